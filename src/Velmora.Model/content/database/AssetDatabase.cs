@@ -1,0 +1,190 @@
+using System;
+using System.Collections.Generic;
+using Game.Definitions.Languages;
+using Shared.Core.Logging;
+
+namespace Game.Definitions;
+
+/// <summary>
+/// The one content database: a list per record kind, filled once at start-up from the definition files and
+/// read-only afterwards, with the lookups that <see cref="PopulateCache"/> precomputes. List order is file order,
+/// the order every first-match link uses.
+/// </summary>
+public partial class AssetDatabase
+{
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
+    private readonly Dictionary<Guid, List<ItemDefinition>> _ItemsByType = new();
+    private readonly Dictionary<ItemAffixDefinition.AffixDomain, List<ItemAffixDefinition>> _AffixesByDomain = new();
+    private readonly Dictionary<ItemAffixDefinition.AffixDomain, Dictionary<ItemAffixDefinition.AffixType, List<ItemAffixDefinition>>> _AffixesByDomainAndAffixType = new();
+    private readonly ParsedAttributeTranslationDefinitions _ParsedAttributeTranslations = new();
+
+    public static AssetDatabase Instance { get; private set; } = new();
+
+    public ParsedAttributeTranslationDefinitions ParsedAttributeTranslations => _ParsedAttributeTranslations;
+
+    /// <summary>Folder of the definition files.</summary>
+    public string? DefinitionDataPath { get; set; }
+
+    public List<AssetIdentityDefinition>? AssetIdentityDefinitions { get; set; }
+
+    public List<LocaleDefinition>? LocaleDefinitions { get; set; }
+
+    public StringTranslationDefinitions? StringTranslations { get; set; }
+
+    public StringTranslationDefinitions? ObjectTranslations { get; set; }
+
+    public StringTranslationDefinitions? ConversationTranslations { get; set; }
+
+    public StringTranslationDefinitions? QuestTranslations { get; set; }
+
+    public RawAttribTransDef? RawAttributeTranslations { get; set; }
+
+    public List<ItemAffixDefinition>? ItemAffixes { get; set; }
+
+    public List<ItemAffixGroupDefinition>? ItemAffixGroups { get; set; }
+
+    public List<TagDefinition>? Tags { get; set; }
+
+    public List<TagDefinition>? PowerTags { get; set; }
+
+    public List<CharacterRaceDefinition>? CharacterRaces { get; set; }
+
+    public List<CharacterClassDefinition>? CharacterClasses { get; set; }
+
+    public List<MonsterAffixDefinition>? MonsterAffixes { get; set; }
+
+    public List<MonsterAffixDefinition>? GlobalMonsterAffixes { get; set; }
+
+    public Droprates? Droprates { get; set; }
+
+    public GameBalance? GameBalance { get; set; }
+
+    public List<ItemTypeDefinition>? ItemTypes { get; set; }
+
+    public List<ItemDefinition>? Items { get; set; }
+
+    public List<ItemSetDefinition>? ItemSets { get; set; }
+
+    public List<MonsterTypeDefinition>? MonsterTypes { get; set; }
+
+    public List<MonsterDefinition>? Monsters { get; set; }
+
+    public List<MinionDefinition>? Minions { get; set; }
+
+    public List<WorldDefinition>? Worlds { get; set; }
+
+    public List<PowerTypeDefinition>? PowerTypes { get; set; }
+
+    public List<PowerDefinition>? Powers { get; set; }
+
+    public List<BrainDefinition>? Brains { get; set; }
+
+    public List<BuffDefinition>? Buffs { get; set; }
+
+    public List<PowerMasteryDefinition>? PowerMasteries { get; set; }
+
+    public List<AchievementGroupDefinition>? AchievementGroups { get; set; }
+
+    public List<AchievementDefinition>? Achievements { get; set; }
+
+    public List<ConversationDefinition>? Conversations { get; set; }
+
+    public List<QuestDefinition>? Quests { get; set; }
+
+    /// <summary>Replaces the database with a new, empty one (a fresh start for tests and tools).</summary>
+    internal static AssetDatabase ResetInstance() => Instance = new AssetDatabase();
+
+    /// <summary>The items of the type and of every type below it, in item list order (the list itself).</summary>
+    public List<ItemDefinition> GetItemsOfType(Guid typeId) => _ItemsByType[typeId];
+
+    public List<ItemAffixDefinition> GetAffixesInDomain(ItemAffixDefinition.AffixDomain domain) => _AffixesByDomain[domain];
+
+    public List<ItemAffixDefinition> GetAffixesInDomainWithGenerationType(ItemAffixDefinition.AffixDomain domain, ItemAffixDefinition.AffixType generationType)
+        => _AffixesByDomainAndAffixType[domain][generationType];
+
+    /// <summary>
+    /// Checks every link of the loaded content (failing with all problems at once), then builds the item-by-type
+    /// and affix-by-domain lookups and resolves every item's affixes and type chain so play starts on ready caches.
+    /// </summary>
+    public void PopulateCache()
+    {
+        var problems = ContentValidator.Validate(this);
+        foreach (var warning in problems.Warnings)
+        {
+            Logger.Warn(warning.ToString());
+        }
+
+        if (problems.Errors.Count > 0)
+        {
+            throw new ContentValidationException(problems.Errors);
+        }
+
+        var itemTypes = ItemTypes ?? new List<ItemTypeDefinition>();
+        var items = Items ?? new List<ItemDefinition>();
+        var affixes = ItemAffixes ?? new List<ItemAffixDefinition>();
+
+        _ItemsByType.Clear();
+        foreach (var type in itemTypes)
+        {
+            if (!_ItemsByType.TryGetValue(type.Id, out var list))
+            {
+                list = new List<ItemDefinition>();
+                _ItemsByType.Add(type.Id, list);
+            }
+
+            foreach (var item in items)
+            {
+                var itemType = item.Type ?? throw new ContentValidationException([new ContentProblem(ContentProblem.Severity.Error, "Items.json", item.Name, "names no loaded item type")]);
+                if (itemType.IsOfType(type.Id))
+                {
+                    list.Add(item);
+                }
+            }
+        }
+
+        foreach (var domain in Enum.GetValues<ItemAffixDefinition.AffixDomain>())
+        {
+            if (!_AffixesByDomain.TryGetValue(domain, out var inDomain))
+            {
+                inDomain = new List<ItemAffixDefinition>();
+                _AffixesByDomain.Add(domain, inDomain);
+            }
+
+            if (!_AffixesByDomainAndAffixType.TryGetValue(domain, out var byType))
+            {
+                byType = new Dictionary<ItemAffixDefinition.AffixType, List<ItemAffixDefinition>>();
+                _AffixesByDomainAndAffixType.Add(domain, byType);
+            }
+
+            var matching = affixes.FindAll(a => a.Domain == domain);
+            inDomain.AddRange(matching);
+            foreach (var generationType in Enum.GetValues<ItemAffixDefinition.AffixType>())
+            {
+                if (!byType.TryGetValue(generationType, out var ofType))
+                {
+                    ofType = new List<ItemAffixDefinition>();
+                    byType.Add(generationType, ofType);
+                }
+
+                ofType.AddRange(matching.FindAll(a => a.GenerationType == generationType));
+            }
+        }
+
+        foreach (var item in items)
+        {
+            _ = item.AllAffixes;
+            item.Type?.IsOfType(-1);
+        }
+    }
+
+    /// <summary>The next integer id of the kind, for the content-editing tool; the counters are written back at once.</summary>
+    public int GetNewAssetId(AssetType assetType)
+    {
+        var identity = AssetIdentityDefinitions?.Find(a => a.AssetType == assetType)
+            ?? throw new InvalidOperationException("No identity for asset type found");
+        int id = identity.GetNewId();
+        GameIO.SaveJsonList(AssetIdentitiesFileName, AssetIdentityDefinitions, DefinitionDataPath, true);
+        return id;
+    }
+}

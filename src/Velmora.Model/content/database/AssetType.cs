@@ -1,0 +1,36 @@
+namespace Game.Definitions;
+
+/// <summary>The kind of a content record; each record class answers one value.</summary>
+public enum AssetType
+{
+    Unknown = -1,
+    Brain = 0,
+    Buff = 1,
+    CharacterClass = 2,
+    CharacterRace = 3,
+    ItemAffix = 4,
+    Item = 5,
+    ItemSet = 6,
+    ItemType = 7,
+    Minion = 8,
+    MonsterAffix = 9,
+    Monster = 10,
+    MonsterType = 11,
+    Power = 12,
+    PowerType = 13,
+    Skill = 14,
+    Tag = 15,
+    World = 16,
+    ScalingFunction = 17,
+    Locale = 18,
+    PowerTag = 19,
+    GlobalMonsterAffix = 20,
+    PowerMastery = 21,
+    Achievement = 22,
+    AchievementGroup = 23,
+    Conversation = 24,
+    ConversationTreeNode = 25,
+    Quest = 26,
+    QuestStep = 27,
+    ItemAffixGroup = 28,
+}

@@ -1,0 +1,157 @@
+using System;
+using System.Collections.Generic;
+
+namespace Game.Definitions;
+
+/// <summary>
+/// The link rules every record kind follows: first match by <see cref="Definition.Id"/> in list order, cached
+/// single links that re-resolve when the stored id changes, and resolved id lists that are only cached once
+/// every id resolved (a failed resolution raises again on the next read instead of serving a partial list).
+/// </summary>
+internal static class DefinitionLinks
+{
+    public static T? FindById<T>(IReadOnlyList<T>? list, Guid id)
+        where T : Definition
+    {
+        if (list == null)
+        {
+            return null;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Id == id)
+            {
+                return list[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Returns the cached record while its id still equals <paramref name="id"/>, else searches again.</summary>
+    public static T? Cached<T>(ref T? cache, IReadOnlyList<T>? list, Guid id)
+        where T : Definition
+    {
+        if (cache != null && cache.Id == id)
+        {
+            return cache;
+        }
+
+        cache = FindById(list, id);
+        return cache;
+    }
+
+    public static List<ItemAffixDefinition> ResolveAffixes(List<Guid>? ids)
+    {
+        var result = new List<ItemAffixDefinition>();
+        if (ids == null)
+        {
+            return result;
+        }
+
+        var affixes = AssetDatabase.Instance.ItemAffixes;
+        foreach (var id in ids)
+        {
+            var affix = FindById(affixes, id) ?? throw new DefinitionLinkException("No affix found with ID: " + id.ToString("D"));
+            result.Add(affix);
+        }
+
+        return result;
+    }
+
+    public static List<TagDefinition> ResolveTags(List<Guid>? ids)
+    {
+        var result = new List<TagDefinition>();
+        if (ids == null)
+        {
+            return result;
+        }
+
+        var tags = AssetDatabase.Instance.Tags;
+        foreach (var id in ids)
+        {
+            var tag = FindById(tags, id) ?? throw new DefinitionLinkException("No tag found with ID: " + id.ToString("D"));
+            result.Add(tag);
+        }
+
+        return result;
+    }
+
+    /// <summary>Power tags: an id that names no power tag is dropped without a message.</summary>
+    public static List<TagDefinition> ResolvePowerTags(List<Guid>? ids)
+    {
+        var result = new List<TagDefinition>();
+        if (ids == null)
+        {
+            return result;
+        }
+
+        var tags = AssetDatabase.Instance.PowerTags;
+        foreach (var id in ids)
+        {
+            var tag = FindById(tags, id);
+            if (tag != null)
+            {
+                result.Add(tag);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Own affixes first (duplicates kept), then inherited ones whose name hash is not yet present.</summary>
+    public static List<ItemAffixDefinition> MergeAffixes(List<ItemAffixDefinition>? own, List<ItemAffixDefinition>? inherited)
+    {
+        var result = own == null ? new List<ItemAffixDefinition>() : new List<ItemAffixDefinition>(own);
+        if (inherited == null)
+        {
+            return result;
+        }
+
+        foreach (var affix in inherited)
+        {
+            int hash = affix.Hash;
+            if (!result.Exists(a => a.Hash == hash))
+            {
+                result.Add(affix);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Own tags first, then inherited ones whose id is not yet present.</summary>
+    public static List<TagDefinition> MergeTags(List<TagDefinition>? own, List<TagDefinition>? inherited)
+    {
+        var result = own == null ? new List<TagDefinition>() : new List<TagDefinition>(own);
+        if (inherited == null)
+        {
+            return result;
+        }
+
+        foreach (var tag in inherited)
+        {
+            var id = tag.Id;
+            if (!result.Exists(t => t.Id == id))
+            {
+                result.Add(tag);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The image path without the extension of its last segment; a path without one is unchanged.</summary>
+    public static string? WithoutExtension(string? image)
+    {
+        if (image == null)
+        {
+            return null;
+        }
+
+        int segment = image.LastIndexOfAny(['/', '\\']);
+        int dot = image.LastIndexOf('.');
+        return dot > segment ? image.Substring(0, dot) : image;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Runtime.Serialization;
+using Common.Helpers;
+
+namespace Game.Definitions;
+
+/// <summary>A named tag that items, affixes, monsters and powers carry.</summary>
+[DataContract]
+public class TagDefinition : Definition
+{
+    private int _Hash;
+
+    public TagDefinition()
+    {
+    }
+
+    public TagDefinition(bool fromEditor)
+        : base(fromEditor)
+    {
+    }
+
+    public override AssetType AssetType => AssetType.Tag;
+
+    [DataMember(Name = "Tag")]
+    public string? Tag { get; set; }
+
+    /// <summary>Name hash of <see cref="Tag"/>, computed on first read (0 means not yet computed).</summary>
+    public int Hash
+    {
+        get
+        {
+            if (_Hash == 0)
+            {
+                _Hash = StringHashHelper.HashName(Tag ?? string.Empty);
+            }
+
+            return _Hash;
+        }
+    }
+
+    public bool Is(int nameHash) => nameHash == Hash;
+}

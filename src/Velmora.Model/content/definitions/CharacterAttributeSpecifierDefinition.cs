@@ -1,0 +1,16 @@
+namespace Game.Definitions;
+
+/// <summary>The attribute specifier of a monster affix: the default range scaled with the monster's level.</summary>
+public partial class CharacterAttributeSpecifierDefinition : AttributeSpecifierDefinition
+{
+    /// <summary>Carried and saved; no game rule reads it.</summary>
+    public double MonsterLevelBonusMultiplier { get; set; }
+
+    public void GetMinMaxValues(double level, out AttributeSpecifierValueType valueType, out double minValue, out double maxValue)
+    {
+        double factor = GetLevelScalingFactor(level);
+        valueType = DefaultValueRange.ValueType;
+        minValue = factor * DefaultValueRange.MinValue;
+        maxValue = factor * DefaultValueRange.MaxValue;
+    }
+}

@@ -1,0 +1,144 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Game.Localization;
+using Shared.Core.Logging;
+
+namespace Game;
+
+/// <summary>
+/// The one text service: every text a player reads is looked up by key in one of five string tables of the
+/// selected locale. Lookups are cached per table by exact key, misses included, and the caches are emptied at
+/// every locale switch.
+/// </summary>
+public static partial class Language
+{
+    public const string StringsTableName = "Strings";
+    public const string AttributesTableName = "Attributes";
+    public const string ConversationsTableName = "Conversations";
+    public const string ObjectsTableName = "Objects";
+    public const string QuestsTableName = "Quests";
+
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
+    private static readonly TextTable Strings = new(StringsTableName);
+    private static readonly TextTable Attributes = new(AttributesTableName);
+    private static readonly TextTable Conversations = new(ConversationsTableName);
+    private static readonly TextTable Objects = new(ObjectsTableName);
+    private static readonly TextTable Quests = new(QuestsTableName);
+
+    /// <summary>Raised after each completed locale switch with a null sender and the new locale.</summary>
+    public static event EventHandler<Locale>? OnLanguageChanged;
+
+    public static string UnknownString => "<Unknown>";
+
+    /// <summary>The Strings text of the key "&lt;Unknown&gt;"; the plain "&lt;Unknown&gt;" while no Strings table is loaded.</summary>
+    public static string UnknownLocalizedString
+        => Strings.Table == null ? UnknownString : Lookup(Strings, UnknownString, raw: true, null);
+
+    /// <summary>The culture of the current locale.</summary>
+    public static CultureInfo CurrentCulture { get; set; } = CultureInfo.CurrentCulture;
+
+    /// <summary>The localization tables texts come from; set once by start-up.</summary>
+    public static LocalizationTables? Tables { get; private set; }
+
+    private static ISettingsStore? SettingsStore { get; set; }
+
+    /// <summary>Connects the text service to its tables and to the settings the chosen locale is stored in.</summary>
+    public static void Configure(LocalizationTables tables, ISettingsStore? settings)
+    {
+        if (Tables != null)
+        {
+            Tables.SelectedLocaleChanged -= OnSelectedLocaleChanged;
+        }
+
+        Tables = tables;
+        SettingsStore = settings;
+        Strings.Table = Attributes.Table = Conversations.Table = Objects.Table = Quests.Table = null;
+        ClearCaches();
+    }
+
+    public static string GetString(string? key, params object?[]? args) => Lookup(Strings, key, raw: false, args);
+
+    public static string GetUnformattedLocalizedString(string? key, params object?[]? args) => Lookup(Strings, key, raw: true, args);
+
+    public static string GetUnformattedLocalizedAttributeString(string? key) => Lookup(Attributes, key, raw: true, null);
+
+    public static string GetObjectName(string? key, params object?[]? args) => Lookup(Objects, key, raw: false, args);
+
+    public static string GetConversationString(string? key, Func<string, string?>? colorResolver, params object?[]? args)
+        => WithColors(Conversations, key, colorResolver, args);
+
+    public static string GetQuestString(string? key, Func<string, string?>? colorResolver, params object?[]? args)
+        => WithColors(Quests, key, colorResolver, args);
+
+    /// <summary>The first culture whose English name is the platform's system-language name, or null.</summary>
+    public static CultureInfo? GetCultureInfoFromLanguage(string systemLanguage)
+    {
+        foreach (var culture in CultureInfo.GetCultures(CultureTypes.AllCultures))
+        {
+            if (culture.EnglishName == systemLanguage)
+            {
+                return culture;
+            }
+        }
+
+        return null;
+    }
+
+    private static string WithColors(TextTable table, string? key, Func<string, string?>? colorResolver, object?[]? args)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            return UnknownLocalizedString;
+        }
+
+        string text = Lookup(table, key, raw: false, args);
+        return colorResolver == null ? text : ResolveTextColors(colorResolver, text);
+    }
+
+    private static string Lookup(TextTable table, string? key, bool raw, object?[]? args)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            return UnknownLocalizedString;
+        }
+
+        if (!table.Cache.TryGetValue(key, out var entry))
+        {
+            if (table.Table == null)
+            {
+                return UnknownLocalizedString;
+            }
+
+            entry = table.Table.GetEntry(key);
+            table.Cache[key] = entry;
+        }
+
+        if (entry == null)
+        {
+            return "??_" + key + "_??";
+        }
+
+        return raw ? entry.Value : entry.GetLocalizedString(args);
+    }
+
+    private static void ClearCaches()
+    {
+        Strings.Cache.Clear();
+        Attributes.Cache.Clear();
+        Objects.Cache.Clear();
+        Conversations.Cache.Clear();
+        Quests.Cache.Clear();
+    }
+
+    /// <summary>One string table of the current locale with its entry cache, keyed by the exact key text.</summary>
+    private sealed class TextTable(string name)
+    {
+        public string Name { get; } = name;
+
+        public StringTable? Table { get; set; }
+
+        public Dictionary<string, StringTableEntry?> Cache { get; } = new(StringComparer.Ordinal);
+    }
+}

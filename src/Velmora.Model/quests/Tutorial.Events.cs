@@ -1,0 +1,58 @@
+namespace Game;
+
+/// <summary>The tutorial hub. Its events and highlights are raised by game code and the screens.</summary>
+public partial class Tutorial
+{
+    /// <summary>Tutorial events; each name is also the Quests-table key of the objective that waits for it.</summary>
+    public enum Events
+    {
+        Unknown = -1,
+        TutorialEvent_MonsterManuallyTargeted = 0,
+        TutorialEvent_PackKilled = 1,
+        TutorialEvent_OpenLocationTooltip = 2,
+        TutorialEvent_ClosedLocationTooltip = 3,
+        TutorialEvent_UsedActiveSkill = 4,
+        TutorialEvent_ClickedActiveTargetedSkill = 5,
+        TutorialEvent_UsedActiveTargetedSkill = 6,
+        TutorialEvent_ActiveSkillQueued = 7,
+        TutorialEvent_ClickedActiveNonTargetedSkill = 8,
+        TutorialEvent_UsedPotion = 9,
+        TutorialEvent_TargetedEnemyWithForceField = 10,
+        TutorialEvent_LowHealth = 11,
+        TutorialEvent_LevelCheckpointReached = 12,
+        TutorialEvent_GotDebuff = 13,
+        TutorialEvent_FrostRunHalfWayReached = 14,
+        TutorialEvent_PetPickedUpLoot = 15,
+        TutorialEvent_OpenLoot = 16,
+        TutorialEvent_PickedUpAllLoot = 17,
+        TutorialEvent_ItemDirectUpgradeFound = 18,
+        TutorialEvent_LootItemClicked = 19,
+        TutorialEvent_CharacterWindowOpened = 20,
+        TutorialEvent_PortalClicked = 21,
+        TutorialEvent_PortalEntered = 22,
+        TutorialEvent_FrostRunAlmostHalfWayReached = 23,
+        TutorialEvent_ClickedPotion = 24,
+        TutorialEvent_EquippedNewItem = 25,
+        TutorialEvent_CharacterWindowClosed = 26,
+        TutorialEvent_HeldOverActiveSkill = 27,
+        TutorialEvent_PlayerDied = 28,
+        TutorialEvent_ClickedTabAttributes = 29,
+        TutorialEvent_StartedAutoAttack = 30,
+        TutorialEvent_ClickedAttributeAllocationAll = 31,
+        TutorialEvent_ConfirmedAttributeAllocation = 32,
+        TutorialEvent_DiscardedSingleItem = 33,
+        TutorialEvent_ClickedTabSkills = 34,
+        TutorialEvent_AssignedActiveSkill = 35,
+        TutorialEvent_AssignedPassiveSkill = 36,
+        TutorialEvent_PutPassiveSkillInTraining = 37,
+        TutorialEvent_ClickedPassiveSkills = 38,
+        TutorialEvent_FoundCraftableUpgrade = 39,
+        TutorialEvent_OpenedBlacksmith = 40,
+        TutorialEvent_PlacedItemInBlacksmithTargetSlot = 41,
+        TutorialEvent_SuggestedMergeItemClicked = 42,
+        TutorialEvent_PlacedItemInBlacksmithSourceSlot = 43,
+        TutorialEvent_MoveBlacksmithSuccessSliderToMax = 44,
+        TutorialEvent_CraftedItemSuccess = 45,
+        TutorialEvent_OpenedDisassembler = 46,
+    }
+}
