@@ -11,13 +11,18 @@ namespace Game.Definitions;
 [DataContract]
 public abstract class Definition
 {
-    /// <summary>Constructor of the file reader: the all-zero id and integer id 0.</summary>
+    /// <summary>
+    /// Constructor of the file reader: the all-zero id and integer id -1. Holding the declared default here makes a
+    /// record written with -1 (and so without the key) read back as -1, not as a second record with id 0.
+    /// </summary>
     protected Definition()
     {
+        IntegerId = -1;
     }
 
     /// <summary>Constructor of the content-editing tool: a new random id and the next integer id of the kind.</summary>
     protected Definition(bool fromEditor)
+        : this()
     {
         if (fromEditor)
         {
@@ -29,7 +34,7 @@ public abstract class Definition
     [DataMember(Name = "Id")]
     public Guid Id { get; set; }
 
-    // Declared default -1: a record written with -1 has no key and reads back as 0 (the constructor's value).
+    // Declared default -1: a value equal to it is neither written nor assigned on reading.
     [DataMember(Name = "IntegerId")]
     [DefaultValue(-1)]
     public int IntegerId { get; set; }
