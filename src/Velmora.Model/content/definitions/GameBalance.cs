@@ -1,6 +1,6 @@
 using System;
-using System.Collections.Generic;
 using System.Runtime.Serialization;
+using Common;
 
 namespace Game.Definitions;
 
@@ -10,12 +10,12 @@ public class GameBalance
 {
     public GameBalance()
     {
-        ScalingFunctions ??= new Dictionary<Guid, ScalingFunction>();
+        ScalingFunctions ??= new SerializableDictionary<Guid, ScalingFunction>();
     }
 
     /// <summary>Keyed by the function's id.</summary>
     [DataMember(Name = "ScalingFunctions")]
-    public Dictionary<Guid, ScalingFunction> ScalingFunctions { get; set; }
+    public SerializableDictionary<Guid, ScalingFunction> ScalingFunctions { get; set; }
 
     /// <summary>factor = 1 + FinalMult × (OwnerLevelMultiplier × level) ^ OwnerLevelExponent above the threshold.</summary>
     [DataContract]

@@ -42,7 +42,7 @@ public static partial class Language
                 }
                 else
                 {
-                    Analytics.NewErrorEvent("Language attribute entry references attribute '" + piece + "' which doesn't exist");
+                    Analytics.NewErrorEvent("Language attribute entry references attribute '" + piece + "' which doesn't exist", GameAnalyticsErrorSeverity.Error);
                 }
             }
 

@@ -3,14 +3,12 @@ using System.Globalization;
 using System.Threading.Tasks;
 using Game.Definitions;
 using Game.Localization;
+using Velmora.Client;
 
 namespace Game;
 
 public static partial class Language
 {
-    /// <summary>The stored-settings key of the chosen locale's code.</summary>
-    public const string LocaleCodeSettingsKey = "Settings_LocaleCode";
-
     /// <summary>
     /// First start of localization: selects the locale, switches to it, and only then follows later changes of
     /// the selection, so the selection made here does not start a second switch.
@@ -33,7 +31,7 @@ public static partial class Language
     {
         if (SettingsStore != null)
         {
-            SettingsStore.SetString(LocaleCodeSettingsKey, locale.Code);
+            SettingsStore.SetString(PlayerPrefKeys.Settings_LocaleCode, locale.Code);
             SettingsStore.Save();
         }
 
@@ -77,7 +75,7 @@ public static partial class Language
         catch (Exception e)
         {
             Logger.ErrorException(e, "Locale switch to '{0}' failed", locale.Code);
-            Analytics.NewExceptionEvent(e, nameof(OnSelectedLocaleChanged));
+            Analytics.NewExceptionEvent(e, nameof(OnSelectedLocaleChanged), GameAnalyticsErrorSeverity.Error);
         }
     }
 }

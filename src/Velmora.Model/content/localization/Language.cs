@@ -21,6 +21,7 @@ public static partial class Language
 
     private static readonly Logger Logger = LogManager.CreateLogger();
 
+    private static readonly LanguageTextSource TextSource = new();
     private static readonly TextTable Strings = new(StringsTableName);
     private static readonly TextTable Attributes = new(AttributesTableName);
     private static readonly TextTable Conversations = new(ConversationsTableName);
@@ -54,6 +55,7 @@ public static partial class Language
 
         Tables = tables;
         SettingsStore = settings;
+        Common.LocalizedText.Source = TextSource;
         Strings.Table = Attributes.Table = Conversations.Table = Objects.Table = Quests.Table = null;
         ClearCaches();
     }
@@ -130,6 +132,12 @@ public static partial class Language
         Objects.Cache.Clear();
         Conversations.Cache.Clear();
         Quests.Cache.Clear();
+    }
+
+    /// <summary>Lets the core library's formatters look up their words (units of time) in the Strings table.</summary>
+    private sealed class LanguageTextSource : Common.ILocalizedTextSource
+    {
+        public string GetString(string key, object[] args) => Language.GetString(key, args);
     }
 
     /// <summary>One string table of the current locale with its entry cache, keyed by the exact key text.</summary>
