@@ -47,7 +47,7 @@ public static partial class Language
         CultureInfo.DefaultThreadCurrentUICulture.ClearCachedData();
 
         ClearCaches();
-        await LoadStringTables().ConfigureAwait(true);
+        await LoadStringTables(locale).ConfigureAwait(true);
         ConfigureNumberNotation(locale);
         await AssetDatabase.Instance.LoadLanguageAsync(locale.Code).ConfigureAwait(true);
         ParseAttributeFormatting();
@@ -55,12 +55,14 @@ public static partial class Language
     }
 
     /// <summary>Requests the five tables of the selected locale one after the other; a missing one stays absent.</summary>
-    public static async Task LoadStringTables()
+    public static Task LoadStringTables() => LoadStringTables(Tables?.SelectedLocale);
+
+    private static async Task LoadStringTables(Locale? locale)
     {
         var tables = Tables;
         foreach (var table in new[] { Strings, Attributes, Conversations, Objects, Quests })
         {
-            table.Table = tables == null ? null : await tables.GetTableAsync(table.Name).ConfigureAwait(true);
+            table.Table = tables == null || locale == null ? null : await tables.GetTableAsync(locale, table.Name).ConfigureAwait(true);
         }
     }
 

@@ -75,5 +75,8 @@ public sealed class LocalizationTables
 
     /// <summary>The named table of the selected locale, or null when there is none.</summary>
     public Task<StringTable?> GetTableAsync(string tableName)
-        => _selected == null ? Task.FromResult<StringTable?>(null) : _source.LoadTableAsync(_selected, tableName);
+        => _selected == null ? Task.FromResult<StringTable?>(null) : GetTableAsync(_selected, tableName);
+
+    /// <summary>The named table of the locale, or null when there is none.</summary>
+    public Task<StringTable?> GetTableAsync(Locale locale, string tableName) => _source.LoadTableAsync(locale, tableName);
 }
