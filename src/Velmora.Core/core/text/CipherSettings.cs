@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading;
 using ConfigSection = Common.Config.Config;
 
@@ -37,6 +38,7 @@ public sealed class CipherSettings
     /// The settings every cipher call uses: those installed here, else those read from the configuration
     /// on first use. Setting null returns to the configuration.
     /// </summary>
+    [AllowNull]
     public static CipherSettings Current
     {
         get => Volatile.Read(ref _override) ?? _fromConfiguration.Value;

@@ -71,7 +71,7 @@ public class CryptorEngine
         try
         {
             using var tripleDes = TripleDES.Create();
-            tripleDes.Key = key;
+            SetKey(tripleDes, key);
             tripleDes.Mode = CipherMode.ECB;
             tripleDes.Padding = PaddingMode.PKCS7;
             using var transform = encrypt ? tripleDes.CreateEncryptor() : tripleDes.CreateDecryptor();
@@ -88,6 +88,19 @@ public class CryptorEngine
         {
             CryptographicOperations.ZeroMemory(key);
             CryptographicOperations.ZeroMemory(passphrase);
+        }
+    }
+
+    // Without hashing the passphrase bytes themselves are the key, which is no valid Triple DES key length.
+    private static void SetKey(TripleDES tripleDes, byte[] key)
+    {
+        try
+        {
+            tripleDes.Key = key;
+        }
+        catch (ArgumentException exception)
+        {
+            throw new CryptographicException($"A {key.Length}-byte key is no valid Triple DES key (16 or 24 bytes).", exception);
         }
     }
 }

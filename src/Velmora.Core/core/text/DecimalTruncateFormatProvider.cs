@@ -20,7 +20,7 @@ public class DecimalTruncateFormatProvider : IFormatProvider, ICustomFormatter
     {
         if (arg is not double value)
         {
-            return HandleOtherFormats(format, arg);
+            return Wrapped(format, format, arg);
         }
 
         string? rest = format;
@@ -50,14 +50,7 @@ public class DecimalTruncateFormatProvider : IFormatProvider, ICustomFormatter
             value = Truncate(value, decimals);
         }
 
-        try
-        {
-            return HandleOtherFormats(rest, value);
-        }
-        catch (FormatException exception)
-        {
-            throw new FormatException(string.Format(CultureInfo.InvariantCulture, FORMAT_EXCEPTION_ERROR_MESSAGE, format), exception);
-        }
+        return Wrapped(format, rest, value);
     }
 
     /// <summary>A formattable value with the format in the current culture, anything else by its text, null as "".</summary>
@@ -69,6 +62,19 @@ public class DecimalTruncateFormatProvider : IFormatProvider, ICustomFormatter
         }
 
         return arg?.ToString() ?? string.Empty;
+    }
+
+    // A format error names the whole format text the caller gave.
+    private string Wrapped(string? format, string? rest, object? arg)
+    {
+        try
+        {
+            return HandleOtherFormats(rest, arg);
+        }
+        catch (FormatException exception)
+        {
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture, FORMAT_EXCEPTION_ERROR_MESSAGE, format), exception);
+        }
     }
 
     // Cuts the value as it reads in 15 significant digits, so that 1.15 cut to two decimals stays 1.15

@@ -128,11 +128,14 @@ public static partial class Misc
         ClampedSpan(seconds).Humanize(precision, CultureInfo.CurrentCulture, TimeUnit.Month, TimeUnit.Second, ", ", toWords: false);
 
     /// <summary>A byte size such as "1.5 KB".</summary>
-    public static string FormatBytesReadable(long bytes) => bytes.Bytes().Humanize("0.0", CultureInfo.CurrentCulture);
+    public static string FormatBytesReadable(long bytes) => bytes.Bytes().Humanize(ByteFormat(bytes), CultureInfo.CurrentCulture);
 
     /// <summary>A byte rate such as "1.5 KB/s".</summary>
     public static string FormatBytesPerSecondReadable(long bytes) =>
-        bytes.Bytes().Per(TimeSpan.FromSeconds(1)).Humanize("0.0", TimeUnit.Second, CultureInfo.CurrentCulture);
+        bytes.Bytes().Per(TimeSpan.FromSeconds(1)).Humanize(ByteFormat(bytes), TimeUnit.Second, CultureInfo.CurrentCulture);
+
+    // The humanizer names zero in bits ("0.0 b"); zero bytes are shown in bytes like every other size.
+    private static string ByteFormat(long bytes) => bytes == 0 ? "0.0 B" : "0.0";
 
     // Rounded up to whole seconds. NaN counts as zero and the range is bounded, so every input formats.
     private static TimeSpan WholeSeconds(double seconds) => TimeSpan.FromSeconds((long)Math.Ceiling(ClampSeconds(seconds)));
