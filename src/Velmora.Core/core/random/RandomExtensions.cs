@@ -28,7 +28,13 @@ public static class RandomExtensions
             throw new ArgumentOutOfRangeException(nameof(max), RangeMessage);
         }
 
-        return unchecked(min + rng.Bounded(max - min, inclusiveUpperBound));
+        ulong range = max - min;
+        if (inclusiveUpperBound && range == ulong.MaxValue)
+        {
+            return rng.NextULong();
+        }
+
+        return unchecked(min + rng.Below(inclusiveUpperBound ? range + 1 : range));
     }
 
     public static long NextLong(this Random rng, long min, long max, bool inclusiveUpperBound)
@@ -38,22 +44,18 @@ public static class RandomExtensions
             throw new ArgumentOutOfRangeException(nameof(max), RangeMessage);
         }
 
-        return unchecked(min + (long)rng.Bounded((ulong)(max - min), inclusiveUpperBound));
-    }
-
-    // An offset in [0, range) (or [0, range] when inclusive), by rejection so that every offset is as likely.
-    private static ulong Bounded(this Random rng, ulong range, bool inclusiveUpperBound)
-    {
-        if (inclusiveUpperBound)
+        ulong range = unchecked((ulong)(max - min));
+        if (inclusiveUpperBound && range == ulong.MaxValue)
         {
-            if (range == ulong.MaxValue)
-            {
-                return rng.NextULong();
-            }
-
-            range++;
+            return rng.NextLong();
         }
 
+        return unchecked(min + (long)rng.Below(inclusiveUpperBound ? range + 1 : range));
+    }
+
+    // An offset in [0, range), by rejection so that every offset is as likely.
+    private static ulong Below(this Random rng, ulong range)
+    {
         ulong limit = ulong.MaxValue - ulong.MaxValue % range;
         ulong r;
         do
