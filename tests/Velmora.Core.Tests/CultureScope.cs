@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using Xunit;
 
 namespace Velmora.Core.Tests;
 
@@ -15,6 +16,20 @@ public sealed class CultureScope : IDisposable
         _uiCulture = CultureInfo.CurrentUICulture;
         CultureInfo.CurrentCulture = new CultureInfo(name);
         CultureInfo.CurrentUICulture = new CultureInfo(name);
+    }
+
+    /// <summary>Checks the text under en-US and under de-DE (a comma-decimal culture).</summary>
+    public static void AssertTexts(string english, string german, Func<string> format)
+    {
+        using (new CultureScope("en-US"))
+        {
+            Assert.Equal(english, format());
+        }
+
+        using (new CultureScope("de-DE"))
+        {
+            Assert.Equal(german, format());
+        }
     }
 
     public void Dispose()

@@ -28,12 +28,12 @@ public class ItemRandomHelper
         return _a;
     }
 
-    /// <summary>A whole number in [min, max] for whole-number bounds.</summary>
+    /// <summary>A whole number in [min, max] for whole-number bounds; the bounds must be finite, max at least min.</summary>
     public float Next(float min, float max)
     {
-        if (!(max >= min))
+        if (!(max >= min) || !float.IsFinite(max - min))
         {
-            throw new ArgumentOutOfRangeException(nameof(max), max, "max must be at least min");
+            throw new ArgumentOutOfRangeException(nameof(max), max, "max must be finite and at least min");
         }
 
         uint n = (uint)(max - min + 1f);

@@ -118,6 +118,8 @@ public class RandomSourceTests
         var faces = Enumerable.Range(0, 600).Select(_ => dice.Next(1f, 6f)).ToHashSet();
         Assert.Equal(new[] { 1f, 2f, 3f, 4f, 5f, 6f }, faces.Order());
         Assert.Throws<ArgumentOutOfRangeException>(() => dice.Next(5f, 4f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => dice.Next(0f, float.PositiveInfinity));
+        Assert.Throws<ArgumentOutOfRangeException>(() => dice.Next(float.NaN, 1f));
     }
 
     [Fact]

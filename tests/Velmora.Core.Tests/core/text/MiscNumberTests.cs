@@ -48,8 +48,7 @@ public sealed class MiscNumberTests : IDisposable
     public void Simplified_notation_divides_by_powers_of_1000_and_rounds_half_to_even(
         double input, int decimals, bool plus, bool force, string english, string german)
     {
-        Assert.Equal(english, InCulture("en-US", () => Misc.FormatNumberWithDecimals(input, decimals, plus, force)));
-        Assert.Equal(german, InCulture("de-DE", () => Misc.FormatNumberWithDecimals(input, decimals, plus, force)));
+        CultureScope.AssertTexts(english, german, () => Misc.FormatNumberWithDecimals(input, decimals, plus, force));
     }
 
     [Theory]
@@ -82,8 +81,7 @@ public sealed class MiscNumberTests : IDisposable
     {
         Misc.NumberFormat = Misc.NumberFormats.Literal;
 
-        Assert.Equal(english, InCulture("en-US", () => Misc.FormatNumberWithDecimals(input, decimals, plus, false)));
-        Assert.Equal(german, InCulture("de-DE", () => Misc.FormatNumberWithDecimals(input, decimals, plus, false)));
+        CultureScope.AssertTexts(english, german, () => Misc.FormatNumberWithDecimals(input, decimals, plus, false));
     }
 
     [Theory]
@@ -96,8 +94,7 @@ public sealed class MiscNumberTests : IDisposable
     {
         Misc.NumberFormat = Misc.NumberFormats.Scientific;
 
-        Assert.Equal(english, InCulture("en-US", () => Misc.FormatNumberWithDecimals(input, decimals, plus, false)));
-        Assert.Equal(german, InCulture("de-DE", () => Misc.FormatNumberWithDecimals(input, decimals, plus, false)));
+        CultureScope.AssertTexts(english, german, () => Misc.FormatNumberWithDecimals(input, decimals, plus, false));
     }
 
     [Theory]
@@ -109,8 +106,7 @@ public sealed class MiscNumberTests : IDisposable
     [InlineData(-0.4, false, 0, false, "0", "0")]
     public void The_new_formatter_writes_the_number_itself(double input, bool useBase, int decimals, bool force, string english, string german)
     {
-        Assert.Equal(english, InCulture("en-US", () => Misc.FormatNumberNewWithDecimals(input, useBase, decimals, false, force)));
-        Assert.Equal(german, InCulture("de-DE", () => Misc.FormatNumberNewWithDecimals(input, useBase, decimals, false, force)));
+        CultureScope.AssertTexts(english, german, () => Misc.FormatNumberNewWithDecimals(input, useBase, decimals, false, force));
     }
 
     [Fact]
@@ -165,11 +161,5 @@ public sealed class MiscNumberTests : IDisposable
             int statistic = Misc.FormatLogarithmicLevel(level, 1000000, 4);
             Assert.Equal(level, Misc.InverseLogarithm(statistic, Math.E, 1000000), level * 1e-5);
         }
-    }
-
-    private static string InCulture(string name, Func<string> format)
-    {
-        using var culture = new CultureScope(name);
-        return format();
     }
 }

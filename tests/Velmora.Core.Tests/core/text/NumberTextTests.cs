@@ -21,8 +21,7 @@ public class NumberTextTests
     [InlineData("{0}", 2.5, "2.5", "2,5")]
     public void Truncating_provider_cuts_doubles_instead_of_rounding(string format, double value, string english, string german)
     {
-        Assert.Equal(english, InCulture("en-US", () => string.Format(new DecimalTruncateFormatProvider(), format, value)));
-        Assert.Equal(german, InCulture("de-DE", () => string.Format(new DecimalTruncateFormatProvider(), format, value)));
+        CultureScope.AssertTexts(english, german, () => string.Format(new DecimalTruncateFormatProvider(), format, value));
     }
 
     [Theory]
@@ -106,11 +105,5 @@ public class NumberTextTests
             bytes[^1] = (byte)((bytes[^1] & 0x7F) | 1);
             Assert.Equal(bytes, bytes.ToBigInteger().ToArray(bytes.Length));
         }
-    }
-
-    private static string InCulture(string name, Func<string> format)
-    {
-        using var culture = new CultureScope(name);
-        return format();
     }
 }
