@@ -180,12 +180,21 @@ public sealed class AttributeTemplateTests : IDisposable
     }
 
     [Fact]
-    public async Task A_key_piece_that_names_no_attribute_leaves_the_others_described()
+    public async Task A_key_piece_that_names_no_attribute_is_reported_and_the_others_stay_described()
     {
-        await Load(("Nonsense;Life", "# [] \"{0} life\"", ""));
-        _values[3] = (8, 0, 0);
+        var errors = AnalyticsRecorder.Listen();
+        try
+        {
+            await Load(("Nonsense;Life", "# [] \"{0} life\"", ""));
+        }
+        finally
+        {
+            AnalyticsRecorder.Stop();
+        }
 
+        _values[3] = (8, 0, 0);
         Assert.Equal("8 life", Describe(3));
+        Assert.Equal(new[] { "Language attribute entry references attribute 'Nonsense' which doesn't exist" }, errors);
     }
 
     [Fact]

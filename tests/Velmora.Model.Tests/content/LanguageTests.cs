@@ -230,6 +230,25 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
+    public async Task A_failing_switch_after_a_selection_change_is_reported_to_analytics()
+    {
+        await Language.Initialize(English);
+        _scope.Strings.FailingTable = Language.QuestsTableName;
+        var errors = AnalyticsRecorder.Listen();
+        try
+        {
+            _scope.Tables.SelectedLocale = German;
+            await Task.Yield();
+        }
+        finally
+        {
+            AnalyticsRecorder.Stop();
+        }
+
+        Assert.Equal(new[] { "OnSelectedLocaleChanged" }, errors);
+    }
+
+    [Fact]
     public void The_startup_locale_is_the_stored_one_else_the_selected_else_the_first()
     {
         Assert.Same(German, _scope.Tables.ChooseStartupLocale("DE"));
