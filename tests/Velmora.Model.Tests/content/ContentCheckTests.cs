@@ -161,4 +161,47 @@ public sealed class ContentCheckTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public async Task Every_attribute_template_names_known_attributes_and_compiles()
+    {
+        var source = new FileStringTableSource(Path.Combine(ContentFolder, "GameData", "Localization"));
+        var problems = new List<string>();
+        foreach (var locale in source.GetAvailableLocales())
+        {
+            var table = await source.LoadTableAsync(locale, Language.AttributesTableName);
+            foreach (var entry in table?.Entries ?? [])
+            {
+                var raw = new Game.Definitions.Languages.RawAttribTransDef.TransEntry();
+                foreach (string piece in entry.Key.Split(';'))
+                {
+                    if (Game.Definitions.Languages.AttributeCatalog.FindId(piece) is int id)
+                    {
+                        raw.AttributeIds.Add(id);
+                    }
+                    else
+                    {
+                        problems.Add($"{locale.Code}: '{entry.Key}' names no attribute '{piece}'");
+                    }
+                }
+
+                if (!Language.TrySplitValueLines(entry.Value, raw.ConditionalValueEntries.ValueEntries))
+                {
+                    problems.Add($"{locale.Code}: '{entry.Key}' has a value line without a valid [range]");
+                    continue;
+                }
+
+                try
+                {
+                    _scope.Database.CompileAttributeTranslation(raw);
+                }
+                catch (FormatException e)
+                {
+                    problems.Add($"{locale.Code}: '{entry.Key}' does not compile: {e.Message}");
+                }
+            }
+        }
+
+        Assert.Empty(problems);
+    }
 }

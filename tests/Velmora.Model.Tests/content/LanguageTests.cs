@@ -98,6 +98,15 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
+    public async Task The_core_librarys_texts_are_looked_up_in_the_strings_table()
+    {
+        await SwitchTo(English);
+
+        Assert.Equal("Done", Common.LocalizedText.GetString("Loading_Done"));
+        Assert.Equal("??_day_??", Common.LocalizedText.GetString("day"));
+    }
+
+    [Fact]
     public async Task Colour_tags_take_the_code_of_the_resolver_of_each_call()
     {
         await SwitchTo(English);

@@ -29,8 +29,11 @@ public static partial class GameIO
         MaxDepth = 64,
     });
 
-    /// <summary>Where definition texts are read from; the client points it at the game's data folder.</summary>
-    public static ITextAssetSource TextAssets { get; set; } = new FileTextAssetSource(AppContext.BaseDirectory);
+    /// <summary>
+    /// Where definition texts are read from: by default the content folder the build puts beside the executable;
+    /// the client points it at the engine's content folder.
+    /// </summary>
+    public static ITextAssetSource TextAssets { get; set; } = new FileTextAssetSource(System.IO.Path.Combine(AppContext.BaseDirectory, "content"));
 
     /// <summary>
     /// Joins a folder and a file name with "/" (unless the folder already ends with one) and turns every
