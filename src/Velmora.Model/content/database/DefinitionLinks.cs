@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Common.Helpers;
 
 namespace Game.Definitions;
 
@@ -140,6 +141,42 @@ internal static class DefinitionLinks
         }
 
         return result;
+    }
+
+    /// <summary>The name hash kept in <paramref name="cache"/>, computed on first read (0 means not yet computed).</summary>
+    public static int NameHash(ref int cache, string? name)
+    {
+        if (cache == 0)
+        {
+            cache = StringHashHelper.HashName(name ?? string.Empty);
+        }
+
+        return cache;
+    }
+
+    /// <summary>
+    /// A merged tag list kept in <paramref name="cache"/>: rebuilt only while absent or dirty, from the record's own
+    /// tags (when it lists any) followed by the inherited ones.
+    /// </summary>
+    public static List<TagDefinition> MergedTags(ref List<TagDefinition>? cache, bool dirty, Func<List<TagDefinition>?> own, Func<List<TagDefinition>?> inherited)
+    {
+        if (cache == null || dirty)
+        {
+            cache = MergeTags(own(), inherited());
+        }
+
+        return cache;
+    }
+
+    /// <summary>A merged affix list kept in <paramref name="cache"/>, rebuilt only while absent or dirty.</summary>
+    public static List<ItemAffixDefinition> MergedAffixes(ref List<ItemAffixDefinition>? cache, bool dirty, Func<List<ItemAffixDefinition>?> own, Func<List<ItemAffixDefinition>?> inherited)
+    {
+        if (cache == null || dirty)
+        {
+            cache = MergeAffixes(own(), inherited());
+        }
+
+        return cache;
     }
 
     /// <summary>The image path without the extension of its last segment; a path without one is unchanged.</summary>

@@ -24,18 +24,7 @@ public class TagDefinition : Definition
     public string? Tag { get; set; }
 
     /// <summary>Name hash of <see cref="Tag"/>, computed on first read (0 means not yet computed).</summary>
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Tag ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Tag);
 
     public bool Is(int nameHash) => nameHash == Hash;
 }

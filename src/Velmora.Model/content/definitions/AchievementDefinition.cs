@@ -62,18 +62,7 @@ public class AchievementDefinition : Definition
 
     public string? IconWithoutExtension => DefinitionLinks.WithoutExtension(Icon);
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     public AchievementGroupDefinition? Group => DefinitionLinks.Cached(ref _Group, AssetDatabase.Instance.AchievementGroups, GroupId);
 

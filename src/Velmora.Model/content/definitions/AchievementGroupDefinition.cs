@@ -31,18 +31,7 @@ public class AchievementGroupDefinition : Definition
     [DataMember(Name = "ParentGroupId")]
     public Guid ParentGroupId { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     public AchievementGroupDefinition? ParentGroup => DefinitionLinks.Cached(ref _ParentGroup, AssetDatabase.Instance.AchievementGroups, ParentGroupId);
 

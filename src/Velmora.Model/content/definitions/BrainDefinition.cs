@@ -28,16 +28,5 @@ public class BrainDefinition : Definition
     [DataMember(Name = "BrainActions")]
     public List<BrainActionDefinition>? BrainActions { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 }

@@ -51,18 +51,7 @@ public class BuffDefinition : Definition
 
     public BuffTypes Type => SerializedData.BuffType;
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     /// <summary>Hash of the effect template attached to the carrier; fixed on first read, no value for none.</summary>
     public int? EffectActorHash => EffectHash(ref _EffectActorHash, SerializedData.EffectActor);

@@ -85,18 +85,7 @@ public partial class ConversationDefinition : Definition
     [DataMember(Name = "ShowBackground")]
     public bool ShowBackground { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     public ConversationDefinition? NextChainedConversation
     {

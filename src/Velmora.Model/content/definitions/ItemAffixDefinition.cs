@@ -96,18 +96,7 @@ public partial class ItemAffixDefinition : Definition
     [JsonIgnore]
     public string? EditorName { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     /// <summary>
     /// The affix's group. A found group stays cached while <see cref="GroupId"/> stays non-empty; a failed lookup

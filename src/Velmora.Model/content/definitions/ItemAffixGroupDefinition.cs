@@ -23,16 +23,5 @@ public class ItemAffixGroupDefinition : Definition
     [DataMember(Name = "Name")]
     public string? Name { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 }

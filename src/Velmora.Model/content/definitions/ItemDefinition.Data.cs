@@ -11,8 +11,8 @@ public partial class ItemDefinition
     [DataContract]
     public class ItemDefinitionData
     {
-        private List<ItemAffixDefinition>? _Affixes;
-        private List<TagDefinition>? _Tags;
+        private readonly ResolvedIdList<ItemAffixDefinition> _Affixes = new(DefinitionLinks.ResolveAffixes);
+        private readonly ResolvedIdList<TagDefinition> _Tags = new(DefinitionLinks.ResolveTags);
 
         public ItemDefinitionData()
         {
@@ -82,36 +82,20 @@ public partial class ItemDefinition
         [DefaultValue(Rarity.UNKNOWN)]
         public Rarity BaseRarity { get; set; }
 
-        public bool IsDirty { get; set; }
-
-        public bool TagsAreDirty { get; set; }
-
-        public List<ItemAffixDefinition> Affixes
+        public bool IsDirty
         {
-            get
-            {
-                if (_Affixes == null || IsDirty)
-                {
-                    _Affixes = DefinitionLinks.ResolveAffixes(AffixIds);
-                    IsDirty = false;
-                }
-
-                return _Affixes;
-            }
+            get => _Affixes.IsDirty;
+            set => _Affixes.IsDirty = value;
         }
 
-        public List<TagDefinition> Tags
+        public bool TagsAreDirty
         {
-            get
-            {
-                if (_Tags == null || TagsAreDirty)
-                {
-                    _Tags = DefinitionLinks.ResolveTags(TagIds);
-                    TagsAreDirty = false;
-                }
-
-                return _Tags;
-            }
+            get => _Tags.IsDirty;
+            set => _Tags.IsDirty = value;
         }
+
+        public List<ItemAffixDefinition> Affixes => _Affixes.Get(AffixIds);
+
+        public List<TagDefinition> Tags => _Tags.Get(TagIds);
     }
 }

@@ -116,18 +116,7 @@ public partial class ItemDefinition : Definition, ITagHolder
 
     public ItemTypeDefinition? Type => DefinitionLinks.Cached(ref _Type, AssetDatabase.Instance.ItemTypes, TypeId);
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     /// <summary>The display name of the own key; no fallback to the type.</summary>
     public string TranslatedName => Language.GetObjectName(SerializedData.NameTranslationKey);
@@ -158,34 +147,10 @@ public partial class ItemDefinition : Definition, ITagHolder
     public List<TagDefinition>? ParentTags => Type?.AllTags;
 
     /// <summary>Own tags, then the type's tags not already present.</summary>
-    public List<TagDefinition> AllTags
-    {
-        get
-        {
-            if (_AllTags != null && !SerializedData.TagsAreDirty)
-            {
-                return _AllTags;
-            }
-
-            var own = SerializedData.TagIds != null ? SerializedData.Tags : null;
-            _AllTags = DefinitionLinks.MergeTags(own, Type?.AllTags);
-            return _AllTags;
-        }
-    }
+    public List<TagDefinition> AllTags => DefinitionLinks.MergedTags(
+        ref _AllTags, SerializedData.TagsAreDirty, () => SerializedData.TagIds != null ? SerializedData.Tags : null, () => Type?.AllTags);
 
     /// <summary>Own affixes, then the type's affixes whose name is not already present.</summary>
-    public List<ItemAffixDefinition> AllAffixes
-    {
-        get
-        {
-            if (_AllAffixes != null && !SerializedData.IsDirty)
-            {
-                return _AllAffixes;
-            }
-
-            var own = SerializedData.AffixIds != null ? SerializedData.Affixes : null;
-            _AllAffixes = DefinitionLinks.MergeAffixes(own, Type?.AllAffixes);
-            return _AllAffixes;
-        }
-    }
+    public List<ItemAffixDefinition> AllAffixes => DefinitionLinks.MergedAffixes(
+        ref _AllAffixes, SerializedData.IsDirty, () => SerializedData.AffixIds != null ? SerializedData.Affixes : null, () => Type?.AllAffixes);
 }

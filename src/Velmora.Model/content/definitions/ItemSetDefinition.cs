@@ -34,18 +34,7 @@ public class ItemSetDefinition : Definition
 
     public string TranslatedName => Language.GetObjectName(SerializedData?.NameTranslationKey ?? string.Empty);
 
-    public int NameHash
-    {
-        get
-        {
-            if (_NameHash == 0)
-            {
-                _NameHash = StringHashHelper.HashName(Name);
-            }
-
-            return _NameHash;
-        }
-    }
+    public int NameHash => DefinitionLinks.NameHash(ref _NameHash, Name);
 
     /// <summary>Sets form no tree.</summary>
     public int TypeLevel => 1;
@@ -77,7 +66,7 @@ public class ItemSetDefinition : Definition
     [DataContract]
     public class ItemSetBonus
     {
-        private List<ItemAffixDefinition>? _Affixes;
+        private readonly ResolvedIdList<ItemAffixDefinition> _Affixes = new(DefinitionLinks.ResolveAffixes);
 
         [DataMember(Name = "NumItems")]
         public int NumItems { get; set; }
@@ -85,20 +74,12 @@ public class ItemSetDefinition : Definition
         [DataMember(Name = "AffixIds")]
         public List<Guid>? AffixIds { get; set; }
 
-        public bool IsDirty { get; set; }
-
-        public List<ItemAffixDefinition> Affixes
+        public bool IsDirty
         {
-            get
-            {
-                if (_Affixes == null || IsDirty)
-                {
-                    _Affixes = DefinitionLinks.ResolveAffixes(AffixIds);
-                    IsDirty = false;
-                }
-
-                return _Affixes;
-            }
+            get => _Affixes.IsDirty;
+            set => _Affixes.IsDirty = value;
         }
+
+        public List<ItemAffixDefinition> Affixes => _Affixes.Get(AffixIds);
     }
 }

@@ -10,8 +10,8 @@ public partial class ItemTypeDefinition
     [DataContract]
     public class ItemTypeDefinitionData
     {
-        private List<ItemAffixDefinition>? _Affixes;
-        private List<TagDefinition>? _Tags;
+        private readonly ResolvedIdList<ItemAffixDefinition> _Affixes = new(DefinitionLinks.ResolveAffixes);
+        private readonly ResolvedIdList<TagDefinition> _Tags = new(DefinitionLinks.ResolveTags);
 
         [DataMember(Name = "Name")]
         public string? Name { get; set; }
@@ -44,39 +44,23 @@ public partial class ItemTypeDefinition
         public MergeCategory? MergeCategory { get; set; }
 
         /// <summary>Set to make the next read of the resolved affix lists rebuild them.</summary>
-        public bool AffixesAreDirty { get; set; }
+        public bool AffixesAreDirty
+        {
+            get => _Affixes.IsDirty;
+            set => _Affixes.IsDirty = value;
+        }
 
         /// <summary>Set to make the next read of the resolved tag lists rebuild them.</summary>
-        public bool TagsAreDirty { get; set; }
+        public bool TagsAreDirty
+        {
+            get => _Tags.IsDirty;
+            set => _Tags.IsDirty = value;
+        }
 
         /// <summary>The affixes named by <see cref="AffixIds"/>, in order; an unknown id fails the read.</summary>
-        public List<ItemAffixDefinition> Affixes
-        {
-            get
-            {
-                if (_Affixes == null || AffixesAreDirty)
-                {
-                    _Affixes = DefinitionLinks.ResolveAffixes(AffixIds);
-                    AffixesAreDirty = false;
-                }
-
-                return _Affixes;
-            }
-        }
+        public List<ItemAffixDefinition> Affixes => _Affixes.Get(AffixIds);
 
         /// <summary>The tags named by <see cref="TagIds"/>, in order; an unknown id fails the read.</summary>
-        public List<TagDefinition> Tags
-        {
-            get
-            {
-                if (_Tags == null || TagsAreDirty)
-                {
-                    _Tags = DefinitionLinks.ResolveTags(TagIds);
-                    TagsAreDirty = false;
-                }
-
-                return _Tags;
-            }
-        }
+        public List<TagDefinition> Tags => _Tags.Get(TagIds);
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Definitions;
 /// merge category) it takes from its ancestors; affixes and tags merge down the tree.
 /// </summary>
 [DataContract]
-public partial class ItemTypeDefinition : Definition, ITagHolder
+public partial class ItemTypeDefinition : Definition, ITagHolder, ITypeTreeNode<ItemTypeDefinition>
 {
     private static readonly int PotionHash = StringHashHelper.HashName("Potion");
     private static readonly int PortalHash = StringHashHelper.HashName("Portal");
@@ -63,108 +63,72 @@ public partial class ItemTypeDefinition : Definition, ITagHolder
     /// <summary>Inherited whole from the nearest type that sets a list (an empty list counts); never merged.</summary>
     public List<ItemSlotTypes>? EligibleSlots
     {
-        get => Inherit(t => t.SerializedData.EligibleSlots);
+        get => TypeTree.Inherit(this, t => t.SerializedData.EligibleSlots, "item type");
         set => SerializedData.EligibleSlots = value;
     }
 
     public string? Description
     {
-        get => Inherit(t => t.SerializedData.Description);
+        get => TypeTree.Inherit(this, t => t.SerializedData.Description, "item type");
         set => SerializedData.Description = value;
     }
 
     public string? NameTranslationKey
     {
-        get => Inherit(t => t.SerializedData.NameTranslationKey);
+        get => TypeTree.Inherit(this, t => t.SerializedData.NameTranslationKey, "item type");
         set => SerializedData.NameTranslationKey = value;
     }
 
     public MergeCategory? MergeCategory
     {
-        get => InheritValue(t => t.SerializedData.MergeCategory);
+        get => TypeTree.InheritValue(this, t => t.SerializedData.MergeCategory, "item type");
         set => SerializedData.MergeCategory = value;
     }
 
     public int? ItemWidth
     {
-        get => InheritValue(t => t.SerializedData.ItemWidth);
+        get => TypeTree.InheritValue(this, t => t.SerializedData.ItemWidth, "item type");
         set => SerializedData.ItemWidth = value;
     }
 
     public int? ItemHeight
     {
-        get => InheritValue(t => t.SerializedData.ItemHeight);
+        get => TypeTree.InheritValue(this, t => t.SerializedData.ItemHeight, "item type");
         set => SerializedData.ItemHeight = value;
     }
 
     /// <summary>The type whose id equals <see cref="ParentTypeId"/>; a root searches again on every read.</summary>
     public ItemTypeDefinition? ParentType => DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.ItemTypes, ParentTypeId);
 
+    ItemTypeDefinition? ITypeTreeNode<ItemTypeDefinition>.ParentNode => ParentType;
+
+    int ITypeTreeNode<ItemTypeDefinition>.NodeNameHash => NameHash;
+
+    Guid ITypeTreeNode<ItemTypeDefinition>.NodeId => Id;
+
+    string? ITypeTreeNode<ItemTypeDefinition>.NodeName => Name;
+
     /// <summary>The display name of the nearest type with a non-empty key; the empty string when none has one.</summary>
     public string TranslatedName
     {
         get
         {
-            int steps = 0;
-            for (var type = this; type != null; type = type.ParentType)
-            {
-                TypeTree.CheckDepth(++steps, "item type", Name);
-                if (!string.IsNullOrEmpty(type.SerializedData.NameTranslationKey))
-                {
-                    return Language.GetObjectName(type.SerializedData.NameTranslationKey);
-                }
-            }
-
-            return string.Empty;
+            var owner = TypeTree.Find(this, t => !string.IsNullOrEmpty(t.SerializedData.NameTranslationKey), "item type");
+            return owner == null ? string.Empty : Language.GetObjectName(owner.SerializedData.NameTranslationKey);
         }
     }
 
     /// <summary>Own affixes (duplicates kept), then inherited ones nearest ancestor first, each name once.</summary>
-    public List<ItemAffixDefinition> AllAffixes
-    {
-        get
-        {
-            if (_AllAffixes != null && !SerializedData.AffixesAreDirty)
-            {
-                return _AllAffixes;
-            }
-
-            var own = SerializedData.AffixIds != null ? SerializedData.Affixes : null;
-            _AllAffixes = DefinitionLinks.MergeAffixes(own, ParentType?.AllAffixes);
-            return _AllAffixes;
-        }
-    }
+    public List<ItemAffixDefinition> AllAffixes => DefinitionLinks.MergedAffixes(
+        ref _AllAffixes, SerializedData.AffixesAreDirty, () => SerializedData.AffixIds != null ? SerializedData.Affixes : null, () => ParentType?.AllAffixes);
 
     public List<TagDefinition>? ParentTags => ParentType?.AllTags;
 
     /// <summary>Own tags, then inherited ones whose id is not yet present.</summary>
-    public List<TagDefinition> AllTags
-    {
-        get
-        {
-            if (_AllTags != null && !SerializedData.TagsAreDirty)
-            {
-                return _AllTags;
-            }
+    public List<TagDefinition> AllTags => DefinitionLinks.MergedTags(
+        ref _AllTags, SerializedData.TagsAreDirty, () => SerializedData.TagIds != null ? SerializedData.Tags : null, () => ParentType?.AllTags);
 
-            var own = SerializedData.TagIds != null ? SerializedData.Tags : null;
-            _AllTags = DefinitionLinks.MergeTags(own, ParentType?.AllTags);
-            return _AllTags;
-        }
-    }
-
-    public int NameHash
-    {
-        get
-        {
-            if (_NameHash == 0)
-            {
-                _NameHash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _NameHash;
-        }
-    }
+    public int NameHash => DefinitionLinks.NameHash(ref _NameHash, Name);
 
     public int TypeLevel => GetTypeLevel(1);
 
@@ -182,99 +146,19 @@ public partial class ItemTypeDefinition : Definition, ITagHolder
         }
     }
 
-    public int GetTypeLevel(int currentLevel)
-    {
-        int steps = 0;
-        for (var type = ParentType; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "item type", Name);
-            currentLevel++;
-        }
-
-        return currentLevel;
-    }
+    public int GetTypeLevel(int currentLevel) => currentLevel + TypeTree.CountAncestors(this, "item type");
 
     /// <summary>Whether this type or an ancestor has the name hash.</summary>
-    public bool IsOfType(int nameHash)
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "item type", Name);
-            if (type.NameHash == nameHash)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsOfType(int nameHash) => TypeTree.IsOfType(this, nameHash, "item type");
 
     /// <summary>Whether this type or an ancestor has the id.</summary>
-    public bool IsOfType(Guid id)
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "item type", Name);
-            if (type.Id == id)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsOfType(Guid id) => TypeTree.IsOfType(this, id, "item type");
 
     /// <summary>Steps from this type up to <paramref name="testItemType"/>; 0 for itself, -1 when it is no ancestor.</summary>
     public int GetTypeDepth(ItemTypeDefinition testItemType)
     {
-        int depth = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(depth, "item type", Name);
-            if (ReferenceEquals(type, testItemType))
-            {
-                return depth;
-            }
-
-            depth++;
-        }
-
-        return -1;
-    }
-
-    private T? Inherit<T>(Func<ItemTypeDefinition, T?> own)
-        where T : class
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "item type", Name);
-            var value = own(type);
-            if (value != null)
-            {
-                return value;
-            }
-        }
-
-        return null;
-    }
-
-    private T? InheritValue<T>(Func<ItemTypeDefinition, T?> own)
-        where T : struct
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "item type", Name);
-            var value = own(type);
-            if (value.HasValue)
-            {
-                return value;
-            }
-        }
-
-        return null;
+        int depth = -1;
+        var found = TypeTree.Find(this, t => { depth++; return ReferenceEquals(t, testItemType); }, "item type");
+        return found == null ? -1 : depth;
     }
 }

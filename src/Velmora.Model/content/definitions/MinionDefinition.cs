@@ -50,18 +50,7 @@ public class MinionDefinition : Definition
     /// <summary>The stored size, else 50; an explicit 0 counts.</summary>
     public int Size => SerializedData.Size ?? MonsterDefinition.FallbackSize;
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     /// <summary>The stored part of a minion.</summary>
     [DataContract]

@@ -35,16 +35,5 @@ public class MonsterAffixDefinition : Definition
     [JsonIgnore]
     public string? EditorName { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 }

@@ -59,18 +59,7 @@ public class MonsterDefinition : Definition, ITagHolder
 
     public MonsterTypeDefinition? Type => DefinitionLinks.Cached(ref _Type, AssetDatabase.Instance.MonsterTypes, TypeId);
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     /// <summary>The own size, else the type chain's, else 50; an own or inherited 0 counts.</summary>
     public int Size => SerializedData.Size ?? Type?.Size ?? FallbackSize;
@@ -119,27 +108,15 @@ public class MonsterDefinition : Definition, ITagHolder
 
     public List<TagDefinition>? ParentTags => Type?.AllTags;
 
-    public List<TagDefinition> AllTags
-    {
-        get
-        {
-            if (_AllTags != null && !SerializedData.TagsAreDirty)
-            {
-                return _AllTags;
-            }
-
-            var own = SerializedData.TagIds != null ? SerializedData.Tags : null;
-            _AllTags = DefinitionLinks.MergeTags(own, Type?.AllTags);
-            return _AllTags;
-        }
-    }
+    public List<TagDefinition> AllTags => DefinitionLinks.MergedTags(
+        ref _AllTags, SerializedData.TagsAreDirty, () => SerializedData.TagIds != null ? SerializedData.Tags : null, () => Type?.AllTags);
 
     /// <summary>The stored part of a monster.</summary>
     [DataContract]
     public class MonsterDefinitionData
     {
-        private List<ItemAffixDefinition>? _Affixes;
-        private List<TagDefinition>? _Tags;
+        private readonly ResolvedIdList<ItemAffixDefinition> _Affixes = new(DefinitionLinks.ResolveAffixes);
+        private readonly ResolvedIdList<TagDefinition> _Tags = new(DefinitionLinks.ResolveTags);
 
         public MonsterDefinitionData()
         {
@@ -197,36 +174,20 @@ public class MonsterDefinition : Definition, ITagHolder
         [DataMember(Name = "TagIds")]
         public List<Guid>? TagIds { get; set; }
 
-        public bool IsDirty { get; set; }
-
-        public bool TagsAreDirty { get; set; }
-
-        public List<ItemAffixDefinition> Affixes
+        public bool IsDirty
         {
-            get
-            {
-                if (_Affixes == null || IsDirty)
-                {
-                    _Affixes = DefinitionLinks.ResolveAffixes(AffixIds);
-                    IsDirty = false;
-                }
-
-                return _Affixes;
-            }
+            get => _Affixes.IsDirty;
+            set => _Affixes.IsDirty = value;
         }
 
-        public List<TagDefinition> Tags
+        public bool TagsAreDirty
         {
-            get
-            {
-                if (_Tags == null || TagsAreDirty)
-                {
-                    _Tags = DefinitionLinks.ResolveTags(TagIds);
-                    TagsAreDirty = false;
-                }
-
-                return _Tags;
-            }
+            get => _Tags.IsDirty;
+            set => _Tags.IsDirty = value;
         }
+
+        public List<ItemAffixDefinition> Affixes => _Affixes.Get(AffixIds);
+
+        public List<TagDefinition> Tags => _Tags.Get(TagIds);
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Definitions;
 /// lists merge down the tree.
 /// </summary>
 [DataContract]
-public partial class MonsterTypeDefinition : Definition, ITagHolder
+public partial class MonsterTypeDefinition : Definition, ITagHolder, ITypeTreeNode<MonsterTypeDefinition>
 {
     private List<ItemAffixDefinition>? _AllAffixes;
     private List<TagDefinition>? _AllTags;
@@ -47,50 +47,50 @@ public partial class MonsterTypeDefinition : Definition, ITagHolder
 
     public string? Description
     {
-        get => Inherit(t => t.SerializedData.Description);
+        get => TypeTree.Inherit(this, t => t.SerializedData.Description, "monster type");
         set => SerializedData.Description = value;
     }
 
     public string? NameTranslationKey
     {
-        get => Inherit(t => t.SerializedData.NameTranslationKey);
+        get => TypeTree.Inherit(this, t => t.SerializedData.NameTranslationKey, "monster type");
         set => SerializedData.NameTranslationKey = value;
     }
 
     public string? AggroEffectGroup
     {
-        get => Inherit(t => t.SerializedData.AggroEffectGroup);
+        get => TypeTree.Inherit(this, t => t.SerializedData.AggroEffectGroup, "monster type");
         set => SerializedData.AggroEffectGroup = value;
     }
 
     public string? HalfContactEffectGroup
     {
-        get => Inherit(t => t.SerializedData.HalfContactEffectGroup);
+        get => TypeTree.Inherit(this, t => t.SerializedData.HalfContactEffectGroup, "monster type");
         set => SerializedData.HalfContactEffectGroup = value;
     }
 
     public string? CastEffectGroup
     {
-        get => Inherit(t => t.SerializedData.CastEffectGroup);
+        get => TypeTree.Inherit(this, t => t.SerializedData.CastEffectGroup, "monster type");
         set => SerializedData.CastEffectGroup = value;
     }
 
     public string? DieEffectGroup
     {
-        get => Inherit(t => t.SerializedData.DieEffectGroup);
+        get => TypeTree.Inherit(this, t => t.SerializedData.DieEffectGroup, "monster type");
         set => SerializedData.DieEffectGroup = value;
     }
 
     public int? Size
     {
-        get => InheritValue(t => t.SerializedData.Size);
+        get => TypeTree.InheritValue(this, t => t.SerializedData.Size, "monster type");
         set => SerializedData.Size = value;
     }
 
     /// <summary>No value when no type up the chain sets it (readers take that as false).</summary>
     public bool? IsNpc
     {
-        get => InheritValue(t => t.SerializedData.IsNpc);
+        get => TypeTree.InheritValue(this, t => t.SerializedData.IsNpc, "monster type");
         set => SerializedData.IsNpc = value;
     }
 
@@ -106,37 +106,25 @@ public partial class MonsterTypeDefinition : Definition, ITagHolder
         set => SerializedData.TagsAreDirty = value;
     }
 
-    public int NameHash
-    {
-        get
-        {
-            if (_NameHash == 0)
-            {
-                _NameHash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _NameHash;
-        }
-    }
+    public int NameHash => DefinitionLinks.NameHash(ref _NameHash, Name);
 
     public MonsterTypeDefinition? ParentType => DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.MonsterTypes, ParentTypeId);
+
+    MonsterTypeDefinition? ITypeTreeNode<MonsterTypeDefinition>.ParentNode => ParentType;
+
+    int ITypeTreeNode<MonsterTypeDefinition>.NodeNameHash => NameHash;
+
+    Guid ITypeTreeNode<MonsterTypeDefinition>.NodeId => Id;
+
+    string? ITypeTreeNode<MonsterTypeDefinition>.NodeName => Name;
 
     /// <summary>The display name of the nearest type with a non-empty key; the empty string when none has one.</summary>
     public string TranslatedName
     {
         get
         {
-            int steps = 0;
-            for (var type = this; type != null; type = type.ParentType)
-            {
-                TypeTree.CheckDepth(++steps, "monster type", Name);
-                if (!string.IsNullOrEmpty(type.SerializedData.NameTranslationKey))
-                {
-                    return Language.GetObjectName(type.SerializedData.NameTranslationKey);
-                }
-            }
-
-            return string.Empty;
+            var owner = TypeTree.Find(this, t => !string.IsNullOrEmpty(t.SerializedData.NameTranslationKey), "monster type");
+            return owner == null ? string.Empty : Language.GetObjectName(owner.SerializedData.NameTranslationKey);
         }
     }
 
@@ -154,104 +142,30 @@ public partial class MonsterTypeDefinition : Definition, ITagHolder
 
     public List<TagDefinition>? ParentTags => ParentType?.AllTags;
 
-    public List<TagDefinition> AllTags
-    {
-        get
-        {
-            if (_AllTags != null && !SerializedData.TagsAreDirty)
-            {
-                return _AllTags;
-            }
+    public List<TagDefinition> AllTags => DefinitionLinks.MergedTags(
+        ref _AllTags, SerializedData.TagsAreDirty, () => SerializedData.TagIds != null ? SerializedData.Tags : null, () => ParentType?.AllTags);
 
-            var own = SerializedData.TagIds != null ? SerializedData.Tags : null;
-            _AllTags = DefinitionLinks.MergeTags(own, ParentType?.AllTags);
-            return _AllTags;
-        }
-    }
+    /// <summary>Whether this type or an ancestor has the name hash.</summary>
+    public bool IsOfType(int nameHash) => TypeTree.IsOfType(this, nameHash, "monster type");
 
-    public bool IsOfType(int nameHash)
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "monster type", Name);
-            if (type.NameHash == nameHash)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public bool IsOfType(Guid id)
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "monster type", Name);
-            if (type.Id == id)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    /// <summary>Whether this type or an ancestor has the id.</summary>
+    public bool IsOfType(Guid id) => TypeTree.IsOfType(this, id, "monster type");
 
     /// <summary>Adds the number of ancestors to <paramref name="currentLevel"/>, leaves the sum there and returns it.</summary>
     public int GetTypeLevel(ref int currentLevel)
     {
-        int steps = 0;
-        for (var type = ParentType; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "monster type", Name);
-            currentLevel++;
-        }
-
+        currentLevel += TypeTree.CountAncestors(this, "monster type");
         return currentLevel;
     }
 
-    private T? Inherit<T>(Func<MonsterTypeDefinition, T?> own)
-        where T : class
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "monster type", Name);
-            var value = own(type);
-            if (value != null)
-            {
-                return value;
-            }
-        }
 
-        return null;
-    }
-
-    private T? InheritValue<T>(Func<MonsterTypeDefinition, T?> own)
-        where T : struct
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "monster type", Name);
-            var value = own(type);
-            if (value.HasValue)
-            {
-                return value;
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>The stored part of a monster type.</summary>
     [DataContract]
     public class MonsterTypeDefinitionData
     {
-        private List<ItemAffixDefinition>? _Affixes;
-        private List<TagDefinition>? _Tags;
+        private readonly ResolvedIdList<ItemAffixDefinition> _Affixes = new(DefinitionLinks.ResolveAffixes);
+        private readonly ResolvedIdList<TagDefinition> _Tags = new(DefinitionLinks.ResolveTags);
 
         [DataMember(Name = "Name")]
         public string? Name { get; set; }
@@ -289,36 +203,20 @@ public partial class MonsterTypeDefinition : Definition, ITagHolder
         [DataMember(Name = "IsNpc")]
         public bool? IsNpc { get; set; }
 
-        public bool IsDirty { get; set; }
-
-        public bool TagsAreDirty { get; set; }
-
-        public List<ItemAffixDefinition> Affixes
+        public bool IsDirty
         {
-            get
-            {
-                if (_Affixes == null || IsDirty)
-                {
-                    _Affixes = DefinitionLinks.ResolveAffixes(AffixIds);
-                    IsDirty = false;
-                }
-
-                return _Affixes;
-            }
+            get => _Affixes.IsDirty;
+            set => _Affixes.IsDirty = value;
         }
 
-        public List<TagDefinition> Tags
+        public bool TagsAreDirty
         {
-            get
-            {
-                if (_Tags == null || TagsAreDirty)
-                {
-                    _Tags = DefinitionLinks.ResolveTags(TagIds);
-                    TagsAreDirty = false;
-                }
-
-                return _Tags;
-            }
+            get => _Tags.IsDirty;
+            set => _Tags.IsDirty = value;
         }
+
+        public List<ItemAffixDefinition> Affixes => _Affixes.Get(AffixIds);
+
+        public List<TagDefinition> Tags => _Tags.Get(TagIds);
     }
 }

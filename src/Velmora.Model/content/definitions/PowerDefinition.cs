@@ -60,18 +60,7 @@ public class PowerDefinition : Definition
 
     public PowerTypeDefinition? Type => DefinitionLinks.Cached(ref _Type, AssetDatabase.Instance.PowerTypes, TypeId);
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     public string TranslatedName => Language.GetString(SerializedData.NameTranslationKey);
 
@@ -98,7 +87,7 @@ public class PowerDefinition : Definition
     [DataContract]
     public class PowerDefinitionData
     {
-        private List<TagDefinition>? _Tags;
+        private readonly ResolvedIdList<TagDefinition> _Tags = new(DefinitionLinks.ResolvePowerTags);
 
         public enum PowerCategories
         {
@@ -146,21 +135,13 @@ public class PowerDefinition : Definition
         [DataMember(Name = "TagIds")]
         public List<Guid>? TagIds { get; set; }
 
-        public bool TagsAreDirty { get; set; }
+        public bool TagsAreDirty
+        {
+            get => _Tags.IsDirty;
+            set => _Tags.IsDirty = value;
+        }
 
         /// <summary>The power tags named by <see cref="TagIds"/>; an id that names no power tag is dropped.</summary>
-        public List<TagDefinition> Tags
-        {
-            get
-            {
-                if (_Tags == null || TagsAreDirty)
-                {
-                    _Tags = DefinitionLinks.ResolvePowerTags(TagIds);
-                    TagsAreDirty = false;
-                }
-
-                return _Tags;
-            }
-        }
+        public List<TagDefinition> Tags => _Tags.Get(TagIds);
     }
 }

@@ -57,18 +57,7 @@ public class PowerMasteryDefinition : Definition
 
     public PowerDefinition? ParentPower => DefinitionLinks.Cached(ref _ParentPower, AssetDatabase.Instance.Powers, ParentPowerId);
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     public string TranslatedName => Language.GetString(SerializedData.NameTranslationKey);
 
@@ -129,7 +118,7 @@ public class PowerMasteryDefinition : Definition
     [DataContract]
     public class PowerMasteryDefinitionData
     {
-        private List<TagDefinition>? _Tags;
+        private readonly ResolvedIdList<TagDefinition> _Tags = new(DefinitionLinks.ResolvePowerTags);
 
         public enum MasteryCategories
         {
@@ -185,20 +174,12 @@ public class PowerMasteryDefinition : Definition
         [DataMember(Name = "AttributeSpecifierDefinitionList")]
         public List<PowerMasteryAttributeSpecifierDefinition>? AttributeSpecifierDefinitionList { get; set; }
 
-        public bool TagsAreDirty { get; set; }
-
-        public List<TagDefinition> Tags
+        public bool TagsAreDirty
         {
-            get
-            {
-                if (_Tags == null || TagsAreDirty)
-                {
-                    _Tags = DefinitionLinks.ResolvePowerTags(TagIds);
-                    TagsAreDirty = false;
-                }
-
-                return _Tags;
-            }
+            get => _Tags.IsDirty;
+            set => _Tags.IsDirty = value;
         }
+
+        public List<TagDefinition> Tags => _Tags.Get(TagIds);
     }
 }

@@ -7,7 +7,7 @@ namespace Game.Definitions;
 
 /// <summary>A node of the power type tree; slots and texts a type leaves unset come whole from its ancestors.</summary>
 [DataContract]
-public class PowerTypeDefinition : Definition
+public class PowerTypeDefinition : Definition, ITypeTreeNode<PowerTypeDefinition>
 {
     private int _NameHash;
     private PowerTypeDefinition? _ParentType;
@@ -43,36 +43,33 @@ public class PowerTypeDefinition : Definition
     /// <summary>From the nearest type, itself included, that sets a list (an empty list counts); never merged.</summary>
     public List<PowerSlotTypes>? EligibleSlots
     {
-        get => Inherit(t => t.SerializedData.EligibleSlots);
+        get => TypeTree.Inherit(this, t => t.SerializedData.EligibleSlots, "power type");
         set => SerializedData.EligibleSlots = value;
     }
 
     public string? Description
     {
-        get => Inherit(t => t.SerializedData.Description);
+        get => TypeTree.Inherit(this, t => t.SerializedData.Description, "power type");
         set => SerializedData.Description = value;
     }
 
     public string? NameTranslationKey
     {
-        get => Inherit(t => t.SerializedData.NameTranslationKey);
+        get => TypeTree.Inherit(this, t => t.SerializedData.NameTranslationKey, "power type");
         set => SerializedData.NameTranslationKey = value;
     }
 
-    public int NameHash
-    {
-        get
-        {
-            if (_NameHash == 0)
-            {
-                _NameHash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _NameHash;
-        }
-    }
+    public int NameHash => DefinitionLinks.NameHash(ref _NameHash, Name);
 
     public PowerTypeDefinition? ParentType => DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.PowerTypes, ParentTypeId);
+
+    PowerTypeDefinition? ITypeTreeNode<PowerTypeDefinition>.ParentNode => ParentType;
+
+    int ITypeTreeNode<PowerTypeDefinition>.NodeNameHash => NameHash;
+
+    Guid ITypeTreeNode<PowerTypeDefinition>.NodeId => Id;
+
+    string? ITypeTreeNode<PowerTypeDefinition>.NodeName => Name;
 
     /// <summary>The Strings text of the inherited key; without any key the unknown text.</summary>
     public string TranslatedName => Language.GetString(NameTranslationKey);
@@ -88,62 +85,16 @@ public class PowerTypeDefinition : Definition
 
     public int GetTypeLevel(ref int currentLevel)
     {
-        int steps = 0;
-        for (var type = ParentType; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "power type", Name);
-            currentLevel++;
-        }
-
+        currentLevel += TypeTree.CountAncestors(this, "power type");
         return currentLevel;
     }
 
-    public bool IsOfType(int nameHash)
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "power type", Name);
-            if (type.NameHash == nameHash)
-            {
-                return true;
-            }
-        }
+    /// <summary>Whether this type or an ancestor has the name hash.</summary>
+    public bool IsOfType(int nameHash) => TypeTree.IsOfType(this, nameHash, "power type");
 
-        return false;
-    }
+    /// <summary>Whether this type or an ancestor has the id.</summary>
+    public bool IsOfType(Guid id) => TypeTree.IsOfType(this, id, "power type");
 
-    public bool IsOfType(Guid id)
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "power type", Name);
-            if (type.Id == id)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private T? Inherit<T>(Func<PowerTypeDefinition, T?> own)
-        where T : class
-    {
-        int steps = 0;
-        for (var type = this; type != null; type = type.ParentType)
-        {
-            TypeTree.CheckDepth(++steps, "power type", Name);
-            var value = own(type);
-            if (value != null)
-            {
-                return value;
-            }
-        }
-
-        return null;
-    }
 
     /// <summary>The stored part of a power type.</summary>
     [DataContract]

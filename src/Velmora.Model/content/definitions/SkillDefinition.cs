@@ -41,16 +41,5 @@ public class SkillDefinition : Definition
 
     public GameBalance.ScalingFunction? PowerMultiplierScalingFunction { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 }

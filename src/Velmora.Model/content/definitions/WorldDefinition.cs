@@ -48,18 +48,7 @@ public class WorldDefinition : Definition
     [DataMember(Name = "DescTranslationKey")]
     public string? DescTranslationKey { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     public string TranslatedName => string.IsNullOrEmpty(NameTranslationKey) ? string.Empty : Language.GetObjectName(NameTranslationKey);
 

@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using Common.Helpers;
+using Game.Definitions;
 
 namespace Game.Definitions.Languages;
 
@@ -23,16 +24,5 @@ public class LocaleDefinition : Definition
     [DataMember(Name = "Locale")]
     public string? Locale { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Locale ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Locale);
 }

@@ -67,18 +67,7 @@ public class QuestDefinition : Definition
     [DataMember(Name = "Rewards")]
     public List<QuestReward>? Rewards { get; set; }
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     public string TranslatedName => Language.GetQuestString(NameTranslationKey, null);
 

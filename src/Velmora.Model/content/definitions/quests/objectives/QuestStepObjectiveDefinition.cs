@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using Common.Helpers;
+using Game.Definitions;
 
 namespace Game.Definitions.QuestStepObjectives;
 
@@ -38,18 +39,7 @@ public abstract class QuestStepObjectiveDefinition
     [DataMember(Name = "CounterTarget")]
     public int CounterTarget { get; set; } = 1;
 
-    public int Hash
-    {
-        get
-        {
-            if (_Hash == 0)
-            {
-                _Hash = StringHashHelper.HashName(Name ?? string.Empty);
-            }
-
-            return _Hash;
-        }
-    }
+    public int Hash => DefinitionLinks.NameHash(ref _Hash, Name);
 
     public abstract QuestStepObjectiveTypes QuestStepObjectiveType { get; }
 
