@@ -24,6 +24,8 @@ public sealed class LanguageTests : IDisposable
             .Add("en", Language.StringsTableName, "Loading_Done", "Done")
             .Add("en", Language.StringsTableName, "Greeting", "Hello {0}")
             .Add("en", Language.StringsTableName, "greeting", "lower-case hello")
+            .Add("en", Language.StringsTableName, "Key_aa2", "first of a hash pair")
+            .Add("en", Language.StringsTableName, "Key_cap", "second of a hash pair")
             .Add("en", Language.ObjectsTableName, "Item_Sword", "Sword of {0}")
             .Add("en", Language.QuestsTableName, "Quest_Kill", "Kill <color=Fire>{0}</color> wolves")
             .Add("en", Language.ConversationsTableName, "Line_1", "Look <color=Cold>here</color> and <color=#ff0000ff>there</color>")
@@ -76,6 +78,16 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("lower-case hello", Language.GetString("greeting"));
         Assert.Equal("Hello you", Language.GetString("Greeting", "you"));
         Assert.Equal("??_GREETING_??", Language.GetString("GREETING"));
+    }
+
+    [Fact]
+    public async Task Keys_with_colliding_hashes_keep_their_own_texts()
+    {
+        Assert.Equal(Common.Helpers.StringHashHelper.HashNameSafe("Key_aa2"), Common.Helpers.StringHashHelper.HashNameSafe("Key_cap"));
+        await SwitchTo(English);
+
+        Assert.Equal("first of a hash pair", Language.GetString("Key_aa2"));
+        Assert.Equal("second of a hash pair", Language.GetString("Key_cap"));
     }
 
     [Fact]
