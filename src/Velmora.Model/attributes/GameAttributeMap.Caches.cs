@@ -86,6 +86,18 @@ public partial class GameAttributeMap
         }
     }
 
+    /// <summary>Whether the cache slot of <paramref name="origin"/> holds a value of the attribute.</summary>
+    internal bool IsCached(AttributeOrigin origin, GameAttribute attribute)
+    {
+        int slot = SlotOf(origin);
+        if (attribute is GameAttributeDA list)
+        {
+            return _cachedAttributeDoubleArrayValues?[slot]?[ListIndexOf(list)] != null;
+        }
+
+        return _cachedAttributeValues[slot]?.Contains(IndexOf(attribute)) == true;
+    }
+
     private void Defer(GameAttribute attribute, int index)
     {
         var flags = _deferredFlags ??= new bool[s_attributeCount];

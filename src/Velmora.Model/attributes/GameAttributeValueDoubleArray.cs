@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Game;
 
@@ -85,6 +86,7 @@ public class GameAttributeValueDoubleArray
     public List<double> ToList() => new(_Array);
 
     /// <summary>A new list: <paramref name="left"/> with <paramref name="right"/> appended unless it is 0.</summary>
+    [return: NotNullIfNotNull(nameof(left))]
     public static GameAttributeValueDoubleArray? operator +(GameAttributeValueDoubleArray? left, double right)
     {
         if (left is null)
@@ -102,6 +104,7 @@ public class GameAttributeValueDoubleArray
     }
 
     /// <summary>A new list: <paramref name="left"/> with every non-zero element of <paramref name="right"/> appended.</summary>
+    [return: NotNullIfNotNull(nameof(left))]
     public static GameAttributeValueDoubleArray? operator +(GameAttributeValueDoubleArray? left, GameAttributeValueDoubleArray? right)
     {
         if (left is null)
@@ -125,6 +128,7 @@ public class GameAttributeValueDoubleArray
     }
 
     /// <summary>A new list: <paramref name="left"/> without the first element exactly equal to <paramref name="right"/>.</summary>
+    [return: NotNullIfNotNull(nameof(left))]
     public static GameAttributeValueDoubleArray? operator -(GameAttributeValueDoubleArray? left, double right)
     {
         if (left is null)
@@ -146,6 +150,7 @@ public class GameAttributeValueDoubleArray
     /// A new list: <paramref name="left"/> without every element that lies within 0.00001 (strictly) of some
     /// element of <paramref name="right"/>.
     /// </summary>
+    [return: NotNullIfNotNull(nameof(left))]
     public static GameAttributeValueDoubleArray? operator -(GameAttributeValueDoubleArray? left, GameAttributeValueDoubleArray? right)
     {
         if (left is null)
@@ -162,6 +167,7 @@ public class GameAttributeValueDoubleArray
         return new GameAttributeValueDoubleArray(result, false);
     }
 
+    [return: NotNullIfNotNull(nameof(values))]
     public static implicit operator GameAttributeValueDoubleArray?(double[]? values) =>
         values is null ? null : new GameAttributeValueDoubleArray(values);
 
