@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
+using Common;
 
 namespace Game;
 
@@ -340,17 +341,17 @@ public partial class GameAttributeMap
             {
                 case GameAttributeD:
                     sb.Append('\n').Append(attribute.Name).Append(flags).Append(": ")
-                        .Append(FormatDumpNumber(GetAttributeValue(AttributeOrigin.All, attribute, true).ValueD, 4));
+                        .Append(Misc.FormatNumberWithDecimals(GetAttributeValue(AttributeOrigin.All, attribute, true).ValueD, 4, false, false));
                     break;
                 case GameAttributeI:
                     sb.Append('\n').Append(attribute.Name).Append(flags).Append(": ")
-                        .Append(FormatDumpNumber(GetAttributeValue(AttributeOrigin.All, attribute, true).Value, 0));
+                        .Append(Misc.FormatNumber(GetAttributeValue(AttributeOrigin.All, attribute, true).Value, false, false));
                     break;
                 case GameAttributeDA list:
                     var elements = GetAttributeValueDoubleArray(AttributeOrigin.All, list, true);
                     for (int i = 0; i < elements.Count; i++)
                     {
-                        sb.AppendFormat(CultureInfo.InvariantCulture, "\n{0}{1}[{2}]: {3}", attribute.Name, flags, i, FormatDumpNumber(elements[i], 4));
+                        sb.AppendFormat(CultureInfo.InvariantCulture, "\n{0}{1}[{2}]: {3}", attribute.Name, flags, i, Misc.FormatNumberWithDecimals(elements[i], 4, false, false));
                     }
 
                     break;
@@ -370,9 +371,6 @@ public partial class GameAttributeMap
 
         return " (" + (attribute.IsLocal ? "LOCAL" : string.Empty) + (attribute.IsLocal && scripted ? "," : string.Empty) + (scripted ? "SCRIPTED" : string.Empty) + ")";
     }
-
-    private static string FormatDumpNumber(double value, int decimals) =>
-        Math.Round(value, decimals, MidpointRounding.ToEven).ToString("G15", CultureInfo.InvariantCulture);
 
     private static GameAttribute? FindLoadable(int id)
     {

@@ -1,4 +1,6 @@
 using System;
+using Common;
+using Shared.Core;
 
 namespace Game;
 
@@ -6,7 +8,7 @@ namespace Game;
 /// The game's rule formulas: chance rolls, the experience curve and its inverse, level checkpoints, monster
 /// level by world tier, hit chance, physical damage reduction, the critical-hit roll, skill training
 /// durations, average weapon damage, effective life and the average life leeched per hit. Stateless; the
-/// rolls draw from the random source they are given.
+/// rolls draw from the shared source (<see cref="Rand"/>) or from the source a caller passes.
 /// </summary>
 public static class Calculator
 {
@@ -40,15 +42,13 @@ public static class Calculator
     /// True with probability <paramref name="chance"/> (a fraction, 1 = certain). A chance of 0 or less fails
     /// without drawing; any other chance draws once.
     /// </summary>
+    public static bool CalculateChance(double chance) => chance > 0 && Rand.Value <= chance;
+
+    /// <summary><see cref="CalculateChance(double)"/> drawing from <paramref name="random"/>.</summary>
     public static bool CalculateChance(double chance, Random random)
     {
         ArgumentNullException.ThrowIfNull(random);
-        if (chance <= 0)
-        {
-            return false;
-        }
-
-        return random.NextDouble() <= chance;
+        return chance > 0 && random.NextDouble() <= chance;
     }
 
     /// <summary>
@@ -137,9 +137,9 @@ public static class Calculator
         }
 
         double w = worldLevel == 1 ? 0 : worldLevel;
-        double t = Math.Clamp(w / maxWorldLevel, 0, 1);
+        double t = Misc.Clamp(w / maxWorldLevel, 0, 1);
         double f = tier == 1 ? t : t * t;
-        return Math.Round(((1 - f) * low) + (f * high), MidpointRounding.ToEven);
+        return Math.Round(Misc.Lerp(f, low, high), MidpointRounding.ToEven);
     }
 
     /// <summary>The tier of a monster level: below 100 tier 1, below 1,000 tier 2, and so on.</summary>
@@ -162,13 +162,7 @@ public static class Calculator
     public static double CalculateChanceToHit(double attackersAttackRating, double defendersEvasion, double cap)
     {
         double ratio = (attackersAttackRating + 1.15) / (attackersAttackRating + Math.Pow(0.25 * defendersEvasion, 0.75));
-        const double floor = 0.05;
-        if (floor > cap)
-        {
-            return cap;
-        }
-
-        return ratio < floor ? floor : ratio > cap ? cap : ratio;
+        return Misc.Clamp(ratio, 0.05, cap);
     }
 
     /// <summary>
@@ -186,12 +180,17 @@ public static class Calculator
     /// A critical-hit roll on <paramref name="critChance"/> percent, limited to 1 to 99 and cut to a whole
     /// number n: true with probability n / 100.
     /// </summary>
+    public static bool CalculateCriticalHit(double critChance) => Rand.RangeInclusive(1, 100) <= CriticalPercent(critChance);
+
+    /// <summary><see cref="CalculateCriticalHit(double)"/> drawing from <paramref name="random"/>.</summary>
     public static bool CalculateCriticalHit(double critChance, Random random)
     {
         ArgumentNullException.ThrowIfNull(random);
-        int percent = (int)Math.Max(Math.Min(critChance, 99), 1);
-        return random.Next(1, 101) <= percent;
+        return random.Next(1, 101) <= CriticalPercent(critChance);
     }
+
+    // The chance limited to 1 to 99 (upper limit first), cut toward zero.
+    private static int CriticalPercent(double critChance) => (int)Math.Max(Math.Min(critChance, 99), 1);
 
     /// <summary>The seconds a timed training from <paramref name="currentRank"/> (cut to a whole rank) takes; int.MaxValue outside ranks 1 to 19.</summary>
     public static int CalculateSkillTrainingDuration(double currentRank)

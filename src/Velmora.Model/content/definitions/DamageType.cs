@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Shared.Core;
 
 namespace Game;
 
@@ -59,6 +60,11 @@ public class DamageType
 
         return null;
     }
+
+    /// <summary>One of the elemental types, chosen uniformly from the shared random source.</summary>
+    public static DamageType RandomElemental() =>
+        // The elemental list is never empty, so a pick always comes back.
+        RandomHelper.RandomItem(Elemental)!;
 
     public bool IsElemental()
     {
