@@ -13,6 +13,13 @@ public sealed class LoggingCollection
     public const string Name = "Logging";
 }
 
+/// <summary>Tests that change other process-wide state (the shared random source, the current player) run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessStateCollection
+{
+    public const string Name = "Process-wide state";
+}
+
 /// <summary>Collects the lines the engine's log receives while it is alive.</summary>
 public sealed class LogCapture : IDisposable
 {

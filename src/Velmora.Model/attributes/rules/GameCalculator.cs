@@ -127,8 +127,8 @@ public static class GameCalculator
 
     /// <summary>
     /// Life recovered per second: regeneration plus life leech, each hit's leech capped at a share of maximum
-    /// life, the share per hit at the leech rate and the share per second at the maximum recovery. A holder
-    /// without maximum life recovers by regeneration only.
+    /// life, the share per hit at the leech rate and the share per second at the maximum recovery. Maximum
+    /// life is never below 1, so the shares are always defined.
     /// </summary>
     public static double CalculateRecoveryPerSecond(IAttributeHolder target, Inventory? inventory)
     {
@@ -142,11 +142,6 @@ public static class GameCalculator
         double rate = map[GameAttributes.Life_Leech_Rate_Total];
         double perHit = map[GameAttributes.Life_Leech_Maximum_Recovery_Per_Instance_Total];
         double maximumLife = map[GameAttributes.Life_Max_Total];
-        if (maximumLife <= 0)
-        {
-            return regeneration * life;
-        }
-
         double leechShare = Math.Min(speed * Math.Min(Math.Min(leechedPerHit, maximumLife * perHit) / maximumLife, rate), maximumRecovery);
         return (regeneration * life) + (maximumLife * leechShare);
     }
