@@ -60,11 +60,19 @@ public partial class GameAttributeMap
         }
 
         // The closure holds each reachable dependent once: the same caches the recursive walk along
-        // Dependents empties, without visiting an attribute once per path. Dependents all have formulas,
-        // and formulas are never list attributes.
+        // Dependents empties, without visiting an attribute once per path. Dependents all have formulas, and
+        // formulas are never list attributes; a formula fills only the All slot unless it was written.
+        var written = _formulaWrittenAtOrigin;
         foreach (int dependentIndex in attribute.DependentClosure)
         {
-            ClearAllCacheSlots(dependentIndex, -1);
+            if (written != null && written[dependentIndex])
+            {
+                ClearAllCacheSlots(dependentIndex, -1);
+            }
+            else
+            {
+                _cachedAllValues.Remove(dependentIndex);
+            }
         }
     }
 

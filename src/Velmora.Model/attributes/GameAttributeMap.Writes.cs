@@ -75,18 +75,28 @@ public partial class GameAttributeMap
 
         CacheAt(slot).Set(index, stored);
 
+        if (slot != 0 && attribute.ScriptFunc != null)
+        {
+            (_formulaWrittenAtOrigin ??= new bool[s_attributeCount])[index] = true;
+        }
+
         if (!InitializationPhase && attribute.DependentList is { } dependents)
         {
+            bool cachesClean = invalidateCache && !DeferCacheInvalidation;
             foreach (var dependency in dependents)
             {
                 var dependent = dependency.Attribute;
-                InvalidateAttributeCache(origin, dependent, true, true);
+                if (!cachesClean)
+                {
+                    InvalidateAttributeCache(origin, dependent, true, true);
+                }
+
                 if (dependent.ScriptFunc == null)
                 {
                     Logger.Warn("Attribute " + attribute.Name + " has dependency " + dependent.Name + " which does not have a valid script func");
                 }
 
-                InternalOnAttributeChanged(dependent);
+                cachesClean &= !RaiseChanged(dependent);
             }
         }
 
@@ -125,12 +135,15 @@ public partial class GameAttributeMap
     }
 
     /// <summary>Calls every subscriber of <paramref name="attribute"/>, from the last to the first.</summary>
-    public void InternalOnAttributeChanged(GameAttribute attribute)
+    public void InternalOnAttributeChanged(GameAttribute attribute) => RaiseChanged(attribute);
+
+    // Raises the change event; true when a subscriber was called (and may have read, and so refilled caches).
+    private bool RaiseChanged(GameAttribute attribute)
     {
         var subscribers = _changeSubscribers?[IndexOf(attribute)];
-        if (subscribers == null)
+        if (subscribers == null || subscribers.Count == 0)
         {
-            return;
+            return false;
         }
 
         // Backwards, so a subscriber may unsubscribe itself; positions past the end after several removals
@@ -159,6 +172,8 @@ public partial class GameAttributeMap
                     "Error when raising game attribute changed event of " + (_parent?.GetType().Name ?? string.Empty) + " to " + subscriber.GetType().Name);
             }
         }
+
+        return true;
     }
 
     /// <summary>Subscribes to each listed attribute; a subscriber is held at most once per attribute.</summary>
@@ -213,13 +228,18 @@ public partial class GameAttributeMap
 
         if (!InitializationPhase && attribute.DependentList is { } dependents)
         {
+            bool cachesClean = !DeferCacheInvalidation;
             foreach (var dependency in dependents)
             {
                 var dependent = dependency.Attribute;
-                InvalidateAttributeCache(origin, dependent, true, true);
+                if (!cachesClean)
+                {
+                    InvalidateAttributeCache(origin, dependent, true, true);
+                }
+
                 if (dependent.ScriptFunc != null)
                 {
-                    InternalOnAttributeChanged(dependent);
+                    cachesClean &= !RaiseChanged(dependent);
                 }
                 else
                 {

@@ -48,6 +48,10 @@ public partial class GameAttributeMap
 
     private List<IGameAttributeSubscriber>?[]? _changeSubscribers;
 
+    // Formula attributes that were ever stored at a concrete origin, so that their per-origin cache slots may
+    // hold values. Every other formula attribute only ever fills the All slot, and invalidation skips the rest.
+    private bool[]? _formulaWrittenAtOrigin;
+
     /// <summary>A map serving every attribute of the catalogue for <paramref name="parent"/>.</summary>
     /// <param name="parent">The holder passed to change subscribers.</param>
     /// <param name="list">The catalogue's attribute list (<see cref="GameAttributes.Attributes"/>); the map serves the whole catalogue whatever is passed.</param>

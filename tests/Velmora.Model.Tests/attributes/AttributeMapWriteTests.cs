@@ -88,6 +88,37 @@ public class AttributeMapWriteTests
     }
 
     [Fact]
+    public void Subscribers_read_the_new_values_of_every_dependent_while_the_events_run()
+    {
+        var seen = new List<double>();
+        var subscriber = new RecordingSubscriber
+        {
+            OnChange = (_, _) => seen.Add(Map[GameAttributes.Attributes_Allocated] + Map[GameAttributes.Strength_Total]),
+        };
+        Map.SubscribeToAttributeChanges(subscriber, new GameAttribute[] { GameAttributes.Strength_Total, GameAttributes.Attributes_Allocated });
+        Assert.Equal(0, Map[GameAttributes.Strength_Total]);
+
+        Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 7;
+        Map[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 3;
+
+        Assert.Equal(new double[] { 14, 14, 20, 20 }, seen);
+        Assert.Equal(10, Map[GameAttributes.Strength_Total]);
+    }
+
+    [Fact]
+    public void A_written_current_value_cached_at_its_origin_gives_way_to_the_formula_when_the_maximum_changes()
+    {
+        Map[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = 100;
+        Map[AttributeOrigin.Character, GameAttributes.Life_Current] = 150;
+        Assert.Equal(150, Map[AttributeOrigin.Character, GameAttributes.Life_Current]);
+
+        Map[AttributeOrigin.Item, GameAttributes.Base_Life_Max] = 20;
+
+        Assert.Equal(120, Map[AttributeOrigin.Character, GameAttributes.Life_Current]);
+        Assert.Equal(120, Map[GameAttributes.Life_Current]);
+    }
+
+    [Fact]
     public void Subscriptions_hold_a_subscriber_once_per_attribute_and_can_be_dropped_everywhere()
     {
         var subscriber = new RecordingSubscriber();
