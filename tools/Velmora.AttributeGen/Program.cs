@@ -38,7 +38,10 @@ public static class Program
                 }
                 else
                 {
-                    File.WriteAllText(fullPath, text);
+                    // Written beside the target and moved over it, so an interrupted run leaves the old file whole.
+                    string temporary = fullPath + ".tmp";
+                    File.WriteAllText(temporary, text);
+                    File.Move(temporary, fullPath, true);
                     Console.WriteLine("Wrote " + path);
                 }
             }

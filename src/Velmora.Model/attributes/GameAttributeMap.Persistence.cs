@@ -135,22 +135,7 @@ public partial class GameAttributeMap
     public GameAttributeMap Deserialize(SerializedAttributes dto)
     {
         ArgumentNullException.ThrowIfNull(dto);
-        foreach (var cache in _cachedAttributeValues)
-        {
-            cache?.Clear();
-        }
-
-        if (_cachedAttributeDoubleArrayValues != null)
-        {
-            foreach (var cache in _cachedAttributeDoubleArrayValues)
-            {
-                if (cache != null)
-                {
-                    Array.Clear(cache);
-                }
-            }
-        }
-
+        ClearCaches();
         ClearDeferred();
         ClearLayers();
 
@@ -305,21 +290,7 @@ public partial class GameAttributeMap
     {
         ClearLayers();
         ClearDeferred();
-        foreach (var cache in _cachedAttributeValues)
-        {
-            cache?.Clear();
-        }
-
-        if (_cachedAttributeDoubleArrayValues != null)
-        {
-            foreach (var cache in _cachedAttributeDoubleArrayValues)
-            {
-                if (cache != null)
-                {
-                    Array.Clear(cache);
-                }
-            }
-        }
+        ClearCaches();
     }
 
     /// <summary>Appends a readable list of every stored attribute's total, for actor and affix dumps.</summary>
@@ -396,6 +367,30 @@ public partial class GameAttributeMap
         }
 
         return inner;
+    }
+
+    private void ClearCaches()
+    {
+        foreach (var cache in _cachedAttributeValues)
+        {
+            cache?.Clear();
+        }
+
+        if (_cachedAttributeDoubleArrayValues != null)
+        {
+            foreach (var cache in _cachedAttributeDoubleArrayValues)
+            {
+                if (cache != null)
+                {
+                    Array.Clear(cache);
+                }
+            }
+        }
+
+        if (_formulaWrittenAtOrigin != null)
+        {
+            Array.Clear(_formulaWrittenAtOrigin);
+        }
     }
 
     private void ClearLayers()

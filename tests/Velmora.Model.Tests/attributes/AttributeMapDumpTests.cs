@@ -1,5 +1,6 @@
 using System.Text;
 using Game;
+using Velmora.Core.Tests;
 using Xunit;
 
 namespace Velmora.Model.Tests.Attributes;

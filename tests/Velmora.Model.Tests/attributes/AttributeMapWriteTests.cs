@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Game;
+using Velmora.Core.Tests;
 using Velmora.Engine.Diagnostics;
 using Xunit;
 

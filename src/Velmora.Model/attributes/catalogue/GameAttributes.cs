@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Reflection;
-using Shared.Core.Logging;
 
 namespace Game;
 
@@ -17,11 +16,8 @@ public partial class GameAttributes
 {
     private const string FormulaHolderName = "Game.VelmoraScriptedGameAttributeFuncs";
 
-    private static readonly Logger Logger;
-
     static GameAttributes()
     {
-        Logger = LogManager.CreateLogger();
         var hashed = new Dictionary<int, GameAttribute>();
         HashedAttributes = hashed;
 
