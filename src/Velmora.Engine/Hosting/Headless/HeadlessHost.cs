@@ -41,6 +41,10 @@ public sealed class HeadlessHost : EngineHost
         _temporaryDataFolder = temporary;
         _renderer = new NullRenderer(options.ScreenWidth, options.ScreenHeight);
         _isPlaying = options.IsPlaying;
+        if (options.CheckMainThread)
+        {
+            Scenes.IsMainThread = () => SyncContext.IsMainThread;
+        }
     }
 
     /// <inheritdoc />

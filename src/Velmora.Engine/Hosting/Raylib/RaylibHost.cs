@@ -48,6 +48,8 @@ public sealed class RaylibHost : EngineHost
             EngineLog.LogWarning($"The log file could not be opened: {setup.LogProblem}");
         }
 
+        // The window's thread is the only main thread there is; catch scene changes from any other at once.
+        Scenes.IsMainThread = () => SyncContext.IsMainThread;
         try
         {
             OpenWindow(options);
