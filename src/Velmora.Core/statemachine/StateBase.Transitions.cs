@@ -8,7 +8,7 @@ public abstract partial class StateBase<T>
     public ITransitionBuilder<T> TransitionOn(Event @event)
     {
         EnsureInitialized();
-        ArgumentNullException.ThrowIfNull(@event);
+        ArgumentNullException.ThrowIfNull(@event, "event");
         return new TransitionBuilder<T>(_self, @event, TopmostStateMachine);
     }
 
@@ -16,7 +16,7 @@ public abstract partial class StateBase<T>
     public ITransitionBuilder<T, TEventData> TransitionOn<TEventData>(Event<TEventData> @event)
     {
         EnsureInitialized();
-        ArgumentNullException.ThrowIfNull(@event);
+        ArgumentNullException.ThrowIfNull(@event, "event");
         return new TransitionBuilder<T, TEventData>(_self, @event, TopmostStateMachine);
     }
 
@@ -27,7 +27,7 @@ public abstract partial class StateBase<T>
     public Transition<T> InnerSelfTransitionOn(Event @event)
     {
         EnsureInitialized();
-        ArgumentNullException.ThrowIfNull(@event);
+        ArgumentNullException.ThrowIfNull(@event, "event");
         var root = TopmostStateMachine;
         var transition = new Transition<T>(_self, @event, root);
         @event.AddTransition(this, transition, root);
@@ -38,7 +38,7 @@ public abstract partial class StateBase<T>
     public Transition<T, TEventData> InnerSelfTransitionOn<TEventData>(Event<TEventData> @event)
     {
         EnsureInitialized();
-        ArgumentNullException.ThrowIfNull(@event);
+        ArgumentNullException.ThrowIfNull(@event, "event");
         var root = TopmostStateMachine;
         var transition = new Transition<T, TEventData>(_self, @event, root);
         @event.AddTransition(this, transition, root);
@@ -49,7 +49,7 @@ public abstract partial class StateBase<T>
     /// <summary>Makes this state take the event without changing state, so enclosing states never see it.</summary>
     public T Ignore(Event @event)
     {
-        ArgumentNullException.ThrowIfNull(@event);
+        ArgumentNullException.ThrowIfNull(@event, "event");
         var root = TopmostStateMachine;
         @event.AddTransition(this, new IgnoredTransition<T>(_self, @event, root), root);
         return _self;
@@ -57,7 +57,7 @@ public abstract partial class StateBase<T>
 
     public T Ignore<TEventData>(Event<TEventData> @event)
     {
-        ArgumentNullException.ThrowIfNull(@event);
+        ArgumentNullException.ThrowIfNull(@event, "event");
         var root = TopmostStateMachine;
         @event.AddTransition(this, new IgnoredTransition<T, TEventData>(_self, @event, root), root);
         return _self;

@@ -22,14 +22,14 @@ public partial class StateMachine<T>
     public void ForceTransition(T toState, Event @event)
     {
         ArgumentNullException.ThrowIfNull(toState);
-        ArgumentNullException.ThrowIfNull(@event);
+        ArgumentNullException.ThrowIfNull(@event, "event");
         Request(new ForcedTransitionInvoker<T>(toState, @event, null, this), forced: true);
     }
 
     public void ForceTransition<TEventData>(T toState, Event<TEventData> @event, TEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(toState);
-        ArgumentNullException.ThrowIfNull(@event);
+        ArgumentNullException.ThrowIfNull(@event, "event");
         Request(new ForcedTransitionInvoker<T>(toState, @event, eventData, this), forced: true);
     }
 
