@@ -2,6 +2,7 @@ using System;
 using Shared.StateMachine;
 using Xunit;
 using Machine = Shared.StateMachine.StateMachine;
+using StateMachineTrace = Shared.StateMachine.Trace;
 
 namespace Velmora.Core.Tests.StateMachine;
 
@@ -90,9 +91,9 @@ public sealed class MachineStructureTests
     [InlineData(null, "Assertion Failed")]
     public void Failed_assertion_carries_its_message(string? message, string expected)
     {
-        var error = Assert.Throws<AssertionFailedException>(() => Shared.StateMachine.Trace.Assert(false, message));
+        var error = Assert.Throws<AssertionFailedException>(() => StateMachineTrace.Assert(false, message));
         Assert.Equal(expected, error.Message);
-        Shared.StateMachine.Trace.Assert(true, message);
+        StateMachineTrace.Assert(true, message);
     }
 
     [Theory]

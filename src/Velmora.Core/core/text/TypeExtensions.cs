@@ -1,12 +1,14 @@
 using System;
+using System.IO;
 
 namespace Shared;
 
 public static class TypeExtensions
 {
-    /// <summary>
-    /// The type's full name, ", " and the simple name of the assembly that defines it: a name under which the
-    /// platform's type lookup finds the type again.
-    /// </summary>
-    public static string ToStringWithAssembly(this Type type) => type.FullName + ", " + type.Assembly.GetName().Name;
+    /// <summary>The full name and the simple name of the type's module: "Shared.Foo, Velmora.Core", which <see cref="Type.GetType(string)"/> reads back.</summary>
+    public static string ToStringWithAssembly(this Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return type.FullName + ", " + Path.GetFileNameWithoutExtension(type.Module.Name);
+    }
 }
