@@ -1,15 +1,17 @@
 using System;
 using System.Threading.Tasks;
 using Shared.StateMachine;
+using Velmora.Engine.Hosting.Headless;
 using Xunit;
 using Machine = Shared.StateMachine.StateMachine;
 
 namespace Velmora.Core.Tests.StateMachine;
 
-// Each test installs its frame pump on its own thread: the test framework sets a context of its own
-// between the constructor and the test.
-public sealed class RunLoopTests
+// The run loop is driven by the headless engine host: one host runs per process at a time.
+[Collection(ProcessStateCollection.Name)]
+public sealed class RunLoopTests : IDisposable
 {
+    private readonly HeadlessHost _host = new();
     private readonly Machine _machine = new("flow");
     private readonly State _idle;
     private readonly State _done;
@@ -23,15 +25,16 @@ public sealed class RunLoopTests
         _idle.TransitionOn(_finish).To(_done);
     }
 
+    public void Dispose() => _host.Dispose();
+
     [Fact]
     public void Run_of_an_exited_machine_completes_at_once_without_work()
     {
-        using var pump = new FramePump();
         int doneWork = 0;
         _done.Execute = () => doneWork++;
         _finish.Fire();
 
-        var run = _machine.Run();
+        var run = Run();
 
         Assert.True(run.IsCompletedSuccessfully);
         Assert.Equal(0, doneWork);
@@ -40,7 +43,6 @@ public sealed class RunLoopTests
     [Fact]
     public void Loop_awaits_each_state_work_and_goes_on_with_whatever_state_is_current()
     {
-        using var pump = new FramePump();
         var load = _machine.CreateState("Load");
         var start = new Event("Start");
         _idle.TransitionOn(start).To(load);
@@ -61,20 +63,20 @@ public sealed class RunLoopTests
             return loading;
         };
 
-        var run = _machine.Run();
+        var run = Run();
         Assert.False(run.IsCompleted);
-        pump.RunFrame();
+        _host.Step();
         Assert.Same(load, _machine.CurrentState);
         Assert.Equal((1, 1), (idleRuns, loadRuns));
 
         // The work ends without moving the machine: it runs again.
         loading!.SetResult();
-        pump.RunFrame();
+        _host.Step();
         Assert.Equal(2, loadRuns);
 
         _finish.Fire();
         loading.SetResult();
-        pump.RunFrame();
+        _host.Step();
         Assert.True(run.IsCompletedSuccessfully);
         Assert.Equal(2, loadRuns);
     }
@@ -82,32 +84,30 @@ public sealed class RunLoopTests
     [Fact]
     public void State_without_work_yields_to_the_frame_loop_instead_of_spinning()
     {
-        using var pump = new FramePump();
-        var run = _machine.Run();
+        var run = Run();
 
         for (int frame = 0; frame < 3; frame++)
         {
             Assert.False(run.IsCompleted);
-            Assert.Equal(1, pump.Pending);
-            pump.RunFrame();
+            Assert.Equal(1, _host.SyncContext.PendingCount);
+            _host.Step();
         }
 
         _finish.Fire();
-        pump.RunFrame();
+        _host.Step();
         Assert.True(run.IsCompletedSuccessfully);
     }
 
     [Fact]
     public void Synchronous_work_that_stays_in_its_state_runs_once_a_frame()
     {
-        using var pump = new FramePump();
         int runs = 0;
         _idle.Execute = () => runs++;
         _idle.ExecuteAsync = () => throw new InvalidOperationException("Execute comes first");
 
-        var run = _machine.Run();
-        pump.RunFrame();
-        pump.RunFrame();
+        var run = Run();
+        _host.Step();
+        _host.Step();
 
         Assert.Equal(3, runs);
         Assert.False(run.IsCompleted);
@@ -116,7 +116,6 @@ public sealed class RunLoopTests
     [Fact]
     public void Synchronous_work_that_moves_the_machine_goes_on_at_once()
     {
-        using var pump = new FramePump();
         var middle = _machine.CreateState("Middle");
         var next = new Event("Next");
         _idle.TransitionOn(next).To(middle);
@@ -124,13 +123,12 @@ public sealed class RunLoopTests
         _idle.Execute = next.Fire;
         middle.Execute = _finish.Fire;
 
-        Assert.True(_machine.Run().IsCompletedSuccessfully);
+        Assert.True(Run().IsCompletedSuccessfully);
     }
 
     [Fact]
     public void Exception_from_work_leads_through_the_unhandled_exception_event_to_the_error_state()
     {
-        using var pump = new FramePump();
         var failed = new Event<Exception>("Failed");
         var retry = new Event("Retry");
         var error = _machine.CreateState<ErrorState>("Error");
@@ -156,7 +154,7 @@ public sealed class RunLoopTests
             retry.Fire();
         };
 
-        var run = _machine.Run();
+        var run = Run();
 
         Assert.True(run.IsCompletedSuccessfully);
         Assert.Same(boom, seenInError);
@@ -166,7 +164,6 @@ public sealed class RunLoopTests
     [Fact]
     public void Error_state_entered_without_an_exception_keeps_none()
     {
-        using var pump = new FramePump();
         var error = _machine.CreateState<ErrorState>("Error");
         var fail = new Event("Fail");
         _idle.TransitionOn(fail).To(error);
@@ -180,31 +177,29 @@ public sealed class RunLoopTests
     [Fact]
     public void Exception_nobody_takes_ends_the_run_with_it()
     {
-        using var pump = new FramePump();
         var boom = new InvalidOperationException("boom");
         _idle.Execute = () => throw boom;
 
-        var withoutEvent = _machine.Run();
+        var withoutEvent = Run();
         Assert.Same(boom, withoutEvent.Exception!.InnerException);
 
         var failed = new Event<Exception>("Failed");
         _done.TransitionOn(failed).To(_idle);
         _machine.SetUnhandledExceptionEvent(failed);
-        var notTaken = _machine.Run();
+        var notTaken = Run();
         Assert.Same(boom, notTaken.Exception!.InnerException);
     }
 
     [Fact]
     public void Handler_failure_during_the_work_ends_the_run_with_the_fault()
     {
-        using var pump = new FramePump();
         var failed = new Event<Exception>("Failed");
         _idle.TransitionOn(failed).To(_idle);
         _machine.SetUnhandledExceptionEvent(failed);
         _done.WithEntry(_ => throw new InvalidOperationException("entry"));
         _idle.Execute = _finish.Fire;
 
-        var run = _machine.Run();
+        var run = Run();
 
         Assert.IsType<StateMachineFaultedException>(run.Exception!.InnerException);
         Assert.True(_machine.IsFaulted);
@@ -213,7 +208,6 @@ public sealed class RunLoopTests
     [Fact]
     public void Work_awaiting_a_completed_task_goes_on_without_yielding()
     {
-        using var pump = new FramePump();
         var source = new TaskCompletionSource();
         source.SetResult();
         _idle.ExecuteTask = () =>
@@ -222,7 +216,10 @@ public sealed class RunLoopTests
             return source;
         };
 
-        Assert.True(_machine.Run().IsCompletedSuccessfully);
-        Assert.Equal(0, pump.Pending);
+        Assert.True(Run().IsCompletedSuccessfully);
+        Assert.Equal(0, _host.SyncContext.PendingCount);
     }
+
+    // Starts the loop on the engine's main thread, so each await resumes there in a later frame.
+    private Task Run() => _host.StartTask(_machine.Run);
 }
