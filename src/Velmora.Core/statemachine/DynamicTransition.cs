@@ -58,10 +58,7 @@ public class DynamicTransition<T> : ITransition<T>, IInvokableTransition
             return false;
         }
 
-        if (!ReferenceEquals(to.ParentStateMachine, From.ParentStateMachine))
-        {
-            throw new InvalidStateTransitionException(From, to);
-        }
+        TransitionRules.RequireSameMachine(From, to);
 
         if (!From.CanTransition(Event, to, null))
         {

@@ -55,10 +55,7 @@ public class DynamicTransition<T, TEventData> : ITransition<T>, IInvokableTransi
             return false;
         }
 
-        if (!ReferenceEquals(to.ParentStateMachine, From.ParentStateMachine))
-        {
-            throw new InvalidStateTransitionException(From, to);
-        }
+        TransitionRules.RequireSameMachine(From, to);
 
         if (!From.CanTransition(Event, to, eventData))
         {

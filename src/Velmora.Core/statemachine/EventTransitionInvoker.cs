@@ -25,11 +25,8 @@ public readonly struct EventTransitionInvoker<T> : ITransitionInvoker<T>
     /// </summary>
     public bool TryInvoke(T sourceState)
     {
-        var target = sourceState.HandleEvent(_event, null);
-        if (target != null)
+        if (TransitionRules.TryHandleEvent(sourceState, _event, null, _transitionDelegate))
         {
-            var forced = new ForcedTransitionInvoker<T>(target, _event, null, _transitionDelegate);
-            Trace.Assert(forced.TryInvoke(sourceState), "Forced transition did not succeed");
             return true;
         }
 

@@ -24,11 +24,8 @@ public readonly struct EventTransitionInvoker<T, TEventData> : ITransitionInvoke
     /// <summary>As the invoker of an event without data, with the value passed to hooks and transitions.</summary>
     public bool TryInvoke(T sourceState)
     {
-        var target = sourceState.HandleEvent(_event, _eventData);
-        if (target != null)
+        if (TransitionRules.TryHandleEvent(sourceState, _event, _eventData, _transitionDelegate))
         {
-            var forced = new ForcedTransitionInvoker<T>(target, _event, _eventData, _transitionDelegate);
-            Trace.Assert(forced.TryInvoke(sourceState), "Forced transition did not succeed");
             return true;
         }
 

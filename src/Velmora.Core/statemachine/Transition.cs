@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 
 namespace Shared.StateMachine;
 
@@ -21,11 +20,7 @@ public class Transition<T> : ITransition<T>, IInvokableTransition
 
     private Transition(T from, T to, Event @event, ITransitionDelegate<T> transitionDelegate, bool isInnerTransition)
     {
-        if (!ReferenceEquals(from.ParentStateMachine, to.ParentStateMachine))
-        {
-            throw new InvalidStateTransitionException(from, to);
-        }
-
+        TransitionRules.RequireSameMachine(from, to);
         _transitionDelegate = transitionDelegate;
         From = from;
         To = to;
@@ -82,11 +77,5 @@ public class Transition<T> : ITransition<T>, IInvokableTransition
         return true;
     }
 
-    public override string ToString() => string.Format(
-        CultureInfo.InvariantCulture,
-        "<Transition From={0} To={1} Event={2}{3}>",
-        From.Name,
-        To.Name,
-        Event.Name,
-        IsInnerTransition ? " IsInnerTransition" : string.Empty);
+    public override string ToString() => TransitionRules.Describe(From, To, Event, IsInnerTransition);
 }
