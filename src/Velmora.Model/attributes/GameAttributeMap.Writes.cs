@@ -82,6 +82,8 @@ public partial class GameAttributeMap
 
         if (!InitializationPhase && attribute.DependentList is { } dependents)
         {
+            // The invalidation above emptied every dependent's caches already; they need emptying again only
+            // when it was deferred, or once a subscriber has run (it may have read, and so refilled them).
             bool cachesClean = invalidateCache && !DeferCacheInvalidation;
             foreach (var dependency in dependents)
             {
@@ -228,6 +230,7 @@ public partial class GameAttributeMap
 
         if (!InitializationPhase && attribute.DependentList is { } dependents)
         {
+            // As for scalar writes: emptied above unless deferred, until a subscriber may have refilled them.
             bool cachesClean = !DeferCacheInvalidation;
             foreach (var dependency in dependents)
             {
