@@ -1,4 +1,5 @@
 using System;
+using Shared.Core;
 
 namespace Game;
 
@@ -32,6 +33,14 @@ public class Monster
 
     /// <summary>(15 L + 0.006 L^1.32 + 5) × m × 0.25.</summary>
     public static double GetEvasion(double level, double finalMult) => ((15 * level) + (0.006 * Math.Pow(level, 1.32)) + 5) * finalMult * 0.25;
+
+    /// <summary>(0.36 L + 0.15 L^1.34 + 15) × 2.2 × m, varied by ±1 % from the shared random source when asked.</summary>
+    public static double GetBaseLife(double level, double finalMult, bool variance) =>
+        ((0.36 * level) + (0.15 * Math.Pow(level, 1.34)) + 15) * 2.2 * finalMult * (variance ? Rand.RangeExclusive(0.99, 1.01) : 1);
+
+    /// <summary>(0.4 L + 0.2 L^1.33 + 50) × 2.5 × m, varied by ±1 % from the shared random source.</summary>
+    public static double GetForceField(double level, double finalMult) =>
+        ((0.4 * level) + (0.2 * Math.Pow(level, 1.33)) + 50) * 2.5 * finalMult * Rand.RangeExclusive(0.99, 1.01);
 
     public static double GetResistance() => 0.05;
 

@@ -1,4 +1,5 @@
 using Game;
+using Shared.Core;
 using Xunit;
 
 namespace Velmora.Model.Tests.Actors;
@@ -24,5 +25,24 @@ public class MonsterTests
         Assert.Equal(0.05, Monster.GetResistance());
         Assert.Equal(1.4, Monster.GetMinAttackSpeed());
         Assert.Equal(2.5, Monster.GetMaxAttackSpeed());
+    }
+}
+
+[Collection(ProcessStateCollection.Name)]
+public class MonsterVarianceTests
+{
+    [Fact]
+    public void Life_and_force_field_vary_by_one_percent_from_the_shared_source()
+    {
+        double life = (0.36 + 0.15 + 15) * 2.2 * 0.8;
+        double forceField = (0.4 + 0.2 + 50) * 2.5 * 0.8;
+        Rand.Reseed(5);
+
+        Assert.Equal(life, Monster.GetBaseLife(1, Monster.FinalStatsMult, false), 12);
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.InRange(Monster.GetBaseLife(1, Monster.FinalStatsMult, true), life * 0.99, life * 1.01);
+            Assert.InRange(Monster.GetForceField(1, Monster.FinalStatsMult), forceField * 0.99, forceField * 1.01);
+        }
     }
 }
