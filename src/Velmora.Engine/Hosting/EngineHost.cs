@@ -131,6 +131,7 @@ public abstract class EngineHost : IDisposable
             throw new InvalidOperationException("The engine host has shut down.");
         }
 
+        // The same as OnMainThread, written out so that a frame allocates no closure.
         var outer = SynchronizationContext.Current;
         SyncContext.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(SyncContext);
@@ -145,7 +146,11 @@ public abstract class EngineHost : IDisposable
     }
 
     /// <summary>Draws the scenes once more without running a frame (nothing changes).</summary>
-    private protected void Redraw() => OnMainThread(() => _loop.Draw(Renderer, this));
+    private protected void Redraw() => OnMainThread(() =>
+    {
+        _loop.Draw(Renderer, this);
+        return true;
+    });
 
     /// <summary>
     /// Quits: every created component's quit hook, the <see cref="Quitting"/> event, the preferences saved when
@@ -174,6 +179,7 @@ public abstract class EngineHost : IDisposable
                 Tasks.Close();
                 SyncContext.Pump();
                 SyncContext.Close();
+                return true;
             });
             ReleaseResources();
         }
@@ -222,14 +228,15 @@ public abstract class EngineHost : IDisposable
     {
     }
 
-    private void OnMainThread(Action action)
+    /// <summary>Runs <paramref name="action"/> on the calling thread as the main thread, with the main-thread context installed.</summary>
+    private protected T OnMainThread<T>(Func<T> action)
     {
         var outer = SynchronizationContext.Current;
         SyncContext.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(SyncContext);
         try
         {
-            action();
+            return action();
         }
         finally
         {

@@ -1,6 +1,7 @@
 namespace Velmora.Engine.Input;
 
 /// <summary>Keyboard keys. The values are the usual desktop key codes (letters and digits are their ASCII codes).</summary>
+#pragma warning disable CS1591 // Each key's name is its documentation.
 public enum Key
 {
     None = 0,
@@ -110,3 +111,4 @@ public enum Key
     RightSuper = 347,
     Menu = 348,
 }
+#pragma warning restore CS1591

@@ -59,7 +59,7 @@ public abstract class Component : EngineObject
             }
 
             var owner = Owner;
-            owner.Host.Scenes.ThrowIfDrawing();
+            owner.Host.Scenes.ThrowIfCannotChange();
             _enabled = value;
             if (!IsDestroyed)
             {

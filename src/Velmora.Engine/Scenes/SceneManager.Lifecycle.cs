@@ -61,7 +61,7 @@ public sealed partial class SceneManager
 
     internal void QueueDestroy(SceneObject obj)
     {
-        ThrowIfDrawing();
+        ThrowIfCannotChange();
         if (obj.IsDestroyed || obj.DestroyQueued)
         {
             return;
@@ -73,7 +73,7 @@ public sealed partial class SceneManager
 
     internal void QueueDestroy(Component component)
     {
-        ThrowIfDrawing();
+        ThrowIfCannotChange();
         if (component.IsDestroyed || component.DestroyQueued)
         {
             return;
@@ -94,7 +94,7 @@ public sealed partial class SceneManager
             return;
         }
 
-        ThrowIfDrawing();
+        ThrowIfCannotChange();
         var tree = new List<SceneObject>();
         Collect(obj, tree);
         foreach (var member in tree)
@@ -147,7 +147,7 @@ public sealed partial class SceneManager
             return;
         }
 
-        ThrowIfDrawing();
+        ThrowIfCannotChange();
         component.Destroying = true;
         if (component.Live)
         {

@@ -78,7 +78,7 @@ public sealed partial class SceneManager
     public bool LoadScene(string name, SceneLoadMode mode = SceneLoadMode.Single)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ThrowIfDrawing();
+        ThrowIfCannotChange();
         if (!_registry.ContainsKey(name))
         {
             EngineLog.LogError($"Scene '{name}' cannot be loaded: no scene of that name is registered.");
@@ -127,11 +127,20 @@ public sealed partial class SceneManager
         return results;
     }
 
-    internal void ThrowIfDrawing()
+    /// <summary>When set, changes from any other thread than the one it accepts are refused.</summary>
+    internal Func<bool>? IsMainThread { get; set; }
+
+    /// <summary>Refuses changes while drawing, and (where the host checks it) from threads other than the main one.</summary>
+    internal void ThrowIfCannotChange()
     {
         if (_drawing)
         {
             throw new InvalidOperationException("Scenes cannot change while they are being drawn.");
+        }
+
+        if (IsMainThread != null && !IsMainThread())
+        {
+            throw new InvalidOperationException("Scenes change on the main thread only; await back onto it (the main-thread context resumes there) before touching scene objects.");
         }
     }
 

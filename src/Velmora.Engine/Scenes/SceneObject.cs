@@ -27,7 +27,7 @@ public sealed partial class SceneObject : EngineObject
         : base(name ?? string.Empty)
     {
         Host = parent?.Host ?? EngineHost.RequireCurrent();
-        Host.Scenes.ThrowIfDrawing();
+        Host.Scenes.ThrowIfCannotChange();
         if (parent != null)
         {
             ThrowIfGone(parent, nameof(parent));
@@ -83,7 +83,7 @@ public sealed partial class SceneObject : EngineObject
     public void SetActive(bool active)
     {
         ThrowIfGone(this, "this");
-        Host.Scenes.ThrowIfDrawing();
+        Host.Scenes.ThrowIfCannotChange();
         if (_activeSelf == active)
         {
             return;
@@ -100,7 +100,7 @@ public sealed partial class SceneObject : EngineObject
     public void SetParent(SceneObject? parent)
     {
         ThrowIfGone(this, "this");
-        Host.Scenes.ThrowIfDrawing();
+        Host.Scenes.ThrowIfCannotChange();
         if (parent == _parent)
         {
             return;
@@ -169,7 +169,7 @@ public sealed partial class SceneObject : EngineObject
         where T : Component, new()
     {
         ThrowIfGone(this, "this");
-        Host.Scenes.ThrowIfDrawing();
+        Host.Scenes.ThrowIfCannotChange();
         var component = new T();
         component.Attach(this);
         _components.Add(component);

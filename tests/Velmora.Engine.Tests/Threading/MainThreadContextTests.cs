@@ -4,6 +4,7 @@ using System.Threading;
 using System.Threading.Tasks;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Hosting.Headless;
+using Velmora.Engine.Scenes;
 using Xunit;
 
 namespace Velmora.Engine.Tests.Threading;
@@ -108,6 +109,20 @@ public sealed class MainThreadContextTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(10)));
         Assert.True(worker.IsCompletedSuccessfully);
         Assert.Equal(mainThread, ranOn);
+    }
+
+    [Fact]
+    public void Scene_changes_from_a_worker_are_refused_where_the_host_checks_the_thread()
+    {
+        _host.Dispose();
+        using var host = new HeadlessHost(new HeadlessHostOptions { CheckMainThread = true });
+        var obj = new SceneObject("main");
+        string? refusal = null;
+        var worker = Task.Run(() => refusal = Assert.Throws<InvalidOperationException>(() => new SceneObject("worker")).Message);
+        Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(10)));
+        Assert.True(worker.IsCompletedSuccessfully);
+        Assert.Contains("main thread only", refusal);
+        obj.SetActive(false);
     }
 
     [Fact]

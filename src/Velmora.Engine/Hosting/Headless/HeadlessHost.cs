@@ -41,6 +41,10 @@ public sealed class HeadlessHost : EngineHost
         _temporaryDataFolder = temporary;
         _renderer = new NullRenderer(options.ScreenWidth, options.ScreenHeight);
         _isPlaying = options.IsPlaying;
+        if (options.CheckMainThread)
+        {
+            Scenes.IsMainThread = () => SyncContext.IsMainThread;
+        }
     }
 
     /// <inheritdoc />
@@ -127,36 +131,10 @@ public sealed class HeadlessHost : EngineHost
     /// Starts asynchronous work on the main thread: <paramref name="work"/> runs now with the main-thread context
     /// installed, so each of its awaits resumes in a later frame on the main thread.
     /// </summary>
-    public Task StartTask(Func<Task> work)
-    {
-        ArgumentNullException.ThrowIfNull(work);
-        var outer = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(SyncContext);
-        try
-        {
-            return work();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(outer);
-        }
-    }
+    public Task StartTask(Func<Task> work) => OnMainThread(work ?? throw new ArgumentNullException(nameof(work)));
 
     /// <summary>Starts asynchronous work with a result on the main thread (see <see cref="StartTask(Func{Task})"/>).</summary>
-    public Task<T> StartTask<T>(Func<Task<T>> work)
-    {
-        ArgumentNullException.ThrowIfNull(work);
-        var outer = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(SyncContext);
-        try
-        {
-            return work();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(outer);
-        }
-    }
+    public Task<T> StartTask<T>(Func<Task<T>> work) => OnMainThread(work ?? throw new ArgumentNullException(nameof(work)));
 
     /// <summary>
     /// Runs frames until <paramref name="task"/> has finished, then returns (or rethrows its exception). Throws

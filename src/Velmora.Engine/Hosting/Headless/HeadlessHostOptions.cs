@@ -15,6 +15,12 @@ public sealed class HeadlessHostOptions : EngineHostOptions
     /// </summary>
     public bool IsPlaying { get; set; } = true;
 
+    /// <summary>
+    /// Refuse scene changes from threads other than the one that last ran a frame, as the window host always
+    /// does. Off by default, since a test's own code may continue on another thread between frames.
+    /// </summary>
+    public bool CheckMainThread { get; set; }
+
     /// <summary>Also write log lines to standard output; by default they are only kept in <see cref="HeadlessHost.LogLines"/>.</summary>
     public bool EchoLogToConsole { get; set; }
 }

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using System.Threading.Tasks;
 using Common.Randomizer;
 using Shared.Core;
 using Xunit;
@@ -151,13 +150,17 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public async Task A_seeded_thread_aware_source_gives_every_thread_the_same_sequence()
+    public void A_seeded_thread_aware_source_gives_every_thread_the_same_sequence()
     {
         var source = new ThreadAwareRandom(21);
         int[] Draw() => Enumerable.Range(0, 10).Select(_ => source.Next(1000)).ToArray();
 
         int[] here = Draw();
-        int[] there = await Task.Run(Draw);
+        // A thread of its own: a pool task could land on this very thread, whose sequence has moved on.
+        int[] there = Array.Empty<int>();
+        var other = new System.Threading.Thread(() => there = Draw());
+        other.Start();
+        other.Join();
 
         Assert.Equal(here, there);
         Assert.Equal(new System.Random(21).Next(1000), new ThreadAwareRandom(21).Next(1000));
