@@ -237,4 +237,15 @@ public sealed class AttributeTemplateTests : IDisposable
 
         Assert.Equal("kept", Describe(3));
     }
+
+    [Fact]
+    public void The_catalogue_finds_attributes_by_their_exact_name()
+    {
+        _catalogue.Dispose();
+
+        Assert.Equal(GameAttributes.Buff_Duration.Id, AttributeCatalog.FindId("Buff_Duration"));
+        Assert.Null(AttributeCatalog.FindId("buff_duration"));
+        Assert.True(AttributeCatalog.IsAttribute(GameAttributes.Buff_Duration.Id));
+        Assert.False(AttributeCatalog.IsAttribute(-12345));
+    }
 }

@@ -106,4 +106,29 @@ public sealed class SpecifierTests : IDisposable
         spec.GetMinMaxValues(20, out _, out double low, out double high);
         Assert.Equal((10.0, 20.0), (low, high));
     }
+
+    [Fact]
+    public void An_item_specifier_finds_its_attribute_by_id_and_keeps_nothing_for_an_unknown_id()
+    {
+        var spec = new ItemAttributeSpecifierDefinition { AttributeId = GameAttributes.Buff_Duration.Id };
+        Assert.Same(GameAttributes.Buff_Duration, spec.Attribute);
+        Assert.Equal("Buff_Duration", spec.AttributeName);
+
+        spec.AttributeId = -12345;
+        Assert.Same(GameAttributes.Buff_Duration, spec.Attribute);
+        spec.Attribute = null;
+        Assert.Equal(-1, spec.AttributeId);
+        Assert.Null(spec.Attribute);
+        Assert.Null(spec.AttributeName);
+    }
+
+    [Fact]
+    public void A_character_specifier_with_an_unknown_attribute_fails_its_read()
+    {
+        var spec = new CharacterAttributeSpecifierDefinition { AttributeId = GameAttributes.Buff_Duration.Id };
+        Assert.Equal("Buff_Duration", spec.AttributeName);
+
+        spec.AttributeId = -12345;
+        Assert.Throws<System.Collections.Generic.KeyNotFoundException>(() => spec.Attribute);
+    }
 }

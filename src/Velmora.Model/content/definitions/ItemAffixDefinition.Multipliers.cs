@@ -2,15 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using System.Runtime.CompilerServices;
-using Common.Helpers;
 
 namespace Game.Definitions;
 
 public partial class ItemAffixDefinition
 {
     private const int NoDepth = 999999;
-
-    private static readonly int RootItemTypeHash = StringHashHelper.HashName("ItemType");
 
     // Keyed by record identity; records of a reloaded database are new objects and start without an entry.
     private static readonly ConditionalWeakTable<ItemAffixDefinition, List<ItemTypeDefinition>> _SpawnableItemTypesFromTags = new();
@@ -118,7 +115,7 @@ public partial class ItemAffixDefinition
                     foreach (var sibling in snapshot.Where(s => ReferenceEquals(s.ParentType, parent)))
                     {
                         var siblingParent = sibling.ParentType;
-                        if (siblingParent == null || siblingParent.NameHash == RootItemTypeHash)
+                        if (siblingParent == null || siblingParent.NameHash == ItemType.BaseType)
                         {
                             continue;
                         }

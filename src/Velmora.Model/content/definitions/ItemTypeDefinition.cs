@@ -12,9 +12,6 @@ namespace Game.Definitions;
 [DataContract]
 public partial class ItemTypeDefinition : Definition, ITagHolder, ITypeTreeNode<ItemTypeDefinition>
 {
-    private static readonly int PotionHash = StringHashHelper.HashName("Potion");
-    private static readonly int PortalHash = StringHashHelper.HashName("Portal");
-
     private List<ItemAffixDefinition>? _AllAffixes;
     private List<TagDefinition>? _AllTags;
     private int _NameHash;
@@ -137,12 +134,12 @@ public partial class ItemTypeDefinition : Definition, ITagHolder, ITypeTreeNode<
     {
         get
         {
-            if (IsOfType(PotionHash))
+            if (IsOfType(ItemType.Potion))
             {
                 return ItemAffixDefinition.AffixDomain.Potion;
             }
 
-            return IsOfType(PortalHash) ? ItemAffixDefinition.AffixDomain.Area : ItemAffixDefinition.AffixDomain.Item;
+            return IsOfType(ItemType.Portal) ? ItemAffixDefinition.AffixDomain.Area : ItemAffixDefinition.AffixDomain.Item;
         }
     }
 

@@ -24,9 +24,21 @@ internal static class AttributeCatalog
         return new Restore(() => (_findId, _isAttribute) = previous);
     }
 
-    private static int? FindInCatalogue(string name) => null;
+    // Attribute names are compared exactly (ordinal, case-sensitive), the first in catalogue order winning.
+    private static int? FindInCatalogue(string name)
+    {
+        foreach (var attribute in GameAttributes.Attributes)
+        {
+            if (string.Equals(attribute.Name, name, StringComparison.Ordinal))
+            {
+                return attribute.Id;
+            }
+        }
 
-    private static bool IsInCatalogue(int id) => false;
+        return null;
+    }
+
+    private static bool IsInCatalogue(int id) => GameAttributeMap.GetAttribute(id) != null;
 
     private sealed class Restore(Action restore) : IDisposable
     {
