@@ -8,13 +8,6 @@ using Xunit;
 
 namespace Velmora.App.Tests.Content;
 
-/// <summary>Tests that load the process-wide content database.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class ContentDatabaseCollection
-{
-    public const string Name = "Content database";
-}
-
 /// <summary>The game's data folder that the App build produces from content/GameData.</summary>
 [Collection(ContentDatabaseCollection.Name)]
 public sealed class GameDataBuildTests
