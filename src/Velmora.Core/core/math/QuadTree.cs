@@ -365,7 +365,10 @@ public partial class QuadTree
             return;
         }
 
-        if (!node.HasChildNodes && node.Bounds.Contains(bounds))
+        // A move that leaves the object where a new insertion would put it changes nothing: inside its leaf, or
+        // inside an inner node while still crossing its dividing lines. Re-inserting those from the root on every
+        // step is most of the cost of a world step, as many actors cross a dividing line.
+        if (node.Bounds.Contains(bounds) && !FitsAChild(node, bounds))
         {
             return;
         }
@@ -384,6 +387,24 @@ public partial class QuadTree
         {
             CheckChildNodes(node.Parent);
         }
+    }
+
+    private static bool FitsAChild(QuadNode node, Rect bounds)
+    {
+        if (!node.HasChildNodes)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            if (node.Child(i)!.Bounds.Contains(bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Merges a node's subtree into the node once it holds no more than a leaf may, then climbs while that holds.
