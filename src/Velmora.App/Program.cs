@@ -1,6 +1,68 @@
+using System;
+using System.Reflection;
+using Velmora.Engine.Hosting.Raylib;
+
 namespace Velmora.App;
 
+/// <summary>The game's entry point: opens the window and runs the frame loop until the window closes.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>The environment variable that moves the persistent data folder (tests and portable installs).</summary>
+    public const string DataFolderVariable = "VELMORA_DATA_DIR";
+
+    /// <summary>Runs the game; returns 0 on a clean exit, 1 when the window or the screenshot failed, 2 for bad arguments.</summary>
+    public static int Main(string[] args)
+    {
+        if (!AppArguments.TryParse(args, out var arguments, out string? error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppArguments.Usage);
+            return 2;
+        }
+
+        var options = new RaylibHostOptions
+        {
+            ApplicationName = "Velmora",
+            DataFolderVariable = DataFolderVariable,
+            Title = "Velmora",
+            Width = 1280,
+            Height = 720,
+            MaxFrames = arguments.Frames,
+            ScreenshotPath = arguments.ScreenshotPath,
+        };
+
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(options);
+        }
+        catch (InvalidOperationException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+
+        using (host)
+        {
+            string version = DisplayVersion();
+            host.Scenes.Register(StartScreen.SceneName, _ => StartScreen.Build(version));
+            host.Scenes.LoadScene(StartScreen.SceneName);
+            host.Run();
+            return arguments.ScreenshotPath != null && !host.ScreenshotSaved ? 1 : 0;
+        }
+    }
+
+    /// <summary>The version of the executable without build metadata, for example "0.1.0".</summary>
+    public static string DisplayVersion()
+    {
+        var assembly = typeof(Program).Assembly;
+        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            int metadata = informational.IndexOf('+', StringComparison.Ordinal);
+            return metadata >= 0 ? informational[..metadata] : informational;
+        }
+
+        return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.IO;
+using Velmora.Engine.Hosting;
 
 namespace Shared.Core.Logging;
 
@@ -19,11 +20,21 @@ public class FileTarget : LogTarget, IDisposable
         MinimumLevel = minLevel;
         MaximumLevel = maxLevel;
         IncludeTimeStamps = includeTimeStamps;
-        string root = LogConfig.Instance.LoggingRoot ?? "Logs";
+        string root = ResolveRoot(LogConfig.Instance.LoggingRoot ?? "Logs");
         _filePath = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", root, fileName);
         Directory.CreateDirectory(root);
         _fileStream = new FileStream(_filePath, reset ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.Read);
         _logStream = new StreamWriter(_fileStream) { AutoFlush = true };
+    }
+
+    /// <summary>
+    /// A relative logging root lies in the engine's persistent data folder (beside the preferences and saves);
+    /// without a running engine it stays relative to the working folder.
+    /// </summary>
+    private static string ResolveRoot(string root)
+    {
+        var host = EngineHost.Current;
+        return Path.IsPathRooted(root) || host == null ? root : Path.Combine(host.Paths.PersistentDataFolder, root);
     }
 
     ~FileTarget()

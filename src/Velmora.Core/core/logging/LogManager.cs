@@ -8,6 +8,7 @@ namespace Shared.Core.Logging;
 /// <summary>The registry of named loggers and the list of attached targets.</summary>
 public static class LogManager
 {
+    private static readonly object s_initLock = new();
     private static bool s_initialized;
 
     /// <summary>False until <see cref="Initialize"/> runs; while false nothing reaches any target.</summary>
@@ -26,9 +27,13 @@ public static class LogManager
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static Logger CreateLogger()
     {
-        if (!s_initialized)
+        // Loggers are made in static initialisers, which may run on any thread: set-up happens once.
+        lock (s_initLock)
         {
-            Initialize();
+            if (!s_initialized)
+            {
+                Initialize();
+            }
         }
 
         var caller = FindCallingType() ?? throw new InvalidOperationException("Error getting full name for declaring type.");

@@ -1,0 +1,60 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+
+namespace Velmora.App;
+
+/// <summary>The command line: <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG.</summary>
+public sealed record AppArguments(long Frames, string? ScreenshotPath)
+{
+    /// <summary>How to call the program.</summary>
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png]";
+
+    /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
+    {
+        long frames = 0;
+        string? screenshot = null;
+        arguments = new AppArguments(0, null);
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (name is not ("--frames" or "--screenshot"))
+            {
+                error = $"Unknown argument '{name}'.";
+                return false;
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value.";
+                return false;
+            }
+
+            string value = args[++i];
+            if (name == "--frames")
+            {
+                if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
+                {
+                    error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                    return false;
+                }
+            }
+            else
+            {
+                if (!string.Equals(Path.GetExtension(value), ".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    error = $"--screenshot needs a file ending in .png, not '{value}'.";
+                    return false;
+                }
+
+                screenshot = value;
+            }
+        }
+
+        arguments = new AppArguments(frames, screenshot);
+        return true;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Shared.StateMachine;
+
+/// <summary>Takes an event with a value for its state without changing state; the value is not used.</summary>
+public class IgnoredTransition<T, TEventData> : IInvokableTransition<TEventData>
+    where T : StateBase<T>, new()
+{
+    private readonly ITransitionDelegate<T> _transitionDelegate;
+    private readonly T _fromState;
+    private readonly IEvent _event;
+
+    internal IgnoredTransition(T fromState, IEvent @event, ITransitionDelegate<T> transitionDelegate)
+    {
+        _transitionDelegate = transitionDelegate;
+        _fromState = fromState;
+        _event = @event;
+    }
+
+    public virtual bool WillAlwaysOccur => true;
+
+    public virtual bool TryInvoke(TEventData eventData, EventFireMethod eventFireMethod)
+    {
+        _transitionDelegate.IgnoreTransition(_fromState, _event, eventFireMethod);
+        return true;
+    }
+
+    public override string ToString() => "<IgnoredTransition Event=" + _event + ">";
+}

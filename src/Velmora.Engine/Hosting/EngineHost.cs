@@ -1,0 +1,267 @@
+using System;
+using System.IO;
+using System.Threading;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Drawing;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Storage;
+using Velmora.Engine.Threading;
+using Velmora.Engine.Timing;
+
+namespace Velmora.Engine.Hosting;
+
+/// <summary>
+/// A running engine: the frame loop and the services above it (time, scenes, main-thread context and
+/// awaitables, input, drawing, storage). Two hosts exist: <c>RaylibHost</c> shows a window, <see cref="Headless.HeadlessHost"/>
+/// runs without one on a virtual clock for tests. One host runs per process at a time; it is the
+/// <see cref="Current"/> host from construction to <see cref="Dispose"/>.
+/// </summary>
+public abstract class EngineHost : IDisposable
+{
+    private static readonly object s_currentGate = new();
+    private static EngineHost? s_current;
+
+    private readonly FrameLoop _loop;
+    private readonly Action<LogMessage> _previousLogWriter;
+    private bool _shutDown;
+
+    private protected EngineHost(EngineHostOptions options, StoragePaths paths, Action<LogMessage> logWriter)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(paths);
+        lock (s_currentGate)
+        {
+            if (s_current != null)
+            {
+                throw new InvalidOperationException("Another engine host is running in this process; dispose it first. Tests that start hosts must not run in parallel.");
+            }
+
+            s_current = this;
+        }
+
+        _previousLogWriter = EngineLog.SetWriter(logWriter);
+        try
+        {
+            Paths = paths;
+            Time = new FrameClock();
+            Scenes = new SceneManager(options.InitialSceneName ?? "Main");
+            SyncContext = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId);
+            Tasks = new FrameTasks(Time);
+            Input = new InputState();
+            _loop = new FrameLoop(Time, Scenes, SyncContext, Tasks, Input);
+            CreateDataFolder(paths.PersistentDataFolder);
+            Preferences = PreferenceStore.Open(Path.Combine(paths.PersistentDataFolder, options.PreferencesFileName));
+        }
+        catch
+        {
+            Release();
+            throw;
+        }
+    }
+
+    /// <summary>Raised once when the application quits, after the components' quit hooks and before everything is destroyed.</summary>
+    public event Action? Quitting;
+
+    /// <summary>The running host, or none.</summary>
+    public static EngineHost? Current => Volatile.Read(ref s_current);
+
+    /// <summary>Time: frame and fixed-step deltas, time since start, time scale, frame count.</summary>
+    public FrameClock Time { get; }
+
+    /// <summary>The open scenes, scene loading and object look-up.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The main thread's synchronization context, pumped once per frame.</summary>
+    public MainThreadSynchronizationContext SyncContext { get; }
+
+    /// <summary>Awaitables bound to the frame loop.</summary>
+    public FrameTasks Tasks { get; }
+
+    /// <summary>The keyboard and mouse state of the current frame.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Where drawing goes during the draw phase.</summary>
+    public abstract IRenderer Renderer { get; }
+
+    /// <summary>The persistent data and content folders.</summary>
+    public StoragePaths Paths { get; }
+
+    /// <summary>The key-value preference store, loaded at start-up and saved when the application quits.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>True when the game is playing; only a test host pretending to be an editor says false.</summary>
+    public virtual bool IsPlaying => true;
+
+    /// <summary>True once <see cref="Quit"/> was called; the host stops after the current frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>True once the host has shut down.</summary>
+    public bool IsShutDown => _shutDown;
+
+    /// <summary>The running host; throws when none is running.</summary>
+    public static EngineHost RequireCurrent() =>
+        Current ?? throw new InvalidOperationException("No engine host is running; start a RaylibHost or a HeadlessHost first.");
+
+    /// <summary>Asks the host to quit after the current frame.</summary>
+    public void Quit() => IsQuitRequested = true;
+
+    /// <summary>Shuts the host down (see <see cref="Shutdown"/>) and makes it no longer current.</summary>
+    public void Dispose()
+    {
+        Shutdown();
+        GC.SuppressFinalize(this);
+    }
+
+    internal abstract void PollInput(InputState input);
+
+    internal virtual void BeginDraw()
+    {
+    }
+
+    internal virtual void EndDraw()
+    {
+    }
+
+    /// <summary>Runs one frame that began <paramref name="elapsedRealSeconds"/> after the previous one.</summary>
+    private protected void RunFrame(double elapsedRealSeconds)
+    {
+        if (_shutDown)
+        {
+            throw new InvalidOperationException("The engine host has shut down.");
+        }
+
+        // The same as OnMainThread, written out so that a frame allocates no closure.
+        var outer = SynchronizationContext.Current;
+        SyncContext.BindToCurrentThread();
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try
+        {
+            _loop.RunFrame(elapsedRealSeconds, this);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    /// <summary>Draws the scenes once more without running a frame (nothing changes).</summary>
+    private protected void Redraw() => OnMainThread(() =>
+    {
+        _loop.Draw(Renderer, this);
+        return true;
+    });
+
+    /// <summary>
+    /// Quits: every created component's quit hook, the <see cref="Quitting"/> event, the preferences saved when
+    /// changed, every object destroyed, pending waits cancelled; then the host's own resources are released.
+    /// </summary>
+    private protected void Shutdown()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+
+        _shutDown = true;
+        try
+        {
+            OnMainThread(() =>
+            {
+                Scenes.NotifyApplicationQuit();
+                RaiseQuitting();
+                if (Preferences.IsDirty)
+                {
+                    Preferences.Save();
+                }
+
+                Scenes.DestroyAll();
+                Tasks.Close();
+                SyncContext.Pump();
+                SyncContext.Close();
+                return true;
+            });
+            ReleaseResources();
+        }
+        finally
+        {
+            Release();
+        }
+    }
+
+    /// <summary>
+    /// Lets the host be disposed and constructed again even when a derived host fails in its constructor:
+    /// <c>Dispose</c> on a half-built host releases the process-wide registration.
+    /// </summary>
+    private protected void ReleaseAfterFailedStart()
+    {
+        _shutDown = true;
+        Release();
+    }
+
+    private static void CreateDataFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"The data folder '{folder}' could not be created: {exception.Message}");
+        }
+    }
+
+    private void Release()
+    {
+        EngineLog.SetWriter(_previousLogWriter);
+        lock (s_currentGate)
+        {
+            if (s_current == this)
+            {
+                s_current = null;
+            }
+        }
+    }
+
+    /// <summary>Releases the host's own resources (the window, files) after the shutdown.</summary>
+    private protected virtual void ReleaseResources()
+    {
+    }
+
+    /// <summary>Runs <paramref name="action"/> on the calling thread as the main thread, with the main-thread context installed.</summary>
+    private protected T OnMainThread<T>(Func<T> action)
+    {
+        var outer = SynchronizationContext.Current;
+        SyncContext.BindToCurrentThread();
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try
+        {
+            return action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
+    }
+
+    private void RaiseQuitting()
+    {
+        var handlers = Quitting;
+        if (handlers == null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogError($"A quit handler failed: {exception}");
+            }
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Velmora.Engine.Hosting;
+
+/// <summary>Settings common to every host.</summary>
+public class EngineHostOptions
+{
+    /// <summary>
+    /// The folder name of the application's persistent data (under the user's local application data). Hosts
+    /// that need a per-user folder require it.
+    /// </summary>
+    public string? ApplicationName { get; set; }
+
+    /// <summary>An environment variable that, when set, names the persistent data folder instead.</summary>
+    public string? DataFolderVariable { get; set; }
+
+    /// <summary>The persistent data folder to use; overrides both the variable and the per-user folder.</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>The read-only content folder; by default found from the executable's folder upwards.</summary>
+    public string? ContentFolder { get; set; }
+
+    /// <summary>The name of the empty scene that is open before any scene is loaded.</summary>
+    public string InitialSceneName { get; set; } = "Main";
+
+    /// <summary>The file of the preference store, in the persistent data folder.</summary>
+    public string PreferencesFileName { get; set; } = "preferences.json";
+}

@@ -1,0 +1,259 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Linq;
+using Raylib_cs;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Input;
+using Velmora.Engine.Storage;
+using IRenderer = Velmora.Engine.Drawing.IRenderer;
+
+namespace Velmora.Engine.Hosting.Raylib;
+
+/// <summary>
+/// The window host: a native window through Raylib, a real clock, the keyboard and mouse, and the bundled font.
+/// Construct it on the program's main thread, set up the scenes, then call <see cref="Run"/>. Log lines go to
+/// the console and to the log file in the persistent data folder.
+/// </summary>
+public sealed class RaylibHost : EngineHost
+{
+    // Latin-1 and Latin Extended-A cover the languages of Western and Central Europe; the few punctuation marks
+    // after them are common in typeset text.
+    private static readonly int[] s_codepoints = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(160, 224))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC })
+        .ToArray();
+
+    private readonly RaylibHostOptions _options;
+    private readonly LogFileWriter? _logFile;
+    private readonly RaylibRenderer _renderer;
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private bool _captureThisFrame;
+    private bool _windowOpen;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
+    public RaylibHost(RaylibHostOptions options)
+        : this(options ?? throw new ArgumentNullException(nameof(options)), Prepare(options))
+    {
+    }
+
+    private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? LogProblem) setup)
+        : base(options, setup.Paths, CreateWriter(setup.LogFile))
+    {
+        _options = options;
+        _logFile = setup.LogFile;
+        if (setup.LogProblem != null)
+        {
+            EngineLog.LogWarning($"The log file could not be opened: {setup.LogProblem}");
+        }
+
+        // The window's thread is the only main thread there is; catch scene changes from any other at once.
+        Scenes.IsMainThread = () => SyncContext.IsMainThread;
+        try
+        {
+            OpenWindow(options);
+            (_font, _ownsFont) = LoadFont(Path.Combine(Paths.ContentFolder, options.FontFile), options.FontBaseSize);
+            _renderer = new RaylibRenderer(_font, !_ownsFont);
+        }
+        catch
+        {
+            CloseWindow();
+            _logFile?.Dispose();
+            ReleaseAfterFailedStart();
+            throw;
+        }
+    }
+
+    /// <inheritdoc />
+    public override IRenderer Renderer => _renderer;
+
+    /// <summary>True once the screenshot asked for in the options has been written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window is closed, <see cref="EngineHost.Quit"/> is called or the frame limit is
+    /// reached, then shuts the host down. Must be called on the thread that constructed the host.
+    /// </summary>
+    public void Run()
+    {
+        if (IsShutDown)
+        {
+            throw new InvalidOperationException("The host has shut down.");
+        }
+
+        var clock = Stopwatch.StartNew();
+        double previous = 0;
+        bool first = true;
+        while (!IsQuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double delta = first ? 0 : now - previous;
+            previous = now;
+            first = false;
+
+            _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && Time.FrameCount + 1 >= _options.MaxFrames;
+            RunFrame(delta);
+            if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames)
+            {
+                break;
+            }
+        }
+
+        if (_options.ScreenshotPath != null && !ScreenshotSaved)
+        {
+            // The window closed before the frame limit: draw the last state again (drawing changes nothing).
+            _captureThisFrame = true;
+            Redraw();
+        }
+
+        Shutdown();
+    }
+
+    internal override void PollInput(InputState input) => RaylibInput.Poll(input);
+
+    internal override void BeginDraw() => Raylib_cs.Raylib.BeginDrawing();
+
+    internal override void EndDraw()
+    {
+        if (_captureThisFrame)
+        {
+            _captureThisFrame = false;
+            SaveScreenshot(_options.ScreenshotPath!);
+        }
+
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private protected override void ReleaseResources()
+    {
+        if (_ownsFont)
+        {
+            Raylib_cs.Raylib.UnloadFont(_font);
+        }
+
+        CloseWindow();
+        _logFile?.Dispose();
+    }
+
+    private static (StoragePaths, LogFileWriter?, string?) Prepare(RaylibHostOptions options)
+    {
+        string data = options.DataFolder ?? StoragePaths.ResolvePersistentDataFolder(
+            options.ApplicationName ?? throw new ArgumentException("The window host needs an application name for its data folder.", nameof(options)),
+            options.DataFolderVariable);
+        var paths = new StoragePaths(data, options.ContentFolder ?? StoragePaths.ResolveContentFolder());
+        if (options.LogFile == null)
+        {
+            return (paths, null, null);
+        }
+
+        var file = LogFileWriter.TryOpen(Path.Combine(paths.PersistentDataFolder, options.LogFile), out string? problem);
+        return (paths, file, problem);
+    }
+
+    private static Action<LogMessage> CreateWriter(LogFileWriter? file)
+    {
+        if (file == null)
+        {
+            return EngineLog.WriteToConsole;
+        }
+
+        return message =>
+        {
+            EngineLog.WriteToConsole(message);
+            file.Write(message);
+        };
+    }
+
+    private static (Font Font, bool Owned) LoadFont(string path, int baseSize)
+    {
+        if (File.Exists(path))
+        {
+            var font = Raylib_cs.Raylib.LoadFontEx(path, baseSize, s_codepoints, s_codepoints.Length);
+            if (Raylib_cs.Raylib.IsFontValid(font))
+            {
+                // Mipmaps keep small text smooth when glyphs rendered at the base size are scaled down.
+                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (font, true);
+            }
+        }
+
+        EngineLog.LogWarning($"The font '{path}' could not be loaded; text uses the built-in font.");
+        return (Raylib_cs.Raylib.GetFontDefault(), false);
+    }
+
+    private void OpenWindow(RaylibHostOptions options)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened; is a display available? (On a machine without one, run inside xvfb-run -a.)");
+        }
+
+        _windowOpen = true;
+        Raylib_cs.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+
+        // Escape belongs to the game (it closes windows and menus); only the window's close button quits.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        int rate = options.TargetFrameRate;
+        if (rate <= 0)
+        {
+            rate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        }
+
+        Raylib_cs.Raylib.SetTargetFPS(rate > 0 ? rate : 60);
+    }
+
+    private void CloseWindow()
+    {
+        if (_windowOpen)
+        {
+            _windowOpen = false;
+            Raylib_cs.Raylib.CloseWindow();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogError($"The screenshot folder for '{full}' could not be created: {exception.Message}");
+            return;
+        }
+
+        // Shapes and text wait in Raylib's batch until the frame ends; flush them so the picture holds them.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            ScreenshotSaved = Raylib_cs.Raylib.ExportImage(image, full);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+
+        if (ScreenshotSaved)
+        {
+            EngineLog.Log($"Screenshot saved to '{full}'.");
+        }
+        else
+        {
+            EngineLog.LogError($"The screenshot could not be saved to '{full}'.");
+        }
+    }
+}

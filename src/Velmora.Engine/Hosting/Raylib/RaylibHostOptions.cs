@@ -1,0 +1,41 @@
+namespace Velmora.Engine.Hosting.Raylib;
+
+/// <summary>Settings of the window host.</summary>
+public sealed class RaylibHostOptions : EngineHostOptions
+{
+    /// <summary>The window title.</summary>
+    public string Title { get; set; } = "Window";
+
+    /// <summary>The initial width of the window's drawing area in pixels.</summary>
+    public int Width { get; set; } = 1280;
+
+    /// <summary>The initial height of the window's drawing area in pixels.</summary>
+    public int Height { get; set; } = 720;
+
+    /// <summary>Whether the player may resize the window.</summary>
+    public bool Resizable { get; set; } = true;
+
+    /// <summary>The smallest width the window can be resized to.</summary>
+    public int MinWidth { get; set; } = 640;
+
+    /// <summary>The smallest height the window can be resized to.</summary>
+    public int MinHeight { get; set; } = 360;
+
+    /// <summary>Frames per second to aim for; 0 follows the monitor's refresh rate (60 when unknown).</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>The TrueType font for text, relative to the content folder.</summary>
+    public string FontFile { get; set; } = "fonts/DejaVuSans.ttf";
+
+    /// <summary>The pixel size the font's glyphs are rendered at; text of other sizes is scaled from it.</summary>
+    public int FontBaseSize { get; set; } = 64;
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public long MaxFrames { get; set; }
+
+    /// <summary>When set, the last frame is saved to this PNG file.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The engine log file, relative to the persistent data folder; none writes no file.</summary>
+    public string? LogFile { get; set; } = "Logs/engine.log";
+}

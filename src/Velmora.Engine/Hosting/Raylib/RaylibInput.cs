@@ -1,0 +1,49 @@
+using System;
+using System.Linq;
+using Raylib_cs;
+using EngineKey = Velmora.Engine.Input.Key;
+using EngineMouseButton = Velmora.Engine.Input.MouseButton;
+using InputState = Velmora.Engine.Input.InputState;
+
+namespace Velmora.Engine.Hosting.Raylib;
+
+/// <summary>Reads Raylib's keyboard and mouse state into the engine's input once per frame.</summary>
+internal static class RaylibInput
+{
+    // The engine's key values are the desktop key codes Raylib uses, so a key converts by its number.
+    private static readonly EngineKey[] s_keys = Enum.GetValues<EngineKey>().Where(key => key != EngineKey.None).ToArray();
+    private static readonly EngineMouseButton[] s_buttons = Enum.GetValues<EngineMouseButton>();
+
+    public static void Poll(InputState state)
+    {
+        foreach (var key in s_keys)
+        {
+            var native = (KeyboardKey)(int)key;
+            if (Raylib_cs.Raylib.IsKeyPressed(native))
+            {
+                state.SetKey(key, true);
+            }
+
+            if (Raylib_cs.Raylib.IsKeyReleased(native))
+            {
+                state.SetKey(key, false);
+            }
+        }
+
+        foreach (var button in s_buttons)
+        {
+            var native = (MouseButton)(int)button;
+            if (Raylib_cs.Raylib.IsMouseButtonPressed(native))
+            {
+                state.SetButton(button, true);
+            }
+
+            if (Raylib_cs.Raylib.IsMouseButtonReleased(native))
+            {
+                state.SetButton(button, false);
+            }
+        }
+
+        state.SetPointer(Raylib_cs.Raylib.GetMousePosition());
+    }
+}

@@ -1,0 +1,99 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using Velmora.App;
+using Xunit;
+
+namespace Velmora.App.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "velmora-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    [XvfbFact]
+    public void The_window_opens_draws_the_start_screen_and_saves_a_screenshot()
+    {
+        string screenshot = Path.Combine(_folder, "shots", "start.png");
+        string data = Path.Combine(_folder, "data");
+        var (exitCode, output) = RunGame(data, "--frames", "12", "--screenshot", screenshot);
+
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+        Assert.True(File.Exists(screenshot), $"No screenshot was written:\n{output}");
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Pixels.Length && colours.Count < 64; i += image.Channels)
+        {
+            colours.Add(image.Pixels[i] | (image.Pixels[i + 1] << 8) | (image.Pixels[i + 2] << 16));
+        }
+
+        Assert.True(colours.Count >= 64, $"The screenshot has only {colours.Count} colours; the start screen was not drawn.");
+
+        // The data folder came from the environment variable and received the engine log.
+        Assert.True(File.Exists(Path.Combine(data, "Logs", "engine.log")));
+    }
+
+    [Theory]
+    [InlineData(new string[0], 0L, null)]
+    [InlineData(new[] { "--frames", "5" }, 5L, null)]
+    [InlineData(new[] { "--screenshot", "a/b.PNG", "--frames", "1" }, 1L, "a/b.PNG")]
+    public void Arguments_are_read(string[] args, long frames, string? screenshot)
+    {
+        Assert.True(AppArguments.TryParse(args, out var parsed, out string? error), error);
+        Assert.Equal(new AppArguments(frames, screenshot), parsed);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value.")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not '0'.")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not '-3'.")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file ending in .png, not 'shot.jpg'.")]
+    [InlineData(new[] { "--fullscreen" }, "Unknown argument '--fullscreen'.")]
+    public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
+    {
+        Assert.False(AppArguments.TryParse(args, out _, out string? error));
+        Assert.Equal(expected, error);
+    }
+
+    private static (int ExitCode, string Output) RunGame(string dataFolder, params string[] args)
+    {
+        string game = typeof(Program).Assembly.Location;
+        var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment[Program.DataFolderVariable] = dataFolder;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "The game did not quit within two minutes.");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,163 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Security.Cryptography;
+using System.Text;
+using Common;
+using Common.Config;
+using Velmora.Core.Tests.Logging;
+using Xunit;
+
+namespace Velmora.Core.Tests.Text;
+
+// The passphrase setting is process-wide, and these tests watch the log for it.
+[Collection(LoggingCollection.Name)]
+public sealed class CryptorEngineTests : IDisposable
+{
+    private const string TestPassphrase = "velmoratests";
+
+    private readonly LogCapture _log = new();
+
+    public CryptorEngineTests()
+    {
+        CipherSettings.Current = new CipherSettings(TestPassphrase);
+    }
+
+    public void Dispose()
+    {
+        CipherSettings.Current = null;
+        Assert.DoesNotContain(_log.Texts, t => t.Contains(TestPassphrase, StringComparison.Ordinal));
+        _log.Dispose();
+    }
+
+    // Reference cipher texts made with OpenSSL: des-ede3 (ECB), key = MD5("velmoratests") twice over the
+    // first 8 bytes, PKCS #7 padding.
+    [Theory]
+    [InlineData("", "YwlwgYwrhts=")]
+    [InlineData("abcdefg", "73+82G20rD0=")]
+    [InlineData("abcdefgh", "61+iUC/5/p5jCXCBjCuG2w==")]
+    [InlineData("Grüße, Welt! ✓", "DHOiiVVqOrU/UrQDdXkQFeBbDmR4QzNX")]
+    [InlineData("ABCDEFGHABCDEFGH", "erF6VXYH/Bx6sXpVdgf8HGMJcIGMK4bb")]
+    public void Texts_encipher_to_the_reference_cipher_and_back(string plain, string cipher)
+    {
+        Assert.Equal(cipher, CryptorEngine.Encrypt(plain, true));
+        Assert.Equal(plain, CryptorEngine.Decrypt(cipher, true));
+        Assert.Equal(Convert.FromBase64String(cipher), CryptorEngine.EncryptToBytes(plain, true));
+        Assert.Equal(Encoding.UTF8.GetBytes(plain), CryptorEngine.DecryptToBytes(cipher, true));
+        Assert.Equal(cipher, CryptorEngine.EncryptToString(Encoding.UTF8.GetBytes(plain), true));
+        Assert.Equal(plain, CryptorEngine.DecryptToString(Convert.FromBase64String(cipher), true));
+    }
+
+    [Theory]
+    [InlineData(0, 8)]
+    [InlineData(7, 8)]
+    [InlineData(8, 16)]
+    [InlineData(15, 16)]
+    [InlineData(1000, 1008)]
+    public void Padding_adds_one_to_eight_bytes(int plainLength, int cipherLength)
+    {
+        byte[] plain = Enumerable.Range(0, plainLength).Select(i => (byte)(i * 31)).ToArray();
+        byte[] cipher = CryptorEngine.EncryptToBytes(plain, true);
+
+        Assert.Equal(cipherLength, cipher.Length);
+        Assert.Equal(plain, CryptorEngine.DecryptToBytes(cipher, true));
+        byte padding = (byte)(cipherLength - plainLength);
+        Assert.Equal(Enumerable.Repeat(padding, padding), DecipherRaw(cipher)[plainLength..]);
+    }
+
+    [Fact]
+    public void Equal_blocks_encipher_alike_and_the_same_input_always_gives_the_same_cipher()
+    {
+        byte[] cipher = CryptorEngine.EncryptToBytes("ABCDEFGHABCDEFGH", true);
+        Assert.Equal(cipher[..8], cipher[8..16]);
+        Assert.Equal(cipher, CryptorEngine.EncryptToBytes("ABCDEFGHABCDEFGH", true));
+        Assert.Equal(12, CryptorEngine.Encrypt("", true).Length);
+        Assert.EndsWith("=", CryptorEngine.Encrypt("", true), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, byte[]> DamagedCiphers()
+    {
+        byte[] good = CryptorEngine.EncryptToBytes("a saved character", true);
+        byte[] flipped = (byte[])good.Clone();
+        flipped[^1] ^= 0x5A;
+        return new TheoryData<string, byte[]>
+        {
+            { "truncated to a partial block", good[..^3] },
+            { "empty", Array.Empty<byte>() },
+            { "last block damaged", flipped },
+            { "cut to its first block", good[..8] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedCiphers))]
+    public void Damaged_data_fails_with_a_cryptographic_error(string what, byte[] cipher)
+    {
+        var error = Assert.Throws<CryptographicException>(() => CryptorEngine.DecryptToBytes(cipher, true));
+        Assert.Contains("damaged", error.Message, StringComparison.Ordinal);
+        Assert.NotNull(what);
+    }
+
+    [Theory]
+    [InlineData("a saved character")]
+    [InlineData("{\"Items\":[]}")]
+    [InlineData("x")]
+    public void A_wrong_passphrase_fails_instead_of_returning_garbage(string plain)
+    {
+        string cipher = CryptorEngine.Encrypt(plain, true);
+        CipherSettings.Current = new CipherSettings("wrongpassphr");
+
+        var error = Assert.Throws<CryptographicException>(() => CryptorEngine.Decrypt(cipher, true));
+
+        Assert.Contains("wrong passphrase", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("wrongpassphr", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bad_arguments_fail_with_the_base_library_errors()
+    {
+        Assert.Throws<FormatException>(() => CryptorEngine.Decrypt("not base64!", true));
+        Assert.Throws<FormatException>(() => CryptorEngine.DecryptToBytes("@@@@", true));
+        Assert.Throws<ArgumentNullException>(() => CryptorEngine.Encrypt(null!, true));
+        Assert.Throws<ArgumentNullException>(() => CryptorEngine.DecryptToBytes((byte[])null!, true));
+        // Without hashing the 12-byte passphrase is no valid key length.
+        Assert.Throws<CryptographicException>(() => CryptorEngine.Encrypt("x", false));
+    }
+
+    [Fact]
+    public void The_passphrase_comes_from_configuration_and_is_never_shown()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "velmora-cipher-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "config.ini"), "[Cipher]\nPassphrase = configuredone\n");
+            ConfigurationManager.Load(folder);
+            Assert.Equal("configuredone", CipherSettings.FromConfig(new Config(CipherSettings.SectionName)).Passphrase);
+            Assert.Equal(CipherSettings.Default.Passphrase, CipherSettings.FromConfig(new Config("Elsewhere")).Passphrase);
+        }
+        finally
+        {
+            ConfigurationManager.Load(AppContext.BaseDirectory);
+            Directory.Delete(folder, recursive: true);
+        }
+
+        // The shipped value has the form saves and definition files rely on: 12 lower-case letters.
+        Assert.Matches("^[a-z]{12}$", CipherSettings.Default.Passphrase);
+        Assert.DoesNotContain(CipherSettings.Default.Passphrase, CipherSettings.Default.ToString(), StringComparison.Ordinal);
+        Assert.Throws<ArgumentException>(() => new CipherSettings(""));
+
+        // With nothing installed, the cipher uses what the configuration says (here: nothing, so the default).
+        CipherSettings.Current = null;
+        Assert.Equal(CipherSettings.Default.Passphrase, CipherSettings.Current.Passphrase);
+    }
+
+    private static byte[] DecipherRaw(byte[] cipher)
+    {
+        // Two-key Triple DES written out as three keys: K1 K2 K1.
+        byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(TestPassphrase));
+        using var tripleDes = TripleDES.Create();
+        tripleDes.Key = digest.Concat(digest[..8]).ToArray();
+        return tripleDes.DecryptEcb(cipher, PaddingMode.None);
+    }
+}

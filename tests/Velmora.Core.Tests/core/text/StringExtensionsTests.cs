@@ -1,0 +1,64 @@
+using System;
+using Shared;
+using Velmora.Engine.Drawing;
+using Xunit;
+
+namespace Velmora.Core.Tests.Text;
+
+public sealed class StringExtensionsTests
+{
+    [Theory]
+    [InlineData("Hit", "FF0000FF", "<color=#FF0000FF>Hit</color>")]
+    [InlineData(null, "00FF00FF", "<color=#00FF00FF></color>")]
+    [InlineData("x", null, "<color=#>x</color>")]
+    [InlineData("x", "not-hex", "<color=#not-hex>x</color>")]
+    public void Colorize_with_digits_inserts_them_unchecked(string? text, string? digits, string expected)
+    {
+        Assert.Equal(expected, text.Colorize(digits));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f, 1f, "<color=#FF0000FF>Hit</color>")]
+    [InlineData(0.5f, 0.5f, 0.5f, 1f, "<color=#808080FF>Hit</color>")]
+    [InlineData(0.2f, 0.4f, 0.6f, 0.8f, "<color=#336699CC>Hit</color>")]
+    public void Colorize_with_a_colour_writes_it_as_RRGGBBAA(float r, float g, float b, float a, string expected)
+    {
+        Assert.Equal(expected, "Hit".Colorize(new Color(r, g, b, a)));
+        Assert.Equal("<color=#FFEB04FF>warn</color>", StringExtensions.Colorize("warn", Color.Yellow));
+    }
+
+    [Theory]
+    [InlineData("abcdef", 3, "abc")]
+    [InlineData("abc", 3, "abc")]
+    [InlineData("ab", 3, "ab")]
+    [InlineData("abc", 0, "")]
+    public void Truncate_keeps_at_most_length_characters(string source, int length, string expected)
+    {
+        Assert.Equal(expected, source.Truncate(length));
+        if (source.Length <= length)
+        {
+            Assert.Same(source, source.Truncate(length));
+        }
+    }
+
+    [Theory]
+    [InlineData("abcdef", 4, 10, "XY", "abcdXY")]
+    [InlineData("abcdef", 1, 2, "XY", "aXYdef")]
+    [InlineData("abcdef", 0, 0, "XY", "XYabcdef")]
+    [InlineData("abcdef", 6, 3, "XY", "abcdefXY")]
+    [InlineData("abcdef", 2, 4, "", "ab")]
+    public void ReplaceAt_replaces_up_to_the_end_of_the_text(string text, int index, int length, string replacement, string expected)
+    {
+        Assert.Equal(expected, text.ReplaceAt(index, length, replacement));
+    }
+
+    [Fact]
+    public void Out_of_range_arguments_fail_with_the_range_error()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => "abc".Truncate(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => "".Truncate(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => "abc".ReplaceAt(4, 1, "x"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => "abc".ReplaceAt(-1, 1, "x"));
+        Assert.Throws<ArgumentNullException>(() => ((string)null!).Truncate(1));
+    }
+}

@@ -1,0 +1,163 @@
+using System;
+using System.IO;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Hosting.Headless;
+using Velmora.Engine.Storage;
+using Xunit;
+
+namespace Velmora.Engine.Tests.Storage;
+
+[Collection(EngineHostCollection.Name)]
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "prefs-test-" + Guid.NewGuid().ToString("N"));
+    private readonly string _file;
+
+    public PreferenceStoreTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _file = Path.Combine(_folder, "preferences.json");
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Values_of_every_type_survive_a_save_and_load_and_the_empty_key_is_valid()
+    {
+        var store = new PreferenceStore(_file);
+        store.SetString(string.Empty, "google");
+        store.SetInt("Settings_Quality", -7);
+        store.SetFloat("Settings_Volume", 0.1f);
+        store.SetFloat("odd", float.NaN);
+        store.SetFloat("huge", float.NegativeInfinity);
+        store.SetString("unicode", "Überfall \"quoted\" \u2603");
+        Assert.True(store.IsDirty);
+        Assert.True(store.Save());
+        Assert.False(store.IsDirty);
+
+        var loaded = PreferenceStore.Open(_file);
+        Assert.True(loaded.HasKey(string.Empty));
+        Assert.Equal("google", loaded.GetString(string.Empty));
+        Assert.Equal(-7, loaded.GetInt("Settings_Quality"));
+        Assert.Equal(0.1f, loaded.GetFloat("Settings_Volume"));
+        Assert.True(float.IsNaN(loaded.GetFloat("odd")));
+        Assert.Equal(float.NegativeInfinity, loaded.GetFloat("huge"));
+        Assert.Equal("Überfall \"quoted\" \u2603", loaded.GetString("unicode"));
+        Assert.Equal(6, loaded.Count);
+        Assert.False(loaded.IsDirty);
+    }
+
+    [Fact]
+    public void A_key_has_one_type_and_other_types_read_as_their_default()
+    {
+        var store = new PreferenceStore(_file);
+        store.SetInt("k", 5);
+        Assert.Equal(0f, store.GetFloat("k"));
+        Assert.Equal("fallback", store.GetString("k", "fallback"));
+        Assert.Equal(9, store.GetInt("missing", 9));
+        store.SetString("k", "now text");
+        Assert.Equal(0, store.GetInt("k"));
+        Assert.Equal("now text", store.GetString("k"));
+
+        store.DeleteKey("k");
+        Assert.False(store.HasKey("k"));
+        store.SetInt("a", 1);
+        store.DeleteAll();
+        Assert.Equal(0, store.Count);
+        Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
+        Assert.Throws<ArgumentNullException>(() => store.SetString("x", null!));
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_previous_file_as_the_backup_and_leaves_no_temporary_file()
+    {
+        var store = new PreferenceStore(_file);
+        store.SetInt("generation", 1);
+        Assert.True(store.Save());
+        Assert.False(File.Exists(store.BackupPath));
+        store.SetInt("generation", 2);
+        Assert.True(store.Save());
+
+        Assert.Equal(2, PreferenceStore.Open(_file).GetInt("generation"));
+        File.Copy(store.BackupPath, Path.Combine(_folder, "backup-only.json"));
+        Assert.Equal(1, PreferenceStore.Open(Path.Combine(_folder, "backup-only.json")).GetInt("generation"));
+        Assert.False(File.Exists(_file + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ \"version\": 1, \"entries\": [ { \"key\": \"generation\", \"type\": \"int\", \"value\": 3")]
+    [InlineData("")]
+    [InlineData("\u0000\u0001garbage")]
+    [InlineData("{ \"version\": 2, \"entries\": [] }")]
+    [InlineData("{ \"version\": 1, \"entries\": [ { \"key\": \"generation\", \"type\": \"int\", \"value\": \"three\" } ] }")]
+    [InlineData("[]")]
+    public void A_damaged_file_falls_back_to_the_backup_and_loses_nothing(string damaged)
+    {
+        var store = new PreferenceStore(_file);
+        store.SetInt("generation", 1);
+        store.Save();
+        store.SetInt("generation", 2);
+        store.Save();
+        File.WriteAllText(_file, damaged);
+
+        using var host = new HeadlessHost();
+        var recovered = PreferenceStore.Open(_file);
+        Assert.Equal(1, recovered.GetInt("generation"));
+        Assert.True(recovered.IsDirty);
+        Assert.Contains(host.LogLines, line => line.Severity == LogSeverity.Warning && line.Text.Contains("damaged", StringComparison.Ordinal));
+
+        // The next save keeps the good backup and moves the damaged file aside instead of making it the backup.
+        Assert.True(recovered.Save());
+        Assert.Equal(damaged, File.ReadAllText(recovered.DamagedPath));
+        Assert.Equal(1, PreferenceStore.Open(recovered.BackupPath).GetInt("generation"));
+        Assert.Equal(1, PreferenceStore.Open(_file).GetInt("generation"));
+    }
+
+    [Fact]
+    public void A_missing_main_file_is_read_from_the_backup_and_both_damaged_start_empty()
+    {
+        var store = new PreferenceStore(_file);
+        store.SetInt("generation", 1);
+        store.Save();
+        store.SetInt("generation", 2);
+        store.Save();
+        File.Delete(_file);
+        Assert.Equal(1, PreferenceStore.Open(_file).GetInt("generation"));
+
+        File.WriteAllText(_file, "{");
+        File.WriteAllText(store.BackupPath, "{");
+        using var host = new HeadlessHost();
+        Assert.Equal(0, PreferenceStore.Open(_file).Count);
+        Assert.Contains(host.LogLines, line => line.Severity == LogSeverity.Error);
+    }
+
+    [Fact]
+    public void A_failed_save_is_reported_and_keeps_the_changes()
+    {
+        File.WriteAllText(Path.Combine(_folder, "blocker"), "a file where the folder should be");
+        var store = new PreferenceStore(Path.Combine(_folder, "blocker", "preferences.json"));
+        store.SetInt("x", 1);
+        using var host = new HeadlessHost();
+        Assert.False(store.Save());
+        Assert.True(store.IsDirty);
+        Assert.Equal(1, store.GetInt("x"));
+        Assert.Contains(host.LogLines, line => line.Severity == LogSeverity.Error && line.Text.Contains("could not be saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_host_loads_the_store_from_its_data_folder_and_saves_it_on_quit()
+    {
+        var options = new HeadlessHostOptions { DataFolder = _folder };
+        using (var host = new HeadlessHost(options))
+        {
+            host.Preferences.SetString("Settings_Locale", "de");
+            host.Step();
+        }
+
+        using (var host = new HeadlessHost(options))
+        {
+            Assert.Equal(Path.Combine(_folder, "preferences.json"), host.Preferences.FilePath);
+            Assert.Equal("de", host.Preferences.GetString("Settings_Locale"));
+        }
+    }
+}
