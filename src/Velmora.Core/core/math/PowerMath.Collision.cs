@@ -1,6 +1,7 @@
 using System;
 using Common.Types.Math;
 using Common.Types.Misc;
+using Shared.Core;
 
 namespace Game;
 
@@ -179,6 +180,9 @@ public static partial class PowerMath
 
         return Vector2F.DistanceSquared(arcCenter, nearest) <= arcRadius * arcRadius;
     }
+
+    /// <summary>A uniform random point on the circle's edge, drawn from the shared random source <see cref="Rand"/>.</summary>
+    public static Vector2F RandomPointOnCircleEdge(Vector2F center, float radius) => PointOnCircleEdge(center, radius, Rand.Value);
 
     /// <summary>A uniform random point on the circle's edge, drawn from <paramref name="random"/>.</summary>
     public static Vector2F RandomPointOnCircleEdge(Vector2F center, float radius, Random random)

@@ -1,4 +1,5 @@
 using System;
+using Shared.Core;
 
 namespace Common.Types.Math;
 
@@ -134,8 +135,21 @@ public partial struct Rect
     public readonly void ClampToBounds(ref Vector3D pos, float shrinkRadius)
     {
         double r = shrinkRadius;
-        pos.X = (float)ClampUpperFirst(pos.X, _x + r, _x + _width - r);
-        pos.Z = (float)ClampUpperFirst(pos.Z, _y + r, _y + _height - r);
+        pos.X = (float)global::Common.Misc.Clamp(pos.X, _x + r, _x + _width - r);
+        pos.Z = (float)global::Common.Misc.Clamp(pos.Z, _y + r, _y + _height - r);
+    }
+
+    /// <summary>
+    /// A uniform random point of this rectangle shrunk by <paramref name="shrinkRadius"/> on every side, drawn from
+    /// the shared random source <see cref="Rand"/> (x first, then y). On an axis narrower than twice the radius the
+    /// point lies on the rectangle's centre line, so it is always inside the rectangle. A negative radius counts as 0.
+    /// </summary>
+    public readonly Vector2F GetRandomPointInBounds(double shrinkRadius)
+    {
+        var r = shrinkRadius < 0d ? 0d : shrinkRadius;
+        var x = DrawWithin(_x + r, _x + _width - r, Rand.Value);
+        var y = DrawWithin(_y + r, _y + _height - r, Rand.Value);
+        return new Vector2F(x, y);
     }
 
     /// <summary>
@@ -151,10 +165,6 @@ public partial struct Rect
         var y = DrawWithin(_y + r, _y + _height - r, random.NextDouble());
         return new Vector2F(x, y);
     }
-
-    // Upper bound wins when the bounds cross, as the game's clamp of doubles does.
-    private static double ClampUpperFirst(double value, double min, double max) =>
-        min > max ? max : System.Math.Min(System.Math.Max(value, min), max);
 
     // unit is a uniform draw in [0, 1).
     private static float DrawWithin(double low, double high, double unit)

@@ -14,17 +14,9 @@ namespace Velmora.Core.Tests.MathTypes;
 [Collection(LoggingCollection.Name)]
 public sealed class QuadTreeBadBoundsTests : IDisposable
 {
-    private readonly List<LogMessage> _lines = new();
+    private readonly LogCapture _log = new();
 
-    public QuadTreeBadBoundsTests()
-    {
-        EngineLog.MessageLogged += _lines.Add;
-    }
-
-    public void Dispose()
-    {
-        EngineLog.MessageLogged -= _lines.Add;
-    }
+    public void Dispose() => _log.Dispose();
 
     private static QuadTree NewTree() => new(new Size(1.25, 1.25), 8);
 
@@ -36,7 +28,7 @@ public sealed class QuadTreeBadBoundsTests : IDisposable
         tree.Insert(point);
 
         Assert.True(Rect.Equals(new Rect(2.375, 3.375, 1.25, 1.25), tree.RootNode!.Bounds));
-        var warning = Assert.Single(_lines);
+        var warning = Assert.Single(_log.Lines);
         Assert.Equal(LogSeverity.Warning, warning.Severity);
         Assert.Contains("zero size", warning.Text);
 
@@ -70,7 +62,7 @@ public sealed class QuadTreeBadBoundsTests : IDisposable
         var broken = new TestActor(bounds);
         tree.Insert(broken);
 
-        var warning = Assert.Single(_lines);
+        var warning = Assert.Single(_log.Lines);
         Assert.Equal(LogSeverity.Warning, warning.Severity);
         Assert.Contains(broken.DynamicID.ToString(), warning.Text);
         Assert.Equal(1, broken.SubscriberCount);
@@ -83,7 +75,7 @@ public sealed class QuadTreeBadBoundsTests : IDisposable
 
         broken.MoveTo(TestActor.Centred(5, 5, 1, 1));
         QuadTreeChecks.AssertConsistent(tree, new[] { good, broken });
-        Assert.Single(_lines);
+        Assert.Single(_log.Lines);
 
         tree.Remove(broken);
         Assert.Equal(0, broken.SubscriberCount);
@@ -97,7 +89,7 @@ public sealed class QuadTreeBadBoundsTests : IDisposable
         var broken = new TestActor(new Rect(double.NaN, double.NaN, 1, 1));
         tree.Insert(broken);
         Assert.Null(tree.RootNode);
-        Assert.Single(_lines);
+        Assert.Single(_log.Lines);
 
         tree.Remove(broken);
         Assert.Equal(0, broken.SubscriberCount);
@@ -119,14 +111,14 @@ public sealed class QuadTreeBadBoundsTests : IDisposable
         var broken = actors[3];
         broken.MoveTo(new Rect(double.NaN, 0, 1, 1));
 
-        Assert.Single(_lines);
+        Assert.Single(_log.Lines);
         Assert.False(tree.RootNode.HasChildNodes);
         actors.Remove(broken);
         QuadTreeChecks.AssertConsistent(tree, actors);
         Assert.Equal(1, broken.SubscriberCount);
 
         broken.MoveTo(new Rect(double.NaN, 1, 1, 1));
-        Assert.Single(_lines);
+        Assert.Single(_log.Lines);
     }
 
     [Fact]
@@ -139,7 +131,7 @@ public sealed class QuadTreeBadBoundsTests : IDisposable
 
         Assert.Equal(1, actor.SubscriberCount);
         Assert.Equal(1, tree.GetTotalObjectCount());
-        Assert.Contains("already", Assert.Single(_lines).Text);
+        Assert.Contains("already", Assert.Single(_log.Lines).Text);
         tree.Remove(actor);
         Assert.Equal(0, tree.GetTotalObjectCount());
     }
