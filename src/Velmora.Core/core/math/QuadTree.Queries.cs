@@ -8,6 +8,11 @@ namespace Common.Types;
 // Queries append to the caller's list and allocate nothing: a world step runs them for every actor near a player.
 public partial class QuadTree
 {
+    private interface IQueryShape
+    {
+        bool Intersects(Rect bounds);
+    }
+
     /// <summary>
     /// Appends every stored object of type <typeparamref name="T"/> whose bounds intersect <paramref name="bounds"/>
     /// (sharing an edge is not enough) and returns the same list, which is never cleared. Each object is reported once,
@@ -17,7 +22,7 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
     {
         ArgumentNullException.ThrowIfNull(results);
-        Query(bounds, RootNode, ref results);
+        Query(new RectShape(bounds), RootNode, results);
         return results;
     }
 
@@ -29,21 +34,23 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
     {
         ArgumentNullException.ThrowIfNull(results);
-        Query(proximity, RootNode, ref results);
+        Query(new CircleShape(proximity), RootNode, results);
         return results;
     }
 
-    private static void Query<T>(Rect bounds, QuadNode? node, ref List<T> results)
+    // One walk for both shapes; the shape is a struct so that each gets its own compiled, inlined test.
+    private static void Query<T, TShape>(TShape shape, QuadNode? node, List<T> results)
         where T : class, IQuadTreeObject
+        where TShape : struct, IQueryShape
     {
-        if (node == null || !bounds.IntersectsWith(node.Bounds))
+        if (node == null || !shape.Intersects(node.Bounds))
         {
             return;
         }
 
         foreach (var contained in node.ContainedObjects.Values)
         {
-            if (contained is T typed && bounds.IntersectsWith(contained.Bounds))
+            if (contained is T typed && shape.Intersects(contained.Bounds))
             {
                 results.Add(typed);
             }
@@ -53,33 +60,32 @@ public partial class QuadTree
         {
             for (var i = 0; i < 4; i++)
             {
-                Query(bounds, node.Child(i), ref results);
+                Query(shape, node.Child(i), results);
             }
         }
     }
 
-    private static void Query<T>(Circle proximity, QuadNode? node, ref List<T> results)
-        where T : class, IQuadTreeObject
+    private readonly struct RectShape : IQueryShape
     {
-        if (node == null || !proximity.Intersects(node.Bounds))
+        private readonly Rect _rect;
+
+        public RectShape(Rect rect)
         {
-            return;
+            _rect = rect;
         }
 
-        foreach (var contained in node.ContainedObjects.Values)
+        public bool Intersects(Rect bounds) => _rect.IntersectsWith(bounds);
+    }
+
+    private readonly struct CircleShape : IQueryShape
+    {
+        private readonly Circle _circle;
+
+        public CircleShape(Circle circle)
         {
-            if (contained is T typed && proximity.Intersects(contained.Bounds))
-            {
-                results.Add(typed);
-            }
+            _circle = circle;
         }
 
-        if (node.HasChildNodes)
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                Query(proximity, node.Child(i), ref results);
-            }
-        }
+        public bool Intersects(Rect bounds) => _circle.Intersects(bounds);
     }
 }

@@ -12,6 +12,22 @@ public class QuadTreeTests
 {
     private static QuadTree NewTree() => new(new Size(1.25, 1.25), 8);
 
+    // A 40 by 40 root held open by one large anchor, and nine small actors in its lower corner, which split the
+    // root, then that corner, and so on down to leaves 2.5 wide.
+    private static (QuadTree Tree, TestActor Anchor, List<TestActor> Corner) DeepCornerTree()
+    {
+        var tree = NewTree();
+        var anchor = TestActor.At(20, 20, 40, 40);
+        tree.Insert(anchor);
+        var corner = Enumerable.Range(0, 9).Select(i => TestActor.At(0.3 + (i * 0.4), 0.3, 0.2, 0.2)).ToList();
+        foreach (var actor in corner)
+        {
+            tree.Insert(actor);
+        }
+
+        return (tree, anchor, corner);
+    }
+
     [Fact]
     public void Query_without_a_root_returns_the_given_list_unchanged()
     {
@@ -129,16 +145,7 @@ public class QuadTreeTests
     [Fact]
     public void Removals_that_leave_eight_or_fewer_merge_the_subtree_into_its_top_node_and_climb()
     {
-        var tree = NewTree();
-        var anchor = TestActor.At(20, 20, 40, 40);
-        tree.Insert(anchor);
-
-        // Nine small actors deep in one corner split the root, then that corner, and so on down.
-        var corner = Enumerable.Range(0, 9).Select(i => TestActor.At(0.3 + (i * 0.4), 0.3, 0.2, 0.2)).ToList();
-        foreach (var actor in corner)
-        {
-            tree.Insert(actor);
-        }
+        var (tree, anchor, corner) = DeepCornerTree();
 
         Assert.True(tree.GetAllNodes().Count > 5);
         Assert.Equal(5, tree.GetQuadNodeCount());
@@ -203,14 +210,7 @@ public class QuadTreeTests
     [Fact]
     public void Moving_across_a_leaf_boundary_reinserts_and_merges_the_old_leafs_parent()
     {
-        var tree = NewTree();
-        var anchor = TestActor.At(20, 20, 40, 40);
-        tree.Insert(anchor);
-        var corner = Enumerable.Range(0, 9).Select(i => TestActor.At(0.3 + (i * 0.4), 0.3, 0.2, 0.2)).ToList();
-        foreach (var actor in corner)
-        {
-            tree.Insert(actor);
-        }
+        var (tree, anchor, corner) = DeepCornerTree();
 
         corner[0].MoveTo(30, 30);
         var withMover = corner.Append(anchor).ToList();
@@ -240,12 +240,7 @@ public class QuadTreeTests
     [Fact]
     public void Quad_node_count_of_a_deep_tree_counts_only_the_root_and_its_children()
     {
-        var tree = NewTree();
-        tree.Insert(TestActor.At(20, 20, 40, 40));
-        foreach (var actor in Enumerable.Range(0, 9).Select(i => TestActor.At(0.3 + (i * 0.4), 0.3, 0.2, 0.2)))
-        {
-            tree.Insert(actor);
-        }
+        var tree = DeepCornerTree().Tree;
 
         Assert.True(tree.GetAllNodes().Count >= 13);
         Assert.Equal(5, tree.GetQuadNodeCount());
@@ -254,12 +249,7 @@ public class QuadTreeTests
     [Fact]
     public void All_nodes_are_listed_depth_first_with_children_in_direction_order()
     {
-        var tree = NewTree();
-        tree.Insert(TestActor.At(20, 20, 40, 40));
-        foreach (var actor in Enumerable.Range(0, 9).Select(i => TestActor.At(0.3 + (i * 0.4), 0.3, 0.2, 0.2)))
-        {
-            tree.Insert(actor);
-        }
+        var tree = DeepCornerTree().Tree;
 
         var expected = new List<QuadNode>();
         void Visit(QuadNode node)
