@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using Common.Types.Math;
 using Common.Types.Misc;
 
@@ -39,7 +40,7 @@ public partial class QuadTree
     }
 
     // One walk for both shapes; the shape is a struct so that each gets its own compiled, inlined test.
-    private static void Query<T, TShape>(TShape shape, QuadNode? node, List<T> results)
+    private static void Query<T, TShape>(in TShape shape, QuadNode? node, List<T> results)
         where T : class, IQuadTreeObject
         where TShape : struct, IQueryShape
     {
@@ -60,7 +61,7 @@ public partial class QuadTree
         {
             for (var i = 0; i < 4; i++)
             {
-                Query(shape, node.Child(i), results);
+                Query(in shape, node.Child(i), results);
             }
         }
     }
@@ -74,6 +75,7 @@ public partial class QuadTree
             _rect = rect;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Intersects(Rect bounds) => _rect.IntersectsWith(bounds);
     }
 
@@ -86,6 +88,7 @@ public partial class QuadTree
             _circle = circle;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Intersects(Rect bounds) => _circle.Intersects(bounds);
     }
 }

@@ -7,8 +7,9 @@ namespace Common.Types;
 
 /// <summary>
 /// The spatial index of a world's objects on the ground plane. It keeps itself current by listening to each
-/// object's <see cref="IQuadTreeObject.PositionChanged"/>; a move that stays inside the object's leaf costs one
-/// containment test. The root is created by the first insertion and afterwards only grows. Main thread only.
+/// object's <see cref="IQuadTreeObject.PositionChanged"/>; a move that leaves an object where it is stored costs a
+/// few containment tests and changes nothing. The root is created by the first insertion and afterwards only grows.
+/// Main thread only.
 /// </summary>
 /// <remarks>
 /// An object whose bounds cannot be placed (NaN, infinite, beyond float range or with a negative extent) is held
