@@ -1,0 +1,156 @@
+using System.Collections.Generic;
+
+namespace Game;
+
+public partial class GameAttributeMap
+{
+    /// <summary>
+    /// Empties the cached value of <paramref name="attribute"/> at All, at <paramref name="origin"/> when
+    /// <paramref name="invalidateSelfOrigin"/> is set, or at every origin with
+    /// <paramref name="invalidateAllOrigins"/>, then the caches of everything that depends on it. While
+    /// <see cref="DeferCacheInvalidation"/> is on, an invalidation at All is only recorded.
+    /// </summary>
+    public void InvalidateAttributeCache(AttributeOrigin origin, GameAttribute attribute, bool invalidateSelfOrigin, bool invalidateAllOrigins)
+    {
+        int index = IndexOf(attribute);
+        int slot = SlotOf(origin);
+        if (slot == 0 && DeferCacheInvalidation)
+        {
+            Defer(attribute, index);
+            return;
+        }
+
+        if (invalidateAllOrigins)
+        {
+            ClearAllCacheSlots(index, attribute.ListIndex);
+        }
+        else
+        {
+            ClearCacheSlot(0, index, attribute.ListIndex);
+            if (invalidateSelfOrigin && slot != 0)
+            {
+                ClearCacheSlot(slot, index, attribute.ListIndex);
+            }
+        }
+
+        InvalidateAttributeDependantsCache(attribute);
+    }
+
+    /// <summary>
+    /// Empties every cache slot of every attribute that depends on <paramref name="attribute"/>, directly or
+    /// through other formulas. While <see cref="DeferCacheInvalidation"/> is on, the direct dependents are
+    /// recorded instead and the rest follows when <see cref="InvalidateDeferredCaches"/> runs.
+    /// </summary>
+    public void InvalidateAttributeDependantsCache(GameAttribute attribute)
+    {
+        var dependents = attribute.DependentList;
+        if (dependents == null)
+        {
+            return;
+        }
+
+        if (DeferCacheInvalidation)
+        {
+            foreach (var dependency in dependents)
+            {
+                Defer(dependency.Attribute, IndexOf(dependency.Attribute));
+            }
+
+            return;
+        }
+
+        // The closure holds each reachable dependent once: the same caches the recursive walk along
+        // Dependents empties, without visiting an attribute once per path. Dependents all have formulas, and
+        // formulas are never list attributes; a formula fills only the All slot unless it was written.
+        var written = _formulaWrittenAtOrigin;
+        foreach (int dependentIndex in attribute.DependentClosure)
+        {
+            if (written != null && written[dependentIndex])
+            {
+                ClearAllCacheSlots(dependentIndex, -1);
+            }
+            else
+            {
+                _cachedAllValues.Remove(dependentIndex);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Invalidates at All every attribute whose invalidation was deferred, in the order they were deferred.
+    /// The record is kept, so a later call invalidates the same attributes again.
+    /// </summary>
+    public void InvalidateDeferredCaches()
+    {
+        var deferred = _deferredAttributeCacheInvalidations;
+        if (deferred == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            InvalidateAttributeCache(AttributeOrigin.All, deferred[i], true, false);
+        }
+    }
+
+    /// <summary>Whether the cache slot of <paramref name="origin"/> holds a value of the attribute.</summary>
+    internal bool IsCached(AttributeOrigin origin, GameAttribute attribute)
+    {
+        int slot = SlotOf(origin);
+        if (attribute is GameAttributeDA list)
+        {
+            return _cachedAttributeDoubleArrayValues?[slot]?[ListIndexOf(list)] != null;
+        }
+
+        return _cachedAttributeValues[slot]?.Contains(IndexOf(attribute)) == true;
+    }
+
+    private void Defer(GameAttribute attribute, int index)
+    {
+        var flags = _deferredFlags ??= new bool[s_attributeCount];
+        if (!flags[index])
+        {
+            flags[index] = true;
+            (_deferredAttributeCacheInvalidations ??= new List<GameAttribute>()).Add(attribute);
+        }
+    }
+
+    private void ClearDeferred()
+    {
+        _deferredAttributeCacheInvalidations?.Clear();
+        if (_deferredFlags != null)
+        {
+            System.Array.Clear(_deferredFlags);
+        }
+    }
+
+    private void ClearCacheSlot(int slot, int index, int listIndex)
+    {
+        _cachedAttributeValues[slot]?.Remove(index);
+        if (listIndex >= 0 && _cachedAttributeDoubleArrayValues?[slot] is { } lists)
+        {
+            lists[listIndex] = null;
+        }
+    }
+
+    private void ClearAllCacheSlots(int index, int listIndex)
+    {
+        var caches = _cachedAttributeValues;
+        for (int slot = 0; slot < caches.Length; slot++)
+        {
+            caches[slot]?.Remove(index);
+        }
+
+        if (listIndex >= 0 && _cachedAttributeDoubleArrayValues is { } listCaches)
+        {
+            foreach (var lists in listCaches)
+            {
+                if (lists != null)
+                {
+                    lists[listIndex] = null;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,411 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text;
+using Common;
+
+namespace Game;
+
+public partial class GameAttributeMap
+{
+    private const string DumpRule = "\n-----------------------------------------";
+
+    /// <summary>
+    /// The ids that hold a stored value: the scalar layers slot by slot (each in ascending id), then the list
+    /// layers; each id once, at its first place.
+    /// </summary>
+    public List<int> ActiveIds
+    {
+        get
+        {
+            var ids = new List<int>();
+            var seen = new bool[s_attributeCount];
+            foreach (var layer in _attributeValues)
+            {
+                if (layer == null)
+                {
+                    continue;
+                }
+
+                foreach (int index in layer.GetIndices())
+                {
+                    if (!seen[index])
+                    {
+                        seen[index] = true;
+                        ids.Add(GameAttributes.Attributes[index].Id);
+                    }
+                }
+            }
+
+            foreach (var layer in _attributeDoubleArrayValues)
+            {
+                if (layer == null)
+                {
+                    continue;
+                }
+
+                for (int listIndex = 0; listIndex < layer.Length; listIndex++)
+                {
+                    if (layer[listIndex] == null)
+                    {
+                        continue;
+                    }
+
+                    var attribute = GameAttributes.ListAttributes[listIndex];
+                    if (!seen[attribute.Index])
+                    {
+                        seen[attribute.Index] = true;
+                        ids.Add(attribute.Id);
+                    }
+                }
+            }
+
+            return ids;
+        }
+    }
+
+    /// <summary>
+    /// The saved form of the stored layers (All is never saved). Formula attributes are left out, settable
+    /// ones included; lists are copied.
+    /// </summary>
+    public SerializedAttributes Serialize()
+    {
+        var record = new SerializedAttributes
+        {
+            Values = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValue>>(),
+            MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>(),
+        };
+
+        for (int slot = 1; slot < _attributeValues.Length; slot++)
+        {
+            var layer = _attributeValues[slot];
+            if (layer == null)
+            {
+                continue;
+            }
+
+            var origin = OriginOf(slot);
+            foreach (int index in layer.GetIndices())
+            {
+                var attribute = GameAttributes.Attributes[index];
+                if (attribute is GameAttributeDA || attribute.ScriptFunc != null)
+                {
+                    continue;
+                }
+
+                var value = RawGetAttributeValue(origin, attribute, false, true, true);
+                GetOrAdd(record.Values, origin)[attribute.Id] = value;
+            }
+        }
+
+        for (int slot = 1; slot < _attributeDoubleArrayValues.Length; slot++)
+        {
+            var layer = _attributeDoubleArrayValues[slot];
+            if (layer == null)
+            {
+                continue;
+            }
+
+            var origin = OriginOf(slot);
+            for (int listIndex = 0; listIndex < layer.Length; listIndex++)
+            {
+                if (layer[listIndex] == null)
+                {
+                    continue;
+                }
+
+                var attribute = GameAttributes.ListAttributes[listIndex];
+                if (attribute.ScriptFunc != null)
+                {
+                    continue;
+                }
+
+                var list = RawGetAttributeValueArray(origin, attribute, false, true, true);
+                GetOrAdd(record.MultiplicativeValues, origin)[attribute.Id] = new GameAttributeValueDoubleArray(list.ToArray());
+            }
+        }
+
+        return record;
+    }
+
+    /// <summary>
+    /// Refills this map from <paramref name="dto"/> through the ordinary writes, after emptying every layer
+    /// and cache. Unknown ids are logged and skipped; formula attributes that cannot be written are skipped.
+    /// </summary>
+    public GameAttributeMap Deserialize(SerializedAttributes dto)
+    {
+        ArgumentNullException.ThrowIfNull(dto);
+        ClearCaches();
+        ClearDeferred();
+        ClearLayers();
+
+        if (dto.Values != null)
+        {
+            foreach (var (origin, values) in dto.Values)
+            {
+                if (values == null)
+                {
+                    continue;
+                }
+
+                foreach (var (id, value) in values)
+                {
+                    var attribute = FindLoadable(id);
+                    if (attribute == null)
+                    {
+                        continue;
+                    }
+
+                    if (attribute is GameAttributeDA list)
+                    {
+                        AddAttributeValueDoubleArray(origin, list, value.ValueD);
+                    }
+                    else
+                    {
+                        SetAttributeValue(origin, attribute, value);
+                    }
+                }
+            }
+        }
+
+        if (dto.MultiplicativeValues != null)
+        {
+            foreach (var (origin, lists) in dto.MultiplicativeValues)
+            {
+                if (lists == null)
+                {
+                    continue;
+                }
+
+                foreach (var (id, value) in lists)
+                {
+                    if (FindLoadable(id) is not GameAttributeDA attribute || value == null)
+                    {
+                        continue;
+                    }
+
+                    foreach (double element in value.Elements)
+                    {
+                        AddAttributeValueDoubleArray(origin, attribute, element);
+                    }
+                }
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>The legacy line-based affix text keeps an empty line in the map's place.</summary>
+    public string SelfSerialize() => string.Empty;
+
+    /// <summary>Reads the legacy line-based form, which holds nothing.</summary>
+    public void FillBySerialized(string serializedGameAttributeMapCompressed)
+    {
+    }
+
+    /// <summary>
+    /// Replaces the target's layers by copies of this map's layers, origin by origin, except the excluded
+    /// origins and the origins this map never wrote. The target's caches and subscribers are not touched.
+    /// </summary>
+    public void CopyValuesTo(IAttributeHolder target, List<AttributeOrigin>? excludedOrigins)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var targetMap = target.Attributes;
+        for (int slot = 0; slot < _attributeValues.Length; slot++)
+        {
+            if (_attributeValues[slot] is { } layer && !IsExcluded(excludedOrigins, slot))
+            {
+                targetMap._attributeValues[slot] = layer.Clone();
+            }
+        }
+
+        for (int slot = 0; slot < _attributeDoubleArrayValues.Length; slot++)
+        {
+            // The list objects are shared: stored lists are read-only, so neither map can change the other's.
+            if (_attributeDoubleArrayValues[slot] is { } layer && !IsExcluded(excludedOrigins, slot))
+            {
+                targetMap._attributeDoubleArrayValues[slot] = (GameAttributeValueDoubleArray?[])layer.Clone();
+            }
+        }
+    }
+
+    /// <summary>Empties one origin and invalidates the attributes cached there. No change events.</summary>
+    public void ClearValues(AttributeOrigin origin)
+    {
+        int slot = SlotOf(origin);
+        _attributeValues[slot]?.Clear();
+        if (_attributeDoubleArrayValues[slot] is { } lists)
+        {
+            Array.Clear(lists);
+        }
+
+        if (_cachedAttributeValues[slot] is { } cache)
+        {
+            foreach (int index in cache.GetIndices())
+            {
+                InvalidateAttributeCache(origin, GameAttributes.Attributes[index], true, false);
+            }
+        }
+
+        if (_cachedAttributeDoubleArrayValues?[slot] is { } listCache)
+        {
+            for (int listIndex = 0; listIndex < listCache.Length; listIndex++)
+            {
+                if (listCache[listIndex] != null)
+                {
+                    InvalidateAttributeCache(origin, GameAttributes.ListAttributes[listIndex], true, false);
+                }
+            }
+        }
+    }
+
+    /// <summary>Removes the attribute from every origin and invalidates it everywhere. No change events.</summary>
+    public void ClearValues(GameAttribute attribute)
+    {
+        int index = IndexOf(attribute);
+        foreach (var layer in _attributeValues)
+        {
+            layer?.Remove(index);
+        }
+
+        if (attribute.ListIndex >= 0)
+        {
+            foreach (var layer in _attributeDoubleArrayValues)
+            {
+                if (layer != null)
+                {
+                    layer[attribute.ListIndex] = null;
+                }
+            }
+        }
+
+        foreach (var origin in Enum.GetValues<AttributeOrigin>())
+        {
+            InvalidateAttributeCache(origin, attribute, true, false);
+        }
+    }
+
+    /// <summary>Empties every layer, cache and deferred invalidation; subscriptions stay. No change events.</summary>
+    public void ClearAllValues()
+    {
+        ClearLayers();
+        ClearDeferred();
+        ClearCaches();
+    }
+
+    /// <summary>Appends a readable list of every stored attribute's total, for actor and affix dumps.</summary>
+    public void Dump(StringBuilder sb)
+    {
+        ArgumentNullException.ThrowIfNull(sb);
+        sb.Append("\nGameAttributes:");
+        sb.Append(DumpRule);
+        foreach (int id in ActiveIds)
+        {
+            var attribute = GetAttribute(id);
+            if (attribute == null)
+            {
+                continue;
+            }
+
+            string flags = DumpFlags(attribute);
+            switch (attribute)
+            {
+                case GameAttributeD:
+                    sb.Append('\n').Append(attribute.Name).Append(flags).Append(": ")
+                        .Append(Misc.FormatNumberWithDecimals(GetAttributeValue(AttributeOrigin.All, attribute, true).ValueD, 4, false, false));
+                    break;
+                case GameAttributeI:
+                    sb.Append('\n').Append(attribute.Name).Append(flags).Append(": ")
+                        .Append(Misc.FormatNumber(GetAttributeValue(AttributeOrigin.All, attribute, true).Value, false, false));
+                    break;
+                case GameAttributeDA list:
+                    var elements = GetAttributeValueDoubleArray(AttributeOrigin.All, list, true);
+                    for (int i = 0; i < elements.Count; i++)
+                    {
+                        sb.AppendFormat(CultureInfo.InvariantCulture, "\n{0}{1}[{2}]: {3}", attribute.Name, flags, i, Misc.FormatNumberWithDecimals(elements[i], 4, false, false));
+                    }
+
+                    break;
+            }
+        }
+
+        sb.Append(DumpRule);
+    }
+
+    private static string DumpFlags(GameAttribute attribute)
+    {
+        bool scripted = attribute.ScriptFunc != null;
+        if (!attribute.IsLocal && !scripted)
+        {
+            return string.Empty;
+        }
+
+        return " (" + (attribute.IsLocal ? "LOCAL" : string.Empty) + (attribute.IsLocal && scripted ? "," : string.Empty) + (scripted ? "SCRIPTED" : string.Empty) + ")";
+    }
+
+    private static GameAttribute? FindLoadable(int id)
+    {
+        var attribute = GetAttribute(id);
+        if (attribute == null)
+        {
+            Logger.Error("Game attribute with id '{0}' not found", id);
+            return null;
+        }
+
+        return attribute.ScriptFunc != null && !attribute.ScriptedAndSettable ? null : attribute;
+    }
+
+    private static bool IsExcluded(List<AttributeOrigin>? excludedOrigins, int slot) =>
+        excludedOrigins != null && excludedOrigins.Contains(OriginOf(slot));
+
+    private static Dictionary<int, TValue> GetOrAdd<TValue>(Dictionary<AttributeOrigin, Dictionary<int, TValue>> values, AttributeOrigin origin)
+    {
+        if (!values.TryGetValue(origin, out var inner))
+        {
+            inner = new Dictionary<int, TValue>();
+            values.Add(origin, inner);
+        }
+
+        return inner;
+    }
+
+    private void ClearCaches()
+    {
+        foreach (var cache in _cachedAttributeValues)
+        {
+            cache?.Clear();
+        }
+
+        if (_cachedAttributeDoubleArrayValues != null)
+        {
+            foreach (var cache in _cachedAttributeDoubleArrayValues)
+            {
+                if (cache != null)
+                {
+                    Array.Clear(cache);
+                }
+            }
+        }
+
+        if (_formulaWrittenAtOrigin != null)
+        {
+            Array.Clear(_formulaWrittenAtOrigin);
+        }
+    }
+
+    private void ClearLayers()
+    {
+        foreach (var layer in _attributeValues)
+        {
+            layer?.Clear();
+        }
+
+        foreach (var layer in _attributeDoubleArrayValues)
+        {
+            if (layer != null)
+            {
+                Array.Clear(layer);
+            }
+        }
+    }
+}

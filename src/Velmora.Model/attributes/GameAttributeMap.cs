@@ -1,0 +1,168 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using Shared.Core.Logging;
+
+namespace Game;
+
+/// <summary>
+/// The attribute store of one holder (an actor, a world, a power context, an affix). It keeps the values of
+/// every attribute of the catalogue in layers, one per <see cref="AttributeOrigin"/>, answers reads of one
+/// layer or of the clamped sum of all layers (<see cref="AttributeOrigin.All"/>), evaluates derived
+/// attributes through their formulas, caches what it computed per layer and empties those caches along the
+/// dependency lists of the definitions, at once or deferred.
+/// </summary>
+/// <remarks>
+/// Reads are the hottest operation of the game, so every store is an array indexed by the attribute's
+/// position in the catalogue: a cached read is an array index and a bit test. Lists the map stores or
+/// returns are read-only, so a read result never aliases a value a caller could change.
+/// </remarks>
+public partial class GameAttributeMap
+{
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
+    /// <summary>Layer slots: one per <see cref="AttributeOrigin"/> name, <see cref="AttributeOrigin.All"/> included.</summary>
+    private static readonly int s_numAttributeOrigins = Enum.GetNames<AttributeOrigin>().Length;
+
+    private static readonly int s_attributeCount = GameAttributes.Attributes.Length;
+    private static readonly int s_listAttributeCount = GameAttributes.ListAttributeCount;
+
+    private readonly IAttributeHolder? _parent;
+
+    // Scalar layers by slot (origin + 1); a slot's table is created on the first write to that origin.
+    private readonly AttributeValueTable?[] _attributeValues;
+
+    // List layers by slot, indexed by the attribute's position among the list attributes; created lazily.
+    private readonly GameAttributeValueDoubleArray?[]?[] _attributeDoubleArrayValues;
+
+    // Scalar cache by slot: slot 0 holds the last value computed for All (formula results live only there),
+    // slot o + 1 the last value read or written at origin o.
+    private readonly AttributeValueTable?[] _cachedAttributeValues;
+    private readonly AttributeValueTable _cachedAllValues;
+
+    private GameAttributeValueDoubleArray?[]?[]? _cachedAttributeDoubleArrayValues;
+
+    // Attributes whose All invalidation was deferred, in the order they were added, and a membership flag by index.
+    private List<GameAttribute>? _deferredAttributeCacheInvalidations;
+    private bool[]? _deferredFlags;
+
+    private List<IGameAttributeSubscriber>?[]? _changeSubscribers;
+
+    // Formula attributes that were ever stored at a concrete origin, so that their per-origin cache slots may
+    // hold values. Every other formula attribute only ever fills the All slot, and invalidation skips the rest.
+    private bool[]? _formulaWrittenAtOrigin;
+
+    /// <summary>A map serving every attribute of the catalogue for <paramref name="parent"/>.</summary>
+    /// <param name="parent">The holder passed to change subscribers.</param>
+    /// <param name="list">The catalogue's attribute list (<see cref="GameAttributes.Attributes"/>); the map serves the whole catalogue whatever is passed.</param>
+    public GameAttributeMap(IAttributeHolder? parent, GameAttribute[]? list)
+        : this()
+    {
+        _parent = parent;
+    }
+
+    public GameAttributeMap()
+    {
+        _attributeValues = new AttributeValueTable?[s_numAttributeOrigins];
+        _attributeDoubleArrayValues = new GameAttributeValueDoubleArray?[]?[s_numAttributeOrigins];
+        _cachedAttributeValues = new AttributeValueTable?[s_numAttributeOrigins];
+        _cachedAllValues = new AttributeValueTable(s_attributeCount);
+        _cachedAttributeValues[0] = _cachedAllValues;
+    }
+
+    /// <summary>The number of origins, <see cref="AttributeOrigin.All"/> included (10).</summary>
+    public static int NumAttributeOrigins => s_numAttributeOrigins;
+
+    /// <summary>The holder, passed to change subscribers; null for a map built without one.</summary>
+    public IAttributeHolder? Parent => _parent;
+
+    /// <summary>While true, invalidations at origin All are queued until <see cref="InvalidateDeferredCaches"/>.</summary>
+    public bool DeferCacheInvalidation { get; set; }
+
+    /// <summary>
+    /// While true, writes store unconditionally: no old-value comparison, and no invalidation and no events
+    /// for the direct dependents.
+    /// </summary>
+    public bool InitializationPhase { get; set; }
+
+    public int this[AttributeOrigin origin, GameAttributeI attribute]
+    {
+        get => GetAttributeValue(origin, attribute, true).Value;
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        set => SetAttributeValue(origin, attribute, new GameAttributeValue(value));
+    }
+
+    public int this[GameAttributeI attribute] => GameAttributeValue.ToInteger(ReadAll(attribute));
+
+    public double this[AttributeOrigin origin, GameAttributeD attribute]
+    {
+        get => GetAttributeValue(origin, attribute, true).ValueD;
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        set => SetAttributeValue(origin, attribute, new GameAttributeValue(value));
+    }
+
+    public double this[GameAttributeD attribute] => ReadAll(attribute);
+
+    /// <summary>The list at <paramref name="origin"/>; read-only, so it never changes under the caller.</summary>
+    public GameAttributeValueDoubleArray this[AttributeOrigin origin, GameAttributeDA attribute]
+    {
+        get => GetAttributeValueDoubleArray(origin, attribute, true);
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        set => SetAttributeValueDoubleArray(origin, attribute, value);
+    }
+
+    /// <summary>The joined list of all layers; read-only.</summary>
+    public GameAttributeValueDoubleArray this[GameAttributeDA attribute] => GetAttributeValueDoubleArray(AttributeOrigin.All, attribute, true);
+
+    /// <summary>The definition with that id, or null when the catalogue has none.</summary>
+    public static GameAttribute? GetAttribute(int attributeId) =>
+        GameAttributes.HashedAttributes.TryGetValue(attributeId, out var attribute) ? attribute : null;
+
+    private static int IndexOf(GameAttribute attribute)
+    {
+        int index = attribute.Index;
+        if (index < 0)
+        {
+            throw new ArgumentException($"Attribute '{attribute.Name}' is not part of the catalogue.", nameof(attribute));
+        }
+
+        return index;
+    }
+
+    private static int ListIndexOf(GameAttributeDA attribute)
+    {
+        int index = attribute.ListIndex;
+        if (index < 0)
+        {
+            throw new ArgumentException($"Attribute '{attribute.Name}' is not part of the catalogue.", nameof(attribute));
+        }
+
+        return index;
+    }
+
+    private static int SlotOf(AttributeOrigin origin)
+    {
+        int slot = (int)origin + 1;
+        if ((uint)slot >= (uint)s_numAttributeOrigins)
+        {
+            throw new ArgumentOutOfRangeException(nameof(origin), origin, "Unknown attribute origin.");
+        }
+
+        return slot;
+    }
+
+    private static AttributeOrigin OriginOf(int slot) => (AttributeOrigin)(slot - 1);
+
+    private AttributeValueTable LayerAt(int slot) => _attributeValues[slot] ??= new AttributeValueTable(s_attributeCount);
+
+    private AttributeValueTable CacheAt(int slot) => _cachedAttributeValues[slot] ??= new AttributeValueTable(s_attributeCount);
+
+    private GameAttributeValueDoubleArray?[] ListLayerAt(int slot) =>
+        _attributeDoubleArrayValues[slot] ??= new GameAttributeValueDoubleArray?[s_listAttributeCount];
+
+    private GameAttributeValueDoubleArray?[] ListCacheAt(int slot)
+    {
+        var cache = _cachedAttributeDoubleArrayValues ??= new GameAttributeValueDoubleArray?[]?[s_numAttributeOrigins];
+        return cache[slot] ??= new GameAttributeValueDoubleArray?[s_listAttributeCount];
+    }
+}

@@ -1,0 +1,51 @@
+namespace Game;
+
+/// <summary>
+/// Where an item is or may go: the equipment slots (0 to 13), the set-bonus slot, the containers and
+/// screens an item can lie in (20 to 41) and places of the user interface (50 to 53). Saved as the integer.
+/// </summary>
+public enum ItemSlotTypes
+{
+    Void = -1,
+    Head = 0,
+    Neck = 1,
+    Shoulders = 2,
+    Chest = 3,
+    Back = 4,
+    Wrists = 5,
+    Gloves = 6,
+    Waist = 7,
+    Legs = 8,
+    Boots = 9,
+    RightRing = 10,
+    LeftRing = 11,
+    MainHand = 12,
+    OffHand = 13,
+    DummySet = 14,
+    Inventory = 20,
+    Stash = 21,
+    PotionBar = 22,
+    Blacksmith_SourceItem = 23,
+    Blacksmith_TargetItem = 24,
+    Blacksmith_SuggestedSourceItem = 25,
+    Socket = 26,
+    Loot = 27,
+    Trash = 28,
+    UseItem = 29,
+    Stash_SuggestedCleanup = 30,
+    YourTrade = 31,
+    HisTrade = 32,
+    Blacksmith_SourceItem_Temp = 33,
+    Blacksmith_TargetItem_Temp = 34,
+    SharedStash = 35,
+    WelcomeBackLoot = 36,
+    FrostRunRewardLoot = 37,
+    PetLoot = 38,
+    CraftingReagents = 39,
+    DisassembleSource = 40,
+    DisassembleResult = 41,
+    AttackSpell = 50,
+    HealSpell = 51,
+    SkillBar = 52,
+    DragAndDrop = 53,
+}

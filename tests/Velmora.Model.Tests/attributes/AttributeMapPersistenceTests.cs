@@ -1,0 +1,248 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Game;
+using Velmora.Core.Tests;
+using Xunit;
+
+namespace Velmora.Model.Tests.Attributes;
+
+public class AttributeMapPersistenceTests
+{
+    private readonly TestHolder _holder = new();
+
+    private GameAttributeMap Map => _holder.Attributes;
+
+    [Fact]
+    public void Saving_leaves_out_formula_attributes_settable_ones_included()
+    {
+        Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 5;
+        Map[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = 200;
+        Map[AttributeOrigin.Character, GameAttributes.Life_Current] = 100;
+
+        var record = Map.Serialize();
+
+        Assert.Equal(new[] { AttributeOrigin.Character }, record.Values!.Keys);
+        Assert.Equal(
+            new[] { GameAttributes.Strength_Allocated.Id, GameAttributes.Base_Life_Max.Id },
+            record.Values[AttributeOrigin.Character].Keys.OrderBy(id => id));
+        Assert.Empty(record.MultiplicativeValues!);
+    }
+
+    [Fact]
+    public void A_saved_map_loads_into_a_new_map_with_every_layer_and_list()
+    {
+        Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 5;
+        Map[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 7;
+        Map[AttributeOrigin.Mastery, GameAttributes.Stash_Pages] = 3;
+        Map[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(new[] { 0.1, -0.2, 0.3 });
+        Map[AttributeOrigin.Item, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.4);
+
+        var loaded = new GameAttributeMap().Deserialize(Map.Serialize());
+
+        foreach (var origin in Enum.GetValues<AttributeOrigin>())
+        {
+            Assert.Equal(Map[origin, GameAttributes.Strength_Allocated], loaded[origin, GameAttributes.Strength_Allocated]);
+            Assert.Equal(Map[origin, GameAttributes.Stash_Pages], loaded[origin, GameAttributes.Stash_Pages]);
+            Assert.Equal(Map[origin, GameAttributes.Armor_Bonus_Percent_Final].ToArray(), loaded[origin, GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        }
+
+        Assert.Equal(new[] { 0.4, 0.1, -0.2, 0.3 }, loaded[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+    }
+
+    [Fact]
+    public void Saved_lists_are_copies()
+    {
+        Map[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.5);
+        var saved = Map.Serialize().MultiplicativeValues![AttributeOrigin.Buff][GameAttributes.Armor_Bonus_Percent_Final.Id];
+
+        saved.Add(0.25);
+
+        Assert.Equal(new[] { 0.5 }, Map[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+    }
+
+    [Fact]
+    public void Loading_a_default_value_stores_nothing_and_reads_the_same()
+    {
+        var record = Record(AttributeOrigin.Character, (GameAttributes.Level.Id, 1), (GameAttributes.Strength_Allocated.Id, 4));
+
+        var loaded = new GameAttributeMap().Deserialize(record);
+
+        Assert.DoesNotContain(GameAttributes.Level.Id, loaded.ActiveIds);
+        Assert.Equal(1, loaded[AttributeOrigin.Character, GameAttributes.Level]);
+        Assert.Equal(4, loaded[GameAttributes.Strength_Allocated]);
+    }
+
+    [Fact]
+    public void A_single_number_saved_for_a_list_loads_as_a_one_element_list()
+    {
+        var record = Record(AttributeOrigin.Set, (GameAttributes.Armor_Bonus_Percent_Final.Id, 0.3));
+
+        var loaded = new GameAttributeMap().Deserialize(record);
+
+        Assert.Equal(new[] { 0.3 }, loaded[AttributeOrigin.Set, GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+    }
+
+    [Fact]
+    public void Loading_replaces_what_the_map_held_and_keeps_subscriptions()
+    {
+        var subscriber = new RecordingSubscriber();
+        Map.SubscribeToAttributeChanges(subscriber, new GameAttribute[] { GameAttributes.Strength_Allocated });
+        Map[AttributeOrigin.Item, GameAttributes.Experience] = 99;
+        Map[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.5);
+
+        Map.Deserialize(Record(AttributeOrigin.Character, (GameAttributes.Strength_Allocated.Id, 8), (GameAttributes.Strength_Total.Id, 70)));
+
+        Assert.Equal(0, Map[GameAttributes.Experience]);
+        Assert.Equal(new[] { 0.0 }, Map[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Assert.Equal(8, Map[GameAttributes.Strength_Allocated]);
+        Assert.Equal(8, Map[GameAttributes.Strength_Total]);
+        Assert.Equal(new[] { "Strength_Allocated" }, subscriber.Log);
+    }
+
+    [Fact]
+    public void A_record_without_lists_or_values_loads()
+    {
+        var loaded = new GameAttributeMap().Deserialize(new SerializedAttributes());
+
+        Assert.Empty(loaded.ActiveIds);
+    }
+
+    [Fact]
+    public void Clearing_an_origin_removes_its_values_without_events()
+    {
+        var subscriber = new RecordingSubscriber();
+        Map[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 5;
+        Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 10;
+        Map[AttributeOrigin.Item, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.5);
+        Assert.Equal(15, Map[GameAttributes.Strength_Total]);
+        Map.SubscribeToAttributeChanges(subscriber, new GameAttribute[] { GameAttributes.Strength_Allocated, GameAttributes.Strength_Total });
+
+        Map.ClearValues(AttributeOrigin.Item);
+
+        Assert.Equal(10, Map[GameAttributes.Strength_Allocated]);
+        Assert.Equal(10, Map[GameAttributes.Strength_Total]);
+        Assert.Equal(0, Map[AttributeOrigin.Item, GameAttributes.Strength_Allocated]);
+        Assert.Equal(new[] { 0.0 }, Map[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Assert.Empty(subscriber.Log);
+    }
+
+    [Fact]
+    public void Clearing_an_attribute_removes_it_from_every_origin()
+    {
+        Map[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 5;
+        Map[AttributeOrigin.Buff, GameAttributes.Strength_Allocated] = 10;
+        Map[AttributeOrigin.Buff, GameAttributes.Experience] = 3;
+        Assert.Equal(15, Map[GameAttributes.Strength_Total]);
+
+        Map.ClearValues(GameAttributes.Strength_Allocated);
+
+        Assert.Equal(0, Map[GameAttributes.Strength_Allocated]);
+        Assert.Equal(0, Map[GameAttributes.Strength_Total]);
+        Assert.Equal(3, Map[GameAttributes.Experience]);
+        Assert.Equal(new[] { GameAttributes.Experience.Id }, Map.ActiveIds);
+    }
+
+    [Fact]
+    public void Clearing_everything_gives_defaults_and_keeps_subscriptions()
+    {
+        var subscriber = new RecordingSubscriber();
+        Map.SubscribeToAttributeChanges(subscriber, new GameAttribute[] { GameAttributes.Level });
+        Map[AttributeOrigin.Character, GameAttributes.Level] = 12;
+        Map[AttributeOrigin.Item, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.5);
+        Assert.Equal((Math.Pow(12, 1.7) * 20) + 350, Map[GameAttributes.Next_Level_Exp]);
+
+        Map.ClearAllValues();
+
+        Assert.Equal(1, Map[GameAttributes.Level]);
+        Assert.Equal(370, Map[GameAttributes.Next_Level_Exp]);
+        Assert.Equal(new[] { 0.0 }, Map[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Map[AttributeOrigin.Character, GameAttributes.Level] = 3;
+        Assert.Equal(2, subscriber.Log.Count);
+    }
+
+    [Fact]
+    public void Copying_replaces_the_target_layers_except_the_excluded_ones()
+    {
+        var target = new TestHolder();
+        target.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 100;
+        target.Attributes[AttributeOrigin.Power, GameAttributes.Experience] = 4;
+        Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 1;
+        Map[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 2;
+        Map[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.5);
+
+        Map.CopyValuesTo(target, new List<AttributeOrigin> { AttributeOrigin.Item });
+
+        Assert.Equal(101, target.Attributes[GameAttributes.Strength_Allocated]);
+        Assert.Equal(4, target.Attributes[GameAttributes.Experience]);
+        Assert.Equal(new[] { 0.5 }, target.Attributes[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+
+        Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 50;
+        Map[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final] += 0.25;
+        target.Attributes.ClearValues(AttributeOrigin.Power);
+        Assert.Equal(101, target.Attributes[GameAttributes.Strength_Allocated]);
+        Assert.Equal(new[] { 0.5 }, target.Attributes[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Assert.Equal(52, Map[GameAttributes.Strength_Allocated]);
+    }
+
+    [Fact]
+    public void Active_ids_list_each_stored_id_once()
+    {
+        Map[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 2;
+        Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 1;
+        Map[AttributeOrigin.Character, GameAttributes.Level] = 4;
+        Map[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.5);
+
+        Assert.Equal(
+            new[] { GameAttributes.Level.Id, GameAttributes.Strength_Allocated.Id, GameAttributes.Armor_Bonus_Percent_Final.Id },
+            Map.ActiveIds);
+    }
+
+    [Fact]
+    public void Legacy_text_form_is_empty()
+    {
+        Map[AttributeOrigin.Character, GameAttributes.Level] = 4;
+
+        Assert.Equal(string.Empty, Map.SelfSerialize());
+        Map.FillBySerialized("anything");
+        Assert.Equal(4, Map[GameAttributes.Level]);
+    }
+
+    private static SerializedAttributes Record(AttributeOrigin origin, params (int Id, double Value)[] values) => new()
+    {
+        Values = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValue>>
+        {
+            [origin] = values.ToDictionary(entry => entry.Id, entry => new GameAttributeValue(entry.Value)),
+        },
+    };
+}
+
+[Collection(LoggingCollection.Name)]
+public sealed class AttributeMapLoadLoggingTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+
+    public void Dispose() => _log.Dispose();
+
+    [Fact]
+    public void An_unknown_id_is_logged_and_the_rest_of_the_record_loads()
+    {
+        var record = new SerializedAttributes
+        {
+            Values = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValue>>
+            {
+                [AttributeOrigin.Character] = new() { [244] = new GameAttributeValue(1), [GameAttributes.Experience.Id] = new GameAttributeValue(50) },
+            },
+            MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>
+            {
+                [AttributeOrigin.Buff] = new() { [3121] = new GameAttributeValueDoubleArray(0.5), [GameAttributes.Experience.Id] = new GameAttributeValueDoubleArray(7) },
+            },
+        };
+
+        var loaded = new GameAttributeMap().Deserialize(record);
+
+        Assert.Equal(50, loaded[GameAttributes.Experience]);
+        Assert.Single(_log.Containing("Game attribute with id '244' not found"));
+        Assert.Single(_log.Containing("Game attribute with id '3121' not found"));
+    }
+}

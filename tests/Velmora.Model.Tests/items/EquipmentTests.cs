@@ -1,0 +1,109 @@
+using Game;
+using Velmora.Model.Tests.Attributes;
+using Velmora.Model.Tests.Attributes.Rules;
+using Xunit;
+
+namespace Velmora.Model.Tests.Items;
+
+public class EquipmentTests
+{
+    private readonly Character _owner = new();
+
+    private Equipment Equipment => _owner.Inventory.Equipment;
+
+    [Fact]
+    public void Equipping_adds_the_items_carried_values_to_the_owner_and_unequipping_takes_them_back()
+    {
+        var item = new Item();
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 10;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Stash_Pages] = 2;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.25);
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Local_Base_Armor] = 40;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Level] = 30;
+        _owner.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 1;
+
+        Equipment.EquipItem(SlotOperationSource.Game, item, ItemSlotTypes.Chest);
+
+        Assert.Equal(11, _owner.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated]);
+        Assert.Equal(2, _owner.Attributes[GameAttributes.Stash_Pages]);
+        Assert.Equal(new[] { 0.25 }, _owner.Attributes[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Assert.Equal(0, _owner.Attributes[GameAttributes.Local_Base_Armor]);
+        Assert.Equal(1, _owner.Attributes[GameAttributes.Level]);
+        Assert.Equal(ItemSlotTypes.Chest, item.Slot);
+        Assert.Same(item, _owner.Inventory.GetEquippedItemBySlotType(ItemSlotTypes.Chest));
+
+        Assert.Equal(ItemSlotTypes.Chest, Equipment.UnequipItem(SlotOperationSource.Game, item, true));
+
+        Assert.Equal(1, _owner.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated]);
+        Assert.Equal(0, _owner.Attributes[GameAttributes.Stash_Pages]);
+        Assert.Empty(_owner.Attributes[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Assert.Equal(ItemSlotTypes.Void, item.Slot);
+        Assert.Empty(Equipment.GetEquippedItems());
+    }
+
+    [Fact]
+    public void Unequipping_without_updating_attributes_keeps_the_owners_values()
+    {
+        var item = new Item();
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Stash_Pages] = 10;
+        Equipment.EquipItem(SlotOperationSource.Game, item, ItemSlotTypes.Head);
+
+        Equipment.UnequipAllItems(SlotOperationSource.Game, false);
+
+        Assert.Equal(10, _owner.Attributes[GameAttributes.Stash_Pages]);
+        Assert.Null(_owner.Inventory.GetEquippedItemBySlotType(ItemSlotTypes.Head));
+        Assert.Equal(ItemSlotTypes.Inventory, Equipment.UnequipItem(SlotOperationSource.Game, item, true));
+    }
+
+    [Fact]
+    public void Comparison_equipping_leaves_the_items_place_alone()
+    {
+        var item = new Item { Slot = ItemSlotTypes.Inventory };
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 3;
+
+        Equipment.EquipItem(SlotOperationSource.Comparison, item, ItemSlotTypes.MainHand);
+        Assert.Equal(ItemSlotTypes.Inventory, item.Slot);
+        Assert.Equal(3, _owner.Attributes[GameAttributes.Strength_Allocated]);
+
+        Equipment.UnequipItem(SlotOperationSource.Comparison, ItemSlotTypes.MainHand, true);
+        Assert.Equal(ItemSlotTypes.Inventory, item.Slot);
+        Assert.Equal(0, _owner.Attributes[GameAttributes.Strength_Allocated]);
+    }
+
+    [Fact]
+    public void The_set_bonus_item_is_listed_but_in_no_slot_and_survives_unequipping_all()
+    {
+        var setBonus = new Item { Slot = ItemSlotTypes.DummySet };
+        setBonus.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 4;
+
+        Equipment.EquipItem(SlotOperationSource.Game, setBonus, ItemSlotTypes.DummySet);
+        Equipment.UnequipAllItems(SlotOperationSource.Game, true);
+
+        Assert.Same(setBonus, Assert.Single(_owner.Inventory.GetEquippedItems()));
+        Assert.Equal(4, _owner.Attributes[GameAttributes.Strength_Allocated]);
+        Assert.Equal(ItemSlotTypes.Void, Equipment.UnequipItem(SlotOperationSource.Game, ItemSlotTypes.DummySet, false));
+        Assert.Single(_owner.Inventory.GetEquippedItems());
+        Assert.Equal(ItemSlotTypes.Void, Equipment.UnequipItem(SlotOperationSource.Game, ItemSlotTypes.DummySet, true));
+        Assert.Empty(_owner.Inventory.GetEquippedItems());
+        Assert.Equal(0, _owner.Attributes[GameAttributes.Strength_Allocated]);
+    }
+
+    [Fact]
+    public void Item_bonus_sums_the_items_of_a_slot_or_gives_the_fallback()
+    {
+        var weapon = TypedItem.Weapon();
+        weapon.Attributes[AttributeOrigin.Item, GameAttributes.Always_Hits] = 2;
+        weapon.Attributes[AttributeOrigin.Socket, GameAttributes.Always_Hits] = 1;
+        Equipment.EquipItem(SlotOperationSource.Game, weapon, ItemSlotTypes.MainHand);
+        var inventory = _owner.Inventory;
+
+        Assert.Equal(3, inventory.GetEquippedItemBonus(GameAttributes.Always_Hits, ItemSlotTypes.MainHand, -1));
+        Assert.Equal(-1, inventory.GetEquippedItemBonus(GameAttributes.Always_Hits, ItemSlotTypes.OffHand, -1));
+        Assert.Equal(3, inventory.GetEquippedItemBonus(GameAttributes.Always_Hits, 0));
+        Assert.Equal(0.5, inventory.GetEquippedItemBonus(GameAttributes.Experience, ItemSlotTypes.Head, 0.5));
+        Assert.Empty(inventory.GetEquippedItemsBySlotType(ItemSlotTypes.Inventory));
+        Assert.True(ItemSlotTypes.OffHand.IsEquipment());
+        Assert.False(ItemSlotTypes.DummySet.IsEquipment());
+        Assert.False(ItemSlotTypes.Void.IsEquipment());
+    }
+}
