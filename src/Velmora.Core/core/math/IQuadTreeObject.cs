@@ -1,0 +1,19 @@
+using System;
+using Common.Types.Math;
+
+namespace Common.Types;
+
+/// <summary>
+/// What the <see cref="QuadTree"/> needs of an object it indexes: a world's actor implements it.
+/// </summary>
+public interface IQuadTreeObject
+{
+    /// <summary>The id under which the object is stored; unique within one tree and fixed while indexed.</summary>
+    Guid DynamicID { get; }
+
+    /// <summary>The object's rectangle on the ground plane (world X, world Z). Reading it must not raise <see cref="PositionChanged"/>.</summary>
+    Rect Bounds { get; }
+
+    /// <summary>Raised with the object as sender after its position, and so its bounds, changed.</summary>
+    event EventHandler? PositionChanged;
+}

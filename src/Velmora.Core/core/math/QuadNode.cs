@@ -1,0 +1,71 @@
+using System;
+using System.Collections.Generic;
+using System.Collections.ObjectModel;
+using Common.Types.Math;
+
+namespace Common.Types;
+
+/// <summary>One cell of a <see cref="QuadTree"/>: either four children or none, and the objects stored at the cell itself.</summary>
+public class QuadNode
+{
+    private readonly QuadNode?[] _nodes = new QuadNode?[4];
+    private ReadOnlyCollection<QuadNode?>? _nodesView;
+
+    public QuadNode(Rect bounds)
+    {
+        Bounds = bounds;
+    }
+
+    public QuadNode(double x, double y, double width, double height)
+        : this(new Rect(x, y, width, height))
+    {
+    }
+
+    /// <summary>The node that holds this one as a child; none for the root and for detached nodes.</summary>
+    public QuadNode? Parent { get; internal set; }
+
+    /// <summary>The children in <see cref="Direction"/> order, empty slots included.</summary>
+    public IReadOnlyList<QuadNode?> Nodes => _nodesView ??= new ReadOnlyCollection<QuadNode?>(_nodes);
+
+    /// <summary>The objects stored at this node itself, by id.</summary>
+    public Dictionary<Guid, IQuadTreeObject> ContainedObjects { get; set; } = new();
+
+    public Rect Bounds { get; internal set; }
+
+    public bool HasChildNodes => _nodes[0] != null;
+
+    /// <summary>The child in that slot; none for a value outside the four directions. Setting a child makes this node its parent.</summary>
+    public QuadNode? this[Direction direction]
+    {
+        get => (uint)direction < 4u ? _nodes[(int)direction] : null;
+        set
+        {
+            if ((uint)direction >= 4u)
+            {
+                throw new ArgumentOutOfRangeException(nameof(direction), direction, "A quad node has four child slots.");
+            }
+
+            _nodes[(int)direction] = value;
+            if (value != null)
+            {
+                value.Parent = this;
+            }
+        }
+    }
+
+    // Index-based access for the tree's walks, without the enum check.
+    internal QuadNode? Child(int index) => _nodes[index];
+
+    internal void DetachChildren()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var child = _nodes[i];
+            if (child != null)
+            {
+                child.Parent = null;
+                _nodes[i] = null;
+            }
+        }
+    }
+}

@@ -1,0 +1,455 @@
+using System;
+using System.Collections.Generic;
+using Common.Types.Math;
+using Shared.Core.Logging;
+
+namespace Common.Types;
+
+/// <summary>
+/// The spatial index of a world's objects on the ground plane. It keeps itself current by listening to each
+/// object's <see cref="IQuadTreeObject.PositionChanged"/>; a move that leaves an object where it is stored costs a
+/// few containment tests and changes nothing. The root is created by the first insertion and afterwards only grows.
+/// Main thread only.
+/// </summary>
+/// <remarks>
+/// An object whose bounds cannot be placed (NaN, infinite, beyond float range or with a negative extent) is held
+/// out of the nodes with a logged warning: it stays indexed and subscribed, no query finds it, and it is placed
+/// as soon as it moves to bounds that can be. Placing such bounds would grow the root forever.
+/// </remarks>
+public partial class QuadTree
+{
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
+    private readonly Dictionary<IQuadTreeObject, QuadNode> _objectToNodeLookup = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<IQuadTreeObject> _heldOutObjects = new(ReferenceEqualityComparer.Instance);
+    private readonly EventHandler _positionChangedHandler;
+    private readonly Stack<List<IQuadTreeObject>> _scratchLists = new();
+
+    /// <param name="minimumLeafSize">A node splits only while each half stays at least this large; positive and finite.</param>
+    /// <param name="maximumObjectsPerLeaf">A leaf that would hold more objects than this splits.</param>
+    public QuadTree(Size minimumLeafSize, int maximumObjectsPerLeaf)
+    {
+        if (!(minimumLeafSize.Width > 0d && minimumLeafSize.Height > 0d) ||
+            double.IsInfinity(minimumLeafSize.Width) || double.IsInfinity(minimumLeafSize.Height))
+        {
+            throw new ArgumentOutOfRangeException(nameof(minimumLeafSize), minimumLeafSize, "The minimum leaf size must be positive and finite.");
+        }
+
+        MinimumLeafSize = minimumLeafSize;
+        MaximumObjectsPerLeaf = maximumObjectsPerLeaf;
+        _positionChangedHandler = ObjectPositionChanged;
+    }
+
+    public Size MinimumLeafSize { get; private set; }
+
+    public int MaximumObjectsPerLeaf { get; private set; }
+
+    /// <summary>None until the first insertion; afterwards it only grows.</summary>
+    public QuadNode? RootNode { get; private set; }
+
+    /// <summary>Adds an object and starts following its moves. A second insertion of an object already held is ignored with a warning.</summary>
+    public void Insert(IQuadTreeObject @object)
+    {
+        ArgumentNullException.ThrowIfNull(@object);
+        if (_objectToNodeLookup.ContainsKey(@object) || _heldOutObjects.Contains(@object))
+        {
+            Logger.Warn("Object {0} is already in the quad tree; the second insertion is ignored.", @object.DynamicID);
+            return;
+        }
+
+        var bounds = @object.Bounds;
+        if (CanPlace(bounds))
+        {
+            Place(@object, bounds);
+        }
+        else
+        {
+            HoldOut(@object, bounds);
+        }
+
+        @object.PositionChanged += _positionChangedHandler;
+    }
+
+    /// <summary>Removes an object and stops following it; a node whose subtree becomes small enough merges its children.</summary>
+    /// <exception cref="KeyNotFoundException">The tree does not hold the object; the tree is unchanged.</exception>
+    public void Remove(IQuadTreeObject @object)
+    {
+        ArgumentNullException.ThrowIfNull(@object);
+        if (_heldOutObjects.Remove(@object))
+        {
+            @object.PositionChanged -= _positionChangedHandler;
+            return;
+        }
+
+        if (!_objectToNodeLookup.TryGetValue(@object, out var node))
+        {
+            throw new KeyNotFoundException("QuadTree:Remove() - Object not found in dictionary for removal.");
+        }
+
+        RemoveObjectFromNode(@object, node);
+        @object.PositionChanged -= _positionChangedHandler;
+        if (node.Parent != null)
+        {
+            CheckChildNodes(node.Parent);
+        }
+    }
+
+    /// <summary>The number of objects stored in the nodes; objects held out for unplaceable bounds are not counted.</summary>
+    public int GetTotalObjectCount() => RootNode == null ? 0 : GetTotalObjectCount(RootNode);
+
+    /// <summary>1 for the root plus the number of its children present (1 or 5); deeper nodes are not counted.</summary>
+    public int GetQuadNodeCount() => RootNode == null ? 0 : GetQuadNodeCount(RootNode, 1);
+
+    /// <summary>A new list of the root followed by every other node in depth-first pre-order, children in <see cref="Direction"/> order.</summary>
+    public List<QuadNode> GetAllNodes()
+    {
+        var results = new List<QuadNode>();
+        if (RootNode != null)
+        {
+            results.Add(RootNode);
+            GetChildNodes(RootNode, results);
+        }
+
+        return results;
+    }
+
+    /// <summary>
+    /// Whether bounds can be stored: finite, within float range (the root's corner is narrowed to float) and with
+    /// no negative extent. Other bounds would make the root double without end.
+    /// </summary>
+    internal static bool CanPlace(Rect bounds)
+    {
+        const double limit = float.MaxValue;
+        var right = bounds.X + bounds.Width;
+        var top = bounds.Y + bounds.Height;
+        return bounds.Width >= 0d && bounds.Height >= 0d &&
+            System.Math.Abs(bounds.X) <= limit && System.Math.Abs(bounds.Y) <= limit &&
+            System.Math.Abs(right) <= limit && System.Math.Abs(top) <= limit;
+    }
+
+    private static int GetTotalObjectCount(QuadNode node)
+    {
+        var count = node.ContainedObjects.Count;
+        if (node.HasChildNodes)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                count += GetTotalObjectCount(node.Child(i)!);
+            }
+        }
+
+        return count;
+    }
+
+    // Counts no further than needed to tell, so a merge check near the top of a large tree stays cheap.
+    private static bool SubtreeHoldsMoreThan(QuadNode node, int limit, ref int count)
+    {
+        count += node.ContainedObjects.Count;
+        if (count > limit)
+        {
+            return true;
+        }
+
+        if (node.HasChildNodes)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                if (SubtreeHoldsMoreThan(node.Child(i)!, limit, ref count))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static int GetQuadNodeCount(QuadNode? node, int count)
+    {
+        if (node == null)
+        {
+            return count;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            if (node.Child(i) != null)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static void GetChildNodes(QuadNode node, List<QuadNode> results)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var child = node.Child(i);
+            if (child != null)
+            {
+                results.Add(child);
+                GetChildNodes(child, results);
+            }
+        }
+    }
+
+    private void Place(IQuadTreeObject @object, Rect bounds)
+    {
+        RootNode ??= CreateRoot(@object, bounds);
+        while (!RootNode.Bounds.Contains(bounds))
+        {
+            ExpandRoot(bounds);
+        }
+
+        InsertNodeObject(RootNode, @object, bounds);
+    }
+
+    private void HoldOut(IQuadTreeObject @object, Rect bounds)
+    {
+        Logger.Warn("Object {0} has bounds {1} that cannot be placed in the quad tree; it stays out of every query until it moves.", @object.DynamicID, bounds);
+        _heldOutObjects.Add(@object);
+    }
+
+    // The root is a whole multiple of the minimum leaf size centred on the first object. A first object of zero
+    // size would give a root of zero size, which doubling cannot grow, so it gets one leaf's size.
+    private QuadNode CreateRoot(IQuadTreeObject @object, Rect bounds)
+    {
+        var leaf = MinimumLeafSize;
+        var multiple = System.Math.Max(System.Math.Ceiling(bounds.Width / leaf.Width), System.Math.Ceiling(bounds.Height / leaf.Height));
+        if (multiple < 1d)
+        {
+            Logger.Warn("The first object {0} of the quad tree has zero size; its root takes the minimum leaf size.", @object.DynamicID);
+            multiple = 1d;
+        }
+
+        var size = new Size(multiple * leaf.Width, multiple * leaf.Height);
+        var centerX = (float)(bounds.X + (bounds.Width * 0.5));
+        var centerY = (float)(bounds.Y + (bounds.Height * 0.5));
+        var corner = new Vector2F((float)(centerX - (size.Width * 0.5)), (float)(centerY - (size.Height * 0.5)));
+        return new QuadNode(new Rect(corner, size));
+    }
+
+    // Doubles the root towards the new bounds' lower corner; the insertion loop repeats until they fit.
+    private void ExpandRoot(Rect newChildBounds)
+    {
+        var oldRoot = RootNode!;
+        var bounds = oldRoot.Bounds;
+        var growsEast = bounds.X < newChildBounds.X;
+        var growsSouth = bounds.Y < newChildBounds.Y;
+        var newX = growsEast ? bounds.X : bounds.X - bounds.Width;
+        var newY = growsSouth ? bounds.Y : bounds.Y - bounds.Height;
+        var newRoot = new QuadNode(newX, newY, bounds.Width * 2d, bounds.Height * 2d);
+        SetupChildNodes(newRoot);
+
+        var slot = (growsEast, growsSouth) switch
+        {
+            (true, true) => Direction.NorthWest,
+            (false, true) => Direction.NorthEast,
+            (true, false) => Direction.SouthWest,
+            _ => Direction.SouthEast,
+        };
+        newRoot[slot] = oldRoot;
+        RootNode = newRoot;
+    }
+
+    private void InsertNodeObject(QuadNode node, IQuadTreeObject @object, Rect bounds)
+    {
+        if (!node.Bounds.Contains(bounds))
+        {
+            throw new InvalidOperationException("QuadTree:InsertNodeObject(): This should not happen, child does not fit within node bounds");
+        }
+
+        if (!node.HasChildNodes && node.ContainedObjects.Count + 1 > MaximumObjectsPerLeaf)
+        {
+            SetupChildNodes(node);
+            if (node.HasChildNodes)
+            {
+                SinkObjectsIntoChildren(node);
+            }
+        }
+
+        if (node.HasChildNodes)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var child = node.Child(i)!;
+                if (child.Bounds.Contains(bounds))
+                {
+                    InsertNodeObject(child, @object, bounds);
+                    return;
+                }
+            }
+        }
+
+        AddObjectToNode(node, @object);
+    }
+
+    // After a split, every object of the node that fits a child moves down into it.
+    private void SinkObjectsIntoChildren(QuadNode node)
+    {
+        var moving = _scratchLists.Count > 0 ? _scratchLists.Pop() : new List<IQuadTreeObject>();
+        foreach (var contained in node.ContainedObjects.Values)
+        {
+            var bounds = contained.Bounds;
+            for (var i = 0; i < 4; i++)
+            {
+                if (node.Child(i)!.Bounds.Contains(bounds))
+                {
+                    moving.Add(contained);
+                    break;
+                }
+            }
+        }
+
+        foreach (var contained in moving)
+        {
+            RemoveObjectFromNode(contained, node);
+            InsertNodeObject(node, contained, contained.Bounds);
+        }
+
+        moving.Clear();
+        _scratchLists.Push(moving);
+    }
+
+    private void SetupChildNodes(QuadNode node)
+    {
+        var bounds = node.Bounds;
+        var halfWidth = bounds.Width * 0.5;
+        var halfHeight = bounds.Height * 0.5;
+        if (MinimumLeafSize.Width > halfWidth || MinimumLeafSize.Height > halfHeight)
+        {
+            return;
+        }
+
+        node[Direction.NorthWest] = new QuadNode(bounds.X, bounds.Y, halfWidth, halfHeight);
+        node[Direction.NorthEast] = new QuadNode(bounds.X + halfWidth, bounds.Y, halfWidth, halfHeight);
+        node[Direction.SouthWest] = new QuadNode(bounds.X, bounds.Y + halfHeight, halfWidth, halfHeight);
+        node[Direction.SouthEast] = new QuadNode(bounds.X + halfWidth, bounds.Y + halfHeight, halfWidth, halfHeight);
+    }
+
+    // Storing and unstoring touch only the maps; the move handler stays subscribed from Insert to Remove.
+    private void AddObjectToNode(QuadNode node, IQuadTreeObject @object)
+    {
+        node.ContainedObjects.Add(@object.DynamicID, @object);
+        _objectToNodeLookup[@object] = node;
+    }
+
+    private void RemoveObjectFromNode(IQuadTreeObject @object, QuadNode node)
+    {
+        node.ContainedObjects.Remove(@object.DynamicID);
+        _objectToNodeLookup.Remove(@object);
+    }
+
+    private void ObjectPositionChanged(object? sender, EventArgs e)
+    {
+        if (sender is not IQuadTreeObject @object)
+        {
+            return;
+        }
+
+        var bounds = @object.Bounds;
+        if (_heldOutObjects.Contains(@object))
+        {
+            if (CanPlace(bounds))
+            {
+                _heldOutObjects.Remove(@object);
+                Place(@object, bounds);
+            }
+
+            return;
+        }
+
+        if (!_objectToNodeLookup.TryGetValue(@object, out var node))
+        {
+            return;
+        }
+
+        // A move that leaves the object where a new insertion would put it changes nothing: inside its leaf, or
+        // inside an inner node while still crossing its dividing lines. Re-inserting those from the root on every
+        // step is most of the cost of a world step, as many actors cross a dividing line.
+        if (node.Bounds.Contains(bounds) && !FitsAChild(node, bounds))
+        {
+            return;
+        }
+
+        RemoveObjectFromNode(@object, node);
+        if (CanPlace(bounds))
+        {
+            Place(@object, bounds);
+        }
+        else
+        {
+            HoldOut(@object, bounds);
+        }
+
+        if (node.Parent != null)
+        {
+            CheckChildNodes(node.Parent);
+        }
+    }
+
+    private static bool FitsAChild(QuadNode node, Rect bounds)
+    {
+        if (!node.HasChildNodes)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            if (node.Child(i)!.Bounds.Contains(bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Merges a node's subtree into the node once it holds no more than a leaf may, then climbs while that holds.
+    private void CheckChildNodes(QuadNode? node)
+    {
+        while (node != null)
+        {
+            var count = 0;
+            if (SubtreeHoldsMoreThan(node, MaximumObjectsPerLeaf, ref count))
+            {
+                return;
+            }
+
+            if (node.HasChildNodes)
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    PullObjectsUp(node.Child(i)!, node);
+                }
+
+                node.DetachChildren();
+            }
+
+            node = node.Parent;
+        }
+    }
+
+    private void PullObjectsUp(QuadNode from, QuadNode into)
+    {
+        foreach (var contained in from.ContainedObjects.Values)
+        {
+            into.ContainedObjects.Add(contained.DynamicID, contained);
+            _objectToNodeLookup[contained] = into;
+        }
+
+        from.ContainedObjects.Clear();
+        if (from.HasChildNodes)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                PullObjectsUp(from.Child(i)!, into);
+            }
+
+            from.DetachChildren();
+        }
+    }
+}

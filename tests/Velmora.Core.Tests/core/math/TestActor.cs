@@ -1,0 +1,53 @@
+using System;
+using Common.Types;
+using Common.Types.Math;
+
+namespace Velmora.Core.Tests.MathTypes;
+
+/// <summary>A stand-in for a world actor: bounds set directly, a move raises the position-changed event.</summary>
+internal class TestActor : IQuadTreeObject
+{
+    private EventHandler? _positionChanged;
+
+    public TestActor(Rect bounds, Guid? id = null)
+    {
+        Bounds = bounds;
+        DynamicID = id ?? Guid.NewGuid();
+    }
+
+    public event EventHandler? PositionChanged
+    {
+        add => _positionChanged += value;
+        remove => _positionChanged -= value;
+    }
+
+    public Guid DynamicID { get; }
+
+    public Rect Bounds { get; private set; }
+
+    public int SubscriberCount => _positionChanged?.GetInvocationList().Length ?? 0;
+
+    /// <summary>An actor of the given size centred on (x, y), as a world actor's bounds are.</summary>
+    public static TestActor At(double x, double y, double width = 1, double height = 1) =>
+        new(Centred(x, y, width, height));
+
+    public static Rect Centred(double x, double y, double width, double height) =>
+        new(x - (width * 0.5), y - (height * 0.5), width, height);
+
+    public void MoveTo(Rect bounds)
+    {
+        Bounds = bounds;
+        _positionChanged?.Invoke(this, EventArgs.Empty);
+    }
+
+    public void MoveTo(double x, double y) => MoveTo(Centred(x, y, Bounds.Width, Bounds.Height));
+}
+
+/// <summary>A narrower kind of actor, for queries by type.</summary>
+internal sealed class TestMonster : TestActor
+{
+    public TestMonster(Rect bounds, Guid? id = null)
+        : base(bounds, id)
+    {
+    }
+}
