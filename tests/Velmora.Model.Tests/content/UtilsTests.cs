@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Velmora.Model.Tests.Content;
 
+[Collection(ContentCollection.Name)]
 public sealed class UtilsTests
 {
     [Theory]
@@ -54,5 +55,22 @@ public sealed class UtilsTests
         Assert.Equal(text, Utils.DeserializeString(Utils.SerializeString(text, false), false));
         Assert.Equal(text, Utils.DeserializeBytes(Utils.SerializeBytes(text, true), true));
         Assert.Equal(System.Text.Encoding.UTF8.GetBytes(text), Utils.SerializeBytes(text, false));
+    }
+
+    [Fact]
+    public void Random_positions_fall_inside_the_rectangle_and_follow_the_seed()
+    {
+        var rect = new Common.Types.Math.Rect(-10, 5, 4, 2);
+        global::Shared.Core.Rand.Reseed(7);
+        var first = Utils.GetRandomPositonInRect(rect);
+        global::Shared.Core.Rand.Reseed(7);
+        Assert.Equal(first, Utils.GetRandomPositonInRect(rect));
+
+        for (int i = 0; i < 200; i++)
+        {
+            var point = Utils.GetRandomPositonInRect(rect);
+            Assert.InRange(point.X, -10f, -6f);
+            Assert.InRange(point.Y, 5f, 7f);
+        }
     }
 }
