@@ -132,4 +132,24 @@ public sealed class RecordTests : IDisposable
         minion.SerializedData.Size = size;
         Assert.Equal(expected, minion.Size);
     }
+
+    [Fact]
+    public void Tag_hashes_ignore_letter_case_and_the_fixed_hashes_match_their_names()
+    {
+        var sword = new TagDefinition { Tag = "Sword" };
+        Assert.Equal(new TagDefinition { Tag = "SWORD" }.Hash, sword.Hash);
+        Assert.True(sword.Is(StringHashHelper.HashName("sword")));
+        Assert.Equal(StringHashHelper.HashName("default"), Tag.Default);
+        Assert.Equal(StringHashHelper.HashName("Beast"), MonsterTypes.Beast);
+        Assert.Equal(AssetType.PowerTag, new PowerTagDefinition().AssetType);
+    }
+
+    [Fact]
+    public void An_identity_counter_hands_out_its_value_and_moves_on()
+    {
+        var counter = new AssetIdentityDefinition { AssetType = AssetType.ItemAffix, IdCounter = 41 };
+        Assert.Equal(41, counter.GetNewId());
+        Assert.Equal(42, counter.IdCounter);
+        Assert.Equal("ItemAffix", counter.AssetTypeName);
+    }
 }
