@@ -52,7 +52,8 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
 
     /// <summary>
     /// Runs the callback on the main thread and waits for it: at once when called there, else at the next pump.
-    /// An exception thrown by the callback is rethrown to the caller.
+    /// An exception thrown by the callback is rethrown to the caller. When the engine shuts down before the
+    /// callback ran, it never runs and the caller gets an <see cref="InvalidOperationException"/>.
     /// </summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
@@ -63,35 +64,13 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
             return;
         }
 
-        Exception? failure = null;
-        using var done = new ManualResetEventSlim();
-        bool queued = TryEnqueue(
-            _ =>
-            {
-                try
-                {
-                    d(state);
-                }
-                catch (Exception exception)
-                {
-                    failure = exception;
-                }
-                finally
-                {
-                    done.Set();
-                }
-            },
-            null);
-        if (!queued)
+        using var pending = new PendingSend(d, state);
+        if (!TryEnqueue(PendingSend.Run, pending))
         {
             throw new InvalidOperationException("The engine has shut down; nothing runs on its main thread any more.");
         }
 
-        done.Wait();
-        if (failure != null)
-        {
-            ExceptionDispatchInfo.Capture(failure).Throw();
-        }
+        pending.Wait();
     }
 
     /// <summary>The context is shared: a copy is the same context.</summary>
@@ -149,10 +128,77 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
     /// <summary>Drops what is still queued and refuses later posts.</summary>
     internal void Close()
     {
+        (SendOrPostCallback Callback, object? State)[] dropped;
         lock (_gate)
         {
             _closed = true;
+            dropped = _queue.ToArray();
             _queue.Clear();
+        }
+
+        // A thread blocked in Send would otherwise wait for ever for work that will never run.
+        foreach (var item in dropped)
+        {
+            if (item.State is PendingSend pending)
+            {
+                pending.Abandon();
+            }
+        }
+    }
+
+    /// <summary>Work handed over by <see cref="Send"/>, with what the waiting thread needs to learn how it ended.</summary>
+    private sealed class PendingSend : IDisposable
+    {
+        public static readonly SendOrPostCallback Run = state => ((PendingSend)state!).Execute();
+
+        private readonly SendOrPostCallback _callback;
+        private readonly object? _state;
+        private readonly ManualResetEventSlim _done = new();
+        private Exception? _failure;
+        private bool _abandoned;
+
+        public PendingSend(SendOrPostCallback callback, object? state)
+        {
+            _callback = callback;
+            _state = state;
+        }
+
+        public void Abandon()
+        {
+            _abandoned = true;
+            _done.Set();
+        }
+
+        public void Wait()
+        {
+            _done.Wait();
+            if (_abandoned)
+            {
+                throw new InvalidOperationException("The engine shut down before the work sent to its main thread could run.");
+            }
+
+            if (_failure != null)
+            {
+                ExceptionDispatchInfo.Capture(_failure).Throw();
+            }
+        }
+
+        public void Dispose() => _done.Dispose();
+
+        private void Execute()
+        {
+            try
+            {
+                _callback(_state);
+            }
+            catch (Exception exception)
+            {
+                _failure = exception;
+            }
+            finally
+            {
+                _done.Set();
+            }
         }
     }
 }

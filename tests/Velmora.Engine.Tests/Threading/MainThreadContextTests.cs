@@ -112,6 +112,29 @@ public sealed class MainThreadContextTests : IDisposable
     }
 
     [Fact]
+    public void Send_from_a_worker_fails_instead_of_hanging_when_the_context_closes_before_it_ran()
+    {
+        bool ran = false;
+        var worker = Task.Run(() => _host.SyncContext.Send(_ => ran = true, null));
+        Assert.True(SpinWait.SpinUntil(() => _host.SyncContext.PendingCount > 0, TimeSpan.FromSeconds(10)));
+        _host.SyncContext.Close();
+        Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(10)));
+        var failure = Assert.IsType<InvalidOperationException>(worker.Exception?.InnerException);
+        Assert.Contains("shut down", failure.Message);
+        Assert.False(ran);
+    }
+
+    [Fact]
+    public void Send_from_a_worker_rethrows_the_callbacks_exception()
+    {
+        var worker = Task.Run(() => _host.SyncContext.Send(_ => throw new FormatException("sent failure"), null));
+        Assert.True(SpinWait.SpinUntil(() => _host.SyncContext.PendingCount > 0, TimeSpan.FromSeconds(10)));
+        _host.Step();
+        Assert.True(SpinWait.SpinUntil(() => worker.IsCompleted, TimeSpan.FromSeconds(10)));
+        Assert.Equal("sent failure", Assert.IsType<FormatException>(worker.Exception?.InnerException).Message);
+    }
+
+    [Fact]
     public void Scene_changes_from_a_worker_are_refused_where_the_host_checks_the_thread()
     {
         _host.Dispose();
