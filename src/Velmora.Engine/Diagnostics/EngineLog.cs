@@ -3,22 +3,6 @@ using System.Threading;
 
 namespace Velmora.Engine.Diagnostics;
 
-/// <summary>Severity of a line in the engine's log.</summary>
-public enum LogSeverity
-{
-    /// <summary>An ordinary line.</summary>
-    Normal = 0,
-
-    /// <summary>Something unexpected that the program handled.</summary>
-    Warning = 1,
-
-    /// <summary>A failure.</summary>
-    Error = 2,
-}
-
-/// <summary>One line handed to the engine's log.</summary>
-public readonly record struct LogMessage(LogSeverity Severity, string Text);
-
 /// <summary>
 /// The engine's console log. Lines go to the installed writer (standard output by default; each host installs
 /// its own) and to every <see cref="MessageLogged"/> subscriber. Any thread may log; subscribers are called on
