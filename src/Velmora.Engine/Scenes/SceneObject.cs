@@ -30,7 +30,7 @@ public sealed partial class SceneObject : EngineObject
         Host.Scenes.ThrowIfCannotChange();
         if (parent != null)
         {
-            ThrowIfGone(parent, nameof(parent));
+            ThrowIfGoneOrGoing(parent, nameof(parent));
             _parent = parent;
             Scene = parent.Scene;
             parent._children.Add(this);
@@ -99,7 +99,7 @@ public sealed partial class SceneObject : EngineObject
     /// </summary>
     public void SetParent(SceneObject? parent)
     {
-        ThrowIfGone(this, "this");
+        ThrowIfGoneOrGoing(this, "this");
         Host.Scenes.ThrowIfCannotChange();
         if (parent == _parent)
         {
@@ -108,7 +108,7 @@ public sealed partial class SceneObject : EngineObject
 
         if (parent != null)
         {
-            ThrowIfGone(parent, nameof(parent));
+            ThrowIfGoneOrGoing(parent, nameof(parent));
             if (parent.Host != Host)
             {
                 throw new ArgumentException("The parent belongs to another engine host.", nameof(parent));
@@ -168,7 +168,7 @@ public sealed partial class SceneObject : EngineObject
     public T AddComponent<T>(Action<T>? configure = null)
         where T : Component, new()
     {
-        ThrowIfGone(this, "this");
+        ThrowIfGoneOrGoing(this, "this");
         Host.Scenes.ThrowIfCannotChange();
         var component = new T();
         component.Attach(this);
@@ -246,6 +246,18 @@ public sealed partial class SceneObject : EngineObject
         if (obj.IsDestroyed)
         {
             throw new InvalidOperationException($"The scene object '{obj.Name}' has been destroyed ({name}).");
+        }
+    }
+
+    // An object whose destruction has begun takes no new children or components and cannot move: its tree was
+    // collected when the destruction began, so anything joined to it now would be left alive under a destroyed
+    // object, and an object moved out of it would stay in its scene while it is destroyed.
+    private static void ThrowIfGoneOrGoing(SceneObject obj, string name)
+    {
+        ThrowIfGone(obj, name);
+        if (obj.Destroying)
+        {
+            throw new InvalidOperationException($"The scene object '{obj.Name}' is being destroyed ({name}).");
         }
     }
 }

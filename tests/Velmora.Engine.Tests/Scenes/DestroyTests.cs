@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Velmora.Engine.Hosting.Headless;
 using Velmora.Engine.Scenes;
 using Xunit;
@@ -137,6 +138,44 @@ public sealed class DestroyTests : IDisposable
         });
         Assert.Equal(new[] { "a.Create", "a.Destroy" }, _log);
         Assert.Empty(obj.Components);
+    }
+
+    [Fact]
+    public void A_destroy_hook_cannot_add_to_or_rescue_from_the_tree_being_destroyed()
+    {
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root);
+        SceneObject? added = null;
+        Add(root, "r").OnHook = (self, hook) =>
+        {
+            if (hook == "Destroy")
+            {
+                added = new SceneObject("late", self.Owner);
+            }
+        };
+        Add(child, "c").OnHook = (self, hook) =>
+        {
+            if (hook == "Destroy")
+            {
+                self.Owner.SetParent(null);
+            }
+        };
+        Add(child, "c2").OnHook = (self, hook) =>
+        {
+            if (hook == "Destroy")
+            {
+                Add(self.Owner, "late");
+            }
+        };
+
+        root.DestroyImmediate();
+
+        // Each refusal is logged as a failed hook; nothing outlives the tree or stays in the scene.
+        Assert.Null(added);
+        Assert.True(root.IsDestroyed && child.IsDestroyed);
+        Assert.Empty(_host.Scenes.ActiveScene.RootObjects);
+        Assert.DoesNotContain(_log, entry => entry.StartsWith("late.", StringComparison.Ordinal));
+        Assert.Equal(3, _host.LogLines.Count(line => line.Text.Contains("is being destroyed", StringComparison.Ordinal)));
     }
 
     private Recorder Add(SceneObject obj, string label) => obj.AddComponent<Recorder>(r =>
