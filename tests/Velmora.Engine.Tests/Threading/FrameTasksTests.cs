@@ -132,6 +132,24 @@ public sealed class FrameTasksTests : IDisposable
         Assert.Throws<TimeoutException>(() => _host.RunUntilComplete(_host.Tasks.Delay(100), maxFrames: 10));
     }
 
+    [Fact]
+    public void Stepping_until_a_condition_stops_when_a_frame_quits_the_host()
+    {
+        _host.Quit();
+        var quit = Assert.Throws<InvalidOperationException>(() => _host.StepUntil(() => false));
+        Assert.Contains("quit after 1 frames", quit.Message);
+        Assert.True(_host.IsShutDown);
+    }
+
+    [Fact]
+    public void Running_a_wait_to_completion_ends_in_its_cancellation_when_the_host_quits()
+    {
+        var pending = _host.Tasks.Delay(100);
+        _host.Quit();
+        Assert.ThrowsAny<OperationCanceledException>(() => _host.RunUntilComplete(pending));
+        Assert.True(pending.IsCanceled);
+    }
+
     private sealed class Probe : Component
     {
         public List<string> Log { get; set; } = new();

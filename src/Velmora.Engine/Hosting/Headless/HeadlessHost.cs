@@ -105,26 +105,33 @@ public sealed class HeadlessHost : EngineHost
     }
 
     /// <summary>
-    /// Runs frames until <paramref name="condition"/> is true (tested before each frame) and returns how many ran.
-    /// Throws <see cref="TimeoutException"/> when it is still false after <paramref name="maxFrames"/> frames.
+    /// Runs frames until <paramref name="condition"/> is true (tested before each frame and after the last) and
+    /// returns how many ran. Throws <see cref="TimeoutException"/> when it is still false after
+    /// <paramref name="maxFrames"/> frames, and <see cref="InvalidOperationException"/> when a frame quit the host
+    /// before it became true.
     /// </summary>
     public int StepUntil(Func<bool> condition, int maxFrames = 10_000, double deltaSeconds = DefaultFrameDelta)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        for (int frames = 0; frames <= maxFrames; frames++)
+        for (int frames = 0; ; frames++)
         {
             if (condition())
             {
                 return frames;
             }
 
-            if (frames == maxFrames || !Step(deltaSeconds))
+            if (IsShutDown)
             {
-                break;
+                throw new InvalidOperationException($"The host quit after {frames} frames; the condition was still false.");
             }
-        }
 
-        throw new TimeoutException($"The condition was still false after {maxFrames} frames.");
+            if (frames >= maxFrames)
+            {
+                throw new TimeoutException($"The condition was still false after {maxFrames} frames.");
+            }
+
+            Step(deltaSeconds);
+        }
     }
 
     /// <summary>
