@@ -64,11 +64,16 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Without_sinks_events_do_nothing()
+    public void Without_sinks_events_are_dropped_not_kept_for_a_later_sink()
     {
         Analytics.NewDesignEvent("x");
         Analytics.NewDesignEvent("");
         Analytics.NewExceptionEvent(new InvalidOperationException(), "ctx", GameAnalyticsErrorSeverity.Error);
+
+        Analytics.RegisterInstance(new RecordingSink("A", _calls));
+        Analytics.NewDesignEvent("after");
+
+        Assert.Equal(new[] { "A:NewDesignEvent(after)" }, _calls);
     }
 
     [Theory]
