@@ -14,7 +14,7 @@ internal sealed class LogFileWriter : IDisposable
     private readonly object _gate = new();
     private StreamWriter? _writer;
 
-    private LogFileWriter(StreamWriter writer, string path)
+    internal LogFileWriter(StreamWriter writer, string path)
     {
         _writer = writer;
         FilePath = path;
@@ -64,10 +64,14 @@ internal sealed class LogFileWriter : IDisposable
             {
                 _writer.WriteLine(prefix + message.Text);
             }
-            catch (IOException)
+            catch (IOException exception)
             {
-                // A full disk must not take the game down with it; the console still has the line.
-                _writer = null;
+                // A full disk must not take the game down with it; the console still has the line. Say so once
+                // on the console only, since the engine log would come back here.
+                Close();
+                EngineLog.WriteToConsole(new LogMessage(
+                    LogSeverity.Error,
+                    $"The log file '{FilePath}' could not be written ({exception.Message}); later lines go to the console only."));
             }
         }
     }
@@ -76,8 +80,22 @@ internal sealed class LogFileWriter : IDisposable
     {
         lock (_gate)
         {
-            _writer?.Dispose();
-            _writer = null;
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing flushes nothing: every line was flushed as written, and the one that failed is on the
+            // console already.
         }
     }
 }
