@@ -162,7 +162,9 @@ public partial class Timer : Component
     /// </summary>
     protected override void OnUpdate()
     {
+        // Game time stands still within a frame, so one read serves every event visited.
         float frameTime = (float)Host.Time.DeltaTime;
+        float now = CurrentTime;
         s_eventBatch = 0;
         while (s_active.Count > 0 && s_eventBatch < MaxEventsPerFrame)
         {
@@ -178,7 +180,7 @@ public partial class Timer : Component
             }
 
             var visited = s_active[s_eventIterator];
-            if (CurrentTime >= visited.DueTime || visited.Id == 0)
+            if (now >= visited.DueTime || visited.Id == 0)
             {
                 visited.Execute();
             }
