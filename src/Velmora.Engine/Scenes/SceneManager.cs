@@ -220,13 +220,13 @@ public sealed partial class SceneManager
         _drawing = true;
         try
         {
-            foreach (var scene in ScenesInOrder())
+            // Written out instead of walking ScenesInOrder, so that a frame's draw allocates no enumerator.
+            foreach (var scene in _loaded)
             {
-                foreach (var root in scene.Roots)
-                {
-                    DrawTree(root, renderer);
-                }
+                DrawScene(scene, renderer);
             }
+
+            DrawScene(PersistentScene, renderer);
         }
         finally
         {
@@ -286,6 +286,14 @@ public sealed partial class SceneManager
             {
                 Invoke(component, hook, call);
             }
+        }
+    }
+
+    private void DrawScene(Scene scene, IRenderer renderer)
+    {
+        foreach (var root in scene.Roots)
+        {
+            DrawTree(root, renderer);
         }
     }
 
