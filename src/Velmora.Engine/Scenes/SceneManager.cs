@@ -259,12 +259,8 @@ public sealed partial class SceneManager
     internal void DestroyAll()
     {
         _pendingLoads.Clear();
-        foreach (var scene in _loaded.ToArray())
-        {
-            DestroyRoots(scene);
-        }
-
-        DestroyRoots(PersistentScene);
+        var scenes = new List<Scene>(_loaded) { PersistentScene };
+        DestroyRoots(scenes);
         _destroyQueue.Clear();
     }
 
@@ -335,9 +331,10 @@ public sealed partial class SceneManager
 
         if (mode == SceneLoadMode.Single)
         {
-            foreach (var open in _loaded.ToArray())
+            var closing = _loaded.ToArray();
+            DestroyRoots(closing);
+            foreach (var open in closing)
             {
-                DestroyRoots(open);
                 open.IsLoaded = false;
             }
 
@@ -390,11 +387,37 @@ public sealed partial class SceneManager
         }
     }
 
-    private void DestroyRoots(Scene scene)
+    /// <summary>
+    /// Destroys every root of the scenes, and again the roots that destroy hooks made in them meanwhile (new
+    /// objects go into the active scene, which may be one of those closing), so that nothing is left running in a
+    /// closed scene.
+    /// </summary>
+    private void DestroyRoots(IReadOnlyList<Scene> scenes)
     {
-        foreach (var root in scene.Roots.ToArray())
+        for (int round = 0; round < MaxDestroyRounds; round++)
         {
-            DestroyObjectNow(root);
+            bool destroyedAny = false;
+            foreach (var scene in scenes)
+            {
+                foreach (var root in scene.Roots.ToArray())
+                {
+                    DestroyObjectNow(root);
+                    destroyedAny = true;
+                }
+            }
+
+            if (!destroyedAny)
+            {
+                return;
+            }
+        }
+
+        foreach (var scene in scenes)
+        {
+            if (scene.Roots.Count > 0)
+            {
+                EngineLog.LogError($"Scene '{scene.Name}' still gained objects after {MaxDestroyRounds} rounds of destroying them; {scene.Roots.Count} are left.");
+            }
         }
     }
 

@@ -54,6 +54,27 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void Objects_made_while_closing_scenes_are_destroyed_go_with_those_scenes()
+    {
+        var log = new List<string>();
+        var spawned = new List<SceneObject>();
+        SpawnOnDestroy(new SceneObject("doomed"), spawned, log);
+        _host.Scenes.LoadScene("Overlay", SceneLoadMode.Additive);
+        _host.Step();
+
+        // The overlay is not the active scene: what its object makes while dying goes into the active one,
+        // which has been emptied already by then.
+        SpawnOnDestroy(_host.Scenes.LoadedScenes[1].RootObjects[0], spawned, log);
+        _host.Scenes.LoadScene("Town");
+        _host.StepFrames(2);
+
+        Assert.Equal(2, spawned.Count);
+        Assert.All(spawned, obj => Assert.True(obj.IsDestroyed));
+        Assert.DoesNotContain("effect.Update", log);
+        Assert.Equal("town-square", Assert.Single(_host.Scenes.ActiveScene.RootObjects).Name);
+    }
+
+    [Fact]
     public void An_additive_load_opens_beside_the_active_scene_and_builds_into_the_new_one()
     {
         _host.Scenes.LoadScene("Town");
@@ -98,6 +119,21 @@ public sealed class SceneLoadTests : IDisposable
         _host.Step();
         Assert.Equal(new[] { "r.Create", "r.Enable", "r.Start", "r.Fixed", "r.Update", "r.Late" }, log);
     }
+
+    private static void SpawnOnDestroy(SceneObject obj, List<SceneObject> spawned, List<string> log) =>
+        obj.AddComponent<Recorder>(r => r.OnHook = (_, hook) =>
+        {
+            if (hook == "Destroy")
+            {
+                var effect = new SceneObject("death-effect");
+                effect.AddComponent<Recorder>(e =>
+                {
+                    e.Log = log;
+                    e.Label = "effect";
+                });
+                spawned.Add(effect);
+            }
+        });
 
     private static List<string> Names(IReadOnlyList<Scene> scenes) => scenes.Select(scene => scene.Name).ToList();
 }
