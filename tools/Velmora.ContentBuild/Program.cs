@@ -65,13 +65,10 @@ public static class Program
             string output = Path.Combine(targetFolder, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(output)!);
             string content = transform(text);
+            // An unchanged file is left alone, time stamp included.
             if (!File.Exists(output) || File.ReadAllText(output) != content)
             {
                 File.WriteAllText(output, content);
-            }
-            else
-            {
-                File.SetLastWriteTimeUtc(output, DateTime.UtcNow);
             }
 
             written.Add(Path.GetFullPath(output));

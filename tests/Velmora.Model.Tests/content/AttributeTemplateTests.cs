@@ -221,6 +221,16 @@ public sealed class AttributeTemplateTests : IDisposable
         Assert.Equal("3 mana", Describe(6));
     }
 
+    [Theory]
+    [InlineData("{Add(11111111111111111111111111111111111111x} life")]
+    [InlineData("{1111111111111111111111111111111111111111111111111111111111111111111111111111111111111111111111111111x} life")]
+    public async Task A_long_digit_run_that_is_no_placeholder_stays_text(string shown)
+    {
+        await Load(("Life", "# [] \"" + shown + "\"", ""));
+
+        Assert.Equal(shown, Describe(3));
+    }
+
     [Fact]
     public async Task A_placeholder_beyond_the_entrys_attributes_shows_a_question_mark()
     {

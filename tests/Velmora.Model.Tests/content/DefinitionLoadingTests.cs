@@ -198,6 +198,20 @@ public sealed class DefinitionLoadingTests : IDisposable
     }
 
     [Fact]
+    public async Task Populating_again_lists_nothing_twice()
+    {
+        WriteFixture();
+        await LoadAsync();
+        var db = _scope.Database;
+        db.PopulateCache();
+        db.PopulateCache();
+
+        Assert.Equal(new[] { "Blade", "Flask" }, db.GetItemsOfType(Id(1)).Select(i => i.Name));
+        Assert.Equal(new[] { "Implicit, Velmora.Content", "Sharp" }, db.GetAffixesInDomain(ItemAffixDefinition.AffixDomain.Item).Select(a => a.Name));
+        Assert.Equal("Sharp", Assert.Single(db.GetAffixesInDomainWithGenerationType(ItemAffixDefinition.AffixDomain.Item, ItemAffixDefinition.AffixType.Prefix)).Name);
+    }
+
+    [Fact]
     public async Task New_asset_id_takes_the_counter_and_writes_the_counters_back()
     {
         WriteFixture();

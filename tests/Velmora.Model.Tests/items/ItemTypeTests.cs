@@ -1,20 +1,39 @@
-using Common.Helpers;
+using System;
 using Game;
+using Velmora.Model.Tests.Content;
 using Xunit;
+using static Velmora.Model.Tests.Content.Records;
 
 namespace Velmora.Model.Tests.Items;
 
-public class ItemTypeTests
+[Collection(ContentCollection.Name)]
+public sealed class ItemTypeTests : IDisposable
 {
+    private readonly ContentScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
     [Fact]
-    public void Type_constants_hash_the_content_type_names()
+    public void Type_constants_find_the_content_types_they_name_up_the_tree()
     {
-        Assert.Equal(ItemType.Axe2H, ItemType.TwoHandAxe);
-        Assert.Equal(StringHashHelper.HashName("potion"), ItemType.Potion);
-        Assert.Equal(StringHashHelper.HashName("POTION"), ItemType.Potion);
-        Assert.Equal(StringHashHelper.HashName("ItemType"), ItemType.BaseType);
-        Assert.Equal(StringHashHelper.HashName("TwoHandWeapon"), ItemType.TwoHand);
-        Assert.Equal(StringHashHelper.HashName("Crossbow"), ItemType.TwoHandCrossbow);
-        Assert.False(new Item().IsOfType(ItemType.Weapon));
+        // ItemType ▸ Weapon ▸ TwoHandWeapon ▸ Crossbow, and a lower-case "potion" root of its own.
+        _scope.Database.ItemTypes =
+        [
+            ItemType(1, "ItemType"),
+            ItemType(2, "Weapon", 1),
+            ItemType(3, "TwoHandWeapon", 2),
+            ItemType(4, "Crossbow", 3),
+            ItemType(5, "potion"),
+        ];
+        var crossbow = _scope.Database.ItemTypes[3];
+
+        Assert.True(crossbow.IsOfType(Game.ItemType.TwoHandCrossbow));
+        Assert.True(crossbow.IsOfType(Game.ItemType.TwoHand));
+        Assert.True(crossbow.IsOfType(Game.ItemType.Weapon));
+        Assert.True(crossbow.IsOfType(Game.ItemType.BaseType));
+        Assert.False(crossbow.IsOfType(Game.ItemType.Potion));
+        Assert.True(_scope.Database.ItemTypes[4].IsOfType(Game.ItemType.Potion));
+        Assert.Equal(Game.ItemType.Axe2H, Game.ItemType.TwoHandAxe);
+        Assert.False(new Item().IsOfType(Game.ItemType.Weapon));
     }
 }

@@ -9,8 +9,10 @@ namespace Game.Definitions;
 
 public partial class AssetDatabase
 {
+    // The look-ahead bounds a placeholder to 64 characters before its closing brace, and the operand list has
+    // one way to match: a long run of digits in a translated text cannot make the match backtrack for ages.
     private static readonly Regex PlaceholderPattern = new(
-        @"{(\-)?(?:(Add|Multiply|Divide)\((\d+,?\d*)*\)|(\d+))\.?(\d+)?\*?(\d+\.?\d*|\d+)?}", RegexOptions.CultureInvariant);
+        @"{(?=[^{}]{0,64}})(\-)?(?:(Add|Multiply|Divide)\((\d+(?:,\d+)*,?)?\)|(\d+))\.?(\d+)?\*?(\d+\.?\d*|\d+)?}", RegexOptions.CultureInvariant);
 
     private static readonly Regex ConditionPattern = new(
         @"(?:(#|-?\d+\.?\d*|-?\d+)\|(#|-?\d+\.?\d*|-?\d+))|(#|-?\d+\.?\d*|-?\d+)", RegexOptions.CultureInvariant);
@@ -103,7 +105,7 @@ public partial class AssetDatabase
         return result.Append(template, last, template.Length - last).ToString();
     }
 
-    // Every operand of an operation is kept: the repeated group captures the list in pieces ("0," then "1,2").
+    // Every operand of an operation is kept: the group captures the whole list ("0,1,2").
     private static string ResolvePlaceholder(Match match, Dictionary<int, ValueAttributeOperationEntry> slots, ref int slot)
     {
         var operation = new ValueAttributeOperationEntry();

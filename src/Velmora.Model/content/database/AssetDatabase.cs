@@ -124,57 +124,44 @@ public partial class AssetDatabase
         var items = Items ?? new List<ItemDefinition>();
         var affixes = ItemAffixes ?? new List<ItemAffixDefinition>();
 
+        // Built anew on every call, so a second call (a reload) does not list anything twice.
         _ItemsByType.Clear();
         foreach (var type in itemTypes)
         {
-            if (!_ItemsByType.TryGetValue(type.Id, out var list))
-            {
-                list = new List<ItemDefinition>();
-                _ItemsByType.Add(type.Id, list);
-            }
+            _ItemsByType.TryAdd(type.Id, new List<ItemDefinition>());
+        }
 
-            foreach (var item in items)
+        // One walk up each item's type chain lists the item under its type and every ancestor, in item list
+        // order, and leaves the chain's links and the item's affix list resolved before play.
+        foreach (var item in items)
+        {
+            var itemType = item.Type ?? throw new ContentValidationException([new ContentProblem(ContentProblem.Severity.Error, "Items.json", item.Name, "names no loaded item type")]);
+            int steps = 0;
+            for (var type = itemType; type != null; type = type.ParentType)
             {
-                var itemType = item.Type ?? throw new ContentValidationException([new ContentProblem(ContentProblem.Severity.Error, "Items.json", item.Name, "names no loaded item type")]);
-                if (itemType.IsOfType(type.Id))
+                TypeTree.CheckDepth(++steps, "item type", itemType.Name);
+                if (_ItemsByType.TryGetValue(type.Id, out var list))
                 {
                     list.Add(item);
                 }
             }
+
+            _ = item.AllAffixes;
         }
 
+        _AffixesByDomain.Clear();
+        _AffixesByDomainAndAffixType.Clear();
         foreach (var domain in Enum.GetValues<ItemAffixDefinition.AffixDomain>())
         {
-            if (!_AffixesByDomain.TryGetValue(domain, out var inDomain))
-            {
-                inDomain = new List<ItemAffixDefinition>();
-                _AffixesByDomain.Add(domain, inDomain);
-            }
-
-            if (!_AffixesByDomainAndAffixType.TryGetValue(domain, out var byType))
-            {
-                byType = new Dictionary<ItemAffixDefinition.AffixType, List<ItemAffixDefinition>>();
-                _AffixesByDomainAndAffixType.Add(domain, byType);
-            }
-
-            var matching = affixes.FindAll(a => a.Domain == domain);
-            inDomain.AddRange(matching);
+            var inDomain = affixes.FindAll(a => a.Domain == domain);
+            var byType = new Dictionary<ItemAffixDefinition.AffixType, List<ItemAffixDefinition>>();
             foreach (var generationType in Enum.GetValues<ItemAffixDefinition.AffixType>())
             {
-                if (!byType.TryGetValue(generationType, out var ofType))
-                {
-                    ofType = new List<ItemAffixDefinition>();
-                    byType.Add(generationType, ofType);
-                }
-
-                ofType.AddRange(matching.FindAll(a => a.GenerationType == generationType));
+                byType.Add(generationType, inDomain.FindAll(a => a.GenerationType == generationType));
             }
-        }
 
-        foreach (var item in items)
-        {
-            _ = item.AllAffixes;
-            item.Type?.IsOfType(-1);
+            _AffixesByDomain.Add(domain, inDomain);
+            _AffixesByDomainAndAffixType.Add(domain, byType);
         }
     }
 

@@ -43,41 +43,9 @@ internal static class DefinitionLinks
         return cache;
     }
 
-    public static List<ItemAffixDefinition> ResolveAffixes(List<Guid>? ids)
-    {
-        var result = new List<ItemAffixDefinition>();
-        if (ids == null)
-        {
-            return result;
-        }
+    public static List<ItemAffixDefinition> ResolveAffixes(List<Guid>? ids) => ResolveAll(ids, AssetDatabase.Instance.ItemAffixes, "affix");
 
-        var affixes = AssetDatabase.Instance.ItemAffixes;
-        foreach (var id in ids)
-        {
-            var affix = FindById(affixes, id) ?? throw new DefinitionLinkException("No affix found with ID: " + id.ToString("D"));
-            result.Add(affix);
-        }
-
-        return result;
-    }
-
-    public static List<TagDefinition> ResolveTags(List<Guid>? ids)
-    {
-        var result = new List<TagDefinition>();
-        if (ids == null)
-        {
-            return result;
-        }
-
-        var tags = AssetDatabase.Instance.Tags;
-        foreach (var id in ids)
-        {
-            var tag = FindById(tags, id) ?? throw new DefinitionLinkException("No tag found with ID: " + id.ToString("D"));
-            result.Add(tag);
-        }
-
-        return result;
-    }
+    public static List<TagDefinition> ResolveTags(List<Guid>? ids) => ResolveAll(ids, AssetDatabase.Instance.Tags, "tag");
 
     /// <summary>Power tags: an id that names no power tag is dropped without a message.</summary>
     public static List<TagDefinition> ResolvePowerTags(List<Guid>? ids)
@@ -103,45 +71,11 @@ internal static class DefinitionLinks
 
     /// <summary>Own affixes first (duplicates kept), then inherited ones whose name hash is not yet present.</summary>
     public static List<ItemAffixDefinition> MergeAffixes(List<ItemAffixDefinition>? own, List<ItemAffixDefinition>? inherited)
-    {
-        var result = own == null ? new List<ItemAffixDefinition>() : new List<ItemAffixDefinition>(own);
-        if (inherited == null)
-        {
-            return result;
-        }
-
-        foreach (var affix in inherited)
-        {
-            int hash = affix.Hash;
-            if (!result.Exists(a => a.Hash == hash))
-            {
-                result.Add(affix);
-            }
-        }
-
-        return result;
-    }
+        => Merge(own, inherited, a => a.Hash);
 
     /// <summary>Own tags first, then inherited ones whose id is not yet present.</summary>
     public static List<TagDefinition> MergeTags(List<TagDefinition>? own, List<TagDefinition>? inherited)
-    {
-        var result = own == null ? new List<TagDefinition>() : new List<TagDefinition>(own);
-        if (inherited == null)
-        {
-            return result;
-        }
-
-        foreach (var tag in inherited)
-        {
-            var id = tag.Id;
-            if (!result.Exists(t => t.Id == id))
-            {
-                result.Add(tag);
-            }
-        }
-
-        return result;
-    }
+        => Merge(own, inherited, t => t.Id);
 
     /// <summary>The name hash kept in <paramref name="cache"/>, computed on first read (0 means not yet computed).</summary>
     public static int NameHash(ref int cache, string? name)
@@ -190,5 +124,44 @@ internal static class DefinitionLinks
         int segment = image.LastIndexOfAny(['/', '\\']);
         int dot = image.LastIndexOf('.');
         return dot > segment ? image.Substring(0, dot) : image;
+    }
+
+    private static List<T> Merge<T, TKey>(List<T>? own, List<T>? inherited, Func<T, TKey> key)
+        where TKey : IEquatable<TKey>
+    {
+        var result = own == null ? new List<T>() : new List<T>(own);
+        if (inherited == null)
+        {
+            return result;
+        }
+
+        foreach (var record in inherited)
+        {
+            var recordKey = key(record);
+            if (!result.Exists(r => key(r).Equals(recordKey)))
+            {
+                result.Add(record);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The records the ids name, in order; an id that names none fails the whole resolution.</summary>
+    private static List<T> ResolveAll<T>(List<Guid>? ids, IReadOnlyList<T>? records, string kind)
+        where T : Definition
+    {
+        var result = new List<T>();
+        if (ids == null)
+        {
+            return result;
+        }
+
+        foreach (var id in ids)
+        {
+            result.Add(FindById(records, id) ?? throw new DefinitionLinkException("No " + kind + " found with ID: " + id.ToString("D")));
+        }
+
+        return result;
     }
 }

@@ -79,39 +79,32 @@ public static partial class GameIO
 
     private static async Task<ReadText?> ReadJsonAsync(string key, bool decrypt)
     {
-        string? text;
         try
         {
-            text = await TextAssets.LoadTextAsync(key).ConfigureAwait(true);
+            return Loaded(key, await TextAssets.LoadTextAsync(key).ConfigureAwait(true), decrypt);
         }
         catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
         {
             Logger.ErrorException(e, "Error when sending request");
             return null;
         }
-
-        if (text == null)
-        {
-            Logger.Error("Error when sending request: no text asset '{0}'", key);
-            return null;
-        }
-
-        return Decipher(text, decrypt);
     }
 
     private static ReadText? ReadJson(string key, bool decrypt)
     {
-        string? text;
         try
         {
-            text = TextAssets.LoadText(key);
+            return Loaded(key, TextAssets.LoadText(key), decrypt);
         }
         catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
         {
             Logger.ErrorException(e, "Error when sending request");
             return null;
         }
+    }
 
+    private static ReadText? Loaded(string key, string? text, bool decrypt)
+    {
         if (text == null)
         {
             Logger.Error("Error when sending request: no text asset '{0}'", key);

@@ -158,8 +158,6 @@ public partial class MonsterTypeDefinition : Definition, ITagHolder, ITypeTreeNo
         return currentLevel;
     }
 
-
-
     /// <summary>The stored part of a monster type.</summary>
     [DataContract]
     public class MonsterTypeDefinitionData

@@ -95,7 +95,6 @@ public class PowerTypeDefinition : Definition, ITypeTreeNode<PowerTypeDefinition
     /// <summary>Whether this type or an ancestor has the id.</summary>
     public bool IsOfType(Guid id) => TypeTree.IsOfType(this, id, "power type");
 
-
     /// <summary>The stored part of a power type.</summary>
     [DataContract]
     public class PowerTypeDefinitionData

@@ -31,9 +31,9 @@ public sealed class FileStringTableSource : IStringTableSource
 
         var file = Parse<LocaleListFile>(path, File.ReadAllText(path));
         var locales = new List<Locale>();
-        foreach (var entry in file.Locales)
+        foreach (var entry in file.Locales ?? throw new InvalidDataException($"{path}: the file lists no locales."))
         {
-            if (string.IsNullOrEmpty(entry.Code))
+            if (string.IsNullOrEmpty(entry?.Code))
             {
                 throw new InvalidDataException($"{path}: a locale without a code.");
             }
@@ -46,7 +46,7 @@ public sealed class FileStringTableSource : IStringTableSource
 
     public async Task<StringTable?> LoadTableAsync(Locale locale, string tableName)
     {
-        if (!IsPlainName(locale.Code) || !IsPlainName(tableName))
+        if (!GameIO.IsValidFileName(locale.Code) || !GameIO.IsValidFileName(tableName))
         {
             throw new ArgumentException($"'{locale.Code}/{tableName}' is not a valid table name.");
         }
@@ -58,10 +58,11 @@ public sealed class FileStringTableSource : IStringTableSource
         }
 
         var file = Parse<StringTableFile>(path, await File.ReadAllTextAsync(path).ConfigureAwait(true));
-        var entries = new List<StringTableEntry>(file.Entries.Count);
-        foreach (var entry in file.Entries)
+        var fileEntries = file.Entries ?? throw new InvalidDataException($"{path}: the file lists no entries.");
+        var entries = new List<StringTableEntry>(fileEntries.Count);
+        foreach (var entry in fileEntries)
         {
-            if (string.IsNullOrEmpty(entry.Key))
+            if (string.IsNullOrEmpty(entry?.Key))
             {
                 throw new InvalidDataException($"{path}: an entry without a key.");
             }
@@ -71,9 +72,6 @@ public sealed class FileStringTableSource : IStringTableSource
 
         return new StringTable(tableName, locale.Code, entries);
     }
-
-    private static bool IsPlainName(string name)
-        => name.Length > 0 && name.Length <= 64 && name.IndexOfAny(['/', '\\', ':']) < 0 && name != "." && name != "..";
 
     private static T Parse<T>(string path, string json)
         where T : class

@@ -1,0 +1,73 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Game.Localization;
+using Xunit;
+
+namespace Velmora.Model.Tests.Content;
+
+/// <summary>String table files read from a folder of their own.</summary>
+public sealed class StringTableFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "velmora-tables-" + Guid.NewGuid().ToString("N"));
+    private readonly FileStringTableSource _source;
+
+    public StringTableFileTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "en"));
+        _source = new FileStringTableSource(_folder);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static Locale English => new("en", "en-US");
+
+    [Theory]
+    [InlineData("{\"Locales\":null}")]
+    [InlineData("{\"Locales\":[null]}")]
+    [InlineData("{\"Locales\":[{\"Name\":\"no code\"}]}")]
+    [InlineData("[1,2]")]
+    public void A_damaged_locale_list_fails_naming_the_file(string json)
+    {
+        File.WriteAllText(Path.Combine(_folder, FileStringTableSource.LocaleListFileName), json);
+
+        var error = Assert.Throws<InvalidDataException>(() => _source.GetAvailableLocales());
+        Assert.Contains(FileStringTableSource.LocaleListFileName, error.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"Entries\":null}")]
+    [InlineData("{\"Entries\":[null]}")]
+    [InlineData("{\"Entries\":[{\"Text\":\"no key\"}]}")]
+    [InlineData("{\"Entries\":")]
+    public async Task A_damaged_table_fails_naming_the_file(string json)
+    {
+        File.WriteAllText(Path.Combine(_folder, "en", "Strings.json"), json);
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => _source.LoadTableAsync(English, "Strings"));
+        Assert.Contains("Strings.json", error.Message);
+    }
+
+    [Fact]
+    public async Task A_table_reads_its_entries_in_order()
+    {
+        File.WriteAllText(Path.Combine(_folder, "en", "Strings.json"), "{\"Entries\":[{\"Key\":\"A\",\"Text\":\"one\"},{\"Key\":\"B\"}]}");
+
+        var table = await _source.LoadTableAsync(English, "Strings");
+
+        Assert.Equal(new[] { "A", "B" }, Array.ConvertAll([.. table!.Entries], e => e.Key));
+        Assert.Equal("one", table.GetEntry("A")!.Value);
+        Assert.Equal(string.Empty, table.GetEntry("B")!.Value);
+        Assert.Null(await _source.LoadTableAsync(English, "Quests"));
+    }
+
+    [Theory]
+    [InlineData("..", "Strings")]
+    [InlineData("en", "../Strings")]
+    [InlineData("en", "CON")]
+    [InlineData("en", "")]
+    public async Task Table_names_that_are_no_plain_file_name_are_refused(string code, string table)
+    {
+        await Assert.ThrowsAsync<ArgumentException>(() => _source.LoadTableAsync(new Locale(code, "en-US"), table));
+    }
+}
