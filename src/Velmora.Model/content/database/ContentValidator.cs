@@ -116,11 +116,11 @@ public static class ContentValidator
                     Link("Affixes.json", affix.Name, "tag", tagId, _tags);
                 }
 
-                foreach (var spec in affix.AttributeSpecifierDefinitionList ?? [])
+                foreach (var specifier in affix.AttributeSpecifierDefinitionList ?? [])
                 {
-                    if (spec.ScalingFunctionId != Guid.Empty && !scaling.ContainsKey(spec.ScalingFunctionId))
+                    if (specifier.ScalingFunctionId != Guid.Empty && !scaling.ContainsKey(specifier.ScalingFunctionId))
                     {
-                        Report(ContentProblem.Severity.Warning, "Affixes.json", affix.Name, $"names an unknown scaling function {spec.ScalingFunctionId:D}");
+                        Report(ContentProblem.Severity.Warning, "Affixes.json", affix.Name, $"names an unknown scaling function {specifier.ScalingFunctionId:D}");
                     }
                 }
             }

@@ -97,15 +97,15 @@ public class PowerMasteryDefinition : Definition
             return 0;
         }
 
-        var spec = list[argIndex];
-        double start = spec.StartValue ?? 0;
-        if (spec.AttributeModifierType != PowerMasteryAttributeSpecifierDefinition.AttributeModifierTypes.PerLevel)
+        var specifier = list[argIndex];
+        double start = specifier.StartValue ?? 0;
+        if (specifier.AttributeModifierType != PowerMasteryAttributeSpecifierDefinition.AttributeModifierTypes.PerLevel)
         {
             return start;
         }
 
-        double change = spec.Value * (double)points;
-        return spec.AttributeOperator switch
+        double change = specifier.Value * (double)points;
+        return specifier.AttributeOperator switch
         {
             PowerMasteryAttributeSpecifierDefinition.AttributeOperators.Add => start + change,
             PowerMasteryAttributeSpecifierDefinition.AttributeOperators.Subtract => start - change,
