@@ -1,5 +1,6 @@
 using System;
 using System.Reflection;
+using Shared.Core;
 using Velmora.Engine.Hosting.Raylib;
 
 namespace Velmora.App;
@@ -20,6 +21,7 @@ public static class Program
             return 2;
         }
 
+        CoreEngineBinding.Install();
         var options = new RaylibHostOptions
         {
             ApplicationName = "Velmora",

@@ -1,21 +1,21 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using Velmora.Engine.Diagnostics;
+using Shared.Core.Logging;
 
 namespace Velmora.Core.Tests;
 
-/// <summary>Collects the engine's log lines while alive. Use only in the non-parallel logging collection.</summary>
+/// <summary>Collects the console output's lines while alive. Use only in the non-parallel logging collection.</summary>
 public sealed class LogCapture : IDisposable
 {
-    private readonly List<LogMessage> _lines = new();
+    private readonly List<LogLine> _lines = new();
 
     public LogCapture()
     {
-        EngineLog.MessageLogged += Add;
+        LogOutput.LineWritten += Add;
     }
 
-    public IReadOnlyList<LogMessage> Lines
+    public IReadOnlyList<LogLine> Lines
     {
         get
         {
@@ -38,10 +38,10 @@ public sealed class LogCapture : IDisposable
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= Add;
+        LogOutput.LineWritten -= Add;
     }
 
-    private void Add(LogMessage message)
+    private void Add(LogLine message)
     {
         lock (_lines)
         {

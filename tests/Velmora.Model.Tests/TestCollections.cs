@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Linq;
 using Velmora.Core.Tests;
-using Velmora.Engine.Diagnostics;
+using Shared.Core.Logging;
 using Xunit;
 
 namespace Velmora.Model.Tests;
@@ -24,6 +24,6 @@ public sealed class ProcessStateCollection
 public static class LogCaptureExtensions
 {
     /// <summary>The captured lines whose text contains <paramref name="text"/>.</summary>
-    public static IEnumerable<LogMessage> Containing(this LogCapture capture, string text) =>
+    public static IEnumerable<LogLine> Containing(this LogCapture capture, string text) =>
         capture.Lines.Where(line => line.Text.Contains(text, StringComparison.Ordinal));
 }

@@ -13,7 +13,7 @@ namespace Velmora.Engine.Hosting;
 
 /// <summary>
 /// A running engine: the frame loop and the services above it (time, scenes, main-thread context and
-/// awaitables, input, drawing, storage). Two hosts exist: <c>RaylibHost</c> shows a window, <see cref="Headless.HeadlessHost"/>
+/// awaitables, input, drawing, storage). Two hosts exist: <c>RaylibHost</c> (in the window back end) shows a window, <see cref="Headless.HeadlessHost"/>
 /// runs without one on a virtual clock for tests. One host runs per process at a time; it is the
 /// <see cref="Current"/> host from construction to <see cref="Dispose"/>.
 /// </summary>

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Shared.StateMachine;
 using Velmora.Core.Tests.Logging;
-using Velmora.Engine.Diagnostics;
+using Shared.Core.Logging;
 using Xunit;
 using Machine = Shared.StateMachine.StateMachine;
 
@@ -13,16 +13,16 @@ namespace Velmora.Core.Tests.StateMachine;
 [Collection(LoggingCollection.Name)]
 public sealed class StateLogTests : IDisposable
 {
-    private readonly List<LogMessage> _lines = new();
+    private readonly List<LogLine> _lines = new();
 
     public StateLogTests()
     {
-        EngineLog.MessageLogged += _lines.Add;
+        LogOutput.LineWritten += _lines.Add;
     }
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= _lines.Add;
+        LogOutput.LineWritten -= _lines.Add;
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class StateLogTests : IDisposable
 
         Assert.Same(a, machine.CurrentState);
         var line = Assert.Single(_lines);
-        Assert.Equal(LogSeverity.Error, line.Severity);
+        Assert.Equal(LogLineSeverity.Error, line.Severity);
         Assert.Contains("Failed to run the OnExit method on state B - [Exception] System.InvalidOperationException: stuck", line.Text);
     }
 

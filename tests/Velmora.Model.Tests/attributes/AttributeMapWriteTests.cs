@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Game;
 using Velmora.Core.Tests;
-using Velmora.Engine.Diagnostics;
+using Shared.Core.Logging;
 using Xunit;
 
 namespace Velmora.Model.Tests.Attributes;
@@ -262,7 +262,7 @@ public sealed class AttributeMapLoggingTests : IDisposable
 
         Assert.Equal(0, _map[GameAttributes.Strength_Total]);
         var line = Assert.Single(_log.Containing("Illegal value assignment"));
-        Assert.Equal(LogSeverity.Error, line.Severity);
+        Assert.Equal(LogLineSeverity.Error, line.Severity);
         Assert.Contains("Illegal value assignment for GameAttribute.Strength_Total attempted at ", line.Text);
         Assert.Contains("AttributeMapWriteTests.cs:", line.Text);
     }
@@ -275,7 +275,7 @@ public sealed class AttributeMapLoggingTests : IDisposable
         Assert.Equal(0, _map[AttributeOrigin.Character, GameAttributes.Life_Current]);
 
         Assert.Equal(2, _log.Containing("Requested scripted value with specific origin, why?").Count());
-        Assert.All(_log.Containing("Requested scripted value"), line => Assert.Equal(LogSeverity.Warning, line.Severity));
+        Assert.All(_log.Containing("Requested scripted value"), line => Assert.Equal(LogLineSeverity.Warning, line.Severity));
     }
 
     [Fact]

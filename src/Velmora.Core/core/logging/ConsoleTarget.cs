@@ -1,9 +1,8 @@
 using System;
-using Velmora.Engine.Diagnostics;
 
 namespace Shared.Core.Logging;
 
-/// <summary>Writes each line to the engine's log: Warn as a warning, Error and Fatal as errors, the rest as normal lines.</summary>
+/// <summary>Writes each line to the console output (<see cref="LogOutput"/>): Warn as a warning, Error and Fatal as errors, the rest as normal lines.</summary>
 public class ConsoleTarget : LogTarget, IDisposable
 {
     private bool _disposed;
@@ -54,15 +53,15 @@ public class ConsoleTarget : LogTarget, IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Hands one finished line to the engine's log with the severity of its level.</summary>
+    /// <summary>Hands one finished line to the console output with the severity of its level.</summary>
     public static void InternalLog(Logger.Level level, string message)
     {
         var severity = level switch
         {
-            Logger.Level.Warn => LogSeverity.Warning,
-            Logger.Level.Error or Logger.Level.Fatal => LogSeverity.Error,
-            _ => LogSeverity.Normal,
+            Logger.Level.Warn => LogLineSeverity.Warning,
+            Logger.Level.Error or Logger.Level.Fatal => LogLineSeverity.Error,
+            _ => LogLineSeverity.Normal,
         };
-        EngineLog.Write(severity, message);
+        LogOutput.Write(severity, message);
     }
 }

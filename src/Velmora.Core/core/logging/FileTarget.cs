@@ -1,7 +1,6 @@
 using System;
 using System.Globalization;
 using System.IO;
-using Velmora.Engine.Hosting;
 
 namespace Shared.Core.Logging;
 
@@ -28,13 +27,15 @@ public class FileTarget : LogTarget, IDisposable
     }
 
     /// <summary>
-    /// A relative logging root lies in the engine's persistent data folder (beside the preferences and saves);
-    /// without a running engine it stays relative to the working folder.
+    /// The folder a relative logging root lies in: the program points it at its persistent data folder (beside the
+    /// preferences and saves). While it answers none, a relative root stays relative to the working folder.
     /// </summary>
+    public static Func<string?> DataFolder { get; set; } = static () => null;
+
     private static string ResolveRoot(string root)
     {
-        var host = EngineHost.Current;
-        return Path.IsPathRooted(root) || host == null ? root : Path.Combine(host.Paths.PersistentDataFolder, root);
+        string? folder = DataFolder();
+        return Path.IsPathRooted(root) || folder == null ? root : Path.Combine(folder, root);
     }
 
     ~FileTarget()

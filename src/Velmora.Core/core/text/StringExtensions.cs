@@ -1,14 +1,6 @@
-using Velmora.Engine.Drawing;
-
 /// <summary>Rich-text helpers for the screens.</summary>
 public static class StringExtensions
 {
-    /// <summary>
-    /// Wraps the text in a rich-text colour tag: "&lt;color=#RRGGBBAA&gt;" + text + "&lt;/color&gt;", the colour as
-    /// eight hexadecimal digits. An absent text counts as empty.
-    /// </summary>
-    public static string Colorize(this string? text, Color color) => Colorize(text, color.ToHexRgba());
-
     /// <summary>
     /// Wraps the text in a colour tag with the caller's digits, inserted unchecked. An absent text or colour text
     /// counts as empty.

@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using Shared.Core.Logging;
-using Velmora.Engine.Hosting.Headless;
 using Xunit;
 
 namespace Velmora.Core.Tests.Logging;
@@ -10,13 +9,14 @@ namespace Velmora.Core.Tests.Logging;
 public sealed class FileTargetTests
 {
     [Fact]
-    public void A_relative_logging_root_lies_in_the_persistent_data_folder()
+    public void A_relative_logging_root_lies_in_the_data_folder_the_program_names()
     {
         _ = LogManager.CreateLogger();
         string data = Path.Combine(Path.GetTempPath(), "filetarget-" + Guid.NewGuid().ToString("N"));
+        var previous = FileTarget.DataFolder;
+        FileTarget.DataFolder = () => data;
         try
         {
-            using (var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = data }))
             using (var target = new FileTarget("test.log", Logger.Level.Trace, Logger.Level.Fatal, includeTimeStamps: false, reset: true))
             {
                 Assert.Equal("Logs", LogConfig.Instance.LoggingRoot);
@@ -28,6 +28,7 @@ public sealed class FileTargetTests
         }
         finally
         {
+            FileTarget.DataFolder = previous;
             if (Directory.Exists(data))
             {
                 Directory.Delete(data, recursive: true);

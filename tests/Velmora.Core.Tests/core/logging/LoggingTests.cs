@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Shared.Core.Logging;
-using Velmora.Engine.Diagnostics;
 using Xunit;
 
 namespace Velmora.Core.Tests.Logging;
@@ -10,17 +9,17 @@ namespace Velmora.Core.Tests.Logging;
 [Collection(LoggingCollection.Name)]
 public sealed class LoggingTests : IDisposable
 {
-    private readonly List<LogMessage> _lines = new();
+    private readonly List<LogLine> _lines = new();
     private static readonly Logger Log = LogManager.CreateLogger();
 
     public LoggingTests()
     {
-        EngineLog.MessageLogged += _lines.Add;
+        LogOutput.LineWritten += _lines.Add;
     }
 
     public void Dispose()
     {
-        EngineLog.MessageLogged -= _lines.Add;
+        LogOutput.LineWritten -= _lines.Add;
     }
 
     [Fact]
@@ -34,13 +33,13 @@ public sealed class LoggingTests : IDisposable
 
     [Theory]
     [InlineData(Logger.Level.Trace, null, null)]
-    [InlineData(Logger.Level.Debug, LogSeverity.Normal, "[Debug] [LoggingTests]: m")]
-    [InlineData(Logger.Level.Info, LogSeverity.Normal, "[ Info] [LoggingTests]: m")]
-    [InlineData(Logger.Level.Warn, LogSeverity.Warning, "[ Warn] [LoggingTests]: m")]
-    [InlineData(Logger.Level.Error, LogSeverity.Error, "[Error] [LoggingTests]: m")]
-    [InlineData(Logger.Level.Fatal, LogSeverity.Error, "[Fatal] [LoggingTests]: m")]
+    [InlineData(Logger.Level.Debug, LogLineSeverity.Normal, "[Debug] [LoggingTests]: m")]
+    [InlineData(Logger.Level.Info, LogLineSeverity.Normal, "[ Info] [LoggingTests]: m")]
+    [InlineData(Logger.Level.Warn, LogLineSeverity.Warning, "[ Warn] [LoggingTests]: m")]
+    [InlineData(Logger.Level.Error, LogLineSeverity.Error, "[Error] [LoggingTests]: m")]
+    [InlineData(Logger.Level.Fatal, LogLineSeverity.Error, "[Fatal] [LoggingTests]: m")]
     [InlineData(Logger.Level.PacketDump, null, null)]
-    public void Default_console_target_takes_debug_to_fatal_with_padded_level(Logger.Level level, LogSeverity? severity, string? line)
+    public void Default_console_target_takes_debug_to_fatal_with_padded_level(Logger.Level level, LogLineSeverity? severity, string? line)
     {
         Log.Log(level, "m", null);
         if (severity == null)
@@ -70,7 +69,7 @@ public sealed class LoggingTests : IDisposable
         var error = new InvalidOperationException("boom");
         Log.ErrorException(error, "failed {0}", 7);
         var message = Assert.Single(_lines);
-        Assert.Equal(LogSeverity.Error, message.Severity);
+        Assert.Equal(LogLineSeverity.Error, message.Severity);
         Assert.StartsWith("[Error] [LoggingTests]: failed 7 - [Exception] System.InvalidOperationException: boom", message.Text);
     }
 

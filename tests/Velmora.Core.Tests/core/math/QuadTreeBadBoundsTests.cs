@@ -5,7 +5,7 @@ using Common.Types;
 using Common.Types.Math;
 using Common.Types.Misc;
 using Velmora.Core.Tests.Logging;
-using Velmora.Engine.Diagnostics;
+using Shared.Core.Logging;
 using Xunit;
 
 namespace Velmora.Core.Tests.MathTypes;
@@ -29,7 +29,7 @@ public sealed class QuadTreeBadBoundsTests : IDisposable
 
         Assert.True(Rect.Equals(new Rect(2.375, 3.375, 1.25, 1.25), tree.RootNode!.Bounds));
         var warning = Assert.Single(_log.Lines);
-        Assert.Equal(LogSeverity.Warning, warning.Severity);
+        Assert.Equal(LogLineSeverity.Warning, warning.Severity);
         Assert.Contains("zero size", warning.Text);
 
         var far = TestActor.At(40, -20);
@@ -63,7 +63,7 @@ public sealed class QuadTreeBadBoundsTests : IDisposable
         tree.Insert(broken);
 
         var warning = Assert.Single(_log.Lines);
-        Assert.Equal(LogSeverity.Warning, warning.Severity);
+        Assert.Equal(LogLineSeverity.Warning, warning.Severity);
         Assert.Contains(broken.DynamicID.ToString(), warning.Text);
         Assert.Equal(1, broken.SubscriberCount);
         QuadTreeChecks.AssertConsistent(tree, new[] { good });

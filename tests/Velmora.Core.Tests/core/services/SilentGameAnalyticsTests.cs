@@ -3,7 +3,7 @@ using System.Linq;
 using Game;
 using Velmora.Client;
 using Velmora.Core.Tests.Logging;
-using Velmora.Engine.Diagnostics;
+using Shared.Core.Logging;
 using Xunit;
 
 namespace Velmora.Core.Tests.Services;
@@ -25,13 +25,13 @@ public sealed class SilentGameAnalyticsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameAnalyticsErrorSeverity.Debug, LogSeverity.Normal, "[Debug] [SilentGameAnalytics]: {0} lost")]
-    [InlineData(GameAnalyticsErrorSeverity.Info, LogSeverity.Normal, "[ Info] [SilentGameAnalytics]: {0} lost")]
-    [InlineData(GameAnalyticsErrorSeverity.Undefined, LogSeverity.Normal, "[ Info] [SilentGameAnalytics]: {0} lost")]
-    [InlineData(GameAnalyticsErrorSeverity.Warning, LogSeverity.Warning, "[ Warn] [SilentGameAnalytics]: {0} lost")]
-    [InlineData(GameAnalyticsErrorSeverity.Error, LogSeverity.Error, "[Error] [SilentGameAnalytics]: {0} lost")]
-    [InlineData(GameAnalyticsErrorSeverity.Critical, LogSeverity.Error, "[Fatal] [SilentGameAnalytics]: {0} lost")]
-    public void Error_events_are_logged_at_the_level_of_their_severity(GameAnalyticsErrorSeverity severity, LogSeverity engineSeverity, string line)
+    [InlineData(GameAnalyticsErrorSeverity.Debug, LogLineSeverity.Normal, "[Debug] [SilentGameAnalytics]: {0} lost")]
+    [InlineData(GameAnalyticsErrorSeverity.Info, LogLineSeverity.Normal, "[ Info] [SilentGameAnalytics]: {0} lost")]
+    [InlineData(GameAnalyticsErrorSeverity.Undefined, LogLineSeverity.Normal, "[ Info] [SilentGameAnalytics]: {0} lost")]
+    [InlineData(GameAnalyticsErrorSeverity.Warning, LogLineSeverity.Warning, "[ Warn] [SilentGameAnalytics]: {0} lost")]
+    [InlineData(GameAnalyticsErrorSeverity.Error, LogLineSeverity.Error, "[Error] [SilentGameAnalytics]: {0} lost")]
+    [InlineData(GameAnalyticsErrorSeverity.Critical, LogLineSeverity.Error, "[Fatal] [SilentGameAnalytics]: {0} lost")]
+    public void Error_events_are_logged_at_the_level_of_their_severity(GameAnalyticsErrorSeverity severity, LogLineSeverity engineSeverity, string line)
     {
         new SilentGameAnalytics().NewErrorEvent("{0} lost", severity);
 

@@ -1,6 +1,5 @@
 using System;
 using Shared;
-using Velmora.Engine.Drawing;
 using Xunit;
 
 namespace Velmora.Core.Tests.Text;
@@ -15,16 +14,6 @@ public sealed class StringExtensionsTests
     public void Colorize_with_digits_inserts_them_unchecked(string? text, string? digits, string expected)
     {
         Assert.Equal(expected, text.Colorize(digits));
-    }
-
-    [Theory]
-    [InlineData(1f, 0f, 0f, 1f, "<color=#FF0000FF>Hit</color>")]
-    [InlineData(0.5f, 0.5f, 0.5f, 1f, "<color=#808080FF>Hit</color>")]
-    [InlineData(0.2f, 0.4f, 0.6f, 0.8f, "<color=#336699CC>Hit</color>")]
-    public void Colorize_with_a_colour_writes_it_as_RRGGBBAA(float r, float g, float b, float a, string expected)
-    {
-        Assert.Equal(expected, "Hit".Colorize(new Color(r, g, b, a)));
-        Assert.Equal("<color=#FFEB04FF>warn</color>", StringExtensions.Colorize("warn", Color.Yellow));
     }
 
     [Theory]

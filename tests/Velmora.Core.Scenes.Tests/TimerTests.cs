@@ -3,17 +3,18 @@ using System.Collections.Generic;
 using System.Linq;
 using Game;
 using Shared.Core;
-using Velmora.Core.Tests.Logging;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Hosting.Headless;
 using Velmora.Engine.Scenes;
+using Velmora.Core.Tests;
+using Velmora.Core.Tests.Services;
 using Xunit;
 using Timer = Shared.Core.Timer;
 
-namespace Velmora.Core.Tests.Services;
+namespace Velmora.Core.Scenes.Tests;
 
 // The timer's state is class-level and it logs; these tests run one at a time, each on a fresh host and timer.
-[Collection(LoggingCollection.Name)]
+[Collection(HostCollection.Name)]
 public sealed class TimerTests : IDisposable
 {
     // Frames of a quarter second keep every game time exact in binary.
