@@ -64,9 +64,15 @@ public partial class GameWorld : DynamicObject, IAttributeHolder, IUpdateable
     /// rampage, the stone, crystal and fire golem modes, portal); no mode is current yet.
     /// </summary>
     public GameWorld(WorldTypes type)
+        : this(type, new PowerManager(), world => new BuffManager(world))
+    {
+    }
+
+    /// <summary>A world with managers of the caller's, so that tests can watch what the step asks of them.</summary>
+    internal GameWorld(WorldTypes type, PowerManager powerManager, Func<GameWorld, BuffManager> createBuffManager)
         : base(Guid.Empty)
     {
-        _PowerManager = new PowerManager();
+        _PowerManager = powerManager;
         _ItemTimeoutInMinutes = 30;
         _GolemGameModes = new List<GolemGameMode>();
         WorldType = WorldTypes.Unknown;
@@ -75,7 +81,7 @@ public partial class GameWorld : DynamicObject, IAttributeHolder, IUpdateable
         _deletingActors = new Dictionary<Actor, TickTimer>(ReferenceEqualityComparer.Instance);
         PathfindingGraphIndex = -1;
         AssignDynamicId(Guid.NewGuid());
-        _BuffManager = new BuffManager(this);
+        _BuffManager = createBuffManager(this);
         WorldType = type;
         Attributes = new GameAttributeMap(this, GameAttributes.Attributes);
         QuadTree = new QuadTree(new Size(1.25, 1.25), 8);

@@ -51,18 +51,75 @@ public sealed partial class NavigationGrid
         return new NavigationPath(Straighten(points));
     }
 
-    /// <summary>Whether every cell that the straight segment between two points touches is walkable.</summary>
+    /// <summary>
+    /// Whether every cell that the straight segment between two points passes through is walkable. A segment through
+    /// the corner of four cells needs both cells beside the corner too, as a diagonal step does.
+    /// </summary>
     public bool IsClear(Vector3D from, Vector3D to)
     {
-        float length = PowerMath.Distance2D(from, to);
-
-        // Sampling at a quarter cell catches every cell the segment crosses, and the corners it grazes.
-        int samples = Math.Max(1, (int)Math.Ceiling(length / (CellSize * 0.25f)));
-        for (int i = 0; i <= samples; i++)
+        // Cell-by-cell traversal in cell units: the next vertical or horizontal cell border the segment meets.
+        double x0 = (from.X - Origin.X) / CellSize;
+        double z0 = (from.Z - Origin.Z) / CellSize;
+        double dx = ((to.X - Origin.X) / CellSize) - x0;
+        double dz = ((to.Z - Origin.Z) / CellSize) - z0;
+        int x = (int)Math.Floor(x0);
+        int z = (int)Math.Floor(z0);
+        int endX = (int)Math.Floor(x0 + dx);
+        int endZ = (int)Math.Floor(z0 + dz);
+        if (!IsWalkable(x, z))
         {
-            float t = (float)i / samples;
-            var point = new Vector3D(from.X + ((to.X - from.X) * t), 0, from.Z + ((to.Z - from.Z) * t));
-            if (!TryGetCell(point, out int x, out int z) || !IsWalkable(x, z))
+            return false;
+        }
+
+        int stepX = Math.Sign(dx);
+        int stepZ = Math.Sign(dz);
+        double tDeltaX = stepX == 0 ? double.PositiveInfinity : Math.Abs(1 / dx);
+        double tDeltaZ = stepZ == 0 ? double.PositiveInfinity : Math.Abs(1 / dz);
+        double tMaxX = stepX == 0 ? double.PositiveInfinity : (stepX > 0 ? x + 1 - x0 : x0 - x) * tDeltaX;
+        double tMaxZ = stepZ == 0 ? double.PositiveInfinity : (stepZ > 0 ? z + 1 - z0 : z0 - z) * tDeltaZ;
+        int guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+        while ((x != endX || z != endZ) && guard-- > 0)
+        {
+            if (Math.Abs(tMaxX - tMaxZ) < 1e-9)
+            {
+                if (tMaxX > 1)
+                {
+                    break;
+                }
+
+                // Through a corner: the diagonal cell and both cells beside the corner.
+                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ))
+                {
+                    return false;
+                }
+
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                if (tMaxX > 1)
+                {
+                    break;
+                }
+
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                if (tMaxZ > 1)
+                {
+                    break;
+                }
+
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+
+            if (!IsWalkable(x, z))
             {
                 return false;
             }

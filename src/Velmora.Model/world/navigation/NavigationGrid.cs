@@ -156,11 +156,18 @@ public sealed partial class NavigationGrid
         return new NavigationNode(graphIndex, bestX, bestZ, GetNodePosition(bestX, bestZ), true, ClosestPointInCell(bestX, bestZ, point));
     }
 
-    /// <summary>The point of a cell nearest to a point, at the ground height.</summary>
+    /// <summary>
+    /// The point of a cell nearest to a point, at the ground height. It is kept a hair inside the cell, so that a
+    /// point taken from a border still lies in the walkable cell and not in its blocked neighbour.
+    /// </summary>
     public Vector3D ClosestPointInCell(int x, int z, Vector3D point)
     {
+        float inset = CellSize * 1e-3f;
         float minX = Origin.X + (x * CellSize);
         float minZ = Origin.Z + (z * CellSize);
-        return new Vector3D(Math.Clamp(point.X, minX, minX + CellSize), Origin.Y, Math.Clamp(point.Z, minZ, minZ + CellSize));
+        return new Vector3D(
+            Math.Clamp(point.X, minX + inset, minX + CellSize - inset),
+            Origin.Y,
+            Math.Clamp(point.Z, minZ + inset, minZ + CellSize - inset));
     }
 }
