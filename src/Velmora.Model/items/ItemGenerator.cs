@@ -60,7 +60,7 @@ public partial class ItemGenerator
     /// </summary>
     public Item? ProcessLootQueue(bool onlyWorldLoot)
     {
-        var entry = m_LootQueue.Find(e => !onlyWorldLoot || IsWorldLoot(e.LootContext));
+        var entry = FirstQualifying(onlyWorldLoot);
         if (entry == null)
         {
             return null;
@@ -112,4 +112,18 @@ public partial class ItemGenerator
     protected virtual Item? CreateRandomItem(LootContext lootContext, GameWorld world, double magicFind, double itemLevel, double ownerLevel, bool guaranteeItem, double magicFindFactorMultiplier) => null;
 
     private static bool IsWorldLoot(LootContext context) => context is LootContext.MonsterLoot or LootContext.WorldLootChest;
+
+    // A plain loop: every world step asks while its loot timer is full, so the search must not allocate.
+    private LootEntry? FirstQualifying(bool onlyWorldLoot)
+    {
+        foreach (var entry in m_LootQueue)
+        {
+            if (!onlyWorldLoot || IsWorldLoot(entry.LootContext))
+            {
+                return entry;
+            }
+        }
+
+        return null;
+    }
 }

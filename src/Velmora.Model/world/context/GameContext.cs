@@ -21,6 +21,7 @@ public sealed partial class GameContext
     private readonly Dictionary<GameWorld.WorldTypes, GameWorldMetadata> _Worlds;
     private readonly GameWorld.WorldTypes[] _slotOrder;
     private readonly List<GameWorld> _steppedWorlds = new();
+    private bool _stepping;
 
     private GameContext()
     {
@@ -69,38 +70,10 @@ public sealed partial class GameContext
     public NavigationSystem? Navigation { get; set; }
 
     /// <summary>Steps, in slot order, every world that exists and holds a player character.</summary>
-    public void GameEngine_OnFixedTick(object sender, GameEngine.TickEventArgs e)
-    {
-        CollectWorldsWithPlayers();
-        try
-        {
-            foreach (var world in _steppedWorlds)
-            {
-                world.FixedStep(e.DeltaTime);
-            }
-        }
-        finally
-        {
-            _steppedWorlds.Clear();
-        }
-    }
+    public void GameEngine_OnFixedTick(object sender, GameEngine.TickEventArgs e) => StepWorldsWithPlayers(e.DeltaTime, fixedStep: true);
 
     /// <summary>Hands the frame's delta to the same worlds' per-frame hook, which does nothing.</summary>
-    public void GameEngine_OnTick(object sender, GameEngine.TickEventArgs e)
-    {
-        CollectWorldsWithPlayers();
-        try
-        {
-            foreach (var world in _steppedWorlds)
-            {
-                world.Update(e.DeltaTime);
-            }
-        }
-        finally
-        {
-            _steppedWorlds.Clear();
-        }
-    }
+    public void GameEngine_OnTick(object sender, GameEngine.TickEventArgs e) => StepWorldsWithPlayers(e.DeltaTime, fixedStep: false);
 
     /// <summary>Appends a notification of a finished game mode and announces it; it stays until a reader removes it.</summary>
     public void PushGameModeCompleteNotification(Type gameModeType, double prevMonstersKilled, double prevLevel, int prevItemsFound, GameModeCompletionStates completionState)
@@ -117,16 +90,42 @@ public sealed partial class GameContext
         OnGameModeCompleteNotification?.Invoke(this, notification);
     }
 
-    private void CollectWorldsWithPlayers()
+    // The worlds are chosen before any is stepped, so a player changing worlds during a step does not change who
+    // is stepped in it; a world without a player stands still while the tick counter runs on.
+    private void StepWorldsWithPlayers(double deltaTime, bool fixedStep)
     {
-        _steppedWorlds.Clear();
+        // A step asked for from inside a step (a zero step of the tutorial, say) gets a list of its own.
+        var worlds = _stepping ? new List<GameWorld>() : _steppedWorlds;
+        bool outermost = !_stepping;
+        worlds.Clear();
         foreach (var type in _slotOrder)
         {
             var world = _Worlds[type].World;
             if (world != null && world.HasAnyPlayer)
             {
-                _steppedWorlds.Add(world);
+                worlds.Add(world);
             }
+        }
+
+        _stepping = true;
+        try
+        {
+            foreach (var world in worlds)
+            {
+                if (fixedStep)
+                {
+                    world.FixedStep(deltaTime);
+                }
+                else
+                {
+                    world.Update(deltaTime);
+                }
+            }
+        }
+        finally
+        {
+            worlds.Clear();
+            _stepping = !outermost;
         }
     }
 }
