@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Game.Localization;
 using Shared.Core.Logging;
 
@@ -27,6 +28,10 @@ public static partial class Language
     private static readonly TextTable Conversations = new(ConversationsTableName);
     private static readonly TextTable Objects = new(ObjectsTableName);
     private static readonly TextTable Quests = new(QuestsTableName);
+
+    // A tag needs two or more characters between its brackets: "<b>" stays, "<Loading_Done>" is replaced.
+    private static readonly Regex TagPattern = new(@"<(\w+[^>])>", RegexOptions.CultureInvariant);
+    private static readonly Regex ColorPattern = new(@"<color=(\w+)>", RegexOptions.CultureInvariant);
 
     /// <summary>Raised after each completed locale switch with a null sender and the new locale.</summary>
     public static event EventHandler<Locale>? OnLanguageChanged;
@@ -88,6 +93,13 @@ public static partial class Language
         return null;
     }
 
+    /// <summary>Replaces every tag "&lt;Key&gt;" in the text by the Strings text of its key.</summary>
+    public static string GetUIString(string text) => TagPattern.Replace(text, ResolveUIString);
+
+    /// <summary>Gives every "&lt;color=Name&gt;" tag the resolver's colour code; other text is left alone.</summary>
+    public static string ResolveTextColors(Func<string, string?> colorResolver, string text)
+        => ColorPattern.Replace(text, m => "<color=#" + (colorResolver(m.Groups[1].Value) ?? string.Empty) + ">");
+
     private static string WithColors(TextTable table, string? key, Func<string, string?>? colorResolver, object?[]? args)
     {
         if (string.IsNullOrEmpty(key))
@@ -124,6 +136,9 @@ public static partial class Language
 
         return raw ? entry.Value : entry.GetLocalizedString(args);
     }
+
+    private static string ResolveUIString(Match match)
+        => match.Success ? GetString(match.Value.Trim('<', '>')) : match.Value;
 
     private static void ClearCaches()
     {
