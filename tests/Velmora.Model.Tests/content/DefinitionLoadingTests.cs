@@ -227,6 +227,32 @@ public sealed class DefinitionLoadingTests : IDisposable
         Assert.Equal("No identity for asset type found", error.Message);
     }
 
+    [Fact]
+    public async Task The_content_tool_writes_back_every_file_it_loads_and_a_new_load_reads_the_same_records()
+    {
+        WriteFixture();
+        await LoadAsync();
+        var saved = _scope.Database;
+        saved.DefinitionDataPath = Path.Combine(_scope.Folder, "Written", "Definitions");
+        await saved.LoadLanguageAsync("en");
+
+        Assert.True(saved.SaveAllDefinitions());
+
+        string[] translations = ["StringTranslations.json", "ObjectTranslations.json", "ConversationTranslations.json", "QuestTranslations.json", "AttributeTranslations.json"];
+        var written = Directory.GetFiles(saved.DefinitionDataPath).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(AssetDatabase.AllDefinitionFileNames.Concat(translations).Order(StringComparer.Ordinal), written);
+
+        var reloaded = AssetDatabase.ResetInstance();
+        await reloaded.InitializeAsync("Written/");
+        await reloaded.LoadGameDataAsync();
+        Assert.Equal(GameIO.SerializeJson(saved.AssetIdentityDefinitions), GameIO.SerializeJson(reloaded.AssetIdentityDefinitions));
+        Assert.Equal(GameIO.SerializeJson(saved.Items), GameIO.SerializeJson(reloaded.Items));
+        Assert.Equal(GameIO.SerializeJson(saved.Droprates), GameIO.SerializeJson(reloaded.Droprates));
+        Assert.Equal(GameIO.SerializeJson(saved.Quests), GameIO.SerializeJson(reloaded.Quests));
+        Assert.Equal(saved.PowerTags!.Select(t => t.GetType()), reloaded.PowerTags!.Select(t => t.GetType()));
+        Assert.Empty(reloaded.Monsters!);
+    }
+
     [Theory]
     [InlineData("Tags.json", "[{\"Tag\":", "neither enciphered definition data nor valid definition JSON")]
     [InlineData("Tags.json", "!!garbage that is not base64!!", "neither enciphered definition data nor valid definition JSON")]

@@ -171,7 +171,7 @@ public partial class AssetDatabase
         var identity = AssetIdentityDefinitions?.Find(a => a.AssetType == assetType)
             ?? throw new InvalidOperationException("No identity for asset type found");
         int id = identity.GetNewId();
-        GameIO.SaveJsonList(AssetIdentitiesFileName, AssetIdentityDefinitions, DefinitionDataPath, true);
+        Files[0].Save(this);
         return id;
     }
 }
