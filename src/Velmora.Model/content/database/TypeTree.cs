@@ -95,13 +95,25 @@ internal static class TypeTree
         return steps;
     }
 
-    /// <summary>The first value set on the node or up its chain (an empty list or string counts), else null.</summary>
+    /// <summary>
+    /// The first value set on the node or up its chain (an empty list or string counts), else null. The loop is
+    /// written out so that a read allocates nothing: <paramref name="own"/> is a lambda that captures nothing.
+    /// </summary>
     public static TValue? Inherit<T, TValue>(T node, Func<T, TValue?> own, string kind)
         where T : class, ITypeTreeNode<T>
         where TValue : class
     {
-        var owner = Find(node, n => own(n) != null, kind);
-        return owner == null ? null : own(owner);
+        int steps = 0;
+        for (T? current = node; current != null; current = current.ParentNode)
+        {
+            CheckDepth(++steps, kind, node.NodeName);
+            if (own(current) is { } value)
+            {
+                return value;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The first optional value present on the node or up its chain, else none.</summary>
@@ -109,7 +121,34 @@ internal static class TypeTree
         where T : class, ITypeTreeNode<T>
         where TValue : struct
     {
-        var owner = Find(node, n => own(n).HasValue, kind);
-        return owner == null ? null : own(owner);
+        int steps = 0;
+        for (T? current = node; current != null; current = current.ParentNode)
+        {
+            CheckDepth(++steps, kind, node.NodeName);
+            if (own(current) is { } value)
+            {
+                return value;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Steps from the node up to <paramref name="ancestor"/>: 0 for itself, -1 when it is no ancestor.</summary>
+    public static int DepthTo<T>(T node, T ancestor, string kind)
+        where T : class, ITypeTreeNode<T>
+    {
+        int steps = 0;
+        for (T? current = node; current != null; current = current.ParentNode)
+        {
+            if (ReferenceEquals(current, ancestor))
+            {
+                return steps;
+            }
+
+            CheckDepth(++steps, kind, node.NodeName);
+        }
+
+        return -1;
     }
 }

@@ -118,23 +118,25 @@ public static partial class Language
             return UnknownLocalizedString;
         }
 
-        if (!table.Cache.TryGetValue(key, out var entry))
+        if (!table.Cache.TryGetValue(key, out var cached))
         {
             if (table.Table == null)
             {
                 return UnknownLocalizedString;
             }
 
-            entry = table.Table.GetEntry(key);
-            table.Cache[key] = entry;
+            // A miss keeps its marked form, so asking again for a missing key builds no new text.
+            var entry = table.Table.GetEntry(key);
+            cached = entry == null ? new CachedText(null, "??_" + key + "_??") : new CachedText(entry, null);
+            table.Cache[key] = cached;
         }
 
-        if (entry == null)
+        if (cached.Entry == null)
         {
-            return "??_" + key + "_??";
+            return cached.Missing!;
         }
 
-        return raw ? entry.Value : entry.GetLocalizedString(args);
+        return raw ? cached.Entry.Value : cached.Entry.GetLocalizedString(args);
     }
 
     private static string ResolveUIString(Match match)
@@ -162,6 +164,9 @@ public static partial class Language
 
         public StringTable? Table { get; set; }
 
-        public Dictionary<string, StringTableEntry?> Cache { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, CachedText> Cache { get; } = new(StringComparer.Ordinal);
     }
+
+    /// <summary>What a table gave for a key: its entry, or the marked form of a key it does not have.</summary>
+    private readonly record struct CachedText(StringTableEntry? Entry, string? Missing);
 }
