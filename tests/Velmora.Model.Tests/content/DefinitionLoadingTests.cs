@@ -262,13 +262,8 @@ public sealed class DefinitionLoadingTests : IDisposable
     public async Task A_bad_file_fails_the_load_naming_the_file_and_the_fault(string file, string text, string expected)
     {
         WritePlain(_scope.Folder, file, text);
-        await _scope.Database.InitializeAsync("GameData/");
 
-        var error = await Assert.ThrowsAsync<DefinitionLoadException>(() => _scope.Database.LoadGameDataAsync());
-
-        Assert.Equal("GameData/Definitions/" + file, error.FileKey);
-        Assert.StartsWith("GameData/Definitions/" + file + ": ", error.Message);
-        Assert.Contains(expected, error.Message);
+        Assert.Contains(expected, (await LoadFailsOn(file)).Message);
     }
 
     [Theory]
@@ -289,11 +284,7 @@ public sealed class DefinitionLoadingTests : IDisposable
             WritePlain(_scope.Folder, file, text);
         }
 
-        await _scope.Database.InitializeAsync("GameData/");
-
-        var error = await Assert.ThrowsAsync<DefinitionLoadException>(() => _scope.Database.LoadGameDataAsync());
-        Assert.Equal("GameData/Definitions/" + file, error.FileKey);
-        Assert.Contains(expected, error.Message);
+        Assert.Contains(expected, (await LoadFailsOn(file)).Message);
     }
 
     [Theory]
@@ -305,16 +296,8 @@ public sealed class DefinitionLoadingTests : IDisposable
     public async Task A_null_in_a_definition_file_fails_the_load_naming_the_file_and_the_place(string file, string text, string expected)
     {
         WritePlain(_scope.Folder, file, text);
-        await _scope.Database.InitializeAsync("GameData/");
 
-        var error = await Assert.ThrowsAsync<DefinitionLoadException>(async () =>
-        {
-            await _scope.Database.LoadGameDataAsync();
-            _scope.Database.PopulateCache();
-        });
-
-        Assert.Equal("GameData/Definitions/" + file, error.FileKey);
-        Assert.Contains(expected, error.Message);
+        Assert.Contains(expected, (await LoadFailsOn(file)).Message);
     }
 
     [Fact]
@@ -331,9 +314,7 @@ public sealed class DefinitionLoadingTests : IDisposable
             Common.CipherSettings.Current = previous;
         }
 
-        await _scope.Database.InitializeAsync("GameData/");
-
-        var error = await Assert.ThrowsAsync<DefinitionLoadException>(() => _scope.Database.LoadGameDataAsync());
+        var error = await LoadFailsOn("Tags.json");
         Assert.StartsWith("GameData/Definitions/Tags.json: the text could not be deciphered (", error.Message);
         Assert.Contains("wrong passphrase", error.Message);
         Assert.Contains("not valid definition JSON either", error.Message);
@@ -355,6 +336,21 @@ public sealed class DefinitionLoadingTests : IDisposable
         Assert.NotNull(_scope.Database.Brains);
         Assert.NotNull(_scope.Database.PowerMasteries);
         Assert.Null(_scope.Database.AchievementGroups);
+    }
+
+    /// <summary>Loads the fixture (and builds the lookups) and returns the error, which must name the file.</summary>
+    private async Task<DefinitionLoadException> LoadFailsOn(string file)
+    {
+        await _scope.Database.InitializeAsync("GameData/");
+        var error = await Assert.ThrowsAsync<DefinitionLoadException>(async () =>
+        {
+            await _scope.Database.LoadGameDataAsync();
+            _scope.Database.PopulateCache();
+        });
+
+        Assert.Equal("GameData/Definitions/" + file, error.FileKey);
+        Assert.StartsWith("GameData/Definitions/" + file + ": ", error.Message);
+        return error;
     }
 
     [Fact]
