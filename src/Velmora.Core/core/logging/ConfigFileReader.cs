@@ -71,7 +71,7 @@ internal static class ConfigFileReader
             }
             else if (brokenHeaderLine > 0 && !probe.IsComment(line))
             {
-                problem = $"lies under the section header of line {brokenHeaderLine}, which cannot be read";
+                problem = FormattableString.Invariant($"lies under the section header of line {brokenHeaderLine}, which cannot be read");
             }
 
             if (header)

@@ -75,7 +75,8 @@ public partial class AssetDatabase
 
     /// <summary>
     /// Reads the 26 record files one after another, each stored before the next is requested. A missing file
-    /// gives an empty list or record; a file that cannot be read as definitions ends the load with its error.
+    /// gives an empty list or record; a file that is there but empty, holds a null record, or cannot be read as
+    /// definitions ends the load with an error naming it.
     /// </summary>
     public async Task LoadGameDataAsync()
     {
