@@ -7,19 +7,17 @@ namespace Game;
 public sealed partial class GameContext
 {
     /// <summary>The world of that type, made on first use.</summary>
+    /// <exception cref="InvalidOperationException">The type is Unknown or no world type at all.</exception>
     public GameWorld GetWorld(GameWorld.WorldTypes type)
     {
-        if (!_Worlds.TryGetValue(type, out var slot) || type == GameWorld.WorldTypes.Unknown)
+        if (_Worlds.TryGetValue(type, out var slot) && slot.World != null)
         {
-            throw new ArgumentOutOfRangeException(nameof(type), type, "There is no world slot of that type.");
+            return slot.World;
         }
 
-        if (slot.World == null)
-        {
-            AddWorld(new GameWorld(type));
-        }
-
-        return slot.World!;
+        var world = new GameWorld(type);
+        AddWorld(world);
+        return world;
     }
 
     public bool GameWorldExists(GameWorld.WorldTypes type) => _Worlds.TryGetValue(type, out var slot) && slot.World != null;
