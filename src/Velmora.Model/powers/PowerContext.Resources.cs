@@ -55,9 +55,7 @@ public partial class PowerContext
     {
         var payload = new AttackPayload(this, isHit, false, false, false, true, critChanceMultiplier);
         payload.SetSingleTarget(target);
-        payload.AddWeaponDamage(damageMultiplier, damageType, convertToDamageType);
-        preApplyAction?.Invoke(payload);
-        payload.Apply();
+        ApplyWeaponDamage(payload, damageMultiplier, damageType, preApplyAction, convertToDamageType);
     }
 
     /// <summary>One weapon-damage line against every actor of the list (the list itself, not a copy), applied at once.</summary>
@@ -71,9 +69,7 @@ public partial class PowerContext
         double critChanceMultiplier = 1.0)
     {
         var payload = new AttackPayload(this, isHit, false, false, false, true, critChanceMultiplier) { Targets = targets };
-        payload.AddWeaponDamage(damageMultiplier, damageType, convertToDamageType);
-        preApplyAction?.Invoke(payload);
-        payload.Apply();
+        ApplyWeaponDamage(payload, damageMultiplier, damageType, preApplyAction, convertToDamageType);
     }
 
     /// <summary>One fixed damage line (<paramref name="minDamage"/> plus a random share of the spread) against a single target.</summary>
@@ -99,6 +95,13 @@ public partial class PowerContext
     {
         var payload = new AttackPayload(this, isHit, false, false, false, true, 1.0) { Targets = targets };
         payload.AddDamage(minDamage, damageDelta, damageType);
+        payload.Apply();
+    }
+
+    private static void ApplyWeaponDamage(AttackPayload payload, double damageMultiplier, DamageType? damageType, System.Action<AttackPayload>? preApplyAction, DamageType? convertToDamageType)
+    {
+        payload.AddWeaponDamage(damageMultiplier, damageType, convertToDamageType);
+        preApplyAction?.Invoke(payload);
         payload.Apply();
     }
 }

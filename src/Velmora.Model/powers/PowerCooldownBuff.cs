@@ -28,19 +28,7 @@ public class PowerCooldownBuff : CooldownBuff
     public override bool IsSameTypeAs(Buff? otherBuff) =>
         base.IsSameTypeAs(otherBuff) && otherBuff is PowerCooldownBuff other && other.TargetPowerHash == TargetPowerHash;
 
-    public override int IsStrongerThan(Buff? otherBuff)
-    {
-        if (otherBuff?.BuffDefinition == null || DefinitionId != otherBuff.DefinitionId)
-        {
-            return -1;
-        }
-
-        int otherHash = otherBuff is PowerCooldownBuff power ? power.TargetPowerHash : 0;
-        if (TargetPowerHash != otherHash)
-        {
-            return -1;
-        }
-
-        return otherBuff.RemainingSeconds.CompareTo(RemainingSeconds);
-    }
+    /// <summary>A cooldown of another power never outranks this one; see <see cref="CooldownBuff.CompareCooldowns"/>.</summary>
+    public override int IsStrongerThan(Buff? otherBuff) =>
+        CompareCooldowns(otherBuff, TargetPowerHash, otherBuff is PowerCooldownBuff power ? power.TargetPowerHash : 0, orderByTarget: false);
 }

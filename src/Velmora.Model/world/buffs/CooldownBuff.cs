@@ -26,6 +26,26 @@ public class CooldownBuff : Buff
 
     public override bool IsPersistent => true;
 
+    /// <summary>
+    /// The strength of two cooldowns: against none or another definition this one is the stronger whichever way it is
+    /// asked; cooldowns of different targets are ordered by their hashes when <paramref name="orderByTarget"/>, else
+    /// this one is the stronger; then the one with more time left wins, and on equal times the one in place stays.
+    /// </summary>
+    protected int CompareCooldowns(Buff? otherBuff, int targetHash, int otherTargetHash, bool orderByTarget)
+    {
+        if (otherBuff?.BuffDefinition == null || DefinitionId != otherBuff.DefinitionId)
+        {
+            return -1;
+        }
+
+        if (targetHash != otherTargetHash)
+        {
+            return orderByTarget ? targetHash.CompareTo(otherTargetHash) : -1;
+        }
+
+        return otherBuff.RemainingSeconds.CompareTo(RemainingSeconds);
+    }
+
     public override void Init()
     {
         base.Init();

@@ -28,23 +28,7 @@ public class ItemCooldownBuff : CooldownBuff
     public override bool IsSameTypeAs(Buff? otherBuff) =>
         base.IsSameTypeAs(otherBuff) && otherBuff is ItemCooldownBuff other && other.TargetItemHash == TargetItemHash;
 
-    /// <summary>
-    /// Against another definition this buff is the stronger whichever way it is asked; then the item hashes order
-    /// the two, then the remaining times, with no adjustment on ties.
-    /// </summary>
-    public override int IsStrongerThan(Buff? otherBuff)
-    {
-        if (otherBuff?.BuffDefinition == null || DefinitionId != otherBuff.DefinitionId)
-        {
-            return -1;
-        }
-
-        int otherHash = otherBuff is ItemCooldownBuff item ? item.TargetItemHash : 0;
-        if (TargetItemHash != otherHash)
-        {
-            return TargetItemHash.CompareTo(otherHash);
-        }
-
-        return otherBuff.RemainingSeconds.CompareTo(RemainingSeconds);
-    }
+    /// <summary>Cooldowns of different items are ordered by the item hashes; see <see cref="CooldownBuff.CompareCooldowns"/>.</summary>
+    public override int IsStrongerThan(Buff? otherBuff) =>
+        CompareCooldowns(otherBuff, TargetItemHash, otherBuff is ItemCooldownBuff item ? item.TargetItemHash : 0, orderByTarget: true);
 }

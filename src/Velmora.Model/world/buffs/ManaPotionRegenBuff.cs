@@ -4,48 +4,31 @@ namespace Game;
 
 /// <summary>
 /// A mana potion's regeneration: over <c>Mana_Granted_Duration</c> seconds it restores <c>Mana_Granted_Percent</c> of
-/// the user's maximum mana, evenly, in portions at least 1/30 s apart, and ends early once mana is full.
+/// the user's maximum mana, evenly, and ends early once mana is full.
 /// </summary>
 [HandledBuff(nameof(ManaPotionRegenBuff))]
-public class ManaPotionRegenBuff : Buff
+public class ManaPotionRegenBuff : PotionRegenBuff
 {
-    private readonly RegenerationClock _clock = new();
-
     public ManaPotionRegenBuff(IGameContext? gameContext, BuffDefinition? buffDefinition)
         : base(gameContext, buffDefinition)
     {
     }
 
-    public override bool TransferAttributesToTarget => false;
-
     public override void Init()
     {
         base.Init();
         Timeout = WaitSeconds(Attributes[GameAttributes.Mana_Granted_Duration]);
-        Stackable = false;
-        AllowMultipleInstances = false;
     }
 
-    public override bool Update(double deltaTime)
+    protected override bool RestoringStep(Living user, double elapsed)
     {
-        if (base.Update(deltaTime))
+        double max = user.Attributes[GameAttributes.Mana_Max_Total];
+        double share = Attributes[GameAttributes.Mana_Granted_Percent];
+        if (share > 0)
         {
-            return true;
+            RestoreMana(user, max, share, Attributes[GameAttributes.Mana_Granted_Duration], elapsed);
         }
 
-        if (!_clock.Gather(deltaTime, out double elapsed) || User is not Living living)
-        {
-            return false;
-        }
-
-        double max = living.Attributes[GameAttributes.Mana_Max_Total];
-        double percent = Attributes[GameAttributes.Mana_Granted_Percent];
-        if (percent > 0)
-        {
-            living.GenerateMana(elapsed * max * (percent / Attributes[GameAttributes.Mana_Granted_Duration]));
-        }
-
-        _clock.Restart();
-        return max - living.Attributes[GameAttributes.Mana_Current] < double.Epsilon;
+        return IsFull(max, user.Attributes[GameAttributes.Mana_Current]);
     }
 }

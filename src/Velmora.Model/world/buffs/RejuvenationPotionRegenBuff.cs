@@ -9,9 +9,8 @@ namespace Game;
 /// the latest after the longer duration.
 /// </summary>
 [HandledBuff(nameof(RejuvenationPotionRegenBuff))]
-public class RejuvenationPotionRegenBuff : Buff
+public class RejuvenationPotionRegenBuff : PotionRegenBuff
 {
-    private readonly RegenerationClock _clock = new();
     private double _TotalLifeRegenPercent;
     private double _TotalManaRegenPercent;
     private double _LifeTimeout;
@@ -27,8 +26,6 @@ public class RejuvenationPotionRegenBuff : Buff
     /// <summary>The share of maximum life still to restore; 0 once the life part is done.</summary>
     public double RemainingTotalLifePercentToRegen { get; set; }
 
-    public override bool TransferAttributesToTarget => false;
-
     public override void Init()
     {
         base.Init();
@@ -40,45 +37,30 @@ public class RejuvenationPotionRegenBuff : Buff
         _LifeTimeoutTimer = WaitSeconds(_LifeTimeout);
         _ManaTimeoutTimer = WaitSeconds(_ManaTimeout);
         Timeout = WaitSeconds(Math.Max(_LifeTimeout, _ManaTimeout));
-        _clock.Restart();
-        Stackable = false;
-        AllowMultipleInstances = false;
     }
 
-    public override bool Update(double deltaTime)
+    // A part of no duration restores nothing: its share per second would be endless.
+    protected override bool RestoringStep(Living user, double elapsed)
     {
-        if (base.Update(deltaTime))
-        {
-            return true;
-        }
-
-        if (!_clock.Gather(deltaTime, out double elapsed) || User is not Living living)
-        {
-            return false;
-        }
-
-        double maxLife = living.Attributes[GameAttributes.Life_Max_Total];
-        double maxMana = living.Attributes[GameAttributes.Mana_Max_Total];
+        double maxLife = user.Attributes[GameAttributes.Life_Max_Total];
+        double maxMana = user.Attributes[GameAttributes.Mana_Max_Total];
         if (_TotalLifeRegenPercent > 0 && _LifeTimeout > 0)
         {
-            double rate = _TotalLifeRegenPercent / _LifeTimeout;
-            living.Heal(elapsed * maxLife * rate);
-            RemainingTotalLifePercentToRegen -= rate * elapsed;
+            RemainingTotalLifePercentToRegen -= RestoreLife(user, maxLife, _TotalLifeRegenPercent, _LifeTimeout, elapsed);
         }
 
         if (_TotalManaRegenPercent > 0 && _ManaTimeout > 0)
         {
-            living.GenerateMana(elapsed * maxMana * (_TotalManaRegenPercent / _ManaTimeout));
+            RestoreMana(user, maxMana, _TotalManaRegenPercent, _ManaTimeout, elapsed);
         }
 
-        _clock.Restart();
-        if (maxLife - living.Attributes[GameAttributes.Life_Current] < double.Epsilon || _LifeTimeoutTimer!.TimedOut)
+        if (IsFull(maxLife, user.Attributes[GameAttributes.Life_Current]) || _LifeTimeoutTimer!.TimedOut)
         {
             _TotalLifeRegenPercent = 0;
             RemainingTotalLifePercentToRegen = 0;
         }
 
-        if (maxMana - living.Attributes[GameAttributes.Mana_Current] < double.Epsilon || _ManaTimeoutTimer!.TimedOut)
+        if (IsFull(maxMana, user.Attributes[GameAttributes.Mana_Current]) || _ManaTimeoutTimer!.TimedOut)
         {
             _TotalManaRegenPercent = 0;
         }

@@ -77,12 +77,7 @@ public sealed class ItemBuffTests : PowerTestBase
     {
         SetLife(0.001);
         _hero.Attributes[AttributeOrigin.Character, GameAttributes.Mana_Current] = 0;
-        var potion = BuffLoader.CreateBuff<RejuvenationPotionRegenBuff>(null)!;
-        potion.SetAttribute(GameAttributes.Life_Granted_Percent, 0.3);
-        potion.SetAttribute(GameAttributes.Life_Granted_Duration, 3);
-        potion.SetAttribute(GameAttributes.Mana_Granted_Percent, 0.6);
-        potion.SetAttribute(GameAttributes.Mana_Granted_Duration, 6);
-        World.BuffManager.AddBuff(_hero, _hero, potion);
+        var potion = Rejuvenation();
 
         Steps(181);
         double lifeAfterThree = Life;
@@ -105,12 +100,7 @@ public sealed class ItemBuffTests : PowerTestBase
     {
         SetLife(990);
         _hero.Attributes[AttributeOrigin.Character, GameAttributes.Mana_Current] = 495;
-        var potion = BuffLoader.CreateBuff<RejuvenationPotionRegenBuff>(null)!;
-        potion.SetAttribute(GameAttributes.Life_Granted_Percent, 0.3);
-        potion.SetAttribute(GameAttributes.Life_Granted_Duration, 3);
-        potion.SetAttribute(GameAttributes.Mana_Granted_Percent, 0.6);
-        potion.SetAttribute(GameAttributes.Mana_Granted_Duration, 6);
-        World.BuffManager.AddBuff(_hero, _hero, potion);
+        var potion = Rejuvenation();
 
         Steps(30);
 
@@ -202,6 +192,18 @@ public sealed class ItemBuffTests : PowerTestBase
         var potion = BuffLoader.CreateBuff<HealthPotionRegenBuff>(null)!;
         potion.SetAttribute(GameAttributes.Life_Granted_Percent, share);
         potion.SetAttribute(GameAttributes.Life_Granted_Duration, seconds);
+        World.BuffManager.AddBuff(_hero, _hero, potion);
+        return potion;
+    }
+
+    // A life part of 30 % over 3 s and a mana part of 60 % over 6 s.
+    private RejuvenationPotionRegenBuff Rejuvenation()
+    {
+        var potion = BuffLoader.CreateBuff<RejuvenationPotionRegenBuff>(null)!;
+        potion.SetAttribute(GameAttributes.Life_Granted_Percent, 0.3);
+        potion.SetAttribute(GameAttributes.Life_Granted_Duration, 3);
+        potion.SetAttribute(GameAttributes.Mana_Granted_Percent, 0.6);
+        potion.SetAttribute(GameAttributes.Mana_Granted_Duration, 6);
         World.BuffManager.AddBuff(_hero, _hero, potion);
         return potion;
     }
