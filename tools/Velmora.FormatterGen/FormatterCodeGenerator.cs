@@ -192,7 +192,7 @@ public static class FormatterCodeGenerator
         code.Line("return null;");
         code.Close();
         code.Blank();
-        code.Line("if (reader.ReadArrayHeader() != 2)");
+        code.Line("if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2)");
         code.Open();
         code.Line("throw new MessagePackSerializationException(InvalidUnion);");
         code.Close();

@@ -6,8 +6,9 @@ namespace Game.MessagePack.Formatters;
 
 /// <summary>
 /// The quests whose maps are being written on this thread. A quest step names its parent quest, and that
-/// quest holds the step again: the step writes nil where it would name a quest already open above it, so
-/// writing a quest, or a step alone, ends instead of nesting quest and step until the stack runs out.
+/// quest holds the step again: the step writes nil where it would name a quest already open above it (the
+/// same record, or one with its id, such as a copy read back), so writing a quest, or a step alone, ends
+/// instead of nesting quest and step until the stack runs out.
 /// </summary>
 /// <remarks>
 /// The writer is a value passed down the call, with no room for state, so the open quests are kept per thread
@@ -31,7 +32,7 @@ internal static class QuestsBeingWritten
         open.RemoveAt(open.Count - 1);
     }
 
-    /// <summary><paramref name="quest"/>, or null when that quest is being written further up.</summary>
+    /// <summary><paramref name="quest"/>, or null when it or a quest with its id is being written further up.</summary>
     public static QuestDefinition? Unless(QuestDefinition? quest)
     {
         if (quest == null || _open == null)
@@ -41,7 +42,7 @@ internal static class QuestsBeingWritten
 
         foreach (var open in _open)
         {
-            if (ReferenceEquals(open, quest))
+            if (ReferenceEquals(open, quest) || open.Id == quest.Id)
             {
                 return null;
             }

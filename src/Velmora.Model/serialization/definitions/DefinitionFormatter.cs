@@ -195,7 +195,7 @@ public sealed class DefinitionFormatter : IMessagePackFormatter<global::Game.Def
             return null;
         }
 
-        if (reader.ReadArrayHeader() != 2)
+        if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2)
         {
             throw new MessagePackSerializationException(InvalidUnion);
         }

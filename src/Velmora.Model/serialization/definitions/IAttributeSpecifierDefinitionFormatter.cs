@@ -80,7 +80,7 @@ public sealed class IAttributeSpecifierDefinitionFormatter : IMessagePackFormatt
             return null;
         }
 
-        if (reader.ReadArrayHeader() != 2)
+        if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2)
         {
             throw new MessagePackSerializationException(InvalidUnion);
         }

@@ -65,7 +65,7 @@ public sealed class QuestRewardFormatter : IMessagePackFormatter<global::Game.De
             return null;
         }
 
-        if (reader.ReadArrayHeader() != 2)
+        if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2)
         {
             throw new MessagePackSerializationException(InvalidUnion);
         }

@@ -90,7 +90,7 @@ public sealed class QuestStepObjectiveDefinitionFormatter : IMessagePackFormatte
             return null;
         }
 
-        if (reader.ReadArrayHeader() != 2)
+        if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2)
         {
             throw new MessagePackSerializationException(InvalidUnion);
         }
