@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Velmora.Model.Tests.Serialization;
 
+[Collection(Velmora.Model.Tests.Content.ContentCollection.Name)]
 public sealed class DefinitionUnionTests
 {
     private static readonly byte[] EmptyMapCase = [0x80];
