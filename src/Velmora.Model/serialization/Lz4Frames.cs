@@ -43,6 +43,10 @@ internal static class Lz4Frames
         {
             throw new MessagePackSerializationException("The compressed record ends early.", exception);
         }
+        catch (OverflowException exception)
+        {
+            throw new MessagePackSerializationException("The compressed record holds a length out of range.", exception);
+        }
     }
 
     private static void CheckBlockArray(MessagePackReader reader)

@@ -139,6 +139,18 @@ public sealed class Lz4FramingTests
         Assert.False(string.IsNullOrEmpty(error));
     }
 
+    [Theory]
+    [InlineData("dd ff ff ff ff d4 62 00")]
+    [InlineData("92 d4 62 ff c6 00 00 00 01 00")]
+    [InlineData("92 d4 62 01 c0")]
+    [InlineData("93 d4 62 01 c6 00 00 00 01 00")]
+    [InlineData("c7 02 63 ce")]
+    public void Damaged_frame_headers_fail_with_an_error(string hex)
+    {
+        Assert.False(VelmoraSerializer.TryDeserialize<SerializedItems>(Pack.Hex(hex), out _, out string? error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
     [Fact]
     public void A_truncated_frame_fails_with_an_error_instead_of_an_exception()
     {
