@@ -269,9 +269,7 @@ public static class FormatterCodeGenerator
         {
             code.Line($"writer.WriteRaw(GetSpan_{member.MemberName}());");
             string source = member.WriteExpression ?? "value." + member.MemberName;
-            code.Line(member.Direct != DirectKind.None
-                ? $"writer.Write({source});"
-                : $"{FormatterOf(member)}.Serialize(ref writer, {source}, options);");
+            code.Line(WriteStatement(member, source));
         }
 
         if (entry.Guard != null)
@@ -338,6 +336,15 @@ public static class FormatterCodeGenerator
         return code.ToString();
     }
 
+    private static string WriteStatement(RecordMember member, string source) => member.Direct switch
+    {
+        DirectKind.Guid => $"GuidFormatter.Instance.Serialize(ref writer, {source}, options);",
+        DirectKind.DateTime => $"DateTimeFormatter.Instance.Serialize(ref writer, {source}, options);",
+        DirectKind.Enumeration => $"writer.Write((int){source});",
+        DirectKind.None => $"{FormatterOf(member)}.Serialize(ref writer, {source}, options);",
+        _ => $"writer.Write({source});",
+    };
+
     private static string FormatterOf(RecordMember member)
         => member.FormatterExpression ?? $"resolver.GetFormatterWithVerify<{member.LocalType}>()";
 
@@ -348,6 +355,9 @@ public static class FormatterCodeGenerator
         DirectKind.Double => "reader.ReadDouble()",
         DirectKind.Bool => "reader.ReadBoolean()",
         DirectKind.String => "reader.ReadString()",
+        DirectKind.Guid => "GuidFormatter.Instance.Deserialize(ref reader, options)",
+        DirectKind.DateTime => "DateTimeFormatter.Instance.Deserialize(ref reader, options)",
+        DirectKind.Enumeration => $"({member.Type})reader.ReadInt32()",
         _ => $"{FormatterOf(member)}.Deserialize(ref reader, options)",
     };
 

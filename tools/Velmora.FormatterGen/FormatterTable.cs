@@ -96,9 +96,15 @@ public sealed class RecordMember
     /// <summary>The formatter instance used in place of the resolver's.</summary>
     public string? FormatterExpression { get; set; }
 
-    /// <summary>Written and read by the writer's and reader's own operations, without a member formatter.</summary>
+    /// <summary>An enumeration of the table: its formatter's form is written in place, without asking the resolver.</summary>
+    public bool IsEnumeration { get; set; }
+
+    /// <summary>Written and read in place, without asking the resolver: the writer's and reader's own operations, or a fixed formatter.</summary>
     public DirectKind Direct => Type switch
     {
+        _ when IsEnumeration && Nullability == MemberNullability.Plain => DirectKind.Enumeration,
+        "Guid" when Nullability == MemberNullability.Plain => DirectKind.Guid,
+        "DateTime" when Nullability == MemberNullability.Plain => DirectKind.DateTime,
         "int" when Nullability == MemberNullability.Plain => DirectKind.Int,
         "long" when Nullability == MemberNullability.Plain => DirectKind.Long,
         "double" when Nullability == MemberNullability.Plain => DirectKind.Double,
@@ -129,4 +135,7 @@ public enum DirectKind
     Double,
     Bool,
     String,
+    Guid,
+    DateTime,
+    Enumeration,
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 
 namespace Velmora.FormatterGen;
 
@@ -134,6 +135,12 @@ public static class TableReader
 
                 return new TableEntry(kind, typeName, typeNamespace, folder, line);
             }
+        }
+
+        var enumerations = new HashSet<string>(table.Entries.Where(e => e.Kind == EntryKind.Enum).Select(e => e.TypeName), StringComparer.Ordinal);
+        foreach (var member in table.Entries.SelectMany(e => e.Members))
+        {
+            member.IsEnumeration = enumerations.Contains(member.Type);
         }
 
         foreach (var entry in table.Entries)

@@ -64,7 +64,7 @@ public sealed class AchievementDefinition_AchievementDefinitionDataFormatter : I
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(11);
         writer.WriteRaw(GetSpan_GroupId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.GroupId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.GroupId, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_NameTranslationKey());
@@ -142,7 +142,7 @@ public sealed class AchievementDefinition_AchievementDefinitionDataFormatter : I
                     // GroupId
                     if (MapKeys.Chunk(key, 0) == 0x644970756F7247UL)
                     {
-                        readGroupId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readGroupId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -43,16 +43,15 @@ public sealed class AchievementGroupDefinitionFormatter : IMessagePackFormatter<
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(5);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_NameTranslationKey());
         writer.Write(value.NameTranslationKey);
         writer.WriteRaw(GetSpan_ParentGroupId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ParentGroupId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ParentGroupId, options);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -65,7 +64,6 @@ public sealed class AchievementGroupDefinitionFormatter : IMessagePackFormatter<
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         string? readName = default;
         string? readNameTranslationKey = default;
         Guid readParentGroupId = default;
@@ -81,7 +79,7 @@ public sealed class AchievementGroupDefinitionFormatter : IMessagePackFormatter<
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -105,7 +103,7 @@ public sealed class AchievementGroupDefinitionFormatter : IMessagePackFormatter<
                     // ParentGroupId
                     if (MapKeys.Chunk(key, 0) == 0x7247746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentGroupId().Slice(9)))
                     {
-                        readParentGroupId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readParentGroupId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -34,10 +34,9 @@ public sealed class AssetIdentityDefinitionFormatter : IMessagePackFormatter<glo
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_AssetType());
-        resolver.GetFormatterWithVerify<AssetType>().Serialize(ref writer, value.AssetType, options);
+        writer.Write((int)value.AssetType);
         writer.WriteRaw(GetSpan_IdCounter());
         writer.Write(value.IdCounter);
     }
@@ -50,7 +49,6 @@ public sealed class AssetIdentityDefinitionFormatter : IMessagePackFormatter<glo
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         AssetType readAssetType = default;
         int readIdCounter = default;
         int count = reader.ReadMapHeader();
@@ -74,7 +72,7 @@ public sealed class AssetIdentityDefinitionFormatter : IMessagePackFormatter<glo
                             // AssetType
                             if (MapKeys.Chunk(key, 8) == 0x65UL)
                             {
-                                readAssetType = resolver.GetFormatterWithVerify<AssetType>().Deserialize(ref reader, options);
+                                readAssetType = (AssetType)reader.ReadInt32();
                                 continue;
                             }
                             break;

@@ -44,7 +44,7 @@ public sealed class AttributeSpecifierDefinitionFormatter : IMessagePackFormatte
         writer.WriteRaw(GetSpan_DefaultValueRange());
         resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Serialize(ref writer, value.DefaultValueRange, options);
         writer.WriteRaw(GetSpan_ScalingFunctionId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ScalingFunctionId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ScalingFunctionId, options);
     }
 
     public global::Game.Definitions.AttributeSpecifierDefinition? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -80,7 +80,7 @@ public sealed class AttributeSpecifierDefinitionFormatter : IMessagePackFormatte
                             // ScalingFunctionId
                             if (MapKeys.Chunk(key, 8) == 0x496E6F6974636E75UL && key.Slice(16).SequenceEqual(GetSpan_ScalingFunctionId().Slice(17)))
                             {
-                                readScalingFunctionId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                                readScalingFunctionId = GuidFormatter.Instance.Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

@@ -37,10 +37,9 @@ public sealed class AttributeSpecifierDefinition_ValueRangeFormatter : IMessageP
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(3);
         writer.WriteRaw(GetSpan_ValueType());
-        resolver.GetFormatterWithVerify<AttributeSpecifierValueType>().Serialize(ref writer, value.ValueType, options);
+        writer.Write((int)value.ValueType);
         writer.WriteRaw(GetSpan_MinValue());
         writer.Write(value.MinValue);
         writer.WriteRaw(GetSpan_MaxValue());
@@ -55,7 +54,6 @@ public sealed class AttributeSpecifierDefinition_ValueRangeFormatter : IMessageP
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         AttributeSpecifierValueType readValueType = default;
         double readMinValue = default;
         double readMaxValue = default;
@@ -82,7 +80,7 @@ public sealed class AttributeSpecifierDefinition_ValueRangeFormatter : IMessageP
                     // ValueType
                     if (MapKeys.Chunk(key, 0) == 0x70795465756C6156UL && key.Slice(8).SequenceEqual(GetSpan_ValueType().Slice(9)))
                     {
-                        readValueType = resolver.GetFormatterWithVerify<AttributeSpecifierValueType>().Deserialize(ref reader, options);
+                        readValueType = (AttributeSpecifierValueType)reader.ReadInt32();
                         continue;
                     }
                     break;

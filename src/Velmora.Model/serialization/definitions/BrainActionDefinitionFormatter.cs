@@ -40,7 +40,7 @@ public sealed class BrainActionDefinitionFormatter : IMessagePackFormatter<globa
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(3);
         writer.WriteRaw(GetSpan_PowerId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.PowerId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.PowerId, options);
         writer.WriteRaw(GetSpan_Weight());
         writer.Write(value.Weight);
         writer.WriteRaw(GetSpan_BrainConditions());
@@ -77,7 +77,7 @@ public sealed class BrainActionDefinitionFormatter : IMessagePackFormatter<globa
                     // PowerId
                     if (MapKeys.Chunk(key, 0) == 0x64497265776F50UL)
                     {
-                        readPowerId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readPowerId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

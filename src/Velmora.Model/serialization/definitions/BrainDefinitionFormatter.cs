@@ -47,7 +47,7 @@ public sealed class BrainDefinitionFormatter : IMessagePackFormatter<global::Gam
         writer.WriteRaw(GetSpan_BrainActions());
         resolver.GetFormatterWithVerify<List<BrainActionDefinition>?>().Serialize(ref writer, value.BrainActions, options);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -75,7 +75,7 @@ public sealed class BrainDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -42,7 +42,7 @@ public sealed class BuffDefinitionFormatter : IMessagePackFormatter<global::Game
         writer.WriteRaw(GetSpan_SerializedData());
         resolver.GetFormatterWithVerify<BuffDefinition.BuffDefinitionData?>().Serialize(ref writer, value.SerializedData, options);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -69,7 +69,7 @@ public sealed class BuffDefinitionFormatter : IMessagePackFormatter<global::Game
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

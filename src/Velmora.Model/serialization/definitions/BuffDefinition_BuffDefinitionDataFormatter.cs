@@ -76,7 +76,7 @@ public sealed class BuffDefinition_BuffDefinitionDataFormatter : IMessagePackFor
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(15);
         writer.WriteRaw(GetSpan_BuffType());
-        resolver.GetFormatterWithVerify<BuffTypes>().Serialize(ref writer, value.BuffType, options);
+        writer.Write((int)value.BuffType);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_Description());
@@ -98,7 +98,7 @@ public sealed class BuffDefinition_BuffDefinitionDataFormatter : IMessagePackFor
         writer.WriteRaw(GetSpan_AttributeMapping());
         resolver.GetFormatterWithVerify<Dictionary<int,int>?>().Serialize(ref writer, value.AttributeMapping, options);
         writer.WriteRaw(GetSpan_BuffCategory());
-        resolver.GetFormatterWithVerify<BuffDefinition.BuffDefinitionData.BuffCategories>().Serialize(ref writer, value.BuffCategory, options);
+        writer.Write((int)value.BuffCategory);
         writer.WriteRaw(GetSpan_MaxStacks());
         writer.Write(value.MaxStacks);
         writer.WriteRaw(GetSpan_EffectActor());
@@ -158,7 +158,7 @@ public sealed class BuffDefinition_BuffDefinitionDataFormatter : IMessagePackFor
                     {
                         case 0x6570795466667542UL:
                             // BuffType
-                            readBuffType = resolver.GetFormatterWithVerify<BuffTypes>().Deserialize(ref reader, options);
+                            readBuffType = (BuffTypes)reader.ReadInt32();
                             continue;
                         case 0x6E65646469487349UL:
                             // IsHidden
@@ -210,7 +210,7 @@ public sealed class BuffDefinition_BuffDefinitionDataFormatter : IMessagePackFor
                             // BuffCategory
                             if (MapKeys.Chunk(key, 8) == 0x79726F67UL)
                             {
-                                readBuffCategory = resolver.GetFormatterWithVerify<BuffDefinition.BuffDefinitionData.BuffCategories>().Deserialize(ref reader, options);
+                                readBuffCategory = (BuffDefinition.BuffDefinitionData.BuffCategories)reader.ReadInt32();
                                 continue;
                             }
                             break;

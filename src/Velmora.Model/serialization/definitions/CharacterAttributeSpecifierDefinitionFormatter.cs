@@ -49,7 +49,7 @@ public sealed class CharacterAttributeSpecifierDefinitionFormatter : IMessagePac
         writer.WriteRaw(GetSpan_DefaultValueRange());
         resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Serialize(ref writer, value.DefaultValueRange, options);
         writer.WriteRaw(GetSpan_ScalingFunctionId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ScalingFunctionId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ScalingFunctionId, options);
     }
 
     public global::Game.Definitions.CharacterAttributeSpecifierDefinition? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -86,7 +86,7 @@ public sealed class CharacterAttributeSpecifierDefinitionFormatter : IMessagePac
                             // ScalingFunctionId
                             if (MapKeys.Chunk(key, 8) == 0x496E6F6974636E75UL && key.Slice(16).SequenceEqual(GetSpan_ScalingFunctionId().Slice(17)))
                             {
-                                readScalingFunctionId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                                readScalingFunctionId = GuidFormatter.Instance.Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

@@ -87,7 +87,7 @@ public sealed class CharacterClassDefinitionFormatter : IMessagePackFormatter<gl
         writer.WriteRaw(GetSpan_Tactics());
         resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.Tactics, options);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -123,7 +123,7 @@ public sealed class CharacterClassDefinitionFormatter : IMessagePackFormatter<gl
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

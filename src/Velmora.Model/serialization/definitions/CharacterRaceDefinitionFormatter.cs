@@ -70,7 +70,6 @@ public sealed class CharacterRaceDefinitionFormatter : IMessagePackFormatter<glo
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(14);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
@@ -97,7 +96,7 @@ public sealed class CharacterRaceDefinitionFormatter : IMessagePackFormatter<glo
         writer.WriteRaw(GetSpan_Hidden());
         writer.Write(value.Hidden);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -110,7 +109,6 @@ public sealed class CharacterRaceDefinitionFormatter : IMessagePackFormatter<glo
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         string? readName = default;
         string? readDescription = default;
         string? readNameKey = default;
@@ -135,7 +133,7 @@ public sealed class CharacterRaceDefinitionFormatter : IMessagePackFormatter<glo
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

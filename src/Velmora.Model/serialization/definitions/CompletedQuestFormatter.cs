@@ -40,10 +40,9 @@ public sealed class CompletedQuestFormatter : IMessagePackFormatter<global::Game
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(GetSpan_QuestId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.QuestId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.QuestId, options);
         writer.WriteRaw(GetSpan_ObjectiveTranslationKey());
         writer.Write(value.ObjectiveTranslationKey);
         writer.WriteRaw(GetSpan_Name());
@@ -60,7 +59,6 @@ public sealed class CompletedQuestFormatter : IMessagePackFormatter<global::Game
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         Guid readQuestId = default;
         string? readObjectiveTranslationKey = default;
         string? readName = default;
@@ -83,7 +81,7 @@ public sealed class CompletedQuestFormatter : IMessagePackFormatter<global::Game
                     // QuestId
                     if (MapKeys.Chunk(key, 0) == 0x64497473657551UL)
                     {
-                        readQuestId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readQuestId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -78,23 +78,23 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_ConversationType());
-        resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTypes>().Serialize(ref writer, value.ConversationType, options);
+        writer.Write((int)value.ConversationType);
         writer.WriteRaw(GetSpan_TreeNodes());
         resolver.GetFormatterWithVerify<List<ConversationDefinition.ConversationTreeNodeDefinition>?>().Serialize(ref writer, value.TreeNodes, options);
         writer.WriteRaw(GetSpan_Description());
         writer.Write(value.Description);
         writer.WriteRaw(GetSpan_Icon());
-        resolver.GetFormatterWithVerify<ConversationDefinition.Icons>().Serialize(ref writer, value.Icon, options);
+        writer.Write((int)value.Icon);
         writer.WriteRaw(GetSpan_TopicTranslationKey());
         writer.Write(value.TopicTranslationKey);
         writer.WriteRaw(GetSpan_UnlockedByQuestId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.UnlockedByQuestId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.UnlockedByQuestId, options);
         writer.WriteRaw(GetSpan_NextChainedConversationId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.NextChainedConversationId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.NextChainedConversationId, options);
         writer.WriteRaw(GetSpan_UnlocksConversationId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.UnlocksConversationId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.UnlocksConversationId, options);
         writer.WriteRaw(GetSpan_PrimaryNpcId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.PrimaryNpcId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.PrimaryNpcId, options);
         writer.WriteRaw(GetSpan_PausesTime());
         writer.Write(value.PausesTime);
         writer.WriteRaw(GetSpan_IsModal());
@@ -102,7 +102,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
         writer.WriteRaw(GetSpan_ShowBackground());
         writer.Write(value.ShowBackground);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -141,7 +141,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -154,7 +154,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
                             continue;
                         case 0x6E6F6349UL:
                             // Icon
-                            readIcon = resolver.GetFormatterWithVerify<ConversationDefinition.Icons>().Deserialize(ref reader, options);
+                            readIcon = (ConversationDefinition.Icons)reader.ReadInt32();
                             continue;
                     }
                     break;
@@ -207,7 +207,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
                     // PrimaryNpcId
                     if (MapKeys.Chunk(key, 0) == 0x4E7972616D697250UL && key.Slice(8).SequenceEqual(GetSpan_PrimaryNpcId().Slice(9)))
                     {
-                        readPrimaryNpcId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readPrimaryNpcId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -223,7 +223,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
                     // ConversationType
                     if (MapKeys.Chunk(key, 0) == 0x61737265766E6F43UL && key.Slice(8).SequenceEqual(GetSpan_ConversationType().Slice(9)))
                     {
-                        readConversationType = resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTypes>().Deserialize(ref reader, options);
+                        readConversationType = (ConversationDefinition.ConversationTypes)reader.ReadInt32();
                         continue;
                     }
                     break;
@@ -231,7 +231,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
                     // UnlockedByQuestId
                     if (MapKeys.Chunk(key, 0) == 0x64656B636F6C6E55UL && key.Slice(8).SequenceEqual(GetSpan_UnlockedByQuestId().Slice(9)))
                     {
-                        readUnlockedByQuestId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readUnlockedByQuestId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -247,7 +247,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
                     // UnlocksConversationId
                     if (MapKeys.Chunk(key, 0) == 0x43736B636F6C6E55UL && key.Slice(8).SequenceEqual(GetSpan_UnlocksConversationId().Slice(9)))
                     {
-                        readUnlocksConversationId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readUnlocksConversationId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -255,7 +255,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
                     // NextChainedConversationId
                     if (MapKeys.Chunk(key, 0) == 0x696168437478654EUL && key.Slice(8).SequenceEqual(GetSpan_NextChainedConversationId().Slice(9)))
                     {
-                        readNextChainedConversationId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readNextChainedConversationId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

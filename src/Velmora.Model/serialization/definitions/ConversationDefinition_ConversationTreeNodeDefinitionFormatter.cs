@@ -72,7 +72,7 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
         writer.WriteRaw(GetSpan_ChildNodes());
         resolver.GetFormatterWithVerify<List<ConversationDefinition.ConversationTreeNodeDefinition>?>().Serialize(ref writer, value.ChildNodes, options);
         writer.WriteRaw(GetSpan_NodeSelectionType());
-        resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition.NodeSelectionTypes>().Serialize(ref writer, value.NodeSelectionType, options);
+        writer.Write((int)value.NodeSelectionType);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_Description());
@@ -80,19 +80,19 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
         writer.WriteRaw(GetSpan_TranslationKey());
         writer.Write(value.TranslationKey);
         writer.WriteRaw(GetSpan_Speaker1());
-        resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition.Speaker>().Serialize(ref writer, value.Speaker1, options);
+        writer.Write((int)value.Speaker1);
         writer.WriteRaw(GetSpan_Speaker2());
-        resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition.Speaker>().Serialize(ref writer, value.Speaker2, options);
+        writer.Write((int)value.Speaker2);
         writer.WriteRaw(GetSpan_ParentConversationId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ParentConversationId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ParentConversationId, options);
         writer.WriteRaw(GetSpan_ParentTreeNodeId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ParentTreeNodeId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ParentTreeNodeId, options);
         writer.WriteRaw(GetSpan_DialogPosition());
-        resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition.DialogPositions>().Serialize(ref writer, value.DialogPosition, options);
+        writer.Write((int)value.DialogPosition);
         writer.WriteRaw(GetSpan_LineIndex());
         writer.Write(value.LineIndex);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -128,7 +128,7 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -145,11 +145,11 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
                     {
                         case 0x3172656B61657053UL:
                             // Speaker1
-                            readSpeaker1 = resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition.Speaker>().Deserialize(ref reader, options);
+                            readSpeaker1 = (ConversationDefinition.ConversationTreeNodeDefinition.Speaker)reader.ReadInt32();
                             continue;
                         case 0x3272656B61657053UL:
                             // Speaker2
-                            readSpeaker2 = resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition.Speaker>().Deserialize(ref reader, options);
+                            readSpeaker2 = (ConversationDefinition.ConversationTreeNodeDefinition.Speaker)reader.ReadInt32();
                             continue;
                     }
                     break;
@@ -197,7 +197,7 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
                             // DialogPosition
                             if (MapKeys.Chunk(key, 8) == 0x6E6F69746973UL)
                             {
-                                readDialogPosition = resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition.DialogPositions>().Deserialize(ref reader, options);
+                                readDialogPosition = (ConversationDefinition.ConversationTreeNodeDefinition.DialogPositions)reader.ReadInt32();
                                 continue;
                             }
                             break;
@@ -215,7 +215,7 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
                     // ParentTreeNodeId
                     if (MapKeys.Chunk(key, 0) == 0x7254746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentTreeNodeId().Slice(9)))
                     {
-                        readParentTreeNodeId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readParentTreeNodeId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -223,7 +223,7 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
                     // NodeSelectionType
                     if (MapKeys.Chunk(key, 0) == 0x656C655365646F4EUL && key.Slice(8).SequenceEqual(GetSpan_NodeSelectionType().Slice(9)))
                     {
-                        readNodeSelectionType = resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition.NodeSelectionTypes>().Deserialize(ref reader, options);
+                        readNodeSelectionType = (ConversationDefinition.ConversationTreeNodeDefinition.NodeSelectionTypes)reader.ReadInt32();
                         continue;
                     }
                     break;
@@ -231,7 +231,7 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
                     // ParentConversationId
                     if (MapKeys.Chunk(key, 0) == 0x6F43746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentConversationId().Slice(9)))
                     {
-                        readParentConversationId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readParentConversationId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -49,12 +49,11 @@ public sealed class GameBalance_ScalingFunctionFormatter : IMessagePackFormatter
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(7);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
         writer.WriteRaw(GetSpan_OwnerLevelMultiplier());
@@ -75,7 +74,6 @@ public sealed class GameBalance_ScalingFunctionFormatter : IMessagePackFormatter
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         string? readName = default;
         Guid readId = default;
         int readIntegerId = default;
@@ -93,7 +91,7 @@ public sealed class GameBalance_ScalingFunctionFormatter : IMessagePackFormatter
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

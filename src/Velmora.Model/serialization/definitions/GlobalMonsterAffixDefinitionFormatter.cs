@@ -52,7 +52,7 @@ public sealed class GlobalMonsterAffixDefinitionFormatter : IMessagePackFormatte
         writer.WriteRaw(GetSpan_AttributeSpecifierDefinitionList());
         resolver.GetFormatterWithVerify<List<CharacterAttributeSpecifierDefinition>?>().Serialize(ref writer, value.AttributeSpecifierDefinitionList, options);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -81,7 +81,7 @@ public sealed class GlobalMonsterAffixDefinitionFormatter : IMessagePackFormatte
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -40,10 +40,9 @@ public sealed class HadConversationFormatter : IMessagePackFormatter<global::Gam
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(GetSpan_ConversationId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ConversationId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ConversationId, options);
         writer.WriteRaw(GetSpan_ObjectiveTranslationKey());
         writer.Write(value.ObjectiveTranslationKey);
         writer.WriteRaw(GetSpan_Name());
@@ -60,7 +59,6 @@ public sealed class HadConversationFormatter : IMessagePackFormatter<global::Gam
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         Guid readConversationId = default;
         string? readObjectiveTranslationKey = default;
         string? readName = default;
@@ -91,7 +89,7 @@ public sealed class HadConversationFormatter : IMessagePackFormatter<global::Gam
                     // ConversationId
                     if (MapKeys.Chunk(key, 0) == 0x61737265766E6F43UL && key.Slice(8).SequenceEqual(GetSpan_ConversationId().Slice(9)))
                     {
-                        readConversationId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readConversationId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

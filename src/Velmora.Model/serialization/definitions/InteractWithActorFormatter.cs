@@ -40,10 +40,9 @@ public sealed class InteractWithActorFormatter : IMessagePackFormatter<global::G
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(GetSpan_TargetNpcId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.TargetNpcId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.TargetNpcId, options);
         writer.WriteRaw(GetSpan_ObjectiveTranslationKey());
         writer.Write(value.ObjectiveTranslationKey);
         writer.WriteRaw(GetSpan_Name());
@@ -60,7 +59,6 @@ public sealed class InteractWithActorFormatter : IMessagePackFormatter<global::G
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         Guid readTargetNpcId = default;
         string? readObjectiveTranslationKey = default;
         string? readName = default;
@@ -83,7 +81,7 @@ public sealed class InteractWithActorFormatter : IMessagePackFormatter<global::G
                     // TargetNpcId
                     if (MapKeys.Chunk(key, 0) == 0x704E746567726154UL && key.Slice(8).SequenceEqual(GetSpan_TargetNpcId().Slice(9)))
                     {
-                        readTargetNpcId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readTargetNpcId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

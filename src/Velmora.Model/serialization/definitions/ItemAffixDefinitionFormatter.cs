@@ -70,11 +70,11 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(13);
         writer.WriteRaw(GetSpan_GenerationType());
-        resolver.GetFormatterWithVerify<ItemAffixDefinition.AffixType>().Serialize(ref writer, value.GenerationType, options);
+        writer.Write((int)value.GenerationType);
         writer.WriteRaw(GetSpan_Domain());
-        resolver.GetFormatterWithVerify<ItemAffixDefinition.AffixDomain>().Serialize(ref writer, value.Domain, options);
+        writer.Write((int)value.Domain);
         writer.WriteRaw(GetSpan_GroupId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.GroupId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.GroupId, options);
         writer.WriteRaw(GetSpan_AppliedAsBuff());
         resolver.GetFormatterWithVerify<ItemAffixDefinition.BuffMetadata?>().Serialize(ref writer, value.AppliedAsBuff, options);
         writer.WriteRaw(GetSpan_Name());
@@ -92,7 +92,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
         writer.WriteRaw(GetSpan_ItemAffixDependencies());
         resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.ItemAffixDependencies, options);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -129,7 +129,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -150,7 +150,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
                             continue;
                         case 0x6E69616D6F44UL:
                             // Domain
-                            readDomain = resolver.GetFormatterWithVerify<ItemAffixDefinition.AffixDomain>().Deserialize(ref reader, options);
+                            readDomain = (ItemAffixDefinition.AffixDomain)reader.ReadInt32();
                             continue;
                     }
                     break;
@@ -163,7 +163,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
                             continue;
                         case 0x644970756F7247UL:
                             // GroupId
-                            readGroupId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                            readGroupId = GuidFormatter.Instance.Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -208,7 +208,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
                     // GenerationType
                     if (MapKeys.Chunk(key, 0) == 0x69746172656E6547UL && key.Slice(8).SequenceEqual(GetSpan_GenerationType().Slice(9)))
                     {
-                        readGenerationType = resolver.GetFormatterWithVerify<ItemAffixDefinition.AffixType>().Deserialize(ref reader, options);
+                        readGenerationType = (ItemAffixDefinition.AffixType)reader.ReadInt32();
                         continue;
                     }
                     break;

@@ -46,16 +46,15 @@ public sealed class ItemAffixDefinition_BuffMetadataFormatter : IMessagePackForm
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(6);
         writer.WriteRaw(GetSpan_SelfBuffId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.SelfBuffId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.SelfBuffId, options);
         writer.WriteRaw(GetSpan_OtherBuffId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.OtherBuffId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.OtherBuffId, options);
         writer.WriteRaw(GetSpan_Radius());
         writer.Write(value.Radius);
         writer.WriteRaw(GetSpan_AppliesTo());
-        resolver.GetFormatterWithVerify<ItemAffixDefinition.BuffMetadata.BuffAppliesTo>().Serialize(ref writer, value.AppliesTo, options);
+        writer.Write((int)value.AppliesTo);
         writer.WriteRaw(GetSpan_ProxyAppliedToUserOnTriggerEvent());
         writer.Write(value.ProxyAppliedToUserOnTriggerEvent);
         writer.WriteRaw(GetSpan_PersistUserBuffThroughDeath());
@@ -70,7 +69,6 @@ public sealed class ItemAffixDefinition_BuffMetadataFormatter : IMessagePackForm
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         Guid readSelfBuffId = default;
         Guid readOtherBuffId = default;
         double readRadius = default;
@@ -95,7 +93,7 @@ public sealed class ItemAffixDefinition_BuffMetadataFormatter : IMessagePackForm
                     // AppliesTo
                     if (MapKeys.Chunk(key, 0) == 0x547365696C707041UL && key.Slice(8).SequenceEqual(GetSpan_AppliesTo().Slice(9)))
                     {
-                        readAppliesTo = resolver.GetFormatterWithVerify<ItemAffixDefinition.BuffMetadata.BuffAppliesTo>().Deserialize(ref reader, options);
+                        readAppliesTo = (ItemAffixDefinition.BuffMetadata.BuffAppliesTo)reader.ReadInt32();
                         continue;
                     }
                     break;
@@ -103,7 +101,7 @@ public sealed class ItemAffixDefinition_BuffMetadataFormatter : IMessagePackForm
                     // SelfBuffId
                     if (MapKeys.Chunk(key, 0) == 0x66667542666C6553UL && key.Slice(8).SequenceEqual(GetSpan_SelfBuffId().Slice(9)))
                     {
-                        readSelfBuffId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readSelfBuffId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -111,7 +109,7 @@ public sealed class ItemAffixDefinition_BuffMetadataFormatter : IMessagePackForm
                     // OtherBuffId
                     if (MapKeys.Chunk(key, 0) == 0x667542726568744FUL && key.Slice(8).SequenceEqual(GetSpan_OtherBuffId().Slice(9)))
                     {
-                        readOtherBuffId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readOtherBuffId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

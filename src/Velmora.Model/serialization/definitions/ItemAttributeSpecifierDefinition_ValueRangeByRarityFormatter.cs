@@ -37,7 +37,7 @@ public sealed class ItemAttributeSpecifierDefinition_ValueRangeByRarityFormatter
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_Rarity());
-        resolver.GetFormatterWithVerify<Rarity>().Serialize(ref writer, value.Rarity, options);
+        writer.Write((int)value.Rarity);
         writer.WriteRaw(GetSpan_ValueRange());
         resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Serialize(ref writer, value.ValueRange, options);
     }
@@ -63,7 +63,7 @@ public sealed class ItemAttributeSpecifierDefinition_ValueRangeByRarityFormatter
                     // Rarity
                     if (MapKeys.Chunk(key, 0) == 0x797469726152UL)
                     {
-                        readRarity = resolver.GetFormatterWithVerify<Rarity>().Deserialize(ref reader, options);
+                        readRarity = (Rarity)reader.ReadInt32();
                         continue;
                     }
                     break;

@@ -91,9 +91,9 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(20);
         writer.WriteRaw(GetSpan_TypeId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.TypeId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.TypeId, options);
         writer.WriteRaw(GetSpan_EssenceAffixId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.EssenceAffixId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.EssenceAffixId, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_NameTranslationKey());
@@ -113,23 +113,23 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
         writer.WriteRaw(GetSpan_ItemHeight());
         resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.ItemHeight, options);
         writer.WriteRaw(GetSpan_SetId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.SetId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.SetId, options);
         writer.WriteRaw(GetSpan_AffixIds());
         resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.AffixIds, options);
         writer.WriteRaw(GetSpan_TagIds());
         resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.TagIds, options);
         writer.WriteRaw(GetSpan_DropPool());
-        resolver.GetFormatterWithVerify<ItemDropPool>().Serialize(ref writer, value.DropPool, options);
+        writer.Write((int)value.DropPool);
         writer.WriteRaw(GetSpan_UseCooldownTime());
         writer.Write(value.UseCooldownTime);
         writer.WriteRaw(GetSpan_Tier());
         resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.Tier, options);
         writer.WriteRaw(GetSpan_SharedCooldownType());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.SharedCooldownType, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.SharedCooldownType, options);
         writer.WriteRaw(GetSpan_IsUnique());
         writer.Write(value.IsUnique);
         writer.WriteRaw(GetSpan_BaseRarity());
-        resolver.GetFormatterWithVerify<Rarity>().Serialize(ref writer, value.BaseRarity, options);
+        writer.Write((int)value.BaseRarity);
     }
 
     public global::Game.Definitions.ItemDefinition.ItemDefinitionData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -185,7 +185,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                     {
                         case 0x6449746553UL:
                             // SetId
-                            readSetId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                            readSetId = GuidFormatter.Instance.Deserialize(ref reader, options);
                             continue;
                         case 0x6567616D49UL:
                             // Image
@@ -198,7 +198,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                     {
                         case 0x644965707954UL:
                             // TypeId
-                            readTypeId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                            readTypeId = GuidFormatter.Instance.Deserialize(ref reader, options);
                             continue;
                         case 0x736449676154UL:
                             // TagIds
@@ -223,7 +223,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                             continue;
                         case 0x6C6F6F50706F7244UL:
                             // DropPool
-                            readDropPool = resolver.GetFormatterWithVerify<ItemDropPool>().Deserialize(ref reader, options);
+                            readDropPool = (ItemDropPool)reader.ReadInt32();
                             continue;
                         case 0x7364497869666641UL:
                             // AffixIds
@@ -254,7 +254,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                             // BaseRarity
                             if (MapKeys.Chunk(key, 8) == 0x7974UL)
                             {
-                                readBaseRarity = resolver.GetFormatterWithVerify<Rarity>().Deserialize(ref reader, options);
+                                readBaseRarity = (Rarity)reader.ReadInt32();
                                 continue;
                             }
                             break;
@@ -280,7 +280,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                     // EssenceAffixId
                     if (MapKeys.Chunk(key, 0) == 0x4165636E65737345UL && key.Slice(8).SequenceEqual(GetSpan_EssenceAffixId().Slice(9)))
                     {
-                        readEssenceAffixId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readEssenceAffixId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -307,7 +307,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                             // SharedCooldownType
                             if (MapKeys.Chunk(key, 8) == 0x79546E776F646C6FUL && key.Slice(16).SequenceEqual(GetSpan_SharedCooldownType().Slice(17)))
                             {
-                                readSharedCooldownType = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                                readSharedCooldownType = GuidFormatter.Instance.Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

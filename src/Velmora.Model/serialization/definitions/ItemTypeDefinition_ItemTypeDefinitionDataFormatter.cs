@@ -65,7 +65,7 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
         writer.WriteRaw(GetSpan_NameTranslationKey());
         writer.Write(value.NameTranslationKey);
         writer.WriteRaw(GetSpan_ParentTypeId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ParentTypeId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ParentTypeId, options);
         writer.WriteRaw(GetSpan_EligibleSlots());
         resolver.GetFormatterWithVerify<List<ItemSlotTypes>?>().Serialize(ref writer, value.EligibleSlots, options);
         writer.WriteRaw(GetSpan_Description());
@@ -159,7 +159,7 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
                     // ParentTypeId
                     if (MapKeys.Chunk(key, 0) == 0x7954746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentTypeId().Slice(9)))
                     {
-                        readParentTypeId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readParentTypeId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

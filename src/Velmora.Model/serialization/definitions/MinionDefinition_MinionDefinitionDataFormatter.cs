@@ -69,7 +69,7 @@ public sealed class MinionDefinition_MinionDefinitionDataFormatter : IMessagePac
         writer.WriteRaw(GetSpan_IsCaster());
         writer.Write(value.IsCaster);
         writer.WriteRaw(GetSpan_BrainId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.BrainId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.BrainId, options);
     }
 
     public global::Game.Definitions.MinionDefinition.MinionDefinitionData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -120,7 +120,7 @@ public sealed class MinionDefinition_MinionDefinitionDataFormatter : IMessagePac
                     // BrainId
                     if (MapKeys.Chunk(key, 0) == 0x64496E69617242UL)
                     {
-                        readBrainId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readBrainId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -79,7 +79,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(16);
         writer.WriteRaw(GetSpan_TypeId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.TypeId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.TypeId, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_NameTranslationKey());
@@ -97,7 +97,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
         writer.WriteRaw(GetSpan_AvailableRarities());
         resolver.GetFormatterWithVerify<List<MonsterRarity>?>().Serialize(ref writer, value.AvailableRarities, options);
         writer.WriteRaw(GetSpan_BrainId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.BrainId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.BrainId, options);
         writer.WriteRaw(GetSpan_AggroEffectGroup());
         writer.Write(value.AggroEffectGroup);
         writer.WriteRaw(GetSpan_HalfContactEffectGroup());
@@ -169,7 +169,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
                     {
                         case 0x644965707954UL:
                             // TypeId
-                            readTypeId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                            readTypeId = GuidFormatter.Instance.Deserialize(ref reader, options);
                             continue;
                         case 0x736449676154UL:
                             // TagIds
@@ -181,7 +181,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
                     // BrainId
                     if (MapKeys.Chunk(key, 0) == 0x64496E69617242UL)
                     {
-                        readBrainId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readBrainId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

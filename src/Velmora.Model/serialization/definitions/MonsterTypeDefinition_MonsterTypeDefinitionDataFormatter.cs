@@ -69,7 +69,7 @@ public sealed class MonsterTypeDefinition_MonsterTypeDefinitionDataFormatter : I
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_ParentTypeId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ParentTypeId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ParentTypeId, options);
         writer.WriteRaw(GetSpan_Description());
         writer.Write(value.Description);
         writer.WriteRaw(GetSpan_NameTranslationKey());
@@ -168,7 +168,7 @@ public sealed class MonsterTypeDefinition_MonsterTypeDefinitionDataFormatter : I
                     // ParentTypeId
                     if (MapKeys.Chunk(key, 0) == 0x7954746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentTypeId().Slice(9)))
                     {
-                        readParentTypeId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readParentTypeId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

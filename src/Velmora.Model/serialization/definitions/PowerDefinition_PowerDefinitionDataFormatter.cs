@@ -70,7 +70,7 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(13);
         writer.WriteRaw(GetSpan_TypeId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.TypeId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.TypeId, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_Description());
@@ -88,7 +88,7 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
         writer.WriteRaw(GetSpan_AttributeMapping());
         resolver.GetFormatterWithVerify<Dictionary<int,int>?>().Serialize(ref writer, value.AttributeMapping, options);
         writer.WriteRaw(GetSpan_PowerCategory());
-        resolver.GetFormatterWithVerify<PowerDefinition.PowerDefinitionData.PowerCategories>().Serialize(ref writer, value.PowerCategory, options);
+        writer.Write((int)value.PowerCategory);
         writer.WriteRaw(GetSpan_IsHidden());
         writer.Write(value.IsHidden);
         writer.WriteRaw(GetSpan_IsTargetedCast());
@@ -146,7 +146,7 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
                     {
                         case 0x644965707954UL:
                             // TypeId
-                            readTypeId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                            readTypeId = GuidFormatter.Instance.Deserialize(ref reader, options);
                             continue;
                         case 0x736449676154UL:
                             // TagIds
@@ -182,7 +182,7 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
                     // PowerCategory
                     if (MapKeys.Chunk(key, 0) == 0x7461437265776F50UL && key.Slice(8).SequenceEqual(GetSpan_PowerCategory().Slice(9)))
                     {
-                        readPowerCategory = resolver.GetFormatterWithVerify<PowerDefinition.PowerDefinitionData.PowerCategories>().Deserialize(ref reader, options);
+                        readPowerCategory = (PowerDefinition.PowerDefinitionData.PowerCategories)reader.ReadInt32();
                         continue;
                     }
                     break;

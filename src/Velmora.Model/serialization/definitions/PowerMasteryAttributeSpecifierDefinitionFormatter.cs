@@ -55,9 +55,9 @@ public sealed class PowerMasteryAttributeSpecifierDefinitionFormatter : IMessage
         writer.WriteRaw(GetSpan_Value());
         writer.Write(value.Value);
         writer.WriteRaw(GetSpan_AttributeModifierType());
-        resolver.GetFormatterWithVerify<PowerMasteryAttributeSpecifierDefinition.AttributeModifierTypes>().Serialize(ref writer, value.AttributeModifierType, options);
+        writer.Write((int)value.AttributeModifierType);
         writer.WriteRaw(GetSpan_AttributeOperator());
-        resolver.GetFormatterWithVerify<PowerMasteryAttributeSpecifierDefinition.AttributeOperators>().Serialize(ref writer, value.AttributeOperator, options);
+        writer.Write((int)value.AttributeOperator);
         writer.WriteRaw(GetSpan_ModifierForSpecificLevel());
         writer.Write(value.ModifierForSpecificLevel);
     }
@@ -111,7 +111,7 @@ public sealed class PowerMasteryAttributeSpecifierDefinitionFormatter : IMessage
                     // AttributeOperator
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_AttributeOperator().Slice(9)))
                     {
-                        readAttributeOperator = resolver.GetFormatterWithVerify<PowerMasteryAttributeSpecifierDefinition.AttributeOperators>().Deserialize(ref reader, options);
+                        readAttributeOperator = (PowerMasteryAttributeSpecifierDefinition.AttributeOperators)reader.ReadInt32();
                         continue;
                     }
                     break;
@@ -119,7 +119,7 @@ public sealed class PowerMasteryAttributeSpecifierDefinitionFormatter : IMessage
                     // AttributeModifierType
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_AttributeModifierType().Slice(9)))
                     {
-                        readAttributeModifierType = resolver.GetFormatterWithVerify<PowerMasteryAttributeSpecifierDefinition.AttributeModifierTypes>().Deserialize(ref reader, options);
+                        readAttributeModifierType = (PowerMasteryAttributeSpecifierDefinition.AttributeModifierTypes)reader.ReadInt32();
                         continue;
                     }
                     break;

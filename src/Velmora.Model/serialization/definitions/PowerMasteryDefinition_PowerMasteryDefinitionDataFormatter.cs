@@ -76,7 +76,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(15);
         writer.WriteRaw(GetSpan_ParentPowerId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ParentPowerId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ParentPowerId, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_Description());
@@ -90,7 +90,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
         writer.WriteRaw(GetSpan_RequiredWeaponItemTypeIds());
         resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.RequiredWeaponItemTypeIds, options);
         writer.WriteRaw(GetSpan_MasteryCategory());
-        resolver.GetFormatterWithVerify<PowerMasteryDefinition.PowerMasteryDefinitionData.MasteryCategories>().Serialize(ref writer, value.MasteryCategory, options);
+        writer.Write((int)value.MasteryCategory);
         writer.WriteRaw(GetSpan_IsHidden());
         writer.Write(value.IsHidden);
         writer.WriteRaw(GetSpan_TagIds());
@@ -181,7 +181,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
                     // ParentPowerId
                     if (MapKeys.Chunk(key, 0) == 0x6F50746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentPowerId().Slice(9)))
                     {
-                        readParentPowerId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readParentPowerId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -210,7 +210,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
                     // MasteryCategory
                     if (MapKeys.Chunk(key, 0) == 0x437972657473614DUL && key.Slice(8).SequenceEqual(GetSpan_MasteryCategory().Slice(9)))
                     {
-                        readMasteryCategory = resolver.GetFormatterWithVerify<PowerMasteryDefinition.PowerMasteryDefinitionData.MasteryCategories>().Deserialize(ref reader, options);
+                        readMasteryCategory = (PowerMasteryDefinition.PowerMasteryDefinitionData.MasteryCategories)reader.ReadInt32();
                         continue;
                     }
                     break;

@@ -48,7 +48,7 @@ public sealed class PowerTypeDefinition_PowerTypeDefinitionDataFormatter : IMess
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_ParentTypeId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ParentTypeId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ParentTypeId, options);
         writer.WriteRaw(GetSpan_EligibleSlots());
         resolver.GetFormatterWithVerify<List<PowerSlotTypes>?>().Serialize(ref writer, value.EligibleSlots, options);
         writer.WriteRaw(GetSpan_Description());
@@ -97,7 +97,7 @@ public sealed class PowerTypeDefinition_PowerTypeDefinitionDataFormatter : IMess
                     // ParentTypeId
                     if (MapKeys.Chunk(key, 0) == 0x7954746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentTypeId().Slice(9)))
                     {
-                        readParentTypeId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readParentTypeId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

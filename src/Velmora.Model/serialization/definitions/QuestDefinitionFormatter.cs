@@ -66,9 +66,9 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
             writer.WriteRaw(GetSpan_Name());
             writer.Write(value.Name);
             writer.WriteRaw(GetSpan_QuestCategory());
-            resolver.GetFormatterWithVerify<QuestDefinition.QuestCategories>().Serialize(ref writer, value.QuestCategory, options);
+            writer.Write((int)value.QuestCategory);
             writer.WriteRaw(GetSpan_PresentationType());
-            resolver.GetFormatterWithVerify<QuestDefinition.PresentationTypes>().Serialize(ref writer, value.PresentationType, options);
+            writer.Write((int)value.PresentationType);
             writer.WriteRaw(GetSpan_NameTranslationKey());
             writer.Write(value.NameTranslationKey);
             writer.WriteRaw(GetSpan_DescriptionTranslationKey());
@@ -80,7 +80,7 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
             writer.WriteRaw(GetSpan_Rewards());
             resolver.GetFormatterWithVerify<List<QuestReward>?>().Serialize(ref writer, value.Rewards, options);
             writer.WriteRaw(GetSpan_Id());
-            resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+            GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
             writer.WriteRaw(GetSpan_IntegerId());
             writer.Write(value.IntegerId);
         }
@@ -119,7 +119,7 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -159,7 +159,7 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // QuestCategory
                     if (MapKeys.Chunk(key, 0) == 0x7461437473657551UL && key.Slice(8).SequenceEqual(GetSpan_QuestCategory().Slice(9)))
                     {
-                        readQuestCategory = resolver.GetFormatterWithVerify<QuestDefinition.QuestCategories>().Deserialize(ref reader, options);
+                        readQuestCategory = (QuestDefinition.QuestCategories)reader.ReadInt32();
                         continue;
                     }
                     break;
@@ -175,7 +175,7 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // PresentationType
                     if (MapKeys.Chunk(key, 0) == 0x61746E6573657250UL && key.Slice(8).SequenceEqual(GetSpan_PresentationType().Slice(9)))
                     {
-                        readPresentationType = resolver.GetFormatterWithVerify<QuestDefinition.PresentationTypes>().Deserialize(ref reader, options);
+                        readPresentationType = (QuestDefinition.PresentationTypes)reader.ReadInt32();
                         continue;
                     }
                     break;

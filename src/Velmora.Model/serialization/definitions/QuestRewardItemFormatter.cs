@@ -37,7 +37,7 @@ public sealed class QuestRewardItemFormatter : IMessagePackFormatter<global::Gam
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_RewardedItemId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.RewardedItemId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.RewardedItemId, options);
         writer.WriteRaw(GetSpan_RewardAmount());
         resolver.GetFormatterWithVerify<QuestRewardAmount?>().Serialize(ref writer, value.RewardAmount, options);
     }
@@ -71,7 +71,7 @@ public sealed class QuestRewardItemFormatter : IMessagePackFormatter<global::Gam
                     // RewardedItemId
                     if (MapKeys.Chunk(key, 0) == 0x6465647261776552UL && key.Slice(8).SequenceEqual(GetSpan_RewardedItemId().Slice(9)))
                     {
-                        readRewardedItemId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readRewardedItemId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

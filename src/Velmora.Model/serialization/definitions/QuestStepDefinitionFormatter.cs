@@ -65,11 +65,11 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
         writer.WriteRaw(GetSpan_Objectives());
         resolver.GetFormatterWithVerify<List<QuestStepObjectiveDefinition>?>().Serialize(ref writer, value.Objectives, options);
         writer.WriteRaw(GetSpan_ParentQuestId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.ParentQuestId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.ParentQuestId, options);
         writer.WriteRaw(GetSpan_TriggersConversationOnStartId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.TriggersConversationOnStartId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.TriggersConversationOnStartId, options);
         writer.WriteRaw(GetSpan_TriggersConversationOnEndId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.TriggersConversationOnEndId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.TriggersConversationOnEndId, options);
         writer.WriteRaw(GetSpan_ParentQuest());
         resolver.GetFormatterWithVerify<QuestDefinition?>().Serialize(ref writer, QuestsBeingWritten.Unless(value.ParentQuest), options);
         writer.WriteRaw(GetSpan_TriggersConversationOnStart());
@@ -77,7 +77,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
         writer.WriteRaw(GetSpan_TriggersConversationOnEnd());
         resolver.GetFormatterWithVerify<ConversationDefinition?>().Serialize(ref writer, value.TriggersConversationOnEnd, options);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -108,7 +108,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -153,7 +153,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
                     // ParentQuestId
                     if (MapKeys.Chunk(key, 0) == 0x7551746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentQuestId().Slice(9)))
                     {
-                        readParentQuestId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readParentQuestId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -178,7 +178,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
                                             // TriggersConversationOnEndId
                                             if (MapKeys.Chunk(key, 24) == 0x644964UL)
                                             {
-                                                readTriggersConversationOnEndId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                                                readTriggersConversationOnEndId = GuidFormatter.Instance.Deserialize(ref reader, options);
                                                 continue;
                                             }
                                             break;
@@ -200,7 +200,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
                     // TriggersConversationOnStartId
                     if (MapKeys.Chunk(key, 0) == 0x7372656767697254UL && key.Slice(8).SequenceEqual(GetSpan_TriggersConversationOnStartId().Slice(9)))
                     {
-                        readTriggersConversationOnStartId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readTriggersConversationOnStartId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

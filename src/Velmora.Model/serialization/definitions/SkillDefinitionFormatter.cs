@@ -58,7 +58,7 @@ public sealed class SkillDefinitionFormatter : IMessagePackFormatter<global::Gam
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(9);
         writer.WriteRaw(GetSpan_PowerDefinitionId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.PowerDefinitionId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.PowerDefinitionId, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_PowerMultiplier());
@@ -70,7 +70,7 @@ public sealed class SkillDefinitionFormatter : IMessagePackFormatter<global::Gam
         writer.WriteRaw(GetSpan_IsWeaponBased());
         writer.Write(value.IsWeaponBased);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
         writer.WriteRaw(GetSpan_PowerMultiplierScalingFunction());
@@ -105,7 +105,7 @@ public sealed class SkillDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -158,7 +158,7 @@ public sealed class SkillDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // PowerDefinitionId
                     if (MapKeys.Chunk(key, 0) == 0x6665447265776F50UL && key.Slice(8).SequenceEqual(GetSpan_PowerDefinitionId().Slice(9)))
                     {
-                        readPowerDefinitionId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readPowerDefinitionId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -37,12 +37,11 @@ public sealed class TagDefinitionFormatter : IMessagePackFormatter<global::Game.
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(3);
         writer.WriteRaw(GetSpan_Tag());
         writer.Write(value.Tag);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -55,7 +54,6 @@ public sealed class TagDefinitionFormatter : IMessagePackFormatter<global::Game.
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         string? readTag = default;
         Guid readId = default;
         int readIntegerId = default;
@@ -69,7 +67,7 @@ public sealed class TagDefinitionFormatter : IMessagePackFormatter<global::Game.
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -49,7 +49,7 @@ public sealed class TutorialEventFormatter : IMessagePackFormatter<global::Game.
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(6);
         writer.WriteRaw(GetSpan_Event());
-        resolver.GetFormatterWithVerify<Tutorial.Events>().Serialize(ref writer, value.Event, options);
+        writer.Write((int)value.Event);
         writer.WriteRaw(GetSpan_ParamCondition());
         resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.ParamCondition, options);
         writer.WriteRaw(GetSpan_AllowParamAboveConditionValue());
@@ -95,7 +95,7 @@ public sealed class TutorialEventFormatter : IMessagePackFormatter<global::Game.
                     // Event
                     if (MapKeys.Chunk(key, 0) == 0x746E657645UL)
                     {
-                        readEvent = resolver.GetFormatterWithVerify<Tutorial.Events>().Deserialize(ref reader, options);
+                        readEvent = (Tutorial.Events)reader.ReadInt32();
                         continue;
                     }
                     break;

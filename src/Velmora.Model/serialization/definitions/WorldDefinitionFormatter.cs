@@ -71,13 +71,13 @@ public sealed class WorldDefinitionFormatter : IMessagePackFormatter<global::Gam
         writer.WriteRaw(GetSpan_Tier());
         writer.Write(value.Tier);
         writer.WriteRaw(GetSpan_BossMonsterId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.BossMonsterId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.BossMonsterId, options);
         writer.WriteRaw(GetSpan_NameTranslationKey());
         writer.Write(value.NameTranslationKey);
         writer.WriteRaw(GetSpan_DescTranslationKey());
         writer.Write(value.DescTranslationKey);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
     }
@@ -111,7 +111,7 @@ public sealed class WorldDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -148,7 +148,7 @@ public sealed class WorldDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // BossMonsterId
                     if (MapKeys.Chunk(key, 0) == 0x736E6F4D73736F42UL && key.Slice(8).SequenceEqual(GetSpan_BossMonsterId().Slice(9)))
                     {
-                        readBossMonsterId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readBossMonsterId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

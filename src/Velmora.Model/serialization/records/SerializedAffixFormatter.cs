@@ -48,7 +48,7 @@ public sealed class SerializedAffixFormatter : IMessagePackFormatter<global::Gam
         writer.WriteRaw(GetSpan_DefinitionIntegerId());
         writer.Write(value.DefinitionIntegerId);
         writer.WriteRaw(GetSpan_Rarity());
-        resolver.GetFormatterWithVerify<Rarity>().Serialize(ref writer, value.Rarity, options);
+        writer.Write((int)value.Rarity);
         writer.WriteRaw(GetSpan_Attributes());
         resolver.GetFormatterWithVerify<SerializedAttributes?>().Serialize(ref writer, value.Attributes, options);
         writer.WriteRaw(GetSpan_AttributeSpecifiers());
@@ -81,7 +81,7 @@ public sealed class SerializedAffixFormatter : IMessagePackFormatter<global::Gam
                     // Rarity
                     if (MapKeys.Chunk(key, 0) == 0x797469726152UL)
                     {
-                        readRarity = resolver.GetFormatterWithVerify<Rarity>().Deserialize(ref reader, options);
+                        readRarity = (Rarity)reader.ReadInt32();
                         continue;
                     }
                     break;

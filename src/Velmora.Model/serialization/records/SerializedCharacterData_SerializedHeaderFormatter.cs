@@ -52,7 +52,6 @@ public sealed class SerializedCharacterData_SerializedHeaderFormatter : IMessage
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(8);
         writer.WriteRaw(GetSpan_RaceIntegerId());
         writer.Write(value.RaceIntegerId);
@@ -67,9 +66,9 @@ public sealed class SerializedCharacterData_SerializedHeaderFormatter : IMessage
         writer.WriteRaw(GetSpan_CreatedWithAccount());
         writer.Write(value.CreatedWithAccount);
         writer.WriteRaw(GetSpan_LastSavedToDeviceUtc());
-        resolver.GetFormatterWithVerify<DateTime>().Serialize(ref writer, value.LastSavedToDeviceUtc, options);
+        DateTimeFormatter.Instance.Serialize(ref writer, value.LastSavedToDeviceUtc, options);
         writer.WriteRaw(GetSpan_CharacterId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.CharacterId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.CharacterId, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedHeader? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -80,7 +79,6 @@ public sealed class SerializedCharacterData_SerializedHeaderFormatter : IMessage
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         int readRaceIntegerId = default;
         int readClassIntegerId = default;
         string? readName = default;
@@ -115,7 +113,7 @@ public sealed class SerializedCharacterData_SerializedHeaderFormatter : IMessage
                     // CharacterId
                     if (MapKeys.Chunk(key, 0) == 0x6574636172616843UL && key.Slice(8).SequenceEqual(GetSpan_CharacterId().Slice(9)))
                     {
-                        readCharacterId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readCharacterId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -155,7 +153,7 @@ public sealed class SerializedCharacterData_SerializedHeaderFormatter : IMessage
                     // LastSavedToDeviceUtc
                     if (MapKeys.Chunk(key, 0) == 0x657661537473614CUL && key.Slice(8).SequenceEqual(GetSpan_LastSavedToDeviceUtc().Slice(9)))
                     {
-                        readLastSavedToDeviceUtc = resolver.GetFormatterWithVerify<DateTime>().Deserialize(ref reader, options);
+                        readLastSavedToDeviceUtc = DateTimeFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

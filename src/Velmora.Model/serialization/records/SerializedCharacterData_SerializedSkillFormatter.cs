@@ -40,12 +40,11 @@ public sealed class SerializedCharacterData_SerializedSkillFormatter : IMessageP
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(GetSpan_PowerHash());
         writer.Write(value.PowerHash);
         writer.WriteRaw(GetSpan_Slot());
-        resolver.GetFormatterWithVerify<PowerSlotTypes>().Serialize(ref writer, value.Slot, options);
+        writer.Write((int)value.Slot);
         writer.WriteRaw(GetSpan_Column());
         writer.Write(value.Column);
         writer.WriteRaw(GetSpan_Row());
@@ -60,7 +59,6 @@ public sealed class SerializedCharacterData_SerializedSkillFormatter : IMessageP
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         int readPowerHash = default;
         PowerSlotTypes readSlot = default;
         int readColumn = default;
@@ -83,7 +81,7 @@ public sealed class SerializedCharacterData_SerializedSkillFormatter : IMessageP
                     // Slot
                     if (MapKeys.Chunk(key, 0) == 0x746F6C53UL)
                     {
-                        readSlot = resolver.GetFormatterWithVerify<PowerSlotTypes>().Deserialize(ref reader, options);
+                        readSlot = (PowerSlotTypes)reader.ReadInt32();
                         continue;
                     }
                     break;

@@ -55,11 +55,11 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(8);
         writer.WriteRaw(GetSpan_Id());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.Id, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_Slot());
-        resolver.GetFormatterWithVerify<ItemSlotTypes>().Serialize(ref writer, value.Slot, options);
+        writer.Write((int)value.Slot);
         writer.WriteRaw(GetSpan_Location());
         resolver.GetFormatterWithVerify<SerializedItemInventoryLocation?>().Serialize(ref writer, value.Location, options);
         writer.WriteRaw(GetSpan_DefinitionIntegerId());
@@ -69,7 +69,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
         writer.WriteRaw(GetSpan_Affixes());
         resolver.GetFormatterWithVerify<List<SerializedAffix>?>().Serialize(ref writer, value.Affixes, options);
         writer.WriteRaw(GetSpan_BaseRarity());
-        resolver.GetFormatterWithVerify<Rarity>().Serialize(ref writer, value.BaseRarity, options);
+        writer.Write((int)value.BaseRarity);
     }
 
     public global::Game.SerializedItem? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -99,7 +99,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
                     // Id
                     if (MapKeys.Chunk(key, 0) == 0x6449UL)
                     {
-                        readId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -112,7 +112,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
                             continue;
                         case 0x746F6C53UL:
                             // Slot
-                            readSlot = resolver.GetFormatterWithVerify<ItemSlotTypes>().Deserialize(ref reader, options);
+                            readSlot = (ItemSlotTypes)reader.ReadInt32();
                             continue;
                     }
                     break;
@@ -139,7 +139,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
                             // BaseRarity
                             if (MapKeys.Chunk(key, 8) == 0x7974UL)
                             {
-                                readBaseRarity = resolver.GetFormatterWithVerify<Rarity>().Deserialize(ref reader, options);
+                                readBaseRarity = (Rarity)reader.ReadInt32();
                                 continue;
                             }
                             break;

@@ -59,7 +59,7 @@ public sealed class SerializedPlayerAccountData_SerializedHeaderFormatter : IMes
         writer.WriteRaw(GetSpan_OnlineAccountId());
         writer.Write(value.OnlineAccountId);
         writer.WriteRaw(GetSpan_LastSavedToDeviceUtc());
-        resolver.GetFormatterWithVerify<DateTime>().Serialize(ref writer, value.LastSavedToDeviceUtc, options);
+        DateTimeFormatter.Instance.Serialize(ref writer, value.LastSavedToDeviceUtc, options);
         writer.WriteRaw(GetSpan_Opals());
         writer.Write(value.Opals);
         writer.WriteRaw(GetSpan_NumStashPages());
@@ -67,7 +67,7 @@ public sealed class SerializedPlayerAccountData_SerializedHeaderFormatter : IMes
         writer.WriteRaw(GetSpan_DeletedCharacterIds());
         resolver.GetFormatterWithVerify<Dictionary<Guid,string>?>().Serialize(ref writer, value.DeletedCharacterIds, options);
         writer.WriteRaw(GetSpan_LastPlayedCharacterId());
-        resolver.GetFormatterWithVerify<Guid>().Serialize(ref writer, value.LastPlayedCharacterId, options);
+        GuidFormatter.Instance.Serialize(ref writer, value.LastPlayedCharacterId, options);
         writer.WriteRaw(GetSpan_LastSeenOpals());
         writer.Write(value.LastSeenOpals);
     }
@@ -152,7 +152,7 @@ public sealed class SerializedPlayerAccountData_SerializedHeaderFormatter : IMes
                     // LastSavedToDeviceUtc
                     if (MapKeys.Chunk(key, 0) == 0x657661537473614CUL && key.Slice(8).SequenceEqual(GetSpan_LastSavedToDeviceUtc().Slice(9)))
                     {
-                        readLastSavedToDeviceUtc = resolver.GetFormatterWithVerify<DateTime>().Deserialize(ref reader, options);
+                        readLastSavedToDeviceUtc = DateTimeFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -160,7 +160,7 @@ public sealed class SerializedPlayerAccountData_SerializedHeaderFormatter : IMes
                     // LastPlayedCharacterId
                     if (MapKeys.Chunk(key, 0) == 0x79616C507473614CUL && key.Slice(8).SequenceEqual(GetSpan_LastPlayedCharacterId().Slice(9)))
                     {
-                        readLastPlayedCharacterId = resolver.GetFormatterWithVerify<Guid>().Deserialize(ref reader, options);
+                        readLastPlayedCharacterId = GuidFormatter.Instance.Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -52,10 +52,9 @@ public sealed class SerializedVirtualCurrencyPurchaseDataFormatter : IMessagePac
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(8);
         writer.WriteRaw(GetSpan_TimestampUtc());
-        resolver.GetFormatterWithVerify<DateTime>().Serialize(ref writer, value.TimestampUtc, options);
+        DateTimeFormatter.Instance.Serialize(ref writer, value.TimestampUtc, options);
         writer.WriteRaw(GetSpan_CatalogVersion());
         writer.Write(value.CatalogVersion);
         writer.WriteRaw(GetSpan_StoreId());
@@ -80,7 +79,6 @@ public sealed class SerializedVirtualCurrencyPurchaseDataFormatter : IMessagePac
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         DateTime readTimestampUtc = default;
         string? readCatalogVersion = default;
         string? readStoreId = default;
@@ -134,7 +132,7 @@ public sealed class SerializedVirtualCurrencyPurchaseDataFormatter : IMessagePac
                             // TimestampUtc
                             if (MapKeys.Chunk(key, 8) == 0x63745570UL)
                             {
-                                readTimestampUtc = resolver.GetFormatterWithVerify<DateTime>().Deserialize(ref reader, options);
+                                readTimestampUtc = DateTimeFormatter.Instance.Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

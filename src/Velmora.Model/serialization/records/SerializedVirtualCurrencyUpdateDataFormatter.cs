@@ -40,16 +40,15 @@ public sealed class SerializedVirtualCurrencyUpdateDataFormatter : IMessagePackF
             return;
         }
 
-        IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(GetSpan_TimestampUtc());
-        resolver.GetFormatterWithVerify<DateTime>().Serialize(ref writer, value.TimestampUtc, options);
+        DateTimeFormatter.Instance.Serialize(ref writer, value.TimestampUtc, options);
         writer.WriteRaw(GetSpan_CurrencyCode());
         writer.Write(value.CurrencyCode);
         writer.WriteRaw(GetSpan_DeltaAmount());
         writer.Write(value.DeltaAmount);
         writer.WriteRaw(GetSpan_UpdateSource());
-        resolver.GetFormatterWithVerify<VCUpdateSource>().Serialize(ref writer, value.UpdateSource, options);
+        writer.Write((int)value.UpdateSource);
     }
 
     public global::Game.SerializedVirtualCurrencyUpdateData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -60,7 +59,6 @@ public sealed class SerializedVirtualCurrencyUpdateDataFormatter : IMessagePackF
         }
 
         options.Security.DepthStep(ref reader);
-        IFormatterResolver resolver = options.Resolver;
         DateTime readTimestampUtc = default;
         string? readCurrencyCode = default;
         int readDeltaAmount = default;
@@ -86,7 +84,7 @@ public sealed class SerializedVirtualCurrencyUpdateDataFormatter : IMessagePackF
                             // TimestampUtc
                             if (MapKeys.Chunk(key, 8) == 0x63745570UL)
                             {
-                                readTimestampUtc = resolver.GetFormatterWithVerify<DateTime>().Deserialize(ref reader, options);
+                                readTimestampUtc = DateTimeFormatter.Instance.Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -94,7 +92,7 @@ public sealed class SerializedVirtualCurrencyUpdateDataFormatter : IMessagePackF
                             // UpdateSource
                             if (MapKeys.Chunk(key, 8) == 0x65637275UL)
                             {
-                                readUpdateSource = resolver.GetFormatterWithVerify<VCUpdateSource>().Deserialize(ref reader, options);
+                                readUpdateSource = (VCUpdateSource)reader.ReadInt32();
                                 continue;
                             }
                             break;
