@@ -28,6 +28,7 @@ public static class FormatterCodeGenerator
         "Game.Definitions.Languages",
         "Game.Definitions.QuestStepObjectives",
         "Game.MessagePack.Formatters",
+        "Game.MessagePack.Resolvers",
         "MessagePack",
         "MessagePack.Formatters",
     ];
@@ -177,7 +178,7 @@ public static class FormatterCodeGenerator
             string caseType = entry.Cases[i].TypeName;
             code.Line($"case {i}:");
             code.Indent();
-            code.Line($"options.Resolver.GetFormatterWithVerify<{caseType}?>().Serialize(ref writer, ({caseType})value, options);");
+            code.Line($"VelmoraResolver.FormatterOf<{caseType}?>(options.Resolver).Serialize(ref writer, ({caseType})value, options);");
             code.Line("break;");
             code.Dedent();
         }
@@ -206,7 +207,7 @@ public static class FormatterCodeGenerator
         {
             code.Line($"case {i}:");
             code.Indent();
-            code.Line($"result = options.Resolver.GetFormatterWithVerify<{entry.Cases[i].TypeName}?>().Deserialize(ref reader, options);");
+            code.Line($"result = VelmoraResolver.FormatterOf<{entry.Cases[i].TypeName}?>(options.Resolver).Deserialize(ref reader, options);");
             code.Line("break;");
             code.Dedent();
         }
@@ -346,7 +347,7 @@ public static class FormatterCodeGenerator
     };
 
     private static string FormatterOf(RecordMember member)
-        => member.FormatterExpression ?? $"resolver.GetFormatterWithVerify<{member.LocalType}>()";
+        => member.FormatterExpression ?? $"VelmoraResolver.FormatterOf<{member.LocalType}>(resolver)";
 
     private static string ReadExpression(RecordMember member) => member.Direct switch
     {

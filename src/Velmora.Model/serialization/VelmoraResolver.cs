@@ -32,6 +32,14 @@ public sealed class VelmoraResolver : IFormatterResolver
 
     public IMessagePackFormatter<T>? GetFormatter<T>() => FormatterCache<T>.Formatter;
 
+    /// <summary>
+    /// The formatter <paramref name="resolver"/> gives for <typeparamref name="T"/>, or the serializer's not-registered
+    /// error. For this resolver it is read straight from the per-type holder: the record formatters ask for a
+    /// formatter per member, and this spares each ask a generic interface call.
+    /// </summary>
+    internal static IMessagePackFormatter<T> FormatterOf<T>(IFormatterResolver resolver)
+        => resolver is VelmoraResolver && FormatterCache<T>.Formatter is { } formatter ? formatter : resolver.GetFormatterWithVerify<T>();
+
     /// <summary>One holder per type; the runtime fills it once, on first use, and other threads wait for that.</summary>
     private static class FormatterCache<T>
     {

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -76,11 +77,11 @@ public sealed class AchievementDefinition_AchievementDefinitionDataFormatter : I
         writer.WriteRaw(GetSpan_Tier());
         writer.Write(value.Tier);
         writer.WriteRaw(GetSpan_MatchingAttributeId());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.MatchingAttributeId, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.MatchingAttributeId, options);
         writer.WriteRaw(GetSpan_ThresholdValue());
         writer.Write(value.ThresholdValue);
         writer.WriteRaw(GetSpan_QuestCondition());
-        resolver.GetFormatterWithVerify<Guid?>().Serialize(ref writer, value.QuestCondition, options);
+        VelmoraResolver.FormatterOf<Guid?>(resolver).Serialize(ref writer, value.QuestCondition, options);
         writer.WriteRaw(GetSpan_Hidden());
         writer.Write(value.Hidden);
         writer.WriteRaw(GetSpan_VisualThresholdIsBinary());
@@ -161,7 +162,7 @@ public sealed class AchievementDefinition_AchievementDefinitionDataFormatter : I
                             // QuestCondition
                             if (MapKeys.Chunk(key, 8) == 0x6E6F69746964UL)
                             {
-                                readQuestCondition = resolver.GetFormatterWithVerify<Guid?>().Deserialize(ref reader, options);
+                                readQuestCondition = VelmoraResolver.FormatterOf<Guid?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -179,7 +180,7 @@ public sealed class AchievementDefinition_AchievementDefinitionDataFormatter : I
                     // MatchingAttributeId
                     if (MapKeys.Chunk(key, 0) == 0x676E69686374614DUL && key.Slice(8).SequenceEqual(GetSpan_MatchingAttributeId().Slice(9)))
                     {
-                        readMatchingAttributeId = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                        readMatchingAttributeId = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -42,7 +43,7 @@ public sealed class AttributeSpecifierDefinitionFormatter : IMessagePackFormatte
         writer.WriteRaw(GetSpan_AttributeId());
         writer.Write(value.AttributeId);
         writer.WriteRaw(GetSpan_DefaultValueRange());
-        resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Serialize(ref writer, value.DefaultValueRange, options);
+        VelmoraResolver.FormatterOf<AttributeSpecifierDefinition.ValueRange?>(resolver).Serialize(ref writer, value.DefaultValueRange, options);
         writer.WriteRaw(GetSpan_ScalingFunctionId());
         GuidFormatter.Instance.Serialize(ref writer, value.ScalingFunctionId, options);
     }
@@ -88,7 +89,7 @@ public sealed class AttributeSpecifierDefinitionFormatter : IMessagePackFormatte
                             // DefaultValueRange
                             if (MapKeys.Chunk(key, 8) == 0x676E615265756C61UL && key.Slice(16).SequenceEqual(GetSpan_DefaultValueRange().Slice(17)))
                             {
-                                readDefaultValueRange = resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Deserialize(ref reader, options);
+                                readDefaultValueRange = VelmoraResolver.FormatterOf<AttributeSpecifierDefinition.ValueRange?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -44,7 +45,7 @@ public sealed class BrainActionDefinitionFormatter : IMessagePackFormatter<globa
         writer.WriteRaw(GetSpan_Weight());
         writer.Write(value.Weight);
         writer.WriteRaw(GetSpan_BrainConditions());
-        resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.BrainConditions, options);
+        VelmoraResolver.FormatterOf<List<int>?>(resolver).Serialize(ref writer, value.BrainConditions, options);
     }
 
     public global::Game.Definitions.BrainActionDefinition? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -85,7 +86,7 @@ public sealed class BrainActionDefinitionFormatter : IMessagePackFormatter<globa
                     // BrainConditions
                     if (MapKeys.Chunk(key, 0) == 0x6E6F436E69617242UL && key.Slice(8).SequenceEqual(GetSpan_BrainConditions().Slice(9)))
                     {
-                        readBrainConditions = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options);
+                        readBrainConditions = VelmoraResolver.FormatterOf<List<int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

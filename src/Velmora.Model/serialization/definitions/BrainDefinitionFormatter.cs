@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -45,7 +46,7 @@ public sealed class BrainDefinitionFormatter : IMessagePackFormatter<global::Gam
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_BrainActions());
-        resolver.GetFormatterWithVerify<List<BrainActionDefinition>?>().Serialize(ref writer, value.BrainActions, options);
+        VelmoraResolver.FormatterOf<List<BrainActionDefinition>?>(resolver).Serialize(ref writer, value.BrainActions, options);
         writer.WriteRaw(GetSpan_Id());
         GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
@@ -99,7 +100,7 @@ public sealed class BrainDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // BrainActions
                     if (MapKeys.Chunk(key, 0) == 0x7463416E69617242UL && key.Slice(8).SequenceEqual(GetSpan_BrainActions().Slice(9)))
                     {
-                        readBrainActions = resolver.GetFormatterWithVerify<List<BrainActionDefinition>?>().Deserialize(ref reader, options);
+                        readBrainActions = VelmoraResolver.FormatterOf<List<BrainActionDefinition>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

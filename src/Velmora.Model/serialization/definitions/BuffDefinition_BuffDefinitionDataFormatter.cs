@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -88,7 +89,7 @@ public sealed class BuffDefinition_BuffDefinitionDataFormatter : IMessagePackFor
         writer.WriteRaw(GetSpan_Image());
         writer.Write(value.Image);
         writer.WriteRaw(GetSpan_RequiredWeaponItemTypeIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.RequiredWeaponItemTypeIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.RequiredWeaponItemTypeIds, options);
         writer.WriteRaw(GetSpan_IsManualCast());
         writer.Write(value.IsManualCast);
         writer.WriteRaw(GetSpan_IsHidden());
@@ -96,7 +97,7 @@ public sealed class BuffDefinition_BuffDefinitionDataFormatter : IMessagePackFor
         writer.WriteRaw(GetSpan_IsRemovable());
         writer.Write(value.IsRemovable);
         writer.WriteRaw(GetSpan_AttributeMapping());
-        resolver.GetFormatterWithVerify<Dictionary<int,int>?>().Serialize(ref writer, value.AttributeMapping, options);
+        VelmoraResolver.FormatterOf<Dictionary<int,int>?>(resolver).Serialize(ref writer, value.AttributeMapping, options);
         writer.WriteRaw(GetSpan_BuffCategory());
         writer.Write((int)value.BuffCategory);
         writer.WriteRaw(GetSpan_MaxStacks());
@@ -228,7 +229,7 @@ public sealed class BuffDefinition_BuffDefinitionDataFormatter : IMessagePackFor
                     // AttributeMapping
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_AttributeMapping().Slice(9)))
                     {
-                        readAttributeMapping = resolver.GetFormatterWithVerify<Dictionary<int,int>?>().Deserialize(ref reader, options);
+                        readAttributeMapping = VelmoraResolver.FormatterOf<Dictionary<int,int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -255,7 +256,7 @@ public sealed class BuffDefinition_BuffDefinitionDataFormatter : IMessagePackFor
                             // RequiredWeaponItemTypeIds
                             if (MapKeys.Chunk(key, 8) == 0x74496E6F70616557UL && key.Slice(16).SequenceEqual(GetSpan_RequiredWeaponItemTypeIds().Slice(17)))
                             {
-                                readRequiredWeaponItemTypeIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                                readRequiredWeaponItemTypeIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -79,13 +80,13 @@ public sealed class CharacterClassDefinitionFormatter : IMessagePackFormatter<gl
         writer.WriteRaw(GetSpan_Hidden());
         writer.Write(value.Hidden);
         writer.WriteRaw(GetSpan_Abilities());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.Abilities, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.Abilities, options);
         writer.WriteRaw(GetSpan_ActiveSkills());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.ActiveSkills, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.ActiveSkills, options);
         writer.WriteRaw(GetSpan_PassiveSkills());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.PassiveSkills, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.PassiveSkills, options);
         writer.WriteRaw(GetSpan_Tactics());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.Tactics, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.Tactics, options);
         writer.WriteRaw(GetSpan_Id());
         GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
@@ -156,7 +157,7 @@ public sealed class CharacterClassDefinitionFormatter : IMessagePackFormatter<gl
                     {
                         case 0x73636974636154UL:
                             // Tactics
-                            readTactics = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                            readTactics = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                             continue;
                         case 0x79654B656D614EUL:
                             // NameKey
@@ -179,7 +180,7 @@ public sealed class CharacterClassDefinitionFormatter : IMessagePackFormatter<gl
                             // Abilities
                             if (MapKeys.Chunk(key, 8) == 0x73UL)
                             {
-                                readAbilities = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                                readAbilities = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -197,7 +198,7 @@ public sealed class CharacterClassDefinitionFormatter : IMessagePackFormatter<gl
                     // ActiveSkills
                     if (MapKeys.Chunk(key, 0) == 0x6B53657669746341UL && key.Slice(8).SequenceEqual(GetSpan_ActiveSkills().Slice(9)))
                     {
-                        readActiveSkills = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                        readActiveSkills = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -205,7 +206,7 @@ public sealed class CharacterClassDefinitionFormatter : IMessagePackFormatter<gl
                     // PassiveSkills
                     if (MapKeys.Chunk(key, 0) == 0x5365766973736150UL && key.Slice(8).SequenceEqual(GetSpan_PassiveSkills().Slice(9)))
                     {
-                        readPassiveSkills = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                        readPassiveSkills = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

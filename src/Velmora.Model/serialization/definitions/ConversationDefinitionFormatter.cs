@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -80,7 +81,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
         writer.WriteRaw(GetSpan_ConversationType());
         writer.Write((int)value.ConversationType);
         writer.WriteRaw(GetSpan_TreeNodes());
-        resolver.GetFormatterWithVerify<List<ConversationDefinition.ConversationTreeNodeDefinition>?>().Serialize(ref writer, value.TreeNodes, options);
+        VelmoraResolver.FormatterOf<List<ConversationDefinition.ConversationTreeNodeDefinition>?>(resolver).Serialize(ref writer, value.TreeNodes, options);
         writer.WriteRaw(GetSpan_Description());
         writer.Write(value.Description);
         writer.WriteRaw(GetSpan_Icon());
@@ -181,7 +182,7 @@ public sealed class ConversationDefinitionFormatter : IMessagePackFormatter<glob
                             // TreeNodes
                             if (MapKeys.Chunk(key, 8) == 0x73UL)
                             {
-                                readTreeNodes = resolver.GetFormatterWithVerify<List<ConversationDefinition.ConversationTreeNodeDefinition>?>().Deserialize(ref reader, options);
+                                readTreeNodes = VelmoraResolver.FormatterOf<List<ConversationDefinition.ConversationTreeNodeDefinition>?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

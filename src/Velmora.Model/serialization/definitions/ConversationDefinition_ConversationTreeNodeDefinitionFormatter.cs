@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -70,7 +71,7 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(13);
         writer.WriteRaw(GetSpan_ChildNodes());
-        resolver.GetFormatterWithVerify<List<ConversationDefinition.ConversationTreeNodeDefinition>?>().Serialize(ref writer, value.ChildNodes, options);
+        VelmoraResolver.FormatterOf<List<ConversationDefinition.ConversationTreeNodeDefinition>?>(resolver).Serialize(ref writer, value.ChildNodes, options);
         writer.WriteRaw(GetSpan_NodeSelectionType());
         writer.Write((int)value.NodeSelectionType);
         writer.WriteRaw(GetSpan_Name());
@@ -178,7 +179,7 @@ public sealed class ConversationDefinition_ConversationTreeNodeDefinitionFormatt
                     // ChildNodes
                     if (MapKeys.Chunk(key, 0) == 0x646F4E646C696843UL && key.Slice(8).SequenceEqual(GetSpan_ChildNodes().Slice(9)))
                     {
-                        readChildNodes = resolver.GetFormatterWithVerify<List<ConversationDefinition.ConversationTreeNodeDefinition>?>().Deserialize(ref reader, options);
+                        readChildNodes = VelmoraResolver.FormatterOf<List<ConversationDefinition.ConversationTreeNodeDefinition>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -105,85 +106,85 @@ public sealed class DefinitionFormatter : IMessagePackFormatter<global::Game.Def
         switch (keyAndJump.Value)
         {
             case 0:
-                options.Resolver.GetFormatterWithVerify<BuffDefinition?>().Serialize(ref writer, (BuffDefinition)value, options);
+                VelmoraResolver.FormatterOf<BuffDefinition?>(options.Resolver).Serialize(ref writer, (BuffDefinition)value, options);
                 break;
             case 1:
-                options.Resolver.GetFormatterWithVerify<CharacterClassDefinition?>().Serialize(ref writer, (CharacterClassDefinition)value, options);
+                VelmoraResolver.FormatterOf<CharacterClassDefinition?>(options.Resolver).Serialize(ref writer, (CharacterClassDefinition)value, options);
                 break;
             case 2:
-                options.Resolver.GetFormatterWithVerify<CharacterRaceDefinition?>().Serialize(ref writer, (CharacterRaceDefinition)value, options);
+                VelmoraResolver.FormatterOf<CharacterRaceDefinition?>(options.Resolver).Serialize(ref writer, (CharacterRaceDefinition)value, options);
                 break;
             case 3:
-                options.Resolver.GetFormatterWithVerify<GameBalance.ScalingFunction?>().Serialize(ref writer, (GameBalance.ScalingFunction)value, options);
+                VelmoraResolver.FormatterOf<GameBalance.ScalingFunction?>(options.Resolver).Serialize(ref writer, (GameBalance.ScalingFunction)value, options);
                 break;
             case 4:
-                options.Resolver.GetFormatterWithVerify<ItemAffixDefinition?>().Serialize(ref writer, (ItemAffixDefinition)value, options);
+                VelmoraResolver.FormatterOf<ItemAffixDefinition?>(options.Resolver).Serialize(ref writer, (ItemAffixDefinition)value, options);
                 break;
             case 5:
-                options.Resolver.GetFormatterWithVerify<ItemDefinition?>().Serialize(ref writer, (ItemDefinition)value, options);
+                VelmoraResolver.FormatterOf<ItemDefinition?>(options.Resolver).Serialize(ref writer, (ItemDefinition)value, options);
                 break;
             case 6:
-                options.Resolver.GetFormatterWithVerify<ItemSetDefinition?>().Serialize(ref writer, (ItemSetDefinition)value, options);
+                VelmoraResolver.FormatterOf<ItemSetDefinition?>(options.Resolver).Serialize(ref writer, (ItemSetDefinition)value, options);
                 break;
             case 7:
-                options.Resolver.GetFormatterWithVerify<ItemTypeDefinition?>().Serialize(ref writer, (ItemTypeDefinition)value, options);
+                VelmoraResolver.FormatterOf<ItemTypeDefinition?>(options.Resolver).Serialize(ref writer, (ItemTypeDefinition)value, options);
                 break;
             case 8:
-                options.Resolver.GetFormatterWithVerify<LocaleDefinition?>().Serialize(ref writer, (LocaleDefinition)value, options);
+                VelmoraResolver.FormatterOf<LocaleDefinition?>(options.Resolver).Serialize(ref writer, (LocaleDefinition)value, options);
                 break;
             case 9:
-                options.Resolver.GetFormatterWithVerify<MinionDefinition?>().Serialize(ref writer, (MinionDefinition)value, options);
+                VelmoraResolver.FormatterOf<MinionDefinition?>(options.Resolver).Serialize(ref writer, (MinionDefinition)value, options);
                 break;
             case 10:
-                options.Resolver.GetFormatterWithVerify<MonsterAffixDefinition?>().Serialize(ref writer, (MonsterAffixDefinition)value, options);
+                VelmoraResolver.FormatterOf<MonsterAffixDefinition?>(options.Resolver).Serialize(ref writer, (MonsterAffixDefinition)value, options);
                 break;
             case 11:
-                options.Resolver.GetFormatterWithVerify<MonsterDefinition?>().Serialize(ref writer, (MonsterDefinition)value, options);
+                VelmoraResolver.FormatterOf<MonsterDefinition?>(options.Resolver).Serialize(ref writer, (MonsterDefinition)value, options);
                 break;
             case 12:
-                options.Resolver.GetFormatterWithVerify<MonsterTypeDefinition?>().Serialize(ref writer, (MonsterTypeDefinition)value, options);
+                VelmoraResolver.FormatterOf<MonsterTypeDefinition?>(options.Resolver).Serialize(ref writer, (MonsterTypeDefinition)value, options);
                 break;
             case 13:
-                options.Resolver.GetFormatterWithVerify<PowerDefinition?>().Serialize(ref writer, (PowerDefinition)value, options);
+                VelmoraResolver.FormatterOf<PowerDefinition?>(options.Resolver).Serialize(ref writer, (PowerDefinition)value, options);
                 break;
             case 14:
-                options.Resolver.GetFormatterWithVerify<PowerTypeDefinition?>().Serialize(ref writer, (PowerTypeDefinition)value, options);
+                VelmoraResolver.FormatterOf<PowerTypeDefinition?>(options.Resolver).Serialize(ref writer, (PowerTypeDefinition)value, options);
                 break;
             case 15:
-                options.Resolver.GetFormatterWithVerify<SkillDefinition?>().Serialize(ref writer, (SkillDefinition)value, options);
+                VelmoraResolver.FormatterOf<SkillDefinition?>(options.Resolver).Serialize(ref writer, (SkillDefinition)value, options);
                 break;
             case 16:
-                options.Resolver.GetFormatterWithVerify<TagDefinition?>().Serialize(ref writer, (TagDefinition)value, options);
+                VelmoraResolver.FormatterOf<TagDefinition?>(options.Resolver).Serialize(ref writer, (TagDefinition)value, options);
                 break;
             case 17:
-                options.Resolver.GetFormatterWithVerify<WorldDefinition?>().Serialize(ref writer, (WorldDefinition)value, options);
+                VelmoraResolver.FormatterOf<WorldDefinition?>(options.Resolver).Serialize(ref writer, (WorldDefinition)value, options);
                 break;
             case 18:
-                options.Resolver.GetFormatterWithVerify<PowerTagDefinition?>().Serialize(ref writer, (PowerTagDefinition)value, options);
+                VelmoraResolver.FormatterOf<PowerTagDefinition?>(options.Resolver).Serialize(ref writer, (PowerTagDefinition)value, options);
                 break;
             case 19:
-                options.Resolver.GetFormatterWithVerify<GlobalMonsterAffixDefinition?>().Serialize(ref writer, (GlobalMonsterAffixDefinition)value, options);
+                VelmoraResolver.FormatterOf<GlobalMonsterAffixDefinition?>(options.Resolver).Serialize(ref writer, (GlobalMonsterAffixDefinition)value, options);
                 break;
             case 20:
-                options.Resolver.GetFormatterWithVerify<AchievementGroupDefinition?>().Serialize(ref writer, (AchievementGroupDefinition)value, options);
+                VelmoraResolver.FormatterOf<AchievementGroupDefinition?>(options.Resolver).Serialize(ref writer, (AchievementGroupDefinition)value, options);
                 break;
             case 21:
-                options.Resolver.GetFormatterWithVerify<AchievementDefinition?>().Serialize(ref writer, (AchievementDefinition)value, options);
+                VelmoraResolver.FormatterOf<AchievementDefinition?>(options.Resolver).Serialize(ref writer, (AchievementDefinition)value, options);
                 break;
             case 22:
-                options.Resolver.GetFormatterWithVerify<PowerMasteryDefinition?>().Serialize(ref writer, (PowerMasteryDefinition)value, options);
+                VelmoraResolver.FormatterOf<PowerMasteryDefinition?>(options.Resolver).Serialize(ref writer, (PowerMasteryDefinition)value, options);
                 break;
             case 23:
-                options.Resolver.GetFormatterWithVerify<ConversationDefinition?>().Serialize(ref writer, (ConversationDefinition)value, options);
+                VelmoraResolver.FormatterOf<ConversationDefinition?>(options.Resolver).Serialize(ref writer, (ConversationDefinition)value, options);
                 break;
             case 24:
-                options.Resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition?>().Serialize(ref writer, (ConversationDefinition.ConversationTreeNodeDefinition)value, options);
+                VelmoraResolver.FormatterOf<ConversationDefinition.ConversationTreeNodeDefinition?>(options.Resolver).Serialize(ref writer, (ConversationDefinition.ConversationTreeNodeDefinition)value, options);
                 break;
             case 25:
-                options.Resolver.GetFormatterWithVerify<QuestDefinition?>().Serialize(ref writer, (QuestDefinition)value, options);
+                VelmoraResolver.FormatterOf<QuestDefinition?>(options.Resolver).Serialize(ref writer, (QuestDefinition)value, options);
                 break;
             case 26:
-                options.Resolver.GetFormatterWithVerify<QuestStepDefinition?>().Serialize(ref writer, (QuestStepDefinition)value, options);
+                VelmoraResolver.FormatterOf<QuestStepDefinition?>(options.Resolver).Serialize(ref writer, (QuestStepDefinition)value, options);
                 break;
         }
     }
@@ -206,85 +207,85 @@ public sealed class DefinitionFormatter : IMessagePackFormatter<global::Game.Def
         switch (_keyToJumpMap.TryGetValue(key, out int jump) ? jump : -1)
         {
             case 0:
-                result = options.Resolver.GetFormatterWithVerify<BuffDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<BuffDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 1:
-                result = options.Resolver.GetFormatterWithVerify<CharacterClassDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<CharacterClassDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 2:
-                result = options.Resolver.GetFormatterWithVerify<CharacterRaceDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<CharacterRaceDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 3:
-                result = options.Resolver.GetFormatterWithVerify<GameBalance.ScalingFunction?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<GameBalance.ScalingFunction?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 4:
-                result = options.Resolver.GetFormatterWithVerify<ItemAffixDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<ItemAffixDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 5:
-                result = options.Resolver.GetFormatterWithVerify<ItemDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<ItemDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 6:
-                result = options.Resolver.GetFormatterWithVerify<ItemSetDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<ItemSetDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 7:
-                result = options.Resolver.GetFormatterWithVerify<ItemTypeDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<ItemTypeDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 8:
-                result = options.Resolver.GetFormatterWithVerify<LocaleDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<LocaleDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 9:
-                result = options.Resolver.GetFormatterWithVerify<MinionDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<MinionDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 10:
-                result = options.Resolver.GetFormatterWithVerify<MonsterAffixDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<MonsterAffixDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 11:
-                result = options.Resolver.GetFormatterWithVerify<MonsterDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<MonsterDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 12:
-                result = options.Resolver.GetFormatterWithVerify<MonsterTypeDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<MonsterTypeDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 13:
-                result = options.Resolver.GetFormatterWithVerify<PowerDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<PowerDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 14:
-                result = options.Resolver.GetFormatterWithVerify<PowerTypeDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<PowerTypeDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 15:
-                result = options.Resolver.GetFormatterWithVerify<SkillDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<SkillDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 16:
-                result = options.Resolver.GetFormatterWithVerify<TagDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<TagDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 17:
-                result = options.Resolver.GetFormatterWithVerify<WorldDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<WorldDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 18:
-                result = options.Resolver.GetFormatterWithVerify<PowerTagDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<PowerTagDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 19:
-                result = options.Resolver.GetFormatterWithVerify<GlobalMonsterAffixDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<GlobalMonsterAffixDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 20:
-                result = options.Resolver.GetFormatterWithVerify<AchievementGroupDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<AchievementGroupDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 21:
-                result = options.Resolver.GetFormatterWithVerify<AchievementDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<AchievementDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 22:
-                result = options.Resolver.GetFormatterWithVerify<PowerMasteryDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<PowerMasteryDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 23:
-                result = options.Resolver.GetFormatterWithVerify<ConversationDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<ConversationDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 24:
-                result = options.Resolver.GetFormatterWithVerify<ConversationDefinition.ConversationTreeNodeDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<ConversationDefinition.ConversationTreeNodeDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 25:
-                result = options.Resolver.GetFormatterWithVerify<QuestDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<QuestDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 26:
-                result = options.Resolver.GetFormatterWithVerify<QuestStepDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<QuestStepDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             default:
                 reader.Skip();

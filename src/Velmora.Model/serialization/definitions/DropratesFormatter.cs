@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -51,15 +52,15 @@ public sealed class DropratesFormatter : IMessagePackFormatter<global::Game.Defi
         writer.WriteRaw(GetSpan_BaseItemWeight());
         writer.Write(value.BaseItemWeight);
         writer.WriteRaw(GetSpan_ItemTypeWeights());
-        resolver.GetFormatterWithVerify<Dictionary<Guid,int>?>().Serialize(ref writer, value.ItemTypeWeights, options);
+        VelmoraResolver.FormatterOf<Dictionary<Guid,int>?>(resolver).Serialize(ref writer, value.ItemTypeWeights, options);
         writer.WriteRaw(GetSpan_ItemTypeCharacterClassWeightMultipliers());
-        resolver.GetFormatterWithVerify<Dictionary<Guid,Dictionary<Guid,double>>?>().Serialize(ref writer, value.ItemTypeCharacterClassWeightMultipliers, options);
+        VelmoraResolver.FormatterOf<Dictionary<Guid,Dictionary<Guid,double>>?>(resolver).Serialize(ref writer, value.ItemTypeCharacterClassWeightMultipliers, options);
         writer.WriteRaw(GetSpan_ItemWeights());
-        resolver.GetFormatterWithVerify<Dictionary<Guid,int>?>().Serialize(ref writer, value.ItemWeights, options);
+        VelmoraResolver.FormatterOf<Dictionary<Guid,int>?>(resolver).Serialize(ref writer, value.ItemWeights, options);
         writer.WriteRaw(GetSpan_AffixRarityWeights());
-        resolver.GetFormatterWithVerify<Dictionary<Rarity,int>?>().Serialize(ref writer, value.AffixRarityWeights, options);
+        VelmoraResolver.FormatterOf<Dictionary<Rarity,int>?>(resolver).Serialize(ref writer, value.AffixRarityWeights, options);
         writer.WriteRaw(GetSpan_NumAffixesWeights());
-        resolver.GetFormatterWithVerify<Dictionary<int,int>?>().Serialize(ref writer, value.NumAffixesWeights, options);
+        VelmoraResolver.FormatterOf<Dictionary<int,int>?>(resolver).Serialize(ref writer, value.NumAffixesWeights, options);
     }
 
     public global::Game.Definitions.Droprates? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -87,7 +88,7 @@ public sealed class DropratesFormatter : IMessagePackFormatter<global::Game.Defi
                     // ItemWeights
                     if (MapKeys.Chunk(key, 0) == 0x676965576D657449UL && key.Slice(8).SequenceEqual(GetSpan_ItemWeights().Slice(9)))
                     {
-                        readItemWeights = resolver.GetFormatterWithVerify<Dictionary<Guid,int>?>().Deserialize(ref reader, options);
+                        readItemWeights = VelmoraResolver.FormatterOf<Dictionary<Guid,int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -103,7 +104,7 @@ public sealed class DropratesFormatter : IMessagePackFormatter<global::Game.Defi
                     // ItemTypeWeights
                     if (MapKeys.Chunk(key, 0) == 0x657079546D657449UL && key.Slice(8).SequenceEqual(GetSpan_ItemTypeWeights().Slice(9)))
                     {
-                        readItemTypeWeights = resolver.GetFormatterWithVerify<Dictionary<Guid,int>?>().Deserialize(ref reader, options);
+                        readItemTypeWeights = VelmoraResolver.FormatterOf<Dictionary<Guid,int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -111,7 +112,7 @@ public sealed class DropratesFormatter : IMessagePackFormatter<global::Game.Defi
                     // NumAffixesWeights
                     if (MapKeys.Chunk(key, 0) == 0x78696666416D754EUL && key.Slice(8).SequenceEqual(GetSpan_NumAffixesWeights().Slice(9)))
                     {
-                        readNumAffixesWeights = resolver.GetFormatterWithVerify<Dictionary<int,int>?>().Deserialize(ref reader, options);
+                        readNumAffixesWeights = VelmoraResolver.FormatterOf<Dictionary<int,int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -119,7 +120,7 @@ public sealed class DropratesFormatter : IMessagePackFormatter<global::Game.Defi
                     // AffixRarityWeights
                     if (MapKeys.Chunk(key, 0) == 0x7261527869666641UL && key.Slice(8).SequenceEqual(GetSpan_AffixRarityWeights().Slice(9)))
                     {
-                        readAffixRarityWeights = resolver.GetFormatterWithVerify<Dictionary<Rarity,int>?>().Deserialize(ref reader, options);
+                        readAffixRarityWeights = VelmoraResolver.FormatterOf<Dictionary<Rarity,int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -127,7 +128,7 @@ public sealed class DropratesFormatter : IMessagePackFormatter<global::Game.Defi
                     // ItemTypeCharacterClassWeightMultipliers
                     if (MapKeys.Chunk(key, 0) == 0x657079546D657449UL && key.Slice(8).SequenceEqual(GetSpan_ItemTypeCharacterClassWeightMultipliers().Slice(10)))
                     {
-                        readItemTypeCharacterClassWeightMultipliers = resolver.GetFormatterWithVerify<Dictionary<Guid,Dictionary<Guid,double>>?>().Deserialize(ref reader, options);
+                        readItemTypeCharacterClassWeightMultipliers = VelmoraResolver.FormatterOf<Dictionary<Guid,Dictionary<Guid,double>>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -50,7 +51,7 @@ public sealed class GlobalMonsterAffixDefinitionFormatter : IMessagePackFormatte
         writer.WriteRaw(GetSpan_Description());
         writer.Write(value.Description);
         writer.WriteRaw(GetSpan_AttributeSpecifierDefinitionList());
-        resolver.GetFormatterWithVerify<List<CharacterAttributeSpecifierDefinition>?>().Serialize(ref writer, value.AttributeSpecifierDefinitionList, options);
+        VelmoraResolver.FormatterOf<List<CharacterAttributeSpecifierDefinition>?>(resolver).Serialize(ref writer, value.AttributeSpecifierDefinitionList, options);
         writer.WriteRaw(GetSpan_Id());
         GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
@@ -113,7 +114,7 @@ public sealed class GlobalMonsterAffixDefinitionFormatter : IMessagePackFormatte
                     // AttributeSpecifierDefinitionList
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_AttributeSpecifierDefinitionList().Slice(10)))
                     {
-                        readAttributeSpecifierDefinitionList = resolver.GetFormatterWithVerify<List<CharacterAttributeSpecifierDefinition>?>().Deserialize(ref reader, options);
+                        readAttributeSpecifierDefinitionList = VelmoraResolver.FormatterOf<List<CharacterAttributeSpecifierDefinition>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -59,16 +60,16 @@ public sealed class IAttributeSpecifierDefinitionFormatter : IMessagePackFormatt
         switch (keyAndJump.Value)
         {
             case 0:
-                options.Resolver.GetFormatterWithVerify<AttributeSpecifierDefinition?>().Serialize(ref writer, (AttributeSpecifierDefinition)value, options);
+                VelmoraResolver.FormatterOf<AttributeSpecifierDefinition?>(options.Resolver).Serialize(ref writer, (AttributeSpecifierDefinition)value, options);
                 break;
             case 1:
-                options.Resolver.GetFormatterWithVerify<CharacterAttributeSpecifierDefinition?>().Serialize(ref writer, (CharacterAttributeSpecifierDefinition)value, options);
+                VelmoraResolver.FormatterOf<CharacterAttributeSpecifierDefinition?>(options.Resolver).Serialize(ref writer, (CharacterAttributeSpecifierDefinition)value, options);
                 break;
             case 2:
-                options.Resolver.GetFormatterWithVerify<ItemAttributeSpecifierDefinition?>().Serialize(ref writer, (ItemAttributeSpecifierDefinition)value, options);
+                VelmoraResolver.FormatterOf<ItemAttributeSpecifierDefinition?>(options.Resolver).Serialize(ref writer, (ItemAttributeSpecifierDefinition)value, options);
                 break;
             case 3:
-                options.Resolver.GetFormatterWithVerify<PowerMasteryAttributeSpecifierDefinition?>().Serialize(ref writer, (PowerMasteryAttributeSpecifierDefinition)value, options);
+                VelmoraResolver.FormatterOf<PowerMasteryAttributeSpecifierDefinition?>(options.Resolver).Serialize(ref writer, (PowerMasteryAttributeSpecifierDefinition)value, options);
                 break;
         }
     }
@@ -91,16 +92,16 @@ public sealed class IAttributeSpecifierDefinitionFormatter : IMessagePackFormatt
         switch (_keyToJumpMap.TryGetValue(key, out int jump) ? jump : -1)
         {
             case 0:
-                result = options.Resolver.GetFormatterWithVerify<AttributeSpecifierDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<AttributeSpecifierDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 1:
-                result = options.Resolver.GetFormatterWithVerify<CharacterAttributeSpecifierDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<CharacterAttributeSpecifierDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 2:
-                result = options.Resolver.GetFormatterWithVerify<ItemAttributeSpecifierDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<ItemAttributeSpecifierDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 3:
-                result = options.Resolver.GetFormatterWithVerify<PowerMasteryAttributeSpecifierDefinition?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<PowerMasteryAttributeSpecifierDefinition?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             default:
                 reader.Skip();

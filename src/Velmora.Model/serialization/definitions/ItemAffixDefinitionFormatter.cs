@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -76,7 +77,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
         writer.WriteRaw(GetSpan_GroupId());
         GuidFormatter.Instance.Serialize(ref writer, value.GroupId, options);
         writer.WriteRaw(GetSpan_AppliedAsBuff());
-        resolver.GetFormatterWithVerify<ItemAffixDefinition.BuffMetadata?>().Serialize(ref writer, value.AppliedAsBuff, options);
+        VelmoraResolver.FormatterOf<ItemAffixDefinition.BuffMetadata?>(resolver).Serialize(ref writer, value.AppliedAsBuff, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_Hidden());
@@ -84,13 +85,13 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
         writer.WriteRaw(GetSpan_IsLocked());
         writer.Write(value.IsLocked);
         writer.WriteRaw(GetSpan_AttributeSpecifierDefinitionList());
-        resolver.GetFormatterWithVerify<List<ItemAttributeSpecifierDefinition>?>().Serialize(ref writer, value.AttributeSpecifierDefinitionList, options);
+        VelmoraResolver.FormatterOf<List<ItemAttributeSpecifierDefinition>?>(resolver).Serialize(ref writer, value.AttributeSpecifierDefinitionList, options);
         writer.WriteRaw(GetSpan_TooltipString());
         writer.Write(value.TooltipString);
         writer.WriteRaw(GetSpan_TagData());
-        resolver.GetFormatterWithVerify<Dictionary<Guid,ItemAffixDefinition.TagMetadata>?>().Serialize(ref writer, value.TagData, options);
+        VelmoraResolver.FormatterOf<Dictionary<Guid,ItemAffixDefinition.TagMetadata>?>(resolver).Serialize(ref writer, value.TagData, options);
         writer.WriteRaw(GetSpan_ItemAffixDependencies());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.ItemAffixDependencies, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.ItemAffixDependencies, options);
         writer.WriteRaw(GetSpan_Id());
         GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
@@ -159,7 +160,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
                     {
                         case 0x61746144676154UL:
                             // TagData
-                            readTagData = resolver.GetFormatterWithVerify<Dictionary<Guid,ItemAffixDefinition.TagMetadata>?>().Deserialize(ref reader, options);
+                            readTagData = VelmoraResolver.FormatterOf<Dictionary<Guid,ItemAffixDefinition.TagMetadata>?>(resolver).Deserialize(ref reader, options);
                             continue;
                         case 0x644970756F7247UL:
                             // GroupId
@@ -190,7 +191,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
                             // AppliedAsBuff
                             if (MapKeys.Chunk(key, 8) == 0x6666754273UL)
                             {
-                                readAppliedAsBuff = resolver.GetFormatterWithVerify<ItemAffixDefinition.BuffMetadata?>().Deserialize(ref reader, options);
+                                readAppliedAsBuff = VelmoraResolver.FormatterOf<ItemAffixDefinition.BuffMetadata?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -216,7 +217,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
                     // ItemAffixDependencies
                     if (MapKeys.Chunk(key, 0) == 0x696666416D657449UL && key.Slice(8).SequenceEqual(GetSpan_ItemAffixDependencies().Slice(9)))
                     {
-                        readItemAffixDependencies = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                        readItemAffixDependencies = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -224,7 +225,7 @@ public sealed class ItemAffixDefinitionFormatter : IMessagePackFormatter<global:
                     // AttributeSpecifierDefinitionList
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_AttributeSpecifierDefinitionList().Slice(10)))
                     {
-                        readAttributeSpecifierDefinitionList = resolver.GetFormatterWithVerify<List<ItemAttributeSpecifierDefinition>?>().Deserialize(ref reader, options);
+                        readAttributeSpecifierDefinitionList = VelmoraResolver.FormatterOf<List<ItemAttributeSpecifierDefinition>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -37,9 +38,9 @@ public sealed class ItemAffixDefinition_TagMetadataFormatter : IMessagePackForma
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_Weight());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.Weight, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.Weight, options);
         writer.WriteRaw(GetSpan_ValueMultiplier());
-        resolver.GetFormatterWithVerify<double?>().Serialize(ref writer, value.ValueMultiplier, options);
+        VelmoraResolver.FormatterOf<double?>(resolver).Serialize(ref writer, value.ValueMultiplier, options);
     }
 
     public global::Game.Definitions.ItemAffixDefinition.TagMetadata? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -63,7 +64,7 @@ public sealed class ItemAffixDefinition_TagMetadataFormatter : IMessagePackForma
                     // Weight
                     if (MapKeys.Chunk(key, 0) == 0x746867696557UL)
                     {
-                        readWeight = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                        readWeight = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -71,7 +72,7 @@ public sealed class ItemAffixDefinition_TagMetadataFormatter : IMessagePackForma
                     // ValueMultiplier
                     if (MapKeys.Chunk(key, 0) == 0x6C754D65756C6156UL && key.Slice(8).SequenceEqual(GetSpan_ValueMultiplier().Slice(9)))
                     {
-                        readValueMultiplier = resolver.GetFormatterWithVerify<double?>().Deserialize(ref reader, options);
+                        readValueMultiplier = VelmoraResolver.FormatterOf<double?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -43,11 +44,11 @@ public sealed class ItemAttributeSpecifierDefinitionFormatter : IMessagePackForm
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(GetSpan_ValueRangeByRarityList());
-        resolver.GetFormatterWithVerify<List<ItemAttributeSpecifierDefinition.ValueRangeByRarity>?>().Serialize(ref writer, value.ValueRangeByRarityList, options);
+        VelmoraResolver.FormatterOf<List<ItemAttributeSpecifierDefinition.ValueRangeByRarity>?>(resolver).Serialize(ref writer, value.ValueRangeByRarityList, options);
         writer.WriteRaw(GetSpan_AttributeId());
         writer.Write(value.AttributeId);
         writer.WriteRaw(GetSpan_DefaultValueRange());
-        resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Serialize(ref writer, value.DefaultValueRange, options);
+        VelmoraResolver.FormatterOf<AttributeSpecifierDefinition.ValueRange?>(resolver).Serialize(ref writer, value.DefaultValueRange, options);
         writer.WriteRaw(GetSpan_ScalingFunctionId());
         GuidFormatter.Instance.Serialize(ref writer, value.ScalingFunctionId, options);
     }
@@ -94,7 +95,7 @@ public sealed class ItemAttributeSpecifierDefinitionFormatter : IMessagePackForm
                             // DefaultValueRange
                             if (MapKeys.Chunk(key, 8) == 0x676E615265756C61UL && key.Slice(16).SequenceEqual(GetSpan_DefaultValueRange().Slice(17)))
                             {
-                                readDefaultValueRange = resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Deserialize(ref reader, options);
+                                readDefaultValueRange = VelmoraResolver.FormatterOf<AttributeSpecifierDefinition.ValueRange?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -104,7 +105,7 @@ public sealed class ItemAttributeSpecifierDefinitionFormatter : IMessagePackForm
                     // ValueRangeByRarityList
                     if (MapKeys.Chunk(key, 0) == 0x6E615265756C6156UL && key.Slice(8).SequenceEqual(GetSpan_ValueRangeByRarityList().Slice(9)))
                     {
-                        readValueRangeByRarityList = resolver.GetFormatterWithVerify<List<ItemAttributeSpecifierDefinition.ValueRangeByRarity>?>().Deserialize(ref reader, options);
+                        readValueRangeByRarityList = VelmoraResolver.FormatterOf<List<ItemAttributeSpecifierDefinition.ValueRangeByRarity>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

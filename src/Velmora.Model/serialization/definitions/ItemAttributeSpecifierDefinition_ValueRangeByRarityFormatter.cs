@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -39,7 +40,7 @@ public sealed class ItemAttributeSpecifierDefinition_ValueRangeByRarityFormatter
         writer.WriteRaw(GetSpan_Rarity());
         writer.Write((int)value.Rarity);
         writer.WriteRaw(GetSpan_ValueRange());
-        resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Serialize(ref writer, value.ValueRange, options);
+        VelmoraResolver.FormatterOf<AttributeSpecifierDefinition.ValueRange?>(resolver).Serialize(ref writer, value.ValueRange, options);
     }
 
     public global::Game.Definitions.ItemAttributeSpecifierDefinition.ValueRangeByRarity? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -71,7 +72,7 @@ public sealed class ItemAttributeSpecifierDefinition_ValueRangeByRarityFormatter
                     // ValueRange
                     if (MapKeys.Chunk(key, 0) == 0x6E615265756C6156UL && key.Slice(8).SequenceEqual(GetSpan_ValueRange().Slice(9)))
                     {
-                        readValueRange = resolver.GetFormatterWithVerify<AttributeSpecifierDefinition.ValueRange?>().Deserialize(ref reader, options);
+                        readValueRange = VelmoraResolver.FormatterOf<AttributeSpecifierDefinition.ValueRange?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

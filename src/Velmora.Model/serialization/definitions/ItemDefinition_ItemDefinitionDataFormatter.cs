@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -107,23 +108,23 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
         writer.WriteRaw(GetSpan_Image());
         writer.Write(value.Image);
         writer.WriteRaw(GetSpan_EligibleSlots());
-        resolver.GetFormatterWithVerify<List<ItemSlotTypes>?>().Serialize(ref writer, value.EligibleSlots, options);
+        VelmoraResolver.FormatterOf<List<ItemSlotTypes>?>(resolver).Serialize(ref writer, value.EligibleSlots, options);
         writer.WriteRaw(GetSpan_ItemWidth());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.ItemWidth, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.ItemWidth, options);
         writer.WriteRaw(GetSpan_ItemHeight());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.ItemHeight, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.ItemHeight, options);
         writer.WriteRaw(GetSpan_SetId());
         GuidFormatter.Instance.Serialize(ref writer, value.SetId, options);
         writer.WriteRaw(GetSpan_AffixIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.AffixIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.AffixIds, options);
         writer.WriteRaw(GetSpan_TagIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.TagIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.TagIds, options);
         writer.WriteRaw(GetSpan_DropPool());
         writer.Write((int)value.DropPool);
         writer.WriteRaw(GetSpan_UseCooldownTime());
         writer.Write(value.UseCooldownTime);
         writer.WriteRaw(GetSpan_Tier());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.Tier, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.Tier, options);
         writer.WriteRaw(GetSpan_SharedCooldownType());
         GuidFormatter.Instance.Serialize(ref writer, value.SharedCooldownType, options);
         writer.WriteRaw(GetSpan_IsUnique());
@@ -176,7 +177,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                             continue;
                         case 0x72656954UL:
                             // Tier
-                            readTier = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                            readTier = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -202,7 +203,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                             continue;
                         case 0x736449676154UL:
                             // TagIds
-                            readTagIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                            readTagIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -227,7 +228,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                             continue;
                         case 0x7364497869666641UL:
                             // AffixIds
-                            readAffixIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                            readAffixIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -235,7 +236,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                     // ItemWidth
                     if (MapKeys.Chunk(key, 0) == 0x746469576D657449UL && key.Slice(8).SequenceEqual(GetSpan_ItemWidth().Slice(9)))
                     {
-                        readItemWidth = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                        readItemWidth = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -246,7 +247,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                             // ItemHeight
                             if (MapKeys.Chunk(key, 8) == 0x7468UL)
                             {
-                                readItemHeight = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                                readItemHeight = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -272,7 +273,7 @@ public sealed class ItemDefinition_ItemDefinitionDataFormatter : IMessagePackFor
                     // EligibleSlots
                     if (MapKeys.Chunk(key, 0) == 0x656C626967696C45UL && key.Slice(8).SequenceEqual(GetSpan_EligibleSlots().Slice(9)))
                     {
-                        readEligibleSlots = resolver.GetFormatterWithVerify<List<ItemSlotTypes>?>().Deserialize(ref reader, options);
+                        readEligibleSlots = VelmoraResolver.FormatterOf<List<ItemSlotTypes>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

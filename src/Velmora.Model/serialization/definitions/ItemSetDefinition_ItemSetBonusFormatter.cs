@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -39,7 +40,7 @@ public sealed class ItemSetDefinition_ItemSetBonusFormatter : IMessagePackFormat
         writer.WriteRaw(GetSpan_NumItems());
         writer.Write(value.NumItems);
         writer.WriteRaw(GetSpan_AffixIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.AffixIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.AffixIds, options);
     }
 
     public global::Game.Definitions.ItemSetDefinition.ItemSetBonus? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -64,7 +65,7 @@ public sealed class ItemSetDefinition_ItemSetBonusFormatter : IMessagePackFormat
                     {
                         case 0x7364497869666641UL:
                             // AffixIds
-                            readAffixIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                            readAffixIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                             continue;
                         case 0x736D6574496D754EUL:
                             // NumItems

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -43,7 +44,7 @@ public sealed class ItemSetDefinition_ItemSetDefinitionDataFormatter : IMessageP
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(GetSpan_SetBonuses());
-        resolver.GetFormatterWithVerify<List<ItemSetDefinition.ItemSetBonus>?>().Serialize(ref writer, value.SetBonuses, options);
+        VelmoraResolver.FormatterOf<List<ItemSetDefinition.ItemSetBonus>?>(resolver).Serialize(ref writer, value.SetBonuses, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_NameTranslationKey());
@@ -83,7 +84,7 @@ public sealed class ItemSetDefinition_ItemSetDefinitionDataFormatter : IMessageP
                     // SetBonuses
                     if (MapKeys.Chunk(key, 0) == 0x73756E6F42746553UL && key.Slice(8).SequenceEqual(GetSpan_SetBonuses().Slice(9)))
                     {
-                        readSetBonuses = resolver.GetFormatterWithVerify<List<ItemSetDefinition.ItemSetBonus>?>().Deserialize(ref reader, options);
+                        readSetBonuses = VelmoraResolver.FormatterOf<List<ItemSetDefinition.ItemSetBonus>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

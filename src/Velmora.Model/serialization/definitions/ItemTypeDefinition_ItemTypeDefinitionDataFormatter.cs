@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -67,19 +68,19 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
         writer.WriteRaw(GetSpan_ParentTypeId());
         GuidFormatter.Instance.Serialize(ref writer, value.ParentTypeId, options);
         writer.WriteRaw(GetSpan_EligibleSlots());
-        resolver.GetFormatterWithVerify<List<ItemSlotTypes>?>().Serialize(ref writer, value.EligibleSlots, options);
+        VelmoraResolver.FormatterOf<List<ItemSlotTypes>?>(resolver).Serialize(ref writer, value.EligibleSlots, options);
         writer.WriteRaw(GetSpan_Description());
         writer.Write(value.Description);
         writer.WriteRaw(GetSpan_AffixIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.AffixIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.AffixIds, options);
         writer.WriteRaw(GetSpan_ItemWidth());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.ItemWidth, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.ItemWidth, options);
         writer.WriteRaw(GetSpan_ItemHeight());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.ItemHeight, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.ItemHeight, options);
         writer.WriteRaw(GetSpan_TagIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.TagIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.TagIds, options);
         writer.WriteRaw(GetSpan_MergeCategory());
-        resolver.GetFormatterWithVerify<MergeCategory?>().Serialize(ref writer, value.MergeCategory, options);
+        VelmoraResolver.FormatterOf<MergeCategory?>(resolver).Serialize(ref writer, value.MergeCategory, options);
     }
 
     public global::Game.Definitions.ItemTypeDefinition.ItemTypeDefinitionData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -119,7 +120,7 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
                     // TagIds
                     if (MapKeys.Chunk(key, 0) == 0x736449676154UL)
                     {
-                        readTagIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                        readTagIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -127,7 +128,7 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
                     // AffixIds
                     if (MapKeys.Chunk(key, 0) == 0x7364497869666641UL)
                     {
-                        readAffixIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                        readAffixIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -135,7 +136,7 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
                     // ItemWidth
                     if (MapKeys.Chunk(key, 0) == 0x746469576D657449UL && key.Slice(8).SequenceEqual(GetSpan_ItemWidth().Slice(9)))
                     {
-                        readItemWidth = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                        readItemWidth = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -143,7 +144,7 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
                     // ItemHeight
                     if (MapKeys.Chunk(key, 0) == 0x676965486D657449UL && key.Slice(8).SequenceEqual(GetSpan_ItemHeight().Slice(9)))
                     {
-                        readItemHeight = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                        readItemHeight = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -170,7 +171,7 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
                             // EligibleSlots
                             if (MapKeys.Chunk(key, 8) == 0x73746F6C53UL)
                             {
-                                readEligibleSlots = resolver.GetFormatterWithVerify<List<ItemSlotTypes>?>().Deserialize(ref reader, options);
+                                readEligibleSlots = VelmoraResolver.FormatterOf<List<ItemSlotTypes>?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -178,7 +179,7 @@ public sealed class ItemTypeDefinition_ItemTypeDefinitionDataFormatter : IMessag
                             // MergeCategory
                             if (MapKeys.Chunk(key, 8) == 0x79726F6765UL)
                             {
-                                readMergeCategory = resolver.GetFormatterWithVerify<MergeCategory?>().Deserialize(ref reader, options);
+                                readMergeCategory = VelmoraResolver.FormatterOf<MergeCategory?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

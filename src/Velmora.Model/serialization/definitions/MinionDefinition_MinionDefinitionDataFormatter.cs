@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -61,9 +62,9 @@ public sealed class MinionDefinition_MinionDefinitionDataFormatter : IMessagePac
         writer.WriteRaw(GetSpan_Image());
         writer.Write(value.Image);
         writer.WriteRaw(GetSpan_AffixIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.AffixIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.AffixIds, options);
         writer.WriteRaw(GetSpan_Size());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.Size, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.Size, options);
         writer.WriteRaw(GetSpan_IsArcher());
         writer.Write(value.IsArcher);
         writer.WriteRaw(GetSpan_IsCaster());
@@ -104,7 +105,7 @@ public sealed class MinionDefinition_MinionDefinitionDataFormatter : IMessagePac
                             continue;
                         case 0x657A6953UL:
                             // Size
-                            readSize = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                            readSize = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -137,7 +138,7 @@ public sealed class MinionDefinition_MinionDefinitionDataFormatter : IMessagePac
                             continue;
                         case 0x7364497869666641UL:
                             // AffixIds
-                            readAffixIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                            readAffixIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -87,15 +88,15 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
         writer.WriteRaw(GetSpan_Image());
         writer.Write(value.Image);
         writer.WriteRaw(GetSpan_AffixIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.AffixIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.AffixIds, options);
         writer.WriteRaw(GetSpan_Size());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.Size, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.Size, options);
         writer.WriteRaw(GetSpan_IsArcher());
         writer.Write(value.IsArcher);
         writer.WriteRaw(GetSpan_IsCaster());
         writer.Write(value.IsCaster);
         writer.WriteRaw(GetSpan_AvailableRarities());
-        resolver.GetFormatterWithVerify<List<MonsterRarity>?>().Serialize(ref writer, value.AvailableRarities, options);
+        VelmoraResolver.FormatterOf<List<MonsterRarity>?>(resolver).Serialize(ref writer, value.AvailableRarities, options);
         writer.WriteRaw(GetSpan_BrainId());
         GuidFormatter.Instance.Serialize(ref writer, value.BrainId, options);
         writer.WriteRaw(GetSpan_AggroEffectGroup());
@@ -109,7 +110,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
         writer.WriteRaw(GetSpan_DamageType());
         writer.Write(value.DamageType);
         writer.WriteRaw(GetSpan_TagIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.TagIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.TagIds, options);
     }
 
     public global::Game.Definitions.MonsterDefinition.MonsterDefinitionData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -152,7 +153,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
                             continue;
                         case 0x657A6953UL:
                             // Size
-                            readSize = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                            readSize = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -173,7 +174,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
                             continue;
                         case 0x736449676154UL:
                             // TagIds
-                            readTagIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                            readTagIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -198,7 +199,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
                             continue;
                         case 0x7364497869666641UL:
                             // AffixIds
-                            readAffixIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                            readAffixIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -238,7 +239,7 @@ public sealed class MonsterDefinition_MonsterDefinitionDataFormatter : IMessageP
                     // AvailableRarities
                     if (MapKeys.Chunk(key, 0) == 0x6C62616C69617641UL && key.Slice(8).SequenceEqual(GetSpan_AvailableRarities().Slice(9)))
                     {
-                        readAvailableRarities = resolver.GetFormatterWithVerify<List<MonsterRarity>?>().Deserialize(ref reader, options);
+                        readAvailableRarities = VelmoraResolver.FormatterOf<List<MonsterRarity>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

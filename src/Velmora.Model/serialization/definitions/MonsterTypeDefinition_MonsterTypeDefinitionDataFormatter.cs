@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -75,9 +76,9 @@ public sealed class MonsterTypeDefinition_MonsterTypeDefinitionDataFormatter : I
         writer.WriteRaw(GetSpan_NameTranslationKey());
         writer.Write(value.NameTranslationKey);
         writer.WriteRaw(GetSpan_AffixIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.AffixIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.AffixIds, options);
         writer.WriteRaw(GetSpan_Size());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.Size, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.Size, options);
         writer.WriteRaw(GetSpan_AggroEffectGroup());
         writer.Write(value.AggroEffectGroup);
         writer.WriteRaw(GetSpan_HalfContactEffectGroup());
@@ -87,9 +88,9 @@ public sealed class MonsterTypeDefinition_MonsterTypeDefinitionDataFormatter : I
         writer.WriteRaw(GetSpan_DieEffectGroup());
         writer.Write(value.DieEffectGroup);
         writer.WriteRaw(GetSpan_TagIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.TagIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.TagIds, options);
         writer.WriteRaw(GetSpan_IsNpc());
-        resolver.GetFormatterWithVerify<bool?>().Serialize(ref writer, value.IsNpc, options);
+        VelmoraResolver.FormatterOf<bool?>(resolver).Serialize(ref writer, value.IsNpc, options);
     }
 
     public global::Game.Definitions.MonsterTypeDefinition.MonsterTypeDefinitionData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -128,7 +129,7 @@ public sealed class MonsterTypeDefinition_MonsterTypeDefinitionDataFormatter : I
                             continue;
                         case 0x657A6953UL:
                             // Size
-                            readSize = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                            readSize = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -136,7 +137,7 @@ public sealed class MonsterTypeDefinition_MonsterTypeDefinitionDataFormatter : I
                     // IsNpc
                     if (MapKeys.Chunk(key, 0) == 0x63704E7349UL)
                     {
-                        readIsNpc = resolver.GetFormatterWithVerify<bool?>().Deserialize(ref reader, options);
+                        readIsNpc = VelmoraResolver.FormatterOf<bool?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -144,7 +145,7 @@ public sealed class MonsterTypeDefinition_MonsterTypeDefinitionDataFormatter : I
                     // TagIds
                     if (MapKeys.Chunk(key, 0) == 0x736449676154UL)
                     {
-                        readTagIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                        readTagIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -152,7 +153,7 @@ public sealed class MonsterTypeDefinition_MonsterTypeDefinitionDataFormatter : I
                     // AffixIds
                     if (MapKeys.Chunk(key, 0) == 0x7364497869666641UL)
                     {
-                        readAffixIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                        readAffixIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

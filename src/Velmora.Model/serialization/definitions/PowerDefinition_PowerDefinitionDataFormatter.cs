@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -82,11 +83,11 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
         writer.WriteRaw(GetSpan_Image());
         writer.Write(value.Image);
         writer.WriteRaw(GetSpan_RequiredWeaponItemTypeIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.RequiredWeaponItemTypeIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.RequiredWeaponItemTypeIds, options);
         writer.WriteRaw(GetSpan_IsManualCast());
         writer.Write(value.IsManualCast);
         writer.WriteRaw(GetSpan_AttributeMapping());
-        resolver.GetFormatterWithVerify<Dictionary<int,int>?>().Serialize(ref writer, value.AttributeMapping, options);
+        VelmoraResolver.FormatterOf<Dictionary<int,int>?>(resolver).Serialize(ref writer, value.AttributeMapping, options);
         writer.WriteRaw(GetSpan_PowerCategory());
         writer.Write((int)value.PowerCategory);
         writer.WriteRaw(GetSpan_IsHidden());
@@ -94,7 +95,7 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
         writer.WriteRaw(GetSpan_IsTargetedCast());
         writer.Write(value.IsTargetedCast);
         writer.WriteRaw(GetSpan_TagIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.TagIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.TagIds, options);
     }
 
     public global::Game.Definitions.PowerDefinition.PowerDefinitionData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -150,7 +151,7 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
                             continue;
                         case 0x736449676154UL:
                             // TagIds
-                            readTagIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                            readTagIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -198,7 +199,7 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
                     // AttributeMapping
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_AttributeMapping().Slice(9)))
                     {
-                        readAttributeMapping = resolver.GetFormatterWithVerify<Dictionary<int,int>?>().Deserialize(ref reader, options);
+                        readAttributeMapping = VelmoraResolver.FormatterOf<Dictionary<int,int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -217,7 +218,7 @@ public sealed class PowerDefinition_PowerDefinitionDataFormatter : IMessagePackF
                             // RequiredWeaponItemTypeIds
                             if (MapKeys.Chunk(key, 8) == 0x74496E6F70616557UL && key.Slice(16).SequenceEqual(GetSpan_RequiredWeaponItemTypeIds().Slice(17)))
                             {
-                                readRequiredWeaponItemTypeIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                                readRequiredWeaponItemTypeIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -51,7 +52,7 @@ public sealed class PowerMasteryAttributeSpecifierDefinitionFormatter : IMessage
         writer.WriteRaw(GetSpan_AttributeId());
         writer.Write(value.AttributeId);
         writer.WriteRaw(GetSpan_StartValue());
-        resolver.GetFormatterWithVerify<double?>().Serialize(ref writer, value.StartValue, options);
+        VelmoraResolver.FormatterOf<double?>(resolver).Serialize(ref writer, value.StartValue, options);
         writer.WriteRaw(GetSpan_Value());
         writer.Write(value.Value);
         writer.WriteRaw(GetSpan_AttributeModifierType());
@@ -95,7 +96,7 @@ public sealed class PowerMasteryAttributeSpecifierDefinitionFormatter : IMessage
                     // StartValue
                     if (MapKeys.Chunk(key, 0) == 0x6C61567472617453UL && key.Slice(8).SequenceEqual(GetSpan_StartValue().Slice(9)))
                     {
-                        readStartValue = resolver.GetFormatterWithVerify<double?>().Deserialize(ref reader, options);
+                        readStartValue = VelmoraResolver.FormatterOf<double?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -40,7 +41,7 @@ public sealed class PowerMasteryDefinitionFormatter : IMessagePackFormatter<glob
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(3);
         writer.WriteRaw(GetSpan_SerializedData());
-        resolver.GetFormatterWithVerify<PowerMasteryDefinition.PowerMasteryDefinitionData?>().Serialize(ref writer, value.SerializedData, options);
+        VelmoraResolver.FormatterOf<PowerMasteryDefinition.PowerMasteryDefinitionData?>(resolver).Serialize(ref writer, value.SerializedData, options);
         writer.WriteRaw(GetSpan_Id());
         GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
@@ -85,7 +86,7 @@ public sealed class PowerMasteryDefinitionFormatter : IMessagePackFormatter<glob
                     // SerializedData
                     if (MapKeys.Chunk(key, 0) == 0x7A696C6169726553UL && key.Slice(8).SequenceEqual(GetSpan_SerializedData().Slice(9)))
                     {
-                        readSerializedData = resolver.GetFormatterWithVerify<PowerMasteryDefinition.PowerMasteryDefinitionData?>().Deserialize(ref reader, options);
+                        readSerializedData = VelmoraResolver.FormatterOf<PowerMasteryDefinition.PowerMasteryDefinitionData?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -88,23 +89,23 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
         writer.WriteRaw(GetSpan_Image());
         writer.Write(value.Image);
         writer.WriteRaw(GetSpan_RequiredWeaponItemTypeIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.RequiredWeaponItemTypeIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.RequiredWeaponItemTypeIds, options);
         writer.WriteRaw(GetSpan_MasteryCategory());
         writer.Write((int)value.MasteryCategory);
         writer.WriteRaw(GetSpan_IsHidden());
         writer.Write(value.IsHidden);
         writer.WriteRaw(GetSpan_TagIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.TagIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.TagIds, options);
         writer.WriteRaw(GetSpan_MaxAllocatablePoints());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.MaxAllocatablePoints, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.MaxAllocatablePoints, options);
         writer.WriteRaw(GetSpan_MaxTotalPoints());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.MaxTotalPoints, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.MaxTotalPoints, options);
         writer.WriteRaw(GetSpan_MasteryDependencyIds());
-        resolver.GetFormatterWithVerify<List<Guid>?>().Serialize(ref writer, value.MasteryDependencyIds, options);
+        VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Serialize(ref writer, value.MasteryDependencyIds, options);
         writer.WriteRaw(GetSpan_MasteryTreeRow());
         writer.Write(value.MasteryTreeRow);
         writer.WriteRaw(GetSpan_AttributeSpecifierDefinitionList());
-        resolver.GetFormatterWithVerify<List<PowerMasteryAttributeSpecifierDefinition>?>().Serialize(ref writer, value.AttributeSpecifierDefinitionList, options);
+        VelmoraResolver.FormatterOf<List<PowerMasteryAttributeSpecifierDefinition>?>(resolver).Serialize(ref writer, value.AttributeSpecifierDefinitionList, options);
     }
 
     public global::Game.Definitions.PowerMasteryDefinition.PowerMasteryDefinitionData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -157,7 +158,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
                     // TagIds
                     if (MapKeys.Chunk(key, 0) == 0x736449676154UL)
                     {
-                        readTagIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                        readTagIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -200,7 +201,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
                             // MaxTotalPoints
                             if (MapKeys.Chunk(key, 8) == 0x73746E696F50UL)
                             {
-                                readMaxTotalPoints = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                                readMaxTotalPoints = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -229,7 +230,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
                             // MasteryDependencyIds
                             if (MapKeys.Chunk(key, 8) == 0x636E65646E657065UL && key.Slice(16).SequenceEqual(GetSpan_MasteryDependencyIds().Slice(17)))
                             {
-                                readMasteryDependencyIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                                readMasteryDependencyIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -237,7 +238,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
                             // MaxAllocatablePoints
                             if (MapKeys.Chunk(key, 8) == 0x6F50656C62617461UL && key.Slice(16).SequenceEqual(GetSpan_MaxAllocatablePoints().Slice(17)))
                             {
-                                readMaxAllocatablePoints = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                                readMaxAllocatablePoints = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -250,7 +251,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
                             // RequiredWeaponItemTypeIds
                             if (MapKeys.Chunk(key, 8) == 0x74496E6F70616557UL && key.Slice(16).SequenceEqual(GetSpan_RequiredWeaponItemTypeIds().Slice(17)))
                             {
-                                readRequiredWeaponItemTypeIds = resolver.GetFormatterWithVerify<List<Guid>?>().Deserialize(ref reader, options);
+                                readRequiredWeaponItemTypeIds = VelmoraResolver.FormatterOf<List<Guid>?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -268,7 +269,7 @@ public sealed class PowerMasteryDefinition_PowerMasteryDefinitionDataFormatter :
                     // AttributeSpecifierDefinitionList
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_AttributeSpecifierDefinitionList().Slice(10)))
                     {
-                        readAttributeSpecifierDefinitionList = resolver.GetFormatterWithVerify<List<PowerMasteryAttributeSpecifierDefinition>?>().Deserialize(ref reader, options);
+                        readAttributeSpecifierDefinitionList = VelmoraResolver.FormatterOf<List<PowerMasteryAttributeSpecifierDefinition>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -50,7 +51,7 @@ public sealed class PowerTypeDefinition_PowerTypeDefinitionDataFormatter : IMess
         writer.WriteRaw(GetSpan_ParentTypeId());
         GuidFormatter.Instance.Serialize(ref writer, value.ParentTypeId, options);
         writer.WriteRaw(GetSpan_EligibleSlots());
-        resolver.GetFormatterWithVerify<List<PowerSlotTypes>?>().Serialize(ref writer, value.EligibleSlots, options);
+        VelmoraResolver.FormatterOf<List<PowerSlotTypes>?>(resolver).Serialize(ref writer, value.EligibleSlots, options);
         writer.WriteRaw(GetSpan_Description());
         writer.Write(value.Description);
         writer.WriteRaw(GetSpan_NameTranslationKey());
@@ -105,7 +106,7 @@ public sealed class PowerTypeDefinition_PowerTypeDefinitionDataFormatter : IMess
                     // EligibleSlots
                     if (MapKeys.Chunk(key, 0) == 0x656C626967696C45UL && key.Slice(8).SequenceEqual(GetSpan_EligibleSlots().Slice(9)))
                     {
-                        readEligibleSlots = resolver.GetFormatterWithVerify<List<PowerSlotTypes>?>().Deserialize(ref reader, options);
+                        readEligibleSlots = VelmoraResolver.FormatterOf<List<PowerSlotTypes>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -74,11 +75,11 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
             writer.WriteRaw(GetSpan_DescriptionTranslationKey());
             writer.Write(value.DescriptionTranslationKey);
             writer.WriteRaw(GetSpan_UnassignedStep());
-            resolver.GetFormatterWithVerify<QuestStepDefinition?>().Serialize(ref writer, value.UnassignedStep, options);
+            VelmoraResolver.FormatterOf<QuestStepDefinition?>(resolver).Serialize(ref writer, value.UnassignedStep, options);
             writer.WriteRaw(GetSpan_Steps());
-            resolver.GetFormatterWithVerify<List<QuestStepDefinition>?>().Serialize(ref writer, value.Steps, options);
+            VelmoraResolver.FormatterOf<List<QuestStepDefinition>?>(resolver).Serialize(ref writer, value.Steps, options);
             writer.WriteRaw(GetSpan_Rewards());
-            resolver.GetFormatterWithVerify<List<QuestReward>?>().Serialize(ref writer, value.Rewards, options);
+            VelmoraResolver.FormatterOf<List<QuestReward>?>(resolver).Serialize(ref writer, value.Rewards, options);
             writer.WriteRaw(GetSpan_Id());
             GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
             writer.WriteRaw(GetSpan_IntegerId());
@@ -135,7 +136,7 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // Steps
                     if (MapKeys.Chunk(key, 0) == 0x7370657453UL)
                     {
-                        readSteps = resolver.GetFormatterWithVerify<List<QuestStepDefinition>?>().Deserialize(ref reader, options);
+                        readSteps = VelmoraResolver.FormatterOf<List<QuestStepDefinition>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -143,7 +144,7 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // Rewards
                     if (MapKeys.Chunk(key, 0) == 0x73647261776552UL)
                     {
-                        readRewards = resolver.GetFormatterWithVerify<List<QuestReward>?>().Deserialize(ref reader, options);
+                        readRewards = VelmoraResolver.FormatterOf<List<QuestReward>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -167,7 +168,7 @@ public sealed class QuestDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // UnassignedStep
                     if (MapKeys.Chunk(key, 0) == 0x6E67697373616E55UL && key.Slice(8).SequenceEqual(GetSpan_UnassignedStep().Slice(9)))
                     {
-                        readUnassignedStep = resolver.GetFormatterWithVerify<QuestStepDefinition?>().Deserialize(ref reader, options);
+                        readUnassignedStep = VelmoraResolver.FormatterOf<QuestStepDefinition?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -53,7 +54,7 @@ public sealed class QuestRewardAmountFormatter : IMessagePackFormatter<global::G
         switch (keyAndJump.Value)
         {
             case 0:
-                options.Resolver.GetFormatterWithVerify<QuestRewardAmountIntRange?>().Serialize(ref writer, (QuestRewardAmountIntRange)value, options);
+                VelmoraResolver.FormatterOf<QuestRewardAmountIntRange?>(options.Resolver).Serialize(ref writer, (QuestRewardAmountIntRange)value, options);
                 break;
         }
     }
@@ -76,7 +77,7 @@ public sealed class QuestRewardAmountFormatter : IMessagePackFormatter<global::G
         switch (_keyToJumpMap.TryGetValue(key, out int jump) ? jump : -1)
         {
             case 0:
-                result = options.Resolver.GetFormatterWithVerify<QuestRewardAmountIntRange?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<QuestRewardAmountIntRange?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             default:
                 reader.Skip();

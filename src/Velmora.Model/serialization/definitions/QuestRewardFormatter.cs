@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -53,7 +54,7 @@ public sealed class QuestRewardFormatter : IMessagePackFormatter<global::Game.De
         switch (keyAndJump.Value)
         {
             case 0:
-                options.Resolver.GetFormatterWithVerify<QuestRewardItem?>().Serialize(ref writer, (QuestRewardItem)value, options);
+                VelmoraResolver.FormatterOf<QuestRewardItem?>(options.Resolver).Serialize(ref writer, (QuestRewardItem)value, options);
                 break;
         }
     }
@@ -76,7 +77,7 @@ public sealed class QuestRewardFormatter : IMessagePackFormatter<global::Game.De
         switch (_keyToJumpMap.TryGetValue(key, out int jump) ? jump : -1)
         {
             case 0:
-                result = options.Resolver.GetFormatterWithVerify<QuestRewardItem?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<QuestRewardItem?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             default:
                 reader.Skip();

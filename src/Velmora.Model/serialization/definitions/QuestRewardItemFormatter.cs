@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -39,7 +40,7 @@ public sealed class QuestRewardItemFormatter : IMessagePackFormatter<global::Gam
         writer.WriteRaw(GetSpan_RewardedItemId());
         GuidFormatter.Instance.Serialize(ref writer, value.RewardedItemId, options);
         writer.WriteRaw(GetSpan_RewardAmount());
-        resolver.GetFormatterWithVerify<QuestRewardAmount?>().Serialize(ref writer, value.RewardAmount, options);
+        VelmoraResolver.FormatterOf<QuestRewardAmount?>(resolver).Serialize(ref writer, value.RewardAmount, options);
     }
 
     public global::Game.Definitions.QuestRewardItem? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -63,7 +64,7 @@ public sealed class QuestRewardItemFormatter : IMessagePackFormatter<global::Gam
                     // RewardAmount
                     if (MapKeys.Chunk(key, 0) == 0x6D41647261776552UL && key.Slice(8).SequenceEqual(GetSpan_RewardAmount().Slice(9)))
                     {
-                        readRewardAmount = resolver.GetFormatterWithVerify<QuestRewardAmount?>().Deserialize(ref reader, options);
+                        readRewardAmount = VelmoraResolver.FormatterOf<QuestRewardAmount?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -63,7 +64,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
         writer.WriteRaw(GetSpan_StepIndex());
         writer.Write(value.StepIndex);
         writer.WriteRaw(GetSpan_Objectives());
-        resolver.GetFormatterWithVerify<List<QuestStepObjectiveDefinition>?>().Serialize(ref writer, value.Objectives, options);
+        VelmoraResolver.FormatterOf<List<QuestStepObjectiveDefinition>?>(resolver).Serialize(ref writer, value.Objectives, options);
         writer.WriteRaw(GetSpan_ParentQuestId());
         GuidFormatter.Instance.Serialize(ref writer, value.ParentQuestId, options);
         writer.WriteRaw(GetSpan_TriggersConversationOnStartId());
@@ -71,11 +72,11 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
         writer.WriteRaw(GetSpan_TriggersConversationOnEndId());
         GuidFormatter.Instance.Serialize(ref writer, value.TriggersConversationOnEndId, options);
         writer.WriteRaw(GetSpan_ParentQuest());
-        resolver.GetFormatterWithVerify<QuestDefinition?>().Serialize(ref writer, QuestsBeingWritten.Unless(value.ParentQuest), options);
+        VelmoraResolver.FormatterOf<QuestDefinition?>(resolver).Serialize(ref writer, QuestsBeingWritten.Unless(value.ParentQuest), options);
         writer.WriteRaw(GetSpan_TriggersConversationOnStart());
-        resolver.GetFormatterWithVerify<ConversationDefinition?>().Serialize(ref writer, value.TriggersConversationOnStart, options);
+        VelmoraResolver.FormatterOf<ConversationDefinition?>(resolver).Serialize(ref writer, value.TriggersConversationOnStart, options);
         writer.WriteRaw(GetSpan_TriggersConversationOnEnd());
-        resolver.GetFormatterWithVerify<ConversationDefinition?>().Serialize(ref writer, value.TriggersConversationOnEnd, options);
+        VelmoraResolver.FormatterOf<ConversationDefinition?>(resolver).Serialize(ref writer, value.TriggersConversationOnEnd, options);
         writer.WriteRaw(GetSpan_Id());
         GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_IntegerId());
@@ -137,7 +138,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
                     // Objectives
                     if (MapKeys.Chunk(key, 0) == 0x76697463656A624FUL && key.Slice(8).SequenceEqual(GetSpan_Objectives().Slice(9)))
                     {
-                        readObjectives = resolver.GetFormatterWithVerify<List<QuestStepObjectiveDefinition>?>().Deserialize(ref reader, options);
+                        readObjectives = VelmoraResolver.FormatterOf<List<QuestStepObjectiveDefinition>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -145,7 +146,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
                     // ParentQuest
                     if (MapKeys.Chunk(key, 0) == 0x7551746E65726150UL && key.Slice(8).SequenceEqual(GetSpan_ParentQuest().Slice(9)))
                     {
-                        resolver.GetFormatterWithVerify<QuestDefinition?>().Deserialize(ref reader, options);
+                        VelmoraResolver.FormatterOf<QuestDefinition?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -161,7 +162,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
                     // TriggersConversationOnEnd
                     if (MapKeys.Chunk(key, 0) == 0x7372656767697254UL && key.Slice(8).SequenceEqual(GetSpan_TriggersConversationOnEnd().Slice(9)))
                     {
-                        resolver.GetFormatterWithVerify<ConversationDefinition?>().Deserialize(ref reader, options);
+                        VelmoraResolver.FormatterOf<ConversationDefinition?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -186,7 +187,7 @@ public sealed class QuestStepDefinitionFormatter : IMessagePackFormatter<global:
                                             // TriggersConversationOnStart
                                             if (MapKeys.Chunk(key, 24) == 0x747261UL)
                                             {
-                                                resolver.GetFormatterWithVerify<ConversationDefinition?>().Deserialize(ref reader, options);
+                                                VelmoraResolver.FormatterOf<ConversationDefinition?>(resolver).Deserialize(ref reader, options);
                                                 continue;
                                             }
                                             break;

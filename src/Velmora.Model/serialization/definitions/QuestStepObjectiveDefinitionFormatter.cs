@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -63,22 +64,22 @@ public sealed class QuestStepObjectiveDefinitionFormatter : IMessagePackFormatte
         switch (keyAndJump.Value)
         {
             case 0:
-                options.Resolver.GetFormatterWithVerify<CompletedQuest?>().Serialize(ref writer, (CompletedQuest)value, options);
+                VelmoraResolver.FormatterOf<CompletedQuest?>(options.Resolver).Serialize(ref writer, (CompletedQuest)value, options);
                 break;
             case 1:
-                options.Resolver.GetFormatterWithVerify<Custom?>().Serialize(ref writer, (Custom)value, options);
+                VelmoraResolver.FormatterOf<Custom?>(options.Resolver).Serialize(ref writer, (Custom)value, options);
                 break;
             case 2:
-                options.Resolver.GetFormatterWithVerify<HadConversation?>().Serialize(ref writer, (HadConversation)value, options);
+                VelmoraResolver.FormatterOf<HadConversation?>(options.Resolver).Serialize(ref writer, (HadConversation)value, options);
                 break;
             case 3:
-                options.Resolver.GetFormatterWithVerify<InteractWithActor?>().Serialize(ref writer, (InteractWithActor)value, options);
+                VelmoraResolver.FormatterOf<InteractWithActor?>(options.Resolver).Serialize(ref writer, (InteractWithActor)value, options);
                 break;
             case 4:
-                options.Resolver.GetFormatterWithVerify<KillPackById?>().Serialize(ref writer, (KillPackById)value, options);
+                VelmoraResolver.FormatterOf<KillPackById?>(options.Resolver).Serialize(ref writer, (KillPackById)value, options);
                 break;
             case 5:
-                options.Resolver.GetFormatterWithVerify<TutorialEvent?>().Serialize(ref writer, (TutorialEvent)value, options);
+                VelmoraResolver.FormatterOf<TutorialEvent?>(options.Resolver).Serialize(ref writer, (TutorialEvent)value, options);
                 break;
         }
     }
@@ -101,22 +102,22 @@ public sealed class QuestStepObjectiveDefinitionFormatter : IMessagePackFormatte
         switch (_keyToJumpMap.TryGetValue(key, out int jump) ? jump : -1)
         {
             case 0:
-                result = options.Resolver.GetFormatterWithVerify<CompletedQuest?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<CompletedQuest?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 1:
-                result = options.Resolver.GetFormatterWithVerify<Custom?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<Custom?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 2:
-                result = options.Resolver.GetFormatterWithVerify<HadConversation?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<HadConversation?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 3:
-                result = options.Resolver.GetFormatterWithVerify<InteractWithActor?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<InteractWithActor?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 4:
-                result = options.Resolver.GetFormatterWithVerify<KillPackById?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<KillPackById?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             case 5:
-                result = options.Resolver.GetFormatterWithVerify<TutorialEvent?>().Deserialize(ref reader, options);
+                result = VelmoraResolver.FormatterOf<TutorialEvent?>(options.Resolver).Deserialize(ref reader, options);
                 break;
             default:
                 reader.Skip();

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class RawAttribTransDefFormatter : IMessagePackFormatter<global::G
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Translations());
-        resolver.GetFormatterWithVerify<List<RawAttribTransDef.TransEntry>?>().Serialize(ref writer, value.Translations, options);
+        VelmoraResolver.FormatterOf<List<RawAttribTransDef.TransEntry>?>(resolver).Serialize(ref writer, value.Translations, options);
     }
 
     public global::Game.Definitions.Languages.RawAttribTransDef? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class RawAttribTransDefFormatter : IMessagePackFormatter<global::G
                     // Translations
                     if (MapKeys.Chunk(key, 0) == 0x74616C736E617254UL && key.Slice(8).SequenceEqual(GetSpan_Translations().Slice(9)))
                     {
-                        readTranslations = resolver.GetFormatterWithVerify<List<RawAttribTransDef.TransEntry>?>().Deserialize(ref reader, options);
+                        readTranslations = VelmoraResolver.FormatterOf<List<RawAttribTransDef.TransEntry>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -40,9 +41,9 @@ public sealed class RawAttribTransDef_TransEntryFormatter : IMessagePackFormatte
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(3);
         writer.WriteRaw(GetSpan_AttributeIds());
-        resolver.GetFormatterWithVerify<List<int>?>().Serialize(ref writer, value.AttributeIds, options);
+        VelmoraResolver.FormatterOf<List<int>?>(resolver).Serialize(ref writer, value.AttributeIds, options);
         writer.WriteRaw(GetSpan_ConditionalValueEntries());
-        resolver.GetFormatterWithVerify<RawAttribTransDef.TransEntry.CondValEntryList?>().Serialize(ref writer, value.ConditionalValueEntries, options);
+        VelmoraResolver.FormatterOf<RawAttribTransDef.TransEntry.CondValEntryList?>(resolver).Serialize(ref writer, value.ConditionalValueEntries, options);
         writer.WriteRaw(GetSpan_Hidden());
         writer.Write(value.Hidden);
     }
@@ -77,7 +78,7 @@ public sealed class RawAttribTransDef_TransEntryFormatter : IMessagePackFormatte
                     // AttributeIds
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_AttributeIds().Slice(9)))
                     {
-                        readAttributeIds = resolver.GetFormatterWithVerify<List<int>?>().Deserialize(ref reader, options);
+                        readAttributeIds = VelmoraResolver.FormatterOf<List<int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -85,7 +86,7 @@ public sealed class RawAttribTransDef_TransEntryFormatter : IMessagePackFormatte
                     // ConditionalValueEntries
                     if (MapKeys.Chunk(key, 0) == 0x6F697469646E6F43UL && key.Slice(8).SequenceEqual(GetSpan_ConditionalValueEntries().Slice(9)))
                     {
-                        readConditionalValueEntries = resolver.GetFormatterWithVerify<RawAttribTransDef.TransEntry.CondValEntryList?>().Deserialize(ref reader, options);
+                        readConditionalValueEntries = VelmoraResolver.FormatterOf<RawAttribTransDef.TransEntry.CondValEntryList?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class RawAttribTransDef_TransEntry_CondValEntryListFormatter : IMe
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_ValueEntries());
-        resolver.GetFormatterWithVerify<List<RawAttribTransDef.TransEntry.CondlValEntry>?>().Serialize(ref writer, value.ValueEntries, options);
+        VelmoraResolver.FormatterOf<List<RawAttribTransDef.TransEntry.CondlValEntry>?>(resolver).Serialize(ref writer, value.ValueEntries, options);
     }
 
     public global::Game.Definitions.Languages.RawAttribTransDef.TransEntry.CondValEntryList? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class RawAttribTransDef_TransEntry_CondValEntryListFormatter : IMe
                     // ValueEntries
                     if (MapKeys.Chunk(key, 0) == 0x746E4565756C6156UL && key.Slice(8).SequenceEqual(GetSpan_ValueEntries().Slice(9)))
                     {
-                        readValueEntries = resolver.GetFormatterWithVerify<List<RawAttribTransDef.TransEntry.CondlValEntry>?>().Deserialize(ref reader, options);
+                        readValueEntries = VelmoraResolver.FormatterOf<List<RawAttribTransDef.TransEntry.CondlValEntry>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

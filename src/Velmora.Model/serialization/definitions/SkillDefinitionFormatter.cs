@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -74,7 +75,7 @@ public sealed class SkillDefinitionFormatter : IMessagePackFormatter<global::Gam
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
         writer.WriteRaw(GetSpan_PowerMultiplierScalingFunction());
-        resolver.GetFormatterWithVerify<GameBalance.ScalingFunction?>().Serialize(ref writer, value.PowerMultiplierScalingFunction, options);
+        VelmoraResolver.FormatterOf<GameBalance.ScalingFunction?>(resolver).Serialize(ref writer, value.PowerMultiplierScalingFunction, options);
     }
 
     public global::Game.Definitions.SkillDefinition? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -166,7 +167,7 @@ public sealed class SkillDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // PowerMultiplierScalingFunction
                     if (MapKeys.Chunk(key, 0) == 0x6C754D7265776F50UL && key.Slice(8).SequenceEqual(GetSpan_PowerMultiplierScalingFunction().Slice(9)))
                     {
-                        readPowerMultiplierScalingFunction = resolver.GetFormatterWithVerify<GameBalance.ScalingFunction?>().Deserialize(ref reader, options);
+                        readPowerMultiplierScalingFunction = VelmoraResolver.FormatterOf<GameBalance.ScalingFunction?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class StringTranslationDefinitionsFormatter : IMessagePackFormatte
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Strings());
-        resolver.GetFormatterWithVerify<SortedDictionary<string,string>?>().Serialize(ref writer, value.Strings, options);
+        VelmoraResolver.FormatterOf<SortedDictionary<string,string>?>(resolver).Serialize(ref writer, value.Strings, options);
     }
 
     public global::Game.Definitions.Languages.StringTranslationDefinitions? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class StringTranslationDefinitionsFormatter : IMessagePackFormatte
                     // Strings
                     if (MapKeys.Chunk(key, 0) == 0x73676E69727453UL)
                     {
-                        readStrings = resolver.GetFormatterWithVerify<SortedDictionary<string,string>?>().Deserialize(ref reader, options);
+                        readStrings = VelmoraResolver.FormatterOf<SortedDictionary<string,string>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

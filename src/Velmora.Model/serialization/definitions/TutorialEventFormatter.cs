@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -51,7 +52,7 @@ public sealed class TutorialEventFormatter : IMessagePackFormatter<global::Game.
         writer.WriteRaw(GetSpan_Event());
         writer.Write((int)value.Event);
         writer.WriteRaw(GetSpan_ParamCondition());
-        resolver.GetFormatterWithVerify<int?>().Serialize(ref writer, value.ParamCondition, options);
+        VelmoraResolver.FormatterOf<int?>(resolver).Serialize(ref writer, value.ParamCondition, options);
         writer.WriteRaw(GetSpan_AllowParamAboveConditionValue());
         writer.Write(value.AllowParamAboveConditionValue);
         writer.WriteRaw(GetSpan_ObjectiveTranslationKey());
@@ -111,7 +112,7 @@ public sealed class TutorialEventFormatter : IMessagePackFormatter<global::Game.
                     // ParamCondition
                     if (MapKeys.Chunk(key, 0) == 0x6E6F436D61726150UL && key.Slice(8).SequenceEqual(GetSpan_ParamCondition().Slice(9)))
                     {
-                        readParamCondition = resolver.GetFormatterWithVerify<int?>().Deserialize(ref reader, options);
+                        readParamCondition = VelmoraResolver.FormatterOf<int?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

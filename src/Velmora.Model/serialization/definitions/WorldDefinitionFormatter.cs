@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -61,7 +62,7 @@ public sealed class WorldDefinitionFormatter : IMessagePackFormatter<global::Gam
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(10);
         writer.WriteRaw(GetSpan_MonsterTypeSpawnWeights());
-        resolver.GetFormatterWithVerify<Dictionary<Guid,int>?>().Serialize(ref writer, value.MonsterTypeSpawnWeights, options);
+        VelmoraResolver.FormatterOf<Dictionary<Guid,int>?>(resolver).Serialize(ref writer, value.MonsterTypeSpawnWeights, options);
         writer.WriteRaw(GetSpan_Name());
         writer.Write(value.Name);
         writer.WriteRaw(GetSpan_Description());
@@ -185,7 +186,7 @@ public sealed class WorldDefinitionFormatter : IMessagePackFormatter<global::Gam
                     // MonsterTypeSpawnWeights
                     if (MapKeys.Chunk(key, 0) == 0x54726574736E6F4DUL && key.Slice(8).SequenceEqual(GetSpan_MonsterTypeSpawnWeights().Slice(9)))
                     {
-                        readMonsterTypeSpawnWeights = resolver.GetFormatterWithVerify<Dictionary<Guid,int>?>().Deserialize(ref reader, options);
+                        readMonsterTypeSpawnWeights = VelmoraResolver.FormatterOf<Dictionary<Guid,int>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

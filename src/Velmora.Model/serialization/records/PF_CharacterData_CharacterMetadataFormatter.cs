@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -69,7 +70,7 @@ public sealed class PF_CharacterData_CharacterMetadataFormatter : IMessagePackFo
         writer.WriteRaw(GetSpan_Recovery());
         writer.Write(value.Recovery);
         writer.WriteRaw(GetSpan_EquippedItems());
-        resolver.GetFormatterWithVerify<List<SerializedItem>?>().Serialize(ref writer, value.EquippedItems, options);
+        VelmoraResolver.FormatterOf<List<SerializedItem>?>(resolver).Serialize(ref writer, value.EquippedItems, options);
     }
 
     public global::Game.PF_CharacterData.CharacterMetadata? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -139,7 +140,7 @@ public sealed class PF_CharacterData_CharacterMetadataFormatter : IMessagePackFo
                             // EquippedItems
                             if (MapKeys.Chunk(key, 8) == 0x736D657449UL)
                             {
-                                readEquippedItems = resolver.GetFormatterWithVerify<List<SerializedItem>?>().Deserialize(ref reader, options);
+                                readEquippedItems = VelmoraResolver.FormatterOf<List<SerializedItem>?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

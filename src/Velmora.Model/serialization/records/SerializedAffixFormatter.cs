@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -50,11 +51,11 @@ public sealed class SerializedAffixFormatter : IMessagePackFormatter<global::Gam
         writer.WriteRaw(GetSpan_Rarity());
         writer.Write((int)value.Rarity);
         writer.WriteRaw(GetSpan_Attributes());
-        resolver.GetFormatterWithVerify<SerializedAttributes?>().Serialize(ref writer, value.Attributes, options);
+        VelmoraResolver.FormatterOf<SerializedAttributes?>(resolver).Serialize(ref writer, value.Attributes, options);
         writer.WriteRaw(GetSpan_AttributeSpecifiers());
-        resolver.GetFormatterWithVerify<SerializedAttributeSpecifierList?>().Serialize(ref writer, value.AttributeSpecifiers, options);
+        VelmoraResolver.FormatterOf<SerializedAttributeSpecifierList?>(resolver).Serialize(ref writer, value.AttributeSpecifiers, options);
         writer.WriteRaw(GetSpan_AffixSource());
-        resolver.GetFormatterWithVerify<AffixSources?>().Serialize(ref writer, value.AffixSource, options);
+        VelmoraResolver.FormatterOf<AffixSources?>(resolver).Serialize(ref writer, value.AffixSource, options);
     }
 
     public global::Game.SerializedAffix? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -89,7 +90,7 @@ public sealed class SerializedAffixFormatter : IMessagePackFormatter<global::Gam
                     // Attributes
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_Attributes().Slice(9)))
                     {
-                        readAttributes = resolver.GetFormatterWithVerify<SerializedAttributes?>().Deserialize(ref reader, options);
+                        readAttributes = VelmoraResolver.FormatterOf<SerializedAttributes?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -97,7 +98,7 @@ public sealed class SerializedAffixFormatter : IMessagePackFormatter<global::Gam
                     // AffixSource
                     if (MapKeys.Chunk(key, 0) == 0x756F537869666641UL && key.Slice(8).SequenceEqual(GetSpan_AffixSource().Slice(9)))
                     {
-                        readAffixSource = resolver.GetFormatterWithVerify<AffixSources?>().Deserialize(ref reader, options);
+                        readAffixSource = VelmoraResolver.FormatterOf<AffixSources?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -116,7 +117,7 @@ public sealed class SerializedAffixFormatter : IMessagePackFormatter<global::Gam
                             // AttributeSpecifiers
                             if (MapKeys.Chunk(key, 8) == 0x6966696365705365UL && key.Slice(16).SequenceEqual(GetSpan_AttributeSpecifiers().Slice(17)))
                             {
-                                readAttributeSpecifiers = resolver.GetFormatterWithVerify<SerializedAttributeSpecifierList?>().Deserialize(ref reader, options);
+                                readAttributeSpecifiers = VelmoraResolver.FormatterOf<SerializedAttributeSpecifierList?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

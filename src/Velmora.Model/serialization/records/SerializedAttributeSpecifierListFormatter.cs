@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class SerializedAttributeSpecifierListFormatter : IMessagePackForm
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Values());
-        resolver.GetFormatterWithVerify<List<SerializedAttributeSpecifier>?>().Serialize(ref writer, value.Values, options);
+        VelmoraResolver.FormatterOf<List<SerializedAttributeSpecifier>?>(resolver).Serialize(ref writer, value.Values, options);
     }
 
     public global::Game.SerializedAttributeSpecifierList? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class SerializedAttributeSpecifierListFormatter : IMessagePackForm
                     // Values
                     if (MapKeys.Chunk(key, 0) == 0x7365756C6156UL)
                     {
-                        readValues = resolver.GetFormatterWithVerify<List<SerializedAttributeSpecifier>?>().Deserialize(ref reader, options);
+                        readValues = VelmoraResolver.FormatterOf<List<SerializedAttributeSpecifier>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -37,9 +38,9 @@ public sealed class SerializedAttributesFormatter : IMessagePackFormatter<global
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_Values());
-        resolver.GetFormatterWithVerify<Dictionary<AttributeOrigin,Dictionary<int,GameAttributeValue>>?>().Serialize(ref writer, value.Values, options);
+        VelmoraResolver.FormatterOf<Dictionary<AttributeOrigin,Dictionary<int,GameAttributeValue>>?>(resolver).Serialize(ref writer, value.Values, options);
         writer.WriteRaw(GetSpan_MultiplicativeValues());
-        resolver.GetFormatterWithVerify<Dictionary<AttributeOrigin,Dictionary<int,GameAttributeValueDoubleArray>>?>().Serialize(ref writer, value.MultiplicativeValues, options);
+        VelmoraResolver.FormatterOf<Dictionary<AttributeOrigin,Dictionary<int,GameAttributeValueDoubleArray>>?>(resolver).Serialize(ref writer, value.MultiplicativeValues, options);
     }
 
     public global::Game.SerializedAttributes? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -63,7 +64,7 @@ public sealed class SerializedAttributesFormatter : IMessagePackFormatter<global
                     // Values
                     if (MapKeys.Chunk(key, 0) == 0x7365756C6156UL)
                     {
-                        readValues = resolver.GetFormatterWithVerify<Dictionary<AttributeOrigin,Dictionary<int,GameAttributeValue>>?>().Deserialize(ref reader, options);
+                        readValues = VelmoraResolver.FormatterOf<Dictionary<AttributeOrigin,Dictionary<int,GameAttributeValue>>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -71,7 +72,7 @@ public sealed class SerializedAttributesFormatter : IMessagePackFormatter<global
                     // MultiplicativeValues
                     if (MapKeys.Chunk(key, 0) == 0x696C7069746C754DUL && key.Slice(8).SequenceEqual(GetSpan_MultiplicativeValues().Slice(9)))
                     {
-                        readMultiplicativeValues = resolver.GetFormatterWithVerify<Dictionary<AttributeOrigin,Dictionary<int,GameAttributeValueDoubleArray>>?>().Deserialize(ref reader, options);
+                        readMultiplicativeValues = VelmoraResolver.FormatterOf<Dictionary<AttributeOrigin,Dictionary<int,GameAttributeValueDoubleArray>>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -37,9 +38,9 @@ public sealed class SerializedCharacterDataFormatter : IMessagePackFormatter<glo
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_Header());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedHeader?>().Serialize(ref writer, value.Header, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedHeader?>(resolver).Serialize(ref writer, value.Header, options);
         writer.WriteRaw(GetSpan_Data());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedData?>().Serialize(ref writer, value.Data, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedData?>(resolver).Serialize(ref writer, value.Data, options);
     }
 
     public global::Game.SerializedCharacterData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -63,7 +64,7 @@ public sealed class SerializedCharacterDataFormatter : IMessagePackFormatter<glo
                     // Data
                     if (MapKeys.Chunk(key, 0) == 0x61746144UL)
                     {
-                        readData = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedData?>().Deserialize(ref reader, options);
+                        readData = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedData?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -71,7 +72,7 @@ public sealed class SerializedCharacterDataFormatter : IMessagePackFormatter<glo
                     // Header
                     if (MapKeys.Chunk(key, 0) == 0x726564616548UL)
                     {
-                        readHeader = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedHeader?>().Deserialize(ref reader, options);
+                        readHeader = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedHeader?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

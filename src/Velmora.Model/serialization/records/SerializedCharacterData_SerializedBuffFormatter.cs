@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -42,7 +43,7 @@ public sealed class SerializedCharacterData_SerializedBuffFormatter : IMessagePa
         writer.WriteRaw(GetSpan_DefinitionIntegerId());
         writer.Write(value.DefinitionIntegerId);
         writer.WriteRaw(GetSpan_Attributes());
-        resolver.GetFormatterWithVerify<SerializedAttributes?>().Serialize(ref writer, value.Attributes, options);
+        VelmoraResolver.FormatterOf<SerializedAttributes?>(resolver).Serialize(ref writer, value.Attributes, options);
         writer.WriteRaw(GetSpan_IsCharacterContext());
         writer.Write(value.IsCharacterContext);
     }
@@ -69,7 +70,7 @@ public sealed class SerializedCharacterData_SerializedBuffFormatter : IMessagePa
                     // Attributes
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_Attributes().Slice(9)))
                     {
-                        readAttributes = resolver.GetFormatterWithVerify<SerializedAttributes?>().Deserialize(ref reader, options);
+                        readAttributes = VelmoraResolver.FormatterOf<SerializedAttributes?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

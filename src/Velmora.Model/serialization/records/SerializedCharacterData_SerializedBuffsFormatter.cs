@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class SerializedCharacterData_SerializedBuffsFormatter : IMessageP
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Buffs());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedBuff>?>().Serialize(ref writer, value.Buffs, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedBuff>?>(resolver).Serialize(ref writer, value.Buffs, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedBuffs? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class SerializedCharacterData_SerializedBuffsFormatter : IMessageP
                     // Buffs
                     if (MapKeys.Chunk(key, 0) == 0x7366667542UL)
                     {
-                        readBuffs = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedBuff>?>().Deserialize(ref reader, options);
+                        readBuffs = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedBuff>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class SerializedCharacterData_SerializedConversationsFormatter : I
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Conversations());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedConversation>?>().Serialize(ref writer, value.Conversations, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedConversation>?>(resolver).Serialize(ref writer, value.Conversations, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedConversations? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class SerializedCharacterData_SerializedConversationsFormatter : I
                     // Conversations
                     if (MapKeys.Chunk(key, 0) == 0x61737265766E6F43UL && key.Slice(8).SequenceEqual(GetSpan_Conversations().Slice(9)))
                     {
-                        readConversations = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedConversation>?>().Deserialize(ref reader, options);
+                        readConversations = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedConversation>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -37,9 +38,9 @@ public sealed class SerializedCharacterData_SerializedCooldownsFormatter : IMess
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_Items());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedItemCooldown>?>().Serialize(ref writer, value.Items, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedItemCooldown>?>(resolver).Serialize(ref writer, value.Items, options);
         writer.WriteRaw(GetSpan_Powers());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedPowerCooldown>?>().Serialize(ref writer, value.Powers, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedPowerCooldown>?>(resolver).Serialize(ref writer, value.Powers, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedCooldowns? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -63,7 +64,7 @@ public sealed class SerializedCharacterData_SerializedCooldownsFormatter : IMess
                     // Items
                     if (MapKeys.Chunk(key, 0) == 0x736D657449UL)
                     {
-                        readItems = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedItemCooldown>?>().Deserialize(ref reader, options);
+                        readItems = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedItemCooldown>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -71,7 +72,7 @@ public sealed class SerializedCharacterData_SerializedCooldownsFormatter : IMess
                     // Powers
                     if (MapKeys.Chunk(key, 0) == 0x737265776F50UL)
                     {
-                        readPowers = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedPowerCooldown>?>().Deserialize(ref reader, options);
+                        readPowers = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedPowerCooldown>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -67,29 +68,29 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(12);
         writer.WriteRaw(GetSpan_Attributes());
-        resolver.GetFormatterWithVerify<SerializedAttributes?>().Serialize(ref writer, value.Attributes, options);
+        VelmoraResolver.FormatterOf<SerializedAttributes?>(resolver).Serialize(ref writer, value.Attributes, options);
         writer.WriteRaw(GetSpan_CombatStats());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedCombatStats?>().Serialize(ref writer, value.CombatStats, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedCombatStats?>(resolver).Serialize(ref writer, value.CombatStats, options);
         writer.WriteRaw(GetSpan_Hotfixes());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedHotfixes?>().Serialize(ref writer, value.Hotfixes, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedHotfixes?>(resolver).Serialize(ref writer, value.Hotfixes, options);
         writer.WriteRaw(GetSpan_IdleProgress());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedIdleProgress?>().Serialize(ref writer, value.IdleProgress, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedIdleProgress?>(resolver).Serialize(ref writer, value.IdleProgress, options);
         writer.WriteRaw(GetSpan_Powers());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedPowers?>().Serialize(ref writer, value.Powers, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedPowers?>(resolver).Serialize(ref writer, value.Powers, options);
         writer.WriteRaw(GetSpan_Items());
-        resolver.GetFormatterWithVerify<SerializedItems?>().Serialize(ref writer, value.Items, options);
+        VelmoraResolver.FormatterOf<SerializedItems?>(resolver).Serialize(ref writer, value.Items, options);
         writer.WriteRaw(GetSpan_Waypoints());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedWaypoints?>().Serialize(ref writer, value.Waypoints, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedWaypoints?>(resolver).Serialize(ref writer, value.Waypoints, options);
         writer.WriteRaw(GetSpan_Skills());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedSkills?>().Serialize(ref writer, value.Skills, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedSkills?>(resolver).Serialize(ref writer, value.Skills, options);
         writer.WriteRaw(GetSpan_Cooldowns());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedCooldowns?>().Serialize(ref writer, value.Cooldowns, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedCooldowns?>(resolver).Serialize(ref writer, value.Cooldowns, options);
         writer.WriteRaw(GetSpan_Buffs());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedBuffs?>().Serialize(ref writer, value.Buffs, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedBuffs?>(resolver).Serialize(ref writer, value.Buffs, options);
         writer.WriteRaw(GetSpan_Quests());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedQuests?>().Serialize(ref writer, value.Quests, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedQuests?>(resolver).Serialize(ref writer, value.Quests, options);
         writer.WriteRaw(GetSpan_Conversations());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedConversations?>().Serialize(ref writer, value.Conversations, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedConversations?>(resolver).Serialize(ref writer, value.Conversations, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -124,11 +125,11 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                     {
                         case 0x7366667542UL:
                             // Buffs
-                            readBuffs = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedBuffs?>().Deserialize(ref reader, options);
+                            readBuffs = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedBuffs?>(resolver).Deserialize(ref reader, options);
                             continue;
                         case 0x736D657449UL:
                             // Items
-                            readItems = resolver.GetFormatterWithVerify<SerializedItems?>().Deserialize(ref reader, options);
+                            readItems = VelmoraResolver.FormatterOf<SerializedItems?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -137,15 +138,15 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                     {
                         case 0x736C6C696B53UL:
                             // Skills
-                            readSkills = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedSkills?>().Deserialize(ref reader, options);
+                            readSkills = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedSkills?>(resolver).Deserialize(ref reader, options);
                             continue;
                         case 0x737265776F50UL:
                             // Powers
-                            readPowers = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedPowers?>().Deserialize(ref reader, options);
+                            readPowers = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedPowers?>(resolver).Deserialize(ref reader, options);
                             continue;
                         case 0x737473657551UL:
                             // Quests
-                            readQuests = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedQuests?>().Deserialize(ref reader, options);
+                            readQuests = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedQuests?>(resolver).Deserialize(ref reader, options);
                             continue;
                     }
                     break;
@@ -153,7 +154,7 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                     // Hotfixes
                     if (MapKeys.Chunk(key, 0) == 0x7365786966746F48UL)
                     {
-                        readHotfixes = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedHotfixes?>().Deserialize(ref reader, options);
+                        readHotfixes = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedHotfixes?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -164,7 +165,7 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                             // Cooldowns
                             if (MapKeys.Chunk(key, 8) == 0x73UL)
                             {
-                                readCooldowns = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedCooldowns?>().Deserialize(ref reader, options);
+                                readCooldowns = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedCooldowns?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -172,7 +173,7 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                             // Waypoints
                             if (MapKeys.Chunk(key, 8) == 0x73UL)
                             {
-                                readWaypoints = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedWaypoints?>().Deserialize(ref reader, options);
+                                readWaypoints = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedWaypoints?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;
@@ -182,7 +183,7 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                     // Attributes
                     if (MapKeys.Chunk(key, 0) == 0x7475626972747441UL && key.Slice(8).SequenceEqual(GetSpan_Attributes().Slice(9)))
                     {
-                        readAttributes = resolver.GetFormatterWithVerify<SerializedAttributes?>().Deserialize(ref reader, options);
+                        readAttributes = VelmoraResolver.FormatterOf<SerializedAttributes?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -190,7 +191,7 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                     // CombatStats
                     if (MapKeys.Chunk(key, 0) == 0x74537461626D6F43UL && key.Slice(8).SequenceEqual(GetSpan_CombatStats().Slice(9)))
                     {
-                        readCombatStats = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedCombatStats?>().Deserialize(ref reader, options);
+                        readCombatStats = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedCombatStats?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -198,7 +199,7 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                     // IdleProgress
                     if (MapKeys.Chunk(key, 0) == 0x676F7250656C6449UL && key.Slice(8).SequenceEqual(GetSpan_IdleProgress().Slice(9)))
                     {
-                        readIdleProgress = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedIdleProgress?>().Deserialize(ref reader, options);
+                        readIdleProgress = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedIdleProgress?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -206,7 +207,7 @@ public sealed class SerializedCharacterData_SerializedDataFormatter : IMessagePa
                     // Conversations
                     if (MapKeys.Chunk(key, 0) == 0x61737265766E6F43UL && key.Slice(8).SequenceEqual(GetSpan_Conversations().Slice(9)))
                     {
-                        readConversations = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedConversations?>().Deserialize(ref reader, options);
+                        readConversations = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedConversations?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

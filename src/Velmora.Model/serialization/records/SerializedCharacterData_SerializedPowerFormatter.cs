@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -64,7 +65,7 @@ public sealed class SerializedCharacterData_SerializedPowerFormatter : IMessageP
         writer.WriteRaw(GetSpan_Power_Training_End());
         writer.Write(value.Power_Training_End);
         writer.WriteRaw(GetSpan_Power_Masteries());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedPowerMasteries?>().Serialize(ref writer, value.Power_Masteries, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedPowerMasteries?>(resolver).Serialize(ref writer, value.Power_Masteries, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedPower? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -117,7 +118,7 @@ public sealed class SerializedCharacterData_SerializedPowerFormatter : IMessageP
                     // Power_Masteries
                     if (MapKeys.Chunk(key, 0) == 0x614D5F7265776F50UL && key.Slice(8).SequenceEqual(GetSpan_Power_Masteries().Slice(9)))
                     {
-                        readPowerMasteries = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedPowerMasteries?>().Deserialize(ref reader, options);
+                        readPowerMasteries = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedPowerMasteries?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class SerializedCharacterData_SerializedPowerMasteriesFormatter : 
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Masteries());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedPowerMastery>?>().Serialize(ref writer, value.Masteries, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedPowerMastery>?>(resolver).Serialize(ref writer, value.Masteries, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedPowerMasteries? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class SerializedCharacterData_SerializedPowerMasteriesFormatter : 
                     // PowerMasteries
                     if (MapKeys.Chunk(key, 0) == 0x73614D7265776F50UL && key.Slice(8).SequenceEqual(GetSpan_Masteries().Slice(9)))
                     {
-                        readMasteries = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedPowerMastery>?>().Deserialize(ref reader, options);
+                        readMasteries = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedPowerMastery>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -37,7 +38,7 @@ public sealed class SerializedCharacterData_SerializedPowersFormatter : IMessage
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_Powers());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedPower>?>().Serialize(ref writer, value.Powers, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedPower>?>(resolver).Serialize(ref writer, value.Powers, options);
         writer.WriteRaw(GetSpan_AutoMove());
         writer.Write(value.AutoMove);
     }
@@ -63,7 +64,7 @@ public sealed class SerializedCharacterData_SerializedPowersFormatter : IMessage
                     // Powers
                     if (MapKeys.Chunk(key, 0) == 0x737265776F50UL)
                     {
-                        readPowers = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedPower>?>().Deserialize(ref reader, options);
+                        readPowers = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedPower>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

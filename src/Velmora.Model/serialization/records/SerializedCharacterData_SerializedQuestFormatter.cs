@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -42,7 +43,7 @@ public sealed class SerializedCharacterData_SerializedQuestFormatter : IMessageP
         writer.WriteRaw(GetSpan_QuestHash());
         writer.Write(value.QuestHash);
         writer.WriteRaw(GetSpan_CurrentStep());
-        resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedQuestStep?>().Serialize(ref writer, value.CurrentStep, options);
+        VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedQuestStep?>(resolver).Serialize(ref writer, value.CurrentStep, options);
         writer.WriteRaw(GetSpan_Completed());
         writer.Write(value.Completed);
     }
@@ -90,7 +91,7 @@ public sealed class SerializedCharacterData_SerializedQuestFormatter : IMessageP
                     // CurrentStep
                     if (MapKeys.Chunk(key, 0) == 0x53746E6572727543UL && key.Slice(8).SequenceEqual(GetSpan_CurrentStep().Slice(9)))
                     {
-                        readCurrentStep = resolver.GetFormatterWithVerify<SerializedCharacterData.SerializedQuestStep?>().Deserialize(ref reader, options);
+                        readCurrentStep = VelmoraResolver.FormatterOf<SerializedCharacterData.SerializedQuestStep?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -39,7 +40,7 @@ public sealed class SerializedCharacterData_SerializedQuestStepFormatter : IMess
         writer.WriteRaw(GetSpan_IntegerId());
         writer.Write(value.IntegerId);
         writer.WriteRaw(GetSpan_Objectives());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedQuestObjective>?>().Serialize(ref writer, value.Objectives, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedQuestObjective>?>(resolver).Serialize(ref writer, value.Objectives, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedQuestStep? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -71,7 +72,7 @@ public sealed class SerializedCharacterData_SerializedQuestStepFormatter : IMess
                     // Objectives
                     if (MapKeys.Chunk(key, 0) == 0x76697463656A624FUL && key.Slice(8).SequenceEqual(GetSpan_Objectives().Slice(9)))
                     {
-                        readObjectives = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedQuestObjective>?>().Deserialize(ref reader, options);
+                        readObjectives = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedQuestObjective>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class SerializedCharacterData_SerializedQuestsFormatter : IMessage
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Quests());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedQuest>?>().Serialize(ref writer, value.Quests, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedQuest>?>(resolver).Serialize(ref writer, value.Quests, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedQuests? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class SerializedCharacterData_SerializedQuestsFormatter : IMessage
                     // Skills
                     if (MapKeys.Chunk(key, 0) == 0x736C6C696B53UL)
                     {
-                        readQuests = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedQuest>?>().Deserialize(ref reader, options);
+                        readQuests = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedQuest>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class SerializedCharacterData_SerializedSkillsFormatter : IMessage
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Skills());
-        resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedSkill>?>().Serialize(ref writer, value.Skills, options);
+        VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedSkill>?>(resolver).Serialize(ref writer, value.Skills, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedSkills? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class SerializedCharacterData_SerializedSkillsFormatter : IMessage
                     // Skills
                     if (MapKeys.Chunk(key, 0) == 0x736C6C696B53UL)
                     {
-                        readSkills = resolver.GetFormatterWithVerify<List<SerializedCharacterData.SerializedSkill>?>().Deserialize(ref reader, options);
+                        readSkills = VelmoraResolver.FormatterOf<List<SerializedCharacterData.SerializedSkill>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class SerializedCharacterData_SerializedWaypointsFormatter : IMess
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_WaypointMap());
-        resolver.GetFormatterWithVerify<Dictionary<int,SerializedCharacterData.SerializedWorldTierWaypoint>?>().Serialize(ref writer, value.WaypointMap, options);
+        VelmoraResolver.FormatterOf<Dictionary<int,SerializedCharacterData.SerializedWorldTierWaypoint>?>(resolver).Serialize(ref writer, value.WaypointMap, options);
     }
 
     public global::Game.SerializedCharacterData.SerializedWaypoints? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class SerializedCharacterData_SerializedWaypointsFormatter : IMess
                     // WaypointMap
                     if (MapKeys.Chunk(key, 0) == 0x746E696F70796157UL && key.Slice(8).SequenceEqual(GetSpan_WaypointMap().Slice(9)))
                     {
-                        readWaypointMap = resolver.GetFormatterWithVerify<Dictionary<int,SerializedCharacterData.SerializedWorldTierWaypoint>?>().Deserialize(ref reader, options);
+                        readWaypointMap = VelmoraResolver.FormatterOf<Dictionary<int,SerializedCharacterData.SerializedWorldTierWaypoint>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

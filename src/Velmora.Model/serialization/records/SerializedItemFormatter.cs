@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -61,13 +62,13 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
         writer.WriteRaw(GetSpan_Slot());
         writer.Write((int)value.Slot);
         writer.WriteRaw(GetSpan_Location());
-        resolver.GetFormatterWithVerify<SerializedItemInventoryLocation?>().Serialize(ref writer, value.Location, options);
+        VelmoraResolver.FormatterOf<SerializedItemInventoryLocation?>(resolver).Serialize(ref writer, value.Location, options);
         writer.WriteRaw(GetSpan_DefinitionIntegerId());
         writer.Write(value.DefinitionIntegerId);
         writer.WriteRaw(GetSpan_Attributes());
-        resolver.GetFormatterWithVerify<SerializedAttributes?>().Serialize(ref writer, value.Attributes, options);
+        VelmoraResolver.FormatterOf<SerializedAttributes?>(resolver).Serialize(ref writer, value.Attributes, options);
         writer.WriteRaw(GetSpan_Affixes());
-        resolver.GetFormatterWithVerify<List<SerializedAffix>?>().Serialize(ref writer, value.Affixes, options);
+        VelmoraResolver.FormatterOf<List<SerializedAffix>?>(resolver).Serialize(ref writer, value.Affixes, options);
         writer.WriteRaw(GetSpan_BaseRarity());
         writer.Write((int)value.BaseRarity);
     }
@@ -120,7 +121,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
                     // Affixes
                     if (MapKeys.Chunk(key, 0) == 0x73657869666641UL)
                     {
-                        readAffixes = resolver.GetFormatterWithVerify<List<SerializedAffix>?>().Deserialize(ref reader, options);
+                        readAffixes = VelmoraResolver.FormatterOf<List<SerializedAffix>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -128,7 +129,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
                     // Location
                     if (MapKeys.Chunk(key, 0) == 0x6E6F697461636F4CUL)
                     {
-                        readLocation = resolver.GetFormatterWithVerify<SerializedItemInventoryLocation?>().Deserialize(ref reader, options);
+                        readLocation = VelmoraResolver.FormatterOf<SerializedItemInventoryLocation?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -147,7 +148,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
                             // Attributes
                             if (MapKeys.Chunk(key, 8) == 0x7365UL)
                             {
-                                readAttributes = resolver.GetFormatterWithVerify<SerializedAttributes?>().Deserialize(ref reader, options);
+                                readAttributes = VelmoraResolver.FormatterOf<SerializedAttributes?>(resolver).Deserialize(ref reader, options);
                                 continue;
                             }
                             break;

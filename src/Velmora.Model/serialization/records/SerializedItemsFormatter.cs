@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -34,7 +35,7 @@ public sealed class SerializedItemsFormatter : IMessagePackFormatter<global::Gam
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(GetSpan_Items());
-        resolver.GetFormatterWithVerify<List<SerializedItem>?>().Serialize(ref writer, value.Items, options);
+        VelmoraResolver.FormatterOf<List<SerializedItem>?>(resolver).Serialize(ref writer, value.Items, options);
     }
 
     public global::Game.SerializedItems? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -57,7 +58,7 @@ public sealed class SerializedItemsFormatter : IMessagePackFormatter<global::Gam
                     // Items
                     if (MapKeys.Chunk(key, 0) == 0x736D657449UL)
                     {
-                        readItems = resolver.GetFormatterWithVerify<List<SerializedItem>?>().Deserialize(ref reader, options);
+                        readItems = VelmoraResolver.FormatterOf<List<SerializedItem>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -37,9 +38,9 @@ public sealed class SerializedPlayerAccountDataFormatter : IMessagePackFormatter
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(GetSpan_Header());
-        resolver.GetFormatterWithVerify<SerializedPlayerAccountData.SerializedHeader?>().Serialize(ref writer, value.Header, options);
+        VelmoraResolver.FormatterOf<SerializedPlayerAccountData.SerializedHeader?>(resolver).Serialize(ref writer, value.Header, options);
         writer.WriteRaw(GetSpan_Data());
-        resolver.GetFormatterWithVerify<SerializedPlayerAccountData.SerializedData?>().Serialize(ref writer, value.Data, options);
+        VelmoraResolver.FormatterOf<SerializedPlayerAccountData.SerializedData?>(resolver).Serialize(ref writer, value.Data, options);
     }
 
     public global::Game.SerializedPlayerAccountData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -63,7 +64,7 @@ public sealed class SerializedPlayerAccountDataFormatter : IMessagePackFormatter
                     // Data
                     if (MapKeys.Chunk(key, 0) == 0x61746144UL)
                     {
-                        readData = resolver.GetFormatterWithVerify<SerializedPlayerAccountData.SerializedData?>().Deserialize(ref reader, options);
+                        readData = VelmoraResolver.FormatterOf<SerializedPlayerAccountData.SerializedData?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -71,7 +72,7 @@ public sealed class SerializedPlayerAccountDataFormatter : IMessagePackFormatter
                     // Header
                     if (MapKeys.Chunk(key, 0) == 0x726564616548UL)
                     {
-                        readHeader = resolver.GetFormatterWithVerify<SerializedPlayerAccountData.SerializedHeader?>().Deserialize(ref reader, options);
+                        readHeader = VelmoraResolver.FormatterOf<SerializedPlayerAccountData.SerializedHeader?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -43,11 +44,11 @@ public sealed class SerializedPlayerAccountData_SerializedDataFormatter : IMessa
         IFormatterResolver resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(GetSpan_SharedStashItems());
-        resolver.GetFormatterWithVerify<SerializedItems?>().Serialize(ref writer, value.SharedStashItems, options);
+        VelmoraResolver.FormatterOf<SerializedItems?>(resolver).Serialize(ref writer, value.SharedStashItems, options);
         writer.WriteRaw(GetSpan_UnhandledVirtualCurrencyPurchases());
-        resolver.GetFormatterWithVerify<List<SerializedVirtualCurrencyPurchaseData>?>().Serialize(ref writer, value.UnhandledVirtualCurrencyPurchases, options);
+        VelmoraResolver.FormatterOf<List<SerializedVirtualCurrencyPurchaseData>?>(resolver).Serialize(ref writer, value.UnhandledVirtualCurrencyPurchases, options);
         writer.WriteRaw(GetSpan_UnhandledVirtualCurrencyUpdates());
-        resolver.GetFormatterWithVerify<List<SerializedVirtualCurrencyUpdateData>?>().Serialize(ref writer, value.UnhandledVirtualCurrencyUpdates, options);
+        VelmoraResolver.FormatterOf<List<SerializedVirtualCurrencyUpdateData>?>(resolver).Serialize(ref writer, value.UnhandledVirtualCurrencyUpdates, options);
         writer.WriteRaw(GetSpan_HasReceivedTutorialIron());
         writer.Write(value.HasReceivedTutorialIron);
     }
@@ -75,7 +76,7 @@ public sealed class SerializedPlayerAccountData_SerializedDataFormatter : IMessa
                     // SharedStashItems
                     if (MapKeys.Chunk(key, 0) == 0x7453646572616853UL && key.Slice(8).SequenceEqual(GetSpan_SharedStashItems().Slice(9)))
                     {
-                        readSharedStashItems = resolver.GetFormatterWithVerify<SerializedItems?>().Deserialize(ref reader, options);
+                        readSharedStashItems = VelmoraResolver.FormatterOf<SerializedItems?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -91,7 +92,7 @@ public sealed class SerializedPlayerAccountData_SerializedDataFormatter : IMessa
                     // UnhandledVirtualCurrencyUpdates
                     if (MapKeys.Chunk(key, 0) == 0x656C646E61686E55UL && key.Slice(8).SequenceEqual(GetSpan_UnhandledVirtualCurrencyUpdates().Slice(9)))
                     {
-                        readUnhandledVirtualCurrencyUpdates = resolver.GetFormatterWithVerify<List<SerializedVirtualCurrencyUpdateData>?>().Deserialize(ref reader, options);
+                        readUnhandledVirtualCurrencyUpdates = VelmoraResolver.FormatterOf<List<SerializedVirtualCurrencyUpdateData>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
@@ -99,7 +100,7 @@ public sealed class SerializedPlayerAccountData_SerializedDataFormatter : IMessa
                     // UnhandledVirtualCurrencyPurchases
                     if (MapKeys.Chunk(key, 0) == 0x656C646E61686E55UL && key.Slice(8).SequenceEqual(GetSpan_UnhandledVirtualCurrencyPurchases().Slice(10)))
                     {
-                        readUnhandledVirtualCurrencyPurchases = resolver.GetFormatterWithVerify<List<SerializedVirtualCurrencyPurchaseData>?>().Deserialize(ref reader, options);
+                        readUnhandledVirtualCurrencyPurchases = VelmoraResolver.FormatterOf<List<SerializedVirtualCurrencyPurchaseData>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;

@@ -12,6 +12,7 @@ using Game.Definitions;
 using Game.Definitions.Languages;
 using Game.Definitions.QuestStepObjectives;
 using Game.MessagePack.Formatters;
+using Game.MessagePack.Resolvers;
 using MessagePack;
 using MessagePack.Formatters;
 
@@ -65,7 +66,7 @@ public sealed class SerializedPlayerAccountData_SerializedHeaderFormatter : IMes
         writer.WriteRaw(GetSpan_NumStashPages());
         writer.Write(value.NumStashPages);
         writer.WriteRaw(GetSpan_DeletedCharacterIds());
-        resolver.GetFormatterWithVerify<Dictionary<Guid,string>?>().Serialize(ref writer, value.DeletedCharacterIds, options);
+        VelmoraResolver.FormatterOf<Dictionary<Guid,string>?>(resolver).Serialize(ref writer, value.DeletedCharacterIds, options);
         writer.WriteRaw(GetSpan_LastPlayedCharacterId());
         GuidFormatter.Instance.Serialize(ref writer, value.LastPlayedCharacterId, options);
         writer.WriteRaw(GetSpan_LastSeenOpals());
@@ -144,7 +145,7 @@ public sealed class SerializedPlayerAccountData_SerializedHeaderFormatter : IMes
                     // DeletedCharacterIds
                     if (MapKeys.Chunk(key, 0) == 0x43646574656C6544UL && key.Slice(8).SequenceEqual(GetSpan_DeletedCharacterIds().Slice(9)))
                     {
-                        readDeletedCharacterIds = resolver.GetFormatterWithVerify<Dictionary<Guid,string>?>().Deserialize(ref reader, options);
+                        readDeletedCharacterIds = VelmoraResolver.FormatterOf<Dictionary<Guid,string>?>(resolver).Deserialize(ref reader, options);
                         continue;
                     }
                     break;
