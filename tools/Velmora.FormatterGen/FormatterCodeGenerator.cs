@@ -186,13 +186,7 @@ public static class FormatterCodeGenerator
         code.Close();
         code.Close();
         code.Blank();
-        code.Line($"public {type}? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)");
-        code.Open();
-        code.Line("if (reader.TryReadNil())");
-        code.Open();
-        code.Line("return null;");
-        code.Close();
-        code.Blank();
+        OpenDeserialize(code, type);
         code.Line("if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2)");
         code.Open();
         code.Line("throw new MessagePackSerializationException(InvalidUnion);");
@@ -286,13 +280,7 @@ public static class FormatterCodeGenerator
         code.Blank();
 
         // Reading.
-        code.Line($"public {type}? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)");
-        code.Open();
-        code.Line("if (reader.TryReadNil())");
-        code.Open();
-        code.Line("return null;");
-        code.Close();
-        code.Blank();
+        OpenDeserialize(code, type);
         code.Line("options.Security.DepthStep(ref reader);");
         if (usesResolver)
         {
@@ -335,6 +323,18 @@ public static class FormatterCodeGenerator
         code.Close();
         code.Close();
         return code.ToString();
+    }
+
+    /// <summary>The reading method's head, up to where a nil has been read as null.</summary>
+    private static void OpenDeserialize(CodeWriter code, string type)
+    {
+        code.Line($"public {type}? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)");
+        code.Open();
+        code.Line("if (reader.TryReadNil())");
+        code.Open();
+        code.Line("return null;");
+        code.Close();
+        code.Blank();
     }
 
     private static string WriteStatement(RecordMember member, string source) => member.Direct switch

@@ -1,71 +1,32 @@
-using System;
-using System.Collections.Generic;
 using MessagePack;
-using MessagePack.Formatters;
 
 namespace Game.MessagePack.Formatters;
 
 /// <summary>
-/// Writes an attribute dictionary compactly: each id as an unsigned 16-bit key, an integer attribute's value as
-/// an integer in its smallest form, any other attribute's as a float 64, and an id the catalogue lacks as the
-/// fixed-width integer zero. Reading goes by what the catalogue says of the id now.
+/// Writes an attribute dictionary compactly: an integer attribute's value as an integer in its smallest form,
+/// any other attribute's as a float 64, and an id the catalogue lacks as the fixed-width integer zero. Reading
+/// goes by what the catalogue says of the id now.
 /// </summary>
-public sealed class GameAttributeValueDictionaryFormatter : IMessagePackFormatter<Dictionary<int, GameAttributeValue>?>
+public sealed class GameAttributeValueDictionaryFormatter : AttributeIdDictionaryFormatter<GameAttributeValue>
 {
-    // A dictionary's size is taken from its header only up to this many entries; a damaged header
-    // cannot make the reader reserve more than the ids could ever fill.
-    private const int MaximumPresize = 4096;
-
-    public void Serialize(ref MessagePackWriter writer, Dictionary<int, GameAttributeValue>? value, MessagePackSerializerOptions options)
+    protected override void WriteValue(ref MessagePackWriter writer, int id, GameAttributeValue value)
     {
-        if (value is null)
+        switch (AttributeKinds.Of(id))
         {
-            writer.WriteNil();
-            return;
-        }
-
-        writer.WriteMapHeader(value.Count);
-        foreach (var pair in value)
-        {
-            writer.CancellationToken.ThrowIfCancellationRequested();
-            writer.Write(unchecked((ushort)pair.Key));
-            switch (AttributeKinds.Of(pair.Key))
-            {
-                case AttributeKinds.Unknown:
-                    writer.WriteInt32(0);
-                    break;
-                case AttributeKinds.Integer:
-                    writer.Write(GameAttributeValue.ToInteger(pair.Value.ValueD));
-                    break;
-                default:
-                    writer.Write(pair.Value.ValueD);
-                    break;
-            }
+            case AttributeKinds.Unknown:
+                writer.WriteInt32(0);
+                break;
+            case AttributeKinds.Integer:
+                writer.Write(GameAttributeValue.ToInteger(value.ValueD));
+                break;
+            default:
+                writer.Write(value.ValueD);
+                break;
         }
     }
 
-    public Dictionary<int, GameAttributeValue>? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
-    {
-        if (reader.TryReadNil())
-        {
-            return null;
-        }
-
-        int count = reader.ReadMapHeader();
-        var result = new Dictionary<int, GameAttributeValue>(Math.Min(count, MaximumPresize));
-        for (int i = 0; i < count; i++)
-        {
-            reader.CancellationToken.ThrowIfCancellationRequested();
-            int id = reader.ReadUInt16();
-            double value = AttributeKinds.Of(id) == AttributeKinds.Integer ? ReadInteger(ref reader) : reader.ReadDouble();
-            if (!result.TryAdd(id, new GameAttributeValue(value)))
-            {
-                throw new MessagePackSerializationException($"Attribute id {id} occurs twice in one attribute dictionary.");
-            }
-        }
-
-        return result;
-    }
+    protected override GameAttributeValue ReadValue(ref MessagePackReader reader, int id)
+        => new(AttributeKinds.Of(id) == AttributeKinds.Integer ? ReadInteger(ref reader) : reader.ReadDouble());
 
     /// <summary>
     /// An integer attribute's value. A float there was saved while the catalogue still called the attribute
