@@ -7,7 +7,7 @@ using static Velmora.Model.Tests.Content.Records;
 namespace Velmora.Model.Tests.Items;
 
 [Collection(ContentCollection.Name)]
-public sealed class ItemTypeTests : IDisposable
+public sealed class ItemTypeConstantTests : IDisposable
 {
     private readonly ContentScope _scope = new();
 
