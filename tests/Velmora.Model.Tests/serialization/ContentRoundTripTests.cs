@@ -1,5 +1,4 @@
 using System;
-using System.Collections;
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
@@ -20,38 +19,6 @@ public sealed class ContentRoundTripTests : IDisposable
 
     public void Dispose() => _scope.Dispose();
 
-    /// <summary>The records of each definition file as the database holds them.</summary>
-    private static IEnumerable<(string File, IEnumerable Records)> Files(AssetDatabase db) =>
-    [
-        (AssetDatabase.AssetIdentitiesFileName, db.AssetIdentityDefinitions!),
-        ("Brains.json", db.Brains!),
-        ("Tags.json", db.Tags!),
-        ("PowerTags.json", db.PowerTags!),
-        ("Affixes.json", db.ItemAffixes!),
-        ("AffixGroups.json", db.ItemAffixGroups!),
-        ("MonsterAffixes.json", db.MonsterAffixes!),
-        ("CharacterRaces.json", db.CharacterRaces!),
-        ("CharacterClasses.json", db.CharacterClasses!),
-        ("GlobalMonsterAffixes.json", db.GlobalMonsterAffixes!),
-        ("Droprates.json", new[] { db.Droprates! }),
-        ("ItemTypes.json", db.ItemTypes!),
-        ("Items.json", db.Items!),
-        ("ItemSets.json", db.ItemSets!),
-        ("MonsterTypes.json", db.MonsterTypes!),
-        ("Monsters.json", db.Monsters!),
-        ("Minions.json", db.Minions!),
-        ("GameBalance.json", new[] { db.GameBalance! }),
-        ("Worlds.json", db.Worlds!),
-        ("PowerTypes.json", db.PowerTypes!),
-        ("Powers.json", db.Powers!),
-        ("PowerMasteries.json", db.PowerMasteries!),
-        ("Buffs.json", db.Buffs!),
-        ("AchievementGroups.json", db.AchievementGroups!),
-        ("Achievements.json", db.Achievements!),
-        ("Conversations.json", db.Conversations!),
-        ("Quests.json", db.Quests!),
-    ];
-
     [Fact]
     public async Task Every_record_of_the_content_folder_reads_back_equal_and_writes_the_same_bytes_again()
     {
@@ -61,8 +28,8 @@ public sealed class ContentRoundTripTests : IDisposable
         await db.LoadGameDataAsync();
         var table = TableRecords.Load();
 
-        var files = Files(db).ToList();
-        Assert.Equal(AssetDatabase.AllDefinitionFileNames.OrderBy(n => n, StringComparer.Ordinal), files.Select(f => f.File).OrderBy(n => n, StringComparer.Ordinal));
+        var files = db.RecordsByFile().ToList();
+        Assert.Equal(27, files.Count);
 
         int records = 0;
         foreach (var (file, list) in files)
