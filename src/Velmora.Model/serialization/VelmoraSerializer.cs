@@ -89,7 +89,7 @@ public static class VelmoraSerializer
         var text = new StringBuilder(exception.Message);
         for (var inner = exception.InnerException; inner != null; inner = inner.InnerException)
         {
-            text.Append(" ← ").Append(inner.Message);
+            text.Append(" Because: ").Append(inner.Message);
         }
 
         return text.ToString();
