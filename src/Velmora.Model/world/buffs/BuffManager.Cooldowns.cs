@@ -77,8 +77,8 @@ public partial class BuffManager
     }
 
     /// <summary>
-    /// A buff left while applied: the event unless it is hidden, then a cooldown's registration is taken back and its
-    /// listeners told. Only that buff's own registration goes, so that a cooldown still running stays findable.
+    /// A buff left while applied: the event unless it is hidden, then a cooldown's registration for its hash is taken
+    /// back (a target left without any loses its map) and its listeners told.
     /// </summary>
     private void ReportRemoved(Actor target, Buff buff)
     {
@@ -90,11 +90,11 @@ public partial class BuffManager
         switch (buff)
         {
             case ItemCooldownBuff item:
-                Unregister(_itemCooldownBuffs, target, item.TargetItemHash, item);
+                Unregister(_itemCooldownBuffs, target, item.TargetItemHash);
                 Notify(_ItemCooldownSubscribers, item.TargetItemHash, s => s.OnItemCooldownBuffRemoved(item));
                 break;
             case PowerCooldownBuff power:
-                Unregister(_powerCooldownBuffs, target, power.TargetPowerHash, power);
+                Unregister(_powerCooldownBuffs, target, power.TargetPowerHash);
                 Notify(_PowerCooldownSubscribers, power.TargetPowerHash, s => s.OnPowerCooldownBuffRemoved(power));
                 break;
         }
@@ -111,18 +111,14 @@ public partial class BuffManager
         cooldowns.TryAdd(hash, buff);
     }
 
-    private static void Unregister<TBuff>(Dictionary<Actor, Dictionary<int, TBuff>> registry, Actor target, int hash, TBuff buff)
-        where TBuff : Buff
+    private static void Unregister<TBuff>(Dictionary<Actor, Dictionary<int, TBuff>> registry, Actor target, int hash)
     {
         if (!registry.TryGetValue(target, out var cooldowns))
         {
             return;
         }
 
-        if (cooldowns.TryGetValue(hash, out var registered) && ReferenceEquals(registered, buff))
-        {
-            cooldowns.Remove(hash);
-        }
+        cooldowns.Remove(hash);
 
         if (cooldowns.Count == 0)
         {

@@ -177,11 +177,12 @@ public sealed class BuffTests : PowerTestBase
         Assert.Equal(expected, new Buff(null, BuffDefinitionOf(0x210, "Kind", definitionType)).IsOfType(asked));
 
     [Fact]
-    public void A_buff_hides_without_a_definition_and_takes_its_identity_from_its_definition()
+    public void A_buff_without_a_definition_hides_and_is_not_saved_and_one_with_takes_its_identity_from_it()
     {
         var hidden = new Buff(null, BuffDefinitionOf(0x210, "Secret", hidden: true));
 
         Assert.True(new Buff(null, null).Hidden);
+        Assert.Null(new Buff(null, null).Serialize());
         Assert.Equal(-1, new Buff(null, null).Hash);
         Assert.True(hidden.Hidden);
         Assert.Equal(Hash("Secret"), hidden.Hash);

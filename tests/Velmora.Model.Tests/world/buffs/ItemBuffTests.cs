@@ -107,6 +107,23 @@ public sealed class ItemBuffTests : PowerTestBase
         Assert.False(World.BuffManager.HasBuff<RejuvenationPotionRegenBuff>(_hero));
     }
 
+    [Fact]
+    public void A_rejuvenation_part_of_no_duration_restores_nothing()
+    {
+        SetLife(100);
+        _hero.Attributes[AttributeOrigin.Character, GameAttributes.Mana_Current] = 0;
+        var potion = BuffLoader.CreateBuff<RejuvenationPotionRegenBuff>(null)!;
+        potion.SetAttribute(GameAttributes.Life_Granted_Percent, 0.3);
+        potion.SetAttribute(GameAttributes.Mana_Granted_Percent, 0.6);
+        potion.SetAttribute(GameAttributes.Mana_Granted_Duration, 6);
+        World.BuffManager.AddBuff(_hero, _hero, potion);
+
+        Steps(10);
+
+        Assert.Equal(100, Life, 9);
+        Assert.True(World.BuffManager.HasBuff<RejuvenationPotionRegenBuff>(_hero));
+    }
+
     [Theory]
     [InlineData("en-US", "25%")]
     [InlineData("de-DE", "25%")]
