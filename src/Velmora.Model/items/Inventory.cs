@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 
 namespace Game;
@@ -15,6 +16,9 @@ public class Inventory
         _owner = owner;
         Equipment = new Equipment(owner);
     }
+
+    /// <summary>Raised after an item moved in one of the containers.</summary>
+    public event EventHandler<InventoryChangedEventArgs>? OnInventoryChanged;
 
     /// <summary>The owner, whose attributes size the containers and gate equipping.</summary>
     public IAttributeHolder Owner => _owner;
@@ -52,6 +56,10 @@ public class Inventory
 
     public int GetEquippedItemBonus(GameAttributeI attribute, ItemSlotTypes slot, int fallbackValueIfNotEquipped) =>
         SumIntegers(GetEquippedItemsBySlotType(slot), attribute, fallbackValueIfNotEquipped);
+
+    /// <summary>Announces that an item moved in a container of that slot type; the code that moves items calls it.</summary>
+    internal void NotifyInventoryChanged(ItemSlotTypes slotType, bool added) =>
+        OnInventoryChanged?.Invoke(this, new InventoryChangedEventArgs(slotType, added));
 
     private static double Sum(List<Item> items, GameAttributeD attribute, double fallback)
     {
