@@ -41,6 +41,12 @@ public partial class WeightedActionBrain : Brain
     /// <summary>The power actions this brain made current, oldest first; at most ten.</summary>
     public IReadOnlyList<PowerAction> ActionHistory => _ActionHistory;
 
+    /// <summary>The weight a power holds in the weighted choice as last filled; 0 when it is not in it.</summary>
+    internal int WeightOf(int powerHash) => _WeightedActorPowers.Contains(powerHash) ? _WeightedActorPowers.GetWeight(powerHash) : 0;
+
+    /// <summary>The seconds gathered toward the next pick; negative until a random phase is drawn.</summary>
+    internal double TickCounter => _TickCounter;
+
     /// <summary>Lets the next step pick again.</summary>
     public void AllowNewActionNextFrame() => _TickCounter = TickRate;
 
