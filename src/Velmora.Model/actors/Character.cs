@@ -16,6 +16,9 @@ public class Character : Living
 
     public Inventory Inventory { get; }
 
+    /// <summary>The hero's pet, which gathers ground loot into a grid of its own; none until the pet is made.</summary>
+    public PetMinion? Pet { get; internal set; }
+
     /// <summary>The monster level the combat estimates were last computed for; none before the first computation.</summary>
     internal double? CombatAttributesMonsterLevel => _combatAttributesMonsterLevel;
 
