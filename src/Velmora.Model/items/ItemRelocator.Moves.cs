@@ -66,8 +66,9 @@ public partial class ItemRelocator
         result.Moved = item.Slot != move.OriginSlot || item.InventoryLocation.Row != move.OriginRow
             || item.InventoryLocation.Column != move.OriginColumn || item.InventoryLocation.Page != move.OriginPage;
 
-        // Taken from the ground into a container, the item is no longer loot lying in its world.
-        if (move.OriginSlot == ItemSlotTypes.Loot && item.Slot != ItemSlotTypes.Loot)
+        // Taken from the ground (its grid, or beside it when the grid was full) into a container, the item is no
+        // longer loot lying in its world.
+        if (item.Slot is not (ItemSlotTypes.Loot or ItemSlotTypes.Void))
         {
             LeaveWorld(item);
         }
@@ -350,7 +351,7 @@ public partial class ItemRelocator
             var neighbour = grid.CollectOverlappingItems(item, move.Row, move.Column)[0];
             Detach(move);
             grid.RemoveItem(SlotOperationSource.Game, neighbour, true);
-            grid.AddItem(SlotOperationSource.Game, item, move.Row, move.Column, move.Page, true);
+            LayOnGround(move, grid);
             move.Result.SwappedWith = neighbour;
             return false;
         }
@@ -363,10 +364,33 @@ public partial class ItemRelocator
             }
 
             RemoveFromSource(move);
-            grid.AddItem(SlotOperationSource.Game, item, move.Row, move.Column, move.Page, true);
+            LayOnGround(move, grid);
         }
 
         return false;
+    }
+
+    // An item laid on the ground grid is loot of its world: one that is no member yet enters the world first (which
+    // keeps its expiry and may merge it into lying stacks of its kind), then lies at the requested cell.
+    private static void LayOnGround(Move move, InventoryGrid grid)
+    {
+        var item = move.Item;
+        var world = item.World!;
+        if (!world.HasActor(item.DynamicID))
+        {
+            if (!EnterGround(item, world))
+            {
+                move.Result.Moved = true;
+                return;
+            }
+
+            if (grid.Contains(item))
+            {
+                grid.RemoveItem(SlotOperationSource.Game, item, true);
+            }
+        }
+
+        grid.AddItem(SlotOperationSource.Game, item, move.Row, move.Column, move.Page, true);
     }
 
     // The welcome-back grid: stack onto the first stack of the kind, else the first free position; only an item in
@@ -410,7 +434,7 @@ public partial class ItemRelocator
 
         var item = move.Item;
         StackOntoFirstOfKind(move, grid);
-        bool usedUp = item.CurrentStackAmount < 1 || item.Slot == ItemSlotTypes.Trash;
+        bool usedUp = item.Slot == ItemSlotTypes.Trash;
         if (!usedUp && !grid.FreeSpace(item, move.Row, move.Column))
         {
             return false;
@@ -422,7 +446,7 @@ public partial class ItemRelocator
         }
         else
         {
-            RemoveFromSource(move);
+            Detach(move);
         }
 
         if (!usedUp)
@@ -601,14 +625,28 @@ public partial class ItemRelocator
     {
         if (move.OriginSlot == ItemSlotTypes.Loot)
         {
-            var world = move.Item.World!;
-            other.World = world;
             other.Position = move.Item.Position;
-            world.Enter(other);
+            EnterGround(other, move.Item.World!);
             return;
         }
 
         move.SourceGrid?.AddItem(SlotOperationSource.Game, other, move.OriginRow, move.OriginColumn, move.OriginPage, true);
+    }
+
+    // Lets an item that lies in no container enter a world as ground loot; false when the world merged all its units
+    // into stacks lying there, which leaves the emptied item used up.
+    private static bool EnterGround(Item item, GameWorld world)
+    {
+        item.SetInventoryLocation(ItemSlotTypes.Void, 0, 0, 1);
+        item.World = world;
+        world.Enter(item);
+        if (world.HasActor(item.DynamicID))
+        {
+            return true;
+        }
+
+        item.SetInventoryLocation(ItemSlotTypes.Trash, 0, 0, 1);
+        return false;
     }
 
     // Takes the item from where it is: its equipment slot (answering that slot) or its source grid.
