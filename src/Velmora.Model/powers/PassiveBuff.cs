@@ -1,10 +1,12 @@
+using Game.Definitions;
+
 namespace Game;
 
-/// <summary>The buff of a passive skill: persistent, and kept when an actor leaves a world or is cleared.</summary>
+/// <summary>The buff a passive skill puts on its character: persistent, and kept when the character leaves a world, dies or is cleared.</summary>
 public class PassiveBuff : Buff
 {
-    public PassiveBuff(IGameContext? gameContext)
-        : base(gameContext)
+    public PassiveBuff(IGameContext? gameContext, BuffDefinition? buffDefinition)
+        : base(gameContext, buffDefinition)
     {
     }
 

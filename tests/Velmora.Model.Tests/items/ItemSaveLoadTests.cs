@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using Game;
 using Game.Affixes;
 using Game.Definitions;
+using Game.MessagePack;
 using Velmora.Core.Tests;
 using Velmora.Model.Tests.Content;
 using Xunit;
@@ -40,7 +41,8 @@ public sealed class ItemSaveLoadTests : IDisposable
         item.SocketWithItem(rune, 1);
         item.SetInventoryLocation(ItemSlotTypes.Stash, 3, 4, 2);
 
-        var saved = item.Serialize();
+        // Through the save file's own encoding, as a character save stores it.
+        var saved = VelmoraSerializer.Deserialize<SerializedItem>(VelmoraSerializer.Serialize(item.Serialize(), compress: true));
         var loaded = new Item().Deserialize(saved)!;
 
         Assert.Equal(item.DynamicID, loaded.DynamicID);
@@ -171,7 +173,7 @@ public sealed class ItemSaveLoadTests : IDisposable
         var list = new SerializedAttributeSpecifierList();
         foreach (double value in values)
         {
-            list.Values.Add(new SerializedAttributeSpecifier { AttributeId = -7, Value = value });
+            list.Values!.Add(new SerializedAttributeSpecifier { AttributeId = -7, Value = value });
         }
 
         return new SerializedAffix { DefinitionIntegerId = definition.IntegerId, Rarity = Rarity.C, AttributeSpecifiers = list, Attributes = new SerializedAttributes() };

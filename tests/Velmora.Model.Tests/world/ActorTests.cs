@@ -164,8 +164,8 @@ public sealed class ActorTests : WorldTestBase
         var second = new GameWorld(GameWorld.WorldTypes.Town);
         var actor = new TestActor(first);
         actor.EnterWorld(Vector3D.Zero);
-        first.BuffManager.AddBuff(actor, actor, new Buff(actor));
-        first.BuffManager.AddBuff(actor, actor, new PassiveBuff(actor));
+        first.BuffManager.AddBuff(actor, actor, new Buff(actor, null));
+        first.BuffManager.AddBuff(actor, actor, new PassiveBuff(actor, null));
 
         actor.ChangeWorld(second, Vector3D.Zero);
 

@@ -65,6 +65,15 @@ public partial class AssetDatabase
     /// <summary>Every file of the definition folder: the id counters, then the 26 record files.</summary>
     public static IReadOnlyList<string> AllDefinitionFileNames { get; } = Array.ConvertAll(Files, f => f.FileName);
 
+    /// <summary>The records of each definition file as the database holds them now, in load order.</summary>
+    internal IEnumerable<(string FileName, IEnumerable<object> Records)> RecordsByFile()
+    {
+        foreach (var file in Files)
+        {
+            yield return (file.FileName, file.Records(this));
+        }
+    }
+
     /// <summary>Sets the definition folder below <paramref name="resourcePath"/> and reads the id counters.</summary>
     public async Task InitializeAsync(string resourcePath)
     {

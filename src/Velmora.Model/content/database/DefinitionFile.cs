@@ -33,6 +33,9 @@ internal abstract class DefinitionFile
     /// <summary>Writes the member enciphered into the definition folder; false when the write failed.</summary>
     public abstract bool Save(AssetDatabase database);
 
+    /// <summary>The records the member holds now: the list's elements, or the one record; none when it is empty.</summary>
+    public abstract IEnumerable<object> Records(AssetDatabase database);
+
     private sealed class ListFile<T>(string fileName, Func<AssetDatabase, List<T>?> get, Action<AssetDatabase, List<T>> set)
         : DefinitionFile(fileName)
     {
@@ -40,6 +43,14 @@ internal abstract class DefinitionFile
             => set(database, await GameIO.LoadJsonListAsync<T>(FileName, database.DefinitionDataPath, true).ConfigureAwait(true) ?? new List<T>());
 
         public override bool Save(AssetDatabase database) => GameIO.SaveJsonList(FileName, get(database), database.DefinitionDataPath, true);
+
+        public override IEnumerable<object> Records(AssetDatabase database)
+        {
+            foreach (var record in get(database) ?? new List<T>())
+            {
+                yield return record!;
+            }
+        }
     }
 
     private sealed class RecordFile<T>(string fileName, Func<AssetDatabase, T?> get, Action<AssetDatabase, T> set)
@@ -50,5 +61,13 @@ internal abstract class DefinitionFile
             => set(database, await GameIO.LoadJsonAsync<T>(FileName, database.DefinitionDataPath).ConfigureAwait(true) ?? new T());
 
         public override bool Save(AssetDatabase database) => GameIO.SaveJson(FileName, get(database), database.DefinitionDataPath, true);
+
+        public override IEnumerable<object> Records(AssetDatabase database)
+        {
+            if (get(database) is { } record)
+            {
+                yield return record;
+            }
+        }
     }
 }
