@@ -90,6 +90,10 @@ public sealed class ItemFixture : IDisposable
             Definition(Junk, "Junk", 25),
         };
         db.ItemAffixes = new List<ItemAffixDefinition>();
+        var cooldown = new BuffDefinition { Id = DefinitionFiles.Id(0x101), IntegerId = 0x101 };
+        cooldown.SerializedData.Name = nameof(ItemCooldownBuff);
+        cooldown.SerializedData.BuffType = BuffTypes.Other;
+        db.Buffs = new List<BuffDefinition> { cooldown };
 
         if (generator != null)
         {
@@ -143,7 +147,8 @@ public sealed class ItemFixture : IDisposable
     }
 
     /// <summary>Puts an item straight into a backpack cell, as set-up.</summary>
-    public Item InBackpack(Item item, int row, int column)
+    public T InBackpack<T>(T item, int row, int column)
+        where T : Item
     {
         if (!Backpack.AddItem(SlotOperationSource.Game, item, row, column, 1, true))
         {
