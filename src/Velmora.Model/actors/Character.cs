@@ -1,7 +1,7 @@
 namespace Game;
 
 /// <summary>The hero: a living actor with its item containers.</summary>
-public class Character : Living
+public partial class Character : Living
 {
     private double? _combatAttributesMonsterLevel;
 
@@ -25,18 +25,4 @@ public class Character : Living
     /// <summary>The monster level the hero's content runs at, from its world tier and last monster level.</summary>
     public double GetMonsterLevel() =>
         Calculator.GetMonsterLevel(Attributes[GameAttributes.World_Tier], Attributes[GameAttributes.Options_LastMonsterLevel]);
-
-    /// <summary>
-    /// Recomputes the hero's combat estimates against an average monster of that level, cached per level unless
-    /// forced. The estimates themselves come with the character's attribute rules; this keeps the cache key.
-    /// </summary>
-    public virtual void CalculateCombatAttributes(double monsterLevel, bool force = false, IAttributeHolder? target = null, Inventory? inventory = null)
-    {
-        if (!force && _combatAttributesMonsterLevel == monsterLevel)
-        {
-            return;
-        }
-
-        _combatAttributesMonsterLevel = monsterLevel;
-    }
 }

@@ -124,13 +124,12 @@ public class Equipment
         }
 
         bool counted = source != SlotOperationSource.Comparison;
-        if (counted)
-        {
-            if (item.Slot != ItemSlotTypes.DummySet)
-            {
-                CountRarity(item);
-            }
 
+        // The set-bonus item is rebuilt on every recalculation, a stat comparison's included: it is nothing the
+        // player put on, so it neither counts nor tells the tutorial.
+        if (counted && item.Slot != ItemSlotTypes.DummySet)
+        {
+            CountRarity(item);
             Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_EquippedNewItem);
         }
 

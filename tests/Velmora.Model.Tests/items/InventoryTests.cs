@@ -163,7 +163,7 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
-    public void Equipping_raises_the_tutorial_event_unless_comparing()
+    public void Equipping_raises_the_tutorial_event_unless_comparing_or_rebuilding_the_set_bonus()
     {
         var events = new List<Tutorial.Events>();
         void Listen(object? sender, Tutorial.TutorialEventArgs e) => events.Add(e.Event);
@@ -172,6 +172,7 @@ public sealed class InventoryTests : IDisposable
         {
             Inventory.Equipment.EquipItem(SlotOperationSource.Game, _fixture.Make(Helmet), ItemSlotTypes.Head);
             Inventory.Equipment.EquipItem(SlotOperationSource.Comparison, _fixture.Make(Ring), ItemSlotTypes.LeftRing);
+            Inventory.Equipment.EquipItem(SlotOperationSource.Game, new Item { Slot = ItemSlotTypes.DummySet }, ItemSlotTypes.DummySet);
         }
         finally
         {
