@@ -181,4 +181,105 @@ public class EquipmentTests
         _owner.Attributes[GameAttributes.Num_AAA_Or_Higher_Equipped],
         _owner.Attributes[GameAttributes.Num_AAAA_Or_Higher_Equipped],
         _owner.Attributes[GameAttributes.Num_AAAAA_Or_Higher_Equipped]);
+
+    [Fact]
+    public void Equipping_adds_exactly_the_items_carried_totals_and_unequipping_takes_exactly_them_back()
+    {
+        var random = new System.Random(Seeds.From("VELMORA_SEED", 77));
+        var item = new Item();
+        var carried = new System.Collections.Generic.List<GameAttribute>();
+        var kept = new System.Collections.Generic.List<GameAttribute>();
+        foreach (var attribute in GameAttributes.Attributes)
+        {
+            if (attribute.ScriptFunc != null || random.Next(3) != 0)
+            {
+                continue;
+            }
+
+            (attribute.IsLocal ? kept : carried).Add(attribute);
+            switch (attribute)
+            {
+                case GameAttributeD number:
+                    item.Attributes[AttributeOrigin.Item, number] = random.NextDouble() * 10;
+                    _owner.Attributes[AttributeOrigin.Item, number] = random.NextDouble();
+                    break;
+                case GameAttributeI integer:
+                    item.Attributes[AttributeOrigin.Socket, integer] = random.Next(1, 9);
+                    _owner.Attributes[AttributeOrigin.Item, integer] = random.Next(0, 3);
+                    break;
+                case GameAttributeDA list:
+                    item.Attributes[AttributeOrigin.Item, list] = new GameAttributeValueDoubleArray(new[] { 0.25, 0.5 });
+                    _owner.Attributes[AttributeOrigin.Item, list] = new GameAttributeValueDoubleArray(new[] { 0.25 });
+                    break;
+            }
+        }
+
+        var before = Snapshot();
+        Equipment.EquipItem(SlotOperationSource.Game, item, ItemSlotTypes.Chest);
+        var worn = Snapshot();
+        Equipment.UnequipItem(SlotOperationSource.Game, item, true);
+        var after = Snapshot();
+
+        foreach (var attribute in carried)
+        {
+            switch (attribute)
+            {
+                case GameAttributeD number:
+                    Assert.Equal(before[attribute.Id][0] + item.Attributes[number], worn[attribute.Id][0], 12);
+                    Assert.Equal(before[attribute.Id][0], after[attribute.Id][0], 12);
+                    break;
+                case GameAttributeI integer:
+                    Assert.Equal(before[attribute.Id][0] + item.Attributes[integer], worn[attribute.Id][0]);
+                    Assert.Equal(before[attribute.Id], after[attribute.Id]);
+                    break;
+                case GameAttributeDA:
+                    Assert.Equal(new[] { 0.25, 0.25, 0.5 }, worn[attribute.Id]);
+                    Assert.Equal(before[attribute.Id], after[attribute.Id]);
+                    break;
+            }
+        }
+
+        foreach (var attribute in kept)
+        {
+            Assert.Equal(before[attribute.Id], worn[attribute.Id]);
+        }
+
+        Assert.NotEmpty(kept);
+    }
+
+    [Fact]
+    public void Level_like_attributes_of_an_item_never_reach_the_wearer()
+    {
+        var item = new Item();
+        foreach (var attribute in new GameAttribute[] { GameAttributes.Level, GameAttributes.RequiredLevel, GameAttributes.Sockets, GameAttributes.MaxStackAmount, GameAttributes.CurrentStackAmount, GameAttributes.Durability, GameAttributes.Imbued, GameAttributes.Reinforced_Percent })
+        {
+            Assert.True(attribute.IsLocal, attribute.Name);
+        }
+
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Level] = 40;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.RequiredLevel] = 30;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Sockets] = 2;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.MaxStackAmount] = 20;
+
+        Equipment.EquipItem(SlotOperationSource.Game, item, ItemSlotTypes.Neck);
+
+        Assert.Equal((1.0, 0.0, 0, 0), (_owner.Attributes[GameAttributes.Level], _owner.Attributes[GameAttributes.RequiredLevel], _owner.Attributes[GameAttributes.Sockets], _owner.Attributes[GameAttributes.MaxStackAmount]));
+    }
+
+    private System.Collections.Generic.Dictionary<int, double[]> Snapshot()
+    {
+        var values = new System.Collections.Generic.Dictionary<int, double[]>();
+        foreach (var attribute in GameAttributes.Attributes)
+        {
+            values[attribute.Id] = attribute switch
+            {
+                GameAttributeD number => new[] { _owner.Attributes[AttributeOrigin.Item, number] },
+                GameAttributeI integer => new[] { (double)_owner.Attributes[AttributeOrigin.Item, integer] },
+                GameAttributeDA list => _owner.Attributes[AttributeOrigin.Item, list].ToArray(),
+                _ => System.Array.Empty<double>(),
+            };
+        }
+
+        return values;
+    }
 }
