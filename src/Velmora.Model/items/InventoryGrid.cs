@@ -276,7 +276,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
             item.SetInventoryLocation(ItemSlotTypes.Void, 0, 0, -1);
         }
 
-        item.Attributes.UnsubscribeToAllAttributeChanges(this);
+        item.Attributes.UnsubscribeToAttributeChanges(this, RelayedAttributes);
         OnItemRemoved?.Invoke(this, args);
     }
 
@@ -291,7 +291,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         foreach (var (id, item) in _items)
         {
             Logger.Warn("InventoryGrid.Clear: Grid still contains item {0} '{1}' after clearing", id, item.ItemDefinition?.Name);
-            item.Attributes.UnsubscribeToAllAttributeChanges(this);
+            item.Attributes.UnsubscribeToAttributeChanges(this, RelayedAttributes);
         }
 
         _items.Clear();

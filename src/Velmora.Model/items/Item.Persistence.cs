@@ -48,12 +48,7 @@ public partial class Item
         {
             Id = DynamicID,
             Slot = Slot,
-            Location = new SerializedItemInventoryLocation
-            {
-                Column = InventoryLocation.Column,
-                Row = InventoryLocation.Row,
-                Page = InventoryLocation.Page,
-            },
+            Location = InventoryLocation.Serialize(),
             DefinitionIntegerId = ItemDefinition?.IntegerId ?? 0,
             Attributes = Attributes.Serialize(),
             Name = Name,
@@ -106,10 +101,7 @@ public partial class Item
         loaded.ItemDefinition = definition;
         loaded.AssignDynamicId(dto.Id);
         loaded.Slot = dto.Slot;
-        var location = dto.Location ?? new SerializedItemInventoryLocation { Page = 1 };
-        loaded.InventoryLocation.Column = location.Column;
-        loaded.InventoryLocation.Page = location.Page;
-        loaded.InventoryLocation.Row = location.Row;
+        loaded.InventoryLocation.Deserialize(dto.Location ?? new SerializedItemInventoryLocation { Page = 1 });
         loaded.Name = definition.Name ?? string.Empty;
         if (dto.Attributes != null)
         {

@@ -551,7 +551,7 @@ public partial class ItemRelocator
     private bool SwapWithNeighbour(Move move, InventoryGrid grid, Item neighbour)
     {
         var equipment = move.Inventory?.Equipment;
-        bool wasEquipped = equipment != null && equipment.IsItemEquipped(move.Item);
+        bool wasEquipped = IsWorn(move);
         if (!MayGoToOrigin(move, neighbour, targetGrid: grid))
         {
             return true;
@@ -652,15 +652,18 @@ public partial class ItemRelocator
     // Takes the item from where it is: its equipment slot (answering that slot) or its source grid.
     private static ItemSlotTypes? Detach(Move move)
     {
-        var equipment = move.Inventory?.Equipment;
-        if (equipment != null && equipment.IsItemEquipped(move.Item))
+        if (IsWorn(move))
         {
-            return equipment.UnequipItem(SlotOperationSource.Game, move.Item, true);
+            return move.Inventory!.Equipment.UnequipItem(SlotOperationSource.Game, move.Item, true);
         }
 
         RemoveFromSource(move);
         return null;
     }
+
+    // A worn item records its equipment slot, so only such an item needs looking for in the slots.
+    private static bool IsWorn(Move move) =>
+        move.OriginSlot.IsEquipment() && move.Inventory != null && move.Inventory.Equipment.IsItemEquipped(move.Item);
 
     private static void RemoveFromSource(Move move)
     {
