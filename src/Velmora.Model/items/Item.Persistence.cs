@@ -87,7 +87,7 @@ public partial class Item
     public Item? Deserialize(SerializedItem dto)
     {
         System.ArgumentNullException.ThrowIfNull(dto);
-        var definition = FindDefinition(dto.DefinitionIntegerId);
+        var definition = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.Items, dto.DefinitionIntegerId);
         if (definition == null)
         {
             Logger.Error("Item definition with id '{0}' not found", dto.DefinitionIntegerId);
@@ -112,25 +112,6 @@ public partial class Item
         loaded.LoadAffixes(dto.Affixes);
         loaded.LoadSockets(dto.Sockets);
         return loaded;
-    }
-
-    private static ItemDefinition? FindDefinition(int integerId)
-    {
-        var items = AssetDatabase.Instance.Items;
-        if (items == null)
-        {
-            return null;
-        }
-
-        foreach (var definition in items)
-        {
-            if (definition.IntegerId == integerId)
-            {
-                return definition;
-            }
-        }
-
-        return null;
     }
 
     private void LoadAffixes(List<SerializedAffix>? saved)

@@ -124,31 +124,12 @@ public partial class ItemRelocator
     public Inventory.ItemMoveResult InternalMove(Item? item, InventoryGrid grid, int page, bool ignoreDeltaOperation)
     {
         ArgumentNullException.ThrowIfNull(grid);
-        var result = new Inventory.ItemMoveResult();
         if (item == null || !item.GoesIntoSlot(grid.ItemSlotType))
         {
-            return result;
+            return new Inventory.ItemMoveResult();
         }
 
-        if (item.IsStackable && StackIntoGrid(item, grid, null, ignoreDeltaOperation, result))
-        {
-            return result;
-        }
-
-        if (grid.Contains(item))
-        {
-            return result;
-        }
-
-        var position = grid.FindSlotForItem(-1, -1, item);
-        if (position == null)
-        {
-            return result;
-        }
-
-        var moved = MoveItem(SlotOperationSource.UI, item, grid.ItemSlotType, position.Value.Row, position.Value.Column, page);
-        moved.StackedWith ??= result.StackedWith;
-        return moved;
+        return PickupIntoGrid(item, grid, page, null, null, ignoreDeltaOperation, allowStack: true);
     }
 
     // Stacks onto the grid's same-kind stacks with room, in grid order; true when the item was used up.

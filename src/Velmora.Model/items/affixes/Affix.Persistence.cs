@@ -55,7 +55,7 @@ public partial class Affix
     public Affix? Deserialize(SerializedAffix dto)
     {
         ArgumentNullException.ThrowIfNull(dto);
-        AffixDefinition = FindDefinition(dto.DefinitionIntegerId);
+        AffixDefinition = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.ItemAffixes, dto.DefinitionIntegerId);
         if (AffixDefinition == null)
         {
             Logger.Error("Failed to load affix with id '{0}'", dto.DefinitionIntegerId);
@@ -76,44 +76,6 @@ public partial class Affix
         RollMissingValues();
         ApplyLegacyReplacement();
         return this;
-    }
-
-    private static ItemAffixDefinition? FindDefinition(int integerId)
-    {
-        var affixes = AssetDatabase.Instance.ItemAffixes;
-        if (affixes == null)
-        {
-            return null;
-        }
-
-        foreach (var definition in affixes)
-        {
-            if (definition.IntegerId == integerId)
-            {
-                return definition;
-            }
-        }
-
-        return null;
-    }
-
-    private static ItemAffixDefinition? FindDefinition(string name)
-    {
-        var affixes = AssetDatabase.Instance.ItemAffixes;
-        if (affixes == null)
-        {
-            return null;
-        }
-
-        foreach (var definition in affixes)
-        {
-            if (string.Equals(definition.Name, name, StringComparison.Ordinal))
-            {
-                return definition;
-            }
-        }
-
-        return null;
     }
 
     private void PairSavedValues(List<SerializedAttributeSpecifier>? saved)
@@ -183,7 +145,7 @@ public partial class Affix
             return;
         }
 
-        var replacement = FindDefinition(replacementName);
+        var replacement = DefinitionLookup.First(AssetDatabase.Instance.ItemAffixes, definition => string.Equals(definition.Name, replacementName, StringComparison.Ordinal));
         if (replacement == null)
         {
             ReplacementMissing = true;
