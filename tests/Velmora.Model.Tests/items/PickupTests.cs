@@ -255,6 +255,30 @@ public sealed class PickupTests : IDisposable
         GridAssert.Consistent(_world.LootGrid);
     }
 
+    [Fact]
+    public void An_item_laid_on_the_ground_becomes_loot_of_its_world_and_a_stored_one_only_gives_units_to_a_lying_stack()
+    {
+        var loose = _fixture.Make(Ring, world: _world);
+        var lying = OnGround(_fixture.Make(Iron, stack: 5));
+        var stored = _fixture.InBackpack(_fixture.Make(Iron, stack: 3), 0, 0);
+        var sword = _fixture.InBackpack(_fixture.Make(Sword), 0, 1);
+
+        Assert.True(Relocator.MoveItem(SlotOperationSource.UI, loose, ItemSlotTypes.Loot, 5, 5, 1).Moved);
+        Assert.True(_world.HasActor(loose.DynamicID));
+        Assert.Same(loose, _world.LootGrid.ItemAtSlot(5, 5));
+
+        sword.World = _world;
+        Assert.False(Relocator.MoveItem(SlotOperationSource.UI, sword, ItemSlotTypes.Loot, 9, 9, 1, force: true).IsSuccess);
+        Assert.True(_fixture.Backpack.Contains(sword));
+
+        stored.World = _world;
+        var merged = Relocator.MoveItem(SlotOperationSource.Game, stored, ItemSlotTypes.Loot, 9, 9, 1, force: true);
+        Assert.Same(lying, merged.StackedWith);
+        Assert.True(merged.Moved);
+        Assert.Equal((8, ItemSlotTypes.Trash), (lying.CurrentStackAmount, stored.Slot));
+        GridAssert.Consistent(_world.LootGrid);
+    }
+
     private Item OnGround(Item item)
     {
         item.World = _world;
