@@ -53,7 +53,7 @@ public sealed class RaylibHost : EngineHost
         try
         {
             OpenWindow(options);
-            (_font, _ownsFont) = LoadFont(Path.Combine(Paths.ContentFolder, options.FontFile), options.FontBaseSize);
+            (_font, _ownsFont) = LoadFont(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize);
             _renderer = new RaylibRenderer(_font, !_ownsFont);
         }
         catch

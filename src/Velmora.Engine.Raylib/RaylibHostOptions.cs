@@ -24,9 +24,6 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// <summary>Frames per second to aim for; 0 follows the monitor's refresh rate (60 when unknown).</summary>
     public int TargetFrameRate { get; set; }
 
-    /// <summary>The TrueType font for text, relative to the content folder.</summary>
-    public string FontFile { get; set; } = "fonts/DejaVuSans.ttf";
-
     /// <summary>The pixel size the font's glyphs are rendered at; text of other sizes is scaled from it.</summary>
     public int FontBaseSize { get; set; } = 64;
 

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading;
+using Velmora.Engine.Assets;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Input;
@@ -8,6 +9,8 @@ using Velmora.Engine.Scenes;
 using Velmora.Engine.Storage;
 using Velmora.Engine.Threading;
 using Velmora.Engine.Timing;
+using Velmora.Engine.Tweening;
+using Velmora.Engine.Ui;
 
 namespace Velmora.Engine.Hosting;
 
@@ -49,6 +52,10 @@ public abstract class EngineHost : IDisposable
             SyncContext = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId);
             Tasks = new FrameTasks(Time);
             Input = new InputState();
+            Tweens = new TweenSystem(Time);
+            Graphics = new GraphicsSystem(this);
+            Ui = new UiSystem(this);
+            Assets = new AssetStore(this, paths.ContentFolder, options.FontFile);
             _loop = new FrameLoop(Time, Scenes, SyncContext, Tasks, Input);
             CreateDataFolder(paths.PersistentDataFolder);
             Preferences = PreferenceStore.Open(Path.Combine(paths.PersistentDataFolder, options.PreferencesFileName));
@@ -81,8 +88,20 @@ public abstract class EngineHost : IDisposable
     /// <summary>The keyboard and mouse state of the current frame.</summary>
     public InputState Input { get; }
 
-    /// <summary>Where drawing goes during the draw phase.</summary>
+    /// <summary>Where drawing goes during the draw phase; also makes and frees textures.</summary>
     public abstract IRenderer Renderer { get; }
+
+    /// <summary>The cameras and world renderers, and the order a frame is drawn in.</summary>
+    public GraphicsSystem Graphics { get; }
+
+    /// <summary>The canvas interface: canvases, layouts and the event system.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Textures, sprite sheets, the bundled font and audio clips from the content folder.</summary>
+    public AssetStore Assets { get; }
+
+    /// <summary>The tweens, run once per frame after the per-frame updates.</summary>
+    public TweenSystem Tweens { get; }
 
     /// <summary>The persistent data and content folders.</summary>
     public StoragePaths Paths { get; }
@@ -120,6 +139,16 @@ public abstract class EngineHost : IDisposable
     }
 
     internal virtual void EndDraw()
+    {
+    }
+
+    /// <summary>Sends what the renderer still holds to the device, before the frame is shown or captured.</summary>
+    internal virtual void FinishDraw()
+    {
+    }
+
+    /// <summary>Runs the host's own per-frame work before the picture is prepared (audio streams, sources).</summary>
+    internal virtual void PrepareFrame()
     {
     }
 
@@ -176,9 +205,15 @@ public abstract class EngineHost : IDisposable
                 }
 
                 Scenes.DestroyAll();
+                Tweens.Close();
                 Tasks.Close();
                 SyncContext.Pump();
                 SyncContext.Close();
+                return true;
+            });
+            OnMainThread(() =>
+            {
+                Assets.ReleaseAll();
                 return true;
             });
             ReleaseResources();

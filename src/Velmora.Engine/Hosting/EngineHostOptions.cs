@@ -21,6 +21,9 @@ public class EngineHostOptions
     /// <summary>The name of the empty scene that is open before any scene is loaded.</summary>
     public string InitialSceneName { get; set; } = "Main";
 
+    /// <summary>The TrueType font text is drawn in, relative to the content folder; none draws no text.</summary>
+    public string? FontFile { get; set; } = "fonts/DejaVuSans.ttf";
+
     /// <summary>The file of the preference store, in the persistent data folder.</summary>
     public string PreferencesFileName { get; set; } = "preferences.json";
 }

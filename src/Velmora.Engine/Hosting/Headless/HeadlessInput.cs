@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Velmora.Engine.Input;
@@ -5,8 +6,9 @@ using Velmora.Engine.Input;
 namespace Velmora.Engine.Hosting.Headless;
 
 /// <summary>
-/// Simulated keyboard and mouse for a headless host. Presses, releases and pointer moves are queued and take
-/// effect, in order, when the next frame reads its input.
+/// Simulated keyboard, mouse and touch screen for a headless host. Presses, releases, pointer moves, wheel
+/// turns, typed text and touches are queued and take effect, in order, when the next frame reads its input.
+/// Positions are screen pixels from the top-left corner, as the devices report them.
 /// </summary>
 public sealed class HeadlessInput
 {
@@ -19,8 +21,13 @@ public sealed class HeadlessInput
     private enum EventKind
     {
         Key,
+        KeyRepeat,
         Button,
         Pointer,
+        Scroll,
+        Character,
+        Touch,
+        TouchEnd,
     }
 
     /// <summary>Presses a key (it stays held until released).</summary>
@@ -36,6 +43,9 @@ public sealed class HeadlessInput
         ReleaseKey(key);
     }
 
+    /// <summary>Repeats a held key in the next frame, as the system does while a key stays down.</summary>
+    public void RepeatKey(Key key) => _queue.Add(new InputEvent(EventKind.KeyRepeat, (int)key, true, default));
+
     /// <summary>Presses a mouse button.</summary>
     public void PressButton(MouseButton button) => _queue.Add(new InputEvent(EventKind.Button, (int)button, true, default));
 
@@ -44,6 +54,25 @@ public sealed class HeadlessInput
 
     /// <summary>Moves the pointer to a screen position in pixels.</summary>
     public void MovePointer(float x, float y) => _queue.Add(new InputEvent(EventKind.Pointer, 0, false, new Vector2(x, y)));
+
+    /// <summary>Turns the mouse wheel: positive <paramref name="y"/> away from the player.</summary>
+    public void Scroll(float x, float y) => _queue.Add(new InputEvent(EventKind.Scroll, 0, false, new Vector2(x, y)));
+
+    /// <summary>Types text: each character arrives as typed text in the next frame.</summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text)
+        {
+            _queue.Add(new InputEvent(EventKind.Character, c, false, default));
+        }
+    }
+
+    /// <summary>Puts a finger on the screen, or moves one already there.</summary>
+    public void Touch(int fingerId, float x, float y) => _queue.Add(new InputEvent(EventKind.Touch, fingerId, true, new Vector2(x, y)));
+
+    /// <summary>Lifts a finger from the screen.</summary>
+    public void EndTouch(int fingerId) => _queue.Add(new InputEvent(EventKind.TouchEnd, fingerId, false, default));
 
     internal void ApplyTo(InputState state)
     {
@@ -54,8 +83,23 @@ public sealed class HeadlessInput
                 case EventKind.Key:
                     state.SetKey((Key)item.Code, item.Down);
                     break;
+                case EventKind.KeyRepeat:
+                    state.RepeatKey((Key)item.Code);
+                    break;
                 case EventKind.Button:
                     state.SetButton((MouseButton)item.Code, item.Down);
+                    break;
+                case EventKind.Scroll:
+                    state.AddScroll(item.Position);
+                    break;
+                case EventKind.Character:
+                    state.AddTypedCharacter((char)item.Code);
+                    break;
+                case EventKind.Touch:
+                    state.SetTouch(item.Code, item.Position);
+                    break;
+                case EventKind.TouchEnd:
+                    state.EndTouch(item.Code);
                     break;
                 default:
                     state.SetPointer(item.Position);
