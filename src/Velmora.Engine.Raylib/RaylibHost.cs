@@ -68,6 +68,9 @@ public sealed class RaylibHost : EngineHost
     /// <inheritdoc />
     public override IRenderer Renderer => _renderer;
 
+    /// <inheritdoc />
+    public override Velmora.Engine.Input.IClipboard Clipboard { get; } = new RaylibClipboard();
+
     /// <summary>True once the screenshot asked for in the options has been written.</summary>
     public bool ScreenshotSaved { get; private set; }
 
@@ -112,7 +115,13 @@ public sealed class RaylibHost : EngineHost
 
     internal override void PollInput(InputState input) => RaylibInput.Poll(input);
 
-    internal override void BeginDraw() => Raylib_cs.Raylib.BeginDrawing();
+    internal override void BeginDraw()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        _renderer.BeginFrame();
+    }
+
+    internal override void FinishDraw() => _renderer.Flush();
 
     internal override void EndDraw()
     {
@@ -127,6 +136,7 @@ public sealed class RaylibHost : EngineHost
 
     private protected override void ReleaseResources()
     {
+        _renderer.Dispose();
         if (_ownsFont)
         {
             Raylib_cs.Raylib.UnloadFont(_font);

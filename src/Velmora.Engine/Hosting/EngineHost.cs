@@ -88,6 +88,9 @@ public abstract class EngineHost : IDisposable
     /// <summary>The keyboard and mouse state of the current frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>The clipboard's text.</summary>
+    public virtual IClipboard Clipboard { get; } = new MemoryClipboard();
+
     /// <summary>Where drawing goes during the draw phase; also makes and frees textures.</summary>
     public abstract IRenderer Renderer { get; }
 
