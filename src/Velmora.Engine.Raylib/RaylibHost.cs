@@ -115,6 +115,8 @@ public sealed class RaylibHost : EngineHost
 
     internal override void PollInput(InputState input) => RaylibInput.Poll(input);
 
+    private protected override Velmora.Engine.Audio.IAudioDevice CreateAudioDevice() => new RaylibAudioDevice();
+
     internal override void BeginDraw()
     {
         Raylib_cs.Raylib.BeginDrawing();

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Text.Json;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Hosting;
@@ -200,6 +199,7 @@ public sealed partial class AssetStore
     /// <summary>Frees every texture the store made.</summary>
     internal void ReleaseAll()
     {
+        ReleaseClips();
         foreach (var texture in _owned)
         {
             _host.Renderer.ReleaseTexture(texture);

@@ -22,6 +22,8 @@ public sealed class GraphicsSystem
     private readonly List<Camera> _cameras = new();
     private readonly List<WorldRenderer> _renderers = new();
     private Camera[] _cameraOrder = Array.Empty<Camera>();
+    private WorldRenderer[] _rendererSnapshot = Array.Empty<WorldRenderer>();
+    private bool _renderersChanged;
     private WorldItem[] _items = new WorldItem[64];
     private Vertex[] _scratch = new Vertex[256];
     private int _enableCounter;
@@ -84,18 +86,52 @@ public sealed class GraphicsSystem
         {
             renderer.EnableOrder = ++_enableCounter;
             _renderers.Add(renderer);
+            _renderersChanged = true;
         }
     }
 
-    internal void Unregister(WorldRenderer renderer) => _renderers.Remove(renderer);
+    internal void Unregister(WorldRenderer renderer)
+    {
+        if (_renderers.Remove(renderer))
+        {
+            _renderersChanged = true;
+        }
+    }
 
-    /// <summary>Rebuilds the world renderers' meshes that changed; runs before the draw, where state may still change.</summary>
+    /// <summary>
+    /// Moves the particles and rebuilds the world renderers' meshes that changed; runs before the draw, where
+    /// state may still change.
+    /// </summary>
     internal void PrepareFrame()
     {
-        foreach (var renderer in _renderers)
+        float scaled = (float)_host.Time.DeltaTime;
+        float real = (float)_host.Time.UnscaledDeltaTime;
+
+        // A stop callback may enable or disable renderers; walk a copy that changes only when the list did.
+        if (_renderersChanged)
         {
+            _rendererSnapshot = _renderers.ToArray();
+            _renderersChanged = false;
+        }
+
+        foreach (var renderer in _rendererSnapshot)
+        {
+            if (!renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
             try
             {
+                if (renderer is Particles.ParticleEmitter emitter)
+                {
+                    emitter.Advance(scaled, real);
+                    if (emitter.DrawnByCanvas)
+                    {
+                        continue;
+                    }
+                }
+
                 renderer.RebuildIfNeeded();
             }
             catch (Exception exception)
@@ -147,6 +183,7 @@ public sealed class GraphicsSystem
             }
 
             Add(ref count, new WorldItem(item, null, item.SortingLayer, item.SortingOrder, item.Owner.Transform.Position.Z, item.EnableOrder));
+            item.ViewHeightScale = camera.HeightScale;
         }
 
         foreach (var canvas in ui.WorldCanvases)
@@ -190,7 +227,7 @@ public sealed class GraphicsSystem
             Array.Resize(ref _scratch, Math.Max(mesh.VertexCount, _scratch.Length * 2));
         }
 
-        var matrix = QuadTransform.ToPlane(item.Owner.Transform.LocalToWorld * toScreen);
+        var matrix = QuadTransform.ToPlane(item.MeshToWorld * toScreen);
         var vertices = mesh.Vertices;
         foreach (var part in mesh.Parts)
         {

@@ -26,7 +26,27 @@ public abstract class WorldRenderer : Component
 
     internal MeshBuilder Mesh { get; } = new();
 
+    /// <summary>
+    /// Where the mesh's plane lies in the world: the object's own plane by default. Lines and particles build
+    /// their quads already projected onto the ground (X across, Z plus the lifted height up the screen) and map
+    /// that plane onto the ground instead.
+    /// </summary>
+    internal virtual System.Numerics.Matrix4x4 MeshToWorld => Owner.Transform.LocalToWorld;
+
+    /// <summary>The matrix that lays a mesh built on the ground projection onto the ground (X stays, the mesh's Y becomes Z).</summary>
+    internal static readonly System.Numerics.Matrix4x4 GroundPlane = new(
+        1f, 0f, 0f, 0f,
+        0f, 0f, 1f, 0f,
+        0f, 1f, 0f, 0f,
+        0f, 0f, 0f, 1f);
+
     internal int EnableOrder { get; set; }
+
+    /// <summary>How far height lifts things up the screen for the camera that drew this renderer last.</summary>
+    internal float ViewHeightScale { get; set; } = 1f;
+
+    /// <summary>A world point on the ground projection the cameras see: X across, Z plus the lifted height up the screen.</summary>
+    protected System.Numerics.Vector2 Project(System.Numerics.Vector3 world) => new(world.X, world.Z + (world.Y * ViewHeightScale));
 
     /// <summary>True when the renderer rebuilds its quads every frame (particles, lines that move).</summary>
     protected virtual bool IsDynamic => false;

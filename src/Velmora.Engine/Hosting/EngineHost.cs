@@ -2,11 +2,13 @@ using System;
 using System.IO;
 using System.Threading;
 using Velmora.Engine.Assets;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Storage;
+using Velmora.Engine.Templates;
 using Velmora.Engine.Threading;
 using Velmora.Engine.Timing;
 using Velmora.Engine.Tweening;
@@ -55,6 +57,8 @@ public abstract class EngineHost : IDisposable
             Tweens = new TweenSystem(Time);
             Graphics = new GraphicsSystem(this);
             Ui = new UiSystem(this);
+            Audio = new AudioSystem(CreateAudioDevice());
+            Templates = new TemplateRegistry(options.TemplateNameHash ?? TemplateRegistry.DefaultNameHash);
             Assets = new AssetStore(this, paths.ContentFolder, options.FontFile);
             _loop = new FrameLoop(Time, Scenes, SyncContext, Tasks, Input);
             CreateDataFolder(paths.PersistentDataFolder);
@@ -103,6 +107,12 @@ public abstract class EngineHost : IDisposable
     /// <summary>Textures, sprite sheets, the bundled font and audio clips from the content folder.</summary>
     public AssetStore Assets { get; }
 
+    /// <summary>The registry of templates: named factories of scene objects.</summary>
+    public TemplateRegistry Templates { get; }
+
+    /// <summary>Sound: channels, the listener's volume and the voices the audio sources play.</summary>
+    public AudioSystem Audio { get; }
+
     /// <summary>The tweens, run once per frame after the per-frame updates.</summary>
     public TweenSystem Tweens { get; }
 
@@ -150,10 +160,13 @@ public abstract class EngineHost : IDisposable
     {
     }
 
-    /// <summary>Runs the host's own per-frame work before the picture is prepared (audio streams, sources).</summary>
+    /// <summary>Runs the host's own per-frame work before the picture is prepared.</summary>
     internal virtual void PrepareFrame()
     {
     }
+
+    /// <summary>The device sound plays through; silent unless a host has one. Called once, from the constructor.</summary>
+    private protected virtual IAudioDevice CreateAudioDevice() => new SilentAudioDevice();
 
     /// <summary>Runs one frame that began <paramref name="elapsedRealSeconds"/> after the previous one.</summary>
     private protected void RunFrame(double elapsedRealSeconds)
@@ -217,6 +230,7 @@ public abstract class EngineHost : IDisposable
             OnMainThread(() =>
             {
                 Assets.ReleaseAll();
+                Audio.Close();
                 return true;
             });
             ReleaseResources();

@@ -24,6 +24,9 @@ public class EngineHostOptions
     /// <summary>The TrueType font text is drawn in, relative to the content folder; none draws no text.</summary>
     public string? FontFile { get; set; } = "fonts/DejaVuSans.ttf";
 
+    /// <summary>The name hash template look-ups by hash use; none uses the registry's default.</summary>
+    public System.Func<string, int>? TemplateNameHash { get; set; }
+
     /// <summary>The file of the preference store, in the persistent data folder.</summary>
     public string PreferencesFileName { get; set; } = "preferences.json";
 }

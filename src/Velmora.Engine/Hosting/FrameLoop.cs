@@ -79,6 +79,7 @@ internal sealed class FrameLoop
     public void Prepare(EngineHost host)
     {
         host.PrepareFrame();
+        host.Audio.Update((float)_clock.UnscaledDeltaTime);
         host.Graphics.PrepareFrame();
         host.Ui.PrepareFrame();
     }
