@@ -57,7 +57,7 @@ public abstract class EngineHost : IDisposable
             Tweens = new TweenSystem(Time);
             Graphics = new GraphicsSystem(this);
             Ui = new UiSystem(this);
-            Audio = new AudioSystem(CreateAudioDevice());
+            Audio = new AudioSystem(options.AudioDevice ?? CreateAudioDevice());
             Templates = new TemplateRegistry(options.TemplateNameHash ?? TemplateRegistry.DefaultNameHash);
             Assets = new AssetStore(this, paths.ContentFolder, options.FontFile);
             _loop = new FrameLoop(Time, Scenes, SyncContext, Tasks, Input);
@@ -165,7 +165,10 @@ public abstract class EngineHost : IDisposable
     {
     }
 
-    /// <summary>The device sound plays through; silent unless a host has one. Called once, from the constructor.</summary>
+    /// <summary>
+    /// The device sound plays through; silent unless a host has one. Called once, from the constructor, so it
+    /// may not use the derived host's state.
+    /// </summary>
     private protected virtual IAudioDevice CreateAudioDevice() => new SilentAudioDevice();
 
     /// <summary>Runs one frame that began <paramref name="elapsedRealSeconds"/> after the previous one.</summary>

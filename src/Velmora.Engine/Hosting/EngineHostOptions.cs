@@ -27,6 +27,9 @@ public class EngineHostOptions
     /// <summary>The name hash template look-ups by hash use; none uses the registry's default.</summary>
     public System.Func<string, int>? TemplateNameHash { get; set; }
 
+    /// <summary>A sound device to use instead of the host's own (tests record what plays through one).</summary>
+    internal Audio.IAudioDevice? AudioDevice { get; set; }
+
     /// <summary>The file of the preference store, in the persistent data folder.</summary>
     public string PreferencesFileName { get; set; } = "preferences.json";
 }

@@ -13,9 +13,11 @@ namespace Velmora.Engine.Hosting.Headless;
 public sealed class HeadlessInput
 {
     private readonly List<InputEvent> _queue = new();
+    private readonly EngineHost _host;
 
-    internal HeadlessInput()
+    internal HeadlessInput(EngineHost host)
     {
+        _host = host;
     }
 
     private enum EventKind
@@ -54,6 +56,36 @@ public sealed class HeadlessInput
 
     /// <summary>Moves the pointer to a screen position in pixels.</summary>
     public void MovePointer(float x, float y) => _queue.Add(new InputEvent(EventKind.Pointer, 0, false, new Vector2(x, y)));
+
+    /// <summary>
+    /// Moves the pointer over a point of an interface element: <paramref name="x"/> and <paramref name="y"/> are
+    /// fractions of its rectangle from its lower-left corner (the centre by default), as laid out now.
+    /// </summary>
+    public void MovePointerTo(Ui.RectTransform target, float x = 0.5f, float y = 0.5f)
+    {
+        var point = ScreenPointOf(target, x, y);
+        MovePointer(point.X, point.Y);
+    }
+
+    /// <summary>
+    /// Where a point of an interface element is on the screen, in device pixels from the top-left corner (the
+    /// coordinates <see cref="MovePointer"/> and <see cref="Touch"/> take).
+    /// </summary>
+    public Vector2 ScreenPointOf(Ui.RectTransform target, float x = 0.5f, float y = 0.5f)
+    {
+        System.ArgumentNullException.ThrowIfNull(target);
+        var rect = target.Rect;
+        var screen = _host.Ui.LocalToScreenPoint(target, rect.PointAt(new Vector2(x, y)));
+        return Drawing.Screen.FlipY(screen, _host.Renderer.Height);
+    }
+
+    /// <summary>Moves the pointer over the element, presses and releases the left button within the next frame.</summary>
+    public void Click(Ui.RectTransform target)
+    {
+        MovePointerTo(target);
+        PressButton(MouseButton.Left);
+        ReleaseButton(MouseButton.Left);
+    }
 
     /// <summary>Turns the mouse wheel: positive <paramref name="y"/> away from the player.</summary>
     public void Scroll(float x, float y) => _queue.Add(new InputEvent(EventKind.Scroll, 0, false, new Vector2(x, y)));
