@@ -105,6 +105,11 @@ public static class PngCodec
             offset += 12 + length;
         }
 
+        if (!ended && offset < file.Length)
+        {
+            return Fail($"the file is cut short inside a chunk at byte {offset}");
+        }
+
         if (width == 0)
         {
             return Fail("the header chunk is missing");

@@ -109,6 +109,9 @@ public static class DefaultControls
         theme ??= UiTheme.Default;
         var rect = NewRect(name, parent, new Vector2(180f, 26f));
         var skin = UiSkin.Get(rect.Owner.Host.Assets);
+
+        // An invisible area over the whole toggle, so a click on its label toggles it too.
+        rect.Owner.AddComponent<Image>(image => image.Color = Color.Clear);
         var box = NewRect("Background", rect.Owner, new Vector2(24f, 24f));
         box.AnchorMin = box.AnchorMax = new Vector2(0f, 0.5f);
         box.Pivot = new Vector2(0f, 0.5f);

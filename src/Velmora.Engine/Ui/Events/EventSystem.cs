@@ -534,12 +534,20 @@ public sealed class EventSystem
     {
         if (target == null || data.PointerEnter == null)
         {
-            // Innermost first, as they were entered.
+            // Innermost first: up from the object under the pointer, then any that has moved out of that chain.
+            for (var t = data.PointerEnter; t != null; t = t.Parent)
+            {
+                if (data.Hovered.Remove(t))
+                {
+                    data.Reset();
+                    Execute<IPointerExitHandler, PointerEventData>(t, data, static (h, d) => h.OnPointerExit(d));
+                }
+            }
+
             for (int i = 0; i < data.Hovered.Count; i++)
             {
-                var hovered = data.Hovered[i];
                 data.Reset();
-                Execute<IPointerExitHandler, PointerEventData>(hovered, data, static (h, d) => h.OnPointerExit(d));
+                Execute<IPointerExitHandler, PointerEventData>(data.Hovered[i], data, static (h, d) => h.OnPointerExit(d));
             }
 
             data.Hovered.Clear();
