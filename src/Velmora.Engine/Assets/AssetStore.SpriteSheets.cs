@@ -137,6 +137,7 @@ public sealed partial class AssetStore
         }
 
         where = $"{path}: sprite '{name}'";
+        int before = problems.Count;
         float x = Number(entry, "x", where, problems);
         float y = Number(entry, "y", where, problems);
         float width = Number(entry, "width", where, problems);
@@ -164,6 +165,12 @@ public sealed partial class AssetStore
         if (sheet.Find(name) != null)
         {
             problems.Add($"{where} appears twice.");
+            return;
+        }
+
+        if (problems.Count > before)
+        {
+            // The fields are wrong already; a rectangle made of them would only add a follow-on error.
             return;
         }
 

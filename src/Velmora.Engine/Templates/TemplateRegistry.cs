@@ -116,6 +116,8 @@ public sealed class TemplateRegistry
     {
         ArgumentNullException.ThrowIfNull(template);
         SceneObject? made = null;
+        var siblings = parent?.ChildList;
+        int before = siblings?.Count ?? 0;
         try
         {
             made = template.Build(parent);
@@ -138,6 +140,12 @@ public sealed class TemplateRegistry
             if (EngineObject.IsAlive(made))
             {
                 made.DestroyImmediate();
+            }
+
+            // What the factory made under the parent before it failed goes too.
+            while (siblings != null && siblings.Count > before)
+            {
+                siblings[^1].DestroyImmediate();
             }
 
             return null;

@@ -136,6 +136,13 @@ public sealed class Sequence : Tween
     {
         if (loop != _lastLoop)
         {
+            if (loop > _lastLoop)
+            {
+                // The loop that ended is played to its end first, so its last callbacks and values are not skipped.
+                bool endedForward = LoopType != LoopType.Yoyo || (_lastLoop & 1) == 0;
+                Evaluate(endedForward ? Duration : 0f, endedForward);
+            }
+
             if (LoopType != LoopType.Yoyo)
             {
                 RewindItems();
@@ -145,7 +152,11 @@ public sealed class Sequence : Tween
         }
 
         bool forward = LoopType != LoopType.Yoyo || (loop & 1) == 0;
-        float time = EasedProgress(fraction, loop) * Duration;
+        Evaluate(EasedProgress(fraction, loop) * Duration, forward);
+    }
+
+    private void Evaluate(float time, bool forward)
+    {
         foreach (var item in _items)
         {
             if (item.Tween is { } tween)
