@@ -25,8 +25,11 @@ public static class UiDemo
     /// <summary>The name of the demo's icon sheet.</summary>
     public const string IconSheet = "DemoIcons";
 
-    /// <summary>The name of the label whose text the screenshot test looks for.</summary>
+    /// <summary>The name of the title label.</summary>
     public const string TitleName = "Title";
+
+    /// <summary>Where the title's text lies on a 1280 by 720 screen: pixels from the top-left (x, y, width, height).</summary>
+    public static readonly (int X, int Y, int Width, int Height) TitleArea = (32, 20, 330, 44);
 
     private static readonly UiTheme s_theme = UiTheme.Default;
 
@@ -44,7 +47,7 @@ public static class UiDemo
         backdrop.RaycastTarget = false;
 
         var title = DefaultControls.CreateLabel(root, "Velmora interface", s_theme, 34f, TitleName);
-        Place(title.RectTransform, 32f, 20f, 520f, 44f);
+        Place(title.RectTransform, TitleArea.X, TitleArea.Y, 520f, TitleArea.Height);
         title.FontStyle = FontStyle.Bold;
         var subtitle = DefaultControls.CreateLabel(root, "Every widget of the canvas interface, drawn by the engine.", s_theme, 16f, "Subtitle");
         Place(subtitle.RectTransform, 34f, 62f, 600f, 24f);

@@ -113,6 +113,22 @@ public sealed class RaylibHost : EngineHost
         Shutdown();
     }
 
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="elapsedSeconds"/> and shows it, for callers that drive the
+    /// loop themselves (benchmarks, tools). False when the window was asked to close or the host quit; it does
+    /// not shut the host down.
+    /// </summary>
+    public bool RunOneFrame(double elapsedSeconds = 1.0 / 60.0)
+    {
+        if (IsShutDown || IsQuitRequested || Raylib_cs.Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        RunFrame(elapsedSeconds);
+        return !IsQuitRequested;
+    }
+
     internal override void PollInput(InputState input) => RaylibInput.Poll(input);
 
     private protected override Velmora.Engine.Audio.IAudioDevice CreateAudioDevice() => new RaylibAudioDevice();
@@ -198,7 +214,11 @@ public sealed class RaylibHost : EngineHost
     private void OpenWindow(RaylibHostOptions options)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = options.VSync ? ConfigFlags.VSyncHint : 0;
+        if (options.Multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -216,6 +236,13 @@ public sealed class RaylibHost : EngineHost
 
         // Escape belongs to the game (it closes windows and menus); only the window's close button quits.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.TargetFrameRate < 0)
+        {
+            // No pacing at all: each frame starts as soon as the last is shown (benchmarks).
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            return;
+        }
+
         int rate = options.TargetFrameRate;
         if (rate <= 0)
         {

@@ -27,11 +27,15 @@ namespace Velmora.Engine.Hosting.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int QuadsPerMesh = 4096;
+    // Indices are 16 bits wide, so one buffer holds at most 65536 vertices: 16384 quads. Buffers start small
+    // and grow when a batch fills one, so a screen of few batches keeps little memory.
+    private const int MaxQuadsPerMesh = 16384;
+    private const int FirstQuadsPerMesh = 2048;
 
-    // A vertex buffer that was drawn from is not written again until this many others have been, so the
-    // device is never made to wait for a draw still in flight.
-    private const int MeshRing = 24;
+    // A vertex buffer that was drawn from is not written again until this many others have been, across
+    // frames, so the device is never made to wait for a draw still in flight (a software renderer draws the
+    // last frame while the next is being sent).
+    private const int MeshRing = 16;
 
     private const string SaturationShader = """
         #version 330
@@ -52,6 +56,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Font _font;
     private readonly bool _defaultFont;
     private readonly List<Mesh> _meshes = new();
+    private readonly List<int> _capacities = new();
+    private readonly List<bool> _grow = new();
     private readonly Material _material;
     private readonly Material _saturationMaterial;
     private readonly int _saturationLocation = -1;
@@ -88,10 +94,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _targetWidth;
     private int _targetHeight;
 
-    /// <summary>Starts a frame: the vertex buffers are taken from the first again.</summary>
+    /// <summary>Starts a frame.</summary>
     public void BeginFrame()
     {
-        _meshIndex = 0;
         _pendingQuads = 0;
         _pendingTexture = null;
         Rlgl.DisableBackfaceCulling();
@@ -187,8 +192,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Flush();
             }
 
-            if (_pendingQuads == QuadsPerMesh)
+            if (_pendingQuads > 0 && _pendingQuads == _capacities[_meshIndex])
             {
+                _grow[_meshIndex] = true;
                 Flush();
             }
 
@@ -200,7 +206,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 _pendingSaturation = saturation;
             }
 
-            int take = Math.Min(quads - done, QuadsPerMesh - _pendingQuads);
+            int take = Math.Min(quads - done, _capacities[_meshIndex] - _pendingQuads);
             Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native.FlipV);
             _pendingQuads += take;
             done += take;
@@ -419,19 +425,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var mesh in _meshes)
         {
-            var unload = mesh;
-            NativeMemory.Free(unload.Vertices);
-            NativeMemory.Free(unload.TexCoords);
-            NativeMemory.Free(unload.Colors);
-            NativeMemory.Free(unload.Indices);
-            unload.Vertices = null;
-            unload.TexCoords = null;
-            unload.Colors = null;
-            unload.Indices = null;
-            Raylib_cs.Raylib.UnloadMesh(unload);
+            Release(mesh);
         }
 
         _meshes.Clear();
+        _capacities.Clear();
+        _grow.Clear();
         if (_saturationLocation >= 0)
         {
             Raylib_cs.Raylib.UnloadShader(_saturationMaterial.Shader);
@@ -459,34 +458,66 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>Makes the buffer of a ring place ready: made on first use, made larger when it was found too small.</summary>
     private void EnsureMesh(int index)
     {
         while (_meshes.Count <= index)
         {
-            int vertices = QuadsPerMesh * 4;
-            var mesh = new Mesh
-            {
-                VertexCount = vertices,
-                TriangleCount = QuadsPerMesh * 2,
-                Vertices = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 3 * sizeof(float))),
-                TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 2 * sizeof(float))),
-                Colors = (byte*)NativeMemory.AllocZeroed((nuint)(vertices * 4)),
-                Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(QuadsPerMesh * 6 * sizeof(ushort))),
-            };
-            for (int q = 0; q < QuadsPerMesh; q++)
-            {
-                ushort v = (ushort)(q * 4);
-                mesh.Indices[q * 6] = v;
-                mesh.Indices[(q * 6) + 1] = (ushort)(v + 1);
-                mesh.Indices[(q * 6) + 2] = (ushort)(v + 2);
-                mesh.Indices[(q * 6) + 3] = v;
-                mesh.Indices[(q * 6) + 4] = (ushort)(v + 2);
-                mesh.Indices[(q * 6) + 5] = (ushort)(v + 3);
-            }
-
-            Raylib_cs.Raylib.UploadMesh(ref mesh, true);
-            _meshes.Add(mesh);
+            _meshes.Add(CreateMesh(FirstQuadsPerMesh));
+            _capacities.Add(FirstQuadsPerMesh);
+            _grow.Add(false);
         }
+
+        if (_grow[index] && _capacities[index] < MaxQuadsPerMesh)
+        {
+            int capacity = Math.Min(MaxQuadsPerMesh, _capacities[index] * 2);
+            Release(_meshes[index]);
+            _meshes[index] = CreateMesh(capacity);
+            _capacities[index] = capacity;
+        }
+
+        _grow[index] = false;
+    }
+
+    private static Mesh CreateMesh(int quads)
+    {
+        int vertices = quads * 4;
+        var mesh = new Mesh
+        {
+            VertexCount = vertices,
+            TriangleCount = quads * 2,
+            Vertices = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 3 * sizeof(float))),
+            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 2 * sizeof(float))),
+            Colors = (byte*)NativeMemory.AllocZeroed((nuint)(vertices * 4)),
+            Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(quads * 6 * sizeof(ushort))),
+        };
+        for (int q = 0; q < quads; q++)
+        {
+            ushort v = (ushort)(q * 4);
+            mesh.Indices[q * 6] = v;
+            mesh.Indices[(q * 6) + 1] = (ushort)(v + 1);
+            mesh.Indices[(q * 6) + 2] = (ushort)(v + 2);
+            mesh.Indices[(q * 6) + 3] = v;
+            mesh.Indices[(q * 6) + 4] = (ushort)(v + 2);
+            mesh.Indices[(q * 6) + 5] = (ushort)(v + 3);
+        }
+
+        Raylib_cs.Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    private static void Release(Mesh mesh)
+    {
+        // Our own memory goes back to our allocator; Raylib only frees the device buffers.
+        NativeMemory.Free(mesh.Vertices);
+        NativeMemory.Free(mesh.TexCoords);
+        NativeMemory.Free(mesh.Colors);
+        NativeMemory.Free(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Indices = null;
+        Raylib_cs.Raylib.UnloadMesh(mesh);
     }
 
     private static void Configure(ref Texture2D texture, EngineTextureFilter filter, EngineTextureWrap wrap)
