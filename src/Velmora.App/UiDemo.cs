@@ -59,7 +59,7 @@ public static class UiDemo
         BuildLists(DefaultControls.CreatePanel(root, "Lists", s_theme).Owner);
         BuildSlots(DefaultControls.CreatePanel(root, "Slots", s_theme).Owner);
         var world = DefaultControls.CreateLabel(root, "World: sprites, a flowing line and embers", s_theme, 14f, "World Caption");
-        Place(world.RectTransform, 880f, 672f, 360f, 22f);
+        Place(world.RectTransform, 880f, 416f, 360f, 22f);
         world.Color = s_theme.TextMuted;
         world.Alignment = TextAnchor.MiddleRight;
         BuildSparks(root);
@@ -129,7 +129,7 @@ public static class UiDemo
         Place(panel.RectTransform!, 428f, 100f, 420f, 300f);
         Heading(panel, "Rich text");
         var column = Column(panel, 16f, 52f, 388f);
-        Text(column, "Colours: <color=#FF5A4A>refused</color>, <color=#F0D040>warning</color>, <color=#58D06A>done</color>, <color=#8C96A8>waiting</color>.", 48f);
+        Text(column, "Colours: <color=#FF5A4A>refused</color>, <color=#F0D040>warning</color>, <color=#58D06A>done</color>, <color=#8C96A8>waiting</color>.", 26f);
         Text(column, "<b>Bold</b>, <i>italic</i>, <b><i>both</i></b>, <size=70%>small</size> and <size=140%>large</size>.", 30f);
         Text(column, "Price: 250 <sprite=\"DemoIcons\" name=\"Coin\"><color=#4dbddc>1,200</color> and a <sprite=\"DemoIcons\" name=\"Gem\" tint=1>gem.", 30f);
         Text(column, "Read the <link=\"terms\"><color=#6FB7FF>terms of use</color></link> before you play. <unknown> tags show as text.", 48f);
@@ -144,7 +144,7 @@ public static class UiDemo
         Heading(panel, "Images");
         var assets = panel.Host.Assets;
         var sheet = assets.FindSpriteSheet(IconSheet)!;
-        var icon = sheet.Find("Potion")!;
+        var icon = sheet.Find("Coin")!;
 
         var grid = DefaultControls.NewRect("Grid", panel, Vector2.Zero);
         grid.AnchorMin = new Vector2(0f, 1f);
@@ -170,8 +170,9 @@ public static class UiDemo
         Cell(grid.Owner, "Radial", cell =>
         {
             var back = DefaultControls.CreateImage(cell, icon, Color.White, "Icon");
+            back.RectTransform.SizeDelta = new Vector2(56f, 56f);
             back.Saturation = 0f;
-            back.Color = new Color(0.6f, 0.6f, 0.6f);
+            back.Color = new Color(0.45f, 0.45f, 0.45f);
             var sweep = DefaultControls.CreateImage(back.Owner, icon, Color.White, "Cooldown");
             sweep.RectTransform.StretchToParent();
             sweep.Type = ImageType.Filled;
@@ -195,6 +196,7 @@ public static class UiDemo
         Cell(grid.Owner, "Grey", cell =>
         {
             var image = DefaultControls.CreateImage(cell, sheet.Find("Gem"), Color.White, "Locked");
+            image.RectTransform.SizeDelta = new Vector2(56f, 56f);
             image.Saturation = 0f;
             return image;
         });
@@ -355,6 +357,28 @@ public static class UiDemo
                 s.SortingOrder = 1;
             });
         }
+
+        var ring = new SceneObject("Ring");
+        ring.Transform.Position = points[1];
+        ring.AddComponent<ShapeRenderer>(shape =>
+        {
+            shape.Kind = ShapeKind.Ring;
+            shape.Radius = 0.42f;
+            shape.InnerRadius = 0.34f;
+            shape.EdgeSoftness = 0.06f;
+            shape.Color = Color.FromBytes(120, 210, 255, 200);
+        });
+        var cone = new SceneObject("Aim");
+        cone.Transform.Position = points[0];
+        cone.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
+        cone.AddComponent<ShapeRenderer>(shape =>
+        {
+            shape.Kind = ShapeKind.Sector;
+            shape.Radius = 1.3f;
+            shape.Angle = 50f;
+            shape.EdgeSoftness = 0.15f;
+            shape.Color = Color.FromBytes(255, 120, 90, 70);
+        });
 
         var beam = new SceneObject("Beam");
         var line = beam.AddComponent<LineRenderer>(l =>
