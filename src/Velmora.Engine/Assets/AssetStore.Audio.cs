@@ -20,19 +20,8 @@ public sealed partial class AssetStore
         }
 
         clip = null;
-        if (!TryResolve(path, out string full, out error))
+        if (!TryRead(path, "sound", out string full, out byte[]? bytes, out error))
         {
-            return false;
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(full);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            error = $"The sound '{path}' could not be read: {exception.Message}";
             return false;
         }
 

@@ -111,6 +111,27 @@ public sealed partial class AssetStore
         return true;
     }
 
+    /// <summary>Reads a content file whole; false, with the reason naming what it is, when it cannot be.</summary>
+    private bool TryRead(string path, string what, out string fullPath, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? bytes, out string? error)
+    {
+        bytes = null;
+        if (!TryResolve(path, out fullPath, out error))
+        {
+            return false;
+        }
+
+        try
+        {
+            bytes = File.ReadAllBytes(fullPath);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = $"The {what} '{path}' could not be read: {exception.Message}";
+            return false;
+        }
+    }
+
     /// <summary>Loads a PNG texture once; later calls with the same path return the same texture.</summary>
     public bool TryLoadTexture(string path, out Texture? texture, out string? error, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp)
     {
@@ -121,19 +142,8 @@ public sealed partial class AssetStore
         }
 
         texture = null;
-        if (!TryResolve(path, out string full, out error))
+        if (!TryRead(path, "texture", out _, out byte[]? bytes, out error))
         {
-            return false;
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(full);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            error = $"The texture '{path}' could not be read: {exception.Message}";
             return false;
         }
 
@@ -224,20 +234,9 @@ public sealed partial class AssetStore
             return null;
         }
 
-        if (!TryResolve(_fontFile, out string full, out string? error))
+        if (!TryRead(_fontFile, "font", out _, out byte[]? bytes, out string? error))
         {
-            EngineLog.LogError("The font cannot be loaded: " + error);
-            return null;
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(full);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.LogError($"The font '{_fontFile}' could not be read; text is not shown: {exception.Message}");
+            EngineLog.LogError(error + "; text is not shown.");
             return null;
         }
 

@@ -37,21 +37,8 @@ public static class DefaultControls
         theme ??= UiTheme.Default;
         var rect = NewRect(name, parent, new Vector2(300f, 200f));
         var skin = UiSkin.Get(rect.Owner.Host.Assets);
-        var panel = rect.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Rounded);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Panel;
-        });
-        var frame = NewRect("Frame", rect.Owner, Vector2.Zero);
-        frame.StretchToParent();
-        frame.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.RoundedOutline);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.PanelBorder;
-            image.RaycastTarget = false;
-        });
+        var panel = AddSliced(rect.Owner, skin, UiSkin.Rounded, theme.Panel);
+        AddFrame(rect.Owner, skin, theme);
         return panel;
     }
 
@@ -87,12 +74,7 @@ public static class DefaultControls
         theme ??= UiTheme.Default;
         var rect = NewRect(name, parent, new Vector2(160f, theme.ControlHeight));
         var skin = UiSkin.Get(rect.Owner.Host.Assets);
-        var background = rect.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.RoundedShaded);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Control;
-        });
+        var background = AddSliced(rect.Owner, skin, UiSkin.RoundedShaded, theme.Control);
         var label = CreateLabel(rect.Owner, text, theme, name: "Text");
         label.Alignment = TextAnchor.MiddleCenter;
         label.RectTransform.StretchToParent();
@@ -115,21 +97,8 @@ public static class DefaultControls
         var box = NewRect("Background", rect.Owner, new Vector2(24f, 24f));
         box.AnchorMin = box.AnchorMax = new Vector2(0f, 0.5f);
         box.Pivot = new Vector2(0f, 0.5f);
-        var boxImage = box.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Rounded);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Well;
-        });
-        var frame = NewRect("Frame", box.Owner, Vector2.Zero);
-        frame.StretchToParent();
-        frame.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.RoundedOutline);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.PanelBorder;
-            image.RaycastTarget = false;
-        });
+        var boxImage = AddSliced(box.Owner, skin, UiSkin.Rounded, theme.Well);
+        AddFrame(box.Owner, skin, theme);
         var check = NewRect("Checkmark", box.Owner, new Vector2(22f, 22f));
         var checkImage = check.Owner.AddComponent<Image>(image =>
         {
@@ -158,24 +127,13 @@ public static class DefaultControls
         track.AnchorMin = new Vector2(0f, 0.5f);
         track.AnchorMax = new Vector2(1f, 0.5f);
         track.SizeDelta = new Vector2(0f, 8f);
-        track.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Track);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Well;
-        });
+        AddSliced(track.Owner, skin, UiSkin.Track, theme.Well);
         var fillArea = NewRect("Fill Area", rect.Owner, Vector2.Zero);
         fillArea.AnchorMin = new Vector2(0f, 0.5f);
         fillArea.AnchorMax = new Vector2(1f, 0.5f);
         fillArea.SizeDelta = new Vector2(0f, 8f);
         var fill = NewRect("Fill", fillArea.Owner, Vector2.Zero);
-        fill.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Track);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Accent;
-            image.RaycastTarget = false;
-        });
+        AddSliced(fill.Owner, skin, UiSkin.Track, theme.Accent, raycastTarget: false);
         var handleArea = NewRect("Handle Slide Area", rect.Owner, Vector2.Zero);
         handleArea.StretchToParent();
         handleArea.OffsetMin = new Vector2(10f, 0f);
@@ -203,21 +161,11 @@ public static class DefaultControls
         bool vertical = direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
         var rect = NewRect(name, parent, vertical ? new Vector2(10f, 160f) : new Vector2(160f, 10f));
         var skin = UiSkin.Get(rect.Owner.Host.Assets);
-        rect.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Track);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Well;
-        });
+        AddSliced(rect.Owner, skin, UiSkin.Track, theme.Well);
         var area = NewRect("Sliding Area", rect.Owner, Vector2.Zero);
         area.StretchToParent();
         var handle = NewRect("Handle", area.Owner, Vector2.Zero);
-        var handleImage = handle.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Track);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.TextMuted;
-        });
+        var handleImage = AddSliced(handle.Owner, skin, UiSkin.Track, theme.TextMuted);
         return rect.Owner.AddComponent<Scrollbar>(bar =>
         {
             bar.TargetGraphic = handleImage;
@@ -237,12 +185,7 @@ public static class DefaultControls
         theme ??= UiTheme.Default;
         var rect = NewRect(name, parent, new Vector2(260f, 220f));
         var skin = UiSkin.Get(rect.Owner.Host.Assets);
-        rect.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Rounded);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Well;
-        });
+        AddSliced(rect.Owner, skin, UiSkin.Rounded, theme.Well);
         var viewport = NewRect("Viewport", rect.Owner, Vector2.Zero);
         viewport.StretchToParent();
         viewport.OffsetMin = new Vector2(4f, 4f);
@@ -281,21 +224,8 @@ public static class DefaultControls
         theme ??= UiTheme.Default;
         var rect = NewRect(name, parent, new Vector2(220f, theme.ControlHeight));
         var skin = UiSkin.Get(rect.Owner.Host.Assets);
-        var background = rect.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Rounded);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Well;
-        });
-        var frame = NewRect("Frame", rect.Owner, Vector2.Zero);
-        frame.StretchToParent();
-        frame.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.RoundedOutline);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.PanelBorder;
-            image.RaycastTarget = false;
-        });
+        var background = AddSliced(rect.Owner, skin, UiSkin.Rounded, theme.Well);
+        AddFrame(rect.Owner, skin, theme);
         var area = NewRect("Text Area", rect.Owner, Vector2.Zero);
         area.StretchToParent();
         area.OffsetMin = new Vector2(10f, 2f);
@@ -325,12 +255,7 @@ public static class DefaultControls
         theme ??= UiTheme.Default;
         var rect = NewRect(name, parent, new Vector2(220f, theme.ControlHeight));
         var skin = UiSkin.Get(rect.Owner.Host.Assets);
-        var background = rect.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.RoundedShaded);
-            image.Type = ImageType.Sliced;
-            image.Color = theme.Control;
-        });
+        var background = AddSliced(rect.Owner, skin, UiSkin.RoundedShaded, theme.Control);
         var caption = CreateLabel(rect.Owner, string.Empty, theme, name: "Label");
         caption.RectTransform.StretchToParent();
         caption.RectTransform.OffsetMin = new Vector2(12f, 0f);
@@ -355,6 +280,24 @@ public static class DefaultControls
         });
         dropdown.AddOptions(options ?? Array.Empty<string>());
         return dropdown;
+    }
+
+    /// <summary>Adds a sliced skin image in a colour to an object.</summary>
+    private static Image AddSliced(SceneObject obj, SpriteSheet skin, string sprite, Color color, bool raycastTarget = true) =>
+        obj.AddComponent<Image>(image =>
+        {
+            image.Sprite = skin.Find(sprite);
+            image.Type = ImageType.Sliced;
+            image.Color = color;
+            image.RaycastTarget = raycastTarget;
+        });
+
+    /// <summary>Adds a thin frame over an object's whole rectangle, which the pointer passes through.</summary>
+    private static void AddFrame(SceneObject obj, SpriteSheet skin, UiTheme theme)
+    {
+        var frame = NewRect("Frame", obj, Vector2.Zero);
+        frame.StretchToParent();
+        AddSliced(frame.Owner, skin, UiSkin.RoundedOutline, theme.PanelBorder, raycastTarget: false);
     }
 
     /// <summary>A new object with a rectangle of the given size under <paramref name="parent"/>.</summary>
@@ -408,12 +351,7 @@ public static class DefaultControls
             var row = NewRect("Item " + index.ToString(System.Globalization.CultureInfo.InvariantCulture), content.Owner, new Vector2(0f, ItemHeight));
             row.Owner.AddComponent<LayoutElement>(element => element.PreferredHeight = ItemHeight);
             var skin = UiSkin.Get(row.Owner.Host.Assets);
-            var highlight = row.Owner.AddComponent<Image>(image =>
-            {
-                image.Sprite = skin.Find(UiSkin.Rounded);
-                image.Type = ImageType.Sliced;
-                image.Color = _theme.Control;
-            });
+            var highlight = AddSliced(row.Owner, skin, UiSkin.Rounded, _theme.Control);
             var check = NewRect("Checkmark", row.Owner, new Vector2(18f, 18f));
             check.AnchorMin = check.AnchorMax = new Vector2(0f, 0.5f);
             check.AnchoredPosition = new Vector2(14f, 0f);

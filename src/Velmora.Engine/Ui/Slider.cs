@@ -11,37 +11,30 @@ namespace Velmora.Engine.Ui;
 /// keys step it. The fill rectangle stretches from the start to the value and the handle sits at it. When a drag
 /// ends, <see cref="DragEnded"/> is called with the value (settings apply a value once, not on every step).
 /// </summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IEndDragHandler
+public class Slider : SliderBase, IEndDragHandler
 {
-    private readonly BindableFloat _value = new();
     private RectTransform? _fillRect;
-    private RectTransform? _handleRect;
-    private SliderDirection _direction;
-    private Vector2 _offset;
 
-    /// <summary>Creates a slider of 0 to 1.</summary>
+    /// <summary>Creates a slider of 0 to 1, growing to the right.</summary>
     public Slider()
+        : base(SliderDirection.LeftToRight)
     {
-        _value.ValueChanged += _ => UpdateVisuals();
     }
-
-    /// <summary>The value; listen to its changes.</summary>
-    public BindableFloat Current => _value;
 
     /// <summary>The value.</summary>
     public float Value
     {
-        get => _value.Value;
-        set => _value.Value = value;
+        get => Number.Value;
+        set => Number.Value = value;
     }
 
     /// <summary>The least value.</summary>
     public float MinValue
     {
-        get => _value.MinValue;
+        get => Number.MinValue;
         set
         {
-            _value.MinValue = value;
+            Number.MinValue = value;
             UpdateVisuals();
         }
     }
@@ -49,10 +42,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     /// <summary>The greatest value.</summary>
     public float MaxValue
     {
-        get => _value.MaxValue;
+        get => Number.MaxValue;
         set
         {
-            _value.MaxValue = value;
+            Number.MaxValue = value;
             UpdateVisuals();
         }
     }
@@ -60,15 +53,15 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     /// <summary>Whether the value is a whole number.</summary>
     public bool WholeNumbers
     {
-        get => _value.WholeNumbers;
-        set => _value.WholeNumbers = value;
+        get => Number.WholeNumbers;
+        set => Number.WholeNumbers = value;
     }
 
     /// <summary>The value as a fraction of the range.</summary>
     public float NormalizedValue
     {
-        get => _value.Normalized;
-        set => _value.Normalized = value;
+        get => Number.Normalized;
+        set => Number.Normalized = value;
     }
 
     /// <summary>The rectangle that stretches from the start to the value.</summary>
@@ -82,82 +75,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
         }
     }
 
-    /// <summary>The handle's rectangle, placed at the value.</summary>
-    public RectTransform? HandleRect
-    {
-        get => _handleRect;
-        set
-        {
-            _handleRect = value;
-            UpdateVisuals();
-        }
-    }
-
-    /// <summary>Which way the slider grows.</summary>
-    public SliderDirection Direction
-    {
-        get => _direction;
-        set
-        {
-            _direction = value;
-            UpdateVisuals();
-        }
-    }
-
     /// <summary>Called with the value when a drag of the slider ends.</summary>
     public UiEvent<float> DragEnded { get; } = new();
-
-    private Axis Axis => _direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? Axis.Horizontal : Axis.Vertical;
-
-    private bool Reversed => _direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
-    /// <summary>Sets the value without telling the listeners.</summary>
-    public void SetValueWithoutNotify(float value)
-    {
-        _value.SetValueWithoutNotify(value);
-        UpdateVisuals();
-    }
-
-    /// <inheritdoc />
-    public override bool OnPointerDown(PointerEventData eventData)
-    {
-        if (!base.OnPointerDown(eventData))
-        {
-            return false;
-        }
-
-        _offset = Vector2.Zero;
-        if (_handleRect != null && Host.Ui.ScreenToLocalPoint(_handleRect, eventData.Position, out var local) && _handleRect.Rect.Contains(local))
-        {
-            // Grabbed by the handle: keep the grab point under the pointer instead of jumping.
-            _offset = local - _handleRect.Rect.Center;
-        }
-        else
-        {
-            UpdateDrag(eventData);
-        }
-
-        return true;
-    }
-
-    /// <inheritdoc />
-    public virtual bool OnDrag(PointerEventData eventData)
-    {
-        if (eventData.Button != Input.MouseButton.Left || !IsInteractable())
-        {
-            return false;
-        }
-
-        UpdateDrag(eventData);
-        return true;
-    }
-
-    /// <inheritdoc />
-    public virtual bool OnInitializePotentialDrag(PointerEventData eventData)
-    {
-        eventData.UseDragThreshold = false;
-        return true;
-    }
 
     /// <inheritdoc />
     bool IEndDragHandler.OnEndDrag(PointerEventData eventData)
@@ -194,21 +113,15 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     }
 
     /// <inheritdoc />
-    protected override void OnEnable()
+    protected override void UpdateDrag(PointerEventData eventData)
     {
-        base.OnEnable();
-        UpdateVisuals();
-    }
-
-    private void UpdateDrag(PointerEventData eventData)
-    {
-        var area = (_handleRect?.Parent ?? _fillRect?.Parent) as RectTransform ?? RectTransform;
+        var area = (HandleRect?.Parent ?? _fillRect?.Parent) as RectTransform ?? RectTransform;
         if (!Host.Ui.ScreenToLocalPoint(area, eventData.Position, out var local))
         {
             return;
         }
 
-        local -= _offset;
+        local -= GrabOffset;
         var rect = area.Rect;
         float fraction = Axis == Axis.Horizontal
             ? (rect.Width > 0f ? (local.X - rect.XMin) / rect.Width : 0f)
@@ -217,7 +130,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
         NormalizedValue = Reversed ? 1f - fraction : fraction;
     }
 
-    private void UpdateVisuals()
+    /// <inheritdoc />
+    protected override void UpdateVisuals()
     {
         float n = NormalizedValue;
         int axis = (int)Axis;
@@ -238,11 +152,11 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
             _fillRect.AnchorMax = max;
         }
 
-        if (_handleRect != null && EngineObject.IsAlive(_handleRect.Owner))
+        if (HandleRect is { } handle && EngineObject.IsAlive(handle.Owner))
         {
             float at = Reversed ? 1f - n : n;
-            _handleRect.AnchorMin = axis == 0 ? new Vector2(at, 0f) : new Vector2(0f, at);
-            _handleRect.AnchorMax = axis == 0 ? new Vector2(at, 1f) : new Vector2(1f, at);
+            handle.AnchorMin = axis == 0 ? new Vector2(at, 0f) : new Vector2(0f, at);
+            handle.AnchorMax = axis == 0 ? new Vector2(at, 1f) : new Vector2(1f, at);
         }
     }
 }
