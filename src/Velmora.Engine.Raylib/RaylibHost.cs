@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using System.IO;
 using System.Linq;
+using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Input;
@@ -30,6 +31,8 @@ public sealed class RaylibHost : EngineHost
     private readonly Font _font;
     private readonly bool _ownsFont;
     private bool _captureThisFrame;
+    private RenderTexture2D? _capture;
+    private bool _captureTaken;
     private bool _windowOpen;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
@@ -103,7 +106,7 @@ public sealed class RaylibHost : EngineHost
             }
         }
 
-        if (_options.ScreenshotPath != null && !ScreenshotSaved)
+        if (_options.ScreenshotPath != null && !_captureTaken)
         {
             // The window closed before the frame limit: draw the last state again (drawing changes nothing).
             _captureThisFrame = true;
@@ -136,6 +139,11 @@ public sealed class RaylibHost : EngineHost
     internal override void BeginDraw()
     {
         Raylib_cs.Raylib.BeginDrawing();
+        if (_captureThisFrame)
+        {
+            BeginCapture();
+        }
+
         _renderer.BeginFrame();
     }
 
@@ -146,7 +154,7 @@ public sealed class RaylibHost : EngineHost
         if (_captureThisFrame)
         {
             _captureThisFrame = false;
-            SaveScreenshot(_options.ScreenshotPath!);
+            EndCapture(_options.ScreenshotPath!);
         }
 
         Raylib_cs.Raylib.EndDrawing();
@@ -261,24 +269,79 @@ public sealed class RaylibHost : EngineHost
         }
     }
 
-    private void SaveScreenshot(string path)
+    // The frame to capture is drawn into a render target cleared to transparent, so the picture is exactly what
+    // the frame drew, and a frame that drew nothing (a scene loaded in it is first drawn in the next) shows as
+    // such instead of being saved as a black picture reported as success.
+    private void BeginCapture()
     {
-        string full = Path.GetFullPath(path);
-        try
+        _captureTaken = true;
+        _capture = Raylib_cs.Raylib.LoadRenderTexture(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        if (!Raylib_cs.Raylib.IsRenderTextureValid(_capture.Value))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.LogError($"The screenshot folder for '{full}' could not be created: {exception.Message}");
+            EngineLog.LogError("The screenshot could not be taken: no render target could be made for it.");
+            _capture = null;
             return;
         }
 
-        // Shapes and text wait in Raylib's batch until the frame ends; flush them so the picture holds them.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Raylib_cs.Raylib.BeginTextureMode(_capture.Value);
+        Raylib_cs.Raylib.ClearBackground(Color.Blank);
+        _renderer.FrameTarget = _capture;
+    }
+
+    private void EndCapture(string path)
+    {
+        if (_capture is not { } target)
+        {
+            return;
+        }
+
+        _capture = null;
+        _renderer.FrameTarget = null;
+        Raylib_cs.Raylib.EndTextureMode();
         try
         {
+            SaveScreenshot(target, path);
+
+            // Show the frame as well. Over black, its colours already hold its transparency, as in the picture.
+            Raylib_cs.Raylib.ClearBackground(Color.Black);
+            Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib_cs.Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Color.White);
+            Raylib_cs.Raylib.EndBlendMode();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+        }
+    }
+
+    private void SaveScreenshot(RenderTexture2D target, string path)
+    {
+        string full = Path.GetFullPath(path);
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            var drawn = Raylib_cs.Raylib.GetImageAlphaBorder(image, 0f);
+            if (drawn.Width <= 0 || drawn.Height <= 0)
+            {
+                EngineLog.LogError($"The screenshot was not saved to '{full}': nothing had been drawn by frame {Time.FrameCount} "
+                    + "(a scene loaded in a frame is first drawn in the next one); run at least one frame more.");
+                return;
+            }
+
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.LogError($"The screenshot folder for '{full}' could not be created: {exception.Message}");
+                return;
+            }
+
+            // Render targets are stored bottom row first; dropping the alpha channel shows the frame over black,
+            // as the window does.
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             ScreenshotSaved = Raylib_cs.Raylib.ExportImage(image, full);
         }
         finally

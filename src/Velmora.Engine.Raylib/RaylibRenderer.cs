@@ -94,6 +94,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _targetWidth;
     private int _targetHeight;
 
+    /// <summary>
+    /// The render texture the host draws the whole frame into (a screenshot), or null for the window; drawing
+    /// returns to it when a render target of the frame ends.
+    /// </summary>
+    internal RenderTexture2D? FrameTarget { get; set; }
+
     /// <summary>Starts a frame.</summary>
     public void BeginFrame()
     {
@@ -377,6 +383,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Flush();
         Raylib_cs.Raylib.EndTextureMode();
         _inTarget = false;
+        if (FrameTarget is { } frame)
+        {
+            // Texture modes do not nest in Raylib: go back to the target the whole frame is drawn into.
+            Raylib_cs.Raylib.BeginTextureMode(frame);
+            Rlgl.DisableBackfaceCulling();
+        }
     }
 
     public bool TrySaveRenderTarget(EngineRenderTarget target, string path, out string? error)

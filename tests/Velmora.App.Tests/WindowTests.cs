@@ -31,16 +31,29 @@ public sealed class WindowTests : IDisposable
         var image = PngImage.Read(screenshot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
-        var colours = new HashSet<int>();
-        for (int i = 0; i < image.Pixels.Length && colours.Count < 64; i += image.Channels)
-        {
-            colours.Add(image.Pixels[i] | (image.Pixels[i + 1] << 8) | (image.Pixels[i + 2] << 16));
-        }
-
-        Assert.True(colours.Count >= 64, $"The screenshot has only {colours.Count} colours; the start screen was not drawn.");
+        int colours = CountColours(image, 64);
+        Assert.True(colours >= 64, $"The screenshot has only {colours} colours; the start screen was not drawn.");
 
         // The data folder came from the environment variable and received the engine log.
         Assert.True(File.Exists(Path.Combine(data, "Logs", "engine.log")));
+    }
+
+    [XvfbFact]
+    public void A_screenshot_of_a_frame_that_drew_nothing_is_refused_and_the_first_drawn_frame_is_saved()
+    {
+        // The start scene loads during the first frame and is first drawn in the second.
+        string data = Path.Combine(_folder, "data");
+        string early = Path.Combine(_folder, "frame1.png");
+        var (exitCode, output) = RunGame(data, "--frames", "1", "--screenshot", early);
+
+        Assert.True(exitCode == 1, $"A screenshot of an empty frame was reported as saved (exit {exitCode}):\n{output}");
+        Assert.False(File.Exists(early), "A picture of a frame that drew nothing was written.");
+        Assert.Contains("nothing had been drawn", output, StringComparison.Ordinal);
+
+        string second = Path.Combine(_folder, "frame2.png");
+        (exitCode, output) = RunGame(data, "--frames", "2", "--screenshot", second);
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+        Assert.True(CountColours(PngImage.Read(second), 64) >= 64, "The second frame's screenshot does not show the start screen.");
     }
 
     [XvfbFact]
@@ -54,13 +67,8 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((1280, 720), (image.Width, image.Height));
 
         // Not one flat colour: the demo shows panels, controls, pictures and a piece of world.
-        var colours = new HashSet<int>();
-        for (int i = 0; i < image.Pixels.Length && colours.Count < 500; i += image.Channels)
-        {
-            colours.Add(image.Pixels[i] | (image.Pixels[i + 1] << 8) | (image.Pixels[i + 2] << 16));
-        }
-
-        Assert.True(colours.Count >= 500, $"The screenshot has only {colours.Count} colours.");
+        int colours = CountColours(image, 500);
+        Assert.True(colours >= 500, $"The screenshot has only {colours} colours.");
 
         // The title's light letters stand out from the dark backdrop where the title label is, and not above it.
         var (x, y, width, height) = UiDemo.TitleArea;
@@ -109,6 +117,17 @@ public sealed class WindowTests : IDisposable
     {
         Assert.False(AppArguments.TryParse(args, out _, out string? error));
         Assert.Equal(expected, error);
+    }
+
+    private static int CountColours(PngImage image, int enough)
+    {
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Pixels.Length && colours.Count < enough; i += image.Channels)
+        {
+            colours.Add(image.Pixels[i] | (image.Pixels[i + 1] << 8) | (image.Pixels[i + 2] << 16));
+        }
+
+        return colours.Count;
     }
 
     private static (int ExitCode, string Output) RunGame(string dataFolder, params string[] args)

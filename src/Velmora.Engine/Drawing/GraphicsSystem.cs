@@ -150,7 +150,9 @@ public sealed class GraphicsSystem
             _camerasDirty = false;
         }
 
-        if (_cameraOrder.Length == 0)
+        // Without a camera nothing else clears the screen under the interface; a frame with neither draws
+        // nothing at all, so scenes that draw themselves keep the whole screen.
+        if (_cameraOrder.Length == 0 && ui.HasScreenCanvases)
         {
             renderer.Clear(Color.Black);
         }

@@ -20,7 +20,7 @@ public sealed partial class SceneManager
 
     private readonly Dictionary<string, Action<Scene>> _registry = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = new();
-    private readonly List<(string Name, SceneLoadMode Mode)> _pendingLoads = new();
+    private readonly List<PendingSceneOperation> _pendingLoads = new();
     private readonly HookList _fixedUpdate = new();
     private readonly HookList _update = new();
     private readonly HookList _lateUpdate = new();
@@ -85,7 +85,7 @@ public sealed partial class SceneManager
             return false;
         }
 
-        _pendingLoads.Add((name, mode));
+        _pendingLoads.Add(new PendingSceneOperation(name, mode, null, null));
         return true;
     }
 
@@ -204,12 +204,21 @@ public sealed partial class SceneManager
 
     internal void ProcessSceneLoads()
     {
-        // Loads asked for by a scene's builder or by a loaded handler run in the same frame, after the current ones.
+        // Loads and unloads asked for by a scene's builder or by a loaded handler run in the same frame, after the
+        // current ones, in the order they were asked for.
         int processed = 0;
         while (processed < _pendingLoads.Count)
         {
-            var (name, mode) = _pendingLoads[processed++];
-            Load(name, mode);
+            var operation = _pendingLoads[processed++];
+            if (operation.Unload != null)
+            {
+                operation.Completion?.TrySetResult(Unload(operation.Unload) ? operation.Unload : null);
+            }
+            else
+            {
+                var scene = Load(operation.Name, operation.Mode);
+                operation.Completion?.TrySetResult(scene);
+            }
         }
 
         _pendingLoads.Clear();
@@ -258,7 +267,7 @@ public sealed partial class SceneManager
     /// <summary>Destroys every object of every scene, the surviving ones included.</summary>
     internal void DestroyAll()
     {
-        _pendingLoads.Clear();
+        CancelPendingOperations();
         var scenes = new List<Scene>(_loaded) { PersistentScene };
         DestroyRoots(scenes);
         _destroyQueue.Clear();
@@ -321,12 +330,12 @@ public sealed partial class SceneManager
         }
     }
 
-    private void Load(string name, SceneLoadMode mode)
+    private Scene? Load(string name, SceneLoadMode mode)
     {
         if (!_registry.TryGetValue(name, out var build))
         {
             EngineLog.LogError($"Scene '{name}' cannot be loaded: no scene of that name is registered.");
-            return;
+            return null;
         }
 
         if (mode == SceneLoadMode.Single)
@@ -364,6 +373,7 @@ public sealed partial class SceneManager
         }
 
         RaiseSceneLoaded(scene, mode);
+        return scene;
     }
 
     private void RaiseSceneLoaded(Scene scene, SceneLoadMode mode)

@@ -1,8 +1,10 @@
 using System;
+using System.Buffers;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Linq;
+using System.Text;
 using System.Text.Json;
 using Velmora.Engine.Diagnostics;
 
@@ -16,13 +18,17 @@ namespace Velmora.Engine.Storage;
 /// <remarks>
 /// The file is JSON. A save writes a temporary file, flushes it to disk and then replaces the main file, which
 /// becomes the backup ("&lt;file&gt;.bak"); a crash at any point leaves a complete main file or a complete
-/// backup. A main file that is missing or damaged is read from the backup; a damaged main file is never made
-/// the backup: the next save moves it aside to "&lt;file&gt;.damaged" so nothing is lost.
+/// backup. A main file that is missing or damaged (bad JSON, an unknown version, a value that does not fit its
+/// type, bytes that are no UTF-8) is read from the backup; a damaged main file is never made the backup: the
+/// next save moves it aside to "&lt;file&gt;.damaged" so nothing is lost. A leading UTF-8 byte-order mark, as
+/// some editors write, is accepted.
 /// </remarks>
 public sealed class PreferenceStore
 {
     private const int FormatVersion = 1;
     private const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly byte[] Utf8Preamble = [0xEF, 0xBB, 0xBF];
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _mainDamaged;
@@ -270,7 +276,22 @@ public sealed class PreferenceStore
                 return false;
             }
 
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            // A byte-order mark is how some editors save UTF-8; the text after it is the file.
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.Span.StartsWith(Utf8Preamble))
+            {
+                bytes = bytes[Utf8Preamble.Length..];
+            }
+
+            // Checked before parsing: the JSON reader only finds bad bytes inside a text when it is read out,
+            // and then throws something no reader of damaged files expects.
+            problem = FindInvalidUtf8(bytes.Span);
+            if (problem != null)
+            {
+                return false;
+            }
+
+            using var document = JsonDocument.Parse(bytes);
             var read = new Dictionary<string, Entry>(StringComparer.Ordinal);
             problem = Parse(document.RootElement, read);
             if (problem != null)
@@ -290,6 +311,33 @@ public sealed class PreferenceStore
             problem = exception.Message;
             return false;
         }
+        catch (InvalidOperationException exception)
+        {
+            // An escaped text that is no valid UTF-16 (a lone surrogate) only fails when the text is read out.
+            problem = exception.Message;
+            return false;
+        }
+    }
+
+    private static string? FindInvalidUtf8(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            return null;
+        }
+
+        int offset = 0;
+        while (offset < bytes.Length)
+        {
+            if (Rune.DecodeFromUtf8(bytes[offset..], out _, out int consumed) != OperationStatus.Done)
+            {
+                return $"byte {offset} is not valid UTF-8";
+            }
+
+            offset += consumed;
+        }
+
+        return null;
     }
 
     private static string? Parse(JsonElement root, Dictionary<string, Entry> into)

@@ -226,6 +226,24 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Whether a screen canvas is ready to be drawn this frame.</summary>
+    internal bool HasScreenCanvases
+    {
+        get
+        {
+            EnsureOrder();
+            foreach (var canvas in _screenOrder)
+            {
+                if (canvas.IsActiveAndEnabled)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal void DrawScreenCanvases(IRenderer renderer)
     {
         EnsureOrder();

@@ -1,4 +1,5 @@
 using System;
+using Game.Definitions;
 using Shared.Core;
 
 namespace Game;
@@ -8,10 +9,22 @@ namespace Game;
 /// combat estimates, the stat comparison and idle progress can describe a typical monster of that level.
 /// L is the level and m the final multiplier (<see cref="FinalStatsMult"/>, raised for bosses and uniques).
 /// </summary>
-public class Monster
+public class Monster : Living
 {
     /// <summary>The multiplier applied to every stat formula of an ordinary monster.</summary>
     public const double FinalStatsMult = 0.8;
+
+    /// <summary>A monster of a definition in a world; the monster manager rolls and sets up the rest.</summary>
+    public Monster(GameWorld? world, MonsterDefinition? definition)
+        : base(world, GameAttributes.Attributes, WorldObjects.Monsters.Monster)
+    {
+        Definition = definition;
+    }
+
+    public override ActorType ActorType => ActorType.Monster;
+
+    /// <summary>The monster's content record; its <c>Hash</c> is the name hash of the monster's name.</summary>
+    public MonsterDefinition? Definition { get; }
 
     /// <summary>(0.3 L + 0.01 L^1.274 + 1.5) × m × 2.5.</summary>
     public static double GetMinWeaponDamage(double level, double finalMult) => WeaponDamageBase(level) * finalMult * 2.5;

@@ -1,5 +1,7 @@
 using System;
 using System.IO;
+using System.Linq;
+using System.Text;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Hosting.Headless;
 using Velmora.Engine.Storage;
@@ -84,33 +86,77 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(_file + ".tmp"));
     }
 
+    public static TheoryData<string, byte[]> DamageForms()
+    {
+        static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+
+        // A file whose JSON is well formed but holds bytes that are no UTF-8 inside a value or a key.
+        static byte[] WithInvalidUtf8(string json, string marker)
+        {
+            byte[] bytes = Text(json);
+            int at = json.IndexOf(marker, StringComparison.Ordinal);
+            bytes[at] = 0xC3;
+            bytes[at + 1] = 0x28;
+            return bytes;
+        }
+
+        const string WithText = "{ \"version\": 1, \"entries\": [ { \"key\": \"name\", \"type\": \"string\", \"value\": \"ab##cd\" } ] }";
+        return new TheoryData<string, byte[]>
+        {
+            { "cut off in the middle", Text("{ \"version\": 1, \"entries\": [ { \"key\": \"generation\", \"type\": \"int\", \"value\": 3") },
+            { "empty", Array.Empty<byte>() },
+            { "binary garbage", Text("\u0000\u0001garbage") },
+            { "another format version", Text("{ \"version\": 2, \"entries\": [] }") },
+            { "a value of the wrong type", Text("{ \"version\": 1, \"entries\": [ { \"key\": \"generation\", \"type\": \"int\", \"value\": \"three\" } ] }") },
+            { "no object at the top", Text("[]") },
+            { "invalid UTF-8 inside a value", WithInvalidUtf8(WithText, "##") },
+            { "invalid UTF-8 inside a key", WithInvalidUtf8(WithText.Replace("\"name\"", "\"na##me\"", StringComparison.Ordinal), "##") },
+            { "a multi-byte sequence cut short", Text(WithText)[..(WithText.IndexOf("##", StringComparison.Ordinal))].Concat(new byte[] { 0xE2, 0x82, (byte)'"', (byte)'}', (byte)']', (byte)'}' }).ToArray() },
+            { "an escaped lone surrogate", Text(WithText.Replace("##", "\\uD800", StringComparison.Ordinal)) },
+        };
+    }
+
     [Theory]
-    [InlineData("{ \"version\": 1, \"entries\": [ { \"key\": \"generation\", \"type\": \"int\", \"value\": 3")]
-    [InlineData("")]
-    [InlineData("\u0000\u0001garbage")]
-    [InlineData("{ \"version\": 2, \"entries\": [] }")]
-    [InlineData("{ \"version\": 1, \"entries\": [ { \"key\": \"generation\", \"type\": \"int\", \"value\": \"three\" } ] }")]
-    [InlineData("[]")]
-    public void A_damaged_file_falls_back_to_the_backup_and_loses_nothing(string damaged)
+    [MemberData(nameof(DamageForms))]
+    public void A_damaged_file_falls_back_to_the_backup_and_loses_nothing(string form, byte[] damaged)
     {
         var store = new PreferenceStore(_file);
         store.SetInt("generation", 1);
         store.Save();
         store.SetInt("generation", 2);
         store.Save();
-        File.WriteAllText(_file, damaged);
+        File.WriteAllBytes(_file, damaged);
 
         using var host = new HeadlessHost();
         var recovered = PreferenceStore.Open(_file);
-        Assert.Equal(1, recovered.GetInt("generation"));
+        Assert.True(recovered.GetInt("generation") == 1, $"A file with {form} was not read from its backup.");
         Assert.True(recovered.IsDirty);
         Assert.Contains(host.LogLines, line => line.Severity == LogSeverity.Warning && line.Text.Contains("damaged", StringComparison.Ordinal));
 
         // The next save keeps the good backup and moves the damaged file aside instead of making it the backup.
         Assert.True(recovered.Save());
-        Assert.Equal(damaged, File.ReadAllText(recovered.DamagedPath));
+        Assert.Equal(damaged, File.ReadAllBytes(recovered.DamagedPath));
         Assert.Equal(1, PreferenceStore.Open(recovered.BackupPath).GetInt("generation"));
         Assert.Equal(1, PreferenceStore.Open(_file).GetInt("generation"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_as_it_stands()
+    {
+        var store = new PreferenceStore(_file);
+        store.SetString("Settings_LocaleCode", "de");
+        store.SetInt("generation", 3);
+        store.Save();
+        File.WriteAllBytes(_file, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(_file)]);
+
+        using var host = new HeadlessHost();
+        var loaded = PreferenceStore.Open(_file);
+
+        Assert.Equal("de", loaded.GetString("Settings_LocaleCode"));
+        Assert.Equal(3, loaded.GetInt("generation"));
+        Assert.False(loaded.IsDirty);
+        Assert.DoesNotContain(host.LogLines, line => line.Severity != LogSeverity.Normal);
+        Assert.False(File.Exists(loaded.BackupPath));
     }
 
     [Fact]

@@ -227,22 +227,101 @@ public sealed class DefinitionLoadingTests : IDisposable
         Assert.Equal("No identity for asset type found", error.Message);
     }
 
+    [Fact]
+    public async Task The_content_tool_writes_back_every_file_it_loads_and_a_new_load_reads_the_same_records()
+    {
+        WriteFixture();
+        await LoadAsync();
+        var saved = _scope.Database;
+        saved.DefinitionDataPath = Path.Combine(_scope.Folder, "Written", "Definitions");
+        await saved.LoadLanguageAsync("en");
+
+        Assert.True(saved.SaveAllDefinitions());
+
+        string[] translations = ["StringTranslations.json", "ObjectTranslations.json", "ConversationTranslations.json", "QuestTranslations.json", "AttributeTranslations.json"];
+        var written = Directory.GetFiles(saved.DefinitionDataPath).Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        Assert.Equal(AssetDatabase.AllDefinitionFileNames.Concat(translations).Order(StringComparer.Ordinal), written);
+
+        var reloaded = AssetDatabase.ResetInstance();
+        await reloaded.InitializeAsync("Written/");
+        await reloaded.LoadGameDataAsync();
+        Assert.Equal(GameIO.SerializeJson(saved.AssetIdentityDefinitions), GameIO.SerializeJson(reloaded.AssetIdentityDefinitions));
+        Assert.Equal(GameIO.SerializeJson(saved.Items), GameIO.SerializeJson(reloaded.Items));
+        Assert.Equal(GameIO.SerializeJson(saved.Droprates), GameIO.SerializeJson(reloaded.Droprates));
+        Assert.Equal(GameIO.SerializeJson(saved.Quests), GameIO.SerializeJson(reloaded.Quests));
+        Assert.Equal(saved.PowerTags!.Select(t => t.GetType()), reloaded.PowerTags!.Select(t => t.GetType()));
+        Assert.Empty(reloaded.Monsters!);
+    }
+
     [Theory]
-    [InlineData("Tags.json", "[{\"Tag\":", "neither enciphered definition data nor valid definition JSON")]
-    [InlineData("Tags.json", "!!garbage that is not base64!!", "neither enciphered definition data nor valid definition JSON")]
+    [InlineData("Tags.json", "[{\"Tag\":", "the text is not valid definition JSON")]
+    [InlineData("Tags.json", "!!garbage that is not base64!!", "the text could not be deciphered")]
     [InlineData("PowerTags.json", "[{\"$type\":\"System.IO.FileInfo, System.Private.CoreLib\",\"Tag\":\"x\"}]", "System.IO.FileInfo")]
     [InlineData("PowerTags.json", "[{\"$type\":\"Game.Definitions.PowerTagDefinition, Evil.Module\",\"Tag\":\"x\"}]", "Evil.Module")]
     [InlineData("Affixes.json", "[{\"$type\":\"Game.Definitions.AssetIdentityDefinition, Velmora.Model\"}]", "AssetIdentityDefinition")]
     public async Task A_bad_file_fails_the_load_naming_the_file_and_the_fault(string file, string text, string expected)
     {
         WritePlain(_scope.Folder, file, text);
-        await _scope.Database.InitializeAsync("GameData/");
 
-        var error = await Assert.ThrowsAsync<DefinitionLoadException>(() => _scope.Database.LoadGameDataAsync());
+        Assert.Contains(expected, (await LoadFailsOn(file)).Message);
+    }
 
-        Assert.Equal("GameData/Definitions/" + file, error.FileKey);
-        Assert.StartsWith("GameData/Definitions/" + file + ": ", error.Message);
-        Assert.Contains(expected, error.Message);
+    [Theory]
+    [InlineData("Tags.json", "", false, "the file is empty")]
+    [InlineData("Tags.json", " \r\n\t ", false, "the file is empty")]
+    [InlineData("Droprates.json", "", false, "the file is empty")]
+    [InlineData("Quests.json", "", true, "the file is empty")]
+    [InlineData("Tags.json", "null", false, "holds null")]
+    [InlineData("GameBalance.json", " null ", true, "holds null")]
+    public async Task A_present_but_empty_file_fails_the_load_instead_of_loading_nothing(string file, string text, bool enciphered, string expected)
+    {
+        if (enciphered)
+        {
+            WriteEnciphered(_scope.Folder, file, text);
+        }
+        else
+        {
+            WritePlain(_scope.Folder, file, text);
+        }
+
+        Assert.Contains(expected, (await LoadFailsOn(file)).Message);
+    }
+
+    [Theory]
+    [InlineData("Tags.json", "[null]", "record 1 is null")]
+    [InlineData("Tags.json", "[{\"Tag\":\"Sword\"},null]", "record 2 is null")]
+    [InlineData("Quests.json", "[{\"Name\":\"FirstSteps\",\"Steps\":[{\"StepIndex\":0},null]}]", "record 1 ('FirstSteps'): Steps[2] is null")]
+    [InlineData("ItemSets.json", "[{\"SerializedData\":{\"Name\":\"Wolf\",\"SerializedData\":[null]}}]", "record 1 ('Wolf'): SerializedData.SerializedData[1] is null")]
+    [InlineData("Brains.json", "[{\"Name\":\"Melee\",\"BrainActions\":[null]}]", "BrainActions[1] is null")]
+    public async Task A_null_in_a_definition_file_fails_the_load_naming_the_file_and_the_place(string file, string text, string expected)
+    {
+        WritePlain(_scope.Folder, file, text);
+
+        Assert.Contains(expected, (await LoadFailsOn(file)).Message);
+    }
+
+    [Fact]
+    public async Task A_file_enciphered_with_another_passphrase_says_it_could_not_be_deciphered()
+    {
+        var previous = Common.CipherSettings.Current;
+        try
+        {
+            Common.CipherSettings.Current = new Common.CipherSettings("anotherphrase");
+            WriteEnciphered(_scope.Folder, "Tags.json", "[{\"Tag\":\"Sword\"}]");
+        }
+        finally
+        {
+            Common.CipherSettings.Current = previous;
+        }
+
+        var error = await LoadFailsOn("Tags.json");
+        Assert.StartsWith("GameData/Definitions/Tags.json: the text could not be deciphered (", error.Message);
+        Assert.Contains("wrong passphrase", error.Message);
+        Assert.Contains("not valid definition JSON either", error.Message);
+        var causes = Assert.IsType<AggregateException>(error.InnerException);
+        Assert.Collection(causes.InnerExceptions,
+            e => Assert.IsType<System.Security.Cryptography.CryptographicException>(e),
+            e => Assert.IsAssignableFrom<Newtonsoft.Json.JsonException>(e));
     }
 
     [Fact]
@@ -257,6 +336,21 @@ public sealed class DefinitionLoadingTests : IDisposable
         Assert.NotNull(_scope.Database.Brains);
         Assert.NotNull(_scope.Database.PowerMasteries);
         Assert.Null(_scope.Database.AchievementGroups);
+    }
+
+    /// <summary>Loads the fixture (and builds the lookups) and returns the error, which must name the file.</summary>
+    private async Task<DefinitionLoadException> LoadFailsOn(string file)
+    {
+        await _scope.Database.InitializeAsync("GameData/");
+        var error = await Assert.ThrowsAsync<DefinitionLoadException>(async () =>
+        {
+            await _scope.Database.LoadGameDataAsync();
+            _scope.Database.PopulateCache();
+        });
+
+        Assert.Equal("GameData/Definitions/" + file, error.FileKey);
+        Assert.StartsWith("GameData/Definitions/" + file + ": ", error.Message);
+        return error;
     }
 
     [Fact]

@@ -270,6 +270,45 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
+    public async Task After_a_failed_first_switch_a_later_selection_still_switches()
+    {
+        _scope.Strings.FailingTable = Language.ObjectsTableName;
+        await Assert.ThrowsAsync<System.IO.InvalidDataException>(() => Language.Initialize(English));
+        _scope.Strings.FailingTable = null;
+
+        var changes = new List<string>();
+        EventHandler<Locale> handler = (_, locale) => changes.Add(locale.Code);
+        Language.OnLanguageChanged += handler;
+        try
+        {
+            _scope.Tables.SelectedLocale = German;
+            await Language.FollowingSwitch;
+        }
+        finally
+        {
+            Language.OnLanguageChanged -= handler;
+        }
+
+        Assert.Equal(new[] { "de" }, changes);
+        Assert.Equal("Hallo x", Language.GetString("Greeting", "x"));
+    }
+
+    [Fact]
+    public async Task A_locale_is_stored_only_once_its_switch_has_succeeded()
+    {
+        var steps = new List<string>();
+        Language.Configure(_scope.Tables, new RecordingSettings(steps));
+        _scope.Strings.FailingTable = Language.QuestsTableName;
+
+        await Assert.ThrowsAsync<System.IO.InvalidDataException>(() => SwitchTo(German));
+        Assert.Empty(steps);
+
+        _scope.Strings.FailingTable = null;
+        await SwitchTo(English);
+        Assert.Equal(new[] { "set Settings_LocaleCode=en", "save" }, steps);
+    }
+
+    [Fact]
     public void The_startup_locale_is_the_stored_one_else_the_selected_else_the_first()
     {
         Assert.Same(German, _scope.Tables.ChooseStartupLocale("DE"));

@@ -17,19 +17,19 @@ public sealed class SavedRecordTests
         Assert.Equal(0, fixes.SavedMasteryResetCounter);
 
         var account = new SerializedPlayerAccountData();
-        Assert.Equal(1, account.Header.NumStashPages);
-        Assert.Empty(account.Header.DeletedCharacterIds);
-        Assert.Empty(account.Data.SharedStashItems.Items);
-        Assert.Empty(account.Data.UnhandledVirtualCurrencyPurchases);
-        Assert.Empty(account.Data.UnhandledVirtualCurrencyUpdates);
+        Assert.Equal(1, account.Header!.NumStashPages);
+        Assert.Empty(account.Header.DeletedCharacterIds!);
+        Assert.Empty(account.Data!.SharedStashItems!.Items!);
+        Assert.Empty(account.Data.UnhandledVirtualCurrencyPurchases!);
+        Assert.Empty(account.Data.UnhandledVirtualCurrencyUpdates!);
 
         var item = new SerializedItem();
         Assert.Equal(Rarity.E, item.BaseRarity);
         Assert.Null(item.Affixes);
-        Assert.Empty(new SerializedItems().Items);
-        Assert.Empty(new SerializedAttributeSpecifierList().Values);
+        Assert.Empty(new SerializedItems().Items!);
+        Assert.Empty(new SerializedAttributeSpecifierList().Values!);
         Assert.True(new SerializedCharacterData.SerializedPowers().AutoMove);
-        Assert.Empty(new SerializedCharacterData.SerializedWaypoints().WaypointMap);
+        Assert.Empty(new SerializedCharacterData.SerializedWaypoints().WaypointMap!);
         Assert.Equal((-1, -1), (new SerializedCharacterData.SerializedItemCooldown().Item_Cooldown_Start, new SerializedCharacterData.SerializedPowerCooldown().Power_Cooldown_End));
     }
 }

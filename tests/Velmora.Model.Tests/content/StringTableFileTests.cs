@@ -27,6 +27,13 @@ public sealed class StringTableFileTests : IDisposable
     [InlineData("{\"Locales\":[null]}")]
     [InlineData("{\"Locales\":[{\"Name\":\"no code\"}]}")]
     [InlineData("[1,2]")]
+    [InlineData("")]
+    [InlineData("  \n ")]
+    [InlineData("{}")]
+    [InlineData("{\"Locales\":[]}")]
+    [InlineData("{\"Locales\":[{\"Code\":\"en\",\"Culture\":\"not a culture!\"}]}")]
+    [InlineData("{\"Locales\":[{\"Code\":\"en\",\"Culture\":\"en-XQ\"}]}")]
+    [InlineData("{\"Locales\":[{\"Code\":\"xx-notreal\"}]}")]
     public void A_damaged_locale_list_fails_naming_the_file(string json)
     {
         File.WriteAllText(Path.Combine(_folder, FileStringTableSource.LocaleListFileName), json);
@@ -40,6 +47,10 @@ public sealed class StringTableFileTests : IDisposable
     [InlineData("{\"Entries\":[null]}")]
     [InlineData("{\"Entries\":[{\"Text\":\"no key\"}]}")]
     [InlineData("{\"Entries\":")]
+    [InlineData("{\"Entries\":[{\"Key\":\"A\",\"Text\":\"one\"},{\"Key\":\"  \",\"Text\":\"blank key\"}]}")]
+    [InlineData("{\"Entries\":[{\"Key\":\"A\",\"Text\":\"one\"},{\"Key\":null}]}")]
+    [InlineData("")]
+    [InlineData("null")]
     public async Task A_damaged_table_fails_naming_the_file(string json)
     {
         File.WriteAllText(Path.Combine(_folder, "en", "Strings.json"), json);

@@ -8,8 +8,9 @@ namespace Common.Config;
 
 /// <summary>
 /// Typed reads and writes of one section of "config.ini". Two objects for the same section share it.
-/// A missing key reads as the given default; so does a value that does not parse, with a warning that
-/// names the section, the key and the value.
+/// Reads see values with their references expanded; writes store what they are given. A missing key reads as
+/// the given default; so does a value that does not parse, with a warning that names the section, the key and
+/// the value.
 /// </summary>
 public class Config
 {
@@ -21,6 +22,9 @@ public class Config
     {
         _section = ConfigurationManager.Section(sectionName) ?? ConfigurationManager.AddSection(sectionName);
     }
+
+    /// <summary>The name of the section this object reads and writes.</summary>
+    public string SectionName => _section.SectionName;
 
     public string GetString(string key, string defaultValue) => Raw(key) ?? defaultValue;
 
@@ -73,6 +77,8 @@ public class Config
         {
             _section.Keys.AddKey(key, text);
         }
+
+        ConfigurationManager.ValuesChanged();
     }
 
     /// <summary>Writes every section, not just this one.</summary>
@@ -80,7 +86,7 @@ public class Config
 
     private delegate bool TryParser<T>(string text, out T value);
 
-    private string? Raw(string key) => _section.Keys.ContainsKey(key) ? _section.Keys[key] : null;
+    private string? Raw(string key) => ConfigurationManager.Value(_section, key);
 
     private T Parse<T>(string key, T defaultValue, TryParser<T> parser)
     {

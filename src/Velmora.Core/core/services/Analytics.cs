@@ -10,7 +10,7 @@ namespace Game;
 /// with no sink registered, calls do nothing. Nothing is caught: a sink that throws stops the event there
 /// and the error reaches the caller. Main thread only.
 /// </summary>
-public static partial class Analytics
+public static class Analytics
 {
     private static readonly List<IAnalytics> _instances = new();
 
@@ -124,5 +124,26 @@ public static partial class Analytics
         {
             call(_instances[i]);
         }
+    }
+
+    /// <summary>Item-type texts of resource events with flow <see cref="GameAnalyticsResourceFlowType.Source"/>.</summary>
+    public static class TrackedResourceGainSources
+    {
+        public const string Loot = "Loot";
+        public const string IAP = "IAP";
+        public const string AdReward = "AdReward";
+        public const string Admin = "Admin";
+        public const string Tutorial = "Tutorial";
+        public const string Merchant = "Merchant";
+    }
+
+    /// <summary>Item-type texts of resource events with flow <see cref="GameAnalyticsResourceFlowType.Sink"/>.</summary>
+    public static class TrackedResourceSpendingSources
+    {
+        public const string Blacksmith = "Blacksmith";
+        public const string Destroy = "Destroy";
+        public const string Vendor = "Vendor";
+        public const string PurchaseFeature = "PurchaseFeature";
+        public const string Admin = "Admin";
     }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics.CodeAnalysis;
 using System.Threading;
+using Common.Config;
 using ConfigSection = Common.Config.Config;
 
 namespace Common;
@@ -47,10 +48,21 @@ public sealed class CipherSettings
 
     public string Passphrase { get; }
 
-    /// <summary>The settings of a configuration section; a missing or empty key gives the shipped passphrase.</summary>
+    /// <summary>
+    /// The settings of a configuration section; a missing or empty key gives the shipped passphrase. A section
+    /// the file has but that could not be read fails with <see cref="ConfigurationException"/>: falling back to the
+    /// shipped passphrase would make saves written with a custom one unreadable, and new saves unreadable later.
+    /// </summary>
     public static CipherSettings FromConfig(ConfigSection section)
     {
         ArgumentNullException.ThrowIfNull(section);
+        if (ConfigurationManager.SectionProblem(section.SectionName) is { } problem)
+        {
+            throw new ConfigurationException(
+                $"The save cipher's passphrase is unknown: {problem}. Fix the [{section.SectionName}] section of {ConfigurationManager.ConfigFile} "
+                + "(or remove it to use the shipped passphrase); until then saves and game data cannot be read.");
+        }
+
         string passphrase = section.GetString(PassphraseKey, DefaultPassphrase);
         return passphrase.Length == 0 ? Default : new CipherSettings(passphrase);
     }

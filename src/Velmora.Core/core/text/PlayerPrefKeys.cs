@@ -4,7 +4,7 @@ namespace Velmora.Client;
 /// The key texts of the preference store, spelled in this one place. Every reader and writer takes its key
 /// from here.
 /// </summary>
-public static partial class PlayerPrefKeys
+public static class PlayerPrefKeys
 {
     public static string LinkedFacebook => "LinkedFacebook";
 
@@ -71,4 +71,14 @@ public static partial class PlayerPrefKeys
     public static string Settings_ShowDamageTaken => "Settings_ShowDamageTaken";
 
     public static string Settings_ShowDamageDealt => "Settings_ShowDamageDealt";
+
+    /// <summary>The keys of the last signed-in account (stored as plain texts in the same store).</summary>
+    public static class Encrypted
+    {
+        /// <summary>Backend account id of the last successful online login.</summary>
+        public static string LastSignedInAccount => "LastSignedInAccount";
+
+        /// <summary>Display name of that account.</summary>
+        public static string LastSignedInAccountDisplayName => "LastSignedInAccountDisplayName";
+    }
 }

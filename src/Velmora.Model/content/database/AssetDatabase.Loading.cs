@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Threading.Tasks;
 using Game.Definitions.Languages;
@@ -9,47 +10,67 @@ public partial class AssetDatabase
     public const string AssetIdentitiesFileName = "AssetIdentities.json";
     public const string DefinitionsFolderName = "Definitions/";
 
-    /// <summary>The 26 record files in load order (the id counters, read first, are not among them).</summary>
-    public static readonly IReadOnlyList<string> DefinitionFileNames =
+    /// <summary>
+    /// Every file of the definition folder in load order, with the member each one fills: the id counters first
+    /// (read by <see cref="InitializeAsync"/>), then the 26 record files (read by <see cref="LoadGameDataAsync"/>).
+    /// The content tool writes them back in the same order.
+    /// </summary>
+    private static readonly DefinitionFile[] Files =
     [
-        "Brains.json",
-        "Tags.json",
-        "PowerTags.json",
-        "Affixes.json",
-        "AffixGroups.json",
-        "MonsterAffixes.json",
-        "CharacterRaces.json",
-        "CharacterClasses.json",
-        "GlobalMonsterAffixes.json",
-        "Droprates.json",
-        "ItemTypes.json",
-        "Items.json",
-        "ItemSets.json",
-        "MonsterTypes.json",
-        "Monsters.json",
-        "Minions.json",
-        "GameBalance.json",
-        "Worlds.json",
-        "PowerTypes.json",
-        "Powers.json",
-        "PowerMasteries.json",
-        "Buffs.json",
-        "AchievementGroups.json",
-        "Achievements.json",
-        "Conversations.json",
-        "Quests.json",
+        DefinitionFile.List<AssetIdentityDefinition>(AssetIdentitiesFileName, db => db.AssetIdentityDefinitions, (db, v) => db.AssetIdentityDefinitions = v),
+        DefinitionFile.List<BrainDefinition>("Brains.json", db => db.Brains, (db, v) => db.Brains = v),
+        DefinitionFile.List<TagDefinition>("Tags.json", db => db.Tags, (db, v) => db.Tags = v),
+        DefinitionFile.List<TagDefinition>("PowerTags.json", db => db.PowerTags, (db, v) => db.PowerTags = v),
+        DefinitionFile.List<ItemAffixDefinition>("Affixes.json", db => db.ItemAffixes, (db, v) => db.ItemAffixes = v),
+        DefinitionFile.List<ItemAffixGroupDefinition>("AffixGroups.json", db => db.ItemAffixGroups, (db, v) => db.ItemAffixGroups = v),
+        DefinitionFile.List<MonsterAffixDefinition>("MonsterAffixes.json", db => db.MonsterAffixes, (db, v) => db.MonsterAffixes = v),
+        DefinitionFile.List<CharacterRaceDefinition>("CharacterRaces.json", db => db.CharacterRaces, (db, v) => db.CharacterRaces = v),
+        DefinitionFile.List<CharacterClassDefinition>("CharacterClasses.json", db => db.CharacterClasses, (db, v) => db.CharacterClasses = v),
+        DefinitionFile.List<MonsterAffixDefinition>("GlobalMonsterAffixes.json", db => db.GlobalMonsterAffixes, (db, v) => db.GlobalMonsterAffixes = v),
+        DefinitionFile.Record<Droprates>("Droprates.json", db => db.Droprates, (db, v) => db.Droprates = v),
+        DefinitionFile.List<ItemTypeDefinition>("ItemTypes.json", db => db.ItemTypes, (db, v) => db.ItemTypes = v),
+        DefinitionFile.List<ItemDefinition>("Items.json", db => db.Items, (db, v) => db.Items = v),
+        DefinitionFile.List<ItemSetDefinition>("ItemSets.json", db => db.ItemSets, (db, v) => db.ItemSets = v),
+        DefinitionFile.List<MonsterTypeDefinition>("MonsterTypes.json", db => db.MonsterTypes, (db, v) => db.MonsterTypes = v),
+        DefinitionFile.List<MonsterDefinition>("Monsters.json", db => db.Monsters, (db, v) => db.Monsters = v),
+        DefinitionFile.List<MinionDefinition>("Minions.json", db => db.Minions, (db, v) => db.Minions = v),
+        DefinitionFile.Record<GameBalance>("GameBalance.json", db => db.GameBalance, (db, v) => db.GameBalance = v),
+        DefinitionFile.List<WorldDefinition>("Worlds.json", db => db.Worlds, (db, v) => db.Worlds = v),
+        DefinitionFile.List<PowerTypeDefinition>("PowerTypes.json", db => db.PowerTypes, (db, v) => db.PowerTypes = v),
+        DefinitionFile.List<PowerDefinition>("Powers.json", db => db.Powers, (db, v) => db.Powers = v),
+        DefinitionFile.List<PowerMasteryDefinition>("PowerMasteries.json", db => db.PowerMasteries, (db, v) => db.PowerMasteries = v),
+        DefinitionFile.List<BuffDefinition>("Buffs.json", db => db.Buffs, (db, v) => db.Buffs = v),
+        DefinitionFile.List<AchievementGroupDefinition>("AchievementGroups.json", db => db.AchievementGroups, (db, v) => db.AchievementGroups = v),
+        DefinitionFile.List<AchievementDefinition>("Achievements.json", db => db.Achievements, (db, v) => db.Achievements = v),
+        DefinitionFile.List<ConversationDefinition>("Conversations.json", db => db.Conversations, (db, v) => db.Conversations = v),
+        DefinitionFile.List<QuestDefinition>("Quests.json", db => db.Quests, (db, v) => db.Quests = v),
     ];
 
+    /// <summary>
+    /// The translation containers the content tool writes beside the definitions; the game reads its texts from the
+    /// string tables instead, so these are never loaded.
+    /// </summary>
+    private static readonly DefinitionFile[] TranslationFiles =
+    [
+        DefinitionFile.Record<StringTranslationDefinitions>("StringTranslations.json", db => db.StringTranslations, (db, v) => db.StringTranslations = v),
+        DefinitionFile.Record<StringTranslationDefinitions>("ObjectTranslations.json", db => db.ObjectTranslations, (db, v) => db.ObjectTranslations = v),
+        DefinitionFile.Record<StringTranslationDefinitions>("ConversationTranslations.json", db => db.ConversationTranslations, (db, v) => db.ConversationTranslations = v),
+        DefinitionFile.Record<StringTranslationDefinitions>("QuestTranslations.json", db => db.QuestTranslations, (db, v) => db.QuestTranslations = v),
+        DefinitionFile.Record<RawAttribTransDef>("AttributeTranslations.json", db => db.RawAttributeTranslations, (db, v) => db.RawAttributeTranslations = v),
+    ];
+
+    /// <summary>The 26 record files in load order (the id counters, read first, are not among them).</summary>
+    public static IReadOnlyList<string> DefinitionFileNames { get; } = Array.ConvertAll(Files[1..], f => f.FileName);
+
     /// <summary>Every file of the definition folder: the id counters, then the 26 record files.</summary>
-    public static IEnumerable<string> AllDefinitionFileNames
+    public static IReadOnlyList<string> AllDefinitionFileNames { get; } = Array.ConvertAll(Files, f => f.FileName);
+
+    /// <summary>The records of each definition file as the database holds them now, in load order.</summary>
+    internal IEnumerable<(string FileName, IEnumerable<object> Records)> RecordsByFile()
     {
-        get
+        foreach (var file in Files)
         {
-            yield return AssetIdentitiesFileName;
-            foreach (string name in DefinitionFileNames)
-            {
-                yield return name;
-            }
+            yield return (file.FileName, file.Records(this));
         }
     }
 
@@ -57,86 +78,42 @@ public partial class AssetDatabase
     public async Task InitializeAsync(string resourcePath)
     {
         DefinitionDataPath = GameIO.JoinPath(resourcePath, DefinitionsFolderName);
-        AssetIdentityDefinitions = await GameIO.LoadJsonListAsync<AssetIdentityDefinition>(AssetIdentitiesFileName, DefinitionDataPath, true).ConfigureAwait(true)
-            ?? new List<AssetIdentityDefinition>();
+        await Files[0].LoadAsync(this).ConfigureAwait(true);
         LocaleDefinitions ??= new List<LocaleDefinition>();
     }
 
     /// <summary>
     /// Reads the 26 record files one after another, each stored before the next is requested. A missing file
-    /// gives an empty list or record; a file that cannot be read as definitions ends the load with its error.
+    /// gives an empty list or record; a file that is there but empty, holds a null record, or cannot be read as
+    /// definitions ends the load with an error naming it.
     /// </summary>
     public async Task LoadGameDataAsync()
     {
-        Brains = await LoadList<BrainDefinition>("Brains.json");
-        Tags = await LoadList<TagDefinition>("Tags.json");
-        PowerTags = await LoadList<TagDefinition>("PowerTags.json");
-        ItemAffixes = await LoadList<ItemAffixDefinition>("Affixes.json");
-        ItemAffixGroups = await LoadList<ItemAffixGroupDefinition>("AffixGroups.json");
-        MonsterAffixes = await LoadList<MonsterAffixDefinition>("MonsterAffixes.json");
-        CharacterRaces = await LoadList<CharacterRaceDefinition>("CharacterRaces.json");
-        CharacterClasses = await LoadList<CharacterClassDefinition>("CharacterClasses.json");
-        GlobalMonsterAffixes = await LoadList<MonsterAffixDefinition>("GlobalMonsterAffixes.json");
-        Droprates = await GameIO.LoadJsonAsync<Droprates>("Droprates.json", DefinitionDataPath).ConfigureAwait(true) ?? new Droprates();
-        ItemTypes = await LoadList<ItemTypeDefinition>("ItemTypes.json");
-        Items = await LoadList<ItemDefinition>("Items.json");
-        ItemSets = await LoadList<ItemSetDefinition>("ItemSets.json");
-        MonsterTypes = await LoadList<MonsterTypeDefinition>("MonsterTypes.json");
-        Monsters = await LoadList<MonsterDefinition>("Monsters.json");
-        Minions = await LoadList<MinionDefinition>("Minions.json");
-        GameBalance = await GameIO.LoadJsonAsync<GameBalance>("GameBalance.json", DefinitionDataPath).ConfigureAwait(true) ?? new GameBalance();
-        Worlds = await LoadList<WorldDefinition>("Worlds.json");
-        PowerTypes = await LoadList<PowerTypeDefinition>("PowerTypes.json");
-        Powers = await LoadList<PowerDefinition>("Powers.json");
-        PowerMasteries = await LoadList<PowerMasteryDefinition>("PowerMasteries.json");
-        Buffs = await LoadList<BuffDefinition>("Buffs.json");
-        AchievementGroups = await LoadList<AchievementGroupDefinition>("AchievementGroups.json");
-        Achievements = await LoadList<AchievementDefinition>("Achievements.json");
-        Conversations = await LoadList<ConversationDefinition>("Conversations.json");
-        Quests = await LoadList<QuestDefinition>("Quests.json");
+        for (int i = 1; i < Files.Length; i++)
+        {
+            await Files[i].LoadAsync(this).ConfigureAwait(true);
+        }
     }
 
     public Task LoadAllDefinitionsAsync() => LoadGameDataAsync();
 
     /// <summary>
-    /// The content tool's write-back of the whole database, enciphered; "Buffs.json" is written before
-    /// "PowerMasteries.json". Returns whether every file was written.
+    /// The content tool's write-back of the whole database, enciphered: the id counters, the translation
+    /// containers, then the record files in load order. Every file is attempted; returns whether all were written.
     /// </summary>
     public bool SaveAllDefinitions()
     {
-        string? path = DefinitionDataPath;
-        bool ok = GameIO.SaveJsonList(AssetIdentitiesFileName, AssetIdentityDefinitions, path, true);
-        ok &= GameIO.SaveJson("StringTranslations.json", StringTranslations, path, true);
-        ok &= GameIO.SaveJson("ObjectTranslations.json", ObjectTranslations, path, true);
-        ok &= GameIO.SaveJson("ConversationTranslations.json", ConversationTranslations, path, true);
-        ok &= GameIO.SaveJson("QuestTranslations.json", QuestTranslations, path, true);
-        ok &= GameIO.SaveJson("AttributeTranslations.json", RawAttributeTranslations, path, true);
-        ok &= GameIO.SaveJsonList("Brains.json", Brains, path, true);
-        ok &= GameIO.SaveJsonList("Tags.json", Tags, path, true);
-        ok &= GameIO.SaveJsonList("PowerTags.json", PowerTags, path, true);
-        ok &= GameIO.SaveJsonList("Affixes.json", ItemAffixes, path, true);
-        ok &= GameIO.SaveJsonList("AffixGroups.json", ItemAffixGroups, path, true);
-        ok &= GameIO.SaveJsonList("MonsterAffixes.json", MonsterAffixes, path, true);
-        ok &= GameIO.SaveJsonList("CharacterRaces.json", CharacterRaces, path, true);
-        ok &= GameIO.SaveJsonList("CharacterClasses.json", CharacterClasses, path, true);
-        ok &= GameIO.SaveJsonList("GlobalMonsterAffixes.json", GlobalMonsterAffixes, path, true);
-        ok &= GameIO.SaveJson("Droprates.json", Droprates, path, true);
-        ok &= GameIO.SaveJsonList("ItemTypes.json", ItemTypes, path, true);
-        ok &= GameIO.SaveJsonList("Items.json", Items, path, true);
-        ok &= GameIO.SaveJsonList("ItemSets.json", ItemSets, path, true);
-        ok &= GameIO.SaveJsonList("MonsterTypes.json", MonsterTypes, path, true);
-        ok &= GameIO.SaveJsonList("Monsters.json", Monsters, path, true);
-        ok &= GameIO.SaveJsonList("Minions.json", Minions, path, true);
-        ok &= GameIO.SaveJson("GameBalance.json", GameBalance, path, true);
-        ok &= GameIO.SaveJsonList("Worlds.json", Worlds, path, true);
-        ok &= GameIO.SaveJsonList("PowerTypes.json", PowerTypes, path, true);
-        ok &= GameIO.SaveJsonList("Powers.json", Powers, path, true);
-        ok &= GameIO.SaveJsonList("Buffs.json", Buffs, path, true);
-        ok &= GameIO.SaveJsonList("PowerMasteries.json", PowerMasteries, path, true);
-        ok &= GameIO.SaveJsonList("AchievementGroups.json", AchievementGroups, path, true);
-        ok &= GameIO.SaveJsonList("Achievements.json", Achievements, path, true);
-        ok &= GameIO.SaveJsonList("Conversations.json", Conversations, path, true);
-        ok &= GameIO.SaveJsonList("Quests.json", Quests, path, true);
+        bool ok = Files[0].Save(this);
+        foreach (var file in TranslationFiles)
+        {
+            ok &= file.Save(this);
+        }
+
+        for (int i = 1; i < Files.Length; i++)
+        {
+            ok &= Files[i].Save(this);
+        }
+
         return ok;
     }
 
@@ -153,7 +130,4 @@ public partial class AssetDatabase
         RawAttributeTranslations = new RawAttribTransDef();
         return Task.CompletedTask;
     }
-
-    private async Task<List<T>> LoadList<T>(string fileName)
-        => await GameIO.LoadJsonListAsync<T>(fileName, DefinitionDataPath, true).ConfigureAwait(true) ?? new List<T>();
 }

@@ -136,10 +136,8 @@ public partial class AssetDatabase
         foreach (var item in items)
         {
             var itemType = item.Type ?? throw new ContentValidationException([new ContentProblem(ContentProblem.Severity.Error, "Items.json", item.Name, "names no loaded item type")]);
-            int steps = 0;
-            for (var type = itemType; type != null; type = type.ParentType)
+            foreach (var type in TypeTree.Walk(itemType, "item type"))
             {
-                TypeTree.CheckDepth(++steps, "item type", itemType.Name);
                 if (_ItemsByType.TryGetValue(type.Id, out var list))
                 {
                     list.Add(item);
@@ -171,7 +169,7 @@ public partial class AssetDatabase
         var identity = AssetIdentityDefinitions?.Find(a => a.AssetType == assetType)
             ?? throw new InvalidOperationException("No identity for asset type found");
         int id = identity.GetNewId();
-        GameIO.SaveJsonList(AssetIdentitiesFileName, AssetIdentityDefinitions, DefinitionDataPath, true);
+        Files[0].Save(this);
         return id;
     }
 }

@@ -90,24 +90,27 @@ internal static class DefinitionLinks
 
     /// <summary>
     /// A merged tag list kept in <paramref name="cache"/>: rebuilt only while absent or dirty, from the record's own
-    /// tags (when it lists any) followed by the inherited ones.
+    /// tags (when it lists any) followed by the inherited ones. The record is passed along so that the callers'
+    /// lambdas capture nothing and a read of the kept list allocates nothing.
     /// </summary>
-    public static List<TagDefinition> MergedTags(ref List<TagDefinition>? cache, bool dirty, Func<List<TagDefinition>?> own, Func<List<TagDefinition>?> inherited)
+    public static List<TagDefinition> MergedTags<TRecord>(ref List<TagDefinition>? cache, bool dirty, TRecord record,
+        Func<TRecord, List<TagDefinition>?> own, Func<TRecord, List<TagDefinition>?> inherited)
     {
         if (cache == null || dirty)
         {
-            cache = MergeTags(own(), inherited());
+            cache = MergeTags(own(record), inherited(record));
         }
 
         return cache;
     }
 
     /// <summary>A merged affix list kept in <paramref name="cache"/>, rebuilt only while absent or dirty.</summary>
-    public static List<ItemAffixDefinition> MergedAffixes(ref List<ItemAffixDefinition>? cache, bool dirty, Func<List<ItemAffixDefinition>?> own, Func<List<ItemAffixDefinition>?> inherited)
+    public static List<ItemAffixDefinition> MergedAffixes<TRecord>(ref List<ItemAffixDefinition>? cache, bool dirty, TRecord record,
+        Func<TRecord, List<ItemAffixDefinition>?> own, Func<TRecord, List<ItemAffixDefinition>?> inherited)
     {
         if (cache == null || dirty)
         {
-            cache = MergeAffixes(own(), inherited());
+            cache = MergeAffixes(own(record), inherited(record));
         }
 
         return cache;

@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Threading.Tasks;
 using Game.Definitions;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using Shared.Core.Logging;
 
 namespace Game;
@@ -28,6 +29,8 @@ public static partial class GameIO
         DateParseHandling = DateParseHandling.None,
         MaxDepth = 64,
     });
+
+    private static readonly Lazy<IContractResolver> Contracts = new(() => JsonSerializer.Create(Settings.Value).ContractResolver);
 
     /// <summary>
     /// Where definition texts are read from: by default the content folder the build puts beside the executable;
@@ -114,45 +117,88 @@ public static partial class GameIO
         return Decipher(text, decrypt);
     }
 
-    // A text that does not decipher is kept as it stands; it is then accepted only if it parses as JSON.
+    // A text that does not decipher is kept as it stands, with the reason, so that a file that then fails to parse
+    // too can say why it did not decipher (a wrong passphrase reads very differently from a typo in plain JSON).
     private static ReadText Decipher(string text, bool decrypt)
     {
         if (!decrypt)
         {
-            return new ReadText(text, false);
+            return new ReadText(text, false, null);
         }
 
         try
         {
-            return new ReadText(Utils.DeserializeString(text, true), true);
+            return new ReadText(Utils.DeserializeString(text, true), true, null);
         }
         catch (Exception e) when (e is FormatException or CryptographicException or ArgumentException)
         {
-            return new ReadText(text, false);
+            return new ReadText(text, false, e);
         }
     }
 
+    /// <summary>
+    /// Parses a file's text. A file that is missing gives null; a file that is there but empty, holds only
+    /// null, does not parse or has a null where a record or a list element belongs fails naming the file.
+    /// </summary>
     private static T? Parse<T>(string key, ReadText? read)
         where T : class
     {
-        if (read == null || string.IsNullOrEmpty(read.Text))
+        if (read == null)
         {
             return null;
         }
 
+        if (string.IsNullOrWhiteSpace(read.Text))
+        {
+            throw new DefinitionLoadException(key, read.WasDeciphered ? "the file is empty once deciphered" : "the file is empty");
+        }
+
+        T? result;
         try
         {
-            return DeserializeJson<T>(read.Text);
+            result = DeserializeJson<T>(read.Text);
         }
         catch (JsonException e)
         {
-            string reason = read.WasDeciphered ? "the deciphered text is not valid definition JSON" : "the text is neither enciphered definition data nor valid definition JSON";
-            throw new DefinitionLoadException(key, reason + ": " + Describe(e), e);
+            throw ParseFailure(key, read, e);
         }
+
+        if (result == null)
+        {
+            throw new DefinitionLoadException(key, "the file holds null instead of definitions");
+        }
+
+        if (DefinitionNullCheck.FindNull(result, Contracts.Value) is { } where)
+        {
+            throw new DefinitionLoadException(key, where + " is null");
+        }
+
+        return result;
+    }
+
+    private static DefinitionLoadException ParseFailure(string key, ReadText read, JsonException parse)
+    {
+        if (read.WasDeciphered)
+        {
+            return new DefinitionLoadException(key, "the deciphered text is not valid definition JSON: " + Describe(parse), parse);
+        }
+
+        if (read.DecipherError == null)
+        {
+            return new DefinitionLoadException(key, "the text is not valid definition JSON: " + Describe(parse), parse);
+        }
+
+        // Plain JSON is expected not to decipher, so for a text that looks like JSON the parse error comes first.
+        var both = new AggregateException(read.DecipherError, parse);
+        string trimmed = read.Text.TrimStart();
+        bool looksLikeJson = trimmed.StartsWith('[') || trimmed.StartsWith('{');
+        return new DefinitionLoadException(key, looksLikeJson
+            ? $"the text is not valid definition JSON ({Describe(parse)}), nor enciphered definition data ({Describe(read.DecipherError)})"
+            : $"the text could not be deciphered ({Describe(read.DecipherError)}) and is not valid definition JSON either ({Describe(parse)})", both);
     }
 
     private static string Describe(Exception e)
         => e.InnerException == null ? e.Message : e.Message + " (" + Describe(e.InnerException) + ")";
 
-    private sealed record ReadText(string Text, bool WasDeciphered);
+    private sealed record ReadText(string Text, bool WasDeciphered, Exception? DecipherError);
 }

@@ -1,7 +1,9 @@
+using Newtonsoft.Json;
+
 namespace Game.Definitions;
 
 /// <summary>The attribute specifier of a monster affix: the default range scaled with the monster's level.</summary>
-public partial class CharacterAttributeSpecifierDefinition : AttributeSpecifierDefinition
+public class CharacterAttributeSpecifierDefinition : AttributeSpecifierDefinition
 {
     /// <summary>Carried and saved; no game rule reads it.</summary>
     public double MonsterLevelBonusMultiplier { get; set; }
@@ -13,4 +15,15 @@ public partial class CharacterAttributeSpecifierDefinition : AttributeSpecifierD
         minValue = factor * DefaultValueRange.MinValue;
         maxValue = factor * DefaultValueRange.MaxValue;
     }
+
+    /// <summary>The attribute that receives the value, looked up on every read; an unknown id fails the read.</summary>
+    [JsonIgnore]
+    public GameAttribute Attribute
+    {
+        get => GameAttributes.HashedAttributes[AttributeId];
+        set => AttributeId = value?.Id ?? -1;
+    }
+
+    [JsonIgnore]
+    public string AttributeName => Attribute.Name;
 }

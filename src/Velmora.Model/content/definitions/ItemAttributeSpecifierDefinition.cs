@@ -1,11 +1,41 @@
 using System.Collections.Generic;
+using Newtonsoft.Json;
 
 namespace Game.Definitions;
 
 /// <summary>The attribute specifier of an item affix: a default range and optional ranges per rarity.</summary>
-public partial class ItemAttributeSpecifierDefinition : AttributeSpecifierDefinition
+public class ItemAttributeSpecifierDefinition : AttributeSpecifierDefinition
 {
+    private GameAttribute? _CachedGameAttribute;
+
     public List<ValueRangeByRarity>? ValueRangeByRarityList { get; set; }
+
+    /// <summary>
+    /// The attribute that receives the value: found once by id and kept; null, with nothing kept, for an id the
+    /// catalogue does not have. Writing it sets the id (-1 for none) and drops the kept attribute.
+    /// </summary>
+    [JsonIgnore]
+    public GameAttribute? Attribute
+    {
+        get
+        {
+            if (_CachedGameAttribute == null && GameAttributes.HashedAttributes.TryGetValue(AttributeId, out var attribute))
+            {
+                _CachedGameAttribute = attribute;
+            }
+
+            return _CachedGameAttribute;
+        }
+
+        set
+        {
+            AttributeId = value?.Id ?? -1;
+            _CachedGameAttribute = null;
+        }
+    }
+
+    [JsonIgnore]
+    public string? AttributeName => Attribute?.Name;
 
     /// <summary>
     /// The range at <paramref name="level"/> and <paramref name="rarity"/>: the listed range of the greatest rarity

@@ -148,9 +148,9 @@ public partial class ItemDefinition : Definition, ITagHolder
 
     /// <summary>Own tags, then the type's tags not already present.</summary>
     public List<TagDefinition> AllTags => DefinitionLinks.MergedTags(
-        ref _AllTags, SerializedData.TagsAreDirty, () => SerializedData.TagIds != null ? SerializedData.Tags : null, () => Type?.AllTags);
+        ref _AllTags, SerializedData.TagsAreDirty, this, static d => d.SerializedData.TagIds != null ? d.SerializedData.Tags : null, static d => d.Type?.AllTags);
 
     /// <summary>Own affixes, then the type's affixes whose name is not already present.</summary>
     public List<ItemAffixDefinition> AllAffixes => DefinitionLinks.MergedAffixes(
-        ref _AllAffixes, SerializedData.IsDirty, () => SerializedData.AffixIds != null ? SerializedData.Affixes : null, () => Type?.AllAffixes);
+        ref _AllAffixes, SerializedData.IsDirty, this, static d => d.SerializedData.AffixIds != null ? d.SerializedData.Affixes : null, static d => d.Type?.AllAffixes);
 }

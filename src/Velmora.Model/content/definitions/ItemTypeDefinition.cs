@@ -117,13 +117,13 @@ public partial class ItemTypeDefinition : Definition, ITagHolder, ITypeTreeNode<
 
     /// <summary>Own affixes (duplicates kept), then inherited ones nearest ancestor first, each name once.</summary>
     public List<ItemAffixDefinition> AllAffixes => DefinitionLinks.MergedAffixes(
-        ref _AllAffixes, SerializedData.AffixesAreDirty, () => SerializedData.AffixIds != null ? SerializedData.Affixes : null, () => ParentType?.AllAffixes);
+        ref _AllAffixes, SerializedData.AffixesAreDirty, this, static d => d.SerializedData.AffixIds != null ? d.SerializedData.Affixes : null, static d => d.ParentType?.AllAffixes);
 
     public List<TagDefinition>? ParentTags => ParentType?.AllTags;
 
     /// <summary>Own tags, then inherited ones whose id is not yet present.</summary>
     public List<TagDefinition> AllTags => DefinitionLinks.MergedTags(
-        ref _AllTags, SerializedData.TagsAreDirty, () => SerializedData.TagIds != null ? SerializedData.Tags : null, () => ParentType?.AllTags);
+        ref _AllTags, SerializedData.TagsAreDirty, this, static d => d.SerializedData.TagIds != null ? d.SerializedData.Tags : null, static d => d.ParentType?.AllTags);
 
     public int NameHash => DefinitionLinks.NameHash(ref _NameHash, Name);
 
@@ -152,10 +152,5 @@ public partial class ItemTypeDefinition : Definition, ITagHolder, ITypeTreeNode<
     public bool IsOfType(Guid id) => TypeTree.IsOfType(this, id, "item type");
 
     /// <summary>Steps from this type up to <paramref name="testItemType"/>; 0 for itself, -1 when it is no ancestor.</summary>
-    public int GetTypeDepth(ItemTypeDefinition testItemType)
-    {
-        int depth = -1;
-        var found = TypeTree.Find(this, t => { depth++; return ReferenceEquals(t, testItemType); }, "item type");
-        return found == null ? -1 : depth;
-    }
+    public int GetTypeDepth(ItemTypeDefinition testItemType) => TypeTree.DepthTo(this, testItemType, "item type");
 }

@@ -109,7 +109,7 @@ public class MonsterDefinition : Definition, ITagHolder
     public List<TagDefinition>? ParentTags => Type?.AllTags;
 
     public List<TagDefinition> AllTags => DefinitionLinks.MergedTags(
-        ref _AllTags, SerializedData.TagsAreDirty, () => SerializedData.TagIds != null ? SerializedData.Tags : null, () => Type?.AllTags);
+        ref _AllTags, SerializedData.TagsAreDirty, this, static d => d.SerializedData.TagIds != null ? d.SerializedData.Tags : null, static d => d.Type?.AllTags);
 
     /// <summary>The stored part of a monster.</summary>
     [DataContract]

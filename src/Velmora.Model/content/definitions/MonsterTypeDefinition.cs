@@ -143,7 +143,7 @@ public partial class MonsterTypeDefinition : Definition, ITagHolder, ITypeTreeNo
     public List<TagDefinition>? ParentTags => ParentType?.AllTags;
 
     public List<TagDefinition> AllTags => DefinitionLinks.MergedTags(
-        ref _AllTags, SerializedData.TagsAreDirty, () => SerializedData.TagIds != null ? SerializedData.Tags : null, () => ParentType?.AllTags);
+        ref _AllTags, SerializedData.TagsAreDirty, this, static d => d.SerializedData.TagIds != null ? d.SerializedData.Tags : null, static d => d.ParentType?.AllTags);
 
     /// <summary>Whether this type or an ancestor has the name hash.</summary>
     public bool IsOfType(int nameHash) => TypeTree.IsOfType(this, nameHash, "monster type");

@@ -11,30 +11,32 @@ public static partial class Language
 {
     /// <summary>
     /// First start of localization: selects the locale, switches to it, and only then follows later changes of
-    /// the selection, so the selection made here does not start a second switch.
+    /// the selection, so the selection made here does not start a second switch. A failed first switch fails the
+    /// task, and later selections are followed all the same, so the player can still pick a working locale.
     /// </summary>
     public static async Task Initialize(Locale locale)
     {
         var tables = Tables ?? throw new InvalidOperationException("Language has no localization tables; call Configure first.");
         tables.SelectedLocaleChanged -= OnSelectedLocaleChanged;
         tables.SelectedLocale = locale;
-        await SetLocaleAsync(locale).ConfigureAwait(true);
-        tables.SelectedLocaleChanged += OnSelectedLocaleChanged;
+        try
+        {
+            await SetLocaleAsync(locale).ConfigureAwait(true);
+        }
+        finally
+        {
+            tables.SelectedLocaleChanged += OnSelectedLocaleChanged;
+        }
     }
 
     /// <summary>
-    /// The locale switch: store the code, set the cultures, empty the caches, load the five tables, configure the
-    /// number notation, reset the database's translation records, rebuild the attribute templates, and tell the
-    /// listeners. A failing step ends the switch there and fails the task; listeners are then not told.
+    /// The locale switch: set the cultures, empty the caches, load the five tables, configure the number
+    /// notation, reset the database's translation records, rebuild the attribute templates, store the code, and
+    /// tell the listeners. A failing step ends the switch there and fails the task; the code is then not stored
+    /// (so a locale that does not load is not chosen again at the next start) and listeners are not told.
     /// </summary>
     public static async Task SetLocaleAsync(Locale locale)
     {
-        if (SettingsStore != null)
-        {
-            SettingsStore.SetString(PlayerPrefKeys.Settings_LocaleCode, locale.Code);
-            SettingsStore.Save();
-        }
-
         var culture = locale.Culture;
         CultureInfo.DefaultThreadCurrentCulture = culture;
         CultureInfo.DefaultThreadCurrentUICulture = culture;
@@ -51,6 +53,12 @@ public static partial class Language
         ConfigureNumberNotation(locale);
         await AssetDatabase.Instance.LoadLanguageAsync(locale.Code).ConfigureAwait(true);
         ParseAttributeFormatting();
+        if (SettingsStore != null)
+        {
+            SettingsStore.SetString(PlayerPrefKeys.Settings_LocaleCode, locale.Code);
+            SettingsStore.Save();
+        }
+
         OnLanguageChanged?.Invoke(null, locale);
     }
 
@@ -68,7 +76,12 @@ public static partial class Language
 
     private static void ConfigureNumberNotation(Locale locale) => Common.Misc.ConfigureSimplifiedNotation(locale.Code);
 
-    private static async void OnSelectedLocaleChanged(Locale locale)
+    /// <summary>The switch started by the latest change of the selected locale; it never faults (failures are reported).</summary>
+    internal static Task FollowingSwitch { get; private set; } = Task.CompletedTask;
+
+    private static void OnSelectedLocaleChanged(Locale locale) => FollowingSwitch = FollowSelectionAsync(locale);
+
+    private static async Task FollowSelectionAsync(Locale locale)
     {
         try
         {

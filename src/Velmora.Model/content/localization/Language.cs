@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Game.Localization;
 using Shared.Core.Logging;
 
@@ -27,6 +28,10 @@ public static partial class Language
     private static readonly TextTable Conversations = new(ConversationsTableName);
     private static readonly TextTable Objects = new(ObjectsTableName);
     private static readonly TextTable Quests = new(QuestsTableName);
+
+    // A tag needs two or more characters between its brackets: "<b>" stays, "<Loading_Done>" is replaced.
+    private static readonly Regex TagPattern = new(@"<(\w+[^>])>", RegexOptions.CultureInvariant);
+    private static readonly Regex ColorPattern = new(@"<color=(\w+)>", RegexOptions.CultureInvariant);
 
     /// <summary>Raised after each completed locale switch with a null sender and the new locale.</summary>
     public static event EventHandler<Locale>? OnLanguageChanged;
@@ -88,6 +93,13 @@ public static partial class Language
         return null;
     }
 
+    /// <summary>Replaces every tag "&lt;Key&gt;" in the text by the Strings text of its key.</summary>
+    public static string GetUIString(string text) => TagPattern.Replace(text, ResolveUIString);
+
+    /// <summary>Gives every "&lt;color=Name&gt;" tag the resolver's colour code; other text is left alone.</summary>
+    public static string ResolveTextColors(Func<string, string?> colorResolver, string text)
+        => ColorPattern.Replace(text, m => "<color=#" + (colorResolver(m.Groups[1].Value) ?? string.Empty) + ">");
+
     private static string WithColors(TextTable table, string? key, Func<string, string?>? colorResolver, object?[]? args)
     {
         if (string.IsNullOrEmpty(key))
@@ -106,24 +118,29 @@ public static partial class Language
             return UnknownLocalizedString;
         }
 
-        if (!table.Cache.TryGetValue(key, out var entry))
+        if (!table.Cache.TryGetValue(key, out var cached))
         {
             if (table.Table == null)
             {
                 return UnknownLocalizedString;
             }
 
-            entry = table.Table.GetEntry(key);
-            table.Cache[key] = entry;
+            // A miss keeps its marked form, so asking again for a missing key builds no new text.
+            var entry = table.Table.GetEntry(key);
+            cached = entry == null ? new CachedText(null, "??_" + key + "_??") : new CachedText(entry, null);
+            table.Cache[key] = cached;
         }
 
-        if (entry == null)
+        if (cached.Entry == null)
         {
-            return "??_" + key + "_??";
+            return cached.Missing!;
         }
 
-        return raw ? entry.Value : entry.GetLocalizedString(args);
+        return raw ? cached.Entry.Value : cached.Entry.GetLocalizedString(args);
     }
+
+    private static string ResolveUIString(Match match)
+        => match.Success ? GetString(match.Value.Trim('<', '>')) : match.Value;
 
     private static void ClearCaches()
     {
@@ -147,6 +164,9 @@ public static partial class Language
 
         public StringTable? Table { get; set; }
 
-        public Dictionary<string, StringTableEntry?> Cache { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, CachedText> Cache { get; } = new(StringComparer.Ordinal);
     }
+
+    /// <summary>What a table gave for a key: its entry, or the marked form of a key it does not have.</summary>
+    private readonly record struct CachedText(StringTableEntry? Entry, string? Missing);
 }

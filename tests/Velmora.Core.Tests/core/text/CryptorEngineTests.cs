@@ -75,27 +75,32 @@ public sealed class CryptorEngineTests : IDisposable
         Assert.EndsWith("=", CryptorEngine.Encrypt("", true), StringComparison.Ordinal);
     }
 
-    public static TheoryData<string, byte[]> DamagedCiphers()
+    public static TheoryData<string, byte[], string> DamagedCiphers()
     {
         byte[] good = CryptorEngine.EncryptToBytes("a saved character", true);
         byte[] flipped = (byte[])good.Clone();
         flipped[^1] ^= 0x5A;
-        return new TheoryData<string, byte[]>
+        const string NotWholeBlocks = "is not a whole number of 8-byte blocks (damaged or truncated data).";
+        const string BadPadding = "The data could not be deciphered: wrong passphrase, or damaged data.";
+        return new TheoryData<string, byte[], string>
         {
-            { "truncated to a partial block", good[..^3] },
-            { "empty", Array.Empty<byte>() },
-            { "last block damaged", flipped },
-            { "cut to its first block", good[..8] },
+            { "truncated to a partial block", good[..^3], $"{good.Length - 3} bytes {NotWholeBlocks}" },
+            { "empty", Array.Empty<byte>(), $"0 bytes {NotWholeBlocks}" },
+            { "last block damaged", flipped, BadPadding },
+            { "cut to its first block", good[..8], BadPadding },
         };
     }
 
     [Theory]
     [MemberData(nameof(DamagedCiphers))]
-    public void Damaged_data_fails_with_a_cryptographic_error(string what, byte[] cipher)
+    public void Damaged_data_fails_with_a_cryptographic_error_that_says_what_is_wrong(string damage, byte[] cipher, string reason)
     {
-        var error = Assert.Throws<CryptographicException>(() => CryptorEngine.DecryptToBytes(cipher, true));
-        Assert.Contains("damaged", error.Message, StringComparison.Ordinal);
-        Assert.NotNull(what);
+        byte[]? plain = null;
+        var error = Assert.Throws<CryptographicException>(() => plain = CryptorEngine.DecryptToBytes(cipher, true));
+
+        Assert.True(error.Message.EndsWith(reason, StringComparison.Ordinal), $"Data {damage} failed with \"{error.Message}\".");
+        Assert.Null(plain);
+        Assert.Equal(error.Message, Assert.Throws<CryptographicException>(() => CryptorEngine.DecryptToString(cipher, true)).Message);
     }
 
     [Theory]

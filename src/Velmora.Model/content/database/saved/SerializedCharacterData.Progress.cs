@@ -57,8 +57,8 @@ public partial class SerializedCharacterData
 
     public class SerializedWaypoints
     {
-        /// <summary>Per world tier, the selected and the highest waypoint.</summary>
-        public Dictionary<int, SerializedWorldTierWaypoint> WaypointMap { get; set; } = new();
+        /// <summary>Per world tier, the selected and the highest waypoint; null, read as empty, when a saved record lacks it.</summary>
+        public Dictionary<int, SerializedWorldTierWaypoint>? WaypointMap { get; set; } = new();
     }
 
     public class SerializedWorldTierWaypoint

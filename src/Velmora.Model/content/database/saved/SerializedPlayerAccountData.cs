@@ -6,9 +6,10 @@ namespace Game;
 /// <summary>The saved account: a header and a data part, each written as a file of its own.</summary>
 public class SerializedPlayerAccountData
 {
-    public SerializedHeader Header { get; set; } = new();
+    /// <summary>Null only when read from a record that lacks it.</summary>
+    public SerializedHeader? Header { get; set; } = new();
 
-    public SerializedData Data { get; set; } = new();
+    public SerializedData? Data { get; set; } = new();
 
     public class SerializedHeader
     {
@@ -22,8 +23,8 @@ public class SerializedPlayerAccountData
 
         public int NumStashPages { get; set; } = 1;
 
-        /// <summary>Characters marked as deleted: character id to its backend id.</summary>
-        public Dictionary<Guid, string> DeletedCharacterIds { get; set; } = new();
+        /// <summary>Characters marked as deleted: character id to its backend id; null, read as empty, when a saved header lacks it.</summary>
+        public Dictionary<Guid, string>? DeletedCharacterIds { get; set; } = new();
 
         public Guid LastPlayedCharacterId { get; set; }
 
@@ -32,11 +33,11 @@ public class SerializedPlayerAccountData
 
     public class SerializedData
     {
-        public SerializedItems SharedStashItems { get; set; } = new();
+        public SerializedItems? SharedStashItems { get; set; } = new();
 
-        public List<SerializedVirtualCurrencyPurchaseData> UnhandledVirtualCurrencyPurchases { get; set; } = new();
+        public List<SerializedVirtualCurrencyPurchaseData>? UnhandledVirtualCurrencyPurchases { get; set; } = new();
 
-        public List<SerializedVirtualCurrencyUpdateData> UnhandledVirtualCurrencyUpdates { get; set; } = new();
+        public List<SerializedVirtualCurrencyUpdateData>? UnhandledVirtualCurrencyUpdates { get; set; } = new();
 
         public bool HasReceivedTutorialIron { get; set; }
     }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Threading.Tasks;
 using Newtonsoft.Json;
@@ -8,7 +9,8 @@ namespace Game.Localization;
 
 /// <summary>
 /// String tables as files: "locales.json" lists the locales, and "&lt;code&gt;/&lt;Table&gt;.json" holds one
-/// table. A table file that does not parse fails its load with an error naming the file.
+/// table. A file that does not parse, is empty, lists no locales, names a culture the system does not know or
+/// holds an entry without a key fails its load with an error naming the file (and the entry).
 /// </summary>
 public sealed class FileStringTableSource : IStringTableSource
 {
@@ -30,12 +32,31 @@ public sealed class FileStringTableSource : IStringTableSource
         }
 
         var file = Parse<LocaleListFile>(path, File.ReadAllText(path));
-        var locales = new List<Locale>();
-        foreach (var entry in file.Locales ?? throw new InvalidDataException($"{path}: the file lists no locales."))
+        var entries = file.Locales;
+        if (entries == null || entries.Count == 0)
         {
-            if (string.IsNullOrEmpty(entry?.Code))
+            throw new InvalidDataException($"{path}: the file lists no locales.");
+        }
+
+        var locales = new List<Locale>(entries.Count);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (string.IsNullOrWhiteSpace(entry?.Code))
             {
-                throw new InvalidDataException($"{path}: a locale without a code.");
+                throw new InvalidDataException($"{path}: locale {i + 1} has no code.");
+            }
+
+            string cultureName = string.IsNullOrEmpty(entry.Culture) ? entry.Code : entry.Culture;
+            try
+            {
+                // Only cultures the system knows: a made-up name would format numbers and dates with no
+                // culture's rules at all.
+                _ = CultureInfo.GetCultureInfo(cultureName, predefinedOnly: true);
+            }
+            catch (CultureNotFoundException exception)
+            {
+                throw new InvalidDataException($"{path}: locale {i + 1} ('{entry.Code}') names the culture '{cultureName}', which this system does not know.", exception);
             }
 
             locales.Add(new Locale(entry.Code, entry.Culture, entry.Name));
@@ -60,11 +81,12 @@ public sealed class FileStringTableSource : IStringTableSource
         var file = Parse<StringTableFile>(path, await File.ReadAllTextAsync(path).ConfigureAwait(true));
         var fileEntries = file.Entries ?? throw new InvalidDataException($"{path}: the file lists no entries.");
         var entries = new List<StringTableEntry>(fileEntries.Count);
-        foreach (var entry in fileEntries)
+        for (int i = 0; i < fileEntries.Count; i++)
         {
-            if (string.IsNullOrEmpty(entry?.Key))
+            var entry = fileEntries[i];
+            if (string.IsNullOrWhiteSpace(entry?.Key))
             {
-                throw new InvalidDataException($"{path}: an entry without a key.");
+                throw new InvalidDataException($"{path}: entry {i + 1} has no key.");
             }
 
             entries.Add(new StringTableEntry(entry.Key, entry.Text, entry.Comment, locale.Culture));

@@ -1,5 +1,6 @@
 using System;
 using System.Globalization;
+using System.Text;
 using Shared.Core.Logging;
 
 namespace Game.Localization;
@@ -8,6 +9,10 @@ namespace Game.Localization;
 public sealed class StringTableEntry
 {
     private static readonly Logger Logger = LogManager.CreateLogger();
+
+    private CompositeFormat? _format;
+    private bool _formatParsed;
+    private bool _warned;
 
     public StringTableEntry(string key, string? value, string? comment, CultureInfo culture)
     {
@@ -28,7 +33,8 @@ public sealed class StringTableEntry
 
     /// <summary>
     /// The text with its numbered placeholders filled from <paramref name="args"/>; without arguments the raw text.
-    /// A text whose placeholders do not fit its arguments is shown raw rather than failing the screen.
+    /// A text whose placeholders do not fit its arguments is shown raw rather than failing the screen, with one
+    /// warning per entry: texts are drawn every frame, and a log line per frame would bury everything else.
     /// </summary>
     public string GetLocalizedString(params object?[]? args)
     {
@@ -37,14 +43,61 @@ public sealed class StringTableEntry
             return Value;
         }
 
+        var format = Format;
+        if (format == null)
+        {
+            return Value;
+        }
+
+        if (args.Length < format.MinimumArgumentCount)
+        {
+            if (!_warned)
+            {
+                WarnOnce(FormattableString.Invariant($"it needs {format.MinimumArgumentCount} arguments and was given {args.Length}"));
+            }
+
+            return Value;
+        }
+
         try
         {
-            return string.Format(Culture, Value, args);
+            return string.Format(Culture, format, args);
         }
         catch (FormatException e)
         {
-            Logger.Warn("Text '{0}' does not fit its {1} arguments: {2}", Key, args.Length, e.Message);
+            WarnOnce(e.Message);
             return Value;
+        }
+    }
+
+    // Parsed once, so that a text shown every frame is not parsed every frame.
+    private CompositeFormat? Format
+    {
+        get
+        {
+            if (!_formatParsed)
+            {
+                _formatParsed = true;
+                try
+                {
+                    _format = CompositeFormat.Parse(Value);
+                }
+                catch (FormatException e)
+                {
+                    WarnOnce(e.Message);
+                }
+            }
+
+            return _format;
+        }
+    }
+
+    private void WarnOnce(string problem)
+    {
+        if (!_warned)
+        {
+            _warned = true;
+            Logger.Warn("Text '{0}' is shown as written: its placeholders do not fit ({1}).", Key, problem);
         }
     }
 }

@@ -1,0 +1,21 @@
+using Game.Definitions;
+
+namespace Game;
+
+/// <summary>A living that serves a master; a kill by a minion of a hero is credited to the hero.</summary>
+public class Minion : Living
+{
+    public Minion(GameWorld? world, MinionDefinition? definition, Actor? master)
+        : base(world, GameAttributes.Attributes, WorldObjects.Minions.Minion)
+    {
+        Definition = definition;
+        Master = master;
+    }
+
+    public override ActorType ActorType => ActorType.Minion;
+
+    public MinionDefinition? Definition { get; }
+
+    /// <summary>The actor that owns the minion, or none.</summary>
+    public Actor? Master { get; set; }
+}

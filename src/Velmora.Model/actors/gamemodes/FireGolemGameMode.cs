@@ -1,0 +1,10 @@
+namespace Game;
+
+/// <summary>The fire golem's fight.</summary>
+public class FireGolemGameMode : GolemGameMode
+{
+    public FireGolemGameMode(GameWorld? world)
+        : base(world)
+    {
+    }
+}

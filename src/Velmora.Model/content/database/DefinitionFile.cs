@@ -1,0 +1,73 @@
+using System;
+using System.Collections.Generic;
+using System.Threading.Tasks;
+
+namespace Game.Definitions;
+
+/// <summary>
+/// One file of the definition folder and the database member it fills. The loader, the content tool's write-back
+/// and the list of files all walk the same rows, so a file cannot be read but not written, or listed in one order
+/// and loaded in another.
+/// </summary>
+internal abstract class DefinitionFile
+{
+    private DefinitionFile(string fileName)
+    {
+        FileName = fileName;
+    }
+
+    public string FileName { get; }
+
+    /// <summary>A file holding a JSON array of records; a file that yields nothing gives an empty list.</summary>
+    public static DefinitionFile List<T>(string fileName, Func<AssetDatabase, List<T>?> get, Action<AssetDatabase, List<T>> set)
+        => new ListFile<T>(fileName, get, set);
+
+    /// <summary>A file holding one JSON object; a file that yields nothing gives a new, empty record.</summary>
+    public static DefinitionFile Record<T>(string fileName, Func<AssetDatabase, T?> get, Action<AssetDatabase, T> set)
+        where T : class, new()
+        => new RecordFile<T>(fileName, get, set);
+
+    /// <summary>Reads the file, deciphering it, and stores the result in its member before returning.</summary>
+    public abstract Task LoadAsync(AssetDatabase database);
+
+    /// <summary>Writes the member enciphered into the definition folder; false when the write failed.</summary>
+    public abstract bool Save(AssetDatabase database);
+
+    /// <summary>The records the member holds now: the list's elements, or the one record; none when it is empty.</summary>
+    public abstract IEnumerable<object> Records(AssetDatabase database);
+
+    private sealed class ListFile<T>(string fileName, Func<AssetDatabase, List<T>?> get, Action<AssetDatabase, List<T>> set)
+        : DefinitionFile(fileName)
+    {
+        public override async Task LoadAsync(AssetDatabase database)
+            => set(database, await GameIO.LoadJsonListAsync<T>(FileName, database.DefinitionDataPath, true).ConfigureAwait(true) ?? new List<T>());
+
+        public override bool Save(AssetDatabase database) => GameIO.SaveJsonList(FileName, get(database), database.DefinitionDataPath, true);
+
+        public override IEnumerable<object> Records(AssetDatabase database)
+        {
+            foreach (var record in get(database) ?? new List<T>())
+            {
+                yield return record!;
+            }
+        }
+    }
+
+    private sealed class RecordFile<T>(string fileName, Func<AssetDatabase, T?> get, Action<AssetDatabase, T> set)
+        : DefinitionFile(fileName)
+        where T : class, new()
+    {
+        public override async Task LoadAsync(AssetDatabase database)
+            => set(database, await GameIO.LoadJsonAsync<T>(FileName, database.DefinitionDataPath).ConfigureAwait(true) ?? new T());
+
+        public override bool Save(AssetDatabase database) => GameIO.SaveJson(FileName, get(database), database.DefinitionDataPath, true);
+
+        public override IEnumerable<object> Records(AssetDatabase database)
+        {
+            if (get(database) is { } record)
+            {
+                yield return record;
+            }
+        }
+    }
+}

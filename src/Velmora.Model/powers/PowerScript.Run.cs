@@ -1,0 +1,71 @@
+using System;
+using System.Collections.Generic;
+
+namespace Game;
+
+// The frame every run plays: replacement, contact delay in two halves with its effects, then the body.
+public abstract partial class PowerScript
+{
+    /// <summary>
+    /// A new run of the script; nothing happens until it is advanced. A pre-run subscriber may hand in an action
+    /// that replaces the run: it is called once the contact delay has passed (at once without one), and no effect
+    /// plays and the body does not run. Otherwise the contact delay passes as two waits of half its length each
+    /// (each read from the timer again, so a delay cut short shortens the second half), with the cast effect first,
+    /// the half-contact effect between the halves and the full-contact effect at the end, and then every timer of
+    /// the body is passed on. Disposing of the run disposes of the body's sequence.
+    /// </summary>
+    public virtual IEnumerator<TickTimer?> Run()
+    {
+        Reset();
+        Action? replacement = null;
+        var preRun = OnPowerPreRun;
+        if (preRun != null)
+        {
+            var args = new RunEventArgs();
+            preRun(this, args);
+            replacement = args.CancelAndReplaceAction;
+        }
+
+        var contactDelay = GetContactDelay();
+        ContactDelayTimer = contactDelay;
+        if (replacement != null)
+        {
+            if (contactDelay != null)
+            {
+                yield return contactDelay;
+            }
+
+            replacement();
+            yield break;
+        }
+
+        double delay = contactDelay?.TimeoutDuration ?? 0;
+        PreparePowerExecution(delay);
+        PlayEffect(CastEffectGroupHash, CastEffectSoundChannel, (float)delay);
+        if (contactDelay != null)
+        {
+            yield return WaitSeconds(contactDelay.TimeoutDuration * 0.5);
+            PlayEffect(HalfContactEffectGroupHash, HalfContactEffectSoundChannel, (float)(contactDelay.TimeoutDuration * 0.5));
+            yield return WaitSeconds(contactDelay.TimeoutDuration * 0.5);
+        }
+        else
+        {
+            PlayEffect(HalfContactEffectGroupHash, HalfContactEffectSoundChannel, 0);
+        }
+
+        PlayEffect(FullContactEffectGroupHash, FullContactEffectSoundChannel, -1);
+        using var body = Main();
+        while (body.MoveNext())
+        {
+            yield return body.Current;
+        }
+    }
+
+    private void PlayEffect(int groupHash, int soundChannel, float desiredLength)
+    {
+        if (groupHash != -1)
+        {
+            User?.PlayEffectGroup(this, groupHash, soundChannel, 0, desiredLength, 1);
+        }
+    }
+}

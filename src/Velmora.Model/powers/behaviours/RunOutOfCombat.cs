@@ -1,0 +1,23 @@
+using System.Collections.Generic;
+using Game.Definitions;
+
+namespace Game;
+
+/// <summary>A brain's run back out of a fight. Registered under its name; its parameters and its perform come with the behaviour powers.</summary>
+[HandledPower(nameof(RunOutOfCombat))]
+public class RunOutOfCombat : Skill
+{
+    public RunOutOfCombat(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
+        : base(powerDefinition, skillDefinition)
+    {
+    }
+
+    public override bool RequiresTarget => false;
+
+    public override bool AbortsCurrentAbility => true;
+
+    protected override IEnumerator<TickTimer?> Perform()
+    {
+        yield break;
+    }
+}

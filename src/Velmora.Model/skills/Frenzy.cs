@@ -1,0 +1,23 @@
+using System.Collections.Generic;
+using Game.Definitions;
+
+namespace Game.Skills;
+
+/// <summary>The warrior's attacks quicken with each hit. Registered under its name; its parameters and its perform come with the class skills.</summary>
+[HandledPower(nameof(Frenzy))]
+public class Frenzy : ActionTimedSkill
+{
+    public Frenzy(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
+        : base(powerDefinition, skillDefinition)
+    {
+    }
+
+    public override bool RequiresTarget => false;
+
+    public override bool AbortsCurrentAbility => false;
+
+    protected override IEnumerator<TickTimer?> Perform()
+    {
+        yield break;
+    }
+}

@@ -1,0 +1,109 @@
+using System;
+using Common.Types.Math;
+
+namespace Game;
+
+// Footprint, scale, bounds and facing. The footprint lies in the x–z plane; the radius is half its smaller side.
+public abstract partial class Actor
+{
+    private const float MinimumScale = 1e-8f;
+
+    private float _Scale;
+    private float _UnscaledRadius;
+    private Size _Size;
+    private Size _ScaledSize;
+    private Rect _Bounds;
+    private bool _BoundsDirty = true;
+
+    /// <summary>Half of the smaller scaled footprint side.</summary>
+    public float Radius { get; private set; }
+
+    /// <summary>Half of the smaller unscaled footprint side; setting it recomputes <see cref="Radius"/> from the scaled size.</summary>
+    public float UnscaledRadius
+    {
+        get => _UnscaledRadius;
+        set
+        {
+            _UnscaledRadius = value;
+            Radius = HalfSmallerSide(_ScaledSize);
+        }
+    }
+
+    /// <summary>The unscaled footprint (width along x, height along z); 1 × 1 at creation.</summary>
+    public Size Size
+    {
+        get => _Size;
+        set
+        {
+            _Size = value;
+            ScaledSize = new Size(value.Width * _Scale, value.Height * _Scale);
+            _UnscaledRadius = HalfSmallerSide(value);
+            Radius = HalfSmallerSide(_ScaledSize);
+        }
+    }
+
+    /// <summary>The footprint times the scale; setting it marks the bounds dirty and leaves the radius.</summary>
+    public Size ScaledSize
+    {
+        get => _ScaledSize;
+        set
+        {
+            _ScaledSize = value;
+            _BoundsDirty = true;
+        }
+    }
+
+    /// <summary>The uniform scale, never below 1e-8 so that a footprint is tiny but never zero.</summary>
+    public float Scale
+    {
+        get => _Scale;
+        set
+        {
+            // Written as a negated test so that NaN also falls back to the minimum.
+            float scale = !(value >= MinimumScale) ? MinimumScale : value;
+            _Scale = scale;
+            _ActorComponent?.SetUniformScale(scale);
+            ScaledSize = new Size(_Size.Width * scale, _Size.Height * scale);
+            Radius = HalfSmallerSide(_ScaledSize);
+        }
+    }
+
+    /// <summary>
+    /// The footprint rectangle in the x–z plane, recomputed at the first read after a move, a resize or a rescale.
+    /// Setting stores a rectangle without touching the dirty mark.
+    /// </summary>
+    public Rect Bounds
+    {
+        get
+        {
+            if (_BoundsDirty)
+            {
+                double width = _ScaledSize.Width;
+                double height = _ScaledSize.Height;
+                _Bounds = new Rect(_position.X - (width / 2), _position.Z - (height / 2), width, height);
+                _BoundsDirty = false;
+            }
+
+            return _Bounds;
+        }
+        set => _Bounds = value;
+    }
+
+    /// <summary>Turns the actor to a facing angle about the vertical axis (0 along +Z, π/2 along +X).</summary>
+    public void SetFacingRotation(float facingAngle)
+    {
+        var rotation = Quaternion.FacingRotation(facingAngle);
+        RotationAxis = rotation.Vector3D;
+        RotationW = rotation.W;
+        var direction = Direction;
+        direction.X = (float)Math.Sin(facingAngle);
+        direction.Z = (float)Math.Cos(facingAngle);
+        Direction = direction;
+    }
+
+    /// <summary>Turns the actor toward a point; <paramref name="immediately"/> is for views that smooth turns.</summary>
+    public void TranslateFacing(Vector3D target, bool immediately = false) =>
+        SetFacingRotation(MovementHelpers.GetFacingAngle(this, target));
+
+    private static float HalfSmallerSide(Size size) => (float)(Math.Min(size.Width, size.Height) / 2);
+}

@@ -1,0 +1,70 @@
+using System;
+
+namespace Game;
+
+// Fights, combat-log records, game events and the screens' requests.
+public partial class GameWorld
+{
+    public event EventHandler? OnFightStarted;
+
+    public event FightEndedEventHandler? OnFightEnded;
+
+    /// <summary>Raised with every combat-log record of this world.</summary>
+    public event FightEventHandler? OnFightEvent;
+
+    public event EventHandler<GameEventArgs>? OnGameEvent;
+
+    /// <summary>Asks the screens to let the player choose a world tier.</summary>
+    public event EventHandler? OnShowWorldSelection;
+
+    public event EventHandler? OnPlayerUnlockedNewWorld;
+
+    /// <summary>Recomputes the hero's combat estimates for this world's monster level, then announces the fight.</summary>
+    public void StartFight()
+    {
+        Player.Instance.Character?.CalculateCombatAttributes(_CurrentMonsterLevel, force: false, target: null, inventory: null);
+        OnFightStarted?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>Announces one combat-log record; the death of the current hero ends the fight.</summary>
+    public void AddCombatLog(CombatLogEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        OnFightEvent?.Invoke(this, entry);
+        if (entry is CombatLogDeathEntry death && death.Payload.Target != null && death.Payload.Target == Player.Instance.Character)
+        {
+            EndFight(FightEndingType.PlayerKilled, death.Payload);
+        }
+    }
+
+    /// <summary>
+    /// Ends the fight: a killed player loses the queued loot, the pack-size and item-quantity remainders reset,
+    /// the ending is announced and the current mode stops.
+    /// </summary>
+    public void EndFight(FightEndingType endingType, DeathPayload? deathPayload)
+    {
+        if (endingType == FightEndingType.PlayerKilled)
+        {
+            ItemGenerator.Instance.ClearLootQueue();
+        }
+
+        _PackSizeRemainder = 0;
+        ItemGenerator.Instance.PlayerItemQuantityRemainder = 0;
+        OnFightEnded?.Invoke(this, new FightEndedEventArgs(endingType, 0, deathPayload));
+        _CurrentGameMode?.Stop();
+    }
+
+    public void NotifyGameEvent(GameEvents gameEvent) => OnGameEvent?.Invoke(this, new GameEventArgs(gameEvent));
+
+    public void NotifyGameEvent(GameEvents gameEvent, int param) => OnGameEvent?.Invoke(this, new GameEventArgs(gameEvent, param));
+
+    public void TriggerWorldSelection() => OnShowWorldSelection?.Invoke(this, EventArgs.Empty);
+
+    public void UnlockNewWorld() => OnPlayerUnlockedNewWorld?.Invoke(this, EventArgs.Empty);
+
+    /// <summary>
+    /// The player changed the world tier: the world spawn areas are cleared. No actor class reports that kind
+    /// today, so this clears nothing; the tier itself is not used here.
+    /// </summary>
+    public void ChangeWorld(int tier) => ClearAllActors(ActorType.WorldSpawnArea);
+}

@@ -1,0 +1,203 @@
+using System;
+using System.Collections.Generic;
+
+namespace Game;
+
+// The world step of every buff: expiry, then the same-type groups with their application and work.
+public partial class BuffManager
+{
+    private static readonly Predicate<Buff?> s_isEmpty = entry => entry == null;
+
+    // Kept between steps so that a step allocates nothing; a step started from inside a step gets its own.
+    private readonly List<Actor> _targets = new();
+    private readonly List<Buff> _leaders = new();
+    private bool _stepping;
+
+    /// <summary>
+    /// One world step for every buff, target by target over the targets present when the step starts. Each buff's
+    /// own step runs first: a buff that ended is removed and reported. The empty entries are then dropped (a target
+    /// left with none loses its list) and, when any went, the list is ordered by strength again. Last, per group of
+    /// one type: a buff type that allows one instance keeps only its first applied, the first is applied when it is
+    /// not, and every applied member works once.
+    /// </summary>
+    public virtual void Update(double deltaTime)
+    {
+        bool shared = !_stepping;
+        var targets = shared ? _targets : new List<Actor>();
+        var leaders = shared ? _leaders : new List<Buff>();
+        targets.Clear();
+        targets.AddRange(_BuffsByActor.Keys);
+        _stepping = true;
+        try
+        {
+            foreach (var target in targets)
+            {
+                if (_BuffsByActor.TryGetValue(target, out var list))
+                {
+                    StepTarget(target, list, deltaTime, leaders);
+                }
+            }
+        }
+        finally
+        {
+            targets.Clear();
+            leaders.Clear();
+            if (shared)
+            {
+                _stepping = false;
+            }
+        }
+    }
+
+    private void StepTarget(Actor target, List<Buff?> list, double deltaTime, List<Buff> leaders)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var buff = list[i];
+            if (buff == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (buff.Update(deltaTime))
+                {
+                    list[i] = null;
+                    buff.Remove(false);
+                    ReportRemoved(target, buff);
+                }
+                else if (buff.HasChanged() && !buff.Hidden)
+                {
+                    Raise(OnBuffChanged, target, buff);
+                }
+            }
+            catch (Exception exception)
+            {
+                TakeOutFaulty(target, list, buff, exception);
+            }
+        }
+
+        int dropped = list.RemoveAll(s_isEmpty);
+        if (list.Count == 0)
+        {
+            _BuffsByActor.Remove(target);
+            return;
+        }
+
+        if (dropped > 0)
+        {
+            SortByStrength(list);
+        }
+
+        leaders.Clear();
+        foreach (var buff in list)
+        {
+            if (buff != null && !IsInAnyGroup(leaders, buff))
+            {
+                leaders.Add(buff);
+            }
+        }
+
+        foreach (var leader in leaders)
+        {
+            if (list.Contains(leader))
+            {
+                StepGroup(target, list, leader, deltaTime);
+            }
+        }
+    }
+
+    private bool IsInAnyGroup(List<Buff> leaders, Buff buff)
+    {
+        foreach (var leader in leaders)
+        {
+            if (_DistinctComparer.Equals(leader, buff))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void StepGroup(Actor target, List<Buff?> list, Buff leader, double deltaTime)
+    {
+        try
+        {
+            if (!leader.AllowMultipleInstances)
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var member = list[i];
+                    if (member != null && !ReferenceEquals(member, leader) && member.IsSameTypeAs(leader) && member.IsApplied)
+                    {
+                        member.Remove(false);
+                        ReportRemoved(target, member);
+                    }
+                }
+            }
+
+            if (!leader.IsApplied && leader.Apply(false))
+            {
+                ReportAdded(target, leader);
+                WriteCombatLogOnApply(target, leader);
+            }
+        }
+        catch (Exception exception)
+        {
+            TakeOutFaulty(target, list, leader, exception);
+            return;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var member = list[i];
+            if (member == null || !member.IsApplied || !(ReferenceEquals(member, leader) || member.IsSameTypeAs(leader)))
+            {
+                continue;
+            }
+
+            try
+            {
+                member.DoWork(deltaTime);
+            }
+            catch (Exception exception)
+            {
+                TakeOutFaulty(target, list, member, exception);
+            }
+        }
+    }
+
+    // A buff whose own step failed leaves as if it had ended, so that its effect does not stay on the target for good.
+    private void TakeOutFaulty(Actor target, List<Buff?> list, Buff buff, Exception exception)
+    {
+        Logger.WarnException(exception, "Error while updating buff {0}; it is taken out", buff.BuffDefinition?.Name ?? buff.GetType().Name);
+        Analytics.NewExceptionEvent(exception, "BuffManager.Update", GameAnalyticsErrorSeverity.Warning);
+        Empty(list, buff);
+        if (!buff.IsApplied)
+        {
+            return;
+        }
+
+        try
+        {
+            buff.Remove(false);
+        }
+        catch (Exception removeException)
+        {
+            Logger.WarnException(removeException, "Error while removing faulty buff {0}", buff.GetType().Name);
+        }
+
+        ReportRemoved(target, buff);
+    }
+
+    private void DropEmptyEntries(Actor target, List<Buff?> list)
+    {
+        list.RemoveAll(s_isEmpty);
+        if (list.Count == 0)
+        {
+            _BuffsByActor.Remove(target);
+        }
+    }
+}

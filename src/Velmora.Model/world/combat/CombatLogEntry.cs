@@ -1,0 +1,6 @@
+namespace Game;
+
+/// <summary>One record of a fight, handed to the world where it happened; the world keeps none.</summary>
+public abstract class CombatLogEntry
+{
+}

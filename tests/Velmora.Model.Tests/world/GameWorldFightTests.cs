@@ -1,0 +1,198 @@
+using System;
+using System.Collections.Generic;
+using Common.Types.Math;
+using Game;
+using Game.Definitions;
+using Xunit;
+
+namespace Velmora.Model.Tests.World;
+
+[Collection(ProcessStateCollection.Name)]
+public sealed class GameWorldFightTests : WorldTestBase
+{
+    private readonly GameWorld _world = new(GameWorld.WorldTypes.Dungeon);
+
+    [Fact]
+    public void The_death_of_the_current_hero_ends_the_fight_drops_queued_loot_and_stops_the_mode()
+    {
+        var hero = HeroIn(_world, Vector3D.Zero);
+        _world.CurrentMonsterLevel = 12;
+        _world.GameModeDungeon(start: true);
+        var ended = new List<FightEndedEventArgs>();
+        _world.OnFightEnded += (_, e) => ended.Add(e);
+        var entries = new List<CombatLogEntry>();
+        _world.OnFightEvent += (_, e) => entries.Add(e);
+        ItemGenerator.Instance.QueueRandomLoot(LootContext.MonsterLoot, _world, 3, 1, 1, 1, Vector3D.Zero, 0, false);
+        ItemGenerator.Instance.PlayerItemQuantityRemainder = 0.7;
+
+        new DeathPayload(null, DamageType.Physical, hero).Apply();
+
+        var ending = Assert.Single(ended);
+        Assert.Equal(FightEndingType.PlayerKilled, ending.EndingType);
+        Assert.Equal(0, ending.FightTimeInSeconds);
+        Assert.Same(hero, ending.DeathPayload!.Target);
+        Assert.IsType<CombatLogDeathEntry>(Assert.Single(entries));
+        Assert.False(ItemGenerator.Instance.HasItemInLootQueue);
+        Assert.Equal(0, ItemGenerator.Instance.PlayerItemQuantityRemainder);
+        Assert.False(_world.CurrentGameMode!.IsRunning);
+        Assert.Equal(1, hero.Attributes[GameAttributes.Dead]);
+        Assert.Equal(1, hero.Attributes[GameAttributes.Death_Count]);
+    }
+
+    [Fact]
+    public void A_monster_death_only_writes_its_record_and_other_endings_keep_the_queue()
+    {
+        HeroIn(_world, Vector3D.Zero);
+        _world.GameModeDungeon(start: true);
+        int ended = 0;
+        _world.OnFightEnded += (_, _) => ended++;
+        var monster = new Monster(_world, null);
+        monster.EnterWorld(new Vector3D(2, 0, 0));
+        ItemGenerator.Instance.QueueRandomLoot(LootContext.MonsterLoot, _world, 3, 1, 1, 1, Vector3D.Zero, 0, false);
+
+        new DeathPayload(null, DamageType.Physical, monster).Apply();
+        Assert.Equal(0, ended);
+        Assert.True(_world.CurrentGameMode!.IsRunning);
+
+        _world.EndFight(FightEndingType.PlayerRanAway, null);
+        Assert.Equal(1, ended);
+        Assert.True(ItemGenerator.Instance.HasItemInLootQueue);
+    }
+
+    [Fact]
+    public void Ending_a_fight_forces_no_garbage_collection()
+    {
+        HeroIn(_world, Vector3D.Zero);
+        _world.GameModeDungeon(start: true);
+        int before = GC.CollectionCount(2);
+
+        _world.EndFight(FightEndingType.PlayerKilled, null);
+
+        Assert.Equal(before, GC.CollectionCount(2));
+    }
+
+    [Fact]
+    public void Starting_a_fight_computes_the_hero_estimates_for_the_world_level_and_announces_it()
+    {
+        var hero = HeroIn(_world, Vector3D.Zero);
+        _world.CurrentMonsterLevel = 250;
+        int started = 0;
+        _world.OnFightStarted += (_, _) => started++;
+
+        _world.StartFight();
+
+        Assert.Equal(250, hero.CombatAttributesMonsterLevel);
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void Changing_to_the_current_mode_restarts_it_and_resets_the_mode_time()
+    {
+        HeroIn(_world, Vector3D.Zero);
+        var changes = new List<(GameMode? New, GameMode? Previous)>();
+        _world.OnGameModeChanged += (_, e) => changes.Add((e.NewGameMode, e.PrevGameMode));
+        int stops = 0;
+        _world.DungeonRunGameMode.OnStopped += (_, _) => stops++;
+
+        _world.GameModeDungeon(start: true);
+        _world.FixedStep(0.5);
+        Assert.Equal(0.5, _world.DungeonRunGameMode.ElapsedTime, 12);
+        _world.GameModeDungeon(start: true);
+
+        Assert.Equal(1, stops);
+        Assert.True(_world.DungeonRunGameMode.IsRunning);
+        Assert.Equal(0, _world.ElapsedTimeInGameMode);
+        Assert.Equal(0, _world.DungeonRunGameMode.ElapsedTime);
+        Assert.Equal(new (GameMode?, GameMode?)[] { (_world.DungeonRunGameMode, null), (_world.DungeonRunGameMode, _world.DungeonRunGameMode) }, changes);
+    }
+
+    [Fact]
+    public void A_failing_mode_change_handler_does_not_keep_the_mode_from_starting()
+    {
+        _world.OnGameModeChanged += (_, _) => throw new InvalidOperationException("screen failed");
+
+        var error = Assert.Throws<InvalidOperationException>(() => _world.GameModeNormal(start: true));
+
+        Assert.Equal("screen failed", error.Message);
+        Assert.True(_world.NormalGameMode.IsRunning);
+    }
+
+    [Fact]
+    public void The_town_always_starts_and_the_other_switches_start_only_when_asked()
+    {
+        _world.GameModeTown();
+        Assert.True(_world.TownGameMode.IsRunning);
+        _world.GameModePortal(null);
+        Assert.False(_world.PortalGameMode.IsRunning);
+        Assert.False(_world.TownGameMode.IsRunning);
+    }
+
+    [Fact]
+    public void A_golem_switch_by_class_remembers_where_the_player_came_from()
+    {
+        var origin = new GameWorld(GameWorld.WorldTypes.Dungeon);
+        _world.GameModeGolem<CrystalGolemGameMode>(origin, new Vector3D(3, 0, 4), start: true);
+
+        var mode = Assert.IsType<CrystalGolemGameMode>(_world.CurrentGameMode);
+        Assert.Same(origin, mode.FromWorld);
+        Assert.Equal(new Vector3D(3, 0, 4), mode.FromPosition);
+        Assert.True(mode.IsRunning);
+
+        _world.GameModeGolem(start: false);
+        Assert.IsAssignableFrom<GolemGameMode>(_world.CurrentGameMode);
+    }
+
+    [Fact]
+    public void A_portal_switch_keeps_its_previous_source_when_given_none()
+    {
+        var scroll = new Portal(null, null, ItemSlotTypes.Void, "scroll");
+        _world.GameModePortal(scroll);
+        _world.GameModePortal(null);
+        Assert.Same(scroll, _world.PortalGameMode.SourcePortal);
+    }
+
+    [Fact]
+    public void Game_events_and_screen_requests_reach_their_listeners()
+    {
+        var events = new List<(GameEvents Event, int? Parameter)>();
+        _world.OnGameEvent += (_, e) => events.Add((e.Event, e.Parameter));
+        int selections = 0;
+        int unlocks = 0;
+        _world.OnShowWorldSelection += (_, _) => selections++;
+        _world.OnPlayerUnlockedNewWorld += (_, _) => unlocks++;
+
+        _world.NotifyGameEvent(GameEvents.FrostRunLevelComplete);
+        _world.NotifyGameEvent(GameEvents.StashInteracted, 3);
+        _world.TriggerWorldSelection();
+        _world.UnlockNewWorld();
+
+        Assert.Equal(new (GameEvents, int?)[] { (GameEvents.FrostRunLevelComplete, null), (GameEvents.StashInteracted, 3) }, events);
+        Assert.Equal((1, 1), (selections, unlocks));
+    }
+
+    [Fact]
+    public void Minions_of_monsters_are_cleared_and_the_living_monsters_despawned_at_once()
+    {
+        var hero = HeroIn(_world, Vector3D.Zero);
+        var monster = new Monster(_world, null);
+        var dead = new Monster(_world, null);
+        var monsterMinion = new Minion(_world, null, monster);
+        var heroMinion = new Minion(_world, null, hero);
+        foreach (var actor in new Actor[] { monster, dead, monsterMinion, heroMinion })
+        {
+            actor.EnterWorld(new Vector3D(1, 0, 1));
+        }
+
+        dead.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 1;
+
+        _world.DespawnAllAliveMonstersAndMinions();
+        Assert.False(_world.HasActor(monster.DynamicID));
+        Assert.False(_world.HasActor(monsterMinion.DynamicID));
+        Assert.True(_world.HasActor(dead.DynamicID));
+
+        _world.ClearAllMinions(includePlayerMinions: false);
+        Assert.False(_world.IsDeletingActor(heroMinion));
+        _world.ClearAllMinions(includePlayerMinions: true);
+        Assert.True(_world.IsDeletingActor(heroMinion));
+    }
+}
