@@ -12,9 +12,9 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// One whole frame in the window (input, updates, layout check, drawing and showing it) of a screen of 500
-/// images with 500 labels over them, laid out by a grid: an inventory of icons with their counts. The canvas path is set against the same picture drawn
-/// the plain way, each rectangle and text sent to Raylib on its own every frame. Needs a display: run it inside
-/// xvfb-run where there is none.
+/// images with 500 labels over them, laid out by a grid: an inventory of icons with their counts. The canvas
+/// path is set against the same picture drawn the plain way, each rectangle and text sent to Raylib on its own
+/// every frame. Needs a display: run it inside xvfb-run where there is none.
 /// </summary>
 [MemoryDiagnoser]
 public class CanvasFrameBenchmarks
