@@ -9,10 +9,10 @@ using Game.Definitions;
 namespace Velmora.Bench.Items;
 
 /// <summary>
-/// The grids' hot operations on a full stash page: the grid's sort (keys read once, ordinal names, a planned
-/// re-pack) against LINQ's ordering with culture-aware names and a searching re-pack; and 10,000 relocator moves
-/// between the backpack and a stash page, half of them swaps, against the same moves done straight on the grids
-/// without any rule.
+/// The grids' hot operations on a full stash page: the grid's sort (its fifteen keys read once, ordinal names, a
+/// planned re-pack) against LINQ's ordering by the same keys with culture-aware names and a searching re-pack; and
+/// 10,000 relocator moves between the backpack and a stash page, half of them swaps, against the same moves done
+/// straight on the grids without any rule.
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]
@@ -81,13 +81,19 @@ public class ItemBenchmarks
     public int Linq_ordering_and_searching_repack()
     {
         var ordered = _linqPage.Items.Values
-            .OrderBy(item => item.IsOfType(ItemType.Armor) ? -1 : 1)
+            .OrderBy(item => item.IsOfType(ItemType.Artifact) ? -1 : 1)
+            .ThenBy(item => item.IsOfType(ItemType.Armor) ? -1 : 1)
             .ThenBy(item => item.IsOfType(ItemType.Weapon) ? -1 : 1)
+            .ThenBy(item => item.IsOfType(ItemType.OffHand) ? -1 : 1)
+            .ThenBy(item => item.IsOfType(ItemType.Jewelry) ? -1 : 1)
+            .ThenBy(item => item.IsOfType(ItemType.Potion) ? -1 : 1)
+            .ThenBy(item => item.ItemDefinition?.Type?.ParentType?.ParentType?.ParentType?.Name, StringComparer.CurrentCulture)
+            .ThenBy(item => item.ItemDefinition?.Type?.ParentType?.ParentType?.Name, StringComparer.CurrentCulture)
             .ThenBy(item => item.ItemDefinition?.Type?.ParentType?.Name, StringComparer.CurrentCulture)
             .ThenBy(item => item.ItemDefinition?.Type?.Name, StringComparer.CurrentCulture)
             .ThenBy(item => item.ItemDefinition?.Name, StringComparer.CurrentCulture)
             .ThenByDescending(item => (int)item.HighestNonImplicitRarity)
-            .ThenByDescending(item => item.CurrentStackAmount)
+            .ThenByDescending(item => item.MaxStackAmount >= 1 ? item.CurrentStackAmount : 0)
             .ThenByDescending(item => item.Attributes[GameAttributes.Level])
             .ToList();
         foreach (var item in ordered)
