@@ -135,6 +135,33 @@ public sealed class InventoryGridTests : IDisposable
         Assert.Equal(rare, Row(grid)[0]);
     }
 
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("tr-TR")]
+    [InlineData("de-DE")]
+    public void Names_sort_ordinally_under_every_culture(string culture)
+    {
+        ContentScope.SetCulture(System.Globalization.CultureInfo.GetCultureInfo(culture));
+        _fixture.Def(Ring).Name = "apple";
+        _fixture.Def(Opal).Name = "Banana";
+        _fixture.Def(Junk).Name = "Cherry";
+        _fixture.Def(Ring).TypeId = _fixture.Def(Opal).TypeId;
+        _fixture.Def(Junk).TypeId = _fixture.Def(Opal).TypeId;
+        var grid = new InventoryGrid(1, 3, ItemSlotTypes.Inventory);
+        var ring = _fixture.Make(Ring);
+        var opal = _fixture.Make(Opal);
+        var junk = _fixture.Make(Junk);
+        foreach (var item in new[] { ring, opal, junk })
+        {
+            grid.AddItem(SlotOperationSource.Game, item);
+        }
+
+        grid.Sort(false);
+
+        // Ordinal: every capital before every small letter, whatever the culture would say.
+        Assert.Equal(new[] { opal, junk, ring }, Row(grid));
+    }
+
     [Fact]
     public void Two_stacks_of_one_potion_sort_larger_first_and_listeners_see_every_removal_before_any_addition()
     {
