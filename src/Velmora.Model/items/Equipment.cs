@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Game.Definitions;
 using Shared.Core.Logging;
 
 namespace Game;
