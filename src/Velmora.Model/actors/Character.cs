@@ -25,6 +25,9 @@ public partial class Character : Living
 
     public Inventory Inventory { get; }
 
+    /// <summary>The hero's pet, which gathers ground loot into a grid of its own; none until the pet is made.</summary>
+    public PetMinion? Pet { get; internal set; }
+
     /// <summary>The hero's fight record.</summary>
     public CharacterFights FIGHTS { get; }
 
@@ -37,20 +40,6 @@ public partial class Character : Living
     /// <summary>The monster level the hero's content runs at, from its world tier and last monster level.</summary>
     public double GetMonsterLevel() =>
         Calculator.GetMonsterLevel(Attributes[GameAttributes.World_Tier], Attributes[GameAttributes.Options_LastMonsterLevel]);
-
-    /// <summary>
-    /// Recomputes the hero's combat estimates against an average monster of that level, cached per level unless
-    /// forced. The estimates themselves come with the character's attribute rules; this keeps the cache key.
-    /// </summary>
-    public virtual void CalculateCombatAttributes(double monsterLevel, bool force = false, IAttributeHolder? target = null, Inventory? inventory = null)
-    {
-        if (!force && _combatAttributesMonsterLevel == monsterLevel)
-        {
-            return;
-        }
-
-        _combatAttributesMonsterLevel = monsterLevel;
-    }
 
     /// <summary>
     /// Adds levels (rounded to whole levels, halves to even) and pays for them: 5 attribute points per level, not
@@ -78,7 +67,7 @@ public partial class Character : Living
         map[AttributeOrigin.Character, GameAttributes.Mastery_SkillPoints] = map[AttributeOrigin.Character, GameAttributes.Mastery_SkillPoints] + passed;
         double reached = Calculator.CalculateCheckpointLevel(old + numLevels, false);
         double next = Calculator.CalculateCheckpointLevel(old + numLevels, true);
-        Tutorial.RaiseEvent(Tutorial.Events.TutorialEvent_LevelCheckpointReached, reached > int.MaxValue ? -1 : (int)reached);
+        Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_LevelCheckpointReached, reached > int.MaxValue ? -1 : (int)reached);
         var handlers = OnLevelCheckpointsPassed;
         if (handlers == null)
         {

@@ -2,17 +2,26 @@ using System;
 
 namespace Game;
 
-// The tutorial hub's event relay: game code raises tutorial events here and the tutorial's listeners react.
+/// <summary>
+/// The tutorial hub: the one relay between the places where the player does something the tutorial cares about
+/// and the code that teaches it. An event nobody listens to is lost.
+/// </summary>
+/// <remarks>Here the hub relays tutorial events; the highlight triggers come with the tutorial itself.</remarks>
 public partial class Tutorial
 {
-    /// <summary>Raised for every tutorial event, with its optional parameter; the sender is none.</summary>
-    public static event EventHandler<TutorialEventArgs>? OnTutorialEvent;
+    private Tutorial()
+    {
+    }
 
-    /// <summary>Relays a tutorial event to the listeners; nothing is stored.</summary>
-    public static void RaiseEvent(Events tutorialEvent, int? parameter = null) =>
-        OnTutorialEvent?.Invoke(null, new TutorialEventArgs(tutorialEvent, parameter));
+    public event EventHandler<TutorialEventArgs>? OnTutorialEvent;
 
-    /// <summary>One tutorial event and its parameter.</summary>
+    public static Tutorial Instance { get; } = new();
+
+    /// <summary>Tells the listeners of <see cref="OnTutorialEvent"/> that the event happened.</summary>
+    public void RaiseEvent(Events tutorialEvent, int? param = null) =>
+        OnTutorialEvent?.Invoke(this, new TutorialEventArgs(tutorialEvent, param));
+
+    /// <summary>One tutorial event and its optional parameter.</summary>
     public class TutorialEventArgs : EventArgs
     {
         public TutorialEventArgs(Events tutorialEvent, int? parameter)

@@ -12,7 +12,7 @@ namespace Game;
 /// </summary>
 public class DefaultAttackAction : PowerAction, IDisposable
 {
-    private readonly EventHandler<InventoryChangedEventArgs> _inventoryHandler;
+    private readonly EventHandler<Inventory.InventoryChangedEventArgs> _inventoryHandler;
     private Inventory? _subscribedInventory;
 
     /// <summary>The default attack of a power made by the registry (the proxy).</summary>
@@ -216,7 +216,7 @@ public class DefaultAttackAction : PowerAction, IDisposable
         }
     }
 
-    private void Inventory_OnInventoryChanged(object? sender, InventoryChangedEventArgs e)
+    private void Inventory_OnInventoryChanged(object? sender, Inventory.InventoryChangedEventArgs e)
     {
         if (e.SlotType is ItemSlotTypes.MainHand or ItemSlotTypes.OffHand)
         {

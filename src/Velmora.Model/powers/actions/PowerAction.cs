@@ -207,7 +207,7 @@ public partial class PowerAction : ActorAction
         _PowerIsRunning = true;
         if (Owner is Character)
         {
-            Tutorial.RaiseEvent(Tutorial.Events.TutorialEvent_StartedAutoAttack);
+            Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_StartedAutoAttack);
         }
     }
 

@@ -155,7 +155,7 @@ public partial class Brain
 
             if (value != null && IsPlayerBrain && value.Attributes[GameAttributes.ForceField_Current] > 0)
             {
-                Tutorial.RaiseEvent(Tutorial.Events.TutorialEvent_TargetedEnemyWithForceField);
+                Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_TargetedEnemyWithForceField);
             }
         }
     }

@@ -250,7 +250,7 @@ public sealed class PowerActionTests : BrainTestBase
 
         action.Dispose();
         _hero.Inventory.Equipment.UnequipItem(SlotOperationSource.Game, ItemSlotTypes.MainHand, true);
-        _hero.Inventory.NotifyInventoryChanged(ItemSlotTypes.MainHand, false);
+        _hero.Inventory.TriggerInventoryChanged(ItemSlotTypes.MainHand, false);
         Assert.Equal(nameof(ShootRangedProjectile), action.InnerPower!.PowerDefinition!.Name);
     }
 
@@ -333,7 +333,7 @@ public sealed class PowerActionTests : BrainTestBase
         }
 
         equipment.EquipItem(SlotOperationSource.Game, item, slot);
-        _hero.Inventory.NotifyInventoryChanged(slot, true);
+        _hero.Inventory.TriggerInventoryChanged(slot, true);
     }
 
     private static int TypeId(string name) => System.Array.Find(s_weaponTypes, type => type.Name == name).Id;

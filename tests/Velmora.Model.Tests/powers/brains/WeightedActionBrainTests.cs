@@ -182,6 +182,7 @@ public sealed class WeightedActionBrainTests : BrainTestBase
         Steps(90);
         Assert.True(Holds(brain, MonsterBrainCondition.WorldLootExists, null));
 
+        _hero.Attributes[AttributeOrigin.Character, GameAttributes.Loot_Rows] = 1;
         var pet = new PetMinion(World, null, _hero);
         pet.EnterWorld(new Vector3D(0, 0, 2));
         var petBrain = new MinionBrain(pet, BrainOf("Pet", Action(StrikePower, 1)));

@@ -206,7 +206,7 @@ public sealed class DeathTests : CombatTestBase
         var tutorial = new List<int?>();
         _hero.OnLevelCheckpointsPassed += (_, e) => passed.Add(e);
         EventHandler<Tutorial.TutorialEventArgs> listen = (_, e) => tutorial.Add(e.Parameter);
-        Tutorial.OnTutorialEvent += listen;
+        Tutorial.Instance.OnTutorialEvent += listen;
         try
         {
             _hero.Attributes[AttributeOrigin.Character, GameAttributes.Level] = from;
@@ -214,7 +214,7 @@ public sealed class DeathTests : CombatTestBase
         }
         finally
         {
-            Tutorial.OnTutorialEvent -= listen;
+            Tutorial.Instance.OnTutorialEvent -= listen;
         }
 
         Assert.Equal(to, _hero.Attributes[GameAttributes.Level]);
