@@ -86,4 +86,43 @@ public sealed class TargetChoiceTests : BrainTestBase
         Assert.Same(wolf, _monster.Brain!.GetNewTarget(1000, false));
         Assert.Null(stray.Brain.GetNewTarget(1000, false));
     }
+
+    [Fact]
+    public void A_target_search_walks_the_world_in_place_without_copying_its_members()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            MonsterAt(new Vector3D(20 + i, 0, 0));
+        }
+
+        // The first search fills each actor's attribute read caches; the searches after it allocate nothing.
+        var brain = _monster.Brain!;
+        brain.GetNewTarget(1000, true);
+        _hero.Brain!.GetNewTarget(1000, true);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.Same(_monster, _hero.Brain!.GetNewTarget(1000, true));
+            Assert.Same(_hero, brain.GetNewTarget(1000, false));
+        }
+
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Sending_every_monster_out_of_combat_makes_the_living_ones_untargetable_and_leaves_the_dead_alone()
+    {
+        var dead = MonsterAt(new Vector3D(4, 0, 0));
+        dead.Brain = new Brain(dead, null);
+        dead.Kill();
+        _monster.Brain!.EnterCombat(false);
+
+        World.SetAllMonstersToRunOutOfCombatAndUntargetable();
+
+        Assert.Equal(BrainState.RunOutOfCombat, _monster.Brain.State);
+        Assert.Equal(1, _monster.Attributes[GameAttributes.Untargetable]);
+        Assert.Equal(BrainState.Dead, dead.Brain.State);
+        Assert.Equal(0, dead.Attributes[GameAttributes.Untargetable]);
+        Assert.Null(_hero.Brain!.GetNewTarget(1000, false));
+    }
 }
