@@ -77,6 +77,23 @@ public sealed class BrainTests : BrainTestBase
     }
 
     [Fact]
+    public void A_queued_skill_that_aborts_the_ability_leaves_the_queue_with_one_announcement()
+    {
+        A.Seconds = 0.5;
+        _brain.AssignAbility(StrikePower.Hash);
+        _brain.RunSkill(Cast.Hash, null, true);
+        _brain.RunSkill(CastB.Hash, null, true);
+        B.Aborts = true;
+        _brain.CurrentAction = _brain.AvailableActions[0];
+
+        Steps(32);
+
+        Assert.Single(_events, e => e == "dequeued TestCastB");
+        Assert.Contains("start TestCastB", _events);
+        Assert.Null(_brain.CurrentAction);
+    }
+
+    [Fact]
     public void Outside_combat_no_skill_runs_or_waits_but_actions_may_still_run()
     {
         _hero.Attributes[AttributeOrigin.Character, GameAttributes.In_Combat] = 0;

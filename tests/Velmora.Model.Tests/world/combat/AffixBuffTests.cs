@@ -54,6 +54,19 @@ public sealed class AffixBuffTests : CombatTestBase
     }
 
     [Fact]
+    public void An_affix_buff_taken_off_before_its_effect_appears_shows_none()
+    {
+        var proxy = Give(_owner, AuraAffix(Self, radius: 0));
+
+        World.BuffManager.RemoveBuff(_owner, proxy);
+        Steps(2);
+
+        Assert.Empty(AffixBuffsOn(_owner));
+        Assert.Empty(World.Members.OfType<EffectActor>());
+        Assert.Equal(0, _owner.Attributes[AttributeOrigin.Buff, GameAttributes.Armor]);
+    }
+
+    [Fact]
     public void An_aura_reaches_the_allies_within_its_radius_at_the_next_step_and_leaves_those_that_walk_out()
     {
         var affix = AuraAffix(Allies, radius: 5);

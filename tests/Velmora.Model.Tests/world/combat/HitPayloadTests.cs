@@ -221,6 +221,19 @@ public sealed class HitPayloadTests : CombatTestBase
     }
 
     [Fact]
+    public void An_attacker_that_takes_away_the_whole_stun_threshold_stuns_for_the_longest_time()
+    {
+        _hero.Attributes[AttributeOrigin.Item, GameAttributes.Stun_Chance_MainHand] = 1;
+        _hero.Attributes[AttributeOrigin.Character, GameAttributes.Reduced_Enemy_Stun_Threshold_With_Maces] = 1;
+        _hero.Attributes[AttributeOrigin.Item, GameAttributes.Mace2H] = 1;
+
+        var hit = Hit(Strike(_hero, _monster, 1));
+        hit.CheckForStun();
+
+        Assert.Equal(2, hit.TargetStunDuration, 9);
+    }
+
+    [Fact]
     public void Critical_elements_freeze_shock_and_poison_for_their_share_of_the_life_before_the_hit()
     {
         SetCritChance(_hero, 1);
