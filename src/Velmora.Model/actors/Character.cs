@@ -14,8 +14,10 @@ public partial class Character : Living
     public Character(GameWorld? world = null)
         : base(world, GameAttributes.Attributes, WorldObjects.Players.CurrentPlayer)
     {
+        MAIN = new CharacterMain();
         Inventory = new Inventory(this);
         FIGHTS = new CharacterFights();
+        Brain = new PlayerBrain(this);
     }
 
     /// <summary>Raised when a level-up crossed one or more level checkpoints.</summary>
@@ -24,6 +26,9 @@ public partial class Character : Living
     public override ActorType ActorType => ActorType.Player;
 
     public Inventory Inventory { get; }
+
+    /// <summary>The hero's header: race, class, name and ids.</summary>
+    public CharacterMain MAIN { get; }
 
     /// <summary>The hero's pet, which gathers ground loot into a grid of its own; none until the pet is made.</summary>
     public PetMinion? Pet { get; internal set; }
