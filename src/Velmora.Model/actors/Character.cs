@@ -17,6 +17,7 @@ public partial class Character : Living
         MAIN = new CharacterMain();
         Inventory = new Inventory(this);
         FIGHTS = new CharacterFights();
+        Conversations = new ConversationManager();
         Brain = new PlayerBrain(this);
     }
 
@@ -26,6 +27,9 @@ public partial class Character : Living
     public override ActorType ActorType => ActorType.Player;
 
     public Inventory Inventory { get; }
+
+    /// <summary>The conversations the hero has had.</summary>
+    public ConversationManager Conversations { get; }
 
     /// <summary>The hero's header: race, class, name and ids.</summary>
     public CharacterMain MAIN { get; }
