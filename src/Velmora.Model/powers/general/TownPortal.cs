@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Threading.Tasks;
 using Game.Definitions;
-using Shared.Core.Logging;
 
 namespace Game;
 
@@ -17,8 +16,6 @@ public class TownPortal : ActionTimedSkill
 {
     /// <summary>Seconds after the portal opened at which the follow-up looks at the hero.</summary>
     public const double FollowUpDelay = 5;
-
-    private static readonly Logger s_logger = LogManager.CreateLogger();
 
     private readonly double _Duration = 5;
     private bool _WasInCombatBeforeCreatingTp;
@@ -73,7 +70,7 @@ public class TownPortal : ActionTimedSkill
         var user = User;
         if (world == null || user == null)
         {
-            s_logger.Warn("A town portal cannot open outside a world");
+            Logger.Warn("A town portal cannot open outside a world");
             yield break;
         }
 
@@ -93,7 +90,7 @@ public class TownPortal : ActionTimedSkill
         }
         catch (Exception exception)
         {
-            s_logger.ErrorException(exception, "The town portal's follow-up failed");
+            Logger.ErrorException(exception, "The town portal's follow-up failed");
             Analytics.NewExceptionEvent(exception, "TownPortal.FollowUp", GameAnalyticsErrorSeverity.Error);
         }
     }
