@@ -45,7 +45,8 @@ public partial class PowerMastery : IGameContext
 
     /// <summary>
     /// Adds the mastery's attribute changes to the holder at origin Mastery, for the allocated points (at least 1)
-    /// plus <paramref name="pointsOffset"/>. Integer attributes take the change rounded half to even.
+    /// plus <paramref name="pointsOffset"/>. Integer attributes take the change rounded half to even. An attribute
+    /// the layer holds nothing of starts from 0, not from its default, so that +2 on a cooldown of default -1 is 2.
     /// </summary>
     public virtual void ApplyMastery(IAttributeHolder attributeHolder, int pointsOffset)
     {
@@ -121,7 +122,7 @@ public partial class PowerMastery : IGameContext
         {
             case GameAttributeI integer:
                 int n = (int)Math.Round(change, MidpointRounding.ToEven);
-                int c = map[origin, integer];
+                int c = map.HasStoredValue(origin, integer) ? map[origin, integer] : 0;
                 map[origin, integer] = op switch
                 {
                     PowerMasteryAttributeSpecifierDefinition.AttributeOperators.Add => c + n,
@@ -130,7 +131,7 @@ public partial class PowerMastery : IGameContext
                 };
                 break;
             case GameAttributeD real:
-                double current = map[origin, real];
+                double current = map.HasStoredValue(origin, real) ? map[origin, real] : 0;
                 map[origin, real] = op switch
                 {
                     PowerMasteryAttributeSpecifierDefinition.AttributeOperators.Add => current + change,

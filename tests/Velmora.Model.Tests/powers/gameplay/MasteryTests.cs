@@ -124,6 +124,18 @@ public sealed class MasteryTests : MasteryTestBase
     }
 
     [Fact]
+    public void A_change_to_an_attribute_whose_default_is_not_zero_starts_from_nothing_in_an_empty_layer()
+    {
+        var mastery = Learn("Cooldown", 1, specifiers: PerLevel(GameAttributes.Power_Cooldown, 2));
+        var holder = new PowerContext();
+        Assert.Equal(-1, holder.Attributes[AttributeOrigin.Mastery, GameAttributes.Power_Cooldown]);
+
+        mastery.ApplyMastery(holder, 0);
+
+        Assert.Equal(2, holder.Attributes[AttributeOrigin.Mastery, GameAttributes.Power_Cooldown]);
+    }
+
+    [Fact]
     public void Multiply_scales_what_the_pass_put_there_before_and_cannot_touch_a_list_attribute()
     {
         var mastery = Learn("Scaled", 1, specifiers: new[]
