@@ -43,6 +43,18 @@ public partial class ItemGenerator
 
     private static Droprates Rates => AssetDatabase.Instance.Droprates ?? NoRates;
 
+    /// <summary>The item-type pool as built last; for inspection.</summary>
+    internal IWeightedRandomizer<Guid> ItemTypePool => _ItemTypeRandomizer;
+
+    /// <summary>The stackable item-type pool as built last; for inspection.</summary>
+    internal IWeightedRandomizer<Guid> StackableItemTypePool => _StackableItemTypeRandomizer;
+
+    /// <summary>The affix-count pool; for inspection.</summary>
+    internal IWeightedRandomizer<int> NumAffixesPool => _NumAffixesRandomizer;
+
+    /// <summary>A type's item pool, or none; for inspection.</summary>
+    internal IWeightedRandomizer<Guid>? ItemPoolOf(Guid type) => _ItemRandomizerByItemType.TryGetValue(type, out var pool) ? pool : null;
+
     /// <summary>
     /// Rebuilds the item-type pool for a crafting-reagent multiplier: every weighted type, scaled by the current
     /// class's multiplier and, for reagent types, by <paramref name="craftingReagentsWeightMult"/>. Nothing changes

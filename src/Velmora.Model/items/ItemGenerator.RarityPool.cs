@@ -25,6 +25,10 @@ public partial class ItemGenerator
     private double _CachedMagicFindFactorMultiplier = 1;
     private bool _RarityCacheValid;
 
+    /// <summary>A rarity's weight in the pool as built last; none when the pool does not hold it. For inspection.</summary>
+    internal int? RarityPoolWeight(Rarity rarity) =>
+        _RarityKeys.TryGetValue(rarity, out var key) && _AffixRarityRandomizer.Contains(key) ? _AffixRarityRandomizer.GetWeight(key) : null;
+
     /// <summary>
     /// Rebuilds the affix-rarity pool for a magic find, the factor of its curve for rarities C and above, the affix's
     /// 1-based number on its item and the highest rarity rolled on the item so far; nothing changes when the last
