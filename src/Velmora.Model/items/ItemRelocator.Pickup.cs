@@ -183,9 +183,10 @@ public partial class ItemRelocator
     /// <summary>
     /// Takes units off a stack; when fewer than one unit remains the item is destroyed, whatever the source, since
     /// a stack without units must not stay. False when the stack held fewer units than asked (the surplus is not
-    /// taken from anything) or the amount is negative (nothing changes).
+    /// taken from anything) or the amount is negative (nothing changes). The stack is looked for in the containers
+    /// of <paramref name="character"/>, the current character when none is given.
     /// </summary>
-    public bool ConsumeItem(SlotOperationSource operationSource, Item item, int amount)
+    public bool ConsumeItem(SlotOperationSource operationSource, Item item, int amount, Character? character = null)
     {
         ArgumentNullException.ThrowIfNull(item);
         if (amount < 0)
@@ -198,7 +199,7 @@ public partial class ItemRelocator
         item.AddStackAmount(-amount);
         if (item.CurrentStackAmount < 1)
         {
-            DestroyItem(SlotOperationSource.Game, item, null, false);
+            DestroyItem(SlotOperationSource.Game, item, character, false);
         }
 
         return amount <= before;
