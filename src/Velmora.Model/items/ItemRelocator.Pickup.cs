@@ -298,8 +298,10 @@ public partial class ItemRelocator
         {
             if (item.IsOfType(ItemType.Opal))
             {
-                // Currency: credited and journaled; without an account to credit, the opals stay on the ground.
-                if (VirtualCurrency.UpdateVirtualCurrency(VCUpdateSource.Loot, VirtualCurrency.CurrencyCodes.CurrencyCode_Opal, Math.Max(item.CurrentStackAmount, 1)))
+                // Currency: credited and journaled; without an account to credit, the opals stay on the ground. The credit
+                // is what one stack can hold at most, so a stack whose count was tampered with cannot mint opals.
+                int opals = Math.Clamp(item.CurrentStackAmount, 1, Math.Max(item.MaxStackAmount, 1));
+                if (VirtualCurrency.UpdateVirtualCurrency(VCUpdateSource.Loot, VirtualCurrency.CurrencyCodes.CurrencyCode_Opal, opals))
                 {
                     DestroyItem(SlotOperationSource.Game, item, character, ignoreDeltaOperation);
                 }

@@ -74,6 +74,15 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public async Task The_loot_pools_can_give_what_play_draws_from_them()
+    {
+        var db = await LoadContent();
+        db.PopulateCache();
+
+        Assert.Empty(LootContentCheck.Check(db).All.Select(p => p.ToString()));
+    }
+
+    [Fact]
     public async Task Id_counters_are_above_every_integer_id_of_their_kind()
     {
         var db = await LoadContent();
