@@ -136,8 +136,11 @@ public partial class ItemGenerator
             forceAffixRarity ??= definition.BaseRarity;
         }
 
+        // A new item has no listener yet: its writes need neither the old-value comparison nor the change
+        // bookkeeping of dependents, and their cache invalidations are gathered until the item is complete.
         var map = item.Attributes;
         map.DeferCacheInvalidation = true;
+        map.InitializationPhase = true;
         InitializeAffixRarityPool(magicFind, magicFindFactorMultiplier, 1, null);
 
         var all = new List<Affix>();
@@ -177,7 +180,8 @@ public partial class ItemGenerator
         }
 
         int count = forceNumAffixes ?? GetRandomNumAffixes();
-        if (forceNumAffixes == null && item.IsOfType(ItemType.Portal))
+        var kinds = new ItemKinds(item);
+        if (forceNumAffixes == null && kinds.Portal)
         {
             count = Math.Min(count + 2, 6);
         }
@@ -185,13 +189,12 @@ public partial class ItemGenerator
         var rolled = RollRandomAffixes(definition, all, count, fixedPrefixes, fixedSuffixes, magicFind, itemLevel, forceAffixRarity);
         all.AddRange(rolled);
 
-        if (!KeepsThroughFilter(item, definition, all, rolled.Count, ignoreFilter, itemLevel))
+        if (!KeepsThroughFilter(item, kinds, definition, all, rolled.Count, ignoreFilter, itemLevel))
         {
             return null;
         }
 
-        if (item.IsEquippable || item.IsOfType(ItemType.HealthPotion) || item.IsOfType(ItemType.RejuvenationPotion)
-            || item.IsOfType(ItemType.ManaPotion) || item.IsOfType(ItemType.Essence))
+        if (kinds.Equippable || kinds.Potion || kinds.Essence)
         {
             map[AttributeOrigin.Item, GameAttributes.Level] = itemLevel;
             map[AttributeOrigin.Item, GameAttributes.RequiredLevel] = Math.Round(0.75 * Math.Min(itemLevel, ownerLevel), MidpointRounding.ToEven);
@@ -233,6 +236,7 @@ public partial class ItemGenerator
     /// <summary>Turns a map that was set up with deferred cache invalidation back to invalidating at once.</summary>
     internal static void EndDeferredInvalidation(GameAttributeMap map)
     {
+        map.InitializationPhase = false;
         map.DeferCacheInvalidation = false;
         map.InvalidateDeferredCaches();
     }
@@ -332,11 +336,11 @@ public partial class ItemGenerator
 
     // The loot filter for equippable items, and the type rules for the rest: portal scrolls carry the item level,
     // opals need an online account, potions may be hidden. False when the item is discarded.
-    private static bool KeepsThroughFilter(Item item, ItemDefinition definition, List<Affix> all, int rolledCount, bool ignoreFilter, double itemLevel)
+    private static bool KeepsThroughFilter(Item item, in ItemKinds kinds, ItemDefinition definition, List<Affix> all, int rolledCount, bool ignoreFilter, double itemLevel)
     {
         var character = Player.Instance.Character;
         var map = item.Attributes;
-        if (item.IsEquippable)
+        if (kinds.Equippable)
         {
             if (character == null || ignoreFilter || definition.SetId != Guid.Empty || definition.IsUnique)
             {
@@ -359,19 +363,48 @@ public partial class ItemGenerator
             return !(fewAffixes && highest < character.Attributes[GameAttributes.Options_Loot_Rarity_Filter]);
         }
 
-        if (item.IsOfType(ItemType.Portal))
+        if (kinds.Portal)
         {
             map[AttributeOrigin.Item, GameAttributes.Level] = itemLevel;
             return true;
         }
 
         map[AttributeOrigin.Item, GameAttributes.Level] = -1;
-        if (item.IsOfType(ItemType.Opal))
+        if (kinds.Opal)
         {
             return Player.Instance.Account?.IsOnline == true;
         }
 
-        bool potion = item.IsOfType(ItemType.HealthPotion) || item.IsOfType(ItemType.RejuvenationPotion) || item.IsOfType(ItemType.ManaPotion);
-        return !(potion && character != null && !ignoreFilter && character.Attributes[GameAttributes.Options_Loot_Hide_Potions] == 1);
+        return !(kinds.Potion && character != null && !ignoreFilter && character.Attributes[GameAttributes.Options_Loot_Hide_Potions] == 1);
+    }
+
+    /// <summary>The kinds of an item the creation rules ask about, found in one walk up its type chain.</summary>
+    private readonly struct ItemKinds
+    {
+        public ItemKinds(Item item)
+        {
+            Equippable = item.IsEquippable;
+            int steps = 0;
+            for (var type = item.ItemDefinition?.Type; type != null; type = type.ParentType)
+            {
+                TypeTree.CheckDepth(++steps, "item type", type.Name);
+                int hash = type.NameHash;
+                Portal |= hash == ItemType.Portal;
+                Opal |= hash == ItemType.Opal;
+                Essence |= hash == ItemType.Essence;
+                Potion |= hash == ItemType.HealthPotion || hash == ItemType.RejuvenationPotion || hash == ItemType.ManaPotion;
+            }
+        }
+
+        public bool Equippable { get; }
+
+        public bool Portal { get; }
+
+        public bool Opal { get; }
+
+        public bool Essence { get; }
+
+        /// <summary>A health, mana or rejuvenation potion (not every potion: those three have levels and may be hidden).</summary>
+        public bool Potion { get; }
     }
 }
