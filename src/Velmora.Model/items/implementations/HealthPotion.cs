@@ -23,35 +23,8 @@ public class HealthPotion : Item
 
     /// <summary>Refused at full life, when dead, and while a life or rejuvenation regeneration runs.</summary>
     public override bool CanUse(Character player, Item? target) =>
-        base.CanUse(player, target)
-        && player.Attributes[GameAttributes.Life_Current] != player.Attributes[GameAttributes.Life_Max_Total]
-        && !PotionUse.IsDead(player)
-        && !PotionUse.HasBuff<HealthPotionRegenBuff>(player)
-        && !PotionUse.HasBuff<RejuvenationPotionRegenBuff>(player);
+        base.CanUse(player, target) && PotionUse.CanRestore<HealthPotionRegenBuff>(player, GameAttributes.Life_Current, GameAttributes.Life_Max_Total);
 
-    protected override Task<bool> InternalOnRequestUse(Character player, Item? target)
-    {
-        double duration = Attributes[GameAttributes.Life_Granted_Duration];
-        double share = Attributes[GameAttributes.Life_Granted_Percent];
-        HealthPotionRegenBuff? regeneration = null;
-        if (duration != 0 && (regeneration = PotionUse.CreateBuffFor<HealthPotionRegenBuff>(this, player)) == null)
-        {
-            return PotionUse.Refused;
-        }
-
-        PotionUse.StopBleeding(player);
-        if (regeneration != null)
-        {
-            regeneration.SetAttribute(GameAttributes.Life_Granted_Percent, share);
-            regeneration.SetAttribute(GameAttributes.Life_Granted_Duration, duration);
-            player.World!.BuffManager.AddBuff(player, player, regeneration);
-        }
-        else
-        {
-            player.Heal(player.Attributes[GameAttributes.Life_Max_Total] * share);
-        }
-
-        PotionUse.PlayDrink(player);
-        return PotionUse.Done;
-    }
+    protected override Task<bool> InternalOnRequestUse(Character player, Item? target) =>
+        PotionUse.Restore<HealthPotionRegenBuff>(this, player, GameAttributes.Life_Granted_Percent, GameAttributes.Life_Granted_Duration, GameAttributes.Life_Max_Total, static (user, amount) => user.Heal(amount), stopsBleeding: true);
 }

@@ -22,34 +22,8 @@ public class ManaPotion : Item
 
     /// <summary>Refused at full mana, when dead, and while a mana or rejuvenation regeneration runs.</summary>
     public override bool CanUse(Character player, Item? target) =>
-        base.CanUse(player, target)
-        && player.Attributes[GameAttributes.Mana_Current] != player.Attributes[GameAttributes.Mana_Max_Total]
-        && !PotionUse.IsDead(player)
-        && !PotionUse.HasBuff<ManaPotionRegenBuff>(player)
-        && !PotionUse.HasBuff<RejuvenationPotionRegenBuff>(player);
+        base.CanUse(player, target) && PotionUse.CanRestore<ManaPotionRegenBuff>(player, GameAttributes.Mana_Current, GameAttributes.Mana_Max_Total);
 
-    protected override Task<bool> InternalOnRequestUse(Character player, Item? target)
-    {
-        double duration = Attributes[GameAttributes.Mana_Granted_Duration];
-        double share = Attributes[GameAttributes.Mana_Granted_Percent];
-        ManaPotionRegenBuff? regeneration = null;
-        if (duration != 0 && (regeneration = PotionUse.CreateBuffFor<ManaPotionRegenBuff>(this, player)) == null)
-        {
-            return PotionUse.Refused;
-        }
-
-        if (regeneration != null)
-        {
-            regeneration.SetAttribute(GameAttributes.Mana_Granted_Percent, share);
-            regeneration.SetAttribute(GameAttributes.Mana_Granted_Duration, duration);
-            player.World!.BuffManager.AddBuff(player, player, regeneration);
-        }
-        else
-        {
-            player.GenerateMana(player.Attributes[GameAttributes.Mana_Max_Total] * share);
-        }
-
-        PotionUse.PlayDrink(player);
-        return PotionUse.Done;
-    }
+    protected override Task<bool> InternalOnRequestUse(Character player, Item? target) =>
+        PotionUse.Restore<ManaPotionRegenBuff>(this, player, GameAttributes.Mana_Granted_Percent, GameAttributes.Mana_Granted_Duration, GameAttributes.Mana_Max_Total, static (user, amount) => user.GenerateMana(amount), stopsBleeding: false);
 }

@@ -33,4 +33,50 @@ internal static class PotionUse
     /// </summary>
     public static T? CreateBuffFor<T>(Item potion, Character user)
         where T : Buff => user.World == null ? null : BuffLoader.CreateBuff<T>(potion);
+
+    /// <summary>
+    /// Whether a potion of one resource may be drunk: the resource is not exactly full, the user lives, and neither
+    /// the potion's own regeneration nor a rejuvenation runs.
+    /// </summary>
+    public static bool CanRestore<TRegeneration>(Character user, GameAttributeD current, GameAttributeD maximum)
+        where TRegeneration : Buff =>
+        user.Attributes[current] != user.Attributes[maximum]
+        && !IsDead(user)
+        && !HasBuff<TRegeneration>(user)
+        && !HasBuff<RejuvenationPotionRegenBuff>(user);
+
+    /// <summary>
+    /// A potion of one resource: at once when its duration is 0, else through its regeneration buff, which carries
+    /// the potion's share and duration; the buff is made before anything else happens. Then the drink is played.
+    /// </summary>
+    public static Task<bool> Restore<TRegeneration>(Item potion, Character user, GameAttributeD share, GameAttributeD duration, GameAttributeD maximum, System.Action<Character, double> restore, bool stopsBleeding)
+        where TRegeneration : Buff
+    {
+        double seconds = potion.Attributes[duration];
+        double part = potion.Attributes[share];
+        TRegeneration? regeneration = null;
+        if (seconds != 0 && (regeneration = CreateBuffFor<TRegeneration>(potion, user)) == null)
+        {
+            return Refused;
+        }
+
+        if (stopsBleeding)
+        {
+            StopBleeding(user);
+        }
+
+        if (regeneration != null)
+        {
+            regeneration.SetAttribute(share, part);
+            regeneration.SetAttribute(duration, seconds);
+            user.World!.BuffManager.AddBuff(user, user, regeneration);
+        }
+        else
+        {
+            restore(user, user.Attributes[maximum] * part);
+        }
+
+        PlayDrink(user);
+        return Done;
+    }
 }

@@ -6,12 +6,14 @@ namespace Game.Items.Implementations;
 
 /// <summary>Rolls the values of the target's implicit affixes anew (never the implicit durability); rarity and level stay.</summary>
 [HandledType("ReRollImplicitAffixValues")]
-public class ReRollImplicitAffixValues : BlacksmithReagent
+public class ReRollImplicitAffixValues : AffixValueReroll
 {
     public ReRollImplicitAffixValues(GameWorld? world, ItemDefinition? definition, ItemSlotTypes slot, string? name)
         : base(world, definition, slot, name)
     {
     }
+
+    protected override string NothingToRerollKey => "CraftingReason_HasNoImplicitAffixes";
 
     /// <summary>The implicit affixes none of whose rolled values is the implicit base durability.</summary>
     public static List<Affix> GetEligableImplicitAffixes(Item targetItem)
@@ -40,38 +42,5 @@ public class ReRollImplicitAffixValues : BlacksmithReagent
         return eligible;
     }
 
-    /// <summary>The common checks, then refused when no implicit affix may be re-rolled.</summary>
-    public override bool CanCraft(IReadOnlyList<Item> sourceItems, Item targetItem, int sliderValue, out string reasonText, bool allowOnImbued)
-    {
-        if (!base.CanCraft(sourceItems, targetItem, sliderValue, out reasonText, allowOnImbued))
-        {
-            return false;
-        }
-
-        if (GetEligableImplicitAffixes(targetItem).Count == 0)
-        {
-            reasonText = Text("CraftingReason_HasNoImplicitAffixes");
-            return false;
-        }
-
-        return true;
-    }
-
-    public override void GetDurabilityDamage(IReadOnlyList<Item> sourceItems, Item targetItem, out double minDamage, out double maxDamage)
-    {
-        minDamage = 0;
-        maxDamage = 0.01;
-    }
-
-    public override string GetCraftingOperationName() => Text("Reroll");
-
-    protected override bool InternalCraft(IReadOnlyList<Item> sourceItems, Item targetItem, int sliderValue)
-    {
-        foreach (var affix in GetEligableImplicitAffixes(targetItem))
-        {
-            targetItem.ReRollAffix(affix, true);
-        }
-
-        return true;
-    }
+    protected override List<Affix> Rerolled(Item targetItem) => GetEligableImplicitAffixes(targetItem);
 }
