@@ -16,7 +16,7 @@ namespace Velmora.Model.Tests.Content;
 /// the English tables, and the attribute templates compile.
 /// </summary>
 [Collection(ContentCollection.Name)]
-public sealed class ContentCheckTests : IDisposable
+public sealed partial class ContentCheckTests : IDisposable
 {
     private readonly ContentScope _scope;
 
@@ -43,6 +43,10 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     public void Dispose() => _scope.Dispose();
+
+    /// <summary>Fails listing every problem, one a line, so one run shows all of them.</summary>
+    private static void AssertNone(IReadOnlyCollection<string> problems)
+        => Assert.True(problems.Count == 0, problems.Count + " content problems:\n" + string.Join("\n", problems));
 
     private async Task<AssetDatabase> LoadContent()
     {
