@@ -1,0 +1,86 @@
+using System.Collections.Generic;
+
+namespace Velmora.Model.Tests.Content;
+
+/// <summary>
+/// Names the game's code looks up in the content, for the content check: the names of classes not written yet
+/// stand here beside those the code's markers already declare, and the counts of values the code fills into texts.
+/// </summary>
+public static class FixedNames
+{
+    public static readonly string[] Powers =
+    [
+        "DefaultAttackProxy", "MeleeWeaponSwing", "ShootRangedProjectile", "DefaultPhysicalBolt", "DefaultFireball", "DefaultIceBolt",
+        "DefaultLightningBolt", "DefaultPoisonBolt", "ManaArrowsAbility", "DamageTargetPercentually", "Wander", "Flee", "RunOutOfCombat",
+        "KillTarget", "Interact", "MinionReturnToMaster", "PetLoot", "TownPortal", "UseHealthPotion",
+        "WolfKingSummonPack", "BoneDragonSummonSkeleton", "WolfKingCharge", "WolfKingRoar", "BolomahlTripleStrike", "WarchiefWhirlwind",
+        "DragonFireBreath", "FallenAngelRay", "VileDragonNova",
+        "Slam", "Shatter", "WarStomp", "Pounce", "Intimidate", "Sprint", "Might", "Hunger", "Retaliation", "IncrementalFortress", "Frenzy",
+        "Multishot", "PowerShot", "FrozenArrow", "ManaArrows", "RapidFire", "SummonWolf", "Thorns", "BeastWithin", "Fade", "MarkOfTheChosen",
+        "Backflip", "ImpalingTrap", "ArrowRain",
+        "Tornado", "IceBlast", "InfernalBlast", "Blizzard", "IceNova", "PoisonCloud", "ElementalSeal", "Thunderstrike", "ChainLightning",
+        "Teleport", "ManaShield",
+        "Overkill", "AncientKnowledge", "Sharpshooter", "SpearSpecialization", "SwordSpecialization", "MaceSpecialization", "AxeSpecialization",
+        "ManaFlow", "Meditation", "TreasureHunter", "BeastTracking", "BloodCasting", "BossHunter", "CheatDeath", "ColdArmor", "LightningArmor",
+        "FireArmor", "Concentrate", "PoolOfMana", "Precision", "RapidCasting", "Cripple", "Hubris", "DoubleDraw", "EvasiveManeuver", "ForceField",
+    ];
+
+    public static readonly string[] Buffs =
+    [
+        "ItemCooldownBuff", "PowerCooldownBuff", "HasKilledRecentlyBuff", "LifeLeechBuff", "AffixProxyBuff", "DebuffBleeding", "DebuffBlind",
+        "DebuffBurning", "DebuffChilled", "DebuffFrozen", "DebuffPoisoned", "DebuffShocked", "DebuffSlowed", "DebuffStunned", "FrostRunFrostedDebuff",
+        "HealthPotionRegenBuff", "ManaPotionRegenBuff", "RejuvenationPotionRegenBuff", "ExperiencePotionBoostBuff", "IdolOfCraftingLootSmallBuff",
+        "IdolOfCraftingLootMediumBuff", "IdolOfCraftingLootLargeBuff", "IdolOfExperienceSmallBuff", "IdolOfExperienceMediumBuff",
+        "IdolOfExperienceLargeBuff", "IntimidatedDebuff", "SprintBuff", "MightBuff", "HungerBuff", "RetaliationBuff", "IncrementalFortressBuff",
+        "FrenzyBuffTrigger", "FrenzyBuff", "RapidFireBuff", "SummonWolfBuff", "ThornsBuff", "BeastWithinBuff", "FadeBuff", "MarkOfTheChosenDebuff",
+        "PoisonCloudPoisonDebuff", "ElementalSealBuff", "ElementalSealBurnDebuff", "ManaShieldBuff", "OverkillBuff", "AncientKnowledgeBuff",
+        "SharpshooterBuff", "SpearSpecializationBuff", "SwordSpecializationBuff", "MaceSpecializationBuff", "AxeSpecializationBuff", "ManaFlowBuff",
+        "MeditationBuff", "TreasureHunterBuff", "BeastTrackingBuff", "BloodCastingBuff", "BossHunterBuff", "CheatDeathBuff", "CheatDeathCooldownBuff",
+        "ColdArmorBuff", "LightningArmorBuff", "FireArmorBuff", "ConcentrateBuff", "PoolOfManaBuff", "PrecisionBuff", "PrecisionBuffStack",
+        "RapidCastingBuff", "CrippleBuff", "HubrisBuff", "DoubleDrawBuff", "EvasiveManeuverBuff", "ForceFieldBuff", "ChainLightningWeaponBuff",
+        "MasteryIceBlastCounterBlastBuff", "OverpowerWeaponDebuff", "MasteryTeleportElusivenessBuff", "MasteryTeleportRecitementBuff",
+        "MasteryThunderstrikeWrathOfThorBuff", "WolfKingChargeMoverBuff", "WolfKingRoarBuff", "BoneDragonSkeletonBuff", "BoneDragonSkeletonBurnDebuff",
+    ];
+
+    /// <summary>Buffs that work unseen: no icon, no events, no log line.</summary>
+    public static readonly HashSet<string> HiddenBuffs =
+    [
+        "ItemCooldownBuff", "PowerCooldownBuff", "HasKilledRecentlyBuff", "LifeLeechBuff", "AffixProxyBuff", "FrenzyBuffTrigger",
+        "CheatDeathCooldownBuff", "WolfKingChargeMoverBuff",
+    ];
+
+    public static readonly string[] Masteries =
+    [
+        "MasteryChainLightningWeapon", "MasteryIceBlastCounterBlast", "MasteryOverpower", "MasteryTeleportElusiveness",
+        "MasteryTeleportRecitement", "MasteryThunderstrikeWrathOfThor",
+    ];
+
+    /// <summary>The attributes each scripted mastery's buff reads from its skill's mastery layer.</summary>
+    public static readonly Dictionary<string, string[]> ScriptedMasteryAttributes = new()
+    {
+        ["MasteryChainLightningWeapon"] = ["ChainLightning_Weapon_Proc_Chance", "ChainLightning_Weapon_Duration"],
+        ["MasteryIceBlastCounterBlast"] = ["Max_Retaliations_Per_Ten_Seconds", "Ice_Blast_Counter_Blast_Chance", "Buff_Duration"],
+        ["MasteryOverpower"] = ["Shatter_Overpower_Less_Weapon_Damage_Duration", "Shatter_Overpower_Less_Weapon_Damage_Percent"],
+        ["MasteryTeleportElusiveness"] = ["Buff_Duration", "Dodge_Chance_Bonus_Percent"],
+        ["MasteryTeleportRecitement"] = ["Buff_Duration", "Power_Weapon_Damage_Multiplier"],
+        ["MasteryThunderstrikeWrathOfThor"] = ["Power_Cooldown", "Power_Radius", "Buff_Duration"],
+    };
+
+    /// <summary>How many values each power fills into its description; powers not listed fill in none.</summary>
+    public static readonly Dictionary<string, int> PowerDescriptionArguments = new()
+    {
+        ["DefaultAttackProxy"] = 1, ["MeleeWeaponSwing"] = 1, ["ShootRangedProjectile"] = 1, ["DefaultPhysicalBolt"] = 1, ["DefaultFireball"] = 1,
+        ["DefaultIceBolt"] = 1, ["DefaultLightningBolt"] = 1, ["DefaultPoisonBolt"] = 1, ["ManaArrowsAbility"] = 2, ["TownPortal"] = 1,
+        ["Slam"] = 1, ["Shatter"] = 1, ["WarStomp"] = 3, ["Pounce"] = 2, ["Intimidate"] = 3, ["Sprint"] = 2, ["Might"] = 2, ["Hunger"] = 3,
+        ["Retaliation"] = 3, ["IncrementalFortress"] = 4, ["Frenzy"] = 4,
+        ["Multishot"] = 2, ["PowerShot"] = 2, ["FrozenArrow"] = 3, ["ManaArrows"] = 3, ["RapidFire"] = 2, ["SummonWolf"] = 3, ["Thorns"] = 3,
+        ["BeastWithin"] = 3, ["Fade"] = 3, ["MarkOfTheChosen"] = 3, ["Backflip"] = 3, ["ImpalingTrap"] = 4, ["ArrowRain"] = 3,
+        ["Tornado"] = 3, ["IceBlast"] = 3, ["InfernalBlast"] = 2, ["Blizzard"] = 3, ["IceNova"] = 3, ["PoisonCloud"] = 3, ["ElementalSeal"] = 3,
+        ["Thunderstrike"] = 2, ["ChainLightning"] = 3, ["Teleport"] = 0, ["ManaShield"] = 2,
+        ["Overkill"] = 1, ["AncientKnowledge"] = 1, ["Sharpshooter"] = 1, ["SpearSpecialization"] = 1, ["SwordSpecialization"] = 2,
+        ["MaceSpecialization"] = 2, ["AxeSpecialization"] = 2, ["ManaFlow"] = 2, ["Meditation"] = 2, ["TreasureHunter"] = 2, ["BeastTracking"] = 2,
+        ["BloodCasting"] = 1, ["BossHunter"] = 1, ["CheatDeath"] = 2, ["ColdArmor"] = 1, ["LightningArmor"] = 1, ["FireArmor"] = 1,
+        ["Concentrate"] = 1, ["PoolOfMana"] = 1, ["Precision"] = 2, ["RapidCasting"] = 2, ["Cripple"] = 3, ["Hubris"] = 1, ["DoubleDraw"] = 1,
+        ["EvasiveManeuver"] = 4, ["ForceField"] = 1,
+    };
+}
