@@ -66,6 +66,17 @@ public static class FixedNames
         ["MasteryThunderstrikeWrathOfThor"] = ["Power_Cooldown", "Power_Radius", "Buff_Duration"],
     };
 
+    public static readonly string[] Minions = ["PetDog", "SummonWolfMinion", "WolfKingMinion", "BoneDragonSkeleton", "HunterMirrorImageMinion"];
+
+    public static readonly string[] Golems = ["StoneGolem", "CrystalGolem", "FireGolem"];
+
+    public static readonly string[] GolemTriggers = ["StoneGolemTrigger", "CrystalGolemTrigger", "FireGolemTrigger"];
+
+    public static readonly string[] Npcs = ["Merchant", "Blacksmith", "Elder", "Disassembler", "Tutorial"];
+
+    /// <summary>Every monster the code looks up by name.</summary>
+    public static readonly string[] Monsters = [.. Minions, .. Golems, .. GolemTriggers, .. Npcs, "EvilChest"];
+
     /// <summary>How many values each power fills into its description; powers not listed fill in none.</summary>
     public static readonly Dictionary<string, int> PowerDescriptionArguments = new()
     {
