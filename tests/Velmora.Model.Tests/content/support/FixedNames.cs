@@ -77,6 +77,54 @@ public static class FixedNames
     /// <summary>Every monster the code looks up by name.</summary>
     public static readonly string[] Monsters = [.. Minions, .. Golems, .. GolemTriggers, .. Npcs, "EvilChest"];
 
+    /// <summary>The tutorial's conversations: those code starts or tests and those with a scripted handler.</summary>
+    public static readonly string[] Conversations =
+    [
+        "Tutorial_Introduction", "Tutorial_Attacking", "Tutorial_Attacking_UnitFrameTips", "Tutorial_Attacking_Finish", "Tutorial_Location",
+        "Tutorial_Location_Clicked", "Tutorial_ActiveSkills_Tooltip", "Tutorial_ActiveSkills", "Tutorial_ActiveSkills_Used1",
+        "Tutorial_ActiveSkills_Used3", "Tutorial_HealthPotion_Used", "Tutorial_HealthPotion", "Tutorial_Ability", "Tutorial_Inventory",
+        "Tutorial_EquipNewItem", "Tutorial_ItemTooltip", "Tutorial_ItemTooltip_Affixes", "Tutorial_ItemTooltip_PrefixAndSuffix",
+        "Tutorial_ItemTooltip_Type", "Tutorial_ItemTooltip_Implicit", "Tutorial_Loot_PickupAll", "Tutorial_CharacterWindow", "Tutorial_Portal",
+        "Tutorial_Portal_Entered", "Tutorial_Died", "Tutorial_ManualMoving", "Tutorial_Attribute_Allocation", "Tutorial_Attribute_Stats",
+        "Tutorial_Concluded", "Tutorial_AttributesConfirmAllocation", "Tutorial_ForceField", "Tutorial_ActiveSkills_Management",
+        "Tutorial_CraftableItemUpgrade", "Tutorial_Blacksmith_Merging", "Tutorial_Blacksmith_Merging_SuggestedItems",
+        "Tutorial_Blacksmith_Merging_SuggestedItemClicked", "Tutorial_SkillsTab",
+        "Tutorial_Attributes", "Tutorial_Blacksmith_SuccessRate", "Tutorial_Buffs", "Tutorial_Equipment", "Tutorial_Equipment_EquippedUpgrade",
+        "Tutorial_EquippedNewItem", "Tutorial_ForceField_Charges", "Tutorial_FrostRunProgress", "Tutorial_LevelCheckpointPassed", "Tutorial_Loot",
+        "Tutorial_Loot_ItemDirectUpgrade", "Tutorial_ManualTargeting", "Tutorial_OverallStats", "Tutorial_PassiveSkillsClick",
+        "Tutorial_PassiveSkills_Assigned", "Tutorial_PassiveSkills_Management", "Tutorial_PassiveSkills_Training",
+        "Tutorial_PassiveSkills_TrainingTrigger", "Tutorial_Pet", "Tutorial_Resurrect_Option1", "Tutorial_Resurrect_Option2",
+        "Tutorial_Resurrect_Option3",
+    ];
+
+    /// <summary>The lines of a conversation that its handler reacts to, by their index: the conversation needs that many.</summary>
+    public static readonly Dictionary<string, int> ConversationLines = new()
+    {
+        ["Tutorial_ActiveSkills_Management"] = 4, ["Tutorial_Attribute_Allocation"] = 4, ["Tutorial_Buffs"] = 3, ["Tutorial_Inventory"] = 3,
+        ["Tutorial_ItemTooltip_PrefixAndSuffix"] = 3, ["Tutorial_ManualMoving"] = 3, ["Tutorial_PassiveSkillsClick"] = 3,
+        ["Tutorial_Attacking_UnitFrameTips"] = 2, ["Tutorial_AttributesConfirmAllocation"] = 2, ["Tutorial_Blacksmith_Merging_SuggestedItemClicked"] = 2,
+        ["Tutorial_HealthPotion"] = 2, ["Tutorial_PassiveSkills_Assigned"] = 2,
+    };
+
+    /// <summary>Lessons about loot: ending one of them after the pick-up lesson unlocks the loot window.</summary>
+    public static readonly string[] LootLessons =
+        ["Tutorial_Loot", "Tutorial_Loot_PickupAll", "Tutorial_Loot_ItemDirectUpgrade", "Tutorial_ItemTooltip", "Tutorial_ItemTooltip_Type",
+         "Tutorial_ItemTooltip_Implicit", "Tutorial_ItemTooltip_Affixes", "Tutorial_CraftableItemUpgrade"];
+
+    public static readonly string[] Quests =
+    [
+        "LocationOpenLocation", "LocationCloseLocation", "ManuallyTargetMonster", "KillMonsterPack", "UseActiveSkill1", "UseActiveSkill2",
+        "UseActiveSkill3", "ShowItemDirectUpgrade", "LootPickedUpAll", "PortalEntered", "EquipNewItem", "LootItemClicked", "PlayerDiedTrigger",
+        "AttributesTabTrigger", "AllocateAttributes", "ConfirmAttributeAllocation", "OpenCharacterWindow", "OpenCharacterWindowAfterLevelingUp",
+        "DiscardInventoryItem", "ClickPassiveSkills", "ClickSkillsTab", "ConcludeTutorialTrigger", "DebuffGainedTrigger", "FindCraftableItemUpgrade",
+        "GotoBlacksmith", "PlaceSuggestedItemInBlacksmithSourceSlot", "BlacksmithMoveSuccessSliderToMax", "BlacksmithClickMerge",
+        "AssignPassiveSkill", "ReassignActiveSkill", "StartTrainingPassiveSkill", "ClickOnSuggestedMergeItem",
+        "PlaceUpgradableItemInBlacksmithTargetSlot", "LootOpenLoot", "PortalClicked", "TargetForceFieldEnemy", "UseHealthPotion",
+    ];
+
+    /// <summary>Quests whose handlers advance them themselves, so a custom objective may hold them.</summary>
+    public static readonly HashSet<string> QuestsAdvancedByCode = ["UseActiveSkill3", "EquipNewItem", "DiscardInventoryItem"];
+
     /// <summary>How many values each power fills into its description; powers not listed fill in none.</summary>
     public static readonly Dictionary<string, int> PowerDescriptionArguments = new()
     {
