@@ -113,6 +113,23 @@ public sealed partial class ContentCheckTests
             }
         }
 
+        // A quest taken up only after other quests is never taken up when those wait for it in turn.
+        var waitsFor = db.Quests!.ToDictionary(q => q.Id, q => (q.UnassignedStep?.Objectives ?? []).OfType<CompletedQuest>().Select(c => c.QuestId).ToList());
+        var reachable = new HashSet<Guid>();
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            foreach (var (quest, before) in waitsFor.Where(w => !reachable.Contains(w.Key)))
+            {
+                if (before.All(reachable.Contains))
+                {
+                    grew = reachable.Add(quest);
+                }
+            }
+        }
+
+        problems.AddRange(db.Quests!.Where(q => !reachable.Contains(q.Id)).Select(q => $"{q.Name} waits for quests that wait for it"));
+
         if (db.Quests!.Single(q => q.Name == "UseHealthPotion").Steps?.Any(s => s.StepIndex == 1) != true)
         {
             problems.Add("UseHealthPotion has no step 1, where its potion is highlighted");

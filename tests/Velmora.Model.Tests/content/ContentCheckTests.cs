@@ -78,6 +78,31 @@ public sealed partial class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public async Task No_two_records_of_a_kind_share_an_id_and_no_two_lines_or_steps_an_integer_id()
+    {
+        var db = await LoadContent();
+        var problems = new List<string>();
+        foreach (var (file, records) in db.RecordsByFile())
+        {
+            var definitions = records.OfType<Definition>().ToList();
+            problems.AddRange(definitions.GroupBy(d => d.Id).Where(g => g.Count() > 1).Select(g => $"{file}: id {g.Key} is used {g.Count()} times"));
+        }
+
+        void Unique(string what, IEnumerable<Definition> records)
+        {
+            var list = records.ToList();
+            problems.AddRange(list.GroupBy(r => r.Id).Where(g => g.Count() > 1).Select(g => $"{what}: id {g.Key} is used {g.Count()} times"));
+            problems.AddRange(list.GroupBy(r => r.IntegerId).Where(g => g.Count() > 1).Select(g => $"{what}: integer id {g.Key} is used {g.Count()} times"));
+        }
+
+        IEnumerable<ConversationDefinition.ConversationTreeNodeDefinition> Lines(IEnumerable<ConversationDefinition.ConversationTreeNodeDefinition>? nodes)
+            => (nodes ?? []).SelectMany(n => Lines(n.ChildNodes).Prepend(n));
+        Unique("conversation lines", db.Conversations!.SelectMany(c => Lines(c.TreeNodes)));
+        Unique("quest steps", db.Quests!.SelectMany(q => (q.Steps ?? []).Append(q.UnassignedStep!)).Where(s => s != null));
+        AssertNone(problems);
+    }
+
+    [Fact]
     public async Task Id_counters_are_above_every_integer_id_of_their_kind()
     {
         var db = await LoadContent();
