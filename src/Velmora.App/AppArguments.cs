@@ -5,22 +5,32 @@ using System.IO;
 
 namespace Velmora.App;
 
-/// <summary>The command line: <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG.</summary>
-public sealed record AppArguments(long Frames, string? ScreenshotPath)
+/// <summary>
+/// The command line: <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG,
+/// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the start screen.
+/// </summary>
+public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false)
 {
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
     {
         long frames = 0;
         string? screenshot = null;
+        bool demo = false;
         arguments = new AppArguments(0, null);
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name == "--ui-demo")
+            {
+                demo = true;
+                continue;
+            }
+
             if (name is not ("--frames" or "--screenshot"))
             {
                 error = $"Unknown argument '{name}'.";
@@ -54,7 +64,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath)
             }
         }
 
-        arguments = new AppArguments(frames, screenshot);
+        arguments = new AppArguments(frames, screenshot, demo);
         return true;
     }
 }

@@ -48,7 +48,8 @@ public static class Program
         {
             string version = DisplayVersion();
             host.Scenes.Register(StartScreen.SceneName, _ => StartScreen.Build(version));
-            host.Scenes.LoadScene(StartScreen.SceneName);
+            host.Scenes.Register(UiDemo.SceneName, _ => UiDemo.Build(host));
+            host.Scenes.LoadScene(arguments.UiDemo ? UiDemo.SceneName : StartScreen.SceneName);
             host.Run();
             return arguments.ScreenshotPath != null && !host.ScreenshotSaved ? 1 : 0;
         }

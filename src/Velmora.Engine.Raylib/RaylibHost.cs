@@ -56,7 +56,7 @@ public sealed class RaylibHost : EngineHost
         try
         {
             OpenWindow(options);
-            (_font, _ownsFont) = LoadFont(Path.Combine(Paths.ContentFolder, options.FontFile), options.FontBaseSize);
+            (_font, _ownsFont) = LoadFont(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize);
             _renderer = new RaylibRenderer(_font, !_ownsFont);
         }
         catch
@@ -70,6 +70,9 @@ public sealed class RaylibHost : EngineHost
 
     /// <inheritdoc />
     public override IRenderer Renderer => _renderer;
+
+    /// <inheritdoc />
+    public override Velmora.Engine.Input.IClipboard Clipboard { get; } = new RaylibClipboard();
 
     /// <summary>True once the screenshot asked for in the options has been written.</summary>
     public bool ScreenshotSaved { get; private set; }
@@ -113,7 +116,25 @@ public sealed class RaylibHost : EngineHost
         Shutdown();
     }
 
+    /// <summary>
+    /// Runs one frame that lasted <paramref name="elapsedSeconds"/> and shows it, for callers that drive the
+    /// loop themselves (benchmarks, tools). False when the window was asked to close or the host quit; it does
+    /// not shut the host down.
+    /// </summary>
+    public bool RunOneFrame(double elapsedSeconds = 1.0 / 60.0)
+    {
+        if (IsShutDown || IsQuitRequested || Raylib_cs.Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        RunFrame(elapsedSeconds);
+        return !IsQuitRequested;
+    }
+
     internal override void PollInput(InputState input) => RaylibInput.Poll(input);
+
+    private protected override Velmora.Engine.Audio.IAudioDevice CreateAudioDevice() => new RaylibAudioDevice();
 
     internal override void BeginDraw()
     {
@@ -122,7 +143,11 @@ public sealed class RaylibHost : EngineHost
         {
             BeginCapture();
         }
+
+        _renderer.BeginFrame();
     }
+
+    internal override void FinishDraw() => _renderer.Flush();
 
     internal override void EndDraw()
     {
@@ -137,6 +162,7 @@ public sealed class RaylibHost : EngineHost
 
     private protected override void ReleaseResources()
     {
+        _renderer.Dispose();
         if (_ownsFont)
         {
             Raylib_cs.Raylib.UnloadFont(_font);
@@ -196,7 +222,11 @@ public sealed class RaylibHost : EngineHost
     private void OpenWindow(RaylibHostOptions options)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = options.VSync ? ConfigFlags.VSyncHint : 0;
+        if (options.Multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (options.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -214,6 +244,13 @@ public sealed class RaylibHost : EngineHost
 
         // Escape belongs to the game (it closes windows and menus); only the window's close button quits.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.TargetFrameRate < 0)
+        {
+            // No pacing at all: each frame starts as soon as the last is shown (benchmarks).
+            Raylib_cs.Raylib.SetTargetFPS(0);
+            return;
+        }
+
         int rate = options.TargetFrameRate;
         if (rate <= 0)
         {
@@ -248,6 +285,7 @@ public sealed class RaylibHost : EngineHost
 
         Raylib_cs.Raylib.BeginTextureMode(_capture.Value);
         Raylib_cs.Raylib.ClearBackground(Color.Blank);
+        _renderer.FrameTarget = _capture;
     }
 
     private void EndCapture(string path)
@@ -258,6 +296,7 @@ public sealed class RaylibHost : EngineHost
         }
 
         _capture = null;
+        _renderer.FrameTarget = null;
         Raylib_cs.Raylib.EndTextureMode();
         try
         {

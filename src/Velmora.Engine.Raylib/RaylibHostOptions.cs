@@ -21,11 +21,21 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// <summary>The smallest height the window can be resized to.</summary>
     public int MinHeight { get; set; } = 360;
 
-    /// <summary>Frames per second to aim for; 0 follows the monitor's refresh rate (60 when unknown).</summary>
+    /// <summary>
+    /// Frames per second to aim for; 0 follows the monitor's refresh rate (60 when unknown), below 0 runs
+    /// without pacing.
+    /// </summary>
     public int TargetFrameRate { get; set; }
 
-    /// <summary>The TrueType font for text, relative to the content folder.</summary>
-    public string FontFile { get; set; } = "fonts/DejaVuSans.ttf";
+    /// <summary>
+    /// Whether the window smooths polygon edges by multisampling. Off by default: the engine's sprites, glyphs
+    /// and shapes carry their own soft edges, and multisampling a full screen costs milliseconds per frame on
+    /// software renderers.
+    /// </summary>
+    public bool Multisampling { get; set; }
+
+    /// <summary>Whether frames wait for the display's refresh (off for benchmarks).</summary>
+    public bool VSync { get; set; } = true;
 
     /// <summary>The pixel size the font's glyphs are rendered at; text of other sizes is scaled from it.</summary>
     public int FontBaseSize { get; set; } = 64;

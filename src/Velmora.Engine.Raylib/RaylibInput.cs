@@ -7,7 +7,7 @@ using InputState = Velmora.Engine.Input.InputState;
 
 namespace Velmora.Engine.Hosting.Raylib;
 
-/// <summary>Reads Raylib's keyboard and mouse state into the engine's input once per frame.</summary>
+/// <summary>Reads Raylib's keyboard, mouse and typed text into the engine's input once per frame.</summary>
 internal static class RaylibInput
 {
     // The engine's key values are the desktop key codes Raylib uses, so a key converts by its number.
@@ -24,9 +24,22 @@ internal static class RaylibInput
                 state.SetKey(key, true);
             }
 
+            if (Raylib_cs.Raylib.IsKeyPressedRepeat(native))
+            {
+                state.RepeatKey(key);
+            }
+
             if (Raylib_cs.Raylib.IsKeyReleased(native))
             {
                 state.SetKey(key, false);
+            }
+        }
+
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+            {
+                state.AddTypedCharacter((char)c);
             }
         }
 
@@ -45,5 +58,9 @@ internal static class RaylibInput
         }
 
         state.SetPointer(Raylib_cs.Raylib.GetMousePosition());
+        state.AddScroll(Raylib_cs.Raylib.GetMouseWheelMoveV());
+
+        // On the desktop Raylib's touch points only mirror the mouse (the window system delivers no touches),
+        // so they are not read: the mouse is the pointer, and touches reach the engine from the headless host.
     }
 }

@@ -1,45 +1,177 @@
 using System;
+using System.Collections.Generic;
+using System.IO;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
+using Velmora.Engine.Diagnostics;
+using AtlasGlyph = Velmora.Engine.Text.AtlasGlyph;
+using FontAtlas = Velmora.Engine.Text.FontAtlas;
+using FontFace = Velmora.Engine.Text.FontFace;
+using EngineBlendMode = Velmora.Engine.Drawing.BlendMode;
 using EngineColor = Velmora.Engine.Drawing.Color;
+using EngineRect = Velmora.Engine.Drawing.Rect;
+using EngineRenderTarget = Velmora.Engine.Drawing.RenderTarget;
+using EngineTexture = Velmora.Engine.Drawing.Texture;
+using EngineTextureFilter = Velmora.Engine.Drawing.TextureFilter;
+using EngineTextureWrap = Velmora.Engine.Drawing.TextureWrap;
 using IRenderer = Velmora.Engine.Drawing.IRenderer;
+using Vertex = Velmora.Engine.Drawing.Vertex;
 
 namespace Velmora.Engine.Hosting.Raylib;
 
-/// <summary>Draws through Raylib into the window's back buffer.</summary>
-internal sealed class RaylibRenderer : IRenderer
+/// <summary>
+/// Draws through Raylib into the window's back buffer. Quads are gathered into vertex buffers of our own and sent
+/// as one draw per run of the same texture, blend mode and saturation; Raylib's own one-call-per-vertex path is
+/// far too slow for a screen full of text.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
+    // Indices are 16 bits wide, so one buffer holds at most 65536 vertices: 16384 quads. Buffers start small
+    // and grow when a batch fills one, so a screen of few batches keeps little memory.
+    private const int MaxQuadsPerMesh = 16384;
+    private const int FirstQuadsPerMesh = 2048;
+
+    // A vertex buffer that was drawn from is not written again until this many others have been, across
+    // frames, so the device is never made to wait for a draw still in flight (a software renderer draws the
+    // last frame while the next is being sent).
+    private const int MeshRing = 16;
+
+    private const string SaturationShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float saturation;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float grey = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(vec3(grey), c.rgb, saturation), c.a);
+        }
+        """;
+
     private readonly Font _font;
     private readonly bool _defaultFont;
+    private readonly List<Mesh> _meshes = new();
+    private readonly List<int> _capacities = new();
+    private readonly List<bool> _grow = new();
+    private readonly Material _material;
+    private readonly Material _saturationMaterial;
+    private readonly int _saturationLocation = -1;
+    private int _nextKey;
+    private int _meshIndex;
+    private int _pendingQuads;
+    private NativeTexture? _pendingTexture;
+    private EngineBlendMode _pendingBlend;
+    private float _pendingSaturation = 1f;
+    private bool _inTarget;
 
     public RaylibRenderer(Font font, bool defaultFont)
     {
         _font = font;
         _defaultFont = defaultFont;
+        _material = Raylib_cs.Raylib.LoadMaterialDefault();
+        _saturationMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, SaturationShader);
+        if (Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            _saturationMaterial.Shader = shader;
+            _saturationLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "saturation");
+        }
+        else
+        {
+            EngineLog.LogWarning("The saturation shader could not be compiled; images drawn in grey show their colours.");
+        }
     }
 
-    public int Width => Raylib_cs.Raylib.GetScreenWidth();
+    public int Width => _inTarget ? _targetWidth : Raylib_cs.Raylib.GetScreenWidth();
 
-    public int Height => Raylib_cs.Raylib.GetScreenHeight();
+    public int Height => _inTarget ? _targetHeight : Raylib_cs.Raylib.GetScreenHeight();
 
-    public void Clear(EngineColor color) => Raylib_cs.Raylib.ClearBackground(ToRaylib(color));
+    private int _targetWidth;
+    private int _targetHeight;
 
-    public void FillRectangle(float x, float y, float width, float height, EngineColor color) =>
+    /// <summary>
+    /// The render texture the host draws the whole frame into (a screenshot), or null for the window; drawing
+    /// returns to it when a render target of the frame ends.
+    /// </summary>
+    internal RenderTexture2D? FrameTarget { get; set; }
+
+    /// <summary>Starts a frame.</summary>
+    public void BeginFrame()
+    {
+        _pendingQuads = 0;
+        _pendingTexture = null;
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Sends what is still gathered; called before the frame is shown or captured.</summary>
+    public void Flush()
+    {
+        if (_pendingQuads == 0 || _pendingTexture == null)
+        {
+            _pendingQuads = 0;
+            return;
+        }
+
+        // Raylib's own batch may hold shapes drawn through the immediate methods; they go first, in order.
+        Rlgl.DrawRenderBatchActive();
+        var mesh = _meshes[_meshIndex];
+        int vertices = _pendingQuads * 4;
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
+        mesh.TriangleCount = _pendingQuads * 2;
+        bool grey = _pendingSaturation < 1f && _saturationLocation >= 0;
+        var material = grey ? _saturationMaterial : _material;
+        material.Maps[0].Texture = _pendingTexture.Value;
+        if (grey)
+        {
+            float saturation = Math.Clamp(_pendingSaturation, 0f, 1f);
+            Raylib_cs.Raylib.SetShaderValue(material.Shader, _saturationLocation, &saturation, ShaderUniformDataType.Float);
+        }
+
+        SetBlend(_pendingBlend);
+        Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        _pendingQuads = 0;
+        _pendingTexture = null;
+        _meshIndex = (_meshIndex + 1) % MeshRing;
+    }
+
+    public void Clear(EngineColor color)
+    {
+        Flush();
+        Raylib_cs.Raylib.ClearBackground(ToRaylib(color));
+    }
+
+    public void FillRectangle(float x, float y, float width, float height, EngineColor color)
+    {
+        Flush();
         Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ToRaylib(color));
+    }
 
     public void FillRectangleGradient(float x, float y, float width, float height, EngineColor top, EngineColor bottom)
     {
+        Flush();
         var upper = ToRaylib(top);
         var lower = ToRaylib(bottom);
         Raylib_cs.Raylib.DrawRectangleGradientEx(new Rectangle(x, y, width, height), upper, lower, lower, upper);
     }
 
-    public void DrawRectangleOutline(float x, float y, float width, float height, float thickness, EngineColor color) =>
+    public void DrawRectangleOutline(float x, float y, float width, float height, float thickness, EngineColor color)
+    {
+        Flush();
         Raylib_cs.Raylib.DrawRectangleLinesEx(new Rectangle(x, y, width, height), thickness, ToRaylib(color));
+    }
 
     public void DrawText(string text, float x, float y, float size, EngineColor color)
     {
         ArgumentNullException.ThrowIfNull(text);
+        Flush();
         Raylib_cs.Raylib.DrawTextEx(_font, text, new Vector2(x, y), size, Spacing(size), ToRaylib(color));
     }
 
@@ -49,6 +181,381 @@ internal sealed class RaylibRenderer : IRenderer
         return Raylib_cs.Raylib.MeasureTextEx(_font, text, size, Spacing(size));
     }
 
+    public void DrawQuads(EngineTexture texture, ReadOnlySpan<Vertex> vertices, EngineBlendMode blend = EngineBlendMode.Alpha, float saturation = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.IsReleased || texture.Native is not NativeTexture native)
+        {
+            return;
+        }
+
+        int quads = vertices.Length / 4;
+        int done = 0;
+        while (done < quads)
+        {
+            if (_pendingQuads > 0 && (native != _pendingTexture || blend != _pendingBlend || saturation != _pendingSaturation))
+            {
+                Flush();
+            }
+
+            if (_pendingQuads > 0 && _pendingQuads == _capacities[_meshIndex])
+            {
+                _grow[_meshIndex] = true;
+                Flush();
+            }
+
+            if (_pendingQuads == 0)
+            {
+                EnsureMesh(_meshIndex);
+                _pendingTexture = native;
+                _pendingBlend = blend;
+                _pendingSaturation = saturation;
+            }
+
+            int take = Math.Min(quads - done, _capacities[_meshIndex] - _pendingQuads);
+            Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native.FlipV);
+            _pendingQuads += take;
+            done += take;
+        }
+    }
+
+    public void SetClip(EngineRect? clip)
+    {
+        Flush();
+        if (clip is { } area)
+        {
+            int x = (int)MathF.Floor(area.X);
+            int y = (int)MathF.Floor(area.Y);
+            int right = (int)MathF.Ceiling(area.XMax);
+            int bottom = (int)MathF.Ceiling(area.YMax);
+            Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+        }
+        else
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+
+    public EngineTexture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba, EngineTextureFilter filter = EngineTextureFilter.Bilinear, EngineTextureWrap wrap = EngineTextureWrap.Clamp)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        Texture2D texture;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+
+        Configure(ref texture, filter, wrap);
+        return new EngineTexture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, new NativeTexture(texture, false));
+    }
+
+    public void ReleaseTexture(EngineTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.IsReleased)
+        {
+            return;
+        }
+
+        Flush();
+        texture.IsReleased = true;
+        if (texture.Native is NativeTexture native && !native.OwnedByTarget)
+        {
+            Raylib_cs.Raylib.UnloadTexture(native.Value);
+        }
+    }
+
+    public FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        const int baseSize = 64;
+        const int padding = 2;
+        var data = face.Data.Span;
+        int count = codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, baseSize, points, count, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            EngineLog.LogWarning($"The glyphs of the font '{face.Name}' could not be rendered.");
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, padding, 0);
+        try
+        {
+            // A block of white below the glyphs: solid shapes draw from it, so they batch with text.
+            int glyphHeight = image.Height;
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.ImageResizeCanvas(ref image, image.Width, glyphHeight + 8, 0, 0, new Color(255, 255, 255, 0));
+            Raylib_cs.Raylib.ImageDrawRectangle(ref image, 1, glyphHeight + 1, 6, 6, new Color(255, 255, 255, 255));
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Configure(ref texture, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp);
+            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", image.Width, image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, new NativeTexture(texture, false));
+
+            float rasterScale = baseSize / (float)(face.Ascender - face.Descender);
+            float ascent = MathF.Truncate(face.Ascender * rasterScale);
+            var table = new Dictionary<int, AtlasGlyph>(count);
+            for (int i = 0; i < count; i++)
+            {
+                var rec = recs[i];
+                var source = new EngineRect(rec.X - padding, rec.Y - padding, rec.Width + (2 * padding), rec.Height + (2 * padding));
+                var offset = new Vector2(glyphs[i].OffsetX - padding, glyphs[i].OffsetY - ascent - padding);
+                table[glyphs[i].Value] = new AtlasGlyph(source, offset);
+            }
+
+            return new FontAtlas(engineTexture, rasterScale, table, new EngineRect(1, glyphHeight + 1, 6, 6));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+            Raylib_cs.Raylib.MemFree(recs);
+            Raylib_cs.Raylib.UnloadFontData(glyphs, count);
+        }
+    }
+
+    public EngineRenderTarget CreateRenderTarget(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        var texture = new EngineTexture(++_nextKey, "render target", width, height, EngineTextureFilter.Bilinear, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
+        return new EngineRenderTarget(texture, new NativeTarget(target));
+    }
+
+    public void ReleaseRenderTarget(EngineRenderTarget target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsReleased)
+        {
+            return;
+        }
+
+        Flush();
+        target.Texture.IsReleased = true;
+        if (target.Native is NativeTarget native)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(native.Value);
+        }
+    }
+
+    public void BeginRenderTarget(EngineRenderTarget target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_inTarget)
+        {
+            throw new InvalidOperationException("Render targets do not nest; end the current one first.");
+        }
+
+        if (target.IsReleased || target.Native is not NativeTarget native)
+        {
+            throw new InvalidOperationException("The render target has been released.");
+        }
+
+        Flush();
+        Raylib_cs.Raylib.BeginTextureMode(native.Value);
+        Rlgl.DisableBackfaceCulling();
+        _inTarget = true;
+        _targetWidth = target.Width;
+        _targetHeight = target.Height;
+    }
+
+    public void EndRenderTarget()
+    {
+        if (!_inTarget)
+        {
+            return;
+        }
+
+        Flush();
+        Raylib_cs.Raylib.EndTextureMode();
+        _inTarget = false;
+        if (FrameTarget is { } frame)
+        {
+            // Texture modes do not nest in Raylib: go back to the target the whole frame is drawn into.
+            Raylib_cs.Raylib.BeginTextureMode(frame);
+            Rlgl.DisableBackfaceCulling();
+        }
+    }
+
+    public bool TrySaveRenderTarget(EngineRenderTarget target, string path, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(path);
+        if (target.IsReleased || target.Native is not NativeTarget native)
+        {
+            error = "The render target has been released.";
+            return false;
+        }
+
+        Flush();
+        string full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = $"The folder for '{full}' could not be created: {exception.Message}";
+            return false;
+        }
+
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(native.Value.Texture);
+        try
+        {
+            // Render targets are stored bottom row first.
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            if (Raylib_cs.Raylib.ExportImage(image, full))
+            {
+                error = null;
+                return true;
+            }
+
+            error = $"The picture could not be written to '{full}'.";
+            return false;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes)
+        {
+            Release(mesh);
+        }
+
+        _meshes.Clear();
+        _capacities.Clear();
+        _grow.Clear();
+        if (_saturationLocation >= 0)
+        {
+            Raylib_cs.Raylib.UnloadShader(_saturationMaterial.Shader);
+        }
+    }
+
+    private void Append(Mesh mesh, ReadOnlySpan<Vertex> vertices, bool flipV)
+    {
+        int first = _pendingQuads * 4;
+        float* position = mesh.Vertices + (first * 3);
+        float* uv = mesh.TexCoords + (first * 2);
+        uint* colour = (uint*)mesh.Colors + first;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            ref readonly var vertex = ref vertices[i];
+            position[0] = vertex.Position.X;
+            position[1] = vertex.Position.Y;
+            position[2] = 0f;
+            position += 3;
+            uv[0] = vertex.Uv.X;
+            uv[1] = flipV ? 1f - vertex.Uv.Y : vertex.Uv.Y;
+            uv += 2;
+            var c = vertex.Color;
+            *colour++ = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+        }
+    }
+
+    /// <summary>Makes the buffer of a ring place ready: made on first use, made larger when it was found too small.</summary>
+    private void EnsureMesh(int index)
+    {
+        while (_meshes.Count <= index)
+        {
+            _meshes.Add(CreateMesh(FirstQuadsPerMesh));
+            _capacities.Add(FirstQuadsPerMesh);
+            _grow.Add(false);
+        }
+
+        if (_grow[index] && _capacities[index] < MaxQuadsPerMesh)
+        {
+            int capacity = Math.Min(MaxQuadsPerMesh, _capacities[index] * 2);
+            Release(_meshes[index]);
+            _meshes[index] = CreateMesh(capacity);
+            _capacities[index] = capacity;
+        }
+
+        _grow[index] = false;
+    }
+
+    private static Mesh CreateMesh(int quads)
+    {
+        int vertices = quads * 4;
+        var mesh = new Mesh
+        {
+            VertexCount = vertices,
+            TriangleCount = quads * 2,
+            Vertices = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 3 * sizeof(float))),
+            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 2 * sizeof(float))),
+            Colors = (byte*)NativeMemory.AllocZeroed((nuint)(vertices * 4)),
+            Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(quads * 6 * sizeof(ushort))),
+        };
+        for (int q = 0; q < quads; q++)
+        {
+            ushort v = (ushort)(q * 4);
+            mesh.Indices[q * 6] = v;
+            mesh.Indices[(q * 6) + 1] = (ushort)(v + 1);
+            mesh.Indices[(q * 6) + 2] = (ushort)(v + 2);
+            mesh.Indices[(q * 6) + 3] = v;
+            mesh.Indices[(q * 6) + 4] = (ushort)(v + 2);
+            mesh.Indices[(q * 6) + 5] = (ushort)(v + 3);
+        }
+
+        Raylib_cs.Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    private static void Release(Mesh mesh)
+    {
+        // Our own memory goes back to our allocator; Raylib only frees the device buffers.
+        NativeMemory.Free(mesh.Vertices);
+        NativeMemory.Free(mesh.TexCoords);
+        NativeMemory.Free(mesh.Colors);
+        NativeMemory.Free(mesh.Indices);
+        mesh.Vertices = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Indices = null;
+        Raylib_cs.Raylib.UnloadMesh(mesh);
+    }
+
+    private static void Configure(ref Texture2D texture, EngineTextureFilter filter, EngineTextureWrap wrap)
+    {
+        if (filter == EngineTextureFilter.Trilinear)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        }
+
+        Raylib_cs.Raylib.SetTextureFilter(texture, filter switch
+        {
+            EngineTextureFilter.Point => Raylib_cs.TextureFilter.Point,
+            EngineTextureFilter.Trilinear => Raylib_cs.TextureFilter.Trilinear,
+            _ => Raylib_cs.TextureFilter.Bilinear,
+        });
+        Raylib_cs.Raylib.SetTextureWrap(texture, wrap == EngineTextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+    }
+
+    private static void SetBlend(EngineBlendMode blend) => Rlgl.SetBlendMode(blend switch
+    {
+        EngineBlendMode.Additive => Raylib_cs.BlendMode.Additive,
+        EngineBlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+        EngineBlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
+        _ => Raylib_cs.BlendMode.Alpha,
+    });
+
     // Raylib's built-in bitmap font needs spacing between glyphs; a TrueType font carries its own.
     private float Spacing(float size) => _defaultFont ? size / 10f : 0f;
 
@@ -56,5 +563,28 @@ internal sealed class RaylibRenderer : IRenderer
     {
         var bytes = color.ToBytes();
         return new Color(bytes.R, bytes.G, bytes.B, bytes.A);
+    }
+
+    /// <summary>A device texture; the texture of a render target is stored upside down and owned by the target.</summary>
+    private sealed class NativeTexture
+    {
+        public NativeTexture(Texture2D value, bool ownedByTarget)
+        {
+            Value = value;
+            OwnedByTarget = ownedByTarget;
+        }
+
+        public Texture2D Value { get; }
+
+        public bool OwnedByTarget { get; }
+
+        public bool FlipV => OwnedByTarget;
+    }
+
+    private sealed class NativeTarget
+    {
+        public NativeTarget(RenderTexture2D value) => Value = value;
+
+        public RenderTexture2D Value { get; }
     }
 }

@@ -56,14 +56,55 @@ public sealed class WindowTests : IDisposable
         Assert.True(CountColours(PngImage.Read(second), 64) >= 64, "The second frame's screenshot does not show the start screen.");
     }
 
+    [XvfbFact]
+    public void The_interface_demo_draws_its_widgets_and_its_title_in_the_window()
+    {
+        string screenshot = Path.Combine(_folder, "shots", "demo.png");
+        var (exitCode, output) = RunGame(Path.Combine(_folder, "data"), "--ui-demo", "--frames", "30", "--screenshot", screenshot);
+
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+        var image = PngImage.Read(screenshot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // Not one flat colour: the demo shows panels, controls, pictures and a piece of world.
+        int colours = CountColours(image, 500);
+        Assert.True(colours >= 500, $"The screenshot has only {colours} colours.");
+
+        // The title's light letters stand out from the dark backdrop where the title label is, and not above it.
+        var (x, y, width, height) = UiDemo.TitleArea;
+        int light = CountLight(image, x, y, width, height);
+        int above = CountLight(image, x, 0, width, 14);
+        Assert.True(light > width * height / 12, $"Only {light} light pixels where the title is.");
+        Assert.True(above < light / 20, $"{above} light pixels above the title.");
+    }
+
     [Theory]
-    [InlineData(new string[0], 0L, null)]
-    [InlineData(new[] { "--frames", "5" }, 5L, null)]
-    [InlineData(new[] { "--screenshot", "a/b.PNG", "--frames", "1" }, 1L, "a/b.PNG")]
-    public void Arguments_are_read(string[] args, long frames, string? screenshot)
+    [InlineData(new string[0], 0L, null, false)]
+    [InlineData(new[] { "--frames", "5" }, 5L, null, false)]
+    [InlineData(new[] { "--screenshot", "a/b.PNG", "--frames", "1" }, 1L, "a/b.PNG", false)]
+    [InlineData(new[] { "--ui-demo", "--frames", "2" }, 2L, null, true)]
+    public void Arguments_are_read(string[] args, long frames, string? screenshot, bool demo)
     {
         Assert.True(AppArguments.TryParse(args, out var parsed, out string? error), error);
-        Assert.Equal(new AppArguments(frames, screenshot), parsed);
+        Assert.Equal(new AppArguments(frames, screenshot, demo), parsed);
+    }
+
+    private static int CountLight(PngImage image, int x, int y, int width, int height)
+    {
+        int count = 0;
+        for (int row = y; row < y + height; row++)
+        {
+            for (int column = x; column < x + width; column++)
+            {
+                int at = ((row * image.Width) + column) * image.Channels;
+                if (image.Pixels[at] > 180 && image.Pixels[at + 1] > 170 && image.Pixels[at + 2] > 150)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
     }
 
     [Theory]

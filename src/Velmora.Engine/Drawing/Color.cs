@@ -55,6 +55,56 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>The same colour with another alpha.</summary>
     public Color WithAlpha(float alpha) => this with { A = alpha };
 
+    /// <summary>The channels multiplied one by one.</summary>
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <summary>The colour between <paramref name="a"/> (at 0) and <paramref name="b"/> (at 1); <paramref name="t"/> is not clamped.</summary>
+    public static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t));
+
+    /// <summary>
+    /// Reads "#RRGGBB" or "#RRGGBBAA" (the "#" may be left out; letters in either case). False for anything
+    /// else.
+    /// </summary>
+    public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
+    {
+        color = default;
+        if (text.Length > 0 && text[0] == '#')
+        {
+            text = text[1..];
+        }
+
+        if (text.Length is not (6 or 8))
+        {
+            return false;
+        }
+
+        Span<byte> bytes = stackalloc byte[4];
+        bytes[3] = 255;
+        for (int i = 0; i < text.Length / 2; i++)
+        {
+            int hi = HexValue(text[2 * i]);
+            int lo = HexValue(text[(2 * i) + 1]);
+            if (hi < 0 || lo < 0)
+            {
+                return false;
+            }
+
+            bytes[i] = (byte)((hi << 4) | lo);
+        }
+
+        color = FromBytes(bytes[0], bytes[1], bytes[2], bytes[3]);
+        return true;
+    }
+
+    private static int HexValue(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
+
     private static byte ToByte(float channel)
     {
         if (float.IsNaN(channel) || channel <= 0f)

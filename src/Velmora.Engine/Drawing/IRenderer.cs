@@ -1,10 +1,14 @@
+using System;
 using System.Numerics;
+using Velmora.Engine.Text;
 
 namespace Velmora.Engine.Drawing;
 
 /// <summary>
-/// Draws on the screen during the frame's draw phase. Positions and sizes are in screen pixels from the top-left
-/// corner. Text uses the bundled font. The headless host's renderer draws nothing.
+/// The drawing device. During the frame's draw phase it draws on the screen (or on a render target): positions
+/// and sizes are in screen pixels from the top-left corner. Outside the draw phase it makes and frees textures,
+/// glyph atlases and render targets, on the main thread. The headless host's renderer draws nothing and makes
+/// textures without pixels on a device.
 /// </summary>
 public interface IRenderer
 {
@@ -14,7 +18,7 @@ public interface IRenderer
     /// <summary>The height of the drawing surface in pixels.</summary>
     int Height { get; }
 
-    /// <summary>Fills the whole surface with a colour.</summary>
+    /// <summary>Fills the whole surface (or the current render target) with a colour.</summary>
     void Clear(Color color);
 
     /// <summary>Fills a rectangle.</summary>
@@ -31,4 +35,47 @@ public interface IRenderer
 
     /// <summary>The width and height in pixels that <see cref="DrawText"/> would cover.</summary>
     Vector2 MeasureText(string text, float size);
+
+    /// <summary>
+    /// Draws textured quads: every four vertices make one quad. Consecutive calls with the same texture, blend
+    /// mode and saturation are sent to the device together, so callers group their draws by texture.
+    /// <paramref name="saturation"/> 1 shows the colours as they are, 0 in grey.
+    /// </summary>
+    void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices, BlendMode blend = BlendMode.Alpha, float saturation = 1f);
+
+    /// <summary>Limits drawing to a rectangle of screen pixels (top-left origin), or lifts the limit with none.</summary>
+    void SetClip(Rect? clip);
+
+    /// <summary>Makes a texture from 8-bit RGBA pixels, rows from the top.</summary>
+    Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp);
+
+    /// <summary>Frees a texture; it draws nothing afterwards. Freeing it twice does nothing.</summary>
+    void ReleaseTexture(Texture texture);
+
+    /// <summary>
+    /// Renders the glyph pictures of a font's characters onto one texture, with a block of white for solid
+    /// shapes. None where the renderer draws no glyphs (headless).
+    /// </summary>
+    FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints);
+
+    /// <summary>Makes a render target: a texture that drawing can go to instead of the screen.</summary>
+    RenderTarget CreateRenderTarget(int width, int height);
+
+    /// <summary>Frees a render target and its texture.</summary>
+    void ReleaseRenderTarget(RenderTarget target);
+
+    /// <summary>
+    /// Sends drawing to a render target until <see cref="EndRenderTarget"/>; positions are then pixels of the
+    /// target from its top-left corner. Targets do not nest.
+    /// </summary>
+    void BeginRenderTarget(RenderTarget target);
+
+    /// <summary>Sends drawing back to the screen.</summary>
+    void EndRenderTarget();
+
+    /// <summary>
+    /// Saves what a render target holds as a PNG file. False, with the reason, when the file cannot be written
+    /// or the renderer keeps no pixels (headless).
+    /// </summary>
+    bool TrySaveRenderTarget(RenderTarget target, string path, out string? error);
 }

@@ -1,13 +1,18 @@
 using System;
 using System.IO;
 using System.Threading;
+using Velmora.Engine.Assets;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Storage;
+using Velmora.Engine.Templates;
 using Velmora.Engine.Threading;
 using Velmora.Engine.Timing;
+using Velmora.Engine.Tweening;
+using Velmora.Engine.Ui;
 
 namespace Velmora.Engine.Hosting;
 
@@ -49,6 +54,12 @@ public abstract class EngineHost : IDisposable
             SyncContext = new MainThreadSynchronizationContext(Environment.CurrentManagedThreadId);
             Tasks = new FrameTasks(Time);
             Input = new InputState();
+            Tweens = new TweenSystem(Time);
+            Graphics = new GraphicsSystem(this);
+            Ui = new UiSystem(this);
+            Audio = new AudioSystem(options.AudioDevice ?? CreateAudioDevice());
+            Templates = new TemplateRegistry(options.TemplateNameHash ?? TemplateRegistry.DefaultNameHash);
+            Assets = new AssetStore(this, paths.ContentFolder, options.FontFile);
             _loop = new FrameLoop(Time, Scenes, SyncContext, Tasks, Input);
             CreateDataFolder(paths.PersistentDataFolder);
             Preferences = PreferenceStore.Open(Path.Combine(paths.PersistentDataFolder, options.PreferencesFileName));
@@ -81,8 +92,29 @@ public abstract class EngineHost : IDisposable
     /// <summary>The keyboard and mouse state of the current frame.</summary>
     public InputState Input { get; }
 
-    /// <summary>Where drawing goes during the draw phase.</summary>
+    /// <summary>The clipboard's text.</summary>
+    public virtual IClipboard Clipboard { get; } = new MemoryClipboard();
+
+    /// <summary>Where drawing goes during the draw phase; also makes and frees textures.</summary>
     public abstract IRenderer Renderer { get; }
+
+    /// <summary>The cameras and world renderers, and the order a frame is drawn in.</summary>
+    public GraphicsSystem Graphics { get; }
+
+    /// <summary>The canvas interface: canvases, layouts and the event system.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Textures, sprite sheets, the bundled font and audio clips from the content folder.</summary>
+    public AssetStore Assets { get; }
+
+    /// <summary>The registry of templates: named factories of scene objects.</summary>
+    public TemplateRegistry Templates { get; }
+
+    /// <summary>Sound: channels, the listener's volume and the voices the audio sources play.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>The tweens, run once per frame after the per-frame updates.</summary>
+    public TweenSystem Tweens { get; }
 
     /// <summary>The persistent data and content folders.</summary>
     public StoragePaths Paths { get; }
@@ -122,6 +154,22 @@ public abstract class EngineHost : IDisposable
     internal virtual void EndDraw()
     {
     }
+
+    /// <summary>Sends what the renderer still holds to the device, before the frame is shown or captured.</summary>
+    internal virtual void FinishDraw()
+    {
+    }
+
+    /// <summary>Runs the host's own per-frame work before the picture is prepared.</summary>
+    internal virtual void PrepareFrame()
+    {
+    }
+
+    /// <summary>
+    /// The device sound plays through; silent unless a host has one. Called once, from the constructor, so it
+    /// may not use the derived host's state.
+    /// </summary>
+    private protected virtual IAudioDevice CreateAudioDevice() => new SilentAudioDevice();
 
     /// <summary>Runs one frame that began <paramref name="elapsedRealSeconds"/> after the previous one.</summary>
     private protected void RunFrame(double elapsedRealSeconds)
@@ -176,9 +224,16 @@ public abstract class EngineHost : IDisposable
                 }
 
                 Scenes.DestroyAll();
+                Tweens.Close();
                 Tasks.Close();
                 SyncContext.Pump();
                 SyncContext.Close();
+                return true;
+            });
+            OnMainThread(() =>
+            {
+                Assets.ReleaseAll();
+                Audio.Close();
                 return true;
             });
             ReleaseResources();

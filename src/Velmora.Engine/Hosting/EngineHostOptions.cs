@@ -21,6 +21,15 @@ public class EngineHostOptions
     /// <summary>The name of the empty scene that is open before any scene is loaded.</summary>
     public string InitialSceneName { get; set; } = "Main";
 
+    /// <summary>The TrueType font text is drawn in, relative to the content folder; none draws no text.</summary>
+    public string? FontFile { get; set; } = "fonts/DejaVuSans.ttf";
+
+    /// <summary>The name hash template look-ups by hash use; none uses the registry's default.</summary>
+    public System.Func<string, int>? TemplateNameHash { get; set; }
+
+    /// <summary>A sound device to use instead of the host's own (tests record what plays through one).</summary>
+    internal Audio.IAudioDevice? AudioDevice { get; set; }
+
     /// <summary>The file of the preference store, in the persistent data folder.</summary>
     public string PreferencesFileName { get; set; } = "preferences.json";
 }

@@ -13,10 +13,14 @@ namespace Velmora.Engine.Hosting;
 /// <item>time advances and decides how many fixed steps this frame runs (<see cref="FrameClock"/>);</item>
 /// <item>input is read once, so every hook of the frame sees the same keys and pointer;</item>
 /// <item>each fixed step: components enabled since the last phase start, then every fixed-step hook;</item>
-/// <item>components enabled since then start, then every per-frame hook;</item>
+/// <item>components enabled since then start; the event system turns the input into interface events
+/// (pointer, drag, focus, submit and cancel), against the interface as it was last drawn;</item>
+/// <item>every per-frame hook;</item>
 /// <item>main-thread work runs: posted continuations, then next-frame waits, due delays and true conditions;</item>
+/// <item>the tweens advance;</item>
 /// <item>every after-frame (late) hook, then end-of-frame waits;</item>
 /// <item>objects destroyed during the frame are destroyed, then requested scene loads happen;</item>
+/// <item>the picture is prepared: particles and lines move, layouts settle, changed meshes are rebuilt;</item>
 /// <item>one draw, which may not change any state, so drawing a frame twice shows the same picture.</item>
 /// </list>
 /// The model advances only on fixed steps; everything that must follow the frame rate uses the per-frame hook.
@@ -54,10 +58,12 @@ internal sealed class FrameLoop
 
         _clock.EndFixedSteps();
         _scenes.RunPendingStarts();
+        host.Ui.Events.Process();
         _scenes.RunUpdate();
 
         _context.Pump();
         _tasks.RunFrameWaiters();
+        host.Tweens.Step();
 
         _scenes.RunLateUpdate();
         _tasks.RunEndOfFrameWaiters();
@@ -65,7 +71,17 @@ internal sealed class FrameLoop
         _scenes.ProcessDestroyQueue();
         _scenes.ProcessSceneLoads();
 
+        Prepare(host);
         Draw(host.Renderer, host);
+    }
+
+    /// <summary>Brings what will be drawn up to date; state may change here, not in the draw.</summary>
+    public void Prepare(EngineHost host)
+    {
+        host.PrepareFrame();
+        host.Audio.Update((float)_clock.UnscaledDeltaTime);
+        host.Graphics.PrepareFrame();
+        host.Ui.PrepareFrame();
     }
 
     /// <summary>Draws the scenes as they are; used for each frame and for a final picture at shutdown.</summary>
@@ -74,10 +90,21 @@ internal sealed class FrameLoop
         host.BeginDraw();
         try
         {
+            _scenes.DrawPhase = true;
+            try
+            {
+                host.Graphics.Draw(renderer, host.Ui);
+            }
+            finally
+            {
+                _scenes.DrawPhase = false;
+            }
+
             _scenes.Draw(renderer);
         }
         finally
         {
+            host.FinishDraw();
             host.EndDraw();
         }
     }

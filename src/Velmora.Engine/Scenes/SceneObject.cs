@@ -42,6 +42,8 @@ public sealed partial class SceneObject : EngineObject
             Scene.Roots.Add(this);
             ActiveInHierarchy = true;
         }
+
+        Host.Scenes.NotifyHierarchyChanged(this, null);
     }
 
     /// <summary>The host running this object's scene.</summary>
@@ -91,6 +93,7 @@ public sealed partial class SceneObject : EngineObject
 
         _activeSelf = active;
         RefreshActiveInHierarchy();
+        Host.Scenes.NotifyHierarchyChanged(this, _parent);
     }
 
     /// <summary>
@@ -123,6 +126,7 @@ public sealed partial class SceneObject : EngineObject
             }
         }
 
+        var previous = _parent;
         Detach();
         _parent = parent;
         if (parent != null)
@@ -136,6 +140,7 @@ public sealed partial class SceneObject : EngineObject
         }
 
         RefreshActiveInHierarchy();
+        Host.Scenes.NotifyHierarchyChanged(this, previous);
     }
 
     /// <summary>
@@ -193,6 +198,7 @@ public sealed partial class SceneObject : EngineObject
     /// <summary>Takes the object out of its parent's children or its scene's roots.</summary>
     internal void Detach()
     {
+        var previous = _parent;
         if (_parent != null)
         {
             _parent._children.Remove(this);
@@ -202,6 +208,8 @@ public sealed partial class SceneObject : EngineObject
         {
             Scene.Roots.Remove(this);
         }
+
+        Host.Scenes.NotifyHierarchyChanged(this, previous);
     }
 
     private void MoveToScene(Scene scene)

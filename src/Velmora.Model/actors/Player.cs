@@ -11,4 +11,7 @@ public class Player
 
     /// <summary>The character in the game; null outside the game.</summary>
     public Character? Character { get; internal set; }
+
+    /// <summary>The account played with; null before one is chosen.</summary>
+    public PlayerAccount? Account { get; internal set; }
 }

@@ -8,4 +8,17 @@ public class InventoryLocation
     public int Row { get; set; }
 
     public int Page { get; set; } = 1;
+
+    /// <summary>The saved form of the cell.</summary>
+    public SerializedItemInventoryLocation Serialize() => new() { Column = Column, Row = Row, Page = Page };
+
+    /// <summary>Takes the cell of a saved form.</summary>
+    public InventoryLocation Deserialize(SerializedItemInventoryLocation dto)
+    {
+        System.ArgumentNullException.ThrowIfNull(dto);
+        Column = dto.Column;
+        Row = dto.Row;
+        Page = dto.Page;
+        return this;
+    }
 }

@@ -5,9 +5,10 @@ using Game.Definitions;
 namespace Game;
 
 /// <summary>
-/// Item creation and the loot queue. Loot is not made when it is earned: deaths, chests and reward screens queue
-/// a request, and <see cref="ProcessLootQueue"/> makes at most one item per call, so world loot drops one item
-/// after another. The rolls of item creation come with the item generation work; until then no item is made.
+/// Item creation, the item class registry and the loot queue. Loot is not made when it is earned: deaths, chests
+/// and reward screens queue a request, and <see cref="ProcessLootQueue"/> makes at most one item per call, so world
+/// loot drops one item after another. The registry chooses the class of every created, copied or loaded item. The
+/// rolls of item creation come with the item generation work; until then no item is made.
 /// </summary>
 public partial class ItemGenerator
 {

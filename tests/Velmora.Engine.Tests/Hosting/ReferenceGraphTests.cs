@@ -9,7 +9,8 @@ namespace Velmora.Engine.Tests.Hosting;
 
 /// <summary>
 /// References run one way: the core library and the model see no engine project, and only the window back end
-/// sees the Raylib bindings, so a shortcut cannot creep back.
+/// uses the Raylib bindings, seen by the executables alone (the game and the benchmarks that draw in a window),
+/// so a shortcut cannot creep back.
 /// </summary>
 public sealed class ReferenceGraphTests
 {
@@ -33,7 +34,7 @@ public sealed class ReferenceGraphTests
     }
 
     [Fact]
-    public void Only_the_window_back_end_references_the_raylib_package_and_only_the_executable_sees_it()
+    public void Only_the_window_back_end_references_the_raylib_package_and_only_the_executables_see_it()
     {
         var direct = s_projects.Values.Where(p => p.Packages.Contains(s_raylibPackage)).Select(p => p.Name).ToList();
         Assert.Equal(new[] { RaylibProject }, direct);
@@ -41,8 +42,10 @@ public sealed class ReferenceGraphTests
         var seeing = s_projects.Keys
             .Where(name => name != RaylibProject && Closure(name).Contains(RaylibProject))
             .Where(name => !s_projects[name].IsTest)
+            .OrderBy(name => name, StringComparer.Ordinal)
             .ToList();
-        Assert.Equal(new[] { "Velmora.App" }, seeing);
+        Assert.Equal(new[] { "Velmora.App", "Velmora.Bench" }, seeing);
+        Assert.All(seeing, name => Assert.True(s_projects[name].IsExecutable, $"{name} sees the window back end but is not an executable."));
     }
 
     [Fact]
@@ -99,7 +102,7 @@ public sealed class ReferenceGraphTests
         file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
         || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal);
 
-    private sealed record Project(string Name, bool IsTest, IReadOnlyList<string> References, IReadOnlySet<string> Packages)
+    private sealed record Project(string Name, bool IsTest, bool IsExecutable, IReadOnlyList<string> References, IReadOnlySet<string> Packages)
     {
         public static Project Load(string root, string file)
         {
@@ -111,7 +114,8 @@ public sealed class ReferenceGraphTests
                 .Select(e => e.Attribute("Include")!.Value)
                 .ToHashSet(StringComparer.Ordinal);
             bool isTest = Path.GetRelativePath(root, file).StartsWith("tests", StringComparison.Ordinal);
-            return new Project(Path.GetFileNameWithoutExtension(file), isTest, references, packages);
+            bool isExecutable = document.Descendants("OutputType").Any(e => string.Equals(e.Value.Trim(), "Exe", StringComparison.OrdinalIgnoreCase));
+            return new Project(Path.GetFileNameWithoutExtension(file), isTest, isExecutable, references, packages);
         }
     }
 }

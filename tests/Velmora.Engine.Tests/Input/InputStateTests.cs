@@ -47,4 +47,50 @@ public sealed class InputStateTests : IDisposable
         Assert.False(input.IsKeyHeld(Key.None));
         Assert.False(input.IsKeyDown((Key)9999));
     }
+
+    [Fact]
+    public void Typed_text_wheel_turns_and_key_repeats_last_one_frame()
+    {
+        var input = _host.Input;
+        _host.SimulatedInput.TypeText("a\tB");
+        _host.SimulatedInput.Scroll(0f, 2f);
+        _host.SimulatedInput.PressKey(Key.Backspace);
+        _host.Step();
+        Assert.Equal(new[] { 'a', 'B' }, input.TypedCharacters);
+        Assert.Equal(new Vector2(0f, 2f), input.ScrollDelta);
+        Assert.True(input.IsKeyDownOrRepeated(Key.Backspace));
+
+        _host.Step();
+        Assert.Empty(input.TypedCharacters);
+        Assert.Equal(Vector2.Zero, input.ScrollDelta);
+        Assert.False(input.IsKeyDownOrRepeated(Key.Backspace));
+
+        _host.SimulatedInput.RepeatKey(Key.Backspace);
+        _host.Step();
+        Assert.True(input.IsKeyDownOrRepeated(Key.Backspace));
+        Assert.False(input.IsKeyDown(Key.Backspace));
+    }
+
+    [Fact]
+    public void A_touch_begins_moves_stands_and_ends_and_then_is_gone()
+    {
+        var input = _host.Input;
+        _host.SimulatedInput.Touch(7, 10f, 10f);
+        _host.Step();
+        Assert.Equal(TouchPhase.Began, Assert.Single(input.Touches).Phase);
+
+        _host.SimulatedInput.Touch(7, 15f, 10f);
+        _host.Step();
+        var moved = Assert.Single(input.Touches);
+        Assert.Equal((TouchPhase.Moved, new Vector2(5f, 0f)), (moved.Phase, moved.Delta));
+
+        _host.Step();
+        Assert.Equal(TouchPhase.Stationary, Assert.Single(input.Touches).Phase);
+
+        _host.SimulatedInput.EndTouch(7);
+        _host.Step();
+        Assert.Equal(TouchPhase.Ended, Assert.Single(input.Touches).Phase);
+        _host.Step();
+        Assert.Empty(input.Touches);
+    }
 }

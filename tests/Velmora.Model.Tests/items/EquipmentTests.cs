@@ -106,4 +106,180 @@ public class EquipmentTests
         Assert.False(ItemSlotTypes.DummySet.IsEquipment());
         Assert.False(ItemSlotTypes.Void.IsEquipment());
     }
+
+    [Theory]
+    [InlineData(Rarity.AA, 6, 0, 0, 0)]
+    [InlineData(Rarity.AAA, 7, 1, 0, 0)]
+    [InlineData(Rarity.AAAA, 8, 1, 1, 0)]
+    [InlineData(Rarity.S, 10, 1, 1, 1)]
+    public void Equipping_counts_rarities_and_unequipping_takes_the_counts_back_but_keeps_the_highest(Rarity rarity, int highest, int aaa, int aaaa, int aaaaa)
+    {
+        var item = new Item { BaseRarity = rarity };
+
+        Equipment.EquipItem(SlotOperationSource.Game, item, ItemSlotTypes.Neck);
+        Assert.Equal((highest, aaa, aaaa, aaaaa), Counters());
+
+        Equipment.UnequipItem(SlotOperationSource.Game, item, true);
+        Assert.Equal((highest, 0, 0, 0), Counters());
+
+        Equipment.EquipItem(SlotOperationSource.Comparison, new Item { BaseRarity = Rarity.S }, ItemSlotTypes.Neck);
+        Assert.Equal((highest, 0, 0, 0), Counters());
+    }
+
+    [Fact]
+    public void Taking_off_one_of_two_rings_takes_back_only_its_own_list_value()
+    {
+        var left = new Item();
+        var right = new Item();
+        left.Attributes[AttributeOrigin.Item, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.25);
+        right.Attributes[AttributeOrigin.Item, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.25);
+        Equipment.EquipItem(SlotOperationSource.Game, left, ItemSlotTypes.LeftRing);
+        Equipment.EquipItem(SlotOperationSource.Game, right, ItemSlotTypes.RightRing);
+        Assert.Equal(new[] { 0.25, 0.25 }, _owner.Attributes[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+
+        Equipment.UnequipItem(SlotOperationSource.Game, left, true);
+
+        Assert.Equal(new[] { 0.25 }, _owner.Attributes[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+    }
+
+    [Fact]
+    public void An_occupied_slot_or_an_item_worn_already_is_refused_and_changes_nothing()
+    {
+        var worn = new Item();
+        worn.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 3;
+        var other = new Item();
+        other.Attributes[AttributeOrigin.Item, GameAttributes.Strength_Allocated] = 5;
+        Assert.True(Equipment.EquipItem(SlotOperationSource.Game, worn, ItemSlotTypes.Head));
+
+        Assert.False(Equipment.EquipItem(SlotOperationSource.Game, other, ItemSlotTypes.Head));
+        Assert.False(Equipment.EquipItem(SlotOperationSource.Game, worn, ItemSlotTypes.Neck));
+        Assert.False(Equipment.EquipItem(SlotOperationSource.Game, other, ItemSlotTypes.Inventory));
+
+        Assert.Same(worn, Assert.Single(Equipment.GetEquippedItems()));
+        Assert.Equal(3, _owner.Attributes[GameAttributes.Strength_Allocated]);
+        Assert.Equal(ItemSlotTypes.Void, other.Slot);
+    }
+
+    [Fact]
+    public void Equipped_items_are_found_by_id_and_slot_and_the_set_bonus_item_by_neither()
+    {
+        var ring = new Item();
+        var setBonus = new Item { Slot = ItemSlotTypes.DummySet };
+        Equipment.EquipItem(SlotOperationSource.Game, ring, ItemSlotTypes.LeftRing);
+        Equipment.EquipItem(SlotOperationSource.Game, setBonus, ItemSlotTypes.DummySet);
+
+        Assert.Same(Equipment.GetGrid(ItemSlotTypes.LeftRing), Equipment.GetGridForItem(ring.DynamicID));
+        Assert.True(Equipment.IsItemEquipped(ring) && Equipment.IsItemEquipped(ItemSlotTypes.LeftRing));
+        Assert.False(Equipment.IsItemEquipped(setBonus));
+        Assert.True(Equipment.HasEquippedItem(setBonus));
+        Assert.Null(Equipment.GetGrid(ItemSlotTypes.DummySet));
+        Assert.Equal((ItemSlotTypes.LeftRing, 0, 0, 1), (ring.Slot, ring.InventoryLocation.Row, ring.InventoryLocation.Column, ring.InventoryLocation.Page));
+    }
+
+    private (int, int, int, int) Counters() => (
+        _owner.Attributes[GameAttributes.Highest_Rarity_Equipped],
+        _owner.Attributes[GameAttributes.Num_AAA_Or_Higher_Equipped],
+        _owner.Attributes[GameAttributes.Num_AAAA_Or_Higher_Equipped],
+        _owner.Attributes[GameAttributes.Num_AAAAA_Or_Higher_Equipped]);
+
+    [Fact]
+    public void Equipping_adds_exactly_the_items_carried_totals_and_unequipping_takes_exactly_them_back()
+    {
+        var random = new System.Random(Seeds.From("VELMORA_SEED", 77));
+        var item = new Item();
+        var carried = new System.Collections.Generic.List<GameAttribute>();
+        var kept = new System.Collections.Generic.List<GameAttribute>();
+        foreach (var attribute in GameAttributes.Attributes)
+        {
+            if (attribute.ScriptFunc != null || random.Next(3) != 0)
+            {
+                continue;
+            }
+
+            (attribute.IsLocal ? kept : carried).Add(attribute);
+            switch (attribute)
+            {
+                case GameAttributeD number:
+                    item.Attributes[AttributeOrigin.Item, number] = random.NextDouble() * 10;
+                    _owner.Attributes[AttributeOrigin.Item, number] = random.NextDouble();
+                    break;
+                case GameAttributeI integer:
+                    item.Attributes[AttributeOrigin.Socket, integer] = random.Next(1, 9);
+                    _owner.Attributes[AttributeOrigin.Item, integer] = random.Next(0, 3);
+                    break;
+                case GameAttributeDA list:
+                    item.Attributes[AttributeOrigin.Item, list] = new GameAttributeValueDoubleArray(new[] { 0.25, 0.5 });
+                    _owner.Attributes[AttributeOrigin.Item, list] = new GameAttributeValueDoubleArray(new[] { 0.25 });
+                    break;
+            }
+        }
+
+        var before = Snapshot();
+        Equipment.EquipItem(SlotOperationSource.Game, item, ItemSlotTypes.Chest);
+        var worn = Snapshot();
+        Equipment.UnequipItem(SlotOperationSource.Game, item, true);
+        var after = Snapshot();
+
+        foreach (var attribute in carried)
+        {
+            switch (attribute)
+            {
+                case GameAttributeD number:
+                    Assert.Equal(before[attribute.Id][0] + item.Attributes[number], worn[attribute.Id][0], 12);
+                    Assert.Equal(before[attribute.Id][0], after[attribute.Id][0], 12);
+                    break;
+                case GameAttributeI integer:
+                    Assert.Equal(before[attribute.Id][0] + item.Attributes[integer], worn[attribute.Id][0]);
+                    Assert.Equal(before[attribute.Id], after[attribute.Id]);
+                    break;
+                case GameAttributeDA:
+                    Assert.Equal(new[] { 0.25, 0.25, 0.5 }, worn[attribute.Id]);
+                    Assert.Equal(before[attribute.Id], after[attribute.Id]);
+                    break;
+            }
+        }
+
+        foreach (var attribute in kept)
+        {
+            Assert.Equal(before[attribute.Id], worn[attribute.Id]);
+        }
+
+        Assert.NotEmpty(kept);
+    }
+
+    [Fact]
+    public void Level_like_attributes_of_an_item_never_reach_the_wearer()
+    {
+        var item = new Item();
+        foreach (var attribute in new GameAttribute[] { GameAttributes.Level, GameAttributes.RequiredLevel, GameAttributes.Sockets, GameAttributes.MaxStackAmount, GameAttributes.CurrentStackAmount, GameAttributes.Durability, GameAttributes.Imbued, GameAttributes.Reinforced_Percent })
+        {
+            Assert.True(attribute.IsLocal, attribute.Name);
+        }
+
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Level] = 40;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.RequiredLevel] = 30;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.Sockets] = 2;
+        item.Attributes[AttributeOrigin.Item, GameAttributes.MaxStackAmount] = 20;
+
+        Equipment.EquipItem(SlotOperationSource.Game, item, ItemSlotTypes.Neck);
+
+        Assert.Equal((1.0, 0.0, 0, 0), (_owner.Attributes[GameAttributes.Level], _owner.Attributes[GameAttributes.RequiredLevel], _owner.Attributes[GameAttributes.Sockets], _owner.Attributes[GameAttributes.MaxStackAmount]));
+    }
+
+    private System.Collections.Generic.Dictionary<int, double[]> Snapshot()
+    {
+        var values = new System.Collections.Generic.Dictionary<int, double[]>();
+        foreach (var attribute in GameAttributes.Attributes)
+        {
+            values[attribute.Id] = attribute switch
+            {
+                GameAttributeD number => new[] { _owner.Attributes[AttributeOrigin.Item, number] },
+                GameAttributeI integer => new[] { (double)_owner.Attributes[AttributeOrigin.Item, integer] },
+                GameAttributeDA list => _owner.Attributes[AttributeOrigin.Item, list].ToArray(),
+                _ => System.Array.Empty<double>(),
+            };
+        }
+
+        return values;
+    }
 }

@@ -15,8 +15,8 @@ public sealed class ItemAndAccountRecordTests
         byte[] bytes = Pack.Write(item);
 
         Pack.Equal(
-            Pack.Join(0x88, "Id", Pack.Guid(Guid.Empty), "Name", 0xa3, "Axe"u8.ToArray(), "Slot", 0x0c, "Location", 0xc0, "DefinitionIntegerId", 0x04,
-                "Attributes", 0xc0, "Affixes", 0xc0, "BaseRarity", 0x01),
+            Pack.Join(0x89, "Id", Pack.Guid(Guid.Empty), "Name", 0xa3, "Axe"u8.ToArray(), "Slot", 0x0c, "Location", 0xc0, "DefinitionIntegerId", 0x04,
+                "Attributes", 0xc0, "Affixes", 0xc0, "BaseRarity", 0x01, "Sockets", 0xc0),
             bytes);
         Assert.Equal(Rarity.F, Pack.Read<SerializedItem>(Pack.Join(0x81, "Name", 0xa1, (byte)'x')).BaseRarity);
     }

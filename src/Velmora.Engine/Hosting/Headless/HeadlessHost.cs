@@ -38,6 +38,7 @@ public sealed class HeadlessHost : EngineHost
         : base(options, ResolvePaths(options, out string? temporary), CreateWriter(log, options.EchoLogToConsole))
     {
         _log = log;
+        SimulatedInput = new HeadlessInput(this);
         _temporaryDataFolder = temporary;
         _renderer = new NullRenderer(options.ScreenWidth, options.ScreenHeight);
         _isPlaying = options.IsPlaying;
@@ -53,8 +54,8 @@ public sealed class HeadlessHost : EngineHost
     /// <inheritdoc />
     public override bool IsPlaying => _isPlaying;
 
-    /// <summary>Simulated keyboard and mouse; queued events apply at the next frame.</summary>
-    public HeadlessInput SimulatedInput { get; } = new();
+    /// <summary>Simulated keyboard, mouse and touches; queued events apply at the next frame.</summary>
+    public HeadlessInput SimulatedInput { get; }
 
     /// <summary>The lines logged while this host was running, in order.</summary>
     public IReadOnlyList<LogMessage> LogLines

@@ -1,12 +1,24 @@
 using System;
 using System.Numerics;
 using Velmora.Engine.Drawing;
+using Velmora.Engine.Text;
 
 namespace Velmora.Engine.Hosting.Headless;
 
-/// <summary>A renderer that draws nothing; text is measured roughly (0.55 × size per character, size high).</summary>
+/// <summary>
+/// A renderer that draws nothing. It makes textures and render targets that have a size but no pixels, so code
+/// that loads and lays out art runs unchanged; it counts what it is asked to draw, so tests can see that
+/// something was drawn and in how many batches. The immediate text methods measure roughly
+/// (0.55 × size per character, size high).
+/// </summary>
 public sealed class NullRenderer : IRenderer
 {
+    private int _nextKey;
+    private Texture? _lastTexture;
+    private BlendMode _lastBlend;
+    private float _lastSaturation = float.NaN;
+    private Rect? _clip;
+
     /// <summary>Creates a renderer reporting a surface of the given size.</summary>
     public NullRenderer(int width, int height)
     {
@@ -19,6 +31,27 @@ public sealed class NullRenderer : IRenderer
 
     /// <inheritdoc />
     public int Height { get; }
+
+    /// <summary>Quads asked to be drawn since the last <see cref="ResetCounts"/>.</summary>
+    public int QuadCount { get; private set; }
+
+    /// <summary>
+    /// Batches since the last <see cref="ResetCounts"/>: runs of quads that a device could send together (same
+    /// texture, blend mode, saturation and clip).
+    /// </summary>
+    public int BatchCount { get; private set; }
+
+    /// <summary>The clip rectangle in force, or none.</summary>
+    public Rect? Clip => _clip;
+
+    /// <summary>Starts counting quads and batches from zero.</summary>
+    public void ResetCounts()
+    {
+        QuadCount = 0;
+        BatchCount = 0;
+        _lastTexture = null;
+        _lastSaturation = float.NaN;
+    }
 
     /// <inheritdoc />
     public void Clear(Color color)
@@ -50,5 +83,88 @@ public sealed class NullRenderer : IRenderer
     {
         ArgumentNullException.ThrowIfNull(text);
         return new Vector2(text.Length * size * 0.55f, size);
+    }
+
+    /// <inheritdoc />
+    public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices, BlendMode blend = BlendMode.Alpha, float saturation = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (vertices.Length < 4 || texture.IsReleased)
+        {
+            return;
+        }
+
+        if (texture != _lastTexture || blend != _lastBlend || saturation != _lastSaturation)
+        {
+            BatchCount++;
+            _lastTexture = texture;
+            _lastBlend = blend;
+            _lastSaturation = saturation;
+        }
+
+        QuadCount += vertices.Length / 4;
+    }
+
+    /// <inheritdoc />
+    public void SetClip(Rect? clip)
+    {
+        if (clip != _clip)
+        {
+            _clip = clip;
+            _lastTexture = null;
+        }
+    }
+
+    /// <inheritdoc />
+    public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        return new Texture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, null);
+    }
+
+    /// <inheritdoc />
+    public void ReleaseTexture(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        texture.IsReleased = true;
+    }
+
+    /// <inheritdoc />
+    public FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints) => null;
+
+    /// <inheritdoc />
+    public RenderTarget CreateRenderTarget(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new RenderTarget(new Texture(++_nextKey, "render target", width, height, TextureFilter.Bilinear, TextureWrap.Clamp, null), null);
+    }
+
+    /// <inheritdoc />
+    public void ReleaseRenderTarget(RenderTarget target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Texture.IsReleased = true;
+    }
+
+    /// <inheritdoc />
+    public void BeginRenderTarget(RenderTarget target) => ArgumentNullException.ThrowIfNull(target);
+
+    /// <inheritdoc />
+    public void EndRenderTarget()
+    {
+    }
+
+    /// <inheritdoc />
+    public bool TrySaveRenderTarget(RenderTarget target, string path, out string? error)
+    {
+        error = "The headless renderer keeps no pixels to save.";
+        return false;
     }
 }

@@ -1,25 +1,60 @@
 using System;
-using System.Collections.Generic;
+using System.Text;
 using Game.Definitions;
-using Shared.Core;
+using Shared.Core.Logging;
 
 namespace Game.Affixes;
 
 /// <summary>
 /// A rolled affix: its definition, its rarity (which chooses each specifier's value range), its rolled values and
-/// its own attribute map (its level, reinforcement). Applying it adds its values to an attribute holder at an
-/// origin; taking it out subtracts the same values.
+/// its own attribute map (its level, reinforcement, link and imbue marks). Applying it adds its values to an
+/// attribute holder at an origin; taking it out subtracts the same values, so every change of what a value
+/// depends on takes the affix out first and applies it again after.
 /// </summary>
-/// <remarks>
-/// Here an affix rolls, applies and takes out its values, as the world affixes of a portal scroll need; upgrades,
-/// saving and loading come with the item work.
-/// </remarks>
 public partial class Affix : IAttributeHolder
 {
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
+    /// <summary>
+    /// A new affix with no values yet: for the item and potion domains its level and imbue mark at origin Item,
+    /// for the monster domain its level at origin Character. Cache invalidation of its map stays deferred until
+    /// the creator ends it.
+    /// </summary>
+    public Affix(ItemAffixDefinition? affixDefinition, Rarity rarity, AffixSources affixSource, double level, bool imbued)
+    {
+        Attributes = new GameAttributeMap(this, GameAttributes.Attributes)
+        {
+            DeferCacheInvalidation = true,
+            InitializationPhase = true,
+        };
+        AffixSource = affixSource;
+        AffixDefinition = affixDefinition;
+        Rarity = rarity;
+        switch (affixDefinition?.Domain)
+        {
+            case ItemAffixDefinition.AffixDomain.Item or ItemAffixDefinition.AffixDomain.Potion:
+                Attributes[AttributeOrigin.Item, GameAttributes.Level] = level;
+                Attributes[AttributeOrigin.Item, GameAttributes.Imbued] = imbued ? 1 : 0;
+                break;
+            case ItemAffixDefinition.AffixDomain.Monster:
+                Attributes[AttributeOrigin.Character, GameAttributes.Level] = level;
+                break;
+        }
+
+        Attributes.InitializationPhase = false;
+    }
+
+    /// <summary>An affix of a definition and rarity with nothing else set, as world and test code make them.</summary>
     public Affix(ItemAffixDefinition? affixDefinition, Rarity rarity)
     {
         AffixDefinition = affixDefinition;
         Rarity = rarity;
+        Attributes = new GameAttributeMap(this, GameAttributes.Attributes);
+    }
+
+    /// <summary>An empty affix, as loading creates it before filling it from a saved record.</summary>
+    public Affix()
+    {
         Attributes = new GameAttributeMap(this, GameAttributes.Attributes);
     }
 
@@ -32,10 +67,19 @@ public partial class Affix : IAttributeHolder
     /// <summary>The rolled values by specifier, in roll order.</summary>
     public ItemAffixAttributeSpecifierList AttributeSpecifiers { get; } = new();
 
+    /// <summary>Set by loading when the definition was replaced; the loading item re-rolls the affix and clears it.</summary>
+    public bool NeedReapplyAfterDeserialize { get; set; }
+
     public GameAttributeMap Attributes { get; set; }
 
     /// <summary>True when the definition's domain is Item or Potion: reinforcement then scales the values.</summary>
     public bool IsItem => AffixDefinition?.Domain is ItemAffixDefinition.AffixDomain.Item or ItemAffixDefinition.AffixDomain.Potion;
+
+    /// <summary>
+    /// Set by loading when the definition was a renamed one whose new definition does not exist: the affix keeps
+    /// its old definition so that the loading item can take its values out, and is not listed.
+    /// </summary>
+    internal bool ReplacementMissing { get; private set; }
 
     /// <summary>Rolls one value of a specifier at a level (or forces its minimum, maximum or middle) and stores it.</summary>
     public void InitializeGameAttributesSpecifier(
@@ -48,69 +92,84 @@ public partial class Affix : IAttributeHolder
     {
         ArgumentNullException.ThrowIfNull(attributeSpecifier);
         attributeSpecifier.GetMinMaxValues(level, Rarity, multiplier, out var valueType, out double min, out double max);
-        double value = attributeSpecifier.Attribute is GameAttributeI
-            ? RollInteger(valueType, min, max, forceMinRange, forceMaxRange, forceAverageRange)
-            : RollDouble(valueType, min, max, forceMinRange, forceMaxRange, forceAverageRange);
+        double value = AffixValueRules.Roll(attributeSpecifier.Attribute, valueType, min, max, forceMinRange, forceMaxRange, forceAverageRange);
         AddAttributeSpecifier(attributeSpecifier, new AttributeSpecifierValue(value));
     }
 
     /// <summary>Stores a value under a specifier, replacing an earlier one, and makes this affix its parent.</summary>
     public void AddAttributeSpecifier(ItemAttributeSpecifierDefinition specifier, AttributeSpecifierValue value)
     {
+        ArgumentNullException.ThrowIfNull(specifier);
+        ArgumentNullException.ThrowIfNull(value);
         value.ParentAffix = this;
         AttributeSpecifiers.Values[specifier] = value;
     }
 
     /// <summary>Adds each value to the owner at an origin.</summary>
     /// <exception cref="InvalidOperationException">A specifier names no attribute of the catalogue.</exception>
+    /// <exception cref="NotSupportedException">A specifier names an attribute of a kind that carries no affix value.</exception>
     public void ApplyAffix(IAttributeHolder owner, AttributeOrigin origin) => Change(owner, origin, +1);
 
     /// <summary>Takes out what <see cref="ApplyAffix"/> added.</summary>
     public void UnapplyAffix(IAttributeHolder owner, AttributeOrigin origin) => Change(owner, origin, -1);
 
-    private static double RollDouble(AttributeSpecifierValueType type, double min, double max, bool forceMin, bool forceMax, bool forceAverage)
+    /// <summary>On an item: takes the affix out, raises its reinforcement by 0.01 at the origin and applies it again.</summary>
+    public void Reinforce(Actor owner, AttributeOrigin origin)
     {
-        if (type == AttributeSpecifierValueType.IntPercent)
+        if (owner is not Item)
         {
-            return RollWhole(min, max, forceMin, forceMax, forceAverage) / 100;
+            return;
         }
 
-        double x = forceMin ? min : forceMax ? max : forceAverage ? min + ((max - min) * 0.5) : Rand.RangeExclusive(min, max);
-        return type switch
-        {
-            AttributeSpecifierValueType.Int => Math.Round(x, MidpointRounding.ToEven),
-            AttributeSpecifierValueType.Double => x,
-            AttributeSpecifierValueType.DoublePercent => x / 100,
-            _ => 0,
-        };
+        UnapplyAffix(owner, origin);
+        Attributes[origin, GameAttributes.Reinforced_Percent] += 0.01;
+        ApplyAffix(owner, origin);
     }
 
-    private static double RollInteger(AttributeSpecifierValueType type, double min, double max, bool forceMin, bool forceMax, bool forceAverage)
+    /// <summary>On an item: sets the durability share that scales the values (within 0 and 1); the affix is not applied again.</summary>
+    public void SetDurability(Actor owner, AttributeOrigin origin, double durabilityNormalized)
     {
-        double x = RollWhole(min, max, forceMin, forceMax, forceAverage);
-        return type switch
+        if (owner is not Item)
         {
-            AttributeSpecifierValueType.IntPercent or AttributeSpecifierValueType.DoublePercent => Math.Round(x / 100, MidpointRounding.ToEven),
-            AttributeSpecifierValueType.Int or AttributeSpecifierValueType.Double => x,
-            _ => 0,
-        };
+            return;
+        }
+
+        var attribute = GameAttributes.Durability_Percent;
+        Attributes[origin, attribute] = Math.Clamp(durabilityNormalized, attribute.Min?.ValueD ?? 0.0, attribute.Max?.ValueD ?? 1.0);
     }
 
-    private static double RollWhole(double min, double max, bool forceMin, bool forceMax, bool forceAverage)
+    /// <summary>Sets the rarity; nothing is rolled or applied again.</summary>
+    public void ResetRarity(Rarity rarity) => Rarity = rarity;
+
+    public void FixAffixSource(AffixSources affixSource) => AffixSource = affixSource;
+
+    /// <summary>Appends the definition id, the rarity and the map's values.</summary>
+    public void Dump(StringBuilder sb)
     {
-        int low = TickMath.TruncateToTicks(min);
-        int high = TickMath.TruncateToTicks(max);
-        if (forceMin)
+        ArgumentNullException.ThrowIfNull(sb);
+        sb.AppendFormat(System.Globalization.CultureInfo.InvariantCulture, "\nDefinitionIntegerId: {0}", AffixDefinition?.IntegerId);
+        sb.AppendFormat(System.Globalization.CultureInfo.InvariantCulture, "\nRarity: {0}", Rarity);
+        Attributes.Dump(sb);
+    }
+
+    /// <summary>
+    /// A copy for a copied item: the same definition, rarity and source, the same specifier keys with copied
+    /// values, and a map of its own filled from this affix's saved form.
+    /// </summary>
+    internal Affix Copy()
+    {
+        var copy = new Affix(AffixDefinition, Rarity)
         {
-            return low;
+            AffixSource = AffixSource,
+            NeedReapplyAfterDeserialize = NeedReapplyAfterDeserialize,
+        };
+        copy.Attributes.Deserialize(Attributes.Serialize());
+        foreach (var (specifier, value) in AttributeSpecifiers.Values)
+        {
+            copy.AddAttributeSpecifier(specifier, new AttributeSpecifierValue(value.Value));
         }
 
-        if (forceMax)
-        {
-            return high;
-        }
-
-        return forceAverage ? TickMath.TruncateToTicks(min + ((max - min) * 0.5)) : Rand.RangeInclusive(low, Math.Max(low, high));
+        return copy;
     }
 
     private void Change(IAttributeHolder owner, AttributeOrigin origin, int sign)
@@ -118,31 +177,7 @@ public partial class Affix : IAttributeHolder
         ArgumentNullException.ThrowIfNull(owner);
         foreach (var (specifier, value) in AttributeSpecifiers.Values)
         {
-            double v = value.FinalValue;
-            switch (specifier.Attribute)
-            {
-                case GameAttributeD d:
-                    owner.Attributes[origin, d] = owner.Attributes[origin, d] + (sign * v);
-                    break;
-                case GameAttributeI i:
-                    owner.Attributes[origin, i] = owner.Attributes[origin, i] + (sign * (int)Math.Truncate(v));
-                    break;
-                case GameAttributeDA list:
-                    if (sign > 0)
-                    {
-                        owner.Attributes.AddAttributeValueDoubleArray(origin, list, v);
-                    }
-                    else
-                    {
-                        owner.Attributes[origin, list] = owner.Attributes[origin, list] - v;
-                    }
-
-                    break;
-                case null:
-                    throw new InvalidOperationException($"Unknown attribute: {specifier.AttributeId}");
-                default:
-                    throw new NotSupportedException($"Attribute kind {specifier.Attribute.GetType().Name} cannot carry an affix value.");
-            }
+            AffixValueRules.Change(owner, origin, specifier.AttributeId, specifier.Attribute, value.FinalValue, sign);
         }
     }
 }

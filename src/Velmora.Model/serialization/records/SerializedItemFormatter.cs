@@ -18,7 +18,7 @@ using MessagePack.Formatters;
 
 namespace MessagePack.Formatters.Game;
 
-/// <summary>Writes a <see cref="global::Game.SerializedItem"/> as a map of its 8 members and reads such a map back.</summary>
+/// <summary>Writes a <see cref="global::Game.SerializedItem"/> as a map of its 9 members and reads such a map back.</summary>
 public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game.SerializedItem?>
 {
     /// <summary>The key "Id" with its str header.</summary>
@@ -45,6 +45,9 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
     /// <summary>The key "BaseRarity" with its str header.</summary>
     public static ReadOnlySpan<byte> GetSpan_BaseRarity() => new byte[] { 0xaa, 0x42, 0x61, 0x73, 0x65, 0x52, 0x61, 0x72, 0x69, 0x74, 0x79 };
 
+    /// <summary>The key "Sockets" with its str header.</summary>
+    public static ReadOnlySpan<byte> GetSpan_Sockets() => new byte[] { 0xa7, 0x53, 0x6f, 0x63, 0x6b, 0x65, 0x74, 0x73 };
+
     public void Serialize(ref MessagePackWriter writer, global::Game.SerializedItem? value, MessagePackSerializerOptions options)
     {
         if (value is null)
@@ -54,7 +57,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
         }
 
         IFormatterResolver resolver = options.Resolver;
-        writer.WriteMapHeader(8);
+        writer.WriteMapHeader(9);
         writer.WriteRaw(GetSpan_Id());
         GuidFormatter.Instance.Serialize(ref writer, value.Id, options);
         writer.WriteRaw(GetSpan_Name());
@@ -71,6 +74,8 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
         VelmoraResolver.FormatterOf<List<SerializedAffix>?>(resolver).Serialize(ref writer, value.Affixes, options);
         writer.WriteRaw(GetSpan_BaseRarity());
         writer.Write((int)value.BaseRarity);
+        writer.WriteRaw(GetSpan_Sockets());
+        VelmoraResolver.FormatterOf<List<SerializedItem>?>(resolver).Serialize(ref writer, value.Sockets, options);
     }
 
     public global::Game.SerializedItem? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -90,6 +95,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
         SerializedAttributes? readAttributes = default;
         List<SerializedAffix>? readAffixes = default;
         Rarity readBaseRarity = default;
+        List<SerializedItem>? readSockets = default;
         int count = reader.ReadMapHeader();
         for (int i = 0; i < count; i++)
         {
@@ -118,11 +124,16 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
                     }
                     break;
                 case 7:
-                    // Affixes
-                    if (MapKeys.Chunk(key, 0) == 0x73657869666641UL)
+                    switch (MapKeys.Chunk(key, 0))
                     {
-                        readAffixes = VelmoraResolver.FormatterOf<List<SerializedAffix>?>(resolver).Deserialize(ref reader, options);
-                        continue;
+                        case 0x73657869666641UL:
+                            // Affixes
+                            readAffixes = VelmoraResolver.FormatterOf<List<SerializedAffix>?>(resolver).Deserialize(ref reader, options);
+                            continue;
+                        case 0x7374656B636F53UL:
+                            // Sockets
+                            readSockets = VelmoraResolver.FormatterOf<List<SerializedItem>?>(resolver).Deserialize(ref reader, options);
+                            continue;
                     }
                     break;
                 case 8:
@@ -176,6 +187,7 @@ public sealed class SerializedItemFormatter : IMessagePackFormatter<global::Game
         result.Attributes = readAttributes;
         result.Affixes = readAffixes;
         result.BaseRarity = readBaseRarity;
+        result.Sockets = readSockets;
         reader.Depth--;
         return result;
     }

@@ -28,4 +28,10 @@ public class SerializedItem
     public List<SerializedAffix>? Affixes { get; set; }
 
     public Rarity BaseRarity { get; set; }
+
+    /// <summary>
+    /// The items socketed into this one, each with its socket index as its location's row; null when none is.
+    /// Older saves have no such entry and load with empty sockets.
+    /// </summary>
+    public List<SerializedItem>? Sockets { get; set; }
 }

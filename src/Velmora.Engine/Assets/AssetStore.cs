@@ -1,0 +1,274 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Drawing;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Text;
+
+namespace Velmora.Engine.Assets;
+
+/// <summary>
+/// Loads and owns the art and sound the game reads from its content folder: textures from PNG files, sprite
+/// sheets, the bundled font and audio clips. Paths are relative to the content folder, with "/" between folders;
+/// a path that leaves the folder is refused. Each file is loaded once and kept until the host shuts down, when
+/// the store frees everything it made. A file that is missing or damaged is an expected failure: it is logged
+/// with the reason and answered with none.
+/// </summary>
+public sealed partial class AssetStore
+{
+    /// <summary>The characters the bundled font's atlas holds: Western and Central European text and common signs.</summary>
+    public static readonly int[] FontCharacters = BuildFontCharacters();
+
+    private readonly EngineHost _host;
+    private readonly string _root;
+    private readonly string? _fontFile;
+    private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteSheet> _sheets = new(StringComparer.Ordinal);
+    private readonly List<Texture> _owned = new();
+    private Font? _defaultFont;
+    private bool _fontTried;
+    private Sprite? _white;
+
+    internal AssetStore(EngineHost host, string contentFolder, string? fontFile)
+    {
+        _host = host;
+        _root = Path.GetFullPath(contentFolder);
+        _fontFile = fontFile;
+    }
+
+    /// <summary>
+    /// The bundled font, loaded on first use; none (with an error logged once) when its file is missing or
+    /// unreadable, in which case labels draw and measure nothing.
+    /// </summary>
+    public Font? DefaultFont
+    {
+        get
+        {
+            if (!_fontTried)
+            {
+                _fontTried = true;
+                _defaultFont = LoadDefaultFont();
+            }
+
+            return _defaultFont;
+        }
+    }
+
+    /// <summary>
+    /// A sprite of plain white for solid shapes: the white block of the font's atlas when there is one, so shapes
+    /// and text draw together, else a small white texture.
+    /// </summary>
+    public Sprite White
+    {
+        get
+        {
+            if (_white == null)
+            {
+                var atlas = DefaultFont?.Atlas;
+                if (atlas != null)
+                {
+                    var texture = atlas.Texture;
+                    float x = atlas.WhiteUv.X * texture.Width;
+                    float y = atlas.WhiteUv.Y * texture.Height;
+                    _white = new Sprite(texture, new Rect(x - 1f, y - 1f, 2f, 2f), "White");
+                }
+                else
+                {
+                    var pixels = new byte[4 * 4 * 4];
+                    Array.Fill(pixels, (byte)255);
+                    _white = Sprite.FromTexture(CreateTexture("White", 4, 4, pixels));
+                }
+            }
+
+            return _white;
+        }
+    }
+
+    /// <summary>The sheet that inline sprites without a sheet name come from, by name; none by default.</summary>
+    public string? DefaultSpriteSheet { get; set; }
+
+    /// <summary>The full path of a content file, or the reason it is refused (absolute, or leaving the folder).</summary>
+    public bool TryResolve(string path, out string fullPath, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        fullPath = string.Empty;
+        if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains('\\', StringComparison.Ordinal))
+        {
+            error = $"'{path}' is not a content path (relative, with '/' between folders).";
+            return false;
+        }
+
+        string full = Path.GetFullPath(Path.Combine(_root, path));
+        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            error = $"'{path}' leaves the content folder.";
+            return false;
+        }
+
+        fullPath = full;
+        error = null;
+        return true;
+    }
+
+    /// <summary>Reads a content file whole; false, with the reason naming what it is, when it cannot be.</summary>
+    private bool TryRead(string path, string what, out string fullPath, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? bytes, out string? error)
+    {
+        bytes = null;
+        if (!TryResolve(path, out fullPath, out error))
+        {
+            return false;
+        }
+
+        try
+        {
+            bytes = File.ReadAllBytes(fullPath);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = $"The {what} '{path}' could not be read: {exception.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>Loads a PNG texture once; later calls with the same path return the same texture.</summary>
+    public bool TryLoadTexture(string path, out Texture? texture, out string? error, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        if (_textures.TryGetValue(path, out texture))
+        {
+            error = null;
+            return true;
+        }
+
+        texture = null;
+        if (!TryRead(path, "texture", out _, out byte[]? bytes, out error))
+        {
+            return false;
+        }
+
+        var decoded = PngCodec.Decode(bytes);
+        if (!decoded.Succeeded)
+        {
+            error = $"The texture '{path}' could not be read: {decoded.Error}.";
+            return false;
+        }
+
+        texture = CreateTexture(path, decoded.Width, decoded.Height, decoded.Rgba!, filter, wrap);
+        _textures[path] = texture;
+        return true;
+    }
+
+    /// <summary>Loads a PNG texture, or logs why it could not and returns none.</summary>
+    public Texture? LoadTexture(string path, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        if (TryLoadTexture(path, out var texture, out string? error, filter, wrap))
+        {
+            return texture;
+        }
+
+        EngineLog.LogError(error!);
+        return null;
+    }
+
+    /// <summary>A sprite of a whole PNG texture (with optional nine-slice borders), or none when it cannot be loaded.</summary>
+    public Sprite? LoadSprite(string path, Insets border = default)
+    {
+        var texture = LoadTexture(path);
+        return texture == null ? null : Sprite.FromTexture(texture, border);
+    }
+
+    /// <summary>Makes a texture from pixels; the store owns it and frees it at shutdown.</summary>
+    public Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        var texture = _host.Renderer.CreateTexture(name, width, height, rgba, filter, wrap);
+        _owned.Add(texture);
+        return texture;
+    }
+
+    /// <summary>Adds a sprite sheet that texts and look-ups find by its name; a later sheet of the same name replaces it.</summary>
+    public void RegisterSpriteSheet(SpriteSheet sheet)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        _sheets[sheet.Name] = sheet;
+    }
+
+    /// <summary>The registered sheet of that name, or none.</summary>
+    public SpriteSheet? FindSpriteSheet(string name) => _sheets.GetValueOrDefault(name ?? throw new ArgumentNullException(nameof(name)));
+
+    /// <summary>
+    /// The sprite named <paramref name="spriteName"/> in the sheet <paramref name="sheetName"/> (the default sheet
+    /// when none is given), or none.
+    /// </summary>
+    public Sprite? FindSprite(string? sheetName, string spriteName)
+    {
+        string? sheet = sheetName ?? DefaultSpriteSheet;
+        return sheet == null ? null : FindSpriteSheet(sheet)?.Find(spriteName);
+    }
+
+    /// <summary>Frees every texture the store made.</summary>
+    internal void ReleaseAll()
+    {
+        ReleaseClips();
+        foreach (var texture in _owned)
+        {
+            _host.Renderer.ReleaseTexture(texture);
+        }
+
+        _owned.Clear();
+        _textures.Clear();
+        _sheets.Clear();
+        if (_defaultFont?.Atlas is { } atlas)
+        {
+            _host.Renderer.ReleaseTexture(atlas.Texture);
+        }
+
+        _defaultFont = null;
+        _white = null;
+    }
+
+    private Font? LoadDefaultFont()
+    {
+        if (_fontFile == null)
+        {
+            return null;
+        }
+
+        if (!TryRead(_fontFile, "font", out _, out byte[]? bytes, out string? error))
+        {
+            EngineLog.LogError(error + "; text is not shown.");
+            return null;
+        }
+
+        var face = FontFace.TryLoad(bytes, Path.GetFileNameWithoutExtension(_fontFile), out error);
+        if (face == null)
+        {
+            EngineLog.LogError(error + "; text is not shown.");
+            return null;
+        }
+
+        return new Font(face, _host.Renderer.CreateFontAtlas(face, FontCharacters));
+    }
+
+    private static int[] BuildFontCharacters()
+    {
+        var characters = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            characters.Add(c);
+        }
+
+        for (int c = 160; c < 384; c++)
+        {
+            characters.Add(c);
+        }
+
+        characters.AddRange(new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2020, 0x2021, 0x2022, 0x2026, 0x2030,
+            0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2605, 0x2713, 0x2715,
+            0x25B2, 0x25B6, 0x25BC, 0x25C0, 0xFFFD,
+        });
+        return characters.ToArray();
+    }
+}

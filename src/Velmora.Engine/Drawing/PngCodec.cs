@@ -1,0 +1,372 @@
+using System;
+using System.Buffers.Binary;
+using System.IO;
+using System.IO.Compression;
+using System.Text;
+
+namespace Velmora.Engine.Drawing;
+
+/// <summary>
+/// Reads and writes PNG files as 8-bit RGBA pixels, rows from the top: grey, grey with alpha, RGB, RGBA and palette
+/// images (with transparency), 1 to 16 bits per channel, not interlaced. Both hosts read textures through it, so
+/// a texture's size and pixels are the same headless and in the window. A damaged or unsupported file gives an
+/// error that names what is wrong.
+/// </summary>
+public static class PngCodec
+{
+    /// <summary>The largest width or height read; larger files are refused before their pixels are allocated.</summary>
+    public const int MaxSide = 16384;
+
+    private static ReadOnlySpan<byte> Signature => new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 };
+
+    /// <summary>The decoded image, or the reason it could not be read.</summary>
+    public readonly record struct Result(int Width, int Height, byte[]? Rgba, string? Error)
+    {
+        /// <summary>True when the image was read.</summary>
+        public bool Succeeded => Rgba != null;
+    }
+
+    /// <summary>Reads the width and height from the header only.</summary>
+    public static bool TryReadSize(ReadOnlySpan<byte> file, out int width, out int height)
+    {
+        width = height = 0;
+        if (file.Length < 24 || !file[..8].SequenceEqual(Signature) || !file.Slice(12, 4).SequenceEqual("IHDR"u8))
+        {
+            return false;
+        }
+
+        width = BinaryPrimitives.ReadInt32BigEndian(file[16..]);
+        height = BinaryPrimitives.ReadInt32BigEndian(file[20..]);
+        return width > 0 && height > 0;
+    }
+
+    /// <summary>Decodes a whole PNG file.</summary>
+    public static Result Decode(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 8 || !file[..8].SequenceEqual(Signature))
+        {
+            return Fail("it is not a PNG file (the signature is missing)");
+        }
+
+        int width = 0, height = 0, bitDepth = 0, colourType = -1;
+        byte[]? palette = null;
+        byte[]? transparency = null;
+        using var compressed = new MemoryStream();
+        int offset = 8;
+        bool ended = false;
+        while (offset + 12 <= file.Length && !ended)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(file[offset..]);
+            if (length < 0 || offset + 12L + length > file.Length)
+            {
+                return Fail($"a chunk at byte {offset} runs past the end of the file");
+            }
+
+            var type = file.Slice(offset + 4, 4);
+            var data = file.Slice(offset + 8, length);
+            if (type.SequenceEqual("IHDR"u8))
+            {
+                if (length < 13)
+                {
+                    return Fail("the header chunk is too short");
+                }
+
+                width = BinaryPrimitives.ReadInt32BigEndian(data);
+                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                bitDepth = data[8];
+                colourType = data[9];
+                if (data[12] != 0)
+                {
+                    return Fail("interlaced images are not read; save it without interlacing");
+                }
+
+                if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+                {
+                    return Fail($"its size {width}x{height} is outside 1 to {MaxSide} pixels a side");
+                }
+            }
+            else if (type.SequenceEqual("PLTE"u8))
+            {
+                palette = data.ToArray();
+            }
+            else if (type.SequenceEqual("tRNS"u8))
+            {
+                transparency = data.ToArray();
+            }
+            else if (type.SequenceEqual("IDAT"u8))
+            {
+                compressed.Write(data);
+            }
+            else if (type.SequenceEqual("IEND"u8))
+            {
+                ended = true;
+            }
+
+            offset += 12 + length;
+        }
+
+        if (!ended && offset < file.Length)
+        {
+            return Fail($"the file is cut short inside a chunk at byte {offset}");
+        }
+
+        if (width == 0)
+        {
+            return Fail("the header chunk is missing");
+        }
+
+        int channels = colourType switch
+        {
+            0 => 1,
+            2 => 3,
+            3 => 1,
+            4 => 2,
+            6 => 4,
+            _ => 0,
+        };
+        if (channels == 0 || !IsValidDepth(colourType, bitDepth))
+        {
+            return Fail($"colour type {colourType} with {bitDepth} bits is not a valid PNG format");
+        }
+
+        if (colourType == 3 && palette == null)
+        {
+            return Fail("the palette of a palette image is missing");
+        }
+
+        int bitsPerPixel = channels * bitDepth;
+        long strideLong = ((width * (long)bitsPerPixel) + 7) / 8;
+        long expected = (strideLong + 1) * height;
+        var raw = new byte[expected];
+        try
+        {
+            compressed.Position = 0;
+            using var zlib = new ZLibStream(compressed, CompressionMode.Decompress);
+            int read = 0;
+            while (read < raw.Length)
+            {
+                int n = zlib.Read(raw, read, raw.Length - read);
+                if (n == 0)
+                {
+                    return Fail($"the pixel data ends after {read} of {raw.Length} bytes");
+                }
+
+                read += n;
+            }
+        }
+        catch (InvalidDataException exception)
+        {
+            return Fail("the pixel data is damaged: " + exception.Message);
+        }
+
+        int stride = (int)strideLong;
+        int bytesPerPixel = Math.Max(1, bitsPerPixel / 8);
+        var current = new byte[stride];
+        var previous = new byte[stride];
+        var rgba = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            int source = y * (stride + 1);
+            byte filter = raw[source];
+            if (filter > 4)
+            {
+                return Fail($"row {y} has the unknown filter {filter}");
+            }
+
+            Unfilter(filter, raw.AsSpan(source + 1, stride), previous, current, bytesPerPixel);
+            if (!ExpandRow(current, y, width, bitDepth, colourType, palette, transparency, rgba))
+            {
+                return Fail($"row {y} refers to a colour beyond the palette");
+            }
+
+            (previous, current) = (current, previous);
+        }
+
+        return new Result(width, height, rgba, null);
+    }
+
+    private static Result Fail(string reason) => new(0, 0, null, reason);
+
+    private static bool IsValidDepth(int colourType, int depth) => colourType switch
+    {
+        0 => depth is 1 or 2 or 4 or 8 or 16,
+        3 => depth is 1 or 2 or 4 or 8,
+        _ => depth is 8 or 16,
+    };
+
+    private static void Unfilter(byte filter, ReadOnlySpan<byte> line, byte[] previous, byte[] current, int bpp)
+    {
+        for (int x = 0; x < line.Length; x++)
+        {
+            int a = x >= bpp ? current[x - bpp] : 0;
+            int b = previous[x];
+            int c = x >= bpp ? previous[x - bpp] : 0;
+            int value = line[x] + filter switch
+            {
+                0 => 0,
+                1 => a,
+                2 => b,
+                3 => (a + b) / 2,
+                _ => Paeth(a, b, c),
+            };
+            current[x] = (byte)value;
+        }
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static bool ExpandRow(byte[] row, int y, int width, int depth, int colourType, byte[]? palette, byte[]? transparency, byte[] rgba)
+    {
+        int target = y * width * 4;
+        for (int x = 0; x < width; x++, target += 4)
+        {
+            switch (colourType)
+            {
+                case 0:
+                {
+                    int grey = Sample(row, x, depth, 0, 1);
+                    byte value = ToByte(grey, depth);
+                    rgba[target] = rgba[target + 1] = rgba[target + 2] = value;
+                    rgba[target + 3] = transparency != null && transparency.Length >= 2 && grey == BinaryPrimitives.ReadUInt16BigEndian(transparency) ? (byte)0 : (byte)255;
+                    break;
+                }
+
+                case 2:
+                {
+                    int r = Sample(row, x, depth, 0, 3), g = Sample(row, x, depth, 1, 3), b = Sample(row, x, depth, 2, 3);
+                    rgba[target] = ToByte(r, depth);
+                    rgba[target + 1] = ToByte(g, depth);
+                    rgba[target + 2] = ToByte(b, depth);
+                    bool keyed = transparency != null && transparency.Length >= 6
+                        && r == BinaryPrimitives.ReadUInt16BigEndian(transparency)
+                        && g == BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(2))
+                        && b == BinaryPrimitives.ReadUInt16BigEndian(transparency.AsSpan(4));
+                    rgba[target + 3] = keyed ? (byte)0 : (byte)255;
+                    break;
+                }
+
+                case 3:
+                {
+                    int index = Sample(row, x, depth, 0, 1);
+                    if ((index * 3) + 2 >= palette!.Length)
+                    {
+                        return false;
+                    }
+
+                    rgba[target] = palette[index * 3];
+                    rgba[target + 1] = palette[(index * 3) + 1];
+                    rgba[target + 2] = palette[(index * 3) + 2];
+                    rgba[target + 3] = transparency != null && index < transparency.Length ? transparency[index] : (byte)255;
+                    break;
+                }
+
+                case 4:
+                    rgba[target] = rgba[target + 1] = rgba[target + 2] = ToByte(Sample(row, x, depth, 0, 2), depth);
+                    rgba[target + 3] = ToByte(Sample(row, x, depth, 1, 2), depth);
+                    break;
+                default:
+                    for (int channel = 0; channel < 4; channel++)
+                    {
+                        rgba[target + channel] = ToByte(Sample(row, x, depth, channel, 4), depth);
+                    }
+
+                    break;
+            }
+        }
+
+        return true;
+    }
+
+    private static int Sample(byte[] row, int x, int depth, int channel, int channels)
+    {
+        switch (depth)
+        {
+            case 8:
+                return row[(x * channels) + channel];
+            case 16:
+                return BinaryPrimitives.ReadUInt16BigEndian(row.AsSpan(((x * channels) + channel) * 2));
+            default:
+            {
+                int bit = ((x * channels) + channel) * depth;
+                int shift = 8 - depth - (bit % 8);
+                return (row[bit / 8] >> shift) & ((1 << depth) - 1);
+            }
+        }
+    }
+
+    private static byte ToByte(int sample, int depth) => depth switch
+    {
+        8 => (byte)sample,
+        16 => (byte)(sample >> 8),
+        _ => (byte)(sample * 255 / ((1 << depth) - 1)),
+    };
+
+    /// <summary>Writes 8-bit RGBA pixels (rows from the top) as a PNG file, for captures and generated art.</summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        using var output = new MemoryStream();
+        output.Write(Signature);
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8;
+        header[9] = 6;
+        WriteChunk(output, "IHDR", header);
+        using (var pixels = new MemoryStream())
+        {
+            using (var zlib = new ZLibStream(pixels, CompressionLevel.Optimal, leaveOpen: true))
+            {
+                for (int y = 0; y < height; y++)
+                {
+                    zlib.WriteByte(0);
+                    zlib.Write(rgba.Slice(y * width * 4, width * 4));
+                }
+            }
+
+            WriteChunk(output, "IDAT", pixels.ToArray());
+        }
+
+        WriteChunk(output, "IEND", ReadOnlySpan<byte>.Empty);
+        return output.ToArray();
+    }
+
+    private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        output.Write(word);
+        var typeBytes = Encoding.ASCII.GetBytes(type);
+        output.Write(typeBytes);
+        output.Write(data);
+        uint crc = Crc32(typeBytes, 0xFFFFFFFFu);
+        crc = Crc32(data, crc) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        output.Write(word);
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data, uint crc)
+    {
+        foreach (byte b in data)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++)
+            {
+                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+            }
+        }
+
+        return crc;
+    }
+}

@@ -1,0 +1,187 @@
+using System.Collections.Generic;
+using Game.Affixes;
+using Game.Definitions;
+
+namespace Game;
+
+// Copies and the saved form.
+public partial class Item
+{
+    /// <summary>
+    /// A copy with a new id, of the class the registry chooses for the definition: the same definition, place,
+    /// base rarity and attribute values, and copies of the affixes and socketed items. Definitions are shared;
+    /// attribute maps never are, so changing the copy never changes this item. The copy has no <see cref="Tag"/>.
+    /// </summary>
+    /// <remarks>
+    /// The copied map already holds what the socketed items add at origin Socket, so the socketed items are copied
+    /// with it: a copy never carries socket bonuses without the items that give them.
+    /// </remarks>
+    public Item CloneItem()
+    {
+        var generator = ItemGenerator.Instance;
+        var copy = generator.CreateItemInstance(generator.GetItemClass(ItemDefinition), World, ItemDefinition, Slot, Name);
+        copy.Attributes.Deserialize(Attributes.Serialize());
+        copy.SetInventoryLocation(Slot, InventoryLocation.Row, InventoryLocation.Column, InventoryLocation.Page);
+        copy.BaseRarity = BaseRarity;
+        copy.Affixes = new List<Affix>();
+        if (Affixes != null)
+        {
+            // The copied map holds the affix values already; the copied affixes are listed without applying them again.
+            foreach (var affix in Affixes)
+            {
+                copy.Affixes.Add(affix.Copy());
+            }
+        }
+
+        foreach (var (socket, socketed) in Sockets)
+        {
+            copy.Sockets.Add(socket, socketed.CloneItem());
+        }
+
+        return copy;
+    }
+
+    /// <summary>The saved form: id, place, definition id, attribute map, name, base rarity, affixes and socketed items.</summary>
+    public SerializedItem Serialize()
+    {
+        var record = new SerializedItem
+        {
+            Id = DynamicID,
+            Slot = Slot,
+            Location = InventoryLocation.Serialize(),
+            DefinitionIntegerId = ItemDefinition?.IntegerId ?? 0,
+            Attributes = Attributes.Serialize(),
+            Name = Name,
+            BaseRarity = BaseRarity,
+        };
+
+        if (Affixes is { Count: > 0 })
+        {
+            record.Affixes = new List<SerializedAffix>(Affixes.Count);
+            foreach (var affix in Affixes)
+            {
+                record.Affixes.Add(affix.Serialize());
+            }
+        }
+
+        if (Sockets.Count > 0)
+        {
+            record.Sockets = new List<SerializedItem>(Sockets.Count);
+            foreach (var (socket, socketed) in Sockets)
+            {
+                var saved = socketed.Serialize();
+                saved.Slot = ItemSlotTypes.Socket;
+                saved.Location!.Row = socket;
+                record.Sockets.Add(saved);
+            }
+        }
+
+        return record;
+    }
+
+    /// <summary>
+    /// Fills this empty item from a saved record and returns the loaded item, which is a new object of another class
+    /// when the registry binds the definition to one: callers must use the returned item. None when the definition
+    /// no longer exists. Affixes whose definition is gone are dropped; the item loads without them.
+    /// </summary>
+    public Item? Deserialize(SerializedItem dto)
+    {
+        System.ArgumentNullException.ThrowIfNull(dto);
+        var definition = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.Items, dto.DefinitionIntegerId);
+        if (definition == null)
+        {
+            Logger.Error("Item definition with id '{0}' not found", dto.DefinitionIntegerId);
+            return null;
+        }
+
+        ItemDefinition = definition;
+        var generator = ItemGenerator.Instance;
+        var itemClass = generator.GetItemClass(definition);
+        var loaded = itemClass == GetType() ? this : generator.CreateItemInstance(itemClass, World, definition, dto.Slot, string.Empty);
+        loaded.ItemDefinition = definition;
+        loaded.AssignDynamicId(dto.Id);
+        loaded.Slot = dto.Slot;
+        loaded.InventoryLocation.Deserialize(dto.Location ?? new SerializedItemInventoryLocation { Page = 1 });
+        loaded.Name = definition.Name ?? string.Empty;
+        if (dto.Attributes != null)
+        {
+            loaded.Attributes.Deserialize(dto.Attributes);
+        }
+
+        loaded.BaseRarity = dto.BaseRarity;
+        loaded.LoadAffixes(dto.Affixes);
+        loaded.LoadSockets(dto.Sockets);
+        return loaded;
+    }
+
+    private void LoadAffixes(List<SerializedAffix>? saved)
+    {
+        if (Affixes == null)
+        {
+            Affixes = new List<Affix>();
+        }
+        else
+        {
+            Affixes.Clear();
+        }
+
+        if (saved == null)
+        {
+            return;
+        }
+
+        foreach (var record in saved)
+        {
+            var affix = new Affix().Deserialize(record);
+            if (affix == null)
+            {
+                continue;
+            }
+
+            if (affix.ReplacementMissing)
+            {
+                // A renamed affix whose new definition is gone: its old values leave the map with it, so the item
+                // keeps neither the affix nor stats that nothing could ever take out again.
+                affix.UnapplyAffix(this, AttributeOrigin.Item);
+                Logger.Warn("Item {0} '{1}' loses affix '{2}': its replacement definition does not exist", DynamicID, Name, affix.AffixDefinition?.Name);
+                continue;
+            }
+
+            Affixes.Add(affix);
+            if (affix.NeedReapplyAfterDeserialize)
+            {
+                ReRollAffix(affix, true);
+                affix.NeedReapplyAfterDeserialize = false;
+            }
+        }
+    }
+
+    // The socketed items' affix values came back with this item's map at origin Socket; only the items return.
+    private void LoadSockets(List<SerializedItem>? saved)
+    {
+        Sockets.Clear();
+        if (saved == null)
+        {
+            return;
+        }
+
+        foreach (var record in saved)
+        {
+            int socket = record.Location?.Row ?? -1;
+            if (socket < 0 || Sockets.ContainsKey(socket))
+            {
+                Logger.Warn("Item {0} has a saved socket item in socket {1} that is taken or invalid; it is skipped", DynamicID, socket);
+                continue;
+            }
+
+            var socketed = new Item(World).Deserialize(record);
+            if (socketed == null)
+            {
+                continue;
+            }
+
+            socketed.SetInventoryLocation(ItemSlotTypes.Socket, socket, 0, 1);
+            Sockets.Add(socket, socketed);
+        }
+    }
+}

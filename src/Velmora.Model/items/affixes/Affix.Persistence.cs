@@ -1,0 +1,158 @@
+using System;
+using System.Collections.Generic;
+using Game.Definitions;
+
+namespace Game.Affixes;
+
+// The saved form. Values are saved raw and paired with the definition's specifiers by position when loaded.
+public partial class Affix
+{
+    // Renamed item affixes: a saved affix of a name on the left loads with the definition named on the right.
+    private static readonly Dictionary<string, string> LegacyReplacements = new(StringComparer.Ordinal)
+    {
+        ["LocalTwoHandBaseColdDamage"] = "LocalBaseColdDamage",
+        ["LocalTwoHandBaseFireDamage"] = "LocalBaseFireDamage",
+        ["LocalTwoHandBaseLightningDamage"] = "LocalBaseLightningDamage",
+        ["LocalTwoHandBasePhysicalDamage"] = "LocalBasePhysicalDamage",
+        ["LocalTwoHandBasePoisonDamage"] = "LocalBasePoisonDamage",
+        ["LocalTwoHandColdDamagePercent"] = "LocalColdDamagePercent",
+        ["LocalTwoHandFireDamagePercent"] = "LocalFireDamagePercent",
+        ["LocalTwoHandLightningDamagePercent"] = "LocalLightningDamagePercent",
+        ["LocalTwoHandPhysicalDamagePercent"] = "LocalPhysicalDamagePercent",
+        ["LocalTwoHandPhysicalDamagePercentAndAttackRating"] = "LocalPhysicalDamagePercentAndAttackRating",
+        ["LocalTwoHandPoisonDamagePercent"] = "LocalPoisonDamagePercent",
+        ["MovementSpeedCloak"] = "MovementSpeed",
+    };
+
+    /// <summary>
+    /// The saved form: definition id, rarity, the source when above Generated, the map, and each raw rolled value
+    /// with its attribute id, in roll order.
+    /// </summary>
+    public SerializedAffix Serialize()
+    {
+        var values = new List<SerializedAttributeSpecifier>(AttributeSpecifiers.Values.Count);
+        foreach (var (specifier, value) in AttributeSpecifiers.Values)
+        {
+            values.Add(new SerializedAttributeSpecifier { AttributeId = specifier.AttributeId, Value = value.Value });
+        }
+
+        return new SerializedAffix
+        {
+            DefinitionIntegerId = AffixDefinition?.IntegerId ?? 0,
+            Rarity = Rarity,
+            AffixSource = AffixSource > AffixSources.Generated ? AffixSource : null,
+            Attributes = Attributes.Serialize(),
+            AttributeSpecifiers = new SerializedAttributeSpecifierList { Values = values },
+        };
+    }
+
+    /// <summary>
+    /// Fills this empty affix from a saved record. None when the definition no longer exists. Saved values pair
+    /// with the definition's specifiers by position; values beyond the specifiers are ignored and specifiers
+    /// added since the save get a fresh roll. A renamed item affix takes its new definition and is flagged for a
+    /// re-roll by the item that loads it.
+    /// </summary>
+    public Affix? Deserialize(SerializedAffix dto)
+    {
+        ArgumentNullException.ThrowIfNull(dto);
+        AffixDefinition = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.ItemAffixes, dto.DefinitionIntegerId);
+        if (AffixDefinition == null)
+        {
+            Logger.Error("Failed to load affix with id '{0}'", dto.DefinitionIntegerId);
+            return null;
+        }
+
+        Rarity = dto.Rarity;
+        if (dto.Attributes != null)
+        {
+            Attributes.Deserialize(dto.Attributes);
+        }
+
+        AffixSource = dto.AffixSource
+            ?? (Attributes[GameAttributes.Imbued] > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
+
+        AttributeSpecifiers.Values.Clear();
+        PairSavedValues(dto.AttributeSpecifiers?.Values);
+        RollMissingValues();
+        ApplyLegacyReplacement();
+        return this;
+    }
+
+    private void PairSavedValues(List<SerializedAttributeSpecifier>? saved)
+    {
+        if (saved == null)
+        {
+            return;
+        }
+
+        var specifiers = AffixDefinition!.AttributeSpecifierDefinitionList;
+        int count = specifiers?.Count ?? 0;
+        for (int i = 0; i < saved.Count; i++)
+        {
+            if (i >= count)
+            {
+                // Content drift: the definition lost specifiers since the save. The surplus values have no place.
+                Logger.Warn(
+                    "Affix '{0}' was saved with {1} values but its definition has {2} specifiers; the surplus values are ignored",
+                    AffixDefinition.Name,
+                    saved.Count,
+                    count);
+                break;
+            }
+
+            AddAttributeSpecifier(specifiers![i], new AttributeSpecifierValue(saved[i].Value));
+        }
+    }
+
+    private void RollMissingValues()
+    {
+        var specifiers = AffixDefinition!.AttributeSpecifierDefinitionList;
+        if (specifiers == null)
+        {
+            return;
+        }
+
+        double level = Attributes[GameAttributes.Level];
+        foreach (var specifier in specifiers)
+        {
+            if (!HasValueFor(specifier.AttributeId))
+            {
+                InitializeGameAttributesSpecifier(level, specifier);
+            }
+        }
+    }
+
+    private bool HasValueFor(int attributeId)
+    {
+        foreach (var specifier in AttributeSpecifiers.Values.Keys)
+        {
+            if (specifier.AttributeId == attributeId)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ApplyLegacyReplacement()
+    {
+        var definition = AffixDefinition!;
+        if (definition.Domain is not (ItemAffixDefinition.AffixDomain.Item or ItemAffixDefinition.AffixDomain.Potion)
+            || definition.Name == null
+            || !LegacyReplacements.TryGetValue(definition.Name, out var replacementName))
+        {
+            return;
+        }
+
+        var replacement = DefinitionLookup.First(AssetDatabase.Instance.ItemAffixes, definition => string.Equals(definition.Name, replacementName, StringComparison.Ordinal));
+        if (replacement == null)
+        {
+            ReplacementMissing = true;
+            return;
+        }
+
+        AffixDefinition = replacement;
+        NeedReapplyAfterDeserialize = true;
+    }
+}

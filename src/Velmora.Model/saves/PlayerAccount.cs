@@ -1,0 +1,114 @@
+using System;
+using System.Collections.Generic;
+
+namespace Game;
+
+/// <summary>
+/// The account the player plays with: its id, its opal balance with the journal of opal changes not yet confirmed
+/// by the backend, and the shared stash that every character of the account reaches.
+/// </summary>
+/// <remarks>
+/// Here the account holds what items need of it (the shared stash and opals); its kind, display name, saved
+/// headers, deleted characters and online files come with the saves and the backend.
+/// </remarks>
+public class PlayerAccount
+{
+    /// <summary>The prefix of the ids of device accounts.</summary>
+    public const string LocalAccountIdPrefix = "Local";
+
+    private List<VirtualCurrencyUpdateData>? _UnhandledVirtualCurrencyUpdates = new();
+    private StashContainer _StashContainer;
+
+    public PlayerAccount(string accountId)
+    {
+        AccountId = accountId;
+        NumStashPages = 1;
+        _StashContainer = new StashContainer(NumStashPages, ItemSlotTypes.SharedStash);
+        Initialize(accountId);
+    }
+
+    public event EventHandler? OnOpalsChanged;
+
+    public event EventHandler? OnNumStashPagesChanged;
+
+    public string AccountId { get; private set; }
+
+    /// <summary>The opal balance; never below 0.</summary>
+    public int Opals { get; private set; }
+
+    /// <summary>The number of shared-stash pages.</summary>
+    public int NumStashPages { get; private set; }
+
+    /// <summary>The shared stash.</summary>
+    public StashContainer SharedStash => _StashContainer;
+
+    /// <summary>Resets the account for an id: five empty shared-stash pages and no opals, without events.</summary>
+    public void Initialize(string accountId)
+    {
+        AccountId = accountId;
+        NumStashPages = 5;
+        Opals = 0;
+        InitializeStashGrids();
+    }
+
+    /// <summary>Replaces the shared stash by <see cref="NumStashPages"/> empty pages.</summary>
+    public void InitializeStashGrids() => _StashContainer = new StashContainer(NumStashPages, ItemSlotTypes.SharedStash);
+
+    /// <summary>Sets the balance (0 for a negative number) and raises <see cref="OnOpalsChanged"/>; nothing for the current balance.</summary>
+    public void SetOpals(int num)
+    {
+        if (num == Opals)
+        {
+            return;
+        }
+
+        Opals = Math.Max(num, 0);
+        OnOpalsChanged?.Invoke(this, EventArgs.Empty);
+    }
+
+    public void AddOpals(int num) => SetOpals((int)Math.Clamp((long)Opals + num, int.MinValue, int.MaxValue));
+
+    /// <summary>The shared-stash page and true; no grid and false for a page that does not exist.</summary>
+    public bool GetStashGrid(int page, out InventoryGrid? grid)
+    {
+        grid = _StashContainer.GetStashGrid(page);
+        return grid != null;
+    }
+
+    /// <summary>The shared stash's answer for placing the item at that cell of that page.</summary>
+    public bool CanPlaceItemInStash(Item item, ItemSlotTypes targetSlot, int row, int column, int page) =>
+        _StashContainer.CanPlaceItem(item, targetSlot, row, column, page);
+
+    /// <summary>Adds one empty page; the pages there keep their items.</summary>
+    public void AddStashPage()
+    {
+        int pages = _StashContainer.NumPages + 1;
+        _StashContainer.ResizeStashPages(pages);
+        SetNumStashPages(pages);
+    }
+
+    /// <summary>Stores the page count (0 for a negative number) and raises <see cref="OnNumStashPagesChanged"/>, always.</summary>
+    public void SetNumStashPages(int num)
+    {
+        NumStashPages = Math.Max(num, 0);
+        OnNumStashPagesChanged?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>Journals an opal change made on the device, stamped now.</summary>
+    public VirtualCurrencyUpdateData StoreUnhandledVirtualCurrencyUpdate(VCUpdateSource source, string currencyCode, int deltaAmount)
+    {
+        var update = new VirtualCurrencyUpdateData
+        {
+            TimestampUtc = DateTime.UtcNow,
+            CurrencyCode = currencyCode,
+            DeltaAmount = deltaAmount,
+            UpdateSource = source,
+        };
+        (_UnhandledVirtualCurrencyUpdates ??= new List<VirtualCurrencyUpdateData>()).Add(update);
+        return update;
+    }
+
+    /// <summary>A copy of the journal of opal changes, in the order they were made.</summary>
+    public List<VirtualCurrencyUpdateData> GetUnhandledVirtualCurrencyUpdates() =>
+        new(_UnhandledVirtualCurrencyUpdates ??= new List<VirtualCurrencyUpdateData>());
+}
