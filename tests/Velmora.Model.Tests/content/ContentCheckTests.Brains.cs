@@ -1,7 +1,6 @@
 using System.Collections.Generic;
 using System.Linq;
 using System.Threading.Tasks;
-using Common.Helpers;
 using Game;
 using Xunit;
 
@@ -10,18 +9,11 @@ namespace Velmora.Model.Tests.Content;
 /// <summary>The content check of brains.</summary>
 public sealed partial class ContentCheckTests
 {
-    private static readonly string[] BrainConditionNames =
-    [
-        "TargetNear", "NoRepeat", "TargetIsEnemy", "TargetFar", "MasterIsNotBeingAttacked", "ImExpired", "IHaveNoMinions", "IHaveMinions",
-        "StateIdle", "StateWander", "StateCombat", "StateRunOutOfCombat", "FrostRunGameModeCompleted", "WorldLootExists",
-        "PetHasFreeInventorySpace", "NotIntimidated", "NotOnFullLife",
-    ];
-
     [Fact]
     public async Task Every_brain_acts_through_an_ability_under_conditions_the_brains_understand()
     {
         var db = await LoadContent();
-        var known = BrainConditionNames.Select(StringHashHelper.HashNameSafe).ToHashSet();
+        var known = MonsterBrainCondition.Conditions.Select(c => c.Hash).ToHashSet();
         var problems = new List<string>();
         foreach (var brain in db.Brains!)
         {

@@ -28,7 +28,8 @@ public sealed partial class ContentCheckTests
         var named = typeof(ItemType).GetProperties(BindingFlags.Public | BindingFlags.Static)
             .Where(p => p.PropertyType == typeof(int))
             .Select(p => (Name: p.Name, Hash: (int)p.GetValue(null)!))
-            .Concat(ItemClassBoundTypes.Select(n => (Name: n, Hash: StringHashHelper.HashName(n))));
+            .Concat(ItemClassBoundTypes.Concat(typeof(ItemType).Assembly.GetTypes().SelectMany(t => t.GetCustomAttribute<HandledTypeAttribute>()?.Types ?? []))
+                .Select(n => (Name: n, Hash: StringHashHelper.HashName(n))));
         problems.AddRange(named.Where(n => !byHash.ContainsKey(n.Hash)).Select(n => "no item type for " + n.Name));
 
         foreach (var type in types)
@@ -108,7 +109,8 @@ public sealed partial class ContentCheckTests
             Need(type, null, "a cache or the blacksmith hands it out");
         }
 
-        foreach (string name in new[] { "Iron", "IronLootboxSmall", "RelicLootboxSmall", "ReinforcementLootboxSmall", "EssenceLootboxSmall" })
+        var boundItems = typeof(ItemType).Assembly.GetTypes().SelectMany(t => t.GetCustomAttribute<HandledItemAttribute>()?.Names ?? []);
+        foreach (string name in new[] { "Iron", "IronLootboxSmall", "RelicLootboxSmall", "ReinforcementLootboxSmall", "EssenceLootboxSmall" }.Concat(boundItems).Distinct())
         {
             if (!db.Items!.Any(i => i.Name == name))
             {

@@ -151,7 +151,7 @@ public sealed partial class ContentCheckTests
         var problems = new List<string>();
         var attack = db.Powers!.Single(p => p.Name == "DefaultAttackProxy").Id;
         bool Uses(BrainDefinition brain, string power) => (brain.BrainActions ?? []).Any(a => a.PowerName == power);
-        int imExpired = StringHashHelper.HashNameSafe("ImExpired");
+        int imExpired = MonsterBrainCondition.ImExpired.Hash;
         foreach (var monster in db.Monsters!)
         {
             var brain = db.Brains!.FirstOrDefault(b => b.Id == monster.SerializedData.BrainId);
