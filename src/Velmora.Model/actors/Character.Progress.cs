@@ -1,13 +1,10 @@
 namespace Game;
 
-// The hero's header, fight counters and world checkpoints, and the checkpoint query the rewards use.
+// The hero's header and world checkpoints, and the checkpoint query the rewards use.
 public partial class Character
 {
     /// <summary>Race, class, name, level as saved and ids.</summary>
     public CharacterMain MAIN { get; } = new();
-
-    /// <summary>Kills, deaths and items found.</summary>
-    public CharacterFights FIGHTS { get; } = new();
 
     /// <summary>The level checkpoints per world tier.</summary>
     public Checkpoints Checkpoints { get; } = new();

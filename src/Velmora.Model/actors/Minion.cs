@@ -18,4 +18,13 @@ public class Minion : Living
 
     /// <summary>The actor that owns the minion, or none.</summary>
     public Actor? Master { get; set; }
+
+    /// <summary>A ranged minion shoots as its basic attack; false without a definition.</summary>
+    public bool IsArcher => Definition?.SerializedData.IsArcher ?? false;
+
+    /// <summary>A caster casts a bolt of its dominant type; false without a definition.</summary>
+    public bool IsCaster => Definition?.SerializedData.IsCaster ?? false;
+
+    /// <summary>The type its main-hand weapon damage is mostly made of; physical until the minion's damage is set up.</summary>
+    public DamageType DominantDamageType { get; set; } = DamageType.Physical;
 }

@@ -1,4 +1,5 @@
 using System;
+using Common.Helpers;
 using Game.Definitions;
 using Shared.Core;
 
@@ -19,12 +20,38 @@ public class Monster : Living
         : base(world, GameAttributes.Attributes, WorldObjects.Monsters.Monster)
     {
         Definition = definition;
+        AggroEffectGroupHash = EffectGroupHash(definition?.AggroEffectGroup);
+        HalfContactEffectGroupHash = EffectGroupHash(definition?.HalfContactEffectGroup);
+        CastEffectGroupHash = EffectGroupHash(definition?.CastEffectGroup);
+        DieEffectGroupHash = EffectGroupHash(definition?.DieEffectGroup);
     }
 
     public override ActorType ActorType => ActorType.Monster;
 
     /// <summary>The monster's content record; its <c>Hash</c> is the name hash of the monster's name.</summary>
     public MonsterDefinition? Definition { get; }
+
+    /// <summary>A ranged monster shoots as its basic attack.</summary>
+    public bool IsArcher => Definition?.SerializedData.IsArcher ?? false;
+
+    /// <summary>A caster casts a bolt of its dominant type as its basic attack.</summary>
+    public bool IsCaster => Definition?.SerializedData.IsCaster ?? false;
+
+    /// <summary>The type its weapon damage is mostly made of; physical until the monster's damage is set up.</summary>
+    public DamageType DominantDamageType { get; set; } = DamageType.Physical;
+
+    /// <summary>The effect group the monster may play when it first sees an enemy; -1 for none.</summary>
+    public int AggroEffectGroupHash { get; set; }
+
+    public int HalfContactEffectGroupHash { get; set; }
+
+    public int CastEffectGroupHash { get; set; }
+
+    /// <summary>The effect group played at the monster's death; -1 for none.</summary>
+    public int DieEffectGroupHash { get; set; }
+
+    /// <summary>A monster's basic attacks follow its dominant damage type.</summary>
+    public override DamageType GetHighestWeaponDamageType() => DominantDamageType;
 
     /// <summary>(0.3 L + 0.01 L^1.274 + 1.5) × m × 2.5.</summary>
     public static double GetMinWeaponDamage(double level, double finalMult) => WeaponDamageBase(level) * finalMult * 2.5;
@@ -60,6 +87,8 @@ public class Monster : Living
     public static double GetMinAttackSpeed() => 1.4;
 
     public static double GetMaxAttackSpeed() => 2.5;
+
+    private static int EffectGroupHash(string? name) => string.IsNullOrEmpty(name) ? -1 : StringHashHelper.HashName(name);
 
     private static double WeaponDamageBase(double level) => (0.3 * level) + (0.01 * Math.Pow(level, 1.274)) + 1.5;
 

@@ -94,15 +94,11 @@ public partial class PowerContext
         return SpawnEffect<T>(templateHash, position, angle, timeout, scale, layerIndex, attachToActor, dieWithAttachedActor, spawnNow);
     }
 
-    /// <summary>Puts a buff on the target with this context's user as its user; false when the target is in no world.</summary>
+    /// <summary>Puts a buff on the target, through the target's world, with this context's user as its user; false when the target is in no world.</summary>
     public bool AddBuff(Actor? target, Buff? buff)
     {
-        if (target?.World == null)
-        {
-            return false;
-        }
-
-        return AddBuff(User, target, buff);
+        var world = target?.World;
+        return world != null && world.BuffManager.AddBuff(User, target!, buff);
     }
 
     /// <summary>Puts a buff on the target through the user's world; false when the user is in no world.</summary>

@@ -129,6 +129,12 @@ public static class PowerLoader
 
     public static bool HasImplementationForPower(int powerHash) => PowerMap.ContainsKey(powerHash);
 
+    /// <summary>
+    /// Adds a class for a power name after the set-up, as its marker would; the next set-up forgets it. Tests register
+    /// powers of their own this way. A name already handled fails.
+    /// </summary>
+    internal static void Register(string name, Type type) => PowerMap.Add(Common.Helpers.StringHashHelper.HashName(name), type);
+
     public static bool HasImplementationForPowerMastery(int powerMasteryHash) => MasteryMap.ContainsKey(powerMasteryHash);
 
     /// <summary>A new power of class <typeparamref name="T"/> through the hash it is registered under; none when it is not registered.</summary>

@@ -210,16 +210,21 @@ public sealed class PowerContextTests : PowerTestBase
     }
 
     [Fact]
-    public void Adding_a_buff_needs_a_target_and_a_user_in_a_world()
+    public void Adding_a_buff_needs_a_target_in_a_world_and_goes_through_the_target_world()
     {
         var outside = new Monster(null, null);
         var buff = new Buff(_context, BuffDefinitionOf(0x200, "Plain"));
 
         Assert.False(_context.AddBuff(outside, buff));
-        Assert.False(new PowerContext().AddBuff(_hero, buff));
         Assert.True(_context.AddBuff(_hero, buff));
         Assert.Same(_hero, buff.User);
         Assert.Same(_hero, buff.Target);
+
+        // A context without a user (an effect of the world) still puts its buff on a target in a world.
+        var unowned = new Buff(_context, BuffDefinitionOf(0x201, "Unowned"));
+        Assert.True(new PowerContext().AddBuff(_hero, unowned));
+        Assert.Null(unowned.User);
+        Assert.Same(World, unowned.World);
     }
 
     private Actor? Make(Kind kind) => kind switch

@@ -165,6 +165,13 @@ public static class GameCalculator
         return XpLost(experience, level, Rand.RangeExclusive(mobExp * 60, mobExp * 80));
     }
 
+    /// <summary>The experience <paramref name="character"/> loses at a death, drawn from the shared random source.</summary>
+    public static double CalculateXpLost(IAttributeHolder character, double mobExp)
+    {
+        var map = character.Attributes;
+        return XpLost(map[GameAttributes.Experience], map[GameAttributes.Level], Rand.RangeExclusive(mobExp * 60, mobExp * 80));
+    }
+
     /// <summary>
     /// The experience <paramref name="character"/> loses at a death: 60 to 80 times <paramref name="mobExp"/>,
     /// never taking the total below the start of the character's checkpoint level, and never negative, so a

@@ -54,6 +54,19 @@ public partial class GameWorld
         _CurrentGameMode?.Stop();
     }
 
+    /// <summary>Every member monster whose brain is not dead runs out of combat and can no longer be targeted.</summary>
+    public void SetAllMonstersToRunOutOfCombatAndUntargetable()
+    {
+        foreach (var actor in AllActors)
+        {
+            if (actor is Monster { Brain: { State: not BrainState.Dead } brain } monster)
+            {
+                brain.RunOutOfCombat();
+                monster.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable] = 1;
+            }
+        }
+    }
+
     public void NotifyGameEvent(GameEvents gameEvent) => OnGameEvent?.Invoke(this, new GameEventArgs(gameEvent));
 
     public void NotifyGameEvent(GameEvents gameEvent, int param) => OnGameEvent?.Invoke(this, new GameEventArgs(gameEvent, param));

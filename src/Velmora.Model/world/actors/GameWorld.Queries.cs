@@ -43,6 +43,12 @@ public partial class GameWorld
     /// <summary>A new list of all member actors.</summary>
     public List<Actor> AllActors => new(_Actors.Values);
 
+    /// <summary>
+    /// The member actors themselves, in the same order as <see cref="AllActors"/>, for searches that run every step
+    /// and must not copy the list. Nothing may enter or leave the world while the walk runs.
+    /// </summary>
+    public Dictionary<Guid, Actor>.ValueCollection Members => _Actors.Values;
+
     /// <summary>A new list of the items on the loot grid, in the grid's order.</summary>
     public List<Item> LootItems => new(_LootGrid.Items.Values);
 

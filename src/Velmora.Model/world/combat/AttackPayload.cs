@@ -1,15 +1,18 @@
+using System;
 using System.Collections.Generic;
 
 namespace Game;
 
 /// <summary>
-/// An attack of a power context: its damage lines and the targets to resolve. Powers build one through the
-/// context's damage operations and apply it at once. Resolving it into misses, hits and deaths comes with the
-/// combat rules; until then applying it changes nothing.
+/// An attack of a power context: its damage lines and the targets to resolve. Applying it tells the buffs of the
+/// user and of the main target once, then resolves each target in turn into an evasion (a miss), a dodge or a
+/// hit, a blocked hit dealing half: the rolls come in that order, evasion, dodge, block and critical strike, each
+/// allowed by the context and each drawing its own number when its chance is above 0.
 /// </summary>
-public class AttackPayload : Payload
+public partial class AttackPayload : Payload
 {
     private readonly List<DamageEntry> _DamageEntries = new();
+    private List<Func<PowerContext, Buff?>>? _hitBuffs;
 
     public AttackPayload(
         PowerContext context,
@@ -29,7 +32,10 @@ public class AttackPayload : Payload
         CritChanceMultiplier = critChanceMultiplier;
     }
 
-    /// <summary>The actors to resolve; none until set.</summary>
+    /// <summary>The context that attacks; never none for an attack.</summary>
+    public new PowerContext Context => base.Context!;
+
+    /// <summary>The actors to resolve; none until set, and an empty list once applied without any.</summary>
     public TargetList? Targets { get; set; }
 
     /// <summary>The damage lines in the order they were added.</summary>
@@ -38,8 +44,10 @@ public class AttackPayload : Payload
     /// <summary>The damage counts as a hit: force field, stun, on-hit effects and leech apply.</summary>
     public bool IsHit { get; set; }
 
+    /// <summary>A killing blow may kill.</summary>
     public bool CanKill { get; set; }
 
+    /// <summary>The factor on the attacker's critical chance.</summary>
     public double CritChanceMultiplier { get; set; }
 
     public bool IgnoreArmor { get; set; }
@@ -47,6 +55,21 @@ public class AttackPayload : Payload
     public bool IgnoreResistances { get; set; }
 
     public bool IgnoreForceField { get; set; }
+
+    /// <summary>Each hit shows the power's hit effect.</summary>
+    public bool AutomaticHitEffects { get; set; } = true;
+
+    /// <summary>Runs before each hit is applied.</summary>
+    public Action<HitPayload>? OnHitPreApply { get; set; }
+
+    /// <summary>Runs after each hit was applied.</summary>
+    public Action<HitPayload>? OnHitPostApply { get; set; }
+
+    /// <summary>Handed to each hit; runs before a kill is applied.</summary>
+    public Action<DeathPayload>? OnPreKill { get; set; }
+
+    /// <summary>Handed to each hit; runs after a kill was applied.</summary>
+    public Action<DeathPayload>? OnPostKill { get; set; }
 
     /// <summary>A fixed line: <paramref name="minDamage"/> plus the spread times a uniform draw in [0, 1).</summary>
     public void AddDamage(double minDamage, double damageDelta, DamageType damageType) =>
@@ -64,8 +87,87 @@ public class AttackPayload : Payload
         Targets = targets;
     }
 
+    /// <summary>Every actor this attack hits gets a new buff of class <typeparamref name="T"/>, made by the buff registry for the attack's context.</summary>
+    public void AddBuffOnHit<T>()
+        where T : Buff
+    {
+        _hitBuffs ??= new List<Func<PowerContext, Buff?>>();
+        _hitBuffs.Add(HitBuffFactory<T>.Create);
+    }
+
+    /// <summary>
+    /// Resolves the attack. A target that is missing, dead or about to be deleted is skipped without a record.
+    /// Records of misses, dodges and blocks go to the target's world when it is in one.
+    /// </summary>
     public override void Apply()
     {
+        Targets ??= new TargetList();
+        var context = Context;
+        var user = context.User;
+        user?.World?.BuffManager.SendUserPayload(user, this);
+        if (Target?.World is { } targetWorld)
+        {
+            targetWorld.BuffManager.SendTargetPayload(Target, this);
+        }
+
+        // A hook may add to the list it was given; the walk covers the actors present when it started.
+        var actors = Targets.Actors;
+        int count = actors.Count;
+        for (int i = 0; i < count && i < actors.Count; i++)
+        {
+            var actor = actors[i];
+            if (actor == null || actor.Attributes[GameAttributes.Dead] >= 1 || actor.World?.IsDeletingActor(actor) == true)
+            {
+                continue;
+            }
+
+            Resolve(context, actor);
+        }
+    }
+
+    private void Resolve(PowerContext context, Actor actor)
+    {
+        var world = actor.World;
+        if (context.Evadable && IsEvaded(actor))
+        {
+            world?.AddCombatLog(new CombatLogAttackEntry(this, actor, true, false, false));
+            new MissPayload(this, actor).Apply();
+            return;
+        }
+
+        if (context.Dodgable && IsDodged(actor))
+        {
+            world?.AddCombatLog(new CombatLogAttackEntry(this, actor, false, false, true));
+            return;
+        }
+
+        double damageMultiplier = 1;
+        if (context.Blockable && IsBlocked(actor))
+        {
+            world?.AddCombatLog(new CombatLogAttackEntry(this, actor, false, true, false));
+            damageMultiplier = 0.5;
+        }
+
+        bool critical = IsCriticalHit(actor);
+        var hit = new HitPayload(this, critical, actor, IsHit, IgnoreArmor, IgnoreResistances, IgnoreForceField, damageMultiplier)
+        {
+            AutomaticHitEffects = AutomaticHitEffects,
+            OnPreKill = OnPreKill,
+            OnPostKill = OnPostKill,
+            CanKill = CanKill,
+        };
+
+        if (_hitBuffs != null)
+        {
+            foreach (var factory in _hitBuffs)
+            {
+                context.AddBuff(actor, factory(context));
+            }
+        }
+
+        OnHitPreApply?.Invoke(hit);
+        hit.Apply();
+        OnHitPostApply?.Invoke(hit);
     }
 
     /// <summary>One damage line of an attack.</summary>
@@ -81,8 +183,10 @@ public class AttackPayload : Payload
             WeaponDamageMultiplier = weaponDamageMultiplier;
         }
 
-        public DamageType? DamageType { get; }
+        /// <summary>The line's type; for a weapon line none means every type of the weapon, a fixed line without one is physical.</summary>
+        public DamageType? DamageType { get; internal set; }
 
+        /// <summary>Weapon lines: all damage gathered so far becomes this type.</summary>
         public DamageType? ConvertToDamageType { get; }
 
         public double MinDamage { get; }
@@ -92,5 +196,12 @@ public class AttackPayload : Payload
         public bool IsWeaponBasedDamage { get; }
 
         public double WeaponDamageMultiplier { get; }
+    }
+
+    // One factory per buff class, shared by every attack that hands out that buff.
+    private static class HitBuffFactory<T>
+        where T : Buff
+    {
+        public static readonly Func<PowerContext, Buff?> Create = context => BuffLoader.CreateBuff<T>(context);
     }
 }

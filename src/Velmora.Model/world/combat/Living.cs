@@ -1,32 +1,159 @@
 using System;
+using Shared.Core;
 using Shared.Core.Logging;
 
 namespace Game;
 
 /// <summary>
-/// The base of every actor with life: the hero, monsters, npcs and minions. The world steps it while it stands
-/// near a player character. Life, mana and the force field with their regeneration, and the brain, come with the
-/// living actors' own work; here a living can die, be stepped, heal and gain or spend mana, and holds its learned powers.
+/// The base of every actor with life: the hero, monsters, npcs and minions. It keeps life, mana and a force field
+/// with hit charges as attributes of its map and regenerates them in resource steps at most every 1/30 s of game
+/// time, takes damage, dies and is resurrected, owns its brain and its learned powers, relays the brain's action
+/// and skill events, and falls asleep when its world's fight ends. The world steps it while it stands near a
+/// player character. Death itself (experience, loot, removal) is the death payload's work.
 /// </summary>
 public abstract partial class Living : Actor, IUpdateable
 {
     private static readonly Logger Logger = LogManager.CreateLogger();
 
+    // A new living has gathered a long time, so its first resource step fills what regenerates.
+    private const double LongAgo = 10000;
+
+    private readonly double _ResourceUpdateFrequency = 0.03333333333333333;
+    private readonly EventHandler _fightStartedHandler;
+    private readonly GameWorld.FightEndedEventHandler _fightEndedHandler;
+    private readonly EventHandler<Brain.ActionEventArgs> _actionStartedRelay;
+    private readonly EventHandler<Brain.ActionFinishedEventArgs> _actionFinishedRelay;
+    private readonly EventHandler<Brain.SkillActionEventArgs> _skillStartedRelay;
+    private readonly EventHandler<Brain.SkillActionFinishedEventArgs> _skillFinishedRelay;
+
+    private Brain? _Brain;
+    private double _TimeSinceLastResourceTick;
+    private double _TimeSinceHit;
+
+    // The world whose fight events the living listens to; a living never listens twice, nor to two worlds.
+    private GameWorld? _listenedWorld;
+
     protected Living(GameWorld? world, GameAttribute[]? attributeList, int templateHash)
         : base(world, attributeList, templateHash)
     {
+        _TimeSinceLastResourceTick = LongAgo;
+        _TimeSinceHit = LongAgo;
         Powers = new LivingPowers();
+        _fightStartedHandler = GameWorld_OnFightStarted;
+        _fightEndedHandler = OnWorldFightEnded;
+        _actionStartedRelay = Brain_OnActionStarted;
+        _actionFinishedRelay = Brain_OnActionFinished;
+        _skillStartedRelay = Brain_OnSkillStarted;
+        _skillFinishedRelay = Brain_OnSkillFinished;
     }
 
-    /// <summary>The learned powers with their ranks and masteries.</summary>
-    public LivingPowers Powers { get; set; }
+    /// <summary>The brain's <see cref="Brain.OnActionStarted"/>, with the brain's sender.</summary>
+    public event EventHandler<Brain.ActionEventArgs>? OnActionStarted;
+
+    public event EventHandler<Brain.ActionFinishedEventArgs>? OnActionFinished;
+
+    public event EventHandler<Brain.SkillActionEventArgs>? OnSkillStarted;
+
+    public event EventHandler<Brain.SkillActionFinishedEventArgs>? OnSkillFinished;
 
     /// <summary>Raised by <see cref="Die"/> with the death payload itself.</summary>
     public event EventHandler<DeathPayload>? OnDied;
 
-    /// <summary>One fixed step of the living: thinking, acting and regenerating.</summary>
+    /// <summary>Raised by <see cref="Resurrect"/>.</summary>
+    public event EventHandler? OnRessurected;
+
+    /// <summary>Raised by <see cref="DamageLife"/> whenever life was lowered.</summary>
+    public event EventHandler<DamageEventArgs>? OnDamageTaken;
+
+    /// <summary>
+    /// The actor's decision maker; none until a subclass sets one. Setting moves the four relays from the brain held
+    /// so far to the new one, which must not be none.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">The new brain is none.</exception>
+    public Brain? Brain
+    {
+        get => _Brain;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_Brain != null)
+            {
+                _Brain.OnActionStarted -= _actionStartedRelay;
+                _Brain.OnActionFinished -= _actionFinishedRelay;
+                _Brain.OnSkillStarted -= _skillStartedRelay;
+                _Brain.OnSkillFinished -= _skillFinishedRelay;
+            }
+
+            _Brain = value;
+            value.OnActionStarted += _actionStartedRelay;
+            value.OnActionFinished += _actionFinishedRelay;
+            value.OnSkillStarted += _skillStartedRelay;
+            value.OnSkillFinished += _skillFinishedRelay;
+        }
+    }
+
+    /// <summary>The brain's actions; none without a brain.</summary>
+    public System.Collections.Generic.List<ActorAction>? AvailableActions => _Brain?.AvailableActions;
+
+    /// <summary>The learned powers with their ranks and masteries.</summary>
+    public LivingPowers Powers { get; set; }
+
+    /// <summary>Seconds since the last hit or force-field damage; force-field regeneration waits on it.</summary>
+    public double TimeSinceHit => _TimeSinceHit;
+
+    /// <summary>
+    /// One fixed step: the brain thinks and acts, then, once at least 1/30 s has gathered and while alive, life,
+    /// mana and the force field regenerate for the time gathered. A failure is logged and the living stays; the
+    /// gathered time is then kept for the next step.
+    /// </summary>
     public virtual void FixedStep(double deltaTime)
     {
+        try
+        {
+            _Brain?.FixedStep(deltaTime);
+            _TimeSinceLastResourceTick += deltaTime;
+            _TimeSinceHit += deltaTime;
+            if (!(_TimeSinceLastResourceTick > _ResourceUpdateFrequency) || Attributes[GameAttributes.Dead] >= 1)
+            {
+                return;
+            }
+
+            ResourceStep(_TimeSinceLastResourceTick);
+            _TimeSinceLastResourceTick = 0;
+        }
+        catch (Exception exception)
+        {
+            Logger.ErrorException(exception, string.Empty);
+        }
+    }
+
+    /// <summary>Subscribes to the world's fight events, once: a second call changes nothing.</summary>
+    public void WakeUp()
+    {
+        StopListening();
+        var world = World;
+        if (world == null)
+        {
+            return;
+        }
+
+        world.OnFightStarted += _fightStartedHandler;
+        world.OnFightEnded += _fightEndedHandler;
+        _listenedWorld = world;
+    }
+
+    /// <summary>Stops listening to the world's fights; a brain starts wandering.</summary>
+    public virtual void Sleep()
+    {
+        StopListening();
+        _Brain?.Wander();
+    }
+
+    /// <summary>Stops listening to the world's fights, then leaves the world for good.</summary>
+    public override void Destroy()
+    {
+        StopListening();
+        base.Destroy();
     }
 
     /// <summary>Marks the living dead, counts the death and announces it.</summary>
@@ -36,4 +163,123 @@ public abstract partial class Living : Actor, IUpdateable
         Attributes[AttributeOrigin.Character, GameAttributes.Death_Count] = Attributes[AttributeOrigin.Character, GameAttributes.Death_Count] + 1;
         OnDied?.Invoke(this, deathPayload);
     }
+
+    /// <summary>
+    /// Kills the living outright through a death payload of physical damage; a dead living is not killed again.
+    /// Without arguments the death credits nobody and grants neither experience nor loot.
+    /// </summary>
+    public void Kill(PowerContext? context = null, bool lootAndExp = false)
+    {
+        if (Attributes[GameAttributes.Dead] < 1)
+        {
+            new DeathPayload(context, DamageType.Physical, this, lootAndExp).Apply();
+        }
+    }
+
+    /// <summary>
+    /// Brings the living back: life, force field and mana full, no hit charges (regeneration gives them back), alive,
+    /// its brain idle again, fully visible; then <see cref="OnRessurected"/>.
+    /// </summary>
+    public virtual void Resurrect()
+    {
+        Attributes[AttributeOrigin.Character, GameAttributes.Life_Current] = Attributes[GameAttributes.Life_Max_Total];
+        Attributes[AttributeOrigin.Character, GameAttributes.ForceField_Current] = Attributes[GameAttributes.ForceField_Max_Total];
+        Attributes[AttributeOrigin.Character, GameAttributes.ForceField_Num_Hit_Charges] = 0;
+        Attributes[AttributeOrigin.Character, GameAttributes.Mana_Current] = Attributes[GameAttributes.Mana_Max_Total];
+        Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 0;
+        _Brain?.Resurrect();
+        Alpha = 1;
+        OnRessurected?.Invoke(this, EventArgs.Empty);
+    }
+
+    /// <summary>
+    /// The damage type with the highest average weapon damage of the current hand (minimum plus half the spread),
+    /// in the order of <see cref="DamageType.AllTypes"/>; ties keep the earlier type, and no weapon damage gives physical.
+    /// </summary>
+    public virtual DamageType GetHighestWeaponDamageType()
+    {
+        var best = DamageType.Physical;
+        double bestValue = 0;
+        foreach (var type in DamageType.AllTypes)
+        {
+            var attributes = CombatAttributes.Of(type);
+            if (attributes.WeaponMin == null || attributes.WeaponDelta == null)
+            {
+                continue;
+            }
+
+            double value = Attributes[attributes.WeaponMin] + (0.5 * Attributes[attributes.WeaponDelta]);
+            if (value > bestValue)
+            {
+                best = type;
+                bestValue = value;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// A random weapon hit's worth of the current hand: per damage type, minimum plus spread times a fresh draw,
+    /// summed over the positive ones. One draw per type, pure included; no resistances, criticals or multipliers.
+    /// </summary>
+    public double GetRandomRawTotalWeaponDamage()
+    {
+        double sum = 0;
+        foreach (var type in DamageType.AllTypes)
+        {
+            var attributes = CombatAttributes.Of(type);
+            double min = attributes.WeaponMin == null ? 0 : Attributes[attributes.WeaponMin];
+            double delta = attributes.WeaponDelta == null ? 0 : Attributes[attributes.WeaponDelta];
+            double roll = min + (delta * Rand.Value);
+            if (roll > 0)
+            {
+                sum += roll;
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>The world's fight ended: the living's running powers are cancelled and it falls asleep.</summary>
+    protected virtual void GameWorld_OnFightEnded(object sender, FightEndedEventArgs e)
+    {
+        try
+        {
+            World?.PowerManager.CancelAllPowers(this);
+            Sleep();
+        }
+        catch (Exception exception)
+        {
+            Logger.ErrorException(exception, string.Empty);
+        }
+    }
+
+    private void GameWorld_OnFightStarted(object? sender, EventArgs e)
+    {
+    }
+
+    private void OnWorldFightEnded(object sender, FightEndedEventArgs e) => GameWorld_OnFightEnded(sender, e);
+
+    private void StopListening()
+    {
+        var world = _listenedWorld ?? World;
+        if (world != null)
+        {
+            world.OnFightStarted -= _fightStartedHandler;
+            world.OnFightEnded -= _fightEndedHandler;
+        }
+
+        _listenedWorld = null;
+    }
+
+    private void Brain_OnActionStarted(object? sender, Brain.ActionEventArgs e) => OnActionStarted?.Invoke(sender, e);
+
+    private void Brain_OnActionFinished(object? sender, Brain.ActionFinishedEventArgs e) => OnActionFinished?.Invoke(sender, e);
+
+    private void Brain_OnSkillStarted(object? sender, Brain.SkillActionEventArgs e) => OnSkillStarted?.Invoke(sender, e);
+
+    private void Brain_OnSkillFinished(object? sender, Brain.SkillActionFinishedEventArgs e) => OnSkillFinished?.Invoke(sender, e);
+
+    private void RaiseDamageTaken(DamageEventArgs e) => OnDamageTaken?.Invoke(this, e);
 }

@@ -1,0 +1,128 @@
+using Common.Types.Math;
+using Game;
+using Xunit;
+
+namespace Velmora.Model.Tests.Powers.Brains;
+
+/// <summary>Which target a brain picks for its side: forced first, then the nearest, then the current one on a tie.</summary>
+[Collection(ProcessStateCollection.Name)]
+public sealed class TargetChoiceTests : BrainTestBase
+{
+    private readonly Character _hero;
+    private readonly Monster _monster;
+
+    public TargetChoiceTests()
+    {
+        _hero = Hero();
+        _hero.Brain = new Brain(_hero, null);
+        _monster = MonsterAt(new Vector3D(10, 0, 0));
+        _monster.Brain = new Brain(_monster, null);
+    }
+
+    [Fact]
+    public void Monsters_find_no_hero_beyond_their_range_between_the_edges_and_heroes_find_the_nearest_monster_anywhere()
+    {
+        // Centres 10 apart, radii 0.5 each: the edges are 9 apart.
+        Assert.Null(_monster.Brain!.GetNewTarget(8.9f, false));
+        Assert.Same(_hero, _monster.Brain.GetNewTarget(9f, false));
+
+        var far = MonsterAt(new Vector3D(0, 0, 900));
+        _monster.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 1;
+        Assert.Same(far, _hero.Brain!.GetNewTarget(1, false));
+    }
+
+    [Fact]
+    public void The_forced_target_comes_first_then_the_nearest_and_the_current_target_only_wins_an_exact_tie_in_range()
+    {
+        var brain = _hero.Brain!;
+        var near = MonsterAt(new Vector3D(0, 0, 10));
+        var forced = MonsterAt(new Vector3D(0, 0, 50));
+        Assert.Same(_monster, brain.GetNewTarget(1000, false));
+
+        brain.CurrentTarget = near;
+        Assert.Same(near, brain.GetNewTarget(1000, true));
+        Assert.Same(_monster, brain.GetNewTarget(1000, false));
+        Assert.Same(_monster, brain.GetNewTarget(1000, true, attackRange: 1));
+
+        brain.CurrentForcedTarget = forced;
+        Assert.Same(forced, brain.GetNewTarget(1000, true));
+    }
+
+    [Fact]
+    public void Brains_pass_over_the_untargetable_the_dead_and_those_on_their_way_out_but_a_hero_keeps_its_forced_choice()
+    {
+        var brain = _hero.Brain!;
+        _monster.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable_By_Brain] = 1;
+        var dying = MonsterAt(new Vector3D(0, 0, 2));
+        World.AddDeletingActor(dying, 5);
+        var hidden = MonsterAt(new Vector3D(0, 0, 3));
+        hidden.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable] = 1;
+        Assert.Null(brain.GetNewTarget(1000, false));
+
+        brain.CurrentForcedTarget = _monster;
+        Assert.Same(_monster, brain.GetNewTarget(1000, false));
+
+        // A monster does not take the hero's forced rule: a hero it may not pick is no target.
+        _hero.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable_By_Brain] = 1;
+        _monster.Brain!.CurrentForcedTarget = _hero;
+        Assert.Null(_monster.Brain.GetNewTarget(1000, false));
+    }
+
+    [Fact]
+    public void The_minions_of_a_side_target_like_their_master_and_a_body_of_no_side_finds_nothing()
+    {
+        var wolf = new Minion(World, null, _hero);
+        wolf.EnterWorld(new Vector3D(1, 0, 0));
+        wolf.Brain = new Brain(wolf, null);
+        var imp = new Minion(World, null, _monster);
+        imp.EnterWorld(new Vector3D(9, 0, 0));
+        imp.Brain = new Brain(imp, null);
+        var stray = new Minion(World, null, null);
+        stray.EnterWorld(new Vector3D(5, 0, 0));
+        stray.Brain = new Brain(stray, null);
+
+        Assert.Same(imp, wolf.Brain.GetNewTarget(1000, false));
+        Assert.Same(wolf, imp.Brain.GetNewTarget(1000, false));
+        Assert.Same(wolf, _monster.Brain!.GetNewTarget(1000, false));
+        Assert.Null(stray.Brain.GetNewTarget(1000, false));
+    }
+
+    [Fact]
+    public void A_target_search_walks_the_world_in_place_without_copying_its_members()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            MonsterAt(new Vector3D(20 + i, 0, 0));
+        }
+
+        // The first search fills each actor's attribute read caches; the searches after it allocate nothing.
+        var brain = _monster.Brain!;
+        brain.GetNewTarget(1000, true);
+        _hero.Brain!.GetNewTarget(1000, true);
+        long before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.Same(_monster, _hero.Brain!.GetNewTarget(1000, true));
+            Assert.Same(_hero, brain.GetNewTarget(1000, false));
+        }
+
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Sending_every_monster_out_of_combat_makes_the_living_ones_untargetable_and_leaves_the_dead_alone()
+    {
+        var dead = MonsterAt(new Vector3D(4, 0, 0));
+        dead.Brain = new Brain(dead, null);
+        dead.Kill();
+        _monster.Brain!.EnterCombat(false);
+
+        World.SetAllMonstersToRunOutOfCombatAndUntargetable();
+
+        Assert.Equal(BrainState.RunOutOfCombat, _monster.Brain.State);
+        Assert.Equal(1, _monster.Attributes[GameAttributes.Untargetable]);
+        Assert.Equal(BrainState.Dead, dead.Brain.State);
+        Assert.Equal(0, dead.Attributes[GameAttributes.Untargetable]);
+        Assert.Null(_hero.Brain!.GetNewTarget(1000, false));
+    }
+}
