@@ -78,6 +78,15 @@ public sealed partial class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public async Task The_loot_pools_can_give_what_play_draws_from_them()
+    {
+        var db = await LoadContent();
+        db.PopulateCache();
+
+        Assert.Empty(LootContentCheck.Check(db).All.Select(p => p.ToString()));
+    }
+
+    [Fact]
     public async Task No_two_records_of_a_kind_share_an_id_and_no_two_lines_or_steps_an_integer_id()
     {
         var db = await LoadContent();
