@@ -1,3 +1,5 @@
+using System;
+
 namespace Game;
 
 /// <summary>The one current player of the process and the character it has in the game.</summary>
@@ -9,9 +11,15 @@ public class Player
 
     public static Player Instance { get; } = new();
 
+    /// <summary>Raised with the character as sender once a character has entered the game.</summary>
+    public event EventHandler? OnCharacterEnteredGame;
+
     /// <summary>The character in the game; null outside the game.</summary>
     public Character? Character { get; internal set; }
 
     /// <summary>The account played with; null before one is chosen.</summary>
     public PlayerAccount? Account { get; internal set; }
+
+    /// <summary>Tells the listeners that a character has entered the game; the game entry raises it last.</summary>
+    internal void RaiseCharacterEnteredGame(Character character) => OnCharacterEnteredGame?.Invoke(character, EventArgs.Empty);
 }

@@ -7,24 +7,28 @@ namespace Game;
 
 /// <summary>
 /// Scalar values keyed by an attribute's catalogue index: one layer or one cache slot of an attribute map.
-/// Values live in pages of 64 allocated on first use, so a map that holds a handful of values (an affix, an
-/// item) stays small while a read is two array indexes and a bit test, with no hashing.
+/// Values live in pages of 64 allocated on first use, and the page list grows only as far as the highest page
+/// written, so a map that holds a handful of values (an affix, an item) stays small while a read is two array
+/// indexes and a bit test, with no hashing.
 /// </summary>
 internal sealed class AttributeValueTable
 {
     private const int PageShift = 6;
     private const int PageMask = (1 << PageShift) - 1;
 
-    private readonly Page?[] _pages;
+    private readonly int _pageCapacity;
+    private Page?[] _pages;
 
     public AttributeValueTable(int capacity)
     {
-        _pages = new Page?[(capacity + PageMask) >> PageShift];
+        _pageCapacity = (capacity + PageMask) >> PageShift;
+        _pages = Array.Empty<Page?>();
     }
 
-    private AttributeValueTable(Page?[] pages, int count)
+    private AttributeValueTable(Page?[] pages, int pageCapacity, int count)
     {
         _pages = pages;
+        _pageCapacity = pageCapacity;
         Count = count;
     }
 
@@ -57,7 +61,13 @@ internal sealed class AttributeValueTable
 
     public void Set(int index, double value)
     {
-        var page = _pages[index >> PageShift] ??= new Page();
+        int pageIndex = index >> PageShift;
+        if (pageIndex >= _pages.Length)
+        {
+            Grow(pageIndex);
+        }
+
+        var page = _pages[pageIndex] ??= new Page();
         int slot = index & PageMask;
         ulong bit = 1UL << slot;
         if ((page.Present & bit) == 0)
@@ -72,7 +82,13 @@ internal sealed class AttributeValueTable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Remove(int index)
     {
-        var page = _pages[index >> PageShift];
+        uint pageIndex = (uint)index >> PageShift;
+        if (pageIndex >= (uint)_pages.Length)
+        {
+            return;
+        }
+
+        var page = _pages[pageIndex];
         if (page != null)
         {
             ulong bit = 1UL << (index & PageMask);
@@ -134,7 +150,19 @@ internal sealed class AttributeValueTable
             }
         }
 
-        return new AttributeValueTable(pages, Count);
+        return new AttributeValueTable(pages, _pageCapacity, Count);
+    }
+
+    // Grows the page list to take the page, doubling but never past the catalogue's pages.
+    private void Grow(int pageIndex)
+    {
+        if (pageIndex >= _pageCapacity)
+        {
+            throw new ArgumentOutOfRangeException(nameof(pageIndex), pageIndex, "The index lies beyond the attribute catalogue.");
+        }
+
+        int length = Math.Min(_pageCapacity, Math.Max(pageIndex + 1, _pages.Length * 2));
+        Array.Resize(ref _pages, length);
     }
 
     [InlineArray(64)]

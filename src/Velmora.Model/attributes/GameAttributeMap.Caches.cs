@@ -108,10 +108,11 @@ public partial class GameAttributeMap
 
     private void Defer(GameAttribute attribute, int index)
     {
-        var flags = _deferredFlags ??= new bool[s_attributeCount];
-        if (!flags[index])
+        var flags = _deferredFlags ??= new ulong[(s_attributeCount + 63) >> 6];
+        ulong bit = 1UL << (index & 63);
+        if ((flags[index >> 6] & bit) == 0)
         {
-            flags[index] = true;
+            flags[index >> 6] |= bit;
             (_deferredAttributeCacheInvalidations ??= new List<GameAttribute>()).Add(attribute);
         }
     }

@@ -42,9 +42,10 @@ public partial class GameAttributeMap
 
     private GameAttributeValueDoubleArray?[]?[]? _cachedAttributeDoubleArrayValues;
 
-    // Attributes whose All invalidation was deferred, in the order they were added, and a membership flag by index.
+    // Attributes whose All invalidation was deferred, in the order they were added, and a membership bit by index
+    // (a bit set rather than a flag array: every new item and affix defers, and the catalogue has thousands of ids).
     private List<GameAttribute>? _deferredAttributeCacheInvalidations;
-    private bool[]? _deferredFlags;
+    private ulong[]? _deferredFlags;
 
     private List<IGameAttributeSubscriber>?[]? _changeSubscribers;
 

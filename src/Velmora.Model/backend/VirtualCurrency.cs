@@ -7,15 +7,24 @@ namespace Game;
 /// <remarks>Here opals are granted; purchases with opals come with the backend services.</remarks>
 public static class VirtualCurrency
 {
+    private static readonly Shared.Core.Logging.Logger Logger = Shared.Core.Logging.LogManager.CreateLogger();
+
     /// <summary>
     /// Adds the amount to the current account's opals (whatever the code says), journals the change and reports it.
-    /// False, with nothing changed, when there is no current account.
+    /// False, with nothing changed, when there is no current account, and for loot that would credit nothing or
+    /// take opals away: loot only ever grants, and the backend confirms each grant from the journal.
     /// </summary>
     public static bool UpdateVirtualCurrency(VCUpdateSource source, string currencyCode, int deltaAmount)
     {
         var account = Player.Instance.Account;
         if (account == null)
         {
+            return false;
+        }
+
+        if (source == VCUpdateSource.Loot && deltaAmount <= 0)
+        {
+            Logger.Warn("A loot credit of {0} {1} is refused: loot only grants currency", deltaAmount, currencyCode);
             return false;
         }
 

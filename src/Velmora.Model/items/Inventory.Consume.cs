@@ -14,7 +14,8 @@ public partial class Inventory
     public bool ConsumeItem(SlotOperationSource operationSource, Item item, int amount)
     {
         ArgumentNullException.ThrowIfNull(item);
-        bool enough = ItemRelocator.Instance.ConsumeItem(operationSource, item, amount);
+        // The owner's own containers: a stack used up must leave this inventory, whoever is the current character.
+        bool enough = ItemRelocator.Instance.ConsumeItem(operationSource, item, amount, _owner as Character);
         TriggerInventoryChanged(item.Slot, false);
         return enough;
     }

@@ -101,7 +101,7 @@ public partial class Item
             ?? throw new InvalidOperationException("An affix without a definition cannot be rolled.");
         double level = affix.Attributes[GameAttributes.Level];
         affix.AttributeSpecifiers.Values.Clear();
-        double multiplier = ItemDefinition == null ? 1 : definition.GetAffixMultiplierForItem(ItemDefinition.Id);
+        double multiplier = ItemDefinition == null ? 1 : definition.GetAffixMultiplierForItem(ItemDefinition);
         if (definition.AttributeSpecifierDefinitionList != null)
         {
             foreach (var specifier in definition.AttributeSpecifierDefinitionList)

@@ -41,6 +41,9 @@ public partial class Item : Actor
     /// </summary>
     public static Action<string>? OnShowErrorDialog { get; set; }
 
+    /// <summary>The reveal sounds of items; the audio layer installs them when it starts, none before.</summary>
+    public static IItemDropSounds? DropSounds { get; set; }
+
     public override ActorType ActorType => ActorType.Item;
 
     /// <summary>The content record; none for an empty item.</summary>

@@ -15,20 +15,6 @@ public partial class ItemGenerator
     private readonly Dictionary<int, Type> _ItemIDHandlers = new();
     private readonly Dictionary<int, Type> _ItemTypeHandlers = new();
 
-    /// <summary>A generator whose registry holds the item classes of the game.</summary>
-    public ItemGenerator()
-        : this(ItemClasses.OfModel.Value)
-    {
-    }
-
-    /// <summary>A generator whose registry is filled from the given classes (tests bind their own).</summary>
-    /// <exception cref="InvalidOperationException">Two bindings have the same hash.</exception>
-    /// <exception cref="ArgumentException">A bound class lacks the item constructor.</exception>
-    internal ItemGenerator(IEnumerable<Type> itemClasses)
-    {
-        LoadHandlers(itemClasses);
-    }
-
     /// <summary>
     /// The class to make for an item definition: the class bound to its name, else to its type, else to the
     /// nearest bound ancestor type, else <see cref="Item"/>.

@@ -5,17 +5,74 @@ using Game.Definitions;
 namespace Game;
 
 /// <summary>
-/// Item creation, the item class registry and the loot queue. Loot is not made when it is earned: deaths, chests
+/// The one object that makes random items: it builds weighted pools from the drop rates and the content (item
+/// types, items per type, affix counts, affixes per item, affix rarities shaped by magic find), creates items with
+/// their affixes, levels and sockets, and owns the loot queue. Loot is not made when it is earned: deaths, chests
 /// and reward screens queue a request, and <see cref="ProcessLootQueue"/> makes at most one item per call, so world
-/// loot drops one item after another. The registry chooses the class of every created, copied or loaded item. The
-/// rolls of item creation come with the item generation work; until then no item is made.
+/// loot drops one item after another. The item class registry chooses the class of every created, copied or loaded
+/// item.
 /// </summary>
+/// <remarks>
+/// Game thread only. Pools are rebuilt only when what they were built from changes (the crafting-reagent multiplier
+/// and the character class for the type pools, a character entering the game for the item pools); the affix and
+/// affix-count pools are built once. A pool that is empty or weighs nothing yields nothing in play (the content
+/// check reports it at start-up) rather than failing a drop.
+/// </remarks>
 public partial class ItemGenerator
 {
+    private static readonly Shared.Core.Logging.Logger Logger = Shared.Core.Logging.LogManager.CreateLogger();
+
+    private static ItemGenerator? s_instance;
+
     private readonly List<LootEntry> m_LootQueue = new();
 
-    /// <summary>The one generator of the process.</summary>
-    public static ItemGenerator Instance { get; internal set; } = new();
+    /// <summary>A generator with the item classes of the game and pools from the loaded content.</summary>
+    /// <exception cref="System.InvalidOperationException">A pool's weights pass the 64-bit limit ("... pool size too high!").</exception>
+    public ItemGenerator()
+        : this(ItemClasses.OfModel.Value, null)
+    {
+    }
+
+    /// <summary>A generator whose registry is filled from the given classes (tests bind their own).</summary>
+    /// <exception cref="System.InvalidOperationException">Two bindings have the same hash.</exception>
+    /// <exception cref="System.ArgumentException">A bound class lacks the item constructor.</exception>
+    internal ItemGenerator(IEnumerable<System.Type> itemClasses)
+        : this(itemClasses, null)
+    {
+    }
+
+    /// <summary>
+    /// A generator whose registry is filled from the given classes and whose pools draw from a source seeded with
+    /// <paramref name="poolSeed"/> (from the shared seed source when none), so that a seed repeats every draw.
+    /// </summary>
+    internal ItemGenerator(IEnumerable<System.Type> itemClasses, int? poolSeed)
+    {
+        _PoolRandom = poolSeed is int seed ? new Common.Randomizer.ThreadAwareRandom(seed) : new Common.Randomizer.ThreadAwareRandom();
+        _ItemTypeRandomizer = new(_PoolRandom);
+        _StackableItemTypeRandomizer = new(_PoolRandom);
+        _NumAffixesRandomizer = new(_PoolRandom);
+        _AffixRarityRandomizer = new(_PoolRandom.Next());
+        ShowTitanium = true;
+        LoadHandlers(itemClasses);
+        HashAffixes();
+        InitializeItemTypeDropPool(1.0);
+        InitializeStackableItemTypeDropPool(1.0);
+        InitializeItemDropPool();
+        InitializeAffixRarityPool(0, 1, 1, null);
+        InitializeNumAffixesPool();
+        InitializeAffixPool();
+        Player.Instance.OnCharacterEnteredGame += Player_OnCharacterEnteredGame;
+    }
+
+    /// <summary>The one generator of the process, made on first use from the content loaded by then.</summary>
+    public static ItemGenerator Instance
+    {
+        get => s_instance ??= new ItemGenerator();
+        internal set => s_instance = value;
+    }
+
+    /// <summary>True once the generator exists; nothing reads it.</summary>
+    public bool ShowTitanium { get; }
 
     /// <summary>The carried fraction of item drops.</summary>
     public double PlayerItemQuantityRemainder { get; set; }
@@ -105,12 +162,6 @@ public partial class ItemGenerator
 
         return !IsWorldLoot(entry.LootContext) || world.HasLootItem(item.DynamicID) ? item : null;
     }
-
-    /// <summary>
-    /// Rolls one item of a request: its type, the item, its affixes, the loot filter. None when the roll gives no
-    /// item. Item creation comes with the item generation work; this generator makes none.
-    /// </summary>
-    protected virtual Item? CreateRandomItem(LootContext lootContext, GameWorld world, double magicFind, double itemLevel, double ownerLevel, bool guaranteeItem, double magicFindFactorMultiplier) => null;
 
     private static bool IsWorldLoot(LootContext context) => context is LootContext.MonsterLoot or LootContext.WorldLootChest;
 

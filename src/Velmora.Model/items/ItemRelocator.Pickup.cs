@@ -183,9 +183,10 @@ public partial class ItemRelocator
     /// <summary>
     /// Takes units off a stack; when fewer than one unit remains the item is destroyed, whatever the source, since
     /// a stack without units must not stay. False when the stack held fewer units than asked (the surplus is not
-    /// taken from anything) or the amount is negative (nothing changes).
+    /// taken from anything) or the amount is negative (nothing changes). The stack is looked for in the containers
+    /// of <paramref name="character"/>, the current character when none is given.
     /// </summary>
-    public bool ConsumeItem(SlotOperationSource operationSource, Item item, int amount)
+    public bool ConsumeItem(SlotOperationSource operationSource, Item item, int amount, Character? character = null)
     {
         ArgumentNullException.ThrowIfNull(item);
         if (amount < 0)
@@ -198,7 +199,7 @@ public partial class ItemRelocator
         item.AddStackAmount(-amount);
         if (item.CurrentStackAmount < 1)
         {
-            DestroyItem(SlotOperationSource.Game, item, null, false);
+            DestroyItem(SlotOperationSource.Game, item, character, false);
         }
 
         return amount <= before;
@@ -297,8 +298,10 @@ public partial class ItemRelocator
         {
             if (item.IsOfType(ItemType.Opal))
             {
-                // Currency: credited and journaled; without an account to credit, the opals stay on the ground.
-                if (VirtualCurrency.UpdateVirtualCurrency(VCUpdateSource.Loot, VirtualCurrency.CurrencyCodes.CurrencyCode_Opal, Math.Max(item.CurrentStackAmount, 1)))
+                // Currency: credited and journaled; without an account to credit, the opals stay on the ground. The credit
+                // is what one stack can hold at most, so a stack whose count was tampered with cannot mint opals.
+                int opals = Math.Clamp(item.CurrentStackAmount, 1, Math.Max(item.MaxStackAmount, 1));
+                if (VirtualCurrency.UpdateVirtualCurrency(VCUpdateSource.Loot, VirtualCurrency.CurrencyCodes.CurrencyCode_Opal, opals))
                 {
                     DestroyItem(SlotOperationSource.Game, item, character, ignoreDeltaOperation);
                 }

@@ -27,11 +27,42 @@ public class PlayerAccount
         Initialize(accountId);
     }
 
+    /// <summary>The kinds of account.</summary>
+    public enum AccountTypes
+    {
+        /// <summary>A new account before its creator assigns a kind.</summary>
+        None = -1,
+
+        /// <summary>A guest account that lives on this device only.</summary>
+        LocalDevice = 0,
+
+        /// <summary>Signed in to the backend; whether the backend account is registered is not known yet.</summary>
+        PlayFabNotYetDetermined = 1,
+
+        /// <summary>Signed in; the backend account has no registration.</summary>
+        PlayFabUnregistered = 2,
+
+        /// <summary>Signed in with a registered backend account.</summary>
+        PlayFabRegistered = 3,
+
+        /// <summary>A backend account used without a connection.</summary>
+        PlayFabOffline = 4,
+    }
+
     public event EventHandler? OnOpalsChanged;
 
     public event EventHandler? OnNumStashPagesChanged;
 
     public string AccountId { get; private set; }
+
+    /// <summary>The kind of account; <see cref="AccountTypes.None"/> until its creator assigns one.</summary>
+    public AccountTypes AccountType { get; set; } = AccountTypes.None;
+
+    /// <summary>True while signed in to the backend (the three signed-in kinds); backend features ask it first.</summary>
+    public bool IsOnline => AccountType is AccountTypes.PlayFabNotYetDetermined or AccountTypes.PlayFabUnregistered or AccountTypes.PlayFabRegistered;
+
+    /// <summary>True for every backend kind, the offline one included.</summary>
+    public bool IsPlayFabAccount => AccountType is >= AccountTypes.PlayFabNotYetDetermined and <= AccountTypes.PlayFabOffline;
 
     /// <summary>The opal balance; never below 0.</summary>
     public int Opals { get; private set; }

@@ -16,7 +16,7 @@ namespace Velmora.Model.Tests.Content;
 /// the English tables, and the attribute templates compile.
 /// </summary>
 [Collection(ContentCollection.Name)]
-public sealed class ContentCheckTests : IDisposable
+public sealed partial class ContentCheckTests : IDisposable
 {
     private readonly ContentScope _scope;
 
@@ -43,6 +43,10 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     public void Dispose() => _scope.Dispose();
+
+    /// <summary>Fails listing every problem, one a line, so one run shows all of them.</summary>
+    private static void AssertNone(IReadOnlyCollection<string> problems)
+        => Assert.True(problems.Count == 0, problems.Count + " content problems:\n" + string.Join("\n", problems));
 
     private async Task<AssetDatabase> LoadContent()
     {
@@ -71,6 +75,40 @@ public sealed class ContentCheckTests : IDisposable
 
         Assert.Empty(problems.All.Select(p => p.ToString()));
         db.PopulateCache();
+    }
+
+    [Fact]
+    public async Task The_loot_pools_can_give_what_play_draws_from_them()
+    {
+        var db = await LoadContent();
+        db.PopulateCache();
+
+        Assert.Empty(LootContentCheck.Check(db).All.Select(p => p.ToString()));
+    }
+
+    [Fact]
+    public async Task No_two_records_of_a_kind_share_an_id_and_no_two_lines_or_steps_an_integer_id()
+    {
+        var db = await LoadContent();
+        var problems = new List<string>();
+        foreach (var (file, records) in db.RecordsByFile())
+        {
+            var definitions = records.OfType<Definition>().ToList();
+            problems.AddRange(definitions.GroupBy(d => d.Id).Where(g => g.Count() > 1).Select(g => $"{file}: id {g.Key} is used {g.Count()} times"));
+        }
+
+        void Unique(string what, IEnumerable<Definition> records)
+        {
+            var list = records.ToList();
+            problems.AddRange(list.GroupBy(r => r.Id).Where(g => g.Count() > 1).Select(g => $"{what}: id {g.Key} is used {g.Count()} times"));
+            problems.AddRange(list.GroupBy(r => r.IntegerId).Where(g => g.Count() > 1).Select(g => $"{what}: integer id {g.Key} is used {g.Count()} times"));
+        }
+
+        IEnumerable<ConversationDefinition.ConversationTreeNodeDefinition> Lines(IEnumerable<ConversationDefinition.ConversationTreeNodeDefinition>? nodes)
+            => (nodes ?? []).SelectMany(n => Lines(n.ChildNodes).Prepend(n));
+        Unique("conversation lines", db.Conversations!.SelectMany(c => Lines(c.TreeNodes)));
+        Unique("quest steps", db.Quests!.SelectMany(q => (q.Steps ?? []).Append(q.UnassignedStep!)).Where(s => s != null));
+        AssertNone(problems);
     }
 
     [Fact]

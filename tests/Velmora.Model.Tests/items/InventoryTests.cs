@@ -145,6 +145,18 @@ public sealed class InventoryTests : IDisposable
     }
 
     [Fact]
+    public void A_stack_used_up_leaves_its_owners_backpack_even_when_another_hero_is_current()
+    {
+        var three = _fixture.InBackpack(_fixture.Make(Iron, stack: 3), 0, 0);
+        Player.Instance.Character = new Character();
+
+        Assert.True(Inventory.ConsumeItem(SlotOperationSource.Game, three, 3));
+
+        Assert.Equal(ItemSlotTypes.Trash, three.Slot);
+        Assert.False(Inventory.InventoryGrid.Contains(three));
+    }
+
+    [Fact]
     public void Everything_held_is_listed_once_and_the_set_bonus_item_never()
     {
         var ring = _fixture.InBackpack(_fixture.Make(Ring), 0, 0);

@@ -74,6 +74,21 @@ public sealed class PickupTests : IDisposable
     }
 
     [Fact]
+    public void An_opal_stack_credits_at_most_what_a_stack_holds_and_loot_never_takes_opals_away()
+    {
+        var opals = OnGround(_fixture.Make(Opal, stack: 7, maxStack: 20));
+        opals.Attributes[AttributeOrigin.Item, GameAttributes.CurrentStackAmount] = 5000;
+
+        Relocator.PlayerPickupLoot(opals);
+
+        Assert.Equal(20, _fixture.Account.Opals);
+        Assert.False(VirtualCurrency.UpdateVirtualCurrency(VCUpdateSource.Loot, VirtualCurrency.CurrencyCodes.CurrencyCode_Opal, -5));
+        Assert.False(VirtualCurrency.UpdateVirtualCurrency(VCUpdateSource.Loot, VirtualCurrency.CurrencyCodes.CurrencyCode_Opal, 0));
+        Assert.Equal(20, _fixture.Account.Opals);
+        Assert.Equal(new[] { 20 }, _fixture.Account.GetUnhandledVirtualCurrencyUpdates().Select(update => update.DeltaAmount));
+    }
+
+    [Fact]
     public void Without_an_account_opals_stay_on_the_ground()
     {
         Player.Instance.Account = null;

@@ -34,12 +34,12 @@ public sealed class ContentRoundTripTests : IDisposable
         int records = 0;
         foreach (var (file, list) in files)
         {
-            foreach (object record in list)
+            foreach (object record in list.ToList())
             {
                 var type = record.GetType();
                 byte[] first = MessagePackSerializer.Serialize(type, record, VelmoraSerializer.Options);
                 object? back = MessagePackSerializer.Deserialize(type, first, VelmoraSerializer.Options);
-                byte[] second = MessagePackSerializer.Serialize(type, back, VelmoraSerializer.Options);
+                byte[] second = SerializeInPlaceOf(db, record, back!, type);
 
                 Assert.True(first.AsSpan().SequenceEqual(second), $"{file}: a {type.Name} writes other bytes after a round trip");
                 table.AssertSame(record, back, file + ": " + type.Name);
@@ -54,6 +54,28 @@ public sealed class ContentRoundTripTests : IDisposable
         }
 
         Assert.True(records > 0);
+    }
+
+    /// <summary>
+    /// Writes the read-back record where the original stood in the database: a conversation line writes its line
+    /// index, which it finds through its conversation in the database, so the copy must stand in the original's place.
+    /// </summary>
+    private static byte[] SerializeInPlaceOf(AssetDatabase db, object original, object back, Type type)
+    {
+        if (original is not ConversationDefinition conversation || db.Conversations!.IndexOf(conversation) is not (>= 0 and var index))
+        {
+            return MessagePackSerializer.Serialize(type, back, VelmoraSerializer.Options);
+        }
+
+        db.Conversations[index] = (ConversationDefinition)back;
+        try
+        {
+            return MessagePackSerializer.Serialize(type, back, VelmoraSerializer.Options);
+        }
+        finally
+        {
+            db.Conversations[index] = conversation;
+        }
     }
 
     /// <summary>Whether the definition union has a case for the record's class.</summary>

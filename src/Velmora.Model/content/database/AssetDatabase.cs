@@ -100,8 +100,11 @@ public partial class AssetDatabase
 
     public List<ItemAffixDefinition> GetAffixesInDomain(ItemAffixDefinition.AffixDomain domain) => _AffixesByDomain[domain];
 
+    /// <summary>The affixes of a domain and generation type, in affix list order; none before the caches are built.</summary>
     public List<ItemAffixDefinition> GetAffixesInDomainWithGenerationType(ItemAffixDefinition.AffixDomain domain, ItemAffixDefinition.AffixType generationType)
-        => _AffixesByDomainAndAffixType[domain][generationType];
+        => _AffixesByDomainAndAffixType.TryGetValue(domain, out var byType) && byType.TryGetValue(generationType, out var affixes)
+            ? affixes
+            : new List<ItemAffixDefinition>();
 
     /// <summary>
     /// Checks every link of the loaded content (failing with all problems at once), then builds the item-by-type

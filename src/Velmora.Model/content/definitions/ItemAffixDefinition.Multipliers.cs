@@ -35,14 +35,17 @@ public partial class ItemAffixDefinition
     }
 
     /// <summary>As <see cref="GetAffixMultiplierForItemType"/>, with the item's own tags counted at depth 0.</summary>
-    public double GetAffixMultiplierForItem(Guid itemId)
+    public double GetAffixMultiplierForItem(Guid itemId) =>
+        TagData == null ? 1 : GetAffixMultiplierForItem(DefinitionLinks.FindById(AssetDatabase.Instance.Items, itemId));
+
+    /// <summary>As <see cref="GetAffixMultiplierForItem(Guid)"/> for a definition at hand, which spares the search by id.</summary>
+    public double GetAffixMultiplierForItem(ItemDefinition? item)
     {
         if (TagData == null)
         {
             return 1;
         }
 
-        var item = DefinitionLinks.FindById(AssetDatabase.Instance.Items, itemId);
         double best = 1;
         int bestDepth = NoDepth;
         foreach (var entry in TagData)

@@ -94,8 +94,11 @@ public partial class ItemTypeDefinition : Definition, ITagHolder, ITypeTreeNode<
         set => SerializedData.ItemHeight = value;
     }
 
-    /// <summary>The type whose id equals <see cref="ParentTypeId"/>; a root searches again on every read.</summary>
-    public ItemTypeDefinition? ParentType => DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.ItemTypes, ParentTypeId);
+    /// <summary>
+    /// The type whose id equals <see cref="ParentTypeId"/>; none for the root (the empty id), without a search,
+    /// since every type test of an item that is not of the tested type walks up to the root.
+    /// </summary>
+    public ItemTypeDefinition? ParentType => ParentTypeId == Guid.Empty ? null : DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.ItemTypes, ParentTypeId);
 
     ItemTypeDefinition? ITypeTreeNode<ItemTypeDefinition>.ParentNode => ParentType;
 
