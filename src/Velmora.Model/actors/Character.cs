@@ -14,7 +14,6 @@ public partial class Character : Living
     public Character(GameWorld? world = null)
         : base(world, GameAttributes.Attributes, WorldObjects.Players.CurrentPlayer)
     {
-        MAIN = new CharacterMain();
         Inventory = new Inventory(this);
         FIGHTS = new CharacterFights();
         Conversations = new ConversationManager();
@@ -30,9 +29,6 @@ public partial class Character : Living
 
     /// <summary>The conversations the hero has had.</summary>
     public ConversationManager Conversations { get; }
-
-    /// <summary>The hero's header: race, class, name and ids.</summary>
-    public CharacterMain MAIN { get; }
 
     /// <summary>The hero's pet, which gathers ground loot into a grid of its own; none until the pet is made.</summary>
     public PetMinion? Pet { get; internal set; }

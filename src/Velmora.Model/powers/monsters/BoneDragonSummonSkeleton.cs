@@ -139,7 +139,8 @@ public class BoneDragonSummonSkeleton : MonsterSummon
         {
             foreach (var buff in world.BuffManager.GetAllBuffs(enemy) ?? [])
             {
-                if (ReferenceEquals(buff.GameContext, this))
+                // A burn that runs out in this step is gone by the next; a new one takes over so that no step goes unburnt.
+                if (ReferenceEquals(buff.GameContext, this) && buff.Timeout is not { TimedOut: true })
                 {
                     return true;
                 }
