@@ -16,6 +16,8 @@ public partial class Character : Living
     {
         Inventory = new Inventory(this);
         FIGHTS = new CharacterFights();
+        Conversations = new ConversationManager();
+        Brain = new PlayerBrain(this);
     }
 
     /// <summary>Raised when a level-up crossed one or more level checkpoints.</summary>
@@ -24,6 +26,9 @@ public partial class Character : Living
     public override ActorType ActorType => ActorType.Player;
 
     public Inventory Inventory { get; }
+
+    /// <summary>The conversations the hero has had.</summary>
+    public ConversationManager Conversations { get; }
 
     /// <summary>The hero's pet, which gathers ground loot into a grid of its own; none until the pet is made.</summary>
     public PetMinion? Pet { get; internal set; }

@@ -22,6 +22,10 @@ public partial class GameAttributeMap
         return ComputeAttributeValue(origin, slot, attribute, index);
     }
 
+    /// <summary>Whether the layer of <paramref name="origin"/> stores a value of the scalar attribute (a read would otherwise give its default).</summary>
+    public bool HasStoredValue(AttributeOrigin origin, GameAttribute attribute) =>
+        _attributeValues[SlotOf(origin)] is { } layer && layer.TryGetValue(IndexOf(attribute), out _);
+
     /// <summary>The list at <paramref name="origin"/>, read-only; cached per origin like a scalar.</summary>
     public GameAttributeValueDoubleArray GetAttributeValueDoubleArray(AttributeOrigin origin, GameAttributeDA attribute, bool useCache)
     {

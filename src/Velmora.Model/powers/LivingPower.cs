@@ -22,6 +22,9 @@ public class LivingPower
     /// <summary>Epoch seconds at which the running training completes; -1 when none runs.</summary>
     public int Power_Training_End { get; set; } = -1;
 
+    /// <summary>Whether a training runs: its end is set.</summary>
+    public bool IsTraining => Power_Training_End != -1;
+
     /// <summary>One mastery per mastery definition of the power.</summary>
     public List<PowerMastery> Power_Masteries { get; set; } = new();
 }

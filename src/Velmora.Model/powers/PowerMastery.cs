@@ -6,15 +6,18 @@ namespace Game;
 /// <summary>
 /// One learned mastery of one living: the points spent on it, and what it adds to its skill. Every active
 /// mastery changes the skill's attributes at origin Mastery when the skill's parameters are set up; scripted
-/// masteries also put a buff on the hero when the skill is performed. Allocation rules, descriptions and the
-/// save form come with the masteries' own work.
+/// masteries also put a buff on the hero when the skill is performed. It decides whether one more point may be
+/// spent, formats its description and saves its points.
 /// </summary>
-public class PowerMastery : IGameContext
+public partial class PowerMastery : IGameContext
 {
     public PowerMastery(PowerMasteryDefinition? definition)
     {
         Definition = definition;
     }
+
+    /// <summary>The living whose learned powers hold the mastery; none for a mastery made on its own (a tooltip's).</summary>
+    public Living? Owner { get; set; }
 
     /// <summary>The points spent on the mastery; 1 or more makes it active.</summary>
     public int AllocatedPoints { get; set; }
@@ -42,7 +45,8 @@ public class PowerMastery : IGameContext
 
     /// <summary>
     /// Adds the mastery's attribute changes to the holder at origin Mastery, for the allocated points (at least 1)
-    /// plus <paramref name="pointsOffset"/>. Integer attributes take the change rounded half to even.
+    /// plus <paramref name="pointsOffset"/>. Integer attributes take the change rounded half to even. An attribute
+    /// the layer holds nothing of starts from 0, not from its default, so that +2 on a cooldown of default -1 is 2.
     /// </summary>
     public virtual void ApplyMastery(IAttributeHolder attributeHolder, int pointsOffset)
     {
@@ -82,14 +86,34 @@ public class PowerMastery : IGameContext
     }
 
     /// <summary>
-    /// Takes off the buffs this mastery put on the current hero in the hero's world (cooldowns stay). The buffs of
-    /// the mastery's skill on the active bar go too once skill grids exist.
+    /// Takes off, in the hero's world, the buffs of the mastery's skill while it sits on the hero's active bar, and
+    /// the buffs this mastery put on the hero; cooldowns stay, persistent buffs go. The skill takes its attribute
+    /// changes back itself. Nothing without a hero in a world.
     /// </summary>
     public virtual void RemoveMastery()
     {
-        var world = Player.Instance.Character?.World;
-        world?.BuffManager.RemoveAllBuffsWithGameContext(this, keepCooldowns: true, keepPersistentBuffs: false);
+        var hero = Hero;
+        var world = hero?.World;
+        if (hero == null || world == null)
+        {
+            return;
+        }
+
+        if (ParentPower is { } parent && hero.ActiveSkillGrid?.FindSkill(parent.Hash) is { } skill)
+        {
+            world.BuffManager.RemoveAllBuffsWithGameContext(skill, keepCooldowns: true, keepPersistentBuffs: false);
+        }
+
+        world.BuffManager.RemoveAllBuffsWithGameContext(this, keepCooldowns: true, keepPersistentBuffs: false);
     }
+
+    /// <summary>The hero the mastery acts on: its owner, or the current hero for a mastery without one.</summary>
+    protected Character? Hero => Owner switch
+    {
+        Character character => character,
+        null => Player.Instance.Character,
+        _ => null,
+    };
 
     private static void ApplyChange(GameAttributeMap map, GameAttribute attribute, PowerMasteryAttributeSpecifierDefinition.AttributeOperators op, double change)
     {
@@ -98,7 +122,7 @@ public class PowerMastery : IGameContext
         {
             case GameAttributeI integer:
                 int n = (int)Math.Round(change, MidpointRounding.ToEven);
-                int c = map[origin, integer];
+                int c = map.HasStoredValue(origin, integer) ? map[origin, integer] : 0;
                 map[origin, integer] = op switch
                 {
                     PowerMasteryAttributeSpecifierDefinition.AttributeOperators.Add => c + n,
@@ -107,7 +131,7 @@ public class PowerMastery : IGameContext
                 };
                 break;
             case GameAttributeD real:
-                double current = map[origin, real];
+                double current = map.HasStoredValue(origin, real) ? map[origin, real] : 0;
                 map[origin, real] = op switch
                 {
                     PowerMasteryAttributeSpecifierDefinition.AttributeOperators.Add => current + change,

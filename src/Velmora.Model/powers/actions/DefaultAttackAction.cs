@@ -1,6 +1,5 @@
 using System;
 using Common.Types.Math;
-using Game.Definitions;
 
 namespace Game;
 
@@ -48,26 +47,10 @@ public class DefaultAttackAction : PowerAction, IDisposable
     /// </summary>
     public void RefreshPowerType()
     {
-        if (Owner is Character hero && InnerPower?.PowerDefinition?.SerializedData.RequiredWeaponItemTypeIds is { Count: > 0 } required)
+        if (Owner is Character hero && WeaponRequirements.Of(InnerPower) is { } required
+            && WeaponRequirements.AreMet(hero, required, id => Logger.Warn("A required weapon item type {0} of power {1} is not in the content", id, InnerPower!.PowerDefinition!.Name)))
         {
-            var mainHand = hero.Inventory.GetEquippedItemBySlotType(ItemSlotTypes.MainHand);
-            var offHand = hero.Inventory.GetEquippedItemBySlotType(ItemSlotTypes.OffHand);
-            foreach (var id in required)
-            {
-                var type = FindItemType(id);
-                if (type == null)
-                {
-                    Logger.Warn("A required weapon item type {0} of power {1} is not in the content", id, InnerPower.PowerDefinition.Name);
-                    continue;
-                }
-
-                if ((type.IsOfType(ItemType.Fists) && mainHand == null)
-                    || (mainHand != null && mainHand.IsOfType(type.NameHash))
-                    || (offHand != null && offHand.IsOfType(type.NameHash)))
-                {
-                    return;
-                }
-            }
+            return;
         }
 
         ResetInnerPower();
@@ -114,19 +97,6 @@ public class DefaultAttackAction : PowerAction, IDisposable
         }
 
         GC.SuppressFinalize(this);
-    }
-
-    private static ItemTypeDefinition? FindItemType(Guid id)
-    {
-        foreach (var type in AssetDatabase.Instance.ItemTypes ?? [])
-        {
-            if (type.Id == id)
-            {
-                return type;
-            }
-        }
-
-        return null;
     }
 
     private int ChooseBasicAttack() => Owner switch

@@ -1,23 +1,24 @@
-using System.Collections.Generic;
+using Common.Types.Math;
 using Game.Definitions;
 
 namespace Game;
 
-/// <summary>The basic attack of cold casters and cold staves. Registered under its name; its parameters and its perform come with the basic attacks.</summary>
+/// <summary>The basic attack of cold casters and cold staves: an ice bolt at five times the default movement speed.</summary>
 [HandledPower(nameof(DefaultIceBolt))]
-public class DefaultIceBolt : ActionTimedSkill
+public class DefaultIceBolt : DefaultBolt
 {
     public DefaultIceBolt(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
-        : base(powerDefinition, skillDefinition)
+        : base(powerDefinition, skillDefinition, 5)
     {
     }
 
-    public override bool RequiresTarget => true;
+    public override int FullContactEffectGroupHash => EffectGroups.General_Contact_Cold_Hash;
 
-    public override bool AbortsCurrentAbility => false;
+    public override int HitEffectGroupHash => EffectGroups.General_Hit_Cold_Hash;
 
-    protected override IEnumerator<TickTimer?> Perform()
-    {
-        yield break;
-    }
+    public override int HitEffectHash => WorldObjects.Effects.Hit_Cold;
+
+    protected override int ProjectileTemplate => WorldObjects.Projectiles.DefaultIceBolt;
+
+    protected override Size ProjectileSize => new(0.32f, 0.64f);
 }

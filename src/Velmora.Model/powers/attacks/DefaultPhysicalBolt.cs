@@ -1,23 +1,24 @@
-using System.Collections.Generic;
+using Common.Types.Math;
 using Game.Definitions;
 
 namespace Game;
 
-/// <summary>The basic attack of physical casters. Registered under its name; its parameters and its perform come with the basic attacks.</summary>
+/// <summary>The basic attack of casters whose damage is physical: a bolt at five times the default movement speed.</summary>
 [HandledPower(nameof(DefaultPhysicalBolt))]
-public class DefaultPhysicalBolt : ActionTimedSkill
+public class DefaultPhysicalBolt : DefaultBolt
 {
     public DefaultPhysicalBolt(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
-        : base(powerDefinition, skillDefinition)
+        : base(powerDefinition, skillDefinition, 5)
     {
     }
 
-    public override bool RequiresTarget => true;
+    public override int FullContactEffectGroupHash => EffectGroups.General_Contact_Physical_Hash;
 
-    public override bool AbortsCurrentAbility => false;
+    public override int HitEffectGroupHash => EffectGroups.General_Hit_Physical_Hash;
 
-    protected override IEnumerator<TickTimer?> Perform()
-    {
-        yield break;
-    }
+    public override int HitEffectHash => WorldObjects.Effects.Hit_Physical;
+
+    protected override int ProjectileTemplate => WorldObjects.Projectiles.DefaultPhysicalBolt;
+
+    protected override Size ProjectileSize => new(0.32f, 0.32f);
 }

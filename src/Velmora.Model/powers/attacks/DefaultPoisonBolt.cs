@@ -1,23 +1,24 @@
-using System.Collections.Generic;
+using Common.Types.Math;
 using Game.Definitions;
 
 namespace Game;
 
-/// <summary>The basic attack of poison casters and poison staves. Registered under its name; its parameters and its perform come with the basic attacks.</summary>
+/// <summary>The basic attack of poison casters and poison staves: a bolt at five times the default movement speed.</summary>
 [HandledPower(nameof(DefaultPoisonBolt))]
-public class DefaultPoisonBolt : ActionTimedSkill
+public class DefaultPoisonBolt : DefaultBolt
 {
     public DefaultPoisonBolt(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
-        : base(powerDefinition, skillDefinition)
+        : base(powerDefinition, skillDefinition, 5)
     {
     }
 
-    public override bool RequiresTarget => true;
+    public override int FullContactEffectGroupHash => EffectGroups.General_Contact_Poison_Hash;
 
-    public override bool AbortsCurrentAbility => false;
+    public override int HitEffectGroupHash => EffectGroups.General_Hit_Poison_Hash;
 
-    protected override IEnumerator<TickTimer?> Perform()
-    {
-        yield break;
-    }
+    public override int HitEffectHash => WorldObjects.Effects.Hit_Poison;
+
+    protected override int ProjectileTemplate => WorldObjects.Projectiles.DefaultPoisonBolt;
+
+    protected override Size ProjectileSize => new(0.32f, 0.32f);
 }

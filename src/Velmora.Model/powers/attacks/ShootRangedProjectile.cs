@@ -1,23 +1,65 @@
-using System.Collections.Generic;
+using Common.Types.Math;
 using Game.Definitions;
 
 namespace Game;
 
-/// <summary>The basic ranged attack: an arrow or bolt from a bow or crossbow. Registered under its name; its parameters and its perform come with the basic attacks.</summary>
+/// <summary>
+/// The basic attack of bows, crossbows and archers: one arrow at eight times the default movement speed that deals
+/// the weapon's damage to the first enemy it hits. Monsters and hunters shoot at full strength, other heroes at 60 %.
+/// </summary>
 [HandledPower(nameof(ShootRangedProjectile))]
-public class ShootRangedProjectile : ActionTimedSkill
+public class ShootRangedProjectile : ProjectileSkill
 {
+    private const double NonHunterMultiplier = 0.6;
+
+    private double _WeaponDamageMult = NonHunterMultiplier;
+
     public ShootRangedProjectile(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
         : base(powerDefinition, skillDefinition)
     {
+        Speed = (float)(GameAttributes.Constants.Default_Base_Movement_Speed * 8);
     }
 
-    public override bool RequiresTarget => true;
+    /// <summary>The damage multiplier of the current rank and user; 0.6 until the first set-up with a user.</summary>
+    public double DamageMultiplier => _WeaponDamageMult;
 
-    public override bool AbortsCurrentAbility => false;
+    public override bool IsAbility => true;
 
-    protected override IEnumerator<TickTimer?> Perform()
+    public override int HalfContactEffectSoundChannel => 1;
+
+    public override int HalfContactEffectGroupHash => User is Character ? EffectGroups.General_Cast_Bow_Hash : -1;
+
+    public override int FullContactEffectGroupHash =>
+        BasicAttacks.TryMonsterHalfContact(User, out int group) ? group
+        : User is Character ? EffectGroups.General_Contact_Bow_Hash
+        : EffectGroups.General_Contact_Bow2_Hash;
+
+    public override int HitEffectGroupHash => User is Character ? EffectGroups.General_Hit_Bow_Hash : -1;
+
+    public override DamageType GetHighestDamageType() => BasicAttacks.HighestDamageType(User);
+
+    protected override void InternalInitializePowerParameters(int rank)
     {
-        yield break;
+        base.InternalInitializePowerParameters(rank);
+        var user = User;
+        if (user == null)
+        {
+            return;
+        }
+
+        bool fullStrength = user is Monster || (user is Character hero && BasicAttacks.IsHunter(hero));
+        _WeaponDamageMult = BasicAttacks.RankMultiplier(rank, fullStrength ? 1.0 : NonHunterMultiplier);
+    }
+
+    protected override string InternalGetTranslatedDescription() =>
+        PowerDefinition?.GetTranslatedDescription(GetValueStringPercent(_WeaponDamageMult)) ?? string.Empty;
+
+    protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
+    {
+        var arrow = new Projectile(this, WorldObjects.Projectiles.Arrow, GetProjectileSpawnPosition())
+        {
+            HitCallback = (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0),
+        };
+        arrow.Launch(targetPosition, Speed, true);
     }
 }

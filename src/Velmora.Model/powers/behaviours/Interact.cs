@@ -3,7 +3,11 @@ using Game.Definitions;
 
 namespace Game;
 
-/// <summary>The hero's interaction with a world object once it has reached it. Registered under its name; its parameters and its perform come with the behaviour powers.</summary>
+/// <summary>
+/// The hero's interaction with a world object the player tapped: once in reach (its own radius, so it walks up to
+/// the object), it starts the object's interaction and waits, a step at a time, until that has completed; then the
+/// brain stops pursuing its forced target. An interaction that fails is logged.
+/// </summary>
 [HandledPower(nameof(Interact))]
 public class Interact : ActionTimedSkill
 {
@@ -16,8 +20,29 @@ public class Interact : ActionTimedSkill
 
     public override bool AbortsCurrentAbility => true;
 
+    public override float GetAttackRadius() => User == null ? 0 : User.Radius * 0.01f;
+
     protected override IEnumerator<TickTimer?> Perform()
     {
-        yield break;
+        var hero = Player.Instance.Character;
+        var target = Target;
+        if (target != null && hero != null)
+        {
+            var interaction = target.OnTargetedInRange(hero);
+            while (!interaction.IsCompleted)
+            {
+                yield return WaitTicks(1);
+            }
+
+            if (interaction.IsFaulted)
+            {
+                Logger.ErrorException(interaction.Exception!.GetBaseException(), "The interaction with {0} failed", target.Name);
+            }
+        }
+
+        if (hero?.Brain is { } brain)
+        {
+            brain.PursueForcedTarget = false;
+        }
     }
 }

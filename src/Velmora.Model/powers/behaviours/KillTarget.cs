@@ -3,7 +3,7 @@ using Game.Definitions;
 
 namespace Game;
 
-/// <summary>A brain's outright kill of its target. Registered under its name; its parameters and its perform come with the behaviour powers.</summary>
+/// <summary>Kills the target outright, with this power as the killer's, granting loot and experience; no roll can stop it.</summary>
 [HandledPower(nameof(KillTarget))]
 public class KillTarget : Skill
 {
@@ -16,8 +16,23 @@ public class KillTarget : Skill
 
     public override bool AbortsCurrentAbility => false;
 
+    public override bool IsCancelable => false;
+
+    public override bool Evadable => false;
+
+    public override bool Dodgable => false;
+
+    public override bool Blockable => false;
+
+    public override bool Critable => false;
+
     protected override IEnumerator<TickTimer?> Perform()
     {
+        if (Target is Living living)
+        {
+            living.Kill(this, true);
+        }
+
         yield break;
     }
 }

@@ -3,7 +3,7 @@ using Game.Definitions;
 
 namespace Game;
 
-/// <summary>A brain's run back out of a fight. Registered under its name; its parameters and its perform come with the behaviour powers.</summary>
+/// <summary>A brain vanishes from a fight: its living dies at once, crediting nobody, with neither loot nor experience.</summary>
 [HandledPower(nameof(RunOutOfCombat))]
 public class RunOutOfCombat : Skill
 {
@@ -16,8 +16,13 @@ public class RunOutOfCombat : Skill
 
     public override bool AbortsCurrentAbility => true;
 
+    public override bool IsCancelable => false;
+
+    public override float GetAttackRadius() => 100000;
+
     protected override IEnumerator<TickTimer?> Perform()
     {
+        User?.Kill(null, false);
         yield break;
     }
 }

@@ -1,23 +1,25 @@
-using System.Collections.Generic;
 using Game.Definitions;
 
 namespace Game;
 
-/// <summary>The wolf king calls three wolves. Registered under its name; its parameters and its perform come with the monster abilities.</summary>
+/// <summary>A wolf king calls three wolves at once, each with 8 % of its life, 20 % of its damage and a little more than its speed.</summary>
 [HandledPower(nameof(WolfKingSummonPack))]
-public class WolfKingSummonPack : Skill
+public class WolfKingSummonPack : MonsterSummon
 {
     public WolfKingSummonPack(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
         : base(powerDefinition, skillDefinition)
     {
     }
 
-    public override bool RequiresTarget => false;
+    protected override string MinionName => "WolfKingMinion";
 
-    public override bool AbortsCurrentAbility => false;
+    protected override int NumMinions => 3;
 
-    protected override IEnumerator<TickTimer?> Perform()
-    {
-        yield break;
-    }
+    protected override double MinionHealthPercent => 0.08;
+
+    protected override double MinionDamagePercent => 0.2;
+
+    protected override double Cooldown => 15;
+
+    protected override double MinionMovementSpeed(Living master) => master.Attributes[GameAttributes.Movement_Speed_Total] * 1.1;
 }

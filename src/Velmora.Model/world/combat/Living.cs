@@ -38,7 +38,7 @@ public abstract partial class Living : Actor, IUpdateable
     {
         _TimeSinceLastResourceTick = LongAgo;
         _TimeSinceHit = LongAgo;
-        Powers = new LivingPowers();
+        Powers = new LivingPowers(this);
         _fightStartedHandler = GameWorld_OnFightStarted;
         _fightEndedHandler = OnWorldFightEnded;
         _actionStartedRelay = Brain_OnActionStarted;

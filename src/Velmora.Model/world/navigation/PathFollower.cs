@@ -62,11 +62,13 @@ public sealed class PathFollower : IPathFollower
 
     public bool HasPath => _path != null;
 
-    public bool PathPending => false;
+    /// <summary>A destination was set and its path is searched at the next step.</summary>
+    public bool PathPending => _hasDestination && _searchWanted;
 
     public bool ReachedDestination => _hasDestination && PowerMath.Distance2D(Position, _destination) <= EndReachedDistance;
 
-    public bool ReachedEndOfPath => _path != null && _corner >= _path.Points.Count;
+    /// <summary>The end of the current path; a path that waits to be searched again is not the one being walked.</summary>
+    public bool ReachedEndOfPath => !PathPending && _path != null && _corner >= _path.Points.Count;
 
     /// <summary>The current path, or none.</summary>
     public NavigationPath? Path => _path;
