@@ -34,8 +34,13 @@ public partial class MonsterManager
         _random = seed is int value ? new ThreadAwareRandom(value) : new ThreadAwareRandom();
         MonsterIDHandlers = HandlerRegistry.Build<HandledMonsterAttribute>(typeof(Monster));
         MonsterTypeHandlers = HandlerRegistry.Build<HandledMonsterTypeAttribute>(typeof(Monster));
-        foreach (var affix in AssetDatabase.Instance.GetAffixesInDomain(ItemAffixDefinition.AffixDomain.Monster))
+        foreach (var affix in AssetDatabase.Instance.ItemAffixes ?? [])
         {
+            if (affix.Domain != ItemAffixDefinition.AffixDomain.Monster)
+            {
+                continue;
+            }
+
             if (!HashedAffixes.TryAdd(affix.Id, affix))
             {
                 throw new InvalidOperationException($"Monster affix id {affix.Id} ('{affix.Name}') is used twice");
@@ -56,6 +61,9 @@ public partial class MonsterManager
         get => s_instance ??= new MonsterManager();
         internal set => s_instance = value;
     }
+
+    /// <summary>Forgets the manager, so that the next use builds one from the content loaded by then.</summary>
+    internal static void Reset() => s_instance = null;
 
     /// <summary>Monster name hash to the class that implements that monster.</summary>
     public Dictionary<int, Type> MonsterIDHandlers { get; }
