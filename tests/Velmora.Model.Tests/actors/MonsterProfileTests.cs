@@ -132,7 +132,9 @@ public sealed class MonsterProfileTests : MonsterTestBase
         var monster = Make(Wolf, rarity, canSpawnAffixes: canSpawnAffixes);
 
         Assert.Equal(expected, monster.Affixes!.Count);
-        Assert.Equal(10.0 * expected, monster.Attributes[AttributeOrigin.Character, GameAttributes.Armor] - Seeded(() => Make(Wolf, rarity)).Attributes[AttributeOrigin.Character, GameAttributes.Armor], 9);
+        // Each affix adds 10 armor, except an aura, which works through its buff.
+        int direct = monster.Affixes.Count(a => a.AffixDefinition!.AppliedAsBuff == null);
+        Assert.Equal(10.0 * direct, monster.Attributes[AttributeOrigin.Character, GameAttributes.Armor] - Seeded(() => Make(Wolf, rarity)).Attributes[AttributeOrigin.Character, GameAttributes.Armor], 9);
     }
 
     [Theory]
@@ -171,6 +173,19 @@ public sealed class MonsterProfileTests : MonsterTestBase
         Assert.Equal("Wolf", Make(Wolf, MonsterRarity.Minion).GetTranslatedName());
         Assert.Equal("Champion Wolf", Make(Wolf, MonsterRarity.Champion).GetTranslatedName());
         Assert.Equal("Boss Wolf", Make(Wolf, MonsterRarity.Boss).GetTranslatedName());
+    }
+
+    [Fact]
+    public void An_affix_that_works_through_buffs_stands_a_proxy_on_the_monster_instead_of_adding_its_values()
+    {
+        var plain = Seeded(() => Make(Wolf, MonsterRarity.Normal, world: World));
+        var aura = Seeded(() => Make(Definition("AuraWolf"), MonsterRarity.Normal, world: World));
+
+        var proxy = Assert.Single(World.BuffManager.GetAllBuffs(aura)!.OfType<AffixProxyBuff>());
+        Assert.Equal("FrostAura", proxy.Affix.AffixDefinition!.Name);
+        Assert.Same(aura, proxy.User);
+        Assert.Same(aura, proxy.Target);
+        Assert.Equal(plain.Attributes[AttributeOrigin.Character, GameAttributes.Armor], aura.Attributes[AttributeOrigin.Character, GameAttributes.Armor]);
     }
 
     [Fact]

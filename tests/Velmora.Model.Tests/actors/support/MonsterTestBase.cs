@@ -85,6 +85,7 @@ public abstract class MonsterTestBase : WorldTestBase
 
         Monster(0x115, "Villager", 0x37, null);
         Pet = Monster(0x118, "PetDog", 0x38, null, size: 35);
+        Monster(0x119, "AuraWolf", WolvesType, null, damageType: 0, affixes: [FrostAura]);
 
         var armor = LootCatalogue.Spec(GameAttributes.Armor, 10, 10);
         const ItemAffixDefinition.AffixDomain domain = ItemAffixDefinition.AffixDomain.Monster;
@@ -92,7 +93,10 @@ public abstract class MonsterTestBase : WorldTestBase
         Catalogue.Affix(Savage, "Savage", ItemAffixDefinition.AffixType.Prefix, new() { [Beastly] = 5, [0] = 1 }, 0, domain, armor);
         Catalogue.Affix(Vile, "Vile", ItemAffixDefinition.AffixType.Prefix, new() { [0] = 0 }, 0, domain, armor);
         Catalogue.Affix(Brutal, "Brutal", ItemAffixDefinition.AffixType.Prefix, new() { [0] = 4 }, 0, domain, armor).ItemAffixDependencies = [LootCatalogue.Id(Savage)];
-        Catalogue.Affix(FrostAura, "FrostAura", ItemAffixDefinition.AffixType.Prefix, new() { [0] = 10 }, AuraGroup, domain, armor);
+        Catalogue.Buff(0x90, nameof(AffixProxyBuff)).SerializedData.IsHidden = true;
+        Catalogue.Buff(0x91, "FrostAuraSelf").SerializedData.BuffType = BuffTypes.MonsterAffixBuff;
+        Catalogue.Affix(FrostAura, "FrostAura", ItemAffixDefinition.AffixType.Prefix, new() { [0] = 10 }, AuraGroup, domain, armor).AppliedAsBuff =
+            new ItemAffixDefinition.BuffMetadata { SelfBuffId = LootCatalogue.Id(0x91), Radius = 5 };
         Catalogue.Affix(OfHaste, "OfHaste", ItemAffixDefinition.AffixType.Suffix, new() { [0] = 10 }, 0, domain, armor);
         Catalogue.Affix(OfLife, "OfLife", ItemAffixDefinition.AffixType.Suffix, new() { [0] = 10 }, ToughnessGroup, domain, armor);
         Catalogue.Affix(OfThorns, "OfThorns", ItemAffixDefinition.AffixType.Suffix, new() { [0] = 3 }, 0, domain, armor);
@@ -103,6 +107,7 @@ public abstract class MonsterTestBase : WorldTestBase
         WorldOf(0x51, 2, new() { [WolvesType] = 0, [SkeletonsType] = 0 }, Guid.Empty);
         WorldOf(0x52, 3, new() { [WolvesType] = 1 }, LootCatalogue.Id(0x1FF));
         db.PopulateCache();
+        BuffLoader.LoadHandlers();
         Rand.Reseed(Seed);
         Manager = new MonsterManager(Seed);
         MonsterManager.Instance = Manager;
