@@ -17,10 +17,10 @@ public sealed class BlacksmithToolTests : IDisposable
     {
         // A prefix whose first specifier lists E, B and AA, and one whose first lists nothing above C while its second does.
         c.Affix(0x80, "Stepped", ItemAffixDefinition.AffixType.Prefix, null, 0, ItemAffixDefinition.AffixDomain.Item,
-            LootCatalogue.Spec(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Rarity.E, Rarity.B, Rarity.AA));
+            LootCatalogue.Specifier(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Rarity.E, Rarity.B, Rarity.AA));
         c.Affix(0x81, "Capped", ItemAffixDefinition.AffixType.Prefix, null, 0, ItemAffixDefinition.AffixDomain.Item,
-            LootCatalogue.Spec(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Rarity.E, Rarity.C),
-            LootCatalogue.Spec(GameAttributes.Evasion, 1, 2, AttributeSpecifierValueType.Double, Rarity.S));
+            LootCatalogue.Specifier(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Rarity.E, Rarity.C),
+            LootCatalogue.Specifier(GameAttributes.Evasion, 1, 2, AttributeSpecifierValueType.Double, Rarity.S));
     });
 
     public void Dispose() => _fixture.Dispose();

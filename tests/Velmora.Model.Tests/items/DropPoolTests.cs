@@ -32,7 +32,7 @@ public sealed class DropPoolTests
 
     private static void Tree(LootCatalogue c)
     {
-        c.Affix(0x30, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.MaxStackAmount, 100, 100, AttributeSpecifierValueType.Int));
+        c.Affix(0x30, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.MaxStackAmount, 100, 100, AttributeSpecifierValueType.Int));
         c.Type(Root, "ItemType");
         c.Type(Weapon, "Weapon", Root);
         c.Type(OneHand, "OneHandWeapon", Weapon);
@@ -221,7 +221,7 @@ public sealed class DropPoolTests
             c.Tag(0x50, "First");
             c.Tag(0x51, "Second");
             c.Item(0x25, "Tagged", Ring, tags: new[] { 0x50, 0x51 });
-            c.Affix(0x31, "Might", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0x50] = first, [0x51] = second, [0] = 2 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 2));
+            c.Affix(0x31, "Might", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0x50] = first, [0x51] = second, [0] = 2 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 2));
         });
 
         var pool = fixture.Generator.AffixPool(ItemAffixDefinition.AffixDomain.Item, ItemAffixDefinition.AffixType.Prefix, Id(0x25))!;
@@ -329,9 +329,9 @@ public sealed class DropPoolTests
             Tree(c);
             c.Tag(0x50, "Blade");
             c.Database.ItemTypes!.Find(type => type.IntegerId == Sword)!.SerializedData.TagIds = new List<Guid> { Id(0x50) };
-            c.Affix(0x31, "Sharp", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0x50] = 0 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 2));
-            c.Affix(0x32, "Plain", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 4 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 2));
-            c.Affix(0x33, "Faint", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 0 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 2));
+            c.Affix(0x31, "Sharp", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0x50] = 0 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 2));
+            c.Affix(0x32, "Plain", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 4 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 2));
+            c.Affix(0x33, "Faint", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 0 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 2));
         });
 
         var table = fixture.Generator.GetSpawnWeightsForItemTypesAndForAffixWithDomainAndAffixTypeAndTag(ItemAffixDefinition.AffixDomain.Item, ItemAffixDefinition.AffixType.Prefix, Id(0x50));

@@ -50,22 +50,22 @@ public sealed class ItemCreationTests
         {
             c.Group(0x80 + i, "P" + i);
             c.Group(0x90 + i, "S" + i);
-            c.Affix(FirstPrefix + i, "Prefix" + i, ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 10 }, 0x80 + i, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Grades));
-            c.Affix(FirstSuffix + i, "Suffix" + i, ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 10 }, 0x90 + i, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Evasion, 1, 2, AttributeSpecifierValueType.Double, Grades));
+            c.Affix(FirstPrefix + i, "Prefix" + i, ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 10 }, 0x80 + i, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Grades));
+            c.Affix(FirstSuffix + i, "Suffix" + i, ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 10 }, 0x90 + i, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Evasion, 1, 2, AttributeSpecifierValueType.Double, Grades));
         }
 
         if (withElementals)
         {
-            c.Affix(FirePrefix, "FireDamage", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Local_Base_Fire_Damage_Min, 1, 2));
-            c.Affix(ColdPrefix, "ColdDamage", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Local_Base_Cold_Damage_Min, 1, 2));
-            c.Affix(FireLeech, "FireLeech", ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Fire_Life_Leech, 1, 2));
-            c.Affix(ColdLeech, "ColdLeech", ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Cold_Life_Leech, 1, 2));
+            c.Affix(FirePrefix, "FireDamage", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Local_Base_Fire_Damage_Min, 1, 2));
+            c.Affix(ColdPrefix, "ColdDamage", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Local_Base_Cold_Damage_Min, 1, 2));
+            c.Affix(FireLeech, "FireLeech", ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Fire_Life_Leech, 1, 2));
+            c.Affix(ColdLeech, "ColdLeech", ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Cold_Life_Leech, 1, 2));
         }
 
-        c.Affix(Implicit, "Edge", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Local_Implicit_Physical_Base_Damage_Min, 1, 2, AttributeSpecifierValueType.Double, Grades));
-        c.Affix(Sockets, "Sockets", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.MaxSockets, 2, 2, AttributeSpecifierValueType.Int));
-        c.Affix(Stack, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.MaxStackAmount, 50, 50, AttributeSpecifierValueType.Int));
-        c.Affix(UniqueAffix, "Legend", ItemAffixDefinition.AffixType.Unique, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 5, 5));
+        c.Affix(Implicit, "Edge", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Local_Implicit_Physical_Base_Damage_Min, 1, 2, AttributeSpecifierValueType.Double, Grades));
+        c.Affix(Sockets, "Sockets", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.MaxSockets, 2, 2, AttributeSpecifierValueType.Int));
+        c.Affix(Stack, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.MaxStackAmount, 50, 50, AttributeSpecifierValueType.Int));
+        c.Affix(UniqueAffix, "Legend", ItemAffixDefinition.AffixType.Unique, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 5, 5));
 
         c.Type(Root, "ItemType");
         c.Type(Sword, "Sword1H", Root, MergeCategory.OneHandedMeleeWeapon, new List<ItemSlotTypes> { ItemSlotTypes.MainHand });
@@ -99,8 +99,8 @@ public sealed class ItemCreationTests
         {
             AttributeSpecifierDefinitionList = new List<ItemAttributeSpecifierDefinition>
             {
-                Spec(GameAttributes.Armor, 1, 2),
-                Spec(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Rarity.E, Rarity.C, Rarity.A),
+                Specifier(GameAttributes.Armor, 1, 2),
+                Specifier(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Rarity.E, Rarity.C, Rarity.A),
             },
         };
 
@@ -173,8 +173,8 @@ public sealed class ItemCreationTests
             // A portal scroll rolls from the area domain: the affixes that shape the portal world.
             for (int i = 0; i < 6; i++)
             {
-                c.Affix(0xa0 + i, "AreaPrefix" + i, ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 10 }, 0, ItemAffixDefinition.AffixDomain.Area, Spec(GameAttributes.Armor, 1, 2));
-                c.Affix(0xb0 + i, "AreaSuffix" + i, ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 10 }, 0, ItemAffixDefinition.AffixDomain.Area, Spec(GameAttributes.Armor, 1, 2));
+                c.Affix(0xa0 + i, "AreaPrefix" + i, ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 10 }, 0, ItemAffixDefinition.AffixDomain.Area, Specifier(GameAttributes.Armor, 1, 2));
+                c.Affix(0xb0 + i, "AreaSuffix" + i, ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 10 }, 0, ItemAffixDefinition.AffixDomain.Area, Specifier(GameAttributes.Armor, 1, 2));
             }
         });
 
@@ -198,12 +198,12 @@ public sealed class ItemCreationTests
             var own = Enumerable.Range(0, fixedPrefixes).Select(i => 0x70 + i).Concat(Enumerable.Range(0, fixedSuffixes).Select(i => 0x78 + i)).ToArray();
             for (int i = 0; i < fixedPrefixes; i++)
             {
-                c.Affix(0x70 + i, "FixedPrefix" + i, ItemAffixDefinition.AffixType.Prefix, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 1));
+                c.Affix(0x70 + i, "FixedPrefix" + i, ItemAffixDefinition.AffixType.Prefix, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 1));
             }
 
             for (int i = 0; i < fixedSuffixes; i++)
             {
-                c.Affix(0x78 + i, "FixedSuffix" + i, ItemAffixDefinition.AffixType.Suffix, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 1));
+                c.Affix(0x78 + i, "FixedSuffix" + i, ItemAffixDefinition.AffixType.Suffix, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 1));
             }
 
             c.Item(0x26, "Fixed", Sword, affixes: own);
@@ -356,7 +356,7 @@ public sealed class ItemCreationTests
         using var fixture = new LootFixture(c =>
         {
             Catalogue(c);
-            c.Affix(NeedsImplicit, "NeedsEdge", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 2))
+            c.Affix(NeedsImplicit, "NeedsEdge", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 1000 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 2))
                 .ItemAffixDependencies = new List<Guid> { Id(Implicit) };
             c.Item(0x26, "Edged", Sword, affixes: new[] { Implicit });
         });

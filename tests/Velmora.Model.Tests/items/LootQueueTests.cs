@@ -17,7 +17,7 @@ public sealed class LootQueueTests
 
     private static LootFixture Loot(int type) => new(c =>
     {
-        c.Affix(0x30, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.MaxStackAmount, 50, 50, AttributeSpecifierValueType.Int));
+        c.Affix(0x30, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.MaxStackAmount, 50, 50, AttributeSpecifierValueType.Int));
         c.Type(1, "ItemType");
         c.Type(2, "Ring", 1, MergeCategory.Ring, new List<ItemSlotTypes> { ItemSlotTypes.RightRing });
         c.Type(3, "Iron", 1, affixes: new[] { 0x30 });

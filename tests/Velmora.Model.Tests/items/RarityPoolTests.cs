@@ -132,7 +132,7 @@ public sealed class RarityPoolTests
     private static void ImplicitItem(LootCatalogue c)
     {
         c.Affix(0x30, "Any", Game.Definitions.ItemAffixDefinition.AffixType.Implicit, null, 0, Game.Definitions.ItemAffixDefinition.AffixDomain.Item,
-            LootCatalogue.Spec(GameAttributes.Armor, 1, 2, Game.Definitions.AttributeSpecifierValueType.Double, Grades));
+            LootCatalogue.Specifier(GameAttributes.Armor, 1, 2, Game.Definitions.AttributeSpecifierValueType.Double, Grades));
         c.Type(1, "ItemType", affixes: new[] { 0x30 });
         c.Item(ItemId, "Thing", 1);
         c.Rates.NumAffixesWeights[0] = 1;

@@ -111,25 +111,25 @@ public sealed class CraftingFixture : IDisposable
     private static void Build(LootCatalogue c, Action<LootCatalogue>? more)
     {
         c.Tag(WeaponTag, "Weapon");
-        c.Affix(0x30, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.MaxStackAmount, 1000, 1000, AttributeSpecifierValueType.Int));
+        c.Affix(0x30, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.MaxStackAmount, 1000, 1000, AttributeSpecifierValueType.Int));
         for (int i = 0; i < 6; i++)
         {
             c.Group(0x70 + i, "PrefixGroup" + i);
             c.Group(0x78 + i, "SuffixGroup" + i);
-            c.Affix(Prefix + i, "Prefix" + i, ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 10 }, 0x70 + i, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Grades));
-            c.Affix(Suffix + i, "Suffix" + i, ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 10 }, 0x78 + i, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Evasion, 1, 2, AttributeSpecifierValueType.Double, Grades));
+            c.Affix(Prefix + i, "Prefix" + i, ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 10 }, 0x70 + i, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Grades));
+            c.Affix(Suffix + i, "Suffix" + i, ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 10 }, 0x78 + i, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Evasion, 1, 2, AttributeSpecifierValueType.Double, Grades));
         }
 
         c.Affix(WeaponDamageImplicit, "WeaponDamage", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item,
-            Spec(GameAttributes.Local_Implicit_Physical_Base_Damage_Min, 10, 10), Spec(GameAttributes.Local_Implicit_Physical_Base_Damage_Delta, 5, 5));
-        c.Affix(BaseArmor, "BaseArmor", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Local_Implicit_Base_Armor, 100, 100));
-        c.Affix(DurabilityImplicit, "Sturdy", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Durability_Implicit_Base, 1, 1));
-        c.Affix(PlainImplicit, "Plain", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Strength_Bonus_Percent, 1, 100));
-        c.Affix(Legend, "Legend", ItemAffixDefinition.AffixType.Unique, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 100));
-        c.Affix(SetBonus, "SetBonus", ItemAffixDefinition.AffixType.Set, null, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 100));
-        c.Affix(FireDamage, "FireDamage", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 500 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Local_Base_Fire_Damage_Min, 1, 2, AttributeSpecifierValueType.Double, Grades));
-        c.Affix(FireLeech, "FireLeech", ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 500 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Fire_Life_Leech, 1, 2, AttributeSpecifierValueType.Double, Grades));
-        c.Affix(0x68, "WeaponEssenceAffix", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [WeaponTag] = 10 }, 0, ItemAffixDefinition.AffixDomain.Item, Spec(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Grades));
+            Specifier(GameAttributes.Local_Implicit_Physical_Base_Damage_Min, 10, 10), Specifier(GameAttributes.Local_Implicit_Physical_Base_Damage_Delta, 5, 5));
+        c.Affix(BaseArmor, "BaseArmor", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Local_Implicit_Base_Armor, 100, 100));
+        c.Affix(DurabilityImplicit, "Sturdy", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Durability_Implicit_Base, 1, 1));
+        c.Affix(PlainImplicit, "Plain", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Strength_Bonus_Percent, 1, 100));
+        c.Affix(Legend, "Legend", ItemAffixDefinition.AffixType.Unique, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 100));
+        c.Affix(SetBonus, "SetBonus", ItemAffixDefinition.AffixType.Set, null, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 100));
+        c.Affix(FireDamage, "FireDamage", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [0] = 500 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Local_Base_Fire_Damage_Min, 1, 2, AttributeSpecifierValueType.Double, Grades));
+        c.Affix(FireLeech, "FireLeech", ItemAffixDefinition.AffixType.Suffix, new Dictionary<int, int?> { [0] = 500 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Fire_Life_Leech, 1, 2, AttributeSpecifierValueType.Double, Grades));
+        c.Affix(0x68, "WeaponEssenceAffix", ItemAffixDefinition.AffixType.Prefix, new Dictionary<int, int?> { [WeaponTag] = 10 }, 0, ItemAffixDefinition.AffixDomain.Item, Specifier(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, Grades));
 
         c.Type(1, "ItemType");
         c.Type(2, "Weapon", 1, tags: new[] { WeaponTag });

@@ -40,7 +40,7 @@ public sealed class LootCatalogue
     public static Guid Id(int n) => new($"00000000-0000-0000-0000-{n:x12}");
 
     /// <summary>An affix specifier: an attribute with a default range and, optionally, ranges by rarity.</summary>
-    public static ItemAttributeSpecifierDefinition Spec(GameAttribute attribute, double min, double max, AttributeSpecifierValueType type = AttributeSpecifierValueType.Double, params Rarity[] rarities)
+    public static ItemAttributeSpecifierDefinition Specifier(GameAttribute attribute, double min, double max, AttributeSpecifierValueType type = AttributeSpecifierValueType.Double, params Rarity[] rarities)
     {
         var specifier = new ItemAttributeSpecifierDefinition
         {
@@ -196,16 +196,16 @@ public sealed class LootCatalogue
 
         var rarities = new[] { Rarity.F, Rarity.E, Rarity.D, Rarity.C, Rarity.B, Rarity.A, Rarity.AA, Rarity.AAA, Rarity.AAAA, Rarity.AAAAA, Rarity.S };
         c.Affix(0x800, "WeaponDamage", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item,
-            Spec(GameAttributes.Local_Implicit_Physical_Base_Damage_Min, 3, 5, AttributeSpecifierValueType.Double, rarities),
-            Spec(GameAttributes.Local_Implicit_Physical_Base_Damage_Delta, 2, 4, AttributeSpecifierValueType.Double, rarities));
+            Specifier(GameAttributes.Local_Implicit_Physical_Base_Damage_Min, 3, 5, AttributeSpecifierValueType.Double, rarities),
+            Specifier(GameAttributes.Local_Implicit_Physical_Base_Damage_Delta, 2, 4, AttributeSpecifierValueType.Double, rarities));
         c.Affix(0x801, "BaseArmor", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item,
-            Spec(GameAttributes.Local_Implicit_Base_Armor, 10, 20, AttributeSpecifierValueType.Double, rarities));
+            Specifier(GameAttributes.Local_Implicit_Base_Armor, 10, 20, AttributeSpecifierValueType.Double, rarities));
         c.Affix(0x802, "Sockets", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item,
-            Spec(GameAttributes.MaxSockets, 2, 2, AttributeSpecifierValueType.Int));
+            Specifier(GameAttributes.MaxSockets, 2, 2, AttributeSpecifierValueType.Int));
         c.Affix(0x803, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item,
-            Spec(GameAttributes.MaxStackAmount, 500, 500, AttributeSpecifierValueType.Int));
+            Specifier(GameAttributes.MaxStackAmount, 500, 500, AttributeSpecifierValueType.Int));
         c.Affix(0x804, "Healing", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Potion,
-            Spec(GameAttributes.Life_Granted_Percent, 0.3, 0.3), Spec(GameAttributes.Life_Granted_Duration, 5, 5));
+            Specifier(GameAttributes.Life_Granted_Percent, 0.3, 0.3), Specifier(GameAttributes.Life_Granted_Duration, 5, 5));
 
         var stats = new[]
         {
@@ -225,7 +225,7 @@ public sealed class LootCatalogue
             };
             var weights = new Dictionary<int, int?> { [0x901 + (i % 3)] = 10 + (i % 7), [0] = i % 5 == 0 ? 3 : null };
             c.Affix(0x700 + i, "Affix" + i, kind, weights, 0x950 + (i % 10), ItemAffixDefinition.AffixDomain.Item,
-                Spec(attribute, 1, 10, AttributeSpecifierValueType.Double, rarities));
+                Specifier(attribute, 1, 10, AttributeSpecifierValueType.Double, rarities));
         }
 
         c.Type(0x100, "ItemType");

@@ -40,10 +40,10 @@ public static class UsableCatalogue
     public static void Build(LootCatalogue c, bool withBuffs = true)
     {
         var grades = new[] { Rarity.E, Rarity.A, Rarity.AA, Rarity.AAA };
-        c.Affix(0x30, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, LootCatalogue.Spec(GameAttributes.MaxStackAmount, 1000, 1000, AttributeSpecifierValueType.Int));
-        c.Affix(FireAffix, "FireEssenceAffix", ItemAffixDefinition.AffixType.Prefix, null, 0, ItemAffixDefinition.AffixDomain.Item, LootCatalogue.Spec(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, grades));
-        c.Affix(ColdAffix, "ColdEssenceAffix", ItemAffixDefinition.AffixType.Suffix, null, 0, ItemAffixDefinition.AffixDomain.Item, LootCatalogue.Spec(GameAttributes.Evasion, 1, 2, AttributeSpecifierValueType.Double, grades));
-        c.Affix(EssenceLevelAffix, "EssenceCore", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, LootCatalogue.Spec(GameAttributes.Durability_Implicit_Base, 1, 1, AttributeSpecifierValueType.Double, grades));
+        c.Affix(0x30, "Stack", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, LootCatalogue.Specifier(GameAttributes.MaxStackAmount, 1000, 1000, AttributeSpecifierValueType.Int));
+        c.Affix(FireAffix, "FireEssenceAffix", ItemAffixDefinition.AffixType.Prefix, null, 0, ItemAffixDefinition.AffixDomain.Item, LootCatalogue.Specifier(GameAttributes.Armor, 1, 2, AttributeSpecifierValueType.Double, grades));
+        c.Affix(ColdAffix, "ColdEssenceAffix", ItemAffixDefinition.AffixType.Suffix, null, 0, ItemAffixDefinition.AffixDomain.Item, LootCatalogue.Specifier(GameAttributes.Evasion, 1, 2, AttributeSpecifierValueType.Double, grades));
+        c.Affix(EssenceLevelAffix, "EssenceCore", ItemAffixDefinition.AffixType.Implicit, null, 0, ItemAffixDefinition.AffixDomain.Item, LootCatalogue.Specifier(GameAttributes.Durability_Implicit_Base, 1, 1, AttributeSpecifierValueType.Double, grades));
 
         c.Type(1, "ItemType");
         c.Type(2, "Potion", 1, slots: new List<ItemSlotTypes>());
