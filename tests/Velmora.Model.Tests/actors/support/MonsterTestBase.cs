@@ -87,7 +87,7 @@ public abstract class MonsterTestBase : WorldTestBase
         Pet = Monster(0x118, "PetDog", 0x38, null, size: 35);
         Monster(0x119, "AuraWolf", WolvesType, null, damageType: 0, affixes: [FrostAura]);
 
-        var armor = LootCatalogue.Spec(GameAttributes.Armor, 10, 10);
+        var armor = LootCatalogue.Specifier(GameAttributes.Armor, 10, 10);
         const ItemAffixDefinition.AffixDomain domain = ItemAffixDefinition.AffixDomain.Monster;
         Catalogue.Affix(Sturdy, "Sturdy", ItemAffixDefinition.AffixType.Prefix, new() { [0] = 10 }, ToughnessGroup, domain, armor);
         Catalogue.Affix(Savage, "Savage", ItemAffixDefinition.AffixType.Prefix, new() { [Beastly] = 5, [0] = 1 }, 0, domain, armor);
