@@ -36,22 +36,9 @@ public class Minion : Living
 
         SetFacingRotation((float)(Rand.RangeExclusive(-1, 1) * Math.PI));
         var map = Attributes;
-        map.DeferCacheInvalidation = true;
-        map.InitializationPhase = true;
-        try
-        {
-            CalculateAttributes(master?.Attributes[GameAttributes.Level] ?? 0);
-        }
-        finally
-        {
-            map.DeferCacheInvalidation = false;
-            map.InitializationPhase = false;
-            map.InvalidateDeferredCaches();
-        }
+        LivingSetup.Compute(map, () => CalculateAttributes(master?.Attributes[GameAttributes.Level] ?? 0));
 
-        map[AttributeOrigin.Character, GameAttributes.Life_Current] = map[GameAttributes.Life_Max_Total];
-        map[AttributeOrigin.Character, GameAttributes.ForceField_Current] = map[GameAttributes.ForceField_Max_Total];
-        map[AttributeOrigin.Character, GameAttributes.Mana_Current] = map[GameAttributes.Mana_Max_Total];
+        LivingSetup.Fill(map);
         CalculateDominantDamageType();
         if (definition != null && Monster.FindBrainDefinition(definition.SerializedData.BrainId) is { } brainDefinition)
         {
@@ -88,26 +75,12 @@ public class Minion : Living
         map[AttributeOrigin.Character, GameAttributes.Level] = level;
         map[AttributeOrigin.Character, GameAttributes.Base_Movement_Speed] = GameAttributes.Constants.Default_Base_Movement_Speed * 0.5;
         map[AttributeOrigin.Character, GameAttributes.Hit_Chance_Cap] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_Armor_Multiplier] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_Evasion_Multiplier] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Multiplier] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Num_Hit_Charges] = 3;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Hit_Charge_Threshold] = 0.05;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Regen_Delay] = 2;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Regen_Percent] = 0.2;
+        LivingSetup.WriteDefenceBase(map, 2, 0.2);
         map[AttributeOrigin.Character, GameAttributes.Life_Bonus_Percent] = 0;
         map[AttributeOrigin.Character, GameAttributes.Life_Factor_Level] = 0;
         map[AttributeOrigin.Character, GameAttributes.Base_Life_Regen_Percent] = 0;
         map[AttributeOrigin.Character, GameAttributes.Resistance_Max] = 0.75;
-        map[AttributeOrigin.Character, GameAttributes.Base_Cast_Speed_Percent] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_Attack_Speed_Percent] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_AttackSpell_Power_Percent] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_HealSpell_Power_Percent] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_Crit_Chance_Multiplier] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_Crit_Damage] = 1.5;
-        map[AttributeOrigin.Character, GameAttributes.Base_Attack_Range_Multiplier] = 0.01;
-        map[AttributeOrigin.Character, GameAttributes.Base_Dodge_Chance] = 0.025;
-        map[AttributeOrigin.Character, GameAttributes.Base_Dodge_Chance_Spell] = 0.025;
+        LivingSetup.WriteFightingBase(map);
     }
 
     /// <summary>Sets <see cref="DominantDamageType"/> from the minion's own main-hand weapon damage.</summary>

@@ -55,22 +55,14 @@ public partial class Monster : Living
         SetFacingRotation((float)(Rand.RangeExclusive(-1, 1) * Math.PI));
         int explicitAffixes = canSpawnAffixes ? ExplicitAffixCount(rarity) : 0;
         var map = Attributes;
-        map.DeferCacheInvalidation = true;
-        map.InitializationPhase = true;
-        try
+        LivingSetup.Compute(map, () =>
         {
             CalculateAttributes(level, forceElemental);
             MonsterManager.Instance.GenerateMonsterAffixes(this, explicitAffixes, level);
             CalculateAttributesFromWorld();
-        }
-        finally
-        {
-            map.DeferCacheInvalidation = false;
-            map.InitializationPhase = false;
-            map.InvalidateDeferredCaches();
-        }
+        });
 
-        FillResources();
+        LivingSetup.Fill(map);
         CalculateDominantDamageType();
         Brain = new MonsterBrain(this, brainDefinition);
     }
@@ -139,15 +131,6 @@ public partial class Monster : Living
     /// <summary>The first brain record of the content with that id; none when no record has it.</summary>
     internal static BrainDefinition? FindBrainDefinition(Guid brainId) =>
         DefinitionLookup.First(AssetDatabase.Instance.Brains, brain => brain.Id == brainId);
-
-    /// <summary>Life, force field and mana at their maxima.</summary>
-    protected void FillResources()
-    {
-        var map = Attributes;
-        map[AttributeOrigin.Character, GameAttributes.Life_Current] = map[GameAttributes.Life_Max_Total];
-        map[AttributeOrigin.Character, GameAttributes.ForceField_Current] = map[GameAttributes.ForceField_Max_Total];
-        map[AttributeOrigin.Character, GameAttributes.Mana_Current] = map[GameAttributes.Mana_Max_Total];
-    }
 
     private static int ExplicitAffixCount(MonsterRarity rarity) => rarity switch
     {

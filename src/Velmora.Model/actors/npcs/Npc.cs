@@ -22,22 +22,9 @@ public class Npc : Living
         Scale = (float)(definition.Size / (Size.Width / 0.01));
         SetFacingRotation((float)(Rand.RangeExclusive(-1, 1) * Math.PI));
         var map = Attributes;
-        map.DeferCacheInvalidation = true;
-        map.InitializationPhase = true;
-        try
-        {
-            CalculateAttributes(level);
-        }
-        finally
-        {
-            map.DeferCacheInvalidation = false;
-            map.InitializationPhase = false;
-            map.InvalidateDeferredCaches();
-        }
+        LivingSetup.Compute(map, () => CalculateAttributes(level));
 
-        map[AttributeOrigin.Character, GameAttributes.Life_Current] = map[GameAttributes.Life_Max_Total];
-        map[AttributeOrigin.Character, GameAttributes.ForceField_Current] = map[GameAttributes.ForceField_Max_Total];
-        map[AttributeOrigin.Character, GameAttributes.Mana_Current] = map[GameAttributes.Mana_Max_Total];
+        LivingSetup.Fill(map);
         Brain = new NpcBrain(this, brainDefinition);
     }
 
@@ -56,13 +43,7 @@ public class Npc : Living
         map[AttributeOrigin.Character, GameAttributes.Level] = level;
         map[AttributeOrigin.Character, GameAttributes.Base_Magic_Find] = 1;
         map[AttributeOrigin.Character, GameAttributes.Base_Movement_Speed] = 0.5 * GameAttributes.Constants.Default_Base_Movement_Speed;
-        map[AttributeOrigin.Character, GameAttributes.Base_Armor_Multiplier] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_Evasion_Multiplier] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Multiplier] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Num_Hit_Charges] = 3;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Hit_Charge_Threshold] = 0.05;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Regen_Delay] = 3;
-        map[AttributeOrigin.Character, GameAttributes.Base_ForceField_Regen_Percent] = 0.1;
+        LivingSetup.WriteDefenceBase(map, 3, 0.1);
         map[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = Monster.GetBaseLife(level, 1, false);
         map[AttributeOrigin.Character, GameAttributes.Life_Factor_Level] = 2;
         map[AttributeOrigin.Character, GameAttributes.Base_Life_Regen_Percent] = 0;
