@@ -95,6 +95,19 @@ public sealed class MinionAndPetTests : MonsterTestBase
         Assert.Equal((1, 7), (orphan.InventoryGrid.Rows, orphan.InventoryGrid.Columns));
     }
 
+    [Fact]
+    public void Monsters_choose_the_hero_and_never_its_pet_even_when_the_pet_is_nearer()
+    {
+        var hero = HeroIn(World, new Vector3D(4, 0, 0));
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = 100;
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Life_Current] = 100;
+        hero.Pet!.EnterWorld(new Vector3D(0.5f, 0, 0));
+        var wolf = Make(Wolf, MonsterRarity.Normal, world: World);
+        wolf.EnterWorld(Vector3D.Zero);
+
+        Assert.Same(hero, wolf.Brain!.GetNewTarget(30, false));
+    }
+
     [Theory]
     [InlineData(0.03, 0.044)]
     [InlineData(0.05, 0.06)]
