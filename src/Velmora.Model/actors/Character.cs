@@ -18,7 +18,12 @@ public partial class Character : Living
         FIGHTS = new CharacterFights();
         Conversations = new ConversationManager();
         Brain = new PlayerBrain(this);
+        Pet = new PetMinion(world, PetDefinition(), WorldObjects.Minions.Minion, this);
     }
+
+    /// <summary>The first content monster named as the pet; none when the content has no pet.</summary>
+    private static Definitions.MonsterDefinition? PetDefinition() =>
+        DefinitionLookup.First(Definitions.AssetDatabase.Instance.Monsters, monster => monster.Hash == Minions.PetDog);
 
     /// <summary>Raised when a level-up crossed one or more level checkpoints.</summary>
     public event EventHandler<LevelCheckpointEventArgs>? OnLevelCheckpointsPassed;
@@ -30,7 +35,7 @@ public partial class Character : Living
     /// <summary>The conversations the hero has had.</summary>
     public ConversationManager Conversations { get; }
 
-    /// <summary>The hero's pet, which gathers ground loot into a grid of its own; none until the pet is made.</summary>
+    /// <summary>The hero's pet, which gathers ground loot into a grid of its own; made with the hero.</summary>
     public PetMinion? Pet { get; internal set; }
 
     /// <summary>The hero's fight record.</summary>

@@ -1,23 +1,74 @@
 using System;
+using System.Collections.Generic;
 using Common.Helpers;
+using Game.Affixes;
 using Game.Definitions;
 using Shared.Core;
 
 namespace Game;
 
 /// <summary>
-/// A hostile living of a world. The stat formulas of a monster of a given level are public, so the hero's
-/// combat estimates, the stat comparison and idle progress can describe a typical monster of that level.
-/// L is the level and m the final multiplier (<see cref="FinalStatsMult"/>, raised for bosses and uniques).
+/// A hostile living of a world: a monster definition brought to life at a level and a rarity. Its whole combat
+/// profile is computed once, when it is made: base values from the level, scaled by rarity and split between
+/// physical and one elemental type, then its affixes, then the world's area modifiers. The stat formulas of a
+/// monster of a given level are public, so the hero's combat estimates, the stat comparison and idle progress can
+/// describe a typical monster of that level.
 /// </summary>
-public class Monster : Living
+public partial class Monster : Living
 {
     /// <summary>The multiplier applied to every stat formula of an ordinary monster.</summary>
     public const double FinalStatsMult = 0.8;
 
-    /// <summary>A monster of a definition in a world; the monster manager rolls and sets up the rest.</summary>
+    private List<Affix>? _affixes;
+
+    /// <summary>
+    /// A bare body of a definition in a world: no profile, no affixes and no brain. Code that sets a monster up by
+    /// hand (a fixture, a benchmark) starts from it; play builds monsters with the full constructor.
+    /// </summary>
     public Monster(GameWorld? world, MonsterDefinition? definition)
-        : base(world, GameAttributes.Attributes, WorldObjects.Monsters.Monster)
+        : this(world, definition, WorldObjects.Monsters.Monster)
+    {
+    }
+
+    /// <summary>
+    /// A complete monster of a definition at a level and rarity, not yet in its world: the caller enters it. Its
+    /// attributes are computed here and never again; a failure while computing them reaches the caller with the
+    /// attribute map out of its deferred and initialising modes.
+    /// </summary>
+    public Monster(
+        GameWorld? world,
+        MonsterDefinition definition,
+        double level,
+        MonsterRarity rarity,
+        int templateHash,
+        bool canSpawnAffixes,
+        bool forceElemental)
+        : this(world, definition, templateHash)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        Rarity = rarity;
+        CanSpawnAffixes = canSpawnAffixes;
+        Name = definition.Name ?? string.Empty;
+        NameTranslationKey = definition.SerializedData.NameTranslationKey ?? string.Empty;
+        var brainDefinition = FindBrainDefinition(definition.SerializedData.BrainId);
+        Scale = (float)((float)(definition.Size / (Size.Width / 0.01)) * 1.1);
+        SetFacingRotation((float)(Rand.RangeExclusive(-1, 1) * Math.PI));
+        int explicitAffixes = canSpawnAffixes ? ExplicitAffixCount(rarity) : 0;
+        var map = Attributes;
+        LivingSetup.Compute(map, () =>
+        {
+            CalculateAttributes(level, forceElemental);
+            MonsterManager.Instance.GenerateMonsterAffixes(this, explicitAffixes, level);
+            CalculateAttributesFromWorld();
+        });
+
+        LivingSetup.Fill(map);
+        CalculateDominantDamageType();
+        Brain = new MonsterBrain(this, brainDefinition);
+    }
+
+    private Monster(GameWorld? world, MonsterDefinition? definition, int templateHash)
+        : base(world, GameAttributes.Attributes, templateHash)
     {
         Definition = definition;
         AggroEffectGroupHash = EffectGroupHash(definition?.AggroEffectGroup);
@@ -30,6 +81,15 @@ public class Monster : Living
 
     /// <summary>The monster's content record; its <c>Hash</c> is the name hash of the monster's name.</summary>
     public MonsterDefinition? Definition { get; }
+
+    /// <summary>The rarity the monster was made with.</summary>
+    public MonsterRarity Rarity { get; }
+
+    /// <summary>Whether explicit affixes could be rolled for it.</summary>
+    public bool CanSpawnAffixes { get; }
+
+    /// <summary>The affixes assigned when the monster was made, implicit ones first; none before they are assigned.</summary>
+    public IReadOnlyList<Affix>? Affixes => _affixes;
 
     /// <summary>A ranged monster shoots as its basic attack.</summary>
     public bool IsArcher => Definition?.SerializedData.IsArcher ?? false;
@@ -53,44 +113,32 @@ public class Monster : Living
     /// <summary>A monster's basic attacks follow its dominant damage type.</summary>
     public override DamageType GetHighestWeaponDamageType() => DominantDamageType;
 
-    /// <summary>(0.3 L + 0.01 L^1.274 + 1.5) × m × 2.5.</summary>
-    public static double GetMinWeaponDamage(double level, double finalMult) => WeaponDamageBase(level) * finalMult * 2.5;
+    /// <summary>The display name, after the rarity's word for champions, rares, uniques and bosses.</summary>
+    public override string GetTranslatedName()
+    {
+        string name = base.GetTranslatedName();
+        string? key = Rarity switch
+        {
+            MonsterRarity.Champion => "MonsterRarity_Champion",
+            MonsterRarity.Rare => "MonsterRarity_Rare",
+            MonsterRarity.Unique => "MonsterRarity_Unique",
+            MonsterRarity.Boss => "MonsterRarity_Boss",
+            _ => null,
+        };
+        return key == null ? name : Language.GetString(key) + " " + name;
+    }
 
-    /// <summary>(0.3 L + 0.01 L^1.274 + 1.5) × m × 2.95.</summary>
-    public static double GetMaxWeaponDamage(double level, double finalMult) => WeaponDamageBase(level) * finalMult * 2.95;
+    /// <summary>The first brain record of the content with that id; none when no record has it.</summary>
+    internal static BrainDefinition? FindBrainDefinition(Guid brainId) =>
+        DefinitionLookup.First(AssetDatabase.Instance.Brains, brain => brain.Id == brainId);
 
-    /// <summary>(0.5 L + 0.001 L^1.35 + 100) × m × 0.75.</summary>
-    public static double GetMinAttackRating(double level, double finalMult) => AttackRatingBase(level) * finalMult * 0.75;
-
-    /// <summary>(0.5 L + 0.001 L^1.35 + 100) × m × 0.8.</summary>
-    public static double GetMaxAttackRating(double level, double finalMult) => AttackRatingBase(level) * finalMult * 0.8;
-
-    /// <summary>The base experience of a monster of that level: 0.31 L^1.33 + 20.</summary>
-    public static double GetExperience(double level) => (0.31 * Math.Pow(level, 1.33)) + 20;
-
-    /// <summary>(200 L + 0.012 L^1.37 + 100) × m.</summary>
-    public static double GetArmor(double level, double finalMult) => ((200 * level) + (0.012 * Math.Pow(level, 1.37)) + 100) * finalMult;
-
-    /// <summary>(15 L + 0.006 L^1.32 + 5) × m × 0.25.</summary>
-    public static double GetEvasion(double level, double finalMult) => ((15 * level) + (0.006 * Math.Pow(level, 1.32)) + 5) * finalMult * 0.25;
-
-    /// <summary>(0.36 L + 0.15 L^1.34 + 15) × 2.2 × m, varied by ±1 % from the shared random source when asked.</summary>
-    public static double GetBaseLife(double level, double finalMult, bool variance) =>
-        ((0.36 * level) + (0.15 * Math.Pow(level, 1.34)) + 15) * 2.2 * finalMult * (variance ? Rand.RangeExclusive(0.99, 1.01) : 1);
-
-    /// <summary>(0.4 L + 0.2 L^1.33 + 50) × 2.5 × m, varied by ±1 % from the shared random source.</summary>
-    public static double GetForceField(double level, double finalMult) =>
-        ((0.4 * level) + (0.2 * Math.Pow(level, 1.33)) + 50) * 2.5 * finalMult * Rand.RangeExclusive(0.99, 1.01);
-
-    public static double GetResistance() => 0.05;
-
-    public static double GetMinAttackSpeed() => 1.4;
-
-    public static double GetMaxAttackSpeed() => 2.5;
+    private static int ExplicitAffixCount(MonsterRarity rarity) => rarity switch
+    {
+        MonsterRarity.Rare => 3,
+        MonsterRarity.Unique => 4,
+        MonsterRarity.Champion => 1,
+        _ => 0,
+    };
 
     private static int EffectGroupHash(string? name) => string.IsNullOrEmpty(name) ? -1 : StringHashHelper.HashName(name);
-
-    private static double WeaponDamageBase(double level) => (0.3 * level) + (0.01 * Math.Pow(level, 1.274)) + 1.5;
-
-    private static double AttackRatingBase(double level) => (0.5 * level) + (0.001 * Math.Pow(level, 1.35)) + 100;
 }

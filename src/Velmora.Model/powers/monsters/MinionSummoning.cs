@@ -11,11 +11,6 @@ public static class MinionSummoning
     /// <summary>A minion of the monster definition for its master, in the world but not yet entered; the summoner places it and may overwrite its attributes.</summary>
     public static Minion Create(GameWorld world, MonsterDefinition definition, int templateHash, Actor master)
     {
-        var minion = new Minion(world, null, master)
-        {
-            ActorTemplateHash = templateHash,
-            Name = definition.Name ?? "??",
-        };
-        return minion;
+        return new Minion(world, definition, templateHash, master);
     }
 }

@@ -1,0 +1,348 @@
+using System;
+using System.Collections.Generic;
+using System.Reflection;
+using System.Runtime.ExceptionServices;
+using Common.Randomizer;
+using Common.Types.Math;
+using Game.Definitions;
+using Shared.Core;
+
+namespace Game;
+
+/// <summary>
+/// The monster factory: which monster type comes up in a world of a tier, with which rarity, which class
+/// implements the chosen monster, and which explicit affixes it gets; it also builds the golem bosses and the
+/// triggers that open their portals. Its tables are built once from the content loaded when it is first used.
+/// </summary>
+public partial class MonsterManager
+{
+    private static MonsterManager? s_instance;
+
+    private readonly ThreadAwareRandom _random;
+    private readonly Dictionary<Type, ConstructorInfo> _spawnConstructors = new();
+
+    /// <summary>A manager with tables from the loaded content; its pools draw from the shared seed source.</summary>
+    /// <exception cref="InvalidOperationException">The content repeats a handler name or an id, or a world's spawn weights overflow.</exception>
+    public MonsterManager()
+        : this(null)
+    {
+    }
+
+    /// <summary>A manager whose pools draw from a source seeded with <paramref name="seed"/>, so that a seed repeats every draw.</summary>
+    internal MonsterManager(int? seed)
+    {
+        _random = seed is int value ? new ThreadAwareRandom(value) : new ThreadAwareRandom();
+        MonsterIDHandlers = HandlerRegistry.Build<HandledMonsterAttribute>(typeof(Monster));
+        MonsterTypeHandlers = HandlerRegistry.Build<HandledMonsterTypeAttribute>(typeof(Monster));
+        foreach (var affix in AssetDatabase.Instance.ItemAffixes ?? [])
+        {
+            if (affix.Domain != ItemAffixDefinition.AffixDomain.Monster)
+            {
+                continue;
+            }
+
+            if (!HashedAffixes.TryAdd(affix.Id, affix))
+            {
+                throw new InvalidOperationException($"Monster affix id {affix.Id} ('{affix.Name}') is used twice");
+            }
+        }
+
+        InitializeAffixPool();
+        MonsterTypeRandomizerByWorld.Clear();
+        foreach (var world in AssetDatabase.Instance.Worlds ?? [])
+        {
+            InitializeMonsterSpawnPoolByWorld(world);
+        }
+    }
+
+    /// <summary>The one manager of the process, made on first use from the content loaded by then.</summary>
+    public static MonsterManager Instance
+    {
+        get => s_instance ??= new MonsterManager();
+        internal set => s_instance = value;
+    }
+
+    /// <summary>Forgets the manager, so that the next use builds one from the content loaded by then.</summary>
+    internal static void Reset() => s_instance = null;
+
+    /// <summary>Monster name hash to the class that implements that monster.</summary>
+    public Dictionary<int, Type> MonsterIDHandlers { get; }
+
+    /// <summary>Monster type name hash to the class that implements every monster of that type or below it.</summary>
+    public Dictionary<int, Type> MonsterTypeHandlers { get; }
+
+    /// <summary>World definition id to the weighted picker of the monster types that spawn there.</summary>
+    public Dictionary<Guid, StaticWeightedRandomizer<Guid>> MonsterTypeRandomizerByWorld { get; } = new();
+
+    /// <summary>
+    /// Spawns a monster of the world of that tier at a position, already in the world, or none when the world has
+    /// no spawn pool or no definition fits the rarity and the filters.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No world has the tier, or a boss was rolled in a world whose boss does not exist.</exception>
+    public Monster? SpawnMonster(
+        GameWorld world,
+        int tier,
+        bool lastLevelAndFirstBossFight,
+        bool normalOnly,
+        bool canRollBoss,
+        Vector3D position,
+        double level,
+        double champSpawnMult,
+        double rareSpawnMult,
+        double uniqueSpawnMult,
+        MonsterRarity? forceRarity = null,
+        bool archerOnly = false,
+        bool forceElemental = false,
+        bool casterOnly = false,
+        bool meleeOnly = false,
+        bool canRollCaster = true,
+        bool canRollMelee = true)
+    {
+        var rarity = RollRarity(tier, level, lastLevelAndFirstBossFight, normalOnly, canRollBoss, champSpawnMult, rareSpawnMult, uniqueSpawnMult, forceRarity);
+        var worldDefinition = DefinitionLookup.First(AssetDatabase.Instance.Worlds, w => w.Tier == tier)
+            ?? throw new InvalidOperationException($"No world definition has tier {tier}");
+        if (!MonsterTypeRandomizerByWorld.TryGetValue(worldDefinition.Id, out var types))
+        {
+            return null;
+        }
+
+        var candidates = GetCandidates(types.NextWithReplacement(), rarity, archerOnly, casterOnly, meleeOnly, canRollCaster, canRollMelee);
+        if (rarity == MonsterRarity.Boss)
+        {
+            var boss = DefinitionLookup.First(AssetDatabase.Instance.Monsters, m => m.Id == worldDefinition.BossMonsterId)
+                ?? throw new InvalidOperationException($"The boss {worldDefinition.BossMonsterId} of world '{worldDefinition.Name}' does not exist");
+            candidates = [boss];
+        }
+
+        if (forceElemental)
+        {
+            candidates.RemoveAll(m => m.SerializedData.DamageType != -1 && m.SerializedData.DamageType == DamageType.Physical.Id);
+        }
+
+        var definition = RandomHelper.RandomItem(candidates);
+        if (definition == null)
+        {
+            return null;
+        }
+
+        var type = GetMonsterClass(definition) ?? typeof(Monster);
+        var monster = (Monster)Construct(type, world, definition, level, rarity, WorldObjects.Monsters.Monster, true, forceElemental);
+        Place(monster, position);
+        return monster;
+    }
+
+    /// <summary>A golem trigger of any trigger definition, in the world and fighting; none without a trigger definition or class.</summary>
+    public Monster? SpawnGolemTrigger(GameWorld world, double level, Vector3D position) =>
+        SpawnFixed(RandomHelper.RandomItem(AllOfType(MonsterTypes.GolemTrigger)), world, level, position);
+
+    /// <summary>The golem of that name hash, in the world and fighting; none without its definition or class.</summary>
+    public Monster? SpawnGolem(int golemHash, GameWorld world, double level, Vector3D position) =>
+        SpawnFixed(DefinitionLookup.First(AssetDatabase.Instance.Monsters, m => m.Hash == golemHash), world, level, position);
+
+    /// <summary>The class registered under the definition's name, else under its type or the nearest ancestor type; none when neither has one.</summary>
+    public Type? GetMonsterClass(MonsterDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        if (MonsterIDHandlers.TryGetValue(definition.Hash, out var byName))
+        {
+            return byName;
+        }
+
+        for (var type = definition.Type; type != null; type = type.ParentType)
+        {
+            if (MonsterTypeHandlers.TryGetValue(type.NameHash, out var byType))
+            {
+                return byType;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Builds the world's weighted picker of monster types, heaviest first; a world whose weights are all 0 gets none.</summary>
+    /// <exception cref="InvalidOperationException">The weights add up beyond a 64-bit total.</exception>
+    public void InitializeMonsterSpawnPoolByWorld(WorldDefinition world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var weights = new List<KeyValuePair<Guid, int>>(world.MonsterTypeSpawnWeights ?? []);
+
+        // A stable sort, so equal weights keep their content order.
+        var ordered = new List<KeyValuePair<Guid, int>>(weights.Count);
+        foreach (var pair in weights)
+        {
+            int at = ordered.Count;
+            while (at > 0 && ordered[at - 1].Value < pair.Value)
+            {
+                at--;
+            }
+
+            ordered.Insert(at, pair);
+        }
+
+        long total = 0;
+        foreach (var (typeId, weight) in ordered)
+        {
+            if (weight == 0)
+            {
+                continue;
+            }
+
+            if (weight > 0 && total > long.MaxValue - weight)
+            {
+                throw new InvalidOperationException("Monster pool size too high!");
+            }
+
+            total += weight;
+            if (!MonsterTypeRandomizerByWorld.TryGetValue(world.Id, out var picker))
+            {
+                picker = new StaticWeightedRandomizer<Guid>(_random);
+                MonsterTypeRandomizerByWorld.Add(world.Id, picker);
+            }
+
+            picker.Add(typeId, weight);
+        }
+    }
+
+    /// <summary>
+    /// The spawn rarity: the forced one when given; else normal for normal-only spawns; else a boss for the last
+    /// level's first boss fight; else the first success of unique, rare and champion, each behind its gate.
+    /// </summary>
+    internal static MonsterRarity RollRarity(
+        int tier,
+        double level,
+        bool lastLevelAndFirstBossFight,
+        bool normalOnly,
+        bool canRollBoss,
+        double champSpawnMult,
+        double rareSpawnMult,
+        double uniqueSpawnMult,
+        MonsterRarity? forceRarity)
+    {
+        if (forceRarity is MonsterRarity forced)
+        {
+            return forced;
+        }
+
+        if (normalOnly)
+        {
+            return MonsterRarity.Normal;
+        }
+
+        if (lastLevelAndFirstBossFight && canRollBoss)
+        {
+            return MonsterRarity.Boss;
+        }
+
+        if ((tier >= 2 || level >= 50) && uniqueSpawnMult > 0 && Calculator.CalculateChance(1 / (200 / uniqueSpawnMult)))
+        {
+            return MonsterRarity.Unique;
+        }
+
+        if ((level >= 25 || tier >= 2) && Calculator.CalculateChance(rareSpawnMult == 0 ? 0 : rareSpawnMult / 100))
+        {
+            return MonsterRarity.Rare;
+        }
+
+        if ((level >= 10 || tier >= 2) && Calculator.CalculateChance(champSpawnMult == 0 ? 0 : champSpawnMult / 50))
+        {
+            return MonsterRarity.Champion;
+        }
+
+        return MonsterRarity.Normal;
+    }
+
+    /// <summary>The definitions of the type (or below it) that allow the rarity, narrowed by the role filters in their fixed order.</summary>
+    internal static List<MonsterDefinition> GetCandidates(
+        Guid monsterTypeId, MonsterRarity rarity, bool archerOnly, bool casterOnly, bool meleeOnly, bool canRollCaster, bool canRollMelee)
+    {
+        var candidates = new List<MonsterDefinition>();
+        foreach (var definition in AssetDatabase.Instance.Monsters ?? [])
+        {
+            var data = definition.SerializedData;
+            if (data?.AvailableRarities == null || !data.AvailableRarities.Contains(rarity) || definition.Type?.IsOfType(monsterTypeId) != true)
+            {
+                continue;
+            }
+
+            bool archer = data.IsArcher;
+            bool caster = data.IsCaster;
+            bool keep = archerOnly ? archer : casterOnly ? caster : !meleeOnly || (!archer && !caster);
+            keep &= canRollCaster || !caster;
+            keep &= canRollMelee || archer || caster;
+            if (keep)
+            {
+                candidates.Add(definition);
+            }
+        }
+
+        return candidates;
+    }
+
+    private static List<MonsterDefinition> AllOfType(int monsterTypeHash)
+    {
+        var found = new List<MonsterDefinition>();
+        foreach (var definition in AssetDatabase.Instance.Monsters ?? [])
+        {
+            if (definition.Type?.IsOfType(monsterTypeHash) == true)
+            {
+                found.Add(definition);
+            }
+        }
+
+        return found;
+    }
+
+    private static void Place(Monster monster, Vector3D position)
+    {
+        monster.EnterWorld(position);
+        monster.WakeUp();
+    }
+
+    // Golems and triggers are built with (world, definition, level) and start fighting at once.
+    private Monster? SpawnFixed(MonsterDefinition? definition, GameWorld world, double level, Vector3D position)
+    {
+        if (definition == null || GetMonsterClass(definition) is not { } type)
+        {
+            return null;
+        }
+
+        var monster = (Monster)Construct(type, world, definition, level);
+        Place(monster, position);
+        monster.Brain?.EnterCombat(false);
+        return monster;
+    }
+
+    // Registered classes take the base class's arguments; a failure inside the constructor reaches the caller as itself.
+    private object Construct(Type type, params object?[] arguments)
+    {
+        if (!_spawnConstructors.TryGetValue(type, out var constructor) || constructor.GetParameters().Length != arguments.Length)
+        {
+            constructor = FindConstructor(type, arguments.Length);
+            _spawnConstructors[type] = constructor;
+        }
+
+        try
+        {
+            return constructor.Invoke(arguments);
+        }
+        catch (TargetInvocationException exception) when (exception.InnerException != null)
+        {
+            ExceptionDispatchInfo.Capture(exception.InnerException).Throw();
+            throw;
+        }
+    }
+
+    private static ConstructorInfo FindConstructor(Type type, int argumentCount)
+    {
+        foreach (var constructor in type.GetConstructors())
+        {
+            var parameters = constructor.GetParameters();
+            if (parameters.Length == argumentCount && parameters[0].ParameterType == typeof(GameWorld) && parameters[1].ParameterType == typeof(MonsterDefinition))
+            {
+                return constructor;
+            }
+        }
+
+        throw new InvalidOperationException($"Monster class {type.FullName} has no constructor taking the world, the definition and {argumentCount - 2} more arguments");
+    }
+}
