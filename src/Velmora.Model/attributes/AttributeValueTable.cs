@@ -22,8 +22,9 @@ internal sealed class AttributeValueTable
     private const int PageShift = 6;
     private const int PageMask = (1 << PageShift) - 1;
 
-    // The most values the list holds before the table moves into pages.
-    private const int ListCapacity = 16;
+    // The most values the list holds before the table moves into pages. Small enough that a list never costs a
+    // character's layers a measurable part of a write or an uncached read (their busiest origins hold more).
+    private const int ListCapacity = 8;
 
     private readonly int _pageCapacity;
     private Page?[] _pages;
@@ -225,6 +226,7 @@ internal sealed class AttributeValueTable
     }
 
     // Stores in the list; false when the list is full and the table has moved into pages instead.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool SetListed(int index, double value)
     {
         if ((index >> PageShift) >= _pageCapacity)
@@ -262,6 +264,7 @@ internal sealed class AttributeValueTable
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void RemoveListed(int index)
     {
         int position = FindListed(index);

@@ -39,8 +39,8 @@ public class AttributeValueTableTests
 
     [Theory]
     [InlineData(3)]
-    [InlineData(16)]
-    [InlineData(17)]
+    [InlineData(8)]
+    [InlineData(9)]
     [InlineData(Capacity)]
     public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices)
     {
