@@ -8,26 +8,44 @@ namespace Game;
 /// <summary>
 /// Scalar values keyed by an attribute's catalogue index: one layer or one cache slot of an attribute map.
 /// Values live in pages of 64 allocated on first use, and the page list grows only as far as the highest page
-/// written, so a map that holds a handful of values (an affix, an item) stays small while a read is two array
-/// indexes and a bit test, with no hashing.
+/// written, so a read is two array indexes and a bit test, with no hashing.
 /// </summary>
+/// <remarks>
+/// Most tables never hold more than a few values: an affix's hold two, an item's about ten spread over several
+/// pages, and every item drop makes a dozen of them. A table therefore starts as a short list of index and value
+/// pairs sorted by index, and moves into pages when the list is full. While the table is a list its page list is
+/// empty, so a read of a paged table takes exactly the path it took before and a list is searched only after the
+/// page lookup has missed.
+/// </remarks>
 internal sealed class AttributeValueTable
 {
     private const int PageShift = 6;
     private const int PageMask = (1 << PageShift) - 1;
 
+    // The most values the list holds before the table moves into pages. Small enough that a list never costs a
+    // character's layers a measurable part of a write or an uncached read (their busiest origins hold more).
+    private const int ListCapacity = 8;
+
     private readonly int _pageCapacity;
     private Page?[] _pages;
+
+    // The list, sorted by index, while the page list is empty; its arrays grow by doubling up to ListCapacity.
+    private int[] _listIndices;
+    private double[] _listValues;
 
     public AttributeValueTable(int capacity)
     {
         _pageCapacity = (capacity + PageMask) >> PageShift;
         _pages = Array.Empty<Page?>();
+        _listIndices = Array.Empty<int>();
+        _listValues = Array.Empty<double>();
     }
 
-    private AttributeValueTable(Page?[] pages, int pageCapacity, int count)
+    private AttributeValueTable(Page?[] pages, int[] listIndices, double[] listValues, int pageCapacity, int count)
     {
         _pages = pages;
+        _listIndices = listIndices;
+        _listValues = listValues;
         _pageCapacity = pageCapacity;
         Count = count;
     }
@@ -52,6 +70,16 @@ internal sealed class AttributeValueTable
                 }
             }
         }
+        else if (pages.Length == 0 && Count != 0)
+        {
+            // The value is read here rather than passed out of the search, which keeps it in a register.
+            int position = FindListed(index);
+            if (position >= 0)
+            {
+                value = _listValues[position];
+                return true;
+            }
+        }
 
         value = 0;
         return false;
@@ -62,6 +90,11 @@ internal sealed class AttributeValueTable
     public void Set(int index, double value)
     {
         int pageIndex = index >> PageShift;
+        if (_pages.Length == 0 && SetListed(index, value))
+        {
+            return;
+        }
+
         if (pageIndex >= _pages.Length)
         {
             Grow(pageIndex);
@@ -85,6 +118,11 @@ internal sealed class AttributeValueTable
         uint pageIndex = (uint)index >> PageShift;
         if (pageIndex >= (uint)_pages.Length)
         {
+            if (_pages.Length == 0 && Count != 0)
+            {
+                RemoveListed(index);
+            }
+
             return;
         }
 
@@ -103,6 +141,7 @@ internal sealed class AttributeValueTable
     /// <summary>Empties the table; its pages are kept for reuse.</summary>
     public void Clear()
     {
+        // The list's arrays, like the pages, stay for reuse.
         foreach (var page in _pages)
         {
             if (page != null)
@@ -118,6 +157,16 @@ internal sealed class AttributeValueTable
     public List<int> GetIndices()
     {
         var indices = new List<int>(Count);
+        if (_pages.Length == 0)
+        {
+            for (int i = 0; i < Count; i++)
+            {
+                indices.Add(_listIndices[i]);
+            }
+
+            return indices;
+        }
+
         for (int p = 0; p < _pages.Length; p++)
         {
             var page = _pages[p];
@@ -150,7 +199,99 @@ internal sealed class AttributeValueTable
             }
         }
 
-        return new AttributeValueTable(pages, _pageCapacity, Count);
+        if (_pages.Length == 0)
+        {
+            return new AttributeValueTable(pages, _listIndices[..Count], _listValues[..Count], _pageCapacity, Count);
+        }
+
+        return new AttributeValueTable(pages, Array.Empty<int>(), Array.Empty<double>(), _pageCapacity, Count);
+    }
+
+    // The position of the index in the list, or the complement of the position it would take.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int FindListed(int index)
+    {
+        var indices = _listIndices;
+        int count = Count;
+        for (int i = 0; i < count; i++)
+        {
+            int listed = indices[i];
+            if (listed >= index)
+            {
+                return listed == index ? i : ~i;
+            }
+        }
+
+        return ~count;
+    }
+
+    // Stores in the list; false when the list is full and the table has moved into pages instead.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool SetListed(int index, double value)
+    {
+        if ((index >> PageShift) >= _pageCapacity)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), index, "The index lies beyond the attribute catalogue.");
+        }
+
+        int position = FindListed(index);
+        if (position >= 0)
+        {
+            _listValues[position] = value;
+            return true;
+        }
+
+        int count = Count;
+        if (count == ListCapacity)
+        {
+            MoveIntoPages();
+            return false;
+        }
+
+        position = ~position;
+        if (count == _listIndices.Length)
+        {
+            int length = Math.Min(ListCapacity, Math.Max(2, count * 2));
+            Array.Resize(ref _listIndices, length);
+            Array.Resize(ref _listValues, length);
+        }
+
+        Array.Copy(_listIndices, position, _listIndices, position + 1, count - position);
+        Array.Copy(_listValues, position, _listValues, position + 1, count - position);
+        _listIndices[position] = index;
+        _listValues[position] = value;
+        Count = count + 1;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RemoveListed(int index)
+    {
+        int position = FindListed(index);
+        if (position < 0)
+        {
+            return;
+        }
+
+        int count = Count - 1;
+        Array.Copy(_listIndices, position + 1, _listIndices, position, count - position);
+        Array.Copy(_listValues, position + 1, _listValues, position, count - position);
+        Count = count;
+    }
+
+    private void MoveIntoPages()
+    {
+        var indices = _listIndices;
+        var values = _listValues;
+        int count = Count;
+        _listIndices = Array.Empty<int>();
+        _listValues = Array.Empty<double>();
+        Grow(indices[count - 1] >> PageShift);
+        Count = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Set(indices[i], values[i]);
+        }
     }
 
     // Grows the page list to take the page, doubling but never past the catalogue's pages.

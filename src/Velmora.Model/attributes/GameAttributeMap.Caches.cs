@@ -106,14 +106,41 @@ public partial class GameAttributeMap
         return _cachedAttributeValues[slot]?.Contains(IndexOf(attribute)) == true;
     }
 
+    // A short record is searched instead of a bit set over the whole catalogue: a new item or affix defers five to
+    // thirteen attributes, and the bit set cost 400 bytes for each of them.
     private void Defer(GameAttribute attribute, int index)
     {
-        var flags = _deferredFlags ??= new ulong[(s_attributeCount + 63) >> 6];
+        var deferred = _deferredAttributeCacheInvalidations ??= new List<GameAttribute>();
+        var flags = _deferredFlags;
+        if (flags == null)
+        {
+            if (deferred.Count < DeferredSearchLimit)
+            {
+                foreach (var recorded in deferred)
+                {
+                    if (recorded.Index == index)
+                    {
+                        return;
+                    }
+                }
+
+                deferred.Add(attribute);
+                return;
+            }
+
+            flags = _deferredFlags = new ulong[(s_attributeCount + 63) >> 6];
+            foreach (var recorded in deferred)
+            {
+                int recordedIndex = recorded.Index;
+                flags[recordedIndex >> 6] |= 1UL << (recordedIndex & 63);
+            }
+        }
+
         ulong bit = 1UL << (index & 63);
         if ((flags[index >> 6] & bit) == 0)
         {
             flags[index >> 6] |= bit;
-            (_deferredAttributeCacheInvalidations ??= new List<GameAttribute>()).Add(attribute);
+            deferred.Add(attribute);
         }
     }
 

@@ -224,7 +224,7 @@ public partial class GameAttributeMap
             // The list objects are shared: stored lists are read-only, so neither map can change the other's.
             if (_attributeDoubleArrayValues[slot] is { } layer && !IsExcluded(excludedOrigins, slot))
             {
-                targetMap._attributeDoubleArrayValues[slot] = (GameAttributeValueDoubleArray?[])layer.Clone();
+                targetMap.OwnListLayers()[slot] = (GameAttributeValueDoubleArray?[])layer.Clone();
             }
         }
     }

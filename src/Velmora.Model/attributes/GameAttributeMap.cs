@@ -27,13 +27,17 @@ public partial class GameAttributeMap
     private static readonly int s_attributeCount = GameAttributes.Attributes.Length;
     private static readonly int s_listAttributeCount = GameAttributes.ListAttributeCount;
 
+    // Never written: a map replaces it with slots of its own before it stores a list layer.
+    private static readonly GameAttributeValueDoubleArray?[]?[] s_noListLayers = new GameAttributeValueDoubleArray?[]?[s_numAttributeOrigins];
+
     private readonly IAttributeHolder? _parent;
 
     // Scalar layers by slot (origin + 1); a slot's table is created on the first write to that origin.
     private readonly AttributeValueTable?[] _attributeValues;
 
-    // List layers by slot, indexed by the attribute's position among the list attributes; created lazily.
-    private readonly GameAttributeValueDoubleArray?[]?[] _attributeDoubleArrayValues;
+    // List layers by slot, indexed by the attribute's position among the list attributes; created lazily. Until the
+    // first list write the slots are the shared empty ones: items and affixes never store a list.
+    private GameAttributeValueDoubleArray?[]?[] _attributeDoubleArrayValues;
 
     // Scalar cache by slot: slot 0 holds the last value computed for All (formula results live only there),
     // slot o + 1 the last value read or written at origin o.
@@ -44,6 +48,9 @@ public partial class GameAttributeMap
 
     // Attributes whose All invalidation was deferred, in the order they were added, and a membership bit by index
     // (a bit set rather than a flag array: every new item and affix defers, and the catalogue has thousands of ids).
+    // The bit set is made only once the record holds DeferredSearchLimit attributes; a shorter one is searched.
+    private const int DeferredSearchLimit = 16;
+
     private List<GameAttribute>? _deferredAttributeCacheInvalidations;
     private ulong[]? _deferredFlags;
 
@@ -65,7 +72,7 @@ public partial class GameAttributeMap
     public GameAttributeMap()
     {
         _attributeValues = new AttributeValueTable?[s_numAttributeOrigins];
-        _attributeDoubleArrayValues = new GameAttributeValueDoubleArray?[]?[s_numAttributeOrigins];
+        _attributeDoubleArrayValues = s_noListLayers;
         _cachedAttributeValues = new AttributeValueTable?[s_numAttributeOrigins];
         _cachedAllValues = new AttributeValueTable(s_attributeCount);
         _cachedAttributeValues[0] = _cachedAllValues;
@@ -159,7 +166,17 @@ public partial class GameAttributeMap
     private AttributeValueTable CacheAt(int slot) => _cachedAttributeValues[slot] ??= new AttributeValueTable(s_attributeCount);
 
     private GameAttributeValueDoubleArray?[] ListLayerAt(int slot) =>
-        _attributeDoubleArrayValues[slot] ??= new GameAttributeValueDoubleArray?[s_listAttributeCount];
+        OwnListLayers()[slot] ??= new GameAttributeValueDoubleArray?[s_listAttributeCount];
+
+    private GameAttributeValueDoubleArray?[]?[] OwnListLayers()
+    {
+        if (ReferenceEquals(_attributeDoubleArrayValues, s_noListLayers))
+        {
+            _attributeDoubleArrayValues = new GameAttributeValueDoubleArray?[]?[s_numAttributeOrigins];
+        }
+
+        return _attributeDoubleArrayValues;
+    }
 
     private GameAttributeValueDoubleArray?[] ListCacheAt(int slot)
     {

@@ -75,18 +75,26 @@ public partial class ItemGenerator
             return Rarity.E;
         }
 
+        // Plain loops rather than predicates: a lambda over the rolled rarity cost a closure and two delegates on
+        // every affix made.
         foreach (var specifier in specifiers)
         {
-            if (specifier.ValueRangeByRarityList?.Exists(range => range.Rarity == rolled) == true)
+            if (specifier.ValueRangeByRarityList is { } ranges)
             {
-                return rolled;
+                foreach (var range in ranges)
+                {
+                    if (range.Rarity == rolled)
+                    {
+                        return rolled;
+                    }
+                }
             }
         }
 
         foreach (var specifier in specifiers)
         {
             var ranges = specifier.ValueRangeByRarityList;
-            if (ranges == null || !ranges.Exists(range => range.Rarity < rolled))
+            if (ranges == null || !AnyBelow(ranges, rolled))
             {
                 continue;
             }
@@ -104,6 +112,19 @@ public partial class ItemGenerator
         }
 
         return Rarity.E;
+    }
+
+    private static bool AnyBelow(List<ItemAttributeSpecifierDefinition.ValueRangeByRarity> ranges, Rarity rolled)
+    {
+        foreach (var range in ranges)
+        {
+            if (range.Rarity < rolled)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The affix pool of a domain, affix type and item definition; none when it holds no affix.</summary>

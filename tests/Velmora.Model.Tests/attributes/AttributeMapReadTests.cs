@@ -138,6 +138,28 @@ public class AttributeMapReadTests
     }
 
     [Fact]
+    public void Every_deferred_attribute_is_invalidated_however_many_are_deferred_and_however_often()
+    {
+        var stored = GameAttributes.Attributes.Where(attribute => attribute.ScriptFunc == null && attribute is not GameAttributeDA).Take(40).ToArray();
+        foreach (var attribute in stored)
+        {
+            _map.GetAttributeValue(AttributeOrigin.All, attribute, true);
+        }
+
+        _map.DeferCacheInvalidation = true;
+        foreach (var attribute in stored.Concat(stored.Reverse()))
+        {
+            _map.InvalidateAttributeCache(AttributeOrigin.All, attribute, true, false);
+        }
+
+        Assert.All(stored, attribute => Assert.True(IsCachedAtAll(attribute)));
+
+        _map.DeferCacheInvalidation = false;
+        _map.InvalidateDeferredCaches();
+        Assert.All(stored, attribute => Assert.False(IsCachedAtAll(attribute)));
+    }
+
+    [Fact]
     public void Attributes_are_found_by_id()
     {
         Assert.Same(GameAttributes.Level, GameAttributeMap.GetAttribute(2));

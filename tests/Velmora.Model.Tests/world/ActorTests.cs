@@ -22,6 +22,37 @@ public sealed class ActorTests : WorldTestBase
         Assert.Equal(1f, actor.Direction.X * actor.Direction.X + actor.Direction.Z * actor.Direction.Z, 5);
     }
 
+    [Fact]
+    public void Actor_ids_are_distinct_random_version_4_guids_across_blocks_and_threads()
+    {
+        var ids = new HashSet<Guid>();
+        for (int i = 0; i < 1_000; i++)
+        {
+            Assert.True(ids.Add(new TestActor(null).DynamicID));
+        }
+
+        var other = new List<Guid>();
+        var thread = new System.Threading.Thread(() =>
+        {
+            for (int i = 0; i < 600; i++)
+            {
+                other.Add(new TestActor(null).DynamicID);
+            }
+        });
+        thread.Start();
+        thread.Join();
+        foreach (var id in other)
+        {
+            Assert.True(ids.Add(id));
+        }
+
+        foreach (var id in ids)
+        {
+            Assert.Equal(4, id.Version);
+            Assert.Equal(0x8, id.Variant & 0xC);
+        }
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-3f)]

@@ -35,7 +35,7 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
         _EnteredWorldAtTick = -1;
         IsMasked = true;
         _Alpha = 1f;
-        AssignDynamicId(Guid.NewGuid());
+        AssignDynamicId(RandomIds.NewGuid());
         _World = world;
         Attributes = new GameAttributeMap(this, attributeList ?? GameAttributes.Attributes);
         Spawned = false;

@@ -1,0 +1,109 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Game;
+using Xunit;
+
+namespace Velmora.Model.Tests.Attributes;
+
+/// <summary>
+/// The value table starts as a sorted list and moves into pages when the list is full, so a value written between
+/// two others moves them: every index must still read its own value through inserts, removals, refills, copies
+/// and the move, in any order.
+/// </summary>
+public class AttributeValueTableTests
+{
+    private const int Capacity = 200;
+
+    [Fact]
+    public void Values_written_in_any_order_into_shared_pages_each_read_back_their_own()
+    {
+        var table = new AttributeValueTable(Capacity);
+        int[] order = [63, 0, 31, 32, 1, 62, 5, 64, 127, 100, 65, 2, 199, 128, 30];
+        foreach (int index in order)
+        {
+            table.Set(index, index * 1.5);
+        }
+
+        Assert.Equal(order.Length, table.Count);
+        foreach (int index in order)
+        {
+            Assert.True(table.TryGetValue(index, out double value));
+            Assert.Equal(index * 1.5, value);
+        }
+
+        Assert.False(table.TryGetValue(3, out double absent));
+        Assert.Equal(0, absent);
+        Assert.Equal(order.OrderBy(index => index).ToList(), table.GetIndices());
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(Capacity)]
+    public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices)
+    {
+        var random = new Random(20261226 + distinctIndices);
+        var used = Enumerable.Range(0, Capacity).OrderBy(_ => random.Next()).Take(distinctIndices).ToArray();
+        var table = new AttributeValueTable(Capacity);
+        var expected = new Dictionary<int, double>();
+        for (int step = 0; step < 20_000; step++)
+        {
+            int index = used[random.Next(used.Length)];
+            int action = random.Next(100);
+            if (action < 55)
+            {
+                double value = random.NextDouble();
+                table.Set(index, value);
+                expected[index] = value;
+            }
+            else if (action < 97)
+            {
+                table.Remove(index);
+                expected.Remove(index);
+            }
+            else if (action < 98)
+            {
+                table.Clear();
+                expected.Clear();
+            }
+            else
+            {
+                var copy = table.Clone();
+                AssertSame(expected, copy);
+                copy.Set(index, -1);
+                copy.Set(used[random.Next(used.Length)], -2);
+                Assert.True(table.TryGetValue(index, out double original) == expected.ContainsKey(index));
+                if (expected.TryGetValue(index, out double kept))
+                {
+                    Assert.Equal(kept, original);
+                }
+            }
+
+            if (step % 97 == 0)
+            {
+                AssertSame(expected, table);
+            }
+        }
+
+        AssertSame(expected, table);
+    }
+
+    private static void AssertSame(Dictionary<int, double> expected, AttributeValueTable table)
+    {
+        Assert.Equal(expected.Count, table.Count);
+        for (int index = 0; index < Capacity; index++)
+        {
+            bool present = table.TryGetValue(index, out double value);
+            Assert.Equal(expected.ContainsKey(index), present);
+            Assert.Equal(present, table.Contains(index));
+            if (present)
+            {
+                Assert.Equal(expected[index], value);
+            }
+        }
+
+        Assert.Equal(expected.Keys.OrderBy(index => index).ToList(), table.GetIndices());
+    }
+}
