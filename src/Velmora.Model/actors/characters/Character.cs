@@ -16,7 +16,9 @@ public partial class Character : Living
     {
         Inventory = new Inventory(this);
         FIGHTS = new CharacterFights();
-        Conversations = new ConversationManager();
+        Quests = new QuestManager();
+        Conversations = new ConversationManager(Quests);
+        Quests.Conversations = Conversations;
         Brain = new PlayerBrain(this);
         Pet = new PetMinion(world, PetDefinition(), WorldObjects.Minions.Minion, this);
     }
@@ -32,7 +34,10 @@ public partial class Character : Living
 
     public Inventory Inventory { get; }
 
-    /// <summary>The conversations the hero has had.</summary>
+    /// <summary>The hero's quests; built from the content when the hero enters the game.</summary>
+    public QuestManager Quests { get; }
+
+    /// <summary>The hero's conversations: the open ones and those it has had.</summary>
     public ConversationManager Conversations { get; }
 
     /// <summary>The hero's pet, which gathers ground loot into a grid of its own; made with the hero.</summary>
