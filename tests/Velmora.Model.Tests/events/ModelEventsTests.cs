@@ -4,7 +4,7 @@ using Game;
 using Velmora.Model.Tests.World;
 using Xunit;
 
-namespace Velmora.Model.Tests.Events;
+namespace Velmora.Model.Tests.EventRaising;
 
 /// <summary>The guarded raise: a failing subscriber is reported and skipped, and a change's notices wait for its end.</summary>
 [Collection(ProcessStateCollection.Name)]
