@@ -51,7 +51,7 @@ public abstract class Skill : PowerScript
         set
         {
             base.InnerPower = value;
-            OnPowerChanged?.Invoke(this, EventArgs.Empty);
+            ModelEvents.Raise(OnPowerChanged, this, EventArgs.Empty);
         }
     }
 
