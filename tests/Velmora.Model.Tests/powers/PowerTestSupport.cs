@@ -100,7 +100,10 @@ public abstract class PowerTestBase : WorldTestBase
 
     protected Character Hero(Vector3D position = default)
     {
-        var hero = new Character(World);
+        // A hero past the tutorial, which may walk by hand everywhere, of unit scale (a radius of 0.5), which the
+        // distances of these tests are measured with.
+        var hero = new Character(World) { Scale = 1 };
+        hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_ManualMoving);
         hero.EnterWorld(position);
         return hero;
     }
