@@ -37,6 +37,13 @@ public abstract class PowerTestBase : WorldTestBase
         db.ItemTypes = [];
         db.PowerMasteries = [];
         db.Buffs = [];
+        db.Conversations = [];
+        int conversationId = 0x180;
+        foreach (var lesson in new[] { "Tutorial_ManualMoving", "Tutorial_Concluded", "Tutorial_Portal", "Tutorial_Portal_Entered", "Tutorial_Blacksmith_Merging" })
+        {
+            db.Conversations.Add(new ConversationDefinition { Id = DefinitionFiles.Id(conversationId++), Name = lesson });
+        }
+
         AddBuffDefinition(0x100, nameof(PowerCooldownBuff), BuffTypes.Other, hidden: true);
         AddBuffDefinition(0x101, nameof(ItemCooldownBuff), BuffTypes.Other, hidden: true);
         AddBuffDefinition(0x102, nameof(HealthPotionRegenBuff));

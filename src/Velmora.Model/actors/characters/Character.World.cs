@@ -141,6 +141,7 @@ public partial class Character : IGameAttributeSubscriber
     public override void OnLeave(GameWorld world)
     {
         base.OnLeave(world);
+        Conversations.StopAll();
         Brain?.LeaveCombat();
         world.Attributes.UnsubscribeToAllAttributeChanges(this);
         Attributes.ClearValues(AttributeOrigin.World);
@@ -169,6 +170,18 @@ public partial class Character : IGameAttributeSubscriber
             {
                 pet.World.Leave(pet);
             }
+        }
+    }
+
+    /// <summary>Back in the town after the portal lesson, the hero is told about the portal it came through (once).</summary>
+    public override void AfterChangeWorld()
+    {
+        base.AfterChangeWorld();
+        if (World?.WorldType == GameWorld.WorldTypes.Town
+            && Conversations.HasHadConversation(Game.Conversations.Tutorial.Tutorial_Portal)
+            && !Conversations.HasHadConversation(Game.Conversations.Tutorial.Tutorial_Portal_Entered))
+        {
+            Conversations.StartConversation(Game.Conversations.Tutorial.Tutorial_Portal_Entered);
         }
     }
 
@@ -202,6 +215,7 @@ public partial class Character : IGameAttributeSubscriber
         world?.Attributes.UnsubscribeToAllAttributeChanges(this);
         LevelsPerMinute?.Dispose();
         LevelsPerMinute = null;
+        Quests.Destroy();
     }
 
     /// <summary>A world's area attribute changed: the hero takes it at origin World while it stands in that world.</summary>

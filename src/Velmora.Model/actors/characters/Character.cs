@@ -22,7 +22,9 @@ public partial class Character : Living
         Brain = new PlayerBrain(this);
         Scale = 1.25f;
         Inventory = new Inventory(this);
-        Conversations = new ConversationManager();
+        Quests = new QuestManager();
+        Conversations = new ConversationManager(Quests);
+        Quests.Conversations = Conversations;
         var pet = PetDefinition();
         Pet = pet == null ? null : new PetMinion(world, pet, WorldObjects.Minions.Minion, this);
     }
@@ -50,7 +52,10 @@ public partial class Character : Living
     /// <summary>All item containers of the hero.</summary>
     public Inventory Inventory { get; private set; }
 
-    /// <summary>The conversations the hero has had.</summary>
+    /// <summary>The hero's quests; built from the content when the hero enters the game.</summary>
+    public QuestManager Quests { get; }
+
+    /// <summary>The hero's conversations: the open ones and those it has had.</summary>
     public ConversationManager Conversations { get; }
 
     /// <summary>

@@ -112,7 +112,12 @@ public partial class Player
     public void LeaveGame()
     {
         var character = Character;
-        character?.Destroy();
+        if (character != null)
+        {
+            character.Destroy();
+            character.Conversations.StopAll();
+        }
+
         OnCharacterLeftGame?.Invoke(character, EventArgs.Empty);
         Character = null;
     }

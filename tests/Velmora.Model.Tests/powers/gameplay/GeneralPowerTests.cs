@@ -140,6 +140,7 @@ public sealed class GeneralPowerTests : GamePowerTestBase
         Assert.Equal(GameWorld.WorldTypes.Town, _hero.World!.WorldType);
         Assert.Contains(_tutorial, e => e.Event == Tutorial.Events.TutorialEvent_PortalEntered);
 
+        Scope.Database.Conversations = [new Game.Definitions.ConversationDefinition { Id = Velmora.Model.Tests.Content.DefinitionFiles.Id(0x7E0), Name = "Tutorial_Portal_Entered" }];
         _hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Portal_Entered);
         Assert.True(_hero.Conversations.HasHadConversation(Conversations.Tutorial.Tutorial_Portal_Entered));
     }
