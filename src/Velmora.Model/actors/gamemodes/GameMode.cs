@@ -61,7 +61,7 @@ public abstract class GameMode
         ElapsedTime = 0;
         IsRunning = true;
         InternalStart();
-        OnStarted?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnStarted, this, EventArgs.Empty);
     }
 
     /// <summary>Stops the mode; a stopped mode is left as it is.</summary>
@@ -74,7 +74,7 @@ public abstract class GameMode
 
         IsRunning = false;
         InternalStop();
-        OnStopped?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnStopped, this, EventArgs.Empty);
     }
 
     /// <summary>Monsters killed in the current run.</summary>
