@@ -32,9 +32,6 @@ public partial class Character : IGameAttributeSubscriber
     /// <summary>The levels gained in the last minute of play; 0 before the hero is prepared for the game.</summary>
     public double AverageLevelsPerMinute => LevelsPerMinute?.AverageLevelsPerMinute ?? 0;
 
-    /// <summary>Whether the hero has had the tutorial's closing conversation.</summary>
-    public bool HasCompletedTutorial() => Conversations.HasHadConversation(Game.Conversations.Tutorial.Tutorial_Concluded);
-
     /// <summary>Starts the levels-per-minute count afresh (a game mode begins).</summary>
     public void ResetLevelsPerMinute() => LevelsPerMinute?.Reset();
 
