@@ -13,6 +13,8 @@ public sealed class Tutorial_Blacksmith_Merging : TutorialConversationHandler
     /// <summary>The iron of the tutorial's reward stack.</summary>
     public const int TutorialIronStack = 200;
 
+    private static readonly Shared.Core.Logging.Logger Logger = Shared.Core.Logging.LogManager.CreateLogger();
+
     public Tutorial_Blacksmith_Merging(ConversationDefinition definition)
         : base(definition)
     {
@@ -24,9 +26,10 @@ public sealed class Tutorial_Blacksmith_Merging : TutorialConversationHandler
         {
             GiveIron();
         }
-        catch (Exception)
+        catch (Exception exception)
         {
             // The reward is a gift: a failure leaves the flag clear, and entering the game again gives the iron then.
+            Logger.WarnException(exception, "The tutorial's iron could not be given");
         }
 
         Tutorial.Instance.RaiseCallback(Highlight_DragCraftableUpgradeEquippedItemToTargetSlot);
