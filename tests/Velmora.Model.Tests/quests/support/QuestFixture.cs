@@ -31,6 +31,7 @@ public abstract class QuestTestBase : WorldTestBase
             _content = Items;
             Db = Items.Database;
             Db.Droprates ??= new Droprates();
+            Db.ItemTypes!.Find(t => t.Name == "Junk")!.SerializedData.EligibleSlots!.Add(ItemSlotTypes.Trash);
 
             // The tutorial makes its rewards from the main pool, and its junk from none.
             foreach (var item in Db.Items!)
