@@ -64,6 +64,7 @@ public static partial class Conversations
 
         public static int Tutorial_Attribute_Stats { get; } = StringHashHelper.HashName("Tutorial_Attribute_Stats");
 
+        /// <summary>The tutorial's closing conversation: a hero who has had it has completed the tutorial.</summary>
         public static int Tutorial_Concluded { get; } = StringHashHelper.HashName("Tutorial_Concluded");
 
         public static int Tutorial_AttributesConfirmAllocation { get; } = StringHashHelper.HashName("Tutorial_AttributesConfirmAllocation");

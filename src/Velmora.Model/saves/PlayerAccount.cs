@@ -97,7 +97,7 @@ public class PlayerAccount
         }
 
         Opals = Math.Max(num, 0);
-        OnOpalsChanged?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnOpalsChanged, this, EventArgs.Empty);
     }
 
     public void AddOpals(int num) => SetOpals((int)Math.Clamp((long)Opals + num, int.MinValue, int.MaxValue));
@@ -125,7 +125,7 @@ public class PlayerAccount
     public void SetNumStashPages(int num)
     {
         NumStashPages = Math.Max(num, 0);
-        OnNumStashPagesChanged?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnNumStashPagesChanged, this, EventArgs.Empty);
     }
 
     /// <summary>Journals an opal change made on the device, stamped now.</summary>
