@@ -36,19 +36,16 @@ public sealed class TutorialPlayThroughTests : WorldTestBase
             }
         }
 
-        Player.Instance.Account = _account;
+        Player.Instance.ChangeAccount(_account);
         _hero = NewHero();
     }
 
     public override void Dispose()
     {
-        if (Player.Instance.Character != null)
-        {
-            TutorialGame.Leave(Player.Instance.Character);
-        }
+        Player.Instance.LeaveGame();
 
         _game.Dispose();
-        Player.Instance.Account = null;
+        Player.Instance.ChangeAccount(null);
         Tutorial.Instance.LowerAllTriggers();
         base.Dispose();
         _scope.Dispose();
@@ -74,7 +71,7 @@ public sealed class TutorialPlayThroughTests : WorldTestBase
 
         var quests = RoundTrip(_hero.Quests.Serialize());
         var conversations = RoundTrip(_hero.Conversations.Serialize());
-        TutorialGame.Leave(_hero);
+        Player.Instance.LeaveGame();
         Assert.Equal(0, Clock.PauseCounter);
 
         _hero = NewHero();
@@ -107,11 +104,10 @@ public sealed class TutorialPlayThroughTests : WorldTestBase
 
     private TutorialDriver Driver() => new(() => _hero, Ticks, () => Context.GameModeTown().GetAwaiter().GetResult(), _output);
 
-    private async Task EnterTutorial(Character hero, bool introduction = true)
+    private static async Task EnterTutorial(Character hero, bool introduction = true)
     {
-        Player.Instance.Character = hero;
-        await Context.GameModeTutorial(true);
-        TutorialGame.Enter(hero);
+        await Player.Instance.EnterGame(hero);
+        Assert.Equal(GameWorld.WorldTypes.Tutorial, hero.World?.WorldType);
         if (introduction)
         {
             // The in-game window opens the tutorial with its introduction.
@@ -119,19 +115,12 @@ public sealed class TutorialPlayThroughTests : WorldTestBase
         }
     }
 
-    private static Character NewHero()
+    private Character NewHero()
     {
-        var hero = new Character();
-        var attributes = hero.Attributes;
-        attributes[AttributeOrigin.Character, GameAttributes.Inventory_Rows] = 4;
-        attributes[AttributeOrigin.Character, GameAttributes.Inventory_Crafting_Rows] = 2;
-        attributes[AttributeOrigin.Character, GameAttributes.Stash_Pages] = 1;
-        attributes[AttributeOrigin.Character, GameAttributes.World_Tier] = 1;
-        attributes[AttributeOrigin.Character, GameAttributes.World_Tier_Unlocked] = 1;
-        attributes[AttributeOrigin.Character, GameAttributes.Options_LastMonsterLevel] = 1;
-        hero.Inventory.ResizeInventoryGrid();
-        hero.Inventory.ResizeInventoryCraftingGrid();
-        hero.Inventory.PotionGrid.ResizeGrid(1, 1);
+        var db = _scope.Database;
+        var hero = Player.Instance.CreateCharacter(null, db.CharacterRaces![0], db.CharacterClasses![0], "Tutee", false).GetAwaiter().GetResult();
+        Assert.False(hero.HasCompletedTutorial());
         return hero;
     }
+
 }
