@@ -231,12 +231,13 @@ public partial class UIWindow : Component, ISelectHandler, IPointerDownHandler
         onTransitionBegin?.Invoke(this, state, instant || transition == Transition.Instant);
         _fade?.Kill();
         _fade = null;
-        if (transition == Transition.Fade)
+        // A fade of no length is applied at once, so that a window shown "instantly" is seen on this very frame.
+        if (transition == Transition.Fade && !instant && transitionDuration > 0f)
         {
             if (m_CanvasGroup != null)
             {
                 var group = m_CanvasGroup;
-                _fade = Host.Tweens.To(() => group.Alpha, SetCanvasAlpha, target, instant ? 0f : transitionDuration)
+                _fade = Host.Tweens.To(() => group.Alpha, SetCanvasAlpha, target, transitionDuration)
                     .SetEase(transitionEasing)
                     .SetUnscaled()
                     .LinkTo(this)

@@ -234,8 +234,9 @@ public class WindowDialogConversation : GameDialog
             return;
         }
 
+        // A wait of zero is over on the next frame, whatever the clock's resolution.
         var remaining = start + delay - Clock.GetUtcNow().UtcDateTime;
-        if (remaining < TimeSpan.Zero)
+        if (remaining <= TimeSpan.Zero)
         {
             SetInteractable(true);
             SetLabel(ButtonContinueText, _ButtonContinueTextString);
@@ -264,16 +265,19 @@ public class WindowDialogConversation : GameDialog
             SpeakerIcon.Enabled = false;
         }
 
-        ReleasePortrait();
         var node = _CurrentTreeNodeDefinition;
         string? path = node == null ? null : _CurrentConversation?.GetSpeakerImagePath(node);
         var cache = UISpriteCache.Instance;
         if (string.IsNullOrEmpty(path) || cache == null)
         {
+            ReleasePortrait();
             return;
         }
 
+        // The new portrait is taken before the old one is let go, so a speaker who goes on talking keeps the
+        // same sprite instead of having it freed and read again.
         var cached = cache.GetSprite(path);
+        ReleasePortrait();
         if (cached != null)
         {
             HoldPortrait(cached);
