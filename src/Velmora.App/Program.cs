@@ -49,10 +49,14 @@ public static class Program
             string version = DisplayVersion();
             host.Scenes.Register(StartScreen.SceneName, _ => StartScreen.Build(version));
             host.Scenes.Register(UiDemo.SceneName, _ => UiDemo.Build(host));
-            string? page = arguments.UiDemoPage;
-            string? firstDialog = page != null && page.StartsWith("dialogs:", StringComparison.Ordinal) ? page["dialogs:".Length..] : null;
+            host.Scenes.Register(ArtDemo.SceneName, _ => ArtDemo.Build(host));
+            string? page = arguments.DemoPage;
+            string? firstDialog = page != null && page.StartsWith(AppArguments.DialogsPage + ":", StringComparison.Ordinal) ? page[(AppArguments.DialogsPage.Length + 1)..] : null;
             host.Scenes.Register(DialogDemo.SceneName, _ => DialogDemo.Build(host, firstDialog));
-            string scene = !arguments.UiDemo ? StartScreen.SceneName : page != null && page.StartsWith("dialogs", StringComparison.Ordinal) ? DialogDemo.SceneName : UiDemo.SceneName;
+            string scene = !arguments.UiDemo ? StartScreen.SceneName
+                : page == AppArguments.ArtPage ? ArtDemo.SceneName
+                : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
+                : UiDemo.SceneName;
             host.Scenes.LoadScene(scene);
             host.Run();
             return arguments.ScreenshotPath != null && !host.ScreenshotSaved ? 1 : 0;

@@ -218,6 +218,9 @@ public sealed partial class AssetStore
         _owned.Clear();
         _textures.Clear();
         _sheets.Clear();
+        _atlases.Clear();
+        _missingArt.Clear();
+        _placeholder = null;
         if (_defaultFont?.Atlas is { } atlas)
         {
             _host.Renderer.ReleaseTexture(atlas.Texture);

@@ -186,10 +186,10 @@ public partial class Inventory
 
     /// <summary>Tells the listeners of <see cref="OnInventoryChanged"/> that a container gave up or received an item.</summary>
     public void TriggerInventoryChanged(ItemSlotTypes slot, bool itemAdded) =>
-        OnInventoryChanged?.Invoke(this, new InventoryChangedEventArgs(slot, itemAdded));
+        ModelEvents.Raise(OnInventoryChanged, this, new InventoryChangedEventArgs(slot, itemAdded));
 
     public void TriggerPostInventoryChanged(ItemSlotTypes slot, bool itemAdded) =>
-        OnPostInventoryChanged?.Invoke(this, new InventoryChangedEventArgs(slot, itemAdded));
+        ModelEvents.Raise(OnPostInventoryChanged, this, new InventoryChangedEventArgs(slot, itemAdded));
 
     private static void AddPlaced(List<Item> items, InventoryGrid grid)
     {

@@ -248,7 +248,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         }
 
         item.Attributes.SubscribeToAttributeChanges(this, RelayedAttributes);
-        OnItemAdded?.Invoke(this, args);
+        ModelEvents.Raise(OnItemAdded, this, args);
         return true;
     }
 
@@ -277,7 +277,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         }
 
         item.Attributes.UnsubscribeToAttributeChanges(this, RelayedAttributes);
-        OnItemRemoved?.Invoke(this, args);
+        ModelEvents.Raise(OnItemRemoved, this, args);
     }
 
     /// <summary>Removes every item (each raising <see cref="OnItemRemoved"/>), empties the cells and raises <see cref="OnCleared"/>.</summary>
@@ -297,7 +297,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         _items.Clear();
         _placements.Clear();
         _cells = new Guid[Rows, Columns];
-        OnCleared?.Invoke(this, new SlotOperationEventArgs(operationSource));
+        ModelEvents.Raise(OnCleared, this, new SlotOperationEventArgs(operationSource));
     }
 
     /// <summary>Destroys every held item's world object, then clears the grid.</summary>
@@ -333,7 +333,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
             Fill(placement, id);
         }
 
-        OnResized?.Invoke(this, new SlotOperationEventArgs(SlotOperationSource.Game));
+        ModelEvents.Raise(OnResized, this, new SlotOperationEventArgs(SlotOperationSource.Game));
         return true;
     }
 

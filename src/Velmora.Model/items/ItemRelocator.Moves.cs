@@ -24,6 +24,7 @@ public partial class ItemRelocator
         PlayerAccount? account = null,
         bool ignoreDeltaOperation = false)
     {
+        using var notices = ModelEvents.Collect();
         character ??= Player.Instance.Character;
         account ??= Player.Instance.Account;
         var result = new Inventory.ItemMoveResult();
@@ -100,6 +101,7 @@ public partial class ItemRelocator
     /// </summary>
     public int StackItem(SlotOperationSource operationSource, Item fromItem, Item toItem, Character? character, bool ignoreDeltaOperation)
     {
+        using var notices = ModelEvents.Collect();
         ArgumentNullException.ThrowIfNull(fromItem);
         ArgumentNullException.ThrowIfNull(toItem);
         int units = Math.Min(fromItem.CurrentStackAmount, toItem.MaxStackAmount - toItem.CurrentStackAmount);
@@ -123,6 +125,7 @@ public partial class ItemRelocator
     /// </summary>
     public Inventory.ItemMoveResult InternalMove(Item? item, InventoryGrid grid, int page, bool ignoreDeltaOperation)
     {
+        using var notices = ModelEvents.Collect();
         ArgumentNullException.ThrowIfNull(grid);
         if (item == null || !item.GoesIntoSlot(grid.ItemSlotType))
         {

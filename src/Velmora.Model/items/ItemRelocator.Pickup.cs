@@ -12,6 +12,7 @@ public partial class ItemRelocator
     /// </summary>
     public Inventory.ItemMoveResult PickupIntoInventory(Item? item, Character? character = null, bool ignoreDeltaOperation = false, bool allowStack = true)
     {
+        using var notices = ModelEvents.Collect();
         character ??= Player.Instance.Character;
         var inventory = character?.Inventory;
         if (item == null || inventory == null)
@@ -26,6 +27,7 @@ public partial class ItemRelocator
     /// <summary>Puts an item onto a page of the character's stash: stacks first when allowed, then the first free cell.</summary>
     public Inventory.ItemMoveResult PickupIntoStash(Item? item, int page, Character? character = null, bool ignoreDeltaOperation = false, bool allowStack = true)
     {
+        using var notices = ModelEvents.Collect();
         character ??= Player.Instance.Character;
         var grid = character?.Inventory.GetStashGrid(page);
         if (item == null || grid == null)
@@ -39,6 +41,7 @@ public partial class ItemRelocator
     /// <summary>Puts an item onto a page of the current account's shared stash: stacks first when allowed, then the first free cell.</summary>
     public Inventory.ItemMoveResult PickupIntoSharedStash(Item? item, int page, bool ignoreDeltaOperation = false, bool allowStack = true)
     {
+        using var notices = ModelEvents.Collect();
         var account = Player.Instance.Account;
         if (item == null || account == null || !account.GetStashGrid(page, out var grid))
         {
@@ -55,6 +58,7 @@ public partial class ItemRelocator
     /// </summary>
     public Inventory.ItemMoveResult PlayerPickupLoot(Item? item, bool ignoreDeltaOperation = false)
     {
+        using var notices = ModelEvents.Collect();
         var result = new Inventory.ItemMoveResult();
         var character = Player.Instance.Character;
         if (item == null || character == null)
@@ -88,6 +92,7 @@ public partial class ItemRelocator
     /// </summary>
     public void TryToEquipItem(Item item, bool ignoreDeltaOperation, ref Inventory.ItemMoveResult result)
     {
+        using var notices = ModelEvents.Collect();
         ArgumentNullException.ThrowIfNull(item);
         var character = Player.Instance.Character;
         var slots = item.GetEligableSlots();
@@ -153,6 +158,7 @@ public partial class ItemRelocator
     /// </summary>
     public Inventory.ItemMoveResult SplitStack(Item? item, int newStackSize)
     {
+        using var notices = ModelEvents.Collect();
         var refused = new Inventory.ItemMoveResult();
         if (item == null || !item.IsStackable || newStackSize < 1 || newStackSize >= item.CurrentStackAmount
             || item.Slot is not (ItemSlotTypes.Inventory or ItemSlotTypes.Stash or ItemSlotTypes.SharedStash))
@@ -188,6 +194,7 @@ public partial class ItemRelocator
     /// </summary>
     public bool ConsumeItem(SlotOperationSource operationSource, Item item, int amount, Character? character = null)
     {
+        using var notices = ModelEvents.Collect();
         ArgumentNullException.ThrowIfNull(item);
         if (amount < 0)
         {

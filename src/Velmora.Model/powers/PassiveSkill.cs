@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Game.Definitions;
 
@@ -39,5 +40,33 @@ public abstract class PassiveSkill : Skill
     protected override IEnumerator<TickTimer?> Perform()
     {
         yield break;
+    }
+
+    /// <summary>
+    /// Makes the passive's buff with the skill as its context, lets the passive write its values onto it and puts
+    /// it on the character; none when the content has no definition for the buff (the loader says so).
+    /// </summary>
+    protected TBuff? AddPassiveBuff<TBuff>(Action<TBuff> setUp)
+        where TBuff : Buff
+    {
+        var buff = BuffLoader.CreateBuff<TBuff>(this);
+        if (buff == null)
+        {
+            return null;
+        }
+
+        setUp(buff);
+        AddBuff(User, buff);
+        return buff;
+    }
+
+    /// <summary>Takes every buff of exactly that class off the character.</summary>
+    protected void RemovePassiveBuffs<TBuff>()
+        where TBuff : Buff
+    {
+        if (User is { World: { } world } character)
+        {
+            world.BuffManager.RemoveBuffs(character, typeof(TBuff));
+        }
     }
 }

@@ -101,7 +101,7 @@ public partial class PowerContext
     private static void ApplyWeaponDamage(AttackPayload payload, double damageMultiplier, DamageType? damageType, System.Action<AttackPayload>? preApplyAction, DamageType? convertToDamageType)
     {
         payload.AddWeaponDamage(damageMultiplier, damageType, convertToDamageType);
-        preApplyAction?.Invoke(payload);
+        ModelEvents.RaiseNow(preApplyAction, payload);
         payload.Apply();
     }
 }

@@ -160,15 +160,15 @@ public abstract partial class PowerScript : Power
 
     /// <summary>Lets the view draw the beam about to be hit.</summary>
     public void SpawnBeamIndicator(Vector3D start, Vector3D end, float width, double duration, DamageType damageType) =>
-        OnBeamIndicator?.Invoke(this, new BeamIndicatorEventArgs(start, end, width, duration, damageType));
+        ModelEvents.Raise(OnBeamIndicator, this, new BeamIndicatorEventArgs(start, end, width, duration, damageType));
 
     /// <summary>Lets the view draw the circle about to be hit.</summary>
     public void SpawnCircleIndicator(Vector3D pos, float radius, double duration, DamageType damageType) =>
-        OnCircleIndicator?.Invoke(this, new CircleIndicatorEventArgs(pos, radius, duration, damageType));
+        ModelEvents.Raise(OnCircleIndicator, this, new CircleIndicatorEventArgs(pos, radius, duration, damageType));
 
     /// <summary>Lets the view draw the cone about to be hit.</summary>
     public void SpawnConeIndicator(Vector3D start, Vector3D direction, float radius, float lengthDegrees, double duration, DamageType damageType) =>
-        OnConeIndicator?.Invoke(this, new ConeIndicatorEventArgs(start, direction, radius, lengthDegrees, duration, damageType));
+        ModelEvents.Raise(OnConeIndicator, this, new ConeIndicatorEventArgs(start, direction, radius, lengthDegrees, duration, damageType));
 
     /// <summary>The power's body: a sequence of timers, advanced one wait at a time.</summary>
     protected abstract IEnumerator<TickTimer?> Main();

@@ -148,7 +148,7 @@ public class Projectile : Actor, IUpdateable
             CheckCollisions(deltaTime);
         }
 
-        OnFixedUpdate?.Invoke(deltaTime);
+        ModelEvents.RaiseNow(OnFixedUpdate, deltaTime);
         if (World == null)
         {
             return;
@@ -166,7 +166,7 @@ public class Projectile : Actor, IUpdateable
             if (!_OnArrivalCalled)
             {
                 _OnArrivalCalled = true;
-                OnArrival?.Invoke();
+                ModelEvents.RaiseNow(OnArrival);
             }
 
             if (World == null)
@@ -188,7 +188,7 @@ public class Projectile : Actor, IUpdateable
 
         if (World != null && Timeout.TimedOut)
         {
-            OnTimeout?.Invoke();
+            ModelEvents.RaiseNow(OnTimeout);
             if (World != null)
             {
                 Destroy();

@@ -51,7 +51,7 @@ public abstract class Skill : PowerScript
         set
         {
             base.InnerPower = value;
-            OnPowerChanged?.Invoke(this, EventArgs.Empty);
+            ModelEvents.Raise(OnPowerChanged, this, EventArgs.Empty);
         }
     }
 
@@ -121,6 +121,9 @@ public abstract class Skill : PowerScript
 
     /// <summary>The skill's body, a sequence of timers.</summary>
     protected abstract IEnumerator<TickTimer?> Perform();
+
+    /// <summary>The user's longest reach, the reach most class skills are used at; 0 without a user.</summary>
+    protected float UserAttackRangeMax() => User == null ? 0 : (float)User.Attributes[GameAttributes.Attack_Range_Max];
 
     /// <summary>
     /// The body of a run: the rank parameters are written again (the map is not cleared and masteries are not

@@ -33,7 +33,7 @@ public partial class SkillGrid
             throw;
         }
 
-        OnSkillAdded?.Invoke(this, new SkillEventArgs(operationSource, power, row, column));
+        ModelEvents.Raise(OnSkillAdded, this, new SkillEventArgs(operationSource, power, row, column));
         power.OnPowerChanged += _powerChangedRelay;
     }
 
@@ -60,7 +60,7 @@ public partial class SkillGrid
 
         ClearCellsOf(power);
         Unequip(power);
-        OnSkillRemoved?.Invoke(this, new SkillEventArgs(operationSource, power, row, column));
+        ModelEvents.Raise(OnSkillRemoved, this, new SkillEventArgs(operationSource, power, row, column));
         Unsubscribe(power);
     }
 
@@ -92,7 +92,7 @@ public partial class SkillGrid
             }
         }
 
-        OnResized?.Invoke(this, new SlotOperationEventArgs(SlotOperationSource.Game));
+        ModelEvents.Raise(OnResized, this, new SlotOperationEventArgs(SlotOperationSource.Game));
     }
 
     private void Equip(SlotOperationSource operationSource, Skill power)

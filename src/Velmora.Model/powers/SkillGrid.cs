@@ -150,7 +150,7 @@ public partial class SkillGrid
 
         Skills.Clear();
         _SlotGrid = new PowerScript?[Rows, Columns];
-        OnCleared?.Invoke(this, new SlotOperationEventArgs(operationSource));
+        ModelEvents.Raise(OnCleared, this, new SlotOperationEventArgs(operationSource));
     }
 
     private bool IsInside(int row, int column) => row >= 0 && column >= 0 && row < Rows && column < Columns;

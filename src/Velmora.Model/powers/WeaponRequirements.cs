@@ -21,7 +21,7 @@ internal static class WeaponRequirements
             var type = FindItemType(id);
             if (type == null)
             {
-                onMissingType?.Invoke(id);
+                ModelEvents.RaiseNow(onMissingType, id);
                 continue;
             }
 

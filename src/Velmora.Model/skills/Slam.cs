@@ -1,12 +1,20 @@
+using System;
 using System.Collections.Generic;
 using Game.Definitions;
 
 namespace Game.Skills;
 
-/// <summary>A slam of the ground in front of the warrior. Registered under its name; its parameters and its perform come with the class skills.</summary>
+/// <summary>
+/// The warrior slams the ground before it: three quarters of a second after the cast, every enemy touched by a beam
+/// 20 units long and 0.75 warrior radii thick, starting one radius in front of the warrior and running toward the
+/// target point, takes 210% weapon damage.
+/// </summary>
 [HandledPower(nameof(Slam))]
 public class Slam : ActionTimedSkill
 {
+    private const float BeamLength = 20;
+    private const float BeamThicknessRadii = 0.75f;
+
     public Slam(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
         : base(powerDefinition, skillDefinition)
     {
@@ -16,8 +24,45 @@ public class Slam : ActionTimedSkill
 
     public override bool AbortsCurrentAbility => true;
 
+    public override int FullContactEffectGroupHash => EffectGroups.Class_Warrior_Slam_Hash;
+
+    public override float GetAttackRadius() => UserAttackRangeMax();
+
+    public override double GetActionSpeed(out GameAttribute[]? actionSpeedDependencies)
+    {
+        actionSpeedDependencies = Array.Empty<GameAttribute>();
+        return 0.75;
+    }
+
+    protected override void InternalInitializePowerParameters(int rank)
+    {
+        base.InternalInitializePowerParameters(rank);
+        Attributes[AttributeOrigin.Power, GameAttributes.Power_Weapon_Damage_Multiplier] = 2.1;
+        Attributes[AttributeOrigin.Power, GameAttributes.Base_Cooldown] = 24;
+        Attributes[AttributeOrigin.Power, GameAttributes.Base_Mana_Cost] = 50;
+    }
+
+    protected override string InternalGetTranslatedDescription() =>
+        PowerDefinition?.GetTranslatedDescription(GetValueStringPercent(Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], "%")) ?? string.Empty;
+
+    protected override void PreparePowerExecution(double contactDelay)
+    {
+        base.PreparePowerExecution(contactDelay);
+        User?.TranslateFacing(TargetPosition, true);
+    }
+
     protected override IEnumerator<TickTimer?> Perform()
     {
-        yield break;
+        StartCooldown(GetCooldownTime());
+        ConsumeManaForSkillUse(GetManaCost());
+        if (User is not { } user)
+        {
+            yield break;
+        }
+
+        var start = user.Position + (user.Direction * user.Radius);
+        var targets = GetEnemiesInBeamDirection(start, TargetPosition, BeamLength, BeamThicknessRadii * user.Radius);
+        WeaponDamage(targets, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true);
+        SpawnEffect(WorldObjects.Effects.Slam, start, MovementHelpers.GetFacingAngle(user, TargetPosition), WaitSeconds(4), 1, 0);
     }
 }

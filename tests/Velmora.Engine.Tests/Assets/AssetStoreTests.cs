@@ -86,4 +86,72 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Contains(errors, e => e.Contains("'border' must be a list of 4 numbers", StringComparison.Ordinal));
         Assert.Null(_host.Assets.FindSpriteSheet("bad"));
     }
+
+    [Fact]
+    public void An_atlas_file_gives_frames_standing_on_their_origin_animations_by_direction_aliases_and_borders()
+    {
+        File.WriteAllText(Path.Combine(_content, "ui", "figures.json"), """
+            { "name": "figures", "pages": ["icons.png"],
+              "frames": [ ["walk/0", 0, 0, 0, 16, 32, 8, 32], ["walk/1", 0, 16, 0, 16, 32, 4, 24], ["panel", 0, 32, 0, 32, 32, 16, 16] ],
+              "animations": [ { "name": "hero/walk", "kind": "pingpong", "seconds": 0.5, "directions": [[0, 1], [1]] } ],
+              "aliases": { "Textures/Items/Axe": "panel" },
+              "borders": { "panel": [4, 4, 6, 6] } }
+            """);
+
+        var atlas = _host.Assets.LoadSpriteAtlas("ui/figures.json")!;
+
+        Assert.Same(atlas, _host.Assets.FindAtlas("figures"));
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0f), atlas.Find("walk/0")!.Pivot);
+        Assert.Equal(new System.Numerics.Vector2(0.25f, 0.25f), atlas.Find("walk/1")!.Pivot);
+        var walk = _host.Assets.FindAnimation("hero/walk")!;
+        Assert.Equal((AnimationLoop.PingPong, 0.5f, 2), (walk.Loop, walk.Duration, walk.Directions.Count));
+        Assert.Same(atlas.Find("walk/1"), walk.FrameAt(0, 0.3f));
+        Assert.Same(atlas.Find("walk/1"), walk.FrameAt(1, 0f));
+        Assert.Same(atlas.Find("panel"), _host.Assets.FindArt("\\Textures\\Items\\Axe.png"));
+        Assert.Equal(new Insets(4, 4, 6, 6), atlas.Find("panel")!.Border);
+    }
+
+    [Fact]
+    public void Every_problem_of_an_atlas_file_is_reported_at_once_and_a_missing_picture_is_a_placeholder_with_one_warning()
+    {
+        File.WriteAllText(Path.Combine(_content, "ui", "broken.json"), """
+            { "pages": ["icons.png"],
+              "frames": [ ["a", 0, 0, 0, 16, 16, 0, 0], ["b", 1, 0, 0, 8, 8, 0, 0], ["c", 0, 60, 0, 8, 8, 0, 0], ["d"] ],
+              "animations": [ { "name": "run", "kind": "sideways", "seconds": 1, "directions": [[0]] },
+                              { "name": "die", "seconds": 1, "directions": [[0, 9]] } ],
+              "aliases": { "x": "nothing" } }
+            """);
+        var warnings = new System.Collections.Generic.List<string>();
+        void Record(Velmora.Engine.Diagnostics.LogMessage message)
+        {
+            if (message.Severity == Velmora.Engine.Diagnostics.LogSeverity.Warning)
+            {
+                warnings.Add(message.Text);
+            }
+        }
+
+        Assert.False(_host.Assets.TryLoadSpriteAtlas("ui/broken.json", out var atlas, out var errors));
+        Assert.Null(atlas);
+        Assert.Equal(6, errors.Count);
+        Assert.Contains(errors, e => e.Contains("frames[1] ('b')", StringComparison.Ordinal) && e.Contains("one of the 1 pages", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("frames[2] ('c')", StringComparison.Ordinal) && e.Contains("outside its 64x32 page", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("frames[3] must be", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("'kind' is 'sideways'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("the frame 9 is not one of", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("alias 'x' names no frame", StringComparison.Ordinal));
+
+        Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
+        try
+        {
+            Assert.Same(_host.Assets.Placeholder, _host.Assets.FindArt("Textures/Items/Missing.png"));
+            Assert.Same(_host.Assets.Placeholder, _host.Assets.FindArt("Textures/Items/Missing.png"));
+        }
+        finally
+        {
+            Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record;
+        }
+
+        Assert.Single(warnings, w => w.Contains("'Textures/Items/Missing.png'", StringComparison.Ordinal) && w.Contains("placeholder", StringComparison.Ordinal));
+        Assert.False(_host.Assets.HasArt("Textures/Items/Missing"));
+    }
 }

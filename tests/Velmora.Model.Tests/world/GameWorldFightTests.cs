@@ -111,9 +111,8 @@ public sealed class GameWorldFightTests : WorldTestBase
     {
         _world.OnGameModeChanged += (_, _) => throw new InvalidOperationException("screen failed");
 
-        var error = Assert.Throws<InvalidOperationException>(() => _world.GameModeNormal(start: true));
+        _world.GameModeNormal(start: true);
 
-        Assert.Equal("screen failed", error.Message);
         Assert.True(_world.NormalGameMode.IsRunning);
     }
 

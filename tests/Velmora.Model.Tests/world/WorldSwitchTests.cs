@@ -103,22 +103,22 @@ public sealed class WorldSwitchTests : WorldTestBase
     }
 
     [Fact]
-    public void A_switch_whose_announcement_fails_changes_nothing_clears_the_flag_and_reports_the_failure()
+    public void A_switch_whose_announcement_subscriber_fails_still_completes_and_reports_the_failure()
     {
         Inline.Run(() => Context.GameModeTown());
-        var town = Context.GetWorld(GameWorld.WorldTypes.Town);
         _log.Clear();
+        AnalyticsEvents.Clear();
         EventHandler failing = (_, _) => throw new InvalidOperationException("loading window broke");
         Context.OnPreGameModeChanged += failing;
         try
         {
-            var error = Assert.Throws<InvalidOperationException>(() => Inline.Run(() => Context.GameModeDungeon(true)));
+            Inline.Run(() => Context.GameModeDungeon(true));
 
-            Assert.Equal("loading window broke", error.Message);
-            Assert.Equal(new[] { "pre changing=True", "failed loading window broke changing=False" }, _log);
+            Assert.Contains("pre changing=True", _log);
+            Assert.DoesNotContain(_log, line => line.StartsWith("failed", StringComparison.Ordinal));
             Assert.False(Context.IsChangingWorld);
-            Assert.Same(town, _hero.World);
-            Assert.True(town.TownGameMode.IsRunning);
+            Assert.Same(Context.GetWorld(GameWorld.WorldTypes.Dungeon), _hero.World);
+            Assert.Contains(AnalyticsEvents.Calls, call => call.Contains("loading window broke", StringComparison.Ordinal));
         }
         finally
         {

@@ -21,6 +21,6 @@ public abstract class InteractiveNpc : Npc
     public override async Task OnTargetedInRange(Character player)
     {
         await base.OnTargetedInRange(player);
-        OnInteraction?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnInteraction, this, EventArgs.Empty);
     }
 }

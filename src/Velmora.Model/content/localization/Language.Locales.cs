@@ -59,7 +59,7 @@ public static partial class Language
             SettingsStore.Save();
         }
 
-        OnLanguageChanged?.Invoke(null, locale);
+        ModelEvents.Raise(OnLanguageChanged, null, locale);
     }
 
     /// <summary>Requests the five tables of the selected locale one after the other; a missing one stays absent.</summary>

@@ -37,7 +37,7 @@ internal static class LootboxOpening
             return true;
         }
 
-        Item.OnShowErrorDialog?.Invoke(Language.GetString("NotEnoughRoomInInventoryWithSpaceNeeded", itemsNeeded));
+        ModelEvents.RaiseNow(Item.OnShowErrorDialog, Language.GetString("NotEnoughRoomInInventoryWithSpaceNeeded", itemsNeeded));
         return false;
     }
 

@@ -420,7 +420,7 @@ public partial class PowerAction : ActorAction
     }
 
     private void RequestTarget() =>
-        OnNeedNewTarget?.Invoke(this, new NewTargetRequestArgs(MaxTargetRange, !AutoChangeTargetBasedOnDistance, InnerPower?.GetAttackRadius()));
+        ModelEvents.RaiseNow(OnNeedNewTarget, this, new NewTargetRequestArgs(MaxTargetRange, !AutoChangeTargetBasedOnDistance, InnerPower?.GetAttackRadius()));
 
     // The age timer never times out; only its running time is read. One object serves every restart.
     private void RestartTargetAge()

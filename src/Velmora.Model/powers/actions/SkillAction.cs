@@ -100,7 +100,7 @@ public class SkillAction : ActorAction
         bool outOfRange = requiresTarget && before != null && OutOfReach(before);
         if (requiresTarget && !IsUsable(before))
         {
-            OnNeedNewTarget?.Invoke(this, new NewTargetRequestArgs(PowerAction.MaxTargetRange, true, skill.GetAttackRadius()));
+            ModelEvents.RaiseNow(OnNeedNewTarget, this, new NewTargetRequestArgs(PowerAction.MaxTargetRange, true, skill.GetAttackRadius()));
         }
 
         if (!requiresTarget)

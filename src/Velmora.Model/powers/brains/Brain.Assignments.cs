@@ -109,7 +109,7 @@ public partial class Brain
                 if (queue[i].PowerHash == powerHash)
                 {
                     queue.RemoveAt(i);
-                    OnActionDequeued?.Invoke(this, new ActionHashEventArgs(powerHash));
+                    ModelEvents.Raise(OnActionDequeued, this, new ActionHashEventArgs(powerHash));
                 }
                 else
                 {
@@ -150,13 +150,13 @@ public partial class Brain
         if (old != null)
         {
             old.Tactic?.OnUnassigned();
-            OnTacticUnassigned?.Invoke(this, new TacticEventArgs(old.Tactic));
+            ModelEvents.Raise(OnTacticUnassigned, this, new TacticEventArgs(old.Tactic));
             old.Cancel(0);
         }
 
         CurrentTactic = tactic;
         tactic.Tactic?.OnAssigned();
-        OnTacticAssigned?.Invoke(this, new TacticEventArgs(tactic.Tactic));
+        ModelEvents.Raise(OnTacticAssigned, this, new TacticEventArgs(tactic.Tactic));
         if (CurrentAction != null && tactic.Tactic?.CanRunAbility() == false)
         {
             CancelCurrentAction(0);

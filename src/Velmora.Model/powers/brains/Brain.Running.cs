@@ -59,10 +59,10 @@ public partial class Brain
             }
 
             CurrentSkill = action;
-            OnSkillPreStarted?.Invoke(action, new SkillActionEventArgs(action));
+            ModelEvents.Raise(OnSkillPreStarted, action, new SkillActionEventArgs(action));
             action.Start(0, targetPosition);
-            OnSkillStarted?.Invoke(action, new SkillActionEventArgs(action));
-            executionCallback?.Invoke();
+            ModelEvents.Raise(OnSkillStarted, action, new SkillActionEventArgs(action));
+            ModelEvents.RaiseNow(executionCallback);
             FinishSkillWhenDone();
             return action;
         }
@@ -70,7 +70,7 @@ public partial class Brain
         if (canQueue && canBeQueued && (SkillQueue is not { Count: > 0 } queue || queue[^1].PowerHash != powerHash))
         {
             (SkillQueue ??= new List<QueuedSkill>()).Add(new QueuedSkill(powerHash, targetPosition, executionCallback));
-            OnActionQueued?.Invoke(this, new ActionHashEventArgs(powerHash));
+            ModelEvents.Raise(OnActionQueued, this, new ActionHashEventArgs(powerHash));
         }
 
         return null;
@@ -89,7 +89,7 @@ public partial class Brain
         if (index >= 0)
         {
             queue.RemoveAt(index);
-            OnActionDequeued?.Invoke(this, new ActionHashEventArgs(hash));
+            ModelEvents.Raise(OnActionDequeued, this, new ActionHashEventArgs(hash));
         }
     }
 
@@ -106,7 +106,7 @@ public partial class Brain
         queue.Clear();
         foreach (var entry in entries)
         {
-            OnActionDequeued?.Invoke(this, new ActionHashEventArgs(entry.PowerHash));
+            ModelEvents.Raise(OnActionDequeued, this, new ActionHashEventArgs(entry.PowerHash));
         }
     }
 

@@ -73,7 +73,7 @@ public partial class Brain
             }
 
             _State = value;
-            OnBrainStateChanged?.Invoke(this, new BrainStateChangedEventArgs(value));
+            ModelEvents.Raise(OnBrainStateChanged, this, new BrainStateChangedEventArgs(value));
         }
     }
 
@@ -135,7 +135,7 @@ public partial class Brain
                 return;
             }
 
-            OnTargetChanged?.Invoke(this, new TargetChangedEventArgs(old, value));
+            ModelEvents.Raise(OnTargetChanged, this, new TargetChangedEventArgs(old, value));
             foreach (var action in AvailableActions)
             {
                 if (action is PowerAction powerAction)
@@ -222,9 +222,9 @@ public partial class Brain
         }
         else if (!skill.Canceled)
         {
-            OnSkillPreStarted?.Invoke(skill, new SkillActionEventArgs(skill));
+            ModelEvents.Raise(OnSkillPreStarted, skill, new SkillActionEventArgs(skill));
             skill.Start(elapsedTime, null);
-            OnSkillStarted?.Invoke(skill, new SkillActionEventArgs(skill));
+            ModelEvents.Raise(OnSkillStarted, skill, new SkillActionEventArgs(skill));
         }
 
         FinishSkillWhenDone();
@@ -241,7 +241,7 @@ public partial class Brain
         if (!action.Started || action.Canceled)
         {
             action.Start(elapsedTime, null);
-            OnActionStarted?.Invoke(action, new ActionEventArgs(action));
+            ModelEvents.Raise(OnActionStarted, action, new ActionEventArgs(action));
         }
         else
         {
@@ -257,7 +257,7 @@ public partial class Brain
         {
             try
             {
-                OnActionFinished?.Invoke(action, new ActionFinishedEventArgs(action, action.Canceled));
+                ModelEvents.Raise(OnActionFinished, action, new ActionFinishedEventArgs(action, action.Canceled));
             }
             finally
             {
@@ -298,7 +298,7 @@ public partial class Brain
 
         try
         {
-            OnSkillFinished?.Invoke(skill, new SkillActionFinishedEventArgs(skill, skill.Canceled));
+            ModelEvents.Raise(OnSkillFinished, skill, new SkillActionFinishedEventArgs(skill, skill.Canceled));
         }
         finally
         {

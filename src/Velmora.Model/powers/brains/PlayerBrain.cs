@@ -98,7 +98,7 @@ public partial class PlayerBrain : Brain, IManualMovement
 
         _manualMoveAction ??= new MoveToPointWithPathfindingAction(Body, pos);
         _manualMoveAction.Heading = pos;
-        OnManualMovementStarted?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnManualMovementStarted, this, EventArgs.Empty);
         CancelCurrentSkill(0);
         ClearSkillQueue();
         if (CurrentAction is PowerAction action)
@@ -143,13 +143,13 @@ public partial class PlayerBrain : Brain, IManualMovement
     public void SetPendingTargetedCastSkill(int hash)
     {
         PendingTargetedCastSkillHash = hash;
-        PendingTargetedCastUpdated?.Invoke(this, hash);
+        ModelEvents.Raise(PendingTargetedCastUpdated, this, hash);
     }
 
     public void ClearPendingTargetedCastSkill()
     {
         PendingTargetedCastSkillHash = -1;
-        PendingTargetedCastUpdated?.Invoke(this, -1);
+        ModelEvents.Raise(PendingTargetedCastUpdated, this, -1);
     }
 
     public bool HasPendingTargetedCastSkill() => PendingTargetedCastSkillHash != -1;
@@ -244,7 +244,7 @@ public partial class PlayerBrain : Brain, IManualMovement
         }
 
         _manualMoveAction = null;
-        OnManualMovementEnded?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnManualMovementEnded, this, EventArgs.Empty);
         if (CurrentAction is PowerAction action)
         {
             bool autoMove = ShouldAutoMove();

@@ -11,7 +11,7 @@ public abstract partial class Actor
             return;
         }
 
-        OnPlayEffectGroup?.Invoke(this, new PlayEffectGroupArgs(effectGroupHash, audioChannel, delay, desiredLength, volumeMultiplier));
+        ModelEvents.Raise(OnPlayEffectGroup, this, new PlayEffectGroupArgs(effectGroupHash, audioChannel, delay, desiredLength, volumeMultiplier));
     }
 
     /// <summary>

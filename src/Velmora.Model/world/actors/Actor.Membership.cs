@@ -62,7 +62,7 @@ public abstract partial class Actor
     public virtual void OnEnter(GameWorld world)
     {
         _EnteredWorldAtTick = GameEngine.Instance.TickCounter;
-        OnEnterWorld?.Invoke(this, world);
+        ModelEvents.Raise(OnEnterWorld, this, world);
         if (_PersistentBuffsBetweenWorlds is { Count: > 0 } carried)
         {
             _PersistentBuffsBetweenWorlds = null;
@@ -77,7 +77,7 @@ public abstract partial class Actor
     public virtual void OnLeave(GameWorld world)
     {
         _EnteredWorldAtTick = -1;
-        OnLeaveWorld?.Invoke(this, world);
+        ModelEvents.Raise(OnLeaveWorld, this, world);
         ForcedSpawnPosition = false;
         var buffs = world?.BuffManager;
         if (buffs != null)

@@ -109,7 +109,7 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
             _position = value;
             _ActorComponent?.SetPosition(value);
             _BoundsDirty = true;
-            PositionChanged?.Invoke(this, EventArgs.Empty);
+            ModelEvents.Raise(PositionChanged, this, EventArgs.Empty);
         }
     }
 
@@ -120,7 +120,7 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
         set
         {
             _rotationW = value;
-            RotationChanged?.Invoke(this, EventArgs.Empty);
+            ModelEvents.Raise(RotationChanged, this, EventArgs.Empty);
         }
     }
 
@@ -173,7 +173,7 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
             }
 
             _Alpha = Math.Clamp(value, 0f, 1f);
-            OnAlphaChanged?.Invoke(this, EventArgs.Empty);
+            ModelEvents.Raise(OnAlphaChanged, this, EventArgs.Empty);
         }
     }
 
@@ -193,7 +193,7 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
     public virtual string GetTranslatedName() => Language.GetObjectName(NameTranslationKey);
 
     /// <summary>Asks the view to snap to the model position.</summary>
-    public void ForceUpdateVisualPosition() => OnForceUpdateVisualPosition?.Invoke(this, EventArgs.Empty);
+    public void ForceUpdateVisualPosition() => ModelEvents.Raise(OnForceUpdateVisualPosition, this, EventArgs.Empty);
 
     protected override void InternalDump(StringBuilder builder)
     {

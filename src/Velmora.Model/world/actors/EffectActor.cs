@@ -83,7 +83,7 @@ public class EffectActor : Actor, IUpdateable
     {
         if (Timeout != null && Timeout.TimedOut)
         {
-            OnTimeout?.Invoke();
+            ModelEvents.Raise(OnTimeout);
             if (DestroyOnEnd)
             {
                 Destroy();

@@ -23,14 +23,14 @@ public partial class GameWorld
     public void StartFight()
     {
         Player.Instance.Character?.CalculateCombatAttributes(_CurrentMonsterLevel, force: false, target: null, inventory: null);
-        OnFightStarted?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnFightStarted, this, EventArgs.Empty);
     }
 
     /// <summary>Announces one combat-log record; the death of the current hero ends the fight.</summary>
     public void AddCombatLog(CombatLogEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
-        OnFightEvent?.Invoke(this, entry);
+        ModelEvents.Raise(OnFightEvent, this, entry);
         if (entry is CombatLogDeathEntry death && death.Payload.Target != null && death.Payload.Target == Player.Instance.Character)
         {
             EndFight(FightEndingType.PlayerKilled, death.Payload);
@@ -50,7 +50,7 @@ public partial class GameWorld
 
         _PackSizeRemainder = 0;
         ItemGenerator.Instance.PlayerItemQuantityRemainder = 0;
-        OnFightEnded?.Invoke(this, new FightEndedEventArgs(endingType, 0, deathPayload));
+        ModelEvents.Raise(OnFightEnded, this, new FightEndedEventArgs(endingType, 0, deathPayload));
         _CurrentGameMode?.Stop();
     }
 
@@ -67,13 +67,13 @@ public partial class GameWorld
         }
     }
 
-    public void NotifyGameEvent(GameEvents gameEvent) => OnGameEvent?.Invoke(this, new GameEventArgs(gameEvent));
+    public void NotifyGameEvent(GameEvents gameEvent) => ModelEvents.Raise(OnGameEvent, this, new GameEventArgs(gameEvent));
 
-    public void NotifyGameEvent(GameEvents gameEvent, int param) => OnGameEvent?.Invoke(this, new GameEventArgs(gameEvent, param));
+    public void NotifyGameEvent(GameEvents gameEvent, int param) => ModelEvents.Raise(OnGameEvent, this, new GameEventArgs(gameEvent, param));
 
-    public void TriggerWorldSelection() => OnShowWorldSelection?.Invoke(this, EventArgs.Empty);
+    public void TriggerWorldSelection() => ModelEvents.Raise(OnShowWorldSelection, this, EventArgs.Empty);
 
-    public void UnlockNewWorld() => OnPlayerUnlockedNewWorld?.Invoke(this, EventArgs.Empty);
+    public void UnlockNewWorld() => ModelEvents.Raise(OnPlayerUnlockedNewWorld, this, EventArgs.Empty);
 
     /// <summary>
     /// The player changed the world tier: the world spawn areas are cleared. No actor class reports that kind

@@ -12,7 +12,7 @@ public partial class GameWorld
     /// <summary>
     /// Stops the current mode, makes <paramref name="mode"/> current (resetting the mode time and the pack-size
     /// and item-quantity remainders), announces the change and, with <paramref name="start"/>, starts the new mode.
-    /// A handler that throws does not keep the mode from starting; its exception reaches the caller afterwards.
+    /// A handler that throws is logged and reported and does not keep the mode from starting.
     /// </summary>
     public void ChangeGameMode(GameMode mode, bool start)
     {
@@ -25,7 +25,7 @@ public partial class GameWorld
         _CurrentGameMode = mode;
         try
         {
-            OnGameModeChanged?.Invoke(this, new GameModeEventArgs(mode, previous));
+            ModelEvents.Raise(OnGameModeChanged, this, new GameModeEventArgs(mode, previous));
         }
         finally
         {

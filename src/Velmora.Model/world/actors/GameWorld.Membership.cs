@@ -33,7 +33,7 @@ public partial class GameWorld
             Logger.ErrorException(exception, "Error when letting actor enter world");
         }
 
-        OnActorEntered?.Invoke(this, new ActorEventArgs(actor));
+        ModelEvents.Raise(OnActorEntered, this, new ActorEventArgs(actor));
     }
 
     /// <summary>
@@ -59,7 +59,7 @@ public partial class GameWorld
         }
 
         actor.OnLeave(this);
-        OnActorLeft?.Invoke(this, new ActorEventArgs(actor));
+        ModelEvents.Raise(OnActorLeft, this, new ActorEventArgs(actor));
     }
 
     /// <summary>Adds an actor to the books and the quad tree; false when it is a member already.</summary>

@@ -56,7 +56,7 @@ public partial class GameWorld
         if (item != null)
         {
             _LootQueueTimer = 0;
-            OnLootDropped?.Invoke(this, item);
+            ModelEvents.Raise(OnLootDropped, this, item);
         }
     }
 

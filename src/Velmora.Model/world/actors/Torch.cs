@@ -28,6 +28,6 @@ public class Torch : Gizmo
         }
 
         IsLit = true;
-        OnLit?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnLit, this, EventArgs.Empty);
     }
 }

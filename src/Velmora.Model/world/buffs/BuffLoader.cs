@@ -19,6 +19,9 @@ public static class BuffLoader
     private static Dictionary<int, Type>? _implementations;
     private static Dictionary<Type, int>? _hashesByClass;
 
+    // Definitions found missing since the last set-up: a skill that asks again every use is reported once.
+    private static readonly HashSet<int> s_reportedMissing = new();
+
     /// <summary>The registered classes by definition name hash.</summary>
     public static IReadOnlyDictionary<int, Type> Implementations => Registry;
 
@@ -64,6 +67,7 @@ public static class BuffLoader
 
         _implementations = implementations;
         _hashesByClass = hashesByClass;
+        s_reportedMissing.Clear();
         foreach (var definition in AssetDatabase.Instance.Buffs ?? [])
         {
             if (!implementations.ContainsKey(definition.Hash) && definition.Type != BuffTypes.MonsterAffixBuff)
@@ -80,7 +84,7 @@ public static class BuffLoader
     /// <summary>
     /// A new buff of the first definition with that hash: of its registered class, made from the context, the
     /// definition and the arguments in order; a plain buff when no class is registered. None, with a warning, when
-    /// no definition has the hash.
+    /// no definition has the hash; the warning comes once per hash until the next set-up.
     /// </summary>
     /// <exception cref="MissingMethodException">The registered class takes no such arguments.</exception>
     public static Buff? CreateBuff(IGameContext? gameContext, int buffHash, params object?[]? args)
@@ -88,7 +92,11 @@ public static class BuffLoader
         var definition = FindDefinition(buffHash);
         if (definition == null)
         {
-            Logger.Warn("Buff definition does not exist: {0}", buffHash);
+            if (s_reportedMissing.Add(buffHash))
+            {
+                Logger.Warn("Buff definition does not exist: {0}", buffHash);
+            }
+
             return null;
         }
 

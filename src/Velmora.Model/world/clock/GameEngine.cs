@@ -84,14 +84,14 @@ public sealed partial class GameEngine
         if (handlers != null)
         {
             _TickEventArgs.DeltaTime = elapsed;
-            handlers(this, _TickEventArgs);
+            ModelEvents.RaiseNow(handlers, this, _TickEventArgs);
         }
     }
 
     /// <summary>
     /// The fixed step: one tick passes whatever <paramref name="elapsed"/> is, which only reaches the handlers.
-    /// Handlers run in subscription order over the list as it stood when the raise began. An exception from a
-    /// handler ends the raise and reaches the host; tick timers catch their own failures.
+    /// Handlers run in subscription order over the list as it stood when the raise began. A handler that throws
+    /// is logged and reported, and the next one still runs.
     /// </summary>
     public void ExternalFixedTick(float elapsed)
     {
@@ -106,7 +106,7 @@ public sealed partial class GameEngine
         if (handlers != null)
         {
             _FixedTickEventArgs.DeltaTime = elapsed;
-            handlers(this, _FixedTickEventArgs);
+            ModelEvents.RaiseNow(handlers, this, _FixedTickEventArgs);
         }
     }
 

@@ -50,7 +50,7 @@ public class SteppedTickTimer : TickTimer
             if (tickCounter - LastStepTick >= TicksPerStep)
             {
                 LastStepTick = tickCounter;
-                StepAction?.Invoke(tickCounter);
+                ModelEvents.RaiseNow(StepAction, tickCounter);
             }
 
             return;
@@ -58,7 +58,7 @@ public class SteppedTickTimer : TickTimer
 
         try
         {
-            CompletionAction?.Invoke(tickCounter);
+            ModelEvents.RaiseNow(CompletionAction, tickCounter);
         }
         finally
         {

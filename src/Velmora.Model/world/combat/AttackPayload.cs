@@ -165,9 +165,9 @@ public partial class AttackPayload : Payload
             }
         }
 
-        OnHitPreApply?.Invoke(hit);
+        ModelEvents.RaiseNow(OnHitPreApply, hit);
         hit.Apply();
-        OnHitPostApply?.Invoke(hit);
+        ModelEvents.RaiseNow(OnHitPostApply, hit);
     }
 
     /// <summary>One damage line of an attack.</summary>

@@ -9,7 +9,8 @@ namespace Game;
 /// kill, and it gains experience and levels while a loot request is queued; a monster's body is removed after 5 s;
 /// the dead lose their buffs and running powers; a hero who died without a killer of its own side loses
 /// experience; on-kill effects, the monster's death effect and the combat-log record follow. Applying it twice does
-/// nothing the second time.
+/// nothing the second time. The notices the death raises, <see cref="Living.OnDied"/> first, are held until all of
+/// this is done, so a subscriber sees a dead body already scheduled for removal and a kill already credited.
 /// </summary>
 public class DeathPayload : Payload
 {
@@ -48,6 +49,7 @@ public class DeathPayload : Payload
 
     public override void Apply()
     {
+        using var notices = ModelEvents.Collect();
         var target = Target;
         if (target?.World == null || target.Attributes[GameAttributes.Dead] >= 1)
         {

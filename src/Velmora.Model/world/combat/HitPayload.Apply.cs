@@ -83,13 +83,13 @@ public partial class HitPayload
 
         IsKillingBlow = target.Attributes[GameAttributes.Life_Current] <= 0;
         target.World?.AddCombatLog(new CombatLogHitEntry(this));
-        OnKillingBlow?.Invoke(this);
+        ModelEvents.RaiseNow(OnKillingBlow, this);
         if (IsKillingBlow && CanKill)
         {
             var death = new DeathPayload(Context, DominantDamageType, target, true);
-            OnPreKill?.Invoke(death);
+            ModelEvents.RaiseNow(OnPreKill, death);
             death.Apply();
-            OnPostKill?.Invoke(death);
+            ModelEvents.RaiseNow(OnPostKill, death);
         }
     }
 

@@ -161,7 +161,7 @@ public abstract partial class Living : Actor, IUpdateable
     {
         Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 1;
         Attributes[AttributeOrigin.Character, GameAttributes.Death_Count] = Attributes[AttributeOrigin.Character, GameAttributes.Death_Count] + 1;
-        OnDied?.Invoke(this, deathPayload);
+        ModelEvents.Raise(OnDied, this, deathPayload);
     }
 
     /// <summary>
@@ -189,7 +189,7 @@ public abstract partial class Living : Actor, IUpdateable
         Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 0;
         _Brain?.Resurrect();
         Alpha = 1;
-        OnRessurected?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnRessurected, this, EventArgs.Empty);
     }
 
     /// <summary>
@@ -273,13 +273,13 @@ public abstract partial class Living : Actor, IUpdateable
         _listenedWorld = null;
     }
 
-    private void Brain_OnActionStarted(object? sender, Brain.ActionEventArgs e) => OnActionStarted?.Invoke(sender, e);
+    private void Brain_OnActionStarted(object? sender, Brain.ActionEventArgs e) => ModelEvents.Raise(OnActionStarted, sender, e);
 
-    private void Brain_OnActionFinished(object? sender, Brain.ActionFinishedEventArgs e) => OnActionFinished?.Invoke(sender, e);
+    private void Brain_OnActionFinished(object? sender, Brain.ActionFinishedEventArgs e) => ModelEvents.Raise(OnActionFinished, sender, e);
 
-    private void Brain_OnSkillStarted(object? sender, Brain.SkillActionEventArgs e) => OnSkillStarted?.Invoke(sender, e);
+    private void Brain_OnSkillStarted(object? sender, Brain.SkillActionEventArgs e) => ModelEvents.Raise(OnSkillStarted, sender, e);
 
-    private void Brain_OnSkillFinished(object? sender, Brain.SkillActionFinishedEventArgs e) => OnSkillFinished?.Invoke(sender, e);
+    private void Brain_OnSkillFinished(object? sender, Brain.SkillActionFinishedEventArgs e) => ModelEvents.Raise(OnSkillFinished, sender, e);
 
-    private void RaiseDamageTaken(DamageEventArgs e) => OnDamageTaken?.Invoke(this, e);
+    private void RaiseDamageTaken(DamageEventArgs e) => ModelEvents.Raise(OnDamageTaken, this, e);
 }

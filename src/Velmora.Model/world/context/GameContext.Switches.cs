@@ -121,7 +121,7 @@ public sealed partial class GameContext
     public Task<GameMode?> PreChangeGameMode()
     {
         IsChangingWorld = true;
-        OnPreGameModeChanged?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnPreGameModeChanged, this, EventArgs.Empty);
         var world = Player.Instance.Character?.World;
         var previous = world?.CurrentGameMode;
         if (previous != null && previous is not TownGameMode)
@@ -196,7 +196,7 @@ public sealed partial class GameContext
         try
         {
             var (world, previous) = await body();
-            OnNewGameWorldLoaded?.Invoke(world, new GameWorld.GameModeEventArgs(world.CurrentGameMode, previous));
+            ModelEvents.Raise(OnNewGameWorldLoaded, world, new GameWorld.GameModeEventArgs(world.CurrentGameMode, previous));
         }
         catch (Exception exception)
         {
@@ -212,7 +212,7 @@ public sealed partial class GameContext
         Logger.ErrorException(failure, "A world switch failed.");
         try
         {
-            OnGameModeChangeFailed?.Invoke(this, new GameModeChangeFailedEventArgs(failure));
+            ModelEvents.Raise(OnGameModeChangeFailed, this, new GameModeChangeFailedEventArgs(failure));
         }
         catch (Exception handlerFailure)
         {

@@ -87,7 +87,7 @@ public sealed partial class GameContext
             CompletionState = completionState,
         };
         GameModeCompleteNotifications.Add(notification);
-        OnGameModeCompleteNotification?.Invoke(this, notification);
+        ModelEvents.Raise(OnGameModeCompleteNotification, this, notification);
     }
 
     // The worlds are chosen before any is stepped, so a player changing worlds during a step does not change who

@@ -140,6 +140,7 @@ public sealed class GeneralPowerTests : GamePowerTestBase
         Assert.Equal(GameWorld.WorldTypes.Town, _hero.World!.WorldType);
         Assert.Contains(_tutorial, e => e.Event == Tutorial.Events.TutorialEvent_PortalEntered);
 
+        Scope.Database.Conversations = [new Game.Definitions.ConversationDefinition { Id = Velmora.Model.Tests.Content.DefinitionFiles.Id(0x7E0), Name = "Tutorial_Portal_Entered" }];
         _hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Portal_Entered);
         Assert.True(_hero.Conversations.HasHadConversation(Conversations.Tutorial.Tutorial_Portal_Entered));
     }
@@ -152,16 +153,8 @@ public sealed class GeneralPowerTests : GamePowerTestBase
         _hero.Brain!.EnterCombat(true);
         var portal = Make<TownPortal>(_hero);
         World.PowerManager.RunPower(_hero, portal);
-        System.EventHandler failing = (_, _) => throw new System.InvalidOperationException("the switch breaks");
-        Context.OnPreGameModeChanged += failing;
-        try
-        {
-            Steps(300);
-        }
-        finally
-        {
-            Context.OnPreGameModeChanged -= failing;
-        }
+        Context.RegisterWorldScene(GameWorld.WorldTypes.Dungeon, new BrokenWorldScene());
+        Steps(300);
 
         Assert.True(portal.FollowUp!.IsCompletedSuccessfully);
         Assert.Single(capture.Containing("The town portal's follow-up failed"));
@@ -287,4 +280,18 @@ public sealed class GeneralPowerTests : GamePowerTestBase
     }
 
     private void Record(object? sender, Tutorial.TutorialEventArgs e) => _tutorial.Add(e);
+
+    // The engine side of a switch breaks: hiding the world's scene throws.
+    private sealed class BrokenWorldScene : IWorldScene
+    {
+        public GameWorld.WorldTypes WorldType => GameWorld.WorldTypes.Dungeon;
+
+        public GameWorld? GameWorld { get; set; }
+
+        public void EnableWorld()
+        {
+        }
+
+        public void DisableWorld() => throw new System.InvalidOperationException("the switch breaks");
+    }
 }

@@ -57,6 +57,32 @@ public sealed class DeathTests : CombatTestBase
         Assert.False(World.HasActor(_monster.DynamicID));
     }
 
+    [Theory]
+    [InlineData("strike")]
+    [InlineData("kill")]
+    public void A_throwing_death_subscriber_keeps_neither_the_credit_nor_the_removal_from_happening(string how)
+    {
+        _monster.Attributes[AttributeOrigin.Character, GameAttributes.Num_Items_Granted] = 2;
+        (bool Deleting, double Experience)? seen = null;
+        _monster.OnDied += (_, _) => throw new InvalidOperationException("death screen broke");
+        _monster.OnDied += (_, _) => seen = (World.IsDeletingActor(_monster), _hero.Attributes[GameAttributes.Experience]);
+
+        if (how == "strike")
+        {
+            Strike(_hero, _monster, 50).Apply();
+        }
+        else
+        {
+            _monster.Kill(ContextOf(_hero, _monster), lootAndExp: true);
+        }
+
+        Assert.Equal((true, 100.0), seen);
+        Assert.Equal(100, _hero.Attributes[GameAttributes.Experience]);
+        Assert.True(World.IsDeletingActor(_monster));
+        Steps(30);
+        Assert.Equal(2, _loot.Calls.Count);
+    }
+
     [Fact]
     public void A_kill_by_a_hero_minion_counts_as_the_hero_and_a_kill_by_a_monster_credits_nobody()
     {

@@ -35,7 +35,7 @@ public sealed class LocalizationTables
             }
 
             _selected = value;
-            SelectedLocaleChanged?.Invoke(value);
+            ModelEvents.Raise(SelectedLocaleChanged, value);
         }
     }
 

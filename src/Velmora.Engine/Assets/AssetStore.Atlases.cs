@@ -1,0 +1,466 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using System.Text.Json;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Drawing;
+
+namespace Velmora.Engine.Assets;
+
+public sealed partial class AssetStore
+{
+    private readonly Dictionary<string, SpriteAtlas> _atlases = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _missingArt = new(StringComparer.Ordinal);
+    private Sprite? _placeholder;
+
+    /// <summary>The atlases loaded so far, by name.</summary>
+    public IReadOnlyCollection<SpriteAtlas> Atlases => _atlases.Values;
+
+    /// <summary>
+    /// A picture that is plainly not art (a magenta and black check), drawn where a picture is missing so
+    /// the gap shows without breaking the screen.
+    /// </summary>
+    public Sprite Placeholder => _placeholder ??= MakePlaceholder();
+
+    /// <summary>
+    /// Loads a sprite atlas described by a JSON file and keeps it under its name:
+    /// <code>
+    /// { "name": "icons", "pages": ["icons.png"], "pixelsPerUnit": 64,
+    ///   "frameFields": ["name", "page", "x", "y", "width", "height", "originX", "originY"],
+    ///   "frames": [ ["icon/5", 0, 2, 2, 32, 32, 16, 16] ],
+    ///   "animations": [ { "name": "goblin/walk", "kind": "loop", "seconds": 0.5, "directions": [[0, 1], [2, 3]] } ],
+    ///   "aliases": { "Textures/Powers/Slam": "icon/5" }, "borders": { "panel/dialog": [8, 8, 8, 8] } }
+    /// </code>
+    /// Page paths are relative to the JSON file's folder; a frame is its name, page, rectangle (pixels from the
+    /// page's top-left) and origin (the point it stands on, pixels from its top-left); animations list frame
+    /// indices per direction; kinds are loop, pingpong and once; borders (left, right, top, bottom) are kept
+    /// unscaled when a frame is drawn sliced. Every problem is reported at once.
+    /// </summary>
+    public bool TryLoadSpriteAtlas(string path, out SpriteAtlas? atlas, out IReadOnlyList<string> errors)
+    {
+        atlas = null;
+        var problems = new List<string>();
+        errors = problems;
+        if (!TryRead(path, "sprite atlas", out _, out byte[]? bytes, out string? error))
+        {
+            problems.Add(error!);
+            return false;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        }
+        catch (JsonException exception)
+        {
+            problems.Add($"The sprite atlas '{path}' could not be read: {exception.Message}");
+            return false;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("pages", out var pagesValue) || pagesValue.ValueKind != JsonValueKind.Array)
+            {
+                problems.Add($"{path}: the file must hold one object with a list of 'pages'.");
+                return false;
+            }
+
+            string name = root.TryGetProperty("name", out var nameValue) && nameValue.ValueKind == JsonValueKind.String
+                ? nameValue.GetString()!
+                : Path.GetFileNameWithoutExtension(path);
+            float pixelsPerUnit = root.TryGetProperty("pixelsPerUnit", out var ppu) && ppu.TryGetSingle(out float value) && value > 0f ? value : 100f;
+            string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
+            var pages = new List<Texture>();
+            foreach (var page in pagesValue.EnumerateArray())
+            {
+                if (page.ValueKind != JsonValueKind.String || !TryLoadTexture(folder + page.GetString(), out var texture, out error))
+                {
+                    problems.Add($"{path}: {error ?? $"the page {page.GetRawText()} is not a file name"}");
+                    return false;
+                }
+
+                pages.Add(texture!);
+            }
+
+            var loaded = new SpriteAtlas(name, pages);
+            ReadFrames(path, root, loaded, pixelsPerUnit, ReadBorders(path, root, problems), problems);
+            ReadAnimations(path, root, loaded, problems);
+            ReadAliases(path, root, loaded, problems);
+            if (problems.Count > 0)
+            {
+                return false;
+            }
+
+            _atlases[name] = loaded;
+            atlas = loaded;
+            return true;
+        }
+    }
+
+    /// <summary>Loads and keeps an atlas, or logs every problem of its file and returns none.</summary>
+    public SpriteAtlas? LoadSpriteAtlas(string path)
+    {
+        if (TryLoadSpriteAtlas(path, out var atlas, out var errors))
+        {
+            return atlas;
+        }
+
+        foreach (string error in errors)
+        {
+            EngineLog.LogError(error);
+        }
+
+        return null;
+    }
+
+    /// <summary>The loaded atlas of that name, or none.</summary>
+    public SpriteAtlas? FindAtlas(string name) => _atlases.GetValueOrDefault(name ?? throw new ArgumentNullException(nameof(name)));
+
+    /// <summary>
+    /// Loads every atlas described in a content folder (each JSON file with a list of pages); other JSON files
+    /// there are left alone. Returns how many were loaded; the problems of the others are logged.
+    /// </summary>
+    public int LoadAtlasFolder(string folder)
+    {
+        if (!TryResolve(folder + "/x", out string probe, out string? error))
+        {
+            EngineLog.LogError(error!);
+            return 0;
+        }
+
+        string directory = Path.GetDirectoryName(probe)!;
+        if (!Directory.Exists(directory))
+        {
+            EngineLog.LogWarning($"The art folder '{folder}' is missing; pictures show as placeholders.");
+            return 0;
+        }
+
+        var files = Directory.GetFiles(directory, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        int count = 0;
+        foreach (string file in files)
+        {
+            string path = folder + "/" + Path.GetFileName(file);
+            if (!IsAtlasFile(file))
+            {
+                continue;
+            }
+
+            if (LoadSpriteAtlas(path) != null)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>True when a picture of that name (a frame or alias of a loaded atlas, content paths normalised) exists.</summary>
+    public bool HasArt(string name) => FindArtOrNull(name) != null;
+
+    /// <summary>
+    /// The picture of that name from the loaded atlases: a frame name or alias, or a content path such as
+    /// "Textures\Items\Axe.png" (separators, a leading "/" and the extension do not matter). A missing picture
+    /// gives <see cref="Placeholder"/> and a warning naming it, once per name.
+    /// </summary>
+    public Sprite FindArt(string name)
+    {
+        var sprite = FindArtOrNull(name);
+        if (sprite != null)
+        {
+            return sprite;
+        }
+
+        if (_missingArt.Add(name ?? string.Empty))
+        {
+            EngineLog.LogWarning($"The picture '{name}' is in no loaded atlas; a placeholder is shown.");
+        }
+
+        return Placeholder;
+    }
+
+    /// <summary>The animation of that name in any loaded atlas, or none.</summary>
+    public SpriteAnimation? FindAnimation(string name)
+    {
+        foreach (var atlas in _atlases.Values)
+        {
+            if (atlas.FindAnimation(name) is { } animation)
+            {
+                return animation;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A content picture path as atlases name it: "/" between folders, no leading "/", no extension.</summary>
+    public static string NormaliseArtName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        string path = name.Replace('\\', '/');
+        if (path.StartsWith('/'))
+        {
+            path = path[1..];
+        }
+
+        int dot = path.LastIndexOf('.');
+        return dot > path.LastIndexOf('/') ? path[..dot] : path;
+    }
+
+    private Sprite? FindArtOrNull(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return null;
+        }
+
+        string normal = NormaliseArtName(name);
+        foreach (var atlas in _atlases.Values)
+        {
+            if ((atlas.Find(name) ?? atlas.Find(normal)) is { } sprite)
+            {
+                return sprite;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsAtlasFile(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { MaxDepth = 16 });
+            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("pages", out _);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        {
+            // A broken file is reported by the atlas loader, which names what is wrong with it.
+            return true;
+        }
+    }
+
+    private static Dictionary<string, Insets> ReadBorders(string path, JsonElement root, List<string> problems)
+    {
+        var borders = new Dictionary<string, Insets>(StringComparer.Ordinal);
+        if (!root.TryGetProperty("borders", out var value))
+        {
+            return borders;
+        }
+
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"{path}: 'borders' must be an object of frame names.");
+            return borders;
+        }
+
+        foreach (var entry in value.EnumerateObject())
+        {
+            var numbers = Numbers(entry.Value, 4, "border", $"{path}: borders of '{entry.Name}'", problems);
+            if (numbers != null)
+            {
+                borders[entry.Name] = new Insets(numbers[0], numbers[1], numbers[2], numbers[3]);
+            }
+        }
+
+        return borders;
+    }
+
+    private static void ReadFrames(string path, JsonElement root, SpriteAtlas atlas, float pixelsPerUnit, Dictionary<string, Insets> borders, List<string> problems)
+    {
+        if (!root.TryGetProperty("frames", out var frames) || frames.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add($"{path}: 'frames' must be a list.");
+            return;
+        }
+
+        int index = 0;
+        Span<int> numbers = stackalloc int[7];
+        foreach (var frame in frames.EnumerateArray())
+        {
+            string where = $"{path}: frames[{index++}]";
+            if (frame.ValueKind != JsonValueKind.Array || frame.GetArrayLength() != 8 || frame[0].ValueKind != JsonValueKind.String)
+            {
+                problems.Add($"{where} must be [name, page, x, y, width, height, originX, originY], not {Shorten(frame.GetRawText())}.");
+                continue;
+            }
+
+            bool good = true;
+            for (int i = 0; i < 7; i++)
+            {
+                good &= frame[i + 1].ValueKind == JsonValueKind.Number && frame[i + 1].TryGetInt32(out numbers[i]);
+            }
+
+            string name = frame[0].GetString()!;
+            if (!good || numbers[0] < 0 || numbers[0] >= atlas.Pages.Count)
+            {
+                problems.Add($"{where} ('{name}'): the page and rectangle must be whole numbers on one of the {atlas.Pages.Count} pages, not {Shorten(frame.GetRawText())}.");
+                continue;
+            }
+
+            var page = atlas.Pages[numbers[0]];
+            var rect = new Rect(numbers[1], numbers[2], numbers[3], numbers[4]);
+            if (rect.Width <= 0 || rect.Height <= 0 || rect.X < 0 || rect.Y < 0 || rect.XMax > page.Width || rect.YMax > page.Height)
+            {
+                problems.Add($"{where} ('{name}'): the rectangle {numbers[1]},{numbers[2]} {numbers[3]}x{numbers[4]} lies outside its {page.Width}x{page.Height} page.");
+                continue;
+            }
+
+            var pivot = new Vector2(numbers[5] / rect.Width, 1f - (numbers[6] / rect.Height));
+            try
+            {
+                atlas.AddFrame(new Sprite(page, rect, name, pivot, borders.GetValueOrDefault(name), pixelsPerUnit));
+            }
+            catch (ArgumentException exception)
+            {
+                problems.Add($"{where}: {FirstLine(exception.Message)}");
+            }
+        }
+    }
+
+    private static void ReadAnimations(string path, JsonElement root, SpriteAtlas atlas, List<string> problems)
+    {
+        if (!root.TryGetProperty("animations", out var animations))
+        {
+            return;
+        }
+
+        if (animations.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add($"{path}: 'animations' must be a list.");
+            return;
+        }
+
+        int index = 0;
+        foreach (var animation in animations.EnumerateArray())
+        {
+            string where = $"{path}: animations[{index++}]";
+            string? name = animation.ValueKind == JsonValueKind.Object && animation.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+            if (string.IsNullOrEmpty(name))
+            {
+                problems.Add($"{where}: 'name' is missing.");
+                continue;
+            }
+
+            where = $"{path}: animation '{name}'";
+            string kindText = animation.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : "loop";
+            if (!Enum.TryParse(kindText, ignoreCase: true, out AnimationLoop kind))
+            {
+                problems.Add($"{where}: 'kind' is '{kindText}'; it must be loop, pingpong or once.");
+                continue;
+            }
+
+            if (!animation.TryGetProperty("seconds", out var s) || !s.TryGetSingle(out float seconds) || !(seconds > 0f))
+            {
+                problems.Add($"{where}: 'seconds' must be a number above 0.");
+                continue;
+            }
+
+            if (!animation.TryGetProperty("directions", out var directions) || directions.ValueKind != JsonValueKind.Array || directions.GetArrayLength() == 0)
+            {
+                problems.Add($"{where}: 'directions' must be a list of frame lists.");
+                continue;
+            }
+
+            var lists = new List<IReadOnlyList<Sprite>>();
+            bool good = true;
+            foreach (var direction in directions.EnumerateArray())
+            {
+                var frames = new List<Sprite>();
+                if (direction.ValueKind == JsonValueKind.Array)
+                {
+                    foreach (var frame in direction.EnumerateArray())
+                    {
+                        if (frame.TryGetInt32(out int i) && i >= 0 && i < atlas.Frames.Count)
+                        {
+                            frames.Add(atlas.Frames[i]);
+                        }
+                        else
+                        {
+                            problems.Add($"{where}: the frame {frame.GetRawText()} is not one of the atlas's {atlas.Frames.Count} frames.");
+                            good = false;
+                        }
+                    }
+                }
+
+                if (frames.Count == 0)
+                {
+                    problems.Add($"{where}: a direction has no frames.");
+                    good = false;
+                }
+
+                lists.Add(frames);
+            }
+
+            if (good)
+            {
+                try
+                {
+                    atlas.AddAnimation(new SpriteAnimation(name, kind, seconds, lists));
+                }
+                catch (ArgumentException exception)
+                {
+                    problems.Add($"{where}: {FirstLine(exception.Message)}");
+                }
+            }
+        }
+    }
+
+    private static void ReadAliases(string path, JsonElement root, SpriteAtlas atlas, List<string> problems)
+    {
+        if (!root.TryGetProperty("aliases", out var aliases))
+        {
+            return;
+        }
+
+        if (aliases.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"{path}: 'aliases' must be an object of names.");
+            return;
+        }
+
+        foreach (var alias in aliases.EnumerateObject())
+        {
+            var frame = alias.Value.ValueKind == JsonValueKind.String ? atlas.Find(alias.Value.GetString()!) : null;
+            if (frame == null)
+            {
+                problems.Add($"{path}: the alias '{alias.Name}' names no frame ({Shorten(alias.Value.GetRawText())}).");
+                continue;
+            }
+
+            try
+            {
+                atlas.AddAlias(alias.Name, frame);
+            }
+            catch (ArgumentException exception)
+            {
+                problems.Add($"{path}: {FirstLine(exception.Message)}");
+            }
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..77] + "...";
+
+    private Sprite MakePlaceholder()
+    {
+        const int size = 16;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int i = ((y * size) + x) * 4;
+                bool magenta = ((x / 4) + (y / 4)) % 2 == 0;
+                pixels[i] = magenta ? (byte)255 : (byte)0;
+                pixels[i + 2] = magenta ? (byte)255 : (byte)0;
+                pixels[i + 3] = 255;
+            }
+        }
+
+        return Sprite.FromTexture(CreateTexture("Placeholder", size, size, pixels, TextureFilter.Point));
+    }
+}

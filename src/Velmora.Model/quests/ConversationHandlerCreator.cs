@@ -1,0 +1,120 @@
+using System;
+using System.Collections.Generic;
+using Game.ConversationHandlers;
+using Game.Definitions;
+using static Game.Definitions.ConversationDefinition;
+
+namespace Game;
+
+/// <summary>
+/// Binds conversation handlers to the current hero's conversations by name when the hero enters the game,
+/// relays the conversations' events to them, and cancels them all when the hero leaves. Its relays are
+/// subscribed before the quests load and before any screen exists, so a handler hears each event first.
+/// </summary>
+public static class ConversationHandlerCreator
+{
+    private static readonly Lazy<NamedHandlerTypes<ConversationHandler, ConversationDefinition>> s_types =
+        new(() => new NamedHandlerTypes<ConversationHandler, ConversationDefinition>());
+
+    private static readonly Dictionary<int, ConversationHandler> _ActiveHandlers = new();
+    private static readonly EventHandler s_entered = Player_OnCharacterEnteredGame;
+    private static readonly EventHandler s_left = Player_OnCharacterLeftGame;
+    private static readonly EventHandler s_started = (s, _) => Find(s)?.OnConversationStarted(Player.Instance.Character?.World);
+    private static readonly EventHandler<bool> s_endedPost = (s, _) => Find(s)?.OnConversationEndedPost(Player.Instance.Character?.World);
+    private static readonly EventHandler<ConversationTreeNodeDefinition?> s_lineStarted = (s, line) => Find(s)?.OnConversationLineStarted((Conversation)s!, line);
+    private static readonly EventHandler<Conversation.ConversationLineEndedEventArgs> s_lineEnded = (s, args) => Find(s)?.OnConversationLineEnded((Conversation)s!, args);
+    private static ConversationManager? s_subscribed;
+
+    public static IReadOnlyDictionary<int, ConversationHandler> ActiveHandlers => _ActiveHandlers;
+
+    /// <summary>The names of every conversation handler class.</summary>
+    public static IEnumerable<string> HandlerNames => s_types.Value.Names;
+
+    /// <summary>Listens to the player's entries into and exits from the game; call it before <see cref="QuestHandlerCreator.Initialize"/>.</summary>
+    public static void Initialize()
+    {
+        Player.Instance.OnCharacterEnteredGame -= s_entered;
+        Player.Instance.OnCharacterLeftGame -= s_left;
+        Player.Instance.OnCharacterEnteredGame += s_entered;
+        Player.Instance.OnCharacterLeftGame += s_left;
+    }
+
+    /// <summary>Stops listening to the player (a process that leaves the game for good, and tests).</summary>
+    internal static void Uninitialize()
+    {
+        Player.Instance.OnCharacterEnteredGame -= s_entered;
+        Player.Instance.OnCharacterLeftGame -= s_left;
+        _ActiveHandlers.Clear();
+        Unsubscribe();
+    }
+
+    internal static void LoadHandlers()
+    {
+        _ActiveHandlers.Clear();
+        foreach (var definition in AssetDatabase.Instance.Conversations ?? new List<ConversationDefinition>())
+        {
+            // A second definition of a name already handled gets no handler: one handler per hash.
+            if (definition == null || _ActiveHandlers.ContainsKey(definition.Hash))
+            {
+                continue;
+            }
+
+            var handler = s_types.Value.Create(definition.Name, definition);
+            if (handler != null)
+            {
+                _ActiveHandlers.Add(definition.Hash, handler);
+            }
+        }
+    }
+
+    internal static void Subscribe(Character? character)
+    {
+        Unsubscribe();
+        var conversations = character?.Conversations;
+        if (conversations == null)
+        {
+            return;
+        }
+
+        conversations.ConversationStarted += s_started;
+        conversations.ConversationEndedPost += s_endedPost;
+        conversations.ConversationLineStarted += s_lineStarted;
+        conversations.ConversationLineEnded += s_lineEnded;
+        s_subscribed = conversations;
+    }
+
+    internal static void Unsubscribe()
+    {
+        var conversations = s_subscribed;
+        if (conversations == null)
+        {
+            return;
+        }
+
+        conversations.ConversationStarted -= s_started;
+        conversations.ConversationEndedPost -= s_endedPost;
+        conversations.ConversationLineStarted -= s_lineStarted;
+        conversations.ConversationLineEnded -= s_lineEnded;
+        s_subscribed = null;
+    }
+
+    private static ConversationHandler? Find(object? sender) =>
+        sender is Conversation conversation && _ActiveHandlers.TryGetValue(conversation.Hash, out var handler) ? handler : null;
+
+    private static void Player_OnCharacterEnteredGame(object? sender, EventArgs e)
+    {
+        LoadHandlers();
+        Subscribe(sender as Character ?? Player.Instance.Character);
+    }
+
+    private static void Player_OnCharacterLeftGame(object? sender, EventArgs e)
+    {
+        foreach (var handler in _ActiveHandlers.Values)
+        {
+            handler.Cancel();
+        }
+
+        _ActiveHandlers.Clear();
+        Unsubscribe();
+    }
+}

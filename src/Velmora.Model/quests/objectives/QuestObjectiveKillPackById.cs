@@ -1,0 +1,17 @@
+using System;
+using Game.Definitions.QuestStepObjectives;
+
+namespace Game;
+
+/// <summary>Declared with nothing to listen to: activating one fails, so the content holds none.</summary>
+public class QuestObjectiveKillPackById : QuestObjective
+{
+    public QuestObjectiveKillPackById(KillPackById definition, QuestStep step)
+        : base(definition, step)
+    {
+    }
+
+    protected override void InternalActivate() => throw new NotImplementedException();
+
+    protected override void InternalDeactivate() => throw new NotImplementedException();
+}
