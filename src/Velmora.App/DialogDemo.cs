@@ -39,17 +39,30 @@ public static class DialogDemo
     {
         ArgumentNullException.ThrowIfNull(host);
         DemoArt.RegisterIcons(host.Assets);
+        foreach (string atlas in new[] { "art/interface.json", "art/portraits.json" })
+        {
+            if (host.Assets.FindAtlas(System.IO.Path.GetFileNameWithoutExtension(atlas)) == null)
+            {
+                host.Assets.LoadSpriteAtlas(atlas);
+            }
+        }
+
         UiDemo.BuildWorld(host);
+        if (host.Scenes.FindComponent<ClientGameEngine>() == null)
+        {
+            ClientWorldBinding.Install(host);
+        }
+
         UISpriteCache.Instance = new UISpriteCache(host.Assets);
         var canvas = DefaultControls.CreateCanvas("Demo Backdrop");
-        var veil = DefaultControls.CreateImage(canvas.Owner, null, WindowSkin.Theme.Background.WithAlpha(0.35f), "Veil");
+        var veil = DefaultControls.CreateImage(canvas.Owner, null, WindowSkin.Theme.Background.WithAlpha(0.15f), "Veil");
         veil.RectTransform.StretchToParent();
         veil.RaycastTarget = false;
         var caption = DefaultControls.CreateLabel(canvas.Owner, string.Empty, WindowSkin.Theme, 16f, "Caption");
-        caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0f, 0f);
-        caption.RectTransform.Pivot = Vector2.Zero;
+        caption.RectTransform.AnchorMin = caption.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        caption.RectTransform.Pivot = new Vector2(0f, 1f);
         caption.RectTransform.SizeDelta = new Vector2(600f, 24f);
-        caption.RectTransform.AnchoredPosition = new Vector2(20f, 12f);
+        caption.RectTransform.AnchoredPosition = new Vector2(20f, -12f);
         caption.Color = WindowSkin.Theme.TextMuted;
         UiDemo.BuildSparks(canvas.Owner);
 

@@ -9,9 +9,9 @@ namespace Velmora.Client;
 
 /// <summary>
 /// The interface's shared portraits and icons, counted by holder: a sprite stays loaded while someone holds it.
-/// Paths are normalised as the content loader does (one leading separator dropped, backslashes turned into
-/// "/", ".png" added when no extension is given), so "\Portraits\Smith" and "Portraits/Smith.png" are one
-/// sprite. Main thread only.
+/// Paths are normalised as the art loader does (<see cref="AssetStore.NormaliseArtName"/>: "/" between folders,
+/// no leading separator, no extension), so "\Textures\Monsters\Smith" and "Textures/Monsters/Smith.png" are
+/// one sprite: a picture of the loaded atlases, else the PNG file of that path. Main thread only.
 /// </summary>
 public sealed class UISpriteCache
 {
@@ -28,27 +28,11 @@ public sealed class UISpriteCache
     /// <summary>The cache of the running game, when one is set.</summary>
     public static UISpriteCache? Instance { get; set; }
 
-    /// <summary>
-    /// The sprite sheets searched by name before a file is read: a portrait path may name a sprite of one of
-    /// them (without its extension).
-    /// </summary>
-    public List<string> SheetNames { get; } = new() { "portraits" };
-
     /// <summary>The number of sprites held.</summary>
     public int Count => _byPath.Count;
 
-    /// <summary>The content path a portrait path stands for.</summary>
-    public static string NormalizePath(string path)
-    {
-        ArgumentNullException.ThrowIfNull(path);
-        string normal = path.Replace('\\', '/');
-        if (normal.StartsWith('/'))
-        {
-            normal = normal[1..];
-        }
-
-        return System.IO.Path.HasExtension(normal) ? normal : normal + ".png";
-    }
+    /// <summary>The name a portrait path stands for, as the art loader names it.</summary>
+    public static string NormalizePath(string path) => AssetStore.NormaliseArtName(path);
 
     /// <summary>The cached sprite of a path with its count raised, or none when it is not cached.</summary>
     public Sprite? GetSprite(string path)
@@ -72,7 +56,7 @@ public sealed class UISpriteCache
             return cached.Sprite;
         }
 
-        var sprite = FindInSheets(key) ?? _assets.LoadSprite(key);
+        var sprite = _assets.HasArt(key) ? _assets.FindArt(key) : _assets.LoadSprite(key + ".png");
         if (sprite == null)
         {
             return null;
@@ -82,20 +66,6 @@ public sealed class UISpriteCache
         _byPath[key] = entry;
         _bySprite[sprite] = entry;
         return sprite;
-    }
-
-    private Sprite? FindInSheets(string key)
-    {
-        string name = key.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? key[..^4] : key;
-        foreach (string sheet in SheetNames)
-        {
-            if (_assets.FindSpriteSheet(sheet) != null && _assets.FindSprite(sheet, name) is { } sprite)
-            {
-                return sprite;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>Lowers a sprite's count; at zero it leaves the cache.</summary>

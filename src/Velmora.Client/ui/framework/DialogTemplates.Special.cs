@@ -68,11 +68,12 @@ public static partial class DialogTemplates
             icon.Enabled = false;
             var border = DefaultControls.NewRect("Frame", frame.Owner, Vector2.Zero);
             border.StretchToParent();
+            var artFrame = WindowSkin.Art(root.Host.Assets, WindowSkin.PortraitFrameArt);
             border.Owner.AddComponent<Image>(image =>
             {
-                image.Sprite = skin.Find(UiSkin.Frame);
+                image.Sprite = artFrame ?? skin.Find(UiSkin.Frame);
                 image.Type = ImageType.Sliced;
-                image.Color = WindowSkin.Theme.PanelBorder;
+                image.Color = artFrame != null ? Color.White : WindowSkin.Theme.PanelBorder;
                 image.RaycastTarget = false;
             });
             textLeft = 200f;

@@ -1,4 +1,6 @@
+using System.Collections.Generic;
 using System.Numerics;
+using Velmora.Engine.Assets;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
@@ -11,10 +13,22 @@ namespace Velmora.Client;
 /// The one look of every window and dialog of the game: a shaded dark panel in a gold double frame on a soft
 /// shadow, a gold title over a fading rule, parchment text and framed buttons. Sizes are those of the 1280 by
 /// 720 layout the main canvas scales from, so the windows stay readable at that size and grow with the screen.
-/// Built from the engine's skin sheet; every window part of the framework goes through here.
+/// Built from the game's interface art when its atlas is loaded (the textured panel, the four-state buttons),
+/// else from the engine's skin sheet alone; every window part of the framework goes through here.
 /// </summary>
 public static class WindowSkin
 {
+    /// <summary>The interface art the windows use when it is loaded.</summary>
+    public const string PanelArt = "panel/config";
+
+    /// <summary>The four-state button of the interface art (normal, hovered, pressed, disabled, top to bottom).</summary>
+    public const string ButtonArt = "button/default";
+
+    /// <summary>The frame of portraits.</summary>
+    public const string PortraitFrameArt = "frame/portrait";
+
+    private static readonly Dictionary<Sprite, Sprite[]> s_buttonStates = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>The palette: warm dark panels, gold accents, parchment text.</summary>
     public static UiTheme Theme { get; } = new()
     {
@@ -67,7 +81,16 @@ public static class WindowSkin
         Sliced(shadow.Owner, skin.Find(UiSkin.Shadow), Color.White, raycast: false);
         var fill = DefaultControls.NewRect("Fill", rect.Owner, Vector2.Zero);
         fill.StretchToParent();
-        Sliced(fill.Owner, skin.Find(UiSkin.RoundedShaded), Theme.Panel, raycast: true);
+        if (Art(parent.Host.Assets, PanelArt) is { } art)
+        {
+            fill.OffsetMin = new Vector2(2f, 2f);
+            fill.OffsetMax = new Vector2(-2f, -2f);
+            Sliced(fill.Owner, art, Color.FromBytes(0xE8, 0xDE, 0xD0), raycast: true);
+        }
+        else
+        {
+            Sliced(fill.Owner, skin.Find(UiSkin.RoundedShaded), Theme.Panel, raycast: true);
+        }
         var frame = DefaultControls.NewRect("Frame", rect.Owner, Vector2.Zero);
         frame.StretchToParent();
         Sliced(frame.Owner, skin.Find(UiSkin.Frame), Theme.PanelBorder, raycast: false);
@@ -158,9 +181,21 @@ public static class WindowSkin
         button.RectTransform.SizeDelta = new Vector2(width, ButtonHeight);
         button.TargetGraphic!.Color = primary ? PrimaryButton : Theme.Control;
         var skin = UiSkin.Get(parent.Host.Assets);
-        var frame = DefaultControls.NewRect("Frame", button.Owner, Vector2.Zero);
-        frame.StretchToParent();
-        Sliced(frame.Owner, skin.Find(UiSkin.RoundedOutline), (primary ? Theme.Accent : Theme.PanelBorder).WithAlpha(primary ? 0.95f : 0.7f), raycast: false);
+        if (ButtonStates(parent.Host.Assets) is { } states && button.TargetGraphic is Image background)
+        {
+            // The art's own capped frame; the confirming button is the one washed in gold.
+            background.Sprite = states[0];
+            background.Color = primary ? Color.FromBytes(0xFF, 0xD2, 0x8C) : Color.White;
+            button.Transition = SelectionTransition.SpriteSwap;
+            button.Sprites = new SpriteState(states[1], states[2], states[1], states[3]);
+        }
+        else
+        {
+            var frame = DefaultControls.NewRect("Frame", button.Owner, Vector2.Zero);
+            frame.StretchToParent();
+            Sliced(frame.Owner, skin.Find(UiSkin.RoundedOutline), (primary ? Theme.Accent : Theme.PanelBorder).WithAlpha(primary ? 0.95f : 0.7f), raycast: false);
+        }
+
         var label = CaptionOf(button)!;
         label.FontStyle = FontStyle.Bold;
         label.FontSize = 19f;
@@ -168,6 +203,33 @@ public static class WindowSkin
         label.Overflow = TextOverflow.Ellipsis;
         label.Owner.Transform.SetAsLastSibling();
         return button;
+    }
+
+    /// <summary>A picture of the loaded interface art, or none when the art is not loaded.</summary>
+    public static Sprite? Art(AssetStore assets, string name) => assets.HasArt(name) ? assets.FindArt(name) : null;
+
+    /// <summary>The four states of the art's button, cut from its one picture; none without the art.</summary>
+    private static Sprite[]? ButtonStates(AssetStore assets)
+    {
+        if (Art(assets, ButtonArt) is not { } art)
+        {
+            return null;
+        }
+
+        if (!s_buttonStates.TryGetValue(art, out var states))
+        {
+            float height = art.Rect.Height / 4f;
+            states = new Sprite[4];
+            for (int i = 0; i < 4; i++)
+            {
+                var rect = new Rect(art.Rect.X, art.Rect.Y + (i * height), art.Rect.Width, height);
+                states[i] = new Sprite(art.Texture, rect, art.Name + "/" + i, border: new Insets(14f, 14f, 6f, 6f));
+            }
+
+            s_buttonStates[art] = states;
+        }
+
+        return states;
     }
 
     /// <summary>The caption label of a button made here.</summary>

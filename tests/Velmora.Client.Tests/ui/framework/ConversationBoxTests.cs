@@ -17,11 +17,9 @@ public sealed class ConversationBoxTests : WindowTestScene
     public ConversationBoxTests()
     {
         UISpriteCache.Instance = new UISpriteCache(Host.Assets);
-        var texture = Host.Assets.CreateTexture("portraits", 64, 64, new byte[64 * 64 * 4]);
-        var sheet = new SpriteSheet("portraits", texture);
-        sheet.Add("Textures/Monsters/Smith", new Rect(0, 0, 32, 32));
-        Host.Assets.RegisterSpriteSheet(sheet);
     }
+
+    private void LoadPortraits() => Assert.NotNull(Host.Assets.LoadSpriteAtlas("art/portraits.json"));
 
     public override void Dispose()
     {
@@ -143,13 +141,14 @@ public sealed class ConversationBoxTests : WindowTestScene
     }
 
     [Theory]
-    [InlineData("\\Textures\\Monsters\\Smith")]
-    [InlineData("/Textures/Monsters/Smith")]
-    [InlineData("Textures/Monsters/Smith.png")]
+    [InlineData("\\Textures\\Monsters\\Blacksmith")]
+    [InlineData("/Textures/Monsters/Blacksmith")]
+    [InlineData("Textures/Monsters/Blacksmith.png")]
     public void Portrait_paths_with_backslashes_or_slashes_are_one_sprite(string path)
     {
+        LoadPortraits();
         var cache = UISpriteCache.Instance!;
-        var held = cache.LoadSprite("Textures/Monsters/Smith");
+        var held = cache.LoadSprite("Textures/Monsters/Blacksmith");
 
         Assert.NotNull(held);
         Assert.Same(held, cache.GetSprite(path));
@@ -159,10 +158,11 @@ public sealed class ConversationBoxTests : WindowTestScene
     [Fact]
     public void A_portrait_loads_on_the_next_frame_is_held_while_shown_and_goes_back_to_the_cache_with_the_box()
     {
+        LoadPortraits();
         var cache = UISpriteCache.Instance!;
         var box = Manager.ShowDialogConversationStandard()!;
         Host.Step();
-        var conversation = new Lines(new ConversationDefinition()) { Portrait = "\\Textures\\Monsters\\Smith" };
+        var conversation = new Lines(new ConversationDefinition()) { Portrait = "\\Textures\\Monsters\\Blacksmith" };
 
         // The box is driven on the main thread, where the portrait's load resumes.
         Host.RunUntilComplete(Host.StartTask(() =>

@@ -26,10 +26,13 @@ public class WindowTestScene : IDisposable
         }
 
         WindowDialogDownloadAssets.ResetFailures();
-        Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _data });
+        Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _data, ContentFolder = ContentFolder });
         Manager = new SceneObject("Interface").AddComponent<UIWindowManager>(manager => manager.Clock = Clock);
         Host.Step();
     }
+
+    /// <summary>The repository's content folder (the game's art and strings).</summary>
+    public static string ContentFolder { get; } = FindContent();
 
     public HeadlessHost Host { get; }
 
@@ -62,6 +65,20 @@ public class WindowTestScene : IDisposable
     /// <summary>The button of that name in a dialog.</summary>
     public static Button ButtonOf(Component dialog, string name) =>
         (dialog.Owner.Parent ?? dialog.Owner).GetComponentsInChildren<Button>(includeInactive: true).Single(button => button.Name == name);
+
+    private static string FindContent()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            string candidate = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(folder.FullName, "Velmora.sln")) && Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
+    }
 
     public virtual void Dispose()
     {
