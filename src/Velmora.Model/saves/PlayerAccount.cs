@@ -64,7 +64,7 @@ public class PlayerAccount
     /// <summary>The name shown for the account.</summary>
     public string? DisplayName { get; set; }
 
-    /// <summary>Whether a hero of the account has had the one gift of iron after the blacksmith's lesson.</summary>
+    /// <summary>Set once the tutorial's iron was given to a character of the account; saved with the account.</summary>
     public bool HasReceivedTutorialIron { get; set; }
 
     /// <summary>The id of the hero played last; the empty Guid before any.</summary>
