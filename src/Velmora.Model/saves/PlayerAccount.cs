@@ -64,9 +64,6 @@ public class PlayerAccount
     /// <summary>The name shown for the account.</summary>
     public string? DisplayName { get; set; }
 
-    /// <summary>Set once the tutorial's iron was given to a character of the account; saved with the account.</summary>
-    public bool HasReceivedTutorialIron { get; set; }
-
     /// <summary>The id of the hero played last; the empty Guid before any.</summary>
     public Guid LastPlayedCharacterId { get; private set; }
 
