@@ -22,6 +22,8 @@ public class DungeonRunBenchmarks
     private const int Steps = 36000;
     private const int KillEvery = 30;
 
+    private int _levels;
+
     [Params(5)]
     public int Tier { get; set; }
 
@@ -34,10 +36,13 @@ public class DungeonRunBenchmarks
         db.LoadGameDataAsync().GetAwaiter().GetResult();
         PowerLoader.LoadHandlers();
         BuffLoader.LoadHandlers();
-        if (RunLevels() == 0)
+        int kills = RunLevels();
+        if (kills == 0 || _levels < 2)
         {
-            throw new InvalidOperationException("No monster died in the fixture run; the comparison would measure nothing.");
+            throw new InvalidOperationException("The fixture run killed nothing or finished no level; the comparison would measure nothing.");
         }
+
+        Console.WriteLine($"// Fixture: {kills} kills over {_levels} levels in ten minutes of game time.");
     }
 
     [Benchmark(Baseline = true)]
@@ -59,6 +64,7 @@ public class DungeonRunBenchmarks
     private int RunLevels()
     {
         ulong seed = 1;
+        _levels = 1;
         var world = BuildLevel(seed, out var hero);
         int kills = 0;
         for (int step = 0; step < Steps; step++)
@@ -68,6 +74,7 @@ public class DungeonRunBenchmarks
             {
                 Drop(world);
                 world = BuildLevel(++seed, out hero);
+                _levels++;
                 continue;
             }
 
