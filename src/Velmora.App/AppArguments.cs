@@ -7,12 +7,16 @@ namespace Velmora.App;
 
 /// <summary>
 /// The command line: <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG,
-/// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the start screen.
+/// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the start screen, and
+/// <c>--ui-demo art</c> its page of the game's art.
 /// </summary>
-public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false)
+public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null)
 {
+    /// <summary>The demo page of the game's art.</summary>
+    public const string ArtPage = "art";
+
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art]]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
@@ -20,6 +24,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
         long frames = 0;
         string? screenshot = null;
         bool demo = false;
+        string? page = null;
         arguments = new AppArguments(0, null);
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -28,6 +33,16 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
             if (name == "--ui-demo")
             {
                 demo = true;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    page = args[++i];
+                    if (page != ArtPage)
+                    {
+                        error = $"--ui-demo shows the widgets, or the page '{ArtPage}'; there is no page '{page}'.";
+                        return false;
+                    }
+                }
+
                 continue;
             }
 
@@ -64,7 +79,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
             }
         }
 
-        arguments = new AppArguments(frames, screenshot, demo);
+        arguments = new AppArguments(frames, screenshot, demo, page);
         return true;
     }
 }

@@ -49,7 +49,8 @@ public static class Program
             string version = DisplayVersion();
             host.Scenes.Register(StartScreen.SceneName, _ => StartScreen.Build(version));
             host.Scenes.Register(UiDemo.SceneName, _ => UiDemo.Build(host));
-            host.Scenes.LoadScene(arguments.UiDemo ? UiDemo.SceneName : StartScreen.SceneName);
+            host.Scenes.Register(ArtDemo.SceneName, _ => ArtDemo.Build(host));
+            host.Scenes.LoadScene(!arguments.UiDemo ? StartScreen.SceneName : arguments.DemoPage == AppArguments.ArtPage ? ArtDemo.SceneName : UiDemo.SceneName);
             host.Run();
             return arguments.ScreenshotPath != null && !host.ScreenshotSaved ? 1 : 0;
         }

@@ -42,6 +42,7 @@ public sealed class BackendHost : IAsyncDisposable
         await Migrations.ApplyAsync(db);
         var services = new BackendServices(options, db);
         await services.Title.LoadSeedAsync(options.SeedFile);
+        await services.Files.LoadSigningKeyAsync();
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -70,7 +71,9 @@ public sealed class BackendHost : IAsyncDisposable
         await app.StartAsync();
 
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new BackendHost(app, services, new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal) + "/"));
+        var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal) + "/");
+        services.Files.BaseUrl = url;
+        return new BackendHost(app, services, url);
     }
 
     public Task StopAsync() => _app.StopAsync();

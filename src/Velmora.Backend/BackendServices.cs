@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Microsoft.AspNetCore.Builder;
 using Velmora.Backend.Api;
 using Velmora.Backend.Storage;
 
@@ -18,7 +19,13 @@ public sealed class BackendServices
         Economy = new EconomyService(db, Times, Title);
         Statistics = new StatisticsService(db);
         Limiter = new RateLimiter(options.Clock, options.RateLimitsEnabled);
+        Scripts = new CloudScriptService(db, Times, Title, Economy, Statistics, Limiter);
+        Files = new FileService(db, Times, options);
     }
+
+    public CloudScriptService Scripts { get; }
+
+    public FileService Files { get; }
 
     public BackendOptions Options { get; }
 
@@ -41,10 +48,18 @@ public sealed class BackendServices
     /// <summary>Adds the calls of the services made after the first table.</summary>
     internal void Extend(Dictionary<string, Endpoint> table)
     {
+        table["Client/ExecuteCloudScript"] = new(Scripts.ExecuteAsync, false, RateLimiter.ScriptCalls);
+        table["File/InitiateFileUploads"] = new(Files.InitiateFileUploadsAsync, false, RateLimiter.FileWrites);
+        table["File/FinalizeFileUploads"] = new(Files.FinalizeFileUploadsAsync, false, RateLimiter.FileWrites);
+        table["File/AbortFileUploads"] = new(Files.AbortFileUploadsAsync);
+        table["File/GetFiles"] = new(Files.GetFilesAsync);
+        table["File/DeleteFiles"] = new(Files.DeleteFilesAsync, false, RateLimiter.FileWrites);
     }
 
     /// <summary>Adds the routes outside the call table (file bodies).</summary>
     internal void MapExtraRoutes(Microsoft.AspNetCore.Builder.WebApplication app)
     {
+        app.MapPut("/upload/{token}", (Microsoft.AspNetCore.Http.HttpContext http, string token) => Files.UploadAsync(http, token));
+        app.MapGet("/download/{type}/{id}/{name}", (Microsoft.AspNetCore.Http.HttpContext http, string type, string id, string name) => Files.DownloadAsync(http, type, id, name));
     }
 }

@@ -78,15 +78,30 @@ public sealed class WindowTests : IDisposable
         Assert.True(above < light / 20, $"{above} light pixels above the title.");
     }
 
+    [XvfbFact]
+    public void The_art_page_draws_heroes_monsters_icons_and_tiles_without_a_missing_picture()
+    {
+        string screenshot = Path.Combine(_folder, "shots", "art.png");
+        var (exitCode, output) = RunGame(Path.Combine(_folder, "data"), "--ui-demo", "art", "--frames", "40", "--screenshot", screenshot);
+
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+        Assert.DoesNotContain("placeholder", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("could not be read", output, StringComparison.Ordinal);
+        var image = PngImage.Read(screenshot);
+        int colours = CountColours(image, 2000);
+        Assert.True(colours >= 2000, $"The art page's screenshot has only {colours} colours.");
+    }
+
     [Theory]
     [InlineData(new string[0], 0L, null, false)]
     [InlineData(new[] { "--frames", "5" }, 5L, null, false)]
     [InlineData(new[] { "--screenshot", "a/b.PNG", "--frames", "1" }, 1L, "a/b.PNG", false)]
     [InlineData(new[] { "--ui-demo", "--frames", "2" }, 2L, null, true)]
-    public void Arguments_are_read(string[] args, long frames, string? screenshot, bool demo)
+    [InlineData(new[] { "--ui-demo", "art", "--frames", "2" }, 2L, null, true, "art")]
+    public void Arguments_are_read(string[] args, long frames, string? screenshot, bool demo, string? page = null)
     {
         Assert.True(AppArguments.TryParse(args, out var parsed, out string? error), error);
-        Assert.Equal(new AppArguments(frames, screenshot, demo), parsed);
+        Assert.Equal(new AppArguments(frames, screenshot, demo, page), parsed);
     }
 
     private static int CountLight(PngImage image, int x, int y, int width, int height)
@@ -113,6 +128,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not '-3'.")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file ending in .png, not 'shot.jpg'.")]
     [InlineData(new[] { "--fullscreen" }, "Unknown argument '--fullscreen'.")]
+    [InlineData(new[] { "--ui-demo", "maps" }, "--ui-demo shows the widgets, or the page 'art'; there is no page 'maps'.")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
     {
         Assert.False(AppArguments.TryParse(args, out _, out string? error));

@@ -227,9 +227,14 @@ internal sealed class ArtImporter
             var image = Image("images/menus/" + file + ".png");
             atlas.AddImage(name, image);
 
-            // Panels keep their carved frame when stretched; small pieces a thinner edge.
+            // Panels keep their carved frame when stretched; small pieces a thinner edge. The dialog box has
+            // clear margins beside its frame, which stay out of the stretched middle.
             int edge = name.StartsWith("panel/", StringComparison.Ordinal) ? 8 : 4;
-            if (image.Width > 3 * edge && image.Height > 3 * edge)
+            if (name == "panel/dialog")
+            {
+                atlas.SetBorder(name, 40, 40, 8, 8);
+            }
+            else if (image.Width > 3 * edge && image.Height > 3 * edge)
             {
                 atlas.SetBorder(name, edge, edge, edge, edge);
             }

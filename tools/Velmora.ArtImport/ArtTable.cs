@@ -62,7 +62,7 @@ internal static class ArtTable
     /// </summary>
     public static readonly (string Race, string Head, string Tint, string Portrait)[] Races =
     {
-        ("Karrn", "head/bald", "#B88466FF", "male05"),
+        ("Karrn", "head/bald", "#C9A48CFF", "male05"),
         ("Lumari", "head/short", "#F3E6FFFF", "male02"),
         ("Velmoran", "head/short", "#FFFFFFFF", "male01"),
         ("Ashwalker", "head/bald", "#A9A39EFF", "male11"),

@@ -10,5 +10,8 @@ public static partial class Conversations
     {
         /// <summary>Had once the hero went through the tutorial's town portal; the town portal power tests it.</summary>
         public static int Tutorial_Portal_Entered { get; } = StringHashHelper.HashName("Tutorial_Portal_Entered");
+
+        /// <summary>The tutorial's closing conversation: a hero who has had it has completed the tutorial.</summary>
+        public static int Tutorial_Concluded { get; } = StringHashHelper.HashName("Tutorial_Concluded");
     }
 }

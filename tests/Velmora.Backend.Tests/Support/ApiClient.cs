@@ -57,5 +57,65 @@ public sealed class ApiClient : IDisposable
         return ((string)login["SessionTicket"]!, (string)login["PlayFabId"]!);
     }
 
+    /// <summary>Runs a server function; its whole answer (FunctionResult, or Error for a refused call).</summary>
+    public async Task<JsonObject> ScriptAsync(string ticket, string function, JsonObject arguments)
+        => await OkAsync("Client/ExecuteCloudScript", new JsonObject { ["FunctionName"] = function, ["FunctionParameter"] = arguments }, ticket);
+
+    /// <summary>Replays loot records of the given amounts; the number the service settled.</summary>
+    public async Task<int> CreditAsync(string ticket, params (long Amount, string? TransactionId)[] records)
+    {
+        var list = new JsonArray();
+        foreach (var (amount, id) in records)
+        {
+            var record = new JsonObject { ["TimestampUtc"] = "2026-12-01T10:00:00.000Z", ["CurrencyCode"] = "OP", ["DeltaAmount"] = amount, ["UpdateSource"] = 1 };
+            if (id != null)
+            {
+                record["TransactionId"] = id;
+            }
+
+            list.Add(record);
+        }
+
+        var answer = await ScriptAsync(ticket, "UpdateVirtualCurrency", new JsonObject { ["transactionList"] = list.ToJsonString() });
+        Assert.True(answer["Error"] is null, answer.ToJsonString());
+        return (int)answer["FunctionResult"]!;
+    }
+
+    public async Task<long> BalanceAsync(string ticket)
+        => (long)(await OkAsync("Client/GetUserInventory", new JsonObject(), ticket))["VirtualCurrency"]!["OP"]!;
+
+    /// <summary>Creates a character of the given class and returns its id.</summary>
+    public async Task<string> NewCharacterAsync(string ticket, string name = "Hero", int classId = 2)
+    {
+        var answer = await ScriptAsync(ticket, "CreateCharacter", new JsonObject
+        {
+            ["characterName"] = name,
+            ["characterClass"] = classId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["header"] = new JsonObject { ["RaceIntegerId"] = 1, ["ClassIntegerId"] = classId, ["Level"] = 12.5 }.ToJsonString(),
+        });
+        Assert.True((bool)answer["FunctionResult"]!, answer.ToJsonString());
+        var list = await OkAsync("Client/GetAllUsersCharacters", new JsonObject(), ticket);
+        foreach (var character in list["Characters"]!.AsArray())
+        {
+            if ((string)character!["CharacterName"]! == name)
+            {
+                return (string)character["CharacterId"]!;
+            }
+        }
+
+        throw new InvalidOperationException("The new character is not listed");
+    }
+
+    public static JsonObject Purchase(string itemId, long price, string? transactionId = null, string catalog = "Opals_1.0")
+    {
+        var body = new JsonObject { ["ItemId"] = itemId, ["VirtualCurrency"] = "OP", ["Price"] = price, ["CatalogVersion"] = catalog };
+        if (transactionId != null)
+        {
+            body["CustomTags"] = new JsonObject { ["TransactionId"] = transactionId };
+        }
+
+        return body;
+    }
+
     public void Dispose() => _http.Dispose();
 }

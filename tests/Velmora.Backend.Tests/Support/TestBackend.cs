@@ -99,6 +99,55 @@ public sealed class TestBackend : IAsyncDisposable
         },
     };
 
+    /// <summary>
+    /// Every row of the tables that hold players' data, in a fixed order, so that a test can show that a refused call
+    /// changed nothing. Sessions, events and login times are left out: a refused call may not touch them either, but
+    /// a test's own logins do.
+    /// </summary>
+    public async Task<string> SnapshotAsync()
+    {
+        string[] queries =
+        {
+            "SELECT id, username, email, password_hash, banned_until_ms, data_version, readonly_version FROM players ORDER BY id",
+            "SELECT * FROM login_ids ORDER BY kind, login_key",
+            "SELECT * FROM player_data ORDER BY player_id, store, data_key",
+            "SELECT * FROM characters ORDER BY id",
+            "SELECT * FROM character_data ORDER BY character_id, store, data_key",
+            "SELECT * FROM character_stats ORDER BY character_id, stat_name",
+            "SELECT * FROM player_stats ORDER BY player_id, stat_name",
+            "SELECT * FROM wallets ORDER BY player_id, currency",
+            "SELECT * FROM ledger ORDER BY player_id, transaction_id",
+            "SELECT * FROM inventory ORDER BY instance_id",
+            "SELECT entity_type, entity_id, file_name, size, sha256, updated_ms FROM files ORDER BY entity_type, entity_id, file_name",
+            "SELECT * FROM file_entities ORDER BY entity_type, entity_id",
+            "SELECT entity_type, entity_id, file_name, size, sha256 FROM pending_uploads ORDER BY entity_type, entity_id, file_name",
+            "SELECT * FROM referrals ORDER BY player_id",
+        };
+        var text = new System.Text.StringBuilder();
+        await using var connection = await Host.Services.Db.OpenAsync();
+        foreach (string query in queries)
+        {
+            text.AppendLine(query);
+            foreach (var row in await Dapper.SqlMapper.QueryAsync(connection, query))
+            {
+                foreach (var (column, value) in (System.Collections.Generic.IDictionary<string, object?>)row)
+                {
+                    text.Append(column).Append('=').Append(value is byte[] bytes ? Convert.ToHexString(bytes) : value?.ToString()).Append(' ');
+                }
+
+                text.AppendLine();
+            }
+        }
+
+        return text.ToString();
+    }
+
+    public async Task<long> CountAsync(string sql, object? param = null)
+    {
+        await using var connection = await Host.Services.Db.OpenAsync();
+        return await Dapper.SqlMapper.ExecuteScalarAsync<long>(connection, sql, param);
+    }
+
     public async ValueTask DisposeAsync()
     {
         await Host.DisposeAsync();

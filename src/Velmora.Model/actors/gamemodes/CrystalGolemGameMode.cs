@@ -1,3 +1,5 @@
+using Common.Types.Math;
+
 namespace Game;
 
 /// <summary>The crystal golem's fight.</summary>
@@ -7,4 +9,9 @@ public class CrystalGolemGameMode : GolemGameMode
         : base(world)
     {
     }
+
+    public override string WorldNameTranslationKey => "Object_CrystalGolemPortal";
+
+    public override Monster? SpawnGolem(double monsterLvl, Vector3D position) =>
+        World == null ? null : MonsterManager.Instance.SpawnGolem(Monsters.CrystalGolem, World, monsterLvl, position);
 }

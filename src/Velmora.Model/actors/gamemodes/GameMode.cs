@@ -18,8 +18,11 @@ public abstract class GameMode
     {
         World = world;
         SpawnedActors = new List<Actor>();
+        _MonsterSpawnAreas = new List<MonsterSpawnArea>();
         MonsterLevelMultiplier = 1;
     }
+
+    private List<MonsterSpawnArea> _MonsterSpawnAreas;
 
     public event EventHandler? OnStarted;
 
@@ -30,6 +33,9 @@ public abstract class GameMode
 
     /// <summary>Actors placed for this mode; an actor leaves the list by itself when it leaves its world.</summary>
     public List<Actor> SpawnedActors { get; set; }
+
+    /// <summary>The spawn areas the level's markers registered, in registration order until sorted.</summary>
+    public IReadOnlyList<MonsterSpawnArea> MonsterSpawnAreas => _MonsterSpawnAreas;
 
     /// <summary>Where the player was placed in this world's scene; the world's player spawn position.</summary>
     public Vector3D PlayerSpawnPoint { get; set; }
@@ -79,6 +85,51 @@ public abstract class GameMode
 
     /// <summary>Monsters killed in the current run.</summary>
     public virtual int GetMonsterKills() => 0;
+
+    /// <summary>A golem fight's timing attack hit.</summary>
+    public virtual void OnTimingAttackSuccess()
+    {
+    }
+
+    /// <summary>A golem fight's timing attack missed.</summary>
+    public virtual void OnTimingAttackFailed()
+    {
+    }
+
+    /// <summary>Appends a spawn area (no duplicate check); the level's pack, boss and golem markers call it.</summary>
+    public void RegisterMonsterSpawnArea(MonsterSpawnArea area)
+    {
+        ArgumentNullException.ThrowIfNull(area);
+        _MonsterSpawnAreas.Add(area);
+    }
+
+    /// <summary>
+    /// Orders the spawn areas by their normalised distance to the level's end, largest first (an area without one
+    /// counts as 1); equal distances keep their order. The first area is then the farthest from the end and the last
+    /// the end area.
+    /// </summary>
+    public void SortMonsterSpawnAreasByDistanceToEndDescending()
+    {
+        var sorted = new List<MonsterSpawnArea>(_MonsterSpawnAreas);
+        var keys = new Dictionary<MonsterSpawnArea, (float Key, int Order)>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            keys[sorted[i]] = (sorted[i].DistanceToEndNormalized ?? 1f, i);
+        }
+
+        sorted.Sort((a, b) =>
+        {
+            var (ka, oa) = keys[a];
+            var (kb, ob) = keys[b];
+            return ka != kb ? kb.CompareTo(ka) : oa.CompareTo(ob);
+        });
+        _MonsterSpawnAreas = sorted;
+    }
+
+    /// <summary>A whole monster pack of the mode has died.</summary>
+    protected virtual void InternalOnPackKilled()
+    {
+    }
 
     /// <summary>The per-step work at the end of the world step.</summary>
     public virtual void InternalUpdate(double elapsedTime)

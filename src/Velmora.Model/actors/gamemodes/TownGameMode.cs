@@ -1,9 +1,10 @@
+using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using Common.Types.Math;
 
 namespace Game;
 
-/// <summary>The town: no monsters; it keeps running while the player is away.</summary>
+/// <summary>The town: no monsters, the npcs walking inside their own rectangles, the hero's minions kept close.</summary>
 public class TownGameMode : GameMode
 {
     public TownGameMode(GameWorld? world)
@@ -13,7 +14,27 @@ public class TownGameMode : GameMode
 
     public override int Hash => RuntimeHelpers.GetHashCode(this);
 
+    /// <summary>The ground rectangle (X and Z) each npc keeps to.</summary>
+    public Dictionary<Actor, Rect> WanderAreas { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Set when the town mode last stopped: the hero left the town and so stood at a valid checkpoint.</summary>
+    public bool HasReachedValidCheckpoint { get; private set; }
+
     public override Vector3D GetPlayerSpawnPosition() => new(-5, 0, 0);
+
+    /// <summary>Stores an npc's rectangle, replacing an earlier one.</summary>
+    public void RegisterNPCWanderArea(Npc npc, Rect wanderArea) => WanderAreas[npc] = wanderArea;
+
+    /// <summary>A minion keeps to 1 by 1 at its ground position, an npc to its registered rectangle, anyone else anywhere.</summary>
+    public override Rect GetAllowedWanderArea(Living user)
+    {
+        if (user is Minion minion)
+        {
+            return new Rect(minion.Position.X, minion.Position.Z, 1, 1);
+        }
+
+        return WanderAreas.TryGetValue(user, out var area) ? area : Rect.Empty;
+    }
 
     /// <summary>The town's monster level is the hero's.</summary>
     protected override void InternalStart()
@@ -25,5 +46,14 @@ public class TownGameMode : GameMode
         }
 
         base.InternalStart();
+    }
+
+    protected override void InternalStop()
+    {
+        base.InternalStop();
+        if (Player.Instance.Character != null)
+        {
+            HasReachedValidCheckpoint = true;
+        }
     }
 }

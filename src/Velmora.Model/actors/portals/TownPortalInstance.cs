@@ -18,6 +18,17 @@ public class TownPortalInstance : PortalInstance
     /// <summary>Set when the player went through it; keeps the auto-destroy timer from removing the pair.</summary>
     public bool PortalEntered { get; set; }
 
+    /// <summary>The hero reached the portal: a dead hero stays, a living one goes through.</summary>
+    public override async Task OnTargetedInRange(Character player)
+    {
+        if (player.Attributes[GameAttributes.Dead] > 0)
+        {
+            return;
+        }
+
+        await EnterPortal();
+    }
+
     /// <summary>
     /// Takes the player through, once: to the mode of the destination world (town, portal, golem, dungeon or
     /// tutorial), arriving at the forced position or at the portal end standing there. Going through from the town

@@ -1,0 +1,10 @@
+using Shared.Layout;
+
+namespace Game;
+
+// The ground plan the world's level was built from.
+public partial class GameWorld
+{
+    /// <summary>The plan of the world's level; none until a level is built. Its seed and tier replay the level exactly.</summary>
+    public DungeonLayout? Layout { get; internal set; }
+}
