@@ -66,7 +66,7 @@ public class Conversation
     public void Start()
     {
         _Started = true;
-        ConversationStarted?.Invoke(this, EventArgs.Empty);
+        ModelEvents.RaiseNow(ConversationStarted, this, EventArgs.Empty);
         if (Definition?.PausesTime == true && !_holdsPause)
         {
             _holdsPause = true;
@@ -158,20 +158,22 @@ public class Conversation
         }
 
         CurrentLineNode = line;
-        ConversationLineStarted?.Invoke(this, line);
+        ModelEvents.RaiseNow(ConversationLineStarted, this, line);
     }
 
     private void StopLine(bool interrupted, bool hasUpcomingLine)
     {
-        var handlers = ConversationLineEnded;
-        handlers?.Invoke(this, new ConversationLineEndedEventArgs(CurrentLineNode, interrupted, hasUpcomingLine));
+        if (ConversationLineEnded != null)
+        {
+            ModelEvents.RaiseNow(ConversationLineEnded, this, new ConversationLineEndedEventArgs(CurrentLineNode, interrupted, hasUpcomingLine));
+        }
     }
 
     private void EndConversation(bool interrupted)
     {
         _Started = false;
         ReleaseTimePause();
-        ConversationEnded?.Invoke(this, interrupted);
+        ModelEvents.RaiseNow(ConversationEnded, this, interrupted);
     }
 
     /// <summary>The line that ended, whether it was interrupted and whether another root line follows.</summary>

@@ -35,8 +35,8 @@ public class ConversationManager
     {
         QuestProgress = questProgressHandler;
         _startedRelay = Conversation_ConversationStarted;
-        _lineStartedRelay = (sender, line) => ConversationLineStarted?.Invoke(sender, line);
-        _lineEndedRelay = (sender, args) => ConversationLineEnded?.Invoke(sender, args);
+        _lineStartedRelay = (sender, line) => ModelEvents.RaiseNow(ConversationLineStarted, sender, line);
+        _lineEndedRelay = (sender, args) => ModelEvents.RaiseNow(ConversationLineEnded, sender, args);
         _endedRelay = Conversation_ConversationEnded;
     }
 
@@ -294,7 +294,7 @@ public class ConversationManager
 
     private void Conversation_ConversationStarted(object? sender, EventArgs e)
     {
-        ConversationStarted?.Invoke(sender, e);
+        ModelEvents.RaiseNow(ConversationStarted, sender, e);
         if (sender is Conversation conversation)
         {
             Logger.Info("Conversation " + conversation.Definition?.Name + " started");
@@ -337,8 +337,8 @@ public class ConversationManager
             Report("Conversation completed was not opened: {0}", hash);
         }
 
-        ConversationEndedPre?.Invoke(conversation, interrupted);
-        ConversationEndedPost?.Invoke(conversation, interrupted);
+        ModelEvents.RaiseNow(ConversationEndedPre, conversation, interrupted);
+        ModelEvents.RaiseNow(ConversationEndedPost, conversation, interrupted);
 
         int next = conversation.NextChainedConversationHash;
         if (next != 0 && !HasHadConversation(next))

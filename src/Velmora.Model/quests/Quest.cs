@@ -22,7 +22,7 @@ public class Quest
     {
         QuestManager = questManager;
         Definition = definition;
-        _objectiveRelay = (sender, objective) => OnQuestObjectiveProgress?.Invoke(sender, objective);
+        _objectiveRelay = (sender, objective) => ModelEvents.RaiseNow(OnQuestObjectiveProgress, sender, objective);
         UnassignedStep = new QuestStep(definition.UnassignedStep ?? new QuestStepDefinition(), this, isUnassigned: true);
         Steps = (definition.Steps ?? new List<QuestStepDefinition>())
             .Where(s => s != null)
@@ -118,7 +118,7 @@ public class Quest
 
             if (started)
             {
-                OnQuestStarted?.Invoke(this, EventArgs.Empty);
+                ModelEvents.RaiseNow(OnQuestStarted, this, EventArgs.Empty);
             }
 
             var step = CurrentStep;
@@ -126,7 +126,7 @@ public class Quest
             {
                 if (step.IsUnassigned)
                 {
-                    OnQuestPendingActivation?.Invoke(this, EventArgs.Empty);
+                    ModelEvents.RaiseNow(OnQuestPendingActivation, this, EventArgs.Empty);
                 }
 
                 ActivateAndRelay(step);
@@ -182,7 +182,7 @@ public class Quest
                     ActivateAndRelay(CurrentStep);
                 }
 
-                OnQuestStarted?.Invoke(this, EventArgs.Empty);
+                ModelEvents.RaiseNow(OnQuestStarted, this, EventArgs.Empty);
             }
             else if (!_CompletedStepIndexes.Contains(completed.Definition.StepIndex))
             {
@@ -193,7 +193,7 @@ public class Quest
             {
                 CurrentStep = null;
                 _completionPending = false;
-                OnQuestCompleted?.Invoke(this, EventArgs.Empty);
+                ModelEvents.RaiseNow(OnQuestCompleted, this, EventArgs.Empty);
                 return;
             }
 
@@ -207,7 +207,7 @@ public class Quest
                 }
             }
 
-            OnQuestStepProgress?.Invoke(this, EventArgs.Empty);
+            ModelEvents.RaiseNow(OnQuestStepProgress, this, EventArgs.Empty);
         }
         finally
         {

@@ -38,6 +38,15 @@ public static class QuestHandlerCreator
         Player.Instance.OnCharacterLeftGame += s_left;
     }
 
+    /// <summary>Stops listening to the player (a process that leaves the game for good, and tests).</summary>
+    internal static void Uninitialize()
+    {
+        Player.Instance.OnCharacterEnteredGame -= s_entered;
+        Player.Instance.OnCharacterLeftGame -= s_left;
+        _ActiveHandlers.Clear();
+        Unsubscribe();
+    }
+
     internal static void LoadHandlers()
     {
         _ActiveHandlers.Clear();

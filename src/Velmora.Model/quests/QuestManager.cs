@@ -31,9 +31,9 @@ public class QuestManager : IQuestProgressHandler, IEnumerable<Quest>
     {
         _pendingRelay = Quest_OnQuestPendingActivation;
         _startedRelay = Quest_OnQuestStarted;
-        _stepProgressRelay = (sender, e) => OnQuestStepProgress?.Invoke(sender, e);
+        _stepProgressRelay = (sender, e) => ModelEvents.RaiseNow(OnQuestStepProgress, sender, e);
         _completedRelay = Quest_OnQuestCompleted;
-        _objectiveRelay = (sender, objective) => OnQuestObjectiveProgress?.Invoke(sender, objective);
+        _objectiveRelay = (sender, objective) => ModelEvents.RaiseNow(OnQuestObjectiveProgress, sender, objective);
     }
 
     public event EventHandler? OnQuestPendingActivation;
@@ -266,7 +266,7 @@ public class QuestManager : IQuestProgressHandler, IEnumerable<Quest>
 
     private void Quest_OnQuestPendingActivation(object? sender, EventArgs e)
     {
-        OnQuestPendingActivation?.Invoke(sender, e);
+        ModelEvents.RaiseNow(OnQuestPendingActivation, sender, e);
         Logger.Info("Quest " + (sender as Quest)?.Definition.Name + " pending activation");
     }
 
@@ -277,7 +277,7 @@ public class QuestManager : IQuestProgressHandler, IEnumerable<Quest>
             ActiveQuests.Add(quest);
         }
 
-        OnQuestStarted?.Invoke(sender, e);
+        ModelEvents.RaiseNow(OnQuestStarted, sender, e);
         Logger.Info("Quest " + (sender as Quest)?.Definition.Name + " started");
     }
 
@@ -292,7 +292,7 @@ public class QuestManager : IQuestProgressHandler, IEnumerable<Quest>
             }
         }
 
-        OnQuestCompleted?.Invoke(sender, e);
+        ModelEvents.RaiseNow(OnQuestCompleted, sender, e);
         Logger.Info("Quest " + (sender as Quest)?.Definition.Name + " completed");
     }
 }

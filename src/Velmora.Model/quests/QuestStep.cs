@@ -106,7 +106,7 @@ public class QuestStep
             : Format("Quest {0} on step {1} updated counter for objective {2}", QuestName, Definition.StepIndex, objectiveName));
         if (!IsUnassigned)
         {
-            OnQuestObjectiveProgress?.Invoke(this, objective);
+            ModelEvents.RaiseNow(OnQuestObjectiveProgress, this, objective);
         }
 
         if (objective == null || objective.IsDone())

@@ -38,12 +38,12 @@ public partial class Tutorial
 
     /// <summary>Tells the listeners of <see cref="OnTutorialEvent"/> that the event happened.</summary>
     public void RaiseEvent(Events tutorialEvent, int? param = null) =>
-        OnTutorialEvent?.Invoke(this, new TutorialEventArgs(tutorialEvent, param));
+        ModelEvents.Raise(OnTutorialEvent, this, new TutorialEventArgs(tutorialEvent, param));
 
     /// <summary>Tells the screens to show a highlight, then records the pair; raising a pair twice records it once.</summary>
     public void RaiseCallback(CallbackTriggers trigger, Action? callback = null, int? param = null)
     {
-        OnTutorialCallbackRaised?.Invoke(this, new TutorialCallbackTriggerEventArgs(trigger, callback, param));
+        ModelEvents.RaiseNow(OnTutorialCallbackRaised, this, new TutorialCallbackTriggerEventArgs(trigger, callback, param));
         if (!_ActiveTriggers.TryGetValue(trigger, out var parameters))
         {
             parameters = new List<int?>();
@@ -59,7 +59,7 @@ public partial class Tutorial
     /// <summary>Tells the screens to drop a highlight, whether or not it was raised, then forgets the pair.</summary>
     public void LowerCallback(CallbackTriggers trigger, Action? callback = null, int? param = null)
     {
-        OnTutorialCallbackLowered?.Invoke(this, new TutorialCallbackTriggerEventArgs(trigger, callback, param));
+        ModelEvents.RaiseNow(OnTutorialCallbackLowered, this, new TutorialCallbackTriggerEventArgs(trigger, callback, param));
         if (_ActiveTriggers.TryGetValue(trigger, out var parameters) && parameters.Remove(param) && parameters.Count == 0)
         {
             _ActiveTriggers.Remove(trigger);

@@ -6,6 +6,7 @@ using Game;
 using Game.Definitions;
 using Game.Definitions.QuestStepObjectives;
 using Velmora.Model.Tests.Content;
+using Velmora.Model.Tests.Items;
 using Velmora.Model.Tests.World;
 using static Game.Definitions.ConversationDefinition;
 
@@ -19,22 +20,49 @@ public abstract class QuestTestBase : WorldTestBase
 {
     private int _nextId = 0x1000;
 
-    protected QuestTestBase()
+    private readonly IDisposable _content;
+
+    /// <summary>The tests' content; with <paramref name="items"/> the item fixture's catalogue, hero and account as well.</summary>
+    protected QuestTestBase(bool items = false)
     {
-        Scope = new ContentScope();
-        Scope.Database.Conversations = new List<ConversationDefinition>();
-        Scope.Database.Quests = new List<QuestDefinition>();
+        if (items)
+        {
+            Items = new ItemFixture();
+            _content = Items;
+            Db = Items.Database;
+            Db.Droprates ??= new Droprates();
+            Db.ItemTypes!.Find(t => t.Name == "Junk")!.SerializedData.EligibleSlots!.Add(ItemSlotTypes.Trash);
+
+            // The tutorial makes its rewards from the main pool, and its junk from none.
+            foreach (var item in Db.Items!)
+            {
+                item.DropPool = item.IntegerId == ItemFixture.Junk ? ItemDropPool.None : ItemDropPool.Main;
+            }
+
+            Db.PopulateCache();
+        }
+        else
+        {
+            var scope = new ContentScope();
+            _content = scope;
+            Db = scope.Database;
+        }
+
+        Db.Conversations = new List<ConversationDefinition>();
+        Db.Quests = new List<QuestDefinition>();
         Tutorial.Instance.LowerAllTriggers();
     }
 
-    protected ContentScope Scope { get; }
+    /// <summary>The item fixture, when the test asked for items.</summary>
+    protected ItemFixture? Items { get; }
 
-    protected AssetDatabase Db => Scope.Database;
+    protected AssetDatabase Db { get; }
 
     public override void Dispose()
     {
         Tutorial.Instance.LowerAllTriggers();
-        Scope.Dispose();
+        TutorialPauses.ResumeAll();
+        _content.Dispose();
         base.Dispose();
     }
 

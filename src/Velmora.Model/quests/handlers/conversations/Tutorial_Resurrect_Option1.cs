@@ -1,0 +1,15 @@
+using Game.Definitions;
+using static Game.Tutorial.CallbackTriggers;
+
+namespace Game.ConversationHandlers;
+
+/// <summary>Points at the first way back to life.</summary>
+public sealed class Tutorial_Resurrect_Option1 : TutorialConversationHandler
+{
+    public Tutorial_Resurrect_Option1(ConversationDefinition definition)
+        : base(definition, new Script()
+                .OnStart(Raise(Highlight_Resurrection_Option, 1))
+                .OnEnd(Lower(Highlight_Resurrection_Option, 1)))
+    {
+    }
+}
