@@ -49,6 +49,9 @@ public class PlayerAccount
         PlayFabOffline = 4,
     }
 
+    /// <summary>Raised when the account's own data (name, flags, last played character) changed.</summary>
+    public event EventHandler? OnAccountUpdated;
+
     public event EventHandler? OnOpalsChanged;
 
     public event EventHandler? OnNumStashPagesChanged;
@@ -57,6 +60,15 @@ public class PlayerAccount
 
     /// <summary>The kind of account; <see cref="AccountTypes.None"/> until its creator assigns one.</summary>
     public AccountTypes AccountType { get; set; } = AccountTypes.None;
+
+    /// <summary>The name shown for the account.</summary>
+    public string? DisplayName { get; set; }
+
+    /// <summary>Whether a hero of the account has had the one gift of iron after the blacksmith's lesson.</summary>
+    public bool HasReceivedTutorialIron { get; set; }
+
+    /// <summary>The id of the hero played last; the empty Guid before any.</summary>
+    public Guid LastPlayedCharacterId { get; private set; }
 
     /// <summary>True while signed in to the backend (the three signed-in kinds); backend features ask it first.</summary>
     public bool IsOnline => AccountType is AccountTypes.PlayFabNotYetDetermined or AccountTypes.PlayFabUnregistered or AccountTypes.PlayFabRegistered;
@@ -75,6 +87,18 @@ public class PlayerAccount
 
     /// <summary>The shared stash.</summary>
     public StashContainer SharedStash => _StashContainer;
+
+    /// <summary>Remembers the hero played last and raises <see cref="OnAccountUpdated"/> when it changed.</summary>
+    public void SetLastPlayedCharacterId(Guid characterId)
+    {
+        if (LastPlayedCharacterId == characterId)
+        {
+            return;
+        }
+
+        LastPlayedCharacterId = characterId;
+        OnAccountUpdated?.Invoke(this, EventArgs.Empty);
+    }
 
     /// <summary>Resets the account for an id: five empty shared-stash pages and no opals, without events.</summary>
     public void Initialize(string accountId)

@@ -37,6 +37,13 @@ public abstract class PowerTestBase : WorldTestBase
         db.ItemTypes = [];
         db.PowerMasteries = [];
         db.Buffs = [];
+        db.Conversations = [];
+        int conversationId = 0x180;
+        foreach (var lesson in new[] { "Tutorial_ManualMoving", "Tutorial_Concluded", "Tutorial_Portal", "Tutorial_Portal_Entered", "Tutorial_Blacksmith_Merging" })
+        {
+            db.Conversations.Add(new ConversationDefinition { Id = DefinitionFiles.Id(conversationId++), Name = lesson });
+        }
+
         AddBuffDefinition(0x100, nameof(PowerCooldownBuff), BuffTypes.Other, hidden: true);
         AddBuffDefinition(0x101, nameof(ItemCooldownBuff), BuffTypes.Other, hidden: true);
         AddBuffDefinition(0x102, nameof(HealthPotionRegenBuff));
@@ -100,7 +107,10 @@ public abstract class PowerTestBase : WorldTestBase
 
     protected Character Hero(Vector3D position = default)
     {
-        var hero = new Character(World);
+        // A hero past the tutorial, which may walk by hand everywhere, of unit scale (a radius of 0.5), which the
+        // distances of these tests are measured with.
+        var hero = new Character(World) { Scale = 1 };
+        hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_ManualMoving);
         hero.EnterWorld(position);
         return hero;
     }

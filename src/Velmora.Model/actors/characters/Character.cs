@@ -10,17 +10,23 @@ public partial class Character : Living
 
     private double? _combatAttributesMonsterLevel;
 
-    /// <summary>An empty hero in a world (or in none).</summary>
+    /// <summary>
+    /// An empty hero bound to a world (or to none, as profile synchronization loads one): header, fight record,
+    /// repairs, idle progress and checkpoints, then the living with the whole attribute catalogue, its brain, its
+    /// conversations and its pet. The containers are sized from the attributes now; <see cref="SetupInventory"/>
+    /// makes them again once the hero's slot counts are set.
+    /// </summary>
     public Character(GameWorld? world = null)
         : base(world, GameAttributes.Attributes, WorldObjects.Players.CurrentPlayer)
     {
+        Brain = new PlayerBrain(this);
+        Scale = 1.25f;
         Inventory = new Inventory(this);
-        FIGHTS = new CharacterFights();
         Quests = new QuestManager();
         Conversations = new ConversationManager(Quests);
         Quests.Conversations = Conversations;
-        Brain = new PlayerBrain(this);
-        Pet = new PetMinion(world, PetDefinition(), WorldObjects.Minions.Minion, this);
+        var pet = PetDefinition();
+        Pet = pet == null ? null : new PetMinion(world, pet, WorldObjects.Minions.Minion, this);
     }
 
     /// <summary>The first content monster named as the pet; none when the content has no pet.</summary>
@@ -32,7 +38,19 @@ public partial class Character : Living
 
     public override ActorType ActorType => ActorType.Player;
 
-    public Inventory Inventory { get; }
+    /// <summary>The hero's name, kept in its header.</summary>
+    public override string Name
+    {
+        get => MAIN.Name ?? string.Empty;
+        set
+        {
+            MAIN.Name = value;
+            base.Name = value;
+        }
+    }
+
+    /// <summary>All item containers of the hero.</summary>
+    public Inventory Inventory { get; private set; }
 
     /// <summary>The hero's quests; built from the content when the hero enters the game.</summary>
     public QuestManager Quests { get; }
@@ -40,11 +58,23 @@ public partial class Character : Living
     /// <summary>The hero's conversations: the open ones and those it has had.</summary>
     public ConversationManager Conversations { get; }
 
-    /// <summary>The hero's pet, which gathers ground loot into a grid of its own; made with the hero.</summary>
+    /// <summary>
+    /// The hero's pet, which gathers ground loot into a grid of its own and goes with the hero into every world; made
+    /// with the hero from the content's pet (content without a pet, as small test sets, gives a hero without one).
+    /// </summary>
     public PetMinion? Pet { get; internal set; }
 
     /// <summary>The hero's fight record.</summary>
-    public CharacterFights FIGHTS { get; }
+    public CharacterFights FIGHTS { get; } = new();
+
+    /// <summary>The one-time repairs the hero has had.</summary>
+    public CharacterFixes FIXES { get; } = new();
+
+    /// <summary>When the hero was last active, for the welcome-back reward.</summary>
+    public IdleProgress IdleProgress { get; } = new();
+
+    /// <summary>Whether a save may move <see cref="Game.IdleProgress.LastActiveEpoch"/> forward.</summary>
+    public bool CanUpdateLastActiveEpoch { get; set; }
 
     /// <summary>The levels of the last experience gain, also 0.</summary>
     public double LastLevelsGained { get; set; }
