@@ -14,7 +14,7 @@ namespace Velmora.App;
 /// <summary>
 /// The art page of the interface demo (<c>--ui-demo art</c>): the hero of each class in its starting
 /// equipment walking in the eight directions, three monsters attacking and dying, a row of item and power icons
-/// with the races' portraits, all on a floor of the dungeon's tiles, in the game's own panels.
+/// with the races' portraits, all on a floor of the dungeon's tiles, in the game's own panels, to the title music.
 /// </summary>
 public static class ArtDemo
 {
@@ -55,6 +55,11 @@ public static class ArtDemo
         }
 
         var looks = CharacterLooks.Load(assets);
+        if (SoundBank.Load(assets)?.Music("Title") is { } music)
+        {
+            host.Audio.PlayMusic(music);
+        }
+
         var canvas = DefaultControls.CreateCanvas("Art Canvas");
         var root = canvas.Owner;
 

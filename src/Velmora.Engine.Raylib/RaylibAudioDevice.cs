@@ -6,10 +6,11 @@ namespace Velmora.Engine.Hosting.Raylib;
 
 /// <summary>
 /// Plays sound through Raylib. A clip is loaded whole (WAV, Ogg); each voice is an alias of it that shares its
-/// samples and keeps its own playback. Without an audio device the game stays silent and says so once.
+/// samples and keeps its own playback. Music is streamed, fed once a frame while it plays. Without an audio device the game stays silent and says so once.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice
 {
+    private readonly System.Collections.Generic.List<MusicHandle> _playing = new();
     private bool _open;
 
     public RaylibAudioDevice()
@@ -110,8 +111,90 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
+    public object? LoadStream(string fullPath)
+    {
+        if (!_open)
+        {
+            return null;
+        }
+
+        var music = Raylib_cs.Raylib.LoadMusicStream(fullPath);
+        if (!Raylib_cs.Raylib.IsMusicValid(music))
+        {
+            EngineLog.LogWarning($"The music '{fullPath}' could not be decoded; it stays silent.");
+            return null;
+        }
+
+        return new MusicHandle(music);
+    }
+
+    public void ReleaseStream(object stream)
+    {
+        if (_open && stream is MusicHandle handle)
+        {
+            _playing.Remove(handle);
+            Raylib_cs.Raylib.UnloadMusicStream(handle.Music);
+        }
+    }
+
+    public void PlayStream(object stream, float volume, bool loop)
+    {
+        if (_open && stream is MusicHandle handle)
+        {
+            handle.Music.Looping = loop;
+            Raylib_cs.Raylib.SetMusicVolume(handle.Music, volume);
+            Raylib_cs.Raylib.PlayMusicStream(handle.Music);
+            if (!_playing.Contains(handle))
+            {
+                _playing.Add(handle);
+            }
+        }
+    }
+
+    public void StopStream(object stream)
+    {
+        if (_open && stream is MusicHandle handle)
+        {
+            Raylib_cs.Raylib.StopMusicStream(handle.Music);
+            _playing.Remove(handle);
+        }
+    }
+
+    public void PauseStream(object stream)
+    {
+        if (_open && stream is MusicHandle handle)
+        {
+            Raylib_cs.Raylib.PauseMusicStream(handle.Music);
+        }
+    }
+
+    public void ResumeStream(object stream)
+    {
+        if (_open && stream is MusicHandle handle)
+        {
+            Raylib_cs.Raylib.ResumeMusicStream(handle.Music);
+        }
+    }
+
+    public void SetStreamVolume(object stream, float volume)
+    {
+        if (_open && stream is MusicHandle handle)
+        {
+            Raylib_cs.Raylib.SetMusicVolume(handle.Music, volume);
+        }
+    }
+
     public void Update()
     {
+        if (!_open)
+        {
+            return;
+        }
+
+        foreach (var handle in _playing)
+        {
+            Raylib_cs.Raylib.UpdateMusicStream(handle.Music);
+        }
     }
 
     public void Close()
@@ -121,6 +204,13 @@ internal sealed class RaylibAudioDevice : IAudioDevice
             _open = false;
             Raylib_cs.Raylib.CloseAudioDevice();
         }
+    }
+
+    private sealed class MusicHandle
+    {
+        public MusicHandle(Music music) => Music = music;
+
+        public Music Music;
     }
 
     private sealed class Handle

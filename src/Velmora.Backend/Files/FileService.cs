@@ -105,18 +105,30 @@ public sealed class FileService
         var limit = http.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (limit is { IsReadOnly: false })
         {
-            limit.MaxRequestBodySize = _options.MaxFileBytes;
+            // Room to read an oversized body to its end, so that the sender gets the refusal rather than a reset.
+            limit.MaxRequestBodySize = (long)_options.MaxFileBytes + Dispatcher.DrainLimit;
         }
 
         try
         {
-            if (http.Request.ContentLength > _options.MaxFileBytes)
+            using var body = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            bool tooLarge = http.Request.ContentLength > _options.MaxFileBytes;
+            int read;
+            while (!(http.Request.ContentLength > (long)_options.MaxFileBytes + Dispatcher.DrainLimit) && (read = await http.Request.Body.ReadAsync(chunk)) > 0)
+            {
+                tooLarge |= body.Length + read > _options.MaxFileBytes;
+                if (!tooLarge)
+                {
+                    body.Write(chunk, 0, read);
+                }
+            }
+
+            if (tooLarge || http.Request.ContentLength > (long)_options.MaxFileBytes + Dispatcher.DrainLimit)
             {
                 throw new BackendException(ErrorCode.InvalidParams, $"A file is at most {_options.MaxFileBytes} bytes", 413);
             }
 
-            using var body = new MemoryStream();
-            await http.Request.Body.CopyToAsync(body);
             byte[] content = body.ToArray();
             string sha = Convert.ToHexString(SHA256.HashData(content)).ToLowerInvariant();
             long now = _times.NowMs;

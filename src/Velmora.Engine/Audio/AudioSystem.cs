@@ -11,7 +11,7 @@ namespace Velmora.Engine.Audio;
 /// length (divided by its pitch) has passed, loops by starting again, and follows volume changes of its source,
 /// channel and listener each frame. In the headless host nothing is heard but every source behaves the same.
 /// </summary>
-public sealed class AudioSystem
+public sealed partial class AudioSystem
 {
     private readonly Dictionary<string, AudioChannel> _channels = new(StringComparer.Ordinal);
     private readonly List<Voice> _voices = new();
@@ -202,11 +202,13 @@ public sealed class AudioSystem
             voice.SentPitch = pitch;
         }
 
+        UpdateMusic(seconds);
         Device.Update();
     }
 
     internal void Close()
     {
+        StopMusic();
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             End(i);

@@ -32,6 +32,22 @@ internal interface IAudioDevice
 
     void SetPitch(object voice, float pitch);
 
+    /// <summary>Opens a music file for streaming; none when the device cannot (the music then stays silent).</summary>
+    object? LoadStream(string fullPath);
+
+    void ReleaseStream(object stream);
+
+    /// <summary>Starts a stream from its beginning; a looping stream starts again at its end by itself.</summary>
+    void PlayStream(object stream, float volume, bool loop);
+
+    void StopStream(object stream);
+
+    void PauseStream(object stream);
+
+    void ResumeStream(object stream);
+
+    void SetStreamVolume(object stream, float volume);
+
     /// <summary>Called once per frame (streams are fed here).</summary>
     void Update();
 
@@ -76,6 +92,32 @@ internal sealed class SilentAudioDevice : IAudioDevice
     }
 
     public void SetPitch(object voice, float pitch)
+    {
+    }
+
+    public object? LoadStream(string fullPath) => null;
+
+    public void ReleaseStream(object stream)
+    {
+    }
+
+    public void PlayStream(object stream, float volume, bool loop)
+    {
+    }
+
+    public void StopStream(object stream)
+    {
+    }
+
+    public void PauseStream(object stream)
+    {
+    }
+
+    public void ResumeStream(object stream)
+    {
+    }
+
+    public void SetStreamVolume(object stream, float volume)
     {
     }
 

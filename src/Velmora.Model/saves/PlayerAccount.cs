@@ -64,9 +64,6 @@ public class PlayerAccount
     /// <summary>The name shown for the account.</summary>
     public string? DisplayName { get; set; }
 
-    /// <summary>Whether a hero of the account has had the one gift of iron after the blacksmith's lesson.</summary>
-    public bool HasReceivedTutorialIron { get; set; }
-
     /// <summary>The id of the hero played last; the empty Guid before any.</summary>
     public Guid LastPlayedCharacterId { get; private set; }
 
@@ -78,9 +75,6 @@ public class PlayerAccount
 
     /// <summary>The opal balance; never below 0.</summary>
     public int Opals { get; private set; }
-
-    /// <summary>Set once the tutorial's iron was given to a character of the account; saved with the account.</summary>
-    public bool HasReceivedTutorialIron { get; set; }
 
     /// <summary>The number of shared-stash pages.</summary>
     public int NumStashPages { get; private set; }

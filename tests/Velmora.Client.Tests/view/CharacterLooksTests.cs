@@ -11,7 +11,7 @@ namespace Velmora.Client.Tests;
 [Collection(ClientWorldCollection.Name)]
 public sealed class CharacterLooksTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessHostOptions { ContentFolder = FindContent(), FontFile = null });
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { ContentFolder = Path.Combine(Repository.Root, "content"), FontFile = null });
     private readonly List<string> _warnings = new();
 
     public CharacterLooksTests()
@@ -69,18 +69,5 @@ public sealed class CharacterLooksTests : IDisposable
                 _warnings.Add(message.Text);
             }
         }
-    }
-
-    private static string FindContent()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory != null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Velmora.sln")))
-            {
-                return Path.Combine(directory.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 }

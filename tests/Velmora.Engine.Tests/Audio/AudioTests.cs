@@ -194,6 +194,39 @@ public sealed class AudioTests : IDisposable
     }
 
     /// <summary>A sound device that plays nothing and keeps what it was told, per clip.</summary>
+    [Fact]
+    public void Music_streams_one_track_at_a_time_keeps_its_time_loops_or_ends_and_follows_its_volumes()
+    {
+        var music = _host.Assets.LoadMusic("sounds/music.ogg")!;
+        var audio = _host.Audio;
+        Assert.Equal(2f, music.Length, 3);
+        Assert.Same(music, _host.Assets.LoadMusic("sounds/music.ogg"));
+        audio.MusicChannel = audio.GetChannel("Music");
+        audio.MusicChannel.Volume = 0.5f;
+
+        audio.PlayMusic(music);
+        _host.StepFrames(5, 0.5);
+        Assert.True(audio.IsMusicPlaying);
+        Assert.Equal(0.5f, audio.MusicTime, 3);
+        audio.MusicPaused = true;
+        _host.StepFrames(3, 0.5);
+        Assert.Equal(0.5f, audio.MusicTime, 3);
+        audio.MusicPaused = false;
+        audio.MusicVolume = 0.4f;
+        _host.Step(0.1);
+
+        audio.PlayMusic(music, loop: false);
+        _host.StepFrames(5, 0.5);
+        Assert.Null(audio.CurrentMusic);
+        Assert.False(audio.IsMusicPlaying);
+        Assert.Equal(
+            new[] { "play music.ogg 0.5 loop", "pause music.ogg", "resume music.ogg", "volume music.ogg 0.2", "stop music.ogg", "play music.ogg 0.2 once", "stop music.ogg" },
+            _device.StreamCalls);
+
+        Assert.False(_host.Assets.TryLoadMusic("sounds/missing.ogg", out _, out string? error));
+        Assert.Contains("could not be read", error, StringComparison.Ordinal);
+    }
+
     private sealed class RecordingDevice : IAudioDevice
     {
         private readonly Dictionary<string, List<string>> _calls = new();
@@ -233,6 +266,22 @@ public sealed class AudioTests : IDisposable
         public void SetPitch(object voice, float pitch)
         {
         }
+
+        public List<string> StreamCalls { get; } = new();
+
+        public object? LoadStream(string fullPath) => Path.GetFileName(fullPath);
+
+        public void ReleaseStream(object stream) => StreamCalls.Add("release " + stream);
+
+        public void PlayStream(object stream, float volume, bool loop) => StreamCalls.Add($"play {stream} {volume:0.##} {(loop ? "loop" : "once")}");
+
+        public void StopStream(object stream) => StreamCalls.Add("stop " + stream);
+
+        public void PauseStream(object stream) => StreamCalls.Add("pause " + stream);
+
+        public void ResumeStream(object stream) => StreamCalls.Add("resume " + stream);
+
+        public void SetStreamVolume(object stream, float volume) => StreamCalls.Add($"volume {stream} {volume:0.##}");
 
         public void Update()
         {

@@ -115,15 +115,25 @@ public partial class Player
         if (character != null)
         {
             character.Destroy();
-            character.Conversations.StopAll();
+            RaiseCharacterLeftGame(character);
+        }
+        else
+        {
+            OnCharacterLeftGame?.Invoke(null, EventArgs.Empty);
         }
 
-        OnCharacterLeftGame?.Invoke(character, EventArgs.Empty);
         Character = null;
     }
 
     /// <summary>Tells the listeners that a character has entered the game; the game entry raises it last.</summary>
     internal void RaiseCharacterEnteredGame(Character character) => OnCharacterEnteredGame?.Invoke(character, EventArgs.Empty);
+
+    /// <summary>Tells the listeners that a character is leaving the game; its open conversations are stopped first.</summary>
+    internal void RaiseCharacterLeftGame(Character character)
+    {
+        character.Conversations.StopAll();
+        OnCharacterLeftGame?.Invoke(character, EventArgs.Empty);
+    }
 
     private void Account_OnAccountUpdated(object? sender, EventArgs e) => OnAccountUpdated?.Invoke(sender, e);
 

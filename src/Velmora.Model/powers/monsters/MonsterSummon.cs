@@ -16,32 +16,6 @@ public abstract class MonsterSummon : Skill
     private const float SpreadRadii = 3;
     private const double SummonInterval = 0.1;
 
-    private static readonly GameAttributeD[] s_WeaponMin =
-    {
-        GameAttributes.Weapon_Physical_Damage_Min_MainHand_Total,
-        GameAttributes.Weapon_Fire_Damage_Min_MainHand_Total,
-        GameAttributes.Weapon_Cold_Damage_Min_MainHand_Total,
-        GameAttributes.Weapon_Lightning_Damage_Min_MainHand_Total,
-        GameAttributes.Weapon_Poison_Damage_Min_MainHand_Total,
-    };
-
-    private static readonly GameAttributeD[] s_WeaponDelta =
-    {
-        GameAttributes.Weapon_Physical_Damage_Delta_MainHand_Total,
-        GameAttributes.Weapon_Fire_Damage_Delta_MainHand_Total,
-        GameAttributes.Weapon_Cold_Damage_Delta_MainHand_Total,
-        GameAttributes.Weapon_Lightning_Damage_Delta_MainHand_Total,
-        GameAttributes.Weapon_Poison_Damage_Delta_MainHand_Total,
-    };
-
-    private static readonly (GameAttributeD Minion, GameAttributeD Master)[] s_Resistances =
-    {
-        (GameAttributes.Resistance_Fire, GameAttributes.Resistance_Fire_Total),
-        (GameAttributes.Resistance_Cold, GameAttributes.Resistance_Cold_Total),
-        (GameAttributes.Resistance_Lightning, GameAttributes.Resistance_Lightning_Total),
-        (GameAttributes.Resistance_Poison, GameAttributes.Resistance_Poison_Total),
-    };
-
     protected MonsterSummon(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
         : base(powerDefinition, skillDefinition)
     {
@@ -140,38 +114,9 @@ public abstract class MonsterSummon : Skill
     {
         var from = master.Attributes;
         var to = minion.Attributes;
-        const AttributeOrigin character = AttributeOrigin.Character;
-        to[character, GameAttributes.Level] = from[GameAttributes.Level];
-        to[character, GameAttributes.Base_Life_Max] = from[GameAttributes.Life_Max_Total] * MinionHealthPercent;
-        to[character, GameAttributes.Base_Mana_Max] = 0;
-        to[character, GameAttributes.Mana_Current] = to[GameAttributes.Mana_Max_Total];
-        to[character, GameAttributes.Life_Current] = to[GameAttributes.Life_Max_Total];
-        to[character, GameAttributes.Base_ForceField_Max] = from[GameAttributes.ForceField_Max_Total] * MinionHealthPercent;
-        to[character, GameAttributes.ForceField_Current] = to[GameAttributes.ForceField_Max_Total];
-        to[character, GameAttributes.Base_AttackRating] = from[GameAttributes.AttackRating_Total];
-        to[AttributeOrigin.Item, GameAttributes.Item_Attack_Speed_MainHand] = 2;
-        to[AttributeOrigin.Item, GameAttributes.Item_Attack_Range_MainHand] = 50;
-        to[character, GameAttributes.Base_Dodge_Chance] = from[GameAttributes.Dodge_Chance_Total] * 0.5;
-        to[character, GameAttributes.Base_Dodge_Chance_Spell] = from[GameAttributes.Dodge_Chance_Spell_Total] * 0.5;
-        to[character, GameAttributes.Armor] = (from[GameAttributes.Armor_Total] + from[GameAttributes.Evasion_Total]) * 0.5;
-        foreach (var (minionResistance, masterResistance) in s_Resistances)
-        {
-            to[character, minionResistance] = from[masterResistance] * 0.5;
-        }
-
-        to[character, GameAttributes.Base_Movement_Speed] = MinionMovementSpeed(master);
-        to[character, GameAttributes.Item_Weapon_Physical_Damage_Min_MainHand] = Sum(from, s_WeaponMin) * MinionDamagePercent;
-        to[character, GameAttributes.Item_Weapon_Physical_Damage_Delta_MainHand] = Sum(from, s_WeaponDelta) * MinionDamagePercent;
-    }
-
-    private static double Sum(GameAttributeMap map, GameAttributeD[] attributes)
-    {
-        double sum = 0;
-        foreach (var attribute in attributes)
-        {
-            sum += map[attribute];
-        }
-
-        return sum;
+        to[AttributeOrigin.Character, GameAttributes.Level] = from[GameAttributes.Level];
+        to[AttributeOrigin.Character, GameAttributes.Base_Mana_Max] = 0;
+        to[AttributeOrigin.Character, GameAttributes.Mana_Current] = to[GameAttributes.Mana_Max_Total];
+        MinionSummoning.TakeMasterStrength(master, minion, MinionHealthPercent, MinionDamagePercent, 2, 50, MinionMovementSpeed(master));
     }
 }

@@ -1,0 +1,58 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Hosting.Headless;
+using Xunit;
+
+namespace Velmora.Client.Tests;
+
+/// <summary>The game's own sounds: every group, clip and track of the sound file loads, and the music keeps time headless.</summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class SoundBankTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { ContentFolder = Path.Combine(Repository.Root, "content"), FontFile = null });
+    private readonly List<string> _problems = new();
+
+    public SoundBankTests()
+    {
+        EngineLog.MessageLogged += Record;
+    }
+
+    public void Dispose()
+    {
+        EngineLog.MessageLogged -= Record;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void Every_group_clip_and_track_loads_and_music_plays_silently_in_time()
+    {
+        var bank = SoundBank.Load(_host.Assets)!;
+
+        Assert.All(bank.Groups, group => Assert.NotEmpty(bank.GroupClips(group)));
+        Assert.All(bank.Clips, clip => Assert.NotNull(bank.Clip(clip)));
+        var tracks = bank.Tracks.Select(bank.Music).ToList();
+        Assert.All(tracks, track => Assert.True(track!.Length > 30f, $"{track.Name} lasts {track.Length} s."));
+        Assert.Contains("General_Hit_Fire", bank.Groups);
+        Assert.Empty(_problems);
+
+        _host.Audio.PlayMusic(tracks[0]!);
+        _host.StepFrames(10, 0.1);
+        Assert.Equal(1f, _host.Audio.MusicTime, 2);
+        Assert.Null(bank.PickFromGroup("No_Such_Group", 3));
+        Assert.Single(_problems);
+    }
+
+    private void Record(LogMessage message)
+    {
+        if (message.Severity != LogSeverity.Normal)
+        {
+            lock (_problems)
+            {
+                _problems.Add(message.Text);
+            }
+        }
+    }
+}
