@@ -76,6 +76,9 @@ public class PlayerAccount
     /// <summary>The opal balance; never below 0.</summary>
     public int Opals { get; private set; }
 
+    /// <summary>Set once the tutorial's iron was given to a character of the account; saved with the account.</summary>
+    public bool HasReceivedTutorialIron { get; set; }
+
     /// <summary>The number of shared-stash pages.</summary>
     public int NumStashPages { get; private set; }
 
