@@ -103,7 +103,7 @@ public sealed class AssetStoreTests : IDisposable
             { "name": "figures", "pages": ["icons.png"],
               "frames": [ ["walk/0", 0, 0, 0, 16, 32, 8, 32], ["walk/1", 0, 16, 0, 16, 32, 4, 24], ["panel", 0, 32, 0, 32, 32, 16, 16] ],
               "animations": [ { "name": "hero/walk", "kind": "pingpong", "seconds": 0.5, "directions": [[0, 1], [1]] } ],
-              "aliases": { "Textures/Items/Axe": "panel" },
+              "aliases": { "Textures/Items/Axe": "panel", "Inline/Opals": "walk/0" },
               "borders": { "panel": [4, 4, 6, 6] } }
             """);
 
@@ -118,6 +118,8 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Same(atlas.Find("walk/1"), walk.FrameAt(1, 0f));
         Assert.Same(atlas.Find("panel"), _host.Assets.FindArt("\\Textures\\Items\\Axe.png"));
         Assert.Equal(new Insets(4, 4, 6, 6), atlas.Find("panel")!.Border);
+        Assert.Same(atlas.Find("walk/0"), _host.Assets.FindSprite("Inline", "Opals"));
+        Assert.Null(_host.Assets.FindSprite("Inline", "Gems"));
     }
 
     [Fact]
