@@ -2,8 +2,20 @@ using BenchmarkDotNet.Running;
 
 namespace Velmora.Bench;
 
-/// <summary>Runs the benchmarks picked on the command line (for example <c>--filter *QuadTree*</c>).</summary>
+/// <summary>
+/// Runs the benchmarks picked on the command line (for example <c>--filter *QuadTree*</c>), or the backend's load run
+/// with <c>--backend-load</c>.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--backend-load")
+        {
+            return Backend.BackendLoad.RunAsync(args).GetAwaiter().GetResult();
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

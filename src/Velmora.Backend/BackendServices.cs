@@ -19,8 +19,8 @@ public sealed class BackendServices
         Economy = new EconomyService(db, Times, Title);
         Statistics = new StatisticsService(db);
         Limiter = new RateLimiter(options.Clock, options.RateLimitsEnabled);
-        Scripts = new CloudScriptService(db, Times, Title, Economy, Statistics, Limiter);
         Files = new FileService(db, Times, options);
+        Scripts = new CloudScriptService(db, Times, Title, Economy, Statistics, Limiter, Files);
     }
 
     public CloudScriptService Scripts { get; }

@@ -25,6 +25,40 @@ public sealed class ImportTests
         });
     }
 
+    [Fact]
+    public void Pages_written_with_every_row_filter_read_back_exactly_and_clear_pixels_lose_their_colour()
+    {
+        // Noise, flat runs, gradients and clear pixels make the writer pick each of the five filters somewhere.
+        var image = new Bitmap(61, 47);
+        var random = new Random(7);
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                int i = ((y * image.Width) + x) * 4;
+                byte alpha = (byte)((x + y) % 5 == 0 ? 0 : 255);
+                image.Pixels[i] = (byte)(y < 15 ? random.Next(256) : x * 4);
+                image.Pixels[i + 1] = (byte)(y < 30 ? y * 5 : random.Next(256));
+                image.Pixels[i + 2] = (byte)((x * y) & 0xFF);
+                image.Pixels[i + 3] = alpha;
+            }
+        }
+
+        var decoded = Velmora.Engine.Drawing.PngCodec.Decode(PngWriter.Encode(image));
+
+        Assert.True(decoded.Succeeded, decoded.Error);
+        for (int i = 0; i < image.Pixels.Length; i += 4)
+        {
+            bool clear = image.Pixels[i + 3] == 0;
+            for (int c = 0; c < 4; c++)
+            {
+                Assert.Equal(clear ? 0 : image.Pixels[i + c], decoded.Rgba![i + c]);
+            }
+        }
+
+        Assert.Equal(PngWriter.Encode(image), PngWriter.Encode(image));
+    }
+
     [Theory]
     [InlineData("SlamMastery", 31)]
     [InlineData("DefaultFireball", 34)]

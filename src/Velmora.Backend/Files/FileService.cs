@@ -33,6 +33,7 @@ public sealed class FileService
     private readonly Database _db;
     private readonly Times _times;
     private readonly BackendOptions _options;
+    private readonly BlobStore _blobs;
     private byte[] _signingKey = Array.Empty<byte>();
 
     public FileService(Database db, Times times, BackendOptions options)
@@ -40,6 +41,7 @@ public sealed class FileService
         _db = db;
         _times = times;
         _options = options;
+        _blobs = BlobStore.For(db, options);
     }
 
     /// <summary>The service's own address, which upload and download addresses are built on.</summary>
@@ -65,9 +67,14 @@ public sealed class FileService
         long now = _times.NowMs;
         long expires = now + (long)_options.UploadLifetime.TotalMilliseconds;
         var details = new JsonArray();
+        var abandoned = new List<string>();
         long version = await _db.WriteAsync(async (c, t) =>
         {
             long current = await LockEntityAsync(c, t, entity);
+            details.Clear();
+            abandoned.Clear();
+            abandoned.AddRange(await c.QueryAsync<string>("SELECT blob_id FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND expires_ms <= @now AND blob_id IS NOT NULL",
+                new { entity.Type, entity.Id, now }, t));
             await c.ExecuteAsync("DELETE FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND expires_ms <= @now", new { entity.Type, entity.Id, now }, t);
             foreach (string name in names)
             {
@@ -79,8 +86,8 @@ public sealed class FileService
                 }
 
                 string token = Tokens.New();
-                await c.ExecuteAsync("INSERT INTO pending_uploads (token_hash, entity_type, entity_id, file_name, expires_ms) VALUES (@hash, @Type, @Id, @name, @expires)",
-                    new { hash = Tokens.Hash(token), entity.Type, entity.Id, name, expires }, t);
+                await c.ExecuteAsync("INSERT INTO pending_uploads (token_hash, entity_type, entity_id, file_name, expires_ms, blob_id) VALUES (@hash, @Type, @Id, @name, @expires, @blob)",
+                    new { hash = Tokens.Hash(token), entity.Type, entity.Id, name, expires, blob = Tokens.NewId() + Tokens.NewId() }, t);
                 details.Add(new JsonObject { ["FileName"] = name, ["UploadUrl"] = new Uri(BaseUrl, "upload/" + token).ToString() });
             }
 
@@ -96,6 +103,7 @@ public sealed class FileService
 
             return current;
         });
+        await _blobs.DeleteAsync(abandoned);
         return new JsonObject { ["Entity"] = entity.ToJson(), ["ProfileVersion"] = version, ["UploadDetails"] = details };
     }
 
@@ -130,14 +138,20 @@ public sealed class FileService
             }
 
             byte[] content = body.ToArray();
-            string sha = Convert.ToHexString(SHA256.HashData(content)).ToLowerInvariant();
-            long now = _times.NowMs;
-            int stored = await _db.ExecuteAsync(
-                "UPDATE pending_uploads SET content = @content, size = @size, sha256 = @sha WHERE token_hash = @hash AND expires_ms > @now",
-                new { content, size = (long)content.Length, sha, hash = Tokens.Hash(token), now });
-            if (stored == 0)
+            string hash = Tokens.Hash(token);
+            string? blob = await _db.ReadAsync(c => c.ExecuteScalarAsync<string?>(
+                "SELECT blob_id FROM pending_uploads WHERE token_hash = @hash AND expires_ms > @now", new { hash, now = _times.NowMs }));
+            if (blob == null)
             {
                 throw new BackendException(ErrorCode.FileNotFound, "The upload address is unknown or expired", 404);
+            }
+
+            // The body waits under the upload's own id; finalize checks it and makes it the file.
+            await _blobs.PutAsync(blob, content);
+            if (await _db.ReadAsync(c => c.ExecuteScalarAsync<string?>("SELECT blob_id FROM pending_uploads WHERE token_hash = @hash", new { hash })) == null)
+            {
+                await _blobs.DeleteAsync(new[] { blob });
+                throw new BackendException(ErrorCode.FileNotFound, "The upload was aborted while its body arrived", 404);
             }
 
             http.Response.StatusCode = 200;
@@ -154,7 +168,8 @@ public sealed class FileService
 
     /// <summary>
     /// Makes uploaded bodies live. Every named upload must have its body (and, when Checksums are given, the same
-    /// SHA-256); otherwise nothing changes and the uploads stay open to be sent again or aborted.
+    /// SHA-256), whose size and hash the file record then carries; otherwise nothing changes and the uploads stay open
+    /// to be sent again or aborted.
     /// </summary>
     public async Task<object> FinalizeFileUploadsAsync(Request req)
     {
@@ -164,45 +179,59 @@ public sealed class FileService
         long? expected = req.OptLong("ProfileVersion", 0);
         var checksums = req.OptObject("Checksums") ?? new JsonObject();
         long now = _times.NowMs;
-        var (version, metadata) = await _db.WriteAsync(async (c, t) =>
+
+        // The bodies are read and hashed before the transaction, so that the writer lock is held only for the rows.
+        var bodies = new Dictionary<string, (string Blob, long Size, string Sha)>();
+        foreach (string name in names)
         {
-            long current = await LockEntityAsync(c, t, entity);
-            CheckVersion(expected, current);
-            foreach (string name in names)
+            var pending = await _db.ReadAsync(c => c.FirstOrNullAsync<(string Blob, long Expires)>(
+                "SELECT blob_id, expires_ms FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name", new { entity.Type, entity.Id, name }));
+            if (pending is not { } p || p.Expires <= now)
             {
-                var pending = await c.FirstOrNullAsync<(long? Size, string? Sha, long Expires)>(
-                    "SELECT size, sha256, expires_ms FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name",
-                    new { entity.Type, entity.Id, name }, t);
-                if (pending is not { } p || p.Expires <= now)
-                {
-                    throw new BackendException(ErrorCode.FileNotFound, $"No open upload of {name}", 404, "FileNames");
-                }
-
-                if (p.Size is null || p.Sha is null)
-                {
-                    throw BackendException.Invalid("FileNames", $"The body of {name} has not been sent");
-                }
-
-                if ((string?)checksums[name] is { } given && !string.Equals(given, p.Sha, StringComparison.OrdinalIgnoreCase))
-                {
-                    throw BackendException.Invalid("Checksums", $"The body of {name} arrived damaged: its SHA-256 differs");
-                }
+                throw new BackendException(ErrorCode.FileNotFound, $"No open upload of {name}", 404, "FileNames");
             }
 
-            foreach (string name in names)
+            byte[] content = await _blobs.GetAsync(p.Blob) ?? throw BackendException.Invalid("FileNames", $"The body of {name} has not been sent");
+            string sha = Convert.ToHexString(SHA256.HashData(content)).ToLowerInvariant();
+            if ((string?)checksums[name] is { } given && !string.Equals(given, sha, StringComparison.OrdinalIgnoreCase))
             {
+                throw BackendException.Invalid("Checksums", $"The body of {name} arrived damaged: its SHA-256 differs");
+            }
+
+            bodies[name] = (p.Blob, content.Length, sha);
+        }
+
+        var replaced = new List<string>();
+        var (version, metadata) = await _db.WriteAsync(async (c, t) =>
+        {
+            replaced.Clear();
+            long current = await LockEntityAsync(c, t, entity);
+            CheckVersion(expected, current);
+            foreach (var (name, body) in bodies)
+            {
+                // The upload may have been aborted, or its body sent again, since it was read.
+                if (await c.ExecuteScalarAsync<string?>("SELECT blob_id FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name AND blob_id = @Blob",
+                    new { entity.Type, entity.Id, name, body.Blob }, t) == null)
+                {
+                    throw BackendException.Conflict(ErrorCode.ConcurrentEditError, $"The upload of {name} changed while it was finalized");
+                }
+
+                replaced.AddRange((await c.QueryAsync<string?>("SELECT blob_id FROM files WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name AND blob_id IS NOT NULL",
+                    new { entity.Type, entity.Id, name }, t)).OfType<string>());
                 await c.ExecuteAsync(
                     """
-                    INSERT INTO files (entity_type, entity_id, file_name, size, sha256, content, updated_ms)
-                    SELECT entity_type, entity_id, file_name, size, sha256, content, @now FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name
-                    ON CONFLICT (entity_type, entity_id, file_name) DO UPDATE SET size = excluded.size, sha256 = excluded.sha256, content = excluded.content, updated_ms = excluded.updated_ms
-                    """, new { now, entity.Type, entity.Id, name }, t);
+                    INSERT INTO files (entity_type, entity_id, file_name, size, sha256, content, blob_id, updated_ms)
+                    VALUES (@Type, @Id, @name, @Size, @Sha, @empty, @Blob, @now)
+                    ON CONFLICT (entity_type, entity_id, file_name) DO UPDATE SET size = excluded.size, sha256 = excluded.sha256, content = excluded.content,
+                        blob_id = excluded.blob_id, updated_ms = excluded.updated_ms
+                    """, new { entity.Type, entity.Id, name, body.Size, body.Sha, empty = Array.Empty<byte>(), body.Blob, now }, t);
                 await c.ExecuteAsync("DELETE FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name", new { entity.Type, entity.Id, name }, t);
             }
 
             long next = await BumpAsync(c, t, entity);
             return (next, await MetadataAsync(c, t, entity, names));
         });
+        await _blobs.DeleteAsync(replaced);
         return new JsonObject { ["Entity"] = entity.ToJson(), ["Metadata"] = metadata, ["ProfileVersion"] = version };
     }
 
@@ -212,16 +241,21 @@ public sealed class FileService
         var caller = req.Caller;
         var entity = await OwnEntityAsync(req, caller);
         var names = FileNames(req);
+        var dropped = new List<string>();
         long version = await _db.WriteAsync(async (c, t) =>
         {
+            dropped.Clear();
             long current = await LockEntityAsync(c, t, entity);
             foreach (string name in names)
             {
+                dropped.AddRange((await c.QueryAsync<string?>("SELECT blob_id FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name",
+                    new { entity.Type, entity.Id, name }, t)).OfType<string>());
                 await c.ExecuteAsync("DELETE FROM pending_uploads WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name", new { entity.Type, entity.Id, name }, t);
             }
 
             return current;
         });
+        await _blobs.DeleteAsync(dropped);
         return new JsonObject { ["Entity"] = entity.ToJson(), ["ProfileVersion"] = version };
     }
 
@@ -241,12 +275,16 @@ public sealed class FileService
         var entity = await OwnEntityAsync(req, caller);
         var names = FileNames(req);
         long? expected = req.OptLong("ProfileVersion", 0);
+        var deleted = new List<string>();
         long version = await _db.WriteAsync(async (c, t) =>
         {
+            deleted.Clear();
             long current = await LockEntityAsync(c, t, entity);
             CheckVersion(expected, current);
             foreach (string name in names)
             {
+                deleted.AddRange((await c.QueryAsync<string?>("SELECT blob_id FROM files WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name",
+                    new { entity.Type, entity.Id, name }, t)).OfType<string>());
                 if (await c.ExecuteAsync("DELETE FROM files WHERE entity_type = @Type AND entity_id = @Id AND file_name = @name", new { entity.Type, entity.Id, name }, t) == 0)
                 {
                     throw new BackendException(ErrorCode.FileNotFound, $"There is no file {name}", 404, "FileNames");
@@ -255,6 +293,7 @@ public sealed class FileService
 
             return await BumpAsync(c, t, entity);
         });
+        await _blobs.DeleteAsync(deleted);
         return new JsonObject { ["Entity"] = entity.ToJson(), ["ProfileVersion"] = version };
     }
 
@@ -265,9 +304,14 @@ public sealed class FileService
         string signature = http.Request.Query["signature"].ToString();
         bool valid = long.TryParse(expires, NumberStyles.None, CultureInfo.InvariantCulture, out long until) && until > _times.NowMs
             && CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(Sign(type, id, name, until)), Encoding.ASCII.GetBytes(signature));
-        byte[]? content = valid
-            ? await _db.ReadAsync(c => c.ExecuteScalarAsync<byte[]?>("SELECT content FROM files WHERE entity_type = @type AND entity_id = @id AND file_name = @name", new { type, id, name }))
-            : null;
+        byte[]? content = null;
+        if (valid)
+        {
+            var row = await _db.ReadAsync(c => c.FirstOrNullAsync<(string? Blob, byte[] Content)>(
+                "SELECT blob_id, content FROM files WHERE entity_type = @type AND entity_id = @id AND file_name = @name", new { type, id, name }));
+            content = row is { Blob: { } blob } ? await _blobs.GetAsync(blob) : row?.Content;
+        }
+
         if (content == null)
         {
             await Dispatcher.WriteErrorAsync(http, new BackendException(ErrorCode.FileNotFound, "The download address is unknown or expired", 404));
@@ -278,6 +322,21 @@ public sealed class FileService
         http.Response.ContentLength = content.Length;
         await http.Response.Body.WriteAsync(content);
     }
+
+    /// <summary>Removes every file and open upload of an entity inside the caller's transaction; the bodies to drop after it commits.</summary>
+    public static async Task<List<string>> RemoveEntityAsync(DbConnection c, DbTransaction t, string type, string id)
+    {
+        var bodies = (await c.QueryAsync<string?>(
+            "SELECT blob_id FROM files WHERE entity_type = @type AND entity_id = @id UNION ALL SELECT blob_id FROM pending_uploads WHERE entity_type = @type AND entity_id = @id",
+            new { type, id }, t)).OfType<string>().ToList();
+        await c.ExecuteAsync("DELETE FROM files WHERE entity_type = @type AND entity_id = @id", new { type, id }, t);
+        await c.ExecuteAsync("DELETE FROM pending_uploads WHERE entity_type = @type AND entity_id = @id", new { type, id }, t);
+        await c.ExecuteAsync("DELETE FROM file_entities WHERE entity_type = @type AND entity_id = @id", new { type, id }, t);
+        return bodies;
+    }
+
+    /// <summary>Deletes bodies no row names any more.</summary>
+    public Task DropBodiesAsync(IEnumerable<string> ids) => _blobs.DeleteAsync(ids);
 
     private async Task<JsonObject> MetadataAsync(DbConnection c, DbTransaction? t, Entity entity, IReadOnlyCollection<string>? names)
     {

@@ -31,10 +31,12 @@ public sealed class CloudScriptService
     private readonly EconomyService _economy;
     private readonly StatisticsService _stats;
     private readonly RateLimiter _limiter;
+    private readonly FileService _files;
     private readonly Dictionary<string, Func<Session, Request, Task<JsonNode?>>> _functions;
 
-    public CloudScriptService(Database db, Times times, TitleService title, EconomyService economy, StatisticsService stats, RateLimiter limiter)
+    public CloudScriptService(Database db, Times times, TitleService title, EconomyService economy, StatisticsService stats, RateLimiter limiter, FileService files)
     {
+        _files = files;
         _db = db;
         _times = times;
         _title = title;
@@ -162,15 +164,13 @@ public sealed class CloudScriptService
             throw BackendException.Invalid("deviceCharacterId", "deviceCharacterId is a Guid of 36 characters");
         }
 
-        await _db.WriteAsync(async (c, t) =>
+        var bodies = await _db.WriteAsync(async (c, t) =>
         {
             await LockPlayerAsync(c, t, caller.PlayerId);
             string? owner = await c.ExecuteScalarAsync<string?>("SELECT player_id FROM characters WHERE id = @characterId", new { characterId }, t);
             PlayerDataService.RequireOwnCharacter(owner, caller);
             await c.ExecuteAsync("DELETE FROM inventory WHERE character_id = @characterId", new { characterId }, t);
-            await c.ExecuteAsync("DELETE FROM files WHERE entity_type = 'character' AND entity_id = @characterId", new { characterId }, t);
-            await c.ExecuteAsync("DELETE FROM pending_uploads WHERE entity_type = 'character' AND entity_id = @characterId", new { characterId }, t);
-            await c.ExecuteAsync("DELETE FROM file_entities WHERE entity_type = 'character' AND entity_id = @characterId", new { characterId }, t);
+            var files = await FileService.RemoveEntityAsync(c, t, "character", characterId);
             await c.ExecuteAsync("DELETE FROM character_stats WHERE character_id = @characterId", new { characterId }, t);
             await c.ExecuteAsync("DELETE FROM character_data WHERE character_id = @characterId", new { characterId }, t);
             await c.ExecuteAsync("DELETE FROM characters WHERE id = @characterId", new { characterId }, t);
@@ -181,7 +181,9 @@ public sealed class CloudScriptService
             }
 
             await WriteReadOnlyAsync(c, t, caller.PlayerId, "DeletedCharacters", deleted.ToJsonString());
+            return files;
         });
+        await _files.DropBodiesAsync(bodies);
         return true;
     }
 

@@ -171,6 +171,13 @@ public static class Migrations
                 name TEXT PRIMARY KEY,
                 secret TEXT NOT NULL);
             """,
+        db => $"""
+            ALTER TABLE files ADD COLUMN blob_id TEXT NULL;
+            ALTER TABLE pending_uploads ADD COLUMN blob_id TEXT NULL;
+            CREATE TABLE blobs (
+                id TEXT PRIMARY KEY,
+                content {db.BlobType} NOT NULL);
+            """,
     };
 
     /// <summary>The number of the newest step.</summary>

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using System.Text.Json;
 using Velmora.Engine.Diagnostics;
@@ -140,15 +141,21 @@ public sealed partial class AssetStore
 
         var files = Directory.GetFiles(directory, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
-        int count = 0;
+        var atlasFiles = new List<string>();
+        var pages = new List<string>();
         foreach (string file in files)
         {
-            string path = folder + "/" + Path.GetFileName(file);
-            if (!IsAtlasFile(file))
+            if (AtlasPages(file) is { } pageNames)
             {
-                continue;
+                atlasFiles.Add(folder + "/" + Path.GetFileName(file));
+                pages.AddRange(pageNames.Select(page => folder + "/" + page));
             }
+        }
 
+        PreloadTextures(pages);
+        int count = 0;
+        foreach (string path in atlasFiles)
+        {
             if (LoadSpriteAtlas(path) != null)
             {
                 count++;
@@ -156,6 +163,38 @@ public sealed partial class AssetStore
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// Reads and decodes PNG files side by side on worker threads (decoding touches nothing shared), then makes
+    /// their textures here, in order; a file that fails is left for the loader to report.
+    /// </summary>
+    private void PreloadTextures(List<string> paths)
+    {
+        var wanted = paths.Where(path => !_textures.ContainsKey(path)).Distinct(StringComparer.Ordinal).ToArray();
+        var decoded = new PngCodec.Result[wanted.Length];
+        System.Threading.Tasks.Parallel.For(0, wanted.Length, i =>
+        {
+            if (TryResolve(wanted[i], out string full, out _) && File.Exists(full))
+            {
+                try
+                {
+                    decoded[i] = PngCodec.Decode(File.ReadAllBytes(full));
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    decoded[i] = default;
+                }
+            }
+        });
+
+        for (int i = 0; i < wanted.Length; i++)
+        {
+            if (decoded[i].Succeeded)
+            {
+                _textures[wanted[i]] = CreateTexture(wanted[i], decoded[i].Width, decoded[i].Height, decoded[i].Rgba!);
+            }
+        }
     }
 
     /// <summary>True when a picture of that name (a frame or alias of a loaded atlas, content paths normalised) exists.</summary>
@@ -229,18 +268,35 @@ public sealed partial class AssetStore
         return null;
     }
 
-    private static bool IsAtlasFile(string file)
+    /// <summary>The page files an atlas file names, or none for a JSON file that is no atlas; a broken file counts as an atlas, for its loader to report.</summary>
+    private static List<string>? AtlasPages(string file)
     {
         try
         {
             using var stream = File.OpenRead(file);
             using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { MaxDepth = 16 });
-            return document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("pages", out _);
+            if (document.RootElement.ValueKind != JsonValueKind.Object || !document.RootElement.TryGetProperty("pages", out var pages))
+            {
+                return null;
+            }
+
+            var names = new List<string>();
+            if (pages.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var page in pages.EnumerateArray())
+                {
+                    if (page.ValueKind == JsonValueKind.String)
+                    {
+                        names.Add(page.GetString()!);
+                    }
+                }
+            }
+
+            return names;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
         {
-            // A broken file is reported by the atlas loader, which names what is wrong with it.
-            return true;
+            return new List<string>();
         }
     }
 

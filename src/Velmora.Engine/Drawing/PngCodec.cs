@@ -161,9 +161,29 @@ public static class PngCodec
 
         int stride = (int)strideLong;
         int bytesPerPixel = Math.Max(1, bitsPerPixel / 8);
+        var rgba = new byte[width * height * 4];
+        if (colourType == 6 && bitDepth == 8)
+        {
+            // 8-bit RGBA rows are the output's rows: undo each row's filter straight into place.
+            for (int y = 0; y < height; y++)
+            {
+                int source = y * (stride + 1);
+                byte filter = raw[source];
+                if (filter > 4)
+                {
+                    return Fail($"row {y} has the unknown filter {filter}");
+                }
+
+                var row = rgba.AsSpan(y * stride, stride);
+                var above = y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
+                Unfilter(filter, raw.AsSpan(source + 1, stride), above, row, 4);
+            }
+
+            return new Result(width, height, rgba, null);
+        }
+
         var current = new byte[stride];
         var previous = new byte[stride];
-        var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
             int source = y * (stride + 1);
@@ -194,22 +214,55 @@ public static class PngCodec
         _ => depth is 8 or 16,
     };
 
-    private static void Unfilter(byte filter, ReadOnlySpan<byte> line, byte[] previous, byte[] current, int bpp)
+    /// <summary>Undoes a row's filter; <paramref name="previous"/> is empty (all zero) for the first row.</summary>
+    private static void Unfilter(byte filter, ReadOnlySpan<byte> line, ReadOnlySpan<byte> previous, Span<byte> current, int bpp)
     {
-        for (int x = 0; x < line.Length; x++)
+        int length = line.Length;
+        bool top = previous.IsEmpty;
+        switch (filter)
         {
-            int a = x >= bpp ? current[x - bpp] : 0;
-            int b = previous[x];
-            int c = x >= bpp ? previous[x - bpp] : 0;
-            int value = line[x] + filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) / 2,
-                _ => Paeth(a, b, c),
-            };
-            current[x] = (byte)value;
+            case 0:
+                line.CopyTo(current);
+                break;
+            case 1:
+                for (int x = 0; x < length; x++)
+                {
+                    current[x] = (byte)(line[x] + (x >= bpp ? current[x - bpp] : 0));
+                }
+
+                break;
+            case 2:
+                if (top)
+                {
+                    line.CopyTo(current);
+                    break;
+                }
+
+                for (int x = 0; x < length; x++)
+                {
+                    current[x] = (byte)(line[x] + previous[x]);
+                }
+
+                break;
+            case 3:
+                for (int x = 0; x < length; x++)
+                {
+                    int a = x >= bpp ? current[x - bpp] : 0;
+                    int b = top ? 0 : previous[x];
+                    current[x] = (byte)(line[x] + ((a + b) >> 1));
+                }
+
+                break;
+            default:
+                for (int x = 0; x < length; x++)
+                {
+                    int a = x >= bpp ? current[x - bpp] : 0;
+                    int b = top ? 0 : previous[x];
+                    int c = x >= bpp && !top ? previous[x - bpp] : 0;
+                    current[x] = (byte)(line[x] + Paeth(a, b, c));
+                }
+
+                break;
         }
     }
 

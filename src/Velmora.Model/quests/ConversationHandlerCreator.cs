@@ -25,6 +25,9 @@ public static class ConversationHandlerCreator
     private static readonly EventHandler<Conversation.ConversationLineEndedEventArgs> s_lineEnded = (s, args) => Find(s)?.OnConversationLineEnded((Conversation)s!, args);
     private static ConversationManager? s_subscribed;
 
+    // More than any chain of the content is long; a chain that loops (the content check refuses one) still ends.
+    private const int MaxStopRounds = 100;
+
     public static IReadOnlyDictionary<int, ConversationHandler> ActiveHandlers => _ActiveHandlers;
 
     /// <summary>The names of every conversation handler class.</summary>
@@ -109,6 +112,14 @@ public static class ConversationHandlerCreator
 
     private static void Player_OnCharacterLeftGame(object? sender, EventArgs e)
     {
+        // Stopping a conversation starts the one it chains to; those are stopped too, so no lesson of a left game
+        // stays open holding the game paused.
+        var conversations = (sender as Character)?.Conversations;
+        for (int round = 0; conversations != null && round < MaxStopRounds && conversations.GetOpenConversations().Count > 0; round++)
+        {
+            conversations.StopAll();
+        }
+
         foreach (var handler in _ActiveHandlers.Values)
         {
             handler.Cancel();

@@ -59,11 +59,20 @@ public sealed class FileStoreTests
             ["Entity"] = entity.DeepClone(), ["FileNames"] = new JsonArray("Char_1.bin"), ["ProfileVersion"] = 0,
         }, ticket));
         await api.OkAsync("File/AbortFileUploads", new JsonObject { ["Entity"] = entity.DeepClone(), ["FileNames"] = new JsonArray("Char_1.bin") }, ticket);
+        await Store(api, ticket, entity, "Char_2.bin", new byte[] { 1 });
+        await Store(api, ticket, entity, "Char_2.bin", new byte[] { 2 });
 
         var listed = await api.OkAsync("File/GetFiles", new JsonObject { ["Entity"] = entity.DeepClone() }, ticket);
         Assert.Equal("first", Encoding.UTF8.GetString(await api.Http.GetByteArrayAsync((string)listed["Metadata"]!["Char_1.bin"]!["DownloadUrl"]!)));
-        Assert.Equal(1, (long)listed["ProfileVersion"]!);
+        Assert.Equal(3, (long)listed["ProfileVersion"]!);
+        Assert.Equal(2, await StoredBodiesAsync(backend, storage));
     }
+
+    /// <summary>The bodies kept, wherever the storage keeps them; replaced and aborted ones must be gone.</summary>
+    private static async Task<long> StoredBodiesAsync(TestBackend backend, string storage)
+        => storage == Storages.Postgres
+            ? await backend.CountAsync("SELECT COUNT(*) FROM blobs")
+            : System.IO.Directory.GetFiles(System.IO.Path.Combine(backend.Host.Services.Options.DataFolder, "files")).Length;
 
     [Fact]
     public async Task An_upload_address_expires_after_five_minutes_and_the_slot_can_be_used_again()

@@ -54,7 +54,7 @@ public sealed class LayeredSpriteTests
         Assert.False(doll.IsFinished);
     }
 
-    private static SpriteAtlas BuildAtlas()
+    internal static SpriteAtlas BuildAtlas()
     {
         var page = new Texture(0, "page", 256, 256, TextureFilter.Point, TextureWrap.Clamp, null);
         var atlas = new SpriteAtlas("figures", new[] { page });

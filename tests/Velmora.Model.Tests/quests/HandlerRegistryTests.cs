@@ -89,6 +89,23 @@ public sealed class HandlerRegistryTests : QuestTestBase
     }
 
     [Fact]
+    public void Leaving_stops_the_lessons_chained_on_while_stopping_so_nothing_stays_paused()
+    {
+        var third = Talk("Tutorial_Pet");
+        var second = Talk("Tutorial_Loot", next: third);
+        Talk("Tutorial_Introduction", next: second);
+        TutorialGame.Enter(_hero);
+        _hero.Conversations.StartConversation(Hash("Tutorial_Introduction"));
+
+        TutorialGame.Leave(_hero);
+
+        Assert.Empty(_hero.Conversations.GetOpenConversations());
+        Assert.True(_hero.Conversations.HasHadConversation(third.Hash));
+        Assert.False(Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_Pet));
+        Assert.Equal(0, Clock.PauseCounter);
+    }
+
+    [Fact]
     public void Entering_again_builds_new_handlers_and_a_task_of_a_cancelled_one_does_nothing()
     {
         Quest("KillMonsterPack", [], [ByCode()]);

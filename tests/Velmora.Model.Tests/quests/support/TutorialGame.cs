@@ -19,7 +19,12 @@ public sealed class TutorialGame : IDisposable
         Player.Instance.RaiseCharacterEnteredGame(hero);
     }
 
-    public static void Leave(Character hero) => Player.Instance.RaiseCharacterLeftGame(hero);
+    /// <summary>Takes the current hero out of the game, as the player's leaving does.</summary>
+    public static void Leave(Character hero)
+    {
+        Player.Instance.Character = hero;
+        Player.Instance.LeaveGame();
+    }
 
     /// <summary>Plays the open conversations to their ends, as the dialog's Continue does, until none is open.</summary>
     public static void ContinueAll(Character hero, int limit = 200)
