@@ -50,7 +50,14 @@ public static class Program
             host.Scenes.Register(StartScreen.SceneName, _ => StartScreen.Build(version));
             host.Scenes.Register(UiDemo.SceneName, _ => UiDemo.Build(host));
             host.Scenes.Register(ArtDemo.SceneName, _ => ArtDemo.Build(host));
-            host.Scenes.LoadScene(!arguments.UiDemo ? StartScreen.SceneName : arguments.DemoPage == AppArguments.ArtPage ? ArtDemo.SceneName : UiDemo.SceneName);
+            string? page = arguments.DemoPage;
+            string? firstDialog = page != null && page.StartsWith(AppArguments.DialogsPage + ":", StringComparison.Ordinal) ? page[(AppArguments.DialogsPage.Length + 1)..] : null;
+            host.Scenes.Register(DialogDemo.SceneName, _ => DialogDemo.Build(host, firstDialog));
+            string scene = !arguments.UiDemo ? StartScreen.SceneName
+                : page == AppArguments.ArtPage ? ArtDemo.SceneName
+                : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
+                : UiDemo.SceneName;
+            host.Scenes.LoadScene(scene);
             host.Run();
             return arguments.ScreenshotPath != null && !host.ScreenshotSaved ? 1 : 0;
         }

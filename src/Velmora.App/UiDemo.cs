@@ -311,7 +311,7 @@ public static class UiDemo
         }
     }
 
-    private static void BuildSparks(SceneObject root)
+    internal static void BuildSparks(SceneObject root)
     {
         var sparks = DefaultControls.NewRect("Sparks", root, new Vector2(10f, 10f));
         sparks.AnchorMin = sparks.AnchorMax = new Vector2(0f, 1f);
@@ -337,7 +337,7 @@ public static class UiDemo
     }
 
     /// <summary>A small piece of world under the interface: a camera over a few sprites, a flowing line and embers.</summary>
-    private static void BuildWorld(EngineHost host)
+    internal static void BuildWorld(EngineHost host)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.AddComponent<Camera>(camera =>

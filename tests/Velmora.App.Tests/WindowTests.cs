@@ -92,12 +92,28 @@ public sealed class WindowTests : IDisposable
         Assert.True(colours >= 2000, $"The art page's screenshot has only {colours} colours.");
     }
 
+    [XvfbFact]
+    public void The_dialogs_page_shows_a_question_in_the_middle_of_the_screen_with_its_art()
+    {
+        string screenshot = Path.Combine(_folder, "shots", "dialog.png");
+        var (exitCode, output) = RunGame(Path.Combine(_folder, "data"), "--ui-demo", "dialogs:yesno", "--frames", "60", "--screenshot", screenshot);
+
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+        Assert.DoesNotContain("placeholder", output, StringComparison.Ordinal);
+        var image = PngImage.Read(screenshot);
+        int question = CountLight(image, 400, 320, 480, 40);
+        int corner = CountLight(image, 40, 300, 200, 120);
+        Assert.True(question > 150, $"Only {question} light pixels where the question is.");
+        Assert.True(corner < question / 20, $"{corner} light pixels beside the dialog.");
+    }
+
     [Theory]
     [InlineData(new string[0], 0L, null, false)]
     [InlineData(new[] { "--frames", "5" }, 5L, null, false)]
     [InlineData(new[] { "--screenshot", "a/b.PNG", "--frames", "1" }, 1L, "a/b.PNG", false)]
     [InlineData(new[] { "--ui-demo", "--frames", "2" }, 2L, null, true)]
     [InlineData(new[] { "--ui-demo", "art", "--frames", "2" }, 2L, null, true, "art")]
+    [InlineData(new[] { "--ui-demo", "dialogs:retry" }, 0L, null, true, "dialogs:retry")]
     public void Arguments_are_read(string[] args, long frames, string? screenshot, bool demo, string? page = null)
     {
         Assert.True(AppArguments.TryParse(args, out var parsed, out string? error), error);
@@ -128,7 +144,8 @@ public sealed class WindowTests : IDisposable
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not '-3'.")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file ending in .png, not 'shot.jpg'.")]
     [InlineData(new[] { "--fullscreen" }, "Unknown argument '--fullscreen'.")]
-    [InlineData(new[] { "--ui-demo", "maps" }, "--ui-demo shows the widgets, or the page 'art'; there is no page 'maps'.")]
+    [InlineData(new[] { "--ui-demo", "maps" }, "--ui-demo shows the widgets, or the page 'art' or 'dialogs'; there is no page 'maps'.")]
+    [InlineData(new[] { "--ui-demo", "dialogsx" }, "--ui-demo shows the widgets, or the page 'art' or 'dialogs'; there is no page 'dialogsx'.")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
     {
         Assert.False(AppArguments.TryParse(args, out _, out string? error));

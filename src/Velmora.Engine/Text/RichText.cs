@@ -42,7 +42,8 @@ public readonly record struct TextItem(
 /// <c>&lt;/color&gt;</c>, where the innermost colour wins; <c>&lt;b&gt;</c> and <c>&lt;i&gt;</c>;
 /// <c>&lt;size=NN%&gt;</c> (of the label's size), <c>&lt;size=NN&gt;</c> (pixels) and <c>&lt;size=+N&gt;</c> or
 /// <c>-N</c> (relative) with <c>&lt;/size&gt;</c>; <c>&lt;sprite="Sheet" name="Name" tint=1&gt;</c> (sheet
-/// optional, or <c>index=N</c> instead of a name); and <c>&lt;link="id"&gt;</c> with <c>&lt;/link&gt;</c>.
+/// optional, or <c>index=N</c> instead of a name); <c>&lt;link="id"&gt;</c> with <c>&lt;/link&gt;</c>; and <c>&lt;lt&gt;</c>, a
+/// literal "&lt;" (see <see cref="Escape"/>).
 /// Anything else between angle brackets, and any tag that cannot be read, shows as the text it is; a closing
 /// tag with nothing open is dropped. Line breaks are "\n", "\r\n" or "\r".
 /// </summary>
@@ -113,6 +114,9 @@ public static class RichText
                         }
 
                         break;
+                    case "lt" when !tag.Closing && tag.Value == null:
+                        items.Add(new TextItem(TextItemKind.Character, '<', Current(colors), bold > 0, italic > 0, size, link, i));
+                        break;
                     case "link" when !tag.Closing && tag.Value != null:
                         links.Add(tag.Value);
                         link = links.Count - 1;
@@ -147,6 +151,13 @@ public static class RichText
             items.Add(new TextItem(TextItemKind.Character, codepoint, Current(colors), bold > 0, italic > 0, size, link, i));
         }
     }
+
+    /// <summary>
+    /// Text that shows exactly as written inside rich text: every "&lt;" becomes the tag "&lt;lt&gt;", which draws
+    /// a "&lt;", so nothing in it can open a tag. Names that come from players or a server go through this
+    /// before they are put into a rich-text label.
+    /// </summary>
+    public static string Escape(string? text) => string.IsNullOrEmpty(text) ? string.Empty : text.Replace("<", "<lt>", StringComparison.Ordinal);
 
     /// <summary>The text without its tags (what a reader of the label sees, sprites left out).</summary>
     public static string StripTags(string text)

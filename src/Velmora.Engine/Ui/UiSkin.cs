@@ -42,6 +42,21 @@ public static class UiSkin
     /// <summary>A small triangle pointing down.</summary>
     public const string ArrowDown = "ArrowDown";
 
+    /// <summary>
+    /// A window frame: a strong outer line, a fine inner line and a stud in each corner (nine-slice, only the
+    /// lines are drawn, so it goes over a panel of any colour).
+    /// </summary>
+    public const string Frame = "Frame";
+
+    /// <summary>A thin horizontal rule that fades out towards both ends (nine-slice across).</summary>
+    public const string Divider = "Divider";
+
+    /// <summary>Black that deepens from a clear centre to the edges: the shade behind a modal window.</summary>
+    public const string Vignette = "Vignette";
+
+    /// <summary>A small diamond, the ornament of titles and rules.</summary>
+    public const string Diamond = "Diamond";
+
     private const int Size = 256;
 
     /// <summary>The skin's sheet for a store, drawn and registered on first use.</summary>
@@ -66,6 +81,11 @@ public static class UiSkin
             (Glow, 128, 64, 64, 64, default, static (x, y, w, h) => White(GlowCoverage(x, y, w, h))),
             (CheckMark, 192, 64, 32, 32, default, static (x, y, w, h) => White(CheckCoverage(x, y, w, h))),
             (ArrowDown, 192, 112, 16, 16, default, static (x, y, w, h) => White(ArrowCoverage(x, y, w, h))),
+            // Kept 8 px apart from the cells above and beside them, so bilinear sampling at their edges takes in nothing of a neighbour.
+            (Frame, 0, 136, 48, 48, Insets.All(16), static (x, y, w, h) => White(FrameCoverage(x, y, w, h))),
+            (Divider, 64, 136, 64, 8, new Insets(28, 28, 0, 0), static (x, y, w, h) => White(DividerCoverage(x, y, w, h))),
+            (Vignette, 64, 190, 64, 64, default, static (x, y, w, h) => Black(VignetteCoverage(x, y, w, h))),
+            (Diamond, 200, 136, 16, 16, default, static (x, y, w, h) => White(DiamondCoverage(x, y, w, h, 6.5f))),
         };
         foreach (var cell in cells)
         {
@@ -134,6 +154,37 @@ public static class UiSkin
         float t = Math.Clamp(1f - (d / 14f), 0f, 1f);
         return 0.55f * t * t * (3f - (2f * t));
     }
+
+    private static float FrameCoverage(float x, float y, float w, float h)
+    {
+        // The outer line runs 1 px in from the edge, 2 px wide; the inner one 5 px further in, 1 px wide at 70 %.
+        float outer = OutlineCoverage(x, y, w, h, 5f, 2f);
+        float inner = 0.7f * Math.Clamp(Coverage(RoundedDistance(x, y, w, h, 2f, 6.5f)) - Coverage(RoundedDistance(x, y, w, h, 2f, 7.5f)), 0f, 1f);
+        float stud = 0f;
+        foreach (var corner in new[] { new Vector2(7f, 7f), new Vector2(w - 7f, 7f), new Vector2(7f, h - 7f), new Vector2(w - 7f, h - 7f) })
+        {
+            stud = MathF.Max(stud, Coverage((MathF.Abs(x - corner.X) + MathF.Abs(y - corner.Y)) - 3.5f));
+        }
+
+        return MathF.Max(MathF.Max(outer, inner), stud);
+    }
+
+    private static float DividerCoverage(float x, float y, float w, float h)
+    {
+        float line = Math.Clamp(1.25f - MathF.Abs(y - (h / 2f)), 0f, 1f);
+        float fade = Math.Clamp(MathF.Min(x, w - x) / 26f, 0f, 1f);
+        return line * fade * fade;
+    }
+
+    private static float VignetteCoverage(float x, float y, float w, float h)
+    {
+        float r = Vector2.Distance(new Vector2(x, y), new Vector2(w / 2f, h / 2f)) / (w / 2f);
+        float t = Math.Clamp((r - 0.2f) / 1.1f, 0f, 1f);
+        return 0.4f + (0.5f * t * t);
+    }
+
+    private static float DiamondCoverage(float x, float y, float w, float h, float radius) =>
+        Coverage((MathF.Abs(x - (w / 2f)) + MathF.Abs(y - (h / 2f))) - radius);
 
     private static float CircleCoverage(float x, float y, float w, float h)
     {

@@ -70,6 +70,26 @@ public sealed class RichTextTests
         Assert.Equal("shown", RichText.StripTags("<color=#FFFFFF>shown</color>"));
     }
 
+    [Theory]
+    [InlineData("<color=#FF0000>Bob</color>")]
+    [InlineData("<link=\"http://x\">click</link><b>")]
+    [InlineData("<lt><<sprite name=\"Coin\">")]
+    [InlineData("a < b > c")]
+    public void An_escaped_name_shows_exactly_as_written_with_no_colour_link_or_sprite(string name)
+    {
+        var items = new List<TextItem>();
+        var links = new List<string>();
+        string text = "<color=#00FF00>" + RichText.Escape(name) + "</color>";
+        RichText.Parse(text, 20f, true, false, false, items, links);
+
+        Assert.Equal(name, RichText.StripTags(text));
+        Assert.Empty(links);
+        Assert.All(items, item => Assert.Equal(TextItemKind.Character, item.Kind));
+        Assert.All(items, item => Assert.Equal((Color?)Color.FromBytes(0, 255, 0), item.Color));
+        Assert.All(items, item => Assert.Equal(-1, item.Link));
+        Assert.All(items, item => Assert.False(item.Bold));
+    }
+
     private static string Describe(string input)
     {
         var items = new List<TextItem>();

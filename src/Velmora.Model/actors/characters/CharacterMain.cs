@@ -4,7 +4,6 @@ using Game.Definitions;
 namespace Game;
 
 /// <summary>The hero's header: who it is (race, class, name), its level as last saved, its ids and its last device save.</summary>
-/// <remarks>Here the header holds its fields; its save form comes with the character's save record.</remarks>
 public class CharacterMain
 {
     public CharacterRaceDefinition? Race { get; set; }
@@ -25,4 +24,40 @@ public class CharacterMain
     public string? OnlineCharacterId { get; set; }
 
     public Guid CharacterId { get; set; }
+
+    /// <summary>
+    /// The save form, stamped with the server's time when one is known and the device's otherwise. A hero without a
+    /// creating account is written with the current account's id; its own field stays as it is.
+    /// </summary>
+    public SerializedCharacterData.SerializedHeader Serialize()
+    {
+        long? server = Player.Instance.ServerClock?.InterpolatedEpochSeconds;
+        var now = server is long epoch ? DateTimeOffset.FromUnixTimeSeconds(Math.Clamp(epoch, 0, 253402300799)).UtcDateTime : DateTime.UtcNow;
+        return new SerializedCharacterData.SerializedHeader
+        {
+            ClassIntegerId = Class?.IntegerId ?? 0,
+            Level = Level,
+            Name = Name,
+            OnlineCharacterId = OnlineCharacterId,
+            RaceIntegerId = Race?.IntegerId ?? 0,
+            LastSavedToDeviceUtc = now,
+            CreatedWithAccount = string.IsNullOrEmpty(CreatedWithAccount) ? Player.Instance.Account?.AccountId : CreatedWithAccount,
+            CharacterId = CharacterId,
+        };
+    }
+
+    /// <summary>Takes a saved header; a race or class id the content no longer has loads as none.</summary>
+    public CharacterMain Deserialize(SerializedCharacterData.SerializedHeader dto)
+    {
+        ArgumentNullException.ThrowIfNull(dto);
+        Race = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.CharacterRaces, dto.RaceIntegerId);
+        Class = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.CharacterClasses, dto.ClassIntegerId);
+        Name = dto.Name;
+        LastSavedToDeviceUtc = dto.LastSavedToDeviceUtc;
+        CreatedWithAccount = dto.CreatedWithAccount;
+        Level = dto.Level;
+        OnlineCharacterId = dto.OnlineCharacterId;
+        CharacterId = dto.CharacterId;
+        return this;
+    }
 }

@@ -7,7 +7,7 @@ namespace Game;
 /// Per world tier, the level checkpoint at which the hero plays and the highest it has reached. The game modes move
 /// them as levels are completed or lost; the level screens and the rewards read them.
 /// </summary>
-/// <remarks>Here the checkpoints are kept and queried; their save form ("waypoints") comes with the character's save record.</remarks>
+/// <remarks>The save form calls them waypoints.</remarks>
 public class Checkpoints
 {
     private readonly Dictionary<int, WorldTierCheckpoint> _CheckpointMap = new();
@@ -90,4 +90,38 @@ public class Checkpoints
     public bool TryGetCurrentCheckpoint(int tier, out int current) => TryGetCheckpoint(tier, out current, out _);
 
     public bool TryGetMaxCheckpoint(int tier, out int max) => TryGetCheckpoint(tier, out _, out max);
+
+    /// <summary>The save form: one waypoint record per tier, under the tier; an empty map for no tiers.</summary>
+    public SerializedCharacterData.SerializedWaypoints Serialize()
+    {
+        var record = new SerializedCharacterData.SerializedWaypoints();
+        if (_CheckpointMap.Count == 0)
+        {
+            return record;
+        }
+
+        var map = new Dictionary<int, SerializedCharacterData.SerializedWorldTierWaypoint>(_CheckpointMap.Count);
+        foreach (var (tier, entry) in _CheckpointMap)
+        {
+            map.Add(tier, entry.Serialize());
+        }
+
+        record.WaypointMap = map;
+        return record;
+    }
+
+    /// <summary>Replaces every tier by the saved ones (none for an absent map); raises nothing.</summary>
+    public Checkpoints Deserialize(SerializedCharacterData.SerializedWaypoints? dto)
+    {
+        _CheckpointMap.Clear();
+        foreach (var (tier, saved) in dto?.WaypointMap ?? [])
+        {
+            if (saved != null)
+            {
+                _CheckpointMap[tier] = new WorldTierCheckpoint().Deserialize(saved);
+            }
+        }
+
+        return this;
+    }
 }

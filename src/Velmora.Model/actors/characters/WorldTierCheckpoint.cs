@@ -6,4 +6,13 @@ public class WorldTierCheckpoint
     public int CurrentCheckpoint { get; set; }
 
     public int MaxCheckpoint { get; set; }
+
+    public SerializedCharacterData.SerializedWorldTierWaypoint Serialize() => new() { CurrentWaypoint = CurrentCheckpoint, MaxWaypoint = MaxCheckpoint };
+
+    public WorldTierCheckpoint Deserialize(SerializedCharacterData.SerializedWorldTierWaypoint dto)
+    {
+        CurrentCheckpoint = dto.CurrentWaypoint;
+        MaxCheckpoint = dto.MaxWaypoint;
+        return this;
+    }
 }
