@@ -116,6 +116,11 @@ public sealed class ContentArtTests : IDisposable
             }
         }
 
+        foreach (var effect in root.GetProperty("effects").EnumerateObject())
+        {
+            Animation(effect.Value.GetProperty("sheet").GetString() + "/play");
+        }
+
         foreach (var npc in root.GetProperty("npcs").EnumerateObject())
         {
             Animation(npc.Value.GetProperty("sheet").GetString() + "/idle");

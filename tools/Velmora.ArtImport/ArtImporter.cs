@@ -73,6 +73,7 @@ internal sealed class ArtImporter
         {
             importer.Hero();
             importer.MonstersAndNpcs();
+            importer.Effects();
         }
 
         if (parts.HasFlag(ImportParts.Tiles))
@@ -327,12 +328,26 @@ internal sealed class ArtImporter
         Write(atlas, "art");
     }
 
-    /// <summary>Adds a figure's animations, eight directions each (a sheet drawn facing one way only shows it in all).</summary>
-    private void AddFigure(AtlasBuilder atlas, string prefix, string description)
+    private void Effects()
+    {
+        var atlas = new AtlasBuilder("effects");
+        foreach (string sheet in ArtTable.EffectSheets)
+        {
+            AddFigure(atlas, sheet, "animations/powers/" + sheet + ".txt", new[] { ("power", "play") });
+        }
+
+        Write(atlas, "art");
+    }
+
+    /// <summary>
+    /// Adds a figure's animations, eight directions each. A sheet drawn facing one way shows it in all; a sheet
+    /// of another number of ways (an effect's variants) fills the eight in turn.
+    /// </summary>
+    private void AddFigure(AtlasBuilder atlas, string prefix, string description, (string Source, string Ours)[]? animations = null)
     {
         var sheet = Sheet(description);
         var image = Image(sheet.Image);
-        foreach (var (sourceName, ours) in ArtTable.Animations)
+        foreach (var (sourceName, ours) in animations ?? ArtTable.Animations)
         {
             var animation = sheet.Animations.FirstOrDefault(a => a.Name == sourceName);
             if (animation == null || animation.Cells.Count == 0)
@@ -340,11 +355,12 @@ internal sealed class ArtImporter
                 continue;
             }
 
-            bool oneWay = animation.Cells.All(cell => cell.Direction == 0);
+            var ways = animation.Cells.Select(cell => cell.Direction).Distinct().Order().ToArray();
+            bool eightWays = ways.SequenceEqual(Enumerable.Range(0, 8));
             var directions = new int[8][];
             for (int d = 0; d < 8; d++)
             {
-                int source = oneWay ? 0 : SourceDirection[d];
+                int source = eightWays ? SourceDirection[d] : ways[d % ways.Length];
                 var cells = animation.Cells.Where(cell => cell.Direction == source).OrderBy(cell => cell.Frame).ToList();
                 directions[d] = new int[cells.Count];
                 for (int i = 0; i < cells.Count; i++)
@@ -462,6 +478,9 @@ internal sealed class ArtImporter
         text.Append("  },\n  \"monsters\": {\n");
         Lines(text, ArtTable.Monsters.OrderBy(entry => entry.Monster, StringComparer.Ordinal).Select(entry =>
             $"{AtlasBuilder.Quote(entry.Monster)}: {{\"sheet\": {AtlasBuilder.Quote(entry.Sheet)}, \"tint\": {AtlasBuilder.Quote(entry.Tint)}, \"scale\": {entry.Scale.ToString("0.###", CultureInfo.InvariantCulture)}}}"));
+        text.Append("  },\n  \"effects\": {\n");
+        Lines(text, ArtTable.Effects.OrderBy(entry => entry.Effect, StringComparer.Ordinal).Select(entry =>
+            $"{AtlasBuilder.Quote(entry.Effect)}: {{\"sheet\": {AtlasBuilder.Quote(entry.Sheet)}, \"tint\": {AtlasBuilder.Quote(entry.Tint)}, \"scale\": {entry.Scale.ToString("0.###", CultureInfo.InvariantCulture)}}}"));
         text.Append("  },\n  \"npcs\": {\n");
         Lines(text, ArtTable.Npcs.Select(entry =>
             $"{AtlasBuilder.Quote(entry.Npc)}: {{\"sheet\": {AtlasBuilder.Quote(entry.Sheet)}, \"portrait\": {AtlasBuilder.Quote("portrait/" + entry.Portrait)}}}"));

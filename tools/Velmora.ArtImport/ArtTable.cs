@@ -174,6 +174,72 @@ internal static class ArtTable
         ("EvilChest", "antlion", "#FFD070FF", 0.8f),
     };
 
+    /// <summary>The spell and projectile sheets taken from the set (under animations/powers).</summary>
+    public static readonly string[] EffectSheets =
+    {
+        "arrows", "arrow_stuck", "fireball", "icicle", "lightning", "freeze", "heal", "plasmaball", "runes", "spikes",
+        "spark_red", "spark_orange", "spark_blue", "bear_trap", "cleave", "ember",
+    };
+
+    /// <summary>
+    /// Our projectiles and effects: the sheet, a tint (RGBA) and a size. The set has no tornado, poison bolt,
+    /// cloud, roar or whirlwind; the nearest sheet is named in each comment.
+    /// </summary>
+    public static readonly (string Effect, string Sheet, string Tint, float Scale)[] Effects =
+    {
+        ("Arrow", "arrows", "#FFFFFFFF", 1f),
+        ("PowerShot", "arrows", "#FFE0A0FF", 1.3f),
+        ("ArrowOfRestoration", "arrows", "#A0FFA0FF", 1f),
+        ("ManaArrow", "arrows", "#A0C0FFFF", 1f),
+        ("FrozenArrow", "icicle", "#FFFFFFFF", 0.8f),
+        ("DefaultPhysicalBolt", "plasmaball", "#D0C8C0FF", 0.8f),
+        ("DefaultFireball", "fireball", "#FFFFFFFF", 1f),
+        ("DefaultIceBolt", "icicle", "#FFFFFFFF", 1f),
+        ("DefaultLightningBolt", "plasmaball", "#FFF8A0FF", 0.9f),
+        ("DefaultPoisonBolt", "plasmaball", "#A0FF80FF", 0.9f), // no poison bolt: the orb in green
+        ("IceBlast", "icicle", "#E0F8FFFF", 1.4f),
+        ("InfernalBlast", "fireball", "#FFC080FF", 1.5f),
+        ("Tornado", "ember", "#D0D0D0FF", 2f), // no whirl of wind: the drifting embers in grey
+        ("Hit_Physical", "spark_orange", "#FFFFFFFF", 1f),
+        ("Hit_Shatter", "freeze", "#FFFFFFFF", 1f),
+        ("Hit_Fire", "spark_red", "#FFFFFFFF", 1f),
+        ("Hit_Cold", "spark_blue", "#FFFFFFFF", 1f),
+        ("Hit_Lightning", "spark_blue", "#FFF8A0FF", 1f),
+        ("Hit_Poison", "spark_blue", "#A0FF80FF", 1f),
+        ("Hit_InfernalBlast", "fireball", "#FFFFFFFF", 2f),
+        ("WarStompGroundEffect", "spikes", "#C0B0A0FF", 1.2f),
+        ("Slam", "spikes", "#C0B0A0FF", 1f),
+        ("Intimidate", "runes", "#FF8080FF", 1f),
+        ("ArrowRain", "arrows", "#FFFFFFFF", 1f),
+        ("ArrowRainGroundEffect", "arrow_stuck", "#FFFFFFFF", 1f),
+        ("MarkOfTheChosen", "runes", "#FFE080FF", 0.8f),
+        ("ImpalingTrap", "bear_trap", "#FFFFFFFF", 1f),
+        ("ManaArrows", "runes", "#80A0FFFF", 1f),
+        ("Thorns", "spikes", "#A0C080FF", 0.8f),
+        ("BeastWithin", "runes", "#FF6040FF", 1f),
+        ("FrozenArrowNova", "freeze", "#FFFFFFFF", 1.2f),
+        ("BlizzardGroundEffect", "freeze", "#E0F0FFFF", 1.5f),
+        ("IceNova", "freeze", "#FFFFFFFF", 1.6f),
+        ("Blizzard", "icicle", "#FFFFFFFF", 1f),
+        ("Thunderstrike", "lightning", "#FFFFFFFF", 1f),
+        ("ElementalSeal", "runes", "#FFFFFFFF", 1.2f),
+        ("ManaShield", "heal", "#80A0FFFF", 1f),
+        ("PoisonCloudEffect", "ember", "#80FF60FF", 2f), // no cloud: the embers in green
+        ("Frenzy", "runes", "#FF4040FF", 1f),
+        ("Might", "heal", "#FFB060FF", 1f),
+        ("IncrementalFortress", "heal", "#C0C0C0FF", 1f),
+        ("Sprint", "cleave", "#FFFFFFA0", 0.8f),
+        ("Dummy", "ember", "#FFFFFF00", 1f),
+        ("Monster_WolfKingRoar", "runes", "#FF8060FF", 1.5f), // no roar: the runes in red
+        ("Monster_DragonFireBreath", "fireball", "#FFFFFFFF", 1.6f),
+        ("Monster_BolomahlTripleStrike", "cleave", "#FFFFFFFF", 1.3f),
+        ("Monster_WarchiefWhirlwind", "cleave", "#FFD0A0FF", 1.6f), // no whirlwind: the wide cleave
+        ("Monster_BoneDragonSkeletonBurn", "spark_red", "#FFFFFFFF", 1.2f),
+        ("Monster_VileDragonNova", "freeze", "#A0FF80FF", 1.8f),
+        ("ChainLightning", "lightning", "#FFFFFFFF", 1f),
+        ("Monster_FallenAngelRay", "lightning", "#FFE080FF", 1.2f),
+    };
+
     /// <summary>The set's tilesets and the worlds of ours (by name start) drawn on them.</summary>
     public static readonly (string Tileset, string[] Worlds)[] Tilesets =
     {

@@ -9,8 +9,8 @@ using Velmora.Engine.Drawing;
 
 namespace Velmora.Client;
 
-/// <summary>How a monster is drawn: its sheet of the monster atlas, a tint and a size.</summary>
-public sealed record MonsterLook(string Sheet, Color Tint, float Scale);
+/// <summary>How a monster or an effect is drawn: its sheet (of the monster or effect atlas), a tint and a size.</summary>
+public sealed record SheetLook(string Sheet, Color Tint, float Scale);
 
 /// <summary>How a townsperson is drawn and the portrait they talk with.</summary>
 public sealed record NpcLook(string Sheet, string Portrait);
@@ -21,7 +21,7 @@ public sealed record RaceLook(string Head, Color Tint, string Portrait);
 /// <summary>
 /// The looks of the game's people and places, read from <c>art/looks.json</c> (written by the art import):
 /// the paper doll's slot order per direction and each layer's slot, the bare body, races, the classes' starting
-/// layers and icons, monsters, townsfolk, and the tileset and floor tiles of each world. Names the file lacks get
+/// layers and icons, monsters, projectiles and effects, townsfolk, and the tileset and floor tiles of each world. Names the file lacks get
 /// a warning and a stand-in, never a failure.
 /// </summary>
 public sealed class CharacterLooks
@@ -32,7 +32,8 @@ public sealed class CharacterLooks
     private readonly Dictionary<string, string> _layerSlots = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RaceLook> _races = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (string[] Layers, string Icon)> _classes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, MonsterLook> _monsters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SheetLook> _monsters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SheetLook> _effects = new(StringComparer.Ordinal);
     private readonly Dictionary<string, NpcLook> _npcs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _worlds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int[]> _floors = new(StringComparer.Ordinal);
@@ -51,7 +52,7 @@ public sealed class CharacterLooks
     public IReadOnlyList<string> BareLayers { get; }
 
     /// <summary>The monsters with a look, by name.</summary>
-    public IReadOnlyDictionary<string, MonsterLook> Monsters => _monsters;
+    public IReadOnlyDictionary<string, SheetLook> Monsters => _monsters;
 
     /// <summary>The classes with starting layers.</summary>
     public IEnumerable<string> Classes => _classes.Keys;
@@ -88,7 +89,16 @@ public sealed class CharacterLooks
     public RaceLook Race(string race) => Find(_races, race, "race");
 
     /// <summary>A monster's look; an unknown monster gets the first one, with a warning.</summary>
-    public MonsterLook Monster(string monster) => Find(_monsters, monster, "monster");
+    public SheetLook Monster(string monster) => Find(_monsters, monster, "monster");
+
+    /// <summary>
+    /// A projectile's or effect's look (its sheet plays "sheet/play"); an unknown one gets the first, with a
+    /// warning.
+    /// </summary>
+    public SheetLook Effect(string effect) => Find(_effects, effect, "effect");
+
+    /// <summary>The effects with a look, by name.</summary>
+    public IReadOnlyDictionary<string, SheetLook> Effects => _effects;
 
     /// <summary>A townsperson's look; an unknown one gets the first, with a warning.</summary>
     public NpcLook Npc(string npc) => Find(_npcs, npc, "npc");
@@ -185,7 +195,12 @@ public sealed class CharacterLooks
 
         foreach (var monster in root.GetProperty("monsters").EnumerateObject())
         {
-            looks._monsters[monster.Name] = new MonsterLook(Text(monster.Value, "sheet"), Tint(monster.Value), monster.Value.GetProperty("scale").GetSingle());
+            looks._monsters[monster.Name] = new SheetLook(Text(monster.Value, "sheet"), Tint(monster.Value), monster.Value.GetProperty("scale").GetSingle());
+        }
+
+        foreach (var effect in root.GetProperty("effects").EnumerateObject())
+        {
+            looks._effects[effect.Name] = new SheetLook(Text(effect.Value, "sheet"), Tint(effect.Value), effect.Value.GetProperty("scale").GetSingle());
         }
 
         foreach (var npc in root.GetProperty("npcs").EnumerateObject())
@@ -203,9 +218,9 @@ public sealed class CharacterLooks
             looks._floors[floor.Name] = floor.Value.EnumerateArray().Select(tile => tile.GetInt32()).ToArray();
         }
 
-        if (order.Length == 0 || looks._races.Count == 0 || looks._monsters.Count == 0 || looks._npcs.Count == 0 || looks._worlds.Count == 0)
+        if (order.Length == 0 || looks._races.Count == 0 || looks._monsters.Count == 0 || looks._npcs.Count == 0 || looks._effects.Count == 0 || looks._worlds.Count == 0)
         {
-            throw new FormatException("the slot order, races, monsters, npcs and worlds must not be empty");
+            throw new FormatException("the slot order, races, monsters, effects, npcs and worlds must not be empty");
         }
 
         return looks;

@@ -94,7 +94,7 @@ public class PlayerAccount
         }
 
         LastPlayedCharacterId = characterId;
-        OnAccountUpdated?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnAccountUpdated, this, EventArgs.Empty);
     }
 
     /// <summary>Resets the account for an id: five empty shared-stash pages and no opals, without events.</summary>

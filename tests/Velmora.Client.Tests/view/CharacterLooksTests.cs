@@ -53,6 +53,8 @@ public sealed class CharacterLooksTests : IDisposable
         Assert.Equal(4, looks.Races.Count);
         Assert.Equal(4, new HashSet<(string, Velmora.Engine.Drawing.Color, string)>(System.Linq.Enumerable.Select(looks.Races.Values, r => (r.Head, r.Tint, r.Portrait))).Count);
         Assert.Equal("cave", looks.TilesetOf("IronDeeps_Tier6"));
+        Assert.Equal("fireball", looks.Effect("DefaultFireball").Sheet);
+        Assert.True(looks.Effects.Count > 40);
         Assert.Equal("grassland", looks.TilesetOf("Town"));
         Assert.Equal(looks.Race("Karrn"), looks.Race("Nobody"));
         looks.Race("Nobody");

@@ -49,13 +49,7 @@ public static partial class DialogTemplates
             frame.AnchorMin = frame.AnchorMax = new Vector2(0f, 0.5f);
             frame.Pivot = new Vector2(0f, 0.5f);
             frame.AnchoredPosition = new Vector2(22f, 0f);
-            frame.Owner.AddComponent<Image>(image =>
-            {
-                image.Sprite = skin.Find(UiSkin.Rounded);
-                image.Type = ImageType.Sliced;
-                image.Color = WindowSkin.Theme.Well;
-                image.RaycastTarget = false;
-            });
+            WindowSkin.SlicedImage(frame.Owner, skin.Find(UiSkin.Rounded), WindowSkin.Theme.Well, raycast: false);
             var iconRect = DefaultControls.NewRect("SpeakerIcon", frame.Owner, Vector2.Zero);
             iconRect.StretchToParent();
             iconRect.OffsetMin = new Vector2(6f, 6f);
@@ -69,13 +63,7 @@ public static partial class DialogTemplates
             var border = DefaultControls.NewRect("Frame", frame.Owner, Vector2.Zero);
             border.StretchToParent();
             var artFrame = WindowSkin.Art(root.Host.Assets, WindowSkin.PortraitFrameArt);
-            border.Owner.AddComponent<Image>(image =>
-            {
-                image.Sprite = artFrame ?? skin.Find(UiSkin.Frame);
-                image.Type = ImageType.Sliced;
-                image.Color = artFrame != null ? Color.White : WindowSkin.Theme.PanelBorder;
-                image.RaycastTarget = false;
-            });
+            WindowSkin.SlicedImage(border.Owner, artFrame ?? skin.Find(UiSkin.Frame), artFrame != null ? Color.White : WindowSkin.Theme.PanelBorder, raycast: false);
             textLeft = 200f;
         }
 
@@ -93,13 +81,7 @@ public static partial class DialogTemplates
         topic.Color = WindowSkin.Theme.TextMuted;
         var rule = DefaultControls.NewRect("Rule", panel.Owner, Vector2.Zero);
         Band(rule, textLeft - 8f, 20f, 52f, 6f);
-        rule.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Divider);
-            image.Type = ImageType.Sliced;
-            image.Color = WindowSkin.Theme.PanelBorder.WithAlpha(0.8f);
-            image.RaycastTarget = false;
-        });
+        WindowSkin.SlicedImage(rule.Owner, skin.Find(UiSkin.Divider), WindowSkin.Theme.PanelBorder.WithAlpha(0.8f), raycast: false);
         var line = DefaultControls.CreateLabel(panel.Owner, string.Empty, WindowSkin.Theme, 20f, "LineText");
         line.RectTransform.StretchToParent();
         line.RectTransform.OffsetMin = new Vector2(textLeft, 64f);
@@ -160,21 +142,11 @@ public static partial class DialogTemplates
         var skin = UiSkin.Get(panel.Host.Assets);
         var anvil = DefaultControls.NewRect("Anvil", panel, new Vector2(120f, 54f));
         anvil.AnchoredPosition = new Vector2(0f, 10f);
-        var anvilImage = anvil.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.RoundedShaded);
-            image.Type = ImageType.Sliced;
-            image.Color = Color.FromBytes(0x5C, 0x58, 0x54);
-        });
+        var anvilImage = WindowSkin.SlicedImage(anvil.Owner, skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0x5C, 0x58, 0x54), raycast: true);
         var hammer = DefaultControls.NewRect("Hammer", panel, new Vector2(26f, 84f));
         hammer.AnchoredPosition = new Vector2(40f, 78f);
         hammer.LocalEulerAngles = new Vector3(0f, 0f, 35f);
-        var hammerImage = hammer.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.RoundedShaded);
-            image.Type = ImageType.Sliced;
-            image.Color = Color.FromBytes(0x8A, 0x62, 0x3A);
-        });
+        var hammerImage = WindowSkin.SlicedImage(hammer.Owner, skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0x8A, 0x62, 0x3A), raycast: true);
         var bar = WindowSkin.ProgressBar(panel, new Vector2(440f, 20f));
         bar.Owner.RectTransform!.AnchoredPosition = new Vector2(0f, -66f);
         var verdict = DefaultControls.CreateLabel(panel, string.Empty, WindowSkin.Theme, 22f, "ActualResultText");
@@ -199,10 +171,7 @@ public static partial class DialogTemplates
 
     private static SceneObject BuildDownloadAssets(SceneObject? parent)
     {
-        var root = Root(parent, "DialogDownloadAssets");
-        var obj = DialogObject(root);
-        WindowSkin.Shade(obj);
-        var panel = WindowSkin.Panel(obj, new Vector2(MessageWidth, 300f)).Owner;
+        var (root, obj, panel) = Framed(parent, "DialogDownloadAssets", new Vector2(MessageWidth, 300f));
         var title = WindowSkin.Title(panel, string.Empty);
         title.FontSize = 22f;
         var bar = WindowSkin.ProgressBar(panel, new Vector2(MessageWidth - 120f, 22f));
@@ -229,10 +198,7 @@ public static partial class DialogTemplates
 
     private static SceneObject BuildSplitStack(SceneObject? parent)
     {
-        var root = Root(parent, "DialogSplitStack");
-        var obj = DialogObject(root);
-        WindowSkin.Shade(obj);
-        var panel = WindowSkin.Panel(obj, new Vector2(MessageWidth, 320f)).Owner;
+        var (root, obj, panel) = Framed(parent, "DialogSplitStack", new Vector2(MessageWidth, 320f));
         var name = WindowSkin.Title(panel, Text("SplitStack"));
         var left = Number(panel, "LeftStack", new Vector2(-210f, 24f));
         var right = Number(panel, "RightStack", new Vector2(210f, 24f));
@@ -264,22 +230,10 @@ public static partial class DialogTemplates
         var skin = UiSkin.Get(panel.Host.Assets);
         var card = DefaultControls.NewRect(name, panel, new Vector2(190f, 110f));
         card.AnchoredPosition = position;
-        card.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.Rounded);
-            image.Type = ImageType.Sliced;
-            image.Color = WindowSkin.Theme.Well;
-            image.RaycastTarget = false;
-        });
+        WindowSkin.SlicedImage(card.Owner, skin.Find(UiSkin.Rounded), WindowSkin.Theme.Well, raycast: false);
         var frame = DefaultControls.NewRect("Frame", card.Owner, Vector2.Zero);
         frame.StretchToParent();
-        frame.Owner.AddComponent<Image>(image =>
-        {
-            image.Sprite = skin.Find(UiSkin.RoundedOutline);
-            image.Type = ImageType.Sliced;
-            image.Color = WindowSkin.Theme.PanelBorder.WithAlpha(0.6f);
-            image.RaycastTarget = false;
-        });
+        WindowSkin.SlicedImage(frame.Owner, skin.Find(UiSkin.RoundedOutline), WindowSkin.Theme.PanelBorder.WithAlpha(0.6f), raycast: false);
         var label = DefaultControls.CreateLabel(card.Owner, string.Empty, WindowSkin.Theme, 18f, "Name");
         label.RectTransform.StretchToParent();
         label.Margin = Insets.All(10f);

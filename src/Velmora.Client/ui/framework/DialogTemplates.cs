@@ -66,6 +66,15 @@ public static partial class DialogTemplates
         return dialog;
     }
 
+    /// <summary>The created root, the dialog object with its shade, and the framed panel of that size on it.</summary>
+    private static (SceneObject Root, SceneObject Dialog, SceneObject Panel) Framed(SceneObject? parent, string name, Vector2 size)
+    {
+        var root = Root(parent, name);
+        var dialog = DialogObject(root);
+        WindowSkin.Shade(dialog);
+        return (root, dialog, WindowSkin.Panel(dialog, size).Owner);
+    }
+
     private static void AddWindow(SceneObject obj, UIWindow.EscapeKeyAction escape, UIWindowID id = UIWindowID.None)
     {
         obj.AddComponent<CanvasGroup>();
@@ -85,10 +94,7 @@ public static partial class DialogTemplates
 
     private static SceneObject BuildOk(SceneObject? parent)
     {
-        var root = Root(parent, "DialogOK");
-        var obj = DialogObject(root);
-        WindowSkin.Shade(obj);
-        var panel = WindowSkin.Panel(obj, new Vector2(MessageWidth, 270f)).Owner;
+        var (root, obj, panel) = Framed(parent, "DialogOK", new Vector2(MessageWidth, 270f));
         var title = WindowSkin.Title(panel, string.Empty);
         var body = WindowSkin.Body(panel, 78f, 90f);
         var ok = WindowSkin.Button(WindowSkin.ButtonRow(panel).Owner, Text("Ok"), primary: true, name: "ButtonOk");
@@ -104,10 +110,7 @@ public static partial class DialogTemplates
 
     private static SceneObject BuildSingleButton(SceneObject? parent, string name, string? titleKey, string? textKey, string? buttonKey, float height)
     {
-        var root = Root(parent, name);
-        var obj = DialogObject(root);
-        WindowSkin.Shade(obj);
-        var panel = WindowSkin.Panel(obj, new Vector2(MessageWidth + 40f, height)).Owner;
+        var (root, obj, panel) = Framed(parent, name, new Vector2(MessageWidth + 40f, height));
         float top = 42f;
         if (titleKey != null)
         {
@@ -134,10 +137,7 @@ public static partial class DialogTemplates
 
     private static SceneObject BuildYesNo(SceneObject? parent, string name, string? textKey, string? yesKey, string? noKey)
     {
-        var root = Root(parent, name);
-        var obj = DialogObject(root);
-        WindowSkin.Shade(obj);
-        var panel = WindowSkin.Panel(obj, new Vector2(MessageWidth, 250f)).Owner;
+        var (root, obj, panel) = Framed(parent, name, new Vector2(MessageWidth, 250f));
         WindowSkin.Rule(panel, 26f);
         var body = WindowSkin.Body(panel, 44f, 90f);
         body.Text = Text(textKey);
@@ -158,10 +158,7 @@ public static partial class DialogTemplates
 
     private static SceneObject BuildYesNoWithOption(SceneObject? parent)
     {
-        var root = Root(parent, "DialogYesNoWithOption");
-        var obj = DialogObject(root);
-        WindowSkin.Shade(obj);
-        var panel = WindowSkin.Panel(obj, new Vector2(660f, 250f)).Owner;
+        var (root, obj, panel) = Framed(parent, "DialogYesNoWithOption", new Vector2(660f, 250f));
         WindowSkin.Rule(panel, 26f);
         var body = WindowSkin.Body(panel, 44f, 90f);
         var row = WindowSkin.ButtonRow(panel, spacing: 14f).Owner;
@@ -183,10 +180,7 @@ public static partial class DialogTemplates
 
     private static SceneObject BuildSingleInput(SceneObject? parent)
     {
-        var root = Root(parent, "DialogSingleInput");
-        var obj = DialogObject(root);
-        WindowSkin.Shade(obj);
-        var panel = WindowSkin.Panel(obj, new Vector2(MessageWidth, 290f)).Owner;
+        var (root, obj, panel) = Framed(parent, "DialogSingleInput", new Vector2(MessageWidth, 290f));
         WindowSkin.Rule(panel, 26f);
         var body = WindowSkin.Body(panel, 42f, 160f);
         var input = DefaultControls.CreateInputField(panel, string.Empty, WindowSkin.Theme, "Input");
@@ -267,10 +261,7 @@ public static partial class DialogTemplates
 
     private static SceneObject BuildRetryContinue(SceneObject? parent)
     {
-        var root = Root(parent, "DialogRetryContinue");
-        var obj = DialogObject(root);
-        WindowSkin.Shade(obj);
-        var panel = WindowSkin.Panel(obj, new Vector2(MessageWidth + 20f, 270f)).Owner;
+        var (root, obj, panel) = Framed(parent, "DialogRetryContinue", new Vector2(MessageWidth + 20f, 270f));
         WindowSkin.Title(panel, Text("Error"));
         var body = WindowSkin.Body(panel, 78f, 90f);
         var row = WindowSkin.ButtonRow(panel).Owner;

@@ -273,6 +273,9 @@ public static class WindowSkin
         rect.AnchoredPosition = new Vector2(0f, -top);
     }
 
+    /// <summary>Adds a nine-sliced picture in a colour to an object.</summary>
+    public static Image SlicedImage(SceneObject obj, Sprite? sprite, Color color, bool raycast = false) => Sliced(obj, sprite, color, raycast);
+
     private static Image Sliced(SceneObject obj, Sprite? sprite, Color color, bool raycast) =>
         obj.AddComponent<Image>(image =>
         {

@@ -89,14 +89,19 @@ public partial class Character : Living
     /// <summary>
     /// Adds levels (rounded to whole levels, halves to even) and pays for them: 5 attribute points per level, not
     /// rounded, and a mastery point per level checkpoint crossed, which also raises the tutorial event and
-    /// <see cref="OnLevelCheckpointsPassed"/>. Nothing for 0 levels or fewer. The per-minute level history is kept
-    /// by the character's statistics and is not recorded here.
+    /// <see cref="OnLevelCheckpointsPassed"/>. Nothing for 0 levels or fewer. With
+    /// <paramref name="storeLevelsPerMinute"/> the gain counts toward the levels per minute.
     /// </summary>
     public void LevelUp(double numLevels = 1, bool storeLevelsPerMinute = true)
     {
         if (!(numLevels > 0))
         {
             return;
+        }
+
+        if (storeLevelsPerMinute)
+        {
+            LevelsPerMinute?.OnLevelUp(numLevels);
         }
 
         var map = Attributes;
@@ -113,20 +118,7 @@ public partial class Character : Living
         double reached = Calculator.CalculateCheckpointLevel(old + numLevels, false);
         double next = Calculator.CalculateCheckpointLevel(old + numLevels, true);
         Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_LevelCheckpointReached, reached > int.MaxValue ? -1 : (int)reached);
-        var handlers = OnLevelCheckpointsPassed;
-        if (handlers == null)
-        {
-            return;
-        }
-
-        try
-        {
-            handlers(this, new LevelCheckpointEventArgs(passed, reached, next));
-        }
-        catch (Exception exception)
-        {
-            Logger.ErrorException(exception, "Error when raising OnLevelCheckpointsPassed");
-        }
+        ModelEvents.Raise(OnLevelCheckpointsPassed, this, new LevelCheckpointEventArgs(passed, reached, next));
     }
 
     /// <summary>The checkpoints a level-up crossed, the checkpoint reached and the one after it.</summary>

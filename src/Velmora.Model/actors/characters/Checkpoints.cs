@@ -28,14 +28,14 @@ public class Checkpoints
             entry.MaxCheckpoint = maxCheckpoint;
             if (changed)
             {
-                OnMaxCheckpointChanged?.Invoke(this, EventArgs.Empty);
+                ModelEvents.Raise(OnMaxCheckpointChanged, this, EventArgs.Empty);
             }
 
             return;
         }
 
         _CheckpointMap.Add(worldTier, new WorldTierCheckpoint { CurrentCheckpoint = currentCheckpoint, MaxCheckpoint = maxCheckpoint });
-        OnMaxCheckpointChanged?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnMaxCheckpointChanged, this, EventArgs.Empty);
     }
 
     /// <summary>Sets a tier's current checkpoint; a new tier gets it as its maximum too. Raises nothing.</summary>
@@ -67,7 +67,7 @@ public class Checkpoints
             _CheckpointMap.Add(worldTier, new WorldTierCheckpoint { CurrentCheckpoint = 1, MaxCheckpoint = maxCheckpoint });
         }
 
-        OnMaxCheckpointChanged?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnMaxCheckpointChanged, this, EventArgs.Empty);
     }
 
     public void Clear() => _CheckpointMap.Clear();

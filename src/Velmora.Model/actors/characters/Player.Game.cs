@@ -62,7 +62,7 @@ public partial class Player
 
         if (notifyListeners)
         {
-            OnCharacterCreated?.Invoke(this, new CharacterCreatedEventArgs(ch));
+            ModelEvents.Raise(OnCharacterCreated, this, new CharacterCreatedEventArgs(ch));
         }
 
         return ch;

@@ -74,7 +74,7 @@ public partial class Player
             account.OnNumStashPagesChanged += AccountData_OnNumStashPagesChanged;
         }
 
-        OnAccountChanged?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnAccountChanged, this, EventArgs.Empty);
     }
 
     /// <summary>
@@ -102,7 +102,7 @@ public partial class Player
             Account.AccountType = PlayerAccount.AccountTypes.PlayFabOffline;
         }
 
-        OnAccountChanged?.Invoke(this, EventArgs.Empty);
+        ModelEvents.Raise(OnAccountChanged, this, EventArgs.Empty);
     }
 
     /// <summary>
@@ -119,27 +119,27 @@ public partial class Player
         }
         else
         {
-            OnCharacterLeftGame?.Invoke(null, EventArgs.Empty);
+            ModelEvents.Raise(OnCharacterLeftGame, null, EventArgs.Empty);
         }
 
         Character = null;
     }
 
     /// <summary>Tells the listeners that a character has entered the game; the game entry raises it last.</summary>
-    internal void RaiseCharacterEnteredGame(Character character) => OnCharacterEnteredGame?.Invoke(character, EventArgs.Empty);
+    internal void RaiseCharacterEnteredGame(Character character) => ModelEvents.Raise(OnCharacterEnteredGame, character, EventArgs.Empty);
 
     /// <summary>Tells the listeners that a character is leaving the game; its open conversations are stopped first.</summary>
     internal void RaiseCharacterLeftGame(Character character)
     {
         character.Conversations.StopAll();
-        OnCharacterLeftGame?.Invoke(character, EventArgs.Empty);
+        ModelEvents.Raise(OnCharacterLeftGame, character, EventArgs.Empty);
     }
 
-    private void Account_OnAccountUpdated(object? sender, EventArgs e) => OnAccountUpdated?.Invoke(sender, e);
+    private void Account_OnAccountUpdated(object? sender, EventArgs e) => ModelEvents.Raise(OnAccountUpdated, sender, e);
 
-    private void AccountData_OnOpalsChanged(object? sender, EventArgs e) => OnAccountOpalsChanged?.Invoke(sender, e);
+    private void AccountData_OnOpalsChanged(object? sender, EventArgs e) => ModelEvents.Raise(OnAccountOpalsChanged, sender, e);
 
-    private void AccountData_OnNumStashPagesChanged(object? sender, EventArgs e) => OnAccountNumStashPagesChanged?.Invoke(sender, e);
+    private void AccountData_OnNumStashPagesChanged(object? sender, EventArgs e) => ModelEvents.Raise(OnAccountNumStashPagesChanged, sender, e);
 
     /// <summary>The hero a creation made.</summary>
     public class CharacterCreatedEventArgs : EventArgs

@@ -268,6 +268,39 @@ public sealed class CharacterWorldTests : CharacterTestBase
         Assert.Equal(expected, hero.Inventory.InventoryCraftingReagentsGrid.Rows);
     }
 
+    [Fact]
+    public void Levels_per_minute_count_the_gains_of_the_last_minute_of_play()
+    {
+        var hero = new Character(World);
+        Assert.Equal(0, hero.AverageLevelsPerMinute);
+        hero.PrepareForGame();
+
+        hero.LevelUp(2);
+        Seconds(30);
+        hero.LevelUp(3);
+        hero.LevelUp(4, storeLevelsPerMinute: false);
+        Assert.Equal(5, hero.AverageLevelsPerMinute);
+
+        Seconds(40);
+        Assert.Equal(3, hero.AverageLevelsPerMinute);
+        Assert.Equal(10, hero.Attributes[GameAttributes.Level]);
+
+        hero.ResetLevelsPerMinute();
+        Assert.Equal(0, hero.AverageLevelsPerMinute);
+        Assert.Equal(0, hero.LevelsPerMinute!.ElapsedMilliseconds);
+        hero.Destroy();
+        Seconds(1);
+        Assert.Null(hero.LevelsPerMinute);
+    }
+
+    private static void Seconds(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Clock.ExternalTick(1f);
+        }
+    }
+
     private static double[] Items(GameAttributeValueDoubleArray list) => Enumerable.Range(0, list.Count).Select(i => list[i]).ToArray();
 
     private static int CountSubscribers(Inventory inventory)
