@@ -125,6 +125,20 @@ public sealed class HandlerRegistryTests : QuestTestBase
     }
 
     [Fact]
+    public void Under_a_turkish_culture_the_name_tables_and_the_binding_still_find_names_with_a_capital_i()
+    {
+        Velmora.Model.Tests.Content.ContentScope.SetCulture(System.Globalization.CultureInfo.GetCultureInfo("tr-TR"));
+        Quest("LootItemClicked", [ByCode()], [ByCode()]);
+        Talk("Tutorial_Inventory", lines: 3);
+
+        TutorialGame.Enter(_hero);
+
+        Assert.Equal(Game.Quests.Tutorial.LootItemClicked, QuestHandlerCreator.ActiveHandlers.Keys.Single());
+        Assert.Equal(Conversations.Tutorial.Tutorial_Inventory, ConversationHandlerCreator.ActiveHandlers.Keys.Single());
+        Assert.NotEqual("lootitemclicked", "LootItemClicked".ToLower(System.Globalization.CultureInfo.CurrentCulture));
+    }
+
+    [Fact]
     public void Every_handler_class_bears_a_name_the_code_knows_and_has_the_one_constructor()
     {
         Assert.Equal(30, QuestHandlerCreator.HandlerNames.Count());
