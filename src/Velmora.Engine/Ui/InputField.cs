@@ -627,9 +627,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             KeepCaretInView(label);
         }
 
+        // The hint stays until the first character is typed, so a field that takes the keyboard as soon as it
+        // opens still says what it asks for.
         if (Placeholder != null && EngineObject.IsAlive(Placeholder))
         {
-            Placeholder.Owner.SetActive(Text.Length == 0 && !_editing);
+            Placeholder.Owner.SetActive(Text.Length == 0);
         }
 
         _caret?.SetVerticesDirty();

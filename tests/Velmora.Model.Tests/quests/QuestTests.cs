@@ -206,6 +206,24 @@ public sealed class QuestTests : QuestTestBase
         Assert.Equal(moved.UnassignedStep.Definition.IntegerId, again[0].CurrentStep!.IntegerId);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, true)]
+    [InlineData(-5, false)]
+    public void A_damaged_counter_loads_at_once_and_never_lowers_progress(int counter, bool completes)
+    {
+        Quest("Counting", [], [ByCode(target: 3)], [ByCode()]);
+        var step = Db.Quests![0].Steps![0];
+        _quests.SetSerializedData(new SerializedCharacterData.SerializedQuests
+        {
+            Quests = [new() { QuestHash = Hash("Counting"), CurrentStep = new() { IntegerId = step.IntegerId, Objectives = [new() { Index = 0, Counter = counter }] } }],
+        });
+
+        _quests.Load();
+
+        Assert.Equal(completes ? 1 : 0, _quests[Hash("Counting")].CurrentStep!.Definition.StepIndex);
+        Assert.Equal(completes ? 3 : 0, _log.Count(l => l.StartsWith("objective", System.StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Unknown_quests_and_finished_quests_are_reported_and_left_alone()
     {

@@ -174,11 +174,12 @@ public static partial class DialogTemplates
         var (root, obj, panel) = Framed(parent, "DialogDownloadAssets", new Vector2(MessageWidth, 300f));
         var title = WindowSkin.Title(panel, string.Empty);
         title.FontSize = 22f;
-        var bar = WindowSkin.ProgressBar(panel, new Vector2(MessageWidth - 120f, 22f));
-        bar.Owner.RectTransform!.AnchoredPosition = new Vector2(-26f, 30f);
+        var bar = WindowSkin.ProgressBar(panel, new Vector2(MessageWidth - 160f, 22f));
+        bar.Owner.RectTransform!.AnchoredPosition = new Vector2(-40f, 30f);
         var percent = DefaultControls.CreateLabel(panel, "0%", WindowSkin.Theme, 19f, "Percentage");
         percent.RectTransform.SizeDelta = new Vector2(70f, 30f);
-        percent.RectTransform.AnchoredPosition = new Vector2((MessageWidth / 2f) - 70f, 30f);
+        percent.RectTransform.AnchoredPosition = new Vector2((MessageWidth / 2f) - 75f, 30f);
+        percent.Alignment = TextAnchor.MiddleRight;
         percent.FontStyle = FontStyle.Bold;
         var info = WindowSkin.Body(panel, 150f, 86f, "InformationText");
         info.FontSize = 17f;

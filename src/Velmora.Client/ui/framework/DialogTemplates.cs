@@ -210,7 +210,7 @@ public static partial class DialogTemplates
         var root = Root(parent, "DialogPlayFabLoading");
         var obj = DialogObject(root);
         WindowSkin.Shade(obj, 0.7f);
-        var panel = WindowSkin.Panel(obj, new Vector2(380f, 110f)).Owner;
+        var panel = WindowSkin.Panel(obj, new Vector2(500f, 110f)).Owner;
         var row = DefaultControls.NewRect("Row", panel, Vector2.Zero);
         row.StretchToParent();
         row.OffsetMin = new Vector2(24f, 18f);
@@ -244,7 +244,7 @@ public static partial class DialogTemplates
         });
         icon.Owner.AddComponent<Spinner>();
         var label = DefaultControls.CreateLabel(row.Owner, string.Empty, WindowSkin.Theme, 22f, "Text");
-        label.RectTransform.SizeDelta = new Vector2(250f, 40f);
+        label.RectTransform.SizeDelta = new Vector2(380f, 40f);
         label.FontStyle = FontStyle.Bold;
         label.Color = WindowSkin.Theme.Text;
         label.WordWrap = false;

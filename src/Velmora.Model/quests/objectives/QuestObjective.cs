@@ -71,7 +71,10 @@ public abstract class QuestObjective
         _Step = null;
     }
 
-    /// <summary>Counts up to a saved counter one at a time; a saved counter never lowers this one.</summary>
+    /// <summary>
+    /// Counts up to a saved counter one at a time, so the step hears each count; a saved counter never lowers this
+    /// one. Counting stops once the objective is done: a damaged save with a huge counter loads at once.
+    /// </summary>
     public void Deserialize(SerializedCharacterData.SerializedQuestObjective? dto)
     {
         if (dto == null)
@@ -79,7 +82,7 @@ public abstract class QuestObjective
             return;
         }
 
-        while (Counter < dto.Counter && _Step != null)
+        while (Counter < dto.Counter && _Step != null && !IsDone())
         {
             InternalUpdateCounter();
         }

@@ -145,6 +145,51 @@ public sealed class AdapterTests : WindowTestScene
     }
 
     [Fact]
+    public void A_radar_axis_sizes_its_own_panel_across_and_the_panel_before_it_down()
+    {
+        var obj = NewObject("Radar");
+        var panels = new List<Graphic>();
+        for (int i = 0; i < 5; i++)
+        {
+            panels.Add(DefaultControls.CreateImage(obj, null, Velmora.Engine.Drawing.Color.White, "Axis " + i));
+        }
+
+        var chart = obj.AddComponent<RadarChart>(c => c.m_panels.AddRange(panels));
+        chart.SetValue(0, 0.5f, tween: false);
+        Assert.Equal(50f, panels[0].RectTransform.Size.X, 3);
+        Assert.Equal(50f, panels[4].RectTransform.Size.Y, 3);
+
+        chart.SetValue(2, 0.8f, tween: true);
+        chart.SetValue(2, 0.2f, tween: true);
+        Host.StepFrames(70);
+        Assert.Equal(20f, panels[2].RectTransform.Size.X, 3);
+        Assert.Equal(20f, panels[1].RectTransform.Size.Y, 3);
+    }
+
+    [Fact]
+    public void A_box_fitted_to_its_label_grows_with_the_text_and_keeps_its_bounds()
+    {
+        var box = NewObject("Box");
+        var label = DefaultControls.CreateLabel(box, "Short", WindowSkin.Theme, 18f);
+        label.WordWrap = false;
+        var fit = box.AddComponent<FillAccordingToOtherSize>(f =>
+        {
+            f.Text = label;
+            f.Padding = new Vector2(20f, 10f);
+            f.MaxSize = new Vector2(300f, 200f);
+        });
+        Host.Step();
+        float shortWidth = box.RectTransform!.Size.X;
+        Assert.Equal(label.PreferredWidth + 20f, shortWidth, 1);
+
+        label.Text = "A much longer line of text that will not fit at all";
+        Host.Step();
+
+        Assert.True(box.RectTransform.Size.X > shortWidth);
+        Assert.Equal(320f, box.RectTransform.Size.X, 1);
+    }
+
+    [Fact]
     public void The_safe_area_is_the_whole_window_so_a_clamp_spans_its_parent()
     {
         var obj = NewObject("Clamped");
