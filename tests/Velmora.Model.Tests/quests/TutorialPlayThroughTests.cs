@@ -69,22 +69,25 @@ public sealed class TutorialPlayThroughTests : WorldTestBase
         driver.PlayUntil(() => _hero.Quests.HasCompletedQuest(Game.Quests.Tutorial.OpenCharacterWindow));
         TutorialGame.ContinueAll(_hero);
 
-        var quests = RoundTrip(_hero.Quests.Serialize());
-        var conversations = RoundTrip(_hero.Conversations.Serialize());
+        // The hero is saved whole, through its MessagePack form, and loaded as the character list loads it.
+        var saved = RoundTrip(_hero.Serialize(Epoch));
         Player.Instance.LeaveGame();
         Assert.Equal(0, Clock.PauseCounter);
 
-        _hero = NewHero();
-        _hero.Conversations.Deserialize(conversations);
-        _hero.Quests.SetSerializedData(quests);
+        var loaded = new Character();
+        loaded.Powers.InitializePowers(_scope.Database.CharacterClasses![0].IntegerId);
+        _hero = loaded.Deserialize(saved, Epoch);
         await EnterTutorial(_hero, introduction: false);
         Assert.True(_hero.Quests.HasCompletedQuest(Game.Quests.Tutorial.OpenCharacterWindow));
         Assert.True(_hero.Conversations.HasHadConversation(Conversations.Tutorial.Introduction));
+        Assert.False(_hero.Quests.HasCompletedQuest(Game.Quests.Tutorial.DiscardInventoryItem));
 
         driver.PlayUntil(() => _hero.HasCompletedTutorial());
 
         AssertFinished(_hero);
     }
+
+    private const int Epoch = 1_800_000_000;
 
     private static T RoundTrip<T>(T record) => VelmoraSerializer.Deserialize<T>(VelmoraSerializer.Serialize(record, compress: true));
 

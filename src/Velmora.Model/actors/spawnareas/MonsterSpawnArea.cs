@@ -22,5 +22,5 @@ public class MonsterSpawnArea : Gizmo
     /// <summary>The monsters of this area's pack (a golem trigger placed with the pack is not among them).</summary>
     public List<Monster> SpawnedMonsters { get; set; } = new();
 
-    public void TriggerOnMonstersAwake() => OnMonstersAwake?.Invoke(this, EventArgs.Empty);
+    public void TriggerOnMonstersAwake() => ModelEvents.Raise(OnMonstersAwake, this, EventArgs.Empty);
 }

@@ -37,6 +37,7 @@ public abstract class GameModeTestBase : MonsterTestBase
             });
         }
 
+        db.Conversations = [new ConversationDefinition { Id = LootCatalogue.Id(0x1C0), Name = "Tutorial_Concluded" }];
         db.PopulateCache();
         MonsterManager.Instance = new MonsterManager(Seed);
         foreach (var type in Enum.GetValues<GameWorld.WorldTypes>())

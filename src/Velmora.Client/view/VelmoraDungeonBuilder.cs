@@ -1,0 +1,86 @@
+using System;
+using Game;
+using Shared.Core.Logging;
+using Shared.Layout;
+using Velmora.Engine.Scenes;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The scene component that turns a world scene into its level. On the scene's first frame it takes the plan of its
+/// world (a generated level from a new seed, or a fixed seed set on it; the hand-written plan of a fixed world),
+/// announces the build, and has the model's level builder lay the walkable grid, run the markers, grade the packs and
+/// report the scene loaded to the game context. A scene without a plan only reports itself loaded.
+/// </summary>
+public sealed class VelmoraDungeonBuilder : Component
+{
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
+    private WorldScene? _WorldScene;
+
+    /// <summary>Whether the scene carries a level plan; set before the component is created.</summary>
+    public bool HasDungeon { get; set; } = true;
+
+    /// <summary>When true every build draws a new seed; otherwise <see cref="Seed"/> is used, which gives the same level every time.</summary>
+    public bool RandomSeed { get; set; } = true;
+
+    /// <summary>The seed of the last build, or the one to use when <see cref="RandomSeed"/> is false.</summary>
+    public ulong Seed { get; set; }
+
+    /// <summary>True once the level is built, or from creation on when the scene has no plan.</summary>
+    public bool IsDungeonFullyBuilt { get; private set; }
+
+    /// <summary>The plan of the last build; none before it and in a scene without one.</summary>
+    public DungeonLayout? Layout { get; private set; }
+
+    /// <summary>Raised once per build.</summary>
+    public event EventHandler? OnDungeonBuilt;
+
+    protected override void OnCreate()
+    {
+        if (!HasDungeon)
+        {
+            IsDungeonFullyBuilt = true;
+        }
+
+        _WorldScene = GetComponentInParent<WorldScene>(includeInactive: true);
+    }
+
+    protected override void OnStart()
+    {
+        if (_WorldScene == null)
+        {
+            Logger.Error("The level builder {0} stands in no world scene; nothing is built.", Name);
+            return;
+        }
+
+        var world = GameContext.Instance.GetWorld(_WorldScene.WorldType);
+        try
+        {
+            if (HasDungeon)
+            {
+                if (RandomSeed)
+                {
+                    // A non-negative 31-bit seed, as the level's report and a replay expect.
+                    Seed = (ulong)new Random().Next(int.MaxValue);
+                }
+
+                Layout = LevelBuilder.LayoutFor(world, Seed);
+                IsDungeonFullyBuilt = true;
+            }
+
+            OnDungeonBuilt?.Invoke(this, EventArgs.Empty);
+            if (Layout != null)
+            {
+                LevelBuilder.Build(world, Layout);
+                return;
+            }
+        }
+        catch (Exception exception)
+        {
+            Analytics.NewExceptionEvent(exception, "DungeonBuilder_Build", GameAnalyticsErrorSeverity.Error);
+        }
+
+        GameContext.Instance.OnSceneLoadedCallback(world.WorldType);
+    }
+}
