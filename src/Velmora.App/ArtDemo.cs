@@ -13,7 +13,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The art page of the interface demo (<c>--ui-demo art</c>): the hero of each class in its starting
-/// equipment walking in the eight directions, three monsters attacking and dying, a row of item and power icons
+/// equipment walking in the eight directions, three monsters attacking and dying beside three spells, a row of item and power icons
 /// with the races' portraits, all on a floor of the dungeon's tiles, in the game's own panels, to the title music.
 /// </summary>
 public static class ArtDemo
@@ -31,6 +31,9 @@ public static class ArtDemo
 
     /// <summary>The monsters shown attacking and dying.</summary>
     public static readonly string[] Monsters = { "BrigandCutthroat", "SkeletonWarrior", "YoungDrake" };
+
+    /// <summary>The spells shown beside the monsters.</summary>
+    public static readonly string[] Spells = { "DefaultFireball", "IceNova", "Thunderstrike" };
 
     /// <summary>The icons of the bottom row, by content path.</summary>
     public static readonly string[] Icons =
@@ -103,7 +106,8 @@ public static class ArtDemo
             }
         }
 
-        var monsters = Panel(root, "Monsters", "Attacking and dying", 756f, 92f, 500f, 460f);
+        var effectAtlas = assets.FindAtlas("effects");
+        var monsters = Panel(root, "Monsters", "Attacking and dying, beside three spells", 756f, 92f, 500f, 460f);
         for (int m = 0; m < Monsters.Length && monsterAtlas != null; m++)
         {
             var look = looks.Monster(Monsters[m]);
@@ -117,15 +121,31 @@ public static class ArtDemo
                 var animator = new SpriteAnimator { Direction = a == 0 ? 7 : 5 };
                 animator.Play(animation);
                 float scale = look.Scale * 1.8f;
-                Figure(monsters, $"{Monsters[m]} {actions[a]}", 40f + (a * 220f), 78f + (m * 132f), 200f, 110f, scale, figure =>
+                Figure(monsters, $"{Monsters[m]} {actions[a]}", 14f + (a * 160f), 78f + (m * 132f), 160f, 110f, scale, figure =>
                 {
                     figure.Animator = animator;
                     figure.AnimatorTint = look.Tint;
                 });
             }
+
+            if (effectAtlas != null && m < Spells.Length)
+            {
+                var spell = looks.Effect(Spells[m]);
+                var animator = new SpriteAnimator { Direction = 0 };
+                animator.Play(effectAtlas.FindAnimation(spell.Sheet + "/play"));
+                Figure(monsters, Spells[m], 334f, 56f + (m * 132f), 150f, 80f, spell.Scale * 1.4f, figure =>
+                {
+                    figure.Animator = animator;
+                    figure.AnimatorTint = spell.Tint;
+                });
+                var name = DefaultControls.CreateLabel(monsters, Spells[m], s_theme, 12f, Spells[m] + " Label");
+                Place(name.RectTransform, 334f, 172f + (m * 132f), 150f, 18f);
+                name.Alignment = TextAnchor.MiddleCenter;
+                name.Color = s_theme.TextMuted;
+            }
         }
 
-        var icons = Panel(root, "Icons", null, 24f, 566f, 1232f, 136f);
+        var icons = Panel(root, "Icons", null, 24f, 570f, 1232f, 112f);
         for (int i = 0; i < Icons.Length; i++)
         {
             var slot = DefaultControls.CreateImage(icons, assets.FindArt("slot/empty"), Color.White, "Slot " + i);
@@ -151,7 +171,7 @@ public static class ArtDemo
         }
 
         var caption = DefaultControls.CreateLabel(icons, "Items and powers by their content names · the four races' portraits", s_theme, 14f, "Icons Caption");
-        Place(caption.RectTransform, 18f, 74f, 900f, 20f);
+        Place(caption.RectTransform, 18f, 72f, 900f, 20f);
         caption.Color = s_theme.TextMuted;
     }
 

@@ -64,7 +64,7 @@ public sealed class ContentArtTests : IDisposable
     }
 
     [Fact]
-    public void The_looks_name_only_frames_and_animations_the_atlases_hold()
+    public void The_looks_and_the_inline_text_icons_name_only_frames_and_animations_the_atlases_hold()
     {
         _host.Assets.LoadAtlasFolder("art");
         using var looks = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repository.Content, "art", "looks.json")));
@@ -133,6 +133,19 @@ public sealed class ContentArtTests : IDisposable
             {
                 Frame(floor.Name + "/" + tile.GetInt32());
             }
+        }
+
+        foreach (string inline in new[] { "GameIcons_Opals", "GameIcons_WatchAd", "GameIcons_Profile", "GameIcons_Clock", "GameIcons_Battle", "GameIcons_Star" })
+        {
+            if (_host.Assets.FindSprite("GameIcons", inline) == null)
+            {
+                missing.Add("GameIcons/" + inline);
+            }
+        }
+
+        if (_host.Assets.FindSprite("GameIcons2", "GameIcons_Infinity") == null)
+        {
+            missing.Add("GameIcons2/GameIcons_Infinity");
         }
 
         Assert.Equal(8, root.GetProperty("layerOrder").GetArrayLength());

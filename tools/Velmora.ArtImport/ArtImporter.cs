@@ -204,6 +204,11 @@ internal sealed class ArtImporter
             Alias(image + "_selected", frame);
         }
 
+        foreach (var (name, icon) in ArtTable.InlineIcons)
+        {
+            Alias(name, Icon(icon));
+        }
+
         Write(atlas, "art");
     }
 

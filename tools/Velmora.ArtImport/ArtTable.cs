@@ -375,6 +375,21 @@ internal static class ArtTable
         ("Gilded", 20), ("MasterSmith", 33),
     };
 
+    /// <summary>
+    /// The icons texts show inline (<c>&lt;sprite="GameIcons" name="GameIcons_Opals"&gt;</c>), as "sheet/name"
+    /// aliases of the icon atlas. The set has no clock, film or infinity sign; the nearest are chosen.
+    /// </summary>
+    public static readonly (string Name, int Icon)[] InlineIcons =
+    {
+        ("GameIcons/GameIcons_Opals", 71),
+        ("GameIcons/GameIcons_WatchAd", 6), // the eye
+        ("GameIcons/GameIcons_Profile", 29),
+        ("GameIcons/GameIcons_Clock", 21), // the turning arrows
+        ("GameIcons/GameIcons_Battle", 1),
+        ("GameIcons/GameIcons_Star", 20),
+        ("GameIcons2/GameIcons_Infinity", 21), // the turning arrows
+    };
+
     /// <summary>The icon of a name with no word in the table above.</summary>
     public const int DefaultPowerIcon = 1;
 

@@ -198,12 +198,19 @@ public sealed partial class AssetStore
 
     /// <summary>
     /// The sprite named <paramref name="spriteName"/> in the sheet <paramref name="sheetName"/> (the default sheet
-    /// when none is given), or none.
+    /// when none is given), or none. Without a registered sheet of that name, an atlas frame or alias named
+    /// "sheet/sprite" stands in, so inline text sprites can come from the art atlases.
     /// </summary>
     public Sprite? FindSprite(string? sheetName, string spriteName)
     {
         string? sheet = sheetName ?? DefaultSpriteSheet;
-        return sheet == null ? null : FindSpriteSheet(sheet)?.Find(spriteName);
+        if (sheet == null)
+        {
+            return null;
+        }
+
+        var registered = FindSpriteSheet(sheet);
+        return registered != null ? registered.Find(spriteName) : FindArtOrNull(sheet + "/" + spriteName);
     }
 
     /// <summary>Frees every texture the store made.</summary>

@@ -15,7 +15,11 @@ namespace Velmora.Engine.Drawing;
 public static class PngCodec
 {
     /// <summary>The largest width or height read; larger files are refused before their pixels are allocated.</summary>
-    public const int MaxSide = 16384;
+    public const int MaxSide = 8192;
+
+    // Deflate packs at most about 1,032 bytes into one; a header that claims more pixels than its data can hold is
+    // refused before anything is reserved for them.
+    private const long MaxDeflateRatio = 1032;
 
     private static ReadOnlySpan<byte> Signature => new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 };
 
@@ -137,69 +141,57 @@ public static class PngCodec
         int bitsPerPixel = channels * bitDepth;
         long strideLong = ((width * (long)bitsPerPixel) + 7) / 8;
         long expected = (strideLong + 1) * height;
-        var raw = new byte[expected];
-        try
+        if (expected > (compressed.Length * MaxDeflateRatio) + 64)
         {
-            compressed.Position = 0;
-            using var zlib = new ZLibStream(compressed, CompressionMode.Decompress);
-            int read = 0;
-            while (read < raw.Length)
-            {
-                int n = zlib.Read(raw, read, raw.Length - read);
-                if (n == 0)
-                {
-                    return Fail($"the pixel data ends after {read} of {raw.Length} bytes");
-                }
-
-                read += n;
-            }
-        }
-        catch (InvalidDataException exception)
-        {
-            return Fail("the pixel data is damaged: " + exception.Message);
+            return Fail($"its {compressed.Length} bytes of pixel data cannot hold the {width}x{height} pixels its header claims");
         }
 
         int stride = (int)strideLong;
         int bytesPerPixel = Math.Max(1, bitsPerPixel / 8);
+        var line = new byte[stride + 1];
+        var current = new byte[stride];
+        var previous = new byte[stride];
         var rgba = new byte[width * height * 4];
-        if (colourType == 6 && bitDepth == 8)
+
+        // 8-bit RGBA rows are the output's rows: each row's filter is undone straight into place.
+        bool inPlace = colourType == 6 && bitDepth == 8;
+        try
         {
-            // 8-bit RGBA rows are the output's rows: undo each row's filter straight into place.
+            compressed.Position = 0;
+            using var zlib = new ZLibStream(compressed, CompressionMode.Decompress);
             for (int y = 0; y < height; y++)
             {
-                int source = y * (stride + 1);
-                byte filter = raw[source];
+                int read = zlib.ReadAtLeast(line, line.Length, throwOnEndOfStream: false);
+                if (read < line.Length)
+                {
+                    return Fail($"the pixel data ends after {(y * (long)line.Length) + read} of {expected} bytes");
+                }
+
+                byte filter = line[0];
                 if (filter > 4)
                 {
                     return Fail($"row {y} has the unknown filter {filter}");
                 }
 
-                var row = rgba.AsSpan(y * stride, stride);
-                var above = y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
-                Unfilter(filter, raw.AsSpan(source + 1, stride), above, row, 4);
-            }
+                if (inPlace)
+                {
+                    var above = y > 0 ? rgba.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
+                    Unfilter(filter, line.AsSpan(1), above, rgba.AsSpan(y * stride, stride), 4);
+                    continue;
+                }
 
-            return new Result(width, height, rgba, null);
+                Unfilter(filter, line.AsSpan(1), previous, current, bytesPerPixel);
+                if (!ExpandRow(current, y, width, bitDepth, colourType, palette, transparency, rgba))
+                {
+                    return Fail($"row {y} refers to a colour beyond the palette");
+                }
+
+                (previous, current) = (current, previous);
+            }
         }
-
-        var current = new byte[stride];
-        var previous = new byte[stride];
-        for (int y = 0; y < height; y++)
+        catch (InvalidDataException exception)
         {
-            int source = y * (stride + 1);
-            byte filter = raw[source];
-            if (filter > 4)
-            {
-                return Fail($"row {y} has the unknown filter {filter}");
-            }
-
-            Unfilter(filter, raw.AsSpan(source + 1, stride), previous, current, bytesPerPixel);
-            if (!ExpandRow(current, y, width, bitDepth, colourType, palette, transparency, rgba))
-            {
-                return Fail($"row {y} refers to a colour beyond the palette");
-            }
-
-            (previous, current) = (current, previous);
+            return Fail("the pixel data is damaged: " + exception.Message);
         }
 
         return new Result(width, height, rgba, null);

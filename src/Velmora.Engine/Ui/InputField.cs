@@ -92,8 +92,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>The graphic shown while the field is empty (a hint such as "Name").</summary>
     public Graphic? Placeholder { get; set; }
 
-    /// <summary>The most characters the text may have; 0 for no limit.</summary>
-    public int CharacterLimit { get; set; }
+    /// <summary>The limit a field has unless it is given another.</summary>
+    public const int DefaultCharacterLimit = 256;
+
+    /// <summary>The most characters the text may have (<see cref="DefaultCharacterLimit"/> unless set); 0 for no limit.</summary>
+    public int CharacterLimit { get; set; } = DefaultCharacterLimit;
 
     /// <summary>What the field accepts.</summary>
     public InputContentType ContentType { get; set; }
@@ -318,9 +321,11 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
         else
         {
-            foreach (char c in input.TypedCharacters)
+            // A frame's typing goes in as one insertion: one new text, one change notice.
+            var typed = input.TypedCharacters;
+            if (typed.Count > 0)
             {
-                changed |= Insert(c.ToString());
+                changed |= Insert(string.Concat(typed));
             }
         }
 
@@ -429,28 +434,28 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
 
         var (start, length) = Selection;
-        var builder = new StringBuilder(Text.Length + typed.Length);
-        builder.Append(Text, 0, start);
+        string text = Text;
+        int restStart = start + length;
+        var rest = text.AsSpan(restStart);
+        int room = CharacterLimit > 0 ? Math.Max(0, CharacterLimit - start - rest.Length) : int.MaxValue;
+        var builder = new StringBuilder(start + Math.Min(typed.Length, room) + rest.Length);
+        builder.Append(text, 0, start);
+        var rule = new AcceptRule(ContentType, text.AsSpan(0, start), rest);
         int at = start;
-        string rest = Text[(start + length)..];
         foreach (char c in typed)
         {
-            if (char.IsControl(c))
-            {
-                continue;
-            }
-
-            if (CharacterLimit > 0 && builder.Length + rest.Length >= CharacterLimit)
+            if (at - start >= room)
             {
                 break;
             }
 
-            if (!IsAccepted(c, at, builder.ToString() + rest))
+            if (char.IsControl(c) || !rule.Accepts(c, at))
             {
                 continue;
             }
 
             builder.Append(c);
+            rule.Took(c);
             at++;
         }
 
@@ -542,30 +547,51 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     private string Accept(string value)
     {
-        var builder = new StringBuilder(value.Length);
+        int limit = CharacterLimit > 0 ? CharacterLimit : int.MaxValue;
+        var builder = new StringBuilder(Math.Min(value.Length, limit));
+        var rule = new AcceptRule(ContentType, ReadOnlySpan<char>.Empty, ReadOnlySpan<char>.Empty);
         foreach (char c in value)
         {
-            if (CharacterLimit > 0 && builder.Length >= CharacterLimit)
+            if (builder.Length >= limit)
             {
                 break;
             }
 
-            if (!char.IsControl(c) && IsAccepted(c, builder.Length, builder.ToString()))
+            if (!char.IsControl(c) && rule.Accepts(c, builder.Length))
             {
                 builder.Append(c);
+                rule.Took(c);
             }
         }
 
         return builder.ToString();
     }
 
-    private bool IsAccepted(char c, int at, string rest) => ContentType switch
+    // What the content type admits next, from what the text already holds: a leading minus only at the start of a
+    // text that has none, one decimal point. Kept as two flags so that an insertion never rebuilds the text per character.
+    private struct AcceptRule
     {
-        InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !rest.StartsWith('-')),
-        InputContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !rest.StartsWith('-')) || (c == '.' && !rest.Contains('.', StringComparison.Ordinal)),
-        InputContentType.Alphanumeric => char.IsLetterOrDigit(c),
-        _ => true,
-    };
+        private readonly InputContentType _type;
+        private readonly bool _restStartsWithMinus;
+        private bool _hasPoint;
+
+        public AcceptRule(InputContentType type, ReadOnlySpan<char> before, ReadOnlySpan<char> rest)
+        {
+            _type = type;
+            _restStartsWithMinus = rest.Length > 0 && rest[0] == '-';
+            _hasPoint = before.Contains('.') || rest.Contains('.');
+        }
+
+        public readonly bool Accepts(char c, int at) => _type switch
+        {
+            InputContentType.IntegerNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !_restStartsWithMinus),
+            InputContentType.DecimalNumber => char.IsAsciiDigit(c) || (c == '-' && at == 0 && !_restStartsWithMinus) || (c == '.' && !_hasPoint),
+            InputContentType.Alphanumeric => char.IsLetterOrDigit(c),
+            _ => true,
+        };
+
+        public void Took(char c) => _hasPoint |= c == '.';
+    }
 
     private int IndexAt(Vector2 screenPoint)
     {

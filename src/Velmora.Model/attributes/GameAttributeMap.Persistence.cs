@@ -128,9 +128,14 @@ public partial class GameAttributeMap
         return record;
     }
 
+    /// <summary>The longest multiplier list a save may hold; a longer one is refused as damaged.</summary>
+    public const int MaxSavedListLength = 4096;
+
     /// <summary>
     /// Refills this map from <paramref name="dto"/> through the ordinary writes, after emptying every layer
     /// and cache. Unknown ids are logged and skipped; formula attributes that cannot be written are skipped.
+    /// Saved data is outside input: an origin that is no stored layer (the totals layer included) and a list longer
+    /// than <see cref="MaxSavedListLength"/> are skipped with a warning, and each list is stored in one write.
     /// </summary>
     public GameAttributeMap Deserialize(SerializedAttributes dto)
     {
@@ -143,7 +148,7 @@ public partial class GameAttributeMap
         {
             foreach (var (origin, values) in dto.Values)
             {
-                if (values == null)
+                if (values == null || !IsLoadableOrigin(origin))
                 {
                     continue;
                 }
@@ -172,7 +177,7 @@ public partial class GameAttributeMap
         {
             foreach (var (origin, lists) in dto.MultiplicativeValues)
             {
-                if (lists == null)
+                if (lists == null || !IsLoadableOrigin(origin))
                 {
                     continue;
                 }
@@ -184,15 +189,50 @@ public partial class GameAttributeMap
                         continue;
                     }
 
-                    foreach (double element in value.Elements)
-                    {
-                        AddAttributeValueDoubleArray(origin, attribute, element);
-                    }
+                    LoadList(origin, attribute, value);
                 }
             }
         }
 
         return this;
+    }
+
+    private static bool IsLoadableOrigin(AttributeOrigin origin)
+    {
+        if (origin >= AttributeOrigin.Character && origin <= AttributeOrigin.Mastery)
+        {
+            return true;
+        }
+
+        Logger.Warn("Saved attributes of unknown origin {0} are skipped", (int)origin);
+        return false;
+    }
+
+    // The saved elements join what the scalar section wrote at that origin, in one write.
+    private void LoadList(AttributeOrigin origin, GameAttributeDA attribute, GameAttributeValueDoubleArray value)
+    {
+        var before = _attributeDoubleArrayValues[SlotOf(origin)]?[ListIndexOf(attribute)];
+        int count = (before?.Count ?? 0) + value.Count;
+        if (count > MaxSavedListLength)
+        {
+            Logger.Warn("The saved list of attribute {0} at {1} holds {2} elements, more than {3}; it is skipped", attribute.Name, origin, count, MaxSavedListLength);
+            return;
+        }
+
+        var elements = new double[count];
+        int next = 0;
+        if (before != null)
+        {
+            before.Elements.CopyTo(elements, 0);
+            next = before.Count;
+        }
+
+        foreach (double element in value.Elements)
+        {
+            elements[next++] = double.IsNaN(element) ? 0 : element;
+        }
+
+        SetAttributeValueDoubleArray(origin, attribute, new GameAttributeValueDoubleArray(elements));
     }
 
     /// <summary>The legacy line-based affix text keeps an empty line in the map's place.</summary>

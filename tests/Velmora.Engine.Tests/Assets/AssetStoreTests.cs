@@ -17,6 +17,13 @@ public sealed class AssetStoreTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_content, "ui"));
         File.WriteAllBytes(Path.Combine(_content, "ui", "icons.png"), PngCodec.Encode(64, 32, new byte[64 * 32 * 4]));
         File.WriteAllText(Path.Combine(_content, "ui", "broken.png"), "not a picture");
+
+        // A 16-bit header of the largest size over a few bytes of pixel data.
+        var claims = PngCodec.Encode(1, 1, new byte[4]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(claims.AsSpan(16), PngCodec.MaxSide);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(claims.AsSpan(20), PngCodec.MaxSide);
+        claims[24] = 16;
+        File.WriteAllBytes(Path.Combine(_content, "ui", "claims-too-much.png"), claims);
         _host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = _content, FontFile = null });
     }
 
@@ -36,6 +43,8 @@ public sealed class AssetStoreTests : IDisposable
 
         Assert.False(_host.Assets.TryLoadTexture("ui/broken.png", out _, out string? error));
         Assert.Contains("not a PNG", error, StringComparison.Ordinal);
+        Assert.False(_host.Assets.TryLoadTexture("ui/claims-too-much.png", out _, out error));
+        Assert.Contains("cannot hold", error, StringComparison.Ordinal);
         Assert.False(_host.Assets.TryLoadTexture("ui/../../secret.png", out _, out error));
         Assert.Contains("leaves the content folder", error, StringComparison.Ordinal);
         Assert.False(_host.Assets.TryLoadTexture("/etc/passwd", out _, out error));
@@ -94,7 +103,7 @@ public sealed class AssetStoreTests : IDisposable
             { "name": "figures", "pages": ["icons.png"],
               "frames": [ ["walk/0", 0, 0, 0, 16, 32, 8, 32], ["walk/1", 0, 16, 0, 16, 32, 4, 24], ["panel", 0, 32, 0, 32, 32, 16, 16] ],
               "animations": [ { "name": "hero/walk", "kind": "pingpong", "seconds": 0.5, "directions": [[0, 1], [1]] } ],
-              "aliases": { "Textures/Items/Axe": "panel" },
+              "aliases": { "Textures/Items/Axe": "panel", "Inline/Opals": "walk/0" },
               "borders": { "panel": [4, 4, 6, 6] } }
             """);
 
@@ -109,6 +118,8 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Same(atlas.Find("walk/1"), walk.FrameAt(1, 0f));
         Assert.Same(atlas.Find("panel"), _host.Assets.FindArt("\\Textures\\Items\\Axe.png"));
         Assert.Equal(new Insets(4, 4, 6, 6), atlas.Find("panel")!.Border);
+        Assert.Same(atlas.Find("walk/0"), _host.Assets.FindSprite("Inline", "Opals"));
+        Assert.Null(_host.Assets.FindSprite("Inline", "Gems"));
     }
 
     [Fact]

@@ -72,6 +72,39 @@ public sealed class PngCodecTests
         Assert.Contains(reason, decoded.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(16384, 16384, 16, 6)]
+    [InlineData(8192, 8192, 16, 6)]
+    [InlineData(8192, 8192, 8, 6)]
+    [InlineData(8192, 1, 16, 6)]
+    [InlineData(1, 8192, 8, 0)]
+    [InlineData(5000, 5000, 8, 2)]
+    [InlineData(8192, 8192, 1, 0)]
+    public void A_header_that_claims_more_pixels_than_its_data_holds_is_refused_before_anything_large_is_reserved(int width, int height, int depth, int colourType)
+    {
+        byte[] file = Png(width, height, depth, colourType, new byte[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 });
+        PngCodec.Decode(Png(1, 1, 8, 6, new byte[] { 0, 1, 2, 3, 4 }));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var decoded = PngCodec.Decode(file);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(decoded.Succeeded);
+        Assert.False(string.IsNullOrWhiteSpace(decoded.Error));
+        Assert.True(allocated < 1024 * 1024, $"{allocated} bytes were reserved for a {file.Length}-byte file");
+    }
+
+    [Fact]
+    public void A_large_image_whose_data_is_all_there_still_reads()
+    {
+        var file = PngCodec.Encode(1024, 512, new byte[1024 * 512 * 4]);
+
+        var decoded = PngCodec.Decode(file);
+
+        Assert.True(decoded.Succeeded, decoded.Error);
+        Assert.Equal((1024, 512), (decoded.Width, decoded.Height));
+    }
+
     private static byte[] Png(int width, int height, int bitDepth, int colourType, byte[] rows, int interlace = 0, (string Type, byte[] Data)? extra = null, (string Type, byte[] Data)? extra2 = null)
     {
         using var output = new MemoryStream();

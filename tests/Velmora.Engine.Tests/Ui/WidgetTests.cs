@@ -213,6 +213,51 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(expected, field.Text);
     }
 
+    [Theory]
+    [InlineData(InputContentType.Standard, 0, 100_000)]
+    [InlineData(InputContentType.Standard, -1, InputField.DefaultCharacterLimit)]
+    [InlineData(InputContentType.DecimalNumber, 12, 12)]
+    public void A_long_paste_goes_in_as_one_change_up_to_the_limit(InputContentType type, int limit, int kept)
+    {
+        var field = DefaultControls.CreateInputField(_ui.Canvas.Owner, string.Empty);
+        field.ContentType = type;
+        if (limit >= 0)
+        {
+            field.CharacterLimit = limit;
+        }
+
+        int changes = 0;
+        field.Current.ValueChanged += _ => changes++;
+        _ui.Settle();
+        field.ActivateInputField();
+        _ui.Host.Clipboard.SetText("1." + new string('7', 99_998));
+        _ui.Input.PressKey(Key.LeftControl);
+        _ui.Input.TapKey(Key.V);
+        _ui.Host.Step();
+        _ui.Input.ReleaseKey(Key.LeftControl);
+
+        Assert.Equal(kept, field.Text.Length);
+        Assert.Equal(kept, field.CaretPosition);
+        Assert.Equal(1, changes);
+        Assert.Equal(1, field.Text.Count(c => c == '.'));
+    }
+
+    [Fact]
+    public void Characters_typed_in_one_frame_make_one_change()
+    {
+        var field = DefaultControls.CreateInputField(_ui.Canvas.Owner, string.Empty);
+        field.ContentType = InputContentType.DecimalNumber;
+        int changes = 0;
+        field.Current.ValueChanged += _ => changes++;
+        _ui.Settle();
+        field.ActivateInputField();
+        _ui.Input.TypeText("-3.1.4-5");
+        _ui.Host.Step();
+
+        Assert.Equal("-3.145", field.Text);
+        Assert.Equal(1, changes);
+    }
+
     [Fact]
     public void A_password_field_shows_masks_and_never_copies_its_text()
     {

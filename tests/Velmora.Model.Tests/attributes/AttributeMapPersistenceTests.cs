@@ -245,4 +245,75 @@ public sealed class AttributeMapLoadLoggingTests : IDisposable
         Assert.Single(_log.Containing("Game attribute with id '244' not found"));
         Assert.Single(_log.Containing("Game attribute with id '3121' not found"));
     }
+
+    [Theory]
+    [InlineData(42, false)]
+    [InlineData(-2, false)]
+    [InlineData(-1, false)]
+    [InlineData(9, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(8, true)]
+    public void A_saved_origin_that_is_no_stored_layer_is_skipped_with_a_warning(int origin, bool loads)
+    {
+        var saved = (AttributeOrigin)origin;
+        var record = new SerializedAttributes
+        {
+            Values = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValue>>
+            {
+                [saved] = new() { [GameAttributes.Level.Id] = new GameAttributeValue(99) },
+                [AttributeOrigin.Set] = new() { [GameAttributes.Strength_Allocated.Id] = new GameAttributeValue(12) },
+            },
+            MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>
+            {
+                [saved] = new() { [GameAttributes.Armor_Bonus_Percent_Final.Id] = new GameAttributeValueDoubleArray(0.5) },
+            },
+        };
+        byte[] bytes = Game.MessagePack.VelmoraSerializer.Serialize(record, compress: false);
+        Assert.True(Game.MessagePack.VelmoraSerializer.TryDeserialize<SerializedAttributes>(bytes, out var read, out _));
+
+        var loaded = new GameAttributeMap().Deserialize(read!);
+
+        Assert.Equal(12, loaded[AttributeOrigin.Set, GameAttributes.Strength_Allocated]);
+        Assert.Equal(loads ? 99 : new GameAttributeMap()[GameAttributes.Level], loaded[GameAttributes.Level]);
+        Assert.Equal(loads ? new[] { 0.5 } : new GameAttributeMap()[GameAttributes.Armor_Bonus_Percent_Final].ToArray(), loaded[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Assert.Equal(loads ? 0 : 2, _log.Containing($"unknown origin {origin}").Count());
+        Assert.DoesNotContain(loaded.Serialize().Values!.Keys, key => key < AttributeOrigin.Character || key > AttributeOrigin.Mastery);
+    }
+
+    [Theory]
+    [InlineData(100_000, false)]
+    [InlineData(GameAttributeMap.MaxSavedListLength + 1, false)]
+    [InlineData(GameAttributeMap.MaxSavedListLength, true)]
+    public void A_saved_list_loads_in_one_write_or_is_refused_past_the_limit(int length, bool loads)
+    {
+        var elements = Enumerable.Range(0, length).Select(i => i * 0.001).ToArray();
+        var record = new SerializedAttributes
+        {
+            MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>
+            {
+                [AttributeOrigin.Buff] = new() { [GameAttributes.Armor_Bonus_Percent_Final.Id] = new GameAttributeValueDoubleArray(elements) },
+            },
+        };
+        byte[] bytes = Game.MessagePack.VelmoraSerializer.Serialize(record, compress: true);
+        Assert.True(Game.MessagePack.VelmoraSerializer.TryDeserialize<SerializedAttributes>(bytes, out var read, out _));
+        var map = new GameAttributeMap();
+        int changes = 0;
+        map.SubscribeToAttributeChanges(new CountingSubscriber(() => changes++), new GameAttribute[] { GameAttributes.Armor_Bonus_Percent_Final });
+
+        map.Deserialize(read!);
+
+        Assert.Equal(loads ? length : new GameAttributeMap()[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final].Count, map[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final].Count);
+        Assert.Equal(loads ? 1 : 0, changes);
+        Assert.Equal(loads ? 0 : 1, _log.Containing("more than " + GameAttributeMap.MaxSavedListLength).Count());
+    }
+
+    private sealed class CountingSubscriber : IGameAttributeSubscriber
+    {
+        private readonly Action _changed;
+
+        public CountingSubscriber(Action changed) => _changed = changed;
+
+        public void OnGameAttributeChanged(IAttributeHolder? parent, GameAttribute attribute) => _changed();
+    }
 }
