@@ -73,8 +73,8 @@ public class Projectile : Actor, IUpdateable
     /// <summary>Called when the life time ran out, just before the projectile is destroyed.</summary>
     public Action? OnTimeout { get; set; }
 
-    /// <summary>The life time, counted from construction.</summary>
-    public TickTimer Timeout { get; }
+    /// <summary>The life time, counted from construction unless a power that fires a longer-lived projectile sets another.</summary>
+    public TickTimer Timeout { get; set; }
 
     /// <summary>Whether arriving destroys the projectile (two ticks later).</summary>
     public bool DestroyOnArrival { get; set; }

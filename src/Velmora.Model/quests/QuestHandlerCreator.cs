@@ -38,11 +38,16 @@ public static class QuestHandlerCreator
         Player.Instance.OnCharacterLeftGame += s_left;
     }
 
-    /// <summary>Stops listening to the player (a process that leaves the game for good, and tests).</summary>
+    /// <summary>Stops listening to the player and cancels the handlers (a process that leaves the game for good, and tests).</summary>
     internal static void Uninitialize()
     {
         Player.Instance.OnCharacterEnteredGame -= s_entered;
         Player.Instance.OnCharacterLeftGame -= s_left;
+        foreach (var handler in _ActiveHandlers.Values)
+        {
+            handler.Cancel();
+        }
+
         _ActiveHandlers.Clear();
         Unsubscribe();
     }

@@ -20,7 +20,6 @@ public sealed class DungeonBuilderTests : IDisposable
     public DungeonBuilderTests()
     {
         ClientWorldBinding.Install(_host);
-        WorldSceneCatalog.RegisterAll(_host);
         Player.Instance.Character = _hero;
     }
 
@@ -55,6 +54,24 @@ public sealed class DungeonBuilderTests : IDisposable
         var rect = new LevelGeometry().GroundRect(start.Area);
         Assert.InRange(_hero.Position.X, rect.X, rect.X + rect.Width);
         Assert.InRange(_hero.Position.Z, rect.Y, rect.Y + rect.Height);
+    }
+
+    [Fact]
+    public void A_builder_with_a_set_seed_builds_the_same_level_every_time()
+    {
+        _host.Scenes.Register("World_Dungeon", _ =>
+        {
+            var root = new Velmora.Engine.Scenes.SceneObject("World_Dungeon");
+            root.AddComponent<WorldScene>(w => w.WorldType = GameWorld.WorldTypes.Dungeon);
+            root.AddComponent<VelmoraDungeonBuilder>(b => (b.RandomSeed, b.Seed) = (false, 4242));
+        });
+        _host.RunUntilComplete(_host.StartTask(() => GameContext.Instance.GameModeDungeon(true)), maxFrames: 30);
+        string first = GameContext.Instance.GetWorld(GameWorld.WorldTypes.Dungeon).Layout!.ToText();
+        _host.RunUntilComplete(_host.StartTask(() => GameContext.Instance.GameModeDungeon(true)), maxFrames: 30);
+        var world = GameContext.Instance.GetWorld(GameWorld.WorldTypes.Dungeon);
+        Assert.Equal(4242UL, world.Layout!.Seed);
+        Assert.Equal(first, world.Layout.ToText());
+        Assert.Equal(LayoutGenerator.Generate(1, 4242).ToText(), first);
     }
 
     [Fact]

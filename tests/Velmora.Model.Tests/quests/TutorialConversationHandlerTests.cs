@@ -181,6 +181,30 @@ public sealed class TutorialConversationHandlerTests : QuestTestBase
         Assert.Equal(new[] { "6.74 20.8 -10.81 1", "1 2 3 1" }, camera.Moves);
     }
 
+    [Theory]
+    [InlineData(3f, false, false)]
+    [InlineData(3f, true, true)]
+    [InlineData(9f, false, true)]
+    public void A_live_monster_near_the_hero_leaves_the_camera_alone(float distance, bool dead, bool pulledBack)
+    {
+        Talk("Tutorial_ManualTargeting");
+        var camera = new RecordingCamera();
+        FollowCamera.Current = camera;
+        var world = Context.GetWorld(GameWorld.WorldTypes.Tutorial);
+        _hero.ChangeWorld(world, new Common.Types.Math.Vector3D(0, 0, 0));
+        var monster = new Monster(world, null);
+        monster.EnterWorld(new Common.Types.Math.Vector3D(distance, 0, 0));
+        monster.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = dead ? 1 : 0;
+        TutorialGame.Enter(_hero);
+
+        _hero.Conversations.StartConversation(Hash("Tutorial_ManualTargeting"));
+
+        Assert.Equal(pulledBack, camera.Moves.Count == 1);
+        TutorialGame.ContinueAll(_hero);
+        Instance.LowerCallback(CallbackTriggers.Highlight_FrostRunMonsterPack);
+        Assert.Equal(pulledBack ? 2 : 0, camera.Moves.Count);
+    }
+
     [Fact]
     public void Leaving_while_the_camera_is_pulled_back_puts_it_back()
     {

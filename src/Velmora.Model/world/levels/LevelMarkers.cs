@@ -44,6 +44,22 @@ public static class LevelMarkers
             pet.Position = q;
             pet.ActorComponent?.Pathfinder?.Teleport(q);
         }
+
+        // The minions the hero's summoning buffs keep come along, each to a point on the circle of radius 2.
+        foreach (var buff in world.BuffManager.GetAllBuffs(character) ?? new System.Collections.Generic.List<Buff>())
+        {
+            if (buff.Minions is not { Count: > 0 } minions)
+            {
+                continue;
+            }
+
+            foreach (var minion in minions)
+            {
+                var m = GameUtils.GetNavMeshClampedItemDropPositionAroundPoint(world, p, 2);
+                minion.Position = m;
+                minion.ActorComponent?.Pathfinder?.Teleport(m);
+            }
+        }
     }
 
     /// <summary>A pack or boss area of the kind the running mode expects (dungeon or portal); nothing in other modes.</summary>
