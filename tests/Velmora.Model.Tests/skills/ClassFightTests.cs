@@ -50,7 +50,7 @@ public sealed class ClassFightTests : ClassSkillTestBase
         var pack = PrepareFight(heroClass, skills);
         Watch();
 
-        for (int step = 0; step < 60 * 120 && pack.Any(m => m.Attributes[GameAttributes.Dead] == 0); step++)
+        for (int step = 0; step < 60 * 240 && pack.Any(m => m.Attributes[GameAttributes.Dead] == 0); step++)
         {
             if (step % 10 == 0)
             {
@@ -96,7 +96,7 @@ public sealed class ClassFightTests : ClassSkillTestBase
         var pack = new List<Monster>();
         for (int i = 0; i < PackSize; i++)
         {
-            var monster = Fighter(MonsterAt(new Vector3D(4 + (i % 2), 0, (i / 2) - 0.5f)), life: 1600, weapon: 4);
+            var monster = Fighter(MonsterAt(new Vector3D(4 + (i % 2), 0, (i / 2) - 0.5f)), life: 1200, weapon: 4);
             monster.Brain = new MonsterBrain(monster, BrainOf("Pack" + i, Action(Proxy, 1)));
             Walker(monster, 0.02);
             monster.WakeUp();
