@@ -18,7 +18,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The dialogs page of the interface demo: over a piece of world, the window manager opens each standard dialog
-/// in turn (every 150 frames), starting from the one named on the command line.
+/// in turn (every 150 frames, the craft twice as long), starting from the one named on the command line.
 /// </summary>
 public static class DialogDemo
 {
@@ -39,7 +39,7 @@ public static class DialogDemo
     {
         ArgumentNullException.ThrowIfNull(host);
         DemoArt.RegisterIcons(host.Assets);
-        foreach (string atlas in new[] { "art/interface.json", "art/portraits.json" })
+        foreach (string atlas in new[] { "art/interface.json", "art/portraits.json", "art/icons.json" })
         {
             if (host.Assets.FindAtlas(System.IO.Path.GetFileNameWithoutExtension(atlas)) == null)
             {
@@ -95,6 +95,7 @@ public static class DialogDemo
     private sealed class DialogDemoDriver : Component
     {
         private long _openedAt = -1;
+        private int _holdFrames = FramesPerDialog;
         private Task? _loading;
 
         public Label? Caption { get; set; }
@@ -121,7 +122,7 @@ public static class DialogDemo
             }
 
             long frame = Host.Time.FrameCount;
-            if (_openedAt >= 0 && frame - _openedAt < FramesPerDialog)
+            if (_openedAt >= 0 && frame - _openedAt < _holdFrames)
             {
                 return;
             }
@@ -146,6 +147,9 @@ public static class DialogDemo
 
             Next++;
             _openedAt = frame;
+
+            // The craft takes three game seconds before its verdict; it stays long enough to show it.
+            _holdFrames = name == "crafting" ? FramesPerDialog * 2 : FramesPerDialog;
         }
 
         private static void Open(UIWindowManager manager, string name)
@@ -180,7 +184,7 @@ public static class DialogDemo
                     manager.ShowLoadingDialog(PlayFabAPIMethods.GetAccountInfo, Language.GetString("SynchronizingProfile"));
                     break;
                 case "crafting":
-                    manager.ShowDialogCraftingWindow(DemoItem("Rusty Blade"), DemoItem("Keen Rusty Blade"), true, null, null);
+                    manager.ShowDialogCraftingWindow(DemoItem("Arming Sword", "Textures/Items/ArmingSword"), DemoItem("Keen Arming Sword", "Textures/Items/ArmingSword"), true, null, null);
                     break;
                 case "download":
                     manager.ShowDialogDownloadAssets(48_500_000, new DemoDownload(), null, null);
@@ -203,7 +207,7 @@ public static class DialogDemo
             }
         }
 
-        private static Item DemoItem(string name) => new() { ItemDefinition = new ItemDefinition { Name = name } };
+        private static Item DemoItem(string name, string image) => new() { ItemDefinition = new ItemDefinition { Name = name, Image = image } };
     }
 
     /// <summary>A download that advances by a little every frame.</summary>

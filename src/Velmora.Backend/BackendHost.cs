@@ -39,16 +39,28 @@ public sealed class BackendHost : IAsyncDisposable
     public static async Task<BackendHost> StartAsync(BackendOptions options)
     {
         var db = Database.Open(options);
-        await Migrations.ApplyAsync(db);
-        var services = new BackendServices(options, db);
-        await services.Title.LoadSeedAsync(options.SeedFile);
-        await services.Files.LoadSigningKeyAsync();
+        BackendServices services;
+        try
+        {
+            await Migrations.ApplyAsync(db);
+            services = new BackendServices(options, db);
+            await services.Title.LoadSeedAsync(options.SeedFile);
+            await services.Files.LoadSigningKeyAsync();
+        }
+        catch
+        {
+            await db.DisposeAsync();
+            throw;
+        }
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+
+            // The framework's request lines carry upload addresses and download signatures; ours name only the call.
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         }
 
         builder.WebHost.ConfigureKestrel(k =>

@@ -23,6 +23,9 @@ public abstract class BlobStore
 
     public abstract Task<byte[]?> GetAsync(string id);
 
+    /// <summary>The size and lower-case hex SHA-256 of a body, or none when the id holds nothing.</summary>
+    public abstract Task<(long Size, string Sha256)?> DescribeAsync(string id);
+
     public abstract Task DeleteAsync(IEnumerable<string> ids);
 
     private sealed class FolderBlobs : BlobStore
@@ -52,6 +55,19 @@ public abstract class BlobStore
         {
             string path = PathOf(id);
             return File.Exists(path) ? await File.ReadAllBytesAsync(path) : null;
+        }
+
+        public override async Task<(long Size, string Sha256)?> DescribeAsync(string id)
+        {
+            string path = PathOf(id);
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, FileOptions.Asynchronous);
+            byte[] hash = await System.Security.Cryptography.SHA256.HashDataAsync(file);
+            return (file.Length, Convert.ToHexString(hash).ToLowerInvariant());
         }
 
         public override Task DeleteAsync(IEnumerable<string> ids)
@@ -88,11 +104,17 @@ public abstract class BlobStore
         public override Task<byte[]?> GetAsync(string id)
             => _db.ReadAsync(c => c.ExecuteScalarAsync<byte[]?>("SELECT content FROM blobs WHERE id = @id", new { id }));
 
+        // Hashed where the body lies, so that it does not travel to the service and back.
+        public override async Task<(long Size, string Sha256)?> DescribeAsync(string id)
+            => await _db.ReadAsync(c => c.FirstOrNullAsync<(long, string)>(
+                "SELECT CAST(length(content) AS BIGINT), encode(sha256(content), 'hex') FROM blobs WHERE id = @id", new { id }));
+
         public override async Task DeleteAsync(IEnumerable<string> ids)
         {
-            foreach (string id in ids)
+            string[] list = System.Linq.Enumerable.ToArray(ids);
+            if (list.Length > 0)
             {
-                await _db.ExecuteAsync("DELETE FROM blobs WHERE id = @id", new { id });
+                await _db.ExecuteAsync("DELETE FROM blobs WHERE id = ANY(@list)", new { list });
             }
         }
     }

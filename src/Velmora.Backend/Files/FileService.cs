@@ -191,14 +191,13 @@ public sealed class FileService
                 throw new BackendException(ErrorCode.FileNotFound, $"No open upload of {name}", 404, "FileNames");
             }
 
-            byte[] content = await _blobs.GetAsync(p.Blob) ?? throw BackendException.Invalid("FileNames", $"The body of {name} has not been sent");
-            string sha = Convert.ToHexString(SHA256.HashData(content)).ToLowerInvariant();
+            var (size, sha) = await _blobs.DescribeAsync(p.Blob) ?? throw BackendException.Invalid("FileNames", $"The body of {name} has not been sent");
             if ((string?)checksums[name] is { } given && !string.Equals(given, sha, StringComparison.OrdinalIgnoreCase))
             {
                 throw BackendException.Invalid("Checksums", $"The body of {name} arrived damaged: its SHA-256 differs");
             }
 
-            bodies[name] = (p.Blob, content.Length, sha);
+            bodies[name] = (p.Blob, size, sha);
         }
 
         var replaced = new List<string>();

@@ -178,6 +178,9 @@ public static class Migrations
                 id TEXT PRIMARY KEY,
                 content {db.BlobType} NOT NULL);
             """,
+
+        // Saves are compressed already; PostgreSQL should not try again.
+        db => db.IsPostgres ? "ALTER TABLE blobs ALTER COLUMN content SET STORAGE EXTERNAL" : string.Empty,
     };
 
     /// <summary>The number of the newest step.</summary>

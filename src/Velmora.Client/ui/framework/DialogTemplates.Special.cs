@@ -140,13 +140,27 @@ public static partial class DialogTemplates
         var before = ItemCard(panel, "BeforeItem", new Vector2(-200f, 40f));
         var after = ItemCard(panel, "ResultItem", new Vector2(200f, 40f));
         var skin = UiSkin.Get(panel.Host.Assets);
-        var anvil = DefaultControls.NewRect("Anvil", panel, new Vector2(120f, 54f));
-        anvil.AnchoredPosition = new Vector2(0f, 10f);
-        var anvilImage = WindowSkin.SlicedImage(anvil.Owner, skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0x5C, 0x58, 0x54), raycast: true);
-        var hammer = DefaultControls.NewRect("Hammer", panel, new Vector2(26f, 84f));
-        hammer.AnchoredPosition = new Vector2(40f, 78f);
-        hammer.LocalEulerAngles = new Vector3(0f, 0f, 35f);
-        var hammerImage = WindowSkin.SlicedImage(hammer.Owner, skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0x8A, 0x62, 0x3A), raycast: true);
+        // Between the two cards: an arrow from the item before to the result (the anvil, which shakes at each
+        // stroke) and a spark over it (the hammer, gone with the last stroke).
+        var anvil = DefaultControls.NewRect("Anvil", panel, new Vector2(56f, 56f));
+        anvil.AnchoredPosition = new Vector2(0f, 30f);
+        anvil.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var anvilImage = anvil.Owner.AddComponent<Image>(image =>
+        {
+            image.Sprite = skin.Find(UiSkin.ArrowDown);
+            image.Color = WindowSkin.Theme.Accent;
+            image.RaycastTarget = false;
+        });
+        var hammer = DefaultControls.NewRect("Hammer", panel, new Vector2(34f, 34f));
+        hammer.AnchoredPosition = new Vector2(0f, 78f);
+        var hammerImage = hammer.Owner.AddComponent<Image>(image =>
+        {
+            image.Sprite = skin.Find(UiSkin.Glow);
+            image.Color = Color.FromBytes(0xFF, 0xC8, 0x70);
+            image.Blend = BlendMode.Additive;
+            image.RaycastTarget = false;
+        });
+        hammer.Owner.AddComponent<Spinner>(spin => spin.DegreesPerSecond = 90f);
         var bar = WindowSkin.ProgressBar(panel, new Vector2(440f, 20f));
         bar.Owner.RectTransform!.AnchoredPosition = new Vector2(0f, -66f);
         var verdict = DefaultControls.CreateLabel(panel, string.Empty, WindowSkin.Theme, 22f, "ActualResultText");
@@ -235,9 +249,18 @@ public static partial class DialogTemplates
         var frame = DefaultControls.NewRect("Frame", card.Owner, Vector2.Zero);
         frame.StretchToParent();
         WindowSkin.SlicedImage(frame.Owner, skin.Find(UiSkin.RoundedOutline), WindowSkin.Theme.PanelBorder.WithAlpha(0.6f), raycast: false);
-        var label = DefaultControls.CreateLabel(card.Owner, string.Empty, WindowSkin.Theme, 18f, "Name");
+        var icon = DefaultControls.NewRect("Icon", card.Owner, new Vector2(52f, 52f));
+        icon.AnchorMin = icon.AnchorMax = new Vector2(0.5f, 1f);
+        icon.AnchoredPosition = new Vector2(0f, -34f);
+        icon.Owner.AddComponent<Image>(image =>
+        {
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+        }).Enabled = false;
+        var label = DefaultControls.CreateLabel(card.Owner, string.Empty, WindowSkin.Theme, 17f, "Name");
         label.RectTransform.StretchToParent();
-        label.Margin = Insets.All(10f);
+        label.RectTransform.OffsetMax = new Vector2(0f, -60f);
+        label.Margin = Insets.All(8f);
         label.Alignment = TextAnchor.MiddleCenter;
         label.FontStyle = FontStyle.Bold;
         return label;

@@ -17,9 +17,6 @@ public class TownGameMode : GameMode
     /// <summary>The ground rectangle (X and Z) each npc keeps to.</summary>
     public Dictionary<Actor, Rect> WanderAreas { get; } = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Set when the town mode last stopped: the hero left the town and so stood at a valid checkpoint.</summary>
-    public bool HasReachedValidCheckpoint { get; private set; }
-
     public override Vector3D GetPlayerSpawnPosition() => new(-5, 0, 0);
 
     /// <summary>Stores an npc's rectangle, replacing an earlier one.</summary>
@@ -51,9 +48,9 @@ public class TownGameMode : GameMode
     protected override void InternalStop()
     {
         base.InternalStop();
-        if (Player.Instance.Character != null)
+        if (Player.Instance.Character is { } character)
         {
-            HasReachedValidCheckpoint = true;
+            character.IdleProgress.HasReachedValidCheckpoint = true;
         }
     }
 }

@@ -190,6 +190,29 @@ public sealed class AdapterTests : WindowTestScene
     }
 
     [Fact]
+    public void An_expanding_grid_fills_its_rectangle_and_keeps_the_other_axis_from_growing()
+    {
+        var gridObject = NewObject("Grid");
+        gridObject.RectTransform!.SizeDelta = new Vector2(420f, 300f);
+        var grid = gridObject.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 4;
+            g.Spacing = new Vector2(20f, 0f);
+            g.CellSize = new Vector2(10f, 40f);
+        });
+        gridObject.AddComponent<ExpandGridLayout>(e =>
+        {
+            e.expandX = true;
+            e.OffsetSize = new Vector2(0f, 5f);
+        });
+
+        Host.StepFrames(10);
+
+        Assert.Equal(new Vector2(90f, 40f), grid.CellSize);
+    }
+
+    [Fact]
     public void The_safe_area_is_the_whole_window_so_a_clamp_spans_its_parent()
     {
         var obj = NewObject("Clamped");

@@ -44,9 +44,9 @@ public sealed class TownAndPortalTests : GameModeTestBase
         Assert.Equal(new Rect(3, 4, 1, 1), mode.GetAllowedWanderArea(minion));
         Assert.Equal(Rect.Empty, mode.GetAllowedWanderArea(hero));
         Assert.Equal(new Rect(3, 4, 2, 2), World.DungeonRunGameMode.GetAllowedWanderArea(minion));
-        Assert.False(mode.HasReachedValidCheckpoint);
+        hero.IdleProgress.HasReachedValidCheckpoint = false;
         mode.Stop();
-        Assert.True(mode.HasReachedValidCheckpoint);
+        Assert.True(hero.IdleProgress.HasReachedValidCheckpoint);
     }
 
     [Theory]

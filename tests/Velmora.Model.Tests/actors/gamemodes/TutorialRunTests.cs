@@ -13,6 +13,10 @@ public sealed class TutorialRunTests : GameModeTestBase
     [Fact]
     public void The_tutorial_level_follows_the_tutorial_rules()
     {
+        Catalogue.Type(0x2A0, "Armor");
+        Catalogue.Type(0x2A1, "Chest", 0x2A0);
+        Catalogue.Item(0x2B0, "Vest", 0x2A1);
+        Scope.Database.PopulateCache();
         var world = Context.GetWorld(GameWorld.WorldTypes.Tutorial);
         var hero = Hero(world, tutorialDone: false);
         world.GameModeDungeon(start: true);
@@ -52,6 +56,8 @@ public sealed class TutorialRunTests : GameModeTestBase
             }
         }
 
+        // The fourth, fifth and sixth packs leave the tutorial's fixed gifts.
+        Assert.Equal(3, world.Members.OfType<Item>().Count(i => i.Definition?.Name == "Vest"));
         var end = areas[^1];
         Assert.Equal(2, end.SpawnedMonsters.Count);
         Assert.All(end.SpawnedMonsters, m => Assert.Equal(MonsterRarity.Champion, m.Rarity));

@@ -94,10 +94,7 @@ public sealed class WindowDialogCraftingInProgress : GameDialog
     protected override void OnStart()
     {
         base.OnStart();
-        if (BeforeItemText != null && BeforeItem != null)
-        {
-            BeforeItemText.Text = RichText.Escape(ItemName(BeforeItem));
-        }
+        ShowItem(BeforeItemText, BeforeItem);
 
         ShowVerdict(Language.GetString("Crafting_InProgress"), WindowSkin.Theme.TextMuted);
         Wait();
@@ -155,10 +152,25 @@ public sealed class WindowDialogCraftingInProgress : GameDialog
 
         ButtonContinue?.Owner.SetActive(true);
         ImageHammer?.Owner.SetActive(false);
-        if (ResultItemText != null && ResultItem != null)
+        ShowItem(ResultItemText, ResultItem);
+        ResultItemText?.Owner.SetActive(true);
+    }
+
+    /// <summary>Shows an item's name on its card, and its picture above it when the art has one.</summary>
+    private void ShowItem(Label? name, Item? item)
+    {
+        if (name == null || item == null)
         {
-            ResultItemText.Text = RichText.Escape(ItemName(ResultItem));
-            ResultItemText.Owner.SetActive(true);
+            return;
+        }
+
+        name.Text = RichText.Escape(ItemName(item));
+        var icon = name.Owner.Parent?.Transform.Find("Icon")?.Owner.GetComponent<Image>();
+        string? picture = item.Definition?.Image;
+        if (icon != null && !string.IsNullOrEmpty(picture) && Host.Assets.HasArt(picture))
+        {
+            icon.Sprite = Host.Assets.FindArt(picture);
+            icon.Enabled = true;
         }
     }
 
