@@ -58,6 +58,9 @@ public sealed class BackendHost : IAsyncDisposable
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+
+            // The framework's request lines carry upload addresses and download signatures; ours name only the call.
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         }
 
         builder.WebHost.ConfigureKestrel(k =>

@@ -232,6 +232,23 @@ public sealed class AccountTests : IAsyncLifetime
         await Api.OkAsync("Client/LoginWithCustomID", body.DeepClone());
     }
 
+    [Fact]
+    public async Task Device_login_recovery_mail_and_the_google_unlink_answer_as_the_client_expects()
+    {
+        var device = new JsonObject { ["AndroidDeviceId"] = "android-1", ["CreateAccount"] = true };
+        var first = await Api.OkAsync("Client/LoginWithAndroidDeviceID", device);
+        var second = await Api.OkAsync("Client/LoginWithAndroidDeviceID", device.DeepClone());
+        string ticket = (string)first["SessionTicket"]!;
+        string character = await Api.NewCharacterAsync(ticket);
+
+        Assert.Equal((string)first["PlayFabId"]!, (string)second["PlayFabId"]!);
+        await Api.OkAsync("Client/SendAccountRecoveryEmail", new JsonObject { ["Email"] = "nobody@example.org" });
+        Assert.Equal(1005, await Api.ErrorAsync("Client/SendAccountRecoveryEmail", new JsonObject { ["Email"] = "nobody" }));
+        await Api.OkAsync("Client/UnlinkGoogleAccount", new JsonObject(), ticket);
+        var readOnly = await Api.OkAsync("Client/GetCharacterReadOnlyData", new JsonObject { ["CharacterId"] = character, ["Keys"] = new JsonArray("CharacterData") }, ticket);
+        Assert.NotNull(readOnly["Data"]!["CharacterData"]);
+    }
+
     private static JsonObject Credentials(string user, string email, string password)
         => new() { ["Username"] = user, ["Email"] = email, ["Password"] = password };
 
