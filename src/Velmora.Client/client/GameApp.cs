@@ -18,7 +18,7 @@ namespace Velmora.Client;
 public sealed class GameApp : SceneSingleton<GameApp>
 {
     /// <summary>The longest a quit waits for a device save that is still being written.</summary>
-    public static readonly TimeSpan QuitSaveWait = TimeSpan.FromSeconds(3);
+    public static TimeSpan QuitSaveWait { get; internal set; } = TimeSpan.FromSeconds(3);
 
     private static readonly Logger Logger = LogManager.CreateLogger();
     private static bool s_serializerRegistered;
@@ -39,10 +39,14 @@ public sealed class GameApp : SceneSingleton<GameApp>
     public ISignInService SignInService { get; set; } = new LocalDeviceSignIn();
 
     /// <summary>
-    /// Whether a device save is being written right now; a quit waits for it (at most <see cref="QuitSaveWait"/>).
-    /// The save manager binds it; without one nothing is ever pending.
+    /// Whether a device save is being written right now (either device channel of the save manager is Saving); a
+    /// quit waits for it at most <see cref="QuitSaveWait"/>.
     /// </summary>
-    public static Func<bool> IsDeviceSaveInProgress { get; set; } = () => false;
+    public static Func<bool> IsDeviceSaveInProgress { get; set; } = DeviceSaveInProgress;
+
+    private static bool DeviceSaveInProgress() =>
+        SaveManager.Instance.AccountOfflineSaveState == SaveStates.Saving
+        || SaveManager.Instance.CharacterOfflineSaveState == SaveStates.Saving;
 
     /// <summary>Makes the main-menu window under the safe area; the out-of-game screens bind their own.</summary>
     public Func<SceneObject, WindowMainMenu> CreateMainMenu { get; set; } = WindowMainMenu.Create;
@@ -78,7 +82,8 @@ public sealed class GameApp : SceneSingleton<GameApp>
     {
         IsClosing = false;
         IsFocused = false;
-        IsDeviceSaveInProgress = () => false;
+        IsDeviceSaveInProgress = DeviceSaveInProgress;
+        QuitSaveWait = TimeSpan.FromSeconds(3);
     }
 
     /// <summary>Destroys an engine object at the end of the frame.</summary>
@@ -107,15 +112,16 @@ public sealed class GameApp : SceneSingleton<GameApp>
 
     /// <summary>
     /// The quit hook: marks the application closing, forces the save of the account and character when a character
-    /// is in the game, and waits for a device save still being written at most <see cref="QuitSaveWait"/>, so a quit
+    /// is in the game (unless <paramref name="save"/> is false because the save manager's driver saves as the
+    /// application quits), and waits for a device save still being written at most <see cref="QuitSaveWait"/>, so a quit
     /// never hangs; a save cut off there leaves the previous good files, which the next start loads. Returns whether
     /// the save (when one was needed) was written.
     /// </summary>
-    public static bool WantsToQuit()
+    public static bool WantsToQuit(bool save = true)
     {
         IsClosing = true;
         bool saved = true;
-        if (Player.Instance.Character != null)
+        if (save && Player.Instance.Character != null)
         {
             try
             {

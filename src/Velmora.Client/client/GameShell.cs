@@ -57,19 +57,11 @@ public static class GameShell
         var interfaceObject = new SceneObject("Interface");
         interfaceObject.SurviveSceneLoads();
         var manager = interfaceObject.AddComponent<UIWindowManager>();
-        manager.QuitApplicationAction = () =>
-        {
-            GameApp.WantsToQuit();
-            host.Quit();
-        };
+        // The save manager's driver writes the account and the character as the application quits; the quit
+        // hook then only waits (bounded) for a device save still being written.
+        manager.QuitApplicationAction = host.Quit;
         GameApp.Install(interfaceObject);
-        host.Quitting += () =>
-        {
-            if (!GameApp.IsClosing)
-            {
-                GameApp.WantsToQuit();
-            }
-        };
+        host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         var canvas = DefaultControls.CreateCanvas("Boot Canvas", sortOrder: 0);
         return LoadGame.Create(canvas.Owner);

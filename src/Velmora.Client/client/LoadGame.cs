@@ -222,6 +222,14 @@ public sealed class LoadGame : Component
         await Yield();
         LoadProgress(40, Label("Loading_Music"));
         await Yield();
+        if (Host.Scenes.FindComponent<SaveManagerDriver>() == null)
+        {
+            var saves = new SceneObject(nameof(SaveManagerDriver));
+            saves.SurviveSceneLoads();
+            saves.AddComponent<SaveManagerDriver>();
+        }
+
+        await Yield();
 
         LoadProgress(45, Label("Loading_GameData"));
         await Yield();
