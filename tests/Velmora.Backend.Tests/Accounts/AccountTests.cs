@@ -273,6 +273,21 @@ public sealed class AccountTests : IAsyncLifetime
         Assert.DoesNotContain(address[(address.LastIndexOf('/') + 1)..], all);
     }
 
+    [Fact]
+    public async Task One_address_creates_at_most_twenty_accounts_a_minute_and_existing_ones_still_sign_in()
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            await Api.NewPlayerAsync("flood-" + i);
+        }
+
+        Assert.Equal(1199, await Api.ErrorAsync("Client/LoginWithCustomID", new JsonObject { ["CustomId"] = "flood-20", ["CreateAccount"] = true }));
+        Assert.Equal(1199, await Api.ErrorAsync("Client/RegisterPlayFabUser", Credentials("flooder", "flood@example.org", "secret-1")));
+        await Api.OkAsync("Client/LoginWithCustomID", new JsonObject { ["CustomId"] = "flood-3", ["CreateAccount"] = true });
+        _backend.Clock.Advance(TimeSpan.FromSeconds(61));
+        await Api.NewPlayerAsync("flood-20");
+    }
+
     private static JsonObject Credentials(string user, string email, string password)
         => new() { ["Username"] = user, ["Email"] = email, ["Password"] = password };
 
