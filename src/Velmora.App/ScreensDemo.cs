@@ -37,6 +37,7 @@ public static class ScreensDemo
             }
         }
 
+        GameIO.TextAssets = new FileTextAssetSource(host.Paths.ContentFolder);
         UISpriteCache.Instance = new UISpriteCache(host.Assets);
         var managerObject = new SceneObject("Interface");
         var manager = managerObject.AddComponent<UIWindowManager>();
@@ -54,7 +55,7 @@ public static class ScreensDemo
 
         protected override void OnStart()
         {
-            string root = Path.Combine(AppContext.BaseDirectory, "content", "GameData", "Localization");
+            string root = Path.Combine(Host.Paths.ContentFolder, "GameData", "Localization");
             var tables = new LocalizationTables(new FileStringTableSource(root));
             Language.Configure(tables, null);
             if (tables.AvailableLocales.Count > 0)
