@@ -48,8 +48,8 @@ public sealed class GameApp : SceneSingleton<GameApp>
         SaveManager.Instance.AccountOfflineSaveState == SaveStates.Saving
         || SaveManager.Instance.CharacterOfflineSaveState == SaveStates.Saving;
 
-    /// <summary>Makes the main-menu window under the safe area; the out-of-game screens bind their own.</summary>
-    public Func<SceneObject, WindowMainMenu> CreateMainMenu { get; set; } = WindowMainMenu.Create;
+    /// <summary>Makes the main-menu window under the safe area.</summary>
+    public Func<SceneObject, WindowMainMenu> CreateMainMenu { get; set; } = parent => WindowMainMenu.Create(parent);
 
     /// <summary>The main menu shown last, when it still exists.</summary>
     public WindowMainMenu? MainMenu { get; private set; }

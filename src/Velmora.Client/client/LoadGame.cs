@@ -277,16 +277,14 @@ public sealed class LoadGame : Component
         GameApp.DestroyObject(Owner);
     }
 
-    /// <summary>The root window under the window manager's root canvas: hidden at once, later shown with a one-second fade.</summary>
+    /// <summary>The root window (the title screens' backdrop) under the window manager's root canvas: hidden at once, later shown with a one-second fade.</summary>
     public void CreateRootUI()
     {
         var manager = UIWindowManager.Instance;
         var parent = manager?.RootCanvas?.Owner ?? Owner;
-        var root = new SceneObject("WindowRoot", parent);
-        root.AddRectTransform().StretchToParent();
-        root.Transform.SetAsFirstSibling();
-        root.AddComponent<CanvasGroup>();
-        var window = root.AddComponent<UIWindow>(w => w.ID = UIWindowID.Root);
+        var root = Client.WindowRoot.Create(parent);
+        root.Owner.Transform.SetAsFirstSibling();
+        var window = root.Window!;
         window.Hide(true);
         window.transition = UIWindow.Transition.Fade;
         window.transitionDuration = 1f;

@@ -165,18 +165,20 @@ public sealed class GameAppTests : WindowTestScene
     }
 
     [Fact]
-    public void Exit_to_the_main_menu_replaces_the_open_windows_with_one_new_menu()
+    public void Exit_to_the_main_menu_closes_the_open_windows_and_shows_one_new_menu()
     {
-        _app.ExitToMainMenu(false);
-        Settle();
-        var first = _app.MainMenu!;
-
         _app.ExitToMainMenu(true);
+        Settle();
+        Assert.True(_app.MainMenu!.CanGoStraightToCharacterList);
+        var first = _app.MainMenu;
+
+        _app.ExitToMainMenu(false);
         Settle();
 
         Assert.False(EngineObject.IsAlive(first));
+        Assert.DoesNotContain(UIWindow.GetWindowsExceptRootAndDialogs(), w => EngineObject.IsAlive(w) && w.ID != UIWindowID.MainMenu);
         Assert.Single(UIWindow.GetWindows(), w => w.ID == UIWindowID.MainMenu && EngineObject.IsAlive(w));
-        Assert.True(_app.MainMenu!.CanGoStraightToCharacterList);
+        Assert.False(_app.MainMenu!.CanGoStraightToCharacterList);
         Assert.Same(_app, GameApp.Instance);
         Assert.Equal(_app.ExitToMainMenu, Manager.ExitToMainMenuAction);
     }
