@@ -43,7 +43,7 @@ public static class PF_Http
     /// <summary>Points the layer at a service; replaces the client of an earlier configuration.</summary>
     public static void Configure(Uri baseUrl, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
-        var client = handler == null ? new HttpClient() : new HttpClient(handler);
+        var client = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         client.Timeout = timeout ?? DefaultTimeout;
         client.MaxResponseContentBufferSize = MaxAnswerBytes;
         var old = s_client;
