@@ -33,11 +33,7 @@ public sealed class MageSkillTests : ClassSkillTestBase
     [InlineData("ManaShield", "50%|30%")]
     public void Descriptions_are_the_same_at_ranks_1_10_and_19(string name, string values)
     {
-        var texts = new[] { 1, 10, 19 }.Select(rank =>
-        {
-            SetRank(name, rank);
-            return Values(PowerLoader.CreateSkill(Hash(name), true, true, Hero, World)!);
-        });
+        var texts = DescriptionsAt(name, 1, 10, 19);
 
         Assert.All(texts, text => Assert.Equal(values, text));
     }
