@@ -349,4 +349,21 @@ public sealed class HunterSkillTests : ClassSkillTestBase
         Steps(60 * 3);
         Assert.Null(pool.World);
     }
+
+    [Fact]
+    public void The_wolf_follows_the_hunter_into_another_world_and_leaves_the_old_one()
+    {
+        CastAt(Skill<SummonWolf>());
+        var wolf = BuffOn<SummonWolf.SummonWolfBuff>(Hero)!.Wolf!;
+        var other = new GameWorld(GameWorld.WorldTypes.Dungeon);
+
+        Hero.ChangeWorld(other, new Vector3D(3, 0, 3));
+        other.FixedStep(Step);
+
+        Assert.Same(other, wolf.World);
+        Assert.False(World.HasActor(wolf.DynamicID));
+        Assert.Equal(1, wolf.Attributes[GameAttributes.In_Combat]);
+        Assert.Equal(0, wolf.Attributes[GameAttributes.Dead]);
+        Assert.NotNull(other.BuffManager.GetFirstBuff<SummonWolf.SummonWolfBuff>(Hero));
+    }
 }
