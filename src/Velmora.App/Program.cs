@@ -53,7 +53,10 @@ public static class Program
             string? page = arguments.DemoPage;
             string? firstDialog = page != null && page.StartsWith(AppArguments.DialogsPage + ":", StringComparison.Ordinal) ? page[(AppArguments.DialogsPage.Length + 1)..] : null;
             host.Scenes.Register(DialogDemo.SceneName, _ => DialogDemo.Build(host, firstDialog));
+            string? screen = page != null && page.StartsWith(AppArguments.ScreensPage, StringComparison.Ordinal) ? page[AppArguments.ScreensPage.Length..].TrimStart('/') : null;
+            host.Scenes.Register(ScreensDemo.SceneName, _ => ScreensDemo.Build(host, string.IsNullOrEmpty(screen) ? null : screen));
             string scene = !arguments.UiDemo ? StartScreen.SceneName
+                : screen != null ? ScreensDemo.SceneName
                 : page == AppArguments.ArtPage ? ArtDemo.SceneName
                 : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
                 : UiDemo.SceneName;
