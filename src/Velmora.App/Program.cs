@@ -53,7 +53,10 @@ public static class Program
             string? page = arguments.DemoPage;
             string? firstDialog = page != null && page.StartsWith(AppArguments.DialogsPage + ":", StringComparison.Ordinal) ? page[(AppArguments.DialogsPage.Length + 1)..] : null;
             host.Scenes.Register(DialogDemo.SceneName, _ => DialogDemo.Build(host, firstDialog));
-            string scene = !arguments.UiDemo ? StartScreen.SceneName
+            string? view = arguments.ViewPage;
+            host.Scenes.Register(ViewDemo.SceneName, _ => ViewDemo.Build(host, view ?? "dungeon"));
+            string scene = view != null ? ViewDemo.SceneName
+                : !arguments.UiDemo ? StartScreen.SceneName
                 : page == AppArguments.ArtPage ? ArtDemo.SceneName
                 : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
                 : UiDemo.SceneName;
