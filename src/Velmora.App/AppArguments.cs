@@ -8,9 +8,9 @@ namespace Velmora.App;
 /// <summary>
 /// The command line: <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG,
 /// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the start screen,
-/// <c>--ui-demo art</c> its page of the game's art, and <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
-/// with one) its page of the game's dialogs, and <c>--view-demo town|dungeon|boss|loot</c> the world view on the
-/// game's content.
+/// <c>--ui-demo art</c> its page of the game's art, <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
+/// with one) its page of the game's dialogs, <c>--ui-demo screens/ID</c> one of the title screens, and
+/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content.
 /// </summary>
 public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null)
 {
@@ -20,8 +20,11 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     /// <summary>The demo page of the game's dialogs.</summary>
     public const string DialogsPage = "dialogs";
 
+    /// <summary>The demo page of the title screens (followed by "/" and the screen's id).</summary>
+    public const string ScreensPage = "screens";
+
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|dialogs[:NAME]]] [--view-demo town|dungeon|boss|loot]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
@@ -42,9 +45,9 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     page = args[++i];
-                    if (page != ArtPage && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal))
+                    if (page != ArtPage && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal) && page != ScreensPage && !page.StartsWith(ScreensPage + "/", StringComparison.Ordinal))
                     {
-                        error = $"--ui-demo shows the widgets, or the page '{ArtPage}' or '{DialogsPage}'; there is no page '{page}'.";
+                        error = $"--ui-demo shows the widgets, or the page '{ArtPage}', '{DialogsPage}' or '{ScreensPage}/ID'; there is no page '{page}'.";
                         return false;
                     }
                 }

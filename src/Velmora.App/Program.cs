@@ -53,10 +53,13 @@ public static class Program
             string? page = arguments.DemoPage;
             string? firstDialog = page != null && page.StartsWith(AppArguments.DialogsPage + ":", StringComparison.Ordinal) ? page[(AppArguments.DialogsPage.Length + 1)..] : null;
             host.Scenes.Register(DialogDemo.SceneName, _ => DialogDemo.Build(host, firstDialog));
+            string? screen = page != null && page.StartsWith(AppArguments.ScreensPage, StringComparison.Ordinal) ? page[AppArguments.ScreensPage.Length..].TrimStart('/') : null;
+            host.Scenes.Register(ScreensDemo.SceneName, _ => ScreensDemo.Build(host, string.IsNullOrEmpty(screen) ? null : screen));
             string? view = arguments.ViewPage;
             host.Scenes.Register(ViewDemo.SceneName, _ => ViewDemo.Build(host, view ?? "dungeon"));
             string scene = view != null ? ViewDemo.SceneName
                 : !arguments.UiDemo ? StartScreen.SceneName
+                : screen != null ? ScreensDemo.SceneName
                 : page == AppArguments.ArtPage ? ArtDemo.SceneName
                 : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
                 : UiDemo.SceneName;

@@ -244,8 +244,14 @@ public static class UiDemo
         rect.OffsetMin = new Vector2(16f, 16f);
         rect.OffsetMax = new Vector2(-16f, -52f);
         var icons = panel.Host.Assets.FindSpriteSheet(IconSheet)!;
-        string[] names = { "Rusty sword", "Oak shield", "Healing potion", "Silver ring", "Leather boots", "Iron helm", "Fire scroll", "Amber gem", "Old map", "Lantern", "Rope", "Bread" };
-        for (int i = 0; i < names.Length; i++)
+        // Each row names what its icon shows.
+        (string Name, string Icon)[] rows =
+        {
+            ("Rusty sword", "Sword"), ("Healing potion", "Potion"), ("Gold coins", "Coin"), ("Amber gem", "Gem"),
+            ("Iron blade", "Sword"), ("Mana draught", "Potion"), ("Silver coin", "Coin"), ("Ruby", "Gem"),
+            ("Knight's sword", "Sword"), ("Antidote", "Potion"), ("Old coin", "Coin"), ("Sapphire", "Gem"),
+        };
+        for (int i = 0; i < rows.Length; i++)
         {
             var row = DefaultControls.NewRect("Row " + i.ToString(CultureInfo.InvariantCulture), view.Content!.Owner, new Vector2(0f, 30f));
             row.Owner.AddComponent<LayoutElement>(e => e.PreferredHeight = 30f);
@@ -255,11 +261,11 @@ public static class UiDemo
                 image.Type = ImageType.Sliced;
                 image.Color = i % 2 == 0 ? s_theme.Control.WithAlpha(0.55f) : s_theme.Control.WithAlpha(0.3f);
             });
-            var glyph = DefaultControls.CreateImage(row.Owner, icons.At(i % 4), Color.White, "Icon");
+            var glyph = DefaultControls.CreateImage(row.Owner, icons.Find(rows[i].Icon), Color.White, "Icon");
             glyph.RectTransform.AnchorMin = glyph.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
             glyph.RectTransform.SizeDelta = new Vector2(22f, 22f);
             glyph.RectTransform.AnchoredPosition = new Vector2(18f, 0f);
-            var label = DefaultControls.CreateLabel(row.Owner, names[i], s_theme, 16f);
+            var label = DefaultControls.CreateLabel(row.Owner, rows[i].Name, s_theme, 16f);
             label.RectTransform.StretchToParent();
             label.RectTransform.OffsetMin = new Vector2(38f, 0f);
         }

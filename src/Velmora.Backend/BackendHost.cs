@@ -1,6 +1,7 @@
 using System;
 using System.Linq;
 using System.Net;
+using System.Threading;
 using System.Threading.Tasks;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -21,6 +22,8 @@ namespace Velmora.Backend;
 public sealed class BackendHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly CancellationTokenSource _stopping = new();
+    private Task _sweeper = Task.CompletedTask;
 
     static BackendHost() => Dapper.DefaultTypeMap.MatchNamesWithUnderscores = true;
 
@@ -55,9 +58,17 @@ public sealed class BackendHost : IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
+
+        // The framework's request lines carry upload addresses and download signatures; ours name only the call.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        }
+
+        if (options.LoggerProvider != null)
+        {
+            builder.Logging.AddProvider(options.LoggerProvider);
         }
 
         builder.WebHost.ConfigureKestrel(k =>
@@ -82,16 +93,45 @@ public sealed class BackendHost : IAsyncDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal) + "/");
         services.Files.BaseUrl = url;
-        return new BackendHost(app, services, url);
+        var host = new BackendHost(app, services, url);
+        host._sweeper = host.SweepAsync(log);
+        return host;
     }
 
     public Task StopAsync() => _app.StopAsync();
+
+    /// <summary>Clears abandoned uploads once a minute until the host stops; a failed round is logged and the next one tried.</summary>
+    private async Task SweepAsync(ILogger log)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromMinutes(1));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(_stopping.Token))
+            {
+                try
+                {
+                    await Services.Files.SweepAbandonedUploadsAsync();
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    log.LogError(e, "Clearing abandoned uploads failed");
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The host is stopping.
+        }
+    }
 
     /// <summary>Waits until the host is stopped (Ctrl+C for the stand-alone program).</summary>
     public Task WaitForShutdownAsync() => Microsoft.Extensions.Hosting.HostingAbstractionsHostExtensions.WaitForShutdownAsync(_app);
 
     public async ValueTask DisposeAsync()
     {
+        _stopping.Cancel();
+        await _sweeper;
+        _stopping.Dispose();
         await _app.StopAsync();
         await _app.DisposeAsync();
         await Services.Db.DisposeAsync();

@@ -45,6 +45,9 @@ public sealed class BackendOptions
     /// <summary>Whether request lines are logged to the console (the stand-alone service does; the game keeps quiet).</summary>
     public bool ConsoleLogging { get; set; }
 
+    /// <summary>Where the service's log lines go besides the console, for example the game's own log; none by default.</summary>
+    public Microsoft.Extensions.Logging.ILoggerProvider? LoggerProvider { get; set; }
+
     /// <summary>Largest file body one upload may carry.</summary>
     public int MaxFileBytes { get; set; } = 8 * 1024 * 1024;
 

@@ -15,10 +15,10 @@ public sealed class BackendServices
         Times = new Times(options.Clock);
         Title = new TitleService(db);
         PlayerData = new PlayerDataService(db, Times);
-        Accounts = new AccountService(db, Times, options, PlayerData);
+        Limiter = new RateLimiter(options.Clock, options.RateLimitsEnabled);
+        Accounts = new AccountService(db, Times, options, PlayerData, Limiter);
         Economy = new EconomyService(db, Times, Title);
         Statistics = new StatisticsService(db);
-        Limiter = new RateLimiter(options.Clock, options.RateLimitsEnabled);
         Files = new FileService(db, Times, options);
         Scripts = new CloudScriptService(db, Times, Title, Economy, Statistics, Limiter, Files);
     }

@@ -33,9 +33,11 @@ public sealed class AccountService
     private readonly BackendOptions _options;
     private readonly PasswordHasher _hasher;
     private readonly PlayerDataService _playerData;
+    private readonly RateLimiter _limiter;
 
-    public AccountService(Database db, Times times, BackendOptions options, PlayerDataService playerData)
+    public AccountService(Database db, Times times, BackendOptions options, PlayerDataService playerData, RateLimiter limiter)
     {
+        _limiter = limiter;
         _db = db;
         _times = times;
         _options = options;
@@ -97,6 +99,7 @@ public sealed class AccountService
     public async Task<object> RegisterAsync(Request req)
     {
         var (username, email, password) = ReadCredentials(req);
+        _limiter.Take(RateLimiter.AccountCreations, req.ClientAddress);
         string hash = _hasher.Hash(password);
         string displayName = req.OptString("DisplayName", MaxDisplayNameLength) ?? username;
         string playerId = await _db.WriteAsync(async (c, t) =>
@@ -269,6 +272,9 @@ public sealed class AccountService
             {
                 throw new BackendException(ErrorCode.AccountNotFound, "No account has this id", 404);
             }
+
+            // New accounts per address are limited, so that one machine cannot flood the store with accounts.
+            _limiter.Take(RateLimiter.AccountCreations, req.ClientAddress);
 
             (playerId, created) = await _db.WriteAsync(async (c, t) =>
             {

@@ -28,6 +28,7 @@ public sealed class RateLimiter
     public static readonly Limit FileWrites = new("files", 20, TimeSpan.FromSeconds(15));
     public static readonly Limit ScriptCalls = new("script", 30, TimeSpan.FromSeconds(15));
     public static readonly Limit Logins = new("login", 10, TimeSpan.FromSeconds(60));
+    public static readonly Limit AccountCreations = new("create", 20, TimeSpan.FromSeconds(60));
 
     /// <summary>Counts one call; throws the throttling error when the caller is over the limit.</summary>
     public void Take(Limit limit, string caller)

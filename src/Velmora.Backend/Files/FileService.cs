@@ -322,6 +322,25 @@ public sealed class FileService
         await http.Response.Body.WriteAsync(content);
     }
 
+    /// <summary>Clears uploads whose address has expired, with the bodies sent for them; the host runs it every minute.</summary>
+    public async Task<int> SweepAbandonedUploadsAsync()
+    {
+        long now = _times.NowMs;
+        var bodies = await _db.WriteAsync(async (c, t) =>
+        {
+            var expired = (await c.QueryAsync<(string Hash, string? Blob)>(
+                "SELECT token_hash, blob_id FROM pending_uploads WHERE expires_ms <= @now ORDER BY expires_ms LIMIT 500", new { now }, t)).ToList();
+            foreach (var (hash, _) in expired)
+            {
+                await c.ExecuteAsync("DELETE FROM pending_uploads WHERE token_hash = @hash", new { hash }, t);
+            }
+
+            return expired.Select(e => e.Blob).OfType<string>().ToList();
+        });
+        await _blobs.DeleteAsync(bodies);
+        return bodies.Count;
+    }
+
     /// <summary>Removes every file and open upload of an entity inside the caller's transaction; the bodies to drop after it commits.</summary>
     public static async Task<List<string>> RemoveEntityAsync(DbConnection c, DbTransaction t, string type, string id)
     {

@@ -9,6 +9,15 @@ namespace Velmora.Client;
 /// </summary>
 public class WrappedPlayFabError
 {
+    /// <summary>An error reported by the backend: translated text and retry hints from <see cref="PF_Translator"/>.</summary>
+    public WrappedPlayFabError(PlayFabError error)
+    {
+        PlayFabError = error ?? throw new ArgumentNullException(nameof(error));
+        LocalizedErrorDetails = PF_Translator.TranslatePlayFabError(error);
+        CanRetry = PF_Translator.CanRetryError(error);
+        ShouldRetry = PF_Translator.ShouldRetryError(error);
+    }
+
     /// <summary>An error made locally, from its parts.</summary>
     public WrappedPlayFabError(string? localizedErrorDetails, bool canRetry, bool shouldRetry, bool customErrorMessage)
     {

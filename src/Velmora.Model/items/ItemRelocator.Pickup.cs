@@ -188,8 +188,9 @@ public partial class ItemRelocator
 
     /// <summary>
     /// Takes units off a stack; when fewer than one unit remains the item is destroyed, whatever the source, since
-    /// a stack without units must not stay. False when the stack held fewer units than asked (the surplus is not
-    /// taken from anything) or the amount is negative (nothing changes). The stack is looked for in the containers
+    /// a stack without units must not stay; an item never stacked counts as one unit. False when the stack held fewer
+    /// units than asked (the surplus is not taken from anything) or the amount is negative (nothing changes). The stack
+    /// is looked for in the containers
     /// of <paramref name="character"/>, the current character when none is given.
     /// </summary>
     public bool ConsumeItem(SlotOperationSource operationSource, Item item, int amount, Character? character = null)
@@ -202,7 +203,8 @@ public partial class ItemRelocator
             return false;
         }
 
-        int before = item.CurrentStackAmount;
+        // An item that was never stacked holds 0 in its count and is one unit.
+        int before = Math.Max(item.CurrentStackAmount, 1);
         item.AddStackAmount(-amount);
         if (item.CurrentStackAmount < 1)
         {

@@ -68,10 +68,28 @@ public partial class PowerContext
         where TShape : IShapeFilter
     {
         var targets = new TargetList();
+        FillTargetsInRadius(targets, center, radius, maxCount, shape, sideFilter);
+        return targets;
+    }
+
+    /// <summary>
+    /// <see cref="GetEnemiesInRadius"/> into a list the caller keeps from step to step (emptied first), so that a search
+    /// made every step allocates nothing.
+    /// </summary>
+    public void FillEnemiesInRadius(TargetList targets, Vector3D center, double radius)
+    {
+        ArgumentNullException.ThrowIfNull(targets);
+        targets.Clear();
+        FillTargetsInRadius(targets, center, radius, -1, AcceptAll.Instance, SideFilters.EnemiesOf(User));
+    }
+
+    private void FillTargetsInRadius<TShape>(TargetList targets, Vector3D center, double radius, int maxCount, TShape shape, Func<Actor?, bool> sideFilter)
+        where TShape : IShapeFilter
+    {
         var world = World;
         if (world == null)
         {
-            return targets;
+            return;
         }
 
         bool shared = !s_queryScratchInUse;
@@ -108,8 +126,6 @@ public partial class PowerContext
                 s_queryScratchInUse = false;
             }
         }
-
-        return targets;
     }
 
     private bool IsCandidate(Actor actor, GameWorld world) =>

@@ -24,6 +24,9 @@ public class Projectile : Actor, IUpdateable
     private readonly ActorMover _Mover;
     private readonly bool _AllowMultipleHitsPerActor;
     private readonly List<Actor> _HitActors = new();
+
+    // The hit search of every step fills the same list.
+    private readonly TargetList _candidates = new();
     private Vector3D _PrevUpdatePosition;
     private bool _OnArrivalCalled;
     private bool _Spawned;
@@ -70,8 +73,8 @@ public class Projectile : Actor, IUpdateable
     /// <summary>Called when the life time ran out, just before the projectile is destroyed.</summary>
     public Action? OnTimeout { get; set; }
 
-    /// <summary>The life time, counted from construction.</summary>
-    public TickTimer Timeout { get; }
+    /// <summary>The life time, counted from construction unless a power that fires a longer-lived projectile sets another.</summary>
+    public TickTimer Timeout { get; set; }
 
     /// <summary>Whether arriving destroys the projectile (two ticks later).</summary>
     public bool DestroyOnArrival { get; set; }
@@ -216,11 +219,21 @@ public class Projectile : Actor, IUpdateable
         var current = Position;
         var motion = new Vector2F(current.X - start.X, current.Z - start.Z);
         float length = (float)Math.Sqrt((motion.X * motion.X) + (motion.Y * motion.Y));
-        var candidates = Context.GetEnemiesInRadius(current, Radius + length + 1);
+        var candidates = _candidates;
+        Context.FillEnemiesInRadius(candidates, current, Radius + length + 1);
         var actors = candidates.Actors;
         if (CollisionFilter is { } filter)
         {
-            actors.RemoveAll(actor => !filter(actor));
+            int kept = 0;
+            for (int i = 0; i < actors.Count; i++)
+            {
+                if (filter(actors[i]))
+                {
+                    actors[kept++] = actors[i];
+                }
+            }
+
+            actors.RemoveRange(kept, actors.Count - kept);
         }
 
         if (actors.Count == 0)

@@ -89,11 +89,16 @@ public abstract class ProjectileSkill : ActionTimedSkill
     }
 
     /// <summary>The volley of <see cref="Perform"/>, for skills that pay or wait before they fire.</summary>
-    protected void Fire()
+    protected void Fire() => Fire(Target?.Position);
+
+    /// <summary>
+    /// The volley aimed at a point instead of the target actor, for skills that may be cast at the ground; without a
+    /// user or a point nothing is fired.
+    /// </summary>
+    protected void Fire(Vector3D? aimAt)
     {
         var user = base.User;
-        var target = Target;
-        if (user == null || target == null)
+        if (user == null || aimAt is not { } toward)
         {
             Logger.Debug("{0} fires nothing without a user and a target", PowerDefinition?.Name ?? GetType().Name);
             return;
@@ -106,7 +111,7 @@ public abstract class ProjectileSkill : ActionTimedSkill
         }
 
         var origin = user.Position;
-        var offset = target.Position - origin;
+        var offset = toward - origin;
         float length = offset.Length();
 
         // A target on the user's own spot gives no direction; the user's facing stands in for it.

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Common.Types.Math;
 
@@ -14,34 +15,47 @@ public class TargetList
 
     public List<Actor> ExtraActors { get; } = new();
 
-    /// <summary>Orders <see cref="Actors"/> nearest first on the ground plane; equal distances keep their order.</summary>
+    // The distances of the last sort, kept for the next one.
+    private float[] _distances = Array.Empty<float>();
+
+    /// <summary>Empties both lists, keeping their room.</summary>
+    public void Clear()
+    {
+        Actors.Clear();
+        ExtraActors.Clear();
+    }
+
+    /// <summary>Orders <see cref="Actors"/> nearest first on the ground plane, in place; equal distances keep their order.</summary>
     public void SortByDistanceFrom(Vector3D position)
     {
-        var sorted = new List<Actor>(Actors);
-        var distances = new float[sorted.Count];
-        for (int i = 0; i < sorted.Count; i++)
+        var actors = Actors;
+        if (_distances.Length < actors.Count)
         {
-            distances[i] = PowerMath.Distance2DSquared(sorted[i].Position, position);
+            _distances = new float[Math.Max(actors.Count, _distances.Length * 2)];
+        }
+
+        var distances = _distances;
+        for (int i = 0; i < actors.Count; i++)
+        {
+            distances[i] = PowerMath.Distance2DSquared(actors[i].Position, position);
         }
 
         // Insertion sort: stable, and the lists are short.
-        for (int i = 1; i < sorted.Count; i++)
+        for (int i = 1; i < actors.Count; i++)
         {
-            var actor = sorted[i];
+            var actor = actors[i];
             float distance = distances[i];
             int j = i - 1;
             while (j >= 0 && distances[j] > distance)
             {
-                sorted[j + 1] = sorted[j];
+                actors[j + 1] = actors[j];
                 distances[j + 1] = distances[j];
                 j--;
             }
 
-            sorted[j + 1] = actor;
+            actors[j + 1] = actor;
             distances[j + 1] = distance;
         }
-
-        Actors = sorted;
     }
 
     /// <summary>The actor of <see cref="Actors"/> nearest on the ground plane, the earlier one on ties; none for an empty list.</summary>

@@ -11,7 +11,7 @@ namespace Game;
 /// Here the account holds what items need of it (the shared stash and opals); its kind, display name, saved
 /// headers, deleted characters and online files come with the saves and the backend.
 /// </remarks>
-public class PlayerAccount
+public partial class PlayerAccount
 {
     /// <summary>The prefix of the ids of device accounts.</summary>
     public const string LocalAccountIdPrefix = "Local";

@@ -14,8 +14,6 @@ namespace Game.Skills;
 [HandledPower(nameof(ArrowRain))]
 public class ArrowRain : ActionTimedSkill
 {
-    private const double LingerSeconds = 3;
-
     public ArrowRain(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
         : base(powerDefinition, skillDefinition)
     {
@@ -43,14 +41,8 @@ public class ArrowRain : ActionTimedSkill
     /// </summary>
     public EffectActor CreateArrowPool(int templateHash, Vector3D position, double duration, float radius)
     {
-        var pool = SpawnEffect(templateHash, position, 0, WaitSeconds(duration), 0.01f, 1, null, false, false);
-        pool.IsMasked = false;
-        pool.DestroyOnEnd = false;
-        pool.UpdateDelay = NextDelay();
-        pool.Spawn(0);
         bool playGroup = true;
-        bool destroyScheduled = false;
-        pool.OnUpdate = () =>
+        return LingeringPool.Spawn(this, templateHash, position, duration, NextDelay(), pool =>
         {
             if (playGroup)
             {
@@ -63,24 +55,7 @@ public class ArrowRain : ActionTimedSkill
             float delay = NextDelay();
             WeaponDamage(targets, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier] * delay, null, false, null, null, 1);
             pool.UpdateDelay = delay;
-        };
-        pool.OnTimeout = () =>
-        {
-            if (destroyScheduled)
-            {
-                return;
-            }
-
-            destroyScheduled = true;
-            TickTimer.WaitSeconds(pool.World, LingerSeconds, _ =>
-            {
-                if (pool.World != null)
-                {
-                    pool.Destroy();
-                }
-            });
-        };
-        return pool;
+        });
     }
 
     protected override void InternalInitializePowerParameters(int rank)

@@ -232,6 +232,62 @@ public sealed class AccountTests : IAsyncLifetime
         await Api.OkAsync("Client/LoginWithCustomID", body.DeepClone());
     }
 
+    [Fact]
+    public async Task Device_login_recovery_mail_and_the_google_unlink_answer_as_the_client_expects()
+    {
+        var device = new JsonObject { ["AndroidDeviceId"] = "android-1", ["CreateAccount"] = true };
+        var first = await Api.OkAsync("Client/LoginWithAndroidDeviceID", device);
+        var second = await Api.OkAsync("Client/LoginWithAndroidDeviceID", device.DeepClone());
+        string ticket = (string)first["SessionTicket"]!;
+        string character = await Api.NewCharacterAsync(ticket);
+
+        Assert.Equal((string)first["PlayFabId"]!, (string)second["PlayFabId"]!);
+        await Api.OkAsync("Client/SendAccountRecoveryEmail", new JsonObject { ["Email"] = "nobody@example.org" });
+        Assert.Equal(1005, await Api.ErrorAsync("Client/SendAccountRecoveryEmail", new JsonObject { ["Email"] = "nobody" }));
+        await Api.OkAsync("Client/UnlinkGoogleAccount", new JsonObject(), ticket);
+        var readOnly = await Api.OkAsync("Client/GetCharacterReadOnlyData", new JsonObject { ["CharacterId"] = character, ["Keys"] = new JsonArray("CharacterData") }, ticket);
+        Assert.NotNull(readOnly["Data"]!["CharacterData"]);
+    }
+
+    [Fact]
+    public async Task The_log_names_calls_and_players_but_no_password_ticket_or_upload_address()
+    {
+        var log = new CapturingLogger();
+        await using var backend = await TestBackend.StartAsync(configure: o => o.LoggerProvider = log);
+        var registered = await backend.Client.OkAsync("Client/RegisterPlayFabUser", Credentials("logged", "logged@example.org", "Sup3r-secret"));
+        string ticket = (string)registered["SessionTicket"]!;
+        var upload = await backend.Client.OkAsync("File/InitiateFileUploads", new JsonObject
+        {
+            ["Entity"] = registered["EntityToken"]!["Entity"]!.DeepClone(), ["FileNames"] = new JsonArray("Account_1.bin"),
+        }, ticket);
+        string address = (string)upload["UploadDetails"]![0]!["UploadUrl"]!;
+        using var put = await backend.Client.Http.PutAsync(address, new System.Net.Http.ByteArrayContent(new byte[] { 1 }));
+        await backend.Client.ErrorAsync("Client/LoginWithPlayFab", new JsonObject { ["Username"] = "logged", ["Password"] = "Wrong-secret" });
+
+        string all = string.Join("\n", log.Lines);
+        Assert.Contains("Client/RegisterPlayFabUser", all);
+        Assert.Contains((string)registered["PlayFabId"]!, all);
+        Assert.DoesNotContain("Sup3r-secret", all);
+        Assert.DoesNotContain("Wrong-secret", all);
+        Assert.DoesNotContain(ticket, all);
+        Assert.DoesNotContain(address[(address.LastIndexOf('/') + 1)..], all);
+    }
+
+    [Fact]
+    public async Task One_address_creates_at_most_twenty_accounts_a_minute_and_existing_ones_still_sign_in()
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            await Api.NewPlayerAsync("flood-" + i);
+        }
+
+        Assert.Equal(1199, await Api.ErrorAsync("Client/LoginWithCustomID", new JsonObject { ["CustomId"] = "flood-20", ["CreateAccount"] = true }));
+        Assert.Equal(1199, await Api.ErrorAsync("Client/RegisterPlayFabUser", Credentials("flooder", "flood@example.org", "secret-1")));
+        await Api.OkAsync("Client/LoginWithCustomID", new JsonObject { ["CustomId"] = "flood-3", ["CreateAccount"] = true });
+        _backend.Clock.Advance(TimeSpan.FromSeconds(61));
+        await Api.NewPlayerAsync("flood-20");
+    }
+
     private static JsonObject Credentials(string user, string email, string password)
         => new() { ["Username"] = user, ["Email"] = email, ["Password"] = password };
 

@@ -35,7 +35,19 @@ public sealed class ConcurrencyTests
             .Concat(Enumerable.Range(0, 100).Select(i => (Func<Task>)(() => api.OkAsync("Client/PurchaseItem", ApiClient.Purchase("resurrect_premium", 20, $"debit-{i}"), ticket))))
             .OrderBy(_ => random.Next())
             .ToList();
-        await Task.WhenAll(operations.Select(operation => Task.Run(operation)));
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        await Task.WhenAll(operations.Select(operation => Task.Run(async () =>
+        {
+            try
+            {
+                await operation();
+            }
+            catch (Exception e)
+            {
+                failures.Enqueue(e.ToString());
+            }
+        })));
+        Assert.True(failures.IsEmpty, $"{failures.Count} calls failed; the first: {failures.FirstOrDefault()}");
 
         long expected = start + credits.Sum() - (100 * 20);
         Assert.Equal(expected, await api.BalanceAsync(ticket));

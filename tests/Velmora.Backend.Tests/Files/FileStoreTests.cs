@@ -91,6 +91,25 @@ public sealed class FileStoreTests
         Assert.Equal(0, await backend.CountAsync("SELECT COUNT(*) FROM pending_uploads"));
     }
 
+    [Theory]
+    [MemberData(nameof(Storages.All), MemberType = typeof(Storages))]
+    public async Task The_sweep_clears_abandoned_uploads_with_their_bodies_and_keeps_open_ones(string storage)
+    {
+        await using var backend = await TestBackend.StartAsync(storage);
+        var (api, ticket, entity) = await SignInAsync(backend);
+        await Put(api, await Initiate(api, ticket, entity, "Account_5.bin"), new byte[] { 5 });
+        backend.Clock.Advance(TimeSpan.FromMinutes(4));
+        await Put(api, await Initiate(api, ticket, entity, "Account_6.bin"), new byte[] { 6 });
+        backend.Clock.Advance(TimeSpan.FromMinutes(2));
+
+        int cleared = await backend.Host.Services.Files.SweepAbandonedUploadsAsync();
+
+        Assert.Equal(1, cleared);
+        Assert.Equal(1, await backend.CountAsync("SELECT COUNT(*) FROM pending_uploads"));
+        Assert.Equal(1, await StoredBodiesAsync(backend, storage));
+        await api.OkAsync("File/FinalizeFileUploads", new JsonObject { ["Entity"] = entity.DeepClone(), ["FileNames"] = new JsonArray("Account_6.bin") }, ticket);
+    }
+
     [Fact]
     public async Task Delete_refuses_an_unknown_name_whole_and_a_download_address_expires()
     {

@@ -65,8 +65,15 @@ public sealed class TestBackend : IAsyncDisposable
         }
 
         configure?.Invoke(options);
-        var host = await BackendHost.StartAsync(options);
-        return new TestBackend(host, folder, schema, clock);
+        try
+        {
+            return new TestBackend(await BackendHost.StartAsync(options), folder, schema, clock);
+        }
+        catch
+        {
+            Directory.Delete(folder, true);
+            throw;
+        }
     }
 
     /// <summary>The small title the tests buy from: two opal items, a bundle and three achievements.</summary>

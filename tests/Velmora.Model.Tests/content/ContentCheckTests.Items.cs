@@ -138,6 +138,28 @@ public sealed partial class ContentCheckTests
         AssertNone(problems);
     }
 
+    /// <summary>The largest stack an item may hold; the stack size of an item is the sum over its type chain's affixes.</summary>
+    private const double MaxStackSize = 99_999;
+
+    [Fact]
+    public async Task Every_item_type_stacks_to_a_size_within_range_summed_over_its_type_chain()
+    {
+        var db = await LoadContent();
+        var problems = new List<string>();
+        foreach (var type in db.ItemTypes!)
+        {
+            double size = type.AllAffixes.Sum(a => (a.AttributeSpecifierDefinitionList ?? [])
+                .Where(s => s.AttributeId == GameAttributes.MaxStackAmount.Id)
+                .Sum(s => s.DefaultValueRange.MaxValue));
+            if (size < 0 || size > MaxStackSize)
+            {
+                problems.Add($"{type.Name} stacks to {size}, outside 0 to {MaxStackSize}");
+            }
+        }
+
+        AssertNone(problems);
+    }
+
     [Fact]
     public async Task Every_random_item_prefix_and_suffix_has_an_essence_that_carries_it()
     {

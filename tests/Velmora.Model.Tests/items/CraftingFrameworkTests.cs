@@ -61,6 +61,36 @@ public sealed class CraftingFrameworkTests : IDisposable
         Assert.Equal(4, reroll.CurrentStackAmount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_units_come_out_of_the_owner_s_backpack_even_when_another_hero_is_current(bool failed)
+    {
+        var reroll = _fixture.Artifact<ReRollAffixTypes>(3);
+        var target = _fixture.Target(Sword, (PrefixNo(0), Rarity.S));
+        var owner = _fixture.Hero;
+        var previous = Player.Instance.Character;
+        Player.Instance.Character = new Character();
+        try
+        {
+            if (failed)
+            {
+                reroll.FailCraft(new List<Item> { reroll }, target, owner);
+            }
+            else
+            {
+                reroll.Craft(new List<Item> { reroll }, target, 0, owner);
+            }
+        }
+        finally
+        {
+            Player.Instance.Character = previous;
+        }
+
+        Assert.Equal(ItemSlotTypes.Trash, reroll.Slot);
+        Assert.DoesNotContain(reroll, owner.Inventory.GetBackPackItems());
+    }
+
     [Fact]
     public void Craft_consumes_the_cost_even_when_the_operation_answers_false()
     {

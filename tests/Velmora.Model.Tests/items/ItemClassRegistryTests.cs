@@ -72,7 +72,10 @@ public sealed class ItemClassRegistryTests : IDisposable
         var portal = Records.ItemType(0x90, "Portal", 1);
         _fixture.Database.ItemTypes!.Add(portal);
 
-        Assert.Equal(typeof(Portal), new ItemGenerator().GetItemClass(Records.Item(0x91, "Scroll", 0x90)));
+        var bound = new ItemGenerator().GetItemClass(Records.Item(0x91, "Scroll", 0x90));
+
+        Assert.Equal(typeof(Game.Items.Implementations.Portal), bound);
+        Assert.Equal("Game.Items.Implementations.Portal", bound.FullName);
     }
 
     [HandledType("POTION")]

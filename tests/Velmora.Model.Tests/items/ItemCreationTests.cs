@@ -4,6 +4,7 @@ using System.Linq;
 using Game;
 using Game.Affixes;
 using Game.Definitions;
+using Game.Items.Implementations;
 using Xunit;
 using static Velmora.Model.Tests.Items.LootCatalogue;
 

@@ -42,6 +42,21 @@ public sealed class ItemRelocatorTests : IDisposable
         Assert.Equal(new[] { "Inventory False", "post Inventory False" }, _notices);
     }
 
+    [Theory]
+    [InlineData(0, 1, true, true)]
+    [InlineData(0, 2, false, true)]
+    [InlineData(3, 2, true, false)]
+    [InlineData(3, 3, true, true)]
+    [InlineData(3, 4, false, true)]
+    public void Consuming_counts_an_item_never_stacked_as_one_unit(int units, int amount, bool enough, bool destroyed)
+    {
+        var item = _fixture.InBackpack(units == 0 ? _fixture.Make(Ring) : _fixture.Make(Iron, stack: units), 0, 0);
+
+        Assert.Equal(enough, Relocator.ConsumeItem(SlotOperationSource.Game, item, amount, _fixture.Hero));
+        Assert.Equal(destroyed, item.Slot == ItemSlotTypes.Trash);
+        Assert.Equal(!destroyed, _fixture.Backpack.Contains(item));
+    }
+
     [Fact]
     public void A_stack_used_up_by_the_drop_is_destroyed_and_counts_as_moved()
     {

@@ -91,6 +91,13 @@ public abstract class ClassSkillTestBase : GamePowerTestBase
 
     protected void SetRank(string name, int rank) => Hero.Powers.Find(Hash(name))!.Power_Rank = rank;
 
+    /// <summary>The descriptions of a skill the registry makes for the hero at each rank, values alone.</summary>
+    protected string[] DescriptionsAt(string name, params int[] ranks) => ranks.Select(rank =>
+    {
+        SetRank(name, rank);
+        return Values(PowerLoader.CreateSkill(Hash(name), true, true, Hero, World)!);
+    }).ToArray();
+
     /// <summary>The description of the power with its values alone: "8|130%".</summary>
     protected static string Values(Power power) => s_Value.Replace(power.GetTranslatedDescription(), "$1");
 

@@ -35,11 +35,7 @@ public sealed class HunterSkillTests : ClassSkillTestBase
     [InlineData("ArrowRain", "30|5|120%", "30|7|120%", "30|10|120%")]
     public void Descriptions_show_the_values_of_ranks_1_10_and_19(string name, string rank1, string rank10, string rank19)
     {
-        var texts = new[] { 1, 10, 19 }.Select(rank =>
-        {
-            SetRank(name, rank);
-            return Values(PowerLoader.CreateSkill(Hash(name), true, true, Hero, World)!);
-        });
+        var texts = DescriptionsAt(name, 1, 10, 19);
 
         Assert.Equal(new[] { rank1, rank10, rank19 }, texts);
     }
@@ -352,5 +348,22 @@ public sealed class HunterSkillTests : ClassSkillTestBase
         var pool = World.Members.OfType<EffectActor>().Single(e => e.ActorTemplateHash == WorldObjects.Effects.ArrowRain);
         Steps(60 * 3);
         Assert.Null(pool.World);
+    }
+
+    [Fact]
+    public void The_wolf_follows_the_hunter_into_another_world_and_leaves_the_old_one()
+    {
+        CastAt(Skill<SummonWolf>());
+        var wolf = BuffOn<SummonWolf.SummonWolfBuff>(Hero)!.Wolf!;
+        var other = new GameWorld(GameWorld.WorldTypes.Dungeon);
+
+        Hero.ChangeWorld(other, new Vector3D(3, 0, 3));
+        other.FixedStep(Step);
+
+        Assert.Same(other, wolf.World);
+        Assert.False(World.HasActor(wolf.DynamicID));
+        Assert.Equal(1, wolf.Attributes[GameAttributes.In_Combat]);
+        Assert.Equal(0, wolf.Attributes[GameAttributes.Dead]);
+        Assert.NotNull(other.BuffManager.GetFirstBuff<SummonWolf.SummonWolfBuff>(Hero));
     }
 }

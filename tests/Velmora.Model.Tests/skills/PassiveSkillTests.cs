@@ -56,11 +56,7 @@ public sealed class PassiveSkillTests : ClassSkillTestBase
     [InlineData("ForceField", "5", "8.2", "11.3")]
     public void Descriptions_show_the_values_of_ranks_1_10_and_19(string name, string rank1, string rank10, string rank19)
     {
-        var texts = new[] { 1, 10, 19 }.Select(rank =>
-        {
-            SetRank(name, rank);
-            return Values(PowerLoader.CreateSkill(Hash(name), true, true, Hero, World)!);
-        });
+        var texts = DescriptionsAt(name, 1, 10, 19);
 
         Assert.Equal(new[] { rank1, rank10, rank19 }, texts);
     }

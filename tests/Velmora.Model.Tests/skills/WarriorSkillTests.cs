@@ -32,11 +32,7 @@ public sealed class WarriorSkillTests : ClassSkillTestBase
     [InlineData("Frenzy", "7%|4|5|20", "7%|4|5|20", "7%|4|5|20")]
     public void Descriptions_show_the_values_of_ranks_1_10_and_19(string name, string rank1, string rank10, string rank19)
     {
-        var texts = new[] { 1, 10, 19 }.Select(rank =>
-        {
-            SetRank(name, rank);
-            return Values(PowerLoader.CreateSkill(Hash(name), true, true, Hero, World)!);
-        });
+        var texts = DescriptionsAt(name, 1, 10, 19);
 
         Assert.Equal(new[] { rank1, rank10, rank19 }, texts);
     }

@@ -178,6 +178,68 @@ public sealed class NavigationTests
         Assert.Equal(PowerMath.Distance2D(new Vector3D(0, 0, 5), new Vector3D(10, 0, 0)) - 1, PowerMath.Distance2D(follower.Position, new Vector3D(10, 0, 0)), 4);
     }
 
+    [Fact]
+    public void Regions_follow_walls_put_up_and_taken_down()
+    {
+        var grid = new NavigationGrid(Vector3D.Zero, 9, 9, 1);
+        Assert.True(grid.AreConnected(0, 0, 8, 8));
+        for (int z = 0; z < 9; z++)
+        {
+            grid.SetWalkable(4, z, false);
+        }
+
+        Assert.False(grid.AreConnected(0, 0, 8, 8));
+        Assert.Null(grid.FindPath(new Vector3D(0.5f, 0, 0.5f), new Vector3D(8.5f, 0, 8.5f)));
+        Assert.False(grid.AreConnected(0, 0, 4, 4));
+
+        grid.SetWalkable(new Rect(4, 8, 1, 1), true);
+        Assert.True(grid.AreConnected(0, 0, 8, 8));
+        Assert.NotNull(grid.FindPath(new Vector3D(0.5f, 0, 0.5f), new Vector3D(8.5f, 0, 8.5f)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_destination_set_every_step_is_planned_at_the_re_plan_pace(bool reachable)
+    {
+        var grid = Walled();
+        if (!reachable)
+        {
+            for (int x = 0; x < 10; x++)
+            {
+                grid.SetWalkable(x, 9, false);
+            }
+        }
+
+        var follower = new PathFollower(() => grid, new Vector3D(2.5f, 0, 2.5f)) { MaxSpeed = 5 };
+        var paths = new HashSet<NavigationPath>(ReferenceEqualityComparer.Instance);
+        bool pendingBefore = false;
+        for (int tick = 0; tick < 120; tick++)
+        {
+            // The goal creeps along behind the wall, as a chased hero does.
+            follower.Destination = new Vector3D(8.5f, 0, 2.5f + (tick * 0.01f));
+            pendingBefore |= tick == 0 && follower.PathPending;
+            follower.Step();
+            if (follower.Path is { } path)
+            {
+                paths.Add(path);
+            }
+        }
+
+        Assert.True(pendingBefore);
+        Assert.Equal(reachable, follower.HasPath);
+        if (reachable)
+        {
+            // One search at the start and one each half second: 4 in two seconds, not 120.
+            Assert.Equal(4, paths.Count);
+            Assert.True(follower.Position.Z > 3);
+        }
+        else
+        {
+            Assert.Equal(new Vector3D(2.5f, 0, 2.5f), follower.Position);
+        }
+    }
+
     private static Vector3D RandomPoint(Random random, NavigationGrid grid) =>
         new(grid.Origin.X + (float)(random.NextDouble() * grid.Width * grid.CellSize), 0, grid.Origin.Z + (float)(random.NextDouble() * grid.Depth * grid.CellSize));
 

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Common.Types.Math;
 using Game;
 using Game.Definitions;
+using Game.Items.Implementations;
 using Xunit;
 
 namespace Velmora.Model.Tests.World;

@@ -5,6 +5,7 @@ using Common.Types.Math;
 using Game;
 using Game.Affixes;
 using Game.Definitions;
+using Game.Items.Implementations;
 using Xunit;
 
 namespace Velmora.Model.Tests.World;

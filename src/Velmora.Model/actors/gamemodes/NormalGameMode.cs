@@ -24,7 +24,8 @@ public class NormalGameMode : GameMode
 
     public override int Hash => RuntimeHelpers.GetHashCode(this);
 
-    public int MonstersToSpawn { get; private set; }
+    /// <summary>Monsters of the prepared pack still to place; whatever places the pack counts it down.</summary>
+    public int MonstersToSpawn { get; internal set; }
 
     public bool FirstMonsterInPack { get; private set; } = true;
 

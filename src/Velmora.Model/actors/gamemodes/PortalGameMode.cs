@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using Common.Types.Math;
 using Game.Definitions;
+using Game.Items.Implementations;
 using Shared.Core;
 
 namespace Game;

@@ -1,4 +1,5 @@
 using System.Threading.Tasks;
+using Game.Items.Implementations;
 
 namespace Game;
 

@@ -80,14 +80,21 @@ public class Artifact : Item
     {
     }
 
-    /// <summary>After a failed merge: consumes the units a craft would have (the cost at slider 0), nothing else.</summary>
-    public virtual void FailCraft(IReadOnlyList<Item> sourceItems, Item targetItem) => ConsumeUnits(GetNumItemsCost(sourceItems, targetItem, 0));
+    /// <summary>
+    /// After a failed merge: consumes the units a craft would have (the cost at slider 0), nothing else. The units come
+    /// out of <paramref name="owner"/>'s containers, the current character's when no owner is given.
+    /// </summary>
+    public virtual void FailCraft(IReadOnlyList<Item> sourceItems, Item targetItem, Character? owner = null) =>
+        ConsumeUnits(GetNumItemsCost(sourceItems, targetItem, 0), owner);
 
-    /// <summary>Consumes the cost from this artifact's stack, then performs the operation; its answer is the operation's, the units are gone either way.</summary>
-    public bool Craft(IReadOnlyList<Item> sourceItems, Item targetItem, int sliderValue)
+    /// <summary>
+    /// Consumes the cost from this artifact's stack in <paramref name="owner"/>'s containers (the current character's
+    /// when no owner is given), then performs the operation; its answer is the operation's, the units are gone either way.
+    /// </summary>
+    public bool Craft(IReadOnlyList<Item> sourceItems, Item targetItem, int sliderValue, Character? owner = null)
     {
         System.ArgumentNullException.ThrowIfNull(targetItem);
-        ConsumeUnits(GetNumItemsCost(sourceItems, targetItem, sliderValue));
+        ConsumeUnits(GetNumItemsCost(sourceItems, targetItem, sliderValue), owner);
         return InternalCraft(sourceItems, targetItem, sliderValue);
     }
 
@@ -99,10 +106,10 @@ public class Artifact : Item
     /// <summary>The ready text with a warning on a line of its own below it.</summary>
     protected static string WithWarning(string readyText, string warningKey) => readyText + "\n" + Text(warningKey);
 
-    // The units come out of the current character's stack of this artifact; the last unit removes it.
-    private void ConsumeUnits(int cost)
+    // The units come out of the owner's stack of this artifact; the last unit removes it.
+    private void ConsumeUnits(int cost, Character? owner)
     {
-        var inventory = Player.Instance.Character?.Inventory;
+        var inventory = (owner ?? Player.Instance.Character)?.Inventory;
         if (inventory != null)
         {
             inventory.ConsumeItem(SlotOperationSource.Game, this, cost);

@@ -22,6 +22,9 @@ public partial class PowerAction : ActorAction
 
     private const double RunningTargetAge = 3.0;
     private const double IdleTargetAge = 1.0;
+
+    // Seconds between two searches that find nobody, for a body without a weighted brain of its own pace.
+    private const double EmptySearchPace = 0.5;
     private const double RetimeThreshold = 0.001;
 
     private PowerScript? _power;
@@ -32,6 +35,10 @@ public partial class PowerAction : ActorAction
     private bool _Automove = true;
     private bool _InvalidatedMovement;
     private TickTimer? _TimeSinceNewTarget;
+
+    // The tick of the last request that found no target: with nobody to find, the world is searched again at the
+    // brain's pace, not every step.
+    private int _foundNobodyTick = int.MinValue;
     private float _baseAttackRadius;
 
     /// <summary>An action for a power made by the registry from its name hash.</summary>
@@ -411,6 +418,11 @@ public partial class PowerAction : ActorAction
         }
 
         var target = Target;
+        if (target == null && IsWaitingAfterFindingNobody())
+        {
+            return false;
+        }
+
         if (target == null || target.World == null || Owner.World?.IsDeletingActor(target) == true || target.Attributes[GameAttributes.Dead] > 0)
         {
             return true;
@@ -419,8 +431,30 @@ public partial class PowerAction : ActorAction
         return Owner is Living living && !ReferenceEquals(target, living.Brain?.CurrentTarget);
     }
 
-    private void RequestTarget() =>
+    private void RequestTarget()
+    {
         ModelEvents.RaiseNow(OnNeedNewTarget, this, new NewTargetRequestArgs(MaxTargetRange, !AutoChangeTargetBasedOnDistance, InnerPower?.GetAttackRadius()));
+        _foundNobodyTick = Target == null ? GameEngine.Instance.TickCounter : int.MinValue;
+    }
+
+    // Nobody was found less than a brain's pace ago, and the brain has no target of its own or forced on it since.
+    private bool IsWaitingAfterFindingNobody()
+    {
+        if (_foundNobodyTick == int.MinValue)
+        {
+            return false;
+        }
+
+        var brain = (Owner as Living)?.Brain;
+        if (brain?.CurrentTarget != null || brain?.CurrentForcedTarget != null)
+        {
+            return false;
+        }
+
+        double pace = brain is WeightedActionBrain weighted && weighted.TickRate > 0 ? weighted.TickRate : EmptySearchPace;
+        long waited = (long)GameEngine.Instance.TickCounter - _foundNobodyTick;
+        return waited >= 0 && waited < TickMath.RoundToTicks(pace * TickMath.TicksPerSecond);
+    }
 
     // The age timer never times out; only its running time is read. One object serves every restart.
     private void RestartTargetAge()

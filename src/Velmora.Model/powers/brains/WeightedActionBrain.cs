@@ -38,6 +38,9 @@ public partial class WeightedActionBrain : Brain
     /// <summary>Seconds between two picks.</summary>
     public double TickRate { get; set; }
 
+    // The last target search of Think found nobody.
+    private bool _foundNobody;
+
     /// <summary>The power actions this brain made current, oldest first; at most ten.</summary>
     public IReadOnlyList<PowerAction> ActionHistory => _ActionHistory;
 
@@ -80,7 +83,10 @@ public partial class WeightedActionBrain : Brain
 
         if (CurrentTarget is not { } target || IsGone(target, world))
         {
-            CurrentTarget = GetNewTarget(1000, false);
+            // A search that found nobody is repeated when the brain's tick comes, not every step.
+            bool due = !_foundNobody || _TickCounter + elapsedTime >= TickRate;
+            CurrentTarget = due ? GetNewTarget(1000, false) : null;
+            _foundNobody = CurrentTarget == null;
         }
 
         _TickCounter += elapsedTime;

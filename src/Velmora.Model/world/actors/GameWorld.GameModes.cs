@@ -1,5 +1,6 @@
 using System;
 using Common.Types.Math;
+using Game.Items.Implementations;
 using Shared.Core;
 
 namespace Game;

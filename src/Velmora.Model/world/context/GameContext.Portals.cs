@@ -1,5 +1,6 @@
 using System.Threading.Tasks;
 using Common.Types.Math;
+using Game.Items.Implementations;
 
 namespace Game;
 

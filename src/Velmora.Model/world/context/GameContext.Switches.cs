@@ -2,6 +2,7 @@ using System;
 using System.Runtime.ExceptionServices;
 using System.Threading.Tasks;
 using Common.Types.Math;
+using Game.Items.Implementations;
 
 namespace Game;
 

@@ -9,7 +9,10 @@ namespace Game.Navigation;
 /// </summary>
 public interface IPathFollower
 {
-    /// <summary>Where to walk; setting it asks for a new path.</summary>
+    /// <summary>
+    /// Where to walk. Setting it asks for a path when the follower has none to walk; a follower on its way takes the
+    /// new destination up at its next re-plan (<see cref="RepathRate"/>), so setting it every step costs no search.
+    /// </summary>
     Vector3D Destination { get; set; }
 
     /// <summary>The walking speed in view units: the model's movement speed per tick divided by 0.01.</summary>

@@ -35,6 +35,12 @@ public sealed partial class NavigationGrid
             return null;
         }
 
+        // Cells of two regions are never joined: answered without a search that would visit the whole region.
+        if (!AreConnected(from.X, from.Z, to.X, to.Z))
+        {
+            return null;
+        }
+
         var cells = FindCells(from.X, from.Z, to.X, to.Z);
         if (cells == null)
         {

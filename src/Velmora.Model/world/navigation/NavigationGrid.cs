@@ -68,6 +68,7 @@ public sealed partial class NavigationGrid
         }
 
         _walkable[(z * Width) + x] = walkable;
+        InvalidateRegions();
     }
 
     /// <summary>Sets every cell whose centre lies in the rectangle (world X and Z).</summary>
@@ -84,6 +85,8 @@ public sealed partial class NavigationGrid
                 }
             }
         }
+
+        InvalidateRegions();
     }
 
     /// <summary>The centre of a cell at the ground height.</summary>

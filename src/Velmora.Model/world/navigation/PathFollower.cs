@@ -23,6 +23,9 @@ public sealed class PathFollower : IPathFollower
     private bool _searchWanted;
     private int _ticksSinceSearch;
 
+    // The last search for this destination found no way; setting the same destination again waits for the re-plan.
+    private bool _searchedWithoutPath;
+
     /// <param name="graph">Answers the graph to walk on at each search (the actor's world may change).</param>
     /// <param name="position">Where the follower stands.</param>
     public PathFollower(Func<NavigationGrid?> graph, Vector3D position)
@@ -36,14 +39,23 @@ public sealed class PathFollower : IPathFollower
     /// <summary>Where the follower stands; its owner writes it into the actor.</summary>
     public Vector3D Position { get; set; }
 
+    /// <summary>
+    /// Where to walk. Setting it is not planning: a follower with nothing to walk searches at its next step, one on its
+    /// way takes the new destination up at its next re-plan, every <see cref="RepathRate"/> seconds, so an owner may
+    /// set the destination every step without starting a search every step.
+    /// </summary>
     public Vector3D Destination
     {
         get => _destination;
         set
         {
+            bool same = _hasDestination && value == _destination;
             _destination = value;
             _hasDestination = true;
-            _searchWanted = true;
+            if (_path == null ? !same || !_searchedWithoutPath : !same && _corner >= _path.Points.Count)
+            {
+                _searchWanted = true;
+            }
         }
     }
 
@@ -90,6 +102,7 @@ public sealed class PathFollower : IPathFollower
 
         // The first corner is where the follower stands; walk toward the next one.
         _corner = _path == null ? 0 : Math.Min(1, _path.Points.Count);
+        _searchedWithoutPath = _path == null;
     }
 
     public void Teleport(Vector3D position, bool clearPath = true)
@@ -106,7 +119,8 @@ public sealed class PathFollower : IPathFollower
     /// <summary>One tick: re-plans when due, then walks up to one tick's distance along the path. True when it moved.</summary>
     public bool Step()
     {
-        if (_hasDestination && (_searchWanted || (_path != null && !ReachedEndOfPath && ++_ticksSinceSearch >= RepathTicks)))
+        // A way not found is looked for again at the re-plan pace too: the wall may open, the goal may move.
+        if (_hasDestination && (_searchWanted || ((_path == null || !ReachedEndOfPath) && ++_ticksSinceSearch >= RepathTicks)))
         {
             SearchPath();
         }

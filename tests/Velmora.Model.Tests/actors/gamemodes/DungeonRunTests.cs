@@ -252,6 +252,21 @@ public sealed class DungeonRunTests : GameModeTestBase
     }
 
     [Fact]
+    public void A_level_whose_world_goes_in_the_two_seconds_gets_no_chest()
+    {
+        var hero = Hero(World);
+        World.GameModeDungeon(start: true);
+        var mode = World.DungeonRunGameMode;
+        mode.FinishedLevel();
+        var town = Context.GetWorld(GameWorld.WorldTypes.Town);
+        hero.ChangeWorld(town, Vector3D.Zero);
+        Context.RemoveWorld(World);
+        World.Destroy();
+        Ticks(3 * 60);
+        Assert.Null(mode.LootChest);
+    }
+
+    [Fact]
     public void The_running_time_counts_only_while_started_and_not_finished()
     {
         Hero(World);

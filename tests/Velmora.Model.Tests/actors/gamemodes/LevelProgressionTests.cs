@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Linq;
 using Game;
 using Game.Definitions;
 using Xunit;
@@ -126,6 +127,34 @@ public sealed class LevelProgressionTests : GameModeTestBase
         Assert.Equal(expectedCheckpoint, current);
         Assert.Equal(0, hero.Attributes[GameAttributes.Level_Star_Count_Current]);
         Assert.Equal(hero.GetMonsterLevel(), World.CurrentMonsterLevel);
+    }
+
+    [Fact]
+    public void The_normal_mode_counts_a_dead_pack_into_the_stars_when_it_prepares_the_next()
+    {
+        var hero = Hero(World, 1, 5);
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.In_Combat] = 1;
+        World.CurrentMonsterLevel = 0;
+        World.GameModeNormal(start: true);
+        var mode = World.NormalGameMode;
+        Assert.InRange(mode.MonstersToSpawn, 2, 4);
+        var pack = new[] { MonsterRarity.Normal, MonsterRarity.Rare }.Select(r => Make(Wolf, r, level: 20, world: World)).ToList();
+        foreach (var monster in pack)
+        {
+            monster.EnterWorld(new Common.Types.Math.Vector3D(3, 0, 3));
+            monster.OnDied += mode.Monster_OnDied;
+        }
+
+        pack[0].Kill();
+        Assert.Single(mode.PackKills);
+        Assert.Equal(0, hero.Attributes[GameAttributes.Level_Star_Count_Current]);
+
+        // The last death finds no live monster: the pack counts (1 + 6 for the rare) and the next pack is prepared.
+        mode.MonstersToSpawn = 0;
+        pack[1].Kill();
+        Assert.Equal(7, hero.Attributes[GameAttributes.Level_Star_Count_Current]);
+        Assert.Empty(mode.PackKills);
+        Assert.InRange(mode.MonstersToSpawn, 2, 4);
     }
 
     [Theory]

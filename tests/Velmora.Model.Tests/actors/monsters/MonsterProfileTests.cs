@@ -51,7 +51,7 @@ public sealed class MonsterProfileTests : MonsterTestBase
         double m = Monster.FinalStatsMult * finalMult;
         double perHitMax = Monster.GetMaxWeaponDamage(30, m) * damage * 1.5 / (attackSpeed / 1.01);
         double rolledMax = s[GameAttributes.Item_Weapon_Physical_Damage_Min_MainHand] + s[GameAttributes.Item_Weapon_Physical_Damage_Delta_MainHand];
-        Assert.InRange(rolledMax, 0.5 * perHitMax, 1.01 * perHitMax * 1.01 / 0.96);
+        Assert.InRange(rolledMax, 0.9 * perHitMax, 1.01 * perHitMax * 1.01 / 0.96);
         Assert.Equal(rarity == MonsterRarity.Boss ? 1 : 0, s[GameAttributes.Frozen_Immune]);
         Assert.Equal(rarity == MonsterRarity.Boss ? 1 : 0, s[GameAttributes.Stun_Immune]);
         Assert.Equal(rarity == MonsterRarity.Boss ? 1 : 0, s[GameAttributes.Blind_Immune]);

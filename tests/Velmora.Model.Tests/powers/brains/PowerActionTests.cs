@@ -115,6 +115,49 @@ public sealed class PowerActionTests : BrainTestBase
         Assert.Single(talks);
     }
 
+    [Theory]
+    [InlineData(HeroState.UntargetableByBrains)]
+    [InlineData(HeroState.Dead)]
+    [InlineData(HeroState.Targetable)]
+    public void With_nobody_to_target_the_world_is_searched_at_the_brain_pace_not_every_step(HeroState how)
+    {
+        switch (how)
+        {
+            case HeroState.UntargetableByBrains:
+                _hero.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable_By_Brain] = 1;
+                break;
+            case HeroState.Dead:
+                _hero.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 1;
+                break;
+        }
+
+        _hero.Position = new Vector3D(20, 0, 0);
+        var strike = Assign(_monster, StrikePower);
+        strike.AutoMove = false;
+        var requests = CountRequests(strike);
+        strike.Start(Step);
+        Run(_monster, strike, 50);
+
+        // One at the start and one each half second while nobody is found; a target found is kept for its age (1 s).
+        Assert.Equal(how == HeroState.Targetable ? 1 : 2, requests.Count);
+        Assert.Equal(how == HeroState.Targetable ? _hero : null, strike.Target);
+
+        if (how != HeroState.Targetable)
+        {
+            _hero.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable_By_Brain] = 0;
+            _hero.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 0;
+            Run(_monster, strike, 30);
+            Assert.Same(_hero, strike.Target);
+        }
+    }
+
+    public enum HeroState
+    {
+        Targetable,
+        UntargetableByBrains,
+        Dead,
+    }
+
     [Fact]
     public void A_power_that_needs_no_target_runs_at_once_on_every_start()
     {

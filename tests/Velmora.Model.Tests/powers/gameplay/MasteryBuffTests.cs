@@ -128,8 +128,8 @@ public sealed class MasteryBuffTests : MasteryTestBase
     [Fact]
     public void Wrath_of_thor_strikes_the_nearest_enemy_once_per_its_cooldown_and_waits_while_there_is_none()
     {
-        var near = Fighter(MonsterAt(new Vector3D(2, 0, 0)));
-        Fighter(MonsterAt(new Vector3D(4, 0, 0)));
+        var near = Fighter(MonsterAt(new Vector3D(2, 0, 0)), life: 1e6);
+        Fighter(MonsterAt(new Vector3D(4, 0, 0)), life: 1e6);
         Learn(nameof(MasteryThunderstrikeWrathOfThor), 1, specifiers: new[]
         {
             PerLevel(GameAttributes.Power_Cooldown, 2),

@@ -125,6 +125,33 @@ public sealed class ProjectileTests : GamePowerTestBase
     }
 
     [Fact]
+    public void A_projectile_in_flight_searches_for_hits_without_allocating()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            MonsterAt(new Vector3D(2 + i, 0, 0.2f));
+        }
+
+        var projectile = new Projectile(new PowerContext { User = _hero, World = World }, WorldObjects.Projectiles.Arrow, Vector3D.Zero)
+        {
+            HitCallback = (_, _, _) => throw new InvalidOperationException("the filter lets nobody be hit"),
+            CollisionFilter = actor => actor is Character,
+        };
+        projectile.Launch(new Vector3D(100, 0, 0), 0.1f);
+        projectile.FixedStep(Step);
+        projectile.FixedStep(Step);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            projectile.FixedStep(Step);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, projectile.NumHits);
+    }
+
+    [Fact]
     public void Without_a_hit_callback_a_projectile_flies_through_everything()
     {
         MonsterAt(new Vector3D(1.5f, 0, 0));

@@ -1,7 +1,7 @@
 using System.Threading.Tasks;
 using Game.Definitions;
 
-namespace Game;
+namespace Game.Items.Implementations;
 
 /// <summary>
 /// A portal scroll: used in town, it opens a portal into the portal world at the user's feet (the previous scroll's

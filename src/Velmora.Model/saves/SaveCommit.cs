@@ -1,0 +1,222 @@
+using System;
+using System.Buffers;
+using System.Collections.Generic;
+using System.IO;
+using System.Security.Cryptography;
+using MessagePack;
+using Shared.Core.Logging;
+
+namespace Game;
+
+/// <summary>
+/// Writes several save files of one account as one change: either every file is new or every file is old, also
+/// when the process dies half-way. The new bytes of all files first go into one journal file in the account's
+/// folder (written atomically, with a SHA-256 check sum); then each file is replaced (atomically, the previous
+/// one kept as its backup) and the journal is deleted. A journal found later, complete and intact, is the
+/// record of a change that did not finish, and is applied again before the folder is read or written.
+/// </summary>
+public static class SaveCommit
+{
+    /// <summary>The journal's file name in the account folder; no loader reads it as a save part.</summary>
+    public const string JournalName = "Commit";
+
+    public const string JournalEnding = ".journal";
+
+    private const string Magic = "VelmoraCommit1";
+
+    private const int MaxFiles = 64;
+
+    private const int HashLength = 32;
+
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
+    /// <summary>Called after the journal is written (0) and after each file (1, 2, ...); tests stop a change there.</summary>
+    internal static Action<int>? StepDone { get; set; }
+
+    /// <summary>
+    /// Writes the files (paths relative to the account folder: a file name, or a character folder and a file name)
+    /// as one change; false, logged, when any part fails. After a false result the account folder holds either the
+    /// old files or a journal that the next read or write completes.
+    /// </summary>
+    public static bool Commit(string accountFolder, IReadOnlyList<KeyValuePair<string, byte[]>> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        if (files.Count == 0 || files.Count > MaxFiles)
+        {
+            throw new ArgumentException("A save change holds between 1 and 64 files.", nameof(files));
+        }
+
+        foreach (var file in files)
+        {
+            _ = Split(file.Key);
+        }
+
+        if (!Recover(accountFolder))
+        {
+            return false;
+        }
+
+        if (!GameIO.SaveByteArrayToFile(Encode(files), JournalName, JournalEnding, accountFolder))
+        {
+            return false;
+        }
+
+        StepDone?.Invoke(0);
+        return Apply(accountFolder, files);
+    }
+
+    /// <summary>
+    /// Completes an unfinished change of the account folder, if one is there; a journal that is damaged (it was
+    /// never finished, so none of its files were touched) is removed. False when the change could not be completed.
+    /// </summary>
+    public static bool Recover(string accountFolder)
+    {
+        string journal = GameIO.JoinPath(accountFolder, JournalName + JournalEnding);
+        if (!File.Exists(journal))
+        {
+            return true;
+        }
+
+        List<KeyValuePair<string, byte[]>>? files;
+        try
+        {
+            files = Decode(File.ReadAllBytes(journal));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Logger.ErrorException(exception, "Failed to read the save journal");
+            return false;
+        }
+
+        if (files == null)
+        {
+            Logger.Warn("Discarding a damaged save journal in '{0}'", accountFolder);
+            Remove(journal);
+            return true;
+        }
+
+        Logger.Info("Completing an unfinished save of {0} files in '{1}'", files.Count, accountFolder);
+        return Apply(accountFolder, files);
+    }
+
+    private static bool Apply(string accountFolder, IReadOnlyList<KeyValuePair<string, byte[]>> files)
+    {
+        int step = 0;
+        foreach (var file in files)
+        {
+            var (folder, name) = Split(file.Key);
+            string path = folder == null ? accountFolder : GameIO.JoinPath(accountFolder, folder);
+            string ending = Path.GetExtension(name);
+            if (!GameIO.SaveByteArrayToFile(file.Value, Path.GetFileNameWithoutExtension(name), ending, path))
+            {
+                return false;
+            }
+
+            StepDone?.Invoke(++step);
+        }
+
+        return Remove(GameIO.JoinPath(accountFolder, JournalName + JournalEnding));
+    }
+
+    private static bool Remove(string journal)
+    {
+        try
+        {
+            File.Delete(journal);
+            File.Delete(journal + GameIO.BackupSuffix);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Logger.ErrorException(exception, "Failed to remove the save journal");
+            return false;
+        }
+    }
+
+    // A relative path is a file name or one folder and a file name, each a plain name.
+    private static (string? Folder, string Name) Split(string relative)
+    {
+        string[] parts = relative.Split('/');
+        bool valid = parts.Length is 1 or 2 && Array.TrueForAll(parts, GameIO.IsValidFileName);
+        if (!valid)
+        {
+            throw new InvalidDataException($"'{relative}' is not a save file of an account folder.");
+        }
+
+        return parts.Length == 1 ? (null, parts[0]) : (parts[0], parts[1]);
+    }
+
+    private static byte[] Encode(IReadOnlyList<KeyValuePair<string, byte[]>> files)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        writer.WriteArrayHeader(2);
+        writer.Write(Magic);
+        writer.WriteArrayHeader(files.Count);
+        foreach (var file in files)
+        {
+            writer.WriteArrayHeader(2);
+            writer.Write(file.Key);
+            writer.Write(file.Value);
+        }
+
+        writer.Flush();
+        byte[] result = new byte[buffer.WrittenCount + HashLength];
+        buffer.WrittenSpan.CopyTo(result);
+        SHA256.HashData(buffer.WrittenSpan, result.AsSpan(buffer.WrittenCount));
+        return result;
+    }
+
+    // Null for a journal that is short, fails its check sum or is not one of ours.
+    private static List<KeyValuePair<string, byte[]>>? Decode(byte[] bytes)
+    {
+        if (bytes.Length <= HashLength)
+        {
+            return null;
+        }
+
+        var payload = new ReadOnlyMemory<byte>(bytes, 0, bytes.Length - HashLength);
+        Span<byte> hash = stackalloc byte[HashLength];
+        SHA256.HashData(payload.Span, hash);
+        if (!hash.SequenceEqual(bytes.AsSpan(bytes.Length - HashLength)))
+        {
+            return null;
+        }
+
+        try
+        {
+            var reader = new MessagePackReader(payload);
+            if (reader.ReadArrayHeader() != 2 || reader.ReadString() != Magic)
+            {
+                return null;
+            }
+
+            int count = reader.ReadArrayHeader();
+            if (count is < 1 or > MaxFiles)
+            {
+                return null;
+            }
+
+            var files = new List<KeyValuePair<string, byte[]>>(count);
+            for (int i = 0; i < count; i++)
+            {
+                if (reader.ReadArrayHeader() != 2)
+                {
+                    return null;
+                }
+
+                string relative = reader.ReadString() ?? string.Empty;
+                _ = Split(relative);
+                byte[] content = reader.ReadBytes()?.ToArray() ?? [];
+                files.Add(new KeyValuePair<string, byte[]>(relative, content));
+            }
+
+            return files;
+        }
+        catch (Exception exception) when (exception is MessagePackSerializationException or EndOfStreamException or InvalidDataException or OverflowException)
+        {
+            Logger.WarnException(exception, "The save journal cannot be read");
+            return null;
+        }
+    }
+}
