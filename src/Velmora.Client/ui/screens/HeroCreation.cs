@@ -85,7 +85,7 @@ public sealed class HeroCreation
             Player.Instance.Account?.SetLastPlayedCharacterId(id);
             try
             {
-                await store.SaveNewHero(hero.Serialize(Game.Utils.CurrentEpoch));
+                await store.SaveNewHero(hero);
             }
             catch (Exception exception)
             {

@@ -9,7 +9,7 @@ namespace Velmora.Client;
 /// What the title screens share: the store of the account's heroes, whether the save manager plays online, the
 /// limits and prices of the hero list, and the calls into the rest of the game (entering the game, the profile
 /// synchronization, the opal charge, the windows of other screens). The client shell binds them at start-up;
-/// the defaults play offline from memory.
+/// the defaults play offline with the device's save files.
 /// </summary>
 public static class OutOfGameScreens
 {
@@ -26,7 +26,7 @@ public static class OutOfGameScreens
     public const string DeleteItemId = "delete_character";
 
     /// <summary>The account's heroes.</summary>
-    public static IHeroStore Heroes { get; set; } = new MemoryHeroStore();
+    public static IHeroStore Heroes { get; set; } = new DeviceHeroStore();
 
     /// <summary>Whether the save manager plays online (set by the main menu's two ways of playing).</summary>
     public static bool IsOnline { get; set; }
@@ -65,7 +65,7 @@ public static class OutOfGameScreens
     /// <summary>Puts the defaults back (tests).</summary>
     public static void Reset()
     {
-        Heroes = new MemoryHeroStore();
+        Heroes = new DeviceHeroStore();
         IsOnline = false;
         EnterGame = hero => Player.Instance.EnterGame(hero);
         SynchronizeProfile = () => Task.CompletedTask;
