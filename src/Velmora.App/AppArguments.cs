@@ -7,7 +7,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The command line: <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG,
-/// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the start screen,
+/// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the game,
 /// <c>--ui-demo art</c> its page of the game's art, <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
 /// with one) its page of the game's dialogs, <c>--ui-demo screens/ID</c> one of the title screens, and
 /// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content.

@@ -47,7 +47,8 @@ public static class Program
         using (host)
         {
             string version = DisplayVersion();
-            host.Scenes.Register(StartScreen.SceneName, _ => StartScreen.Build(version));
+            Velmora.Client.WindowRoot.Version = version;
+            Velmora.Client.GameShell.Register(host);
             host.Scenes.Register(UiDemo.SceneName, _ => UiDemo.Build(host));
             host.Scenes.Register(ArtDemo.SceneName, _ => ArtDemo.Build(host));
             string? page = arguments.DemoPage;
@@ -58,7 +59,7 @@ public static class Program
             string? view = arguments.ViewPage;
             host.Scenes.Register(ViewDemo.SceneName, _ => ViewDemo.Build(host, view ?? "dungeon"));
             string scene = view != null ? ViewDemo.SceneName
-                : !arguments.UiDemo ? StartScreen.SceneName
+                : !arguments.UiDemo ? Velmora.Client.GameShell.SceneName
                 : screen != null ? ScreensDemo.SceneName
                 : page == AppArguments.ArtPage ? ArtDemo.SceneName
                 : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
