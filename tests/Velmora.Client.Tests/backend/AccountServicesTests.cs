@@ -208,3 +208,60 @@ public sealed class AccountServicesTests : IAsyncLifetime
         Assert.Equal(("Ayla", 3.0), (round!.Name, round.Level));
     }
 }
+
+[Collection(ClientWorldCollection.Name)]
+public sealed class InventoryAndSocialTests : IAsyncLifetime
+{
+    private BackendFixture _b = null!;
+
+    public async Task InitializeAsync()
+    {
+        _b = await BackendFixture.StartAsync();
+        Assert.True(await new LoginStateMachine().Login(Types.Device, true, false, showLoadingDialog: false));
+        await PF_PlayerData.LoadUserAccountInfo(silent: true, userAccountInfo: true, userVC: true);
+    }
+
+    public async Task DisposeAsync() => await _b.DisposeAsync();
+
+    [Fact]
+    public async Task The_inventory_reloads_and_answers_its_queries()
+    {
+        VirtualCurrency.UpdateVirtualCurrency(VCUpdateSource.Loot, "OP", 100);
+        await PF_VirtualCurrency.SyncVirtualCurrencyTransactions();
+        var bought = await PF_VirtualCurrency.PurchaseItemForAccount(VirtualCurrency.CurrentOpalCatalogVersion, null, "OP", "new_shared_stash_page", 50, DateTime.UtcNow);
+        Assert.True(bought!.Succeeded, bought.Error?.LocalizedErrorDetailsWithCode);
+
+        Assert.True((await PF_PlayerData.GetUserInventory()).Result);
+        Assert.True(PF_PlayerData.HasItem("new_shared_stash_page"));
+        Assert.Equal(1, PF_PlayerData.CountInventoryItemsFromCatalogThatStartsWith("Opals", "new_"));
+        Assert.NotNull(PF_PlayerData.GetInventoryItemFromCatalogWithName("Opals_1.0", "new_shared_stash_page"));
+        Assert.Null(PF_PlayerData.GetInventoryItemFromCatalogWithName("NpcTrader", "new_shared_stash_page"));
+        Assert.Equal(50, PF_PlayerData.Account!.virtualCurrency["OP"]);
+        Assert.Equal(0, PF_PlayerData.GetItemQty("no_such_item"));
+    }
+
+    [Fact]
+    public async Task Refusals_of_referrals_offers_and_user_data_end_without_a_wait_or_a_second_call()
+    {
+        var referral = await PF_PlayerData.RedeemReferralCode("NOPE-1234");
+        Assert.NotNull(referral.Error);
+
+        // A refused removal never reaches the redemption.
+        _b.Transport.Calls.Clear();
+        _b.Transport.Fail("Client/ExecuteCloudScript", 1, code: 1089, status: 403);
+        string? redeemed = "untouched";
+        await PF_PlayerData.RedeemItemOffer(new JsonObject { ["ItemId"] = "x" }, "instance-1", r => redeemed = r);
+        Assert.Single(_b.Transport.Calls);
+        Assert.Equal("untouched", redeemed);
+        Assert.Contains(_b.BridgeErrors, e => e.Method == PlayFabAPIMethods.ConsumeOffer && e.Style == MessageDisplayStyle.error);
+
+        _b.Transport.Calls.Clear();
+        Assert.Throws<ArgumentException>(() => { _ = PF_PlayerData.UpdateUserData(new Dictionary<string, string> { ["A"] = "1" }, "public"); });
+        await PF_PlayerData.RegisterForPushNotification("");
+        Assert.Empty(_b.Transport.Calls);
+
+        bool written = false;
+        await PF_PlayerData.UpdateUserData(new Dictionary<string, string> { ["ShowAccountOptionsOnLogin"] = "0" }, "Private", _ => written = true);
+        Assert.True(written);
+    }
+}
