@@ -7,11 +7,12 @@ namespace Velmora.App;
 
 /// <summary>
 /// The command line: <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG,
-/// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the start screen,
-/// <c>--ui-demo art</c> its page of the game's art, and <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
-/// with one) its page of the game's dialogs.
+/// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the game,
+/// <c>--ui-demo art</c> its page of the game's art, <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
+/// with one) its page of the game's dialogs, <c>--ui-demo screens/ID</c> one of the title screens, and
+/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content.
 /// </summary>
-public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null)
+public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null)
 {
     /// <summary>The demo page of the game's art.</summary>
     public const string ArtPage = "art";
@@ -19,8 +20,11 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     /// <summary>The demo page of the game's dialogs.</summary>
     public const string DialogsPage = "dialogs";
 
+    /// <summary>The demo page of the title screens (followed by "/" and the screen's id).</summary>
+    public const string ScreensPage = "screens";
+
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|dialogs[:NAME]]]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
@@ -29,6 +33,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
         string? screenshot = null;
         bool demo = false;
         string? page = null;
+        string? view = null;
         arguments = new AppArguments(0, null);
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -40,11 +45,23 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     page = args[++i];
-                    if (page != ArtPage && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal))
+                    if (page != ArtPage && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal) && page != ScreensPage && !page.StartsWith(ScreensPage + "/", StringComparison.Ordinal))
                     {
-                        error = $"--ui-demo shows the widgets, or the page '{ArtPage}' or '{DialogsPage}'; there is no page '{page}'.";
+                        error = $"--ui-demo shows the widgets, or the page '{ArtPage}', '{DialogsPage}' or '{ScreensPage}/ID'; there is no page '{page}'.";
                         return false;
                     }
+                }
+
+                continue;
+            }
+
+            if (name == "--view-demo")
+            {
+                view = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "dungeon";
+                if (Array.IndexOf(ViewDemo.Pages, view) < 0)
+                {
+                    error = $"--view-demo shows one of {string.Join(", ", ViewDemo.Pages)}; there is no page '{view}'.";
+                    return false;
                 }
 
                 continue;
@@ -83,7 +100,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
             }
         }
 
-        arguments = new AppArguments(frames, screenshot, demo, page);
+        arguments = new AppArguments(frames, screenshot, demo, page, view);
         return true;
     }
 }

@@ -47,13 +47,20 @@ public static class Program
         using (host)
         {
             string version = DisplayVersion();
-            host.Scenes.Register(StartScreen.SceneName, _ => StartScreen.Build(version));
+            Velmora.Client.WindowRoot.Version = version;
+            Velmora.Client.GameShell.Register(host);
             host.Scenes.Register(UiDemo.SceneName, _ => UiDemo.Build(host));
             host.Scenes.Register(ArtDemo.SceneName, _ => ArtDemo.Build(host));
             string? page = arguments.DemoPage;
             string? firstDialog = page != null && page.StartsWith(AppArguments.DialogsPage + ":", StringComparison.Ordinal) ? page[(AppArguments.DialogsPage.Length + 1)..] : null;
             host.Scenes.Register(DialogDemo.SceneName, _ => DialogDemo.Build(host, firstDialog));
-            string scene = !arguments.UiDemo ? StartScreen.SceneName
+            string? screen = page != null && page.StartsWith(AppArguments.ScreensPage, StringComparison.Ordinal) ? page[AppArguments.ScreensPage.Length..].TrimStart('/') : null;
+            host.Scenes.Register(ScreensDemo.SceneName, _ => ScreensDemo.Build(host, string.IsNullOrEmpty(screen) ? null : screen));
+            string? view = arguments.ViewPage;
+            host.Scenes.Register(ViewDemo.SceneName, _ => ViewDemo.Build(host, view ?? "dungeon"));
+            string scene = view != null ? ViewDemo.SceneName
+                : !arguments.UiDemo ? Velmora.Client.GameShell.SceneName
+                : screen != null ? ScreensDemo.SceneName
                 : page == AppArguments.ArtPage ? ArtDemo.SceneName
                 : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
                 : UiDemo.SceneName;

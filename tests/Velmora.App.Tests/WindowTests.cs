@@ -114,6 +114,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(new[] { "--ui-demo", "--frames", "2" }, 2L, null, true)]
     [InlineData(new[] { "--ui-demo", "art", "--frames", "2" }, 2L, null, true, "art")]
     [InlineData(new[] { "--ui-demo", "dialogs:retry" }, 0L, null, true, "dialogs:retry")]
+    [InlineData(new[] { "--ui-demo", "screens/characters" }, 0L, null, true, "screens/characters")]
     public void Arguments_are_read(string[] args, long frames, string? screenshot, bool demo, string? page = null)
     {
         Assert.True(AppArguments.TryParse(args, out var parsed, out string? error), error);
@@ -144,8 +145,8 @@ public sealed class WindowTests : IDisposable
     [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not '-3'.")]
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot needs a file ending in .png, not 'shot.jpg'.")]
     [InlineData(new[] { "--fullscreen" }, "Unknown argument '--fullscreen'.")]
-    [InlineData(new[] { "--ui-demo", "maps" }, "--ui-demo shows the widgets, or the page 'art' or 'dialogs'; there is no page 'maps'.")]
-    [InlineData(new[] { "--ui-demo", "dialogsx" }, "--ui-demo shows the widgets, or the page 'art' or 'dialogs'; there is no page 'dialogsx'.")]
+    [InlineData(new[] { "--ui-demo", "maps" }, "--ui-demo shows the widgets, or the page 'art', 'dialogs' or 'screens/ID'; there is no page 'maps'.")]
+    [InlineData(new[] { "--ui-demo", "dialogsx" }, "--ui-demo shows the widgets, or the page 'art', 'dialogs' or 'screens/ID'; there is no page 'dialogsx'.")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
     {
         Assert.False(AppArguments.TryParse(args, out _, out string? error));

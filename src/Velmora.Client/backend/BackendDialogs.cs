@@ -25,6 +25,9 @@ public interface IBackendDialogs
 
     /// <summary>A yes/no question.</summary>
     void ShowYesNo(string message, string yes, string no, Action onYes, Action onNo);
+
+    /// <summary>Tells the player that the feature needs an online account, offering to go online.</summary>
+    void ShowFeatureNotAvailableOffline();
 }
 
 /// <summary>The dialogs of the backend layer through the scene's window manager; nothing is shown without one.</summary>
@@ -65,6 +68,9 @@ public sealed class WindowManagerBackendDialogs : IBackendDialogs
             onNo();
         }
     }
+
+    /// <inheritdoc/>
+    public void ShowFeatureNotAvailableOffline() => UIWindowManager.Instance?.ShowFeatureNotAvailableOfflineFlow();
 }
 
 /// <summary>Where the backend layer sends its dialog requests.</summary>

@@ -55,6 +55,7 @@ public static partial class PF_PlayerData
         ResetAccountData();
         UserStatistics.Clear();
         PlayerFriends.Clear();
+        PF_OnlineCharacterData.ClearAllData();
     }
 
     /// <summary>Forgets the loaded account.</summary>
@@ -222,9 +223,42 @@ public static partial class PF_PlayerData
                     account.virtualCurrency[code] = (int)amount;
                 }
             }
+
+            ReconcileOpals(account);
         }
 
         return null;
+    }
+
+    // The device's balance is the backend's, less the purchases and plus the grants it has not replayed yet.
+    private static void ReconcileOpals(AggregatedAccountInfo info)
+    {
+        var account = Player.Instance.Account;
+        if (account == null || !info.virtualCurrency.TryGetValue(VirtualCurrency.CurrencyCodes.CurrencyCode_Opal, out int server))
+        {
+            return;
+        }
+
+        long purchases = 0;
+        foreach (var p in account.UnhandledVirtualCurrencyPurchases)
+        {
+            purchases += p.CurrencyCode == VirtualCurrency.CurrencyCodes.CurrencyCode_Opal ? p.Price : 0;
+        }
+
+        long updates = 0;
+        foreach (var u in account.GetUnhandledVirtualCurrencyUpdates())
+        {
+            updates += u.CurrencyCode == VirtualCurrency.CurrencyCodes.CurrencyCode_Opal ? u.DeltaAmount : 0;
+        }
+
+        int expected = (int)Math.Clamp(server - purchases + updates, int.MinValue, int.MaxValue);
+        int difference = expected - account.Opals;
+        if (difference != 0)
+        {
+            Analytics.NewResourceEvent(difference > 0 ? GameAnalyticsResourceFlowType.Source : GameAnalyticsResourceFlowType.Sink, "Opal", Math.Abs(difference), "Admin", "Adjusted");
+        }
+
+        account.SetOpals(expected);
     }
 
     // A user-data value: the service answers {key: {"Value": text}}.

@@ -42,6 +42,61 @@ public static class VirtualCurrency
         return true;
     }
 
+    /// <summary>The catalog of every priced action.</summary>
+    public const string CurrentOpalCatalogVersion = "Opals_1.0";
+
+    /// <summary>The town merchant's goods.</summary>
+    public const string CurrentMerchantCatalogVersion = "NpcTrader_1.0";
+
+    /// <summary>The referral rewards.</summary>
+    public const string CurrentReferralsCatalogVersion = "Referrals1";
+
+    /// <summary>The opal price of every priced action; the catalog item id is named beside each.</summary>
+    public static class PremiumCurrencyCosts
+    {
+        /// <summary>"delete_character", for the account.</summary>
+        public static int Delete_Character_Cost => 50;
+
+        /// <summary>"welcome_back_exp_x3", for the character.</summary>
+        public static int WelcomeBack_X3_Rewards_Cost => 30;
+
+        /// <summary>"frostrun_rewards_x3", for the character.</summary>
+        public static int FrostRun_X3_Rewards_Cost => 50;
+
+        /// <summary>"new_private_stash_page", for the character.</summary>
+        public static int Expand_Stash_Private_Cost => 25;
+
+        /// <summary>"new_shared_stash_page", for the account.</summary>
+        public static int Expand_Stash_Shared_Cost => 50;
+
+        /// <summary>"new_potion_slot", for the character.</summary>
+        public static int Expand_Potion_Slot_Cost => 500;
+
+        /// <summary>"new_loot_box_row", for the character.</summary>
+        public static int Expand_Loot_Slot_Cost => 200;
+
+        /// <summary>"new_inventory_row", for the character.</summary>
+        public static int Expand_Inventory_Slot_Cost => 200;
+
+        /// <summary>"new_active_skill_slot", for the character.</summary>
+        public static int Expand_ActiveSkill_Slot_Cost => 200;
+
+        /// <summary>"new_passive_skill_slot", for the character.</summary>
+        public static int Expand_PassiveSkill_Slot_Cost => 400;
+
+        /// <summary>"new_skill_training_slot", for the character.</summary>
+        public static int Expand_SkillTraining_Slot_Cost => 500;
+
+        /// <summary>"resurrect_premium", for the character.</summary>
+        public static int Resurrect_Premium_Cost => 20;
+
+        /// <summary>"reset_mastery_tree", for the character.</summary>
+        public static int Reset_Mastery_Tree_Cost => 25;
+
+        /// <summary>"reset_all_mastery_trees", for the character.</summary>
+        public static int Reset_All_Mastery_Trees_Cost => 100;
+    }
+
     /// <summary>The codes of the virtual currencies.</summary>
     public static class CurrencyCodes
     {

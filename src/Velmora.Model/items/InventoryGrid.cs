@@ -376,7 +376,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
             return;
         }
 
-        OnItemChanged.Invoke(this, new ItemEventArgs(SlotOperationSource.Game, item, placement.Row, placement.Column));
+        ModelEvents.Raise(OnItemChanged, this, new ItemEventArgs(SlotOperationSource.Game, item, placement.Row, placement.Column));
     }
 
     private static void CheckSize(int rows, int columns)

@@ -135,6 +135,7 @@ public partial class Item
             var affix = new Affix().Deserialize(record);
             if (affix == null)
             {
+                TakeOutValuesOfVanishedAffix(record);
                 continue;
             }
 
@@ -154,6 +155,41 @@ public partial class Item
                 affix.NeedReapplyAfterDeserialize = false;
             }
         }
+    }
+
+    // An affix whose definition is gone leaves with the values it added to the item's map, as a renamed affix without
+    // its replacement does: the saved specifiers name the attributes and the rolled values, the affix's own saved map
+    // its reinforcement and durability.
+    private void TakeOutValuesOfVanishedAffix(SerializedAffix record)
+    {
+        var saved = record.AttributeSpecifiers?.Values;
+        if (saved == null || saved.Count == 0)
+        {
+            return;
+        }
+
+        var affixMap = new GameAttributeMap();
+        if (record.Attributes != null)
+        {
+            affixMap.Deserialize(record.Attributes);
+        }
+
+        double scale = 1 + affixMap[GameAttributes.Reinforced_Percent];
+        if (GameParameters.EnableDurability)
+        {
+            scale *= affixMap[GameAttributes.Durability_Percent];
+        }
+
+        foreach (var specifier in saved)
+        {
+            if (specifier != null && GameAttributeMap.GetAttribute(specifier.AttributeId) is GameAttributeD or GameAttributeI or GameAttributeDA)
+            {
+                var attribute = GameAttributeMap.GetAttribute(specifier.AttributeId);
+                AffixValueRules.Change(this, AttributeOrigin.Item, specifier.AttributeId, attribute, specifier.Value * scale, -1);
+            }
+        }
+
+        Logger.Warn("Item {0} '{1}' loses the values of affix {2}: its definition does not exist", DynamicID, Name, record.DefinitionIntegerId);
     }
 
     // The socketed items' affix values came back with this item's map at origin Socket; only the items return.

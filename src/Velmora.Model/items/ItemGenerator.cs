@@ -26,10 +26,12 @@ public partial class ItemGenerator
 
     private readonly List<LootEntry> m_LootQueue = new();
 
+    private readonly ItemClassRegistry _classes;
+
     /// <summary>A generator with the item classes of the game and pools from the loaded content.</summary>
     /// <exception cref="System.InvalidOperationException">A pool's weights pass the 64-bit limit ("... pool size too high!").</exception>
     public ItemGenerator()
-        : this(ItemClasses.OfModel.Value, null)
+        : this(ItemClassRegistry.ModelClasses, null)
     {
     }
 
@@ -48,13 +50,11 @@ public partial class ItemGenerator
     internal ItemGenerator(IEnumerable<System.Type> itemClasses, int? poolSeed)
     {
         _PoolRandom = poolSeed is int seed ? new Common.Randomizer.ThreadAwareRandom(seed) : new Common.Randomizer.ThreadAwareRandom();
-        _ItemTypeRandomizer = new(_PoolRandom);
-        _StackableItemTypeRandomizer = new(_PoolRandom);
-        _NumAffixesRandomizer = new(_PoolRandom);
+        _pools = new ItemDropPools(_PoolRandom);
         _AffixRarityRandomizer = new(_PoolRandom.Next());
         ShowTitanium = true;
-        LoadHandlers(itemClasses);
-        HashAffixes();
+        _classes = new ItemClassRegistry(itemClasses);
+        _pools.HashAffixes();
         InitializeItemTypeDropPool(1.0);
         InitializeStackableItemTypeDropPool(1.0);
         InitializeItemDropPool();
@@ -70,6 +70,20 @@ public partial class ItemGenerator
         get => s_instance ??= new ItemGenerator();
         internal set => s_instance = value;
     }
+
+    /// <summary>The registry that chooses the class of every created, copied or loaded item.</summary>
+    public ItemClassRegistry Classes => _classes;
+
+    /// <summary>
+    /// The class to make for an item definition: the class bound to its name, else to its type, else to the
+    /// nearest bound ancestor type, else <see cref="Item"/>.
+    /// </summary>
+    public System.Type GetItemClass(ItemDefinition? definition) => _classes.GetItemClass(definition);
+
+    /// <summary>Makes an item of a class through its item constructor.</summary>
+    /// <exception cref="System.ArgumentException">The class is not <see cref="Item"/> or a class derived from it with the item constructor.</exception>
+    public Item CreateItemInstance(System.Type itemClass, GameWorld? world, ItemDefinition? definition, ItemSlotTypes slot, string? name) =>
+        _classes.CreateItemInstance(itemClass, world, definition, slot, name);
 
     /// <summary>True once the generator exists; nothing reads it.</summary>
     public bool ShowTitanium { get; }

@@ -163,6 +163,21 @@ public partial class PlayerAccount
         return update;
     }
 
+    /// <summary>
+    /// Removes from the journal exactly the records the backend confirmed (by identity); every other record keeps
+    /// its place and order. Answers how many were removed.
+    /// </summary>
+    public int RemoveHandledVirtualCurrencyUpdates(IEnumerable<VirtualCurrencyUpdateData> confirmed)
+    {
+        if (_UnhandledVirtualCurrencyUpdates == null)
+        {
+            return 0;
+        }
+
+        var done = new HashSet<VirtualCurrencyUpdateData>(confirmed, ReferenceEqualityComparer.Instance);
+        return _UnhandledVirtualCurrencyUpdates.RemoveAll(done.Contains);
+    }
+
     /// <summary>A copy of the journal of opal changes, in the order they were made.</summary>
     public List<VirtualCurrencyUpdateData> GetUnhandledVirtualCurrencyUpdates() =>
         new(_UnhandledVirtualCurrencyUpdates ??= new List<VirtualCurrencyUpdateData>());

@@ -255,24 +255,22 @@ public partial class SaveManager
         SerializedPlayerAccountData.SerializedHeader? accountHeader = null;
         try
         {
-            var files = new List<KeyValuePair<string, byte[]>>(4);
+            SerializedPlayerAccountData? accountRecord = null;
             if (includeAccount)
             {
-                var record = account.Serialize(true, started);
-                accountHeader = record.Header;
-                files.Add(new(AccountFile(DeviceSaveFiles.HeaderPart), DeviceSaveFiles.SerializeWithMessagePack(record.Header, true, true)));
-                if (!accountHeaderOnly)
-                {
-                    files.Add(new(AccountFile(DeviceSaveFiles.DataPart), DeviceSaveFiles.SerializeWithMessagePack(record.Data, true, true)));
-                }
+                accountRecord = account.Serialize(true, started);
+                accountHeader = accountRecord.Header;
             }
 
+            string? name = null;
+            SerializedCharacterData? characterRecord = null;
             if (character != null)
             {
-                AddCharacterFiles(files, account, character, characterHeaderOnly, started);
+                name = character.MAIN.Name;
+                characterRecord = CharacterRecord(account, character, started);
             }
 
-            saved = SaveCommit.Commit(DeviceSaveFiles.AccountFolder(RootPath, account.AccountId), files);
+            saved = WriteRecords(RootPath, account.AccountId, accountRecord, accountHeaderOnly, name, characterRecord, characterHeaderOnly);
         }
         catch (Exception exception)
         {
@@ -314,12 +312,61 @@ public partial class SaveManager
         return saved;
     }
 
+    /// <summary>
+    /// Writes an account's records to the device as one change: the account's header (and data unless
+    /// <paramref name="accountHeaderOnly"/>) and the character's header (and data unless
+    /// <paramref name="characterHeaderOnly"/>), each part enciphered and compressed. False, logged, when it failed.
+    /// </summary>
+    public static bool WriteRecords(
+        string rootPath,
+        string accountId,
+        SerializedPlayerAccountData? account,
+        bool accountHeaderOnly,
+        string? characterName,
+        SerializedCharacterData? character,
+        bool characterHeaderOnly)
+    {
+        var parts = new List<(string File, object? Record)>(4);
+        if (account != null)
+        {
+            parts.Add((AccountFile(DeviceSaveFiles.HeaderPart), account.Header));
+            if (!accountHeaderOnly)
+            {
+                parts.Add((AccountFile(DeviceSaveFiles.DataPart), account.Data));
+            }
+        }
+
+        if (character != null)
+        {
+            string name = DeviceSaveFiles.CheckedName(characterName, "character name");
+            parts.Add((CharacterFile(name, DeviceSaveFiles.HeaderPart), character.Header));
+            if (!characterHeaderOnly)
+            {
+                parts.Add((CharacterFile(name, DeviceSaveFiles.DataPart), character.Data));
+            }
+        }
+
+        // The parts are encoded side by side: the cipher of the two data parts is most of the work.
+        var files = new KeyValuePair<string, byte[]>[parts.Count];
+        System.Threading.Tasks.Parallel.For(0, parts.Count, i => files[i] = new(parts[i].File, Encode(parts[i].Record)));
+        return SaveCommit.Commit(DeviceSaveFiles.AccountFolder(rootPath, accountId), files);
+    }
+
+    private static byte[] Encode(object? record) => record switch
+    {
+        SerializedPlayerAccountData.SerializedHeader header => DeviceSaveFiles.SerializeWithMessagePack(header, true, true),
+        SerializedPlayerAccountData.SerializedData data => DeviceSaveFiles.SerializeWithMessagePack(data, true, true),
+        SerializedCharacterData.SerializedHeader header => DeviceSaveFiles.SerializeWithMessagePack(header, true, true),
+        SerializedCharacterData.SerializedData data => DeviceSaveFiles.SerializeWithMessagePack(data, true, true),
+        _ => throw new InvalidDataException("A save record lacks its header or data part."),
+    };
+
     // The character's record at the save instant: stamped with it, its epoch from the backend's time when the
     // account is online and the time is known (the device's otherwise), the last-active time moved only when a
     // trustworthy time is at hand, and the account's list of device headers brought up to date.
-    private void AddCharacterFiles(List<KeyValuePair<string, byte[]>> files, PlayerAccount account, Character character, bool headerOnly, DateTime started)
+    private SerializedCharacterData CharacterRecord(PlayerAccount account, Character character, DateTime started)
     {
-        string name = DeviceSaveFiles.CheckedName(character.MAIN.Name, "character name");
+        _ = DeviceSaveFiles.CheckedName(character.MAIN.Name, "character name");
         var server = CurrentServerTime;
         int epoch = Utils.GetEpochFromTimestamp(server ?? DeviceClock());
         if (character.CanUpdateLastActiveEpoch && (!account.IsOnline || server != null))
@@ -330,11 +377,7 @@ public partial class SaveManager
         var record = character.Serialize(epoch);
         record.Header!.LastSavedToDeviceUtc = started;
         account.SetLocalDeviceCharacterHeader(record.Header);
-        files.Add(new(CharacterFile(name, DeviceSaveFiles.HeaderPart), DeviceSaveFiles.SerializeWithMessagePack(record.Header, true, true)));
-        if (!headerOnly)
-        {
-            files.Add(new(CharacterFile(name, DeviceSaveFiles.DataPart), DeviceSaveFiles.SerializeWithMessagePack(record.Data, true, true)));
-        }
+        return record;
     }
 
     private static IEnumerable<string> Subfolders(string folder)

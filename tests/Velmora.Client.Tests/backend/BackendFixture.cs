@@ -38,6 +38,8 @@ public sealed class BackendFixture : IAsyncDisposable
 
     public List<(PlayFabAPIMethods Method, MessageDisplayStyle Style, string Text)> BridgeErrors { get; } = new();
 
+    public int Saves { get; set; }
+
     public string DeviceId { get; set; } = "dev" + Guid.NewGuid().ToString("N")[..12];
 
     public static async Task<BackendFixture> StartAsync()
@@ -58,6 +60,8 @@ public sealed class BackendFixture : IAsyncDisposable
         PF_Authentication.DeviceUniqueIdentifier = () => fixture.DeviceId;
         PF_Dialogs.Current = fixture.Dialogs;
         PF_Bridge.OnPlayFabCallbackError += fixture.OnBridgeError;
+        PF_OpalPurchases.SaveNow = () => fixture.Saves++;
+        PF_VirtualCurrency.BatchPause = TimeSpan.FromMilliseconds(10);
         PF_PlayerData.ClearAllData();
         Player.Instance.ChangeAccount(null);
         return fixture;
@@ -118,6 +122,9 @@ public sealed class FaultingHandler : DelegatingHandler
 
     public void Fail(string path, int times, int code = 1123, int status = 503) => _faults[path] = (times, code, status);
 
+    /// <summary>Answers the call with an empty success, holding no data, the given number of times.</summary>
+    public void AnswerEmpty(string path, int times) => _faults[path] = (times, 0, 200);
+
     protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         string path = request.RequestUri!.AbsolutePath.TrimStart('/');
@@ -129,7 +136,9 @@ public sealed class FaultingHandler : DelegatingHandler
         if (_faults.TryGetValue(path, out var fault) && fault.Times > 0)
         {
             _faults[path] = (fault.Times - 1, fault.Code, fault.Status);
-            var body = new JsonObject { ["code"] = fault.Status, ["error"] = "Injected", ["errorCode"] = fault.Code, ["errorMessage"] = "injected failure" };
+            var body = fault.Code == 0
+                ? new JsonObject { ["code"] = 200, ["status"] = "OK", ["data"] = new JsonObject() }
+                : new JsonObject { ["code"] = fault.Status, ["error"] = "Injected", ["errorCode"] = fault.Code, ["errorMessage"] = "injected failure" };
             return Task.FromResult(new HttpResponseMessage((HttpStatusCode)fault.Status) { Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json") });
         }
 
@@ -181,4 +190,6 @@ public sealed class RecordingDialogs : IBackendDialogs
         Requests.Add(("YesNo", message));
         onNo();
     }
+
+    public void ShowFeatureNotAvailableOffline() => Requests.Add(("NotAvailableOffline", string.Empty));
 }

@@ -168,6 +168,28 @@ public sealed class ItemSaveLoadTests : IDisposable
         Assert.Single(log.Containing("Failed to load affix with id '5151'"));
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.2)]
+    public void An_affix_whose_definition_vanished_takes_its_values_off_the_item(double reinforced)
+    {
+        var doomed = _fixture.AffixDefinition(0x74, "Doomed", ItemAffixDefinition.AffixType.Suffix, (GameAttributes.Strength_Allocated, AttributeSpecifierValueType.Double, 6, 6));
+        var item = _fixture.Make(Ring);
+        item.AddAffix(new Affix(_might, Rarity.C, AffixSources.Generated, 1, false));
+        double mightValue = item.Attributes[GameAttributes.Strength_Allocated];
+        var affix = new Affix(doomed, Rarity.C, AffixSources.Generated, 1, false);
+        affix.Attributes[AttributeOrigin.Item, GameAttributes.Reinforced_Percent] = reinforced;
+        item.AddAffix(affix);
+        Assert.Equal(mightValue + (6 * (1 + reinforced)), item.Attributes[GameAttributes.Strength_Allocated], 9);
+        var saved = item.Serialize();
+        _fixture.Database.ItemAffixes!.Remove(doomed);
+
+        var loaded = new Item().Deserialize(saved)!;
+
+        Assert.Same(_might, Assert.Single(loaded.Affixes!).AffixDefinition);
+        Assert.Equal(mightValue, loaded.Attributes[GameAttributes.Strength_Allocated], 9);
+    }
+
     private static SerializedAffix Saved(ItemAffixDefinition definition, params double[] values)
     {
         var list = new SerializedAttributeSpecifierList();

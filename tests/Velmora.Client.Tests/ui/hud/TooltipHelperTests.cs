@@ -17,11 +17,7 @@ public sealed class TooltipHelperTests : IDisposable
 {
     private readonly TooltipFixture _f = new();
 
-    public void Dispose()
-    {
-        UserSettings.DisplayTooltipComparisonAsPercentage = true;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     private static string C(string text, Color color) => "<color=#" + color.ToHexRgba() + ">" + text + "</color>";
 
@@ -65,11 +61,10 @@ public sealed class TooltipHelperTests : IDisposable
     [InlineData(false, 10, 12.5, "+2.5 Offense", 1)]
     public void Comparison_lines_are_signed_and_coloured_by_direction(bool percent, double oldValue, double newValue, string text, int direction)
     {
-        UserSettings.DisplayTooltipComparisonAsPercentage = percent;
         var result = new CompareResultStats();
         result.Stats[CompareResultStat.Offense] = new CompareResultStatsEntry(CompareResultStat.Offense, oldValue, newValue);
 
-        ItemTooltipFormatter.FormatCompareResults(_f.Tooltip, result);
+        ItemTooltipFormatter.FormatCompareResults(_f.Tooltip, result, percent);
 
         var t = _f.Theme;
         var color = direction > 0 ? t.AttributeBuff : direction < 0 ? t.AttributeDebuff : t.AttributeNoBuff;

@@ -87,7 +87,11 @@ public static partial class ItemTooltipFormatter
     /// One line per summary stat. A percentage from an old value of (nearly) 0 is the sign of the change at full
     /// size: an unchanged 0 reads 0 in the no-change colour and a fall reads -100 %, never "+100 %".
     /// </summary>
-    public static void FormatCompareResults(UITooltip instance, CompareResultStats compareResult)
+    public static void FormatCompareResults(UITooltip instance, CompareResultStats compareResult) =>
+        FormatCompareResults(instance, compareResult, UserSettings.Instance?.DisplayTooltipComparisonAsPercentage ?? true);
+
+    /// <summary>As <see cref="FormatCompareResults(UITooltip, CompareResultStats)"/> with the display option given.</summary>
+    public static void FormatCompareResults(UITooltip instance, CompareResultStats compareResult, bool asPercentage)
     {
         foreach (var (stat, entry) in compareResult.Stats)
         {
@@ -101,7 +105,7 @@ public static partial class ItemTooltipFormatter
             double delta = entry.NewValue - entry.OldValue;
             double shown;
             string text;
-            if (UserSettings.DisplayTooltipComparisonAsPercentage)
+            if (asPercentage)
             {
                 double old = Math.Abs(entry.OldValue);
                 shown = old <= 0.0001 ? 100 * Math.Sign(Math.Round(delta, 4)) : delta / old * 100;

@@ -4,13 +4,13 @@ using System.Numerics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Ui;
 
-namespace Velmora.App;
+namespace Velmora.Client;
 
 /// <summary>
 /// An isometric floor of tiles covering its rectangle: diamonds of the tile size (64 by 32), each a tile of
 /// the list picked by a fixed hash of its place, so the floor looks the same every frame and every run.
 /// </summary>
-internal sealed class TileFloor : Graphic
+public sealed class TileFloor : Graphic
 {
     /// <summary>The tile pictures to lay.</summary>
     public IReadOnlyList<Sprite> Tiles { get; set; } = Array.Empty<Sprite>();

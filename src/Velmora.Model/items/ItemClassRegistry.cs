@@ -8,12 +8,27 @@ using Game.Definitions;
 
 namespace Game;
 
-// The item class registry: which class an item definition is made as. Classes declare their bindings with
-// HandledItemAttribute (item names) and HandledTypeAttribute (item-type names).
-public partial class ItemGenerator
+/// <summary>
+/// The item class registry: which class an item definition is made as. Classes declare their bindings with
+/// <see cref="HandledItemAttribute"/> (item names) and <see cref="HandledTypeAttribute"/> (item-type names); the
+/// item generator keeps one registry and answers through it.
+/// </summary>
+public sealed class ItemClassRegistry
 {
     private readonly Dictionary<int, Type> _ItemIDHandlers = new();
     private readonly Dictionary<int, Type> _ItemTypeHandlers = new();
+
+    /// <summary>A registry of the given classes' bindings.</summary>
+    /// <exception cref="InvalidOperationException">Two bindings have the same hash.</exception>
+    /// <exception cref="ArgumentException">A bound class lacks the item constructor.</exception>
+    public ItemClassRegistry(IEnumerable<Type> itemClasses)
+    {
+        ArgumentNullException.ThrowIfNull(itemClasses);
+        LoadHandlers(itemClasses);
+    }
+
+    /// <summary>The item classes of the model, found once per process.</summary>
+    internal static IEnumerable<Type> ModelClasses => ItemClasses.OfModel.Value;
 
     /// <summary>
     /// The class to make for an item definition: the class bound to its name, else to its type, else to the

@@ -1,0 +1,67 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using BenchmarkDotNet.Attributes;
+using Game;
+using Game.MessagePack;
+using Velmora.Model.Tests.Serialization;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// One device save of a level-50 hero with 200 items and a full five-page shared stash: serialized, compressed,
+/// enciphered and written as one journaled change (journal, four files replaced atomically with their backups,
+/// journal removed), against writing the same bytes with a single File.WriteAllBytes.
+/// </summary>
+[MemoryDiagnoser]
+public class DeviceSaveBenchmarks
+{
+    private const string AccountId = "Local_bench";
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "velmora-bench-saves-" + Guid.NewGuid().ToString("N"));
+    private SerializedPlayerAccountData _account = null!;
+    private SerializedCharacterData _hero = null!;
+    private byte[] _sameBytes = null!;
+    private string _plainFile = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        VelmoraSerializer.Register();
+        _hero = SampleCharacter.Create(itemCount: 200, seed: 3);
+        _hero.Header!.Name = "Bench";
+        _hero.Header.Level = 50;
+        var stashItems = SampleCharacter.Create(itemCount: 5 * StashContainer.PageRows * StashContainer.PageColumns, seed: 5).Data!.Items!.Items!;
+        _account = new SerializedPlayerAccountData();
+        _account.Header!.AccountId = AccountId;
+        _account.Header.NumStashPages = 5;
+        _account.Data!.SharedStashItems = new SerializedItems { Items = stashItems };
+
+        var bytes = new List<byte>();
+        bytes.AddRange(DeviceSaveFiles.SerializeWithMessagePack(_account.Header, true, true));
+        bytes.AddRange(DeviceSaveFiles.SerializeWithMessagePack(_account.Data, true, true));
+        bytes.AddRange(DeviceSaveFiles.SerializeWithMessagePack(_hero.Header, true, true));
+        bytes.AddRange(DeviceSaveFiles.SerializeWithMessagePack(_hero.Data, true, true));
+        _sameBytes = bytes.ToArray();
+        Directory.CreateDirectory(_root);
+        _plainFile = Path.Combine(_root, "plain.bin");
+        Console.WriteLine($"// device save of {_sameBytes.Length} bytes in four files");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_root, true);
+
+    [Benchmark]
+    public bool DeviceSave() => SaveManager.WriteRecords(_root, AccountId, _account, false, "Bench", _hero, false);
+
+    /// <summary>The same four parts serialized, compressed and enciphered, not written: the share of the save spent in memory.</summary>
+    [Benchmark]
+    public int EncodeOnly() =>
+        DeviceSaveFiles.SerializeWithMessagePack(_account.Header, true, true).Length
+        + DeviceSaveFiles.SerializeWithMessagePack(_account.Data, true, true).Length
+        + DeviceSaveFiles.SerializeWithMessagePack(_hero.Header, true, true).Length
+        + DeviceSaveFiles.SerializeWithMessagePack(_hero.Data, true, true).Length;
+
+    [Benchmark(Baseline = true)]
+    public void WriteAllBytes() => File.WriteAllBytes(_plainFile, _sameBytes);
+}

@@ -1,0 +1,174 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Threading.Tasks;
+using Game;
+using Game.Definitions;
+using Game.Localization;
+using Velmora.Client;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Scenes;
+
+namespace Velmora.App;
+
+/// <summary>
+/// The title screens page of the interface demo (<c>--ui-demo screens/ID</c>): the root backdrop with one screen
+/// over it, on a device account with three sample heroes: <c>mainmenu</c>, <c>characters</c>, <c>race</c>,
+/// <c>class</c>, <c>class-refused</c> (a refused name and its reason) or <c>login</c>.
+/// </summary>
+public static class ScreensDemo
+{
+    /// <summary>The name of the scene.</summary>
+    public const string SceneName = "UiDemoScreens";
+
+    /// <summary>The pages, by id.</summary>
+    public static readonly IReadOnlyList<string> Pages = new[] { "mainmenu", "characters", "race", "class", "class-refused", "login" };
+
+    /// <summary>Builds the scene for a page (the main menu when none or unknown).</summary>
+    public static void Build(EngineHost host, string? page)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        foreach (string atlas in new[] { "art/interface.json", "art/portraits.json", "art/icons.json", "art/hero.json", "art/tiles.json" })
+        {
+            if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
+            {
+                host.Assets.LoadSpriteAtlas(atlas);
+            }
+        }
+
+        GameIO.TextAssets = new FileTextAssetSource(host.Paths.ContentFolder);
+        UISpriteCache.Instance = new UISpriteCache(host.Assets);
+        var managerObject = new SceneObject("Interface");
+        var manager = managerObject.AddComponent<UIWindowManager>();
+        manager.QuitApplicationAction = () => EngineLog.Log("The demo would quit.");
+        managerObject.AddComponent<ScreensDemoDriver>(driver => driver.Page = page ?? Pages[0]);
+    }
+
+    /// <summary>Loads the content and the strings, then opens the page.</summary>
+    private sealed class ScreensDemoDriver : Component
+    {
+        private Task? _loading;
+        private bool _opened;
+
+        public string Page { get; set; } = Pages[0];
+
+        protected override void OnStart()
+        {
+            string root = Path.Combine(Host.Paths.ContentFolder, "GameData", "Localization");
+            var tables = new LocalizationTables(new FileStringTableSource(root));
+            Language.Configure(tables, null);
+            if (tables.AvailableLocales.Count > 0)
+            {
+                tables.SelectedLocale = tables.AvailableLocales[0];
+            }
+
+            _loading = Load();
+        }
+
+        protected override void OnUpdate()
+        {
+            if (_opened || _loading is { IsCompleted: false })
+            {
+                return;
+            }
+
+            _opened = true;
+            _loading?.GetAwaiter().GetResult();
+            Open();
+        }
+
+        private static async Task Load()
+        {
+            await Language.LoadStringTables();
+            var db = AssetDatabase.Instance;
+            if (db.CharacterRaces == null)
+            {
+                await db.InitializeAsync("GameData/");
+                await db.LoadGameDataAsync();
+                db.PopulateCache();
+            }
+        }
+
+        private void Open()
+        {
+            var account = new PlayerAccount("Local_demo") { AccountType = PlayerAccount.AccountTypes.LocalDevice };
+            Player.Instance.ChangeAccount(account);
+            var store = new MemoryHeroStore();
+            var db = AssetDatabase.Instance;
+            var heroes = new (string Name, int Level, int Race, int Class)[] { ("Aldric", 34, 0, 0), ("Senna", 12, 1, 2), ("Korvath", 7, 2, 1) };
+            foreach (var (name, level, race, cls) in heroes)
+            {
+                var header = new SerializedCharacterData.SerializedHeader
+                {
+                    Name = name,
+                    Level = level,
+                    RaceIntegerId = db.CharacterRaces![race].IntegerId,
+                    ClassIntegerId = db.CharacterClasses![cls].IntegerId,
+                    CharacterId = Guid.NewGuid(),
+                };
+                store.Add(new SerializedCharacterData { Header = header });
+            }
+
+            OutOfGameScreens.Heroes = store;
+            account.SetLastPlayedCharacterId(store.Headers[1].CharacterId);
+            var parent = UIWindowManager.Instance!.RootCanvasSafeArea!.Owner;
+            WindowRoot.Version = Program.DisplayVersion();
+            WindowRoot.Create(parent).Window?.Show(true);
+            switch (Page)
+            {
+                case "characters":
+                    var list = WindowCharacterList.Create(parent);
+                    list.OnBackClickedEvent += WindowMainMenu.BackToMainMenu;
+                    list.Window?.Show();
+                    break;
+                case "login":
+                    var login = WindowLogin.Create(parent);
+                    login.User!.Text = "aldric@example.com";
+                    login.Password!.Text = "secret";
+                    login.Window?.Show();
+                    break;
+                case "race":
+                    WindowSelectRace.Create(parent).Window?.Show();
+                    break;
+                case "class":
+                case "class-refused":
+                    Player.Instance.NewCharacterRace = db.CharacterRaces![1].Id;
+                    var classes = WindowSelectClass.Create(parent);
+                    classes.Window?.Show();
+                    classes.Owner.AddComponent<ClassPageScript>(script => script.Refuse = Page == "class-refused");
+                    break;
+                default:
+                    WindowMainMenu.Show(parent);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>On the class page: picks the mage and types a name (a refused one on the refusal page, then presses Create).</summary>
+    private sealed class ClassPageScript : Component
+    {
+        private int _frames;
+
+        public bool Refuse { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (++_frames != 3 || GetComponent<WindowSelectClass>() is not { } window)
+            {
+                return;
+            }
+
+            if (window.Rows.Count > 2)
+            {
+                window.Rows[2].Toggle!.IsOn = true;
+            }
+
+            window.CharacterName!.Text = Refuse ? "Sir Aldric" : "Maelis";
+            if (Refuse)
+            {
+                window.OnCreateClicked();
+            }
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// Builds the boot scene of the real game: the process-wide set-up, the model's binding to the engine, the
+/// interface art, the window manager, the application root and the loading screen that runs the start-up.
+/// </summary>
+public static class GameShell
+{
+    /// <summary>The name of the boot scene.</summary>
+    public const string SceneName = "Boot";
+
+    /// <summary>The interface atlases every screen and dialog draws from.</summary>
+    public static readonly string[] InterfaceAtlases = { "art/interface.json", "art/portraits.json", "art/icons.json", "art/hero.json", "art/tiles.json" };
+
+    /// <summary>The building of the boot scene last started, ending with its loading screen.</summary>
+    public static Task<LoadGame>? Started { get; private set; }
+
+    /// <summary>Registers the boot scene with a host.</summary>
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(SceneName, _ => Started = Build(host));
+    }
+
+    /// <summary>
+    /// Builds the boot scene into the scene being loaded. The first frame only loads (the process set-up, the
+    /// model's binding and the interface art) and draws nothing; the interface and the loading screen, which starts
+    /// the start-up, come on the next frame. The task ends with the loading screen.
+    /// </summary>
+    public static async Task<LoadGame> Build(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        GameApp.Initialize((int)host.Renderer.Width, (int)host.Renderer.Height);
+        if (host.Scenes.FindComponent<ClientGameEngine>() == null)
+        {
+            ClientWorldBinding.Install(host);
+        }
+
+        foreach (string atlas in InterfaceAtlases)
+        {
+            if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
+            {
+                host.Assets.LoadSpriteAtlas(atlas);
+            }
+        }
+
+        UISpriteCache.Instance ??= new UISpriteCache(host.Assets);
+        await host.Tasks.NextFrame().ConfigureAwait(true);
+
+        var interfaceObject = new SceneObject("Interface");
+        interfaceObject.SurviveSceneLoads();
+        var manager = interfaceObject.AddComponent<UIWindowManager>();
+        // The save manager's driver writes the account and the character as the application quits; the quit
+        // hook then only waits (bounded) for a device save still being written.
+        manager.QuitApplicationAction = host.Quit;
+        GameApp.Install(interfaceObject);
+        interfaceObject.AddComponent<UserSettings>();
+        host.Quitting += () => GameApp.WantsToQuit(save: false);
+
+        var canvas = DefaultControls.CreateCanvas("Boot Canvas", sortOrder: 0);
+        return LoadGame.Create(canvas.Owner);
+    }
+}

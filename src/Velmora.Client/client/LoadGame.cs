@@ -1,0 +1,304 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using System.Threading.Tasks;
+using Common;
+using Game;
+using Game.Definitions;
+using Game.Localization;
+using Shared.Core.Logging;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Storage;
+using Velmora.Engine.Text;
+using Velmora.Engine.Ui;
+using Velmora.Engine.Ui.Layout;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The loading screen of the boot scene and the start-up it shows: the preload (localization and locale, the terms
+/// and consent dialogs, the analytics sinks, the remote content check) and the load (content database, the loot
+/// check, handler registries, the root window, sign-in, profile synchronization), each step with its progress and
+/// label, separated by frame yields so the bar and the dialogs stay live. At 100 it opens the main menu and goes.
+/// A failure stops start-up with a critical report and an error dialog that quits the game when closed.
+/// </summary>
+public sealed class LoadGame : Component
+{
+    private static readonly Logger Logger = LogManager.CreateLogger();
+    private readonly List<(int Progress, string Label)> _steps = new();
+
+    /// <summary>The label of the current step.</summary>
+    public Label? textLoadGame { get; set; }
+
+    /// <summary>The percentage shown beside the label.</summary>
+    public Label? textPercent { get; set; }
+
+    /// <summary>The bar whose fill is the progress.</summary>
+    public UIProgressBar? progressBar { get; set; }
+
+    /// <summary>The loading screen's backdrop.</summary>
+    public SceneObject? Background { get; set; }
+
+    /// <summary>The root window made at 80, kept for the whole run.</summary>
+    public UIWindow? WindowRoot { get; private set; }
+
+    /// <summary>Bytes of remote content still to download: our build ships all its content, so always 0.</summary>
+    public long DownloadSize { get; private set; }
+
+    /// <summary>The progress now, 0 to 100.</summary>
+    public int Progress { get; private set; }
+
+    /// <summary>Every progress report so far with its label, in order.</summary>
+    public IReadOnlyList<(int Progress, string Label)> Steps => _steps;
+
+    /// <summary>The whole sequence, once started.</summary>
+    public Task? Running { get; private set; }
+
+    /// <summary>What the load ran into: the loot content check's findings (errors stop start-up).</summary>
+    public ContentProblems? LootProblems { get; private set; }
+
+    /// <summary>Raised after every progress report.</summary>
+    public event Action<int, string>? ProgressChanged;
+
+    /// <summary>Makes the loading screen under a canvas: backdrop, the game's name and the framed progress panel.</summary>
+    public static LoadGame Create(SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var screen = new SceneObject("LoadGame", parent);
+        screen.AddRectTransform().StretchToParent();
+        var backdrop = ShellArt.Backdrop(screen);
+        ShellArt.Logo(backdrop.Owner, 0.62f, string.Empty);
+        var panel = WindowSkin.Panel(backdrop.Owner, new Vector2(640f, 118f), "Progress Panel");
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
+        panel.AnchoredPosition = new Vector2(0f, 150f);
+        var label = DefaultControls.CreateLabel(panel.Owner, string.Empty, WindowSkin.Theme, 19f, "Text");
+        WindowSkin.TopBand(label.RectTransform, 20f, 28f, 36f);
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Color = WindowSkin.Theme.Text;
+        var percent = DefaultControls.CreateLabel(panel.Owner, "0 %", WindowSkin.Theme, 19f, "Percent");
+        WindowSkin.TopBand(percent.RectTransform, 20f, 28f, 36f);
+        percent.Alignment = TextAnchor.MiddleRight;
+        percent.FontStyle = FontStyle.Bold;
+        percent.Color = WindowSkin.Theme.Accent;
+        var bar = WindowSkin.ProgressBar(panel.Owner, new Vector2(568f, 22f));
+        bar.Owner.RectTransform!.AnchoredPosition = new Vector2(0f, -22f);
+        return screen.AddComponent<LoadGame>(load =>
+        {
+            load.textLoadGame = label;
+            load.textPercent = percent;
+            load.progressBar = bar;
+            load.Background = backdrop.Owner;
+        });
+    }
+
+    /// <summary>Sets the bar to progress / 100 and the label to the text.</summary>
+    public void LoadProgress(int progress, string text)
+    {
+        Progress = progress;
+        _steps.Add((progress, text));
+        if (progressBar != null)
+        {
+            progressBar.fillAmount = progress / 100f;
+        }
+
+        if (textLoadGame != null)
+        {
+            textLoadGame.Text = text;
+        }
+
+        if (textPercent != null)
+        {
+            textPercent.Text = progress.ToString(Language.CurrentCulture) + " %";
+        }
+
+        ProgressChanged?.Invoke(progress, text);
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart() => Running = Run();
+
+    private async Task Run()
+    {
+        try
+        {
+            await Preload().ConfigureAwait(true);
+        }
+        catch (OperationCanceledException) when (Host.IsQuitRequested || Host.IsShutDown)
+        {
+            // The window closed during start-up; the frame waits were cancelled with it.
+        }
+        catch (Exception exception)
+        {
+            Logger.Error("Start-up failed: {0}", exception);
+            Analytics.NewExceptionEvent(exception, "LoadGame.Start", GameAnalyticsErrorSeverity.Critical);
+            var manager = UIWindowManager.Instance;
+            string error = Language.Tables != null ? Language.GetString("Error") : "Error";
+            if (manager?.ShowErrorDialogOK(error + "\n" + exception.Message, () => manager.QuitApplicationAction?.Invoke()) == null)
+            {
+                Host.Quit();
+            }
+        }
+    }
+
+    private static string Label(string key) => Language.GetString("LoadingWithDots") + " " + Language.GetString(key);
+
+    private Task Yield() => Host.Tasks.NextFrame();
+
+    /// <summary>Localization, the terms, the consent, the sinks and the remote content check (which runs the load).</summary>
+    public async Task Preload()
+    {
+        var prefs = Host.Preferences;
+        LoadProgress(0, string.Empty);
+        await Yield();
+        LoadProgress(1, string.Empty);
+        string root = Path.Combine(Host.Paths.ContentFolder, "GameData", "Localization");
+        var tables = new LocalizationTables(new FileStringTableSource(root));
+        Language.Configure(tables, new PreferenceSettings(prefs));
+        await Yield();
+        LoadProgress(5, string.Empty);
+        var locale = tables.ChooseStartupLocale(prefs.GetString(PlayerPrefKeys.Settings_LocaleCode))
+            ?? throw new InvalidDataException("No locale is available under " + root);
+        await Language.Initialize(locale).ConfigureAwait(true);
+        await Yield();
+
+        LoadProgress(10, Label("Loading_Terms"));
+        await Yield();
+        if (prefs.GetInt(PlayerPrefKeys.HasAcceptedToSAndPrivacyPolicy) == 0)
+        {
+            var accepted = new TaskCompletionSource();
+            var manager = UIWindowManager.Instance ?? throw new InvalidOperationException("The window manager is not running.");
+            manager.ShowDialogInitialAcceptance(() =>
+            {
+                prefs.SetInt(PlayerPrefKeys.HasAcceptedToSAndPrivacyPolicy, 1);
+                prefs.Save();
+                accepted.TrySetResult();
+            });
+            await accepted.Task.ConfigureAwait(true);
+        }
+
+        LoadProgress(15, Label("Loading_Analytics"));
+        if (prefs.GetInt(PlayerPrefKeys.HasRespondedToAnalyticsConsent) == 0)
+        {
+            var answered = new TaskCompletionSource();
+            void Answer(int consent)
+            {
+                prefs.SetInt(PlayerPrefKeys.HasRespondedToAnalyticsConsent, 1);
+                prefs.SetInt(PlayerPrefKeys.HasConsentedToAnalytics, consent);
+                prefs.Save();
+                answered.TrySetResult();
+            }
+
+            UIWindowManager.Instance!.ShowDialogConsent(() => Answer(1), () => Answer(0));
+            await answered.Task.ConfigureAwait(true);
+        }
+
+        AnalyticsSinks.Setup(prefs, Host.Paths.PersistentDataFolder);
+        await EvaluateAddressables().ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// The remote content check: everything the game shows ships with it, so nothing is ever pending and the load
+    /// runs straight away.
+    /// </summary>
+    public async Task EvaluateAddressables()
+    {
+        LoadProgress(20, Label("Loading_Assets"));
+        await Yield();
+        DownloadSize = 0;
+        await Load().ConfigureAwait(true);
+    }
+
+    /// <summary>The content, the handler registries, the root window, sign-in and synchronization, then the main menu.</summary>
+    public async Task Load()
+    {
+        LoadProgress(22, string.Empty);
+        GameIO.TextAssets = new FileTextAssetSource(Host.Paths.ContentFolder);
+        var db = AssetDatabase.Instance;
+        await db.InitializeAsync("GameData/").ConfigureAwait(true);
+        await Yield();
+
+        LoadProgress(25, Label("Loading_Assets"));
+        await Yield();
+        LoadProgress(40, Label("Loading_Music"));
+        await Yield();
+        if (Host.Scenes.FindComponent<SaveManagerDriver>() == null)
+        {
+            var saves = new SceneObject(nameof(SaveManagerDriver));
+            saves.SurviveSceneLoads();
+            saves.AddComponent<SaveManagerDriver>();
+        }
+
+        await Yield();
+
+        LoadProgress(45, Label("Loading_GameData"));
+        await Yield();
+        // The 26 files are read and parsed on a worker: nothing else touches the database before it is loaded,
+        // and the loading screen keeps drawing meanwhile instead of taking one frame per file.
+        await Task.Run(db.LoadGameDataAsync).ConfigureAwait(true);
+        await Yield();
+        db.PopulateCache();
+        LootProblems = LootContentCheck.Check(db);
+        foreach (var warning in LootProblems.Warnings)
+        {
+            Logger.Warn("Loot content: {0}", warning);
+        }
+
+        if (LootProblems.Errors.Count > 0)
+        {
+            throw new InvalidDataException("The loot content cannot be played: " + string.Join("; ", LootProblems.Errors));
+        }
+
+        await Yield();
+        ConversationHandlerCreator.Initialize();
+        QuestHandlerCreator.Initialize();
+        await Yield();
+
+        LoadProgress(70, Label("Loading_ThirdPartyServices"));
+        await Yield();
+        LoadProgress(75, Label("Loading_ThirdPartyServices"));
+        await Yield();
+
+        LoadProgress(80, Label("Loading_UI"));
+        await Yield();
+        CreateRootUI();
+        await Yield();
+
+        var app = GameApp.Instance ?? throw new InvalidOperationException("The application root is not running.");
+        LoadProgress(85, Label("Loading_Profile"));
+        await Yield();
+        await app.SignIn(SignInKind.LocalDevice, true, silent: true).ConfigureAwait(true);
+        await Yield();
+        LoadProgress(90, Label("Loading_Profile"));
+        await Yield();
+        await app.SynchronizeProfile().ConfigureAwait(true);
+
+        LoadProgress(100, Label("Loading_Done"));
+        await Yield();
+        app.ExitToMainMenu(true);
+        GameApp.DestroyObject(Owner);
+    }
+
+    /// <summary>The root window (the title screens' backdrop) under the window manager's root canvas: hidden at once, later shown with a one-second fade.</summary>
+    public void CreateRootUI()
+    {
+        var manager = UIWindowManager.Instance;
+        var parent = manager?.RootCanvas?.Owner ?? Owner;
+        var root = Client.WindowRoot.Create(parent);
+        root.Owner.Transform.SetAsFirstSibling();
+        var window = root.Window!;
+        window.Hide(true);
+        window.transition = UIWindow.Transition.Fade;
+        window.transitionDuration = 1f;
+        window.OverrideStartingState(UIWindow.VisualState.Hidden);
+        WindowRoot = window;
+    }
+
+    /// <summary>The localization's stored settings on the engine's preference store.</summary>
+    private sealed class PreferenceSettings(PreferenceStore prefs) : ISettingsStore
+    {
+        public void SetString(string key, string value) => prefs.SetString(key, value);
+
+        public void Save() => prefs.Save();
+    }
+}

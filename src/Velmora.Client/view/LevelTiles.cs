@@ -1,0 +1,117 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Shared.Layout;
+using Velmora.Engine.Drawing;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The generated level as the tile art shows it: a floor diamond on every walkable cell and a wall on every wall
+/// cell that touches the floor, each picked from its tileset by a fixed hash of the cell, so a level looks the same
+/// every frame and every run. Cell (x, y) lies on the ground square from (x, y) times the cell size on X and Z.
+/// </summary>
+public sealed class LevelTiles
+{
+    private readonly List<(Sprite Sprite, Vector3 At)> _floor = new();
+    private readonly List<(Sprite Sprite, Vector3 At)> _walls = new();
+
+    private LevelTiles(DungeonLayout layout, float cellSize)
+    {
+        Layout = layout;
+        CellSize = cellSize;
+    }
+
+    public DungeonLayout Layout { get; }
+
+    public float CellSize { get; }
+
+    public IReadOnlyList<(Sprite Sprite, Vector3 At)> Floor => _floor;
+
+    public IReadOnlyList<(Sprite Sprite, Vector3 At)> Walls => _walls;
+
+    /// <summary>Lays a level with a tileset of the tile atlas ("dungeon", "cave", "grassland").</summary>
+    public static LevelTiles Build(DungeonLayout layout, WorldArt art, string tileset, float cellSize = 1.5f)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(art);
+        var tiles = new LevelTiles(layout, cellSize);
+        var floors = new List<Sprite>();
+        foreach (string name in art.Looks?.FloorTiles(tileset) ?? Array.Empty<string>())
+        {
+            if (art.Frame(name) is { } frame)
+            {
+                floors.Add(frame);
+            }
+        }
+
+        var walls = WallFrames(art, tileset);
+        for (int y = 0; y < layout.Height; y++)
+        {
+            for (int x = 0; x < layout.Width; x++)
+            {
+                var centre = new Vector3((x + 0.5f) * cellSize, 0f, (y + 0.5f) * cellSize);
+                int hash = Hash(x, y);
+                if (layout.IsWalkable(x, y))
+                {
+                    if (floors.Count > 0)
+                    {
+                        // Most cells take the first, plainest tiles; a few the rest, so the floor is not a checkerboard.
+                        int pick = hash % 7 < 5 ? hash % Math.Min(4, floors.Count) : hash % floors.Count;
+                        tiles._floor.Add((floors[pick], centre));
+                    }
+                }
+                else if (walls.Count > 0 && TouchesFloor(layout, x, y))
+                {
+                    tiles._walls.Add((walls[hash % walls.Count], centre));
+                }
+            }
+        }
+
+        return tiles;
+    }
+
+    /// <summary>The frames of a tileset that stand as walls: the full-height pieces of its numbered tiles.</summary>
+    public static IReadOnlyList<Sprite> WallFrames(WorldArt art, string tileset)
+    {
+        var frames = new List<Sprite>();
+        if (art.Tiles == null)
+        {
+            return frames;
+        }
+
+        foreach (var frame in art.Tiles.Frames)
+        {
+            if (frame.Name.StartsWith(tileset + "/", StringComparison.Ordinal) && frame.Size.Y >= 90f && frame.Size.X >= 56f)
+            {
+                frames.Add(frame);
+            }
+        }
+
+        return frames;
+    }
+
+    private static bool TouchesFloor(DungeonLayout layout, int x, int y)
+    {
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if ((dx != 0 || dy != 0) && layout.IsWalkable(x + dx, y + dy))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static int Hash(int x, int y)
+    {
+        uint h = (uint)((x * 73856093) ^ (y * 19349663));
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        return (int)((h ^ (h >> 15)) & 0x7fffffff);
+    }
+}

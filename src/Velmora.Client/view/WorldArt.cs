@@ -1,0 +1,96 @@
+using System;
+using System.Collections.Generic;
+using Common.Helpers;
+using Game;
+using Velmora.Engine.Assets;
+using Velmora.Engine.Drawing;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The art the world views draw with, loaded once per asset store: the hero, monster, effect, tile and icon
+/// atlases, the looks of <c>art/looks.json</c>, and the look names of effect and projectile templates by their name
+/// hash. Missing atlases leave the views that need them empty, never failing.
+/// </summary>
+public sealed class WorldArt
+{
+    private static readonly Dictionary<AssetStore, WorldArt> s_loaded = new();
+
+    private readonly Dictionary<int, string> _effectNames = new();
+    private readonly Dictionary<string, SpriteAnimation?> _animations = new(StringComparer.Ordinal);
+
+    private WorldArt(AssetStore assets, CharacterLooks? looks)
+    {
+        Assets = assets;
+        Looks = looks;
+        Hero = assets.FindAtlas("hero");
+        Monsters = assets.FindAtlas("monsters");
+        Effects = assets.FindAtlas("effects");
+        Tiles = assets.FindAtlas("tiles");
+        if (looks != null)
+        {
+            foreach (string name in looks.Effects.Keys)
+            {
+                _effectNames[StringHashHelper.HashName(name)] = name;
+            }
+        }
+    }
+
+    public AssetStore Assets { get; }
+
+    public CharacterLooks? Looks { get; }
+
+    public SpriteAtlas? Hero { get; }
+
+    public SpriteAtlas? Monsters { get; }
+
+    public SpriteAtlas? Effects { get; }
+
+    public SpriteAtlas? Tiles { get; }
+
+    /// <summary>The art of an asset store, loading the art folder's atlases the first time.</summary>
+    public static WorldArt For(AssetStore assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        if (s_loaded.TryGetValue(assets, out var art))
+        {
+            return art;
+        }
+
+        if (assets.FindAtlas("hero") == null)
+        {
+            assets.LoadAtlasFolder("art");
+        }
+
+        art = new WorldArt(assets, CharacterLooks.Load(assets));
+        s_loaded[assets] = art;
+        return art;
+    }
+
+    /// <summary>The look name of an effect or projectile template hash, or none.</summary>
+    public string? EffectName(int templateHash) => _effectNames.GetValueOrDefault(templateHash);
+
+    /// <summary>An animation of an atlas by name, remembered (also when missing).</summary>
+    public SpriteAnimation? Animation(SpriteAtlas? atlas, string name)
+    {
+        if (atlas == null)
+        {
+            return null;
+        }
+
+        string key = atlas.Name + ":" + name;
+        if (!_animations.TryGetValue(key, out var animation))
+        {
+            animation = atlas.FindAnimation(name);
+            _animations[key] = animation;
+        }
+
+        return animation;
+    }
+
+    /// <summary>A frame of any loaded atlas by name or alias, or none.</summary>
+    public Sprite? Frame(string name) => Assets.HasArt(name) ? Assets.FindArt(name) : null;
+
+    /// <summary>The look of a monster definition's name, falling back to the first monster look.</summary>
+    public SheetLook? MonsterLook(Monster monster) => Looks?.Monster(monster.Definition?.Name ?? string.Empty);
+}

@@ -1,0 +1,246 @@
+using System;
+using System.Numerics;
+using Game;
+using Velmora.Engine.Drawing;
+using Velmora.Engine.Scenes;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The surface the shown world is drawn on. Setting <see cref="World"/> replaces the actor view registry
+/// (<see cref="WorldActors"/>) at once and lays the world's generated level in its tileset. Each frame it draws the
+/// floor, then the walls, the views and the skill warnings sorted by depth in one batch, then the overlays (life
+/// bars, names) and the cutscene bars, all through the follow camera's isometric projection; the camera's inverse
+/// turns a click into a ground point or the actor under it. The last canvas that woke is <see cref="Instance"/>.
+/// </summary>
+public sealed class WorldCanvas : Component, IDrawable
+{
+    private readonly DepthSortedBatch _floorBatch = new();
+    private readonly DepthSortedBatch _batch = new();
+    private WorldDrawContext? _context;
+    private GameWorld? _world;
+    private WorldActors? _actors;
+    private Texture? _white;
+
+    /// <summary>The canvas that woke last; test it for existence.</summary>
+    public static WorldCanvas? Instance { get; private set; }
+
+    /// <summary>The follow camera.</summary>
+    public WorldCamera Camera { get; } = new();
+
+    /// <summary>The bars of a cutscene.</summary>
+    public CutsceneBars CutsceneBars { get; } = new();
+
+    /// <summary>The colour under the level.</summary>
+    public Color Background { get; set; } = Color.FromBytes(0x0b, 0x0a, 0x0e);
+
+    /// <summary>The tileset the level is laid with; from the level's name when none is set.</summary>
+    public string? Tileset { get; set; }
+
+    /// <summary>The laid level, or none for a world without a plan.</summary>
+    public LevelTiles? Level { get; private set; }
+
+    /// <summary>The registry of the shown world, or none.</summary>
+    public WorldActors? WorldActors => _actors;
+
+    /// <summary>The renderer calls of the last frame's sorted batch.</summary>
+    public int LastBatchCalls { get; private set; }
+
+    /// <summary>The shown world; setting it destroys the old registry with its views and makes a new one.</summary>
+    public GameWorld? World
+    {
+        get => _world;
+        set
+        {
+            if (_actors != null && EngineObject.IsAlive(_actors.Owner))
+            {
+                _actors.Owner.DestroyImmediate();
+            }
+
+            _actors = null;
+            _world = value;
+            Level = null;
+            if (value == null)
+            {
+                return;
+            }
+
+            var obj = new SceneObject(nameof(Client.WorldActors));
+            obj.SetParent(Owner);
+            _actors = obj.AddComponent<WorldActors>(registry =>
+            {
+                registry.World = value;
+                registry.SpriteCache = UISpriteCache.Instance ?? new UISpriteCache(Host.Assets);
+            });
+            RefreshLevel();
+        }
+    }
+
+    /// <summary>Lays the world's level again (after the world built a new one).</summary>
+    public void RefreshLevel()
+    {
+        var art = WorldArt.For(Host.Assets);
+        var layout = _world?.Layout;
+        Level = layout == null ? null : LevelTiles.Build(layout, art, Tileset ?? art.Looks?.TilesetOf(layout.Name) ?? "dungeon");
+    }
+
+    /// <summary>The projection of the current frame, for a screen of the renderer's size.</summary>
+    public IsoProjection Projection => Camera.ProjectionFor(Host.Renderer.Width, Host.Renderer.Height);
+
+    /// <summary>The ground point under a screen pixel (top-left origin).</summary>
+    public Vector3 ScreenToGround(Vector2 screen) => Projection.ToGround(screen);
+
+    /// <summary>
+    /// The actor under a screen pixel: the nearest living, loot or gizmo whose figure covers the pixel, the one in
+    /// front winning; none over bare ground.
+    /// </summary>
+    public Actor? ScreenToTarget(Vector2 screen)
+    {
+        if (_actors == null)
+        {
+            return null;
+        }
+
+        var projection = Projection;
+        Actor? best = null;
+        float bestDepth = float.NegativeInfinity;
+        foreach (var (actor, view) in _actors.Views)
+        {
+            if (actor is not (Living or Item or Gizmo) || view is LivingComponent { IsDead: true } || view is GizmoComponent { Look: GizmoLook.None })
+            {
+                continue;
+            }
+
+            var foot = projection.ToScreen(view.ShownPosition);
+            float halfWidth = 22f * projection.Zoom * view.Scale;
+            float height = (actor is Living ? 70f : 30f) * projection.Zoom * view.Scale;
+            if (screen.X < foot.X - halfWidth || screen.X > foot.X + halfWidth || screen.Y > foot.Y + (8f * projection.Zoom) || screen.Y < foot.Y - height)
+            {
+                continue;
+            }
+
+            float depth = IsoProjection.DepthOf(view.ShownPosition);
+            if (depth > bestDepth)
+            {
+                best = actor;
+                bestDepth = depth;
+            }
+        }
+
+        return best;
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart()
+    {
+        ReadOnlySpan<byte> white = stackalloc byte[] { 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255 };
+        _white = Host.Renderer.CreateTexture("world-white", 2, 2, white, TextureFilter.Point);
+        _context = new WorldDrawContext(WorldArt.For(Host.Assets), _batch) { White = new Sprite(_white, new Rect(0, 0, 2, 2)) };
+    }
+
+    protected override void OnLateUpdate()
+    {
+        float dt = (float)Host.Time.DeltaTime;
+        if (_actors?.PlayerComponent is { } player && EngineObject.IsAlive(player.Owner))
+        {
+            Camera.Follow(player.ShownPosition, dt);
+        }
+
+        CutsceneBars.Advance(dt);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_white != null)
+        {
+            Host.Renderer.ReleaseTexture(_white);
+        }
+    }
+
+    public void Draw(IRenderer renderer)
+    {
+        renderer.Clear(Background);
+        if (_context == null)
+        {
+            return;
+        }
+
+        var projection = Camera.ProjectionFor(renderer.Width, renderer.Height);
+        _context.Projection = projection;
+        var (minX, minZ, maxX, maxZ) = projection.VisibleGround(3f);
+        if (Level != null)
+        {
+            foreach (var (sprite, at) in Level.Floor)
+            {
+                if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
+                {
+                    _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f);
+                }
+            }
+
+            _floorBatch.Flush(renderer);
+            foreach (var (sprite, at) in Level.Walls)
+            {
+                if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
+                {
+                    _context.Sprite(sprite, at, 1f, Color.White);
+                }
+            }
+        }
+
+        if (_actors != null)
+        {
+            foreach (var indicator in _actors.Indicators)
+            {
+                indicator.Collect(_context);
+            }
+
+            if (_actors.CurrentPlayerTarget is { } target && EngineObject.IsAlive(target.Owner))
+            {
+                DrawTargetRing(target);
+            }
+
+            foreach (var view in _actors.Views.Values)
+            {
+                var p = view.ShownPosition;
+                if (p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ && EngineObject.IsAlive(view.Owner))
+                {
+                    view.Collect(_context);
+                }
+            }
+        }
+
+        _batch.Flush(renderer);
+        LastBatchCalls = _batch.LastCallCount;
+        if (_actors != null)
+        {
+            foreach (var view in _actors.Views.Values)
+            {
+                if (EngineObject.IsAlive(view.Owner))
+                {
+                    view.DrawOverlay(_context, renderer);
+                }
+            }
+        }
+
+        CutsceneBars.Draw(renderer);
+    }
+
+    private void DrawTargetRing(ActorComponent target)
+    {
+        const int segments = 24;
+        var at = target.ShownPosition;
+        float r0 = 0.55f * MathF.Max(1f, target.Scale);
+        float r1 = r0 + 0.12f;
+        var color = target is NpcComponent or ItemComponent or GizmoComponent ? new Color(1f, 0.85f, 0.3f, 0.8f) : new Color(1f, 0.2f, 0.15f, 0.85f);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments;
+            float a1 = (i + 1) * MathF.Tau / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            _context!.GroundQuad(at + (d0 * r0), at + (d0 * r1), at + (d1 * r1), at + (d1 * r0), color, -1e6f);
+        }
+    }
+}

@@ -1,0 +1,149 @@
+using System;
+using Game;
+using Velmora.Engine.Drawing;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The view of an item lying on the ground: its icon, laid on a small shadow and bobbing gently, and, for the rarest
+/// finds, a beam of light over it (<see cref="LootBeam"/>). The icon comes from the registry's shared sprite cache
+/// and goes back to it when the view goes.
+/// </summary>
+public sealed class ItemComponent : ActorComponent
+{
+    private Sprite? _icon;
+    private UISpriteCache? _cache;
+    private float _age;
+
+    /// <summary>The beam over the item, or <see cref="LootBeam.None"/>.</summary>
+    public LootBeam Beam { get; internal set; }
+
+    /// <summary>The icon drawn, or none.</summary>
+    public Sprite? Icon => _icon;
+
+    /// <summary>The bound item, or none.</summary>
+    public Item? Item => Actor as Item;
+
+    /// <summary>The beam an item earns: unique first, then set, then its highest rarity of AAAA, AAAAA or S.</summary>
+    public static LootBeam BeamFor(Item item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var definition = item.ItemDefinition;
+        if (definition?.IsUnique == true)
+        {
+            return LootBeam.Unique;
+        }
+
+        if (definition != null && definition.SetId != Guid.Empty)
+        {
+            return LootBeam.Set;
+        }
+
+        return item.HighestRarity switch
+        {
+            Rarity.AAAA => LootBeam.AAAA,
+            Rarity.AAAAA => LootBeam.AAAAA,
+            Rarity.S => LootBeam.S,
+            _ => LootBeam.None,
+        };
+    }
+
+    /// <summary>The colour of a beam.</summary>
+    public static Color BeamColor(LootBeam beam) => beam switch
+    {
+        LootBeam.Unique => new Color(1f, 0.55f, 0.15f),
+        LootBeam.Set => new Color(0.35f, 1f, 0.35f),
+        LootBeam.AAAA => new Color(0.4f, 0.6f, 1f),
+        LootBeam.AAAAA => new Color(0.75f, 0.4f, 1f),
+        LootBeam.S => new Color(1f, 0.9f, 0.35f),
+        _ => Color.White,
+    };
+
+    protected override void RefreshActor(Actor? oldActor, Actor? newActor)
+    {
+        base.RefreshActor(oldActor, newActor);
+        ReleaseIcon();
+        if (newActor is Item item && item.ItemDefinition?.Image is { Length: > 0 } image)
+        {
+            _cache = Registry?.SpriteCache ?? UISpriteCache.Instance;
+            _icon = _cache?.GetSprite(image) ?? _cache?.LoadSprite(image);
+        }
+    }
+
+    protected override void OnUpdate() => _age += (float)Host.Time.DeltaTime;
+
+    public override void Collect(WorldDrawContext context)
+    {
+        var at = ShownPosition;
+        if (context.White != null)
+        {
+            // The shadow the item lies on.
+            const float r = 0.32f;
+            context.GroundQuad(at + new System.Numerics.Vector3(-r, 0, 0), at + new System.Numerics.Vector3(0, 0, r), at + new System.Numerics.Vector3(r, 0, 0), at + new System.Numerics.Vector3(0, 0, -r), new Color(0f, 0f, 0f, 0.35f), IsoProjection.DepthOf(at) - 1f);
+        }
+
+        if (Beam != LootBeam.None && context.White != null)
+        {
+            DrawBeam(context, at);
+        }
+
+        if (_icon != null)
+        {
+            float bob = 0.08f + (0.05f * MathF.Sin(_age * 3f));
+            float scale = 32f / MathF.Max(_icon.Size.X, _icon.Size.Y);
+            context.Sprite(_icon, at + new System.Numerics.Vector3(0f, bob, 0f), scale * Scale, Color.White, -0.2f);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseIcon();
+        base.OnDestroy();
+    }
+
+    private void DrawBeam(WorldDrawContext context, System.Numerics.Vector3 at)
+    {
+        var color = BeamColor(Beam);
+        var foot = context.ToScreen(at);
+        float zoom = context.PixelScale;
+        float pulse = 0.8f + (0.2f * MathF.Sin(_age * 4f));
+        var white = context.White!;
+        var uv = (white.UvMin + white.UvMax) * 0.5f;
+        var bottom = color.WithAlpha(0.55f * pulse).ToBytes();
+        var top = color.WithAlpha(0f).ToBytes();
+        for (int i = 0; i < 2; i++)
+        {
+            float half = (i == 0 ? 9f : 3.5f) * zoom;
+            float height = (i == 0 ? 150f : 190f) * zoom;
+            context.Batch.AddQuad(
+                white.Texture,
+                new Vertex(new System.Numerics.Vector2(foot.X - half, foot.Y - height), uv, top),
+                new Vertex(new System.Numerics.Vector2(foot.X + half, foot.Y - height), uv, top),
+                new Vertex(new System.Numerics.Vector2(foot.X + half, foot.Y), uv, bottom),
+                new Vertex(new System.Numerics.Vector2(foot.X - half, foot.Y), uv, bottom),
+                IsoProjection.DepthOf(at) - 0.3f,
+                BlendMode.Additive);
+        }
+    }
+
+    private void ReleaseIcon()
+    {
+        if (_icon != null)
+        {
+            _cache?.ReleaseSprite(_icon);
+        }
+
+        _icon = null;
+    }
+}
+
+/// <summary>The beams of rare loot.</summary>
+public enum LootBeam
+{
+    None = 0,
+    Unique = 1,
+    Set = 2,
+    AAAA = 3,
+    AAAAA = 4,
+    S = 5,
+}

@@ -1,0 +1,143 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using System.Threading.Tasks;
+using Game;
+using Game.Definitions;
+using Velmora.Client.Tests.UI;
+using Velmora.Engine.Hosting.Headless;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+using Xunit;
+
+namespace Velmora.Client.Tests.Shell;
+
+/// <summary>
+/// The boot scene on the headless engine with the game's own content: the start-up's steps and numbers, the terms
+/// and consent dialogs on a first start and none on the next, the analytics sinks by consent, and the main menu.
+/// </summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class StartUpTests : IDisposable
+{
+    private static readonly int[] ExpectedProgress = { 0, 1, 5, 10, 15, 20, 22, 25, 40, 45, 70, 75, 80, 85, 90, 100 };
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "velmora-boot-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost? _host;
+
+    public StartUpTests()
+    {
+        GameApp.ResetForTests();
+        UIWindow.ResetFocus();
+        Analytics.ClearInstancesForTests();
+    }
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        UIWindow.ResetFocus();
+        GameApp.ResetForTests();
+        Analytics.ClearInstancesForTests();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private LoadGame Boot()
+    {
+        _host?.Dispose();
+        _host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _data, ContentFolder = WindowTestScene.ContentFolder });
+        var host = _host;
+        Task<LoadGame>? started = null;
+        host.Scenes.Register(GameShell.SceneName, _ => started = GameShell.Build(host));
+        host.Scenes.LoadScene(GameShell.SceneName);
+        host.StepUntil(() => started is { IsCompleted: true }, maxFrames: 10);
+        return started!.Result;
+    }
+
+    private T WaitFor<T>()
+        where T : Component
+    {
+        _host!.StepUntil(() => _host.Scenes.FindComponent<T>() is { } found && EngineObject.IsAlive(found), maxFrames: 2_000_000);
+        var component = _host.Scenes.FindComponent<T>();
+        Assert.True(component != null, typeof(T).Name + " never appeared");
+        _host.StepFrames(15);
+        return component!;
+    }
+
+    private void Click(Component dialog, string button)
+    {
+        _host!.SimulatedInput.Click(WindowTestScene.ButtonOf(dialog, button).RectTransform);
+        _host.StepFrames(2);
+    }
+
+    [Fact]
+    public void A_first_start_asks_the_terms_then_the_consent_and_goes_through_every_step_to_the_main_menu()
+    {
+        var load = Boot();
+
+        var terms = WaitFor<WindowDialogSingleButton>();
+        Assert.Equal(10, load.Progress);
+        Assert.Equal(new[] { 0, 1, 5, 10 }, load.Steps.Select(s => s.Progress));
+        Click(terms, "Button");
+
+        var consent = WaitFor<WindowDialogYesNo>();
+        Assert.Equal(15, load.Progress);
+        Click(consent, "ButtonYes");
+
+        var menu = WaitFor<WindowMainMenu>();
+        Assert.Equal(ExpectedProgress, load.Steps.Select(s => s.Progress));
+        Assert.All(load.Steps.Where(s => s.Progress is 0 or 1 or 5 or 22), s => Assert.Equal(string.Empty, s.Label));
+        Assert.Equal("Loading... Ready!", load.Steps[^1].Label);
+        Assert.Equal("Loading... Reading the terms...", load.Steps.Single(s => s.Progress == 10).Label);
+        Assert.True(menu.CanGoStraightToCharacterList);
+        Assert.False(EngineObject.IsAlive(load));
+        Assert.True(menu.Window!.IsOpen);
+        Assert.NotNull(UIWindow.GetWindow(UIWindowID.Root));
+        Assert.Empty(load.LootProblems!.Errors);
+        Assert.NotEmpty(AssetDatabase.Instance.Items!);
+
+        var prefs = _host!.Preferences;
+        Assert.Equal(1, prefs.GetInt(PlayerPrefKeys.HasAcceptedToSAndPrivacyPolicy));
+        Assert.Equal(1, prefs.GetInt(PlayerPrefKeys.HasRespondedToAnalyticsConsent));
+        Assert.Equal(1, prefs.GetInt(PlayerPrefKeys.HasConsentedToAnalytics));
+    }
+
+    [Theory]
+    [InlineData("ButtonYes", 1, true)]
+    [InlineData("ButtonNo", 0, false)]
+    public void The_consent_answer_decides_whether_events_reach_the_local_analytics_file(string answer, int stored, bool written)
+    {
+        Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), answer);
+        WaitFor<WindowMainMenu>();
+
+        Analytics.NewDesignEvent("Quest:Started:Tutorial");
+
+        Assert.Equal(stored, _host!.Preferences.GetInt(PlayerPrefKeys.HasConsentedToAnalytics));
+        string file = AnalyticsSinks.FilePath(_host.Paths.PersistentDataFolder);
+        Assert.Equal(written, File.Exists(file) && File.ReadAllText(file).Contains("Quest:Started:Tutorial", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_later_start_shows_no_dialog_and_goes_from_10_to_15_straight_on()
+    {
+        Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        WaitFor<WindowMainMenu>();
+        _host!.Preferences.Save();
+        UIWindow.ResetFocus();
+
+        var second = Boot();
+        WaitFor<WindowMainMenu>();
+
+        Assert.Equal(ExpectedProgress, second.Steps.Select(s => s.Progress));
+        Assert.Null(_host.Scenes.FindComponent<WindowDialogSingleButton>());
+        Assert.Null(_host.Scenes.FindComponent<WindowDialogYesNo>());
+    }
+}

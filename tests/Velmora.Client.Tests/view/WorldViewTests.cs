@@ -1,0 +1,168 @@
+using System;
+using System.IO;
+using System.Linq;
+using Common.Types.Math;
+using Game;
+using Game.Definitions;
+using Velmora.Engine.Hosting.Headless;
+using Velmora.Engine.Scenes;
+using Xunit;
+
+namespace Velmora.Client.Tests.View;
+
+/// <summary>
+/// The world view on the headless engine: a view appears for each actor that enters, follows its moves with
+/// smoothing, plays hits and death, and goes when the actor leaves; loot gets its beam; indicators follow the
+/// skills that announce them; a new world replaces the registry and its views.
+/// </summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class WorldViewTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { ContentFolder = Path.Combine(Repository.Root, "content"), FontFile = null });
+    private readonly GameWorld _world = new(GameWorld.WorldTypes.Dungeon);
+    private readonly WorldCanvas _canvas;
+
+    public WorldViewTests()
+    {
+        new SceneObject("Clock").AddComponent<ClientGameEngine>();
+        _canvas = new SceneObject("Canvas").AddComponent<WorldCanvas>();
+        _canvas.World = _world;
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        _canvas.World = null;
+        _world.Destroy();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void A_monster_gets_a_view_that_smooths_toward_its_moves_and_goes_when_it_leaves()
+    {
+        var monster = Monster(new Vector3D(2, 0, 2));
+        _host.Step();
+        var view = Assert.IsType<MonsterComponent>(_canvas.WorldActors!.GetActorComponentFromActor(monster));
+        Assert.Same(view, monster.ActorComponent);
+        Assert.Equal(new System.Numerics.Vector3(2, 0, 2), view.ShownPosition);
+
+        monster.Position = new Vector3D(12, 0, 2);
+        _host.Step();
+        Assert.Equal(4f, view.ShownPosition.X, 3);
+        _host.Step();
+        Assert.Equal(5.6f, view.ShownPosition.X, 3);
+        monster.ForceUpdateVisualPosition();
+        Assert.Equal(12f, view.ShownPosition.X, 3);
+
+        _world.Leave(monster);
+        _host.Step();
+        Assert.Null(_canvas.WorldActors.GetActorComponentFromActor(monster));
+        Assert.False(EngineObject.IsAlive(view.Owner));
+        Assert.Null(monster.ActorComponent);
+    }
+
+    [Fact]
+    public void A_hit_flashes_in_its_damage_colour_and_staggers_then_death_plays_and_holds()
+    {
+        var monster = Monster(new Vector3D(0, 0, 0));
+        _host.StepFrames(10);
+        var view = (MonsterComponent)monster.ActorComponent!;
+        Assert.Equal("idle", view.CurrentAnimation);
+
+        monster.DamageLife(DamageType.Fire, 10, isHit: true);
+        _host.Step();
+        Assert.Equal(LivingComponent.DamageColor(DamageType.Fire), view.Tint);
+        Assert.Equal("hit", view.CurrentAnimation);
+        Assert.True(view.LifeBarVisible);
+        Assert.Equal(0.9f, view.LifeBarFill, 3);
+        _host.StepFrames(20);
+        Assert.Equal(Velmora.Engine.Drawing.Color.White, view.Tint);
+        Assert.Equal("idle", view.CurrentAnimation);
+
+        monster.Kill();
+        _host.StepFrames(5);
+        Assert.True(view.IsDead);
+        Assert.Equal("die", view.CurrentAnimation);
+        Assert.False(view.LifeBarVisible);
+    }
+
+    [Fact]
+    public void Actors_already_in_the_world_get_views_and_a_new_world_replaces_them_all()
+    {
+        var first = Monster(new Vector3D(1, 0, 1));
+        var second = Monster(new Vector3D(3, 0, 1));
+        var old = _canvas.WorldActors!;
+        var oldView = old.GetActorComponentFromActor(first)!;
+
+        _canvas.World = _world;
+        _host.Step();
+        Assert.False(EngineObject.IsAlive(old.Owner));
+        Assert.False(EngineObject.IsAlive(oldView.Owner));
+        var fresh = _canvas.WorldActors!;
+        Assert.NotSame(old, fresh);
+        Assert.NotNull(fresh.GetActorComponentFromActor(first));
+        Assert.NotNull(fresh.GetActorComponentFromActor(second));
+        Assert.Equal(2, fresh.Views.Count);
+    }
+
+    [Fact]
+    public void Loot_on_the_ground_gets_a_view_that_goes_when_it_leaves_the_ground()
+    {
+        int dropped = 0;
+        _canvas.WorldActors!.OnItemDropped += (_, _) => dropped++;
+        var loot = new Item(_world, null, ItemSlotTypes.Loot, "Sword");
+        loot.EnterWorld(new Vector3D(1, 0, 1));
+        _host.Step();
+
+        var view = Assert.IsType<ItemComponent>(_canvas.WorldActors.GetActorComponentFromActor(loot));
+        Assert.Equal(1, dropped);
+        Assert.Equal(LootBeam.None, view.Beam);
+
+        _world.Leave(loot);
+        _host.Step();
+        Assert.False(EngineObject.IsAlive(view.Owner));
+        Assert.DoesNotContain(_canvas.WorldActors.Views, v => v.Key is Item);
+    }
+
+    [Fact]
+    public void Skill_warnings_come_from_the_pool_and_a_destroyed_registry_lets_go_of_every_handler()
+    {
+        var registry = _canvas.WorldActors!;
+        Assert.Equal(20, registry.IdleIndicatorCount);
+        var indicator = registry.Indicators[0];
+        indicator.ShowCircle(new Vector3D(1, 0, 1), 2f, 0.5, DamageType.Cold);
+        Assert.True(indicator.IsShown);
+        _host.StepFrames(31);
+        Assert.False(indicator.IsShown);
+
+        _canvas.World = null;
+        Assert.False(EngineObject.IsAlive(registry.Owner));
+        var late = Monster(new Vector3D(0, 0, 0));
+        _host.Step();
+        Assert.Null(late.ActorComponent);
+    }
+
+    [Theory]
+    [InlineData(true, true, Rarity.S, LootBeam.Unique)]
+    [InlineData(false, true, Rarity.S, LootBeam.Set)]
+    [InlineData(false, false, Rarity.S, LootBeam.S)]
+    [InlineData(false, false, Rarity.AAAAA, LootBeam.AAAAA)]
+    [InlineData(false, false, Rarity.AAAA, LootBeam.AAAA)]
+    [InlineData(false, false, Rarity.AAA, LootBeam.None)]
+    public void Rare_loot_earns_its_beam_unique_before_set_before_rarity(bool unique, bool inSet, Rarity rarity, LootBeam beam)
+    {
+        var definition = new ItemDefinition { IsUnique = unique, SetId = inSet ? Guid.NewGuid() : Guid.Empty };
+        var item = new Item(_world, definition, ItemSlotTypes.Loot, "Find") { BaseRarity = rarity };
+        Assert.Equal(rarity, item.HighestRarity);
+        Assert.Equal(beam, ItemComponent.BeamFor(item));
+    }
+
+    private Monster Monster(Vector3D at)
+    {
+        var monster = new Monster(_world, null);
+        monster.Attributes[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = 100;
+        monster.Attributes[AttributeOrigin.Character, GameAttributes.Life_Current] = 100;
+        monster.EnterWorld(at);
+        return monster;
+    }
+}
