@@ -1,75 +1,77 @@
-using System;
 using System.Collections.Generic;
 using Common.Helpers;
 using Game;
 using Game.Definitions;
+using Shared.Core;
 using Velmora.Engine.Drawing;
 
-namespace Velmora.UI;
+namespace Velmora.Client;
 
 /// <summary>
-/// The interface's semantic colours: rarities, monster borders, damage types, attribute changes, set and unique
-/// names, actor states, and the name map that resolves colour tags in localized text. One shared instance; a
-/// scene may replace it with its own values.
+/// The interface's semantic colours: item rarities, monster-rarity borders, damage types, attribute changes, set
+/// and unique names, actor states and the blacksmith's success rate, and the resolver of colour names in text tags
+/// ("Fire", "Rarity_AAAAA", "Highlight"; anything else is cyan). The values match the dialogs' palette.
 /// </summary>
-public sealed class ColorTheme
+public sealed class ColorTheme : SceneSingleton<ColorTheme>
 {
-    private Dictionary<int, Color>? _colorMap;
+    private Dictionary<int, Color> _ColorMap = new();
 
-    public static ColorTheme Instance { get; set; } = new();
+    public Color Rarity_S { get; set; } = Color.FromBytes(0xFF, 0x5A, 0x3C);
+    public Color Rarity_AAAAA { get; set; } = Color.FromBytes(0xFF, 0x9A, 0x2E);
+    public Color Rarity_AAAA { get; set; } = Color.FromBytes(0xC8, 0x6A, 0xF0);
+    public Color Rarity_AAA { get; set; } = Color.FromBytes(0x9A, 0x7A, 0xF5);
+    public Color Rarity_AA { get; set; } = Color.FromBytes(0x5C, 0x9C, 0xF5);
+    public Color Rarity_A { get; set; } = Color.FromBytes(0x5C, 0xC8, 0xE8);
+    public Color Rarity_B { get; set; } = Color.FromBytes(0x6C, 0xD0, 0x7A);
+    public Color Rarity_C { get; set; } = Color.FromBytes(0xA8, 0xD0, 0x6A);
+    public Color Rarity_D { get; set; } = Color.FromBytes(0xE0, 0xD8, 0xC4);
+    public Color Rarity_E { get; set; } = Color.FromBytes(0xB8, 0xAE, 0x9C);
+    public Color Rarity_F { get; set; } = Color.FromBytes(0x8C, 0x84, 0x78);
 
-    public static int DamageTypePhysicalHash { get; } = StringHashHelper.HashName("Physical");
-    public static int DamageTypeFireHash { get; } = StringHashHelper.HashName("Fire");
-    public static int DamageTypeColdHash { get; } = StringHashHelper.HashName("Cold");
-    public static int DamageTypeLightningHash { get; } = StringHashHelper.HashName("Lightning");
-    public static int DamageTypePoisonHash { get; } = StringHashHelper.HashName("Poison");
-    public static int DamageTypePureHash { get; } = StringHashHelper.HashName("Pure");
-    public static int ConversationHighlightHash { get; } = StringHashHelper.HashName("Highlight");
+    public Color AttributeNoBuff { get; set; } = Color.FromBytes(0xEC, 0xE0, 0xC6);
+    public Color AttributeBuff { get; set; } = Color.FromBytes(0x7C, 0xC8, 0x6A);
+    public Color AttributeDebuff { get; set; } = Color.FromBytes(0xE0, 0x5A, 0x48);
+    public Color ImbuedAffix { get; set; } = Color.FromBytes(0x7C, 0xC6, 0xF2);
 
-    public Color Rarity_S { get; set; } = Rgb(255, 96, 64);
-    public Color Rarity_AAAAA { get; set; } = Rgb(255, 140, 40);
-    public Color Rarity_AAAA { get; set; } = Rgb(240, 176, 48);
-    public Color Rarity_AAA { get; set; } = Rgb(214, 120, 255);
-    public Color Rarity_AA { get; set; } = Rgb(176, 112, 240);
-    public Color Rarity_A { get; set; } = Rgb(96, 150, 255);
-    public Color Rarity_B { get; set; } = Rgb(88, 200, 240);
-    public Color Rarity_C { get; set; } = Rgb(96, 216, 120);
-    public Color Rarity_D { get; set; } = Rgb(170, 210, 130);
-    public Color Rarity_E { get; set; } = Rgb(226, 220, 204);
-    public Color Rarity_F { get; set; } = Rgb(150, 146, 140);
+    public Color DamageTypePhysical { get; set; } = Color.FromBytes(0xD8, 0xCF, 0xBE);
+    public Color DamageTypeFire { get; set; } = Color.FromBytes(0xF0, 0x74, 0x3C);
+    public Color DamageTypeCold { get; set; } = Color.FromBytes(0x7C, 0xC6, 0xF2);
+    public Color DamageTypeLightning { get; set; } = Color.FromBytes(0xF2, 0xE1, 0x5C);
+    public Color DamageTypePoison { get; set; } = Color.FromBytes(0x8E, 0xD0, 0x5A);
+    public Color DamageTypePure { get; set; } = Color.FromBytes(0xF4, 0xF0, 0xFF);
 
-    public Color AttributeNoBuff { get; set; } = Rgb(226, 220, 204);
-    public Color AttributeBuff { get; set; } = Rgb(110, 220, 110);
-    public Color AttributeDebuff { get; set; } = Rgb(232, 84, 72);
-    public Color ImbuedAffix { get; set; } = Rgb(120, 230, 255);
+    /// <summary>The blacksmith's success rate from failure (0) to certainty (1).</summary>
+    public (Color Low, Color High) BlacksmithSuccessRate { get; set; } = (Color.FromBytes(0xE0, 0x5A, 0x48), Color.FromBytes(0x7C, 0xC8, 0x6A));
 
-    public Color DamageTypePhysical { get; set; } = Rgb(214, 206, 190);
-    public Color DamageTypeFire { get; set; } = Rgb(255, 120, 48);
-    public Color DamageTypeCold { get; set; } = Rgb(120, 190, 255);
-    public Color DamageTypeLightning { get; set; } = Rgb(255, 236, 96);
-    public Color DamageTypePoison { get; set; } = Rgb(130, 220, 80);
-    public Color DamageTypePure { get; set; } = Rgb(240, 150, 255);
+    /// <summary>An item's durability from broken (0) to intact (1), as the item tooltip shows it.</summary>
+    public (Color Low, Color High) ItemDurability { get; set; } = (Color.FromBytes(0xE0, 0x3C, 0x30), Color.FromBytes(0xEC, 0xE0, 0xC6));
 
-    public Gradient BlacksmithSuccessRate { get; set; } = new((0f, Rgb(232, 84, 72)), (0.5f, Rgb(240, 200, 64)), (1f, Rgb(110, 220, 110)));
-    public Gradient ItemDurability { get; set; } = new((0f, Rgb(232, 60, 48)), (0.5f, Rgb(240, 170, 64)), (1f, Rgb(226, 220, 204)));
+    public Color MonsterRarityBossBorder { get; set; } = Color.FromBytes(0xFF, 0x5A, 0x3C);
+    public Color MonsterRarityUniqueBorder { get; set; } = Color.FromBytes(0xFF, 0x9A, 0x2E);
+    public Color MonsterRarityRareBorder { get; set; } = Color.FromBytes(0xF2, 0xE1, 0x5C);
+    public Color MonsterRarityChampionBorder { get; set; } = Color.FromBytes(0x5C, 0x9C, 0xF5);
+    public Color MonsterRarityNormalBorder { get; set; } = Color.FromBytes(0x8C, 0x84, 0x78);
+    public Color MonsterRarityMinionBorder { get; set; } = Color.FromBytes(0x6C, 0x64, 0x5C);
 
-    public Color MonsterRarityBossBorder { get; set; } = Rgb(255, 96, 64);
-    public Color MonsterRarityUniqueBorder { get; set; } = Rgb(240, 176, 48);
-    public Color MonsterRarityRareBorder { get; set; } = Rgb(240, 220, 80);
-    public Color MonsterRarityChampionBorder { get; set; } = Rgb(96, 150, 255);
-    public Color MonsterRarityNormalBorder { get; set; } = Rgb(190, 180, 160);
-    public Color MonsterRarityMinionBorder { get; set; } = Rgb(150, 146, 140);
+    public Color SetColor { get; set; } = Color.FromBytes(0x6C, 0xD0, 0x7A);
+    public Color UniqueColor { get; set; } = Color.FromBytes(0xC8, 0xA2, 0x5A);
+    public Color InactiveSetBonusColor { get; set; } = Color.FromBytes(0x8C, 0x84, 0x78);
+    public Color ActiveSetBonusColor { get; set; } = Color.FromBytes(0x6C, 0xD0, 0x7A);
 
-    public Color SetColor { get; set; } = Rgb(110, 230, 120);
-    public Color UniqueColor { get; set; } = Rgb(232, 178, 72);
-    public Color InactiveSetBonusColor { get; set; } = Rgb(128, 128, 128);
-    public Color ActiveSetBonusColor { get; set; } = Rgb(110, 230, 120);
+    public Color DeadMonster { get; set; } = Color.FromBytes(0x60, 0x58, 0x50);
+    public Color DamageTaken { get; set; } = Color.FromBytes(0xFF, 0x60, 0x50);
+    public Color ActorFrozen { get; set; } = Color.FromBytes(0x9C, 0xD8, 0xFF);
+    public Color ConversationHighlight { get; set; } = Color.FromBytes(0xE0, 0xBD, 0x72);
 
-    public Color DeadMonster { get; set; } = Rgb(90, 90, 90);
-    public Color DamageTaken { get; set; } = Rgb(255, 80, 80);
-    public Color ActorFrozen { get; set; } = Rgb(140, 200, 255);
-    public Color ConversationHighlight { get; set; } = Rgb(240, 200, 96);
+    public static int DamageTypePhysicalHash => StringHashHelper.HashName("Physical");
+    public static int DamageTypeFireHash => StringHashHelper.HashName("Fire");
+    public static int DamageTypeColdHash => StringHashHelper.HashName("Cold");
+    public static int DamageTypeLightningHash => StringHashHelper.HashName("Lightning");
+    public static int DamageTypePoisonHash => StringHashHelper.HashName("Poison");
+    public static int DamageTypePureHash => StringHashHelper.HashName("Pure");
+    public static int ConversationHighlightHash => StringHashHelper.HashName("Highlight");
 
+    /// <summary>The colour of an item rarity; E and anything unknown take E's.</summary>
     public Color GetColorFromRarity(Rarity rarity) => rarity switch
     {
         Rarity.F => Rarity_F,
@@ -85,30 +87,41 @@ public sealed class ColorTheme
         _ => Rarity_E,
     };
 
-    public Color GetColorFromDamageType(DamageType? type)
+    /// <summary>The border colour of a monster rarity; normal, hirelings and anything else take the normal border.</summary>
+    public Color GetColorFromMonsterRarity(MonsterRarity rarity) => rarity switch
     {
-        if (type == null)
-        {
-            return Color.White;
-        }
+        MonsterRarity.Champion => MonsterRarityChampionBorder,
+        MonsterRarity.Rare => MonsterRarityRareBorder,
+        MonsterRarity.Minion => MonsterRarityMinionBorder,
+        MonsterRarity.Unique => MonsterRarityUniqueBorder,
+        MonsterRarity.Boss => MonsterRarityBossBorder,
+        _ => MonsterRarityNormalBorder,
+    };
 
-        if (ReferenceEquals(type, DamageType.Physical)) return DamageTypePhysical;
-        if (ReferenceEquals(type, DamageType.Fire)) return DamageTypeFire;
-        if (ReferenceEquals(type, DamageType.Cold)) return DamageTypeCold;
-        if (ReferenceEquals(type, DamageType.Lightning)) return DamageTypeLightning;
-        if (ReferenceEquals(type, DamageType.Poison)) return DamageTypePoison;
-        if (ReferenceEquals(type, DamageType.Pure)) return DamageTypePure;
-        return Color.White;
+    /// <summary>The colour of one of the six damage types (by instance); white for anything else.</summary>
+    public Color GetColorFromDamageType(DamageType? type) =>
+        ReferenceEquals(type, DamageType.Physical) ? DamageTypePhysical
+        : ReferenceEquals(type, DamageType.Fire) ? DamageTypeFire
+        : ReferenceEquals(type, DamageType.Cold) ? DamageTypeCold
+        : ReferenceEquals(type, DamageType.Lightning) ? DamageTypeLightning
+        : ReferenceEquals(type, DamageType.Poison) ? DamageTypePoison
+        : ReferenceEquals(type, DamageType.Pure) ? DamageTypePure
+        : Color.White;
+
+    /// <summary>The success-rate colour at the rate (in percent, clamped to min..max) / 100.</summary>
+    public Color GetColorFromBlacksmithSuccessRate(int successRate, int min, int max)
+    {
+        int rate = successRate < min ? min : successRate > max ? max : successRate;
+        float t = System.Math.Clamp(rate / 100f, 0f, 1f);
+        return Color.Lerp(BlacksmithSuccessRate.Low, BlacksmithSuccessRate.High, t);
     }
 
-    /// <summary>The colour code a text tag names (a damage type, "Rarity_" plus a rarity, "Highlight"); cyan for any other name.</summary>
-    public string ResolveColorHtmlStringRGBA(string key)
-    {
-        _colorMap ??= InitializeColorMap();
-        return _colorMap.TryGetValue(StringHashHelper.HashName(key), out var color) ? color.ToHexRgba() : Color.Cyan.ToHexRgba();
-    }
+    /// <summary>The durability colour at a durability fraction (clamped to 0..1).</summary>
+    public Color GetColorFromItemDurability(double durability) =>
+        Color.Lerp(ItemDurability.Low, ItemDurability.High, (float)System.Math.Clamp(durability, 0, 1));
 
-    private Dictionary<int, Color> InitializeColorMap()
+    /// <summary>Fills the map of colour names: the damage types, "Rarity_" and every rarity's name, and "Highlight".</summary>
+    public void InitializeColorMap()
     {
         var map = new Dictionary<int, Color>
         {
@@ -119,14 +132,19 @@ public sealed class ColorTheme
             [DamageTypePoisonHash] = DamageTypePoison,
             [DamageTypePureHash] = DamageTypePure,
         };
-        foreach (Rarity rarity in Enum.GetValues<Rarity>())
+        foreach (var rarity in System.Enum.GetValues<Rarity>())
         {
             map[StringHashHelper.HashName("Rarity_" + rarity)] = GetColorFromRarity(rarity);
         }
 
         map[ConversationHighlightHash] = ConversationHighlight;
-        return map;
+        _ColorMap = map;
     }
 
-    private static Color Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f);
+    /// <summary>The colour a text tag names as eight upper-case hex digits RGBA; cyan (00FFFFFF) for an unknown name.</summary>
+    public string ResolveColorHtmlStringRGBA(string key) =>
+        _ColorMap.TryGetValue(StringHashHelper.HashName(key ?? string.Empty), out var color) ? color.ToHexRgba().ToUpperInvariant() : "00FFFFFF";
+
+    /// <inheritdoc />
+    protected override void OnStart() => InitializeColorMap();
 }

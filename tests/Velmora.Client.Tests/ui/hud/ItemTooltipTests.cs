@@ -78,7 +78,7 @@ public sealed class ItemTooltipTests : IDisposable
             ("", "", Style.Spacer),
             (C("20 armour", _f.Tooltip.DefaultLineColor), "", Style.Default),
             ("", "", Style.Separator),
-            (C("Durability: 50.0%", _f.Theme.ItemDurability.Evaluate(0.5f)), "", Style.Default),
+            (C("Durability: 50.0%", _f.Theme.GetColorFromItemDurability(0.5)), "", Style.Default),
             (C("Sockets: 2", _f.Tooltip.DefaultLineColor), "", Style.Default),
             ("", "", Style.Separator),
             ("Level 1 ", "", Style.Default),

@@ -7,7 +7,6 @@ using Game.Definitions;
 using Game.Localization;
 using Velmora.Client;
 using Velmora.Model.Tests.Content;
-using Velmora.UI;
 using static Velmora.Model.Tests.Content.Records;
 
 namespace Velmora.Client.Tests.Ui.Hud;
@@ -88,7 +87,7 @@ public sealed class TooltipFixture : IDisposable
         Hero = new Character();
         Hero.Attributes[AttributeOrigin.Character, GameAttributes.Level] = 3;
         Player.Instance.Character = Hero;
-        Theme = ColorTheme.Instance = new ColorTheme();
+        Theme = ItemTooltipFormatter.Theme;
         Tooltip = new UITooltip();
     }
 
@@ -134,7 +133,6 @@ public sealed class TooltipFixture : IDisposable
     public void Dispose()
     {
         Player.Instance.Character = null;
-        ColorTheme.Instance = new ColorTheme();
         _scope.Dispose();
     }
 

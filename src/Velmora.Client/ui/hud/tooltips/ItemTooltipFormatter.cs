@@ -7,7 +7,6 @@ using Game.Affixes;
 using Game.Items.Implementations;
 using Game.Definitions;
 using Velmora.Engine.Text;
-using Velmora.UI;
 using GenerationType = Game.Definitions.ItemAffixDefinition.AffixType;
 
 namespace Velmora.Client;
@@ -39,7 +38,10 @@ public static partial class ItemTooltipFormatter
         public List<Affix>? MatchingAffixes;
     }
 
-    private static ColorTheme Theme => ColorTheme.Instance;
+    private static ColorTheme? s_defaultTheme;
+
+    /// <summary>The scene's colour theme, or the default colours while no scene holds one.</summary>
+    public static ColorTheme Theme => ColorTheme.Instance ?? (s_defaultTheme ??= DefaultTheme());
 
     public static void FormatTooltip(UITooltip instance, Item? item, bool doCompare, Item? forcedComparisonItem = null)
     {
@@ -207,7 +209,7 @@ public static partial class ItemTooltipFormatter
             separated = true;
             double baseValue = GetFixedImplicitAffixValue(item.Affixes, item.ItemDefinition?.TypeId ?? Guid.Empty, GameAttributes.Durability_Implicit_Base, extended, out double min, out double max);
             double current = item.Attributes[GameAttributes.Durability_Total];
-            var color = current < 1 ? Theme.ItemDurability.Evaluate((float)current) : instance.DefaultLineColor;
+            var color = current < 1 ? Theme.GetColorFromItemDurability(current) : instance.DefaultLineColor;
             string left = extended
                 ? Language.GetString("Tooltip_ImplicitDurabilityExtended", Decimals(current * 100, 1), Decimals(baseValue * 100, 1).Colorize(instance.DefaultLineColor))
                 : Language.GetString("Tooltip_ImplicitDurability", Decimals(current * 100, 1));
@@ -256,6 +258,13 @@ public static partial class ItemTooltipFormatter
     }
 
     private static void AddPlainLine(UITooltip instance, string text) => AddTooltipLine(instance, text, string.Empty);
+
+    private static ColorTheme DefaultTheme()
+    {
+        var theme = new ColorTheme();
+        theme.InitializeColorMap();
+        return theme;
+    }
 
     internal static string Whole(double value) => Misc.FormatNumber(value, false, false);
 

@@ -1,7 +1,6 @@
 using System;
 using System.Collections.Generic;
 using Game;
-using Velmora.UI;
 using ResolutionType = Game.Definitions.Languages.ParsedAttributeTranslationDefinitions.ValueResolutionTypes;
 
 namespace Velmora.Client;
@@ -75,7 +74,7 @@ public static class TooltipFormatting
     }
 
     internal static string? ResolveColorWithoutRarity(string key) =>
-        string.Equals(key, "rarity", StringComparison.OrdinalIgnoreCase) ? null : ColorTheme.Instance.ResolveColorHtmlStringRGBA(key);
+        string.Equals(key, "rarity", StringComparison.OrdinalIgnoreCase) ? null : ItemTooltipFormatter.Theme.ResolveColorHtmlStringRGBA(key);
 
     private static void AddEntry(UITooltip instance, string entry)
     {
