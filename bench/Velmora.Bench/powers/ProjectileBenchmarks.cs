@@ -20,7 +20,7 @@ public class ProjectileBenchmarks
     private const double StepSeconds = 1.0 / 60;
     private const int ProjectileCount = 300;
     private const float Span = 30;
-    private const float Speed = 0.5f;
+    private const float Speed = 0.05f;
 
     private readonly List<Projectile> _projectiles = new();
     private readonly List<(Vector3D Position, Vector3D Velocity)> _points = new();
@@ -35,7 +35,8 @@ public class ProjectileBenchmarks
         var random = new Random(42);
         _world = new GameWorld(GameWorld.WorldTypes.Dungeon);
         var hero = new Character(_world);
-        hero.EnterWorld(new Vector3D(0, 0, -Span - 5));
+        // Every projectile stays within the world's update range of the hero.
+        hero.EnterWorld(Vector3D.Zero);
         for (int i = 0; i < 200; i++)
         {
             var position = new Vector3D((float)((random.NextDouble() * 2 * Span) - Span), 0, (float)((random.NextDouble() * 2 * Span) - Span));

@@ -283,6 +283,31 @@ public sealed class WeightedActionBrainTests : BrainTestBase
         Assert.Equal(brain.TickRate, brain.TickCounter);
     }
 
+    [Fact]
+    public void A_brain_that_found_nobody_looks_again_at_its_tick_not_every_step()
+    {
+        var brain = Brain(Action(StrikePower, 1));
+        _monster.Brain = brain;
+        _hero.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable_By_Brain] = 1;
+        for (int i = 0; i < 40; i++)
+        {
+            brain.Think(Step);
+        }
+
+        Assert.Null(brain.CurrentTarget);
+        _hero.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable_By_Brain] = 0;
+        int steps = 0;
+        while (brain.CurrentTarget == null && steps < 60)
+        {
+            brain.Think(Step);
+            steps++;
+        }
+
+        // Found at the brain's next tick (every half second), not at the first step after the hero can be targeted.
+        Assert.Same(_hero, brain.CurrentTarget);
+        Assert.InRange(steps, 2, (int)Math.Ceiling(brain.TickRate / Step) + 1);
+    }
+
     private WeightedActionBrain Brain(params BrainActionDefinition[] actions)
     {
         var brain = new MonsterBrain(_monster, BrainOf("Fighter", actions));
