@@ -15,7 +15,7 @@ namespace Velmora.App;
 /// <summary>
 /// The title screens page of the interface demo (<c>--ui-demo screens/ID</c>): the root backdrop with one screen
 /// over it, on a device account with three sample heroes: <c>mainmenu</c>, <c>characters</c>, <c>race</c>,
-/// <c>class</c>, or <c>class-refused</c> (a refused name and its reason).
+/// <c>class</c>, <c>class-refused</c> (a refused name and its reason) or <c>login</c>.
 /// </summary>
 public static class ScreensDemo
 {
@@ -23,7 +23,7 @@ public static class ScreensDemo
     public const string SceneName = "UiDemoScreens";
 
     /// <summary>The pages, by id.</summary>
-    public static readonly IReadOnlyList<string> Pages = new[] { "mainmenu", "characters", "race", "class", "class-refused" };
+    public static readonly IReadOnlyList<string> Pages = new[] { "mainmenu", "characters", "race", "class", "class-refused", "login" };
 
     /// <summary>Builds the scene for a page (the main menu when none or unknown).</summary>
     public static void Build(EngineHost host, string? page)
@@ -121,6 +121,12 @@ public static class ScreensDemo
                     var list = WindowCharacterList.Create(parent);
                     list.OnBackClickedEvent += WindowMainMenu.BackToMainMenu;
                     list.Window?.Show();
+                    break;
+                case "login":
+                    var login = WindowLogin.Create(parent);
+                    login.User!.Text = "aldric@example.com";
+                    login.Password!.Text = "secret";
+                    login.Window?.Show();
                     break;
                 case "race":
                     WindowSelectRace.Create(parent).Window?.Show();

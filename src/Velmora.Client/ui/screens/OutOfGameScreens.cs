@@ -53,8 +53,11 @@ public static class OutOfGameScreens
         return Task.FromResult(true);
     };
 
-    /// <summary>Opens the login window over the title backdrop, when the login screen is bound.</summary>
-    public static Action<SceneObject>? ShowLogin { get; set; }
+    /// <summary>Opens the login window over the title backdrop; it is offered only while the window manager has the sign-in flows bound.</summary>
+    public static Action<SceneObject>? ShowLogin { get; set; } = WindowLogin.Show;
+
+    /// <summary>True when online play can be offered: a login window and the application root's sign-in.</summary>
+    public static bool CanSignIn => ShowLogin != null && UIWindowManager.Instance?.Flows != null;
 
     /// <summary>Opens the server list (the online way back from the hero list), when it is bound.</summary>
     public static Action<SceneObject>? ShowServerList { get; set; }
@@ -69,7 +72,7 @@ public static class OutOfGameScreens
         IsOnline = false;
         EnterGame = hero => Player.Instance.EnterGame(hero);
         SynchronizeProfile = () => Task.CompletedTask;
-        ShowLogin = null;
+        ShowLogin = WindowLogin.Show;
         ShowServerList = null;
     }
 }

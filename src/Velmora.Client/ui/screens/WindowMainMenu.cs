@@ -95,7 +95,7 @@ public sealed class WindowMainMenu : GameWindow
     /// <summary>Plays online: the login replaces the menu.</summary>
     public void OnOnlineClicked()
     {
-        if (IsDestroyed || OutOfGameScreens.ShowLogin is not { } showLogin)
+        if (IsDestroyed || !OutOfGameScreens.CanSignIn || OutOfGameScreens.ShowLogin is not { } showLogin)
         {
             return;
         }
@@ -125,7 +125,7 @@ public sealed class WindowMainMenu : GameWindow
     /// <inheritdoc />
     protected override void OnStart()
     {
-        bool online = OutOfGameScreens.ShowLogin != null;
+        bool online = OutOfGameScreens.CanSignIn;
         ButtonOnline?.Owner.SetActive(online);
         if (!online && ButtonOnline?.Owner.Parent?.Parent?.Transform is RectTransform panel)
         {

@@ -198,7 +198,7 @@ public sealed class WindowSelectRace : GameWindow
     /// <summary>Sign in: the login replaces this window.</summary>
     public void OnSignInClicked()
     {
-        if (OutOfGameScreens.ShowLogin is { } showLogin && !IsDestroyed)
+        if (OutOfGameScreens.CanSignIn && OutOfGameScreens.ShowLogin is { } showLogin && !IsDestroyed)
         {
             showLogin(Owner.Parent ?? Owner);
             Owner.Destroy();
@@ -220,7 +220,7 @@ public sealed class WindowSelectRace : GameWindow
         RaceInfo?.SetActive(false);
         UpdateButtons();
         var account = Player.Instance.Account;
-        ButtonSignIn?.Owner.SetActive(OutOfGameScreens.ShowLogin != null && account is { AccountType: not PlayerAccount.AccountTypes.PlayFabRegistered } && OutOfGameScreens.Heroes.Headers.Count == 0);
+        ButtonSignIn?.Owner.SetActive(OutOfGameScreens.CanSignIn && account is { AccountType: not PlayerAccount.AccountTypes.PlayFabRegistered } && OutOfGameScreens.Heroes.Headers.Count == 0);
         SelectionListEntry? first = null;
         foreach (var race in AssetDatabase.Instance.CharacterRaces ?? new List<CharacterRaceDefinition>())
         {
