@@ -85,6 +85,7 @@ public partial class GameAttributeMap
             }
 
             var origin = OriginOf(slot);
+            Dictionary<int, GameAttributeValue>? values = null;
             foreach (int index in layer.GetIndices())
             {
                 var attribute = GameAttributes.Attributes[index];
@@ -94,7 +95,13 @@ public partial class GameAttributeMap
                 }
 
                 var value = RawGetAttributeValue(origin, attribute, false, true, true);
-                GetOrAdd(record.Values, origin)[attribute.Id] = value;
+                if (values == null)
+                {
+                    values = new Dictionary<int, GameAttributeValue>(layer.Count);
+                    record.Values.Add(origin, values);
+                }
+
+                values[attribute.Id] = value;
             }
         }
 

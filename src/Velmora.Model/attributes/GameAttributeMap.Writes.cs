@@ -142,8 +142,7 @@ public partial class GameAttributeMap
     // Raises the change event; true when a subscriber was called (and may have read, and so refilled caches).
     private bool RaiseChanged(GameAttribute attribute)
     {
-        var subscribers = _changeSubscribers?[IndexOf(attribute)];
-        if (subscribers == null || subscribers.Count == 0)
+        if (_changeSubscribers == null || !_changeSubscribers.TryGetValue(IndexOf(attribute), out var subscribers) || subscribers.Count == 0)
         {
             return false;
         }
@@ -183,10 +182,16 @@ public partial class GameAttributeMap
     {
         ArgumentNullException.ThrowIfNull(subscriber);
         ArgumentNullException.ThrowIfNull(attributes);
-        var all = _changeSubscribers ??= new List<IGameAttributeSubscriber>?[s_attributeCount];
+        var all = _changeSubscribers ??= new Dictionary<int, List<IGameAttributeSubscriber>>();
         foreach (var attribute in attributes)
         {
-            var list = all[IndexOf(attribute)] ??= new List<IGameAttributeSubscriber>();
+            int index = IndexOf(attribute);
+            if (!all.TryGetValue(index, out var list))
+            {
+                list = new List<IGameAttributeSubscriber>();
+                all.Add(index, list);
+            }
+
             if (!list.Contains(subscriber))
             {
                 list.Add(subscriber);
@@ -205,7 +210,10 @@ public partial class GameAttributeMap
 
         foreach (var attribute in attributes)
         {
-            all[IndexOf(attribute)]?.Remove(subscriber);
+            if (all.TryGetValue(IndexOf(attribute), out var list))
+            {
+                list.Remove(subscriber);
+            }
         }
     }
 
@@ -217,9 +225,9 @@ public partial class GameAttributeMap
             return;
         }
 
-        foreach (var list in all)
+        foreach (var list in all.Values)
         {
-            list?.Remove(subscriber);
+            list.Remove(subscriber);
         }
     }
 

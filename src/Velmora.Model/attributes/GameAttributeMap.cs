@@ -54,7 +54,9 @@ public partial class GameAttributeMap
     private List<GameAttribute>? _deferredAttributeCacheInvalidations;
     private ulong[]? _deferredFlags;
 
-    private List<IGameAttributeSubscriber>?[]? _changeSubscribers;
+    // Subscribers by attribute index. Sparse: an item map has a handful of subscribed attributes among thousands of ids,
+    // and every item placed in a container subscribes.
+    private Dictionary<int, List<IGameAttributeSubscriber>>? _changeSubscribers;
 
     // Formula attributes that were ever stored at a concrete origin, so that their per-origin cache slots may
     // hold values. Every other formula attribute only ever fills the All slot, and invalidation skips the rest.

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using Game.Definitions;
 
 namespace Game;
@@ -7,9 +8,22 @@ namespace Game;
 /// <summary>The first content record of a list that matches, as saves and renames find their definitions.</summary>
 internal static class DefinitionLookup
 {
+    // One index per content list, made on the first lookup and made again when the list's length changes. A hit is
+    // checked against the list, and a miss searches the list, so a list changed in place still answers rightly.
+    private static readonly ConditionalWeakTable<object, object> s_indexes = new();
+
     /// <summary>The first record with the integer id a save stores; none in a missing list or when none has it.</summary>
     public static T? ByIntegerId<T>(List<T>? definitions, int integerId)
-        where T : Definition => First(definitions, definition => definition.IntegerId == integerId);
+        where T : Definition
+    {
+        if (definitions == null)
+        {
+            return null;
+        }
+
+        var index = (IntegerIdIndex<T>)s_indexes.GetValue(definitions, static _ => new IntegerIdIndex<T>());
+        return index.Find(definitions, integerId);
+    }
 
     public static T? First<T>(List<T>? definitions, Predicate<T> match)
         where T : Definition
@@ -28,5 +42,60 @@ internal static class DefinitionLookup
         }
 
         return null;
+    }
+
+    // The position of the first record of each integer id in one list.
+    private sealed class IntegerIdIndex<T>
+        where T : Definition
+    {
+        private readonly Dictionary<int, int> _firstPosition = new();
+        private readonly object _gate = new();
+        private int _indexedCount = -1;
+
+        public T? Find(List<T> definitions, int integerId)
+        {
+            lock (_gate)
+            {
+                if (_indexedCount != definitions.Count)
+                {
+                    Build(definitions);
+                }
+
+                if (_firstPosition.TryGetValue(integerId, out int position) && position < definitions.Count)
+                {
+                    var found = definitions[position];
+                    if (found != null && found.IntegerId == integerId)
+                    {
+                        return found;
+                    }
+
+                    Build(definitions);
+                }
+            }
+
+            foreach (var definition in definitions)
+            {
+                if (definition != null && definition.IntegerId == integerId)
+                {
+                    return definition;
+                }
+            }
+
+            return null;
+        }
+
+        private void Build(List<T> definitions)
+        {
+            _firstPosition.Clear();
+            for (int i = 0; i < definitions.Count; i++)
+            {
+                if (definitions[i] is { } definition)
+                {
+                    _firstPosition.TryAdd(definition.IntegerId, i);
+                }
+            }
+
+            _indexedCount = definitions.Count;
+        }
     }
 }

@@ -14,6 +14,7 @@ public class EffectComponent : ActorComponent
     private readonly SpriteAnimator _animator = new();
     private WorldArt? _art;
     private SheetLook? _look;
+    private System.Numerics.Vector3 _lastTarget;
 
     /// <summary>The look name of the template, or none when the art has no look for it.</summary>
     public string? LookName { get; private set; }
@@ -36,12 +37,25 @@ public class EffectComponent : ActorComponent
         LookName = _art.EffectName(newActor.ActorTemplateHash);
         _look = LookName != null && _art.Looks != null && _art.Looks.Effects.TryGetValue(LookName, out var look) ? look : null;
         _animator.Play(_look == null ? null : _art.Animation(_art.Effects, _look.Sheet + "/play"), restart: true);
+        _lastTarget = TargetPosition;
         Turn(newActor);
     }
 
     protected override void OnActorTick()
     {
-        if (Actor != null)
+        if (Actor == null)
+        {
+            return;
+        }
+
+        // A projectile flies where it moves; an effect faces the way its actor faces.
+        var moved = TargetPosition - _lastTarget;
+        _lastTarget = TargetPosition;
+        if (new System.Numerics.Vector2(moved.X, moved.Z).LengthSquared() > 1e-6f)
+        {
+            _animator.Direction = SpriteAnimation.DirectionOf(IsoProjection.ScreenHeading(moved), 8, _animator.Direction);
+        }
+        else
         {
             Turn(Actor);
         }
