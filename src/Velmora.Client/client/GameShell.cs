@@ -64,6 +64,13 @@ public static class GameShell
         interfaceObject.AddComponent<UserSettings>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
+        if (DeveloperConsole.IsDevelopmentBuild)
+        {
+            var consoleCanvas = DefaultControls.CreateCanvas("Console Canvas", sortOrder: 1000);
+            consoleCanvas.Owner.SurviveSceneLoads();
+            DeveloperConsole.Install(consoleCanvas.Owner);
+        }
+
         var canvas = DefaultControls.CreateCanvas("Boot Canvas", sortOrder: 0);
         return LoadGame.Create(canvas.Owner);
     }
