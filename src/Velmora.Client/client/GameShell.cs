@@ -62,6 +62,7 @@ public static class GameShell
         manager.QuitApplicationAction = host.Quit;
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
+        interfaceObject.AddComponent<ColorTheme>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         if (DeveloperConsole.IsDevelopmentBuild)
