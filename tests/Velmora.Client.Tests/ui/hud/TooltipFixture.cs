@@ -32,6 +32,9 @@ public sealed class TooltipFixture : IDisposable
         ("LegacyWithColon", "Legacy: {0}"), ("imbued", "imbued"), ("linked", "linked"), ("and", "and"),
         ("Offense", "Offense"), ("Defense", "Defense"), ("Recovery", "Recovery"),
         ("TooltipCompareStatChangesIfReplacing", "If replacing {0}:"), ("TooltipCompareStatChangesIfEquipped", "If equipped:"),
+        ("Level", "Level"), ("MaxedWithParenthesis", "(maxed)"), ("NextLevel", "Next level"), ("Offensive", "Offensive"), ("Mastery", "Mastery"),
+        ("RequiresMasteryLevel", "Requires mastery level"), ("ToughnessName", "Toughness"), ("ToughnessText", "Gain {0} strength."),
+        ("PassiveType", "Passive skill"), ("BurningName", "Burning"), ("BurningText", "Sets things alight."),
     };
 
     private static readonly (string Key, string Text, string Comment)[] Templates =
@@ -42,6 +45,8 @@ public sealed class TooltipFixture : IDisposable
         ("Local_Implicit_Base_Armor", "# [{0}] \"{0} armour\"", "hidden"),
         ("Sockets", "# [{0}] \"{0} sockets\"", "hidden"),
         ("Durability", "# [{0}] \"{0} durability lost\"", "hidden"),
+        ("Power_Weapon_Damage_Multiplier", "# [{0}] \"{0}% of weapon damage\"", "hidden"),
+        ("Base_Crit_Chance_Multiplier", "# [{0}] \"{0}% critical chance multiplier\"", "hidden"),
         ("Has_Durability", "0 [] \"\" # [] \"Has durability\"", "hidden"),
         ("Durability_Implicit_Base", "# [{0*100}] \"{0*100}% durability\"", "hidden"),
     };

@@ -29,6 +29,10 @@ public class UITooltip
 
     public float ExtendedItemTooltipWidth { get; set; } = 520f;
 
+    public float PowerTooltipWidth { get; set; } = 400f;
+
+    public float PowerMasteryTooltipWidth { get; set; } = 380f;
+
     public void Clear()
     {
         _lines.Clear();
