@@ -6,13 +6,13 @@ using System.IO;
 namespace Velmora.App;
 
 /// <summary>
-/// The command line: <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG,
+/// The command line: <c>--dev</c> turns the developer console on (the key left of 1 opens it), <c>--frames N</c> quits after N frames, <c>--screenshot FILE</c> saves the last frame as PNG,
 /// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the game,
 /// <c>--ui-demo art</c> its page of the game's art, <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
 /// with one) its page of the game's dialogs, <c>--ui-demo screens/ID</c> one of the title screens, and
 /// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content.
 /// </summary>
-public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null)
+public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null, bool Development = false)
 {
     /// <summary>The demo page of the game's art.</summary>
     public const string ArtPage = "art";
@@ -24,7 +24,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     public const string ScreensPage = "screens";
 
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot] [--dev]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
@@ -34,11 +34,18 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
         bool demo = false;
         string? page = null;
         string? view = null;
+        bool development = false;
         arguments = new AppArguments(0, null);
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name == "--dev")
+            {
+                development = true;
+                continue;
+            }
+
             if (name == "--ui-demo")
             {
                 demo = true;
@@ -100,7 +107,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
             }
         }
 
-        arguments = new AppArguments(frames, screenshot, demo, page, view);
+        arguments = new AppArguments(frames, screenshot, demo, page, view, development);
         return true;
     }
 }

@@ -9,7 +9,7 @@ namespace Velmora.SaveCrashWorker;
 /// <summary>
 /// Saves a hero and the shared stash of one account in a loop until it is killed, moving one item between them
 /// at every save and counting the saves in both records. It starts from what the device holds (completing an
-/// unfinished change first), prints "ready" once it saves, and never stops on its own.
+/// unfinished change first), saves that once and prints "ready", then saves on and never stops on its own.
 /// Arguments: data folder, number of items.
 /// </summary>
 public static class Program
@@ -26,6 +26,12 @@ public static class Program
         var account = new PlayerAccount(AccountId);
         Player.Instance.ChangeAccount(account);
         var (stash, hero) = Load(root, count);
+        if (!SaveManager.WriteRecords(root, AccountId, stash, false, HeroName, hero, false))
+        {
+            Console.Error.WriteLine("save failed");
+            return 1;
+        }
+
         Console.WriteLine("ready");
         Console.Out.Flush();
         for (long save = stash.Header!.Opals + 1; ; save++)

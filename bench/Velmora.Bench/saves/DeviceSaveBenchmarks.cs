@@ -54,6 +54,14 @@ public class DeviceSaveBenchmarks
     [Benchmark]
     public bool DeviceSave() => SaveManager.WriteRecords(_root, AccountId, _account, false, "Bench", _hero, false);
 
+    /// <summary>The same four parts serialized, compressed and enciphered, not written: the share of the save spent in memory.</summary>
+    [Benchmark]
+    public int EncodeOnly() =>
+        DeviceSaveFiles.SerializeWithMessagePack(_account.Header, true, true).Length
+        + DeviceSaveFiles.SerializeWithMessagePack(_account.Data, true, true).Length
+        + DeviceSaveFiles.SerializeWithMessagePack(_hero.Header, true, true).Length
+        + DeviceSaveFiles.SerializeWithMessagePack(_hero.Data, true, true).Length;
+
     [Benchmark(Baseline = true)]
     public void WriteAllBytes() => File.WriteAllBytes(_plainFile, _sameBytes);
 }

@@ -22,6 +22,7 @@ public sealed class GameApp : SceneSingleton<GameApp>
 
     private static readonly Logger Logger = LogManager.CreateLogger();
     private static bool s_serializerRegistered;
+    private static bool s_menuReported;
 
     /// <summary>True once the application was asked to quit.</summary>
     public static bool IsClosing { get; private set; }
@@ -167,6 +168,15 @@ public sealed class GameApp : SceneSingleton<GameApp>
         menu.CanGoStraightToCharacterList = canGoStraightToCharacterList;
         menu.Window?.Show();
         MainMenu = menu;
+        if (!s_menuReported)
+        {
+            s_menuReported = true;
+            using var process = Process.GetCurrentProcess();
+            Logger.Info(
+                "Main menu after {0:F0} ms, working set {1:F0} MB",
+                (DateTime.Now - process.StartTime).TotalMilliseconds,
+                process.WorkingSet64 / (1024.0 * 1024.0));
+        }
     }
 
     /// <summary>

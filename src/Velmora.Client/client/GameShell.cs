@@ -17,7 +17,7 @@ public static class GameShell
     public const string SceneName = "Boot";
 
     /// <summary>The interface atlases every screen and dialog draws from.</summary>
-    public static readonly string[] InterfaceAtlases = { "art/interface.json", "art/portraits.json", "art/icons.json" };
+    public static readonly string[] InterfaceAtlases = { "art/interface.json", "art/portraits.json", "art/icons.json", "art/hero.json", "art/tiles.json" };
 
     /// <summary>The building of the boot scene last started, ending with its loading screen.</summary>
     public static Task<LoadGame>? Started { get; private set; }
@@ -61,7 +61,16 @@ public static class GameShell
         // hook then only waits (bounded) for a device save still being written.
         manager.QuitApplicationAction = host.Quit;
         GameApp.Install(interfaceObject);
+        interfaceObject.AddComponent<UserSettings>();
+        interfaceObject.AddComponent<ColorTheme>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
+
+        if (DeveloperConsole.IsDevelopmentBuild)
+        {
+            var consoleCanvas = DefaultControls.CreateCanvas("Console Canvas", sortOrder: 1000);
+            consoleCanvas.Owner.SurviveSceneLoads();
+            DeveloperConsole.Install(consoleCanvas.Owner);
+        }
 
         var canvas = DefaultControls.CreateCanvas("Boot Canvas", sortOrder: 0);
         return LoadGame.Create(canvas.Owner);

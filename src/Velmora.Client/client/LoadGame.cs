@@ -233,7 +233,9 @@ public sealed class LoadGame : Component
 
         LoadProgress(45, Label("Loading_GameData"));
         await Yield();
-        await db.LoadGameDataAsync().ConfigureAwait(true);
+        // The 26 files are read and parsed on a worker: nothing else touches the database before it is loaded,
+        // and the loading screen keeps drawing meanwhile instead of taking one frame per file.
+        await Task.Run(db.LoadGameDataAsync).ConfigureAwait(true);
         await Yield();
         db.PopulateCache();
         LootProblems = LootContentCheck.Check(db);

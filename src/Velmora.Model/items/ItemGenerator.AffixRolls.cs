@@ -129,7 +129,7 @@ public partial class ItemGenerator
 
     /// <summary>The affix pool of a domain, affix type and item definition; none when it holds no affix.</summary>
     internal StaticWeightedRandomizer<Guid>? AffixPool(ItemAffixDefinition.AffixDomain domain, ItemAffixDefinition.AffixType affixType, Guid itemId) =>
-        _AffixRandomizerByDomainAndAffixTypeAndItem.TryGetValue(domain, out var byType)
+        _pools.AffixRandomizers.TryGetValue(domain, out var byType)
         && byType.TryGetValue(affixType, out var byItem)
         && byItem.TryGetValue(itemId, out var pool)
             ? pool
@@ -140,7 +140,7 @@ public partial class ItemGenerator
         for (int draw = 0; draw < RejectionDraws; draw++)
         {
             var id = pool.NextWithReplacement();
-            if (_AffixTraits.TryGetValue(id, out var traits) && filter.Admits(traits))
+            if (_pools.TraitsById.TryGetValue(id, out var traits) && filter.Admits(traits))
             {
                 return traits.Definition;
             }
@@ -151,7 +151,7 @@ public partial class ItemGenerator
         long total = 0;
         foreach (var id in pool)
         {
-            if (_AffixTraits.TryGetValue(id, out var traits) && filter.Admits(traits))
+            if (_pools.TraitsById.TryGetValue(id, out var traits) && filter.Admits(traits))
             {
                 int weight = pool.GetWeight(id);
                 eligible.Add((id, weight));
@@ -170,7 +170,7 @@ public partial class ItemGenerator
             ball -= weight;
             if (ball < 0)
             {
-                return _AffixTraits[id].Definition;
+                return _pools.TraitsById[id].Definition;
             }
         }
 
@@ -193,7 +193,7 @@ public partial class ItemGenerator
             _excludedGroups = excludedGroups;
         }
 
-        public bool Admits(in AffixTraits traits)
+        public bool Admits(in ItemDropPools.AffixTraits traits)
         {
             var definition = traits.Definition;
             var dependencies = definition.ItemAffixDependencies;

@@ -35,17 +35,17 @@ public partial class ItemGenerator
         if (lootContext == LootContext.DungeonLevelComplete)
         {
             InitializeStackableItemTypeDropPool(reagents);
-            pool = _StackableItemTypeRandomizer;
+            pool = _pools.StackableTypeRandomizer;
         }
         else
         {
             InitializeItemTypeDropPool(reagents);
-            pool = _ItemTypeRandomizer;
+            pool = _pools.TypeRandomizer;
         }
 
         if (pool.TotalWeight <= 0)
         {
-            ReportEmptyPool("item type pool");
+            _pools.ReportEmptyPool("item type pool");
             return null;
         }
 
@@ -66,9 +66,9 @@ public partial class ItemGenerator
         }
 
         Item? item;
-        if (_ItemRandomizerByItemType.TryGetValue(type.Id, out var items) && items.TotalWeight > 0
+        if (_pools.ItemRandomizerByType.TryGetValue(type.Id, out var items) && items.TotalWeight > 0
             && items.NextWithReplacement() is var itemId && itemId != Guid.Empty
-            && _ItemsById.TryGetValue(itemId, out var definition))
+            && _pools.ItemsById.TryGetValue(itemId, out var definition))
         {
             item = CreateItem(lootContext, world, definition, ItemSlotTypes.Void, magicFind, itemLevel, ownerLevel, null, null, magicFindFactorMultiplier, false);
         }
@@ -224,13 +224,13 @@ public partial class ItemGenerator
     /// <summary>One draw of the number of random affixes; 0 when the affix-count pool weighs nothing.</summary>
     public int GetRandomNumAffixes()
     {
-        if (_NumAffixesRandomizer.TotalWeight <= 0)
+        if (_pools.NumAffixesRandomizer.TotalWeight <= 0)
         {
-            ReportEmptyPool("affix-count pool");
+            _pools.ReportEmptyPool("affix-count pool");
             return 0;
         }
 
-        return _NumAffixesRandomizer.NextWithReplacement();
+        return _pools.NumAffixesRandomizer.NextWithReplacement();
     }
 
     /// <summary>Turns a map that was set up with deferred cache invalidation back to invalidating at once.</summary>
@@ -247,11 +247,11 @@ public partial class ItemGenerator
     private static bool IsNoItem(ItemTypeDefinition? type) => type == null || type.NameHash == ItemType.BaseType;
 
     private ItemTypeDefinition? DrawType(StaticWeightedRandomizer<Guid> pool) =>
-        _ItemTypesById.TryGetValue(pool.NextWithReplacement(), out var type) ? type : null;
+        _pools.ItemTypesById.TryGetValue(pool.NextWithReplacement(), out var type) ? type : null;
 
     private List<ItemDefinition> CandidatesOf(ItemTypeDefinition type, ItemDropPool? dropPool)
     {
-        if (_CandidatesByType.TryGetValue((type.Id, dropPool), out var cached))
+        if (_pools.CandidatesByType.TryGetValue((type.Id, dropPool), out var cached))
         {
             return cached;
         }
@@ -265,7 +265,7 @@ public partial class ItemGenerator
             }
         }
 
-        _CandidatesByType[(type.Id, dropPool)] = candidates;
+        _pools.CandidatesByType[(type.Id, dropPool)] = candidates;
         return candidates;
     }
 
@@ -312,7 +312,7 @@ public partial class ItemGenerator
 
                 chosen.Add(rolledDefinition);
                 rolled.Add(affix);
-                var traits = _AffixTraits.TryGetValue(rolledDefinition.Id, out var known) ? known : AffixTraits.Of(rolledDefinition);
+                var traits = _pools.TraitsById.TryGetValue(rolledDefinition.Id, out var known) ? known : ItemDropPools.AffixTraits.Of(rolledDefinition);
                 canRollFlatElementalDamage &= !traits.FlatElementalDamage;
                 canRollElementalLeech &= !traits.ElementalLifeLeech;
                 if (traits.GroupHash is int groupHash)

@@ -113,7 +113,7 @@ public partial class ItemGenerator
     {
         if (_AffixRarityRandomizer.TotalWeight <= 0)
         {
-            ReportEmptyPool("affix rarity pool");
+            _pools.ReportEmptyPool("affix rarity pool");
             return Rarity.E;
         }
 

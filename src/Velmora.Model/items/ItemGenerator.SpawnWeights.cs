@@ -16,7 +16,7 @@ public partial class ItemGenerator
         {
             if (string.Equals(type.Name, itemTypeName, StringComparison.InvariantCultureIgnoreCase))
             {
-                return _ItemTypeRandomizer.Contains(type.Id) ? _ItemTypeRandomizer.GetWeight(type.Id) : 0;
+                return _pools.TypeRandomizer.Contains(type.Id) ? _pools.TypeRandomizer.GetWeight(type.Id) : 0;
             }
         }
 

@@ -50,13 +50,11 @@ public partial class ItemGenerator
     internal ItemGenerator(IEnumerable<System.Type> itemClasses, int? poolSeed)
     {
         _PoolRandom = poolSeed is int seed ? new Common.Randomizer.ThreadAwareRandom(seed) : new Common.Randomizer.ThreadAwareRandom();
-        _ItemTypeRandomizer = new(_PoolRandom);
-        _StackableItemTypeRandomizer = new(_PoolRandom);
-        _NumAffixesRandomizer = new(_PoolRandom);
+        _pools = new ItemDropPools(_PoolRandom);
         _AffixRarityRandomizer = new(_PoolRandom.Next());
         ShowTitanium = true;
         _classes = new ItemClassRegistry(itemClasses);
-        HashAffixes();
+        _pools.HashAffixes();
         InitializeItemTypeDropPool(1.0);
         InitializeStackableItemTypeDropPool(1.0);
         InitializeItemDropPool();

@@ -490,7 +490,8 @@ public partial class ItemRelocator
                     return false;
                 }
 
-                StackItem(SlotOperationSource.Game, item, other, move.Character, move.IgnoreDeltaOperation);
+                int moved = StackItem(SlotOperationSource.Game, item, other, move.Character, move.IgnoreDeltaOperation);
+                other.World?.AddMergedLootUnits(other, moved);
                 move.Result.StackedWith = other;
                 if (item.CurrentStackAmount < 1)
                 {

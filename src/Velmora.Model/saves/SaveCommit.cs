@@ -101,18 +101,25 @@ public static class SaveCommit
 
     private static bool Apply(string accountFolder, IReadOnlyList<KeyValuePair<string, byte[]>> files)
     {
+        // The files are written side by side, so that their flushes to disk overlap; the journal already holds
+        // them all, so the order does not matter.
         int step = 0;
-        foreach (var file in files)
+        bool written = true;
+        System.Threading.Tasks.Parallel.For(0, files.Count, i =>
         {
-            var (folder, name) = Split(file.Key);
+            var (folder, name) = Split(files[i].Key);
             string path = folder == null ? accountFolder : GameIO.JoinPath(accountFolder, folder);
-            string ending = Path.GetExtension(name);
-            if (!GameIO.SaveByteArrayToFile(file.Value, Path.GetFileNameWithoutExtension(name), ending, path))
+            if (!GameIO.SaveByteArrayToFile(files[i].Value, Path.GetFileNameWithoutExtension(name), Path.GetExtension(name), path))
             {
-                return false;
+                written = false;
+                return;
             }
 
-            StepDone?.Invoke(++step);
+            StepDone?.Invoke(System.Threading.Interlocked.Increment(ref step));
+        });
+        if (!written)
+        {
+            return false;
         }
 
         return Remove(GameIO.JoinPath(accountFolder, JournalName + JournalEnding));

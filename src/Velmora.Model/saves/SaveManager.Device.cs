@@ -326,28 +326,40 @@ public partial class SaveManager
         SerializedCharacterData? character,
         bool characterHeaderOnly)
     {
-        var files = new List<KeyValuePair<string, byte[]>>(4);
+        var parts = new List<(string File, object? Record)>(4);
         if (account != null)
         {
-            files.Add(new(AccountFile(DeviceSaveFiles.HeaderPart), DeviceSaveFiles.SerializeWithMessagePack(account.Header, true, true)));
+            parts.Add((AccountFile(DeviceSaveFiles.HeaderPart), account.Header));
             if (!accountHeaderOnly)
             {
-                files.Add(new(AccountFile(DeviceSaveFiles.DataPart), DeviceSaveFiles.SerializeWithMessagePack(account.Data, true, true)));
+                parts.Add((AccountFile(DeviceSaveFiles.DataPart), account.Data));
             }
         }
 
         if (character != null)
         {
             string name = DeviceSaveFiles.CheckedName(characterName, "character name");
-            files.Add(new(CharacterFile(name, DeviceSaveFiles.HeaderPart), DeviceSaveFiles.SerializeWithMessagePack(character.Header, true, true)));
+            parts.Add((CharacterFile(name, DeviceSaveFiles.HeaderPart), character.Header));
             if (!characterHeaderOnly)
             {
-                files.Add(new(CharacterFile(name, DeviceSaveFiles.DataPart), DeviceSaveFiles.SerializeWithMessagePack(character.Data, true, true)));
+                parts.Add((CharacterFile(name, DeviceSaveFiles.DataPart), character.Data));
             }
         }
 
+        // The parts are encoded side by side: the cipher of the two data parts is most of the work.
+        var files = new KeyValuePair<string, byte[]>[parts.Count];
+        System.Threading.Tasks.Parallel.For(0, parts.Count, i => files[i] = new(parts[i].File, Encode(parts[i].Record)));
         return SaveCommit.Commit(DeviceSaveFiles.AccountFolder(rootPath, accountId), files);
     }
+
+    private static byte[] Encode(object? record) => record switch
+    {
+        SerializedPlayerAccountData.SerializedHeader header => DeviceSaveFiles.SerializeWithMessagePack(header, true, true),
+        SerializedPlayerAccountData.SerializedData data => DeviceSaveFiles.SerializeWithMessagePack(data, true, true),
+        SerializedCharacterData.SerializedHeader header => DeviceSaveFiles.SerializeWithMessagePack(header, true, true),
+        SerializedCharacterData.SerializedData data => DeviceSaveFiles.SerializeWithMessagePack(data, true, true),
+        _ => throw new InvalidDataException("A save record lacks its header or data part."),
+    };
 
     // The character's record at the save instant: stamped with it, its epoch from the backend's time when the
     // account is online and the time is known (the device's otherwise), the last-active time moved only when a

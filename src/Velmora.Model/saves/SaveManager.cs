@@ -231,6 +231,10 @@ public partial class SaveManager
 
         var started = Now;
         _AccountLastSavedToServerAttempt = started;
+
+        // A failed account upload ends the run before the character's attempt is recorded; without one the
+        // character would count as due on every frame, so the run counts as its attempt until then.
+        _CharacterLastSavedToServerAttempt ??= started;
         AccountOnlineSaveState = SaveStates.Saving;
         try
         {

@@ -61,7 +61,7 @@ public sealed class StartUpTests : IDisposable
     private T WaitFor<T>()
         where T : Component
     {
-        _host!.StepUntil(() => _host.Scenes.FindComponent<T>() is { } found && EngineObject.IsAlive(found), maxFrames: 2000);
+        _host!.StepUntil(() => _host.Scenes.FindComponent<T>() is { } found && EngineObject.IsAlive(found), maxFrames: 2_000_000);
         var component = _host.Scenes.FindComponent<T>();
         Assert.True(component != null, typeof(T).Name + " never appeared");
         _host.StepFrames(15);

@@ -142,6 +142,27 @@ public sealed class WorldViewTests : IDisposable
         Assert.Null(late.ActorComponent);
     }
 
+    [Fact]
+    public void A_click_on_a_figure_picks_its_actor_and_a_click_on_bare_ground_gives_the_ground_point()
+    {
+        var monster = Monster(new Vector3D(4, 0, 6));
+        _host.Step();
+        _canvas.Camera.Snap(new System.Numerics.Vector3(4, 0, 6));
+        var projection = _canvas.Projection;
+        var foot = projection.ToScreen(new System.Numerics.Vector3(4, 0, 6));
+
+        Assert.Same(monster, _canvas.ScreenToTarget(foot - new System.Numerics.Vector2(0, 20)));
+        var away = foot + new System.Numerics.Vector2(300, 100);
+        Assert.Null(_canvas.ScreenToTarget(away));
+        var ground = _canvas.ScreenToGround(away);
+        Assert.Equal(away.X, projection.ToScreen(ground).X, 2);
+        Assert.Equal(away.Y, projection.ToScreen(ground).Y, 2);
+
+        monster.Kill();
+        _host.Step();
+        Assert.Null(_canvas.ScreenToTarget(foot - new System.Numerics.Vector2(0, 20)));
+    }
+
     [Theory]
     [InlineData(true, true, Rarity.S, LootBeam.Unique)]
     [InlineData(false, true, Rarity.S, LootBeam.Set)]

@@ -362,10 +362,93 @@ public sealed class DeviceSaveTests : CharacterTestBase
         Assert.False(headerOnly.HasReceivedTutorialIron);
     }
 
+    [Theory]
+    [InlineData(null, true, SaveStates.None, 1)]
+    [InlineData("OC1", true, SaveStates.Saved, 2)]
+    [InlineData("OC1", false, SaveStates.ErrorSaving, 2)]
+    public async System.Threading.Tasks.Task A_server_save_uploads_the_account_then_a_character_with_a_backend_id(string? onlineId, bool saveInfoWorks, SaveStates characterState, int uploads)
+    {
+        var hero = InGame("Aria");
+        hero.MAIN.OnlineCharacterId = onlineId;
+        P.Account!.AccountType = PlayerAccount.AccountTypes.PlayFabRegistered;
+        P.ServerClock = new ServerClock(Utils.GetEpochFromTimestamp(T0));
+        var cloud = new FakeCloud { SaveInfoWorks = saveInfoWorks };
+        _saves.CloudSaves = cloud;
+
+        await _saves.Update();
+
+        Assert.Equal(uploads, cloud.Uploads.Count);
+        Assert.Equal("account", cloud.Uploads[0]);
+        Assert.Equal(SaveStates.Saved, _saves.AccountOnlineSaveState);
+        Assert.Equal(characterState, _saves.CharacterOnlineSaveState);
+        Assert.Equal(onlineId == null ? null : T0, _saves.CharacterLastSavedToServer);
+
+        // The next frame uploads nothing more: a save without a backend id counts as an attempt too.
+        await _saves.Update();
+        Assert.Equal(uploads, cloud.Uploads.Count);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task A_failed_server_account_save_retries_after_30_seconds_only_with_a_server_time()
+    {
+        InGame("Aria");
+        P.Account!.AccountType = PlayerAccount.AccountTypes.PlayFabRegistered;
+        var clock = new ServerClock(Utils.GetEpochFromTimestamp(T0));
+        P.ServerClock = clock;
+        var cloud = new FakeCloud { AccountWorks = false };
+        _saves.CloudSaves = cloud;
+
+        await _saves.Update();
+        Assert.Equal(SaveStates.ErrorSaving, _saves.AccountOnlineSaveState);
+        clock.Epoch += 29;
+        await _saves.Update();
+        Assert.Single(cloud.Uploads);
+        clock.Epoch += 1;
+        await _saves.Update();
+        Assert.Equal(2, cloud.Uploads.Count);
+    }
+
     private static byte[] Resave<T>(byte[] bytes)
         where T : class => DeviceSaveFiles.SerializeWithMessagePack(DeviceSaveFiles.Deserialize<T>(bytes, encrypted: true), true, true);
 
     private static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string file = "") => Path.GetDirectoryName(file)!;
+
+    private sealed class ServerClock : IServerClock
+    {
+        public ServerClock(long epoch)
+        {
+            Epoch = epoch;
+        }
+
+        public long Epoch { get; set; }
+
+        public long? InterpolatedEpochSeconds => Epoch;
+
+        public System.Threading.Tasks.Task<bool> UpdateAsync() => System.Threading.Tasks.Task.FromResult(true);
+    }
+
+    private sealed class FakeCloud : ICloudSaves
+    {
+        public List<string> Uploads { get; } = new();
+
+        public bool AccountWorks { get; init; } = true;
+
+        public bool SaveInfoWorks { get; init; } = true;
+
+        public System.Threading.Tasks.Task<bool> SavePlayerGameAccountAsync(SerializedPlayerAccountData record)
+        {
+            Uploads.Add("account");
+            return System.Threading.Tasks.Task.FromResult(AccountWorks);
+        }
+
+        public System.Threading.Tasks.Task<bool> SavePlayerGameCharacterAsync(string onlineCharacterId, SerializedCharacterData record)
+        {
+            Uploads.Add(onlineCharacterId);
+            return System.Threading.Tasks.Task.FromResult(true);
+        }
+
+        public System.Threading.Tasks.Task<bool> UpdateSaveInfoAsync() => System.Threading.Tasks.Task.FromResult(SaveInfoWorks);
+    }
 
     private void Tick(int seconds)
     {

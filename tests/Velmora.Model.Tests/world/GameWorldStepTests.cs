@@ -167,6 +167,30 @@ public sealed class GameWorldStepTests : WorldTestBase
     }
 
     [Fact]
+    public void Units_of_a_stack_dropped_onto_a_lying_one_expire_thirty_minutes_after_the_drop()
+    {
+        HeroIn(_world, Vector3D.Zero);
+        var definition = TestItems.Definition("arrows");
+        var lying = TestItems.Stack(_world, definition, 5, 20);
+        lying.EnterWorld(Vector3D.Zero);
+        Assert.True(_world.LootGrid.Contains(lying));
+        Ticks(600);
+        var dropped = TestItems.Stack(_world, definition, 3, 20);
+
+        var result = ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, dropped, ItemSlotTypes.Loot, 0, 0, 1, force: true);
+
+        Assert.Same(lying, result.StackedWith);
+        Assert.Equal(8, lying.CurrentStackAmount);
+        Ticks(108_000 - 600);
+        StepOverExpiryCheck();
+        Assert.Equal(3, lying.CurrentStackAmount);
+
+        Ticks(600);
+        StepOverExpiryCheck();
+        Assert.False(_world.HasActor(lying.DynamicID));
+    }
+
+    [Fact]
     public void The_last_units_of_a_stack_expiring_take_the_whole_item_away_and_a_paused_clock_holds_them()
     {
         HeroIn(_world, Vector3D.Zero);

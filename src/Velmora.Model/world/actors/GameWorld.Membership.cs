@@ -193,8 +193,7 @@ public partial class GameWorld
     /// </summary>
     private bool PrepareLootEntry(Item item)
     {
-        int now = GameEngine.Instance.TickCounter;
-        int timeout = TickMath.Add(now, TickMath.RoundToTicks(_ItemTimeoutInMinutes * 60 * TickMath.TicksPerSecond));
+        int timeout = LootTimeout();
         if (!item.IsStackable)
         {
             _ItemTimeoutList.Add(new ItemTimeoutEntry(item, timeout, null));
@@ -258,6 +257,26 @@ public partial class GameWorld
 
     // A lying stackable item that entered with a stack below 1 has no entry; it gets one on its first merge, so
     // the merged units expire like any others.
+    /// <summary>
+    /// Units moved onto a lying stack from elsewhere (a stack dropped onto it) expire on their own, as units merged on
+    /// entering do; without this they would lie for good.
+    /// </summary>
+    internal void AddMergedLootUnits(Item lying, int units)
+    {
+        ArgumentNullException.ThrowIfNull(lying);
+        if (units < 1 || !HasActor(lying.DynamicID))
+        {
+            return;
+        }
+
+        var entry = TimeoutEntryOf(lying);
+        entry.Stacks ??= new List<ItemTimeoutEntry.StackTimeoutEntry>();
+        entry.Stacks.Add(new ItemTimeoutEntry.StackTimeoutEntry(lying, units, LootTimeout()));
+    }
+
+    private int LootTimeout() =>
+        TickMath.Add(GameEngine.Instance.TickCounter, TickMath.RoundToTicks(_ItemTimeoutInMinutes * 60 * TickMath.TicksPerSecond));
+
     private ItemTimeoutEntry TimeoutEntryOf(Item candidate)
     {
         foreach (var entry in _ItemTimeoutList)
