@@ -23,8 +23,11 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     /// <summary>The demo page of the title screens (followed by "/" and the screen's id).</summary>
     public const string ScreensPage = "screens";
 
+    /// <summary>The demo page of the game's tooltips.</summary>
+    public const string TooltipsPage = "tooltips";
+
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot] [--dev]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot] [--dev]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
@@ -52,7 +55,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     page = args[++i];
-                    if (page != ArtPage && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal) && page != ScreensPage && !page.StartsWith(ScreensPage + "/", StringComparison.Ordinal))
+                    if (page != ArtPage && page != TooltipsPage && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal) && page != ScreensPage && !page.StartsWith(ScreensPage + "/", StringComparison.Ordinal))
                     {
                         error = $"--ui-demo shows the widgets, or the page '{ArtPage}', '{DialogsPage}' or '{ScreensPage}/ID'; there is no page '{page}'.";
                         return false;

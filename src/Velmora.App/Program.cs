@@ -52,6 +52,7 @@ public static class Program
             Velmora.Client.GameShell.Register(host);
             host.Scenes.Register(UiDemo.SceneName, _ => UiDemo.Build(host));
             host.Scenes.Register(ArtDemo.SceneName, _ => ArtDemo.Build(host));
+            host.Scenes.Register(TooltipsDemo.SceneName, _ => TooltipsDemo.Build(host));
             string? page = arguments.DemoPage;
             string? firstDialog = page != null && page.StartsWith(AppArguments.DialogsPage + ":", StringComparison.Ordinal) ? page[(AppArguments.DialogsPage.Length + 1)..] : null;
             host.Scenes.Register(DialogDemo.SceneName, _ => DialogDemo.Build(host, firstDialog));
@@ -63,6 +64,7 @@ public static class Program
                 : !arguments.UiDemo ? Velmora.Client.GameShell.SceneName
                 : screen != null ? ScreensDemo.SceneName
                 : page == AppArguments.ArtPage ? ArtDemo.SceneName
+                : page == AppArguments.TooltipsPage ? TooltipsDemo.SceneName
                 : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
                 : UiDemo.SceneName;
             host.Scenes.LoadScene(scene);

@@ -23,9 +23,15 @@ public static partial class ItemTooltipFormatter
             return;
         }
 
-        var equipment = Player.Instance.Character?.Inventory.Equipment;
-        var mainHand = equipment?.GetEquipment(ItemSlotTypes.MainHand);
-        var offHand = equipment?.GetEquipment(ItemSlotTypes.OffHand);
+        // The stat comparer simulates the current character; without one there is nothing to compare with.
+        if (Player.Instance.Character is not { World: not null } character)
+        {
+            return;
+        }
+
+        var equipment = character.Inventory.Equipment;
+        var mainHand = equipment.GetEquipment(ItemSlotTypes.MainHand);
+        var offHand = equipment.GetEquipment(ItemSlotTypes.OffHand);
         var map = new SortedDictionary<ItemSlotTypes, (Item? First, Item? Second)>();
         bool offHandSkipped = false;
         foreach (var slot in slots)
@@ -35,7 +41,7 @@ public static partial class ItemTooltipFormatter
                 continue;
             }
 
-            var worn = equipment?.GetEquipment(slot);
+            var worn = equipment.GetEquipment(slot);
             if (!offHandSkipped && ((worn != null && worn.IsOfType(ItemType.TwoHand))
                 || (mainHand != null && slot == ItemSlotTypes.OffHand && mainHand.IsOfType(ItemType.TwoHand))))
             {
