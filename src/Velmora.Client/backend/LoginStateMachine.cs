@@ -226,15 +226,7 @@ public sealed class LoginStateMachine
     /// </summary>
     public bool HandleCreateAccountError(WrappedPlayFabError error, Event<Exception> continueEvent, TaskCompletionSource completion)
     {
-        string details = error.LocalizedErrorDetailsWithCode;
-        if (details.Length == 0)
-        {
-            details = Language.GetString("GeneralError");
-        }
-
-        string message = error.CustomErrorMessage
-            ? details
-            : Language.GetString(error.ShouldRetry ? "PlayFabCreateAccountError_RetryContinue" : "PlayFabCreateAccountError_Unrecoverable", "(" + details + ")");
+        string message = error.DialogMessage("PlayFabCreateAccountError_RetryContinue", "PlayFabCreateAccountError_Unrecoverable");
         if (error.ShouldRetry)
         {
             // The registration state has no transition on the retry event: completing its work without an event

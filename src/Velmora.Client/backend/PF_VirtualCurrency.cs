@@ -172,22 +172,10 @@ public static class PF_VirtualCurrency
         return replay?.Error == null && replay?.Result is { } confirmed ? account.RemoveHandledVirtualCurrencyUpdates(confirmed) : 0;
     }
 
-    /// <summary>The message of a failed step: the error text with its code inside the key's text, unless it is complete already.</summary>
-    public static string ErrorMessage(WrappedPlayFabError error, string retryKey, string unrecoverableKey)
-    {
-        string details = error.LocalizedErrorDetailsWithCode;
-        if (details.Length == 0)
-        {
-            details = Language.GetString("GeneralError");
-        }
-
-        return error.CustomErrorMessage ? details : Language.GetString(error.ShouldRetry ? retryKey : unrecoverableKey, "(" + details + ")");
-    }
-
     private static Task<bool> AskRetry(WrappedPlayFabError error)
     {
         var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        string message = ErrorMessage(error, "PlayFabError_RetryContinue", "PlayFabError_Unrecoverable");
+        string message = error.DialogMessage("PlayFabError_RetryContinue", "PlayFabError_Unrecoverable");
         if (error.ShouldRetry)
         {
             PF_Dialogs.Current.ShowRetryContinue(message, WindowDialogRetryContinue.RetryCategories.PF_ProcessVirtualCurrencyUpdates, () => answer.TrySetResult(true), () => answer.TrySetResult(false));

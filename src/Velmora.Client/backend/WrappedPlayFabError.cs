@@ -50,6 +50,21 @@ public class WrappedPlayFabError
         ? string.Format(CultureInfo.CurrentCulture, "{0} - {1}", code, LocalizedErrorDetails)
         : LocalizedErrorDetails ?? string.Empty;
 
+    /// <summary>
+    /// The message of a dialog about this error: the text with its code (or "GeneralError" when empty) as it
+    /// stands when it is a complete message, otherwise between parentheses inside the retry or the final key's text.
+    /// </summary>
+    public string DialogMessage(string retryKey, string unrecoverableKey)
+    {
+        string details = LocalizedErrorDetailsWithCode;
+        if (details.Length == 0)
+        {
+            details = Game.Language.GetString("GeneralError");
+        }
+
+        return CustomErrorMessage ? details : Game.Language.GetString(ShouldRetry ? retryKey : unrecoverableKey, "(" + details + ")");
+    }
+
     /// <summary>A new exception whose message is <see cref="LocalizedErrorDetailsWithCode"/>; throwing it is the caller's choice.</summary>
     public Exception ToException() => new InvalidOperationException(LocalizedErrorDetailsWithCode);
 }

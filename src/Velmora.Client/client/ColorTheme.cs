@@ -43,6 +43,9 @@ public sealed class ColorTheme : SceneSingleton<ColorTheme>
     /// <summary>The blacksmith's success rate from failure (0) to certainty (1).</summary>
     public (Color Low, Color High) BlacksmithSuccessRate { get; set; } = (Color.FromBytes(0xE0, 0x5A, 0x48), Color.FromBytes(0x7C, 0xC8, 0x6A));
 
+    /// <summary>An item's durability from broken (0) to intact (1), as the item tooltip shows it.</summary>
+    public (Color Low, Color High) ItemDurability { get; set; } = (Color.FromBytes(0xE0, 0x3C, 0x30), Color.FromBytes(0xEC, 0xE0, 0xC6));
+
     public Color MonsterRarityBossBorder { get; set; } = Color.FromBytes(0xFF, 0x5A, 0x3C);
     public Color MonsterRarityUniqueBorder { get; set; } = Color.FromBytes(0xFF, 0x9A, 0x2E);
     public Color MonsterRarityRareBorder { get; set; } = Color.FromBytes(0xF2, 0xE1, 0x5C);
@@ -112,6 +115,10 @@ public sealed class ColorTheme : SceneSingleton<ColorTheme>
         float t = System.Math.Clamp(rate / 100f, 0f, 1f);
         return Color.Lerp(BlacksmithSuccessRate.Low, BlacksmithSuccessRate.High, t);
     }
+
+    /// <summary>The durability colour at a durability fraction (clamped to 0..1).</summary>
+    public Color GetColorFromItemDurability(double durability) =>
+        Color.Lerp(ItemDurability.Low, ItemDurability.High, (float)System.Math.Clamp(durability, 0, 1));
 
     /// <summary>Fills the map of colour names: the damage types, "Rarity_" and every rarity's name, and "Highlight".</summary>
     public void InitializeColorMap()

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
+using System.Threading;
 using Game.Definitions;
 
 namespace Game;
@@ -44,33 +45,30 @@ internal static class DefinitionLookup
         return null;
     }
 
-    // The position of the first record of each integer id in one list.
+    // The position of the first record of each integer id in one list, as a snapshot replaced whole when it goes
+    // stale, so that lookups on several threads need no lock.
     private sealed class IntegerIdIndex<T>
         where T : Definition
     {
-        private readonly Dictionary<int, int> _firstPosition = new();
-        private readonly object _gate = new();
-        private int _indexedCount = -1;
+        private Snapshot? _snapshot;
 
         public T? Find(List<T> definitions, int integerId)
         {
-            lock (_gate)
+            var snapshot = _snapshot;
+            if (snapshot == null || snapshot.Count != definitions.Count)
             {
-                if (_indexedCount != definitions.Count)
+                snapshot = Build(definitions);
+            }
+
+            if (snapshot.FirstPosition.TryGetValue(integerId, out int position) && position < definitions.Count)
+            {
+                var found = definitions[position];
+                if (found != null && found.IntegerId == integerId)
                 {
-                    Build(definitions);
+                    return found;
                 }
 
-                if (_firstPosition.TryGetValue(integerId, out int position) && position < definitions.Count)
-                {
-                    var found = definitions[position];
-                    if (found != null && found.IntegerId == integerId)
-                    {
-                        return found;
-                    }
-
-                    Build(definitions);
-                }
+                Build(definitions);
             }
 
             foreach (var definition in definitions)
@@ -84,18 +82,22 @@ internal static class DefinitionLookup
             return null;
         }
 
-        private void Build(List<T> definitions)
+        private Snapshot Build(List<T> definitions)
         {
-            _firstPosition.Clear();
+            var positions = new Dictionary<int, int>(definitions.Count);
             for (int i = 0; i < definitions.Count; i++)
             {
                 if (definitions[i] is { } definition)
                 {
-                    _firstPosition.TryAdd(definition.IntegerId, i);
+                    positions.TryAdd(definition.IntegerId, i);
                 }
             }
 
-            _indexedCount = definitions.Count;
+            var snapshot = new Snapshot(positions, definitions.Count);
+            Volatile.Write(ref _snapshot, snapshot);
+            return snapshot;
         }
+
+        private sealed record Snapshot(Dictionary<int, int> FirstPosition, int Count);
     }
 }

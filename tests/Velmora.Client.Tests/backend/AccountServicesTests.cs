@@ -43,27 +43,27 @@ public sealed class AccountServicesTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData("delete_character", 50)]
-    [InlineData("welcome_back_exp_x3", 30)]
-    [InlineData("frostrun_rewards_x3", 50)]
-    [InlineData("new_private_stash_page", 25)]
-    [InlineData("new_shared_stash_page", 50)]
-    [InlineData("new_potion_slot", 500)]
-    [InlineData("new_loot_box_row", 200)]
-    [InlineData("new_inventory_row", 200)]
-    [InlineData("new_active_skill_slot", 200)]
-    [InlineData("new_passive_skill_slot", 400)]
-    [InlineData("new_skill_training_slot", 500)]
-    [InlineData("resurrect_premium", 20)]
-    [InlineData("reset_mastery_tree", 25)]
-    [InlineData("reset_all_mastery_trees", 100)]
-    public async Task The_price_table_matches_the_opal_catalog(string itemId, int price)
+    [InlineData("delete_character", "Delete_Character_Cost", 50)]
+    [InlineData("welcome_back_exp_x3", "WelcomeBack_X3_Rewards_Cost", 30)]
+    [InlineData("frostrun_rewards_x3", "FrostRun_X3_Rewards_Cost", 50)]
+    [InlineData("new_private_stash_page", "Expand_Stash_Private_Cost", 25)]
+    [InlineData("new_shared_stash_page", "Expand_Stash_Shared_Cost", 50)]
+    [InlineData("new_potion_slot", "Expand_Potion_Slot_Cost", 500)]
+    [InlineData("new_loot_box_row", "Expand_Loot_Slot_Cost", 200)]
+    [InlineData("new_inventory_row", "Expand_Inventory_Slot_Cost", 200)]
+    [InlineData("new_active_skill_slot", "Expand_ActiveSkill_Slot_Cost", 200)]
+    [InlineData("new_passive_skill_slot", "Expand_PassiveSkill_Slot_Cost", 400)]
+    [InlineData("new_skill_training_slot", "Expand_SkillTraining_Slot_Cost", 500)]
+    [InlineData("resurrect_premium", "Resurrect_Premium_Cost", 20)]
+    [InlineData("reset_mastery_tree", "Reset_Mastery_Tree_Cost", 25)]
+    [InlineData("reset_all_mastery_trees", "Reset_All_Mastery_Trees_Cost", 100)]
+    public async Task The_price_table_matches_the_opal_catalog(string itemId, string cost, int price)
     {
         var costs = typeof(VirtualCurrency.PremiumCurrencyCosts).GetProperties().ToDictionary(p => p.Name, p => (int)p.GetValue(null)!);
         var catalog = await PF_GameData.GetCatalogItems(VirtualCurrency.CurrentOpalCatalogVersion);
         var item = catalog.Single(i => (string?)i["ItemId"] == itemId);
         Assert.Equal(price, (int)item["VirtualCurrencyPrices"]!["OP"]!);
-        Assert.Contains(price, costs.Values);
+        Assert.Equal(price, costs[cost]);
         Assert.Equal(14, costs.Count);
     }
 

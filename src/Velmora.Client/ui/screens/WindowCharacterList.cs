@@ -382,7 +382,14 @@ public sealed class WindowCharacterList : GameWindow
             else
             {
                 Player.Instance.LeaveGame();
-                WindowMainMenu.Show(parent);
+                if (GameApp.Instance is { } app)
+                {
+                    app.ExitToMainMenu(false);
+                }
+                else
+                {
+                    WindowMainMenu.Show(parent);
+                }
             }
 
             return false;

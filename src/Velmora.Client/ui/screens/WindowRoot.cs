@@ -102,10 +102,10 @@ public sealed class WindowRoot : GameWindow
         Player.Instance.OnCharacterEnteredGame -= OnCharacterEnteredGame;
         Player.Instance.OnCharacterEnteredGame += OnCharacterEnteredGame;
 
-        // The background leaves the window for the level above it, first, so that it lies behind every window there.
+        // The background leaves the window for the window's own level, first, so that it lies behind every window there.
         if (Background != null && Owner.Parent is { } level)
         {
-            Background.SetParent(level.Parent ?? level);
+            Background.SetParent(level);
             Background.Transform.SetAsFirstSibling();
         }
     }

@@ -99,7 +99,14 @@ public static class Analytics
     public static void NewResourceEvent(GameAnalyticsResourceFlowType flowType, string currency, float amount, string itemType, string itemId) =>
         Forward(s => s.NewResourceEvent(flowType, currency, amount, itemType, itemId));
 
-    public static void NewErrorEvent(string message, GameAnalyticsErrorSeverity severity) => Forward(s => s.NewErrorEvent(message, severity));
+    public static void NewErrorEvent(string message, GameAnalyticsErrorSeverity severity)
+    {
+        // Reported from world steps: no closure is made when nobody listens.
+        for (int i = 0; i < _instances.Count; i++)
+        {
+            _instances[i].NewErrorEvent(message, severity);
+        }
+    }
 
     /// <summary>Reports a caught failure; <paramref name="context"/> names where it was caught.</summary>
     public static void NewExceptionEvent(Exception ex, string context, GameAnalyticsErrorSeverity severity) =>

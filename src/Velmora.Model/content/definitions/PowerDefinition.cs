@@ -81,7 +81,19 @@ public class PowerDefinition : Definition
     /// <summary>The description filled with the values of the power's current rank, in placeholder order.</summary>
     public string GetTranslatedDescription(params object?[] args) => Language.GetString(SerializedData.DescriptionTranslationKey, args);
 
-    public bool HasTag(int tagHash) => AllTags.Exists(t => t.Hash == tagHash);
+    public bool HasTag(int tagHash)
+    {
+        // Asked by every use of a power in a world step, so without a closure.
+        foreach (var tag in AllTags)
+        {
+            if (tag.Hash == tagHash)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The stored part of a power.</summary>
     [DataContract]

@@ -77,7 +77,19 @@ public class PowerMasteryDefinition : Definition
         }
     }
 
-    public bool HasTag(int tagHash) => AllTags.Exists(t => t.Hash == tagHash);
+    public bool HasTag(int tagHash)
+    {
+        // Asked by every use of a power in a world step, so without a closure.
+        foreach (var tag in AllTags)
+        {
+            if (tag.Hash == tagHash)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public double GetAttributeSpecifierStartValue(int argIndex)
     {

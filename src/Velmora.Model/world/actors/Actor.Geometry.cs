@@ -92,9 +92,10 @@ public abstract partial class Actor
     /// <summary>Turns the actor to a facing angle about the vertical axis (0 along +Z, π/2 along +X).</summary>
     public void SetFacingRotation(float facingAngle)
     {
-        var rotation = Quaternion.FacingRotation(facingAngle);
-        RotationAxis = rotation.Vector3D;
-        RotationW = rotation.W;
+        // The rotation about the vertical axis, as Quaternion.FacingRotation makes it, without making one per turn.
+        float half = facingAngle * 0.5f;
+        RotationAxis = new Vector3D(0f, (float)Math.Sin(half), 0f);
+        RotationW = (float)Math.Cos(half);
         var direction = Direction;
         direction.X = (float)Math.Sin(facingAngle);
         direction.Z = (float)Math.Cos(facingAngle);
