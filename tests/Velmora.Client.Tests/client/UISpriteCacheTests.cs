@@ -1,0 +1,50 @@
+using Velmora.Client.Tests.UI;
+using Xunit;
+
+namespace Velmora.Client.Tests.Shell;
+
+/// <summary>The shared icon cache: one sprite for both spellings of a path, counted holders, and keys kept inside the content folder.</summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class UISpriteCacheTests : WindowTestScene
+{
+    private UISpriteCache NewCache()
+    {
+        Host.Assets.LoadSpriteAtlas("art/portraits.json");
+        return new UISpriteCache(Host.Assets);
+    }
+
+    [Fact]
+    public void A_backslash_path_and_a_slash_path_are_one_sprite_released_at_its_last_holder()
+    {
+        var cache = NewCache();
+        string name = PortraitName();
+
+        var first = cache.LoadSprite("\\" + name.Replace('/', '\\'));
+        var second = cache.GetSprite(name + ".png");
+
+        Assert.NotNull(first);
+        Assert.Same(first, second);
+        Assert.Equal(1, cache.Count);
+        cache.ReleaseSprite(first);
+        Assert.Equal(1, cache.Count);
+        cache.ReleaseSprite(second);
+        Assert.Equal(0, cache.Count);
+        cache.ReleaseSprite(second);
+        Assert.Equal(0, cache.Count);
+    }
+
+    [Theory]
+    [InlineData("../../../../etc/passwd")]
+    [InlineData("..\\..\\secret")]
+    [InlineData("/etc/hostname")]
+    public void A_key_that_leaves_the_content_folder_loads_nothing(string path)
+    {
+        var cache = NewCache();
+
+        Assert.Null(cache.LoadSprite(path));
+        Assert.Equal(0, cache.Count);
+    }
+
+    // A portrait of the imported art (the atlas names its frames by folder and file).
+    private static string PortraitName() => "portrait/male01";
+}
