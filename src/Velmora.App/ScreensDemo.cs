@@ -46,51 +46,11 @@ public static class ScreensDemo
     }
 
     /// <summary>Loads the content and the strings, then opens the page.</summary>
-    private sealed class ScreensDemoDriver : Component
+    private sealed class ScreensDemoDriver : ContentDemoDriver
     {
-        private Task? _loading;
-        private bool _opened;
-
         public string Page { get; set; } = Pages[0];
 
-        protected override void OnStart()
-        {
-            string root = Path.Combine(Host.Paths.ContentFolder, "GameData", "Localization");
-            var tables = new LocalizationTables(new FileStringTableSource(root));
-            Language.Configure(tables, null);
-            if (tables.AvailableLocales.Count > 0)
-            {
-                tables.SelectedLocale = tables.AvailableLocales[0];
-            }
-
-            _loading = Load();
-        }
-
-        protected override void OnUpdate()
-        {
-            if (_opened || _loading is { IsCompleted: false })
-            {
-                return;
-            }
-
-            _opened = true;
-            _loading?.GetAwaiter().GetResult();
-            Open();
-        }
-
-        private static async Task Load()
-        {
-            await Language.LoadStringTables();
-            var db = AssetDatabase.Instance;
-            if (db.CharacterRaces == null)
-            {
-                await db.InitializeAsync("GameData/");
-                await db.LoadGameDataAsync();
-                db.PopulateCache();
-            }
-        }
-
-        private void Open()
+        protected override void Open()
         {
             var account = new PlayerAccount("Local_demo") { AccountType = PlayerAccount.AccountTypes.LocalDevice };
             Player.Instance.ChangeAccount(account);

@@ -43,50 +43,9 @@ public static class TooltipsDemo
         managerObject.AddComponent<TooltipsDemoDriver>();
     }
 
-    private sealed class TooltipsDemoDriver : Component
+    private sealed class TooltipsDemoDriver : ContentDemoDriver
     {
-        private Task? _loading;
-        private bool _opened;
-
-        protected override void OnStart()
-        {
-            string root = Path.Combine(Host.Paths.ContentFolder, "GameData", "Localization");
-            var tables = new LocalizationTables(new FileStringTableSource(root));
-            Language.Configure(tables, null);
-            if (tables.AvailableLocales.Count > 0)
-            {
-                tables.SelectedLocale = tables.AvailableLocales[0];
-            }
-
-            _loading = Load();
-        }
-
-        protected override void OnUpdate()
-        {
-            if (_opened || _loading is { IsCompleted: false })
-            {
-                return;
-            }
-
-            _opened = true;
-            _loading?.GetAwaiter().GetResult();
-            Open();
-        }
-
-        private static async Task Load()
-        {
-            await Language.LoadStringTables();
-            Language.ParseAttributeFormatting();
-            var db = AssetDatabase.Instance;
-            if (db.Items == null)
-            {
-                await db.InitializeAsync("GameData/");
-                await db.LoadGameDataAsync();
-                db.PopulateCache();
-            }
-        }
-
-        private void Open()
+        protected override void Open()
         {
             var db = AssetDatabase.Instance;
             var random = new Random(7);
