@@ -54,6 +54,11 @@ public static class GameShell
         UISpriteCache.Instance ??= new UISpriteCache(host.Assets);
         await host.Tasks.NextFrame().ConfigureAwait(true);
 
+        // The shown world is drawn under the interface, on an object of its own that follows every world switch.
+        var worldObject = new SceneObject("World");
+        worldObject.SurviveSceneLoads();
+        worldObject.AddComponent<WorldPresenter>();
+
         var interfaceObject = new SceneObject("Interface");
         interfaceObject.SurviveSceneLoads();
         var manager = interfaceObject.AddComponent<UIWindowManager>();

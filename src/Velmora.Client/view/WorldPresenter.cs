@@ -1,0 +1,64 @@
+using System;
+using Game;
+using Velmora.Engine.Scenes;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// Shows the world the hero stands in: after every world switch the world canvas (made on the first one, beside
+/// this component, so it outlives scene loads) shows the new world with its camera on the hero; when the hero
+/// leaves the game the canvas shows nothing, so the title screens stand on their own backdrop again.
+/// </summary>
+public sealed class WorldPresenter : Component
+{
+    private readonly EventHandler<GameWorld.GameModeEventArgs> _worldLoaded;
+    private readonly EventHandler _characterLeft;
+
+    public WorldPresenter()
+    {
+        _worldLoaded = (sender, _) => Show(sender as GameWorld ?? Player.Instance.Character?.World);
+        _characterLeft = (_, _) => Show(null);
+    }
+
+    /// <summary>The canvas the shown world is drawn on, once a world was shown.</summary>
+    public WorldCanvas? Canvas { get; private set; }
+
+    /// <summary>Shows a world (none empties the canvas); the camera starts on the current hero when it stands there.</summary>
+    public void Show(GameWorld? world)
+    {
+        if (world == null)
+        {
+            if (Canvas != null && EngineObject.IsAlive(Canvas.Owner))
+            {
+                Canvas.World = null;
+            }
+
+            return;
+        }
+
+        if (Canvas == null || !EngineObject.IsAlive(Canvas.Owner))
+        {
+            var obj = new SceneObject("World View");
+            obj.SetParent(Owner);
+            Canvas = obj.AddComponent<WorldCanvas>();
+        }
+
+        Canvas.World = world;
+        if (Player.Instance.Character is { World: { } at } hero && ReferenceEquals(at, world))
+        {
+            Canvas.Camera.Snap(new System.Numerics.Vector3(hero.Position.X, 0f, hero.Position.Z));
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        GameContext.Instance.OnNewGameWorldLoaded += _worldLoaded;
+        Player.Instance.OnCharacterLeftGame += _characterLeft;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameContext.Instance.OnNewGameWorldLoaded -= _worldLoaded;
+        Player.Instance.OnCharacterLeftGame -= _characterLeft;
+    }
+}
