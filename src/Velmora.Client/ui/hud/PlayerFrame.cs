@@ -10,7 +10,7 @@ using Velmora.Engine.Ui.Layout;
 namespace Velmora.Client;
 
 /// <summary>
-/// The hero's unit frame in the top-left corner: the portrait ring with the level, the name, and the life and mana
+/// The hero's unit frame in the top-left corner: the name and level, and the life and mana
 /// bars in the art's bar pictures. The in-game window refreshes it every frame, so every change of life or mana
 /// shows on the next frame.
 /// </summary>
@@ -42,6 +42,14 @@ public sealed class PlayerFrame : Component
     public static float Fill(double current, double maximum) =>
         maximum > 0 && !double.IsNaN(current) ? (float)Math.Clamp(current / maximum, 0.0, 1.0) : 0f;
 
+    /// <summary>A bar's "current / maximum" in whole points: a hero alive with a sliver of life shows 1, never more than the maximum.</summary>
+    public static string Amounts(double current, double maximum)
+    {
+        double top = Math.Round(Math.Max(0, maximum));
+        double now = Math.Min(top, current > 0 ? Math.Max(1, Math.Round(current)) : 0);
+        return string.Format(CultureInfo.CurrentCulture, "{0:N0} / {1:N0}", now, top);
+    }
+
     /// <summary>Reads the unit's name, level, life and mana into the frame.</summary>
     public void Refresh()
     {
@@ -52,13 +60,13 @@ public sealed class PlayerFrame : Component
 
         var map = unit.Attributes;
         _name!.Text = unit.Name;
-        _level!.Text = ((int)map[GameAttributes.Level]).ToString(CultureInfo.CurrentCulture);
+        _level!.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", (int)map[GameAttributes.Level]);
         double life = Math.Max(0, map[GameAttributes.Life_Current]), lifeMax = map[GameAttributes.Life_Max_Total];
         double mana = Math.Max(0, map[GameAttributes.Mana_Current]), manaMax = map[GameAttributes.Mana_Max_Total];
         _life.FillAmount = Fill(life, lifeMax);
         _mana!.FillAmount = Fill(mana, manaMax);
-        _lifeText!.Text = string.Format(CultureInfo.CurrentCulture, "{0:N0} / {1:N0}", Math.Ceiling(life), lifeMax);
-        _manaText!.Text = string.Format(CultureInfo.CurrentCulture, "{0:N0} / {1:N0}", Math.Floor(mana), manaMax);
+        _lifeText!.Text = Amounts(life, lifeMax);
+        _manaText!.Text = Amounts(mana, manaMax);
     }
 
     protected override void OnCreate()
@@ -67,40 +75,28 @@ public sealed class PlayerFrame : Component
         var skin = UiSkin.Get(assets);
         var root = Owner.AddRectTransform();
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0f, 1f);
-        root.SizeDelta = new Vector2(330f, 96f);
+        root.SizeDelta = new Vector2(300f, 92f);
         root.AnchoredPosition = new Vector2(14f, -12f);
 
         var plate = DefaultControls.NewRect("Plate", Owner, Vector2.Zero);
         plate.StretchToParent();
-        plate.OffsetMin = new Vector2(44f, 10f);
+
         WindowSkin.SlicedImage(plate.Owner, WindowSkin.Art(assets, "panel/tooltip") ?? skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0xC8, 0xBC, 0xAC).WithAlpha(0.92f), raycast: true);
         var plateFrame = DefaultControls.NewRect("Frame", plate.Owner, Vector2.Zero);
         plateFrame.StretchToParent();
         WindowSkin.SlicedImage(plateFrame.Owner, skin.Find(UiSkin.Frame), WindowSkin.Theme.PanelBorder);
 
-        var ring = DefaultControls.NewRect("Portrait", Owner, new Vector2(88f, 88f));
-        ring.AnchorMin = ring.AnchorMax = ring.Pivot = new Vector2(0f, 1f);
-        ring.AnchoredPosition = new Vector2(0f, 0f);
-        var ringImage = ring.Owner.AddComponent<Image>(i =>
-        {
-            i.Sprite = WindowSkin.Art(assets, WindowSkin.PortraitFrameArt) ?? skin.Find(UiSkin.RoundedShaded);
-            i.Color = WindowSkin.Art(assets, WindowSkin.PortraitFrameArt) == null ? WindowSkin.Theme.Panel : Color.White;
-            i.PreserveAspect = true;
-            i.RaycastTarget = true;
-        });
-        _ = ringImage;
-        _level = DefaultControls.CreateLabel(ring.Owner, "1", WindowSkin.Theme, 30f, "Level");
-        _level.RectTransform.StretchToParent();
-        _level.Alignment = TextAnchor.MiddleCenter;
-        _level.Color = WindowSkin.Theme.Accent;
+        _level = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 18f, "Level");
+        WindowSkin.TopBand(_level.RectTransform, 8f, 24f, 16f);
+        _level.Alignment = TextAnchor.MiddleRight;
+        _level.Color = WindowSkin.Theme.Text;
 
         _name = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 20f, "Name");
-        WindowSkin.TopBand(_name.RectTransform, 6f, 24f, 0f);
-        _name.RectTransform.OffsetMin = new Vector2(52f, _name.RectTransform.OffsetMin.Y);
+        WindowSkin.TopBand(_name.RectTransform, 8f, 24f, 16f);
         _name.Color = WindowSkin.Theme.Accent;
 
-        (_life, _lifeText) = Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 32f, Color.FromBytes(0xC8, 0x30, 0x28));
-        (_mana, _manaText) = Bar(plate.Owner, "Mana", "bar/mana", "bar/mana_back", 56f, Color.FromBytes(0x30, 0x60, 0xD0));
+        (_life, _lifeText) = Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 36f, Color.FromBytes(0xC8, 0x30, 0x28));
+        (_mana, _manaText) = Bar(plate.Owner, "Mana", "bar/mana", "bar/mana_back", 60f, Color.FromBytes(0x30, 0x60, 0xD0));
     }
 
     private static (Image Fill, Label Text) Bar(SceneObject parent, string name, string fillArt, string backArt, float top, Color tint)
@@ -108,9 +104,7 @@ public sealed class PlayerFrame : Component
         var assets = parent.Host.Assets;
         var skin = UiSkin.Get(assets);
         var well = DefaultControls.NewRect(name, parent, Vector2.Zero);
-        WindowSkin.TopBand(well, top, 20f, 0f);
-        well.OffsetMin = new Vector2(52f, well.OffsetMin.Y);
-        well.OffsetMax = new Vector2(-14f, well.OffsetMax.Y);
+        WindowSkin.TopBand(well, top, 20f, 14f);
         var back = WindowSkin.Art(assets, backArt);
         well.Owner.AddComponent<Image>(i =>
         {

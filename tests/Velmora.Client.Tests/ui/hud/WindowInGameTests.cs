@@ -106,7 +106,7 @@ public sealed class WindowInGameTests : IDisposable
         _host.Step();
         var frame = _hud.PlayerFrame!;
         Assert.Equal(_hero.Name, frame.NameText);
-        Assert.Equal(((int)_hero.Attributes[GameAttributes.Level]).ToString(System.Globalization.CultureInfo.CurrentCulture), frame.LevelText);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "Level {0}", (int)_hero.Attributes[GameAttributes.Level]), frame.LevelText);
         Assert.Equal(1f, frame.LifeFill, 3);
         Assert.Equal(1f, frame.ManaFill, 3);
 
@@ -130,6 +130,14 @@ public sealed class WindowInGameTests : IDisposable
     [InlineData(double.NaN, 100, 0f)]
     public void A_bar_fill_stays_inside_its_well(double current, double maximum, float expected) =>
         Assert.Equal(expected, PlayerFrame.Fill(current, maximum));
+
+    [Theory]
+    [InlineData(412.6, 412.4, 412, 412)]
+    [InlineData(0.2, 100, 1, 100)]
+    [InlineData(0, 100, 0, 100)]
+    [InlineData(-4, 100, 0, 100)]
+    public void A_bar_shows_whole_points_never_above_its_maximum(double current, double maximum, int shown, int top) =>
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:N0} / {1:N0}", shown, top), PlayerFrame.Amounts(current, maximum));
 
     private void Click(System.Numerics.Vector2 at)
     {
