@@ -336,14 +336,53 @@ public interface ISignInService
     Task<bool> Synchronize();
 }
 
-/// <summary>The sign-in used until the backend client is bound: every sign-in is on the local device account.</summary>
+/// <summary>
+/// The sign-in used until the backend client is bound: every sign-in is on the local device account, read back
+/// from the device (its stash, opals and journals, and the headers of its heroes) when it was saved before.
+/// </summary>
 public sealed class LocalDeviceSignIn : ISignInService
 {
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
     /// <inheritdoc />
     public bool IsOnline => false;
 
     /// <inheritdoc />
-    public Task<bool> SignIn(SignInKind kind, bool createAccountIfPossible, bool silent) => Task.FromResult(true);
+    public Task<bool> SignIn(SignInKind kind, bool createAccountIfPossible, bool silent)
+    {
+        if (Player.Instance.Account == null)
+        {
+            var account = Player.Instance.ChangeToLocalDeviceAccount(LoginStateMachine.LocalAccountFallbackName);
+            LoadFromDevice(account);
+        }
+
+        return Task.FromResult(true);
+    }
+
+    /// <summary>Reads the account's saved state and its heroes' headers from the data folder, when one is set.</summary>
+    internal static void LoadFromDevice(PlayerAccount account)
+    {
+        string? root = DataUtils.PersistentDataPath;
+        if (root == null)
+        {
+            return;
+        }
+
+        foreach (var saved in SaveManager.LoadLocalDeviceAccounts_MessagePack(root, account.AccountId, onlyHeader: false))
+        {
+            account.Deserialize(saved);
+        }
+
+        foreach (var hero in SaveManager.LoadLocalDeviceCharacters_MessagePack(root, null, onlyHeader: true))
+        {
+            if (hero.Header != null)
+            {
+                account.SetLocalDeviceCharacterHeader(hero.Header);
+            }
+        }
+
+        Logger.Info("The local account was read from the device with {0} heroes.", account.LocalDeviceCharacterHeaders.Count);
+    }
 
     /// <inheritdoc />
     public Task<bool> Synchronize() => Task.FromResult(true);

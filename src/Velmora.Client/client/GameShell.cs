@@ -8,8 +8,9 @@ using Velmora.Engine.Ui;
 namespace Velmora.Client;
 
 /// <summary>
-/// Builds the boot scene of the real game: the process-wide set-up, the model's binding to the engine, the
-/// interface art, the window manager, the application root and the loading screen that runs the start-up.
+/// Builds the boot scene of the real game: the process-wide set-up, the model's binding to the engine and its
+/// conversation and quest handlers, the interface art, the window manager with the conversation box binder,
+/// the application root and the loading screen that runs the start-up.
 /// </summary>
 public static class GameShell
 {
@@ -38,6 +39,10 @@ public static class GameShell
     {
         ArgumentNullException.ThrowIfNull(host);
         GameApp.Initialize((int)host.Renderer.Width, (int)host.Renderer.Height);
+
+        // The conversation handlers hear each conversation event before the quests' handlers and any screen.
+        Game.ConversationHandlerCreator.Initialize();
+        Game.QuestHandlerCreator.Initialize();
         if (host.Scenes.FindComponent<ClientGameEngine>() == null)
         {
             ClientWorldBinding.Install(host);
@@ -68,6 +73,7 @@ public static class GameShell
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ColorTheme>();
+        interfaceObject.AddComponent<ConversationBoxBinder>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         if (DeveloperConsole.IsDevelopmentBuild)

@@ -36,6 +36,8 @@ public sealed class StartUpTests : IDisposable
         _host?.Dispose();
         UIWindow.ResetFocus();
         GameApp.ResetForTests();
+        Game.QuestHandlerCreator.Uninitialize();
+        Game.ConversationHandlerCreator.Uninitialize();
         Analytics.ClearInstancesForTests();
         try
         {

@@ -59,4 +59,30 @@ public sealed class DeviceHeroStoreTests : ScreenTestScene
         Assert.Equal(0, Account.Opals);
         Assert.Empty(again.Rows);
     }
+
+    [Fact]
+    public void The_local_sign_in_makes_the_device_account_and_finds_its_heroes_again_after_a_restart()
+    {
+        Player.Instance.ChangeAccount(null);
+        Assert.True(Run(new LocalDeviceSignIn().SignIn(SignInKind.LocalDevice, true, true)));
+        var account = Player.Instance.Account!;
+        Assert.Equal(PlayerAccount.AccountTypes.LocalDevice, account.AccountType);
+        Assert.Empty(account.LocalDeviceCharacterHeaders);
+
+        var window = WindowSelectClass.Create(Parent);
+        Settle();
+        window.CharacterName!.Text = "Brannoc";
+        Assert.Equal(CreationOutcome.Created, Run(window.CreateHero()));
+
+        Player.Instance.ChangeAccount(null);
+        Assert.True(Run(new LocalDeviceSignIn().SignIn(SignInKind.LocalDevice, true, true)));
+        var again = Player.Instance.Account!;
+        Assert.NotSame(account, again);
+        Assert.Equal(account.AccountId, again.AccountId);
+        Assert.Equal("Brannoc", Assert.Single(again.LocalDeviceCharacterHeaders).Name);
+
+        // A second sign-in keeps the account it has.
+        Assert.True(Run(new LocalDeviceSignIn().SignIn(SignInKind.LocalDevice, true, true)));
+        Assert.Same(again, Player.Instance.Account);
+    }
 }

@@ -16,7 +16,8 @@ namespace Velmora.Client.Tests.Screens;
 /// </summary>
 public class ScreenTestScene : WindowTestScene
 {
-    private static bool s_contentLoaded;
+    // The database the content went into; a content scope of another test puts a new one in its place.
+    private static AssetDatabase? s_loaded;
 
     public ScreenTestScene()
     {
@@ -82,7 +83,7 @@ public class ScreenTestScene : WindowTestScene
 
     private static void LoadContent()
     {
-        if (s_contentLoaded)
+        if (ReferenceEquals(s_loaded, AssetDatabase.Instance))
         {
             return;
         }
@@ -100,6 +101,6 @@ public class ScreenTestScene : WindowTestScene
         Language.Configure(tables, null);
         tables.SelectedLocale = tables.AvailableLocales[0];
         Language.LoadStringTables().GetAwaiter().GetResult();
-        s_contentLoaded = true;
+        s_loaded = db;
     }
 }
