@@ -36,6 +36,14 @@ public static class ViewDemo
         var root = new SceneObject("World View");
         root.SurviveSceneLoads();
         var canvas = root.AddComponent<WorldCanvas>(c => c.Tileset = page == "town" ? "grassland" : "dungeon");
+        if (host.Assets.FindAtlas("interface") == null)
+        {
+            host.Assets.LoadSpriteAtlas("art/interface.json");
+        }
+
+        var hud = new SceneObject("In-Game Window");
+        hud.SetParent(root);
+        hud.AddComponent<WindowInGame>(w => w.View = canvas);
         _ = RunAsync(host, canvas, page);
     }
 

@@ -7,7 +7,8 @@ namespace Velmora.Client;
 /// <summary>
 /// Shows the world the hero stands in: after every world switch the world canvas (made on the first one, beside
 /// this component, so it outlives scene loads) shows the new world with its camera on the hero; when the hero
-/// leaves the game the canvas shows nothing, so the title screens stand on their own backdrop again.
+/// leaves the game the canvas shows nothing and the heads-up display over it hides, so the title screens stand on
+/// their own backdrop again.
 /// </summary>
 public sealed class WorldPresenter : Component
 {
@@ -22,6 +23,9 @@ public sealed class WorldPresenter : Component
 
     /// <summary>The canvas the shown world is drawn on, once a world was shown.</summary>
     public WorldCanvas? Canvas { get; private set; }
+
+    /// <summary>The heads-up display over the canvas, made with it; it shows itself while the hero stands in the shown world.</summary>
+    public WindowInGame? Hud { get; private set; }
 
     /// <summary>Shows a world (none empties the canvas); the camera starts on the current hero when it stands there.</summary>
     public void Show(GameWorld? world)
@@ -41,6 +45,9 @@ public sealed class WorldPresenter : Component
             var obj = new SceneObject("World View");
             obj.SetParent(Owner);
             Canvas = obj.AddComponent<WorldCanvas>();
+            var hud = new SceneObject("In-Game Window");
+            hud.SetParent(Owner);
+            Hud = hud.AddComponent<WindowInGame>(w => w.View = Canvas);
         }
 
         Canvas.World = world;

@@ -141,7 +141,7 @@ public sealed class GraphicsSystem
         }
     }
 
-    internal void Draw(IRenderer renderer, UiSystem ui)
+    internal void Draw(IRenderer renderer, UiSystem ui, Action<IRenderer>? beforeInterface = null)
     {
         if (_camerasDirty)
         {
@@ -165,6 +165,7 @@ public sealed class GraphicsSystem
             }
         }
 
+        beforeInterface?.Invoke(renderer);
         ui.DrawScreenCanvases(renderer);
     }
 

@@ -90,17 +90,21 @@ internal sealed class FrameLoop
         host.BeginDraw();
         try
         {
+            // Components that draw themselves (the world view) come after the cameras and under the screen
+            // canvases, so the interface always stands over them.
             _scenes.DrawPhase = true;
             try
             {
-                host.Graphics.Draw(renderer, host.Ui);
+                host.Graphics.Draw(renderer, host.Ui, r =>
+                {
+                    _scenes.Draw(r);
+                    _scenes.DrawPhase = true;
+                });
             }
             finally
             {
                 _scenes.DrawPhase = false;
             }
-
-            _scenes.Draw(renderer);
         }
         finally
         {

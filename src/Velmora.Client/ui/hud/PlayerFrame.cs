@@ -1,0 +1,136 @@
+using System;
+using System.Globalization;
+using System.Numerics;
+using Game;
+using Velmora.Engine.Drawing;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+using Velmora.Engine.Ui.Layout;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The hero's unit frame in the top-left corner: the name and level, and the life and mana
+/// bars in the art's bar pictures. The in-game window refreshes it every frame, so every change of life or mana
+/// shows on the next frame.
+/// </summary>
+public sealed class PlayerFrame : Component
+{
+    private Label? _name;
+    private Label? _level;
+    private Image? _life;
+    private Image? _mana;
+    private Label? _lifeText;
+    private Label? _manaText;
+
+    /// <summary>The hero shown; none leaves the frame as it stands.</summary>
+    public Living? Unit { get; set; }
+
+    /// <summary>The life bar's fill, 0 to 1.</summary>
+    public float LifeFill => _life?.FillAmount ?? 0f;
+
+    /// <summary>The mana bar's fill, 0 to 1.</summary>
+    public float ManaFill => _mana?.FillAmount ?? 0f;
+
+    /// <summary>The name line as shown.</summary>
+    public string NameText => _name?.Text ?? string.Empty;
+
+    /// <summary>The level as shown.</summary>
+    public string LevelText => _level?.Text ?? string.Empty;
+
+    /// <summary>A current-to-maximum ratio for a bar: 0 without a maximum, never outside 0 to 1.</summary>
+    public static float Fill(double current, double maximum) =>
+        maximum > 0 && !double.IsNaN(current) ? (float)Math.Clamp(current / maximum, 0.0, 1.0) : 0f;
+
+    /// <summary>A bar's "current / maximum" in whole points: a hero alive with a sliver of life shows 1, never more than the maximum.</summary>
+    public static string Amounts(double current, double maximum)
+    {
+        double top = Math.Round(Math.Max(0, maximum));
+        double now = Math.Min(top, current > 0 ? Math.Max(1, Math.Round(current)) : 0);
+        return string.Format(CultureInfo.CurrentCulture, "{0:N0} / {1:N0}", now, top);
+    }
+
+    /// <summary>Reads the unit's name, level, life and mana into the frame.</summary>
+    public void Refresh()
+    {
+        if (Unit is not { } unit || _life == null)
+        {
+            return;
+        }
+
+        var map = unit.Attributes;
+        _name!.Text = unit.Name;
+        _level!.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", (int)map[GameAttributes.Level]);
+        double life = Math.Max(0, map[GameAttributes.Life_Current]), lifeMax = map[GameAttributes.Life_Max_Total];
+        double mana = Math.Max(0, map[GameAttributes.Mana_Current]), manaMax = map[GameAttributes.Mana_Max_Total];
+        _life.FillAmount = Fill(life, lifeMax);
+        _mana!.FillAmount = Fill(mana, manaMax);
+        _lifeText!.Text = Amounts(life, lifeMax);
+        _manaText!.Text = Amounts(mana, manaMax);
+    }
+
+    protected override void OnCreate()
+    {
+        var assets = Owner.Host.Assets;
+        var skin = UiSkin.Get(assets);
+        var root = Owner.AddRectTransform();
+        root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0f, 1f);
+        root.SizeDelta = new Vector2(300f, 92f);
+        root.AnchoredPosition = new Vector2(14f, -12f);
+
+        var plate = DefaultControls.NewRect("Plate", Owner, Vector2.Zero);
+        plate.StretchToParent();
+
+        WindowSkin.SlicedImage(plate.Owner, WindowSkin.Art(assets, "panel/tooltip") ?? skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0xC8, 0xBC, 0xAC).WithAlpha(0.92f), raycast: true);
+        var plateFrame = DefaultControls.NewRect("Frame", plate.Owner, Vector2.Zero);
+        plateFrame.StretchToParent();
+        WindowSkin.SlicedImage(plateFrame.Owner, skin.Find(UiSkin.Frame), WindowSkin.Theme.PanelBorder);
+
+        _level = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 18f, "Level");
+        WindowSkin.TopBand(_level.RectTransform, 8f, 24f, 16f);
+        _level.Alignment = TextAnchor.MiddleRight;
+        _level.Color = WindowSkin.Theme.Text;
+
+        _name = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 20f, "Name");
+        WindowSkin.TopBand(_name.RectTransform, 8f, 24f, 16f);
+        _name.Color = WindowSkin.Theme.Accent;
+
+        (_life, _lifeText) = Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 36f, Color.FromBytes(0xC8, 0x30, 0x28));
+        (_mana, _manaText) = Bar(plate.Owner, "Mana", "bar/mana", "bar/mana_back", 60f, Color.FromBytes(0x30, 0x60, 0xD0));
+    }
+
+    private static (Image Fill, Label Text) Bar(SceneObject parent, string name, string fillArt, string backArt, float top, Color tint)
+    {
+        var assets = parent.Host.Assets;
+        var skin = UiSkin.Get(assets);
+        var well = DefaultControls.NewRect(name, parent, Vector2.Zero);
+        WindowSkin.TopBand(well, top, 20f, 14f);
+        var back = WindowSkin.Art(assets, backArt);
+        well.Owner.AddComponent<Image>(i =>
+        {
+            i.Sprite = back ?? skin.Find(UiSkin.Track);
+            i.Type = back == null ? ImageType.Sliced : ImageType.Simple;
+            i.Color = back == null ? WindowSkin.Theme.Well : Color.White;
+            i.RaycastTarget = false;
+        });
+        var fillRect = DefaultControls.NewRect("Fill", well.Owner, Vector2.Zero);
+        fillRect.StretchToParent();
+        fillRect.OffsetMin = new Vector2(3f, 3f);
+        fillRect.OffsetMax = new Vector2(-3f, -3f);
+        var art = WindowSkin.Art(assets, fillArt);
+        var fill = fillRect.Owner.AddComponent<Image>(i =>
+        {
+            i.Sprite = art ?? skin.Find(UiSkin.Track);
+            i.Color = art == null ? tint : Color.White;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0f;
+            i.RaycastTarget = false;
+        });
+        var text = DefaultControls.CreateLabel(well.Owner, string.Empty, WindowSkin.Theme, 14f, "Value");
+        text.RectTransform.StretchToParent();
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = Color.White;
+        return (fill, text);
+    }
+}

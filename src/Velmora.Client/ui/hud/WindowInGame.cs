@@ -1,0 +1,155 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Common.Types.Math;
+using Game;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+using Velmora.Engine.Ui.Events;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The heads-up display while a hero is in the game: the hero's unit frame, and the hand on the game. A press or a
+/// held left button (standing for a touch) is read once a frame: a press on an interface element stays with the
+/// interface; a press on a live monster makes it the brain's forced target; one on an npc, item or gizmo starts the
+/// interaction with it; one on the ground releases a pending targeted cast there or walks there, and holding the
+/// button after a walk keeps steering. The whole display is hidden while no hero is in a world.
+/// </summary>
+public sealed class WindowInGame : Component
+{
+    /// <summary>Interface elements on this layer never keep a press from the world.</summary>
+    public const int IgnoredInterfaceLayer = 8;
+
+    private readonly List<RaycastResult> _interfaceHits = new();
+    private SceneObject? _canvasObject;
+    private bool _IsMoving;
+
+    /// <summary>The world view the pointer is read against.</summary>
+    public WorldCanvas? View { get; set; }
+
+    /// <summary>The hero's unit frame.</summary>
+    public PlayerFrame? PlayerFrame { get; private set; }
+
+    /// <summary>Whether the display is shown.</summary>
+    public bool IsShown => _canvasObject?.ActiveSelf ?? false;
+
+    /// <summary>Whether a press under the pointer is taken by a shown interface element.</summary>
+    public bool PressBelongsToInterface(Vector2 pointer)
+    {
+        _interfaceHits.Clear();
+        Host.Ui.Raycast(new Vector2(pointer.X, Host.Renderer.Height - pointer.Y), _interfaceHits);
+        int count = 0;
+        foreach (var hit in _interfaceHits)
+        {
+            if (hit.Layer == IgnoredInterfaceLayer)
+            {
+                continue;
+            }
+
+            var group = hit.Object.GetComponent<CanvasGroup>() ?? hit.Object.GetComponentInParent<CanvasGroup>();
+            if (group is { Alpha: 0f })
+            {
+                continue;
+            }
+
+            count++;
+        }
+
+        return count > 0;
+    }
+
+    protected override void OnCreate()
+    {
+        var canvas = DefaultControls.CreateCanvas("HUD", sortOrder: 5);
+        _canvasObject = canvas.Owner;
+        _canvasObject.SetParent(Owner);
+        var frame = new SceneObject("Player Frame");
+        frame.SetParent(_canvasObject);
+        PlayerFrame = frame.AddComponent<PlayerFrame>();
+        _canvasObject.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        var hero = Player.Instance.Character;
+        var world = View is { } view && EngineObject.IsAlive(view.Owner) ? view.World : null;
+        bool show = hero is { World: { } at } && ReferenceEquals(at, world);
+        if (_canvasObject != null && _canvasObject.ActiveSelf != show)
+        {
+            _canvasObject.SetActive(show);
+        }
+
+        if (PlayerFrame != null)
+        {
+            PlayerFrame.Unit = show ? hero : null;
+            PlayerFrame.Refresh();
+        }
+
+        if (show)
+        {
+            HandlePointer(hero!, Host.Input);
+        }
+        else
+        {
+            _IsMoving = false;
+        }
+    }
+
+    private void HandlePointer(Character hero, InputState input)
+    {
+        if (!input.IsButtonHeld(MouseButton.Left) && !input.IsButtonDown(MouseButton.Left))
+        {
+            _IsMoving = false;
+            return;
+        }
+
+        bool down = input.IsButtonDown(MouseButton.Left);
+        var pointer = input.PointerPosition;
+        if ((down && PressBelongsToInterface(pointer)) || hero.Brain is not PlayerBrain brain || View == null)
+        {
+            return;
+        }
+
+        bool alive = hero.Attributes[GameAttributes.Dead] <= 0;
+        if (!alive || (brain.CurrentSkill is { IsCancelable: false }))
+        {
+            return;
+        }
+
+        var picked = down ? View.ScreenToTarget(pointer) : null;
+        if (picked != null && !ReferenceEquals(picked, hero) && Clickable(picked))
+        {
+            brain.CancelManualMove();
+            brain.CurrentForcedTarget = picked;
+            brain.InteractWithTarget(picked);
+            _IsMoving = false;
+            return;
+        }
+
+        var g = View.ScreenToGround(pointer);
+        var ground = new Vector3D(g.X, g.Y + 0.1f, g.Z);
+        if (down && brain.HasPendingTargetedCastSkill())
+        {
+            brain.ExecutePendingTargetedSkill(ground);
+            return;
+        }
+
+        if ((!down && !_IsMoving) || !brain.CanMoveManually)
+        {
+            return;
+        }
+
+        if (brain.CurrentForcedTarget != null && brain.CurrentForcedTarget is not FrostRunLootChest)
+        {
+            brain.CurrentForcedTarget = null;
+        }
+
+        brain.ManualMoveTo(ground);
+        _IsMoving = true;
+        brain.ClearSkillQueue();
+    }
+
+    private static bool Clickable(Actor actor) =>
+        actor.Attributes[GameAttributes.Untargetable] == 0 && actor.Attributes[GameAttributes.Untargetable_By_Click] == 0 && actor.Attributes[GameAttributes.Dead] <= 0;
+}

@@ -1,0 +1,160 @@
+using System;
+using System.IO;
+using Common.Types.Math;
+using Game;
+using Velmora.Engine.Hosting.Headless;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Xunit;
+
+namespace Velmora.Client.Tests.Ui.Hud;
+
+/// <summary>
+/// The in-game window on the headless engine: it shows only while the hero stands in the shown world, a click on a
+/// monster makes it the brain's target, a click on the ground walks there, a click on the unit frame stays with
+/// the interface, and the bars follow life and mana.
+/// </summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class WindowInGameTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { ContentFolder = Path.Combine(Repository.Root, "content"), FontFile = null });
+    private readonly GameWorld _world = new(GameWorld.WorldTypes.Dungeon);
+    private readonly WorldCanvas _canvas;
+    private readonly WindowInGame _hud;
+    private readonly Character _hero;
+
+    public WindowInGameTests()
+    {
+        new SceneObject("Clock").AddComponent<ClientGameEngine>();
+        _canvas = new SceneObject("Canvas").AddComponent<WorldCanvas>();
+        _canvas.World = _world;
+        _hud = new SceneObject("HUD").AddComponent<WindowInGame>(w => w.View = _canvas);
+        _hero = new Character(_world);
+        _hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);
+        var map = _hero.Attributes;
+        map[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = 200;
+        map[AttributeOrigin.Character, GameAttributes.Life_Current] = map[GameAttributes.Life_Max_Total];
+        map[AttributeOrigin.Character, GameAttributes.Base_Mana_Max] = 80;
+        map[AttributeOrigin.Character, GameAttributes.Mana_Current] = map[GameAttributes.Mana_Max_Total];
+        _hero.EnterWorld(new Vector3D(0, 0, 0));
+        Brain.CanMoveManually = true;
+        _host.Step();
+    }
+
+    private PlayerBrain Brain => (PlayerBrain)_hero.Brain!;
+
+    public void Dispose()
+    {
+        Player.Instance.Character = null;
+        _canvas.World = null;
+        _world.Destroy();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void The_window_shows_only_while_the_hero_stands_in_the_shown_world()
+    {
+        Player.Instance.Character = null;
+        _host.Step();
+        Assert.False(_hud.IsShown);
+
+        Player.Instance.Character = _hero;
+        _host.Step();
+        Assert.True(_hud.IsShown);
+
+        _canvas.World = null;
+        _host.Step();
+        Assert.False(_hud.IsShown);
+    }
+
+    [Fact]
+    public void A_click_on_a_monster_targets_it_and_a_click_on_the_ground_walks_there_and_drops_the_target()
+    {
+        Player.Instance.Character = _hero;
+        var monster = Monster(new Vector3D(4, 0, 6));
+        _host.Step();
+        _canvas.Camera.Snap(new System.Numerics.Vector3(4, 0, 6));
+        var foot = _canvas.Projection.ToScreen(new System.Numerics.Vector3(4, 0, 6));
+
+        Click(foot - new System.Numerics.Vector2(0, 20));
+        Assert.Same(monster, Brain.CurrentForcedTarget);
+        Assert.False(Brain.IsManuallyMoving);
+
+        Click(foot + new System.Numerics.Vector2(200, 100));
+        Assert.Null(Brain.CurrentForcedTarget);
+        Assert.True(Brain.IsManuallyMoving);
+    }
+
+    [Fact]
+    public void A_click_on_the_unit_frame_never_reaches_the_world()
+    {
+        Player.Instance.Character = _hero;
+        _host.Step();
+        Assert.True(_hud.PressBelongsToInterface(new System.Numerics.Vector2(150, 50)));
+
+        Click(new System.Numerics.Vector2(150, 50));
+        Assert.False(Brain.IsManuallyMoving);
+
+        Click(new System.Numerics.Vector2(640, 600));
+        Assert.True(Brain.IsManuallyMoving);
+    }
+
+    [Fact]
+    public void The_frame_shows_name_and_level_and_the_bars_follow_life_and_mana()
+    {
+        Player.Instance.Character = _hero;
+        _host.Step();
+        var frame = _hud.PlayerFrame!;
+        Assert.Equal(_hero.Name, frame.NameText);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "Level {0}", (int)_hero.Attributes[GameAttributes.Level]), frame.LevelText);
+        Assert.Equal(1f, frame.LifeFill, 3);
+        Assert.Equal(1f, frame.ManaFill, 3);
+
+        var map = _hero.Attributes;
+        map[AttributeOrigin.Character, GameAttributes.Life_Current] = map[GameAttributes.Life_Max_Total] / 4;
+        map[AttributeOrigin.Character, GameAttributes.Mana_Current] = map[GameAttributes.Mana_Max_Total] * 3 / 4;
+        _host.Step();
+        Assert.Equal(0.25f, frame.LifeFill, 3);
+        Assert.Equal(0.75f, frame.ManaFill, 3);
+
+        map[AttributeOrigin.Character, GameAttributes.Life_Current] = -30;
+        _host.Step();
+        Assert.Equal(0f, frame.LifeFill);
+    }
+
+    [Theory]
+    [InlineData(50, 100, 0.5f)]
+    [InlineData(150, 100, 1f)]
+    [InlineData(-5, 100, 0f)]
+    [InlineData(10, 0, 0f)]
+    [InlineData(double.NaN, 100, 0f)]
+    public void A_bar_fill_stays_inside_its_well(double current, double maximum, float expected) =>
+        Assert.Equal(expected, PlayerFrame.Fill(current, maximum));
+
+    [Theory]
+    [InlineData(412.6, 412.4, 412, 412)]
+    [InlineData(0.2, 100, 1, 100)]
+    [InlineData(0, 100, 0, 100)]
+    [InlineData(-4, 100, 0, 100)]
+    public void A_bar_shows_whole_points_never_above_its_maximum(double current, double maximum, int shown, int top) =>
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:N0} / {1:N0}", shown, top), PlayerFrame.Amounts(current, maximum));
+
+    private void Click(System.Numerics.Vector2 at)
+    {
+        var input = _host.SimulatedInput;
+        input.MovePointer(at.X, at.Y);
+        input.PressButton(MouseButton.Left);
+        _host.Step();
+        input.ReleaseButton(MouseButton.Left);
+        _host.Step();
+    }
+
+    private Monster Monster(Vector3D at)
+    {
+        var monster = new Monster(_world, null);
+        monster.Attributes[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = 100;
+        monster.Attributes[AttributeOrigin.Character, GameAttributes.Life_Current] = 100;
+        monster.EnterWorld(at);
+        return monster;
+    }
+}
