@@ -8,38 +8,10 @@ namespace Game.ConversationHandlers;
 /// highlights while lines play, pauses the game after the end, starts follow-ups. It lives from the hero's entry
 /// into the game to its leaving.
 /// </summary>
-public abstract class ConversationHandler
+public abstract class ConversationHandler : ScriptHandler<ConversationDefinition>
 {
     protected ConversationHandler(ConversationDefinition definition)
-    {
-        Definition = definition;
-    }
-
-    public ConversationDefinition Definition { get; }
-
-    public bool IsCanceled { get; private set; }
-
-    /// <summary>The current hero, whose conversations these are.</summary>
-    protected static Character? Hero => Player.Instance.Character;
-
-    public void Cancel()
-    {
-        IsCanceled = true;
-        InternalCancel();
-    }
-
-    /// <summary>Runs the action after that many seconds of game time (standing still while the game is paused), unless the handler was cancelled by then.</summary>
-    public TickTimer ScheduleGameEngineTask(float delay, Action action) =>
-        TickTimer.WaitSeconds(null, delay, _ =>
-        {
-            if (!IsCanceled)
-            {
-                action();
-            }
-        });
-
-    /// <summary>Undoes what the handler still holds (subscriptions, camera changes).</summary>
-    protected internal virtual void InternalCancel()
+        : base(definition)
     {
     }
 
