@@ -68,6 +68,7 @@ public sealed class WindowInGame : Component
         frame.SetParent(_canvasObject);
         PlayerFrame = frame.AddComponent<PlayerFrame>();
         _canvasObject.SetActive(false);
+        Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
 
     protected override void OnUpdate()
