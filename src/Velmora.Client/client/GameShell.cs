@@ -74,6 +74,7 @@ public static class GameShell
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
+        interfaceObject.AddComponent<CharacterWindowOpener>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         if (DeveloperConsole.IsDevelopmentBuild)
