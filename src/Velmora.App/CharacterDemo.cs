@@ -34,8 +34,9 @@ public static class CharacterDemo
             managerObject.SurviveSceneLoads();
             var manager = managerObject.AddComponent<UIWindowManager>();
             manager.QuitApplicationAction = () => EngineLog.Log("The demo would quit.");
-            managerObject.AddComponent<CharacterWindowOpener>();
         }
+
+        var opener = UIWindowManager.Instance!.Owner.GetComponent<CharacterWindowOpener>() ?? UIWindowManager.Instance.Owner.AddComponent<CharacterWindowOpener>();
 
         foreach (string atlas in new[] { "art/icons.json" })
         {
@@ -61,8 +62,8 @@ public static class CharacterDemo
         map[AttributeOrigin.Character, GameAttributes.Vitality_Allocated] += 9;
         map[AttributeOrigin.Character, GameAttributes.Mastery_SkillPoints] = 12;
         hero.CalculateCombatAttributes(hero.World?.CurrentMonsterLevel ?? 1, true);
-        var window = WindowCharacter.Create();
-        window.Window?.Show(true);
+        opener.Open(null);
+        var window = opener.CharacterWindow!;
         if (page == "skills" || page == "mastery")
         {
             window.SkillsTab!.IsOn = true;

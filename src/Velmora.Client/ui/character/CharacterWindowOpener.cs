@@ -1,73 +1,63 @@
 using Game;
-using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
-using Velmora.Engine.Ui;
 
 namespace Velmora.Client;
 
 /// <summary>
-/// Opens and closes the character window with its key (C) while a hero stands in a world and no text field takes
-/// the keys. The window is made on first use for the current hero, made again for another hero, and hidden when
-/// the hero leaves the world.
+/// Registers the character window with the HUD's character button and key (C): the window is made on the first
+/// press for the current hero, above the HUD under the window manager's safe area, and made again for another
+/// hero. It is hidden when the hero leaves the world.
 /// </summary>
 public sealed class CharacterWindowOpener : Component
 {
-    /// <summary>The key that toggles the window.</summary>
-    public const Key ToggleKey = Key.C;
-
     private Character? _windowHero;
 
     /// <summary>The window, once made.</summary>
     public WindowCharacter? CharacterWindow { get; private set; }
 
-    /// <summary>Shows the window when it is hidden and hides it when it is shown; nothing without a hero in a world.</summary>
-    public void Toggle()
+    /// <summary>Makes the window for the current hero under a parent (the safe area when there is a window manager) and shows it; none without a hero in a world.</summary>
+    public UIWindow? Open(SceneObject? parent)
     {
         var hero = Player.Instance.Character;
-        if (hero?.World == null || UIWindowManager.Instance?.RootCanvasSafeArea == null)
+        parent = UIWindowManager.Instance?.RootCanvasSafeArea?.Owner ?? parent;
+        if (hero?.World == null || parent == null)
         {
-            return;
+            return null;
         }
 
-        if (CharacterWindow == null || !IsAlive(CharacterWindow.Owner) || !ReferenceEquals(_windowHero, hero))
+        if (CharacterWindow != null && IsAlive(CharacterWindow.Owner))
         {
-            if (CharacterWindow != null && IsAlive(CharacterWindow.Owner))
-            {
-                CharacterWindow.Owner.Destroy();
-            }
-
-            _windowHero = hero;
-            CharacterWindow = WindowCharacter.Create();
+            CharacterWindow.Owner.Destroy();
         }
 
-        var window = CharacterWindow.Window;
-        if (window == null)
-        {
-            return;
-        }
-
-        if (window.IsOpen)
-        {
-            CharacterWindow.OnCloseClicked();
-        }
-        else
-        {
-            window.Show();
-            window.BringToFront();
-        }
+        _windowHero = hero;
+        CharacterWindow = WindowCharacter.Create(parent);
+        CharacterWindow.Window?.Show();
+        CharacterWindow.Window?.BringToFront();
+        return CharacterWindow.Window;
     }
+
+    protected override void OnCreate() => HudWindows.Register(HudWindows.Character, Open);
+
+    protected override void OnDestroy() => HudWindows.Unregister(HudWindows.Character);
 
     protected override void OnUpdate()
     {
-        var hero = Player.Instance.Character;
-        if (CharacterWindow != null && IsAlive(CharacterWindow.Owner) && CharacterWindow.Window is { IsOpen: true } open && (hero?.World == null || !ReferenceEquals(hero, _windowHero)))
+        if (CharacterWindow == null || !IsAlive(CharacterWindow.Owner))
         {
-            open.Hide();
+            return;
         }
 
-        if (Host.Input.IsKeyDown(ToggleKey) && !(Host.Ui.Events.Selected?.GetComponent<InputField>() is { IsEditing: true }))
+        var hero = Player.Instance.Character;
+        if (!ReferenceEquals(hero, _windowHero))
         {
-            Toggle();
+            // A window of another hero is never shown again; the next press makes one for the current hero.
+            CharacterWindow.Owner.Destroy();
+            CharacterWindow = null;
+        }
+        else if (hero?.World == null && CharacterWindow.Window is { IsOpen: true } open)
+        {
+            open.Hide();
         }
     }
 }

@@ -228,11 +228,12 @@ public sealed class CharacterWindowTests : CharacterTestScene
     }
 
     [Fact]
-    public void The_c_key_opens_the_window_on_the_attributes_and_escape_or_the_key_closes_it()
+    public void The_hud_button_opens_the_window_on_the_attributes_and_escape_or_the_button_closes_it()
     {
         MakeHero();
         var opener = Manager.Owner.AddComponent<CharacterWindowOpener>();
-        Tap(Key.C);
+        Assert.True(HudWindows.IsRegistered(HudWindows.Character));
+        Assert.True(HudWindows.ToggleOrOpen(HudWindows.Character, null));
         Settle();
         var window = opener.CharacterWindow!;
         Assert.True(window.Window!.IsOpen);
@@ -243,12 +244,18 @@ public sealed class CharacterWindowTests : CharacterTestScene
         Settle();
         Assert.False(window.Window.IsOpen);
 
-        Tap(Key.C);
+        Assert.True(HudWindows.ToggleOrOpen(HudWindows.Character, null));
         Settle();
         Assert.True(window.Window.IsOpen);
-        Tap(Key.C);
+        Assert.False(HudWindows.ToggleOrOpen(HudWindows.Character, null));
         Settle();
         Assert.False(window.Window.IsOpen);
+
+        MakeHero("Mage");
+        Assert.False(EngineObject.IsAlive(window.Owner));
+        Assert.True(HudWindows.ToggleOrOpen(HudWindows.Character, null));
+        Assert.NotSame(window, opener.CharacterWindow);
+        opener.DestroyImmediate();
     }
 
     [Fact]
@@ -316,13 +323,5 @@ public sealed class CharacterWindowTests : CharacterTestScene
         window.Window!.Show(true);
         Settle();
         return window.TabAttributesInstance!;
-    }
-
-    private void Tap(Key key)
-    {
-        Host.SimulatedInput.PressKey(key);
-        Host.Step();
-        Host.SimulatedInput.ReleaseKey(key);
-        Host.Step();
     }
 }
