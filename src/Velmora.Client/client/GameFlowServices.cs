@@ -5,21 +5,22 @@ using Game;
 namespace Velmora.Client;
 
 /// <summary>
-/// The window manager's flows in the game as it ships: saves through the save manager, the player leaves the game,
-/// tutorial highlights come down, and opal purchases are paid from the account's balance on this computer. The game
-/// does not sign in online yet, so it offers no online sign-in.
+/// The window manager's flows on the running game: the current hero, the forced save, leaving the game, the
+/// tutorial's highlights, the sign-in and synchronization of the application root (a login kind of the login
+/// machine, with the typed user and password for a name or e-mail login) and the opal purchases.
 /// </summary>
 public sealed class GameFlowServices : IGameFlowServices
 {
-    /// <inheritdoc />
-    public bool CanSignInOnline => false;
+    private readonly GameApp _app;
+
+    /// <summary>The flows of an application root.</summary>
+    public GameFlowServices(GameApp app) => _app = app ?? throw new ArgumentNullException(nameof(app));
 
     /// <inheritdoc />
     public string? CurrentCharacterClassName => Player.Instance.Character?.MAIN.Class?.Name;
 
     /// <inheritdoc />
-    public bool SaveCurrentAccountAndCharacter() =>
-        Player.Instance.Character == null || SaveManager.Instance.SaveCurrentAccountAndCharacter(true, null);
+    public bool SaveCurrentAccountAndCharacter() => SaveManager.Instance.SaveCurrentAccountAndCharacter(true, null);
 
     /// <inheritdoc />
     public void LeaveGame() => Player.Instance.LeaveGame();
@@ -27,6 +28,7 @@ public sealed class GameFlowServices : IGameFlowServices
     /// <inheritdoc />
     public void DestroyAllTooltips()
     {
+        // Tooltips are made and dropped by the screen that shows them; none outlives the in-game window.
     }
 
     /// <inheritdoc />
@@ -35,31 +37,21 @@ public sealed class GameFlowServices : IGameFlowServices
     /// <inheritdoc />
     public void UnloadEffectGroupByCategory(int category)
     {
+        // The sound groups stay loaded for the whole run.
     }
 
     /// <inheritdoc />
     public Task SignIn(int loginAccountType, bool createAccountIfPossible, bool silent, string? userName, string? password) =>
-        GameApp.Instance is { } app ? app.SignIn(SignInKind.LocalDevice, createAccountIfPossible, silent) : Task.CompletedTask;
+        _app.SignIn((LoginStateMachine.LoginAccountTypes)loginAccountType, createAccountIfPossible, silent, userName, password);
 
     /// <inheritdoc />
-    public Task SynchronizeProfile() => GameApp.Instance is { } app ? app.SynchronizeProfile() : Task.CompletedTask;
+    public Task SynchronizeProfile() => _app.SynchronizeProfile();
 
     /// <inheritdoc />
     public Task PurchaseItemForAccountAsync(string catalogVersion, string storeId, string currencyCode, string itemId, int price, Action? onPurchaseCompleted) =>
-        Purchase(itemId, price, onPurchaseCompleted);
+        PF_OpalPurchases.PurchaseItemForAccountAsync(catalogVersion, storeId, currencyCode, itemId, price, onPurchaseCompleted);
 
     /// <inheritdoc />
     public Task PurchaseItemForCharacterAsync(string catalogVersion, string storeId, string currencyCode, string itemId, int price, Action? onPurchaseCompleted) =>
-        Purchase(itemId, price, onPurchaseCompleted);
-
-    private static async Task Purchase(string itemId, int price, Action? onPurchaseCompleted)
-    {
-        if (!await OutOfGameScreens.ChargeOpals(itemId, price).ConfigureAwait(true))
-        {
-            UIWindowManager.Instance?.ShowErrorDialogOK(Language.GetString("NotEnoughOpals"));
-            return;
-        }
-
-        onPurchaseCompleted?.Invoke();
-    }
+        PF_OpalPurchases.PurchaseItemForCharacterAsync(catalogVersion, storeId, currencyCode, itemId, price, onPurchaseCompleted);
 }

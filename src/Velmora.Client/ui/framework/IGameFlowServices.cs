@@ -9,9 +9,6 @@ namespace Velmora.Client;
 /// </summary>
 public interface IGameFlowServices
 {
-    /// <summary>Whether the title screens may offer online play through these flows' sign-in.</summary>
-    bool CanSignInOnline => true;
-
     /// <summary>The class name of the character in the game ("Warrior", "Hunter", "Mage"), or none.</summary>
     string? CurrentCharacterClassName { get; }
 

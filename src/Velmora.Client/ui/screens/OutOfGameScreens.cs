@@ -57,7 +57,7 @@ public static class OutOfGameScreens
     public static Action<SceneObject>? ShowLogin { get; set; } = WindowLogin.Show;
 
     /// <summary>True when online play can be offered: a login window and the application root's sign-in.</summary>
-    public static bool CanSignIn => ShowLogin != null && UIWindowManager.Instance?.Flows is { CanSignInOnline: true };
+    public static bool CanSignIn => ShowLogin != null && UIWindowManager.Instance?.Flows != null;
 
     /// <summary>Opens the server list (the online way back from the hero list), when it is bound.</summary>
     public static Action<SceneObject>? ShowServerList { get; set; }

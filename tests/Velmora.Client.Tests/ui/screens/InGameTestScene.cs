@@ -70,8 +70,6 @@ public class InGameTestScene : ScreenTestScene
 
         public bool PurchaseWorks { get; set; } = true;
 
-        public bool CanSignInOnline => false;
-
         public string? CurrentCharacterClassName => Player.Instance.Character?.MAIN.Class?.Name;
 
         public bool SaveCurrentAccountAndCharacter()
