@@ -26,10 +26,11 @@ public static class ScreensDemo
     public const string SceneName = "UiDemoScreens";
 
     /// <summary>The pages, by id.</summary>
-    public static readonly IReadOnlyList<string> Pages = new[]
-    {
-        "mainmenu", "characters", "race", "class", "class-refused", "login", "account", "account-online", "register", "profile", "profile-registered",
-    };
+    public static readonly IReadOnlyList<string> Pages =
+    [
+        .. new[] { "mainmenu", "characters", "race", "class", "class-refused", "login", "account", "account-online", "register", "profile", "profile-registered" },
+        .. GameScreensDemo.Pages,
+    ];
 
     /// <summary>Builds the scene for a page (the main menu when none or unknown).</summary>
     public static void Build(EngineHost host, string? page)
@@ -121,7 +122,11 @@ public static class ScreensDemo
                     _ = SignInThenOpen(parent, Page);
                     break;
                 default:
-                    WindowMainMenu.Show(parent);
+                    if (!GameScreensDemo.TryOpen(Page, parent))
+                    {
+                        WindowMainMenu.Show(parent);
+                    }
+
                     break;
             }
         }
