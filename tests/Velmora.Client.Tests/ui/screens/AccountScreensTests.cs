@@ -64,10 +64,8 @@ public sealed class AccountScreensTests : OnlineScreenScene
         Assert.Equal(AccountState.Offline, panel.State);
 
         Click(panel.Buttons[1]);
-        Pump(() => Player.Instance.Account?.AccountType == PlayerAccount.AccountTypes.PlayFabUnregistered);
-        Settle();
-        Assert.Equal(AccountState.Online, panel.State);
-        Assert.True(panel.IsShown);
+        Pump(() => panel.State == AccountState.Online && panel.IsShown);
+        Assert.Equal(PlayerAccount.AccountTypes.PlayFabUnregistered, Player.Instance.Account!.AccountType);
 
         Click(panel.Buttons[1]);
         Settle();
