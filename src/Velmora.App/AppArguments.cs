@@ -10,10 +10,11 @@ namespace Velmora.App;
 /// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the game,
 /// <c>--ui-demo art</c> its page of the game's art, <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
 /// with one) its page of the game's dialogs, <c>--ui-demo screens/ID</c> one of the title screens, and
-/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content, and <c>--script FILE</c> plays the
-/// steps of a play script as a player would (<c>--script-output DIR</c> takes its screenshots).
+/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content (and <c>character|skills|mastery</c> the character window over the town),
+/// <c>--backend URL</c> the backend service to use, and <c>--script FILE</c> plays the steps of a play script as a player
+/// would (<c>--script-output DIR</c> takes its screenshots).
 /// </summary>
-public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null, bool Development = false)
+public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null, bool Development = false, string? Backend = null)
 {
     /// <summary>The play script to run (<c>--script FILE</c>), or none.</summary>
     public string? ScriptPath { get; init; }
@@ -34,7 +35,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     public const string TooltipsPage = "tooltips";
 
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot] [--dev] [--script FILE [--script-output DIR]]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|character|skills|mastery] [--dev] [--backend URL] [--script FILE [--script-output DIR]]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
@@ -47,6 +48,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
         bool development = false;
         string? script = null;
         string? scriptOutput = null;
+        string? backend = null;
         arguments = new AppArguments(0, null);
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -80,6 +82,18 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
                 if (Array.IndexOf(ViewDemo.Pages, view) < 0)
                 {
                     error = $"--view-demo shows one of {string.Join(", ", ViewDemo.Pages)}; there is no page '{view}'.";
+                    return false;
+                }
+
+                continue;
+            }
+
+            if (name == "--backend")
+            {
+                backend = i + 1 < args.Count ? args[++i] : null;
+                if (Velmora.Client.BackendAddress.Parse(backend) == null)
+                {
+                    error = "--backend needs an http or https address, such as http://127.0.0.1:5080/.";
                     return false;
                 }
 
@@ -133,7 +147,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
             return false;
         }
 
-        arguments = new AppArguments(frames, screenshot, demo, page, view, development) { ScriptPath = script, ScriptOutput = scriptOutput };
+        arguments = new AppArguments(frames, screenshot, demo, page, view, development, backend) { ScriptPath = script, ScriptOutput = scriptOutput };
         return true;
     }
 }

@@ -72,8 +72,11 @@ public static class GameShell
         manager.QuitApplicationAction = host.Quit;
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
+        interfaceObject.AddComponent<ScreenManager>();
+        interfaceObject.AddComponent<AudioManager>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
+        interfaceObject.AddComponent<CharacterWindowOpener>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         if (DeveloperConsole.IsDevelopmentBuild)
