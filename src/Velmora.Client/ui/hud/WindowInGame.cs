@@ -78,6 +78,10 @@ public sealed class WindowInGame : Component
         if (_canvasObject != null && _canvasObject.ActiveSelf != show)
         {
             _canvasObject.SetActive(show);
+            if (show)
+            {
+                Arrived(hero!);
+            }
         }
 
         if (PlayerFrame != null)
@@ -93,6 +97,28 @@ public sealed class WindowInGame : Component
         else
         {
             _IsMoving = false;
+        }
+    }
+
+    /// <summary>
+    /// The hero stands in the shown world: a hero who never had the tutorial's welcome is greeted by it (its lessons
+    /// lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
+    /// </summary>
+    private static void Arrived(Character hero)
+    {
+        var conversations = hero.Conversations;
+        if (conversations.GetOpenConversations().Count > 0)
+        {
+            return;
+        }
+
+        if (!conversations.HasHadConversation(Conversations.Tutorial.Introduction))
+        {
+            conversations.StartConversation(Conversations.Tutorial.Introduction);
+        }
+        else
+        {
+            hero.Brain?.EnterCombat(false);
         }
     }
 

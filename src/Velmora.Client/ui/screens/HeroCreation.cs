@@ -101,7 +101,7 @@ public sealed class HeroCreation
         }
         finally
         {
-            manager?.CloseLoadingDialog(PlayFabAPIMethods.CreateCharacter);
+            manager?.ClosePlayFabLoadingDialog(PlayFabAPIMethods.CreateCharacter);
             IsCreating = false;
         }
     }
