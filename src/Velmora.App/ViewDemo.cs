@@ -78,7 +78,7 @@ public static class ViewDemo
         map[AttributeOrigin.Character, GameAttributes.World_Tier] = 3;
         map[AttributeOrigin.Character, GameAttributes.World_Tier_Unlocked] = 3;
         map[AttributeOrigin.Character, GameAttributes.Invulnerable] = 1;
-        hero.Conversations.FlagTutorialConversationsAsCompleted();
+        hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);
         Dress(hero);
         await Player.Instance.EnterGame(hero);
         if (page != "town")

@@ -28,6 +28,7 @@ public sealed class RaylibHost : EngineHost
     private readonly RaylibHostOptions _options;
     private readonly LogFileWriter? _logFile;
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibDisplay _display;
     private readonly Font _font;
     private readonly bool _ownsFont;
     private bool _captureThisFrame;
@@ -56,6 +57,7 @@ public sealed class RaylibHost : EngineHost
         try
         {
             OpenWindow(options);
+            _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
             (_font, _ownsFont) = LoadFont(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize);
             _renderer = new RaylibRenderer(_font, !_ownsFont);
         }
@@ -70,6 +72,9 @@ public sealed class RaylibHost : EngineHost
 
     /// <inheritdoc />
     public override IRenderer Renderer => _renderer;
+
+    /// <inheritdoc />
+    public override IDisplay Display => _display;
 
     /// <inheritdoc />
     public override Velmora.Engine.Input.IClipboard Clipboard { get; } = new RaylibClipboard();

@@ -109,7 +109,11 @@ public sealed class GameApp : SceneSingleton<GameApp>
     /// The window's focus changed. Our build is a desktop build: focus loss saves nothing (a desktop game keeps
     /// running in the background and saves at its checkpoints and on quit).
     /// </summary>
-    public void OnApplicationFocus(bool focus) => IsFocused = focus;
+    public void OnApplicationFocus(bool focus)
+    {
+        IsFocused = focus;
+        ScreenManager.Instance?.UpdateFramerate();
+    }
 
     /// <summary>
     /// The quit hook: marks the application closing, forces the save of the account and character when a character

@@ -72,6 +72,8 @@ public static class GameShell
         manager.QuitApplicationAction = host.Quit;
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
+        interfaceObject.AddComponent<ScreenManager>();
+        interfaceObject.AddComponent<AudioManager>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);

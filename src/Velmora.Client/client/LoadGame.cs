@@ -221,6 +221,7 @@ public sealed class LoadGame : Component
         LoadProgress(25, Label("Loading_Assets"));
         await Yield();
         LoadProgress(40, Label("Loading_Music"));
+        AudioManager.Instance?.PlayBackgroundMusic();
         await Yield();
         if (Host.Scenes.FindComponent<SaveManagerDriver>() == null)
         {

@@ -98,6 +98,9 @@ public abstract class EngineHost : IDisposable
     /// <summary>Where drawing goes during the draw phase; also makes and frees textures.</summary>
     public abstract IRenderer Renderer { get; }
 
+    /// <summary>The display the window is on: its sizes, the window's size and full-screen mode, frame pacing.</summary>
+    public abstract IDisplay Display { get; }
+
     /// <summary>The cameras and world renderers, and the order a frame is drawn in.</summary>
     public GraphicsSystem Graphics { get; }
 
