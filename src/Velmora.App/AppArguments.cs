@@ -10,9 +10,9 @@ namespace Velmora.App;
 /// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the game,
 /// <c>--ui-demo art</c> its page of the game's art, <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
 /// with one) its page of the game's dialogs, <c>--ui-demo screens/ID</c> one of the title screens, and
-/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content.
+/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content (and <c>character|skills|mastery</c> the character window over the town).
 /// </summary>
-public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null, bool Development = false)
+public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null, bool Development = false, string? Backend = null)
 {
     /// <summary>The demo page of the game's art.</summary>
     public const string ArtPage = "art";
@@ -27,7 +27,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     public const string TooltipsPage = "tooltips";
 
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot] [--dev]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|character|skills|mastery] [--dev] [--backend URL]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
@@ -38,6 +38,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
         string? page = null;
         string? view = null;
         bool development = false;
+        string? backend = null;
         arguments = new AppArguments(0, null);
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -77,6 +78,18 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
                 continue;
             }
 
+            if (name == "--backend")
+            {
+                backend = i + 1 < args.Count ? args[++i] : null;
+                if (Velmora.Client.BackendAddress.Parse(backend) == null)
+                {
+                    error = "--backend needs an http or https address, such as http://127.0.0.1:5080/.";
+                    return false;
+                }
+
+                continue;
+            }
+
             if (name is not ("--frames" or "--screenshot"))
             {
                 error = $"Unknown argument '{name}'.";
@@ -110,7 +123,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
             }
         }
 
-        arguments = new AppArguments(frames, screenshot, demo, page, view, development);
+        arguments = new AppArguments(frames, screenshot, demo, page, view, development, backend);
         return true;
     }
 }

@@ -49,6 +49,7 @@ public static class Program
             string version = DisplayVersion();
             Velmora.Client.WindowRoot.Version = version;
             Velmora.Client.DeveloperConsole.IsDevelopmentBuild = arguments.Development;
+            Velmora.Client.BackendAddress.CommandLine = arguments.Backend;
             Velmora.Client.GameShell.Register(host);
             host.Scenes.Register(UiDemo.SceneName, _ => UiDemo.Build(host));
             host.Scenes.Register(ArtDemo.SceneName, _ => ArtDemo.Build(host));

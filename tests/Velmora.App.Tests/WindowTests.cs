@@ -121,6 +121,13 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(new AppArguments(frames, screenshot, demo, page), parsed);
     }
 
+    [Fact]
+    public void The_backend_address_is_read_from_the_command_line()
+    {
+        Assert.True(AppArguments.TryParse(new[] { "--backend", "http://127.0.0.1:5090", "--frames", "3" }, out var parsed, out string? error), error);
+        Assert.Equal(new AppArguments(3, null, Backend: "http://127.0.0.1:5090"), parsed);
+    }
+
     private static int CountLight(PngImage image, int x, int y, int width, int height)
     {
         int count = 0;
@@ -147,6 +154,8 @@ public sealed class WindowTests : IDisposable
     [InlineData(new[] { "--fullscreen" }, "Unknown argument '--fullscreen'.")]
     [InlineData(new[] { "--ui-demo", "maps" }, "--ui-demo shows the widgets, or the page 'art', 'dialogs' or 'screens/ID'; there is no page 'maps'.")]
     [InlineData(new[] { "--ui-demo", "dialogsx" }, "--ui-demo shows the widgets, or the page 'art', 'dialogs' or 'screens/ID'; there is no page 'dialogsx'.")]
+    [InlineData(new[] { "--backend", "ftp://host/" }, "--backend needs an http or https address, such as http://127.0.0.1:5080/.")]
+    [InlineData(new[] { "--backend" }, "--backend needs an http or https address, such as http://127.0.0.1:5080/.")]
     public void Bad_arguments_are_refused_with_a_reason(string[] args, string expected)
     {
         Assert.False(AppArguments.TryParse(args, out _, out string? error));

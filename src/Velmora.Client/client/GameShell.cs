@@ -76,6 +76,7 @@ public static class GameShell
         interfaceObject.AddComponent<AudioManager>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
+        interfaceObject.AddComponent<CharacterWindowOpener>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         if (DeveloperConsole.IsDevelopmentBuild)
