@@ -101,7 +101,7 @@ public sealed class HeroCreation
         }
         finally
         {
-            manager?.ClosePlayFabLoadingDialog(PlayFabAPIMethods.CreateCharacter);
+            manager?.CloseLoadingDialog(PlayFabAPIMethods.CreateCharacter);
             IsCreating = false;
         }
     }

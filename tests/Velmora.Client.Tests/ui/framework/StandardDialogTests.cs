@@ -168,7 +168,8 @@ public sealed class StandardDialogTests : WindowTestScene
         Settle();
         Assert.Equal(Language.GetString("Consent_Allow"), dialog.ButtonYesText!.Text);
         var title = dialog.Owner.GetComponentsInChildren<Label>().Single(label => label.Owner.Name == "Title");
-        Assert.Equal("Help shape Velmora", title.Text);
+        Assert.Equal(Language.GetString("Consent_Title"), title.Text);
+        Assert.False(string.IsNullOrWhiteSpace(title.Text));
 
         Answer(dialog, answer);
 
