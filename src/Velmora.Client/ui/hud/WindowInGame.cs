@@ -32,6 +32,9 @@ public sealed class WindowInGame : Component
     /// <summary>The hero's unit frame.</summary>
     public PlayerFrame? PlayerFrame { get; private set; }
 
+    /// <summary>The in-game window's identity for the window manager: Escape on it opens the game menu.</summary>
+    public UIWindow? Window { get; private set; }
+
     /// <summary>The action bar: skills, portal and potions.</summary>
     public SkillBar? SkillBar { get; private set; }
 
@@ -74,6 +77,13 @@ public sealed class WindowInGame : Component
 
     protected override void OnCreate()
     {
+        Owner.AddComponent<CanvasGroup>();
+        Window = Owner.AddComponent<UIWindow>(w =>
+        {
+            w.ID = UIWindowID.InGame;
+            w.escapeKeyAction = UIWindow.EscapeKeyAction.ShowGameMenu;
+            w.OverrideStartingState(UIWindow.VisualState.Hidden);
+        });
         var canvas = DefaultControls.CreateCanvas("HUD", sortOrder: 5);
         _canvasObject = canvas.Owner;
         _canvasObject.SetParent(Owner);
@@ -85,6 +95,7 @@ public sealed class WindowInGame : Component
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
         _canvasObject.SetActive(false);
+        Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
 
     protected override void OnUpdate()
@@ -95,9 +106,15 @@ public sealed class WindowInGame : Component
         if (_canvasObject != null && _canvasObject.ActiveSelf != show)
         {
             _canvasObject.SetActive(show);
+            // Escape opens the game menu only while the hero stands in the shown world.
             if (show)
             {
+                Window?.Show(true);
                 Arrived(hero!);
+            }
+            else
+            {
+                Window?.Hide(true);
             }
         }
 
