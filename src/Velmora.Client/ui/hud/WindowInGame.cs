@@ -99,6 +99,7 @@ public sealed class WindowInGame : Component
         MakeWindowButtons(_canvasObject);
         DeathBox = InfoBoxDead.Create(_canvasObject);
         _canvasObject.SetActive(false);
+        Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
 
     protected override void OnUpdate()
@@ -113,6 +114,7 @@ public sealed class WindowInGame : Component
             if (show)
             {
                 Window?.Show(true);
+                Arrived(hero!);
             }
             else
             {
@@ -140,6 +142,28 @@ public sealed class WindowInGame : Component
         else
         {
             _IsMoving = false;
+        }
+    }
+
+    /// <summary>
+    /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
+    /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
+    /// </summary>
+    private static void Arrived(Character hero)
+    {
+        var conversations = hero.Conversations;
+        if (conversations.GetOpenConversations().Count > 0)
+        {
+            return;
+        }
+
+        if (!hero.HasCompletedTutorial() && !conversations.HasHadConversation(Conversations.Tutorial.Introduction))
+        {
+            conversations.StartConversation(Conversations.Tutorial.Introduction);
+        }
+        else
+        {
+            hero.Brain?.EnterCombat(false);
         }
     }
 
