@@ -48,6 +48,7 @@ public sealed class WorldPresenter : Component
             var hud = new SceneObject("In-Game Window");
             hud.SetParent(Owner);
             Hud = hud.AddComponent<WindowInGame>(w => w.View = Canvas);
+            hud.AddComponent<InventoryWindows>();
         }
 
         Canvas.World = world;
