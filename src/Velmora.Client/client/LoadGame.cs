@@ -221,6 +221,7 @@ public sealed class LoadGame : Component
         LoadProgress(25, Label("Loading_Assets"));
         await Yield();
         LoadProgress(40, Label("Loading_Music"));
+        AudioManager.Instance?.PlayBackgroundMusic();
         await Yield();
         if (Host.Scenes.FindComponent<SaveManagerDriver>() == null)
         {
@@ -255,6 +256,7 @@ public sealed class LoadGame : Component
         await Yield();
 
         LoadProgress(70, Label("Loading_ThirdPartyServices"));
+        BackendAddress.Configure(Host.Preferences);
         await Yield();
         LoadProgress(75, Label("Loading_ThirdPartyServices"));
         await Yield();

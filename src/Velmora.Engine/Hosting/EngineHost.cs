@@ -92,11 +92,20 @@ public abstract class EngineHost : IDisposable
     /// <summary>The keyboard and mouse state of the current frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>
+    /// Input fed in by a script or a tool rather than a device: it is applied after the devices are read, where
+    /// they are read, so the game sees it exactly as a player's input.
+    /// </summary>
+    public InputQueue InjectedInput { get; } = new();
+
     /// <summary>The clipboard's text.</summary>
     public virtual IClipboard Clipboard { get; } = new MemoryClipboard();
 
     /// <summary>Where drawing goes during the draw phase; also makes and frees textures.</summary>
     public abstract IRenderer Renderer { get; }
+
+    /// <summary>The display the window is on: its sizes, the window's size and full-screen mode, frame pacing.</summary>
+    public abstract IDisplay Display { get; }
 
     /// <summary>The cameras and world renderers, and the order a frame is drawn in.</summary>
     public GraphicsSystem Graphics { get; }

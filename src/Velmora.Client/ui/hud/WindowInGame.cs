@@ -23,6 +23,7 @@ public sealed class WindowInGame : Component
 
     private readonly List<RaycastResult> _interfaceHits = new();
     private SceneObject? _canvasObject;
+    private readonly List<HudSlot> _windowButtons = new();
     private bool _IsMoving;
 
     /// <summary>The world view the pointer is read against.</summary>
@@ -30,6 +31,21 @@ public sealed class WindowInGame : Component
 
     /// <summary>The hero's unit frame.</summary>
     public PlayerFrame? PlayerFrame { get; private set; }
+
+    /// <summary>The in-game window's identity for the window manager: Escape on it opens the game menu.</summary>
+    public UIWindow? Window { get; private set; }
+
+    /// <summary>The action bar: skills, portal and potions.</summary>
+    public SkillBar? SkillBar { get; private set; }
+
+    /// <summary>The buttons of the character sheet and the inventory, in that order.</summary>
+    public IReadOnlyList<HudSlot> WindowButtons => _windowButtons;
+
+    /// <summary>The keys of the window buttons: C for the character sheet, I for the inventory.</summary>
+    public static readonly (string Window, Key Key, string Icon)[] WindowKeys =
+    {
+        (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
+    };
 
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
@@ -61,13 +77,25 @@ public sealed class WindowInGame : Component
 
     protected override void OnCreate()
     {
+        Owner.AddComponent<CanvasGroup>();
+        Window = Owner.AddComponent<UIWindow>(w =>
+        {
+            w.ID = UIWindowID.InGame;
+            w.escapeKeyAction = UIWindow.EscapeKeyAction.ShowGameMenu;
+            w.OverrideStartingState(UIWindow.VisualState.Hidden);
+        });
         var canvas = DefaultControls.CreateCanvas("HUD", sortOrder: 5);
         _canvasObject = canvas.Owner;
         _canvasObject.SetParent(Owner);
         var frame = new SceneObject("Player Frame");
         frame.SetParent(_canvasObject);
         PlayerFrame = frame.AddComponent<PlayerFrame>();
+        var bar = new SceneObject("Skill Bar");
+        bar.SetParent(_canvasObject);
+        SkillBar = bar.AddComponent<SkillBar>();
+        MakeWindowButtons(_canvasObject);
         _canvasObject.SetActive(false);
+        Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
 
     protected override void OnUpdate()
@@ -78,6 +106,16 @@ public sealed class WindowInGame : Component
         if (_canvasObject != null && _canvasObject.ActiveSelf != show)
         {
             _canvasObject.SetActive(show);
+            // Escape opens the game menu only while the hero stands in the shown world.
+            if (show)
+            {
+                Window?.Show(true);
+                Arrived(hero!);
+            }
+            else
+            {
+                Window?.Hide(true);
+            }
         }
 
         if (PlayerFrame != null)
@@ -88,11 +126,79 @@ public sealed class WindowInGame : Component
 
         if (show)
         {
+            SkillBar?.Refresh(hero, Host.Input);
+            for (int i = 0; i < _windowButtons.Count; i++)
+            {
+                _windowButtons[i].Show(WindowKeys[i].Icon, 0, true);
+            }
+
+            ReadWindowKeys(Host.Input);
             HandlePointer(hero!, Host.Input);
         }
         else
         {
             _IsMoving = false;
+        }
+    }
+
+    /// <summary>
+    /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
+    /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
+    /// </summary>
+    private static void Arrived(Character hero)
+    {
+        var conversations = hero.Conversations;
+        if (conversations.GetOpenConversations().Count > 0)
+        {
+            return;
+        }
+
+        if (!hero.HasCompletedTutorial() && !conversations.HasHadConversation(Conversations.Tutorial.Introduction))
+        {
+            conversations.StartConversation(Conversations.Tutorial.Introduction);
+        }
+        else
+        {
+            hero.Brain?.EnterCombat(false);
+        }
+    }
+
+    /// <summary>Opens or toggles a window of the HUD's buttons by name, under the HUD.</summary>
+    public bool ToggleWindow(string name) => HudWindows.ToggleOrOpen(name, _canvasObject);
+
+    private void MakeWindowButtons(SceneObject canvas)
+    {
+        var group = DefaultControls.NewRect("Window Buttons", canvas, new Vector2((HudSlot.Size * WindowKeys.Length) + (8f * (WindowKeys.Length - 1)), HudSlot.Size));
+        group.AnchorMin = group.AnchorMax = group.Pivot = new Vector2(1f, 0f);
+        group.AnchoredPosition = new Vector2(-16f, 21f);
+        for (int i = 0; i < WindowKeys.Length; i++)
+        {
+            var (window, key, icon) = WindowKeys[i];
+            var obj = new SceneObject(window + " Button");
+            obj.SetParent(group.Owner);
+            var rect = obj.AddRectTransform();
+            var slot = obj.AddComponent<HudSlot>();
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 0.5f);
+            rect.AnchoredPosition = new Vector2(i * (HudSlot.Size + 8f), 0f);
+            slot.Binding = key;
+            slot.Pressed += _ => ToggleWindow(window);
+            _windowButtons.Add(slot);
+        }
+    }
+
+    private void ReadWindowKeys(InputState input)
+    {
+        if (Host.Ui.Events.Selected?.GetComponent<InputField>() is { IsEditing: true })
+        {
+            return;
+        }
+
+        foreach (var (window, key, _) in WindowKeys)
+        {
+            if (input.IsKeyDown(key))
+            {
+                ToggleWindow(window);
+            }
         }
     }
 

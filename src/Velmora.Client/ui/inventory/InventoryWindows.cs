@@ -1,21 +1,21 @@
 using System;
+using System.Collections.Generic;
 using Game;
-using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
 
 namespace Velmora.Client;
 
 /// <summary>
-/// Opens the item windows in the game: the inventory with the key I, and the window of the npc the hero reached
-/// (the stash, the blacksmith, the disassembler, the merchant). The windows live on their own canvas over the
-/// heads-up display while the hero stands in a world, and are closed (destroyed) when the hero leaves it, so a
-/// drag in progress then ends without moving anything.
+/// Opens the item windows in the game: the inventory for the HUD's inventory button and key (I), and the window of
+/// the npc the hero reached (through <see cref="OpenedForNpc"/>). The windows stand under the window manager's safe
+/// area above the HUD, and are closed (destroyed) when the hero leaves the world, so a drag in progress then ends
+/// without moving anything.
 /// </summary>
 public sealed class InventoryWindows : Component
 {
     private readonly EventHandler _interaction;
-    private Canvas? _canvas;
+    private readonly List<GameWindow> _open = new();
     private WindowInventory? _inventory;
 
     public InventoryWindows()
@@ -23,103 +23,87 @@ public sealed class InventoryWindows : Component
         _interaction = (sender, _) => OnNpcInteraction(sender as InteractiveNpc);
     }
 
+    /// <summary>Raised when the hero reached an npc whose window the item screens own.</summary>
+    public event Action<InventoryWindows, InteractiveNpc>? OpenedForNpc;
+
     /// <summary>The inventory window while open.</summary>
     public WindowInventory? Inventory => _inventory != null && EngineObject.IsAlive(_inventory.Owner) ? _inventory : null;
-
-    /// <summary>The canvas the windows stand on.</summary>
-    public SceneObject? Layer => _canvas?.Owner;
 
     /// <summary>Whether a window may open: the hero stands in a world.</summary>
     public static bool HeroInWorld => Player.Instance.Character is { World: not null };
 
-    /// <summary>Opens the inventory, or closes it when it is open.</summary>
-    public void ToggleInventory()
+    /// <summary>Makes the inventory window for the current hero and shows it; none without a hero in a world.</summary>
+    public UIWindow? OpenInventory(SceneObject? parent)
     {
-        if (Inventory is { } open)
-        {
-            open.Close();
-            _inventory = null;
-            return;
-        }
-
         if (!HeroInWorld)
         {
-            return;
+            return null;
         }
 
-        _inventory = WindowInventory.Create(EnsureLayer());
-        ShowNew(_inventory);
+        Inventory?.Close();
+        _inventory = Open(parent, WindowInventory.Create);
+        return _inventory?.Window;
     }
 
-    /// <summary>Opens a window made by a factory on the windows' layer and shows it.</summary>
-    public T Open<T>(Func<SceneObject, T> create)
+    /// <summary>Opens a window made by a factory under the safe area (else the given parent) and shows it.</summary>
+    public T? Open<T>(SceneObject? parent, Func<SceneObject, T> create)
         where T : GameWindow
     {
-        var window = create(EnsureLayer());
-        ShowNew(window);
-        return window;
-    }
+        parent = UIWindowManager.Instance?.RootCanvasSafeArea?.Owner ?? parent;
+        if (parent == null)
+        {
+            return null;
+        }
 
-    // A window made this frame shows from its first frame on.
-    private static void ShowNew(GameWindow window)
-    {
+        var window = create(parent);
         window.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
         window.Window?.Show();
-    }
-
-    protected override void OnCreate() => InteractiveNpc.OnInteraction += _interaction;
-
-    protected override void OnDestroy() => InteractiveNpc.OnInteraction -= _interaction;
-
-    protected override void OnUpdate()
-    {
-        if (!HeroInWorld)
-        {
-            CloseAll();
-            return;
-        }
-
-        if (Host.Input.IsKeyDown(Key.I) && Host.Ui.Events.Selected?.GetComponent<InputField>() == null)
-        {
-            ToggleInventory();
-        }
+        window.Window?.BringToFront();
+        _open.Add(window);
+        return window;
     }
 
     /// <summary>Closes every item window.</summary>
     public void CloseAll()
     {
-        if (_canvas != null && EngineObject.IsAlive(_canvas.Owner))
+        foreach (var window in _open)
         {
-            foreach (var child in _canvas.Owner.Children)
+            if (EngineObject.IsAlive(window.Owner))
             {
-                child.Destroy();
+                window.Owner.Destroy();
             }
         }
 
+        _open.Clear();
         _inventory = null;
+    }
+
+    protected override void OnCreate()
+    {
+        InteractiveNpc.OnInteraction += _interaction;
+        HudWindows.Register(HudWindows.Inventory, OpenInventory);
+    }
+
+    protected override void OnDestroy()
+    {
+        InteractiveNpc.OnInteraction -= _interaction;
+        HudWindows.Unregister(HudWindows.Inventory);
+    }
+
+    protected override void OnUpdate()
+    {
+        _open.RemoveAll(window => !EngineObject.IsAlive(window.Owner));
+        if (!HeroInWorld && _open.Count > 0)
+        {
+            CloseAll();
+        }
     }
 
     private void OnNpcInteraction(InteractiveNpc? npc)
     {
-        if (npc == null || !HeroInWorld || !EngineObject.IsAlive(Owner))
+        if (npc != null && HeroInWorld && EngineObject.IsAlive(Owner))
         {
-            return;
+            OpenedForNpc?.Invoke(this, npc);
         }
-
-        OpenedForNpc?.Invoke(this, npc);
-    }
-
-    /// <summary>Raised when the hero reached an npc whose window the item screens own.</summary>
-    public event Action<InventoryWindows, InteractiveNpc>? OpenedForNpc;
-
-    private SceneObject EnsureLayer()
-    {
-        if (_canvas == null || !EngineObject.IsAlive(_canvas.Owner))
-        {
-            _canvas = DefaultControls.CreateCanvas("Item Windows", sortOrder: 20);
-            _canvas.Owner.SetParent(Owner);
-        }
-
-        return _canvas.Owner;
     }
 }

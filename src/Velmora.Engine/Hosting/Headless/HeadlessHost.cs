@@ -41,6 +41,7 @@ public sealed class HeadlessHost : EngineHost
         SimulatedInput = new HeadlessInput(this);
         _temporaryDataFolder = temporary;
         _renderer = new NullRenderer(options.ScreenWidth, options.ScreenHeight);
+        SimulatedDisplay = new HeadlessDisplay(options.ScreenWidth, options.ScreenHeight);
         _isPlaying = options.IsPlaying;
         if (options.CheckMainThread)
         {
@@ -50,6 +51,12 @@ public sealed class HeadlessHost : EngineHost
 
     /// <inheritdoc />
     public override IRenderer Renderer => _renderer;
+
+    /// <inheritdoc />
+    public override IDisplay Display => SimulatedDisplay;
+
+    /// <summary>The display, with the sizes a test gives it.</summary>
+    public HeadlessDisplay SimulatedDisplay { get; }
 
     /// <inheritdoc />
     public override bool IsPlaying => _isPlaying;

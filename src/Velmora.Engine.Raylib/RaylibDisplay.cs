@@ -1,0 +1,166 @@
+using System;
+using System.Collections.Generic;
+using Raylib_cs;
+
+namespace Velmora.Engine.Hosting.Raylib;
+
+/// <summary>
+/// The monitor the window is on, through Raylib. Raylib reports only the monitor's own size and refresh rate, so
+/// the offered sizes are the common window sizes that fit on it, and the monitor's own, at its refresh rate.
+/// Changing the size or mode first leaves the mode the window is in, so the changes never stack.
+/// </summary>
+internal sealed class RaylibDisplay : IDisplay
+{
+    private static readonly (int Width, int Height)[] s_commonSizes =
+    {
+        (1280, 720), (1366, 768), (1440, 900), (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1080),
+        (2560, 1440), (3440, 1440), (3840, 2160),
+    };
+
+    private int _targetFrameRate;
+    private bool _vsync;
+
+    public RaylibDisplay(int targetFrameRate, bool vsync)
+    {
+        _targetFrameRate = targetFrameRate;
+        _vsync = vsync;
+    }
+
+    public IReadOnlyList<DisplayResolution> Resolutions
+    {
+        get
+        {
+            var (width, height, rate) = Monitor();
+            var list = new List<DisplayResolution>();
+            foreach (var (w, h) in s_commonSizes)
+            {
+                if (w <= width && h <= height && !(w == width && h == height))
+                {
+                    list.Add(new DisplayResolution(w, h, rate));
+                }
+            }
+
+            if (width > 0 && height > 0)
+            {
+                list.Add(new DisplayResolution(width, height, rate));
+            }
+
+            list.Sort((a, b) => a.Width != b.Width ? a.Width.CompareTo(b.Width) : a.Height.CompareTo(b.Height));
+            return list;
+        }
+    }
+
+    public DisplayResolution CurrentResolution =>
+        new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), Monitor().Rate);
+
+    public FullScreenMode FullScreenMode
+    {
+        get
+        {
+            if (Raylib_cs.Raylib.IsWindowFullscreen())
+            {
+                return FullScreenMode.ExclusiveFullScreen;
+            }
+
+            if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                return FullScreenMode.FullScreenWindow;
+            }
+
+            return Raylib_cs.Raylib.IsWindowState(ConfigFlags.MaximizedWindow) ? FullScreenMode.MaximizedWindow : FullScreenMode.Windowed;
+        }
+    }
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value <= 0 ? -1 : value;
+
+            // Raylib's 0 is no pacing at all.
+            Raylib_cs.Raylib.SetTargetFPS(_targetFrameRate <= 0 ? 0 : _targetFrameRate);
+        }
+    }
+
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            _vsync = value;
+            if (value)
+            {
+                Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    public void SetResolution(int width, int height, FullScreenMode mode, int refreshRate)
+    {
+        var (monitorWidth, monitorHeight, _) = Monitor();
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            width = Math.Min(width, monitorWidth);
+            height = Math.Min(height, monitorHeight);
+        }
+
+        width = Math.Max(width, 1);
+        height = Math.Max(height, 1);
+        LeaveMode();
+        switch (mode)
+        {
+            case FullScreenMode.ExclusiveFullScreen:
+                Raylib_cs.Raylib.SetWindowSize(width, height);
+                Raylib_cs.Raylib.ToggleFullscreen();
+                break;
+            case FullScreenMode.FullScreenWindow:
+                Raylib_cs.Raylib.ToggleBorderlessWindowed();
+                break;
+            case FullScreenMode.MaximizedWindow:
+                Raylib_cs.Raylib.MaximizeWindow();
+                break;
+            default:
+                Raylib_cs.Raylib.SetWindowSize(width, height);
+                Center(width, height, monitorWidth, monitorHeight);
+                break;
+        }
+    }
+
+    private void LeaveMode()
+    {
+        switch (FullScreenMode)
+        {
+            case FullScreenMode.ExclusiveFullScreen:
+                Raylib_cs.Raylib.ToggleFullscreen();
+                break;
+            case FullScreenMode.FullScreenWindow:
+                Raylib_cs.Raylib.ToggleBorderlessWindowed();
+                break;
+            case FullScreenMode.MaximizedWindow:
+                Raylib_cs.Raylib.RestoreWindow();
+                break;
+        }
+    }
+
+    private static void Center(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+        {
+            return;
+        }
+
+        var origin = Raylib_cs.Raylib.GetMonitorPosition(Raylib_cs.Raylib.GetCurrentMonitor());
+        Raylib_cs.Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
+    }
+
+    private static (int Width, int Height, int Rate) Monitor()
+    {
+        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        return (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor), Raylib_cs.Raylib.GetMonitorRefreshRate(monitor));
+    }
+}

@@ -1,0 +1,186 @@
+using System.Linq;
+using Common.Types.Math;
+using Game;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Xunit;
+
+namespace Velmora.Client.Tests.Ui.Hud;
+
+/// <summary>
+/// The action bar with a new Warrior in a fight: the slots show the hero's skills and potion with their keys, a key
+/// or a click runs the skill through the brain and its cooldown sweeps over the slot and ends, a targeted skill
+/// waits for a tap on the ground with its line over the bar, the potion key drinks a potion, and the window keys
+/// reach the openers the screens registered.
+/// </summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class SkillBarTests : System.IDisposable
+{
+    private readonly HudFightScene _scene = new();
+
+    public void Dispose()
+    {
+        HudWindows.Unregister(HudWindows.Character);
+        HudWindows.Unregister(HudWindows.Inventory);
+        _scene.Dispose();
+    }
+
+    [Fact]
+    public void The_bar_shows_the_basic_attack_the_skills_on_their_digit_keys_and_the_potion_on_q()
+    {
+        var bar = _scene.Bar;
+        var hero = _scene.Hero;
+        Assert.Equal(hero.ActiveSkillGrid!.Columns, bar.SkillSlots.Count);
+        Assert.Equal(new[] { "1", "2", "3" }, bar.SkillSlots.Take(3).Select(s => s.KeyText));
+        Assert.All(bar.SkillSlots.Take(hero.ActiveSkillGrid.Skills.Count), slot => Assert.NotNull(slot.IconSprite));
+        Assert.Single(bar.AbilitySlots);
+        Assert.NotNull(bar.AbilitySlots[0].IconSprite);
+        Assert.Equal(string.Empty, bar.AbilitySlots[0].KeyText);
+        Assert.Equal("T", bar.PortalSlots[0].KeyText);
+        Assert.Equal("Q", bar.PotionSlots[0].KeyText);
+        Assert.NotNull(bar.PotionSlots[0].IconSprite);
+        Assert.True(bar.PotionSlots[0].LooksUsable);
+        Assert.Same(hero.Inventory.PotionGrid.ItemAtSlot(0, 0), bar.ContentOf(bar.PotionSlots[0]));
+        Assert.Same(hero.ActiveSkillGrid.SkillAtSlot(0, 0), bar.ContentOf(bar.SkillSlots[0]));
+    }
+
+    [Fact]
+    public void A_skill_key_starts_the_skill_and_its_cooldown_sweeps_the_slot_until_it_ends()
+    {
+        _scene.Monster(new Vector3D(1, 0, 0));
+        var skill = _scene.Hero.ActiveSkillGrid!.SkillAtSlot(0, 0)!;
+        int hash = skill.PowerDefinition!.Hash;
+        int started = 0;
+        _scene.Brain.OnSkillStarted += (_, e) => started += e.Action.Skill?.PowerDefinition?.Hash == hash ? 1 : 0;
+
+        _scene.Tap(Key.Digit1);
+        Assert.Equal(1, started);
+
+        _scene.World.BuffManager.RemoveBuffsWithBaseType(_scene.Hero, typeof(PowerCooldownBuff));
+        skill.StartCooldown(4.0);
+        _scene.Host.Step();
+        var slot = _scene.Bar.SkillSlots[0];
+        Assert.True(slot.Cooldown!.IsOnCooldown);
+        Assert.InRange(slot.Cooldown.Fraction, 0.97f, 1f);
+        Assert.Equal("4", slot.Cooldown.Text);
+        Assert.False(slot.LooksUsable);
+
+        _scene.Host.StepFrames(120);
+        Assert.InRange(slot.Cooldown.Fraction, 0.45f, 0.55f);
+        Assert.Equal("2", slot.Cooldown.Text);
+
+        _scene.Host.StepFrames(132);
+        Assert.False(slot.Cooldown.IsOnCooldown);
+        Assert.Equal(0f, slot.Cooldown.Fraction);
+        Assert.True(slot.LooksUsable);
+    }
+
+    [Fact]
+    public void A_targeted_skill_waits_for_a_tap_on_the_ground_and_a_second_press_gives_it_up()
+    {
+        var skill = _scene.Hero.ActiveSkillGrid!.SkillAtSlot(0, 0)!;
+        var data = skill.PowerDefinition!.SerializedData;
+        bool was = data.IsTargetedCast;
+        data.IsTargetedCast = true;
+        try
+        {
+            _scene.Tap(Key.Digit1);
+            Assert.Equal(skill.PowerDefinition.Hash, _scene.Brain.PendingTargetedCastSkillHash);
+            Assert.Equal(Language.GetString("PendingTargetedCast", skill.PowerDefinition.TranslatedName), _scene.Bar.PendingText);
+            Assert.StartsWith("Choose a target for ", _scene.Bar.PendingText);
+
+            _scene.Tap(Key.Digit1);
+            Assert.Equal(-1, _scene.Brain.PendingTargetedCastSkillHash);
+            Assert.Equal(string.Empty, _scene.Bar.PendingText);
+
+            _scene.Tap(Key.Digit1);
+            _scene.Host.SimulatedInput.MovePointer(700, 300);
+            _scene.Host.SimulatedInput.PressButton(MouseButton.Left);
+            _scene.Host.Step();
+            _scene.Host.SimulatedInput.ReleaseButton(MouseButton.Left);
+            _scene.Host.Step();
+            Assert.Equal(-1, _scene.Brain.PendingTargetedCastSkillHash);
+            Assert.False(_scene.Brain.IsManuallyMoving);
+        }
+        finally
+        {
+            data.IsTargetedCast = was;
+        }
+    }
+
+    [Fact]
+    public void The_potion_key_drinks_the_lasting_potion_which_then_waits_out_its_cooldown_and_a_dead_hero_drinks_nothing()
+    {
+        var hero = _scene.Hero;
+        var potion = hero.Inventory.PotionGrid.ItemAtSlot(0, 0)!;
+        potion.Attributes[AttributeOrigin.Item, GameAttributes.CurrentStackAmount] = 3;
+        double max = hero.Attributes[GameAttributes.Life_Max_Total];
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Life_Current] = max / 3;
+        _scene.Host.Step();
+        Assert.Equal("3", _scene.Bar.PotionSlots[0].CountText);
+        Assert.True(_scene.Bar.PotionSlots[0].LooksUsable);
+
+        _scene.Tap(Key.Q);
+        _scene.Host.StepFrames(3);
+        Assert.Single(_scene.World.BuffManager.GetAllBuffs(hero)!.OfType<HealthPotionRegenBuff>());
+        var slot = _scene.Bar.PotionSlots[0];
+        Assert.True(slot.Cooldown!.IsOnCooldown);
+        Assert.False(slot.LooksUsable);
+
+        _scene.Tap(Key.Q);
+        _scene.Host.StepFrames(3);
+        Assert.Single(_scene.World.BuffManager.GetAllBuffs(hero)!.OfType<HealthPotionRegenBuff>());
+
+        _scene.World.BuffManager.RemoveBuffsWithBaseType(hero, typeof(ItemCooldownBuff));
+        _scene.World.BuffManager.RemoveBuffsWithBaseType(hero, typeof(PotionRegenBuff));
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 1;
+        _scene.Tap(Key.Q);
+        _scene.Host.StepFrames(3);
+        Assert.Empty(_scene.World.BuffManager.GetAllBuffs(hero)!.OfType<HealthPotionRegenBuff>());
+        Assert.False(slot.Cooldown.IsOnCooldown);
+    }
+
+    [Fact]
+    public void The_window_keys_and_buttons_open_and_toggle_the_registered_windows()
+    {
+        int made = 0;
+        string? requested = null;
+        HudWindows.Requested += Remember;
+        try
+        {
+            HudWindows.Register(HudWindows.Character, parent =>
+            {
+                made++;
+                var obj = new SceneObject("Character Window");
+                obj.SetParent(parent);
+                obj.AddRectTransform();
+                var window = obj.AddComponent<UIWindow>(w => w.ID = UIWindowID.Character);
+                window.Show(true);
+                return window;
+            });
+
+            _scene.Tap(Key.C);
+            Assert.Equal(1, made);
+            var window = UIWindow.GetWindow(UIWindowID.Character)!;
+            Assert.True(window.IsOpen);
+
+            _scene.Host.SimulatedInput.Click((Velmora.Engine.Ui.RectTransform)_scene.Hud.WindowButtons[0].Owner.Transform);
+            _scene.Host.StepFrames(12);
+            Assert.Equal(1, made);
+            Assert.False(window.IsOpen);
+
+            _scene.Tap(Key.C);
+            _scene.Host.StepFrames(12);
+            Assert.True(window.IsOpen);
+
+            _scene.Tap(Key.I);
+            Assert.Equal(HudWindows.Inventory, requested);
+        }
+        finally
+        {
+            HudWindows.Requested -= Remember;
+        }
+
+        void Remember(string name) => requested = name;
+    }
+}
