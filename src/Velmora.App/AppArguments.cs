@@ -71,7 +71,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
                     page = args[++i];
                     if (page != ArtPage && page != TooltipsPage && page != InventoryPage && !page.StartsWith(InventoryPage + "/", StringComparison.Ordinal) && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal) && page != ScreensPage && !page.StartsWith(ScreensPage + "/", StringComparison.Ordinal))
                     {
-                        error = $"--ui-demo shows the widgets, or the page '{ArtPage}', '{DialogsPage}', '{InventoryPage}' or '{ScreensPage}/ID'; there is no page '{page}'.";
+                        error = $"--ui-demo shows the widgets, or the page '{ArtPage}', '{DialogsPage}' or '{ScreensPage}/ID'; there is no page '{page}'.";
                         return false;
                     }
                 }
