@@ -23,7 +23,7 @@ public static class ScreensDemo
     public const string SceneName = "UiDemoScreens";
 
     /// <summary>The pages, by id.</summary>
-    public static readonly IReadOnlyList<string> Pages = new[] { "mainmenu", "characters", "race", "class", "class-refused", "login" };
+    public static readonly IReadOnlyList<string> Pages = [.. new[] { "mainmenu", "characters", "race", "class", "class-refused", "login" }, .. GameScreensDemo.Pages];
 
     /// <summary>Builds the scene for a page (the main menu when none or unknown).</summary>
     public static void Build(EngineHost host, string? page)
@@ -99,7 +99,11 @@ public static class ScreensDemo
                     classes.Owner.AddComponent<ClassPageScript>(script => script.Refuse = Page == "class-refused");
                     break;
                 default:
-                    WindowMainMenu.Show(parent);
+                    if (!GameScreensDemo.TryOpen(Page, parent))
+                    {
+                        WindowMainMenu.Show(parent);
+                    }
+
                     break;
             }
         }

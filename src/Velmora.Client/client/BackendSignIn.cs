@@ -9,8 +9,8 @@ namespace Velmora.Client;
 /// <summary>
 /// The sign-in of the real game: the local device account by default (no call to the service, so start-up never
 /// waits on the network), and the service's accounts through the login machine when the player asks for them.
-/// The synchronization of an online account loads its account information, balances and character list from the
-/// service after reading the account's device save, and binds the title screens to the account's online heroes.
+/// The synchronization of an online account reconciles its device and cloud saves and heroes with the service
+/// after reading the account's device save, and binds the title screens to the account's online heroes.
 /// </summary>
 public sealed class BackendSignIn : ISignInService
 {
@@ -74,14 +74,10 @@ public sealed class BackendSignIn : ISignInService
         }
 
         // The device's copy first: the balance reconciliation of the load compares the service's balance with
-        // the account's own journal.
+        // the account's own journal. The synchronization then settles the account and the heroes between this
+        // computer and the cloud; a failure throws with the text the player is shown.
         ReadFromDevice(account);
-        var answer = await PF_PlayerData.LoadUserAccountInfo(
-            silent: true, userAccountInfo: true, userVC: true, userData: true, characterList: true, userReadonlyData: true).ConfigureAwait(true);
-        if (answer.Error != null)
-        {
-            throw answer.Error.ToException();
-        }
+        await new SynchronizeProfileStateMachine().Synchronize().ConfigureAwait(true);
 
         if (!ReferenceEquals(account, Player.Instance.Account))
         {

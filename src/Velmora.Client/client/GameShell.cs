@@ -70,6 +70,7 @@ public static class GameShell
         // The save manager's driver writes the account and the character as the application quits; the quit
         // hook then only waits (bounded) for a device save still being written.
         manager.QuitApplicationAction = host.Quit;
+        ScreenTemplates.Register(host.Templates, manager);
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ScreenManager>();

@@ -32,6 +32,9 @@ public sealed class WindowInGame : Component
     /// <summary>The hero's unit frame.</summary>
     public PlayerFrame? PlayerFrame { get; private set; }
 
+    /// <summary>The in-game window's identity for the window manager: Escape on it opens the game menu.</summary>
+    public UIWindow? Window { get; private set; }
+
     /// <summary>The action bar: skills, portal and potions.</summary>
     public SkillBar? SkillBar { get; private set; }
 
@@ -43,6 +46,9 @@ public sealed class WindowInGame : Component
     {
         (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
     };
+
+    /// <summary>The death box with the ways back into the game.</summary>
+    public InfoBoxDead? DeathBox { get; private set; }
 
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
@@ -74,6 +80,13 @@ public sealed class WindowInGame : Component
 
     protected override void OnCreate()
     {
+        Owner.AddComponent<CanvasGroup>();
+        Window = Owner.AddComponent<UIWindow>(w =>
+        {
+            w.ID = UIWindowID.InGame;
+            w.escapeKeyAction = UIWindow.EscapeKeyAction.ShowGameMenu;
+            w.OverrideStartingState(UIWindow.VisualState.Hidden);
+        });
         var canvas = DefaultControls.CreateCanvas("HUD", sortOrder: 5);
         _canvasObject = canvas.Owner;
         _canvasObject.SetParent(Owner);
@@ -84,7 +97,9 @@ public sealed class WindowInGame : Component
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        DeathBox = InfoBoxDead.Create(_canvasObject);
         _canvasObject.SetActive(false);
+        Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
 
     protected override void OnUpdate()
@@ -95,6 +110,16 @@ public sealed class WindowInGame : Component
         if (_canvasObject != null && _canvasObject.ActiveSelf != show)
         {
             _canvasObject.SetActive(show);
+            // Escape opens the game menu only while the hero stands in the shown world.
+            if (show)
+            {
+                Window?.Show(true);
+                Arrived(hero!);
+            }
+            else
+            {
+                Window?.Hide(true);
+            }
         }
 
         if (PlayerFrame != null)
@@ -117,6 +142,28 @@ public sealed class WindowInGame : Component
         else
         {
             _IsMoving = false;
+        }
+    }
+
+    /// <summary>
+    /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
+    /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
+    /// </summary>
+    private static void Arrived(Character hero)
+    {
+        var conversations = hero.Conversations;
+        if (conversations.GetOpenConversations().Count > 0)
+        {
+            return;
+        }
+
+        if (!hero.HasCompletedTutorial() && !conversations.HasHadConversation(Conversations.Tutorial.Introduction))
+        {
+            conversations.StartConversation(Conversations.Tutorial.Introduction);
+        }
+        else
+        {
+            hero.Brain?.EnterCombat(false);
         }
     }
 
