@@ -87,7 +87,7 @@ public sealed class Mastery : Component
         {
             if (WindowSkin.CaptionOf(button) is { } caption)
             {
-                caption.FontSize = 15f;
+                caption.FontSize = 13f;
             }
         }
 
