@@ -47,6 +47,9 @@ public sealed class WindowInGame : Component
         (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
     };
 
+    /// <summary>The death box with the ways back into the game.</summary>
+    public InfoBoxDead? DeathBox { get; private set; }
+
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
 
@@ -94,6 +97,7 @@ public sealed class WindowInGame : Component
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        DeathBox = InfoBoxDead.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
