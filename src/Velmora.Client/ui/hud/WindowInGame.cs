@@ -23,6 +23,8 @@ public sealed class WindowInGame : Component
 
     private readonly List<RaycastResult> _interfaceHits = new();
     private SceneObject? _canvasObject;
+    private SceneObject? _fightTextCanvas;
+    private GameWorld? _enteredWorld;
     private readonly List<HudSlot> _windowButtons = new();
     private bool _IsMoving;
 
@@ -31,6 +33,12 @@ public sealed class WindowInGame : Component
 
     /// <summary>The hero's unit frame.</summary>
     public PlayerFrame? PlayerFrame { get; private set; }
+
+    /// <summary>The frame of the brain's target.</summary>
+    public MonsterFrame? TargetFrame { get; private set; }
+
+    /// <summary>The damage numbers over the actors.</summary>
+    public ScrollingCombatText? FightText { get; private set; }
 
     /// <summary>The action bar: skills, portal and potions.</summary>
     public SkillBar? SkillBar { get; private set; }
@@ -80,6 +88,17 @@ public sealed class WindowInGame : Component
         var frame = new SceneObject("Player Frame");
         frame.SetParent(_canvasObject);
         PlayerFrame = frame.AddComponent<PlayerFrame>();
+        var target = new SceneObject("Target Frame");
+        target.SetParent(_canvasObject);
+        TargetFrame = target.AddComponent<MonsterFrame>();
+        target.SetActive(false);
+        var fights = DefaultControls.CreateCanvas("Fight Text", sortOrder: 4, scaleWithScreen: false);
+        _fightTextCanvas = fights.Owner;
+        _fightTextCanvas.SetParent(Owner);
+        var texts = new SceneObject("Texts");
+        texts.SetParent(_fightTextCanvas);
+        FightText = texts.AddComponent<ScrollingCombatText>(t => t.Project = point => View?.Projection.ToScreen(point) ?? Vector2.Zero);
+        _fightTextCanvas.SetActive(false);
         var bar = new SceneObject("Skill Bar");
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
@@ -95,6 +114,7 @@ public sealed class WindowInGame : Component
         if (_canvasObject != null && _canvasObject.ActiveSelf != show)
         {
             _canvasObject.SetActive(show);
+            _fightTextCanvas?.SetActive(show);
         }
 
         if (PlayerFrame != null)
@@ -103,6 +123,17 @@ public sealed class WindowInGame : Component
             PlayerFrame.Refresh();
         }
 
+        if (show && !ReferenceEquals(world, _enteredWorld))
+        {
+            _enteredWorld = world;
+            EnterWorld(hero!);
+        }
+        else if (!show && hero?.World == null)
+        {
+            _enteredWorld = null;
+        }
+
+        RefreshTargetFrame(show ? hero : null);
         if (show)
         {
             SkillBar?.Refresh(hero, Host.Input);
@@ -117,6 +148,42 @@ public sealed class WindowInGame : Component
         else
         {
             _IsMoving = false;
+        }
+    }
+
+    /// <summary>
+    /// The first frame the display shows a world: a hero that had its introduction is put into combat, so it fights
+    /// by itself from the start.
+    /// </summary>
+    private static void EnterWorld(Character hero)
+    {
+        if (hero.Brain is PlayerBrain brain && hero.Conversations.HasHadConversation(Conversations.Tutorial.Introduction))
+        {
+            brain.EnterCombat(false);
+        }
+    }
+
+    /// <summary>
+    /// The target frame shows while the brain fights a living target: a new target rebinds it, no target or one that
+    /// is not a living hides it, and so does the brain going idle, off or to its end.
+    /// </summary>
+    private void RefreshTargetFrame(Character? hero)
+    {
+        if (TargetFrame == null)
+        {
+            return;
+        }
+
+        var brain = hero?.Brain;
+        bool show = brain is { CurrentTarget: Living, State: not (BrainState.Idle or BrainState.Off or BrainState.End) };
+        if (show)
+        {
+            TargetFrame.TargetActor = brain!.CurrentTarget;
+        }
+
+        if (TargetFrame.Owner.ActiveSelf != show)
+        {
+            TargetFrame.Owner.SetActive(show);
         }
     }
 
