@@ -24,7 +24,7 @@ public static class ViewDemo
     public const string SceneName = "ViewDemo";
 
     /// <summary>The pages.</summary>
-    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot" };
+    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "character", "skills", "mastery" };
 
     /// <summary>The level's seed, so every run shows the same place.</summary>
     public const ulong Seed = 7;
@@ -35,7 +35,7 @@ public static class ViewDemo
         ArgumentNullException.ThrowIfNull(host);
         var root = new SceneObject("World View");
         root.SurviveSceneLoads();
-        var canvas = root.AddComponent<WorldCanvas>(c => c.Tileset = page == "town" ? "grassland" : "dungeon");
+        var canvas = root.AddComponent<WorldCanvas>(c => c.Tileset = page == "town" || CharacterDemo.IsPage(page) ? "grassland" : "dungeon");
         if (host.Assets.FindAtlas("interface") == null)
         {
             host.Assets.LoadSpriteAtlas("art/interface.json");
@@ -82,7 +82,7 @@ public static class ViewDemo
         hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Introduction);
         Dress(hero);
         await Player.Instance.EnterGame(hero);
-        if (page != "town")
+        if (page != "town" && !CharacterDemo.IsPage(page))
         {
             await GameContext.Instance.GameModeDungeon(true);
         }
@@ -106,6 +106,10 @@ public static class ViewDemo
         }
 
         canvas.Camera.Snap(new System.Numerics.Vector3(hero.Position.X, 0f, hero.Position.Z));
+        if (CharacterDemo.IsPage(page))
+        {
+            await CharacterDemo.OpenAsync(host, hero, page);
+        }
     }
 
     // Plate from head to foot, so the paper doll shows what the hero wears.

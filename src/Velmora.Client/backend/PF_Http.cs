@@ -95,6 +95,61 @@ public static class PF_Http
         }
     }
 
+    /// <summary>Sends a file body to an upload address; the error text of a failed transfer, none on success.</summary>
+    public static async Task<string?> PutBytesAsync(string url, byte[] body)
+    {
+        var client = s_client;
+        if (client == null || !Uri.TryCreate(url, UriKind.Absolute, out var address))
+        {
+            return "The upload address is not usable";
+        }
+
+        try
+        {
+            using var content = new ByteArrayContent(body);
+            content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+            using var response = await client.PutAsync(address, content);
+            return response.IsSuccessStatusCode ? null : "The upload was refused (" + (int)response.StatusCode + ")";
+        }
+        catch (TaskCanceledException)
+        {
+            return "The upload did not finish in time";
+        }
+        catch (Exception e) when (e is HttpRequestException or InvalidOperationException or System.IO.IOException)
+        {
+            return "The upload failed: " + e.GetType().Name;
+        }
+    }
+
+    /// <summary>Fetches a file body from a download address; fails with the transfer's error text.</summary>
+    public static async Task<byte[]> GetBytesAsync(string url)
+    {
+        var client = s_client;
+        if (client == null || !Uri.TryCreate(url, UriKind.Absolute, out var address))
+        {
+            throw new System.IO.IOException("The download address is not usable");
+        }
+
+        try
+        {
+            using var response = await client.GetAsync(address);
+            if (!response.IsSuccessStatusCode)
+            {
+                throw new System.IO.IOException("The download was refused (" + (int)response.StatusCode + ")");
+            }
+
+            return await response.Content.ReadAsByteArrayAsync();
+        }
+        catch (TaskCanceledException)
+        {
+            throw new System.IO.IOException("The download did not finish in time");
+        }
+        catch (HttpRequestException e)
+        {
+            throw new System.IO.IOException("The download failed: " + e.GetType().Name, e);
+        }
+    }
+
     /// <summary>Reads an answer envelope: its data on success, otherwise the error it describes.</summary>
     internal static WrappedPlayFabResult<JsonObject> Read(string path, int status, string body)
     {

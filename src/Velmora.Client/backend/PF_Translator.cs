@@ -28,13 +28,19 @@ public static class PF_Translator
 
     private static readonly HashSet<int> s_shouldRetry = new() { 1123, 1127, 1131, 1133, 1199, 1287, 1342 };
 
-    /// <summary>The text key of an error: a time-out first, then the code (with the field details for 1000).</summary>
+    /// <summary>The text key of an error: a time-out first, then no connection, then the code (with the field details for 1000).</summary>
     public static string TranslationKey(PlayFabError error, out object?[] args)
     {
         args = System.Array.Empty<object?>();
         if (error.HttpCode == 408)
         {
             return "PF_Timeout";
+        }
+
+        // No answer at all (HTTP status 0): the service could not be reached.
+        if (error.Error == (int)PlayFabErrorCode.ConnectionError && error.HttpCode == 0)
+        {
+            return "PF_NoConnection";
         }
 
         if (error.Error == 1000)

@@ -36,8 +36,8 @@ public sealed class GameApp : SceneSingleton<GameApp>
     /// <summary>The screen height measured before the first scene loaded.</summary>
     public static int OriginalScreenHeight { get; private set; }
 
-    /// <summary>How the game signs in and synchronizes; the local device account until the backend client is bound.</summary>
-    public ISignInService SignInService { get; set; } = new LocalDeviceSignIn();
+    /// <summary>How the game signs in and synchronizes: the device account, and the service's accounts when asked for.</summary>
+    public ISignInService SignInService { get; set; } = new BackendSignIn();
 
     /// <summary>
     /// Whether a device save is being written right now (either device channel of the save manager is Saving); a
@@ -188,14 +188,30 @@ public sealed class GameApp : SceneSingleton<GameApp>
     /// sign-in); a failed local-device sign-in shows its error and offers retry or quit, so it never loops unasked.
     /// A false answer counts as a failure. Returns whether a sign-in succeeded (false when the player quit).
     /// </summary>
-    public async Task<bool> SignIn(SignInKind kind, bool createAccountIfPossible, bool silent)
+    public Task<bool> SignIn(SignInKind kind, bool createAccountIfPossible, bool silent) =>
+        SignIn(kind, () => SignInService.SignIn(kind, createAccountIfPossible, silent));
+
+    /// <summary>
+    /// Signs in with a login kind of the login machine (the window manager's flows: a name or e-mail login with the
+    /// typed user and password), asking again after a failure as the other overload does. A service that cannot
+    /// sign in by kind signs in on the device for the local kind and online by device for the others.
+    /// </summary>
+    public Task<bool> SignIn(LoginStateMachine.LoginAccountTypes type, bool createAccountIfPossible, bool silent, string? user, string? password)
+    {
+        var kind = type == LoginStateMachine.LoginAccountTypes.LocalDevice ? SignInKind.LocalDevice : SignInKind.Device;
+        return SignIn(kind, () => SignInService is BackendSignIn backend
+            ? backend.SignIn(type, createAccountIfPossible, silent, user, password)
+            : SignInService.SignIn(kind, createAccountIfPossible, silent));
+    }
+
+    private async Task<bool> SignIn(SignInKind kind, Func<Task<bool>> attempt)
     {
         while (true)
         {
             string? failure;
             try
             {
-                failure = await SignInService.SignIn(kind, createAccountIfPossible, silent).ConfigureAwait(true) ? null : Language.GetString("GeneralError");
+                failure = await attempt().ConfigureAwait(true) ? null : Language.GetString("GeneralError");
             }
             catch (Exception exception)
             {
@@ -218,6 +234,7 @@ public sealed class GameApp : SceneSingleton<GameApp>
             if (!retry)
             {
                 kind = SignInKind.LocalDevice;
+                attempt = () => SignInService.SignIn(SignInKind.LocalDevice, false, true);
             }
         }
     }
@@ -262,6 +279,7 @@ public sealed class GameApp : SceneSingleton<GameApp>
         if (UIWindowManager.Instance is { } manager)
         {
             manager.ExitToMainMenuAction = ExitToMainMenu;
+            manager.Flows ??= new GameFlowServices(this);
         }
     }
 

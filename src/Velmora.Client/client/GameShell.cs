@@ -70,12 +70,14 @@ public static class GameShell
         // The save manager's driver writes the account and the character as the application quits; the quit
         // hook then only waits (bounded) for a device save still being written.
         manager.QuitApplicationAction = host.Quit;
+        ScreenTemplates.Register(host.Templates, manager);
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ScreenManager>();
         interfaceObject.AddComponent<AudioManager>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
+        interfaceObject.AddComponent<CharacterWindowOpener>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         if (DeveloperConsole.IsDevelopmentBuild)

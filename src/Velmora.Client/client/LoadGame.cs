@@ -256,6 +256,7 @@ public sealed class LoadGame : Component
         await Yield();
 
         LoadProgress(70, Label("Loading_ThirdPartyServices"));
+        BackendAddress.Configure(Host.Preferences);
         await Yield();
         LoadProgress(75, Label("Loading_ThirdPartyServices"));
         await Yield();

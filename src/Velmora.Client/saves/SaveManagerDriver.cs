@@ -13,6 +13,7 @@ public sealed class SaveManagerDriver : Component
     protected override void OnStart()
     {
         DataUtils.PersistentDataPath = Host.Paths.PersistentDataFolder;
+        SaveManager.Instance.CloudSaves ??= new PF_CloudSaves();
         SaveManager.Instance.Initialize();
     }
 

@@ -45,6 +45,11 @@ public sealed class WorldPresenter : Component
             var obj = new SceneObject("World View");
             obj.SetParent(Owner);
             Canvas = obj.AddComponent<WorldCanvas>();
+        }
+
+        // Leaving the game destroys the in-game window; the next world gets a new one.
+        if (Hud == null || !EngineObject.IsAlive(Hud.Owner))
+        {
             var hud = new SceneObject("In-Game Window");
             hud.SetParent(Owner);
             Hud = hud.AddComponent<WindowInGame>(w => w.View = Canvas);

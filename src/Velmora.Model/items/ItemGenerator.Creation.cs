@@ -21,6 +21,16 @@ public partial class ItemGenerator
     public const int MaxAffixesPerSide = 3;
 
     /// <summary>
+    /// Rolls one reward item straight from the pools, apart from the loot queue: a reward window takes what it
+    /// makes here and never what monsters queued before it opened. None as <see cref="CreateRandomItem"/>.
+    /// </summary>
+    public Item? CreateRewardItem(LootContext lootContext, GameWorld world, double magicFind, double itemLevel, double ownerLevel, bool guaranteeItem, double magicFindFactorMultiplier)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return CreateRandomItem(lootContext, world, magicFind, itemLevel, ownerLevel, guaranteeItem, magicFindFactorMultiplier);
+    }
+
+    /// <summary>
     /// Rolls one random item: its type (by the loot context's pool, weighted for crafting reagents by the current
     /// character's bonus), then an item of that type, then its affixes and the loot filter. None when "no item" is
     /// drawn (drawn again, a bounded number of times, for a guaranteed item) or the filter discards it.

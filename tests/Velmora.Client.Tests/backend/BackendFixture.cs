@@ -185,10 +185,20 @@ public sealed class RecordingDialogs : IBackendDialogs
         onClose();
     }
 
+    /// <summary>Answers a yes/no question by its message; No unless a test says otherwise.</summary>
+    public Func<string, bool> AnswerYes { get; set; } = _ => false;
+
     public void ShowYesNo(string message, string yes, string no, Action onYes, Action onNo)
     {
         Requests.Add(("YesNo", message));
-        onNo();
+        if (AnswerYes(message))
+        {
+            onYes();
+        }
+        else
+        {
+            onNo();
+        }
     }
 
     public void ShowFeatureNotAvailableOffline() => Requests.Add(("NotAvailableOffline", string.Empty));

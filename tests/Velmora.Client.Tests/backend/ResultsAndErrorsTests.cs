@@ -28,6 +28,8 @@ public sealed class ResultsAndErrorsTests
     [InlineData(503, 1123, null, "PF_ServiceUnavailable")]
     [InlineData(400, 1142, null, "PF_InvalidUsernameOrPassword")]
     [InlineData(400, 1004, null, "PF_UnhandledError")]
+    [InlineData(0, 2, null, "PF_NoConnection")]
+    [InlineData(408, 2, null, "PF_Timeout")]
     public void Errors_translate_to_their_text_keys(int http, int code, string? detailFields, string key)
     {
         var details = detailFields?.Split(',', System.StringSplitOptions.RemoveEmptyEntries).ToDictionary(f => f, _ => new List<string> { "bad" });

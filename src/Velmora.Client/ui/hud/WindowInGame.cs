@@ -24,7 +24,6 @@ public sealed class WindowInGame : Component
     private readonly List<RaycastResult> _interfaceHits = new();
     private SceneObject? _canvasObject;
     private SceneObject? _fightTextCanvas;
-    private GameWorld? _enteredWorld;
     private readonly List<HudSlot> _windowButtons = new();
     private bool _IsMoving;
 
@@ -40,6 +39,9 @@ public sealed class WindowInGame : Component
     /// <summary>The damage numbers over the actors.</summary>
     public ScrollingCombatText? FightText { get; private set; }
 
+    /// <summary>The in-game window's identity for the window manager: Escape on it opens the game menu.</summary>
+    public UIWindow? Window { get; private set; }
+
     /// <summary>The action bar: skills, portal and potions.</summary>
     public SkillBar? SkillBar { get; private set; }
 
@@ -51,6 +53,9 @@ public sealed class WindowInGame : Component
     {
         (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
     };
+
+    /// <summary>The death box with the ways back into the game.</summary>
+    public InfoBoxDead? DeathBox { get; private set; }
 
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
@@ -82,6 +87,13 @@ public sealed class WindowInGame : Component
 
     protected override void OnCreate()
     {
+        Owner.AddComponent<CanvasGroup>();
+        Window = Owner.AddComponent<UIWindow>(w =>
+        {
+            w.ID = UIWindowID.InGame;
+            w.escapeKeyAction = UIWindow.EscapeKeyAction.ShowGameMenu;
+            w.OverrideStartingState(UIWindow.VisualState.Hidden);
+        });
         var canvas = DefaultControls.CreateCanvas("HUD", sortOrder: 5);
         _canvasObject = canvas.Owner;
         _canvasObject.SetParent(Owner);
@@ -103,7 +115,9 @@ public sealed class WindowInGame : Component
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        DeathBox = InfoBoxDead.Create(_canvasObject);
         _canvasObject.SetActive(false);
+        Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
 
     protected override void OnUpdate()
@@ -115,22 +129,22 @@ public sealed class WindowInGame : Component
         {
             _canvasObject.SetActive(show);
             _fightTextCanvas?.SetActive(show);
+            // Escape opens the game menu only while the hero stands in the shown world.
+            if (show)
+            {
+                Window?.Show(true);
+                Arrived(hero!);
+            }
+            else
+            {
+                Window?.Hide(true);
+            }
         }
 
         if (PlayerFrame != null)
         {
             PlayerFrame.Unit = show ? hero : null;
             PlayerFrame.Refresh();
-        }
-
-        if (show && !ReferenceEquals(world, _enteredWorld))
-        {
-            _enteredWorld = world;
-            EnterWorld(hero!);
-        }
-        else if (!show && hero?.World == null)
-        {
-            _enteredWorld = null;
         }
 
         RefreshTargetFrame(show ? hero : null);
@@ -152,14 +166,24 @@ public sealed class WindowInGame : Component
     }
 
     /// <summary>
-    /// The first frame the display shows a world: a hero that had its introduction is put into combat, so it fights
-    /// by itself from the start.
+    /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
+    /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
     /// </summary>
-    private static void EnterWorld(Character hero)
+    private static void Arrived(Character hero)
     {
-        if (hero.Brain is PlayerBrain brain && hero.Conversations.HasHadConversation(Conversations.Tutorial.Introduction))
+        var conversations = hero.Conversations;
+        if (conversations.GetOpenConversations().Count > 0)
         {
-            brain.EnterCombat(false);
+            return;
+        }
+
+        if (!hero.HasCompletedTutorial() && !conversations.HasHadConversation(Conversations.Tutorial.Introduction))
+        {
+            conversations.StartConversation(Conversations.Tutorial.Introduction);
+        }
+        else
+        {
+            hero.Brain?.EnterCombat(false);
         }
     }
 

@@ -67,7 +67,7 @@ public sealed class HeroCreation
 
         IsCreating = true;
         var manager = UIWindowManager.Instance;
-        manager?.ShowPlayFabLoadingDialog(PlayFabAPIMethods.CreateCharacter, Language.GetString("CreatingCharacter"));
+        manager?.ShowLoadingDialog(PlayFabAPIMethods.CreateCharacter, Language.GetString("CreatingCharacter"));
         try
         {
             Character hero;

@@ -141,3 +141,91 @@ public sealed class DeviceHeroStore : IHeroStore
         return Task.CompletedTask;
     }
 }
+
+/// <summary>
+/// The heroes of a signed-in online account: each new hero gets its character on the service first (once: a
+/// retry after a failed device save keeps the character already made), then its device save under the account;
+/// the online names are the service's character list; a deletion removes the service's character before the
+/// device save, so a refused deletion leaves both.
+/// </summary>
+public sealed class OnlineHeroStore : IHeroStore
+{
+    private readonly DeviceHeroStore _device = new();
+
+    /// <inheritdoc />
+    public IReadOnlyList<SerializedCharacterData.SerializedHeader> Headers => _device.Headers;
+
+    /// <inheritdoc />
+    public IReadOnlyCollection<string> OnlineNames =>
+        PF_PlayerData.Account?.CharactersInfo.Select(c => Json.Text(c.Character, "CharacterName")).Where(n => !string.IsNullOrEmpty(n)).Select(n => n!).ToList()
+        ?? new List<string>();
+
+    /// <inheritdoc />
+    public async Task SaveNewHero(Character hero)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        if (string.IsNullOrEmpty(hero.MAIN.OnlineCharacterId))
+        {
+            hero.MAIN.OnlineCharacterId = await CreateOnline(hero);
+        }
+
+        await _device.SaveNewHero(hero);
+    }
+
+    /// <inheritdoc />
+    public Task<SerializedCharacterData?> Load(SerializedCharacterData.SerializedHeader header) => _device.Load(header);
+
+    /// <inheritdoc />
+    public async Task Delete(SerializedCharacterData.SerializedHeader header)
+    {
+        ArgumentNullException.ThrowIfNull(header);
+        if (!string.IsNullOrEmpty(header.OnlineCharacterId))
+        {
+            var deleted = await PF_OnlineCharacterData.DeleteCharacter(header.OnlineCharacterId, header.CharacterId);
+            if (deleted.Error != null || !deleted.Result)
+            {
+                throw new InvalidOperationException(deleted.Error?.LocalizedErrorDetailsWithCode ?? "The service kept the character.");
+            }
+
+            PF_PlayerData.Account?.CharactersInfo.RemoveAll(c => Json.Text(c.Character, "CharacterId") == header.OnlineCharacterId);
+        }
+
+        SaveManager.Instance.DeleteCharacter(header.Name!, header.CharacterId, header.OnlineCharacterId, markAsDeleted: false);
+        Player.Instance.Account?.LocalDeviceCharacterHeaders.RemoveAll(h => string.Equals(h.Name, header.Name, StringComparison.InvariantCultureIgnoreCase));
+    }
+
+    // Makes the service's character and finds its id in the reloaded list: the one of that name that was not there before.
+    private static async Task<string> CreateOnline(Character hero)
+    {
+        string name = hero.MAIN.Name ?? throw new InvalidOperationException("A hero without a name cannot be made online.");
+        var before = Ids(name);
+        var header = hero.MAIN.Serialize();
+        var created = await PF_OnlineCharacterData.CreateNewCharacter(name, new PF_CharacterData.CharacterDataHeader
+        {
+            RaceIntegerId = header.RaceIntegerId,
+            ClassIntegerId = header.ClassIntegerId,
+            Level = header.Level,
+        });
+        if (created.Error != null || !created.Result)
+        {
+            throw new InvalidOperationException(created.Error?.LocalizedErrorDetailsWithCode ?? "The service did not make the character.");
+        }
+
+        var list = await PF_PlayerData.LoadUserAccountInfo(silent: true, characterList: true);
+        if (list.Error != null)
+        {
+            throw list.Error.ToException();
+        }
+
+        return Ids(name).FirstOrDefault(id => !before.Contains(id))
+            ?? throw new InvalidOperationException("The service's character list does not hold the new character.");
+    }
+
+    private static HashSet<string> Ids(string name) =>
+        PF_PlayerData.Account?.CharactersInfo
+            .Where(c => string.Equals(Json.Text(c.Character, "CharacterName"), name, StringComparison.OrdinalIgnoreCase))
+            .Select(c => Json.Text(c.Character, "CharacterId"))
+            .Where(id => !string.IsNullOrEmpty(id))
+            .Select(id => id!)
+            .ToHashSet() ?? new HashSet<string>();
+}

@@ -1,0 +1,72 @@
+using System;
+using System.IO;
+using System.Threading.Tasks;
+using Game.Localization;
+using Game;
+using Velmora.Client;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Scenes;
+
+namespace Velmora.App;
+
+/// <summary>
+/// The character window over the town of the world view (<c>--view-demo character|skills|mastery</c>): the hero
+/// of the town page, levelled and with points to spend, and the window opened on its stats sheet, its skill book
+/// or an active skill's mastery tree.
+/// </summary>
+public static class CharacterDemo
+{
+    /// <summary>The pages of the window.</summary>
+    public static readonly string[] Pages = { "character", "skills", "mastery" };
+
+    /// <summary>Whether a world view page is one of the window's.</summary>
+    public static bool IsPage(string page) => Array.IndexOf(Pages, page) >= 0;
+
+    /// <summary>Gives the hero levels and points and opens the window on the page.</summary>
+    public static async Task OpenAsync(EngineHost host, Character hero, string page)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(hero);
+        if (UIWindowManager.Instance == null)
+        {
+            var managerObject = new SceneObject("Interface");
+            managerObject.SurviveSceneLoads();
+            var manager = managerObject.AddComponent<UIWindowManager>();
+            manager.QuitApplicationAction = () => EngineLog.Log("The demo would quit.");
+        }
+
+        var opener = UIWindowManager.Instance!.Owner.GetComponent<CharacterWindowOpener>() ?? UIWindowManager.Instance.Owner.AddComponent<CharacterWindowOpener>();
+
+        foreach (string atlas in new[] { "art/icons.json" })
+        {
+            if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
+            {
+                host.Assets.LoadSpriteAtlas(atlas);
+            }
+        }
+
+        var tables = new LocalizationTables(new FileStringTableSource(Path.Combine(host.Paths.ContentFolder, "GameData", "Localization")));
+        Language.Configure(tables, null);
+        if (tables.AvailableLocales.Count > 0)
+        {
+            tables.SelectedLocale = tables.AvailableLocales[0];
+        }
+
+        await Language.LoadStringTables();
+        Language.ParseAttributeFormatting();
+        var map = hero.Attributes;
+        map[AttributeOrigin.Character, GameAttributes.Level] = 24;
+        map[AttributeOrigin.Character, GameAttributes.AttributePoints] = 35;
+        map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] += 18;
+        map[AttributeOrigin.Character, GameAttributes.Vitality_Allocated] += 9;
+        map[AttributeOrigin.Character, GameAttributes.Mastery_SkillPoints] = 12;
+        hero.CalculateCombatAttributes(hero.World?.CurrentMonsterLevel ?? 1, true);
+        opener.Open(null);
+        var window = opener.CharacterWindow!;
+        if (page == "skills" || page == "mastery")
+        {
+            window.SkillsTab!.IsOn = true;
+        }
+    }
+}

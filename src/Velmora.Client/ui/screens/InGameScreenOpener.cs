@@ -1,0 +1,76 @@
+using System;
+using Game;
+using Velmora.Engine.Scenes;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// Opens, for the in-game window, the screens the shown world asks for: the world level selection when the
+/// town's frost-run portal raises its choice, and the frost-run level complete window when the level's reward
+/// chest is opened. It follows the world the in-game window shows and leaves the previous one's events.
+/// </summary>
+public sealed class InGameScreenOpener : Component
+{
+    private readonly EventHandler _worldSelectionHandler;
+    private readonly EventHandler<GameWorld.GameEventArgs> _gameEventHandler;
+    private GameWorld? _world;
+
+    public InGameScreenOpener()
+    {
+        _worldSelectionHandler = World_OnShowWorldSelection;
+        _gameEventHandler = World_OnGameEvent;
+    }
+
+    /// <summary>The in-game window whose shown world is followed.</summary>
+    public WindowInGame? InGame { get; set; }
+
+    /// <summary>Where the windows go: the window manager's safe area, else this object.</summary>
+    public SceneObject WindowParent => OutOfGameScreens.ScreenParent ?? Owner;
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        var world = InGame?.View is { } view && IsAlive(view.Owner) ? view.World : null;
+        if (!ReferenceEquals(world, _world))
+        {
+            Follow(world);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Follow(null);
+
+    private void Follow(GameWorld? world)
+    {
+        if (_world != null)
+        {
+            _world.OnShowWorldSelection -= _worldSelectionHandler;
+            _world.OnGameEvent -= _gameEventHandler;
+        }
+
+        _world = world;
+        if (world != null)
+        {
+            world.OnShowWorldSelection -= _worldSelectionHandler;
+            world.OnShowWorldSelection += _worldSelectionHandler;
+            world.OnGameEvent -= _gameEventHandler;
+            world.OnGameEvent += _gameEventHandler;
+        }
+    }
+
+    private void World_OnShowWorldSelection(object? sender, EventArgs e)
+    {
+        if (sender is GameWorld world && !IsDestroyed && Player.Instance.Character != null)
+        {
+            WindowLevels.Open(world, WindowParent);
+        }
+    }
+
+    private void World_OnGameEvent(object? sender, GameWorld.GameEventArgs e)
+    {
+        if (e.Event == GameEvents.FrostRunRewardPresented && !IsDestroyed && Player.Instance.Character != null)
+        {
+            WindowFrostRunLevelComplete.Open(WindowParent);
+        }
+    }
+}
