@@ -77,6 +77,7 @@ public static class GameShell
         interfaceObject.AddComponent<AudioManager>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
+        interfaceObject.AddComponent<TutorialStandIns>();
         interfaceObject.AddComponent<CharacterWindowOpener>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 

@@ -130,7 +130,11 @@ public sealed class WorldCanvas : Component, IDrawable
         return best;
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Game.FollowCamera.Current = Camera;
+    }
 
     protected override void OnStart()
     {
@@ -152,6 +156,11 @@ public sealed class WorldCanvas : Component, IDrawable
 
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(Game.FollowCamera.Current, Camera))
+        {
+            Game.FollowCamera.Current = null;
+        }
+
         if (_white != null)
         {
             Host.Renderer.ReleaseTexture(_white);
