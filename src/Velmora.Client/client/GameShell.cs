@@ -75,10 +75,12 @@ public static class GameShell
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ScreenManager>();
         interfaceObject.AddComponent<AudioManager>();
+        interfaceObject.AddComponent<WorldSwitchLoading>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
         interfaceObject.AddComponent<TutorialStandIns>();
         interfaceObject.AddComponent<CharacterWindowOpener>();
+        interfaceObject.AddComponent<InventoryWindows>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         if (DeveloperConsole.IsDevelopmentBuild)

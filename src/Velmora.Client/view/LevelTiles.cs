@@ -7,9 +7,9 @@ using Velmora.Engine.Drawing;
 namespace Velmora.Client;
 
 /// <summary>
-/// The generated level as the tile art shows it: a floor diamond on every walkable cell and a wall on every wall
-/// cell that touches the floor, each picked from its tileset by a fixed hash of the cell, so a level looks the same
-/// every frame and every run. Cell (x, y) lies on the ground square from (x, y) times the cell size on X and Z.
+/// The generated level as the tile art shows it: a floor diamond on every walkable cell (with small ground pieces
+/// scattered outdoors) and a wall on every wall cell that touches the floor, each picked from its tileset by a fixed
+/// hash of the cell, so a level looks the same every frame and every run. Cell (x, y) lies on the ground square from (x, y) times the cell size on X and Z.
 /// </summary>
 public sealed class LevelTiles
 {
@@ -46,6 +46,17 @@ public sealed class LevelTiles
         }
 
         var walls = WallFrames(art, tileset);
+        var faced = FacedWalls.For(art, tileset);
+        var decor = new List<Sprite>();
+        foreach (int n in s_floorDecor.GetValueOrDefault(tileset) ?? [])
+        {
+            if (art.Frame(tileset + "/" + n) is { } frame)
+            {
+                decor.Add(frame);
+            }
+        }
+
+        var scattered = new List<(Sprite Sprite, Vector3 At)>();
         for (int y = 0; y < layout.Height; y++)
         {
             for (int x = 0; x < layout.Width; x++)
@@ -60,6 +71,18 @@ public sealed class LevelTiles
                         int pick = hash % 7 < 5 ? hash % Math.Min(4, floors.Count) : hash % floors.Count;
                         tiles._floor.Add((floors[pick], centre));
                     }
+
+                    // Tufts, flowers and stones on some cells, off their centres, lie on the ground under everything.
+                    if (decor.Count > 0 && (hash >> 4) % 9 == 0)
+                    {
+                        float dx = (((hash >> 8) % 100) / 100f - 0.5f) * cellSize * 0.6f;
+                        float dz = (((hash >> 12) % 100) / 100f - 0.5f) * cellSize * 0.6f;
+                        scattered.Add((decor[(hash >> 16) % decor.Count], centre + new Vector3(dx, 0f, dz)));
+                    }
+                }
+                else if (faced != null && TouchesFloor(layout, x, y))
+                {
+                    tiles._walls.Add((faced.Pick(layout, x, y, hash), centre));
                 }
                 else if (walls.Count > 0 && TouchesFloor(layout, x, y))
                 {
@@ -68,6 +91,7 @@ public sealed class LevelTiles
             }
         }
 
+        tiles._floor.AddRange(scattered);
         return tiles;
     }
 
@@ -90,6 +114,86 @@ public sealed class LevelTiles
 
         return frames;
     }
+
+    /// <summary>
+    /// The wall pieces of a tileset that shows a face on one side only: a wall shows its stone toward the floor in
+    /// front of it (down-left for floor at lower X, down-right for lower Z, the corner piece for both) and its dark
+    /// outer side where the floor lies behind it; most walls take the plain pieces, a few a decorated one.
+    /// </summary>
+    private sealed class FacedWalls
+    {
+        // Frame numbers of the tilesets' wall pieces, by the face they show.
+        private static readonly Dictionary<string, (int[] Right, int[] Left, int[] Corner, int[] Outer, int Plain)> s_sets = new()
+        {
+            ["dungeon"] = ([64, 68, 96, 98, 100, 102, 104], [65, 69, 97, 99, 101, 103, 105], [77], [66, 67], 3),
+            ["cave"] = ([64, 68, 96, 98, 100], [65, 69, 97, 101], [72], [66, 67], 3),
+
+            // Outdoors the land ends in cliffs toward the camera and in woods on its far side.
+            ["grassland"] = ([48, 52], [49, 53], [248, 249, 250, 251, 252, 253, 254, 255], [248, 249, 250, 251, 252, 253, 254, 255, 240, 241, 242, 243], 12),
+        };
+
+        private readonly List<Sprite> _right;
+        private readonly List<Sprite> _left;
+        private readonly List<Sprite> _corner;
+        private readonly List<Sprite> _outer;
+        private readonly int _plain;
+
+        private FacedWalls(List<Sprite> right, List<Sprite> left, List<Sprite> corner, List<Sprite> outer, int plain)
+        {
+            _right = right;
+            _left = left;
+            _corner = corner;
+            _outer = outer;
+            _plain = plain;
+        }
+
+        public static FacedWalls? For(WorldArt art, string tileset)
+        {
+            if (!s_sets.TryGetValue(tileset, out var set) || art.Tiles == null)
+            {
+                return null;
+            }
+
+            List<Sprite>? Frames(int[] numbers)
+            {
+                var frames = new List<Sprite>();
+                foreach (int n in numbers)
+                {
+                    if (art.Frame(tileset + "/" + n) is not { } frame)
+                    {
+                        return null;
+                    }
+
+                    frames.Add(frame);
+                }
+
+                return frames;
+            }
+
+            var right = Frames(set.Right);
+            var left = Frames(set.Left);
+            var corner = Frames(set.Corner);
+            var outer = Frames(set.Outer);
+            return right == null || left == null || corner == null || outer == null ? null : new FacedWalls(right, left, corner, outer, set.Plain);
+        }
+
+        public Sprite Pick(DungeonLayout layout, int x, int y, int hash)
+        {
+            bool lowX = layout.IsWalkable(x - 1, y);
+            bool lowZ = layout.IsWalkable(x, y - 1);
+            var pieces = lowX && lowZ ? _corner : lowX ? _left : lowZ ? _right : _outer;
+
+            // Seven walls in eight are plain; the rest may carry a niche, a shelf or a torch.
+            int count = pieces.Count > _plain && hash % 8 != 0 ? _plain : pieces.Count;
+            return pieces[(hash / 8) % Math.Min(count, pieces.Count)];
+        }
+    }
+
+    // Small ground pieces scattered over the floor of the outdoor tileset.
+    private static readonly Dictionary<string, int[]> s_floorDecor = new()
+    {
+        ["grassland"] = [112, 113, 116, 117, 118, 119, 120, 121, 122, 123, 125, 127, 129],
+    };
 
     private static bool TouchesFloor(DungeonLayout layout, int x, int y)
     {

@@ -313,7 +313,7 @@ public sealed class SkillBar : Component
         }
     }
 
-    private void ShowSkills(Character hero, SkillGrid? grid, List<HudSlot> slots)
+    private void ShowSkills(Character hero, Game.SkillGrid? grid, List<HudSlot> slots)
     {
         double mana = hero.Attributes[GameAttributes.Mana_Current];
         for (int i = 0; i < slots.Count; i++)

@@ -47,6 +47,18 @@ public sealed class WindowInGame : Component
         (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
     };
 
+    /// <summary>The announcement of a special mode or a frost-run boss.</summary>
+    public InfoBoxNewGameModeNotification? NewGameModeBox { get; private set; }
+
+    /// <summary>The result of a golem fight or a rift.</summary>
+    public InfoBoxGameModeCompleteNotification? GameModeCompleteBox { get; private set; }
+
+    /// <summary>The passed level checkpoint.</summary>
+    public InfoBoxLevelCheckpointPassed? CheckpointBox { get; private set; }
+
+    /// <summary>The newly unlocked world tier.</summary>
+    public InfoBoxNewWorldUnlockedNotification? NewWorldBox { get; private set; }
+
     /// <summary>The death box with the ways back into the game.</summary>
     public InfoBoxDead? DeathBox { get; private set; }
 
@@ -97,6 +109,10 @@ public sealed class WindowInGame : Component
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        NewGameModeBox = NotificationBox.Create<InfoBoxNewGameModeNotification>(_canvasObject, 120f);
+        GameModeCompleteBox = NotificationBox.Create<InfoBoxGameModeCompleteNotification>(_canvasObject, 120f);
+        CheckpointBox = NotificationBox.Create<InfoBoxLevelCheckpointPassed>(_canvasObject, 240f);
+        NewWorldBox = NotificationBox.Create<InfoBoxNewWorldUnlockedNotification>(_canvasObject, 360f);
         DeathBox = InfoBoxDead.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
