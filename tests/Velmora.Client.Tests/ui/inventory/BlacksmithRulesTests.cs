@@ -16,6 +16,7 @@ public sealed class BlacksmithRulesTests : IDisposable
 {
     private readonly Velmora.Engine.Hosting.Headless.HeadlessHost _host = new(new Velmora.Engine.Hosting.Headless.HeadlessHostOptions { FontFile = null });
     private readonly CraftingFixture _fixture = new();
+    private readonly RecordedSaves _saves = new();
     private readonly TabBlacksmith _tab;
 
     public BlacksmithRulesTests()
@@ -29,6 +30,7 @@ public sealed class BlacksmithRulesTests : IDisposable
         _tab.Owner.DestroyImmediate();
         _fixture.Dispose();
         _host.Dispose();
+        _saves.Dispose();
     }
 
     [Theory]
@@ -129,5 +131,41 @@ public sealed class BlacksmithRulesTests : IDisposable
     {
         Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, item, slot, row, column, 1, force: true).IsSuccess);
         return item;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_merge_fails_or_upgrades_the_affix_always_destroys_the_source_and_concludes_even_when_the_save_fails(bool saveFails)
+    {
+        _saves.Fails = saveFails;
+        var target = Place(_fixture.Target(Sword, (PrefixNo(0), Rarity.C)), ItemSlotTypes.Blacksmith_TargetItem, 0, 0);
+        bool succeeded = false;
+        bool failed = false;
+        for (int attempt = 0; attempt < 40 && !(succeeded && failed); attempt++)
+        {
+            target.Affixes![0].Rarity = Rarity.C;
+            var source = Place(_fixture.Target(OtherSword, (PrefixNo(0), Rarity.A)), ItemSlotTypes.Blacksmith_SourceItem, 0, 0);
+            _tab.SliderValue = 0;
+            _tab.OnCraftClicked();
+
+            Assert.False(TabBlacksmith.HasPendingCraft);
+            Assert.Equal(ItemSlotTypes.Trash, source.Slot);
+            Assert.Equal(saveFails, _tab.ResultText.Contains("Crafting_SaveFailed", StringComparison.Ordinal));
+            if (target.Affixes[0].Rarity == Rarity.A)
+            {
+                succeeded = true;
+                Assert.StartsWith("Crafting_Success", _tab.ResultText, StringComparison.Ordinal);
+            }
+            else
+            {
+                failed = true;
+                Assert.Equal(Rarity.C, target.Affixes[0].Rarity);
+                Assert.StartsWith("Crafting_Failed", _tab.ResultText, StringComparison.Ordinal);
+            }
+        }
+
+        Assert.True(succeeded && failed, "forty crafts at an even chance gave only one outcome");
+        Assert.Equal(ItemSlotTypes.Blacksmith_TargetItem, target.Slot);
     }
 }

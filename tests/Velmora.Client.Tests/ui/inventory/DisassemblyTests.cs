@@ -25,6 +25,7 @@ public sealed class DisassemblyTests : IDisposable
         c.Item(0x2d, "SuffixEssence0", 13).EssenceAffixId = Id(SuffixNo(0));
     });
 
+    private readonly RecordedSaves _saves = new();
     private readonly TabBlacksmithDisassemble _tab;
 
     public DisassemblyTests()
@@ -37,6 +38,7 @@ public sealed class DisassemblyTests : IDisposable
         _tab.Owner.DestroyImmediate();
         _fixture.Dispose();
         _host.Dispose();
+        _saves.Dispose();
     }
 
     [Theory]
@@ -93,6 +95,7 @@ public sealed class DisassemblyTests : IDisposable
             Assert.Equal(ItemSlotTypes.DisassembleResult, e.Slot);
         });
         Assert.True(_tab.ShowsResults);
+        Assert.Equal(1, _saves.Saves);
 
         _tab.OnPickupAllClicked();
         Assert.Empty(result.Items);
