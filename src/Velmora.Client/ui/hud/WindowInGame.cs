@@ -154,6 +154,7 @@ public sealed class WindowInGame : Component
             else
             {
                 Window?.Hide(true);
+                HudTooltip.Hide();
             }
         }
 
