@@ -142,7 +142,7 @@ public static class CodeTextKeys
         "SettingsDisplayMode", "SettingsResolution", "SettingsRefreshRate", "SettingsVideoQuality", "SettingsShowDamageDealt",
         "SettingsShowDamageTaken", "SettingsTooltipComparisonAsPercentage", "SettingsAdvancedCharacterAttributes",
         "SettingsPushNotifications", "Reset", "Accept", "Close", "GameMenu", "Resume", "ChangeCharacter", "ExitToMainMenu", "QuitGame",
-        "YouDied", "NewWorldUnlocked",
+        "YouDied", "NewWorldUnlocked", "Language",
     ];
 
     public static readonly string[] Objects =
