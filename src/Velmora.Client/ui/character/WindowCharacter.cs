@@ -20,6 +20,8 @@ public sealed class WindowCharacter : GameWindow
     private readonly EventHandler _questCompleted;
     private readonly EventHandler<bool> _conversationEnded;
     private Character? _hero;
+    private Toggle? _shownTab;
+    private Toggle? _switchBackTo;
 
     public WindowCharacter()
     {
@@ -92,10 +94,13 @@ public sealed class WindowCharacter : GameWindow
     {
         bool stats = Had(Conversations.Tutorial.Tutorial_Attribute_Stats) || Had(Conversations.Tutorial.Tutorial_Concluded);
         bool skills = Had(Conversations.Tutorial.Tutorial_SkillsTab) || Had(Conversations.Tutorial.Tutorial_Concluded);
-        ScreenKit.SetInteractable(InventoryTab, stats && InventoryContentFactory != null);
+        ScreenKit.SetInteractable(InventoryTab, stats && HasInventory);
         ScreenKit.SetInteractable(AttributesTab, stats);
         ScreenKit.SetInteractable(SkillsTab, skills);
     }
+
+    // The inventory shows in the tab when the inventory screens give a content, else in their own window.
+    private static bool HasInventory => InventoryContentFactory != null || HudWindows.IsRegistered(HudWindows.Inventory);
 
     /// <summary>Sets the title to the text of a key.</summary>
     public void UpdateTitle(string key)
@@ -155,6 +160,16 @@ public sealed class WindowCharacter : GameWindow
         ScreenKit.SetInteractable(CloseButton, true);
     }
 
+    protected override void OnUpdate()
+    {
+        if (_switchBackTo != null)
+        {
+            var back = _switchBackTo;
+            _switchBackTo = null;
+            back.IsOn = true;
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (Window != null)
@@ -185,6 +200,15 @@ public sealed class WindowCharacter : GameWindow
             return;
         }
 
+        if (ReferenceEquals(tab, InventoryTab) && InventoryContentFactory == null)
+        {
+            // The inventory window opens beside this one; the tab shown before comes back on the next frame.
+            HudWindows.ToggleOrOpen(HudWindows.Inventory, Owner.Parent);
+            _switchBackTo = _shownTab ?? AttributesTab;
+            return;
+        }
+
+        _shownTab = tab;
         CreateContent(tab, raiseTutorialEvent);
     }
 
@@ -290,7 +314,7 @@ public sealed class WindowCharacter : GameWindow
         }
         else if (quest != null && quest.Hash == Quests.Tutorial.ConfirmAttributeAllocation)
         {
-            ScreenKit.SetInteractable(InventoryTab, InventoryContentFactory != null);
+            ScreenKit.SetInteractable(InventoryTab, HasInventory);
             ScreenKit.SetInteractable(AttributesTab, true);
         }
 

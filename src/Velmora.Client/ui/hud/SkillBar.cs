@@ -16,7 +16,7 @@ namespace Velmora.Client;
 /// town portal on T and the potion bar on Q (and W, E, R for more potion slots), each with its icon, its cooldown
 /// sweep and its key. A press (click or key) of a skill runs it through the hero's brain, queued when another
 /// skill is under way; a targeted skill waits for the player to tap a point (pressing it again gives up), and the
-/// line over the bar names it meanwhile. A press of a potion drinks it. The bar reads the hero's grids every
+/// line over the bar names it meanwhile. A press of a potion drinks it; hovering a slot shows its tooltip. The bar reads the hero's grids every
 /// frame, so skills and potions put in or taken out show at once.
 /// </summary>
 public sealed class SkillBar : Component
@@ -223,13 +223,8 @@ public sealed class SkillBar : Component
         root.AnchoredPosition = new Vector2(0f, 10f);
         Owner.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
 
-        var plate = DefaultControls.NewRect("Plate", Owner, Vector2.Zero);
-        plate.StretchToParent();
+        var (plate, _) = PlayerFrame.Plate(Owner);
         plate.Owner.AddComponent<LayoutElement>(e => e.IgnoreLayout = true);
-        WindowSkin.SlicedImage(plate.Owner, WindowSkin.Art(assets, "panel/tooltip") ?? skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0xC8, 0xBC, 0xAC).WithAlpha(0.92f), raycast: true);
-        var frame = DefaultControls.NewRect("Frame", plate.Owner, Vector2.Zero);
-        frame.StretchToParent();
-        WindowSkin.SlicedImage(frame.Owner, skin.Find(UiSkin.Frame), WindowSkin.Theme.PanelBorder);
 
         _row = root;
         Owner.AddComponent<HorizontalLayoutGroup>(layout =>
@@ -297,7 +292,7 @@ public sealed class SkillBar : Component
             var slot = obj.AddComponent<HudSlot>();
             slot.Binding = key(slots.Count);
             slot.Pressed += Press;
-            slot.Hovered += (s, on) => SlotHovered?.Invoke(on ? s : null);
+            slot.Hovered += Hover;
             slots.Add(slot);
         }
 
@@ -310,6 +305,21 @@ public sealed class SkillBar : Component
                 slot.Owner.Transform.SetSiblingIndex(index++);
             }
         }
+    }
+
+    // The hovered slot shows what it holds; leaving it takes the tooltip away.
+    private void Hover(HudSlot slot, bool entered)
+    {
+        if (entered)
+        {
+            HudTooltip.Show(slot, ContentOf(slot));
+        }
+        else
+        {
+            HudTooltip.Hide(slot);
+        }
+
+        SlotHovered?.Invoke(entered ? slot : null);
     }
 
     private void ShowSkills(Character hero, Game.SkillGrid? grid, List<HudSlot> slots)

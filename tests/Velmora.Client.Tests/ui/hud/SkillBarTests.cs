@@ -136,8 +136,35 @@ public sealed class SkillBarTests : System.IDisposable
         hero.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 1;
         _scene.Tap(Key.Q);
         _scene.Host.StepFrames(3);
-        Assert.Empty(_scene.World.BuffManager.GetAllBuffs(hero)!.OfType<HealthPotionRegenBuff>());
+        Assert.Empty((_scene.World.BuffManager.GetAllBuffs(hero) ?? []).OfType<HealthPotionRegenBuff>());
         Assert.False(slot.Cooldown.IsOnCooldown);
+    }
+
+    [Fact]
+    public void Hovering_a_slot_shows_its_skill_or_potion_above_it_and_leaving_it_takes_the_tooltip_away()
+    {
+        var bar = _scene.Bar;
+        var input = _scene.Host.SimulatedInput;
+        var skillSlot = bar.SkillSlots[0];
+        input.MovePointerTo(skillSlot.Owner.RectTransform!);
+        _scene.Host.StepFrames(2);
+        Assert.Same(skillSlot, HudTooltip.Slot);
+        var skill = _scene.Hero.ActiveSkillGrid!.SkillAtSlot(0, 0)!;
+        Assert.Contains(skill.PowerDefinition!.TranslatedName, HudTooltip.Content.Title);
+
+        var potionSlot = bar.PotionSlots[0];
+        input.MovePointerTo(potionSlot.Owner.RectTransform!);
+        _scene.Host.StepFrames(2);
+        Assert.Same(potionSlot, HudTooltip.Slot);
+        Assert.NotEqual(string.Empty, HudTooltip.Content.Title);
+
+        input.MovePointer(640, 300);
+        _scene.Host.StepFrames(2);
+        Assert.Null(HudTooltip.Slot);
+
+        input.MovePointerTo(bar.SkillSlots[^1].Owner.RectTransform!);
+        _scene.Host.StepFrames(2);
+        Assert.Null(HudTooltip.Slot);
     }
 
     [Fact]
