@@ -21,6 +21,7 @@ public sealed class WindowCharacter : GameWindow
     private readonly EventHandler<bool> _conversationEnded;
     private Character? _hero;
     private Toggle? _shownTab;
+    private TutorialListener? _tutorial;
     private Toggle? _switchBackTo;
 
     public WindowCharacter()
@@ -157,7 +158,33 @@ public sealed class WindowCharacter : GameWindow
             _hero.Conversations.ConversationEndedPost += _conversationEnded;
         }
 
+        _tutorial = new TutorialListener((trigger, parameter) =>
+        {
+            if (Window is { IsVisible: true } || Window?.CurrentVisualState == UIWindow.VisualState.Shown)
+            {
+                TutorialHighlightTab(trigger, parameter);
+            }
+        });
+        _tutorial.Start(Array.Empty<(Tutorial.CallbackTriggers, int?)>());
         ScreenKit.SetInteractable(CloseButton, true);
+    }
+
+    /// <summary>A tab's highlight makes the tab usable even before its conversation was had.</summary>
+    public void TutorialHighlightTab(Tutorial.CallbackTriggers trigger, int? parameter)
+    {
+        if (parameter != null)
+        {
+            return;
+        }
+
+        if (trigger == Tutorial.CallbackTriggers.Highlight_TabAttributes)
+        {
+            ScreenKit.SetInteractable(AttributesTab, true);
+        }
+        else if (trigger == Tutorial.CallbackTriggers.Highlight_TabSkills)
+        {
+            ScreenKit.SetInteractable(SkillsTab, true);
+        }
     }
 
     protected override void OnUpdate()
@@ -172,6 +199,7 @@ public sealed class WindowCharacter : GameWindow
 
     protected override void OnDestroy()
     {
+        _tutorial?.Stop();
         if (Window != null)
         {
             Window.onTransitionBegin -= _transitionBegin;
@@ -283,6 +311,14 @@ public sealed class WindowCharacter : GameWindow
             {
                 CreateContent(tab, raiseTutorialEvent: false);
                 break;
+            }
+        }
+
+        foreach (var trigger in new[] { Tutorial.CallbackTriggers.Highlight_TabAttributes, Tutorial.CallbackTriggers.Highlight_TabSkills })
+        {
+            if (Tutorial.Instance.IsTriggerRaised(trigger))
+            {
+                TutorialHighlightTab(trigger, null);
             }
         }
     }
