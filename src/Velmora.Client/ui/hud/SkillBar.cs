@@ -291,6 +291,11 @@ public sealed class SkillBar : Component
             obj.SetParent(Owner);
             var slot = obj.AddComponent<HudSlot>();
             slot.Binding = key(slots.Count);
+            if (group == 0)
+            {
+                slot.AddIndicator();
+            }
+
             slot.Pressed += Press;
             slot.Hovered += Hover;
             slots.Add(slot);
@@ -332,6 +337,11 @@ public sealed class SkillBar : Component
             bool affordable = skill is not Skill s || s.GetManaCost() <= mana + 1e-9;
             slots[i].Show(skill?.PowerDefinition?.Image, 0, skill != null && affordable && cooldown is not { TimedOut: false });
             slots[i].Cooldown?.Follow(cooldown);
+            if (slots[i].Indicator is { } indicator)
+            {
+                indicator.PowerHash = skill?.PowerDefinition?.Hash ?? -1;
+                indicator.Living = hero;
+            }
         }
     }
 
