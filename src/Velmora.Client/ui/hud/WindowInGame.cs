@@ -293,6 +293,11 @@ public sealed class WindowInGame : Component
         {
             brain.CancelManualMove();
             brain.CurrentForcedTarget = picked;
+            if (picked is Monster)
+            {
+                Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_MonsterManuallyTargeted);
+            }
+
             brain.InteractWithTarget(picked);
             _IsMoving = false;
             return;
