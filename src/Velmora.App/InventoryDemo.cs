@@ -144,12 +144,32 @@ public static class InventoryDemo
             GameWindow shown = Name switch
             {
                 "stash" => WindowStash.Create(layer),
+                "blacksmith" => Forge(WindowBlacksmith.Create(layer)),
+                "disassemble" => WindowBlacksmithDisassemble.Create(layer),
                 _ => WindowInventory.Create(layer),
             };
             shown.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
             shown.Window?.Show(true);
-            _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid;
+            _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid ?? (shown as WindowBlacksmith)?.SourceItems;
             _frames = 0;
+        }
+
+        // An item on the anvil, and a copy of it whose first affix is stronger in the source grid.
+        private static GameWindow Forge(WindowBlacksmith window)
+        {
+            var hero = Player.Instance.Character!;
+            var target = hero.Inventory.GetBackPackItems().FirstOrDefault(i => i.NumPrefixesOrSuffixes >= 2 && i.Width == 1 && i.Height == 1 && i.ItemDefinition?.Type?.MergeCategory != null);
+            if (target != null)
+            {
+                var source = target.CloneItem();
+                source.SetInventoryLocation(ItemSlotTypes.Void, -1, -1, 1);
+                var affix = Game.Items.CraftingUtils.PrefixesAndSuffixes(source)[0];
+                affix.Rarity = affix.Rarity >= Rarity.AAAAA ? Rarity.S : affix.Rarity + 2;
+                ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, target, ItemSlotTypes.Blacksmith_TargetItem, 0, 0, 1, force: true);
+                ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, source, ItemSlotTypes.Blacksmith_SourceItem, 0, 0, 1, force: true);
+            }
+
+            return window;
         }
 
         protected override void OnUpdate()

@@ -158,9 +158,21 @@ public sealed class InventoryWindows : Component
 
     private void OnNpcInteraction(InteractiveNpc? npc)
     {
-        if (npc != null && HeroInWorld && EngineObject.IsAlive(Owner))
+        if (npc == null || !HeroInWorld || !EngineObject.IsAlive(Owner))
         {
-            OpenedForNpc?.Invoke(this, npc);
+            return;
         }
+
+        switch (npc)
+        {
+            case Blacksmith:
+                ToggleOrOpen<WindowBlacksmith>(WindowBlacksmith.Create);
+                break;
+            case Disassembler:
+                ToggleOrOpen<WindowBlacksmithDisassemble>(WindowBlacksmithDisassemble.Create);
+                break;
+        }
+
+        OpenedForNpc?.Invoke(this, npc);
     }
 }
