@@ -171,6 +171,12 @@ public sealed class InventoryWindows : Component
             case Disassembler:
                 ToggleOrOpen<WindowBlacksmithDisassemble>(WindowBlacksmithDisassemble.Create);
                 break;
+            case Merchant when Player.Instance.Account is { IsOnline: true }:
+                ToggleOrOpen<WindowMerchant>(WindowMerchant.Create);
+                break;
+            case Merchant:
+                UIWindowManager.Instance?.ShowFeatureNotAvailableOfflineFlow();
+                break;
         }
 
         OpenedForNpc?.Invoke(this, npc);
