@@ -130,6 +130,7 @@ public static class InventoryDemo
     {
         private int _frames = -1;
         private Velmora.Client.InventoryGrid? _shown;
+        private WindowMerchant? _merchant;
 
         public new string Name { get; set; } = string.Empty;
 
@@ -146,12 +147,34 @@ public static class InventoryDemo
                 "stash" => WindowStash.Create(layer),
                 "blacksmith" => Forge(WindowBlacksmith.Create(layer)),
                 "disassemble" => WindowBlacksmithDisassemble.Create(layer),
+                "merchant" => Trader(layer),
                 _ => WindowInventory.Create(layer),
             };
             shown.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
             shown.Window?.Show(true);
+            _merchant = shown as WindowMerchant;
             _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid ?? (shown as WindowBlacksmith)?.SourceItems;
             _frames = 0;
+        }
+
+        // The trader's wares as our own catalog lists them, without asking the service.
+        private static GameWindow Trader(SceneObject layer)
+        {
+            WindowMerchant.ProductSource = () =>
+            {
+                var list = new System.Collections.Generic.List<System.Text.Json.Nodes.JsonObject>();
+                foreach (var (id, name, price) in new[] { ("IdolOfExperienceSmall", "Small idol of experience", 15), ("IdolOfCraftingSmall", "Small idol of crafting", 15), ("TomeOfUnlearning", "Tome of unlearning", 40), ("IronLootboxSmall", "Small iron box", 20) })
+                {
+                    list.Add(new System.Text.Json.Nodes.JsonObject
+                    {
+                        ["ItemId"] = id, ["ItemClass"] = "unpack", ["DisplayName"] = name, ["Tags"] = new System.Text.Json.Nodes.JsonArray(),
+                        ["VirtualCurrencyPrices"] = new System.Text.Json.Nodes.JsonObject { ["OP"] = price },
+                    });
+                }
+
+                return System.Threading.Tasks.Task.FromResult(list);
+            };
+            return WindowMerchant.Create(layer);
         }
 
         // An item on the anvil, and a copy of it whose first affix is stronger in the source grid.
@@ -174,6 +197,11 @@ public static class InventoryDemo
 
         protected override void OnUpdate()
         {
+            if (_frames == 19 && _merchant?.Products.FirstOrDefault(p => p.Item != null) is { Toggle: { } pick })
+            {
+                pick.IsOn = true;
+            }
+
             if (_frames >= 0 && ++_frames == 20 && _shown?.SlotComponents.FirstOrDefault(s => s.GetGameItem()?.NumPrefixesOrSuffixes > 1) is { } slot)
             {
                 ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
