@@ -10,10 +10,18 @@ namespace Velmora.App;
 /// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the game,
 /// <c>--ui-demo art</c> its page of the game's art, <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
 /// with one) its page of the game's dialogs, <c>--ui-demo screens/ID</c> one of the title screens, and
-/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content (and <c>character|skills|mastery</c> the character window over the town).
+/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content (and <c>character|skills|mastery</c> the character window over the town),
+/// <c>--backend URL</c> the backend service to use, and <c>--script FILE</c> plays the steps of a play script as a player
+/// would (<c>--script-output DIR</c> takes its screenshots).
 /// </summary>
 public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDemo = false, string? DemoPage = null, string? ViewPage = null, bool Development = false, string? Backend = null)
 {
+    /// <summary>The play script to run (<c>--script FILE</c>), or none.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>The folder the script's screenshots go to (<c>--script-output DIR</c>), or none for the data folder's.</summary>
+    public string? ScriptOutput { get; init; }
+
     /// <summary>The demo page of the game's art.</summary>
     public const string ArtPage = "art";
 
@@ -27,7 +35,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     public const string TooltipsPage = "tooltips";
 
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|character|skills|mastery] [--dev] [--backend URL]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|character|skills|mastery] [--dev] [--backend URL] [--script FILE [--script-output DIR]]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)
@@ -38,6 +46,8 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
         string? page = null;
         string? view = null;
         bool development = false;
+        string? script = null;
+        string? scriptOutput = null;
         string? backend = null;
         arguments = new AppArguments(0, null);
         error = null;
@@ -90,7 +100,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
                 continue;
             }
 
-            if (name is not ("--frames" or "--screenshot"))
+            if (name is not ("--frames" or "--screenshot" or "--script" or "--script-output"))
             {
                 error = $"Unknown argument '{name}'.";
                 return false;
@@ -103,7 +113,15 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
             }
 
             string value = args[++i];
-            if (name == "--frames")
+            if (name == "--script")
+            {
+                script = value;
+            }
+            else if (name == "--script-output")
+            {
+                scriptOutput = value;
+            }
+            else if (name == "--frames")
             {
                 if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1)
                 {
@@ -123,7 +141,13 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
             }
         }
 
-        arguments = new AppArguments(frames, screenshot, demo, page, view, development, backend);
+        if (scriptOutput != null && script == null)
+        {
+            error = "--script-output needs --script.";
+            return false;
+        }
+
+        arguments = new AppArguments(frames, screenshot, demo, page, view, development, backend) { ScriptPath = script, ScriptOutput = scriptOutput };
         return true;
     }
 }

@@ -1,6 +1,10 @@
 using System;
+using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
+using System.IO;
 using System.Reflection;
 using Shared.Core;
+using Velmora.App.Scripting;
 using Velmora.Engine.Hosting.Raylib;
 
 namespace Velmora.App;
@@ -11,13 +15,22 @@ public static class Program
     /// <summary>The environment variable that moves the persistent data folder (tests and portable installs).</summary>
     public const string DataFolderVariable = "VELMORA_DATA_DIR";
 
-    /// <summary>Runs the game; returns 0 on a clean exit, 1 when the window or the screenshot failed, 2 for bad arguments.</summary>
+    /// <summary>
+    /// Runs the game; returns 0 on a clean exit, 1 when the window, the screenshot or a step of the script failed,
+    /// 2 for bad arguments or a script that cannot be read.
+    /// </summary>
     public static int Main(string[] args)
     {
         if (!AppArguments.TryParse(args, out var arguments, out string? error))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(AppArguments.Usage);
+            return 2;
+        }
+
+        IReadOnlyList<ScriptStep>? steps = null;
+        if (arguments.ScriptPath != null && !TryReadScript(arguments.ScriptPath, out steps))
+        {
             return 2;
         }
 
@@ -69,9 +82,51 @@ public static class Program
                 : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
                 : UiDemo.SceneName;
             host.Scenes.LoadScene(scene);
+            var runner = steps != null ? StartScript(host, steps, arguments.ScriptOutput) : null;
             host.Run();
+            if (runner != null && runner.Outcome != ScriptOutcome.Passed)
+            {
+                Console.Error.WriteLine(runner.Failure ?? $"The game quit before the script ended (at line {runner.Current?.Line ?? 0}).");
+                return 1;
+            }
+
             return arguments.ScreenshotPath != null && !host.ScreenshotSaved ? 1 : 0;
         }
+    }
+
+    private static bool TryReadScript(string path, [NotNullWhen(true)] out IReadOnlyList<ScriptStep>? steps)
+    {
+        steps = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The script '{path}' could not be read: {exception.Message}");
+            return false;
+        }
+
+        steps = ScriptParser.Parse(text, out var errors);
+        foreach (string error in errors)
+        {
+            Console.Error.WriteLine($"{path}: {error}");
+        }
+
+        return steps != null;
+    }
+
+    private static ScriptRunner StartScript(RaylibHost host, IReadOnlyList<ScriptStep> steps, string? output)
+    {
+        var holder = new Velmora.Engine.Scenes.SceneObject("Script");
+        holder.SurviveSceneLoads();
+        return holder.AddComponent<ScriptRunner>(runner =>
+        {
+            runner.Steps = steps;
+            runner.ScreenshotFolder = output ?? Path.Combine(host.Paths.PersistentDataFolder, "Screenshots");
+            runner.Capture = (path, done) => host.CaptureNextFrame(path, done);
+        });
     }
 
     /// <summary>The version of the executable without build metadata, for example "0.1.0".</summary>

@@ -15,7 +15,10 @@ namespace Velmora.App;
 /// <summary>
 /// The title screens page of the interface demo (<c>--ui-demo screens/ID</c>): the root backdrop with one screen
 /// over it, on a device account with three sample heroes: <c>mainmenu</c>, <c>characters</c>, <c>race</c>,
-/// <c>class</c>, <c>class-refused</c> (a refused name and its reason) or <c>login</c>.
+/// <c>class</c>, <c>class-refused</c> (a refused name and its reason), <c>login</c>, <c>account</c> (the main menu with
+/// the device account's panel), <c>register</c> or <c>profile</c>. The pages <c>account-online</c> and
+/// <c>profile-registered</c> first sign in by device to the service named by <c>--backend</c> (and register a sample
+/// user), as the Connect and Register buttons would.
 /// </summary>
 public static class ScreensDemo
 {
@@ -23,7 +26,11 @@ public static class ScreensDemo
     public const string SceneName = "UiDemoScreens";
 
     /// <summary>The pages, by id.</summary>
-    public static readonly IReadOnlyList<string> Pages = [.. new[] { "mainmenu", "characters", "race", "class", "class-refused", "login" }, .. GameScreensDemo.Pages];
+    public static readonly IReadOnlyList<string> Pages =
+    [
+        .. new[] { "mainmenu", "characters", "race", "class", "class-refused", "login", "account", "account-online", "register", "profile", "profile-registered" },
+        .. GameScreensDemo.Pages,
+    ];
 
     /// <summary>Builds the scene for a page (the main menu when none or unknown).</summary>
     public static void Build(EngineHost host, string? page)
@@ -42,6 +49,8 @@ public static class ScreensDemo
         var managerObject = new SceneObject("Interface");
         var manager = managerObject.AddComponent<UIWindowManager>();
         manager.QuitApplicationAction = () => EngineLog.Log("The demo would quit.");
+        GameApp.Install(managerObject).SignInService = new BackendSignIn();
+        BackendAddress.Configure(host.Preferences);
         managerObject.AddComponent<ScreensDemoDriver>(driver => driver.Page = page ?? Pages[0]);
     }
 
@@ -52,7 +61,7 @@ public static class ScreensDemo
 
         protected override void Open()
         {
-            var account = new PlayerAccount("Local_demo") { AccountType = PlayerAccount.AccountTypes.LocalDevice };
+            var account = new PlayerAccount("Local_demo") { AccountType = PlayerAccount.AccountTypes.LocalDevice, DisplayName = Language.GetString("Guest") };
             Player.Instance.ChangeAccount(account);
             var store = new MemoryHeroStore();
             var db = AssetDatabase.Instance;
@@ -98,6 +107,20 @@ public static class ScreensDemo
                     classes.Window?.Show();
                     classes.Owner.AddComponent<ClassPageScript>(script => script.Refuse = Page == "class-refused");
                     break;
+                case "register":
+                    var register = WindowRegisterAccount.Show(parent);
+                    register.Username!.Text = "aldric";
+                    register.Email!.Text = "aldric@example.com";
+                    register.Password!.Text = "secret-7";
+                    register.RepeatPassword!.Text = "secret-7";
+                    break;
+                case "profile":
+                    WindowMyProfile.Show(parent);
+                    break;
+                case "account-online":
+                case "profile-registered":
+                    _ = SignInThenOpen(parent, Page);
+                    break;
                 default:
                     if (!GameScreensDemo.TryOpen(Page, parent))
                     {
@@ -105,6 +128,28 @@ public static class ScreensDemo
                     }
 
                     break;
+            }
+        }
+
+        // Connects as the account panel's Connect does (and registers a sample user for the profile), then opens the page.
+        private static async Task SignInThenOpen(SceneObject parent, string page)
+        {
+            var app = GameApp.Instance!;
+            await app.SignIn(SignInKind.Device, true, false);
+            if (page == "profile-registered")
+            {
+                string user = "aldric" + Guid.NewGuid().ToString("N")[..6];
+                await new LoginStateMachine().CreateNewPlayFabAccount(user, user + "@example.com", "secret-7", "secret-7");
+            }
+
+            await app.SynchronizeProfile();
+            if (page == "profile-registered")
+            {
+                WindowMyProfile.Show(parent);
+            }
+            else
+            {
+                WindowMainMenu.Show(parent);
             }
         }
     }

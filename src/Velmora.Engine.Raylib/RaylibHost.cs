@@ -35,6 +35,9 @@ public sealed class RaylibHost : EngineHost
     private RenderTexture2D? _capture;
     private bool _captureTaken;
     private bool _windowOpen;
+    private string? _requestedShot;
+    private string? _shotThisFrame;
+    private Action<bool>? _shotDone;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -83,6 +86,19 @@ public sealed class RaylibHost : EngineHost
     public bool ScreenshotSaved { get; private set; }
 
     /// <summary>
+    /// Saves the next frame drawn as a PNG picture at <paramref name="path"/>; <paramref name="done"/> hears, at the
+    /// end of that frame, whether it was saved (a frame that drew nothing is refused, as with the options' screenshot).
+    /// A second request before the first was taken replaces it, and the first hears false.
+    /// </summary>
+    public void CaptureNextFrame(string path, Action<bool>? done = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _shotDone?.Invoke(false);
+        _requestedShot = path;
+        _shotDone = done;
+    }
+
+    /// <summary>
     /// Runs frames until the window is closed, <see cref="EngineHost.Quit"/> is called or the frame limit is
     /// reached, then shuts the host down. Must be called on the thread that constructed the host.
     /// </summary>
@@ -104,6 +120,7 @@ public sealed class RaylibHost : EngineHost
             first = false;
 
             _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && Time.FrameCount + 1 >= _options.MaxFrames;
+            _shotThisFrame = _captureThisFrame ? null : _requestedShot;
             RunFrame(delta);
             if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames)
             {
@@ -133,6 +150,7 @@ public sealed class RaylibHost : EngineHost
             return false;
         }
 
+        _shotThisFrame = _requestedShot;
         RunFrame(elapsedSeconds);
         return !IsQuitRequested;
     }
@@ -144,7 +162,7 @@ public sealed class RaylibHost : EngineHost
     internal override void BeginDraw()
     {
         Raylib_cs.Raylib.BeginDrawing();
-        if (_captureThisFrame)
+        if (_captureThisFrame || _shotThisFrame != null)
         {
             BeginCapture();
         }
@@ -159,7 +177,16 @@ public sealed class RaylibHost : EngineHost
         if (_captureThisFrame)
         {
             _captureThisFrame = false;
-            EndCapture(_options.ScreenshotPath!);
+            ScreenshotSaved = EndCapture(_options.ScreenshotPath!);
+        }
+        else if (_shotThisFrame is { } path)
+        {
+            _shotThisFrame = null;
+            _requestedShot = null;
+            var done = _shotDone;
+            _shotDone = null;
+            bool saved = EndCapture(path);
+            done?.Invoke(saved);
         }
 
         Raylib_cs.Raylib.EndDrawing();
@@ -279,7 +306,7 @@ public sealed class RaylibHost : EngineHost
     // such instead of being saved as a black picture reported as success.
     private void BeginCapture()
     {
-        _captureTaken = true;
+        _captureTaken |= _captureThisFrame;
         _capture = Raylib_cs.Raylib.LoadRenderTexture(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         if (!Raylib_cs.Raylib.IsRenderTextureValid(_capture.Value))
         {
@@ -293,11 +320,11 @@ public sealed class RaylibHost : EngineHost
         _renderer.FrameTarget = _capture;
     }
 
-    private void EndCapture(string path)
+    private bool EndCapture(string path)
     {
         if (_capture is not { } target)
         {
-            return;
+            return false;
         }
 
         _capture = null;
@@ -305,13 +332,14 @@ public sealed class RaylibHost : EngineHost
         Raylib_cs.Raylib.EndTextureMode();
         try
         {
-            SaveScreenshot(target, path);
+            bool saved = SaveScreenshot(target, path);
 
             // Show the frame as well. Over black, its colours already hold its transparency, as in the picture.
             Raylib_cs.Raylib.ClearBackground(Color.Black);
             Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             Raylib_cs.Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Color.White);
             Raylib_cs.Raylib.EndBlendMode();
+            return saved;
         }
         finally
         {
@@ -319,8 +347,9 @@ public sealed class RaylibHost : EngineHost
         }
     }
 
-    private void SaveScreenshot(RenderTexture2D target, string path)
+    private bool SaveScreenshot(RenderTexture2D target, string path)
     {
+        bool saved = false;
         string full = Path.GetFullPath(path);
         var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
         try
@@ -330,7 +359,7 @@ public sealed class RaylibHost : EngineHost
             {
                 EngineLog.LogError($"The screenshot was not saved to '{full}': nothing had been drawn by frame {Time.FrameCount} "
                     + "(a scene loaded in a frame is first drawn in the next one); run at least one frame more.");
-                return;
+                return false;
             }
 
             try
@@ -340,21 +369,21 @@ public sealed class RaylibHost : EngineHost
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
                 EngineLog.LogError($"The screenshot folder for '{full}' could not be created: {exception.Message}");
-                return;
+                return false;
             }
 
             // Render targets are stored bottom row first; dropping the alpha channel shows the frame over black,
             // as the window does.
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
             Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            ScreenshotSaved = Raylib_cs.Raylib.ExportImage(image, full);
+            saved = Raylib_cs.Raylib.ExportImage(image, full);
         }
         finally
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
 
-        if (ScreenshotSaved)
+        if (saved)
         {
             EngineLog.Log($"Screenshot saved to '{full}'.");
         }
@@ -362,5 +391,7 @@ public sealed class RaylibHost : EngineHost
         {
             EngineLog.LogError($"The screenshot could not be saved to '{full}'.");
         }
+
+        return saved;
     }
 }

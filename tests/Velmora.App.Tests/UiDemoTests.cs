@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Velmora.App.Tests;
 
+[Collection(HostCollection.Name)]
 public sealed class UiDemoTests
 {
     [Fact]

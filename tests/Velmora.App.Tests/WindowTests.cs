@@ -107,6 +107,31 @@ public sealed class WindowTests : IDisposable
         Assert.True(corner < question / 20, $"{corner} light pixels beside the dialog.");
     }
 
+    [XvfbFact]
+    public void A_script_plays_in_the_window_takes_its_pictures_and_exits_with_its_outcome()
+    {
+        string script = Path.Combine(_folder, "terms.script");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(script, "wait-window WindowDialogSingleButton 60\nscreenshot terms.png\nclick WindowDialogSingleButton/Button\nwait-window WindowDialogYesNo\n");
+        string shots = Path.Combine(_folder, "shots");
+        var (exitCode, output) = RunGame(Path.Combine(_folder, "data"), "--script", script, "--script-output", shots);
+        Assert.DoesNotContain("Start-up failed", output, StringComparison.Ordinal);
+        Assert.True(exitCode == 0, $"The script failed ({exitCode}):\n{output}");
+        Assert.True(CountColours(PngImage.Read(Path.Combine(shots, "terms.png")), 64) >= 64, "The terms dialog was not in the picture.");
+
+        // The same data folder has the terms accepted: the dialog is not shown again, and the step says so.
+        File.WriteAllText(script, "wait-window WindowDialogSingleButton 3\n");
+        (exitCode, output) = RunGame(Path.Combine(_folder, "data"), "--script", script);
+        Assert.Equal(1, exitCode);
+        Assert.Contains("expected the window WindowDialogSingleButton shown within 3 s; found", output, StringComparison.Ordinal);
+
+        File.WriteAllText(script, "# bad lines\nclick\nwait-window Nowhere\n");
+        (exitCode, output) = RunGame(Path.Combine(_folder, "data"), "--script", script);
+        Assert.Equal(2, exitCode);
+        Assert.Contains("line 2: click needs a point", output, StringComparison.Ordinal);
+        Assert.Contains("line 3: there is no window 'Nowhere'", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new string[0], 0L, null, false)]
     [InlineData(new[] { "--frames", "5" }, 5L, null, false)]
@@ -126,6 +151,32 @@ public sealed class WindowTests : IDisposable
     {
         Assert.True(AppArguments.TryParse(new[] { "--backend", "http://127.0.0.1:5090", "--frames", "3" }, out var parsed, out string? error), error);
         Assert.Equal(new AppArguments(3, null, Backend: "http://127.0.0.1:5090"), parsed);
+    }
+
+    [Fact]
+    public void The_script_and_its_picture_folder_are_read_and_a_folder_without_a_script_is_refused()
+    {
+        Assert.True(AppArguments.TryParse(new[] { "--script", "tests/a.script", "--script-output", "out" }, out var parsed, out string? error), error);
+        Assert.Equal(("tests/a.script", "out"), (parsed.ScriptPath, parsed.ScriptOutput));
+
+        Assert.False(AppArguments.TryParse(new[] { "--script-output", "out" }, out _, out error));
+        Assert.Equal("--script-output needs --script.", error);
+    }
+
+    private static string? GameInItsOwnFolder()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = output.Name, configuration = output.Parent?.Name ?? "Debug";
+        for (var folder = output; folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Velmora.sln")))
+            {
+                string game = Path.Combine(folder.FullName, "src", "Velmora.App", "bin", configuration, framework, Path.GetFileName(typeof(Program).Assembly.Location));
+                return File.Exists(game) ? game : null;
+            }
+        }
+
+        return null;
     }
 
     private static int CountLight(PngImage image, int x, int y, int width, int height)
@@ -175,7 +226,9 @@ public sealed class WindowTests : IDisposable
 
     private static (int ExitCode, string Output) RunGame(string dataFolder, params string[] args)
     {
-        string game = typeof(Program).Assembly.Location;
+        // The game runs from its own output folder, whose content holds the built game data (this test's
+        // folder has only the art); a script goes past the title screen and needs them.
+        string game = GameInItsOwnFolder() ?? typeof(Program).Assembly.Location;
         var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)
         {
             RedirectStandardOutput = true,

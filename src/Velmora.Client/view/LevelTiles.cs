@@ -46,6 +46,7 @@ public sealed class LevelTiles
         }
 
         var walls = WallFrames(art, tileset);
+        var faced = FacedWalls.For(art, tileset);
         for (int y = 0; y < layout.Height; y++)
         {
             for (int x = 0; x < layout.Width; x++)
@@ -60,6 +61,10 @@ public sealed class LevelTiles
                         int pick = hash % 7 < 5 ? hash % Math.Min(4, floors.Count) : hash % floors.Count;
                         tiles._floor.Add((floors[pick], centre));
                     }
+                }
+                else if (faced != null && TouchesFloor(layout, x, y))
+                {
+                    tiles._walls.Add((faced.Pick(layout, x, y, hash), centre));
                 }
                 else if (walls.Count > 0 && TouchesFloor(layout, x, y))
                 {
@@ -89,6 +94,77 @@ public sealed class LevelTiles
         }
 
         return frames;
+    }
+
+    /// <summary>
+    /// The wall pieces of a tileset that shows a face on one side only: a wall shows its stone toward the floor in
+    /// front of it (down-left for floor at lower X, down-right for lower Z, the corner piece for both) and its dark
+    /// outer side where the floor lies behind it; most walls take the plain pieces, a few a decorated one.
+    /// </summary>
+    private sealed class FacedWalls
+    {
+        // Frame numbers of the tilesets' wall pieces, by the face they show.
+        private static readonly Dictionary<string, (int[] Right, int[] Left, int[] Corner, int[] Outer, int Plain)> s_sets = new()
+        {
+            ["dungeon"] = ([64, 68, 96, 98, 100, 102, 104], [65, 69, 97, 99, 101, 103, 105], [77], [66, 67], 3),
+            ["cave"] = ([64, 68, 96, 98, 100], [65, 69, 97, 101], [72], [66, 67], 3),
+        };
+
+        private readonly List<Sprite> _right;
+        private readonly List<Sprite> _left;
+        private readonly List<Sprite> _corner;
+        private readonly List<Sprite> _outer;
+        private readonly int _plain;
+
+        private FacedWalls(List<Sprite> right, List<Sprite> left, List<Sprite> corner, List<Sprite> outer, int plain)
+        {
+            _right = right;
+            _left = left;
+            _corner = corner;
+            _outer = outer;
+            _plain = plain;
+        }
+
+        public static FacedWalls? For(WorldArt art, string tileset)
+        {
+            if (!s_sets.TryGetValue(tileset, out var set) || art.Tiles == null)
+            {
+                return null;
+            }
+
+            List<Sprite>? Frames(int[] numbers)
+            {
+                var frames = new List<Sprite>();
+                foreach (int n in numbers)
+                {
+                    if (art.Frame(tileset + "/" + n) is not { } frame)
+                    {
+                        return null;
+                    }
+
+                    frames.Add(frame);
+                }
+
+                return frames;
+            }
+
+            var right = Frames(set.Right);
+            var left = Frames(set.Left);
+            var corner = Frames(set.Corner);
+            var outer = Frames(set.Outer);
+            return right == null || left == null || corner == null || outer == null ? null : new FacedWalls(right, left, corner, outer, set.Plain);
+        }
+
+        public Sprite Pick(DungeonLayout layout, int x, int y, int hash)
+        {
+            bool lowX = layout.IsWalkable(x - 1, y);
+            bool lowZ = layout.IsWalkable(x, y - 1);
+            var pieces = lowX && lowZ ? _corner : lowX ? _left : lowZ ? _right : _outer;
+
+            // Seven walls in eight are plain; the rest may carry a niche, a shelf or a torch.
+            int count = pieces.Count > _plain && hash % 8 != 0 ? _plain : pieces.Count;
+            return pieces[(hash / 8) % Math.Min(count, pieces.Count)];
+        }
     }
 
     private static bool TouchesFloor(DungeonLayout layout, int x, int y)

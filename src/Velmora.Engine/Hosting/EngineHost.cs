@@ -92,6 +92,12 @@ public abstract class EngineHost : IDisposable
     /// <summary>The keyboard and mouse state of the current frame.</summary>
     public InputState Input { get; }
 
+    /// <summary>
+    /// Input fed in by a script or a tool rather than a device: it is applied after the devices are read, where
+    /// they are read, so the game sees it exactly as a player's input.
+    /// </summary>
+    public InputQueue InjectedInput { get; } = new();
+
     /// <summary>The clipboard's text.</summary>
     public virtual IClipboard Clipboard { get; } = new MemoryClipboard();
 

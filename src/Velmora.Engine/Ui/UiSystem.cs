@@ -105,6 +105,17 @@ public sealed class UiSystem
     public Vector2 LocalToScreenPoint(RectTransform rect, Vector2 local) =>
         Vector2.Transform(local, QuadTransform.ToPlane(LocalToScreen(rect)));
 
+    /// <summary>
+    /// Where a point of an element is on the device, in pixels from the top-left corner as a mouse reports it:
+    /// <paramref name="x"/> and <paramref name="y"/> are fractions of its rectangle from its lower-left corner.
+    /// </summary>
+    public Vector2 DevicePointOf(RectTransform rect, float x = 0.5f, float y = 0.5f)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var screen = LocalToScreenPoint(rect, rect.Rect.PointAt(new Vector2(x, y)));
+        return Screen.FlipY(screen, _host.Renderer.Height);
+    }
+
     /// <summary>True when a screen point (pixels from the lower-left corner) lies inside the rectangle as drawn.</summary>
     public bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint) =>
         ScreenToLocalPoint(rect, screenPoint, out var local) && rect.Rect.Contains(local);

@@ -5,7 +5,6 @@ using System.Diagnostics;
 using System.Threading;
 using System.Threading.Tasks;
 using Game;
-using Velmora.Client.Tests.Backend;
 using Velmora.Client.Tests.Screens;
 using Velmora.Engine.Scenes;
 using Xunit;
@@ -18,66 +17,8 @@ namespace Velmora.Client.Tests.Shell;
 /// wrong password and of a service that cannot be reached, after which offline play goes on.
 /// </summary>
 [Collection(ClientWorldCollection.Name)]
-public sealed class OnlinePlayTests : ScreenTestScene, IAsyncLifetime
+public sealed class OnlinePlayTests : OnlineScreenScene
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "velmora-online-" + Guid.NewGuid().ToString("N"));
-    private BackendFixture _b = null!;
-    private GameApp _app = null!;
-
-    public async Task InitializeAsync()
-    {
-        _b = await BackendFixture.StartAsync();
-        PF_Dialogs.Current = new WindowManagerBackendDialogs();
-        GameApp.ResetForTests();
-        Directory.CreateDirectory(_root);
-        DataUtils.PersistentDataPath = _root;
-        SaveManager.Instance = new SaveManager();
-        _app = GameApp.Install(new SceneObject("App"));
-        Host.Step();
-        Assert.True(On(() => _app.SignIn(SignInKind.LocalDevice, true, silent: true)));
-        Assert.True(On(() => _app.SynchronizeProfile()));
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _b.DisposeAsync();
-        SaveManager.Instance = new SaveManager();
-        DataUtils.PersistentDataPath = null;
-        GameApp.ResetForTests();
-        Directory.Delete(_root, recursive: true);
-    }
-
-    // The flows run on the main thread as a button's would, so their awaits come back there in a later frame;
-    // the frames go on until the service answered (a few seconds at most).
-    private T On<T>(Func<Task<T>> work)
-    {
-        var task = Host.StartTask(work);
-        Pump(task);
-        return task.GetAwaiter().GetResult();
-    }
-
-    private void On(Func<Task> work)
-    {
-        var task = Host.StartTask(work);
-        Pump(task);
-        task.GetAwaiter().GetResult();
-    }
-
-    private void Pump(Task task) => Pump(() => task.IsCompleted);
-
-    private void Pump(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The flow did not end; open: " + string.Join(", ", OpenDialogs));
-            Host.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private BackendSignIn Service => (BackendSignIn)_app.SignInService;
-
     private CreationOutcome MakeHero(string name)
     {
         var window = WindowSelectClass.Create(Parent);
@@ -108,7 +49,7 @@ public sealed class OnlinePlayTests : ScreenTestScene, IAsyncLifetime
 
         string user = "hero" + Guid.NewGuid().ToString("N")[..8];
         Assert.True(On(() => new LoginStateMachine().CreateNewPlayFabAccount(user, user + "@example.com", "secret-7", "secret-7")));
-        Assert.True(On(() => _app.SynchronizeProfile()));
+        Assert.True(On(() => App.SynchronizeProfile()));
         Assert.Equal(PlayerAccount.AccountTypes.PlayFabRegistered, Player.Instance.Account!.AccountType);
 
         Assert.Equal(CreationOutcome.Created, MakeHero("Brannoc"));
@@ -139,8 +80,8 @@ public sealed class OnlinePlayTests : ScreenTestScene, IAsyncLifetime
     [Fact]
     public void A_deleted_online_hero_leaves_the_service_and_the_device()
     {
-        On(() => _app.SignIn(SignInKind.Device, true, false));
-        On(() => _app.SynchronizeProfile());
+        On(() => App.SignIn(SignInKind.Device, true, false));
+        On(() => App.SynchronizeProfile());
         Assert.Equal(CreationOutcome.Created, MakeHero("Senna"));
         var header = Assert.Single(OutOfGameScreens.Heroes.Headers);
 
@@ -148,7 +89,7 @@ public sealed class OnlinePlayTests : ScreenTestScene, IAsyncLifetime
 
         Assert.Empty(OutOfGameScreens.Heroes.Headers);
         Assert.Empty(OutOfGameScreens.Heroes.OnlineNames);
-        On(() => _app.SynchronizeProfile());
+        On(() => App.SynchronizeProfile());
         Assert.Empty(OutOfGameScreens.Heroes.OnlineNames);
     }
 
@@ -165,16 +106,16 @@ public sealed class OnlinePlayTests : ScreenTestScene, IAsyncLifetime
         {
             PF_Http.Configure(new Uri("http://127.0.0.1:9/"), TimeSpan.FromSeconds(5));
             expected = Language.GetString("PF_NoConnection");
-            signIn = Host.StartTask(() => _app.SignIn(SignInKind.Device, true, false));
+            signIn = Host.StartTask(() => App.SignIn(SignInKind.Device, true, false));
         }
         else
         {
-            On(() => _app.SignIn(SignInKind.Device, true, false));
+            On(() => App.SignIn(SignInKind.Device, true, false));
             string user = "hero" + Guid.NewGuid().ToString("N")[..8];
             Assert.True(On(() => new LoginStateMachine().CreateNewPlayFabAccount(user, user + "@example.com", "secret-7", "secret-7")));
             Service.SignOut();
             expected = Language.GetString("PF_InvalidUsernameOrPassword");
-            signIn = Host.StartTask(() => _app.SignIn(LoginStateMachine.LoginAccountTypes.PlayFab, false, false, user, "not-the-secret"));
+            signIn = Host.StartTask(() => App.SignIn(LoginStateMachine.LoginAccountTypes.PlayFab, false, false, user, "not-the-secret"));
         }
 
         Pump(() => Host.Scenes.FindComponent<WindowDialogRetryContinue>() != null || signIn.IsCompleted);
@@ -187,7 +128,7 @@ public sealed class OnlinePlayTests : ScreenTestScene, IAsyncLifetime
         Assert.True(On(() => signIn));
 
         Assert.Equal(PlayerAccount.AccountTypes.LocalDevice, Player.Instance.Account!.AccountType);
-        Assert.True(On(() => _app.SynchronizeProfile()));
+        Assert.True(On(() => App.SynchronizeProfile()));
         Assert.Equal("Korvath", Assert.Single(OutOfGameScreens.Heroes.Headers).Name);
         Assert.Equal(CreationOutcome.Created, MakeHero("Ilse"));
         Assert.Equal(2, OutOfGameScreens.Heroes.Headers.Count);

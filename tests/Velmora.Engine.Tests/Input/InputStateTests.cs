@@ -33,6 +33,28 @@ public sealed class InputStateTests : IDisposable
     }
 
     [Fact]
+    public void Injected_input_comes_after_the_devices_and_keeps_the_pointer_where_it_put_it()
+    {
+        var input = _host.Input;
+        _host.InjectedInput.MovePointer(10, 20);
+        _host.InjectedInput.PressKey(Key.I);
+        _host.Step();
+        Assert.Equal((new Vector2(10, 20), true), (input.PointerPosition, input.IsKeyDown(Key.I)));
+
+        // The device's mouse moves elsewhere: the injected pointer still holds, in this frame and later ones.
+        _host.SimulatedInput.MovePointer(300, 400);
+        _host.Step();
+        _host.Step();
+        Assert.Equal((new Vector2(10, 20), true, false), (input.PointerPosition, input.IsKeyHeld(Key.I), input.IsKeyDown(Key.I)));
+
+        _host.InjectedInput.MovePointer(50, 60);
+        _host.InjectedInput.ReleaseKey(Key.I);
+        _host.Step();
+        Assert.Equal((new Vector2(50, 60), true), (input.PointerPosition, input.IsKeyUp(Key.I)));
+        Assert.False(_host.InjectedInput.HasPending);
+    }
+
+    [Fact]
     public void A_tap_within_one_frame_is_both_down_and_up()
     {
         _host.SimulatedInput.TapKey(Key.Space);

@@ -28,7 +28,7 @@ public static partial class DialogTemplates
         ArgumentNullException.ThrowIfNull(registry);
         ArgumentNullException.ThrowIfNull(set);
         set.DialogOK ??= Register(registry, "DialogOK", BuildOk);
-        set.DialogYesNo ??= Register(registry, "DialogYesNo", parent => BuildYesNo(parent, "DialogYesNo", null, null, null));
+        set.DialogYesNo ??= Register(registry, "DialogYesNo", parent => BuildYesNo(parent, "DialogYesNo", null, null, null, null));
         set.DialogYesNoWithOption ??= Register(registry, "DialogYesNoWithOption", BuildYesNoWithOption);
         set.DialogSingleInput ??= Register(registry, "DialogSingleInput", BuildSingleInput);
         set.DialogSplitStack ??= Register(registry, "DialogSplitStack", BuildSplitStack);
@@ -37,11 +37,11 @@ public static partial class DialogTemplates
         set.DialogInitialAcceptance ??= Register(registry, "DialogInitialAcceptance", parent => BuildSingleButton(parent, "DialogInitialAcceptance", "Terms_Title", "Terms_Text", "Terms_Accept", 300f));
         set.DialogPlayFabLoading ??= Register(registry, "DialogPlayFabLoading", BuildLoading);
         set.DialogRetryContinue ??= Register(registry, "DialogRetryContinue", BuildRetryContinue);
-        set.DialogConsent ??= Register(registry, "DialogConsent", parent => BuildYesNo(parent, "DialogConsent", "Consent_Text", "Consent_Allow", "Consent_DoNotAllow"));
+        set.DialogConsent ??= Register(registry, "DialogConsent", parent => BuildYesNo(parent, "DialogConsent", "Consent_Title", "Consent_Text", "Consent_Allow", "Consent_DoNotAllow"));
         set.DialogConversationStandard ??= Register(registry, "DialogConversationStandard", parent => BuildConversation<WindowDialogConversation>(parent, "DialogConversationStandard", portrait: true));
         set.DialogConversationTutorial ??= Register(registry, "DialogConversationTutorial", parent => BuildConversation<WindowDialogConversationTutorial>(parent, "DialogConversationTutorial", portrait: false));
         set.DialogCraftingInProgress ??= Register(registry, "DialogCraftingInProgress", BuildCraftingInProgress);
-        set.DialogRateTheGame ??= Register(registry, "DialogRateTheGame", parent => BuildYesNo(parent, "DialogRateTheGame", "RateTheGame_Text", "RateTheGame_Yes", "RateTheGame_No"));
+        set.DialogRateTheGame ??= Register(registry, "DialogRateTheGame", parent => BuildYesNo(parent, "DialogRateTheGame", null, "RateTheGame_Text", "RateTheGame_Yes", "RateTheGame_No"));
         set.ModalBox ??= Register(registry, "ModalBox", BuildModalBox);
     }
 
@@ -135,11 +135,21 @@ public static partial class DialogTemplates
         return root;
     }
 
-    private static SceneObject BuildYesNo(SceneObject? parent, string name, string? textKey, string? yesKey, string? noKey)
+    private static SceneObject BuildYesNo(SceneObject? parent, string name, string? titleKey, string? textKey, string? yesKey, string? noKey)
     {
-        var (root, obj, panel) = Framed(parent, name, new Vector2(MessageWidth, 250f));
-        WindowSkin.Rule(panel, 26f);
-        var body = WindowSkin.Body(panel, 44f, 90f);
+        var (root, obj, panel) = Framed(parent, name, new Vector2(MessageWidth, titleKey != null ? 286f : 250f));
+        float top = 44f;
+        if (titleKey != null)
+        {
+            WindowSkin.Title(panel, Text(titleKey));
+            top = 78f;
+        }
+        else
+        {
+            WindowSkin.Rule(panel, 26f);
+        }
+
+        var body = WindowSkin.Body(panel, top, 90f);
         body.Text = Text(textKey);
         var row = WindowSkin.ButtonRow(panel).Owner;
         var yes = WindowSkin.Button(row, Text(yesKey ?? "Yes"), primary: true, name: "ButtonYes");

@@ -47,6 +47,9 @@ public sealed class WindowInGame : Component
         (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
     };
 
+    /// <summary>The death box with the ways back into the game.</summary>
+    public InfoBoxDead? DeathBox { get; private set; }
+
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
 
@@ -94,6 +97,7 @@ public sealed class WindowInGame : Component
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        DeathBox = InfoBoxDead.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
@@ -110,6 +114,7 @@ public sealed class WindowInGame : Component
             if (show)
             {
                 Window?.Show(true);
+                Arrived(hero!);
             }
             else
             {
@@ -137,6 +142,28 @@ public sealed class WindowInGame : Component
         else
         {
             _IsMoving = false;
+        }
+    }
+
+    /// <summary>
+    /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
+    /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
+    /// </summary>
+    private static void Arrived(Character hero)
+    {
+        var conversations = hero.Conversations;
+        if (conversations.GetOpenConversations().Count > 0)
+        {
+            return;
+        }
+
+        if (!hero.HasCompletedTutorial() && !conversations.HasHadConversation(Conversations.Tutorial.Introduction))
+        {
+            conversations.StartConversation(Conversations.Tutorial.Introduction);
+        }
+        else
+        {
+            hero.Brain?.EnterCombat(false);
         }
     }
 

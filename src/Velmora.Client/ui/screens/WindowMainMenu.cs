@@ -27,6 +27,9 @@ public sealed class WindowMainMenu : GameWindow
     /// <summary>Exit, with the question.</summary>
     public Button? ButtonExit { get; private set; }
 
+    /// <summary>The account panel beside the menu; shown while the sign-in is bound.</summary>
+    public AccountStatus? Account { get; private set; }
+
     /// <summary>Makes the main menu under a parent (the safe area by default), hidden until shown.</summary>
     public static WindowMainMenu Create(SceneObject? parent = null)
     {
@@ -51,8 +54,10 @@ public sealed class WindowMainMenu : GameWindow
         var play = WindowSkin.Button(column.Owner, Language.GetString("Play"), primary: true, name: "ButtonPlay", width: 240f);
         var online = WindowSkin.Button(column.Owner, ScreenKit.Say("PlayOnline"), name: "ButtonOnline", width: 240f);
         var exit = WindowSkin.Button(column.Owner, Language.GetString("Exit"), name: "ButtonExit", width: 240f);
+        var account = AccountStatus.Create(root);
         var menu = root.AddComponent<WindowMainMenu>(m =>
         {
+            m.Account = account;
             m.Window = window;
             m.ButtonPlay = play;
             m.ButtonOnline = online;
@@ -127,6 +132,7 @@ public sealed class WindowMainMenu : GameWindow
     {
         bool online = OutOfGameScreens.CanSignIn;
         ButtonOnline?.Owner.SetActive(online);
+        Account?.Owner.SetActive(online);
         if (!online && ButtonOnline?.Owner.Parent?.Parent?.Transform is RectTransform panel)
         {
             panel.SizeDelta = new Vector2(panel.SizeDelta.X, panel.SizeDelta.Y - 62f);

@@ -6,7 +6,8 @@ namespace Velmora.Client;
 
 /// <summary>
 /// The view of a hero: the paper doll of its race, its layers following what it wears (heavy armour as plate,
-/// medium as leather, light as robes, bows, staves and blades in the main hand; bare skin where a slot is empty),
+/// medium as leather, light as robes, bows, staves and blades in the main hand; its class's garb where an armour
+/// slot is empty),
 /// re-dressed whenever its equipment changes. Its life bar is green.
 /// </summary>
 public sealed class PlayerComponent : LivingComponent
@@ -139,35 +140,28 @@ public sealed class PlayerComponent : LivingComponent
             return;
         }
 
-        // A hero who wears nothing yet (a new hero before its start items) shows its class's starting look.
+        // An armour slot that holds nothing shows the garb of the hero's class (the clothes it was made in, as the
+        // creation screens show it); only a class without a garb leaves the bare body, in the race's skin. A hero
+        // who wears nothing at all yet (before its starting items) also carries its class's weapon.
         bool wearsAnything = Array.Exists(_worn, item => item != null);
-        if (!wearsAnything)
-        {
-            equipment = null;
-        }
-
         var looks = _art.Looks;
         var race = looks.Race(hero.MAIN.Race?.Name ?? string.Empty);
         var fresh = looks.CreateHero(_art.Hero!, hero.MAIN.Race?.Name ?? string.Empty, hero.MAIN.Class?.Name ?? string.Empty);
         for (int i = 0; i < s_wornSlots.Length; i++)
         {
             string slot = s_wornSlots[i].Layer;
-            string? layer = LayerFor(_worn[i], slot);
-            if (layer != null)
+            string bare = "body/" + slot;
+            string? layer = LayerFor(_worn[i], slot) ?? fresh.SheetIn(slot);
+            if (layer == null || layer == bare)
             {
-                _doll.SetLayer(slot, layer);
-            }
-            else if (equipment != null)
-            {
-                // Nothing worn there: the bare body, in the race's skin.
-                _doll.SetLayer(slot, "body/" + slot, race.Tint);
+                _doll.SetLayer(slot, bare, race.Tint);
             }
             else
             {
-                _doll.SetLayer(slot, fresh.SheetIn(slot));
+                _doll.SetLayer(slot, layer);
             }
         }
 
-        _doll.SetLayer("main", LayerFor(_worn[s_wornSlots.Length], "main") ?? (equipment == null ? fresh.SheetIn("main") : null));
+        _doll.SetLayer("main", LayerFor(_worn[s_wornSlots.Length], "main") ?? (wearsAnything ? null : fresh.SheetIn("main")));
     }
 }

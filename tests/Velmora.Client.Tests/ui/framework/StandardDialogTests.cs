@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Game;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
@@ -161,11 +162,14 @@ public sealed class StandardDialogTests : WindowTestScene
     [Theory]
     [InlineData("ButtonYes", "allow")]
     [InlineData("escape", "deny")]
-    public void Escape_on_the_consent_question_does_not_allow(string answer, string expected)
+    public void The_consent_question_has_its_title_and_escape_does_not_allow(string answer, string expected)
     {
         var dialog = Manager.ShowDialogConsent(Record("allow"), Record("deny"))!;
         Settle();
         Assert.Equal(Language.GetString("Consent_Allow"), dialog.ButtonYesText!.Text);
+        var title = dialog.Owner.GetComponentsInChildren<Label>().Single(label => label.Owner.Name == "Title");
+        Assert.Equal(Language.GetString("Consent_Title"), title.Text);
+        Assert.False(string.IsNullOrWhiteSpace(title.Text));
 
         Answer(dialog, answer);
 

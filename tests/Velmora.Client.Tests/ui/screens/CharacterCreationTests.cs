@@ -76,6 +76,7 @@ public sealed class CharacterCreationTests : ScreenTestScene
                 Assert.Equal(hero.MAIN.CharacterId, Account.LastPlayedCharacterId);
                 Assert.Empty(Open<WindowSelectClass>());
                 Assert.Empty(Manager.GenericLoadingDialogs);
+                Assert.Null(Host.Scenes.FindComponent<WindowDialogLoading>());
             }
         }
     }

@@ -1,0 +1,67 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Linq;
+using Game;
+
+namespace Velmora.App.Scripting;
+
+/// <summary>
+/// The model values a script can check, by name, read from the player's current hero as the game holds it.
+/// Each reads as text ("none" when there is no hero in the game), so a failed check can say what it found.
+/// </summary>
+public static class ScriptChecks
+{
+    /// <summary>What a check reads when the player has no hero in the game.</summary>
+    public const string None = "none";
+
+    private static readonly Dictionary<string, Func<Character, string>> s_checks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["hero"] = hero => hero.Name,
+        ["hero-level"] = hero => Number(hero.Attributes[GameAttributes.Level]),
+        ["hero-class"] = hero => hero.MAIN.Class?.Name ?? None,
+        ["hero-race"] = hero => hero.MAIN.Race?.Name ?? None,
+        ["hero-life"] = hero => Number(Math.Floor(hero.Attributes[GameAttributes.Life_Current])),
+        ["hero-experience"] = hero => Number(hero.Attributes[GameAttributes.Experience]),
+        ["items"] = hero => Number(hero.Inventory.InventoryGrid.Items.Count),
+        ["equipped"] = hero => Number(hero.Inventory.Equipment.GetEquippedItems().Count),
+        ["world"] = hero => hero.World?.WorldType.ToString() ?? None,
+    };
+
+    /// <summary>The names of the checks, in a fixed order.</summary>
+    public static IReadOnlyList<string> Names { get; } = s_checks.Keys.ToArray();
+
+    /// <summary>True when a check of that name exists.</summary>
+    public static bool IsKnown(string name) => s_checks.ContainsKey(name);
+
+    /// <summary>What the check reads now.</summary>
+    public static string Read(string name)
+    {
+        var check = s_checks[name];
+        return Player.Instance.Character is { } hero ? check(hero) : None;
+    }
+
+    /// <summary>
+    /// True when the value read stands to the expected one as the operator says: = and != compare text without
+    /// regard to case (and numbers as numbers), the others compare numbers.
+    /// </summary>
+    public static bool Holds(string found, string op, string expected)
+    {
+        bool numbers = TryNumber(found, out double a) & TryNumber(expected, out double b);
+        return op switch
+        {
+            "=" => numbers ? a == b : string.Equals(found, expected, StringComparison.OrdinalIgnoreCase),
+            "!=" => numbers ? a != b : !string.Equals(found, expected, StringComparison.OrdinalIgnoreCase),
+            "<" => numbers && a < b,
+            "<=" => numbers && a <= b,
+            ">" => numbers && a > b,
+            ">=" => numbers && a >= b,
+            _ => throw new ArgumentOutOfRangeException(nameof(op), op, "Not a check's operator."),
+        };
+    }
+
+    private static string Number(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
+
+    private static bool TryNumber(string text, out double value) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+}

@@ -1,0 +1,245 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using System.Threading.Tasks;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui.Events;
+
+namespace Velmora.App.Scripting;
+
+/// <summary>
+/// Plays a script's steps, one after another from its first frame, through the host's injected input, which
+/// the frame reads right after the devices: the game sees a player. Each step and its outcome go to the log; a
+/// step that fails says what it expected and what it found, and the game quits. When every step has passed
+/// the game quits too, unless <see cref="QuitWhenDone"/> is off. Put it on an object that survives scene loads.
+/// </summary>
+public sealed class ScriptRunner : Component
+{
+    private readonly List<RaycastResult> _hits = new();
+
+    /// <summary>The steps to play.</summary>
+    public IReadOnlyList<ScriptStep> Steps { get; set; } = Array.Empty<ScriptStep>();
+
+    /// <summary>The folder the screenshots are saved in.</summary>
+    public string ScreenshotFolder { get; set; } = ".";
+
+    /// <summary>
+    /// Saves the next frame as a picture at a path and says, once drawn, whether it was saved; none on a host
+    /// without a picture, where a screenshot step fails.
+    /// </summary>
+    public Action<string, Action<bool>>? Capture { get; set; }
+
+    /// <summary>True to quit the game once every step has passed.</summary>
+    public bool QuitWhenDone { get; set; } = true;
+
+    /// <summary>Where the script stands.</summary>
+    public ScriptOutcome Outcome { get; private set; }
+
+    /// <summary>The failed step's report, or none.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>The step being played, or the last one.</summary>
+    public ScriptStep? Current { get; private set; }
+
+    /// <summary>The screenshots saved, by full path, in order.</summary>
+    public List<string> Screenshots { get; } = new();
+
+    /// <inheritdoc />
+    protected override void OnStart() => _ = PlayLogged();
+
+    private async Task PlayLogged()
+    {
+        try
+        {
+            await Play().ConfigureAwait(true);
+        }
+        catch (Exception exception)
+        {
+            Fail(Current is { } step ? $"line {step.Line} ({step.Text})" : "its start", $"expected the step to run to its end; found an error: {exception}");
+        }
+    }
+
+    private async Task Play()
+    {
+        double start = Host.Time.RealTime;
+        foreach (var step in Steps)
+        {
+            if (!IsAlive(this) || Host.IsQuitRequested)
+            {
+                return;
+            }
+
+            Current = step;
+            double began = Host.Time.RealTime;
+            string? failure = await Run(step).ConfigureAwait(true);
+            if (failure != null)
+            {
+                Fail(step, failure);
+                return;
+            }
+
+            EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Script line {step.Line}: {step.Text} ({Host.Time.RealTime - began:0.0} s)"));
+        }
+
+        Outcome = ScriptOutcome.Passed;
+        EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"The script passed: {Steps.Count} steps in {Host.Time.RealTime - start:0.0} s."));
+        if (QuitWhenDone)
+        {
+            Host.Quit();
+        }
+    }
+
+    // Returns none when the step passed, else "expected ...; found ...".
+    private async Task<string?> Run(ScriptStep step)
+    {
+        var input = Host.InjectedInput;
+        switch (step.Kind)
+        {
+            case ScriptStepKind.Click:
+            case ScriptStepKind.Move:
+                if (await Aim(step).ConfigureAwait(true) is { } missed)
+                {
+                    return missed;
+                }
+
+                if (step.Kind == ScriptStepKind.Click)
+                {
+                    input.PressButton(step.Button);
+                    await Host.Tasks.NextFrame().ConfigureAwait(true);
+                    input.ReleaseButton(step.Button);
+                    await Host.Tasks.NextFrame().ConfigureAwait(true);
+                }
+
+                return null;
+            case ScriptStepKind.Key:
+                input.PressKey(step.Key);
+                await Host.Tasks.NextFrame().ConfigureAwait(true);
+                input.ReleaseKey(step.Key);
+                await Host.Tasks.NextFrame().ConfigureAwait(true);
+                return null;
+            case ScriptStepKind.Type:
+                input.TypeText(step.Target);
+                await Host.Tasks.NextFrame().ConfigureAwait(true);
+                return null;
+            case ScriptStepKind.WaitFrames:
+                for (int i = 0; i < step.Amount; i++)
+                {
+                    await Host.Tasks.NextFrame().ConfigureAwait(true);
+                }
+
+                return null;
+            case ScriptStepKind.WaitSeconds:
+                await Host.Tasks.Delay(step.Amount).ConfigureAwait(true);
+                return null;
+            case ScriptStepKind.WaitWindow:
+                return await Within(step.Amount, () => ScriptWidgets.ShownWindows(Host, step.Target).Count > 0).ConfigureAwait(true)
+                    ? null
+                    : $"expected the window {step.Target} shown within {Seconds(step.Amount)}; found {ScriptWidgets.DescribeShownWindows(Host)}";
+            case ScriptStepKind.WaitClosed:
+                return await Within(step.Amount, () => ScriptWidgets.ShownWindows(Host, step.Target).Count == 0).ConfigureAwait(true)
+                    ? null
+                    : $"expected the window {step.Target} closed within {Seconds(step.Amount)}; found {ScriptWidgets.DescribeShownWindows(Host)}";
+            case ScriptStepKind.WaitUntil:
+                return await Within(step.Amount, () => Holds(step)).ConfigureAwait(true)
+                    ? null
+                    : $"expected {step.Target} {step.Operator} {step.Expected} within {Seconds(step.Amount)}; found {step.Target} = {ScriptChecks.Read(step.Target)}";
+            case ScriptStepKind.Check:
+                return Holds(step) ? null : $"expected {step.Target} {step.Operator} {step.Expected}; found {step.Target} = {ScriptChecks.Read(step.Target)}";
+            case ScriptStepKind.Screenshot:
+                return await Screenshot(step).ConfigureAwait(true);
+            case ScriptStepKind.Dump:
+                EngineLog.Log("The shown widgets:\n" + ScriptWidgets.Describe(Host));
+                return null;
+            case ScriptStepKind.Quit:
+                Outcome = ScriptOutcome.Passed;
+                EngineLog.Log($"The script quits the game at line {step.Line}.");
+                Host.Quit();
+                return null;
+            default:
+                return $"expected a step this runner knows; found {step.Kind}";
+        }
+    }
+
+    // Moves the pointer to the step's point, or over its widget once that is shown and would take a click.
+    private async Task<string?> Aim(ScriptStep step)
+    {
+        var input = Host.InjectedInput;
+        if (step.Point is { } point)
+        {
+            input.MovePointer(point.X, point.Y);
+            await Host.Tasks.NextFrame().ConfigureAwait(true);
+            return null;
+        }
+
+        string? reason = null;
+        SceneObject? widget = null;
+        bool ready = await Within(step.Amount, () =>
+        {
+            widget = ScriptWidgets.Find(Host, step.Target);
+            reason = widget == null ? "no such widget is shown" : step.Kind == ScriptStepKind.Move ? null : ScriptWidgets.WhyNotClickable(Host, widget, _hits);
+            return reason == null;
+        }).ConfigureAwait(true);
+        if (!ready || widget == null)
+        {
+            return $"expected the widget {step.Target} shown and ready for the pointer within {Seconds(step.Amount)}; found {reason} (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+        }
+
+        var at = Host.Ui.DevicePointOf(widget.RectTransform!);
+        input.MovePointer(at.X, at.Y);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        return null;
+    }
+
+    private async Task<string?> Screenshot(ScriptStep step)
+    {
+        if (Capture == null)
+        {
+            return $"expected a picture of the frame in {step.Target}; found a host that draws no picture";
+        }
+
+        string path = Path.GetFullPath(Path.Combine(ScreenshotFolder, step.Target));
+        bool? saved = null;
+        Capture(path, result => saved = result);
+        if (!await Within(10, () => saved != null).ConfigureAwait(true) || saved != true)
+        {
+            return $"expected a picture of the frame saved to {path}; found " + (saved == null ? "no frame drawn within 10 s" : "it was not saved (see the log)");
+        }
+
+        Screenshots.Add(path);
+        return null;
+    }
+
+    // Waits frame by frame, in real time, until the condition holds (checked at once and after each frame).
+    private async Task<bool> Within(double seconds, Func<bool> condition)
+    {
+        double deadline = Host.Time.RealTime + seconds;
+        while (!condition())
+        {
+            if (Host.Time.RealTime >= deadline || Host.IsQuitRequested)
+            {
+                return condition();
+            }
+
+            await Host.Tasks.NextFrame().ConfigureAwait(true);
+        }
+
+        return true;
+    }
+
+    private static bool Holds(ScriptStep step) => ScriptChecks.Holds(ScriptChecks.Read(step.Target), step.Operator, step.Expected);
+
+    private static string Seconds(double seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds:0.#} s");
+
+    private void Fail(ScriptStep step, string report) => Fail($"line {step.Line} ({step.Text})", report);
+
+    private void Fail(string where, string report)
+    {
+        Outcome = ScriptOutcome.Failed;
+        Failure = $"The script failed at {where}: {report}";
+        EngineLog.LogError(Failure);
+        Host.Quit();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections.Generic;
+
+namespace Velmora.App.Scripting;
+
+/// <summary>What a step of a play script does.</summary>
+public enum ScriptStepKind
+{
+    /// <summary>Clicks at a point or on a named widget.</summary>
+    Click,
+
+    /// <summary>Moves the pointer to a point or over a named widget.</summary>
+    Move,
+
+    /// <summary>Presses and releases a key.</summary>
+    Key,
+
+    /// <summary>Types text.</summary>
+    Type,
+
+    /// <summary>Waits a number of frames.</summary>
+    WaitFrames,
+
+    /// <summary>Waits a number of game seconds.</summary>
+    WaitSeconds,
+
+    /// <summary>Waits until a named window is shown.</summary>
+    WaitWindow,
+
+    /// <summary>Waits until no window of that name is shown.</summary>
+    WaitClosed,
+
+    /// <summary>Waits until a model check holds.</summary>
+    WaitUntil,
+
+    /// <summary>Checks a model value now.</summary>
+    Check,
+
+    /// <summary>Saves the next frame as a picture.</summary>
+    Screenshot,
+
+    /// <summary>Writes the shown widgets' names to the log (for writing scripts).</summary>
+    Dump,
+
+    /// <summary>Quits the game as the window's close button does.</summary>
+    Quit,
+}
+
+/// <summary>
+/// One step of a play script, as read from its line: the kind, its words after the verb, and where it stands.
+/// A click or move aims at <see cref="Point"/> when it has one, else at the widget <see cref="Target"/>.
+/// </summary>
+public sealed record ScriptStep(ScriptStepKind Kind, int Line, string Text)
+{
+    /// <summary>A widget's or a window's name, a key's name, a check's name, a screenshot's file, or the text to type.</summary>
+    public string Target { get; init; } = string.Empty;
+
+    /// <summary>A point in screen pixels from the top-left corner.</summary>
+    public (float X, float Y)? Point { get; init; }
+
+    /// <summary>The mouse button of a click.</summary>
+    public Engine.Input.MouseButton Button { get; init; } = Engine.Input.MouseButton.Left;
+
+    /// <summary>The key of a key step.</summary>
+    public Engine.Input.Key Key { get; init; }
+
+    /// <summary>Frames or seconds to wait, or the time-out of a waiting step in seconds.</summary>
+    public double Amount { get; init; }
+
+    /// <summary>The comparison of a check: =, !=, &lt;, &lt;=, &gt; or &gt;=.</summary>
+    public string Operator { get; init; } = string.Empty;
+
+    /// <summary>The value a check compares with.</summary>
+    public string Expected { get; init; } = string.Empty;
+
+    /// <summary>The operators a check understands.</summary>
+    public static IReadOnlyList<string> Operators { get; } = new[] { "=", "!=", "<=", ">=", "<", ">" };
+}

@@ -1,0 +1,103 @@
+using System;
+using System.Linq;
+using System.Globalization;
+using Velmora.App.Scripting;
+using Xunit;
+
+namespace Velmora.App.Tests.Scripting;
+
+public sealed class ScriptParserTests
+{
+    [Theory]
+    [InlineData("click 640 360", "Click|(640, 360)|Left||0")]
+    [InlineData("right-click 10.5 20", "Click|(10.5, 20)|Right||0")]
+    [InlineData("click ButtonPlay", "Click||Left|ButtonPlay|30")]
+    [InlineData("click WindowDialogYesNo/ButtonYes 5 # the consent", "Click||Left|WindowDialogYesNo/ButtonYes|5")]
+    [InlineData("move WindowSelectRace/Race_Lumari", "Move||Left|WindowSelectRace/Race_Lumari|30")]
+    [InlineData("key Escape", "Key|Escape")]
+    [InlineData("KEY i", "Key|I")]
+    [InlineData("key 1", "Key|Digit1")]
+    [InlineData("type Sir Aldric # not a comment", "Type|Sir Aldric # not a comment")]
+    [InlineData("wait 30 frames", "WaitFrames|30")]
+    [InlineData("wait 1.5 seconds", "WaitSeconds|1.5")]
+    [InlineData("wait-window MainMenu", "WaitWindow|MainMenu|30")]
+    [InlineData("wait-window WindowDialogYesNo 90", "WaitWindow|WindowDialogYesNo|90")]
+    [InlineData("wait-closed ClassSelection 5", "WaitClosed|ClassSelection|5")]
+    [InlineData("check hero-level >= 2", "Check|hero-level|>=|2")]
+    [InlineData("check HERO = Aldric", "Check|hero|=|Aldric")]
+    [InlineData("wait-until world = Town 120", "WaitUntil|world|=|Town|120")]
+    [InlineData("screenshot 01-menu.png", "Screenshot|01-menu.png")]
+    [InlineData("dump", "Dump")]
+    [InlineData("quit   # the window's close button", "Quit")]
+    public void A_good_line_becomes_its_step(string line, string expected)
+    {
+        var step = ScriptParser.ParseLine(line, 7, out string? error);
+
+        Assert.True(step != null, error);
+        Assert.Equal(7, step.Line);
+        Assert.Equal(expected, Summary(step));
+    }
+
+    [Theory]
+    [InlineData("jump 1 2", "there is no step 'jump'")]
+    [InlineData("click", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click -5 10", "click needs a point on the screen, not (-5, 10)")]
+    [InlineData("click Menu/../Button", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click ButtonPlay soon", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("key Escpe", "there is no key 'Escpe'")]
+    [InlineData("key 65", "there is no key '65'")]
+    [InlineData("key", "key needs one key name")]
+    [InlineData("type", "type needs the text to type")]
+    [InlineData("wait 3", "wait needs a positive amount and 'frames' or 'seconds'")]
+    [InlineData("wait -1 frames", "wait needs a positive amount")]
+    [InlineData("wait 1.5 frames", "wait needs a positive amount")]
+    [InlineData("wait NaN seconds", "wait needs a positive amount")]
+    [InlineData("wait-window Nowhere", "there is no window 'Nowhere'")]
+    [InlineData("wait-window MainMenu 0", "wait-window needs a time-out of more than 0 and at most 3600 seconds, not '0'")]
+    [InlineData("wait-window", "wait-window needs a window's name")]
+    [InlineData("check hero-mood = happy", "there is no check 'hero-mood'")]
+    [InlineData("check hero-level >= two", ">= compares numbers, and 'two' is not one")]
+    [InlineData("check hero-level ~ 2", "check needs a check, an operator")]
+    [InlineData("check hero-level = 2 60", "check needs a check, an operator")]
+    [InlineData("wait-until hero-level = 2 forever", "wait-until needs a time-out of more than 0 and at most 3600 seconds, not 'forever'")]
+    [InlineData("screenshot ../shot.png", "screenshot needs one file name ending in .png, without folders")]
+    [InlineData("screenshot shot.jpg", "screenshot needs one file name ending in .png")]
+    [InlineData("quit now", "quit takes nothing after it")]
+    public void A_bad_line_is_refused_with_its_reason(string line, string reason)
+    {
+        var step = ScriptParser.ParseLine(line, 1, out string? error);
+
+        Assert.Null(step);
+        Assert.StartsWith(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_script_skips_comments_and_blank_lines_and_names_every_bad_line_before_refusing()
+    {
+        const string good = "# the first start\n\n   # indented comment\nwait-window MainMenu 60\r\nclick ButtonPlay\n";
+        var steps = ScriptParser.Parse(good, out var none);
+        Assert.Empty(none);
+        Assert.Equal(new[] { (4, ScriptStepKind.WaitWindow), (5, ScriptStepKind.Click) }, steps!.Select(s => (s.Line, s.Kind)));
+
+        var refused = ScriptParser.Parse(good + "fly home\nclick ButtonBack\nwait 3\n" + new string('x', 1001), out var errors);
+        Assert.Null(refused);
+        Assert.Equal(3, errors.Count);
+        Assert.StartsWith("line 6: there is no step 'fly' in 'fly home'", errors[0], StringComparison.Ordinal);
+        Assert.StartsWith("line 8: wait needs", errors[1], StringComparison.Ordinal);
+        Assert.Equal("line 9: the line is longer than 1000 characters", errors[2]);
+    }
+
+    private static string Summary(ScriptStep step) => step.Kind switch
+    {
+        ScriptStepKind.Click or ScriptStepKind.Move => string.Join("|", step.Kind, step.Point is { } p ? string.Create(CultureInfo.InvariantCulture, $"({p.X}, {p.Y})") : string.Empty, step.Button, step.Target, Number(step.Amount)),
+        ScriptStepKind.Key => $"Key|{step.Key}",
+        ScriptStepKind.Type or ScriptStepKind.Screenshot => $"{step.Kind}|{step.Target}",
+        ScriptStepKind.WaitFrames or ScriptStepKind.WaitSeconds => $"{step.Kind}|{Number(step.Amount)}",
+        ScriptStepKind.WaitWindow or ScriptStepKind.WaitClosed => $"{step.Kind}|{step.Target}|{Number(step.Amount)}",
+        ScriptStepKind.Check => $"Check|{step.Target}|{step.Operator}|{step.Expected}",
+        ScriptStepKind.WaitUntil => $"WaitUntil|{step.Target}|{step.Operator}|{step.Expected}|{Number(step.Amount)}",
+        _ => step.Kind.ToString(),
+    };
+
+    private static string Number(double value) => value.ToString(CultureInfo.InvariantCulture);
+}

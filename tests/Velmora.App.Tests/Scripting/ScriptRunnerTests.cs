@@ -1,0 +1,131 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Velmora.App.Scripting;
+using Velmora.Client;
+using Velmora.Engine.Hosting.Headless;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+using Xunit;
+
+namespace Velmora.App.Tests.Scripting;
+
+/// <summary>
+/// Scripts played on the headless host against a small menu: a shown window with a button, a name field and a
+/// button under a cover, and a listener of the I key. The runner's input goes where a device's would.
+/// </summary>
+[Collection(HostCollection.Name)]
+public sealed class ScriptRunnerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { FontFile = null });
+    private readonly List<string> _captured = new();
+    private int _clicks;
+    private int _coveredClicks;
+    private int _keys;
+    private InputField _name = null!;
+
+    public ScriptRunnerTests()
+    {
+        var canvas = DefaultControls.CreateCanvas("Menu Canvas");
+        var window = new SceneObject("Menu", canvas.Owner);
+        window.AddRectTransform().StretchToParent();
+        window.AddComponent<CanvasGroup>();
+        var menu = window.AddComponent<UIWindow>(w => w.ID = UIWindowID.MainMenu);
+        var go = DefaultControls.CreateButton(window, "Go", name: "ButtonGo");
+        go.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, 200);
+        go.Clicked.AddListener(() => _clicks++);
+        _name = DefaultControls.CreateInputField(window, "Name", name: "Hero Name");
+        var covered = DefaultControls.CreateButton(window, "Under", name: "ButtonCovered");
+        covered.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -200);
+        covered.Clicked.AddListener(() => _coveredClicks++);
+        var cover = DefaultControls.CreateImage(window, null, Velmora.Engine.Drawing.Color.Black, "Cover");
+        cover.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -200);
+        cover.RectTransform.SizeDelta = new System.Numerics.Vector2(400, 200);
+        window.AddComponent<KeyCounter>(counter => counter.Pressed = () => _keys++);
+        _host.Step();
+        menu.Show(true);
+        _host.Step();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_script_clicks_types_presses_waits_checks_and_takes_a_picture_as_a_player_would()
+    {
+        var runner = Play("""
+            wait-window MainMenu 5
+            click Menu/ButtonGo
+            click Hero_Name
+            type Aldric
+            key I
+            wait 3 frames
+            wait 0.5 seconds
+            check hero = none
+            screenshot menu.png
+            """);
+
+        Assert.True(runner.Outcome == ScriptOutcome.Passed, runner.Failure);
+        Assert.Equal(1, _clicks);
+        Assert.Equal("Aldric", _name.Text);
+        Assert.Equal(1, _keys);
+        Assert.Equal(new[] { Path.GetFullPath(Path.Combine("shots", "menu.png")) }, _captured);
+        Assert.True(_host.IsShutDown, "The game did not quit once the script had passed.");
+    }
+
+    [Theory]
+    [InlineData("wait-window ClassSelection 0.5", "line 2 (wait-window ClassSelection 0.5): expected the window ClassSelection shown within 0.5 s; found MainMenu")]
+    [InlineData("wait-closed MainMenu 0.5", "expected the window MainMenu closed within 0.5 s; found MainMenu")]
+    [InlineData("check hero-level >= 1", "expected hero-level >= 1; found hero-level = none")]
+    [InlineData("wait-until world = Town 0.5", "expected world = Town within 0.5 s; found world = none")]
+    [InlineData("click Menu/ButtonNowhere 0.5", "expected the widget Menu/ButtonNowhere shown and ready for the pointer within 0.5 s; found no such widget is shown")]
+    [InlineData("click ButtonCovered 0.5", "found 'Menu Canvas/Menu/Cover' lies over it")]
+    [InlineData("screenshot lost.png", "expected a picture of the frame in lost.png; found a host that draws no picture")]
+    public void A_failed_step_says_what_it_expected_and_what_it_found_and_quits(string line, string report)
+    {
+        var runner = Play("wait 1 frames\n" + line, capture: !line.StartsWith("screenshot", StringComparison.Ordinal));
+
+        Assert.Equal(ScriptOutcome.Failed, runner.Outcome);
+        Assert.Contains(report, runner.Failure, StringComparison.Ordinal);
+        Assert.Equal(0, _coveredClicks);
+        Assert.True(_host.IsShutDown);
+    }
+
+    [Fact]
+    public void A_picture_that_was_not_saved_fails_its_step()
+    {
+        var runner = Play("screenshot menu.png", capture: true, saves: false);
+
+        Assert.Equal(ScriptOutcome.Failed, runner.Outcome);
+        Assert.Contains("it was not saved", runner.Failure, StringComparison.Ordinal);
+    }
+
+    private ScriptRunner Play(string script, bool capture = true, bool saves = true)
+    {
+        var steps = ScriptParser.Parse(script, out var errors);
+        Assert.True(steps != null, string.Join("\n", errors));
+        var holder = new SceneObject("Script");
+        holder.SurviveSceneLoads();
+        var runner = holder.AddComponent<ScriptRunner>(r =>
+        {
+            r.Steps = steps;
+            r.ScreenshotFolder = "shots";
+            r.Capture = capture ? (path, done) => { _captured.Add(path); done(saves); } : null;
+        });
+        _host.StepUntil(() => runner.Outcome != ScriptOutcome.Running || _host.IsShutDown, maxFrames: 600);
+        return runner;
+    }
+
+    private sealed class KeyCounter : Component
+    {
+        public Action? Pressed { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (Host.Input.IsKeyDown(Key.I))
+            {
+                Pressed?.Invoke();
+            }
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Threading.Tasks;
+using Game;
+using Velmora.Client.Tests.UI;
+using Velmora.Engine.Hosting.Headless;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+using Xunit;
+
+namespace Velmora.Client.Tests.Shell;
+
+/// <summary>
+/// The whole game on the headless engine, as a player starts it the first time: terms, consent, race and class,
+/// a name and Create, and the tutorial world with its first lessons.
+/// </summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class NewHeroTutorialTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "velmora-tutorial-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+
+    public NewHeroTutorialTests()
+    {
+        GameApp.ResetForTests();
+        UIWindow.ResetFocus();
+        Analytics.ClearInstancesForTests();
+        _host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _data, ContentFolder = WindowTestScene.ContentFolder });
+        Task<LoadGame>? started = null;
+        _host.Scenes.Register(GameShell.SceneName, _ => started = GameShell.Build(_host));
+        _host.Scenes.LoadScene(GameShell.SceneName);
+        _host.StepUntil(() => started is { IsCompleted: true }, maxFrames: 10);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            GameEngine.Instance.Resume(force: true);
+            Player.Instance.LeaveGame();
+            var gone = GameContext.Instance.DestroyAllWorldsAsync();
+            _host.StepUntil(() => gone.IsCompleted, maxFrames: 20_000);
+        }
+        finally
+        {
+            GameEngine.Instance.Resume(force: true);
+            Tutorial.Instance.LowerAllTriggers();
+            Player.Instance.ChangeAccount(null);
+            OutOfGameScreens.Reset();
+            _host.Dispose();
+        }
+
+        UIWindow.ResetFocus();
+        GameApp.ResetForTests();
+        QuestHandlerCreator.Uninitialize();
+        ConversationHandlerCreator.Uninitialize();
+        Analytics.ClearInstancesForTests();
+        try
+        {
+            Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private T WaitFor<T>(Func<T, bool>? ready = null)
+        where T : Component
+    {
+        T? Found() => _host.Scenes.FindComponents<T>().FirstOrDefault(c => EngineObject.IsAlive(c) && (ready == null || ready(c)));
+        _host.StepUntil(() => Found() != null, maxFrames: 20_000);
+        var component = Found();
+        Assert.True(component != null, typeof(T).Name + " never appeared");
+        _host.StepFrames(15);
+        return component!;
+    }
+
+    private void Click(Button button)
+    {
+        _host.SimulatedInput.Click(button.RectTransform);
+        _host.StepFrames(2);
+    }
+
+    /// <summary>From the first start to the tutorial world with a hero named Aldric.</summary>
+    private Character CreateHeroAndEnter(string className)
+    {
+        Click(WindowTestScene.ButtonOf(WaitFor<WindowDialogSingleButton>(), "Button"));
+        Click(WindowTestScene.ButtonOf(WaitFor<WindowDialogYesNo>(), "ButtonYes"));
+        var race = WaitFor<WindowSelectRace>();
+        Click(race.ButtonNext!);
+        var window = WaitFor<WindowSelectClass>();
+        window.Rows.Single(r => r.ClassDefinition?.Name == className).Toggle!.IsOn = true;
+        window.CharacterName!.Text = "Aldric";
+        _host.StepFrames(2);
+        Click(window.ButtonCreate!);
+        _host.StepUntil(() => Player.Instance.Character is { World.WorldType: GameWorld.WorldTypes.Tutorial }, maxFrames: 20_000);
+        var hero = Player.Instance.Character!;
+        Assert.Equal("Aldric", hero.Name);
+        return hero;
+    }
+
+    private WindowDialogConversationTutorial Continue(WindowDialogConversationTutorial box)
+    {
+        _host.StepUntil(() => box.ButtonContinue!.Interactable, maxFrames: 600);
+        Click(box.ButtonContinue!);
+        _host.StepFrames(5);
+        return box;
+    }
+
+    [Theory]
+    [InlineData("Warrior", "sword", "plate")]
+    [InlineData("Hunter", "bow", "leather")]
+    [InlineData("Mage", "staff", "robe")]
+    public void A_new_hero_enters_the_tutorial_dressed_and_armed_and_its_welcome_is_shown_without_the_creation_dialog(string className, string weapon, string garb)
+    {
+        var hero = CreateHeroAndEnter(className);
+
+        var box = WaitFor<WindowDialogConversationTutorial>();
+        var welcome = hero.Conversations.GetOpenConversations().Single();
+        Assert.Equal(Conversations.Tutorial.Introduction, welcome.Definition!.Hash);
+        Assert.Equal(welcome.Definition.TreeNodes![0].GetTranslatedText(ConversationColors.Resolve), box.LineText!.Text);
+        Assert.DoesNotContain(_host.Scenes.FindComponents<WindowDialogLoading>(), EngineObject.IsAlive);
+
+        Assert.NotNull(hero.Inventory!.Equipment.GetEquipment(ItemSlotTypes.MainHand));
+        var view = _host.Scenes.FindComponents<PlayerComponent>().Single(p => ReferenceEquals(p.Character, hero));
+        var doll = view.Doll!;
+        Assert.Equal(weapon, doll.SheetIn("main"));
+        foreach (string slot in new[] { "chest", "legs", "feet", "hands" })
+        {
+            Assert.Equal(garb + "/" + slot, doll.SheetIn(slot));
+        }
+    }
+
+    [Fact]
+    public void Continue_plays_the_welcome_then_the_walking_lesson_and_the_hero_may_walk_by_hand_after_it()
+    {
+        var hero = CreateHeroAndEnter("Warrior");
+        var box = WaitFor<WindowDialogConversationTutorial>();
+        var brain = (PlayerBrain)hero.Brain!;
+
+        Continue(box);
+        Continue(box);
+        var walking = hero.Conversations.GetOpenConversations().Single();
+        Assert.Equal("Tutorial_ManualMoving", walking.Definition!.Name);
+        var shown = WaitFor<WindowDialogConversationTutorial>();
+        Assert.Equal(walking.Definition.TreeNodes![0].GetTranslatedText(ConversationColors.Resolve), shown.LineText!.Text);
+        Assert.True(brain.CanMoveManually);
+        Assert.True(hero.Conversations.HasHadConversation(Conversations.Tutorial.Introduction));
+    }
+}

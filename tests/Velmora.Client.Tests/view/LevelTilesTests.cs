@@ -1,0 +1,45 @@
+using System;
+using System.IO;
+using System.Linq;
+using Shared.Layout;
+using Velmora.Engine.Hosting.Headless;
+using Xunit;
+
+namespace Velmora.Client.Tests;
+
+/// <summary>The walls of a level in the game's tile art: each shows its stone toward the floor in front of it.</summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class LevelTilesTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessHostOptions { ContentFolder = Path.Combine(Repository.Root, "content"), FontFile = null });
+
+    public void Dispose() => _host.Dispose();
+
+    // A room of 3 by 3 cells with walls round it; cell (x, y) is column x of row y.
+    [Theory]
+    [InlineData("dungeon", 4, 2, new[] { 65, 69, 97, 99, 101, 103, 105 })]
+    [InlineData("dungeon", 2, 4, new[] { 64, 68, 96, 98, 100, 102, 104 })]
+    [InlineData("dungeon", 0, 2, new[] { 66, 67 })]
+    [InlineData("dungeon", 2, 0, new[] { 66, 67 })]
+    [InlineData("cave", 4, 2, new[] { 65, 69, 97, 101 })]
+    [InlineData("cave", 2, 4, new[] { 64, 68, 96, 98, 100 })]
+    public void A_wall_shows_its_face_toward_the_floor_in_front_of_it_and_its_outer_side_toward_the_rest(string tileset, int x, int y, int[] pieces)
+    {
+        var layout = DungeonLayout.Parse("room", "#####\n#...#\n#...#\n#...#\n#####\n");
+        var tiles = LevelTiles.Build(layout, WorldArt.For(_host.Assets), tileset, cellSize: 1f);
+
+        var wall = tiles.Walls.Single(w => (int)w.At.X == x && (int)w.At.Z == y);
+        Assert.Contains(wall.Sprite.Name, pieces.Select(p => tileset + "/" + p));
+    }
+
+    [Fact]
+    public void Doors_stairs_and_markers_never_stand_as_walls_in_a_large_level()
+    {
+        var layout = LayoutGenerator.Generate(20, 11);
+        var tiles = LevelTiles.Build(layout, WorldArt.For(_host.Assets), "dungeon");
+
+        Assert.NotEmpty(tiles.Walls);
+        var allowed = new[] { 64, 65, 66, 67, 68, 69, 77, 96, 97, 98, 99, 100, 101, 102, 103, 104, 105 }.Select(n => "dungeon/" + n).ToHashSet();
+        Assert.All(tiles.Walls, w => Assert.Contains(w.Sprite.Name, allowed));
+    }
+}
