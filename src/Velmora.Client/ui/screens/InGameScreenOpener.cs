@@ -7,7 +7,8 @@ namespace Velmora.Client;
 /// <summary>
 /// Opens, for the in-game window, the screens the shown world asks for: the world level selection when the
 /// town's frost-run portal raises its choice, and the frost-run level complete window when the level's reward
-/// chest is opened. It follows the world the in-game window shows and leaves the previous one's events.
+/// chest is opened; and it puts up the achievement overlay. It follows the world the in-game window shows and
+/// leaves the previous one's events.
 /// </summary>
 public sealed class InGameScreenOpener : Component
 {
@@ -26,6 +27,21 @@ public sealed class InGameScreenOpener : Component
 
     /// <summary>Where the windows go: the window manager's safe area, else this object.</summary>
     public SceneObject WindowParent => OutOfGameScreens.ScreenParent ?? Owner;
+
+    /// <summary>Makes the achievement overlay under the window parent once, when it has none.</summary>
+    protected override void OnStart()
+    {
+        var parent = WindowParent;
+        foreach (var child in parent.Children)
+        {
+            if (IsAlive(child) && child.GetComponent<WindowAchievementUnlocked>() != null)
+            {
+                return;
+            }
+        }
+
+        WindowAchievementUnlocked.Create(parent);
+    }
 
     /// <inheritdoc />
     protected override void OnUpdate()
