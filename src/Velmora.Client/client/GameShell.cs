@@ -76,6 +76,7 @@ public static class GameShell
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ScreenManager>();
         interfaceObject.AddComponent<AudioManager>();
+        interfaceObject.AddComponent<WorldSwitchLoading>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
         interfaceObject.AddComponent<CharacterWindowOpener>();
