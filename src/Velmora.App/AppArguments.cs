@@ -34,6 +34,9 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     /// <summary>The demo page of the game's tooltips.</summary>
     public const string TooltipsPage = "tooltips";
 
+    /// <summary>The item screens' page, alone or with the window after a slash.</summary>
+    public const string InventoryPage = "inventory";
+
     /// <summary>How to call the program.</summary>
     public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|character|skills|mastery] [--dev] [--backend URL] [--script FILE [--script-output DIR]]";
 
@@ -66,7 +69,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
                 if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
                     page = args[++i];
-                    if (page != ArtPage && page != TooltipsPage && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal) && page != ScreensPage && !page.StartsWith(ScreensPage + "/", StringComparison.Ordinal))
+                    if (page != ArtPage && page != TooltipsPage && page != InventoryPage && !page.StartsWith(InventoryPage + "/", StringComparison.Ordinal) && page != DialogsPage && !page.StartsWith(DialogsPage + ":", StringComparison.Ordinal) && page != ScreensPage && !page.StartsWith(ScreensPage + "/", StringComparison.Ordinal))
                     {
                         error = $"--ui-demo shows the widgets, or the page '{ArtPage}', '{DialogsPage}' or '{ScreensPage}/ID'; there is no page '{page}'.";
                         return false;

@@ -70,6 +70,8 @@ public static class Program
             string? page = arguments.DemoPage;
             string? firstDialog = page != null && page.StartsWith(AppArguments.DialogsPage + ":", StringComparison.Ordinal) ? page[(AppArguments.DialogsPage.Length + 1)..] : null;
             host.Scenes.Register(DialogDemo.SceneName, _ => DialogDemo.Build(host, firstDialog));
+            string? items = page != null && page.StartsWith(AppArguments.InventoryPage, StringComparison.Ordinal) ? page[AppArguments.InventoryPage.Length..].TrimStart('/') : null;
+            host.Scenes.Register(InventoryDemo.SceneName, _ => InventoryDemo.Build(host, items));
             string? screen = page != null && page.StartsWith(AppArguments.ScreensPage, StringComparison.Ordinal) ? page[AppArguments.ScreensPage.Length..].TrimStart('/') : null;
             host.Scenes.Register(ScreensDemo.SceneName, _ => ScreensDemo.Build(host, string.IsNullOrEmpty(screen) ? null : screen));
             string? view = arguments.ViewPage;
@@ -79,6 +81,7 @@ public static class Program
                 : screen != null ? ScreensDemo.SceneName
                 : page == AppArguments.ArtPage ? ArtDemo.SceneName
                 : page == AppArguments.TooltipsPage ? TooltipsDemo.SceneName
+                : items != null ? InventoryDemo.SceneName
                 : page != null && page.StartsWith(AppArguments.DialogsPage, StringComparison.Ordinal) ? DialogDemo.SceneName
                 : UiDemo.SceneName;
             host.Scenes.LoadScene(scene);

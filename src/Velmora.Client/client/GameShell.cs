@@ -80,6 +80,7 @@ public static class GameShell
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
         interfaceObject.AddComponent<CharacterWindowOpener>();
+        interfaceObject.AddComponent<InventoryWindows>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);
 
         if (DeveloperConsole.IsDevelopmentBuild)

@@ -7,9 +7,9 @@ using Velmora.Engine.Drawing;
 namespace Velmora.Client;
 
 /// <summary>
-/// The generated level as the tile art shows it: a floor diamond on every walkable cell and a wall on every wall
-/// cell that touches the floor, each picked from its tileset by a fixed hash of the cell, so a level looks the same
-/// every frame and every run. Cell (x, y) lies on the ground square from (x, y) times the cell size on X and Z.
+/// The generated level as the tile art shows it: a floor diamond on every walkable cell (with small ground pieces
+/// scattered outdoors) and a wall on every wall cell that touches the floor, each picked from its tileset by a fixed
+/// hash of the cell, so a level looks the same every frame and every run. Cell (x, y) lies on the ground square from (x, y) times the cell size on X and Z.
 /// </summary>
 public sealed class LevelTiles
 {
@@ -47,6 +47,16 @@ public sealed class LevelTiles
 
         var walls = WallFrames(art, tileset);
         var faced = FacedWalls.For(art, tileset);
+        var decor = new List<Sprite>();
+        foreach (int n in s_floorDecor.GetValueOrDefault(tileset) ?? [])
+        {
+            if (art.Frame(tileset + "/" + n) is { } frame)
+            {
+                decor.Add(frame);
+            }
+        }
+
+        var scattered = new List<(Sprite Sprite, Vector3 At)>();
         for (int y = 0; y < layout.Height; y++)
         {
             for (int x = 0; x < layout.Width; x++)
@@ -61,6 +71,14 @@ public sealed class LevelTiles
                         int pick = hash % 7 < 5 ? hash % Math.Min(4, floors.Count) : hash % floors.Count;
                         tiles._floor.Add((floors[pick], centre));
                     }
+
+                    // Tufts, flowers and stones on some cells, off their centres, lie on the ground under everything.
+                    if (decor.Count > 0 && (hash >> 4) % 9 == 0)
+                    {
+                        float dx = (((hash >> 8) % 100) / 100f - 0.5f) * cellSize * 0.6f;
+                        float dz = (((hash >> 12) % 100) / 100f - 0.5f) * cellSize * 0.6f;
+                        scattered.Add((decor[(hash >> 16) % decor.Count], centre + new Vector3(dx, 0f, dz)));
+                    }
                 }
                 else if (faced != null && TouchesFloor(layout, x, y))
                 {
@@ -73,6 +91,7 @@ public sealed class LevelTiles
             }
         }
 
+        tiles._floor.AddRange(scattered);
         return tiles;
     }
 
@@ -108,6 +127,9 @@ public sealed class LevelTiles
         {
             ["dungeon"] = ([64, 68, 96, 98, 100, 102, 104], [65, 69, 97, 99, 101, 103, 105], [77], [66, 67], 3),
             ["cave"] = ([64, 68, 96, 98, 100], [65, 69, 97, 101], [72], [66, 67], 3),
+
+            // Outdoors the land ends in cliffs toward the camera and in woods on its far side.
+            ["grassland"] = ([48, 52], [49, 53], [248, 249, 250, 251, 252, 253, 254, 255], [248, 249, 250, 251, 252, 253, 254, 255, 240, 241, 242, 243], 12),
         };
 
         private readonly List<Sprite> _right;
@@ -166,6 +188,12 @@ public sealed class LevelTiles
             return pieces[(hash / 8) % Math.Min(count, pieces.Count)];
         }
     }
+
+    // Small ground pieces scattered over the floor of the outdoor tileset.
+    private static readonly Dictionary<string, int[]> s_floorDecor = new()
+    {
+        ["grassland"] = [112, 113, 116, 117, 118, 119, 120, 121, 122, 123, 125, 127, 129],
+    };
 
     private static bool TouchesFloor(DungeonLayout layout, int x, int y)
     {

@@ -1,0 +1,153 @@
+using System;
+using System.IO;
+using System.Linq;
+using System.Numerics;
+using Game;
+using Game.Definitions;
+using Velmora.Client;
+using Velmora.Engine.Diagnostics;
+using Velmora.Engine.Drawing;
+using Velmora.Engine.Hosting;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+
+namespace Velmora.App;
+
+/// <summary>
+/// The item screens on the game's content (<c>--ui-demo inventory</c>, <c>inventory/stash</c>,
+/// <c>inventory/blacksmith</c>, <c>inventory/merchant</c>): a hero with rolled equipment, a filled backpack, potions
+/// and essences, and the window of that name open over the town's colours, with one item's tooltip shown.
+/// </summary>
+public static class InventoryDemo
+{
+    /// <summary>The name of the scene.</summary>
+    public const string SceneName = "UiDemoInventory";
+
+    /// <summary>Builds the scene showing one of the item windows.</summary>
+    public static void Build(EngineHost host, string? window)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        foreach (string atlas in new[] { "art/interface.json", "art/icons.json", "art/tiles.json" })
+        {
+            if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
+            {
+                host.Assets.LoadSpriteAtlas(atlas);
+            }
+        }
+
+        GameIO.TextAssets = new FileTextAssetSource(host.Paths.ContentFolder);
+        UISpriteCache.Instance ??= new UISpriteCache(host.Assets);
+        var managerObject = new SceneObject("Interface");
+        var manager = managerObject.AddComponent<UIWindowManager>();
+        manager.QuitApplicationAction = () => EngineLog.Log("The demo would quit.");
+        managerObject.AddComponent<Driver>(d => d.Page = window ?? string.Empty);
+    }
+
+    private sealed class Driver : ContentDemoDriver
+    {
+        public string Page { get; set; } = string.Empty;
+
+        // The demo's hero is made the current one without entering a world, so that the page stays in its own scene.
+        protected override void Open()
+        {
+            var hero = new Character();
+            Player.Instance.Character = hero;
+            Player.Instance.ChangeAccount(new PlayerAccount("Local_demo"));
+            Fill(hero);
+            Owner.AddComponent<Page>(p => p.Name = Page);
+        }
+
+        private static void Fill(Character hero)
+        {
+            var db = AssetDatabase.Instance;
+            var random = new Random(11);
+            var map = hero.Attributes;
+            map[AttributeOrigin.Character, GameAttributes.Level] = 14;
+            map[AttributeOrigin.Character, GameAttributes.Inventory_Rows] = 5;
+            map[AttributeOrigin.Character, GameAttributes.Inventory_Crafting_Rows] = 2;
+            map[AttributeOrigin.Character, GameAttributes.Stash_Pages] = 2;
+            map[AttributeOrigin.Character, GameAttributes.Potion_Slots] = 2;
+            hero.Inventory.ResizeInventoryGrid();
+            hero.Inventory.ResizeInventoryCraftingGrid();
+            hero.Inventory.ResizeStashPages();
+            hero.Inventory.PotionGrid.ResizeGrid(1, 2);
+
+            ItemDefinition? Pick(ItemSlotTypes slot) => db.Items!
+                .Where(d => !d.IsUnique && d.SetId == Guid.Empty && !string.IsNullOrEmpty(d.Image) && d.Type?.EligibleSlots?.Contains(slot) == true)
+                .OrderBy(_ => random.Next()).FirstOrDefault();
+            Item? Roll(ItemDefinition? definition, Rarity rarity, int affixes) => definition == null ? null
+                : ItemGenerator.Instance.CreateItem(LootContext.Other, null, definition, ItemSlotTypes.Void, 0, 14, 14, rarity, affixes, 1, ignoreFilter: true);
+
+            var relocator = ItemRelocator.Instance;
+            var worn = new[] { ItemSlotTypes.Head, ItemSlotTypes.Chest, ItemSlotTypes.MainHand, ItemSlotTypes.Gloves, ItemSlotTypes.Boots, ItemSlotTypes.RightRing, ItemSlotTypes.Neck, ItemSlotTypes.Legs };
+            var rarities = new[] { Rarity.B, Rarity.A, Rarity.AA, Rarity.C, Rarity.AAA, Rarity.A, Rarity.B, Rarity.D };
+            for (int i = 0; i < worn.Length; i++)
+            {
+                if (Roll(Pick(worn[i]), rarities[i], 1 + (i % 3)) is { } item)
+                {
+                    relocator.MoveItem(SlotOperationSource.Game, item, worn[i], 0, 0, 1, force: true);
+                }
+            }
+
+            var bag = new[] { ItemSlotTypes.MainHand, ItemSlotTypes.Head, ItemSlotTypes.OffHand, ItemSlotTypes.Chest, ItemSlotTypes.Waist, ItemSlotTypes.LeftRing, ItemSlotTypes.Shoulders, ItemSlotTypes.Boots, ItemSlotTypes.Back, ItemSlotTypes.Wrists, ItemSlotTypes.MainHand, ItemSlotTypes.Neck };
+            for (int i = 0; i < bag.Length; i++)
+            {
+                if (Roll(Pick(bag[i]), (Rarity)(2 + (i % 7)), i % 4) is { } item)
+                {
+                    relocator.PickupIntoInventory(item, hero);
+                }
+            }
+
+            foreach (var definition in db.Items!.Where(d => d.Type?.IsOfType(ItemType.Potion) == true).Take(2))
+            {
+                if (Roll(definition, Rarity.F, 0) is { } potion)
+                {
+                    relocator.PickupIntoInventory(potion, hero);
+                    WindowInventory.InventoryGrid_OnItemPickedUp(null, potion);
+                }
+            }
+
+            foreach (var definition in db.Items!.Where(d => d.Type?.IsOfType(ItemType.Essence) == true).Take(4))
+            {
+                if (Roll(definition, Rarity.A, 1) is { } essence)
+                {
+                    relocator.PickupIntoInventory(essence, hero);
+                }
+            }
+        }
+    }
+
+    private sealed class Page : Component
+    {
+        private int _frames = -1;
+        private Velmora.Client.InventoryGrid? _shown;
+
+        public new string Name { get; set; } = string.Empty;
+
+        protected override void OnStart()
+        {
+            var parent = DefaultControls.CreateCanvas("Backdrop", sortOrder: 0).Owner;
+            var backdrop = DefaultControls.NewRect("Backdrop", parent, Vector2.Zero);
+            backdrop.StretchToParent();
+            backdrop.Owner.AddComponent<Image>(image => image.Color = Color.FromBytes(0x2A, 0x24, 0x1E));
+            WindowSkin.Shade(parent, 0.9f);
+            var layer = DefaultControls.CreateCanvas("Item Windows", sortOrder: 20).Owner;
+            GameWindow shown = Name switch
+            {
+                _ => WindowInventory.Create(layer),
+            };
+            shown.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
+            shown.Window?.Show(true);
+            _shown = (shown as WindowInventory)?.Inventory;
+            _frames = 0;
+        }
+
+        protected override void OnUpdate()
+        {
+            if (_frames >= 0 && ++_frames == 20 && _shown?.SlotComponents.FirstOrDefault(s => s.GetGameItem()?.NumPrefixesOrSuffixes > 1) is { } slot)
+            {
+                ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
+            }
+        }
+    }
+}

@@ -1,0 +1,467 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Game;
+using Shared.Core.Logging;
+using Velmora.Engine.Drawing;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+using Velmora.Engine.Ui.Layout;
+using ModelGrid = Game.InventoryGrid;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// Shows one model grid (the backpack, the crafting reagents, a stash or shared-stash page, the potion bar, the
+/// ground loot, the pet's loot, the blacksmith's and disassembler's grids) as a lattice of item slots. From its
+/// container kind it picks the current hero's grid and the rows and columns to build (rows still to be bought show
+/// as locked cells), fills the slots from the model, follows the grid's events, and pushes the owning screen's
+/// switches into its slots. It changes the model only through its slots (the relocator) and the forwarding
+/// operations.
+/// </summary>
+public sealed partial class InventoryGrid : Component
+{
+    private static readonly Logger Logger = LogManager.CreateLogger();
+
+    private static readonly ItemSlotTypes[] DropByDefault =
+    {
+        ItemSlotTypes.Inventory, ItemSlotTypes.Stash, ItemSlotTypes.PotionBar, ItemSlotTypes.Blacksmith_SourceItem, ItemSlotTypes.Blacksmith_TargetItem,
+        ItemSlotTypes.SharedStash, ItemSlotTypes.CraftingReagents, ItemSlotTypes.DisassembleSource, ItemSlotTypes.YourTrade,
+    };
+
+    private readonly List<UIItemSlot> _SlotComponents = new();
+    private readonly EventHandler<ModelGrid.ItemEventArgs> _added;
+    private readonly EventHandler<ModelGrid.ItemEventArgs> _removed;
+    private readonly EventHandler<ModelGrid.ItemEventArgs> _changed;
+    private readonly EventHandler<SlotOperationEventArgs> _cleared;
+    private readonly EventHandler<SlotOperationEventArgs> _resized;
+    private ModelGrid? _GameGrid;
+    private GridLayoutGroup? _Slots;
+    private int _MaxRows = 1;
+    private int _MaxColumns = 1;
+    private bool? _CanDrag;
+    private bool? _CanDrop;
+    private bool? _CanThrowAway;
+    private bool? _TooltipEnabled;
+    private string? _CurrentFilter;
+    private bool _started;
+
+    public InventoryGrid()
+    {
+        _added = (_, e) => OnModelItem(e, added: true);
+        _removed = (_, e) => OnModelItem(e, added: false);
+        _changed = (_, e) => SlotAt(e.Row, e.Column)?.RefreshItemContent(e.Item);
+        _cleared = (_, e) => UnassignAll(e.OperationSource);
+        _resized = (_, _) => ReCreateSlots();
+    }
+
+    /// <summary>The container kind shown; owners change it and call <see cref="ReCreateSlots"/>.</summary>
+    public ItemSlotTypes GridSlotType { get; set; }
+
+    /// <summary>The page shown (stash kinds).</summary>
+    public int CurrentPage { get; private set; } = 1;
+
+    /// <summary>The side of a slot.</summary>
+    public float SlotSize { get; set; } = UIItemSlot.Size;
+
+    /// <summary>The gap between slots.</summary>
+    public float Spacing { get; set; } = 4f;
+
+    /// <summary>Builds trade-offer slots.</summary>
+    public bool TradeSlots { get; set; }
+
+    public IReadOnlyList<UIItemSlot> SlotComponents => _SlotComponents;
+
+    public int MaxRows => _MaxRows;
+
+    public int MaxColumns => _MaxColumns;
+
+    /// <summary>The model grid shown; writing it removes the view's handlers from the grid held so far.</summary>
+    public ModelGrid? GameGrid
+    {
+        get => _GameGrid;
+        set
+        {
+            Unsubscribe();
+            _GameGrid = value;
+        }
+    }
+
+    /// <summary>A slot of the view was double-clicked (the item picked up).</summary>
+    public event Action<InventoryGrid, Item?>? OnItemPickedUp;
+
+    /// <summary>A slot of the view was clicked.</summary>
+    public event Action<InventoryGrid, UIItemSlot>? OnItemClicked;
+
+    /// <summary>The slots were filled from the model.</summary>
+    public event Action<InventoryGrid>? OnItemsLoaded;
+
+    /// <summary>Handed to each slot at its creation: decides a throw-away.</summary>
+    public Func<UIItemSlot, bool>? OnThrowAwayCallback { get; set; }
+
+    public bool CanDrag
+    {
+        set
+        {
+            _CanDrag = value;
+            foreach (var slot in _SlotComponents)
+            {
+                slot.dragEnabled = value;
+            }
+        }
+    }
+
+    public bool CanDrop
+    {
+        set
+        {
+            _CanDrop = value;
+            foreach (var slot in _SlotComponents)
+            {
+                slot.dropEnabled = value && IsInside(slot);
+            }
+        }
+    }
+
+    public bool CanThrowAway
+    {
+        set
+        {
+            _CanThrowAway = value;
+            foreach (var slot in _SlotComponents)
+            {
+                slot.allowThrowAway = value;
+            }
+        }
+    }
+
+    public bool TooltipEnabled
+    {
+        set
+        {
+            _TooltipEnabled = value;
+            foreach (var slot in _SlotComponents)
+            {
+                slot.tooltipEnabled = value;
+            }
+        }
+    }
+
+    /// <summary>A new list of the model grid's items; empty without a model grid.</summary>
+    public List<Item> Items => _GameGrid == null ? new List<Item>() : new List<Item>(_GameGrid.Items.Values);
+
+    /// <summary>The slot that shows this very item, or none.</summary>
+    public UIItemSlot? GetSlotForItem(Item item) => _SlotComponents.Find(slot => ReferenceEquals(slot.GetGameItem(), item));
+
+    /// <summary>The slot of a cell, or none outside the view.</summary>
+    public UIItemSlot? SlotAt(int row, int column) =>
+        row >= 0 && column >= 0 && column < _MaxColumns && (column + (row * _MaxColumns)) < _SlotComponents.Count
+            ? _SlotComponents[column + (row * _MaxColumns)]
+            : null;
+
+    /// <summary>Re-places the model grid's items in its sort order.</summary>
+    public void Sort() => _GameGrid?.Sort(false);
+
+    /// <summary>Destroys the listed items through the relocator.</summary>
+    public void Discard(List<Item> items)
+    {
+        if (_GameGrid != null)
+        {
+            ModelGrid.Discard(items);
+        }
+    }
+
+    public void DiscardAll() => _GameGrid?.DiscardAll();
+
+    /// <summary>Shows another stash page (stash kinds only).</summary>
+    public void ChangePage(int page)
+    {
+        if (GridSlotType is not (ItemSlotTypes.Stash or ItemSlotTypes.SharedStash))
+        {
+            return;
+        }
+
+        CurrentPage = page;
+        ReCreateSlots();
+    }
+
+    /// <summary>Sets the page a stash view starts on, before its slots are built.</summary>
+    public void StartPage(int page) => CurrentPage = Math.Max(1, page);
+
+    /// <summary>Stores a search filter (lower case) and shades the slots whose item does not match.</summary>
+    public void FilterItems(string? filter)
+    {
+        _CurrentFilter = filter?.ToLowerInvariant();
+        foreach (var slot in _SlotComponents.ToArray())
+        {
+            ApplyFilter(slot);
+        }
+    }
+
+    /// <summary>Picks the model grid and sizes for the kind, subscribes once, rebuilds the slots and loads the items.</summary>
+    public void ReCreateSlots()
+    {
+        PickGrid();
+        if (!EngineObject.IsAlive(Owner))
+        {
+            return;
+        }
+
+        Unsubscribe();
+        if (_GameGrid != null)
+        {
+            _GameGrid.OnItemAdded += _added;
+            _GameGrid.OnItemRemoved += _removed;
+            _GameGrid.OnItemChanged += _changed;
+            _GameGrid.OnCleared += _cleared;
+            _GameGrid.OnResized += _resized;
+        }
+
+        CreateSlots();
+        LoadItems();
+    }
+
+    protected override void OnStart()
+    {
+        _started = true;
+        ReCreateSlots();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started)
+        {
+            ReCreateSlots();
+        }
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (_GameGrid != null)
+        {
+            _GameGrid.OnItemAdded -= _added;
+            _GameGrid.OnItemRemoved -= _removed;
+            _GameGrid.OnItemChanged -= _changed;
+            _GameGrid.OnCleared -= _cleared;
+            _GameGrid.OnResized -= _resized;
+        }
+    }
+
+    private void PickGrid()
+    {
+        var hero = Player.Instance.Character;
+        var inventory = hero?.Inventory;
+        ModelGrid? grid = _GameGrid;
+        int rows = _MaxRows;
+        int columns = _MaxColumns;
+        switch (GridSlotType)
+        {
+            case var kind when kind.IsEquipment():
+                grid = inventory?.Equipment.GetGrid(kind);
+                rows = grid?.Rows ?? 0;
+                columns = grid?.Columns ?? 0;
+                break;
+            case ItemSlotTypes.Inventory:
+                grid = inventory?.InventoryGrid;
+                rows = MaxOf(GameAttributes.Inventory_Rows, grid);
+                columns = grid?.Columns ?? 0;
+                break;
+            case ItemSlotTypes.CraftingReagents:
+                grid = inventory?.InventoryCraftingReagentsGrid;
+                rows = MaxOf(GameAttributes.Inventory_Crafting_Rows, grid);
+                columns = grid?.Columns ?? 0;
+                break;
+            case ItemSlotTypes.Stash:
+                grid = inventory?.GetStashGrid(CurrentPage);
+                rows = grid?.Rows ?? 0;
+                columns = grid?.Columns ?? 0;
+                break;
+            case ItemSlotTypes.SharedStash:
+                grid = null;
+                Player.Instance.Account?.GetStashGrid(CurrentPage, out grid);
+                rows = grid?.Rows ?? 0;
+                columns = grid?.Columns ?? 0;
+                break;
+            case ItemSlotTypes.PotionBar:
+                grid = inventory?.PotionGrid;
+                rows = grid?.Rows ?? 0;
+                columns = Math.Max(grid?.Columns ?? 0, (int)(GameAttributes.Potion_Slots.Max?.ValueD ?? 0));
+                break;
+            case ItemSlotTypes.Loot:
+                grid = hero?.World?.LootGrid;
+                rows = grid?.Rows ?? 0;
+                columns = grid?.Columns ?? 0;
+                break;
+            case ItemSlotTypes.PetLoot:
+                grid = hero?.Pet?.InventoryGrid;
+                rows = MaxOf(GameAttributes.Loot_Rows, grid);
+                columns = grid?.Columns ?? 0;
+                break;
+            case ItemSlotTypes.Blacksmith_SourceItem or ItemSlotTypes.Blacksmith_TargetItem or ItemSlotTypes.DisassembleSource
+                or ItemSlotTypes.DisassembleResult or ItemSlotTypes.YourTrade or ItemSlotTypes.HisTrade:
+                grid = inventory?.GetGrid(GridSlotType);
+                rows = grid?.Rows ?? 0;
+                columns = grid?.Columns ?? 0;
+                break;
+        }
+
+        GameGrid = grid;
+        _MaxRows = rows;
+        _MaxColumns = columns;
+    }
+
+    // The rows a container can grow to; never fewer than the model holds.
+    private static int MaxOf(GameAttributeI attribute, ModelGrid? grid) =>
+        Math.Max(grid?.Rows ?? 0, (int)(attribute.Max?.ValueD ?? grid?.Rows ?? 0));
+
+    private bool IsInside(UIItemSlot slot) => _GameGrid != null && slot.Row < _GameGrid.Rows && slot.Column < _GameGrid.Columns;
+
+    private void CreateSlots()
+    {
+        _SlotComponents.Clear();
+        if (_Slots == null || !EngineObject.IsAlive(_Slots.Owner))
+        {
+            var rect = Owner.RectTransform ?? Owner.AddRectTransform();
+            _Slots = Owner.GetComponent<GridLayoutGroup>() ?? Owner.AddComponent<GridLayoutGroup>();
+            _ = rect;
+        }
+
+        for (int i = Owner.Children.Count - 1; i >= 0; i--)
+        {
+            Owner.Children[i].DestroyImmediate();
+        }
+
+        _Slots.CellSize = new Vector2(SlotSize, SlotSize);
+        _Slots.Spacing = new Vector2(Spacing, Spacing);
+        _Slots.Constraint = GridConstraint.FixedColumnCount;
+        _Slots.ConstraintCount = Math.Max(1, _MaxColumns);
+        if (Owner.RectTransform is { } own)
+        {
+            own.SizeDelta = new Vector2((_MaxColumns * (SlotSize + Spacing)) - Spacing, (_MaxRows * (SlotSize + Spacing)) - Spacing);
+        }
+
+        if (_GameGrid == null || _MaxRows <= 0)
+        {
+            return;
+        }
+
+        for (int row = 0; row < _MaxRows; row++)
+        {
+            for (int column = 0; column < _MaxColumns; column++)
+            {
+                CreateSlot(row, column);
+            }
+        }
+    }
+
+    private void CreateSlot(int row, int column)
+    {
+        string name = "Slot" + (column + (row * _MaxColumns)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        UIItemSlot slot = GridSlotType == ItemSlotTypes.PotionBar ? UIItemSlot.Create<UIEquipSlot>(Owner, name, SlotSize)
+            : TradeSlots ? UIItemSlot.Create<UITradeItemSlot>(Owner, name, SlotSize)
+            : UIItemSlot.Create<UIItemSlot>(Owner, name, SlotSize);
+        _SlotComponents.Add(slot);
+        bool inside = row < _GameGrid!.Rows && column < _GameGrid.Columns;
+        slot.ItemSlotType = GridSlotType;
+        slot.Row = row;
+        slot.Column = column;
+        slot.Page = CurrentPage;
+        slot.OnThrowAwayFunc = OnThrowAwayCallback;
+        if (_CanDrag is { } drag)
+        {
+            slot.dragEnabled = drag;
+        }
+
+        slot.dropEnabled = inside && (_CanDrop ?? Array.IndexOf(DropByDefault, GridSlotType) >= 0);
+        if (_CanThrowAway is { } throwAway)
+        {
+            slot.allowThrowAway = throwAway;
+        }
+
+        if (_TooltipEnabled is { } tooltip)
+        {
+            slot.tooltipEnabled = tooltip;
+        }
+
+        if (!inside)
+        {
+            // A cell still to be bought: a dim, locked well.
+            if (slot.hoverTargetGraphic is { } well)
+            {
+                well.Color = Color.FromBytes(0x50, 0x48, 0x40);
+                slot.hoverNormalColor = slot.hoverHighlightColor = well.Color;
+            }
+
+            if (slot is UIEquipSlot equip)
+            {
+                equip.Lock();
+            }
+        }
+
+        slot.onDoubleClick += (_, item) => OnItemPickedUp?.Invoke(this, item);
+        slot.onClick += (s, _) => OnItemClicked?.Invoke(this, s);
+    }
+
+    private void LoadItems()
+    {
+        UnassignAll(SlotOperationSource.Game);
+        if (_GameGrid != null)
+        {
+            foreach (var item in _GameGrid.Items.Values)
+            {
+                var location = item.InventoryLocation;
+                if (SlotAt(location.Row, location.Column) is { } slot)
+                {
+                    slot.Assign(item, SlotOperationSource.Game);
+                    ApplyFilter(slot);
+                }
+                else
+                {
+                    Logger.Warn("Failed to load item {0} ({1}), grid too small!", item.ItemDefinition?.Id, item.ItemDefinition?.Name);
+                }
+            }
+        }
+
+        OnItemsLoaded?.Invoke(this);
+    }
+
+    private void OnModelItem(ModelGrid.ItemEventArgs e, bool added)
+    {
+        var slot = SlotAt(e.Row, e.Column);
+        if (slot == null)
+        {
+            Logger.Warn(added ? "Failed to add item {0} ({1}), outside UI grid range!" : "Failed to remove item {0} ({1}), outside UI grid range!",
+                e.Item.ItemDefinition?.Id, e.Item.ItemDefinition?.Name);
+            return;
+        }
+
+        if (added)
+        {
+            slot.Assign(e.Item, e.OperationSource == SlotOperationSource.UI ? SlotOperationSource.Game : e.OperationSource);
+        }
+        else if (ReferenceEquals(slot.GetGameItem(), e.Item))
+        {
+            slot.Unassign(e.OperationSource);
+        }
+
+        ApplyFilter(slot);
+    }
+
+    private void UnassignAll(SlotOperationSource source)
+    {
+        for (int i = _SlotComponents.Count - 1; i >= 0; i--)
+        {
+            if (EngineObject.IsAlive(_SlotComponents[i].Owner))
+            {
+                _SlotComponents[i].Unassign(source);
+                ApplyFilter(_SlotComponents[i]);
+            }
+        }
+    }
+
+    private void ApplyFilter(UIItemSlot slot) => slot.FilterItem(_CurrentFilter);
+}

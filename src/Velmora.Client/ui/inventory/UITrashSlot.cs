@@ -1,0 +1,40 @@
+using Game;
+using Velmora.Engine.Ui.Events;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The trash slot: an item dropped on it is destroyed through the relocator. A valuable item (of rarity
+/// <see cref="DestroyItemFilter.RarityThreshold"/> or above, a set item or a unique one) asks first; with no
+/// window manager to ask through, it is kept.
+/// </summary>
+public sealed class UITrashSlot : UIItemSlot
+{
+    /// <summary>The last destruction's result: whether the item left its container.</summary>
+    public bool LastDestroyed { get; private set; }
+
+    public override ItemSlotTypes ItemSlotType
+    {
+        get => ItemSlotTypes.Trash;
+        set { }
+    }
+
+    public override bool OnDrop(PointerEventData eventData)
+    {
+        var source = eventData.PointerDrag?.GetComponent<UIItemSlot>();
+        var item = source?.GetGameItem();
+        if (source == null || item == null)
+        {
+            return false;
+        }
+
+        source.dropPreformed = true;
+        if (!IsActiveAndEnabled || !dropEnabled)
+        {
+            return true;
+        }
+
+        DestroyItemFilter.Destroy(item, destroyed => LastDestroyed = destroyed);
+        return true;
+    }
+}

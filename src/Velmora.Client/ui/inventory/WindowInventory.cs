@@ -1,0 +1,182 @@
+using System.Collections.Generic;
+using Game;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The hero's inventory window: the equipment worn as a paper doll, the three summary values, the backpack (or the
+/// crafting reagents) with its sort and discard buttons, the potion bar and the trash slot. A double click on a
+/// backpack item equips it or puts it on the potion bar. Everything moves through the relocator.
+/// </summary>
+public sealed class WindowInventory : GameWindow
+{
+    private const float Width = 900f;
+    private const float Height = 640f;
+
+    private static readonly (ItemSlotTypes Kind, int Column, int Row)[] PaperDoll =
+    {
+        (ItemSlotTypes.Shoulders, 0, 0), (ItemSlotTypes.Head, 1, 0), (ItemSlotTypes.Neck, 2, 0),
+        (ItemSlotTypes.MainHand, 0, 1), (ItemSlotTypes.Chest, 1, 1), (ItemSlotTypes.OffHand, 2, 1),
+        (ItemSlotTypes.Wrists, 0, 2), (ItemSlotTypes.Waist, 1, 2), (ItemSlotTypes.Back, 2, 2),
+        (ItemSlotTypes.Gloves, 0, 3), (ItemSlotTypes.Legs, 1, 3), (ItemSlotTypes.RightRing, 2, 3),
+        (ItemSlotTypes.LeftRing, 0, 4), (ItemSlotTypes.Boots, 1, 4),
+    };
+
+    private readonly List<UIEquipSlot> _EquipmentSlots = new();
+
+    /// <summary>The backpack view.</summary>
+    public InventoryGrid? Inventory { get; private set; }
+
+    /// <summary>The potion bar view.</summary>
+    public InventoryGrid? Potions { get; private set; }
+
+    public LivingMinimalStats? Stats { get; private set; }
+
+    public UITrashSlot? Trash { get; private set; }
+
+    public IReadOnlyList<UIEquipSlot> EquipmentSlots => _EquipmentSlots;
+
+    /// <summary>Builds the window under a parent; it starts hidden.</summary>
+    public static WindowInventory Create(SceneObject parent)
+    {
+        WindowInventory? made = null;
+        var (root, window, panel) = ItemWindowKit.Window(parent, "Inventory", UIWindowID.Character, ScreenKit.Say("Inventory"), Width, Height, () => made?.Close());
+        made = root.AddComponent<WindowInventory>(w => w.Window = window);
+        made.Build(panel.Owner);
+        return made;
+    }
+
+    public override void OnEscPressed() => Close();
+
+    /// <summary>Closes the window: it is destroyed, and a drag in progress ends without moving anything.</summary>
+    public void Close() => Owner.Destroy();
+
+    private void Build(SceneObject panel)
+    {
+        ItemWindowKit.Caption(panel, ScreenKit.Say("Equipment"), 36f, 78f, 250f);
+        ItemWindowKit.Well(panel, "Equipment Well", 28f, 104f, 262f, 376f);
+        foreach (var (kind, column, row) in PaperDoll)
+        {
+            _EquipmentSlots.Add(ItemWindowKit.EquipSlot(panel, kind, 46f + (column * 78f), 118f + (row * 72f), 64f));
+        }
+
+        ItemWindowKit.Well(panel, "Stats Well", 28f, 492f, 262f, 116f);
+        Stats = panel.AddComponent<LivingMinimalStats>();
+        Stats.TextOffense = StatLine(panel, "Offense", 504f, out var offense);
+        Stats.TextOffenseChange = offense;
+        Stats.TextDefense = StatLine(panel, "Defense", 538f, out var defense);
+        Stats.TextDefenseChange = defense;
+        Stats.TextRecovery = StatLine(panel, "Recovery", 572f, out var recovery);
+        Stats.TextRecoveryChange = recovery;
+
+        ItemWindowKit.Caption(panel, ScreenKit.Say("Inventory"), 324f, 78f, 200f);
+        Inventory = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 324f, 108f, 52f);
+        Inventory.OnItemPickedUp += InventoryGrid_OnItemPickedUp;
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Inventory"), 560f, 72f, 130f, () => Show(ItemSlotTypes.Inventory), name: "Backpack Toggle");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Essences"), 700f, 72f, 130f, () => Show(ItemSlotTypes.CraftingReagents), name: "Reagents Toggle");
+
+        ItemWindowKit.Caption(panel, ScreenKit.Say("Potions"), 324f, 556f, 120f);
+        Potions = ItemWindowKit.Grid(panel, "Potion Bar", ItemSlotTypes.PotionBar, 324f, 580f, 44f);
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Sort"), 520f, 566f, 110f, () => Inventory?.Sort(), name: "Sort");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("DiscardAll"), 640f, 566f, 150f, OnDiscardAllClicked, name: "Discard All");
+        Trash = UIItemSlot.Create<UITrashSlot>(panel, "Trash", 52f);
+        ScreenKit.Place(Trash.Owner.RectTransform!, 808f, 560f, 52f, 52f);
+        if (WindowSkin.Art(panel.Host.Assets, "icon/disabled") is { } mark && Trash.itemBackgroundImage is { } wash)
+        {
+            wash.Sprite = mark;
+            wash.Color = Velmora.Engine.Drawing.Color.White.WithAlpha(0.55f);
+        }
+    }
+
+    private static Label StatLine(SceneObject panel, string key, float top, out Label change)
+    {
+        var name = ScreenKit.Text(panel, ScreenKit.Say(key), 44f, top, 120f, 28f, 18f, key);
+        name.Color = WindowSkin.Theme.TextMuted;
+        var value = ScreenKit.Text(panel, "0", 150f, top, 80f, 28f, 18f, key + " Value");
+        value.Alignment = Velmora.Engine.Ui.Layout.TextAnchor.UpperRight;
+        value.FontStyle = Velmora.Engine.Ui.FontStyle.Bold;
+        change = ScreenKit.Text(panel, string.Empty, 232f, top + 2f, 54f, 24f, 15f, key + " Change");
+        return value;
+    }
+
+    protected override void OnStart()
+    {
+        if (Stats != null)
+        {
+            Stats.Living = Player.Instance.Character;
+        }
+    }
+
+    private void Show(ItemSlotTypes kind)
+    {
+        if (Inventory != null && Inventory.GridSlotType != kind)
+        {
+            Inventory.GridSlotType = kind;
+            Inventory.ReCreateSlots();
+        }
+    }
+
+    /// <summary>A double click on a backpack item equips it into a free slot, or puts a potion on the bar; else into the first slot that takes it.</summary>
+    public static void InventoryGrid_OnItemPickedUp(object? sender, Item? item)
+    {
+        if (item == null || Player.Instance.Character is not { } hero)
+        {
+            return;
+        }
+
+        var relocator = ItemRelocator.Instance;
+        var slots = item.GetEligableSlots() ?? new List<ItemSlotTypes>();
+        foreach (var kind in slots)
+        {
+            if (kind.IsEquipment())
+            {
+                if (hero.Inventory.Equipment.GetEquipment(kind) == null && relocator.MoveItem(SlotOperationSource.UI, item, kind, 0, 0, 1).IsSuccess)
+                {
+                    return;
+                }
+            }
+            else if (kind == ItemSlotTypes.PotionBar)
+            {
+                var bar = hero.Inventory.PotionGrid;
+                foreach (var potion in new List<Item>(bar.Items.Values))
+                {
+                    if (potion.ItemDefinition?.Id == item.ItemDefinition?.Id && potion.CurrentStackAmount < potion.MaxStackAmount)
+                    {
+                        relocator.StackItem(SlotOperationSource.Game, item, potion, hero, false);
+                        if (item.CurrentStackAmount <= 0)
+                        {
+                            return;
+                        }
+                    }
+                }
+
+                if (bar.FindSlotForItem(-1, -1, item) is { } free && relocator.MoveItem(SlotOperationSource.UI, item, ItemSlotTypes.PotionBar, free.Row, free.Column, 1).IsSuccess)
+                {
+                    return;
+                }
+            }
+        }
+
+        foreach (var kind in slots)
+        {
+            if ((kind.IsEquipment() || kind == ItemSlotTypes.PotionBar) && relocator.MoveItem(SlotOperationSource.UI, item, kind, 0, 0, 1).IsSuccess)
+            {
+                return;
+            }
+        }
+    }
+
+    private void OnDiscardAllClicked()
+    {
+        var grid = Inventory?.GameGrid;
+        if (grid == null || grid.Items.Count == 0 || UIWindowManager.Instance is not { } manager)
+        {
+            return;
+        }
+
+        string key = grid.ItemSlotType == ItemSlotTypes.Inventory ? "DiscardAllItemsConfirmation_Inventory" : "DiscardAllItemsConfirmation_Stash";
+        manager.ShowDialogYesNo(ScreenKit.Say(key), ScreenKit.Say("Yes"), ScreenKit.Say("No"), () => grid.DiscardAll(), null);
+    }
+}
