@@ -166,7 +166,9 @@ public sealed class AchievementAndLeaderboardTests : ScreenTestScene, IAsyncLife
         // The hunters' board: only Brann, and no row is the warrior hero's.
         window.Tabs[2].IsOn = true;
         StepUntil(() => window.PendingLoad is { IsCompleted: true });
-        Assert.Equal("Brann", Assert.Single(window.Rows).NameText!.Text);
+        Assert.Null(window.PendingLoad!.Exception);
+        Assert.True(window.Rows.Count == 1, "Rows: " + window.Rows.Count + "; dialogs: " + string.Join(" | ", OpenDialogs) + "; errors: " + string.Join(" | ", _b.BridgeErrors.Select(e => e.Method + " " + e.Text)));
+        Assert.Equal("Brann", window.Rows[0].NameText!.Text);
         Assert.Null(window.SelectedCharacter);
         Assert.Equal(Language.GetString("ClassHunter"), window.TitleText.Text);
     }
