@@ -61,7 +61,7 @@ public sealed class InGameScreenOpener : Component
         if (hero != null && world != null && ReferenceEquals(hero.World, world) && !ReferenceEquals(hero, _seenHero))
         {
             _seenHero = hero;
-            if (WindowWelcomeBack.IsDue(hero, WindowWelcomeBack.SecondsAway(hero, TimeProvider.System)))
+            if (WindowWelcomeBack.IsDue(hero, WindowWelcomeBack.SecondsAway(hero, UIWindowManager.Instance?.Clock ?? TimeProvider.System)))
             {
                 GameEngine.Instance.Pause();
                 _pausedForWelcomeBack = true;

@@ -170,8 +170,12 @@ public sealed class WindowWelcomeBack : GameWindow
         return window;
     }
 
-    /// <summary>Whether a hero has earned the window: away more than a minute since it last played outside the town.</summary>
-    public static bool IsDue(Character hero, long secondsAway) => hero.IdleProgress.HasReachedValidCheckpoint && secondsAway > MinimumSecondsAway;
+    /// <summary>
+    /// Whether a hero has earned the window: away more than a minute since it last played outside the town. A hero
+    /// with no recorded activity yet has not been away.
+    /// </summary>
+    public static bool IsDue(Character hero, long secondsAway) =>
+        hero.IdleProgress.HasReachedValidCheckpoint && hero.IdleProgress.LastActiveEpoch > 0 && secondsAway > MinimumSecondsAway;
 
     /// <summary>The time away of a hero: the service's clock for an online account (0 without it), else the device's.</summary>
     public static long SecondsAway(Character hero, TimeProvider clock)

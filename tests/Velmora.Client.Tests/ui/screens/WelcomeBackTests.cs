@@ -159,6 +159,35 @@ public sealed class WelcomeBackTests : ScreenTestScene
         }
     }
 
+    [Fact]
+    public void A_hero_back_after_an_hour_is_welcomed_with_the_game_paused_until_the_claim()
+    {
+        var (hero, world) = HeroAway(level: 3);
+        try
+        {
+            hero.IdleProgress.LastActiveEpoch = (int)(Clock.GetUtcNow().ToUnixTimeSeconds() - 3_600);
+            var canvas = new SceneObject("Canvas").AddComponent<WorldCanvas>(c => c.World = world);
+            new SceneObject("HUD").AddComponent<WindowInGame>(w => w.View = canvas);
+            Host.StepFrames(3);
+
+            var window = Assert.Single(Open<WindowWelcomeBack>());
+            Assert.True(GameEngine.Instance.IsPaused);
+            Assert.InRange(window._TimeFightingInSeconds, 3_599, 3_660);
+            Host.RunUntilComplete(Host.StartTask(() => Host.Tasks.WaitUntil(() => window.RevealFinished)), maxFrames: 3_000);
+            Host.StepFrames(70);
+            Click(window.ButtonClaim!);
+            Host.Step();
+            Assert.False(GameEngine.Instance.IsPaused);
+            Assert.Empty(Open<WindowWelcomeBack>());
+            canvas.World = null;
+        }
+        finally
+        {
+            GameEngine.Instance.Resume(force: true);
+            world.Destroy();
+        }
+    }
+
     private static (Character Hero, GameWorld World) HeroAway(int level)
     {
         var world = new GameWorld(GameWorld.WorldTypes.Town);
