@@ -55,8 +55,15 @@ public static class CharacterDemo
 
         await Language.LoadStringTables();
         Language.ParseAttributeFormatting();
+        hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_ActiveSkills_Management);
+        if (hero.MAIN.Class is { } heroClass && hero.Powers.Powers is not { Count: > 0 })
+        {
+            // The world view's hero is made without the class screen, which learns the class's powers.
+            hero.Powers.InitializePowers(heroClass.IntegerId);
+        }
+
         var map = hero.Attributes;
-        map[AttributeOrigin.Character, GameAttributes.Level] = 24;
+        map[AttributeOrigin.Character, GameAttributes.Level] = page == "mastery" ? 10000 : 24;
         map[AttributeOrigin.Character, GameAttributes.AttributePoints] = 35;
         map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] += 18;
         map[AttributeOrigin.Character, GameAttributes.Vitality_Allocated] += 9;
@@ -67,6 +74,22 @@ public static class CharacterDemo
         if (page == "skills" || page == "mastery")
         {
             window.SkillsTab!.IsOn = true;
+        }
+
+        await host.Tasks.NextFrame();
+        await host.Tasks.NextFrame();
+        if (page == "mastery" && window.TabSkillsInstance is { } tab)
+        {
+            // The first skill of the book with a tree, a few points spent in its first row.
+            foreach (var entry in tab.Entries)
+            {
+                if (entry.Skill is { } skill && hero.Powers.Find(skill.Hash)?.Power_Masteries is { Count: > 0 } masteries)
+                {
+                    masteries[0].AllocatedPoints = 3;
+                    tab.masteryContainer?.LoadMastery(skill);
+                    break;
+                }
+            }
         }
     }
 }

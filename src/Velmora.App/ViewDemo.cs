@@ -79,6 +79,7 @@ public static class ViewDemo
         map[AttributeOrigin.Character, GameAttributes.World_Tier_Unlocked] = 3;
         map[AttributeOrigin.Character, GameAttributes.Invulnerable] = 1;
         hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);
+        hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Introduction);
         Dress(hero);
         await Player.Instance.EnterGame(hero);
         if (page != "town" && !CharacterDemo.IsPage(page))
@@ -161,6 +162,15 @@ public static class ViewDemo
     {
         string content = Path.Combine(AppContext.BaseDirectory, "content");
         GameIO.TextAssets = new FileTextAssetSource(content);
+        var tables = new Game.Localization.LocalizationTables(new Game.Localization.FileStringTableSource(Path.Combine(content, "GameData", "Localization")));
+        Language.Configure(tables, null);
+        if (tables.AvailableLocales.Count > 0)
+        {
+            tables.SelectedLocale = tables.AvailableLocales[0];
+        }
+
+        await Language.LoadStringTables();
+        Language.ParseAttributeFormatting();
         var db = AssetDatabase.Instance;
         await db.InitializeAsync("GameData/");
         await db.LoadGameDataAsync();

@@ -246,15 +246,25 @@ public sealed class WindowTests : IDisposable
         }
 
         start.Environment[Program.DataFolderVariable] = dataFolder;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        // The output is read as it comes: a virtual display left behind by a killed run may hold the pipes open,
+        // so the test never waits for their end, only (briefly) for what is still on its way.
+        var output = new System.Text.StringBuilder();
+        using var process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, line) => { lock (output) { output.AppendLine(line.Data); } };
+        process.ErrorDataReceived += (_, line) => { lock (output) { output.AppendLine(line.Data); } };
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        bool exited = process.WaitForExit(TimeSpan.FromMinutes(2));
+        if (!exited)
         {
             process.Kill(entireProcessTree: true);
-            return (-1, "The game did not quit within two minutes.");
         }
 
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        System.Threading.Thread.Sleep(200);
+        lock (output)
+        {
+            return exited ? (process.ExitCode, output.ToString()) : (-1, "The game did not quit within two minutes:\n" + output);
+        }
     }
 }

@@ -26,6 +26,8 @@ public static class ScriptChecks
         ["items"] = hero => Number(hero.Inventory.InventoryGrid.Items.Count),
         ["equipped"] = hero => Number(hero.Inventory.Equipment.GetEquippedItems().Count),
         ["world"] = hero => hero.World?.WorldType.ToString() ?? None,
+        ["hero-x"] = hero => hero.World != null ? Number(Math.Round(hero.Position.X)) : None,
+        ["hero-z"] = hero => hero.World != null ? Number(Math.Round(hero.Position.Z)) : None,
     };
 
     /// <summary>The names of the checks, in a fixed order.</summary>

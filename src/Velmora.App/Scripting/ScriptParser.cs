@@ -53,6 +53,12 @@ public static class ScriptParser
             }
         }
 
+        int waitQuit = steps.FindIndex(s => s.Kind == ScriptStepKind.WaitQuit);
+        if (waitQuit >= 0 && waitQuit != steps.Count - 1)
+        {
+            problems.Add($"line {steps[waitQuit].Line}: wait-quit can only be the last step");
+        }
+
         errors = problems;
         return problems.Count == 0 ? steps : null;
     }
@@ -94,6 +100,18 @@ public static class ScriptParser
             case "right-click":
             case "move":
                 return Aim(verb, words, number, line, out error);
+            case "click-all":
+                if (words.Length is < 1 or > 2 || !IsWidgetPath(words[0]) || (words.Length == 2 && !TryTimeout(words[1], out _)))
+                {
+                    error = "click-all needs a widget's name (Window/Widget) and may end with a time-out in seconds";
+                    return null;
+                }
+
+                return new ScriptStep(ScriptStepKind.ClickAll, number, line)
+                {
+                    Target = words[0],
+                    Amount = words.Length == 2 && TryTimeout(words[1], out double all) ? all : DefaultTimeoutSeconds,
+                };
             case "key":
                 if (words.Length != 1 || !TryKey(words[0], out var key))
                 {
@@ -118,6 +136,14 @@ public static class ScriptParser
                 }
 
                 return new ScriptStep(ScriptStepKind.Screenshot, number, line) { Target = words[0] };
+            case "wait-quit":
+                if (words.Length > 1 || (words.Length == 1 && !TryTimeout(words[0], out _)))
+                {
+                    error = "wait-quit may have a time-out in seconds and nothing else";
+                    return null;
+                }
+
+                return new ScriptStep(ScriptStepKind.WaitQuit, number, line) { Amount = words.Length == 1 && TryTimeout(words[0], out double quit) ? quit : DefaultTimeoutSeconds };
             case "dump":
             case "quit":
                 if (words.Length != 0)

@@ -18,6 +18,9 @@ namespace Velmora.App.Scripting;
 /// </summary>
 public sealed class ScriptRunner : Component
 {
+    /// <summary>How much longer than its game time a wait of game seconds may take in real time.</summary>
+    public const double PausedMargin = 30;
+
     private readonly List<RaycastResult> _hits = new();
 
     /// <summary>The steps to play.</summary>
@@ -48,13 +51,54 @@ public sealed class ScriptRunner : Component
     public List<string> Screenshots { get; } = new();
 
     /// <inheritdoc />
-    protected override void OnStart() => _ = PlayLogged();
+    protected override void OnStart()
+    {
+        Host.Quitting += OnQuitting;
+        _ = PlayLogged();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Host.Quitting -= OnQuitting;
+
+    // The game quit by itself: that passes a script that ends waiting for it, when the quit came in the step
+    // before the wait or during it.
+    private void OnQuitting()
+    {
+        if (Outcome != ScriptOutcome.Running || Steps.Count == 0 || Steps[^1].Kind != ScriptStepKind.WaitQuit || Current is not { } step)
+        {
+            return;
+        }
+
+        int at = IndexOf(step);
+        if (at >= Steps.Count - 2)
+        {
+            Outcome = ScriptOutcome.Passed;
+            EngineLog.Log($"The game quit at line {step.Line}, as the script expected: it passed.");
+        }
+    }
+
+    private int IndexOf(ScriptStep step)
+    {
+        for (int i = 0; i < Steps.Count; i++)
+        {
+            if (ReferenceEquals(Steps[i], step))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private async Task PlayLogged()
     {
         try
         {
             await Play().ConfigureAwait(true);
+        }
+        catch (OperationCanceledException) when (Host.IsQuitRequested || Host.IsShutDown)
+        {
+            // The game quit while a step waited for a frame: the quit decides the outcome (see OnQuitting).
         }
         catch (Exception exception)
         {
@@ -114,6 +158,8 @@ public sealed class ScriptRunner : Component
                 }
 
                 return null;
+            case ScriptStepKind.ClickAll:
+                return await ClickAll(step).ConfigureAwait(true);
             case ScriptStepKind.Key:
                 input.PressKey(step.Key);
                 await Host.Tasks.NextFrame().ConfigureAwait(true);
@@ -132,8 +178,11 @@ public sealed class ScriptRunner : Component
 
                 return null;
             case ScriptStepKind.WaitSeconds:
-                await Host.Tasks.Delay(step.Amount).ConfigureAwait(true);
-                return null;
+                // Game time stands still while the game is paused: give up after the wait plus a margin of real time.
+                double until = Host.Time.Time + step.Amount;
+                return await Within(step.Amount + PausedMargin, () => Host.Time.Time >= until).ConfigureAwait(true)
+                    ? null
+                    : $"expected {Seconds(step.Amount)} of game time to pass within {Seconds(step.Amount + PausedMargin)}; found {Seconds(step.Amount - (until - Host.Time.Time))} (is the game paused?)";
             case ScriptStepKind.WaitWindow:
                 return await Within(step.Amount, () => ScriptWidgets.ShownWindows(Host, step.Target).Count > 0).ConfigureAwait(true)
                     ? null
@@ -151,8 +200,13 @@ public sealed class ScriptRunner : Component
             case ScriptStepKind.Screenshot:
                 return await Screenshot(step).ConfigureAwait(true);
             case ScriptStepKind.Dump:
-                EngineLog.Log("The shown widgets:\n" + ScriptWidgets.Describe(Host));
+                EngineLog.Log("The shown widgets:\n" + ScriptWidgets.Describe(Host) + "The checks: "
+                    + string.Join(", ", System.Linq.Enumerable.Select(ScriptChecks.Names, name => name + " = " + ScriptChecks.Read(name))));
                 return null;
+            case ScriptStepKind.WaitQuit:
+                return await Within(step.Amount, () => Host.IsQuitRequested).ConfigureAwait(true)
+                    ? null
+                    : $"expected the game to quit within {Seconds(step.Amount)}; found it still running (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
             case ScriptStepKind.Quit:
                 Outcome = ScriptOutcome.Passed;
                 EngineLog.Log($"The script quits the game at line {step.Line}.");
@@ -191,6 +245,49 @@ public sealed class ScriptRunner : Component
         input.MovePointer(at.X, at.Y);
         await Host.Tasks.NextFrame().ConfigureAwait(true);
         return null;
+    }
+
+    // Clicks the widget whenever it would take a click; passes once it has not been shown for half a second
+    // (a conversation's next line or the next conversation brings it back at once).
+    private async Task<string?> ClickAll(ScriptStep step)
+    {
+        double deadline = Host.Time.RealTime + step.Amount;
+        double goneSince = double.NaN;
+        int clicks = 0;
+        while (Host.Time.RealTime < deadline && !Host.IsQuitRequested)
+        {
+            var widget = ScriptWidgets.Find(Host, step.Target);
+            if (widget == null)
+            {
+                if (double.IsNaN(goneSince))
+                {
+                    goneSince = Host.Time.RealTime;
+                }
+                else if (Host.Time.RealTime - goneSince >= 0.5)
+                {
+                    EngineLog.Log($"Script line {step.Line}: {clicks} clicks on {step.Target}.");
+                    return null;
+                }
+            }
+            else
+            {
+                goneSince = double.NaN;
+                if (ScriptWidgets.WhyNotClickable(Host, widget, _hits) == null)
+                {
+                    var at = Host.Ui.DevicePointOf(widget.RectTransform!);
+                    Host.InjectedInput.MovePointer(at.X, at.Y);
+                    await Host.Tasks.NextFrame().ConfigureAwait(true);
+                    Host.InjectedInput.PressButton(MouseButton.Left);
+                    await Host.Tasks.NextFrame().ConfigureAwait(true);
+                    Host.InjectedInput.ReleaseButton(MouseButton.Left);
+                    clicks++;
+                }
+            }
+
+            await Host.Tasks.NextFrame().ConfigureAwait(true);
+        }
+
+        return $"expected the widget {step.Target} gone within {Seconds(step.Amount)} of clicking it; found it still shown after {clicks} clicks (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
     }
 
     private async Task<string?> Screenshot(ScriptStep step)

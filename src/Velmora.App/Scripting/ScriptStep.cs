@@ -8,6 +8,9 @@ public enum ScriptStepKind
     /// <summary>Clicks at a point or on a named widget.</summary>
     Click,
 
+    /// <summary>Clicks a named widget each time it is ready, until it is no longer shown.</summary>
+    ClickAll,
+
     /// <summary>Moves the pointer to a point or over a named widget.</summary>
     Move,
 
@@ -38,8 +41,11 @@ public enum ScriptStepKind
     /// <summary>Saves the next frame as a picture.</summary>
     Screenshot,
 
-    /// <summary>Writes the shown widgets' names to the log (for writing scripts).</summary>
+    /// <summary>Writes the shown widgets' names and the checks' values to the log (for writing scripts).</summary>
     Dump,
+
+    /// <summary>Waits until the game quits by itself (the last step: the quit of the step before it passes the script).</summary>
+    WaitQuit,
 
     /// <summary>Quits the game as the window's close button does.</summary>
     Quit,

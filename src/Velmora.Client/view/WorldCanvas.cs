@@ -15,6 +15,8 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class WorldCanvas : Component, IDrawable
 {
+    private static readonly Color SeeThrough = new(1f, 1f, 1f, 0.35f);
+
     private readonly DepthSortedBatch _floorBatch = new();
     private readonly DepthSortedBatch _batch = new();
     private WorldDrawContext? _context;
@@ -180,11 +182,12 @@ public sealed class WorldCanvas : Component, IDrawable
             }
 
             _floorBatch.Flush(renderer);
+            Vector2? hero = _actors?.PlayerComponent is { } player && EngineObject.IsAlive(player.Owner) ? projection.ToScreen(player.ShownPosition) : null;
             foreach (var (sprite, at) in Level.Walls)
             {
                 if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
                 {
-                    _context.Sprite(sprite, at, 1f, Color.White);
+                    _context.Sprite(sprite, at, 1f, hero is { } h && Hides(projection, sprite, at, h) ? SeeThrough : Color.White);
                 }
             }
         }
@@ -225,6 +228,15 @@ public sealed class WorldCanvas : Component, IDrawable
         }
 
         CutsceneBars.Draw(renderer);
+    }
+
+    // A wall in front of the hero that covers it is drawn faint, so the hero is never lost behind it.
+    internal static bool Hides(IsoProjection projection, Sprite wall, Vector3 at, Vector2 hero)
+    {
+        var foot = projection.ToScreen(at);
+        float zoom = projection.Zoom;
+        return foot.Y > hero.Y && MathF.Abs(foot.X - hero.X) < wall.Size.X * 0.5f * zoom + 12f * zoom
+            && foot.Y - ((1f - wall.Pivot.Y) * wall.Size.Y * zoom) < hero.Y;
     }
 
     private void DrawTargetRing(ActorComponent target)

@@ -109,6 +109,10 @@ public partial class SkillGrid
             case PowerSlotTypes.SpecialSkill:
                 hero?.Brain?.AssignSkill(power.Hash);
                 break;
+            case PowerSlotTypes.Ability:
+                // The ability bar's power (the basic attack) is what the brain fights with by itself.
+                hero?.Brain?.AssignAbility(power);
+                break;
             case PowerSlotTypes.PassiveSkill:
                 (power as PassiveSkill)?.Apply();
                 break;
@@ -136,7 +140,15 @@ public partial class SkillGrid
                     (power as Skill)?.RemoveMasteries();
                 }
 
-                hero?.Brain?.UnassignSkill(power.Hash);
+                if (PowerSlotType == PowerSlotTypes.Ability)
+                {
+                    hero?.Brain?.UnassignAbility(power.Hash);
+                }
+                else
+                {
+                    hero?.Brain?.UnassignSkill(power.Hash);
+                }
+
                 RemoveBuffsOf(hero, power);
                 break;
             case PowerSlotTypes.PassiveSkill:

@@ -14,6 +14,9 @@ public sealed class ScriptParserTests
     [InlineData("click ButtonPlay", "Click||Left|ButtonPlay|30")]
     [InlineData("click WindowDialogYesNo/ButtonYes 5 # the consent", "Click||Left|WindowDialogYesNo/ButtonYes|5")]
     [InlineData("move WindowSelectRace/Race_Lumari", "Move||Left|WindowSelectRace/Race_Lumari|30")]
+    [InlineData("click-all WindowDialogConversationTutorial/ButtonContinue 120", "ClickAll|WindowDialogConversationTutorial/ButtonContinue|120")]
+    [InlineData("wait-quit", "WaitQuit|30")]
+    [InlineData("wait-quit 90", "WaitQuit|90")]
     [InlineData("key Escape", "Key|Escape")]
     [InlineData("KEY i", "Key|I")]
     [InlineData("key 1", "Key|Digit1")]
@@ -63,6 +66,8 @@ public sealed class ScriptParserTests
     [InlineData("screenshot ../shot.png", "screenshot needs one file name ending in .png, without folders")]
     [InlineData("screenshot shot.jpg", "screenshot needs one file name ending in .png")]
     [InlineData("quit now", "quit takes nothing after it")]
+    [InlineData("click-all 10 20", "click-all needs a widget's name")]
+    [InlineData("wait-quit soon", "wait-quit may have a time-out in seconds and nothing else")]
     public void A_bad_line_is_refused_with_its_reason(string line, string reason)
     {
         var step = ScriptParser.ParseLine(line, 1, out string? error);
@@ -85,6 +90,9 @@ public sealed class ScriptParserTests
         Assert.StartsWith("line 6: there is no step 'fly' in 'fly home'", errors[0], StringComparison.Ordinal);
         Assert.StartsWith("line 8: wait needs", errors[1], StringComparison.Ordinal);
         Assert.Equal("line 9: the line is longer than 1000 characters", errors[2]);
+
+        Assert.Null(ScriptParser.Parse("wait-quit\nclick ButtonPlay\n", out errors));
+        Assert.Equal("line 1: wait-quit can only be the last step", Assert.Single(errors));
     }
 
     private static string Summary(ScriptStep step) => step.Kind switch
@@ -93,7 +101,8 @@ public sealed class ScriptParserTests
         ScriptStepKind.Key => $"Key|{step.Key}",
         ScriptStepKind.Type or ScriptStepKind.Screenshot => $"{step.Kind}|{step.Target}",
         ScriptStepKind.WaitFrames or ScriptStepKind.WaitSeconds => $"{step.Kind}|{Number(step.Amount)}",
-        ScriptStepKind.WaitWindow or ScriptStepKind.WaitClosed => $"{step.Kind}|{step.Target}|{Number(step.Amount)}",
+        ScriptStepKind.WaitWindow or ScriptStepKind.WaitClosed or ScriptStepKind.ClickAll => $"{step.Kind}|{step.Target}|{Number(step.Amount)}",
+        ScriptStepKind.WaitQuit => $"WaitQuit|{Number(step.Amount)}",
         ScriptStepKind.Check => $"Check|{step.Target}|{step.Operator}|{step.Expected}",
         ScriptStepKind.WaitUntil => $"WaitUntil|{step.Target}|{step.Operator}|{step.Expected}|{Number(step.Amount)}",
         _ => step.Kind.ToString(),

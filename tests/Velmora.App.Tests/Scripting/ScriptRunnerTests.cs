@@ -23,6 +23,7 @@ public sealed class ScriptRunnerTests : IDisposable
     private int _clicks;
     private int _coveredClicks;
     private int _keys;
+    private int _moreClicks;
     private InputField _name = null!;
 
     public ScriptRunnerTests()
@@ -42,6 +43,18 @@ public sealed class ScriptRunnerTests : IDisposable
         var cover = DefaultControls.CreateImage(window, null, Velmora.Engine.Drawing.Color.Black, "Cover");
         cover.RectTransform.AnchoredPosition = new System.Numerics.Vector2(0, -200);
         cover.RectTransform.SizeDelta = new System.Numerics.Vector2(400, 200);
+        var more = DefaultControls.CreateButton(window, "More", name: "ButtonMore");
+        more.RectTransform.AnchoredPosition = new System.Numerics.Vector2(300, 200);
+        more.Clicked.AddListener(() =>
+        {
+            if (++_moreClicks == 3)
+            {
+                more.Owner.SetActive(false);
+            }
+        });
+        var quit = DefaultControls.CreateButton(window, "Quit", name: "ButtonQuit");
+        quit.RectTransform.AnchoredPosition = new System.Numerics.Vector2(-300, 200);
+        quit.Clicked.AddListener(_host.Quit);
         window.AddComponent<KeyCounter>(counter => counter.Pressed = () => _keys++);
         _host.Step();
         menu.Show(true);
@@ -92,6 +105,46 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Click_all_clicks_until_the_widget_is_gone_and_fails_on_one_that_stays()
+    {
+        Assert.True(Play("click-all Menu/ButtonMore 5").Outcome == ScriptOutcome.Passed);
+        Assert.Equal(3, _moreClicks);
+    }
+
+    [Fact]
+    public void Click_all_on_a_widget_that_stays_fails_after_its_time()
+    {
+        var runner = Play("click-all Menu/ButtonGo 1");
+
+        Assert.Equal(ScriptOutcome.Failed, runner.Outcome);
+        Assert.Contains("expected the widget Menu/ButtonGo gone within 1 s of clicking it; found it still shown after", runner.Failure, StringComparison.Ordinal);
+        Assert.True(_clicks > 1);
+    }
+
+    [Theory]
+    [InlineData("click Menu/ButtonQuit\nwait-quit 5", ScriptOutcome.Passed)]
+    [InlineData("click Menu/ButtonQuit\nwait 10 frames\nwait-quit 5", ScriptOutcome.Running)]
+    [InlineData("click Menu/ButtonQuit\nwait 10 frames", ScriptOutcome.Running)]
+    public void The_game_quitting_by_itself_passes_only_a_script_that_ends_waiting_for_it(string script, ScriptOutcome outcome)
+    {
+        var runner = Play(script);
+
+        Assert.True(_host.IsShutDown);
+        Assert.Equal(outcome, runner.Outcome);
+    }
+
+    [Fact]
+    public void A_wait_for_game_seconds_in_a_paused_game_gives_up_after_a_margin_of_real_time()
+    {
+        _host.Time.TimeScale = 0;
+
+        var runner = Play("wait 1 seconds");
+
+        Assert.Equal(ScriptOutcome.Failed, runner.Outcome);
+        Assert.Contains("expected 1 s of game time to pass within 31 s; found 0 s (is the game paused?)", runner.Failure, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_picture_that_was_not_saved_fails_its_step()
     {
         var runner = Play("screenshot menu.png", capture: true, saves: false);
@@ -112,7 +165,7 @@ public sealed class ScriptRunnerTests : IDisposable
             r.ScreenshotFolder = "shots";
             r.Capture = capture ? (path, done) => { _captured.Add(path); done(saves); } : null;
         });
-        _host.StepUntil(() => runner.Outcome != ScriptOutcome.Running || _host.IsShutDown, maxFrames: 600);
+        _host.StepUntil(() => runner.Outcome != ScriptOutcome.Running || _host.IsShutDown, maxFrames: 4000);
         return runner;
     }
 

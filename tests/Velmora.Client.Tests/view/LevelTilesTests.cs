@@ -1,7 +1,9 @@
 using System;
 using System.IO;
 using System.Linq;
+using System.Numerics;
 using Shared.Layout;
+using Velmora.Engine.Drawing;
 using Velmora.Engine.Hosting.Headless;
 using Xunit;
 
@@ -41,5 +43,19 @@ public sealed class LevelTilesTests : IDisposable
         Assert.NotEmpty(tiles.Walls);
         var allowed = new[] { 64, 65, 66, 67, 68, 69, 77, 96, 97, 98, 99, 100, 101, 102, 103, 104, 105 }.Select(n => "dungeon/" + n).ToHashSet();
         Assert.All(tiles.Walls, w => Assert.Contains(w.Sprite.Name, allowed));
+    }
+
+    // Walls in front of the hero that reach over it are drawn faint; the hero stands at the ground's origin.
+    [Theory]
+    [InlineData(-1.5f, -1.5f, true)]
+    [InlineData(1.5f, 1.5f, false)]
+    [InlineData(-6f, -6f, false)]
+    [InlineData(-3f, 3f, false)]
+    public void A_wall_is_faint_only_when_it_stands_in_front_of_the_hero_and_reaches_over_it(float x, float z, bool faint)
+    {
+        var view = new IsoProjection(Vector3.Zero, 1280, 720);
+        var wall = WorldArt.For(_host.Assets).Frame("dungeon/64")!;
+
+        Assert.Equal(faint, WorldCanvas.Hides(view, wall, new Vector3(x, 0f, z), view.ToScreen(Vector3.Zero)));
     }
 }

@@ -147,7 +147,7 @@ public static class CharacterKit
         icon.RectTransform.OffsetMax = new Vector2(-5f, -5f);
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
-        icon.Enabled = false;
+        icon.Owner.SetActive(false);
         var frame = DefaultControls.NewRect("Frame", rect.Owner, Vector2.Zero);
         frame.StretchToParent();
         WindowSkin.SlicedImage(frame.Owner, skin.Find(UiSkin.RoundedOutline), WindowSkin.Theme.PanelBorder.WithAlpha(0.7f));

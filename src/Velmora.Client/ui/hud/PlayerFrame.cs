@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using System.Numerics;
 using Game;
+using Game.Definitions;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
@@ -22,6 +23,12 @@ public sealed class PlayerFrame : Component
     private Image? _mana;
     private Label? _lifeText;
     private Label? _manaText;
+
+    /// <summary>The hero's buffs, under the frame.</summary>
+    public BuffBar? BuffBar { get; private set; }
+
+    /// <summary>The hero's debuffs, under its buffs.</summary>
+    public BuffBar? DebuffBar { get; private set; }
 
     /// <summary>The hero shown; none leaves the frame as it stands.</summary>
     public Living? Unit { get; set; }
@@ -58,6 +65,13 @@ public sealed class PlayerFrame : Component
             return;
         }
 
+        BuffBar!.Living = unit;
+        DebuffBar!.Living = unit;
+
+        // The debuffs move up into the buffs' row while the hero has no buffs.
+        var debuffs = (RectTransform)DebuffBar.Owner.Transform;
+        debuffs.AnchoredPosition = new Vector2(4f, BuffBar.Buffs.Count > 0 ? -66f : -8f);
+
         var map = unit.Attributes;
         _name!.Text = unit.Name;
         _level!.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", (int)map[GameAttributes.Level]);
@@ -78,13 +92,7 @@ public sealed class PlayerFrame : Component
         root.SizeDelta = new Vector2(300f, 92f);
         root.AnchoredPosition = new Vector2(14f, -12f);
 
-        var plate = DefaultControls.NewRect("Plate", Owner, Vector2.Zero);
-        plate.StretchToParent();
-
-        WindowSkin.SlicedImage(plate.Owner, WindowSkin.Art(assets, "panel/tooltip") ?? skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0xC8, 0xBC, 0xAC).WithAlpha(0.92f), raycast: true);
-        var plateFrame = DefaultControls.NewRect("Frame", plate.Owner, Vector2.Zero);
-        plateFrame.StretchToParent();
-        WindowSkin.SlicedImage(plateFrame.Owner, skin.Find(UiSkin.Frame), WindowSkin.Theme.PanelBorder);
+        var (plate, _) = Plate(Owner);
 
         _level = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 18f, "Level");
         WindowSkin.TopBand(_level.RectTransform, 8f, 24f, 16f);
@@ -97,9 +105,26 @@ public sealed class PlayerFrame : Component
 
         (_life, _lifeText) = Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 36f, Color.FromBytes(0xC8, 0x30, 0x28));
         (_mana, _manaText) = Bar(plate.Owner, "Mana", "bar/mana", "bar/mana_back", 60f, Color.FromBytes(0x30, 0x60, 0xD0));
+        BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(4f, -8f));
+        DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(4f, -66f));
     }
 
-    private static (Image Fill, Label Text) Bar(SceneObject parent, string name, string fillArt, string backArt, float top, Color tint)
+    /// <summary>The HUD's framed plate over the whole of a parent: the textured fill and the gold frame (returned, for tinting).</summary>
+    internal static (RectTransform Plate, Image Frame) Plate(SceneObject parent)
+    {
+        var assets = parent.Host.Assets;
+        var skin = UiSkin.Get(assets);
+        var plate = DefaultControls.NewRect("Plate", parent, Vector2.Zero);
+        plate.StretchToParent();
+        WindowSkin.SlicedImage(plate.Owner, WindowSkin.Art(assets, "panel/tooltip") ?? skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0xC8, 0xBC, 0xAC).WithAlpha(0.92f), raycast: true);
+        var plateFrame = DefaultControls.NewRect("Frame", plate.Owner, Vector2.Zero);
+        plateFrame.StretchToParent();
+        var frame = WindowSkin.SlicedImage(plateFrame.Owner, skin.Find(UiSkin.Frame), WindowSkin.Theme.PanelBorder);
+        return (plate, frame);
+    }
+
+    /// <summary>A bar in a well across a plate, <paramref name="top"/> pixels below its top: the art's fill picture (or a tinted track) and a centred value.</summary>
+    internal static (Image Fill, Label Text) Bar(SceneObject parent, string name, string fillArt, string backArt, float top, Color tint)
     {
         var assets = parent.Host.Assets;
         var skin = UiSkin.Get(assets);

@@ -223,13 +223,8 @@ public sealed class SkillBar : Component
         root.AnchoredPosition = new Vector2(0f, 10f);
         Owner.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
 
-        var plate = DefaultControls.NewRect("Plate", Owner, Vector2.Zero);
-        plate.StretchToParent();
+        var (plate, _) = PlayerFrame.Plate(Owner);
         plate.Owner.AddComponent<LayoutElement>(e => e.IgnoreLayout = true);
-        WindowSkin.SlicedImage(plate.Owner, WindowSkin.Art(assets, "panel/tooltip") ?? skin.Find(UiSkin.RoundedShaded), Color.FromBytes(0xC8, 0xBC, 0xAC).WithAlpha(0.92f), raycast: true);
-        var frame = DefaultControls.NewRect("Frame", plate.Owner, Vector2.Zero);
-        frame.StretchToParent();
-        WindowSkin.SlicedImage(frame.Owner, skin.Find(UiSkin.Frame), WindowSkin.Theme.PanelBorder);
 
         _row = root;
         Owner.AddComponent<HorizontalLayoutGroup>(layout =>
@@ -312,7 +307,7 @@ public sealed class SkillBar : Component
         }
     }
 
-    private void ShowSkills(Character hero, SkillGrid? grid, List<HudSlot> slots)
+    private void ShowSkills(Character hero, Game.SkillGrid? grid, List<HudSlot> slots)
     {
         double mana = hero.Attributes[GameAttributes.Mana_Current];
         for (int i = 0; i < slots.Count; i++)

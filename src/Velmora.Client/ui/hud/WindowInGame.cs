@@ -23,6 +23,7 @@ public sealed class WindowInGame : Component
 
     private readonly List<RaycastResult> _interfaceHits = new();
     private SceneObject? _canvasObject;
+    private SceneObject? _fightTextCanvas;
     private readonly List<HudSlot> _windowButtons = new();
     private bool _IsMoving;
 
@@ -31,6 +32,12 @@ public sealed class WindowInGame : Component
 
     /// <summary>The hero's unit frame.</summary>
     public PlayerFrame? PlayerFrame { get; private set; }
+
+    /// <summary>The frame of the brain's target.</summary>
+    public MonsterFrame? TargetFrame { get; private set; }
+
+    /// <summary>The damage numbers over the actors.</summary>
+    public ScrollingCombatText? FightText { get; private set; }
 
     /// <summary>The in-game window's identity for the window manager: Escape on it opens the game menu.</summary>
     public UIWindow? Window { get; private set; }
@@ -46,6 +53,18 @@ public sealed class WindowInGame : Component
     {
         (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
     };
+
+    /// <summary>The announcement of a special mode or a frost-run boss.</summary>
+    public InfoBoxNewGameModeNotification? NewGameModeBox { get; private set; }
+
+    /// <summary>The result of a golem fight or a rift.</summary>
+    public InfoBoxGameModeCompleteNotification? GameModeCompleteBox { get; private set; }
+
+    /// <summary>The passed level checkpoint.</summary>
+    public InfoBoxLevelCheckpointPassed? CheckpointBox { get; private set; }
+
+    /// <summary>The newly unlocked world tier.</summary>
+    public InfoBoxNewWorldUnlockedNotification? NewWorldBox { get; private set; }
 
     /// <summary>The death box with the ways back into the game.</summary>
     public InfoBoxDead? DeathBox { get; private set; }
@@ -93,10 +112,25 @@ public sealed class WindowInGame : Component
         var frame = new SceneObject("Player Frame");
         frame.SetParent(_canvasObject);
         PlayerFrame = frame.AddComponent<PlayerFrame>();
+        var target = new SceneObject("Target Frame");
+        target.SetParent(_canvasObject);
+        TargetFrame = target.AddComponent<MonsterFrame>();
+        target.SetActive(false);
+        var fights = DefaultControls.CreateCanvas("Fight Text", sortOrder: 4, scaleWithScreen: false);
+        _fightTextCanvas = fights.Owner;
+        _fightTextCanvas.SetParent(Owner);
+        var texts = new SceneObject("Texts");
+        texts.SetParent(_fightTextCanvas);
+        FightText = texts.AddComponent<ScrollingCombatText>(t => t.Project = point => View?.Projection.ToScreen(point) ?? Vector2.Zero);
+        _fightTextCanvas.SetActive(false);
         var bar = new SceneObject("Skill Bar");
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        NewGameModeBox = NotificationBox.Create<InfoBoxNewGameModeNotification>(_canvasObject, 120f);
+        GameModeCompleteBox = NotificationBox.Create<InfoBoxGameModeCompleteNotification>(_canvasObject, 120f);
+        CheckpointBox = NotificationBox.Create<InfoBoxLevelCheckpointPassed>(_canvasObject, 240f);
+        NewWorldBox = NotificationBox.Create<InfoBoxNewWorldUnlockedNotification>(_canvasObject, 360f);
         DeathBox = InfoBoxDead.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
@@ -110,6 +144,7 @@ public sealed class WindowInGame : Component
         if (_canvasObject != null && _canvasObject.ActiveSelf != show)
         {
             _canvasObject.SetActive(show);
+            _fightTextCanvas?.SetActive(show);
             // Escape opens the game menu only while the hero stands in the shown world.
             if (show)
             {
@@ -128,6 +163,7 @@ public sealed class WindowInGame : Component
             PlayerFrame.Refresh();
         }
 
+        RefreshTargetFrame(show ? hero : null);
         if (show)
         {
             SkillBar?.Refresh(hero, Host.Input);
@@ -164,6 +200,30 @@ public sealed class WindowInGame : Component
         else
         {
             hero.Brain?.EnterCombat(false);
+        }
+    }
+
+    /// <summary>
+    /// The target frame shows while the brain fights a living target: a new target rebinds it, no target or one that
+    /// is not a living hides it, and so does the brain going idle, off or to its end.
+    /// </summary>
+    private void RefreshTargetFrame(Character? hero)
+    {
+        if (TargetFrame == null)
+        {
+            return;
+        }
+
+        var brain = hero?.Brain;
+        bool show = brain is { CurrentTarget: Living, State: not (BrainState.Idle or BrainState.Off or BrainState.End) };
+        if (show)
+        {
+            TargetFrame.TargetActor = brain!.CurrentTarget;
+        }
+
+        if (TargetFrame.Owner.ActiveSelf != show)
+        {
+            TargetFrame.Owner.SetActive(show);
         }
     }
 

@@ -26,6 +26,9 @@ public class CharacterTestScene : ScreenTestScene
         var race = Db.CharacterRaces!.First(r => !r.Hidden);
         var cls = Db.CharacterClasses!.First(c => c.Name == className);
         var hero = Player.Instance.CreateCharacter(_world, race, cls, "Tester", false).GetAwaiter().GetResult();
+
+        // As the class screen and the character list do before a hero enters the game.
+        hero.Powers.InitializePowers(cls.IntegerId);
         if (tutorialDone)
         {
             hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);

@@ -14,12 +14,16 @@ namespace Velmora.Client.Tests.Ui.Hud;
 /// </summary>
 public sealed class HudFightScene : ScreenTestScene
 {
+    private readonly GameEngine.TickEventHandler _step;
+
     public HudFightScene()
     {
         Host.Assets.LoadSpriteAtlas("art/interface.json");
         Host.Assets.LoadSpriteAtlas("art/icons.json");
         new SceneObject("Clock").AddComponent<ClientGameEngine>();
         World = new GameWorld(GameWorld.WorldTypes.Dungeon);
+        _step = (_, e) => World.FixedStep(e.DeltaTime);
+        GameEngine.Instance.OnFixedTick += _step;
         Canvas = new SceneObject("Canvas").AddComponent<WorldCanvas>();
         Canvas.World = World;
         Hud = new SceneObject("HUD").AddComponent<WindowInGame>(w => w.View = Canvas);
@@ -67,6 +71,7 @@ public sealed class HudFightScene : ScreenTestScene
 
     public override void Dispose()
     {
+        GameEngine.Instance.OnFixedTick -= _step;
         Player.Instance.Character = null;
         Canvas.World = null;
         World.Destroy();

@@ -136,7 +136,7 @@ public sealed class SkillBarTests : System.IDisposable
         hero.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 1;
         _scene.Tap(Key.Q);
         _scene.Host.StepFrames(3);
-        Assert.Empty(_scene.World.BuffManager.GetAllBuffs(hero)!.OfType<HealthPotionRegenBuff>());
+        Assert.Empty((_scene.World.BuffManager.GetAllBuffs(hero) ?? []).OfType<HealthPotionRegenBuff>());
         Assert.False(slot.Cooldown.IsOnCooldown);
     }
 

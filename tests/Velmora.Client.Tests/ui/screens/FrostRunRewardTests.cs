@@ -196,7 +196,8 @@ public sealed class FrostRunRewardTests : ScreenTestScene
 
     private WindowFrostRunLevelComplete OpenChest(GameWorld world, DungeonRunGameMode run)
     {
-        Host.RunUntilComplete(Host.StartTask(() => Host.Tasks.WaitUntil(() => run.LootChest != null)), maxFrames: 300);
+        // The boss's announcement holds the game clock for four seconds after the last pack wakes.
+        Host.RunUntilComplete(Host.StartTask(() => Host.Tasks.WaitUntil(() => run.LootChest != null)), maxFrames: 900);
         Host.RunUntilComplete(Host.StartTask(() => run.LootChest!.OnTargetedInRange(Player.Instance.Character!)));
         Host.Step();
         return Assert.Single(Open<WindowFrostRunLevelComplete>());

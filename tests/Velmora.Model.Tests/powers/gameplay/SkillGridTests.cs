@@ -281,8 +281,20 @@ public sealed class SkillGridTests : GamePowerTestBase
             loaded.GetAllPowers().Cast<Skill>().Select(s => $"{s.PowerDefinition!.Name} {s.Slot} {s.Location.Row},{s.Location.Column}"));
         Assert.Equal(5_600, loaded.Powers.GetTrainingEndTime(CastB.Hash));
         Assert.NotNull(loaded.Brain!.AvailableSkills.SingleOrDefault(s => s.Skill!.Hash == Cast.Hash));
+        Assert.Single(loaded.Brain.AvailableActions.OfType<DefaultAttackAction>());
         Assert.Single(capture.Containing("no matching grid found for slot 9"));
         Assert.Single(capture.Containing("it is not a skill"));
+    }
+
+    [Fact]
+    public void The_basic_attack_put_in_the_ability_bar_is_what_the_brain_fights_with_until_it_is_taken_out()
+    {
+        var attack = MakeSkill(Proxy);
+        _hero.AbilityGrid!.AddSkill(SlotOperationSource.Game, attack, 0, 0);
+        Assert.Single(_hero.Brain!.AvailableActions.OfType<DefaultAttackAction>());
+
+        _hero.AbilityGrid.RemoveItem(SlotOperationSource.Game, attack);
+        Assert.Empty(_hero.Brain.AvailableActions.OfType<DefaultAttackAction>());
     }
 
     private Character NewHero()

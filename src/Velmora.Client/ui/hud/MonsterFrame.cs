@@ -1,0 +1,174 @@
+using System;
+using System.Globalization;
+using System.Numerics;
+using Game;
+using Game.Definitions;
+using Velmora.Engine.Drawing;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
+using Velmora.Engine.Ui;
+using Velmora.Engine.Ui.Layout;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The frame of the hero's target at the top of the screen: its portrait, its name in the colour of its rarity, its
+/// level, its life bar and the rows of its buffs and debuffs. Champions, rares, uniques and bosses get a border
+/// in their rarity's colour, bosses a skull beside it. The in-game window shows it while the brain fights a living
+/// target and hands it each new target.
+/// </summary>
+public sealed class MonsterFrame : Component
+{
+    /// <summary>The skull beside a boss's name.</summary>
+    public const string BossIconArt = "icon/12";
+
+    private Label? _name;
+    private Label? _level;
+    private Image? _life;
+    private Label? _lifeText;
+    private Image? _portrait;
+    private Image? _border;
+    private Image? _bossIcon;
+    private Actor? _Actor;
+    private bool _bordered;
+
+    /// <summary>The actor shown. Setting the same actor again does nothing.</summary>
+    public Actor? TargetActor
+    {
+        get => _Actor;
+        set
+        {
+            if (ReferenceEquals(value, _Actor))
+            {
+                return;
+            }
+
+            _Actor = value;
+            Bind(value);
+        }
+    }
+
+    /// <summary>Its buffs.</summary>
+    public BuffBar? BuffBar { get; private set; }
+
+    /// <summary>Its debuffs.</summary>
+    public BuffBar? DebuffBar { get; private set; }
+
+    /// <summary>The name as shown.</summary>
+    public string NameText => _name?.Text ?? string.Empty;
+
+    /// <summary>The colour of the name.</summary>
+    public Color NameColor => _name?.Color ?? Color.White;
+
+    /// <summary>The level as shown.</summary>
+    public string LevelText => _level?.Text ?? string.Empty;
+
+    /// <summary>The life bar's fill.</summary>
+    public float LifeFill => _life?.FillAmount ?? 0f;
+
+    /// <summary>Whether the rarity border is shown, and its colour.</summary>
+    public (bool Shown, Color Color) Border => (_bordered, _border?.Color ?? Color.White);
+
+    /// <summary>Whether the boss skull is shown.</summary>
+    public bool ShowsBossIcon => _bossIcon is { } icon && icon.Owner.ActiveSelf;
+
+    /// <summary>The rarity a living is shown with: the monster's or npc's own, a summoned minion's is Minion; none for other livings.</summary>
+    public static MonsterRarity? RarityOf(Actor? actor) => actor switch
+    {
+        Monster monster => monster.Rarity,
+        Npc npc => npc.Rarity,
+        Minion => MonsterRarity.Minion,
+        _ => null,
+    };
+
+    /// <summary>Reads the target's level and life into the frame.</summary>
+    public void Refresh()
+    {
+        if (_Actor is not { } actor || _life == null)
+        {
+            return;
+        }
+
+        var map = actor.Attributes;
+        _level!.Text = Language.GetString("Tooltip_Level", ((int)map[GameAttributes.Level]).ToString(CultureInfo.CurrentCulture));
+        double life = Math.Max(0, map[GameAttributes.Life_Current]), lifeMax = map[GameAttributes.Life_Max_Total];
+        _life.FillAmount = PlayerFrame.Fill(life, lifeMax);
+        _lifeText!.Text = PlayerFrame.Amounts(life, lifeMax);
+    }
+
+    protected override void OnCreate()
+    {
+        var assets = Host.Assets;
+        var root = Owner.AddRectTransform();
+        root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0.5f, 1f);
+        root.SizeDelta = new Vector2(360f, 78f);
+        root.AnchoredPosition = new Vector2(0f, -12f);
+        var (plate, frame) = PlayerFrame.Plate(Owner);
+        _border = frame;
+
+        var portraitRect = DefaultControls.NewRect("Portrait", plate.Owner, new Vector2(58f, 58f));
+        portraitRect.AnchorMin = portraitRect.AnchorMax = portraitRect.Pivot = new Vector2(0f, 0.5f);
+        portraitRect.AnchoredPosition = new Vector2(10f, 0f);
+        _portrait = portraitRect.Owner.AddComponent<Image>(i => (i.RaycastTarget, i.PreserveAspect, i.Enabled) = (false, true, false));
+
+        _level = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 16f, "Level");
+        WindowSkin.TopBand(_level.RectTransform, 9f, 22f, 16f);
+        _level.RectTransform.OffsetMin = new Vector2(78f, _level.RectTransform.OffsetMin.Y);
+        _level.Alignment = TextAnchor.MiddleRight;
+        _level.Color = WindowSkin.Theme.TextMuted;
+
+        _name = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 19f, "Name");
+        WindowSkin.TopBand(_name.RectTransform, 8f, 24f, 16f);
+        _name.RectTransform.OffsetMin = new Vector2(78f, _name.RectTransform.OffsetMin.Y);
+        _name.RectTransform.OffsetMax = new Vector2(-90f, _name.RectTransform.OffsetMax.Y);
+        _name.FontStyle = FontStyle.Bold;
+        _name.WordWrap = false;
+        _name.Overflow = TextOverflow.Ellipsis;
+
+        var boss = DefaultControls.NewRect("Boss", plate.Owner, new Vector2(26f, 26f));
+        boss.AnchorMin = boss.AnchorMax = boss.Pivot = new Vector2(1f, 1f);
+        boss.AnchoredPosition = new Vector2(14f, 12f);
+        _bossIcon = boss.Owner.AddComponent<Image>(i => (i.Sprite, i.RaycastTarget) = (WindowSkin.Art(assets, BossIconArt), false));
+        boss.Owner.SetActive(false);
+
+        (_life, _lifeText) = PlayerFrame.Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 40f, Color.FromBytes(0xC8, 0x30, 0x28));
+        var well = (RectTransform)_life.Owner.Transform.Parent!;
+        well.OffsetMin = new Vector2(78f, well.OffsetMin.Y);
+
+        BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(0f, -8f));
+        DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(190f, -8f));
+    }
+
+    protected override void OnUpdate() => Refresh();
+
+    private void Bind(Actor? actor)
+    {
+        if (_name == null)
+        {
+            return;
+        }
+
+        var living = actor as Living;
+        BuffBar!.Living = living;
+        DebuffBar!.Living = living;
+        _name.Text = actor?.GetTranslatedName() ?? string.Empty;
+        var theme = ItemTooltipFormatter.Theme;
+        var rarity = RarityOf(living);
+        _name.Color = rarity is { } r ? theme.GetColorFromMonsterRarity(r) : WindowSkin.Theme.Text;
+        bool bordered = _bordered = living is Monster { Rarity: MonsterRarity.Champion or MonsterRarity.Rare or MonsterRarity.Unique or MonsterRarity.Boss };
+        _border!.Color = bordered ? theme.GetColorFromMonsterRarity(((Monster)living!).Rarity) : WindowSkin.Theme.PanelBorder;
+        _bossIcon!.Owner.SetActive(living is Monster { Rarity: MonsterRarity.Boss });
+
+        string? image = actor switch
+        {
+            Monster m => m.Definition?.Image,
+            Minion m => m.Definition?.Image,
+            Npc n => n.Definition?.Image,
+            _ => null,
+        };
+        var sprite = HudSlot.Icon(Host.Assets, image);
+        _portrait!.Sprite = sprite;
+        _portrait.Enabled = sprite != null;
+        Refresh();
+    }
+}
