@@ -98,6 +98,15 @@ public static class InventoryDemo
                 }
             }
 
+            var stored = new[] { ItemSlotTypes.Chest, ItemSlotTypes.MainHand, ItemSlotTypes.Head, ItemSlotTypes.Boots, ItemSlotTypes.Neck, ItemSlotTypes.OffHand, ItemSlotTypes.Gloves, ItemSlotTypes.Legs, ItemSlotTypes.Waist };
+            for (int i = 0; i < stored.Length; i++)
+            {
+                if (Roll(Pick(stored[i]), (Rarity)(3 + (i % 6)), 1 + (i % 3)) is { } item)
+                {
+                    relocator.PickupIntoStash(item, 1, hero);
+                }
+            }
+
             foreach (var definition in db.Items!.Where(d => d.Type?.IsOfType(ItemType.Potion) == true).Take(2))
             {
                 if (Roll(definition, Rarity.F, 0) is { } potion)
@@ -134,11 +143,12 @@ public static class InventoryDemo
             var layer = DefaultControls.CreateCanvas("Item Windows", sortOrder: 20).Owner;
             GameWindow shown = Name switch
             {
+                "stash" => WindowStash.Create(layer),
                 _ => WindowInventory.Create(layer),
             };
             shown.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
             shown.Window?.Show(true);
-            _shown = (shown as WindowInventory)?.Inventory;
+            _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid;
             _frames = 0;
         }
 

@@ -17,7 +17,7 @@ namespace Velmora.App;
 /// over it, on a device account with three sample heroes: <c>mainmenu</c>, <c>characters</c>, <c>race</c>,
 /// <c>class</c>, <c>class-refused</c> (a refused name and its reason), <c>login</c>, <c>account</c> (the main menu with
 /// the device account's panel), <c>register</c> or <c>profile</c>. The pages <c>account-online</c> and
-/// <c>profile-registered</c> first sign in by device to the service named by <c>--backend</c> (and register a sample
+/// <c>profile-registered</c> (and <c>referral</c>, the referral window) first sign in by device to the service named by <c>--backend</c> (and register a sample
 /// user), as the Connect and Register buttons would.
 /// </summary>
 public static class ScreensDemo
@@ -28,7 +28,7 @@ public static class ScreensDemo
     /// <summary>The pages, by id.</summary>
     public static readonly IReadOnlyList<string> Pages =
     [
-        .. new[] { "mainmenu", "characters", "race", "class", "class-refused", "login", "account", "account-online", "register", "profile", "profile-registered" },
+        .. new[] { "mainmenu", "characters", "race", "class", "class-refused", "login", "account", "account-online", "register", "profile", "profile-registered", "referral" },
         .. GameScreensDemo.Pages,
     ];
 
@@ -49,6 +49,7 @@ public static class ScreensDemo
         var managerObject = new SceneObject("Interface");
         var manager = managerObject.AddComponent<UIWindowManager>();
         manager.QuitApplicationAction = () => EngineLog.Log("The demo would quit.");
+        DataUtils.PersistentDataPath = host.Paths.PersistentDataFolder;
         GameApp.Install(managerObject).SignInService = new BackendSignIn();
         BackendAddress.Configure(host.Preferences);
         managerObject.AddComponent<ScreensDemoDriver>(driver => driver.Page = page ?? Pages[0]);
@@ -119,6 +120,7 @@ public static class ScreensDemo
                     break;
                 case "account-online":
                 case "profile-registered":
+                case "referral":
                     _ = SignInThenOpen(parent, Page);
                     break;
                 default:
@@ -136,14 +138,18 @@ public static class ScreensDemo
         {
             var app = GameApp.Instance!;
             await app.SignIn(SignInKind.Device, true, false);
-            if (page == "profile-registered")
+            if (page != "account-online")
             {
                 string user = "aldric" + Guid.NewGuid().ToString("N")[..6];
                 await new LoginStateMachine().CreateNewPlayFabAccount(user, user + "@example.com", "secret-7", "secret-7");
             }
 
             await app.SynchronizeProfile();
-            if (page == "profile-registered")
+            if (page == "referral")
+            {
+                WindowReferral.Open(parent);
+            }
+            else if (page == "profile-registered")
             {
                 WindowMyProfile.Show(parent);
             }

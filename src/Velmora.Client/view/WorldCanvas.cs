@@ -210,6 +210,7 @@ public sealed class WorldCanvas : Component, IDrawable
                 if (p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ && EngineObject.IsAlive(view.Owner))
                 {
                     view.Collect(_context);
+                    (view as LivingComponent)?.CollectAttacks(_context);
                 }
             }
         }

@@ -165,7 +165,7 @@ public sealed class CharacterInspection : Component
     {
         foreach (var label in new[] { TextOffenseMore, TextDefenseMore, TextRecoveryMore, TextOffenseLess, TextDefenseLess, TextRecoveryLess })
         {
-            Set(label, string.Empty);
+            CharacterKit.SetText(label, string.Empty);
         }
 
         if (metadata == null)
@@ -175,13 +175,13 @@ public sealed class CharacterInspection : Component
                 CharacterName.RichText = true;
             }
 
-            Set(CharacterName, Language.GetString("FailedToLoadCharacter").Colorize(new Color(1f, 0f, 0f).ToHexRgba()));
-            Set(CharacterTitle, string.Empty);
-            Set(RaceName, Language.GetString("Unknown"));
-            Set(ClassName, Language.GetString("Unknown"));
-            Set(TextOffense, "-");
-            Set(TextDefense, "-");
-            Set(TextRecovery, "-");
+            CharacterKit.SetText(CharacterName, Language.GetString("FailedToLoadCharacter").Colorize(new Color(1f, 0f, 0f).ToHexRgba()));
+            CharacterKit.SetText(CharacterTitle, string.Empty);
+            CharacterKit.SetText(RaceName, Language.GetString("Unknown"));
+            CharacterKit.SetText(ClassName, Language.GetString("Unknown"));
+            CharacterKit.SetText(TextOffense, "-");
+            CharacterKit.SetText(TextDefense, "-");
+            CharacterKit.SetText(TextRecovery, "-");
             LoadIcon(AvatarIcon, null, null);
             LoadIcon(RaceIcon, null, null);
             LoadIcon(ClassIcon, null, null);
@@ -195,16 +195,16 @@ public sealed class CharacterInspection : Component
             CharacterName.RichText = false;
         }
 
-        Set(CharacterName, metadata.Name ?? string.Empty);
-        Set(CharacterTitle, Language.GetString("Level") + " " + Misc.FormatNumber(metadata.Level, false, false));
+        CharacterKit.SetText(CharacterName, metadata.Name ?? string.Empty);
+        CharacterKit.SetText(CharacterTitle, Language.GetString("Level") + " " + Misc.FormatNumber(metadata.Level, false, false));
         var db = AssetDatabase.Instance;
         var race = db.CharacterRaces?.Find(r => r.IntegerId == metadata.RaceIntegerId);
         var cls = db.CharacterClasses?.Find(c => c.IntegerId == metadata.ClassIntegerId);
-        Set(RaceName, Language.GetString(race?.NameKey));
-        Set(ClassName, Language.GetString(cls?.NameKey));
-        Set(TextOffense, Misc.FormatNumberWithDecimals(metadata.Offense, 1, false, true));
-        Set(TextDefense, Misc.FormatNumberWithDecimals(metadata.Defense, 1, false, true));
-        Set(TextRecovery, Misc.FormatNumberWithDecimals(metadata.Recovery, 1, false, true));
+        CharacterKit.SetText(RaceName, Language.GetString(race?.NameKey));
+        CharacterKit.SetText(ClassName, Language.GetString(cls?.NameKey));
+        CharacterKit.SetText(TextOffense, Misc.FormatNumberWithDecimals(metadata.Offense, 1, false, true));
+        CharacterKit.SetText(TextDefense, Misc.FormatNumberWithDecimals(metadata.Defense, 1, false, true));
+        CharacterKit.SetText(TextRecovery, Misc.FormatNumberWithDecimals(metadata.Recovery, 1, false, true));
         if (!isYours && Player.Instance.Character is { } hero)
         {
             var own = Figures(hero);
@@ -269,15 +269,7 @@ public sealed class CharacterInspection : Component
     private static void Compare(double inspected, double own, Label? more, Label? less)
     {
         var (isLess, text) = Difference(inspected, own);
-        Set(isLess ? less : more, text);
-    }
-
-    private static void Set(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
+        CharacterKit.SetText(isLess ? less : more, text);
     }
 
     // The definition's picture, else the art set's stand-in for it; none leaves the image off.

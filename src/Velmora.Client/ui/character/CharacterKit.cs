@@ -177,6 +177,15 @@ public static class CharacterKit
         return assets.HasArt(name) ? assets.FindArt(name) : null;
     }
 
+    /// <summary>Sets a label's text; nothing for a missing label.</summary>
+    public static void SetText(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
     /// <summary>Shows or hides a panel through its canvas group: shown takes the pointer, hidden lets it through.</summary>
     public static void SetCanvasGroupVisibility(CanvasGroup? group, bool show)
     {

@@ -132,21 +132,21 @@ public sealed class Mastery : Component
         int spent = Spent();
         if (_Masteries.Count == 0)
         {
-            SetText(textMasteryLevel, string.Empty);
+            CharacterKit.SetText(textMasteryLevel, string.Empty);
             if (level >= UnlockLevel)
             {
-                SetText(masteryFeatureLockedText, Language.GetString("SkillMastery") + " " + Language.GetString("ComingSoonWithDots"));
+                CharacterKit.SetText(masteryFeatureLockedText, Language.GetString("SkillMastery") + " " + Language.GetString("ComingSoonWithDots"));
             }
 
             masteryFeatureLocked?.SetActive(true);
         }
         else
         {
-            SetText(textMasteryLevel, Language.GetString("MasteryLevelWithColon", spent));
+            CharacterKit.SetText(textMasteryLevel, Language.GetString("MasteryLevelWithColon", spent));
             masteryFeatureLocked?.SetActive(level < UnlockLevel);
         }
 
-        SetText(textHeaderSkillName, (power.PowerDefinition?.TranslatedName ?? string.Empty) + " " + Language.GetString("Mastery"));
+        CharacterKit.SetText(textHeaderSkillName, (power.PowerDefinition?.TranslatedName ?? string.Empty) + " " + Language.GetString("Mastery"));
         RefreshTreeData(spent);
     }
 
@@ -154,7 +154,7 @@ public sealed class Mastery : Component
     public void RefreshTreeData(int allocatedMasteryLevel)
     {
         var hero = Player.Instance.Character;
-        SetText(textAvailableSkillPoints, Language.GetString("AvailableSkillPointsWithColon", hero?.Attributes[GameAttributes.Mastery_SkillPoints] ?? 0));
+        CharacterKit.SetText(textAvailableSkillPoints, Language.GetString("AvailableSkillPointsWithColon", hero?.Attributes[GameAttributes.Mastery_SkillPoints] ?? 0));
         resetTreeContainer?.SetActive(allocatedMasteryLevel >= 1 || AnyActive(hero));
         ScreenKit.SetInteractable(buttonResetTree, allocatedMasteryLevel > 0);
     }
@@ -260,15 +260,15 @@ public sealed class Mastery : Component
         buttonResetTree?.Clicked.AddListener(OnResetThisTreeClicked);
         buttonResetAll?.Clicked.AddListener(OnResetAllTreesClicked);
         var hero = Player.Instance.Character;
-        SetText(textMasteryLevel, string.Empty);
-        SetText(textHeaderSkillName, Language.GetString("SkillMastery"));
+        CharacterKit.SetText(textMasteryLevel, string.Empty);
+        CharacterKit.SetText(textHeaderSkillName, Language.GetString("SkillMastery"));
         resetTreeContainer?.SetActive(AnyActive(hero));
         ScreenKit.SetInteractable(buttonResetTree, false);
         if ((hero?.Attributes[GameAttributes.Level] ?? 0) < UnlockLevel)
         {
             ClearTree();
-            SetText(textAvailableSkillPoints, Language.GetString("AvailableSkillPointsWithColon", hero?.Attributes[GameAttributes.Mastery_SkillPoints] ?? 0));
-            SetText(masteryFeatureLockedText, Language.GetString("SkillMastery") + " " + Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(UnlockLevel, false, false)));
+            CharacterKit.SetText(textAvailableSkillPoints, Language.GetString("AvailableSkillPointsWithColon", hero?.Attributes[GameAttributes.Mastery_SkillPoints] ?? 0));
+            CharacterKit.SetText(masteryFeatureLockedText, Language.GetString("SkillMastery") + " " + Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(UnlockLevel, false, false)));
             masteryFeatureLocked?.SetActive(true);
             noMasterySkillSelected?.SetActive(false);
         }
@@ -299,14 +299,6 @@ public sealed class Mastery : Component
         return sum;
     }
 
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
-    }
-
     private int Spent() => Regained(_Masteries);
 
     private void ClearTree()
@@ -327,7 +319,7 @@ public sealed class Mastery : Component
     private void MasteryTree_OnSkillLevelChanged(object? sender, EventArgs e)
     {
         RefreshTreeData(Spent());
-        SetText(textMasteryLevel, Language.GetString("MasteryLevelWithColon", Spent()));
+        CharacterKit.SetText(textMasteryLevel, Language.GetString("MasteryLevelWithColon", Spent()));
         OnSkillLevelChanged?.Invoke(sender, e);
     }
 }

@@ -125,8 +125,8 @@ public sealed class SkillBookEntry : Component
                 SkillReqLevelText.Text = Language.GetString("ReqLvl", Misc.FormatNumber(_Power.Attributes[GameAttributes.RequiredLevel], false, false)).Colorize(Color.Red.ToHexRgba());
             }
 
-            SetText(SkillRankText, string.Empty);
-            SetText(SkillLevelText, "0");
+            CharacterKit.SetText(SkillRankText, string.Empty);
+            CharacterKit.SetText(SkillLevelText, "0");
             Lock?.SetActive(true);
             if (Slot != null)
             {
@@ -141,14 +141,14 @@ public sealed class SkillBookEntry : Component
             Slot.dragEnabled = DragEnabled;
         }
 
-        SetText(SkillReqLevelText, string.Empty);
+        CharacterKit.SetText(SkillReqLevelText, string.Empty);
         int rank = (int)(hero?.Powers.GetRank(_Power.Hash) ?? 1);
-        SetText(SkillRankText, Language.GetString("Rank") + " <b>" + Misc.FormatNumber(rank, false, false) + "</b>");
+        CharacterKit.SetText(SkillRankText, Language.GetString("Rank") + " <b>" + Misc.FormatNumber(rank, false, false) + "</b>");
         var type = _Power.PowerDefinition?.Type;
         string points = type?.IsOfType(PowerType.PassiveSkill) == true ? Misc.FormatNumber(rank, false, false)
             : type?.IsOfType(PowerType.ActiveSkill) == true ? Misc.FormatNumber(ActivePoints(hero, _Power), false, false)
             : "-";
-        SetText(SkillLevelText, points);
+        CharacterKit.SetText(SkillLevelText, points);
         Lock?.SetActive(false);
     }
 
@@ -161,14 +161,6 @@ public sealed class SkillBookEntry : Component
         }
 
         return sum;
-    }
-
-    private static void SetText(Label? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
     }
 
     private void SetUp()

@@ -39,10 +39,12 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
 
     private readonly List<KeyValuePair<GameAttributeD, double>> _allocated = new();
     private readonly Action<ValueChangedEvent<bool>> _tabChanged;
+    private readonly TutorialListener _tutorial;
 
     public TabPlayerBaseAttributes()
     {
         _tabChanged = change => OnParentTabToggle(change.NewValue);
+        _tutorial = new TutorialListener(TutorialHandleTrigger);
     }
 
     /// <summary>The attributes tab of the window; set by the window after it made the content.</summary>
@@ -318,6 +320,65 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
 
         Target.Attributes.SubscribeToAttributeChanges(this, s_watched);
         IsListeningForChanges = true;
+        _tutorial.Start(Replayed());
+    }
+
+    /// <summary>
+    /// What the tutorial's highlights of this tab do besides their marker: the points reveal the allocation panel, the
+    /// stat categories the stats panel, a row's button is made the one usable button, and while Confirm is
+    /// highlighted Cancel waits.
+    /// </summary>
+    public void TutorialHandleTrigger(Tutorial.CallbackTriggers trigger, int? parameter)
+    {
+        if (!IsAlive(Owner))
+        {
+            return;
+        }
+
+        int row = (parameter ?? 0) - 1;
+        bool validRow = row >= 0 && row < Rows.Length;
+        switch (trigger)
+        {
+            case Tutorial.CallbackTriggers.Highlight_AvailableAttributePoints:
+                CharacterKit.SetCanvasGroupVisibility(AttributesCanvasGroup, true);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_AttributeAllocateSome when validRow:
+                ToggleAllocationButtons(Rows[row].ButtonOne);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_AttributeAllocateAll when validRow:
+                ToggleAllocationButtons(Rows[row].ButtonAll);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_ConfirmAttributeAllocation:
+                ScreenKit.SetInteractable(ButtonDeclineAllocation, false);
+                TutorialListener.OnLowered(trigger, parameter, () => IsAlive(Owner), () => ScreenKit.SetInteractable(ButtonDeclineAllocation, true));
+                break;
+            case Tutorial.CallbackTriggers.Highlight_AttributeStatCategories:
+                CharacterKit.SetCanvasGroupVisibility(StatsCanvasGroup, true);
+                break;
+        }
+    }
+
+    /// <summary>Of the fourteen allocation buttons only the given one stays usable; the next refresh brings the others back.</summary>
+    public void ToggleAllocationButtons(Button? only)
+    {
+        foreach (var row in Rows)
+        {
+            ScreenKit.SetInteractable(row.ButtonOne, ReferenceEquals(row.ButtonOne, only));
+            ScreenKit.SetInteractable(row.ButtonAll, ReferenceEquals(row.ButtonAll, only));
+        }
+    }
+
+    private static System.Collections.Generic.IEnumerable<(Tutorial.CallbackTriggers, int?)> Replayed()
+    {
+        yield return (Tutorial.CallbackTriggers.Highlight_AvailableAttributePoints, null);
+        for (int i = 1; i <= 7; i++)
+        {
+            yield return (Tutorial.CallbackTriggers.Highlight_AttributeAllocateSome, i);
+            yield return (Tutorial.CallbackTriggers.Highlight_AttributeAllocateAll, i);
+        }
+
+        yield return (Tutorial.CallbackTriggers.Highlight_ConfirmAttributeAllocation, null);
+        yield return (Tutorial.CallbackTriggers.Highlight_AttributeStatCategories, null);
     }
 
     public void UnsubscribeToChanges()
@@ -328,6 +389,7 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
         }
 
         Target?.Attributes.UnsubscribeToAllAttributeChanges(this);
+        _tutorial.Stop();
         IsListeningForChanges = false;
     }
 

@@ -24,9 +24,11 @@ public sealed class TabSkills : Component
     private readonly EventHandler _trainingConfirmed;
     private readonly List<SkillTrainingEntry> _SkillTrainingEntries = new();
     private readonly List<SkillBookEntry> _entries = new();
+    private readonly TutorialListener _tutorial;
 
     public TabSkills()
     {
+        _tutorial = new TutorialListener(TutorialHandleTrigger);
         _tabChanged = change => OnParentTabToggle(change.NewValue);
         _assignedCreated = (_, _) => AssignedActiveSkills_OnSlotsCreated();
         _trainingCreated = (_, _) => TrainingSkills_OnSlotsCreated();
@@ -254,6 +256,35 @@ public sealed class TabSkills : Component
         }
     }
 
+    /// <summary>What the tutorial's highlights of this tab reveal: a book, a grid, the passive book button, the mastery or the training panel.</summary>
+    public void TutorialHandleTrigger(Tutorial.CallbackTriggers trigger, int? parameter)
+    {
+        if (!IsAlive(Owner))
+        {
+            return;
+        }
+
+        switch (trigger)
+        {
+            case Tutorial.CallbackTriggers.Highlight_ActiveSkillbook or Tutorial.CallbackTriggers.Highlight_PassiveSkillbook:
+                CharacterKit.SetCanvasGroupVisibility(SkillBookCanvasGroup, true);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_AssignedActiveSkills or Tutorial.CallbackTriggers.Highlight_AssignedPassiveSkills:
+                CharacterKit.SetCanvasGroupVisibility(AssignedSkillsCanvasGroup, true);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_PassiveSkillsButton:
+                ScreenKit.SetInteractable(PassiveSkillsButton, true);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_SkillMastery:
+                masteryContainer?.Owner.SetActive(true);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_PassiveTraining:
+                passiveTrainingContainer?.SetActive(true);
+                TutorialListener.OnLowered(trigger, parameter, () => IsAlive(Owner), () => ScreenKit.SetInteractable(ActiveSkillsButton, true));
+                break;
+        }
+    }
+
     /// <summary>Fills the book with powers made for the hero; powers that cannot be made are skipped.</summary>
     public void LoadSkills(List<PowerDefinition> definitions, bool active)
     {
@@ -306,6 +337,11 @@ public sealed class TabSkills : Component
             ParentTab.Current.BindValueChanged(_tabChanged);
         }
 
+        if (ParentTab is null or { IsOn: true })
+        {
+            SubscribeToChanges();
+        }
+
         OnActiveSkillsClick();
         if (LockSkillBar != null)
         {
@@ -326,6 +362,7 @@ public sealed class TabSkills : Component
 
     protected override void OnDestroy()
     {
+        _tutorial.Stop();
         if (ParentTab != null)
         {
             ParentTab.Current.ValueChanged -= _tabChanged;
@@ -344,11 +381,29 @@ public sealed class TabSkills : Component
 
     private void OnParentTabToggle(bool on)
     {
-        if (on && IsAlive(Owner))
+        if (!IsAlive(Owner))
         {
+            return;
+        }
+
+        if (on)
+        {
+            SubscribeToChanges();
             OnActiveSkillsClick();
         }
+        else
+        {
+            _tutorial.Stop();
+        }
     }
+
+    private void SubscribeToChanges() => _tutorial.Start(new (Tutorial.CallbackTriggers, int?)[]
+    {
+        (Tutorial.CallbackTriggers.Highlight_AssignedActiveSkills, null), (Tutorial.CallbackTriggers.Highlight_AssignedPassiveSkills, null),
+        (Tutorial.CallbackTriggers.Highlight_SkillMastery, null), (Tutorial.CallbackTriggers.Highlight_PassiveTraining, null),
+        (Tutorial.CallbackTriggers.Highlight_ActiveSkillbook, null), (Tutorial.CallbackTriggers.Highlight_PassiveSkillbook, null),
+        (Tutorial.CallbackTriggers.Highlight_PassiveSkillsButton, null),
+    });
 
     private void OnLockSkillBar(bool locked)
     {

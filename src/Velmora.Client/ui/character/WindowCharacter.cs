@@ -20,6 +20,9 @@ public sealed class WindowCharacter : GameWindow
     private readonly EventHandler _questCompleted;
     private readonly EventHandler<bool> _conversationEnded;
     private Character? _hero;
+    private Toggle? _shownTab;
+    private TutorialListener? _tutorial;
+    private Toggle? _switchBackTo;
 
     public WindowCharacter()
     {
@@ -100,10 +103,13 @@ public sealed class WindowCharacter : GameWindow
     {
         bool stats = Had(Conversations.Tutorial.Tutorial_Attribute_Stats) || Had(Conversations.Tutorial.Tutorial_Concluded);
         bool skills = Had(Conversations.Tutorial.Tutorial_SkillsTab) || Had(Conversations.Tutorial.Tutorial_Concluded);
-        ScreenKit.SetInteractable(InventoryTab, stats && InventoryContentFactory != null);
+        ScreenKit.SetInteractable(InventoryTab, stats && HasInventory);
         ScreenKit.SetInteractable(AttributesTab, stats);
         ScreenKit.SetInteractable(SkillsTab, skills);
     }
+
+    // The inventory shows in the tab when the inventory screens give a content, else in their own window.
+    private static bool HasInventory => InventoryContentFactory != null || HudWindows.IsRegistered(HudWindows.Inventory);
 
     /// <summary>Sets the title to the text of a key.</summary>
     public void UpdateTitle(string key)
@@ -160,11 +166,48 @@ public sealed class WindowCharacter : GameWindow
             _hero.Conversations.ConversationEndedPost += _conversationEnded;
         }
 
+        _tutorial = new TutorialListener((trigger, parameter) =>
+        {
+            if (Window is { IsVisible: true } || Window?.CurrentVisualState == UIWindow.VisualState.Shown)
+            {
+                TutorialHighlightTab(trigger, parameter);
+            }
+        });
+        _tutorial.Start(Array.Empty<(Tutorial.CallbackTriggers, int?)>());
         ScreenKit.SetInteractable(CloseButton, true);
+    }
+
+    /// <summary>A tab's highlight makes the tab usable even before its conversation was had.</summary>
+    public void TutorialHighlightTab(Tutorial.CallbackTriggers trigger, int? parameter)
+    {
+        if (parameter != null)
+        {
+            return;
+        }
+
+        if (trigger == Tutorial.CallbackTriggers.Highlight_TabAttributes)
+        {
+            ScreenKit.SetInteractable(AttributesTab, true);
+        }
+        else if (trigger == Tutorial.CallbackTriggers.Highlight_TabSkills)
+        {
+            ScreenKit.SetInteractable(SkillsTab, true);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_switchBackTo != null)
+        {
+            var back = _switchBackTo;
+            _switchBackTo = null;
+            back.IsOn = true;
+        }
     }
 
     protected override void OnDestroy()
     {
+        _tutorial?.Stop();
         if (Window != null)
         {
             Window.onTransitionBegin -= _transitionBegin;
@@ -193,6 +236,15 @@ public sealed class WindowCharacter : GameWindow
             return;
         }
 
+        if (ReferenceEquals(tab, InventoryTab) && InventoryContentFactory == null)
+        {
+            // The inventory window opens beside this one; the tab shown before comes back on the next frame.
+            HudWindows.ToggleOrOpen(HudWindows.Inventory, Owner.Parent);
+            _switchBackTo = _shownTab ?? AttributesTab;
+            return;
+        }
+
+        _shownTab = tab;
         CreateContent(tab, raiseTutorialEvent);
     }
 
@@ -269,6 +321,14 @@ public sealed class WindowCharacter : GameWindow
                 break;
             }
         }
+
+        foreach (var trigger in new[] { Tutorial.CallbackTriggers.Highlight_TabAttributes, Tutorial.CallbackTriggers.Highlight_TabSkills })
+        {
+            if (Tutorial.Instance.IsTriggerRaised(trigger))
+            {
+                TutorialHighlightTab(trigger, null);
+            }
+        }
     }
 
     private void OnQuestStarted(Quest? quest)
@@ -298,7 +358,7 @@ public sealed class WindowCharacter : GameWindow
         }
         else if (quest != null && quest.Hash == Quests.Tutorial.ConfirmAttributeAllocation)
         {
-            ScreenKit.SetInteractable(InventoryTab, InventoryContentFactory != null);
+            ScreenKit.SetInteractable(InventoryTab, HasInventory);
             ScreenKit.SetInteractable(AttributesTab, true);
         }
 

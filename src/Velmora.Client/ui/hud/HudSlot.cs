@@ -39,6 +39,34 @@ public sealed class HudSlot : Component, IPointerClickHandler, IPointerEnterHand
     /// <summary>The darkening sweep and countdown.</summary>
     public UISlotCooldown? Cooldown { get; private set; }
 
+    /// <summary>The swing of the hero's running action over the slot, on the slots that have one.</summary>
+    public AbilityAttackIndicator? Indicator { get; private set; }
+
+    /// <summary>Gives the slot the swing of the hero's running action (once).</summary>
+    public AbilityAttackIndicator AddIndicator()
+    {
+        if (Indicator == null)
+        {
+            var rect = DefaultControls.NewRect("Swing", Owner, Vector2.Zero);
+            rect.StretchToParent();
+            rect.OffsetMin = new Vector2(5f, 5f);
+            rect.OffsetMax = new Vector2(-5f, -5f);
+            Indicator = rect.Owner.AddComponent<AbilityAttackIndicator>();
+            PlaceIndicator();
+        }
+
+        return Indicator;
+    }
+
+    // The swing lies over the icon and under the cooldown, the frame and the captions.
+    private void PlaceIndicator()
+    {
+        if (Indicator != null && _icon != null)
+        {
+            Indicator.Owner.Transform.SetSiblingIndex(_icon.Owner.Transform.SiblingIndex + 1);
+        }
+    }
+
     /// <summary>The icon shown; none for an empty slot.</summary>
     public Sprite? IconSprite => _icon is { Enabled: true } icon ? icon.Sprite : null;
 
@@ -140,6 +168,8 @@ public sealed class HudSlot : Component, IPointerClickHandler, IPointerEnterHand
         iconRect.OffsetMin = new Vector2(5f, 5f);
         iconRect.OffsetMax = new Vector2(-5f, -5f);
         _icon = iconRect.Owner.AddComponent<Image>(i => (i.RaycastTarget, i.Enabled) = (false, false));
+        iconRect.Owner.Transform.SetAsLastSibling();
+        PlaceIndicator();
 
         var sweepRect = DefaultControls.NewRect("Cooldown", Owner, Vector2.Zero);
         sweepRect.StretchToParent();

@@ -16,7 +16,7 @@ namespace Velmora.Client;
 /// town portal on T and the potion bar on Q (and W, E, R for more potion slots), each with its icon, its cooldown
 /// sweep and its key. A press (click or key) of a skill runs it through the hero's brain, queued when another
 /// skill is under way; a targeted skill waits for the player to tap a point (pressing it again gives up), and the
-/// line over the bar names it meanwhile. A press of a potion drinks it. The bar reads the hero's grids every
+/// line over the bar names it meanwhile. A press of a potion drinks it; hovering a slot shows its tooltip. The bar reads the hero's grids every
 /// frame, so skills and potions put in or taken out show at once.
 /// </summary>
 public sealed class SkillBar : Component
@@ -291,8 +291,13 @@ public sealed class SkillBar : Component
             obj.SetParent(Owner);
             var slot = obj.AddComponent<HudSlot>();
             slot.Binding = key(slots.Count);
+            if (group == 0)
+            {
+                slot.AddIndicator();
+            }
+
             slot.Pressed += Press;
-            slot.Hovered += (s, on) => SlotHovered?.Invoke(on ? s : null);
+            slot.Hovered += Hover;
             slots.Add(slot);
         }
 
@@ -307,6 +312,21 @@ public sealed class SkillBar : Component
         }
     }
 
+    // The hovered slot shows what it holds; leaving it takes the tooltip away.
+    private void Hover(HudSlot slot, bool entered)
+    {
+        if (entered)
+        {
+            HudTooltip.Show(slot, ContentOf(slot));
+        }
+        else
+        {
+            HudTooltip.Hide(slot);
+        }
+
+        SlotHovered?.Invoke(entered ? slot : null);
+    }
+
     private void ShowSkills(Character hero, Game.SkillGrid? grid, List<HudSlot> slots)
     {
         double mana = hero.Attributes[GameAttributes.Mana_Current];
@@ -317,6 +337,11 @@ public sealed class SkillBar : Component
             bool affordable = skill is not Skill s || s.GetManaCost() <= mana + 1e-9;
             slots[i].Show(skill?.PowerDefinition?.Image, 0, skill != null && affordable && cooldown is not { TimedOut: false });
             slots[i].Cooldown?.Follow(cooldown);
+            if (slots[i].Indicator is { } indicator)
+            {
+                indicator.PowerHash = skill?.PowerDefinition?.Hash ?? -1;
+                indicator.Living = hero;
+            }
         }
     }
 

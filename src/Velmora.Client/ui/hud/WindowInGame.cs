@@ -155,6 +155,7 @@ public sealed class WindowInGame : Component
             else
             {
                 Window?.Hide(true);
+                HudTooltip.Hide();
             }
         }
 

@@ -15,12 +15,22 @@ namespace Velmora.Client;
 public sealed class InventoryWindows : Component
 {
     private readonly EventHandler _interaction;
+    private readonly EventHandler<GameWorld.GameEventArgs> _gameEvent;
+    private GameWorld? _world;
+    private SceneObject? _layer;
     private readonly List<GameWindow> _open = new();
     private WindowInventory? _inventory;
 
     public InventoryWindows()
     {
         _interaction = (sender, _) => OnNpcInteraction(sender as InteractiveNpc);
+        _gameEvent = (_, e) =>
+        {
+            if (e.Event == GameEvents.StashInteracted)
+            {
+                ToggleOrOpen<WindowStash>(WindowStash.Create);
+            }
+        };
     }
 
     /// <summary>Raised when the hero reached an npc whose window the item screens own.</summary>
@@ -49,18 +59,43 @@ public sealed class InventoryWindows : Component
     public T? Open<T>(SceneObject? parent, Func<SceneObject, T> create)
         where T : GameWindow
     {
-        parent = UIWindowManager.Instance?.RootCanvasSafeArea?.Owner ?? parent;
-        if (parent == null)
-        {
-            return null;
-        }
-
+        parent = UIWindowManager.Instance?.RootCanvasSafeArea?.Owner ?? parent ?? Layer();
         var window = create(parent);
         window.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
         window.Window?.Show();
         window.Window?.BringToFront();
         _open.Add(window);
         return window;
+    }
+
+    /// <summary>Opens a window of a kind, or, when one is open, toggles it (bringing it to the front when shown).</summary>
+    public T? ToggleOrOpen<T>(Func<SceneObject, T> create)
+        where T : GameWindow
+    {
+        if (_open.Find(w => w is T && EngineObject.IsAlive(w.Owner)) is T existing)
+        {
+            existing.Window?.Toggle();
+            if (existing.Window is { IsOpen: true } shown)
+            {
+                shown.BringToFront();
+            }
+
+            return existing;
+        }
+
+        return HeroInWorld ? Open(null, create) : null;
+    }
+
+    // Without a window manager (a bare scene) the windows get a canvas of their own.
+    private SceneObject Layer()
+    {
+        if (_layer == null || !EngineObject.IsAlive(_layer))
+        {
+            _layer = DefaultControls.CreateCanvas("Item Windows", sortOrder: 20).Owner;
+            _layer.SetParent(Owner);
+        }
+
+        return _layer;
     }
 
     /// <summary>Closes every item window.</summary>
@@ -86,16 +121,38 @@ public sealed class InventoryWindows : Component
 
     protected override void OnDestroy()
     {
+        Follow(null);
         InteractiveNpc.OnInteraction -= _interaction;
         HudWindows.Unregister(HudWindows.Inventory);
     }
 
     protected override void OnUpdate()
     {
+        Follow(Player.Instance.Character?.World);
         _open.RemoveAll(window => !EngineObject.IsAlive(window.Owner));
         if (!HeroInWorld && _open.Count > 0)
         {
             CloseAll();
+        }
+    }
+
+    // The stash chest of the hero's world reports through the world's game events.
+    private void Follow(GameWorld? world)
+    {
+        if (ReferenceEquals(world, _world))
+        {
+            return;
+        }
+
+        if (_world != null)
+        {
+            _world.OnGameEvent -= _gameEvent;
+        }
+
+        _world = world;
+        if (_world != null)
+        {
+            _world.OnGameEvent += _gameEvent;
         }
     }
 

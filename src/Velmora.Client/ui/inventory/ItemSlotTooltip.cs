@@ -8,7 +8,7 @@ namespace Velmora.Client;
 
 /// <summary>
 /// The one item tooltip of the item screens: filled by <see cref="ItemTooltipFormatter"/> (with the comparison to
-/// what is worn) and drawn by <see cref="UITooltipView"/> on its own canvas above every window, beside the slot it
+/// what is worn) and drawn by <see cref="UITooltipView"/> on top of the slot's canvas, beside the slot it
 /// describes, on the side of the slot where it fits.
 /// </summary>
 public static class ItemSlotTooltip
@@ -30,7 +30,7 @@ public static class ItemSlotTooltip
     {
         Hide();
         var host = anchor.Owner.Host;
-        var canvas = CanvasOf(host);
+        var canvas = host.Ui.FindDrawingCanvas(anchor.Owner)?.RootCanvas ?? CanvasOf(host);
         Content.Clear();
         ItemTooltipFormatter.FormatTooltip(Content, item, compare && !IsWorn(item));
         var plane = canvas.RectTransform;
@@ -49,6 +49,7 @@ public static class ItemSlotTooltip
         var at = fitsRight ? topRight + new Vector2(8f, 0f) : topLeft - new Vector2(width + 8f, 0f);
         at.Y = System.MathF.Min(at.Y, (plane.Rect.Height / 2f) - 4f);
         s_panel = UITooltipView.Show(canvas.Owner, Content, at);
+        s_panel.Owner.Transform.SetAsLastSibling();
         foreach (var graphic in s_panel.Owner.GetComponentsInChildren<Graphic>())
         {
             graphic.RaycastTarget = false;

@@ -302,12 +302,23 @@ public class UIItemSlot : UISlotBase
     public void FilterItem(string? filter)
     {
         var item = GetGameItem();
-        FilterNotMatching = item != null && !string.IsNullOrEmpty(filter)
-            && !RichText.StripTags(ItemTooltipFormatter.GetItemName(item, false)).ToLowerInvariant().Contains(filter, StringComparison.Ordinal);
+        FilterNotMatching = item != null && !string.IsNullOrEmpty(filter) && !Matches(item, filter);
         if (iconGraphic != null && item != null)
         {
             iconGraphic.Alpha = FilterNotMatching ? 0.3f : 1f;
         }
+    }
+
+    // The shown name, or the definition's own name while the texts lack one.
+    private static bool Matches(Item item, string filter)
+    {
+        string name = RichText.StripTags(ItemTooltipFormatter.GetItemName(item, false));
+        if (name.Contains(Language.UnknownLocalizedString, StringComparison.Ordinal) || name.StartsWith("??_", StringComparison.Ordinal))
+        {
+            name = item.ItemDefinition?.Name ?? string.Empty;
+        }
+
+        return name.ToLowerInvariant().Contains(filter, StringComparison.Ordinal);
     }
 
     /// <summary>Builds an item slot in the look of the item screens: a dark well, the rarity wash and frame, the icon, count and marks.</summary>

@@ -13,7 +13,8 @@ namespace Velmora.Client;
 /// The profile: the account's display name, status line and player id, and its actions: change the display name,
 /// register (an unregistered online account) or connect (the device account), change to another profile through
 /// the login, and sign out to the device account, each through the window manager's flows, whose dialogs report
-/// failures. The platform link rows show only on their platforms. Its texts follow every account change.
+/// failures, and the referral window. The platform link rows show only on their platforms. Its texts follow every
+/// account change.
 /// </summary>
 public sealed class WindowMyProfile : GameWindow
 {
@@ -46,6 +47,9 @@ public sealed class WindowMyProfile : GameWindow
     /// <summary>Change the display name.</summary>
     public Button? ButtonChangeDisplayName { get; private set; }
 
+    /// <summary>The referral window, for a service account.</summary>
+    public Button? ButtonReferral { get; private set; }
+
     /// <summary>What the device account is, shown while not online.</summary>
     public Label? textHint { get; private set; }
 
@@ -57,7 +61,7 @@ public sealed class WindowMyProfile : GameWindow
     {
         parent ??= OutOfGameScreens.ScreenParent ?? throw new InvalidOperationException("There is no window manager to hold the profile.");
         var (root, window) = ScreenKit.Window(parent, "WindowMyProfile", UIWindowID.MyAccount);
-        var panel = ScreenKit.Panel(root, "Profile", 400f, 170f, 480f, 470f);
+        var panel = ScreenKit.Panel(root, "Profile", 400f, 170f, 480f, 520f);
         WindowSkin.Title(panel.Owner, Language.GetString("MyProfile"));
         var name = ScreenKit.Text(panel.Owner, string.Empty, 40f, 72f, 400f, 32f, 24f, "DisplayName");
         name.Alignment = TextAnchor.MiddleCenter;
@@ -71,7 +75,7 @@ public sealed class WindowMyProfile : GameWindow
 
         // The actions in a column, so the ones an account does not offer leave no gap.
         var column = DefaultControls.NewRect("Actions", panel.Owner, Vector2.Zero);
-        ScreenKit.Place(column, 40f, 188f, 400f, 200f);
+        ScreenKit.Place(column, 40f, 188f, 400f, 250f);
         column.Owner.AddComponent<VerticalLayoutGroup>(layout =>
         {
             layout.Spacing = 12f;
@@ -88,9 +92,10 @@ public sealed class WindowMyProfile : GameWindow
         var rename = WindowSkin.Button(column.Owner, Language.GetString("ChangeDisplayName"), name: "ButtonChangeDisplayName", width: 300f);
         var register = WindowSkin.Button(column.Owner, Language.GetString("RegisterAccount"), name: "ButtonRegister", width: 300f);
         var google = WindowSkin.Button(column.Owner, Language.GetString("LinkWithColon") + " Google", name: "ButtonLinkWithGoogle", width: 300f);
+        var referral = WindowSkin.Button(column.Owner, Language.GetString("Referrals"), name: "ButtonReferral", width: 300f);
         var change = WindowSkin.Button(column.Owner, Language.GetString("ChangeProfile"), name: "ButtonChangeProfile", width: 300f);
         var logout = WindowSkin.Button(column.Owner, Language.GetString("SignOut"), primary: true, name: "ButtonLogout", width: 300f);
-        var back = ScreenKit.Button(panel.Owner, Language.GetString("Back"), 150f, 400f, 180f, name: "ButtonBack");
+        var back = ScreenKit.Button(panel.Owner, Language.GetString("Back"), 150f, 450f, 180f, name: "ButtonBack");
         var screen = root.AddComponent<WindowMyProfile>(w =>
         {
             w.Window = window;
@@ -105,12 +110,14 @@ public sealed class WindowMyProfile : GameWindow
             w.ButtonChangeDisplayName = rename;
             w.ButtonLinkWithGoogle = google;
             w.textHint = hint;
+            w.ButtonReferral = referral;
         });
         back.Clicked.AddListener(screen.OnBackClicked);
         rename.Clicked.AddListener(() => screen.OnChangeDisplayNameClicked());
         register.Clicked.AddListener(() => _ = screen.OnCreateGameAccountClicked());
         google.Clicked.AddListener(() => _ = screen.OnLinkWithGoogleClicked());
         change.Clicked.AddListener(screen.OnChangeProfileClicked);
+        referral.Clicked.AddListener(() => WindowReferral.Open(screen.Owner.Parent!));
         logout.Clicked.AddListener(() => _ = screen.OnLogoutClicked());
         return screen;
     }
@@ -148,6 +155,7 @@ public sealed class WindowMyProfile : GameWindow
 
         ButtonChangeDisplayName?.Owner.SetActive(online);
         ButtonChangeProfile?.Owner.SetActive(online);
+        ButtonReferral?.Owner.SetActive(online);
         ButtonLogout?.Owner.SetActive(online);
         ButtonLinkWithGoogle?.Owner.SetActive(online && WindowRegisterAccount.Platforms().Google);
         if (ButtonLinkWithGoogle != null && WindowSkin.CaptionOf(ButtonLinkWithGoogle) is { } google)

@@ -56,6 +56,9 @@ public abstract class LivingComponent : ActorComponent
     /// <summary>The skill the living performs, or none.</summary>
     public SkillAction? SkillAction { get; private set; }
 
+    /// <summary>The ring, sparks and half rings of the attack or skill the living performs.</summary>
+    public AttackVisuals Attacks { get; } = new();
+
     /// <summary>The bound living, or none.</summary>
     public Living? Living => Actor as Living;
 
@@ -174,6 +177,19 @@ public abstract class LivingComponent : ActorComponent
 
         UpdateTint();
         ChooseAnimation();
+        if (Living is { } living)
+        {
+            Attacks.Follow(living, AttackAction, SkillAction, step);
+        }
+    }
+
+    /// <summary>Adds the attack's ring, sparks and half rings to the frame, round the shown feet and facing.</summary>
+    public void CollectAttacks(WorldDrawContext context)
+    {
+        if (Actor is { } actor && !IsDead)
+        {
+            Attacks.Collect(context, ShownPosition, new Vector3(actor.Direction.X, 0f, actor.Direction.Z));
+        }
     }
 
     protected override void OnUpdate()

@@ -283,6 +283,39 @@ public sealed class CharacterWindowTests : CharacterTestScene
     }
 
     [Fact]
+    public void The_inventory_tab_opens_the_inventory_window_and_the_window_stays_on_the_tab_it_showed()
+    {
+        MakeHero();
+        int opened = 0;
+        HudWindows.Register(HudWindows.Inventory, _ =>
+        {
+            opened++;
+            return null;
+        });
+        try
+        {
+            var window = WindowCharacter.Create(Parent);
+            window.RefreshTabButtonVisibility();
+            Assert.True(window.InventoryTab!.Interactable);
+            window.Window!.Show(true);
+            Settle();
+            window.SkillsTab!.IsOn = true;
+            Settle();
+
+            Host.SimulatedInput.Click(window.InventoryTab.RectTransform);
+            Settle();
+
+            Assert.Equal(1, opened);
+            Assert.True(window.SkillsTab.IsOn);
+            Assert.NotNull(window.TabSkillsInstance);
+        }
+        finally
+        {
+            HudWindows.Unregister(HudWindows.Inventory);
+        }
+    }
+
+    [Fact]
     public void Before_the_tutorial_reaches_them_the_tabs_stay_closed()
     {
         MakeHero(tutorialDone: false);

@@ -118,6 +118,9 @@ public sealed class HudFrameTests : System.IDisposable
         _scene.Brain.CurrentForcedTarget = monster;
         var text = _scene.Hud.FightText!;
 
+        var swing = _scene.Bar.AbilitySlots[0].Indicator!;
+        _scene.Host.StepUntil(() => swing.Fill > 0f, maxFrames: 60 * 10);
+        Assert.InRange(swing.Fill, 0f, 1f);
         _scene.Host.StepUntil(() => text.ShownTexts.Any(), maxFrames: 60 * 10);
         var shown = text.ShownTexts.First();
         Assert.Matches("^(<b><size=110%>)?<color=#[0-9A-Fa-f]{8}>-[0-9]", shown.Text);
@@ -134,6 +137,14 @@ public sealed class HudFrameTests : System.IDisposable
         Assert.Equal(0, text.NumActiveEntries);
         Assert.True(text.NumCacheEntries >= 1);
     }
+
+    [Theory]
+    [InlineData(0.4, 0.8, 0.5f)]
+    [InlineData(0.8, 0.8, 1f)]
+    [InlineData(1.2, 0.8, 1f)]
+    [InlineData(0.3, 0, 0f)]
+    public void The_swing_over_the_basic_attack_is_the_running_part_of_the_action(double running, double length, float fill) =>
+        Assert.Equal(fill, AbilityAttackIndicator.FillOf(running, length), 4);
 
     public static TheoryData<ScrollingCombatText.CombatEntry, string> Entries => new()
     {

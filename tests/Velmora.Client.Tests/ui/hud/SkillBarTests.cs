@@ -141,6 +141,33 @@ public sealed class SkillBarTests : System.IDisposable
     }
 
     [Fact]
+    public void Hovering_a_slot_shows_its_skill_or_potion_above_it_and_leaving_it_takes_the_tooltip_away()
+    {
+        var bar = _scene.Bar;
+        var input = _scene.Host.SimulatedInput;
+        var skillSlot = bar.SkillSlots[0];
+        input.MovePointerTo(skillSlot.Owner.RectTransform!);
+        _scene.Host.StepFrames(2);
+        Assert.Same(skillSlot, HudTooltip.Slot);
+        var skill = _scene.Hero.ActiveSkillGrid!.SkillAtSlot(0, 0)!;
+        Assert.Contains(skill.PowerDefinition!.TranslatedName, HudTooltip.Content.Title);
+
+        var potionSlot = bar.PotionSlots[0];
+        input.MovePointerTo(potionSlot.Owner.RectTransform!);
+        _scene.Host.StepFrames(2);
+        Assert.Same(potionSlot, HudTooltip.Slot);
+        Assert.NotEqual(string.Empty, HudTooltip.Content.Title);
+
+        input.MovePointer(640, 300);
+        _scene.Host.StepFrames(2);
+        Assert.Null(HudTooltip.Slot);
+
+        input.MovePointerTo(bar.SkillSlots[^1].Owner.RectTransform!);
+        _scene.Host.StepFrames(2);
+        Assert.Null(HudTooltip.Slot);
+    }
+
+    [Fact]
     public void The_window_keys_and_buttons_open_and_toggle_the_registered_windows()
     {
         int made = 0;
