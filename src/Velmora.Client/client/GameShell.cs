@@ -79,6 +79,7 @@ public static class GameShell
         interfaceObject.AddComponent<WorldSwitchLoading>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();
+        interfaceObject.AddComponent<TutorialStandIns>();
         interfaceObject.AddComponent<CharacterWindowOpener>();
         interfaceObject.AddComponent<InventoryWindows>();
         host.Quitting += () => GameApp.WantsToQuit(save: false);

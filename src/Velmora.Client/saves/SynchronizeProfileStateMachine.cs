@@ -264,6 +264,7 @@ public sealed partial class SynchronizeProfileStateMachine
             if (e.State == SaveStates.Saved)
             {
                 PF_StatisticsManager.OnCharacterSaved();
+                PF_CharacterDataManager.OnCharacterSaved();
             }
         };
     }

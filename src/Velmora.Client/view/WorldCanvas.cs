@@ -132,7 +132,11 @@ public sealed class WorldCanvas : Component, IDrawable
         return best;
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Game.FollowCamera.Current = Camera;
+    }
 
     protected override void OnStart()
     {
@@ -154,6 +158,11 @@ public sealed class WorldCanvas : Component, IDrawable
 
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(Game.FollowCamera.Current, Camera))
+        {
+            Game.FollowCamera.Current = null;
+        }
+
         if (_white != null)
         {
             Host.Renderer.ReleaseTexture(_white);

@@ -148,4 +148,36 @@ public sealed class NewHeroTutorialTests : IDisposable
         Assert.True(brain.CanMoveManually);
         Assert.True(hero.Conversations.HasHadConversation(Conversations.Tutorial.Introduction));
     }
+
+    [Fact]
+    public void Without_a_location_panel_the_lessons_go_on_to_the_first_fight_and_give_the_clock_back()
+    {
+        var hero = CreateHeroAndEnter("Warrior");
+        var read = new System.Collections.Generic.List<string>();
+        int attacking = Common.Helpers.StringHashHelper.HashName("Tutorial_Attacking");
+        for (int i = 0; i < 40 && !hero.Conversations.HasHadConversation(attacking); i++)
+        {
+            var box = WaitFor<WindowDialogConversationTutorial>();
+            var open = hero.Conversations.GetOpenConversations().Single();
+            if (open.CurrentLineIndex == 0 && !read.Contains(open.Definition!.Name!))
+            {
+                read.Add(open.Definition.Name!);
+            }
+
+            Continue(box);
+        }
+
+        _host.StepFrames(30);
+        Assert.Equal(
+            new[] { "Tutorial_Introduction", "Tutorial_ManualMoving", "Tutorial_Location", "Tutorial_Location_Clicked", "Tutorial_Ability", "Tutorial_ManualTargeting", "Tutorial_Attacking" },
+            read);
+        Assert.True(hero.Quests.HasCompletedQuest(Quests.Tutorial.LocationCloseLocation));
+        Assert.True(hero.Quests.HasCompletedQuest(Quests.Tutorial.ManuallyTargetMonster));
+        Assert.True(hero.Quests.IsQuestActive(Quests.Tutorial.KillMonsterPack));
+        Assert.Empty(hero.Conversations.GetOpenConversations());
+        Assert.Equal(0, GameEngine.Instance.PauseCounter);
+        Assert.False(Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_WorldLocation));
+        Assert.False(Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_FrostRunMonsterPack));
+        Assert.True(((PlayerBrain)hero.Brain!).CanMoveManually);
+    }
 }

@@ -133,4 +133,48 @@ public sealed class OnlinePlayTests : OnlineScreenScene
         Assert.Equal(CreationOutcome.Created, MakeHero("Ilse"));
         Assert.Equal(2, OutOfGameScreens.Heroes.Headers.Count);
     }
+
+    [Fact]
+    public void The_heros_summary_follows_a_save_on_an_online_account_at_most_every_five_minutes()
+    {
+        var clock = new DateTime(2026, 12, 27, 18, 0, 0, DateTimeKind.Utc);
+        PF_CharacterDataManager.UtcNow = () => clock;
+        PF_CharacterDataManager.LastCharacterMetadataUpdate = null;
+        int Uploads() => Backend.Transport.Calls.Count(c => c == "Client/UpdateCharacterData");
+        try
+        {
+            Assert.Equal(CreationOutcome.Created, MakeHero("Korvath"));
+            Player.Instance.Character = Entered.Single();
+            PF_CharacterDataManager.OnCharacterSaved();
+            Assert.Equal(0, Uploads());
+
+            On(() => App.SignIn(SignInKind.Device, true, false));
+            On(() => App.SynchronizeProfile());
+            Assert.Equal(CreationOutcome.Created, MakeHero("Senna"));
+            var hero = Entered.Last();
+            Player.Instance.Character = hero;
+            PF_CharacterDataManager.OnCharacterSaved();
+            Pump(() => Uploads() == 1 && PF_OnlineCharacterData.AccountAndCharacterMetadataList[PF_PlayerData.MasterAccountPlayerId][hero.MAIN.OnlineCharacterId!].Metadata.Name != null);
+
+            clock += TimeSpan.FromSeconds(299);
+            PF_CharacterDataManager.OnCharacterSaved();
+            clock += TimeSpan.FromSeconds(2);
+            PF_CharacterDataManager.OnCharacterSaved();
+            Pump(() => Uploads() == 2);
+
+            PF_OnlineCharacterData.AccountAndCharacterMetadataList.Clear();
+            var read = On(() => PF_OnlineCharacterData.GetCharacterMetadataAsync(PF_PlayerData.MasterAccountPlayerId, hero.MAIN.OnlineCharacterId!));
+            Assert.NotNull(read);
+            Assert.Equal("Senna", read.Name);
+            Assert.Equal(hero.MAIN.Class!.IntegerId, read.ClassIntegerId);
+            Assert.True(read.Defense > 0);
+            Assert.Equal(hero.Inventory.Equipment.GetEquippedItems().Count, read.EquippedItems!.Count);
+        }
+        finally
+        {
+            Player.Instance.Character = null;
+            PF_CharacterDataManager.UtcNow = () => DateTime.UtcNow;
+            PF_CharacterDataManager.LastCharacterMetadataUpdate = null;
+        }
+    }
 }

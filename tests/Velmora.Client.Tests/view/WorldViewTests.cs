@@ -178,6 +178,26 @@ public sealed class WorldViewTests : IDisposable
         Assert.Equal(beam, ItemComponent.BeamFor(item));
     }
 
+    [Fact]
+    public void The_tutorial_pulls_the_shown_camera_back_in_frame_time_and_puts_it_back()
+    {
+        Assert.Same(_canvas.Camera, FollowCamera.Current);
+        var camera = _canvas.Camera;
+        float zoom = camera.ProjectionFor(1280, 720).Zoom;
+
+        camera.AnimateOffset(6.74f, 2f * WorldCamera.EyeHeight, -10.81f, 1f);
+        camera.Follow(default, 0.5f);
+        float halfway = camera.ProjectionFor(1280, 720).Zoom;
+        camera.Follow(default, 0.6f);
+
+        Assert.InRange(halfway, (zoom / 2f) + 0.01f, zoom - 0.01f);
+        Assert.Equal(zoom / 2f, camera.ProjectionFor(1280, 720).Zoom, 3);
+        Assert.Equal(2f * WorldCamera.EyeHeight, camera.OffsetY, 3);
+
+        camera.AnimateOffset(0f, WorldCamera.EyeHeight, 0f, 0f);
+        Assert.Equal(zoom, camera.ProjectionFor(1280, 720).Zoom, 3);
+    }
+
     private Monster Monster(Vector3D at)
     {
         var monster = new Monster(_world, null);

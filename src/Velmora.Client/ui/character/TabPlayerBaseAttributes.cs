@@ -430,9 +430,8 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
     {
         ParentTab?.Current.BindValueChanged(_tabChanged);
         DiscardAllocations();
-        var conversations = Target?.Conversations;
-        CharacterKit.SetCanvasGroupVisibility(AttributesCanvasGroup, conversations == null || conversations.HasHadConversation(Conversations.Tutorial.Tutorial_Attribute_Allocation) || conversations.HasHadConversation(Conversations.Tutorial.Tutorial_Concluded));
-        CharacterKit.SetCanvasGroupVisibility(StatsCanvasGroup, conversations == null || conversations.HasHadConversation(Conversations.Tutorial.Tutorial_Attribute_Stats) || conversations.HasHadConversation(Conversations.Tutorial.Tutorial_Concluded));
+        CharacterKit.SetCanvasGroupVisibility(AttributesCanvasGroup, Had(Conversations.Tutorial.Tutorial_Attribute_Allocation));
+        CharacterKit.SetCanvasGroupVisibility(StatsCanvasGroup, Had(Conversations.Tutorial.Tutorial_Attribute_Stats));
         if (ParentTab is { IsOn: true })
         {
             SubscribeToChanges();
@@ -448,6 +447,23 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
 
         UnsubscribeToChanges();
     }
+
+    /// <summary>Shows the panels whose tutorial conversations the hero has had since the tab was made (a panel shown stays shown).</summary>
+    public void RevealReachedPanels()
+    {
+        if (Had(Conversations.Tutorial.Tutorial_Attribute_Allocation))
+        {
+            CharacterKit.SetCanvasGroupVisibility(AttributesCanvasGroup, true);
+        }
+
+        if (Had(Conversations.Tutorial.Tutorial_Attribute_Stats))
+        {
+            CharacterKit.SetCanvasGroupVisibility(StatsCanvasGroup, true);
+        }
+    }
+
+    private bool Had(int conversation) =>
+        Target?.Conversations is not { } conversations || conversations.HasHadConversation(conversation) || conversations.HasHadConversation(Conversations.Tutorial.Tutorial_Concluded);
 
     private static AttributeAssignmentRow CreateRow(SceneObject parent, string name, float top)
     {

@@ -313,6 +313,18 @@ public sealed class WindowCharacter : GameWindow
             return;
         }
 
+        // A tutorial skipped while the window was hidden leaves nothing to wait for.
+        if (Had(Conversations.Tutorial.Tutorial_Concluded))
+        {
+            RefreshTabButtonVisibility();
+        }
+
+        TabAttributesInstance?.RevealReachedPanels();
+        if (TabSkillsInstance != null && TabSkills.TutorialShown(_hero))
+        {
+            TabSkillsInstance.ToggleUI(true);
+        }
+
         foreach (var tab in new[] { InventoryTab, AttributesTab, SkillsTab })
         {
             if (tab is { IsOn: true })

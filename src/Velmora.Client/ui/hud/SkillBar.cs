@@ -56,9 +56,10 @@ public sealed class SkillBar : Component
     /// <summary>
     /// The skill in a slot, pressed: a targeted skill is made the pending cast (or given up when it already is one),
     /// any other runs now or waits in the queue. Nothing for a dead hero or a hero without the player's brain.
-    /// True when the skill started or became (or stopped being) the pending cast.
+    /// True when the skill started or became (or stopped being) the pending cast. An active skill that starts tells
+    /// the tutorial which slot of the bar it came from (its 0-based column, plus 1).
     /// </summary>
-    public static bool UseSkill(Character hero, PowerScript? skill)
+    public static bool UseSkill(Character hero, PowerScript? skill, int? column = null)
     {
         ArgumentNullException.ThrowIfNull(hero);
         if (skill?.PowerDefinition is not { } definition || hero.Brain is not PlayerBrain brain || hero.Attributes[GameAttributes.Dead] > 0)
@@ -84,14 +85,14 @@ public sealed class SkillBar : Component
         var started = brain.RunSkill(hash, null, true);
         if (started != null && definition.Type?.IsOfType(PowerType.ActiveSkill) == true)
         {
-            Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_UsedActiveSkill);
+            Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_UsedActiveSkill, column + 1);
         }
 
         return started != null;
     }
 
-    /// <summary>Drinks a potion of the bar when it may be used now; the tutorial hears of it. Completes with whether it was drunk.</summary>
-    public static async System.Threading.Tasks.Task<bool> DrinkPotion(Character hero, Item? potion)
+    /// <summary>Drinks a potion of the bar when it may be used now; the tutorial hears of it, with the bar column plus 1. Completes with whether it was drunk.</summary>
+    public static async System.Threading.Tasks.Task<bool> DrinkPotion(Character hero, Item? potion, int? column = null)
     {
         ArgumentNullException.ThrowIfNull(hero);
         if (potion == null || hero.Attributes[GameAttributes.Dead] > 0 || !await potion.OnRequestUse(hero, null))
@@ -99,7 +100,7 @@ public sealed class SkillBar : Component
             return false;
         }
 
-        Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_UsedPotion);
+        Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_UsedPotion, column + 1);
         return true;
     }
 
@@ -181,11 +182,11 @@ public sealed class SkillBar : Component
         int index;
         if ((index = _potionSlots.IndexOf(slot)) >= 0)
         {
-            _ = DrinkPotion(hero, hero.Inventory.PotionGrid.ItemAtSlot(0, index));
+            _ = DrinkPotion(hero, hero.Inventory.PotionGrid.ItemAtSlot(0, index), index);
         }
         else if ((index = _skillSlots.IndexOf(slot)) >= 0)
         {
-            UseSkill(hero, hero.ActiveSkillGrid?.SkillAtSlot(0, index));
+            UseSkill(hero, hero.ActiveSkillGrid?.SkillAtSlot(0, index), index);
         }
         else if ((index = _portalSlots.IndexOf(slot)) >= 0)
         {

@@ -42,6 +42,9 @@ public sealed class WindowInGame : Component
     /// <summary>The in-game window's identity for the window manager: Escape on it opens the game menu.</summary>
     public UIWindow? Window { get; private set; }
 
+    /// <summary>The timing bar of the golem fights.</summary>
+    public TimingAttackBar? TimingBar { get; private set; }
+
     /// <summary>The action bar: skills, portal and potions.</summary>
     public SkillBar? SkillBar { get; private set; }
 
@@ -123,6 +126,9 @@ public sealed class WindowInGame : Component
         texts.SetParent(_fightTextCanvas);
         FightText = texts.AddComponent<ScrollingCombatText>(t => t.Project = point => View?.Projection.ToScreen(point) ?? Vector2.Zero);
         _fightTextCanvas.SetActive(false);
+        var timing = new SceneObject("Timing Bar");
+        timing.SetParent(_canvasObject);
+        TimingBar = timing.AddComponent<TimingAttackBar>(t => t.PressBelongsToInterface = PressBelongsToInterface);
         var bar = new SceneObject("Skill Bar");
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
@@ -294,6 +300,11 @@ public sealed class WindowInGame : Component
         {
             brain.CancelManualMove();
             brain.CurrentForcedTarget = picked;
+            if (picked is Monster)
+            {
+                Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_MonsterManuallyTargeted);
+            }
+
             brain.InteractWithTarget(picked);
             _IsMoving = false;
             return;

@@ -155,31 +155,31 @@ public sealed class AccountStatus : Component
             accountTypeText.Text = StatusLine(State);
         }
 
-        CreateButton(Language.GetString("MyProfile"), true, OpenProfile);
+        CreateButton("MyProfile", true, OpenProfile);
         switch (State)
         {
             case AccountState.Recoverable:
                 CreateSeparator();
                 CreateText(Language.GetString("CreateAccountSuggestionCrossPlatform"), 17f, Colour("DEC7AF"));
-                CreateButton(Language.GetString("RegisterNow"), true, OpenRegistration);
+                CreateButton("RegisterNow", true, OpenRegistration);
                 break;
             case AccountState.Online:
                 CreateSeparator();
                 CreateText(Language.GetString("CreateAccountSuggestion"), 17f, Colour("DEC7AF"));
-                CreateButton(Language.GetString("RegisterNow"), true, OpenRegistration);
+                CreateButton("RegisterNow", true, OpenRegistration);
                 CreateSeparator();
                 CreateText(Language.GetString("OrSignInToAnotherAccount"), 15f, Colour("959595"));
-                CreateButton(Language.GetString("SignIn"), false, OpenLogin);
+                CreateButton("SignIn", false, OpenLogin);
                 break;
             case AccountState.TemporarilyOffline:
                 CreateSeparator();
                 CreateText(Language.GetString("TemporarilyOfflineAccountDescription"), 15f, Colour("DEC7AF"));
-                CreateButton(Language.GetString("Connect"), true, () => _ = Connect(false));
+                CreateButton("Connect", true, () => _ = Connect(false));
                 break;
             case AccountState.Offline:
                 CreateSeparator();
                 CreateText(Language.GetString("OfflineAccountDescription"), 15f, Colour("DEC7AF"));
-                CreateButton(Language.GetString("Connect"), true, () => _ = Connect(true));
+                CreateButton("Connect", true, () => _ = Connect(true));
                 break;
         }
 
@@ -270,9 +270,10 @@ public sealed class AccountStatus : Component
         }
     }
 
-    private void CreateButton(string caption, bool green, Action action)
+    private void CreateButton(string key, bool green, Action action)
     {
-        var button = WindowSkin.Button(contentContainer!.Owner, caption, primary: !green, name: "Button" + _rows.Count, width: 240f);
+        string caption = Language.GetString(key);
+        var button = WindowSkin.Button(contentContainer!.Owner, caption, primary: !green, name: "Button" + key, width: 240f);
         button.Clicked.AddListener(() => action());
         _rows.Add(button.Owner);
         Buttons.Add(button);

@@ -81,6 +81,25 @@ public sealed class TutorialRevealTests : CharacterTestScene
         Assert.True(tab.PassiveSkillsButton.Interactable);
     }
 
+    [Fact]
+    public void A_tutorial_skipped_while_the_window_was_hidden_opens_its_tabs_and_panels_at_the_next_show()
+    {
+        MakeHero(tutorialDone: false);
+        var window = Open();
+        var tab = window.TabAttributesInstance!;
+        Assert.Equal(0f, tab.StatsCanvasGroup!.Alpha);
+        window.Window!.Hide(true);
+        Settle();
+
+        Hero.Conversations.FlagTutorialConversationsAsCompleted();
+        window.Window.Show(true);
+        Settle();
+
+        Assert.True(window.SkillsTab!.Interactable);
+        Assert.Equal(1f, tab.StatsCanvasGroup.Alpha);
+        Assert.Equal(1f, tab.AttributesCanvasGroup!.Alpha);
+    }
+
     private WindowCharacter Open()
     {
         var window = WindowCharacter.Create(Parent);

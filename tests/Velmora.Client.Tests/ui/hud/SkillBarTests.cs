@@ -52,9 +52,26 @@ public sealed class SkillBarTests : System.IDisposable
         int hash = skill.PowerDefinition!.Hash;
         int started = 0;
         _scene.Brain.OnSkillStarted += (_, e) => started += e.Action.Skill?.PowerDefinition?.Hash == hash ? 1 : 0;
+        var told = new System.Collections.Generic.List<int?>();
+        System.EventHandler<Tutorial.TutorialEventArgs> heard = (_, e) =>
+        {
+            if (e.Event == Tutorial.Events.TutorialEvent_UsedActiveSkill)
+            {
+                told.Add(e.Parameter);
+            }
+        };
+        Tutorial.Instance.OnTutorialEvent += heard;
+        try
+        {
+            _scene.Tap(Key.Digit1);
+        }
+        finally
+        {
+            Tutorial.Instance.OnTutorialEvent -= heard;
+        }
 
-        _scene.Tap(Key.Digit1);
         Assert.Equal(1, started);
+        Assert.Equal(new int?[] { 1 }, told);
 
         _scene.World.BuffManager.RemoveBuffsWithBaseType(_scene.Hero, typeof(PowerCooldownBuff));
         skill.StartCooldown(4.0);

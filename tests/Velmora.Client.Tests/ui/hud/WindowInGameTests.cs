@@ -75,10 +75,21 @@ public sealed class WindowInGameTests : IDisposable
         _host.Step();
         _canvas.Camera.Snap(new System.Numerics.Vector3(4, 0, 6));
         var foot = _canvas.Projection.ToScreen(new System.Numerics.Vector3(4, 0, 6));
+        int targeted = 0;
+        System.EventHandler<Tutorial.TutorialEventArgs> heard = (_, e) => targeted += e.Event == Tutorial.Events.TutorialEvent_MonsterManuallyTargeted ? 1 : 0;
+        Tutorial.Instance.OnTutorialEvent += heard;
+        try
+        {
+            Click(foot - new System.Numerics.Vector2(0, 20));
+        }
+        finally
+        {
+            Tutorial.Instance.OnTutorialEvent -= heard;
+        }
 
-        Click(foot - new System.Numerics.Vector2(0, 20));
         Assert.Same(monster, Brain.CurrentForcedTarget);
         Assert.False(Brain.IsManuallyMoving);
+        Assert.Equal(1, targeted);
 
         Click(foot + new System.Numerics.Vector2(200, 100));
         Assert.Null(Brain.CurrentForcedTarget);
