@@ -32,6 +32,7 @@ public sealed class WindowLeaderboard : GameWindow
 
     private readonly List<LeaderboardEntry> _rows = new();
     private readonly List<Toggle> _tabs = new();
+    private int _loadGeneration;
 
     /// <summary>The container of the rows.</summary>
     public SceneObject? PlayerList { get; private set; }
@@ -161,12 +162,19 @@ public sealed class WindowLeaderboard : GameWindow
     /// </summary>
     public async Task FetchLeaderboardEntriesAsync(int fromRank, int maxNumResults, string? characterClass)
     {
+        // A newer load (another tab pressed meanwhile) owns the list: an older one that comes back drops its answer.
+        int load = ++_loadGeneration;
         Clear();
         var manager = UIWindowManager.Instance;
         manager?.ShowPlayFabLoadingDialog(PlayFabAPIMethods.GetCharacterLeaderboard);
         try
         {
             var top = await TopSource(fromRank, maxNumResults, characterClass);
+            if (load != _loadGeneration || IsDestroyed)
+            {
+                return;
+            }
+
             if (top.Error != null)
             {
                 manager?.ShowErrorDialogOK(top.Error.LocalizedErrorDetailsWithCode);
@@ -188,7 +196,7 @@ public sealed class WindowLeaderboard : GameWindow
                 around = Json.Array(near.Result, "Leaderboard");
             }
 
-            if (IsDestroyed)
+            if (load != _loadGeneration || IsDestroyed)
             {
                 return;
             }

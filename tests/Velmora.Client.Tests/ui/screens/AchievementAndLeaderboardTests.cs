@@ -150,10 +150,15 @@ public sealed class AchievementAndLeaderboardTests : ScreenTestScene, IAsyncLife
         var hero = Hero(level: 20);
         hero.MAIN.OnlineCharacterId = ids["Corin"];
         hero.MAIN.Class = Db.CharacterClasses!.Single(c => c.IntegerId == 0);
-        var window = WindowLeaderboard.Open(Parent, hero);
-        Host.Step();
-        StepUntil(() => window.PendingLoad is { IsCompleted: true });
+        var window = WindowLeaderboard.Create(Parent);
+        window.Hero = hero;
 
+        // The overall board loads as the window starts; a second load started meanwhile takes the list over.
+        Host.Step();
+        Await(Host.StartTask(() => window.FetchLeaderboardEntriesAsync(1, 10, null)));
+        Host.StepFrames(30);
+
+        Assert.True(window.Rows.Count == 3, Diagnosis(window));
         Assert.Equal(new[] { "Ayla", "Brann", "Corin" }, window.Rows.Select(r => r.NameText!.Text));
         Assert.Equal(new[] { "1", "2", "3" }, window.Rows.Select(r => r.RankText!.Text));
         Assert.Equal(new[] { "Level 100", "Level 50", "Level 20" }, window.Rows.Select(r => r.ValueText!.Text));
@@ -161,17 +166,39 @@ public sealed class AchievementAndLeaderboardTests : ScreenTestScene, IAsyncLife
         Assert.Same(window.Rows[2], window.SelectedCharacter);
         Assert.True(window.Rows[2].Toggle!.IsOn);
         Assert.False(window.HasSeparator);
-        Assert.Equal(Language.GetString("Overall"), window.TitleText!.Text);
 
         // The hunters' board: only Brann, and no row is the warrior hero's.
-        window.Tabs[2].IsOn = true;
-        StepUntil(() => window.PendingLoad is { IsCompleted: true });
-        Assert.Null(window.PendingLoad!.Exception);
-        Assert.True(window.Rows.Count == 1, "Rows: " + window.Rows.Count + "; dialogs: " + string.Join(" | ", OpenDialogs) + "; errors: " + string.Join(" | ", _b.BridgeErrors.Select(e => e.Method + " " + e.Text)));
+        Await(Host.StartTask(() => window.FetchLeaderboardEntriesAsync(1, 10, "4")));
+        Assert.True(window.Rows.Count == 1, Diagnosis(window));
         Assert.Equal("Brann", window.Rows[0].NameText!.Text);
         Assert.Null(window.SelectedCharacter);
-        Assert.Equal(Language.GetString("ClassHunter"), window.TitleText.Text);
     }
+
+    [Fact]
+    public void Each_tab_loads_its_board_and_then_takes_its_title()
+    {
+        var hero = Hero(level: 1);
+        var asked = new List<string?>();
+        var window = WindowLeaderboard.Open(Parent, hero);
+        window.TopSource = (_, _, type) =>
+        {
+            asked.Add(type);
+            return Task.FromResult(new WrappedPlayFabResult<JsonObject>(new JsonObject { ["Leaderboard"] = new JsonArray() }));
+        };
+        Host.StepFrames(2);
+        Assert.Equal(Language.GetString("Overall"), window.TitleText!.Text);
+
+        window.Tabs[3].IsOn = true;
+        Host.StepFrames(2);
+        window.Tabs[1].IsOn = true;
+        Host.StepFrames(2);
+
+        Assert.Equal(new string?[] { null, "5", "0" }, asked);
+        Assert.Equal(Language.GetString("ClassWarrior"), window.TitleText.Text);
+    }
+
+    private string Diagnosis(WindowLeaderboard window) =>
+        "Rows: " + string.Join(",", window.Rows.Select(r => r.NameText!.Text)) + "; dialogs: " + string.Join(" | ", OpenDialogs) + "; errors: " + string.Join(" | ", _b.BridgeErrors.Select(e => e.Method + " " + e.Text));
 
     [Theory]
     [InlineData(24, null, 20, true, "25")]
@@ -276,7 +303,9 @@ public sealed class AchievementAndLeaderboardTests : ScreenTestScene, IAsyncLife
         task.GetAwaiter().GetResult();
     }
 
-    // Steps frames in real time, so that answers of the service come back between them.
+    // Steps frames in real time, so that answers of the service come back between them. Work that touches the
+    // scene is started on the host's frame loop (Host.StartTask), where the game's clicks start it, so that it
+    // resumes there and not on a worker thread.
     private void StepUntil(Func<bool> condition, double seconds = 10)
     {
         var watch = Stopwatch.StartNew();
