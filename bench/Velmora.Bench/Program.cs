@@ -4,7 +4,7 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (for example <c>--filter *QuadTree*</c>), or the backend's load run
-/// with <c>--backend-load</c>.
+/// with <c>--backend-load</c>, or the hour of scripted fighting with <c>--soak</c>.
 /// </summary>
 public static class Program
 {
@@ -13,6 +13,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--backend-load")
         {
             return Backend.BackendLoad.RunAsync(args).GetAwaiter().GetResult();
+        }
+
+        if (args.Length > 0 && args[0] == "--soak")
+        {
+            return GameModes.SoakRun.Run(args);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -38,7 +38,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     public const string InventoryPage = "inventory";
 
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|character|skills|mastery] [--dev] [--backend URL] [--script FILE [--script-output DIR]]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|character|skills|mastery|dead|menu|settings] [--dev] [--backend URL] [--script FILE [--script-output DIR]]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)

@@ -130,6 +130,7 @@ public static class InventoryDemo
     {
         private int _frames = -1;
         private Velmora.Client.InventoryGrid? _shown;
+        private WindowMerchant? _merchant;
 
         public new string Name { get; set; } = string.Empty;
 
@@ -144,16 +145,63 @@ public static class InventoryDemo
             GameWindow shown = Name switch
             {
                 "stash" => WindowStash.Create(layer),
+                "blacksmith" => Forge(WindowBlacksmith.Create(layer)),
+                "disassemble" => WindowBlacksmithDisassemble.Create(layer),
+                "merchant" => Trader(layer),
                 _ => WindowInventory.Create(layer),
             };
             shown.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
             shown.Window?.Show(true);
-            _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid;
+            _merchant = shown as WindowMerchant;
+            _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid ?? (shown as WindowBlacksmith)?.SourceItems;
             _frames = 0;
+        }
+
+        // The trader's wares as our own catalog lists them, without asking the service.
+        private static GameWindow Trader(SceneObject layer)
+        {
+            WindowMerchant.ProductSource = () =>
+            {
+                var list = new System.Collections.Generic.List<System.Text.Json.Nodes.JsonObject>();
+                foreach (var (id, name, price) in new[] { ("IdolOfExperienceSmall", "Small idol of experience", 15), ("IdolOfCraftingSmall", "Small idol of crafting", 15), ("TomeOfUnlearning", "Tome of unlearning", 40), ("IronLootboxSmall", "Small iron box", 20) })
+                {
+                    list.Add(new System.Text.Json.Nodes.JsonObject
+                    {
+                        ["ItemId"] = id, ["ItemClass"] = "unpack", ["DisplayName"] = name, ["Tags"] = new System.Text.Json.Nodes.JsonArray(),
+                        ["VirtualCurrencyPrices"] = new System.Text.Json.Nodes.JsonObject { ["OP"] = price },
+                    });
+                }
+
+                return System.Threading.Tasks.Task.FromResult(list);
+            };
+            return WindowMerchant.Create(layer);
+        }
+
+        // An item on the anvil, and a copy of it whose first affix is stronger in the source grid.
+        private static GameWindow Forge(WindowBlacksmith window)
+        {
+            var hero = Player.Instance.Character!;
+            var target = hero.Inventory.GetBackPackItems().FirstOrDefault(i => i.NumPrefixesOrSuffixes >= 2 && i.Width == 1 && i.Height == 1 && i.ItemDefinition?.Type?.MergeCategory != null);
+            if (target != null)
+            {
+                var source = target.CloneItem();
+                source.SetInventoryLocation(ItemSlotTypes.Void, -1, -1, 1);
+                var affix = Game.Items.CraftingUtils.PrefixesAndSuffixes(source)[0];
+                affix.Rarity = affix.Rarity >= Rarity.AAAAA ? Rarity.S : affix.Rarity + 2;
+                ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, target, ItemSlotTypes.Blacksmith_TargetItem, 0, 0, 1, force: true);
+                ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, source, ItemSlotTypes.Blacksmith_SourceItem, 0, 0, 1, force: true);
+            }
+
+            return window;
         }
 
         protected override void OnUpdate()
         {
+            if (_frames == 19 && _merchant?.Products.FirstOrDefault(p => p.Item != null) is { Toggle: { } pick })
+            {
+                pick.IsOn = true;
+            }
+
             if (_frames >= 0 && ++_frames == 20 && _shown?.SlotComponents.FirstOrDefault(s => s.GetGameItem()?.NumPrefixesOrSuffixes > 1) is { } slot)
             {
                 ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);

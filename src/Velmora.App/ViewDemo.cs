@@ -24,7 +24,7 @@ public static class ViewDemo
     public const string SceneName = "ViewDemo";
 
     /// <summary>The pages.</summary>
-    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "character", "skills", "mastery" };
+    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "character", "skills", "mastery", "dead", "menu", "settings" };
 
     /// <summary>The level's seed, so every run shows the same place.</summary>
     public const ulong Seed = 7;
@@ -43,15 +43,20 @@ public static class ViewDemo
 
         var hud = new SceneObject("In-Game Window");
         hud.SetParent(root);
-        hud.AddComponent<WindowInGame>(w => w.View = canvas);
-        _ = RunAsync(host, canvas, page);
+        var window = hud.AddComponent<WindowInGame>(w => w.View = canvas);
+        if (InGameMenusDemo.IsPage(page))
+        {
+            InGameMenusDemo.AddHolders(root);
+        }
+
+        _ = RunAsync(host, canvas, window, page);
     }
 
-    private static async Task RunAsync(EngineHost host, WorldCanvas canvas, string page)
+    private static async Task RunAsync(EngineHost host, WorldCanvas canvas, WindowInGame hud, string page)
     {
         try
         {
-            await EnterAsync(host, canvas, page);
+            await EnterAsync(host, canvas, hud, page);
         }
         catch (Exception exception)
         {
@@ -59,7 +64,7 @@ public static class ViewDemo
         }
     }
 
-    private static async Task EnterAsync(EngineHost host, WorldCanvas canvas, string page)
+    private static async Task EnterAsync(EngineHost host, WorldCanvas canvas, WindowInGame hud, string page)
     {
         await LoadContentAsync();
         ClientWorldBinding.Install(host);
@@ -90,7 +95,7 @@ public static class ViewDemo
         var world = hero.World!;
         canvas.World = world;
         var layout = world.Layout;
-        if (layout != null && page is "dungeon" or "boss")
+        if (layout != null && (page is "dungeon" or "boss" || InGameMenusDemo.IsPage(page)))
         {
             var geometry = new LevelGeometry();
             var start = geometry.Centre(layout.FindMarker(LayoutMarkerKind.PlayerStart)!.Area);
@@ -109,6 +114,10 @@ public static class ViewDemo
         if (CharacterDemo.IsPage(page))
         {
             await CharacterDemo.OpenAsync(host, hero, page);
+        }
+        else if (InGameMenusDemo.IsPage(page))
+        {
+            await InGameMenusDemo.OpenAsync(host, hero, hud, page);
         }
     }
 

@@ -158,9 +158,11 @@ internal sealed class RaylibDisplay : IDisplay
         Raylib_cs.Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - width) / 2), (int)origin.Y + ((monitorHeight - height) / 2));
     }
 
+    // A monitor that reports no refresh rate (a virtual display) is taken to show 60 pictures a second.
     private static (int Width, int Height, int Rate) Monitor()
     {
         int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-        return (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor), Raylib_cs.Raylib.GetMonitorRefreshRate(monitor));
+        int rate = Raylib_cs.Raylib.GetMonitorRefreshRate(monitor);
+        return (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor), rate > 0 ? rate : 60);
     }
 }

@@ -30,7 +30,7 @@ public class DungeonRunBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        GameIO.TextAssets = new FileTextAssetSource(ContentFolder());
+        GameIO.TextAssets = new FileTextAssetSource(BenchContent.ContentFolder());
         var db = AssetDatabase.Instance;
         db.InitializeAsync("GameData/").GetAwaiter().GetResult();
         db.LoadGameDataAsync().GetAwaiter().GetResult();
@@ -131,18 +131,5 @@ public class DungeonRunBenchmarks
         GameContext.Instance.RemoveWorld(world);
         world.Destroy();
         ItemGenerator.Instance = new ItemGenerator();
-    }
-
-    private static string ContentFolder()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Velmora.sln")))
-            {
-                return Path.Combine(folder.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
     }
 }

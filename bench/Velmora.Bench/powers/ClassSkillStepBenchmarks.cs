@@ -37,7 +37,7 @@ public class ClassSkillStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        LoadContent();
+        BenchContent.Load();
         _skills = new Arena(tapSkills: true);
         _basic = new Arena(tapSkills: false);
         for (int i = 0; i < 600; i++)
@@ -68,23 +68,6 @@ public class ClassSkillStepBenchmarks
 
     [Benchmark]
     public void ClassSkills() => _skills.Step();
-
-    private static void LoadContent()
-    {
-        string root = AppContext.BaseDirectory;
-        while (!Directory.Exists(Path.Combine(root, "content", "GameData")))
-        {
-            root = Path.GetDirectoryName(root) ?? throw new DirectoryNotFoundException("The content folder was not found above " + AppContext.BaseDirectory);
-        }
-
-        GameIO.TextAssets = new FileTextAssetSource(Path.Combine(root, "content"));
-        var database = AssetDatabase.ResetInstance();
-        database.InitializeAsync("GameData/").GetAwaiter().GetResult();
-        database.LoadGameDataAsync().GetAwaiter().GetResult();
-        database.PopulateCache();
-        PowerLoader.LoadHandlers();
-        BuffLoader.LoadHandlers();
-    }
 
     /// <summary>One world of heroes and their packs, stepped with or without the heroes' taps.</summary>
     private sealed class Arena

@@ -25,6 +25,14 @@ public sealed class TutorialStandIns : Component
     /// <summary>The location panel: its level tooltip's opening and closing lessons.</summary>
     public const string LocationPanel = "Location";
 
+    /// <summary>The loot window of the pet's finds: opening it, the upgrade it points at, a click on an item, taking everything.</summary>
+    public const string LootWindow = "Loot";
+
+    /// <summary>The inventory's trash slot: throwing the handed-out junk away.</summary>
+    public const string TrashSlot = "Trash";
+
+    private static readonly int s_lootOpenLoot = Common.Helpers.StringHashHelper.HashName("LootOpenLoot");
+
     private static readonly HashSet<string> s_shownScreens = new(StringComparer.Ordinal);
     private bool _packAsked;
 
@@ -32,6 +40,13 @@ public sealed class TutorialStandIns : Component
     {
         new(LocationPanel, Quests.Tutorial.LocationOpenLocation, "Tutorial_Location", Tutorial.Events.TutorialEvent_OpenLocationTooltip),
         new(LocationPanel, Quests.Tutorial.LocationCloseLocation, "Tutorial_Location_Clicked", Tutorial.Events.TutorialEvent_ClosedLocationTooltip),
+        new(LootWindow, s_lootOpenLoot, "Tutorial_Loot", Tutorial.Events.TutorialEvent_OpenLoot),
+        new(LootWindow, Quests.Tutorial.ShowItemDirectUpgrade, "Tutorial_Loot", Tutorial.Events.TutorialEvent_ItemDirectUpgradeFound),
+        new(LootWindow, Quests.Tutorial.LootItemClicked, "Tutorial_Loot_ItemDirectUpgrade", Tutorial.Events.TutorialEvent_LootItemClicked),
+        new(LootWindow, Quests.Tutorial.LootPickedUpAll, "Tutorial_Loot_PickupAll", Tutorial.Events.TutorialEvent_PickedUpAllLoot),
+
+        // The junk lesson counts only an item dropped on the trash slot, so its step is completed as the slot would.
+        new(TrashSlot, Quests.Tutorial.DiscardInventoryItem, "Tutorial_Inventory", null),
     };
 
     /// <summary>Tells the stand-ins that a screen is built and answers its own lessons (or, with false, no longer).</summary>
@@ -67,7 +82,15 @@ public sealed class TutorialStandIns : Component
                 && hero.Quests.IsQuestActive(standIn.Quest)
                 && conversations.HasHadConversation(standIn.LessonHash))
             {
-                Tutorial.Instance.RaiseEvent(standIn.Event);
+                if (standIn.Event is { } told)
+                {
+                    Tutorial.Instance.RaiseEvent(told);
+                }
+                else
+                {
+                    hero.Quests.Advance(standIn.Quest);
+                }
+
                 return true;
             }
         }
@@ -164,7 +187,7 @@ public sealed class TutorialStandIns : Component
         }
     }
 
-    private sealed record Lesson(string Screen, int Quest, string Conversation, Tutorial.Events Event)
+    private sealed record Lesson(string Screen, int Quest, string Conversation, Tutorial.Events? Event)
     {
         public int LessonHash { get; } = Common.Helpers.StringHashHelper.HashName(Conversation);
     }

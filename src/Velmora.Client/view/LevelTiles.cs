@@ -57,6 +57,7 @@ public sealed class LevelTiles
         }
 
         var scattered = new List<(Sprite Sprite, Vector3 At)>();
+        bool outdoors = s_floorDecor.ContainsKey(tileset);
         for (int y = 0; y < layout.Height; y++)
         {
             for (int x = 0; x < layout.Width; x++)
@@ -82,7 +83,21 @@ public sealed class LevelTiles
                 }
                 else if (faced != null && TouchesFloor(layout, x, y))
                 {
+                    if (outdoors && floors.Count > 0)
+                    {
+                        tiles._floor.Add((floors[hash % Math.Min(4, floors.Count)], centre));
+                    }
+
                     tiles._walls.Add((faced.Pick(layout, x, y, hash), centre));
+                }
+                else if (outdoors && floors.Count > 0 && NearFloor(layout, x, y, 3))
+                {
+                    // Outdoors the land goes on past the edge under a thicker wood, not into darkness.
+                    tiles._floor.Add((floors[hash % Math.Min(4, floors.Count)], centre));
+                    if (faced != null && NearFloor(layout, x, y, 2) && hash % 3 == 0)
+                    {
+                        tiles._walls.Add((faced.Pick(layout, x, y, hash), centre));
+                    }
                 }
                 else if (walls.Count > 0 && TouchesFloor(layout, x, y))
                 {
@@ -194,6 +209,22 @@ public sealed class LevelTiles
     {
         ["grassland"] = [112, 113, 116, 117, 118, 119, 120, 121, 122, 123, 125, 127, 129],
     };
+
+    private static bool NearFloor(DungeonLayout layout, int x, int y, int reach)
+    {
+        for (int dy = -reach; dy <= reach; dy++)
+        {
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                if (layout.IsWalkable(x + dx, y + dy))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
 
     private static bool TouchesFloor(DungeonLayout layout, int x, int y)
     {

@@ -180,4 +180,48 @@ public sealed class NewHeroTutorialTests : IDisposable
         Assert.False(Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_FrostRunMonsterPack));
         Assert.True(((PlayerBrain)hero.Brain!).CanMoveManually);
     }
+
+    [Fact]
+    public void Each_lesson_of_a_missing_screen_is_passed_once_read_and_only_then_and_a_shown_screen_keeps_its_lesson()
+    {
+        var hero = CreateHeroAndEnter("Warrior");
+        (string Quest, string Lesson)[] lessons =
+        {
+            ("LootOpenLoot", "Tutorial_Loot"), ("ShowItemDirectUpgrade", "Tutorial_Loot"), ("LootItemClicked", "Tutorial_Loot_ItemDirectUpgrade"),
+            ("LootPickedUpAll", "Tutorial_Loot_PickupAll"), ("DiscardInventoryItem", "Tutorial_Inventory"),
+        };
+        foreach (var (name, lesson) in lessons)
+        {
+            int quest = Common.Helpers.StringHashHelper.HashName(name);
+            for (int round = 0; round < 20 && hero.Conversations.GetOpenConversations().Count > 0; round++)
+            {
+                hero.Conversations.StopAll();
+            }
+
+            hero.Quests.ResetQuest(quest, activateFirstStep: true);
+            Assert.True(hero.Quests.IsQuestActive(quest), name);
+
+            int read = Common.Helpers.StringHashHelper.HashName(lesson);
+            if (!hero.Conversations.HasHadConversation(read))
+            {
+                Assert.False(TutorialStandIns.StandIn(hero), name + " before its lesson");
+                hero.Conversations.FlagConversationsAsCompleted(read);
+            }
+
+            TutorialStandIns.SetScreenShown(TutorialStandIns.LootWindow, true);
+            TutorialStandIns.SetScreenShown(TutorialStandIns.TrashSlot, true);
+            try
+            {
+                Assert.False(TutorialStandIns.StandIn(hero), name + " with its screen");
+            }
+            finally
+            {
+                TutorialStandIns.SetScreenShown(TutorialStandIns.LootWindow, false);
+                TutorialStandIns.SetScreenShown(TutorialStandIns.TrashSlot, false);
+            }
+
+            Assert.True(TutorialStandIns.StandIn(hero), name);
+            Assert.True(hero.Quests.HasCompletedQuest(quest), name);
+        }
+    }
 }

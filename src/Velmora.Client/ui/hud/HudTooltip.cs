@@ -8,12 +8,15 @@ namespace Velmora.Client;
 /// <summary>
 /// The one tooltip of the HUD's action bar: hovering a slot shows what it holds (a skill with its timing, cost and
 /// text; a potion as the item tooltip shows it) above the slot, kept inside the screen; leaving the slot, or
-/// hovering another, replaces or removes it. It never takes the pointer.
+/// hovering another, replaces or removes it. It never takes the pointer. Holding the left Alt key shows an item's
+/// extended form (base values beside the rolled ones); letting go shows the short form again.
 /// </summary>
 public static class HudTooltip
 {
     private static RectTransform? s_panel;
     private static HudSlot? s_slot;
+    private static object? s_content;
+    private static bool s_extended;
 
     /// <summary>The content of the last shown tooltip.</summary>
     public static UITooltip Content { get; } = new();
@@ -21,8 +24,26 @@ public static class HudTooltip
     /// <summary>The slot whose tooltip is shown, or none.</summary>
     public static HudSlot? Slot => s_panel != null && EngineObject.IsAlive(s_panel.Owner) ? s_slot : null;
 
+    /// <summary>Whether the item shown is in its extended form.</summary>
+    public static bool IsShowingExtended => Slot != null && s_content is Item && s_extended;
+
+    /// <summary>Follows the left Alt key: an item's tooltip is shown again, extended while it is held and short after.</summary>
+    public static void Follow(Velmora.Engine.Input.InputState input)
+    {
+        System.ArgumentNullException.ThrowIfNull(input);
+        bool held = input.IsKeyHeld(Velmora.Engine.Input.Key.LeftAlt);
+        if (held != s_extended && Slot is { } slot && s_content is Item)
+        {
+            Show(slot, s_content, held);
+        }
+
+        s_extended = held;
+    }
+
     /// <summary>Shows the tooltip of a slot's content (a power or an item) above the slot; nothing for an empty slot. True when shown.</summary>
-    public static bool Show(HudSlot slot, object? content)
+    public static bool Show(HudSlot slot, object? content) => Show(slot, content, s_extended);
+
+    private static bool Show(HudSlot slot, object? content, bool extended)
     {
         System.ArgumentNullException.ThrowIfNull(slot);
         Hide();
@@ -40,6 +61,7 @@ public static class HudTooltip
                 PowerTooltipFormatter.FormatTooltip(Content, power);
                 break;
             case Item item:
+                Content.ForceExtended = extended;
                 ItemTooltipFormatter.FormatTooltip(Content, item, false);
                 break;
             default:
@@ -59,6 +81,8 @@ public static class HudTooltip
         float x = System.Math.Clamp(local.X - centre.X - (width / 2f), (-size.X / 2f) + 6f, (size.X / 2f) - width - 6f);
         s_panel = UITooltipView.Show(canvas.Owner, Content, new Vector2(x, local.Y - centre.Y));
         s_slot = slot;
+        s_content = content;
+        s_extended = extended;
         foreach (var graphic in s_panel.Owner.GetComponentsInChildren<Graphic>(includeInactive: true))
         {
             graphic.RaycastTarget = false;
@@ -87,5 +111,6 @@ public static class HudTooltip
 
         s_panel = null;
         s_slot = null;
+        s_content = null;
     }
 }

@@ -120,7 +120,7 @@ public sealed class MonsterFrame : Component
         _name = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 19f, "Name");
         WindowSkin.TopBand(_name.RectTransform, 8f, 24f, 16f);
         _name.RectTransform.OffsetMin = new Vector2(78f, _name.RectTransform.OffsetMin.Y);
-        _name.RectTransform.OffsetMax = new Vector2(-90f, _name.RectTransform.OffsetMax.Y);
+        _name.RectTransform.OffsetMax = new Vector2(-120f, _name.RectTransform.OffsetMax.Y);
         _name.FontStyle = FontStyle.Bold;
         _name.WordWrap = false;
         _name.Overflow = TextOverflow.Ellipsis;

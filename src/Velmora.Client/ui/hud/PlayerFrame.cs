@@ -23,6 +23,7 @@ public sealed class PlayerFrame : Component
     private Image? _mana;
     private Label? _lifeText;
     private Label? _manaText;
+    private Image? _experience;
 
     /// <summary>The hero's buffs, under the frame.</summary>
     public BuffBar? BuffBar { get; private set; }
@@ -38,6 +39,22 @@ public sealed class PlayerFrame : Component
 
     /// <summary>The mana bar's fill, 0 to 1.</summary>
     public float ManaFill => _mana?.FillAmount ?? 0f;
+
+    /// <summary>The experience bar's fill, 0 to 1.</summary>
+    public float ExperienceFill => _experience?.FillAmount ?? 0f;
+
+    /// <summary>A hero's way from its current experience checkpoint to the next, 0 to 1; 0 for anything but a hero or when the two are one.</summary>
+    public static float ExperienceProgress(Living? unit)
+    {
+        if (unit is not Character hero)
+        {
+            return 0f;
+        }
+
+        double level = hero.Attributes[GameAttributes.Level];
+        double start = Calculator.CalculateCurrentCheckpointXp(level), next = Calculator.CalculateNextCheckpointXp(level);
+        return next == start ? 0f : Fill(hero.Attributes[GameAttributes.Experience] - start, next - start);
+    }
 
     /// <summary>The name line as shown.</summary>
     public string NameText => _name?.Text ?? string.Empty;
@@ -79,6 +96,7 @@ public sealed class PlayerFrame : Component
         double mana = Math.Max(0, map[GameAttributes.Mana_Current]), manaMax = map[GameAttributes.Mana_Max_Total];
         _life.FillAmount = Fill(life, lifeMax);
         _mana!.FillAmount = Fill(mana, manaMax);
+        _experience!.FillAmount = ExperienceProgress(unit);
         _lifeText!.Text = Amounts(life, lifeMax);
         _manaText!.Text = Amounts(mana, manaMax);
     }
@@ -105,8 +123,31 @@ public sealed class PlayerFrame : Component
 
         (_life, _lifeText) = Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 36f, Color.FromBytes(0xC8, 0x30, 0x28));
         (_mana, _manaText) = Bar(plate.Owner, "Mana", "bar/mana", "bar/mana_back", 60f, Color.FromBytes(0x30, 0x60, 0xD0));
+        _experience = ExperienceBar(plate.Owner);
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(4f, -8f));
         DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(4f, -66f));
+    }
+
+    private static Image ExperienceBar(SceneObject plate)
+    {
+        var assets = plate.Host.Assets;
+        var skin = UiSkin.Get(assets);
+        var well = DefaultControls.NewRect("Experience", plate, Vector2.Zero);
+        WindowSkin.TopBand(well, 82f, 6f, 16f);
+        var back = WindowSkin.Art(assets, "bar/experience_back");
+        well.Owner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (back ?? skin.Find(UiSkin.Track), back == null ? WindowSkin.Theme.Well : Color.White, false));
+        var fillRect = DefaultControls.NewRect("Fill", well.Owner, Vector2.Zero);
+        fillRect.StretchToParent();
+        var art = WindowSkin.Art(assets, "bar/experience");
+        return fillRect.Owner.AddComponent<Image>(i =>
+        {
+            i.Sprite = art ?? skin.Find(UiSkin.Track);
+            i.Color = art == null ? WindowSkin.Theme.Accent : Color.White;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0f;
+            i.RaycastTarget = false;
+        });
     }
 
     /// <summary>The HUD's framed plate over the whole of a parent: the textured fill and the gold frame (returned, for tinting).</summary>

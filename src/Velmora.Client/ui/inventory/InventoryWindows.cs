@@ -158,9 +158,27 @@ public sealed class InventoryWindows : Component
 
     private void OnNpcInteraction(InteractiveNpc? npc)
     {
-        if (npc != null && HeroInWorld && EngineObject.IsAlive(Owner))
+        if (npc == null || !HeroInWorld || !EngineObject.IsAlive(Owner))
         {
-            OpenedForNpc?.Invoke(this, npc);
+            return;
         }
+
+        switch (npc)
+        {
+            case Blacksmith:
+                ToggleOrOpen<WindowBlacksmith>(WindowBlacksmith.Create);
+                break;
+            case Disassembler:
+                ToggleOrOpen<WindowBlacksmithDisassemble>(WindowBlacksmithDisassemble.Create);
+                break;
+            case Merchant when Player.Instance.Account is { IsOnline: true }:
+                ToggleOrOpen<WindowMerchant>(WindowMerchant.Create);
+                break;
+            case Merchant:
+                UIWindowManager.Instance?.ShowFeatureNotAvailableOfflineFlow();
+                break;
+        }
+
+        OpenedForNpc?.Invoke(this, npc);
     }
 }

@@ -34,7 +34,11 @@ public sealed partial class InfoBoxDead
             layout.ChildForceExpandWidth = false;
             layout.ChildForceExpandHeight = false;
         });
-        var box = root.Owner.AddComponent<InfoBoxDead>(b => b._CanvasGroup = group);
+        var box = root.Owner.AddComponent<InfoBoxDead>(b =>
+        {
+            b._CanvasGroup = group;
+            b.TitleText = title;
+        });
         (box.ResurrectOption1, box.ResurrectOption1_Description, box.ButtonResurrect1) = Option(options.Owner, "ResurrectOption1", ScreenKit.Say("Standard"), primary: false);
         (box.ResurrectOption2, box.ResurrectOption2_Description, box.ButtonResurrect2) = Option(options.Owner, "ResurrectOption2", ScreenKit.Say("Standard"), primary: false);
         (box.ResurrectOption3, box.ResurrectOption3_Description, box.ButtonResurrect3) = Option(options.Owner, "ResurrectOption3", ScreenKit.Say("Premium"), primary: true);

@@ -47,6 +47,9 @@ public sealed partial class InfoBoxDead : Component
     /// <summary>The box's group: shown at alpha 1 and catching the pointer, hidden at 0 letting it through.</summary>
     public CanvasGroup? _CanvasGroup { get; private set; }
 
+    /// <summary>The box's title.</summary>
+    public Label? TitleText { get; private set; }
+
     /// <summary>The standard option's panel.</summary>
     public CanvasGroup? ResurrectOption1 { get; private set; }
 
@@ -107,6 +110,7 @@ public sealed partial class InfoBoxDead : Component
 
         _death++;
         _XpLost = Math.Abs(hero.FIGHTS.LastDeathXpLoss);
+        SetText(TitleText, ScreenKit.Say("YouDied"));
         SetText(ResurrectOption1_Description, ScreenKit.Say("ResurrectOption1", Common.Misc.FormatNumber(_XpLost, false, false)));
         SetText(ResurrectOption2_Description, ScreenKit.Say("ResurrectOption2"));
         SetText(ResurrectOption3_Description, ScreenKit.Say("ResurrectOption3"));

@@ -172,4 +172,31 @@ public static class ScreenKit
             obj!.Destroy();
         }
     }
+
+    /// <summary>
+    /// Leaves a title screen the way its Back does: the opener's action when it set one, else a new main menu where
+    /// the screen was; then the screen goes. Nothing for a screen already gone.
+    /// </summary>
+    public static void Leave(Component screen, Action? backAction)
+    {
+        if (screen.IsDestroyed)
+        {
+            return;
+        }
+
+        var parent = screen.Owner.Parent;
+        if (backAction != null)
+        {
+            backAction();
+        }
+        else
+        {
+            WindowMainMenu.Show(parent);
+        }
+
+        screen.Owner.Destroy();
+    }
+
+    /// <summary>True when a Back button is shown and usable, so that Escape may do what it does.</summary>
+    public static bool CanGoBack(Button? back) => back is { } b && b.Owner.ActiveInHierarchy && b.Interactable;
 }

@@ -63,7 +63,7 @@ public sealed class WindowGameMenu : GameWindow
         });
         window.OverrideStartingState(UIWindow.VisualState.Hidden);
         WindowSkin.Shade(root, 0.9f);
-        var panel = WindowSkin.Panel(root, new Vector2(360f, 460f), "Menu");
+        var panel = WindowSkin.Panel(root, new Vector2(380f, 410f), "Menu");
         WindowSkin.Title(panel.Owner, ScreenKit.Say("GameMenu"));
         var column = DefaultControls.NewRect("Buttons", panel.Owner, Vector2.Zero);
         column.StretchToParent();
@@ -78,11 +78,11 @@ public sealed class WindowGameMenu : GameWindow
             layout.ChildForceExpandWidth = false;
             layout.ChildForceExpandHeight = false;
         });
-        var resume = WindowSkin.Button(column.Owner, ScreenKit.Say("Resume"), primary: true, name: "ButtonResume", width: 260f);
-        var settings = WindowSkin.Button(column.Owner, ScreenKit.Say("Settings"), name: "ButtonSettings", width: 260f);
-        var change = WindowSkin.Button(column.Owner, ScreenKit.Say("ChangeCharacter"), name: "ButtonChangeCharacter", width: 260f);
-        var exit = WindowSkin.Button(column.Owner, ScreenKit.Say("ExitToMainMenu"), name: "ButtonExitToMainMenu", width: 260f);
-        var quit = WindowSkin.Button(column.Owner, ScreenKit.Say("QuitGame"), name: "ButtonQuit", width: 260f);
+        var resume = WindowSkin.Button(column.Owner, ScreenKit.Say("Resume"), primary: true, name: "ButtonResume", width: 300f);
+        var settings = WindowSkin.Button(column.Owner, ScreenKit.Say("Settings"), name: "ButtonSettings", width: 300f);
+        var change = WindowSkin.Button(column.Owner, ScreenKit.Say("ChangeCharacter"), name: "ButtonChangeCharacter", width: 300f);
+        var exit = WindowSkin.Button(column.Owner, ScreenKit.Say("ExitToMainMenu"), name: "ButtonExitToMainMenu", width: 300f);
+        var quit = WindowSkin.Button(column.Owner, ScreenKit.Say("QuitGame"), name: "ButtonQuit", width: 300f);
         var menu = root.AddComponent<WindowGameMenu>(m =>
         {
             m.Window = window;

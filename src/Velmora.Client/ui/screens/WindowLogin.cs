@@ -140,30 +140,12 @@ public sealed class WindowLogin : GameWindow
     }
 
     /// <summary>Back: the opener's action, else the main menu; the window goes.</summary>
-    public void OnBackClicked()
-    {
-        if (IsDestroyed)
-        {
-            return;
-        }
-
-        var parent = Owner.Parent;
-        if (BackAction != null)
-        {
-            BackAction();
-        }
-        else
-        {
-            WindowMainMenu.Show(parent);
-        }
-
-        Owner.Destroy();
-    }
+    public void OnBackClicked() => ScreenKit.Leave(this, BackAction);
 
     /// <inheritdoc />
     public override void OnEscPressed()
     {
-        if (ButtonBack is { } back && back.Owner.ActiveInHierarchy && back.Interactable)
+        if (ScreenKit.CanGoBack(ButtonBack))
         {
             OnBackClicked();
         }

@@ -24,6 +24,9 @@ public sealed class WindowMainMenu : GameWindow
     /// <summary>Play online through the login; hidden while no login screen is bound.</summary>
     public Button? ButtonOnline { get; private set; }
 
+    /// <summary>The language window.</summary>
+    public Button? ButtonLanguage { get; private set; }
+
     /// <summary>Exit, with the question.</summary>
     public Button? ButtonExit { get; private set; }
 
@@ -36,7 +39,7 @@ public sealed class WindowMainMenu : GameWindow
         parent ??= OutOfGameScreens.ScreenParent ?? throw new InvalidOperationException("There is no window manager to hold the main menu.");
         var (root, window) = ScreenKit.Window(parent, "WindowMainMenu", UIWindowID.MainMenu);
         window.escapeKeyAction = UIWindow.EscapeKeyAction.OnEscPressed;
-        var panel = ScreenKit.Panel(root, "Menu", 470f, 300f, 340f, 280f);
+        var panel = ScreenKit.Panel(root, "Menu", 470f, 270f, 340f, 342f);
         WindowSkin.Title(panel.Owner, ScreenKit.Say("MainMenu"));
         var column = DefaultControls.NewRect("Buttons", panel.Owner, Vector2.Zero);
         column.StretchToParent();
@@ -53,6 +56,7 @@ public sealed class WindowMainMenu : GameWindow
         });
         var play = WindowSkin.Button(column.Owner, Language.GetString("Play"), primary: true, name: "ButtonPlay", width: 240f);
         var online = WindowSkin.Button(column.Owner, ScreenKit.Say("PlayOnline"), name: "ButtonOnline", width: 240f);
+        var language = WindowSkin.Button(column.Owner, ScreenKit.Say("Language"), name: "ButtonLanguage", width: 240f);
         var exit = WindowSkin.Button(column.Owner, Language.GetString("Exit"), name: "ButtonExit", width: 240f);
         var account = AccountStatus.Create(root);
         var menu = root.AddComponent<WindowMainMenu>(m =>
@@ -62,10 +66,12 @@ public sealed class WindowMainMenu : GameWindow
             m.ButtonPlay = play;
             m.ButtonOnline = online;
             m.ButtonExit = exit;
+            m.ButtonLanguage = language;
         });
         play.Clicked.AddListener(menu.OnPlayClicked);
         online.Clicked.AddListener(menu.OnOnlineClicked);
         exit.Clicked.AddListener(menu.OnQuitClicked);
+        language.Clicked.AddListener(menu.OnLanguageClicked);
         return menu;
     }
 
@@ -108,6 +114,15 @@ public sealed class WindowMainMenu : GameWindow
         OutOfGameScreens.IsOnline = true;
         showLogin(Owner.Parent ?? Owner);
         Owner.Destroy();
+    }
+
+    /// <summary>Language: the open language window in front, or a new one.</summary>
+    public void OnLanguageClicked()
+    {
+        if (!IsDestroyed)
+        {
+            WindowLanguage.ShowOrBringToFront(Owner.Parent ?? Owner);
+        }
     }
 
     /// <summary>Exit: the window manager's question.</summary>

@@ -172,21 +172,12 @@ public sealed class WindowMyProfile : GameWindow
     }
 
     /// <summary>Back: the main menu; the profile goes.</summary>
-    public void OnBackClicked()
-    {
-        if (IsDestroyed)
-        {
-            return;
-        }
-
-        WindowMainMenu.Show(Owner.Parent);
-        Owner.Destroy();
-    }
+    public void OnBackClicked() => ScreenKit.Leave(this, null);
 
     /// <inheritdoc />
     public override void OnEscPressed()
     {
-        if (ButtonBack is { } back && back.Owner.ActiveInHierarchy && back.Interactable)
+        if (ScreenKit.CanGoBack(ButtonBack))
         {
             OnBackClicked();
         }

@@ -162,30 +162,12 @@ public sealed class WindowRegisterAccount : GameWindow
     public Task OnSignInWithGameCenterClicked() => PlatformSignIn(LoginStateMachine.LoginAccountTypes.GameCenter, "GameCenterInfo");
 
     /// <summary>Back: the opener's action, else the main menu; the window goes.</summary>
-    public void OnBackClicked()
-    {
-        if (IsDestroyed)
-        {
-            return;
-        }
-
-        var parent = Owner.Parent;
-        if (BackAction != null)
-        {
-            BackAction();
-        }
-        else
-        {
-            WindowMainMenu.Show(parent);
-        }
-
-        Owner.Destroy();
-    }
+    public void OnBackClicked() => ScreenKit.Leave(this, BackAction);
 
     /// <inheritdoc />
     public override void OnEscPressed()
     {
-        if (ButtonBack is { } back && back.Owner.ActiveInHierarchy && back.Interactable)
+        if (ScreenKit.CanGoBack(ButtonBack))
         {
             OnBackClicked();
         }

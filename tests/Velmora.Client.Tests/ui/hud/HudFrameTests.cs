@@ -93,6 +93,22 @@ public sealed class HudFrameTests : System.IDisposable
     }
 
     [Fact]
+    public void The_experience_bar_shows_the_way_from_the_current_checkpoint_to_the_next()
+    {
+        var map = _scene.Hero.Attributes;
+        map[AttributeOrigin.Character, GameAttributes.Level] = 7;
+        double start = Calculator.CalculateCurrentCheckpointXp(7), next = Calculator.CalculateNextCheckpointXp(7);
+        map[AttributeOrigin.Character, GameAttributes.Experience] = start + ((next - start) / 4);
+        _scene.Host.Step();
+        Assert.Equal(0.25f, _scene.Hud.PlayerFrame!.ExperienceFill, 3);
+
+        map[AttributeOrigin.Character, GameAttributes.Experience] = next + 10;
+        _scene.Host.Step();
+        Assert.Equal(1f, _scene.Hud.PlayerFrame.ExperienceFill, 3);
+        Assert.Equal(0f, PlayerFrame.ExperienceProgress(_scene.Monster(new Vector3D(3, 0, 0))));
+    }
+
+    [Fact]
     public void Unlimited_buffs_come_first_then_the_longest_waits_and_life_leech_last()
     {
         var world = _scene.World;

@@ -185,6 +185,27 @@ public sealed class SkillBarTests : System.IDisposable
     }
 
     [Fact]
+    public void Holding_left_alt_over_the_potion_shows_its_extended_tooltip_and_letting_go_the_short_one()
+    {
+        var input = _scene.Host.SimulatedInput;
+        input.MovePointerTo(_scene.Bar.PotionSlots[0].Owner.RectTransform!);
+        _scene.Host.StepFrames(2);
+        Assert.False(HudTooltip.IsShowingExtended);
+        Assert.Equal(HudTooltip.Content.ItemTooltipWidth, HudTooltip.Content.MaxWidth);
+
+        input.PressKey(Key.LeftAlt);
+        _scene.Host.StepFrames(2);
+        Assert.True(HudTooltip.IsShowingExtended);
+        Assert.Equal(HudTooltip.Content.ExtendedItemTooltipWidth, HudTooltip.Content.MaxWidth);
+
+        input.ReleaseKey(Key.LeftAlt);
+        _scene.Host.StepFrames(2);
+        Assert.False(HudTooltip.IsShowingExtended);
+        Assert.Same(_scene.Bar.PotionSlots[0], HudTooltip.Slot);
+        Assert.Equal(HudTooltip.Content.ItemTooltipWidth, HudTooltip.Content.MaxWidth);
+    }
+
+    [Fact]
     public void The_window_keys_and_buttons_open_and_toggle_the_registered_windows()
     {
         int made = 0;

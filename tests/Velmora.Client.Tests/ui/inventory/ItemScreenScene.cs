@@ -21,6 +21,7 @@ namespace Velmora.Client.Tests.Ui.Inventory;
 public sealed class ItemScreenScene : IDisposable
 {
     private readonly GameWorld _world = new(GameWorld.WorldTypes.Dungeon);
+    private readonly RecordedSaves _saves = new();
 
     public ItemScreenScene()
     {
@@ -121,5 +122,6 @@ public sealed class ItemScreenScene : IDisposable
         _world.Destroy();
         Fixture.Dispose();
         Host.Dispose();
+        _saves.Dispose();
     }
 }

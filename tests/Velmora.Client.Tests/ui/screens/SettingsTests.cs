@@ -62,7 +62,7 @@ public sealed class SettingsTests : ScreenTestScene
         Assert.Equal(new[] { 144, 60 }, Screen.GetRefreshRates());
         Assert.Equal(new[] { "1280x720", "1920x1080" }, Screen.GetResolutionsAsString());
         Assert.Equal(new[] { "144 Hz", "60 Hz" }, Screen.GetRefreshRatesAsString());
-        Assert.Equal(new[] { "Full screen", "Borderless window", "Window" }, Screen.GetDisplayModesAsString());
+        Assert.Equal(new[] { "Full screen", "Borderless window", "Windowed" }, Screen.GetDisplayModesAsString());
 
         // A size that is not offered falls back to the first, a rate that is not offered to the highest.
         Screen.SetResolution(new DisplayResolution(800, 600, 75));

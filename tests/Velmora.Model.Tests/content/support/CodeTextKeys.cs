@@ -138,7 +138,11 @@ public static class CodeTextKeys
         "GameMode_StoneGolem_Desc", "GameMode_CrystalGolem", "GameMode_CrystalGolem_Desc", "GameMode_FireGolem", "GameMode_FireGolem_Desc",
         "GameModeCompletion_Failed", "GameModeCompletion_Complete", "GameModeCompletion_Incomplete", "GameMode_GolemComplete",
         "GameMode_PortalComplete", "GainedLevelsAndFoundItems", "LevelUppercase", "YouGainedSkillPoints",
-        "NextLevelCheckpointNotification", "ShowDialogRateTheGame",
+        "NextLevelCheckpointNotification", "ShowDialogRateTheGame", "Settings", "SettingsDisplay", "SettingsAudio", "SettingsOptions",
+        "SettingsDisplayMode", "SettingsResolution", "SettingsRefreshRate", "SettingsVideoQuality", "SettingsShowDamageDealt",
+        "SettingsShowDamageTaken", "SettingsTooltipComparisonAsPercentage", "SettingsAdvancedCharacterAttributes",
+        "SettingsPushNotifications", "Reset", "Accept", "Close", "GameMenu", "Resume", "ChangeCharacter", "ExitToMainMenu", "QuitGame",
+        "YouDied", "NewWorldUnlocked", "Language",
     ];
 
     public static readonly string[] Objects =

@@ -1,0 +1,259 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
+using Game;
+using Game.Affixes;
+using Game.Items;
+using Game.Items.Implementations;
+using Shared.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The blacksmith's crafting tab: one target item improved with what lies in the source grid (a merge of another
+/// item's affix, an essence, or the blacksmith's reagents and tools). It follows the hero's moves to refresh its
+/// status and crafts on the button; a craft locks the tab until it concludes, which it does on any completion of
+/// its forced save (an error is reported), so the tab is never left locked.
+/// </summary>
+public sealed partial class TabBlacksmith : Component
+{
+    private static bool _StaticHasPendingCraft;
+    private readonly EventHandler<Inventory.InventoryChangedEventArgs> _moved;
+    private Inventory? _inventory;
+
+    public TabBlacksmith()
+    {
+        _moved = (_, e) =>
+        {
+            if (e.SlotType is ItemSlotTypes.Blacksmith_SourceItem or ItemSlotTypes.Blacksmith_TargetItem or ItemSlotTypes.Inventory)
+            {
+                Refresh();
+            }
+        };
+    }
+
+    /// <summary>True from the start of a craft until it concludes; shared by every crafting tab.</summary>
+    public static bool HasPendingCraft
+    {
+        get => _StaticHasPendingCraft;
+        private set => _StaticHasPendingCraft = value;
+    }
+
+    /// <summary>The result line of the last craft.</summary>
+    public string ResultText { get; private set; } = string.Empty;
+
+    /// <summary>Raised after every refresh of the status.</summary>
+    public event Action<TabBlacksmith>? StatusChanged;
+
+    /// <summary>The views locked while a craft runs.</summary>
+    public List<UISlotBase> LockedSlots { get; } = new();
+
+    /// <summary>Refreshes the status and tells the view.</summary>
+    public void Refresh()
+    {
+        UpdateCraftStatus();
+        StatusChanged?.Invoke(this);
+    }
+
+    /// <summary>The craft button: crafts when the status allows it and no craft is under way.</summary>
+    public void OnCraftClicked()
+    {
+        if (!HasPendingCraft && UpdateCraftStatus())
+        {
+            CraftItem();
+        }
+
+        StatusChanged?.Invoke(this);
+    }
+
+    /// <summary>The craft: merge (paid in iron, rolled against the chance) or the artifacts' operations, then the durability damage and the save.</summary>
+    public void CraftItem()
+    {
+        var hero = Player.Instance.Character;
+        var s = SourceList;
+        var t = TargetItem;
+        if (hero == null || t == null)
+        {
+            return;
+        }
+
+        var m0 = CraftingUtils.GetMergableSourceItem(s);
+        var pairs = CraftingUtils.GetMergableAffixes(m0, t, out bool linked);
+        SetPending(true);
+        ResultText = ScreenKit.Say("Crafting_InProgress");
+        MergeQuestItem = null;
+        double lo = 0;
+        double hi = 0;
+        foreach (var artifact in s.OfType<Artifact>())
+        {
+            artifact.GetDurabilityDamage(s, t, out double a, out double b);
+            lo += a;
+            hi += b;
+        }
+
+        bool saveAfterUse;
+        if (m0 == null)
+        {
+            saveAfterUse = s.OfType<Artifact>().Any(a => a.SaveAfterUse());
+        }
+        else
+        {
+            int cost = _CraftingCost.TryGetValue(SliderValue, out int c) ? c : 0;
+            if (cost > 0)
+            {
+                hero.Inventory.ConsumeItem(SlotOperationSource.Game, ItemName.Iron, cost);
+                Analytics.NewResourceEvent(GameAnalyticsResourceFlowType.Sink, "Iron", cost, "Blacksmith", "Merge");
+            }
+
+            if (!Calculator.CalculateChance(GetSuccessRate()) || !Merge(s, t, m0, pairs, linked, ref lo, ref hi))
+            {
+                FailedMerge(s, t, m0);
+                return;
+            }
+
+            if (!ItemRelocator.Instance.DestroyItem(SlotOperationSource.Game, m0).Moved)
+            {
+                Analytics.NewErrorEvent("Failed to destroy source item", GameAnalyticsErrorSeverity.Error);
+            }
+
+            saveAfterUse = true;
+        }
+
+        bool ok = true;
+        foreach (var artifact in s.OfType<Artifact>())
+        {
+            ok = artifact.Craft(s, t, SliderValue, hero) && ok;
+        }
+
+        lo = Math.Clamp(lo, 0, 1);
+        hi = Math.Clamp(hi, 0, 1);
+        double damage = hi == 0 ? 0 : Rand.RangeExclusive(lo, hi);
+        foreach (var artifact in s.OfType<Artifact>())
+        {
+            var (m1, m2) = artifact.GetDurabilityDamageMultiplierRange(s, t);
+            if (m1 != 1 && m2 != 1)
+            {
+                damage *= Rand.RangeExclusive(m1, m2);
+            }
+        }
+
+        damage = Math.Round(damage, 2, MidpointRounding.ToEven);
+        if (damage > 0)
+        {
+            t.DamageDurability(damage);
+        }
+
+        if (saveAfterUse)
+        {
+            SaveThenConclude(ok);
+        }
+        else
+        {
+            Conclude(ok, saved: true);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        _inventory = Player.Instance.Character?.Inventory;
+        if (_inventory != null)
+        {
+            _inventory.OnPostInventoryChanged -= _moved;
+            _inventory.OnPostInventoryChanged += _moved;
+        }
+
+        SetPending(HasPendingCraft);
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_inventory != null)
+        {
+            _inventory.OnPostInventoryChanged -= _moved;
+        }
+    }
+
+    private bool Merge(List<Item> s, Item t, Item m0, List<(Affix SourceAffix, Affix? TargetAffix)> pairs, bool linked, ref double lo, ref double hi)
+    {
+        var chosen = linked ? pairs : pairs.Count == 0 ? new List<(Affix SourceAffix, Affix? TargetAffix)>() : new List<(Affix SourceAffix, Affix? TargetAffix)> { RandomHelper.RandomItem(pairs) };
+        foreach (var (source, target) in chosen)
+        {
+            if (s.OfType<Artifact>().Any(a => !a.OnMergeAffix(m0, source, target)))
+            {
+                return false;
+            }
+
+            if (target == null)
+            {
+                if (source.AffixSource == AffixSources.UNKNOWN)
+                {
+                    source.FixAffixSource(AffixSources.EssenceAdd);
+                }
+
+                t.AddAffix(source);
+                lo += 0.1;
+                hi += 0.1;
+            }
+            else
+            {
+                if (source.AffixSource == AffixSources.UNKNOWN)
+                {
+                    source.FixAffixSource(AffixSources.OtherObjectOfCompatibleType);
+                }
+
+                var kind = !linked && source.AffixSource == AffixSources.EssenceAdd ? AffixSources.EssenceUpgrade : AffixSources.OtherObjectOfCompatibleType;
+                target.UpgradeAffixRarity(t, AttributeOrigin.Item, kind, source, m0);
+                lo += 0.05;
+                hi += 0.05;
+            }
+        }
+
+        return true;
+    }
+
+    // The iron stays spent and the target unchanged; the merge source is gone.
+    private void FailedMerge(List<Item> s, Item t, Item m0)
+    {
+        ItemRelocator.Instance.DestroyItem(SlotOperationSource.Game, m0);
+        foreach (var artifact in s.OfType<Artifact>())
+        {
+            artifact.FailCraft(s, t);
+        }
+
+        SaveThenConclude(false);
+    }
+
+    // The craft concludes whatever the forced save answers; a failed save is reported on the result line.
+    private void SaveThenConclude(bool ok) => Conclude(ok, SaveManager.Instance.SaveCurrentAccountAndCharacter(true, null));
+
+    private void Conclude(bool ok, bool saved)
+    {
+        ResultText = ScreenKit.Say(ok ? "Crafting_Success" : "Crafting_Failed");
+        if (!saved)
+        {
+            ResultText += "\n" + ScreenKit.Say("Crafting_SaveFailed");
+        }
+
+        SetPending(false);
+        if (EngineObject.IsAlive(Owner))
+        {
+            Refresh();
+        }
+    }
+
+    private void SetPending(bool pending)
+    {
+        HasPendingCraft = pending;
+        foreach (var slot in LockedSlots)
+        {
+            if (EngineObject.IsAlive(slot.Owner))
+            {
+                slot.dragEnabled = !pending;
+                slot.dropEnabled = !pending;
+            }
+        }
+    }
+}

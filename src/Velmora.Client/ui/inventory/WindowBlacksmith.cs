@@ -1,0 +1,173 @@
+using System.Numerics;
+using Game;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
+
+namespace Velmora.Client;
+
+/// <summary>
+/// The blacksmith's window: the target slot, the source grid, the materials slider, the status with its cost,
+/// materials, durability and success lines, the craft button, and the backpack to drag from (a double click moves
+/// a backpack item into the source grid, or into the target slot while it is empty).
+/// </summary>
+public sealed class WindowBlacksmith : GameWindow
+{
+    private const float Width = 960f;
+    private const float Height = 640f;
+
+    private Label? _status;
+    private Label? _materials;
+    private Label? _success;
+    private Label? _result;
+    private Button? _craft;
+    private Slider? _slider;
+
+    public TabBlacksmith? Tab { get; private set; }
+
+    public InventoryGrid? SourceItems { get; private set; }
+
+    public UIEquipSlot? TargetItemSlot { get; private set; }
+
+    public InventoryGrid? InventoryGrid { get; private set; }
+
+    public static WindowBlacksmith Create(SceneObject parent)
+    {
+        WindowBlacksmith? made = null;
+        var (root, window, panel) = ItemWindowKit.Window(parent, "Blacksmith", UIWindowID.Blacksmith, ScreenKit.Say("Blacksmith"), Width, Height, () => made?.Close());
+        made = root.AddComponent<WindowBlacksmith>(w => w.Window = window);
+        made.Build(panel.Owner);
+        return made;
+    }
+
+    public override void OnEscPressed() => Close();
+
+    public void Close() => Owner.Destroy();
+
+    private void Build(SceneObject panel)
+    {
+        ItemWindowKit.Well(panel, "Forge Well", 28f, 76f, 440f, 536f);
+        ItemWindowKit.Caption(panel, ScreenKit.Say("Crafting_Target"), 48f, 90f, 180f);
+        TargetItemSlot = ItemWindowKit.EquipSlot(panel, ItemSlotTypes.Blacksmith_TargetItem, 58f, 122f, 96f);
+        ItemWindowKit.Caption(panel, ScreenKit.Say("Crafting_Source"), 250f, 90f, 180f);
+        SourceItems = ItemWindowKit.Grid(panel, "Source", ItemSlotTypes.Blacksmith_SourceItem, 250f, 122f, 56f);
+        SourceItems.OnItemPickedUp += (_, item) => Back(item);
+        TargetItemSlot.Owner.GetComponent<EquipmentGrid>()!.OnItemPickedUp += (_, item) => Back(item);
+
+        _slider = DefaultControls.CreateSlider(panel, WindowSkin.Theme, "Materials");
+        ScreenKit.Place(_slider.RectTransform, 58f, 262f, 380f, 24f);
+        _slider.MinValue = 0;
+        _slider.MaxValue = TabBlacksmith.SliderMax;
+        _slider.WholeNumbers = true;
+        _slider.Current.ValueChanged += e =>
+        {
+            if (Tab != null)
+            {
+                Tab.SliderValue = (int)e.NewValue;
+                Tab.Refresh();
+            }
+        };
+        _materials = Line(panel, "Materials Text", 300f, 30f);
+        _status = Line(panel, "Status", 336f, 120f);
+        _success = Line(panel, "Success", 460f, 30f);
+        _result = Line(panel, "Result", 492f, 30f);
+        _craft = ItemWindowKit.SmallButton(panel, ScreenKit.Say("Craft"), 148f, 548f, 200f, () => Tab?.OnCraftClicked(), primary: true, name: "Craft");
+
+        ItemWindowKit.Caption(panel, ScreenKit.Say("Inventory"), 500f, 80f, 200f);
+        ItemWindowKit.Well(panel, "Backpack Well", 496f, 104f, 436f, 508f);
+        InventoryGrid = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 510f, 116f, 54f);
+        InventoryGrid.OnItemPickedUp += (_, item) => Forward(item);
+
+        Tab = panel.AddComponent<TabBlacksmith>();
+        Tab.StatusChanged += Show;
+    }
+
+    protected override void OnStart()
+    {
+        if (Tab != null && TargetItemSlot != null)
+        {
+            Tab.LockedSlots.Add(TargetItemSlot);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // The source grid's slots are rebuilt with the grid; they follow the lock as they come.
+        if (Tab != null && SourceItems != null)
+        {
+            foreach (var slot in SourceItems.SlotComponents)
+            {
+                slot.dragEnabled = !TabBlacksmith.HasPendingCraft;
+            }
+        }
+    }
+
+    private static Label Line(SceneObject panel, string name, float top, float height)
+    {
+        var label = ScreenKit.Text(panel, string.Empty, 48f, top, 400f, height, 17f, name);
+        label.RichText = true;
+        label.Alignment = Velmora.Engine.Ui.Layout.TextAnchor.UpperLeft;
+        return label;
+    }
+
+    private void Show(TabBlacksmith tab)
+    {
+        if (_status != null)
+        {
+            _status.Text = tab.StatusText;
+        }
+
+        if (_materials != null)
+        {
+            _materials.Text = tab.MaterialNeededText;
+        }
+
+        if (_success != null)
+        {
+            _success.Text = tab.SuccessRateShown ? tab.SuccessRateText : string.Empty;
+        }
+
+        if (_result != null)
+        {
+            _result.Text = tab.ResultText;
+        }
+
+        if (_slider != null)
+        {
+            _slider.Owner.SetActive(tab.SliderShown);
+        }
+
+        if (_craft != null)
+        {
+            _craft.Interactable = tab.CraftButtonInteractable && !TabBlacksmith.HasPendingCraft;
+            if (WindowSkin.CaptionOf(_craft) is { } caption)
+            {
+                caption.Text = tab.CraftButtonText;
+            }
+        }
+    }
+
+    // A backpack item goes to the target slot while it is empty, else into the source grid.
+    private static void Forward(Item? item)
+    {
+        var inventory = Player.Instance.Character?.Inventory;
+        if (item == null || inventory == null || TabBlacksmith.HasPendingCraft)
+        {
+            return;
+        }
+
+        if (inventory.Blacksmith_TargetItemGrid.IsEmpty && ItemRelocator.Instance.MoveItem(SlotOperationSource.UI, item, ItemSlotTypes.Blacksmith_TargetItem, 0, 0, 1).IsSuccess)
+        {
+            return;
+        }
+
+        ItemMoves.MoveInto(item, inventory.Blacksmith_SourceItemGrid, 1);
+    }
+
+    private static void Back(Item? item)
+    {
+        if (item != null && !TabBlacksmith.HasPendingCraft && Player.Instance.Character?.Inventory is { } inventory)
+        {
+            ItemMoves.MoveInto(item, inventory.InventoryGrid, 1);
+        }
+    }
+}
