@@ -117,7 +117,17 @@ public static partial class PF_PlayerData
             }
 
             string? failure = InitUserAccount(payload);
-            return failure == null ? new WrappedPlayFabResult<JsonObject>(payload) : new WrappedPlayFabResult<JsonObject>(new WrappedPlayFabError(failure, false, false, false));
+            if (failure != null)
+            {
+                return new WrappedPlayFabResult<JsonObject>(new WrappedPlayFabError(failure, false, false, false));
+            }
+
+            if (characterHeaders)
+            {
+                await LoadCharacterHeaders(silent);
+            }
+
+            return new WrappedPlayFabResult<JsonObject>(payload);
         }
         finally
         {
@@ -142,6 +152,56 @@ public static partial class PF_PlayerData
         if (answer.Error != null)
         {
             throw answer.Error.ToException();
+        }
+    }
+
+    // Reads the "Header" record of every backend character in list order. A failure never fails the load: silently it
+    // is skipped; a retryable one asks to retry (the same character again) or continue; any other one is confirmed.
+    private static async Task LoadCharacterHeaders(bool silent)
+    {
+        foreach (var entry in Account?.CharactersInfo.ToArray() ?? Array.Empty<AggregatedCharacterInfo>())
+        {
+            string? id = Json.Text(entry.Character, "CharacterId");
+            if (string.IsNullOrEmpty(id))
+            {
+                continue;
+            }
+
+            while (true)
+            {
+                var read = await PF_OnlineCharacterData.GetCharacterDataHeader(id);
+                if (read.Error == null)
+                {
+                    entry.Header = read.Result;
+                    break;
+                }
+
+                if (silent)
+                {
+                    break;
+                }
+
+                var error = read.Error;
+                string text = string.IsNullOrEmpty(error.LocalizedErrorDetailsWithCode) ? Language.GetString("GeneralError") : error.LocalizedErrorDetailsWithCode;
+                var answer = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+                if (error.ShouldRetry)
+                {
+                    PF_Dialogs.Current.ShowRetryContinue(
+                        error.CustomErrorMessage ? text : Language.GetString("PlayFabError_RetryContinue", "(" + text + ")"),
+                        WindowDialogRetryContinue.RetryCategories.PF_InitUserAccount,
+                        () => answer.TrySetResult(true),
+                        () => answer.TrySetResult(false));
+                }
+                else
+                {
+                    PF_Dialogs.Current.ShowErrorOK(error.CustomErrorMessage ? text : Language.GetString("PlayFabError_Unrecoverable", "(" + text + ")"), () => answer.TrySetResult(false));
+                }
+
+                if (!await answer.Task)
+                {
+                    break;
+                }
+            }
         }
     }
 
@@ -299,8 +359,8 @@ public sealed class AggregatedCharacterInfo
     /// <summary>The character record (CharacterId, CharacterName, CharacterType).</summary>
     public JsonObject? Character { get; set; }
 
-    /// <summary>The character's "Header" record, when read.</summary>
-    public JsonObject? Header { get; set; }
+    /// <summary>The character's "Header" record, when read (none when the service holds none).</summary>
+    public PF_CharacterData.CharacterDataHeader? Header { get; set; }
 
     /// <summary>The character's inventory.</summary>
     public List<JsonObject> Inventory { get; } = new();

@@ -149,6 +149,33 @@ public sealed class AccountServicesTests : IAsyncLifetime
         Assert.Equal("Level10", Assert.Single(PF_PlayerData.Account!.Achievements!).name);
     }
 
+    [Theory]
+    [InlineData(1123, 2, 2, false, 3, "RetryContinue,RetryContinue", true)]
+    [InlineData(1123, 1, 0, false, 1, "RetryContinue", false)]
+    [InlineData(1089, 1, 0, false, 1, "ErrorOK", false)]
+    [InlineData(1123, 1, 0, true, 1, "", false)]
+    public async Task A_failed_header_read_is_retried_skipped_or_confirmed_and_never_fails_the_load(
+        int code, int failures, int retries, bool silent, int reads, string dialogs, bool read)
+    {
+        var created = await PF_OnlineCharacterData.CreateNewCharacter("Ayla", new CharacterDataHeader { RaceIntegerId = 1, ClassIntegerId = 2, Level = 7 });
+        Assert.True(created.Succeeded && created.Result);
+        _b.Transport.Fail("Client/GetCharacterData", failures, code: code, status: code == 1123 ? 503 : 403);
+        _b.Dialogs.RetriesToGive = retries;
+        _b.Dialogs.Requests.Clear();
+
+        var load = await PF_PlayerData.LoadUserAccountInfo(silent: silent, characterList: true, characterHeaders: true);
+
+        Assert.True(load.Succeeded);
+        Assert.Equal(reads, _b.Transport.Calls.Count(c => c == "Client/GetCharacterData"));
+        Assert.Equal(dialogs, string.Join(",", _b.Dialogs.Requests.Where(r => r.Kind is "RetryContinue" or "ErrorOK").Select(r => r.Kind)));
+        var header = Assert.Single(PF_PlayerData.Account!.CharactersInfo).Header;
+        Assert.Equal(read, header != null);
+        if (read)
+        {
+            Assert.Equal((1, 2, 7.0), (header!.RaceIntegerId, header.ClassIntegerId, header.Level));
+        }
+    }
+
     [Fact]
     public async Task An_online_character_is_created_summarized_ranked_and_deleted()
     {
