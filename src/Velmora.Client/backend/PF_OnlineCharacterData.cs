@@ -211,6 +211,57 @@ public static class PF_OnlineCharacterData
     }
 
     /// <summary>
+    /// Reads the statistics of every backend character of the account, in list order, into the cache; an error is
+    /// reported through the bridge and the next character is read. The success event follows once every character
+    /// has its entry.
+    /// </summary>
+    public static async Task GetCharacterStatistics()
+    {
+        foreach (var entry in PF_PlayerData.Account?.CharactersInfo.ToArray() ?? Array.Empty<AggregatedCharacterInfo>())
+        {
+            if (Json.Text(entry.Character, "CharacterId") is not { Length: > 0 } id)
+            {
+                continue;
+            }
+
+            var answer = await PF_Http.PostAsync("Client", "GetCharacterStatistics", new JsonObject { ["CharacterId"] = id });
+            if (answer.Error != null)
+            {
+                PF_Bridge.RaiseCallbackError(answer.Error, PlayFabAPIMethods.GetCharacterStatistics, MessageDisplayStyle.error);
+                continue;
+            }
+
+            OnGetCharacterStatisticsSuccess(id, answer.Result);
+        }
+    }
+
+    /// <summary>Fills a character's cache entry afresh from an answer; the success event once all characters have one.</summary>
+    public static void OnGetCharacterStatisticsSuccess(string characterId, JsonObject result)
+    {
+        if (!CharacterStatistics.TryGetValue(characterId, out var cached))
+        {
+            CharacterStatistics[characterId] = cached = new();
+        }
+
+        cached.Clear();
+        if (Json.Object(result, "CharacterStatistics") is { } values)
+        {
+            foreach (var (name, _) in values)
+            {
+                if (Json.Number(values, name) is long value)
+                {
+                    cached[name] = (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+                }
+            }
+        }
+
+        if (CharacterStatistics.Count == (PF_PlayerData.Account?.CharactersInfo.Count ?? 0))
+        {
+            PF_Bridge.RaiseCallbackSuccess(string.Empty, PlayFabAPIMethods.GetCharacterStatistics, MessageDisplayStyle.none);
+        }
+    }
+
+    /// <summary>
     /// Moves an item the account received to a character (using up an "unpack" item at once); a failure asks to
     /// retry or go on, and going on answers the failure.
     /// </summary>

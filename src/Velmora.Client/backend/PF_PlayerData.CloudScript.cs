@@ -57,6 +57,7 @@ public static partial class PF_PlayerData
         if (PF_Bridge.VerifyErrorFreeCloudScriptResult(answer.Result, PlayFabAPIMethods.UpdateUserStatistics))
         {
             PF_Bridge.RaiseCallbackSuccess("User Statistics Uploaded", PlayFabAPIMethods.UpdateUserStatistics, MessageDisplayStyle.none);
+            await PF_OnlineCharacterData.GetCharacterStatistics();
         }
     }
 

@@ -177,6 +177,41 @@ public sealed class AccountServicesTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Uploaded_player_statistics_reload_every_characters_statistics_and_report_once_all_are_in()
+    {
+        foreach (var (name, level) in new[] { ("Ayla", 12.0), ("Brannoc", 30.0) })
+        {
+            Assert.True((await PF_OnlineCharacterData.CreateNewCharacter(name, new CharacterDataHeader { RaceIntegerId = 1, ClassIntegerId = 2, Level = level })).Result);
+        }
+
+        await PF_PlayerData.LoadUserAccountInfo(silent: true, characterList: true);
+        var ids = PF_PlayerData.Account!.CharactersInfo.Select(c => (string)c.Character!["CharacterId"]!).ToList();
+        await PF_OnlineCharacterData.SetBackgroundCharacterStatistics(ids[1], new Dictionary<string, int> { ["Level"] = 3_401_197 });
+        PF_OnlineCharacterData.CharacterStatistics.Clear();
+        int reported = 0;
+        CallbackSuccess onSuccess = (_, method, _) => reported += method == PlayFabAPIMethods.GetCharacterStatistics ? 1 : 0;
+        PF_Bridge.OnPlayfabCallbackSuccess += onSuccess;
+        try
+        {
+            _b.Transport.Fail("Client/GetCharacterStatistics", 1);
+            await PF_PlayerData.UpdateUserStatistics(new Dictionary<string, int> { ["Kills"] = 3 });
+            Assert.Equal(0, reported);
+            Assert.Equal(new[] { ids[1] }, PF_OnlineCharacterData.CharacterStatistics.Keys);
+            Assert.Contains(_b.BridgeErrors, e => e.Method == PlayFabAPIMethods.GetCharacterStatistics && e.Style == MessageDisplayStyle.error);
+
+            // Every answer that finds all characters in the cache reports: here the first and the second.
+            await PF_PlayerData.UpdateUserStatistics(new Dictionary<string, int> { ["Kills"] = 1 });
+            Assert.Equal(2, reported);
+            Assert.Equal(3_401_197, PF_OnlineCharacterData.CharacterStatistics[ids[1]]["Level"]);
+            Assert.False(PF_OnlineCharacterData.CharacterStatistics[ids[0]].ContainsKey("Level"));
+        }
+        finally
+        {
+            PF_Bridge.OnPlayfabCallbackSuccess -= onSuccess;
+        }
+    }
+
+    [Fact]
     public async Task An_online_character_is_created_summarized_ranked_and_deleted()
     {
         var header = new CharacterDataHeader { RaceIntegerId = 1, ClassIntegerId = 2, Level = 100 };

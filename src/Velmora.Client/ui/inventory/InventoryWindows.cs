@@ -7,7 +7,7 @@ using Velmora.Engine.Ui;
 namespace Velmora.Client;
 
 /// <summary>
-/// Opens the item windows in the game: the inventory for the HUD's inventory button and key (I), and the window of
+/// Opens the item windows in the game: the inventory for the HUD's inventory button and key (I), the loot lying in the world with the key L, and the window of
 /// the npc the hero reached (through <see cref="OpenedForNpc"/>). The windows stand under the window manager's safe
 /// area above the HUD, and are closed (destroyed) when the hero leaves the world, so a drag in progress then ends
 /// without moving anything.
@@ -130,6 +130,11 @@ public sealed class InventoryWindows : Component
     {
         Follow(Player.Instance.Character?.World);
         _open.RemoveAll(window => !EngineObject.IsAlive(window.Owner));
+        if (HeroInWorld && Host.Input.IsKeyDown(Velmora.Engine.Input.Key.L) && Host.Ui.Events.Selected?.GetComponent<InputField>() == null)
+        {
+            ToggleOrOpen<WindowLoot>(WindowLoot.Create);
+        }
+
         if (!HeroInWorld && _open.Count > 0)
         {
             CloseAll();

@@ -252,11 +252,4 @@ public sealed class WindowMerchant : GameWindow
         line.Text = "<color=#4dbddc>" + price.ToString(CultureInfo.CurrentCulture) + "</color> " + ScreenKit.Say("Opals");
         return toggle;
     }
-
-    private sealed class WhenDestroyed : Component
-    {
-        public Action? Action { get; set; }
-
-        protected override void OnDestroy() => Action?.Invoke();
-    }
 }

@@ -128,7 +128,7 @@ public sealed class WindowStash : GameWindow
         }
         else
         {
-            dialog.Owner.AddComponent<DestroyCallback>(c => c.OnDestroyed = () => _purchasePending = false);
+            dialog.Owner.AddComponent<WhenDestroyed>(c => c.Action = () => _purchasePending = false);
         }
     }
 
@@ -246,13 +246,5 @@ public sealed class WindowStash : GameWindow
                 caption.Text = ScreenKit.Say("Buy") + "  <color=#4dbddc>" + price.ToString(System.Globalization.CultureInfo.CurrentCulture) + "</color> " + ScreenKit.Say("Opals");
             }
         }
-    }
-
-    /// <summary>Runs an action when its object is destroyed (a dialog closed in any way).</summary>
-    private sealed class DestroyCallback : Component
-    {
-        public Action? OnDestroyed { get; set; }
-
-        protected override void OnDestroy() => OnDestroyed?.Invoke();
     }
 }

@@ -80,6 +80,25 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>A column of buttons down a panel, under its title (the menus' layout).</summary>
+    public static RectTransform ButtonColumn(SceneObject panel, float top, float spacing)
+    {
+        var column = DefaultControls.NewRect("Buttons", panel, Vector2.Zero);
+        column.StretchToParent();
+        column.OffsetMin = new Vector2(0f, 24f);
+        column.OffsetMax = new Vector2(0f, -top);
+        column.Owner.AddComponent<VerticalLayoutGroup>(layout =>
+        {
+            layout.Spacing = spacing;
+            layout.ChildAlignment = TextAnchor.UpperCenter;
+            layout.ChildControlWidth = false;
+            layout.ChildControlHeight = false;
+            layout.ChildForceExpandWidth = false;
+            layout.ChildForceExpandHeight = false;
+        });
+        return column;
+    }
+
     /// <summary>A vertical list container with a toggle group that keeps one row on.</summary>
     public static (RectTransform List, ToggleGroup Group) List(SceneObject parent, float left, float top, float width, float height, float spacing = 8f)
     {

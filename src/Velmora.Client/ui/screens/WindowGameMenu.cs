@@ -65,19 +65,7 @@ public sealed class WindowGameMenu : GameWindow
         WindowSkin.Shade(root, 0.9f);
         var panel = WindowSkin.Panel(root, new Vector2(380f, 410f), "Menu");
         WindowSkin.Title(panel.Owner, ScreenKit.Say("GameMenu"));
-        var column = DefaultControls.NewRect("Buttons", panel.Owner, Vector2.Zero);
-        column.StretchToParent();
-        column.OffsetMin = new Vector2(0f, 24f);
-        column.OffsetMax = new Vector2(0f, -86f);
-        column.Owner.AddComponent<VerticalLayoutGroup>(layout =>
-        {
-            layout.Spacing = 14f;
-            layout.ChildAlignment = TextAnchor.UpperCenter;
-            layout.ChildControlWidth = false;
-            layout.ChildControlHeight = false;
-            layout.ChildForceExpandWidth = false;
-            layout.ChildForceExpandHeight = false;
-        });
+        var column = ScreenKit.ButtonColumn(panel.Owner, 86f, 14f);
         var resume = WindowSkin.Button(column.Owner, ScreenKit.Say("Resume"), primary: true, name: "ButtonResume", width: 300f);
         var settings = WindowSkin.Button(column.Owner, ScreenKit.Say("Settings"), name: "ButtonSettings", width: 300f);
         var change = WindowSkin.Button(column.Owner, ScreenKit.Say("ChangeCharacter"), name: "ButtonChangeCharacter", width: 300f);

@@ -41,19 +41,7 @@ public sealed class WindowMainMenu : GameWindow
         window.escapeKeyAction = UIWindow.EscapeKeyAction.OnEscPressed;
         var panel = ScreenKit.Panel(root, "Menu", 470f, 270f, 340f, 342f);
         WindowSkin.Title(panel.Owner, ScreenKit.Say("MainMenu"));
-        var column = DefaultControls.NewRect("Buttons", panel.Owner, Vector2.Zero);
-        column.StretchToParent();
-        column.OffsetMin = new Vector2(0f, 24f);
-        column.OffsetMax = new Vector2(0f, -82f);
-        column.Owner.AddComponent<VerticalLayoutGroup>(layout =>
-        {
-            layout.Spacing = 16f;
-            layout.ChildAlignment = TextAnchor.UpperCenter;
-            layout.ChildControlWidth = false;
-            layout.ChildControlHeight = false;
-            layout.ChildForceExpandWidth = false;
-            layout.ChildForceExpandHeight = false;
-        });
+        var column = ScreenKit.ButtonColumn(panel.Owner, 82f, 16f);
         var play = WindowSkin.Button(column.Owner, Language.GetString("Play"), primary: true, name: "ButtonPlay", width: 240f);
         var online = WindowSkin.Button(column.Owner, ScreenKit.Say("PlayOnline"), name: "ButtonOnline", width: 240f);
         var language = WindowSkin.Button(column.Owner, ScreenKit.Say("Language"), name: "ButtonLanguage", width: 240f);

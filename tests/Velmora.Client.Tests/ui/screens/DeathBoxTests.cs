@@ -125,6 +125,38 @@ public sealed class DeathBoxTests : InGameTestScene
     }
 
     [Theory]
+    [InlineData(GameWorld.WorldTypes.Dungeon, true)]
+    [InlineData(GameWorld.WorldTypes.Town, false)]
+    public void During_the_tutorial_the_standard_option_leaves_a_portal_to_a_place_of_death_outside_the_town(GameWorld.WorldTypes where, bool portal)
+    {
+        var rookie = Run(Player.Instance.CreateCharacter(null, Db.CharacterRaces![0], Db.CharacterClasses![0], "Rookie", false));
+        rookie.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Died);
+        Travel(() => GameContext.Instance.GameModeTown());
+        Player.Instance.Character = rookie;
+        rookie.ChangeWorld(Town, Town.GetPlayerSpawnPosition(), forceChange: true, forcedSpawnPosition: true);
+        Settle();
+        Assert.False(rookie.HasCompletedTutorial());
+        if (where == GameWorld.WorldTypes.Dungeon)
+        {
+            Travel(() => GameContext.Instance.GameModeDungeon(true));
+        }
+
+        var diedIn = rookie.World!;
+        Assert.Equal(where, diedIn.WorldType);
+        new DeathPayload(null, DamageType.Physical, rookie).Apply();
+        Settle();
+
+        Finish(Box.ResurrectUsingOption1());
+
+        Assert.Same(Town, rookie.World);
+        Assert.Equal(0, rookie.Attributes[GameAttributes.Dead]);
+        Assert.Equal(portal, GameContext.Instance.TownPortalFrom?.World == diedIn);
+        Assert.Equal(portal, GameContext.Instance.TownPortalFrom != null);
+        Player.Instance.Character = Hero;
+        rookie.Destroy();
+    }
+
+    [Theory]
     [InlineData("standard", "advert")]
     [InlineData("advert", "standard")]
     [InlineData("premium", "advert")]
