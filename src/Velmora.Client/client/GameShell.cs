@@ -71,6 +71,7 @@ public static class GameShell
         // hook then only waits (bounded) for a device save still being written.
         manager.QuitApplicationAction = host.Quit;
         ScreenTemplates.Register(host.Templates, manager);
+        AchievementHandler.Bind();
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ScreenManager>();

@@ -76,6 +76,14 @@ public sealed class WindowCharacter : GameWindow
         var inventory = CharacterKit.Tab(tabs.Owner, ScreenKit.Say("Inventory"), 0f, 0f, 200f, group, "InventoryTab");
         var attributes = CharacterKit.Tab(tabs.Owner, ScreenKit.Say("Attributes"), 212f, 0f, 200f, group, "AttributesTab");
         var skills = CharacterKit.Tab(tabs.Owner, ScreenKit.Say("Skills"), 424f, 0f, 200f, group, "SkillsTab");
+        // The account's achievements and the level board, beside the tabs while the account plays online.
+        bool online = Game.Player.Instance.Account is { IsOnline: true };
+        var achievements = ScreenKit.Button(tabs.Owner, ScreenKit.Say("Achievements"), 650f, -3f, 150f, name: "ButtonAchievements");
+        var leaderboard = ScreenKit.Button(tabs.Owner, ScreenKit.Say("Leaderboard"), 810f, -3f, 150f, name: "ButtonLeaderboard");
+        achievements.Owner.SetActive(online);
+        leaderboard.Owner.SetActive(online);
+        achievements.Clicked.AddListener(() => WindowAchievements.Open(parent));
+        leaderboard.Clicked.AddListener(() => WindowLeaderboard.Open(parent));
         var container = DefaultControls.NewRect("TabsContainer", panel.Owner, Vector2.Zero);
         ScreenKit.Place(container, 40f, 124f, 960f, 520f);
         return root.AddComponent<WindowCharacter>(w =>

@@ -138,6 +138,7 @@ public sealed class WindowInGame : Component
         CheckpointBox = NotificationBox.Create<InfoBoxLevelCheckpointPassed>(_canvasObject, 240f);
         NewWorldBox = NotificationBox.Create<InfoBoxNewWorldUnlockedNotification>(_canvasObject, 360f);
         DeathBox = InfoBoxDead.Create(_canvasObject);
+        LevelProgressPanel.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }
