@@ -148,6 +148,7 @@ public static class InventoryDemo
                 "blacksmith" => Forge(WindowBlacksmith.Create(layer)),
                 "disassemble" => WindowBlacksmithDisassemble.Create(layer),
                 "merchant" => Trader(layer),
+                "lootfilter" => WindowLootFilter.Create(layer),
                 _ => WindowInventory.Create(layer),
             };
             shown.Window?.OverrideStartingState(UIWindow.VisualState.Shown);

@@ -133,6 +133,18 @@ public sealed class NewHeroTutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_new_hero_enters_the_game_with_full_life_and_mana()
+    {
+        var hero = CreateHeroAndEnter("Warrior");
+        _host.StepFrames(5);
+
+        var map = hero.Attributes;
+        Assert.True(map[GameAttributes.Life_Max_Total] > 0);
+        Assert.Equal(map[GameAttributes.Life_Max_Total], map[GameAttributes.Life_Current]);
+        Assert.Equal(map[GameAttributes.Mana_Max_Total], map[GameAttributes.Mana_Current]);
+    }
+
+    [Fact]
     public void Continue_plays_the_welcome_then_the_walking_lesson_and_the_hero_may_walk_by_hand_after_it()
     {
         var hero = CreateHeroAndEnter("Warrior");

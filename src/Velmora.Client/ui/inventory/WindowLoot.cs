@@ -91,6 +91,14 @@ public sealed class WindowLoot : GameWindow
             null);
     }
 
+    /// <summary>Opens the loot filter over the window.</summary>
+    public void OnFilterClicked()
+    {
+        var filter = WindowLootFilter.Create(Owner.Parent ?? Owner);
+        filter.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
+        filter.Window?.Show();
+    }
+
     // A single item thrown out of the window is destroyed (after a yes when valuable); the slot empties with the model.
     private static bool OnThrowAwayLoot(UIItemSlot slot)
     {
@@ -117,7 +125,8 @@ public sealed class WindowLoot : GameWindow
                 PickupItem(item);
             }
         };
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("PickupAll"), 40f, 566f, 200f, OnPickUpClicked, primary: true, name: "Pick Up All");
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Discard"), 280f, 566f, 200f, OnDiscardClicked, name: "Discard");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("PickupAll"), 30f, 566f, 150f, OnPickUpClicked, primary: true, name: "Pick Up All");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Discard"), 186f, 566f, 150f, OnDiscardClicked, name: "Discard");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("LootFilter"), 342f, 566f, 150f, OnFilterClicked, name: "Filter");
     }
 }

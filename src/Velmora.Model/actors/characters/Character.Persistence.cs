@@ -89,7 +89,8 @@ public partial class Character
     /// Restores the hero from a save record at an epoch second, into a hero just made whose powers were initialised
     /// for the record's class. A header-only record restores the header and id only. Items, skills, cooldowns and
     /// buffs that fail one by one are logged and skipped (an item that cannot be placed is kept for the next save);
-    /// the hero then gets its base values, item values and combat estimates afresh.
+    /// the hero then gets its base values, item values and combat estimates afresh, and a living hero full life,
+    /// mana and force field.
     /// </summary>
     public Character Deserialize(SerializedCharacterData dto, int currentEpoch)
     {
@@ -170,6 +171,16 @@ public partial class Character
         DeserializeBuffs(data.Buffs?.Buffs);
         CalculateItemAttributes();
         CalculateCombatAttributes(GetMonsterLevel(), true);
+
+        // Life, mana and the force field are worked out, never saved: a living hero comes back with all three
+        // full (without this a new hero read back from its first save stood in the world with no life at all).
+        if (map[GameAttributes.Dead] <= 0)
+        {
+            map[AttributeOrigin.Character, GameAttributes.Life_Current] = map[GameAttributes.Life_Max_Total];
+            map[AttributeOrigin.Character, GameAttributes.ForceField_Current] = map[GameAttributes.ForceField_Max_Total];
+            map[AttributeOrigin.Character, GameAttributes.Mana_Current] = map[GameAttributes.Mana_Max_Total];
+        }
+
         return this;
     }
 

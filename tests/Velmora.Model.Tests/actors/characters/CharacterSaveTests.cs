@@ -69,6 +69,10 @@ public sealed class CharacterSaveTests : CharacterTestBase
         Assert.True(loaded.Checkpoints.TryGetCheckpoint(2, out int current, out int max) && (current, max) == (3, 5));
         Assert.True(loaded.Conversations.HasHadConversation(Conversations.Tutorial.Tutorial_ManualMoving));
         Assert.Equal(hero.Attributes[GameAttributes.Life_Max_Total], loaded.Attributes[GameAttributes.Life_Max_Total]);
+        // Life, mana and the force field are not saved: a living hero comes back with all three full.
+        Assert.True(loaded.Attributes[GameAttributes.Life_Current] > 0);
+        Assert.Equal(loaded.Attributes[GameAttributes.Life_Max_Total], loaded.Attributes[GameAttributes.Life_Current]);
+        Assert.Equal(loaded.Attributes[GameAttributes.Mana_Max_Total], loaded.Attributes[GameAttributes.Mana_Current]);
         Assert.Equal(hero.Attributes[GameAttributes.Item_Weapon_Physical_Damage_Min_MainHand], loaded.Attributes[GameAttributes.Item_Weapon_Physical_Damage_Min_MainHand]);
 
         Standing(Context.GetWorld(GameWorld.WorldTypes.Town), loaded);
