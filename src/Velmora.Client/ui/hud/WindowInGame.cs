@@ -139,6 +139,7 @@ public sealed class WindowInGame : Component
         NewWorldBox = NotificationBox.Create<InfoBoxNewWorldUnlockedNotification>(_canvasObject, 360f);
         DeathBox = InfoBoxDead.Create(_canvasObject);
         LevelProgressPanel.Create(_canvasObject);
+        FrostRunProgressBar.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
     }

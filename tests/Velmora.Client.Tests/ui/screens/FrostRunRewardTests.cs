@@ -141,6 +141,34 @@ public sealed class FrostRunRewardTests : ScreenTestScene
         }
     }
 
+    [Fact]
+    public void The_progress_bar_shows_in_a_frost_run_with_the_boss_at_the_end_and_follows_the_hero()
+    {
+        var (world, hero, run) = ClearedLevel(seed: 11UL, killAll: false);
+        var bar = FrostRunProgressBar.Create(Parent);
+        Host.StepFrames(2);
+
+        Assert.True(bar.ShouldShow);
+        var last = run.MonsterSpawnAreas.OfType<DungeonMonsterSpawnArea>().Single(a => a.IsLastSpawnArea);
+        Assert.Equal((1 - (last.DistanceToEndNormalized ?? 1f)) * FrostRunProgressBar.TrackWidth, ((Velmora.Engine.Ui.RectTransform)bar._Boss!.Transform).AnchoredPosition.X, 2);
+
+        // A tenth of the remaining way each frame; a hero without a fraction leaves the marker where it is.
+        hero.DistanceToEndNormalized = 0.5f;
+        Host.Step();
+        Assert.Equal(0.05f, bar._PrevRelativePlayerPos, 3);
+        Host.StepFrames(60);
+        Assert.InRange(bar._PrevRelativePlayerPos, 0.49f, 0.5f);
+        hero.DistanceToEndNormalized = null;
+        float at = bar._PrevRelativePlayerPos;
+        Host.StepFrames(5);
+        Assert.Equal(at, bar._PrevRelativePlayerPos);
+
+        bar.CanShow = false;
+        world.GameModeNormal(start: true);
+        Host.Step();
+        Assert.False(bar.ShouldShow);
+    }
+
     public override void Dispose()
     {
         Player.Instance.Character = null;
