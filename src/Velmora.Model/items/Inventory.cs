@@ -29,11 +29,12 @@ public partial class Inventory
         var attributes = owner.Attributes;
         InventoryGrid = new InventoryGrid(Math.Max(0, attributes[GameAttributes.Inventory_Rows]), BackpackColumns, ItemSlotTypes.Inventory);
         InventoryCraftingReagentsGrid = new InventoryGrid(Math.Max(0, attributes[GameAttributes.Inventory_Crafting_Rows]), BackpackColumns, ItemSlotTypes.CraftingReagents);
-        DisassembleSourceGrid = new InventoryGrid(2, 7, ItemSlotTypes.DisassembleSource);
+        // The blacksmith's and the disassembler's slots take one item each, whatever its size, as equipment slots do.
+        DisassembleSourceGrid = new InventoryGrid(2, 7, ItemSlotTypes.DisassembleSource, itemsTakeOneCell: true);
         DisassembleResultGrid = new InventoryGrid(4, 7, ItemSlotTypes.DisassembleResult);
         _stash = new StashContainer(attributes[GameAttributes.Stash_Pages], ItemSlotTypes.Stash);
-        Blacksmith_SourceItemGrid = new InventoryGrid(2, 2, ItemSlotTypes.Blacksmith_SourceItem);
-        Blacksmith_TargetItemGrid = new InventoryGrid(1, 1, ItemSlotTypes.Blacksmith_TargetItem);
+        Blacksmith_SourceItemGrid = new InventoryGrid(2, 2, ItemSlotTypes.Blacksmith_SourceItem, itemsTakeOneCell: true);
+        Blacksmith_TargetItemGrid = new InventoryGrid(1, 1, ItemSlotTypes.Blacksmith_TargetItem, itemsTakeOneCell: true);
         Trade_YourOffer = new InventoryGrid(3, 7, ItemSlotTypes.YourTrade);
         Trade_HisOffer = new InventoryGrid(3, 7, ItemSlotTypes.HisTrade);
         PotionGrid = new InventoryGrid(1, Math.Max(0, attributes[GameAttributes.Potion_Slots]), ItemSlotTypes.PotionBar);

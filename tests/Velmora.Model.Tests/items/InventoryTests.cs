@@ -96,6 +96,21 @@ public sealed class InventoryTests : IDisposable
         Assert.True(Inventory.IsValidEquipmentRequest(helmet, ItemSlotTypes.Head));
     }
 
+    [Theory]
+    [InlineData(ItemSlotTypes.Blacksmith_TargetItem, 0, 0)]
+    [InlineData(ItemSlotTypes.Blacksmith_SourceItem, 1, 1)]
+    [InlineData(ItemSlotTypes.DisassembleSource, 1, 6)]
+    public void The_blacksmiths_and_disassemblers_slots_take_an_item_of_any_size_in_one_cell(ItemSlotTypes slot, int row, int column)
+    {
+        var greatsword = _fixture.InBackpack(_fixture.Make(Greatsword), 0, 0);
+
+        var moved = ItemRelocator.Instance.MoveItem(SlotOperationSource.UI, greatsword, slot, row, column, 1, false, _fixture.Hero, null, false);
+
+        Assert.True(moved.Moved);
+        Assert.Equal(slot, greatsword.Slot);
+        Assert.Same(greatsword, Inventory.GetGrid(slot)!.ItemAtSlot(row, column));
+    }
+
     [Fact]
     public void A_cell_takes_free_room_one_item_to_swap_or_a_same_kind_stack_with_room()
     {
