@@ -83,7 +83,11 @@ public sealed class SkillBar : Component
         }
 
         var started = brain.RunSkill(hash, null, true);
-        if (started != null && definition.Type?.IsOfType(PowerType.ActiveSkill) == true)
+
+        // A press the brain took counts for the tutorial's lesson, also when the skill waits in the queue for a
+        // target in reach: the lesson teaches the key, and with the pack already beaten it would wait for ever.
+        bool queued = started == null && brain.SkillQueue?.Exists(q => q.PowerHash == hash) == true;
+        if ((started != null || queued) && definition.Type?.IsOfType(PowerType.ActiveSkill) == true)
         {
             Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_UsedActiveSkill, column + 1);
         }

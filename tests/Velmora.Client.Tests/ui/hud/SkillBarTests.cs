@@ -45,6 +45,32 @@ public sealed class SkillBarTests : System.IDisposable
     }
 
     [Fact]
+    public void A_skill_key_with_no_monster_in_reach_queues_the_skill_and_still_tells_the_tutorial_its_slot()
+    {
+        _scene.Monster(new Vector3D(40, 0, 0));
+        var told = new System.Collections.Generic.List<int?>();
+        System.EventHandler<Tutorial.TutorialEventArgs> heard = (_, e) =>
+        {
+            if (e.Event == Tutorial.Events.TutorialEvent_UsedActiveSkill)
+            {
+                told.Add(e.Parameter);
+            }
+        };
+        Tutorial.Instance.OnTutorialEvent += heard;
+        try
+        {
+            _scene.Tap(Key.Digit1);
+        }
+        finally
+        {
+            Tutorial.Instance.OnTutorialEvent -= heard;
+        }
+
+        Assert.Null(_scene.Brain.CurrentSkill);
+        Assert.Equal(new int?[] { 1 }, told);
+    }
+
+    [Fact]
     public void A_skill_key_starts_the_skill_and_its_cooldown_sweeps_the_slot_until_it_ends()
     {
         _scene.Monster(new Vector3D(1, 0, 0));
