@@ -68,13 +68,13 @@ public sealed class FrostRunProgressBar : Component
 
     private CanvasGroup? _CanvasGroup { get; set; }
 
-    /// <summary>Makes the bar on a canvas, anchored to its top centre.</summary>
+    /// <summary>Makes the bar on a canvas, centred over the action bar (the top centre holds the target's frame).</summary>
     public static FrostRunProgressBar Create(SceneObject canvas)
     {
         var rect = DefaultControls.NewRect("FrostRunProgressBar", canvas, Vector2.Zero);
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
         rect.SizeDelta = new Vector2(TrackWidth, 40f);
-        rect.AnchoredPosition = new Vector2(0f, -20f);
+        rect.AnchoredPosition = new Vector2(0f, 96f);
         var group = rect.Owner.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var bar = WindowSkin.ProgressBar(rect.Owner, new Vector2(TrackWidth, 14f), "ProgressBar");
         ScreenKit.Place((RectTransform)bar.Owner.Transform, 0f, 13f, TrackWidth, 14f);
