@@ -20,6 +20,9 @@ public sealed partial class InfoBoxDead : Component
     /// <summary>The opal price of the premium option.</summary>
     public const int PremiumOpalsCost = 20;
 
+    /// <summary>Seconds the box waits for the tutorial's death lesson to show the options before it shows them itself.</summary>
+    public const float FallbackSeconds = 12f;
+
     /// <summary>The catalog item of the premium option.</summary>
     public const string PremiumItemId = "resurrect_premium";
 
@@ -34,6 +37,7 @@ public sealed partial class InfoBoxDead : Component
     private int _death;
     private int _answeredDeath;
     private float _optionStepIn = -1f;
+    private float _fallbackIn = -1f;
     private bool _purchasePending;
 
     public InfoBoxDead()
@@ -121,6 +125,7 @@ public sealed partial class InfoBoxDead : Component
         else
         {
             _optionStepIn = -1f;
+            _fallbackIn = FallbackSeconds;
             OptionStep();
         }
 
@@ -261,6 +266,16 @@ public sealed partial class InfoBoxDead : Component
             FollowWorld();
         }
 
+        if (_fallbackIn > 0f)
+        {
+            _fallbackIn -= (float)Host.Time.UnscaledDeltaTime;
+            bool noneShown = !Showing(ResurrectOption1) && !Showing(ResurrectOption3);
+            if (_fallbackIn <= 0f && noneShown && Hero?.Attributes[GameAttributes.Dead] >= 1)
+            {
+                ShowOptionsWithoutTheLesson();
+            }
+        }
+
         if (_optionStepIn > 0f)
         {
             _optionStepIn -= (float)Host.Time.UnscaledDeltaTime;
@@ -379,13 +394,33 @@ public sealed partial class InfoBoxDead : Component
 
         if (!had)
         {
-            Hero?.Conversations.StartConversation(Conversations.Tutorial.Tutorial_Died);
+            var conversations = Hero?.Conversations;
+            conversations?.StartConversation(Conversations.Tutorial.Tutorial_Died);
+
+            // The tutorial shows the options as its death lesson goes; when that lesson cannot run, or never
+            // shows them, the hero would lie dead with nothing to press.
+            if (conversations == null || !conversations.IsConversationOpen(Conversations.Tutorial.Tutorial_Died))
+            {
+                ShowOptionsWithoutTheLesson();
+            }
+            else
+            {
+                _fallbackIn = FallbackSeconds;
+            }
         }
         else
         {
             SetVisible(ResurrectOption2, false);
             SetVisible(ResurrectOption3, false);
         }
+    }
+
+    private void ShowOptionsWithoutTheLesson()
+    {
+        _fallbackIn = -1f;
+        SetVisible(ResurrectOption1, true);
+        SetVisible(ResurrectOption2, false);
+        SetVisible(ResurrectOption3, true);
     }
 
     private void FollowWorld()
@@ -468,6 +503,8 @@ public sealed partial class InfoBoxDead : Component
         ScreenKit.SetInteractable(ButtonResurrect1, interactable);
         ScreenKit.SetInteractable(ButtonResurrect3, interactable);
     }
+
+    private static bool Showing(CanvasGroup? group) => group != null && group.Alpha > 0f;
 
     private static void SetVisible(CanvasGroup? group, bool show)
     {

@@ -223,6 +223,20 @@ public sealed class DeathBoxTests : InGameTestScene
         Assert.False(Box.ResurrectOption1.Owner.Transform.Find("Highlight")!.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void When_the_death_lesson_never_shows_an_option_the_box_shows_standard_and_premium_itself()
+    {
+        DieIn(GameWorld.WorldTypes.Dungeon);
+        Host.StepFrames(70);
+        Assert.Equal(0f, Box.ResurrectOption1!.Alpha);
+
+        Host.StepFrames((int)((InfoBoxDead.FallbackSeconds + 1f) * 60f));
+
+        Assert.Equal(1f, Box.ResurrectOption1.Alpha);
+        Assert.Equal(1f, Box.ResurrectOption3!.Alpha);
+        Assert.Equal(0f, Box.ResurrectOption2!.Alpha);
+    }
+
     private System.Threading.Tasks.Task Answer(string option) => option switch
     {
         "standard" => Box.ResurrectUsingOption1(),
