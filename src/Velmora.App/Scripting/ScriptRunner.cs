@@ -102,7 +102,7 @@ public sealed class ScriptRunner : Component
         }
         catch (Exception exception)
         {
-            Fail(Current is { } step ? $"line {step.Line} ({step.Text})" : "its start", $"expected the step to run to its end; found an error: {exception}");
+            Fail(Current is { } step ? $"line {step.Line} ({step.LoggedText})" : "its start", $"expected the step to run to its end; found an error: {exception}");
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class ScriptRunner : Component
                 return;
             }
 
-            EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Script line {step.Line}: {step.Text} ({Host.Time.RealTime - began:0.0} s)"));
+            EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Script line {step.Line}: {step.LoggedText} ({Host.Time.RealTime - began:0.0} s)"));
         }
 
         Outcome = ScriptOutcome.Passed;
@@ -330,7 +330,7 @@ public sealed class ScriptRunner : Component
 
     private static string Seconds(double seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds:0.#} s");
 
-    private void Fail(ScriptStep step, string report) => Fail($"line {step.Line} ({step.Text})", report);
+    private void Fail(ScriptStep step, string report) => Fail($"line {step.Line} ({step.LoggedText})", report);
 
     private void Fail(string where, string report)
     {

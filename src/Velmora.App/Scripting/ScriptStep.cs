@@ -57,6 +57,11 @@ public enum ScriptStepKind
 /// </summary>
 public sealed record ScriptStep(ScriptStepKind Kind, int Line, string Text)
 {
+    /// <summary>The step as the log shows it: typed text (a password, say) is never written out, only its length.</summary>
+    public string LoggedText => Kind == ScriptStepKind.Type
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"type ({Target.Length} characters)")
+        : Text;
+
     /// <summary>A widget's or a window's name, a key's name, a check's name, a screenshot's file, or the text to type.</summary>
     public string Target { get; init; } = string.Empty;
 

@@ -95,6 +95,17 @@ public sealed class ScriptParserTests
         Assert.Equal("line 1: wait-quit can only be the last step", Assert.Single(errors));
     }
 
+    [Fact]
+    public void Typed_text_never_reaches_the_log_only_its_length()
+    {
+        var type = ScriptParser.ParseLine("type secret-7", 3, out _)!;
+        var click = ScriptParser.ParseLine("click ButtonPlay", 4, out _)!;
+
+        Assert.Equal("type (8 characters)", type.LoggedText);
+        Assert.DoesNotContain("secret", type.LoggedText, StringComparison.Ordinal);
+        Assert.Equal("click ButtonPlay", click.LoggedText);
+    }
+
     private static string Summary(ScriptStep step) => step.Kind switch
     {
         ScriptStepKind.Click or ScriptStepKind.Move => string.Join("|", step.Kind, step.Point is { } p ? string.Create(CultureInfo.InvariantCulture, $"({p.X}, {p.Y})") : string.Empty, step.Button, step.Target, Number(step.Amount)),
