@@ -191,12 +191,15 @@ public sealed class WorldCanvas : Component, IDrawable
             }
 
             _floorBatch.Flush(renderer);
+            // The hero and the monster it fights are never lost behind a wall.
             Vector2? hero = _actors?.PlayerComponent is { } player && EngineObject.IsAlive(player.Owner) ? projection.ToScreen(player.ShownPosition) : null;
+            Vector2? foe = _actors?.CurrentPlayerTarget is { } target && EngineObject.IsAlive(target.Owner) ? projection.ToScreen(target.ShownPosition) : null;
             foreach (var (sprite, at) in Level.Walls)
             {
                 if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
                 {
-                    _context.Sprite(sprite, at, 1f, hero is { } h && Hides(projection, sprite, at, h) ? SeeThrough : Color.White);
+                    bool hides = (hero is { } h && Hides(projection, sprite, at, h)) || (foe is { } f && Hides(projection, sprite, at, f));
+                    _context.Sprite(sprite, at, 1f, hides ? SeeThrough : Color.White);
                 }
             }
         }
