@@ -316,6 +316,7 @@ public static partial class PF_PlayerData
         if (difference != 0)
         {
             Analytics.NewResourceEvent(difference > 0 ? GameAnalyticsResourceFlowType.Source : GameAnalyticsResourceFlowType.Sink, "Opal", Math.Abs(difference), "Admin", "Adjusted");
+            account.MarkAsDirty();
         }
 
         account.SetOpals(expected);

@@ -578,7 +578,7 @@ public sealed partial class SynchronizeProfileStateMachine
 
         int oldOpals = account.Opals;
         await PF_PlayerData.LoadUserAccountInfo(silent: true, userAccountInfo: true, userVC: true, userInventory: purchasedAtleastOneItem).ConfigureAwait(true);
-        if (account.Opals != oldOpals || hasUpdatedAccountData)
+        if (account.Opals != oldOpals || account.IsDirty || hasUpdatedAccountData)
         {
             SaveManager.Instance.SaveCurrentAccount(true, null);
             if (saveOnlineOnVcDiff)

@@ -18,6 +18,12 @@ public partial class PlayerAccount
     private Dictionary<GetFileMetadata, byte[]?>? _OnlinePlayerFiles;
     private List<OnlineCharacterFileMetadata>? _OnlineCharacterFiles;
 
+    /// <summary>True once the balance was corrected from the backend's; never saved.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Marks the account as changed outside its own operations (a corrected balance).</summary>
+    public void MarkAsDirty() => IsDirty = true;
+
     /// <summary>The decoded newest cloud save of each backend character, at most one per backend id.</summary>
     public List<SerializedCharacterData> OnlineCharacterFiles { get; } = new();
 

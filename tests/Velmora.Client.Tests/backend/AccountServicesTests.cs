@@ -68,6 +68,21 @@ public sealed class AccountServicesTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_balance_corrected_from_the_services_marks_the_account_dirty_and_an_agreeing_one_does_not()
+    {
+        var agreeing = Player.Instance.Account!;
+        Assert.False(agreeing.IsDirty);
+
+        var drifted = new PlayerAccount(agreeing.AccountId) { AccountType = agreeing.AccountType };
+        drifted.SetOpals(agreeing.Opals + 7);
+        Player.Instance.ChangeAccount(drifted);
+        Assert.True((await PF_PlayerData.LoadUserAccountInfo(silent: true, userVC: true)).Succeeded);
+
+        Assert.True(drifted.IsDirty);
+        Assert.Equal(agreeing.Opals, drifted.Opals);
+    }
+
+    [Fact]
     public async Task Opals_granted_on_the_device_are_confirmed_then_spent_on_the_service()
     {
         var account = Player.Instance.Account!;
