@@ -603,8 +603,8 @@ public static class PF_PlayerFiles
     public static void OnSharedFailure(WrappedPlayFabError error) =>
         Logger.Error(error.PlayFabError?.ErrorMessage is { Length: > 0 } report ? report : error.LocalizedErrorDetailsWithCode);
 
-    // The current server time, fresh; fetched once when missing.
-    private static async Task<DateTime> FreshServerTime()
+    /// <summary>The current server time, fresh; fetched once when missing. Fails with "Time synchronization error" or "Invalid time".</summary>
+    internal static async Task<DateTime> FreshServerTime()
     {
         if (PF_Utils.GetInterpolatedClientServerTime(true, false, false) is DateTime now)
         {

@@ -648,21 +648,7 @@ public sealed partial class SynchronizeProfileStateMachine
     }
 
     // The server time the character operations need, fetched once when missing; its epoch in seconds.
-    private static async Task<int> ServerEpoch()
-    {
-        var t = PF_Utils.GetInterpolatedClientServerTime(true, false, false);
-        if (t == null)
-        {
-            if (!await PF_Utils.UpdateCurrentServerTime(false).ConfigureAwait(true))
-            {
-                throw new InvalidDataException("Time synchronization error");
-            }
-
-            t = PF_Utils.GetInterpolatedClientServerTime(true, false, false) ?? throw new InvalidDataException("Invalid time");
-        }
-
-        return Utils.GetEpochFromTimestamp(t.Value);
-    }
+    private static async Task<int> ServerEpoch() => Utils.GetEpochFromTimestamp(await PF_PlayerFiles.FreshServerTime().ConfigureAwait(true));
 
     private static JsonObject? OnlineCharacterNamed(AggregatedAccountInfo? info, string? name) =>
         info?.CharactersInfo.Select(c => c.Character).FirstOrDefault(c => string.Equals(Json.Text(c, "CharacterName"), name, StringComparison.InvariantCultureIgnoreCase));

@@ -105,9 +105,7 @@ public sealed class AttackVisuals
 public sealed class AttackEffect
 {
     private bool? _LeftToRight;
-    private bool _AnimateAttack;
-    private float _CurrentDuration;
-    private float _TargetDuration;
+    private FillClock _clock;
     private Color _color = Color.White;
 
     /// <summary>The ring's radius; the view sets it to the living's radius.</summary>
@@ -122,12 +120,12 @@ public sealed class AttackEffect
     public bool LeftToRight => _LeftToRight ?? false;
 
     /// <summary>How far the ring is filled, 0 to 1.</summary>
-    public float Fill { get; private set; }
+    public float Fill => _clock.Fill;
 
     /// <summary>Whether the ring is drawn mirrored (a left-to-right attack).</summary>
     public bool Mirrored { get; private set; }
 
-    public float TargetDuration => _TargetDuration;
+    public float TargetDuration => _clock.Target;
 
     /// <summary>
     /// Shows an attack. The same direction while one is shown only adopts a duration that changed by more than
@@ -137,10 +135,9 @@ public sealed class AttackEffect
     {
         if (_LeftToRight == leftToRight && IsAttacking)
         {
-            if (MathF.Abs(duration - _TargetDuration) > 0.01f)
+            if (MathF.Abs(duration - _clock.Target) > 0.01f)
             {
-                _TargetDuration = duration;
-                _AnimateAttack = true;
+                _clock.Run(duration);
             }
 
             return;
@@ -151,8 +148,7 @@ public sealed class AttackEffect
         _LeftToRight = leftToRight;
         Mirrored = leftToRight;
         _color = AttackVisuals.ColorOf(damageType);
-        _TargetDuration = duration;
-        _AnimateAttack = true;
+        _clock.Run(duration);
         IsAttacking = true;
     }
 
@@ -164,9 +160,7 @@ public sealed class AttackEffect
             return;
         }
 
-        _CurrentDuration = 0f;
-        _AnimateAttack = false;
-        Fill = 0f;
+        _clock.Reset();
         Mirrored = false;
         IsAttacking = false;
         _LeftToRight = null;
@@ -175,13 +169,7 @@ public sealed class AttackEffect
     /// <summary>Advances the fill by one fixed step.</summary>
     public void Step(float seconds)
     {
-        if (!_AnimateAttack)
-        {
-            return;
-        }
-
-        _CurrentDuration += seconds;
-        Fill = _TargetDuration == 0f ? 1f : Math.Clamp(_CurrentDuration / _TargetDuration, 0f, 1f);
+        _clock.Step(seconds);
     }
 
     internal void Collect(WorldDrawContext context, Vector3 feet, float heading)
@@ -338,9 +326,7 @@ public sealed class AttackParticles
 /// <summary>Two half rings round the living that fill from its back to its front while a skill is performed.</summary>
 public sealed class SpecialAttackEffect
 {
-    private bool _AnimateSpecialAttack;
-    private float _CurrentDuration;
-    private float _TargetDuration;
+    private FillClock _clock;
     private Color _color = Color.White;
 
     /// <summary>The rings' radius; the view sets it to the living's radius.</summary>
@@ -352,7 +338,7 @@ public sealed class SpecialAttackEffect
     public bool IsSpecialAttacking { get; private set; }
 
     /// <summary>How far the half rings are filled, 0 to 1.</summary>
-    public float Fill { get; private set; }
+    public float Fill => _clock.Fill;
 
     /// <summary>Starts the fill from 0 in the skill's colour.</summary>
     public void SpecialAttack(DamageType damageType, float duration)
@@ -360,8 +346,7 @@ public sealed class SpecialAttackEffect
         IsSpecialAttacking = true;
         Stop();
         _color = AttackVisuals.ColorOf(damageType);
-        _TargetDuration = duration;
-        _AnimateSpecialAttack = true;
+        _clock.Run(duration);
         IsSpecialAttacking = true;
     }
 
@@ -373,22 +358,14 @@ public sealed class SpecialAttackEffect
             return;
         }
 
-        _CurrentDuration = 0f;
-        _AnimateSpecialAttack = false;
-        Fill = 0f;
+        _clock.Reset();
         IsSpecialAttacking = false;
     }
 
     /// <summary>Advances the fill by one fixed step.</summary>
     public void Step(float seconds)
     {
-        if (!_AnimateSpecialAttack)
-        {
-            return;
-        }
-
-        _CurrentDuration += seconds;
-        Fill = _TargetDuration == 0f ? 1f : Math.Clamp(_CurrentDuration / _TargetDuration, 0f, 1f);
+        _clock.Step(seconds);
     }
 
     internal void Collect(WorldDrawContext context, Vector3 feet, float heading)
@@ -405,5 +382,42 @@ public sealed class SpecialAttackEffect
         float back = heading + MathF.PI;
         AttackVisuals.Arc(context, centre, inner, outer, back, MathF.PI * Fill, color);
         AttackVisuals.Arc(context, centre, inner, outer, back, -MathF.PI * Fill, color);
+    }
+}
+
+/// <summary>A fill that runs from 0 to 1 over a duration on the fixed step (full at once for a duration of 0).</summary>
+internal struct FillClock
+{
+    private float _elapsed;
+    private bool _running;
+
+    public float Target { get; private set; }
+
+    public float Fill { get; private set; }
+
+    /// <summary>Runs towards a duration; the time elapsed so far is kept.</summary>
+    public void Run(float duration)
+    {
+        Target = duration;
+        _running = true;
+    }
+
+    /// <summary>Stops, empty, with no time elapsed.</summary>
+    public void Reset()
+    {
+        _elapsed = 0f;
+        _running = false;
+        Fill = 0f;
+    }
+
+    public void Step(float seconds)
+    {
+        if (!_running)
+        {
+            return;
+        }
+
+        _elapsed += seconds;
+        Fill = Target == 0f ? 1f : Math.Clamp(_elapsed / Target, 0f, 1f);
     }
 }
