@@ -41,6 +41,7 @@ public sealed partial class InventoryGrid : Component
     private bool? _CanDrop;
     private bool? _CanThrowAway;
     private bool? _TooltipEnabled;
+    private bool? _ClickTooltipEnabled;
     private string? _CurrentFilter;
     private bool _started;
 
@@ -141,6 +142,19 @@ public sealed partial class InventoryGrid : Component
             foreach (var slot in _SlotComponents)
             {
                 slot.tooltipEnabled = value;
+            }
+        }
+    }
+
+    /// <summary>A click on an item pins its tooltip with the action buttons (close, potential, split stack, use).</summary>
+    public bool ClickTooltipEnabled
+    {
+        set
+        {
+            _ClickTooltipEnabled = value;
+            foreach (var slot in _SlotComponents)
+            {
+                slot.clickTooltipEnabled = value;
             }
         }
     }
@@ -370,6 +384,11 @@ public sealed partial class InventoryGrid : Component
         if (_TooltipEnabled is { } tooltip)
         {
             slot.tooltipEnabled = tooltip;
+        }
+
+        if (_ClickTooltipEnabled is { } clickTooltip)
+        {
+            slot.clickTooltipEnabled = clickTooltip;
         }
 
         if (!inside)
