@@ -324,7 +324,7 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
     }
 
     /// <summary>
-    /// What the tutorial's highlights of this tab do besides their marker: the points reveal the allocation panel, the
+    /// The tutorial's highlights of this tab: each puts a marker on its control until it is lowered; the points reveal the allocation panel, the
     /// stat categories the stats panel, a row's button is made the one usable button, and while Confirm is
     /// highlighted Cancel waits.
     /// </summary>
@@ -340,23 +340,34 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
         switch (trigger)
         {
             case Tutorial.CallbackTriggers.Highlight_AvailableAttributePoints:
+                Mark(TextAvailablePoints?.Owner, trigger, parameter);
                 CharacterKit.SetCanvasGroupVisibility(AttributesCanvasGroup, true);
                 break;
             case Tutorial.CallbackTriggers.Highlight_AttributeAllocateSome when validRow:
+                Mark(Rows[row].ButtonOne?.Owner, trigger, parameter);
                 ToggleAllocationButtons(Rows[row].ButtonOne);
                 break;
             case Tutorial.CallbackTriggers.Highlight_AttributeAllocateAll when validRow:
+                Mark(Rows[row].ButtonAll?.Owner, trigger, parameter);
                 ToggleAllocationButtons(Rows[row].ButtonAll);
                 break;
+            case Tutorial.CallbackTriggers.Highlight_AttributeAllocationStatChanges when validRow:
+                Mark(Rows[row].AttributeChangeText?.Owner, trigger, parameter);
+                break;
             case Tutorial.CallbackTriggers.Highlight_ConfirmAttributeAllocation:
+                Mark(ButtonConfirmAllocation?.Owner, trigger, parameter);
                 ScreenKit.SetInteractable(ButtonDeclineAllocation, false);
                 TutorialListener.OnLowered(trigger, parameter, () => IsAlive(Owner), () => ScreenKit.SetInteractable(ButtonDeclineAllocation, true));
                 break;
             case Tutorial.CallbackTriggers.Highlight_AttributeStatCategories:
+                Mark(PlayerAttributesView?.AttributeStatTypes?.Owner, trigger, parameter);
                 CharacterKit.SetCanvasGroupVisibility(StatsCanvasGroup, true);
                 break;
         }
     }
+
+    private void Mark(SceneObject? target, Tutorial.CallbackTriggers trigger, int? parameter) =>
+        TutorialListener.Mark(target, trigger, parameter, () => IsAlive(Owner), "TutorialHandleTrigger." + trigger);
 
     /// <summary>Of the fourteen allocation buttons only the given one stays usable; the next refresh brings the others back.</summary>
     public void ToggleAllocationButtons(Button? only)
@@ -375,6 +386,11 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
         {
             yield return (Tutorial.CallbackTriggers.Highlight_AttributeAllocateSome, i);
             yield return (Tutorial.CallbackTriggers.Highlight_AttributeAllocateAll, i);
+        }
+
+        for (int i = 1; i <= 7; i++)
+        {
+            yield return (Tutorial.CallbackTriggers.Highlight_AttributeAllocationStatChanges, i);
         }
 
         yield return (Tutorial.CallbackTriggers.Highlight_ConfirmAttributeAllocation, null);
