@@ -229,13 +229,13 @@ public sealed class NewHeroTutorialTests : IDisposable
         Click(panel.ButtonLevelMenu!);
         Assert.True(panel.IsTooltipShown);
         Assert.True(hero.Quests.HasCompletedQuest(Quests.Tutorial.LocationOpenLocation));
-        Assert.Equal("Level 1", panel.Tooltip.Title);
+        Assert.Equal("Level 1", panel.Tooltip!.Title);
         ReadUntilOver("Tutorial_Location_Clicked");
         Assert.True(hero.Quests.IsQuestActive(Quests.Tutorial.LocationCloseLocation));
         Assert.True(panel.IsTooltipShown);
 
-        var close = _host.Scenes.FindComponents<Button>().Single(b => b.Owner.Name == "ButtonClose" && EngineObject.IsAlive(b) && b.Owner.GetComponentInParent<WindowLocation>() != null);
-        Click(close);
+        Click(panel.Tooltip.Window!.GetActionButtonTransform(0)!);
+        _host.StepFrames(30);
         Assert.False(panel.IsTooltipShown);
         Assert.True(hero.Quests.HasCompletedQuest(Quests.Tutorial.LocationCloseLocation));
         _host.StepUntil(() => Open() != null, maxFrames: 20_000);

@@ -34,7 +34,7 @@ public sealed class WindowLocation : GameWindow, IGameAttributeSubscriber
 
     private Character? _hero;
     private GameWorld? _world;
-    private RectTransform? _tooltip;
+    private UITooltip? _tooltip;
 
     /// <summary>The ten-level steps; the layout leaves them out (they have no effect).</summary>
     public Button? ButtonWorldBackward10 { get; private set; }
@@ -51,7 +51,7 @@ public sealed class WindowLocation : GameWindow, IGameAttributeSubscriber
     /// <summary>The press on the location that opens the world's tooltip.</summary>
     public Button? ButtonLevelMenu { get; private set; }
 
-    /// <summary>Where the world's tooltip hangs: the location row's bottom right corner.</summary>
+    /// <summary>Where the world's tooltip hangs: the location row.</summary>
     public RectTransform? WorldTooltipAnchor { get; private set; }
 
     /// <summary>The level strip and its stars.</summary>
@@ -63,11 +63,12 @@ public sealed class WindowLocation : GameWindow, IGameAttributeSubscriber
     /// <summary>The world and checkpoint, as "Frozen Caverns (3)", or the town, portal or lair.</summary>
     public Label? CurrentLocationName { get; private set; }
 
-    /// <summary>The shown world tooltip's content.</summary>
-    public UITooltip Tooltip { get; } = new();
+    /// <summary>The world tooltip last opened from the panel, or none.</summary>
+    public UITooltip? Tooltip => _tooltip;
 
     /// <summary>Whether the world's tooltip is shown.</summary>
-    public bool IsTooltipShown => _tooltip != null && IsAlive(_tooltip.Owner);
+    public bool IsTooltipShown => _tooltip?.Window is { } window && IsAlive(window.Owner)
+        && (window.WantsToShowCounter >= 0 || window.m_VisualState == UITooltipWindow.VisualState.Shown);
 
     /// <summary>The hero the panel follows, or none.</summary>
     public Character? Hero => _hero;
@@ -302,40 +303,28 @@ public sealed class WindowLocation : GameWindow, IGameAttributeSubscriber
     /// <summary>Opens the world's tooltip under the location, with a Close button, and tells the tutorial.</summary>
     public void OnLevelMenuClicked()
     {
-        HudTooltip.Hide();
-        HideTooltip();
-        if (_hero?.World is not { } world || WorldTooltipAnchor == null)
+        UITooltip.Hide();
+        if (_hero?.World is not { } world || WorldTooltipAnchor == null
+            || UITooltip.InstantiateIfNecessary(WorldTooltipAnchor.Owner, UITooltip.WorldInstance, false) is not { } tooltip)
         {
             return;
         }
 
-        Tooltip.Clear();
-        WorldTooltipFormatter.FormatWorldTooltip(Tooltip, world);
-        WorldTooltipAnchor.Owner.Transform.SetAsLastSibling();
-        var panel = UITooltipView.Show(WorldTooltipAnchor.Owner, Tooltip, new Vector2(-Tooltip.MaxWidth, -8f));
-        float height = panel.SizeDelta.Y + WindowSkin.ButtonHeight + 14f;
-        panel.SizeDelta = new Vector2(panel.SizeDelta.X, height);
-        panel.AnchoredPosition = new Vector2(-Tooltip.MaxWidth / 2f, -8f - (height / 2f));
-        var close = WindowSkin.Button(panel.Owner, ScreenKit.Say("Close"), name: "ButtonClose", width: 140f);
-        var rect = close.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(140f, WindowSkin.ButtonHeight);
-        rect.AnchoredPosition = new Vector2(0f, 16f);
-        close.Clicked.AddListener(() =>
-        {
-            HideTooltip();
-            Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_ClosedLocationTooltip);
-        });
-        _tooltip = panel;
+        tooltip.Clear();
+        WorldTooltipFormatter.FormatWorldTooltip(tooltip, world);
+        tooltip.AddActionButton(ScreenKit.Say("Close"), true, _ => Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_ClosedLocationTooltip));
+        UITooltip.AnchorToRect(tooltip, WorldTooltipAnchor);
+        UITooltip.Show(tooltip, true);
+        _tooltip = tooltip;
         Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_OpenLocationTooltip);
     }
 
     /// <summary>Hides the world's tooltip when it is shown.</summary>
     public void HideTooltip()
     {
-        if (_tooltip != null && IsAlive(_tooltip.Owner))
+        if (IsTooltipShown)
         {
-            _tooltip.Owner.Destroy();
+            UITooltip.Hide(_tooltip);
         }
 
         _tooltip = null;
@@ -501,10 +490,7 @@ public sealed class WindowLocation : GameWindow, IGameAttributeSubscriber
         var strip = LevelProgressPanel.Create(Owner);
         strip.Owner.RectTransform!.AnchoredPosition = new Vector2(0f, -(RowHeight + 8f));
         ProgressContainer = strip.Owner;
-        var anchor = DefaultControls.NewRect("WorldTooltipAnchor", Owner, Vector2.Zero);
-        anchor.AnchorMin = anchor.AnchorMax = anchor.Pivot = new Vector2(1f, 1f);
-        anchor.AnchoredPosition = new Vector2(0f, -RowHeight);
-        WorldTooltipAnchor = anchor;
+        WorldTooltipAnchor = row;
     }
 
     private static Button Step(SceneObject row, string art, string fallback, float left, string name, Action step, Action tick)

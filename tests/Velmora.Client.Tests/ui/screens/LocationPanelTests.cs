@@ -137,11 +137,14 @@ public sealed class LocationPanelTests : ScreenTestScene
             {
                 panel.OnLevelMenuClicked();
                 Assert.True(panel.IsTooltipShown);
-                Assert.Equal("Level 2", panel.Tooltip.Title);
+                Assert.Equal("Level 2", panel.Tooltip!.Title);
                 Assert.Contains(panel.Tooltip.Lines, l => l.Left.StartsWith("Monster level", System.StringComparison.Ordinal));
 
-                var close = panel.Owner.GetComponentsInChildren<Velmora.Engine.Ui.Button>().Single(b => b.Owner.Name == "ButtonClose");
+                Host.StepFrames(3);
+                var close = panel.Tooltip.Window!.GetActionButtonTransform(0)!;
+                Assert.Equal(Language.GetString("Close"), WindowSkin.CaptionOf(close)!.Text);
                 close.Clicked.Invoke();
+                Host.StepFrames(30);
                 Assert.False(panel.IsTooltipShown);
                 Assert.Equal(new[] { Tutorial.Events.TutorialEvent_OpenLocationTooltip, Tutorial.Events.TutorialEvent_ClosedLocationTooltip }, told);
             }
@@ -155,6 +158,12 @@ public sealed class LocationPanelTests : ScreenTestScene
             Player.Instance.Character = null;
             world.Destroy();
         }
+    }
+
+    public override void Dispose()
+    {
+        UITooltip.DestroyAll();
+        base.Dispose();
     }
 
     private static Character Hero(int tier, int level, int stars, int maxStars, GameWorld? world = null)

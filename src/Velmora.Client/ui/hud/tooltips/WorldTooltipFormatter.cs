@@ -3,75 +3,69 @@ using System.Collections.Generic;
 using System.Linq;
 using Common;
 using Game;
+using Game.Definitions;
+using ResolutionType = Game.Definitions.Languages.ParsedAttributeTranslationDefinitions.ValueResolutionTypes;
 
 namespace Velmora.Client;
 
 /// <summary>
-/// Describes a world in a tooltip: its title (the town's name, the hero's checkpoint level or the portal), the monster
-/// and item levels of its running mode, the fixed area modifiers and every other attribute of the world; in a portal
-/// also the packs left. It writes into a tooltip the caller has emptied and shows nothing itself.
+/// Describes a game world in a tooltip: its title (the town's name, the hero's checkpoint level or the portal), the
+/// monster and item levels of its running mode, its fixed area modifiers (packs, pack size, item quantity, magic
+/// find, item level), every other attribute it carries and, in a portal, the packs still to beat. Keeps no state.
 /// </summary>
 public static class WorldTooltipFormatter
 {
-    /// <summary>The width of a world's tooltip.</summary>
-    public const float Width = 380f;
+    private const double SameLevel = 0.00001;
 
-    private static readonly GameAttributeD[] s_fixedModifiers =
+    /// <summary>The area modifiers shown first, when the holder has them, in this order.</summary>
+    private static readonly GameAttributeD[] FixedMods =
     {
-        GameAttributes.Area_Pack_Size_Bonus_Percent, GameAttributes.Area_Item_Drop_Quantity_Bonus_Percent,
-        GameAttributes.Area_Item_Drop_Magic_Find_Bonus_Percent, GameAttributes.Area_Item_Level_Bonus,
+        GameAttributes.Area_Pack_Size_Bonus_Percent,
+        GameAttributes.Area_Item_Drop_Quantity_Bonus_Percent,
+        GameAttributes.Area_Item_Drop_Magic_Find_Bonus_Percent,
+        GameAttributes.Area_Item_Level_Bonus,
     };
 
-    /// <summary>The whole tooltip of a world, for the player's current hero.</summary>
+    /// <summary>The width of a world tooltip.</summary>
+    public static float Width { get; set; } = 380f;
+
+    /// <summary>The whole tooltip of a world, as the current hero sees it.</summary>
     public static void FormatWorldTooltip(UITooltip window, GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(world);
-        var hero = Player.Instance.Character;
         window.Tag = world;
-        int tier = hero?.Attributes[GameAttributes.World_Tier] ?? 1;
+        var hero = Player.Instance.Character;
+        int tier = hero?.Attributes[GameAttributes.World_Tier] ?? 0;
         int checkpoint = hero != null && hero.Checkpoints.TryGetCurrentCheckpoint(tier, out int current) ? current : 1;
-        var worlds = Game.Definitions.AssetDatabase.Instance.Worlds ?? new List<Game.Definitions.WorldDefinition>();
+        var worlds = AssetDatabase.Instance?.Worlds;
         var definition = world.WorldType == GameWorld.WorldTypes.Town
-            ? worlds.FirstOrDefault(w => w?.Name == "Town")
-            : worlds.FirstOrDefault(w => w?.Tier == tier);
+            ? worlds?.FirstOrDefault(w => w.Name == "Town")
+            : worlds?.FirstOrDefault(w => w.Tier == tier);
         string title = world.WorldType switch
         {
             GameWorld.WorldTypes.Portal => Language.GetString("PortalLocation"),
-            GameWorld.WorldTypes.Town => definition?.TranslatedName ?? "?",
+            GameWorld.WorldTypes.Town => definition != null ? Velmora.Engine.Text.RichText.Escape(definition.TranslatedName) : "?",
             _ => Language.GetString("Level") + " " + Misc.FormatNumber(checkpoint, false, false),
         };
+
         window.ForceExtended = false;
+        window.ForceNonExtended = false;
         window.SetMaxWidth(Width);
         window.AddTitle(title);
 
-        var mode = world.CurrentGameMode;
-        double min = mode?.MinMonsterLevel ?? world.CurrentMonsterLevel;
-        double max = mode?.MaxMonsterLevel ?? world.CurrentMonsterLevel;
-        double bonus = world.Attributes[GameAttributes.Area_Item_Level_Bonus];
-        string monsters;
-        string items;
-        if (Math.Abs(max - min) > 0.00001)
-        {
-            monsters = Misc.FormatNumber(min, false, false) + "-" + Misc.FormatNumber(max, false, false);
-            items = Misc.FormatNumber(min * (1 + bonus), false, false) + "-" + Misc.FormatNumber(max * (1 + bonus), false, false);
-        }
-        else
-        {
-            // A single level carries the bonus in both columns.
-            monsters = items = Misc.FormatNumber(world.CurrentMonsterLevel * (1 + bonus), false, false);
-        }
-
         if (world.WorldType != GameWorld.WorldTypes.Town)
         {
-            window.AddLine(
-                Language.GetString("Tooltip_ImplicitMonsterLevel", monsters), Language.GetString("Tooltip_ImplicitItemLevel", items), TooltipLineStyle.Default);
+            var (monsters, items) = LevelTexts(world);
+            window.AddLine(Language.GetString("Tooltip_ImplicitMonsterLevel", monsters), Language.GetString("Tooltip_ImplicitItemLevel", items), TooltipLineStyle.Default);
         }
 
         window.AddSpacer();
         var shown = new List<int>();
-        FormatFixedImplicitMods(window, world, shown, includeMonsterPackSize: true);
+        FormatFixedImplicitMods(window, world, shown, true);
         FormatAllAttributes(window, world, shown, world.Attributes[GameAttributes.Area_Affixes_Are_Hidden] > 0);
+
+        // The packs left belong to the mode the hero is playing, whichever world is described.
         if (hero?.World?.CurrentGameMode is PortalGameMode portal)
         {
             window.AddSeparator();
@@ -79,28 +73,50 @@ public static class WorldTooltipFormatter
         }
     }
 
-    /// <summary>The fixed area modifiers (pack count, pack size, quantity, magic find, item level bonus) that carry a value, then a rule.</summary>
+    /// <summary>
+    /// The monster and item level texts: a range when the mode's levels differ, else the world's level, which then
+    /// carries the item level bonus in both columns.
+    /// </summary>
+    public static (string Monsters, string Items) LevelTexts(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        double min = world.CurrentGameMode?.MinMonsterLevel ?? 0;
+        double max = world.CurrentGameMode?.MaxMonsterLevel ?? 0;
+        double bonus = world.Attributes[GameAttributes.Area_Item_Level_Bonus];
+        if (Math.Abs(max - min) > SameLevel)
+        {
+            return (Number(min) + "-" + Number(max), Number(min * (1 + bonus)) + "-" + Number(max * (1 + bonus)));
+        }
+
+        string level = Number(world.CurrentMonsterLevel * (1 + bonus));
+        return (level, level);
+    }
+
+    /// <summary>The fixed area modifier lines (the pack count only when asked), then a separator.</summary>
     public static void FormatFixedImplicitMods(UITooltip window, IAttributeHolder holder, List<int> shown, bool includeMonsterPackSize)
     {
         ArgumentNullException.ThrowIfNull(window);
         ArgumentNullException.ThrowIfNull(holder);
         if (includeMonsterPackSize)
         {
-            AddDescription(window, holder, GameAttributes.Num_Monster_Packs.Id, shown);
+            AddDescription(window, GetAttributeValue(holder, GameAttributes.Num_Monster_Packs.Id, shown));
         }
 
-        foreach (var attribute in s_fixedModifiers)
+        foreach (var attribute in FixedMods)
         {
             if (holder.Attributes[attribute] != 0)
             {
-                AddDescription(window, holder, attribute.Id, shown);
+                AddDescription(window, GetAttributeValue(holder, attribute.Id, shown));
             }
         }
 
         window.AddSeparator();
     }
 
-    /// <summary>Every other attribute of the holder with its description; with hidden affixes each reads as "??" in italics.</summary>
+    /// <summary>
+    /// A line for each other stored attribute not described yet (hidden descriptions and formulas skipped); with
+    /// hidden affixes each reads as an italic double question mark, except the line that says they are hidden.
+    /// </summary>
     public static void FormatAllAttributes(UITooltip window, IAttributeHolder holder, List<int> shown, bool hideAffixes)
     {
         ArgumentNullException.ThrowIfNull(window);
@@ -108,30 +124,53 @@ public static class WorldTooltipFormatter
         var ids = holder.Attributes.ActiveIds.Where(id => !shown.Contains(id)).ToList();
         foreach (int id in ids)
         {
-            var attribute = GameAttributeMap.GetAttribute(id);
-            if (Language.IsAttributeDescriptionHidden(id) || shown.Contains(id) || attribute == null || !string.IsNullOrEmpty(attribute.Script))
+            if (Language.IsAttributeDescriptionHidden(id) || shown.Contains(id) || !string.IsNullOrEmpty(GameAttributeMap.GetAttribute(id)?.Script))
             {
                 continue;
             }
 
             shown.Add(id);
-            string description = TooltipFormatting.GetAttributeValue(holder, id, shown, false);
+            string description = GetAttributeValue(holder, id, shown);
             if (description.Length == 0)
             {
                 continue;
             }
 
-            bool hidden = hideAffixes && id != GameAttributes.Area_Affixes_Are_Hidden.Id;
-            window.AddLine(hidden ? "<i>" + Language.GetString("DoubleQuestionMark") + "</i>" : description, string.Empty, TooltipLineStyle.Default);
+            bool masked = hideAffixes && id != GameAttributes.Area_Affixes_Are_Hidden.Id;
+            window.AddLine(masked ? "<i>" + Language.GetString("DoubleQuestionMark") + "</i>" : description, string.Empty, TooltipLineStyle.Default);
         }
     }
 
-    private static void AddDescription(UITooltip window, IAttributeHolder holder, int id, List<int> shown)
+    /// <summary>
+    /// One attribute's description with the holder's values (percentages as hundreds); the ids it reports covering
+    /// are added to <paramref name="shown"/> (the id itself only when the description names it).
+    /// </summary>
+    public static string GetAttributeValue(IAttributeHolder holder, int attributeId, List<int>? shown)
     {
-        string description = TooltipFormatting.GetAttributeValue(holder, id, shown, false);
+        ArgumentNullException.ThrowIfNull(holder);
+        string description = Language.GetFormattedAttributeDescription(
+            attributeId,
+            (id, type) => type == ResolutionType.Value ? TooltipFormatting.ReadForDescription(holder.Attributes, id) : 0,
+            TooltipFormatting.ResolveColorWithoutRarity,
+            false,
+            false,
+            out _,
+            out var covered);
+        if (shown != null && covered is { Count: > 0 })
+        {
+            shown.AddRange(covered);
+        }
+
+        return description;
+    }
+
+    private static void AddDescription(UITooltip window, string description)
+    {
         if (description.Length > 0)
         {
             window.AddLine(description, string.Empty, TooltipLineStyle.Default);
         }
     }
+
+    private static string Number(double value) => Misc.FormatNumber(value, false, false);
 }
