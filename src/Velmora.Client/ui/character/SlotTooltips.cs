@@ -44,7 +44,7 @@ public static class SlotTooltips
     /// left when it would run off the right edge; moved up as far as it would run off the bottom. Drawn last; not
     /// tracked here. None when the object has no rectangle or no root is up.
     /// </summary>
-    public static RectTransform? Beside(SceneObject anchor, UITooltip tooltip, float extraHeight = 0f)
+    public static RectTransform? Beside(SceneObject anchor, UITooltip tooltip)
     {
         var root = UIWindowManager.Instance?.RootCanvasSafeArea;
         var rect = anchor.RectTransform;
@@ -70,12 +70,6 @@ public static class SlotTooltips
         }
 
         var panel = UITooltipView.Show(root.Owner, tooltip, new Vector2(x, local.Y - centre.Y));
-        if (extraHeight > 0f)
-        {
-            panel.SizeDelta += new Vector2(0f, extraHeight);
-            panel.AnchoredPosition -= new Vector2(0f, extraHeight / 2f);
-        }
-
         float bottom = panel.AnchoredPosition.Y - (panel.SizeDelta.Y / 2f);
         if (bottom < 8f - (size.Y / 2f))
         {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Common;
 using Game;
 using Velmora.Engine.Scenes;
@@ -16,10 +15,6 @@ public static class HelpProvider
 {
     /// <summary>The width of the help tooltip.</summary>
     public const float HelpTooltipWidth = 400f;
-
-    private const float ButtonRowHeight = 62f;
-
-    private static RectTransform? s_shown;
 
     /// <summary>The topics, with the values their texts are known by.</summary>
     public enum HelpTopics
@@ -40,57 +35,36 @@ public static class HelpProvider
         HelpTopic_StashTypes = 12,
     }
 
-    /// <summary>The help tooltip's content (the third tooltip of the interface, apart from the item and slot ones).</summary>
-    public static UITooltip Window { get; } = new();
+    /// <summary>The help tooltip last shown (the registry's help instance), if its window still exists.</summary>
+    public static UITooltip? Window => UITooltip.GetTooltipInstance(UITooltip.HelpInstance);
 
     /// <summary>The shown help panel, if any.</summary>
-    public static RectTransform? Shown => s_shown != null && EngineObject.IsAlive(s_shown.Owner) ? s_shown : null;
+    public static RectTransform? Shown => Window?.Window is { } window && EngineObject.IsAlive(window) ? window.Panel : null;
 
     /// <summary>The Close button of the shown help.</summary>
-    public static Button? CloseButton { get; private set; }
+    public static Button? CloseButton => Shown != null ? Window?.Window?.GetActionButtonTransform(0) : null;
 
     /// <summary>
-    /// Shows a topic's help beside the object that asked for it, after every other tooltip is hidden; the Close
-    /// button only closes it. Nothing is shown for <see cref="HelpTopics.None"/> or an object without a rectangle.
+    /// Shows a topic's help beside the object that asked for it (the help tooltip of that object's canvas), after
+    /// every tooltip is hidden; its Close button only closes it. Nothing is shown for <see cref="HelpTopics.None"/>.
     /// </summary>
     public static void ShowHelp(SceneObject relativeTo, HelpTopics topic)
     {
         System.ArgumentNullException.ThrowIfNull(relativeTo);
         HideAllTooltips();
-        if (topic == HelpTopics.None)
+        if (topic == HelpTopics.None || UITooltip.InstantiateIfNecessary(relativeTo, UITooltip.HelpInstance, false) is not { } window)
         {
             return;
         }
 
-        FormatTooltip(Window, topic);
-        var panel = SlotTooltips.Beside(relativeTo, Window, ButtonRowHeight);
-        if (panel == null)
-        {
-            return;
-        }
-
-        panel.Owner.Name = "HelpTooltip";
-        var close = WindowSkin.Button(panel.Owner, Language.GetString("Close"), false, "TooltipButton", 140f);
-        close.RectTransform.AnchorMin = close.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        close.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        close.RectTransform.SizeDelta = new Vector2(140f, 40f);
-        close.RectTransform.AnchoredPosition = new Vector2(0f, 16f);
-        close.Clicked.AddListener(Hide);
-        s_shown = panel;
-        CloseButton = close;
+        FormatTooltip(window, topic);
+        window.AddActionButton(Language.GetString("Close"), true, static _ => { });
+        UITooltip.AnchorToRect(window, relativeTo.RectTransform);
+        UITooltip.Show(window, true);
     }
 
     /// <summary>Closes the shown help.</summary>
-    public static void Hide()
-    {
-        if (Shown is { } panel)
-        {
-            panel.Owner.Destroy();
-        }
-
-        s_shown = null;
-        CloseButton = null;
-    }
+    public static void Hide() => UITooltip.Hide(Window);
 
     /// <summary>Fills a tooltip with a topic's title and body at the help's width.</summary>
     public static void FormatTooltip(UITooltip window, HelpTopics topic)
@@ -167,12 +141,12 @@ public static class HelpProvider
         }
     }
 
-    // Every tooltip goes before the help shows: the action bar's, the item slots' and the skill slots'.
+    // Every tooltip goes at once before the help shows: the registered ones, the action bar's and the slots'.
     private static void HideAllTooltips()
     {
+        UITooltip.ForceHide();
         HudTooltip.Hide();
         ItemSlotTooltip.Hide();
         SlotTooltips.Hide();
-        Hide();
     }
 }

@@ -113,16 +113,21 @@ public sealed class HelpProviderTests : CharacterTestScene
         var tab = window.TabAttributesInstance!;
 
         Click(tab.Rows[0].ButtonHelp!);
-        var first = HelpProvider.Shown!;
-        Assert.Equal("Strength", HelpProvider.Window.Title);
-        Assert.True(first.Rect.Size.X > 0);
+        Host.StepFrames(2);
+        var help = HelpProvider.Window!;
+        Assert.NotNull(HelpProvider.Shown);
+        Assert.True(help.Window!.IsVisible);
+        Assert.Equal("Strength", help.Title);
+        Assert.Same(tab.Rows[0].ButtonHelp!.Owner.RectTransform, help.Window.AnchorTarget);
 
         Click(tab.ButtonAllocationHelp!);
-        Assert.False(EngineObject.IsAlive(first.Owner));
-        Assert.Equal(Language.GetString("HelpTopic_AttributeAllocationTitle"), HelpProvider.Window.Title);
-        Assert.Single(Parent.GetComponentsInChildren<Velmora.Engine.Ui.Button>(), b => b.Name == "TooltipButton");
+        Host.StepFrames(2);
+        Assert.Same(help, HelpProvider.Window);
+        Assert.Equal(Language.GetString("HelpTopic_AttributeAllocationTitle"), help.Title);
+        Assert.Single(help.Window.Buttons);
 
         Click(HelpProvider.CloseButton!);
+        Settle();
         Assert.Null(HelpProvider.Shown);
         Assert.True(window.Window.IsVisible);
     }
