@@ -107,6 +107,21 @@ public static class CharacterKit
         return button;
     }
 
+    /// <summary>A small round "?" button placed by its top-left corner, the opener of a help text.</summary>
+    public static Button HelpButton(SceneObject parent, float left, float top, string name = "ButtonHelp", float size = 28f)
+    {
+        var button = WindowSkin.Button(parent, "?", false, name, size);
+        ScreenKit.Place(button.RectTransform, left, top, size, size);
+        if (WindowSkin.CaptionOf(button) is { } label)
+        {
+            label.FontSize = 17f;
+            label.FontStyle = FontStyle.Bold;
+            label.Color = WindowSkin.Theme.Accent;
+        }
+
+        return button;
+    }
+
     /// <summary>
     /// A scroll view placed by its top-left corner whose content stacks its children from the top; the content
     /// rectangle is returned with it.

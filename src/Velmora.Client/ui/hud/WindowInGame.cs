@@ -181,7 +181,6 @@ public sealed class WindowInGame : Component
                 _windowButtons[i].Show(WindowKeys[i].Icon, 0, true);
             }
 
-            HudTooltip.Follow(Host.Input);
             ReadWindowKeys(Host.Input);
             HandlePointer(hero!, Host.Input);
         }
