@@ -28,17 +28,17 @@ public sealed class GameFlowServices : IGameFlowServices
     /// <inheritdoc />
     public void DestroyAllTooltips()
     {
-        // Tooltips are made and dropped by the screen that shows them; none outlives the in-game window.
+        UITooltip.DestroyAll();
+        ItemSlotTooltip.Hide();
+        SlotTooltips.Hide();
     }
 
     /// <inheritdoc />
     public void LowerAllTutorialTriggers() => Tutorial.Instance.LowerAllTriggers();
 
     /// <inheritdoc />
-    public void UnloadEffectGroupByCategory(int category)
-    {
-        // The sound groups stay loaded for the whole run.
-    }
+    public void UnloadEffectGroupByCategory(int category) =>
+        EffectGroupDatabase.Instance?.UnloadEffectGroupByCategory((EffectGroupDatabase.EffectGroupCategories)category);
 
     /// <inheritdoc />
     public Task SignIn(int loginAccountType, bool createAccountIfPossible, bool silent, string? userName, string? password) =>
