@@ -17,7 +17,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The tooltips page of the interface demo (<c>--ui-demo tooltips</c>): on the game's content, the tooltips of a
-/// rolled weapon, a rolled armour piece and a skill, side by side.
+/// rolled weapon, a rolled armour piece, a skill and a rift, side by side.
 /// </summary>
 public static class TooltipsDemo
 {
@@ -74,6 +74,17 @@ public static class TooltipsDemo
                 PowerTooltipFormatter.FormatTooltip(tooltip, power);
                 UITooltipView.Show(parent, tooltip, new Vector2(200f, 330f));
             }
+
+            // A rift of the hero's tier with a few of the area modifiers a rift rolls.
+            var rift = new GameWorld(GameWorld.WorldTypes.Normal);
+            rift.ChangeGameMode(new NormalGameMode(rift) { MinMonsterLevel = 12, MaxMonsterLevel = 14 }, false);
+            rift.Attributes[AttributeOrigin.Character, GameAttributes.Num_Monster_Packs] = 18;
+            rift.Attributes[AttributeOrigin.Character, GameAttributes.Area_Pack_Size_Bonus_Percent] = 0.3;
+            rift.Attributes[AttributeOrigin.Character, GameAttributes.Area_Item_Drop_Magic_Find_Bonus_Percent] = 0.5;
+            rift.Attributes[AttributeOrigin.Character, GameAttributes.Area_Item_Level_Bonus] = 0.1;
+            var world = new UITooltip();
+            WorldTooltipFormatter.FormatWorldTooltip(world, rift);
+            UITooltipView.Show(parent, world, new Vector2(200f, -40f));
         }
     }
 }

@@ -24,7 +24,7 @@ public static class ViewDemo
     public const string SceneName = "ViewDemo";
 
     /// <summary>The pages.</summary>
-    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "character", "skills", "mastery", "dead", "menu", "settings" };
+    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "character", "skills", "mastery", "character-lesson", "skills-lesson", "character-help", "dead", "menu", "settings" };
 
     /// <summary>The level's seed, so every run shows the same place.</summary>
     public const ulong Seed = 7;

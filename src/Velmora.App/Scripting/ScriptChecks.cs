@@ -2,7 +2,9 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
+using System.Threading.Tasks;
 using Game;
+using Velmora.Engine.Hosting;
 
 namespace Velmora.App.Scripting;
 
@@ -30,18 +32,25 @@ public static class ScriptChecks
         ["hero-z"] = hero => hero.World != null ? Number(Math.Round(hero.Position.Z)) : None,
     };
 
-    /// <summary>The names of the checks, in a fixed order.</summary>
+    /// <summary>The names of the hero's checks, in a fixed order.</summary>
     public static IReadOnlyList<string> Names { get; } = s_checks.Keys.ToArray();
 
-    /// <summary>True when a check of that name exists.</summary>
-    public static bool IsKnown(string name) => s_checks.ContainsKey(name);
+    /// <summary>The names of every check: the hero's, then the online account's (<see cref="ScriptOnlineChecks"/>).</summary>
+    public static IReadOnlyList<string> AllNames { get; } = Names.Concat(ScriptOnlineChecks.Names).ToArray();
 
-    /// <summary>What the check reads now.</summary>
+    /// <summary>True when a check of that name exists.</summary>
+    public static bool IsKnown(string name) => s_checks.ContainsKey(name) || ScriptOnlineChecks.IsKnown(name);
+
+    /// <summary>What one of the hero's checks reads now.</summary>
     public static string Read(string name)
     {
         var check = s_checks[name];
         return Player.Instance.Character is { } hero ? check(hero) : None;
     }
+
+    /// <summary>What any check reads now; the online account's may ask the service first.</summary>
+    public static Task<string> ReadAsync(EngineHost host, string name) =>
+        s_checks.ContainsKey(name) ? Task.FromResult(Read(name)) : ScriptOnlineChecks.ReadAsync(host, name);
 
     /// <summary>
     /// True when the value read stands to the expected one as the operator says: = and != compare text without

@@ -253,7 +253,7 @@ public static class ScriptParser
 
         if (!ScriptChecks.IsKnown(words[0]))
         {
-            error = $"there is no check '{words[0]}' (there are {string.Join(", ", ScriptChecks.Names)})";
+            error = $"there is no check '{words[0]}' (there are {string.Join(", ", ScriptChecks.AllNames)})";
             return null;
         }
 

@@ -192,11 +192,12 @@ public sealed class ScriptRunner : Component
                     ? null
                     : $"expected the window {step.Target} closed within {Seconds(step.Amount)}; found {ScriptWidgets.DescribeShownWindows(Host)}";
             case ScriptStepKind.WaitUntil:
-                return await Within(step.Amount, () => Holds(step)).ConfigureAwait(true)
-                    ? null
-                    : $"expected {step.Target} {step.Operator} {step.Expected} within {Seconds(step.Amount)}; found {step.Target} = {ScriptChecks.Read(step.Target)}";
+                return await WaitUntil(step).ConfigureAwait(true);
             case ScriptStepKind.Check:
-                return Holds(step) ? null : $"expected {step.Target} {step.Operator} {step.Expected}; found {step.Target} = {ScriptChecks.Read(step.Target)}";
+            {
+                string found = await ScriptChecks.ReadAsync(Host, step.Target).ConfigureAwait(true);
+                return ScriptChecks.Holds(found, step.Operator, step.Expected) ? null : $"expected {step.Target} {step.Operator} {step.Expected}; found {step.Target} = {found}";
+            }
             case ScriptStepKind.Screenshot:
                 return await Screenshot(step).ConfigureAwait(true);
             case ScriptStepKind.Dump:
@@ -326,7 +327,32 @@ public sealed class ScriptRunner : Component
         return true;
     }
 
-    private static bool Holds(ScriptStep step) => ScriptChecks.Holds(ScriptChecks.Read(step.Target), step.Operator, step.Expected);
+    // Reads the check after each frame (a check that asks the service at most every half second) until it holds.
+    private async Task<string?> WaitUntil(ScriptStep step)
+    {
+        double deadline = Host.Time.RealTime + step.Amount;
+        double pause = ScriptOnlineChecks.AsksService(step.Target) ? ScriptOnlineChecks.ServicePollSeconds : 0;
+        while (true)
+        {
+            string found = await ScriptChecks.ReadAsync(Host, step.Target).ConfigureAwait(true);
+            if (ScriptChecks.Holds(found, step.Operator, step.Expected))
+            {
+                return null;
+            }
+
+            if (Host.Time.RealTime >= deadline || Host.IsQuitRequested)
+            {
+                return $"expected {step.Target} {step.Operator} {step.Expected} within {Seconds(step.Amount)}; found {step.Target} = {found}";
+            }
+
+            double next = Host.Time.RealTime + pause;
+            do
+            {
+                await Host.Tasks.NextFrame().ConfigureAwait(true);
+            }
+            while (Host.Time.RealTime < Math.Min(next, deadline) && !Host.IsQuitRequested);
+        }
+    }
 
     private static string Seconds(double seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds:0.#} s");
 

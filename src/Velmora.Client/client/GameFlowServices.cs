@@ -28,7 +28,9 @@ public sealed class GameFlowServices : IGameFlowServices
     /// <inheritdoc />
     public void DestroyAllTooltips()
     {
-        // Tooltips are made and dropped by the screen that shows them; none outlives the in-game window.
+        UITooltip.DestroyAll();
+        ItemSlotTooltip.Hide();
+        SlotTooltips.Hide();
     }
 
     /// <inheritdoc />

@@ -432,22 +432,34 @@ public static class PF_PlayerFiles
     /// <summary>A character's listed file records; empty when it has none. A listing error is thrown.</summary>
     public static async Task<List<GetFileMetadata>> RefreshCharacterGetFilesMetadata(string characterId)
     {
+        try
+        {
+            return await ListFiles(new EntityKey(characterId, CharacterEntityType)).ConfigureAwait(true);
+        }
+        catch (Exception e)
+        {
+            Analytics.NewExceptionEvent(e, "RefreshCharacterGetFilesMetadata", GameAnalyticsErrorSeverity.Error);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The file records the service lists for an entity now (the account's or a character's), without their bodies
+    /// and without touching the account's index; empty when it has none. A listing error is thrown.
+    /// </summary>
+    public static async Task<List<GetFileMetadata>> ListFiles(EntityKey key)
+    {
         bool locked = false;
         try
         {
             locked = await Lock().ConfigureAwait(true);
-            var listed = await PF_Http.PostAsync("File", "GetFiles", new JsonObject { ["Entity"] = new EntityKey(characterId, CharacterEntityType).ToJson() }).ConfigureAwait(true);
+            var listed = await PF_Http.PostAsync("File", "GetFiles", new JsonObject { ["Entity"] = key.ToJson() }).ConfigureAwait(true);
             if (listed.Error != null)
             {
                 throw listed.Error.ToException();
             }
 
             return listed.Result == null ? new List<GetFileMetadata>() : Records(listed.Result);
-        }
-        catch (Exception e)
-        {
-            Analytics.NewExceptionEvent(e, "RefreshCharacterGetFilesMetadata", GameAnalyticsErrorSeverity.Error);
-            throw;
         }
         finally
         {

@@ -29,6 +29,8 @@ public sealed class ScriptParserTests
     [InlineData("check hero-level >= 2", "Check|hero-level|>=|2")]
     [InlineData("check HERO = Aldric", "Check|hero|=|Aldric")]
     [InlineData("wait-until world = Town 120", "WaitUntil|world|=|Town|120")]
+    [InlineData("wait-until cloud-hero-files >= 1 90", "WaitUntil|cloud-hero-files|>=|1|90")]
+    [InlineData("check leaderboard-hero = Seren", "Check|leaderboard-hero|=|Seren")]
     [InlineData("screenshot 01-menu.png", "Screenshot|01-menu.png")]
     [InlineData("dump", "Dump")]
     [InlineData("quit   # the window's close button", "Quit")]

@@ -153,6 +153,52 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Contains("it was not saved", runner.Failure, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_online_checks_read_none_offline_and_the_leaderboard_once_its_rows_have_come()
+    {
+        var answer = new System.Threading.Tasks.TaskCompletionSource<WrappedPlayFabResult<System.Text.Json.Nodes.JsonObject>>();
+        var board = WindowLeaderboard.Create(_host.Scenes.FindComponents<UIWindow>()[0].Owner.Parent!);
+        board.TopSource = (_, _, _) => answer.Task;
+        board.Window!.Show();
+        _host.StepFrames(2);
+
+        // The rows read none while the board loads, so a waiting step never passes on an empty list.
+        Assert.Equal("none", ReadCheck("leaderboard-rows"));
+        answer.SetResult(new(new System.Text.Json.Nodes.JsonObject
+        {
+            ["Leaderboard"] = new System.Text.Json.Nodes.JsonArray(
+                Entry("Ayla", 0, 2_302_585), Entry("Brann", 1, 0), Entry("Gone", 2, -1)),
+        }));
+
+        _host.StepFrames(2);
+
+        // Without a hero of its own on the board no row is the hero's, until the player picks one.
+        Assert.Equal("none", ReadCheck("leaderboard-hero"));
+        board.Rows[1].Toggle!.IsOn = true;
+        var runner = Play("""
+            check cloud-account-files = none
+            check cloud-hero-files = none
+            wait-until leaderboard-rows = 2 5
+            check leaderboard-hero = Brann
+            check leaderboard-hero-rank = 2
+            """);
+
+        Assert.True(runner.Outcome == ScriptOutcome.Passed, runner.Failure);
+    }
+
+    private string ReadCheck(string name)
+    {
+        var read = ScriptChecks.ReadAsync(_host, name);
+        Assert.True(read.IsCompleted);
+        return read.Result;
+    }
+
+    private static System.Text.Json.Nodes.JsonObject Entry(string name, long position, long value) => new()
+    {
+        ["PlayFabId"] = "P" + position, ["CharacterId"] = "C" + position, ["CharacterName"] = name,
+        ["CharacterType"] = "0", ["StatValue"] = value, ["Position"] = position,
+    };
+
     private ScriptRunner Play(string script, bool capture = true, bool saves = true)
     {
         var steps = ScriptParser.Parse(script, out var errors);

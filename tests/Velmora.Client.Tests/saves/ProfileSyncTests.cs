@@ -57,6 +57,8 @@ public sealed class ProfileSyncTests : IAsyncLifetime
         Assert.Equal("Aldric", Json.Text(online.Character, "CharacterName"));
         Assert.Equal(backendId, Player.Instance.Account!.LocalDeviceCharacterHeaders.Single().OnlineCharacterId);
         Assert.Single(await PF_PlayerFiles.RefreshCharacterGetFilesMetadata(backendId));
+        Assert.All(await PF_PlayerFiles.ListFiles(PF_PlayerFiles.AccountKey()!), f => Assert.StartsWith("Account_", f.FileName, StringComparison.Ordinal));
+        Assert.NotEmpty(await PF_PlayerFiles.ListFiles(PF_PlayerFiles.AccountKey()!));
         Assert.NotNull(PF_PlayerData.Account.SaveInfo.CharacterIdSaves![backendId]);
         Assert.Equal(0, _b.Dialogs.OpenLoading[PlayFabAPIMethods.Generic]);
 

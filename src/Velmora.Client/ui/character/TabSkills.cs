@@ -4,6 +4,7 @@ using System.Numerics;
 using Game;
 using Game.Definitions;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
 
 namespace Velmora.Client;
@@ -256,34 +257,134 @@ public sealed class TabSkills : Component
         }
     }
 
-    /// <summary>What the tutorial's highlights of this tab reveal: a book, a grid, the passive book button, the mastery or the training panel.</summary>
+    /// <summary>
+    /// The tutorial's highlights of this tab: each puts a marker on what it names until it is lowered and reveals it
+    /// (a book, a grid, the passive book button, the mastery or the training panel); the drag lessons loop a marker
+    /// from a book entry to the slot it should go to.
+    /// </summary>
     public void TutorialHandleTrigger(Tutorial.CallbackTriggers trigger, int? parameter)
     {
-        if (!IsAlive(Owner))
+        if (!IsAlive(Owner) || trigger < Tutorial.CallbackTriggers.Highlight_PassiveSkillsButton || trigger > Tutorial.CallbackTriggers.Highlight_DragAndDropPassiveTrainingSkill)
         {
             return;
         }
 
-        switch (trigger)
+        try
         {
-            case Tutorial.CallbackTriggers.Highlight_ActiveSkillbook or Tutorial.CallbackTriggers.Highlight_PassiveSkillbook:
-                CharacterKit.SetCanvasGroupVisibility(SkillBookCanvasGroup, true);
-                break;
-            case Tutorial.CallbackTriggers.Highlight_AssignedActiveSkills or Tutorial.CallbackTriggers.Highlight_AssignedPassiveSkills:
-                CharacterKit.SetCanvasGroupVisibility(AssignedSkillsCanvasGroup, true);
-                break;
-            case Tutorial.CallbackTriggers.Highlight_PassiveSkillsButton:
-                ScreenKit.SetInteractable(PassiveSkillsButton, true);
-                break;
-            case Tutorial.CallbackTriggers.Highlight_SkillMastery:
-                masteryContainer?.Owner.SetActive(true);
-                break;
-            case Tutorial.CallbackTriggers.Highlight_PassiveTraining:
-                passiveTrainingContainer?.SetActive(true);
-                TutorialListener.OnLowered(trigger, parameter, () => IsAlive(Owner), () => ScreenKit.SetInteractable(ActiveSkillsButton, true));
-                break;
+            switch (trigger)
+            {
+                case Tutorial.CallbackTriggers.Highlight_ActiveSkillbook or Tutorial.CallbackTriggers.Highlight_PassiveSkillbook:
+                    Mark(SkillBookCanvasGroup?.Owner, trigger, drawnLast: false);
+                    CharacterKit.SetCanvasGroupVisibility(SkillBookCanvasGroup, true);
+                    break;
+                case Tutorial.CallbackTriggers.Highlight_AssignedActiveSkills or Tutorial.CallbackTriggers.Highlight_AssignedPassiveSkills:
+                    Mark(AssignedSkillsCanvasGroup?.Owner, trigger, drawnLast: false);
+                    CharacterKit.SetCanvasGroupVisibility(AssignedSkillsCanvasGroup, true);
+                    break;
+                case Tutorial.CallbackTriggers.Highlight_PassiveSkillsButton:
+                    Mark(PassiveSkillsButton?.Owner, trigger, drawnLast: true);
+                    ScreenKit.SetInteractable(PassiveSkillsButton, true);
+                    break;
+                case Tutorial.CallbackTriggers.Highlight_SkillMastery:
+                    Mark(masteryContainer?.Owner, trigger, drawnLast: true);
+                    masteryContainer?.Owner.SetActive(true);
+                    break;
+                case Tutorial.CallbackTriggers.Highlight_PassiveTraining:
+                    Mark(passiveTrainingContainer, trigger, drawnLast: true, () => ScreenKit.SetInteractable(ActiveSkillsButton, true));
+                    passiveTrainingContainer?.SetActive(true);
+                    break;
+                case Tutorial.CallbackTriggers.Highlight_DragAndDropActiveSkill or Tutorial.CallbackTriggers.Highlight_DragAndDropPassiveSkill:
+                    DragHint(trigger, AssignedSkills, trigger == Tutorial.CallbackTriggers.Highlight_DragAndDropActiveSkill ? 3 : 0);
+                    break;
+                case Tutorial.CallbackTriggers.Highlight_DragAndDropPassiveTrainingSkill when passiveTrainingContainer is { ActiveInHierarchy: true }:
+                    DragHint(trigger, TrainingSkills, 0);
+                    break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Analytics.NewExceptionEvent(exception, "Tutorial_OnTutorialCallbackRaised." + trigger, GameAnalyticsErrorSeverity.Error);
         }
     }
+
+    /// <summary>The running drag hint's loop, if any.</summary>
+    public Sequence? _TweenSequence { get; private set; }
+
+    private Highlighter? Mark(SceneObject? target, Tutorial.CallbackTriggers trigger, bool drawnLast, Action? lowered = null)
+    {
+        var marker = TutorialListener.Mark(target, trigger, null, () => IsAlive(Owner), "Tutorial_OnTutorialCallbackRaised." + trigger, lowered: lowered);
+        if (marker != null && drawnLast)
+        {
+            marker.Owner.Transform.SetAsLastSibling();
+        }
+        else if (lowered != null && marker == null)
+        {
+            TutorialListener.OnLowered(trigger, null, () => IsAlive(Owner), lowered);
+        }
+
+        return marker;
+    }
+
+    // The drag lesson's hint: a marker that jumps onto the first book entry not yet in the grid, punches, glides to
+    // the target slot (the given child, or the first when the grid has fewer), punches again, and starts over.
+    private void DragHint(Tutorial.CallbackTriggers trigger, SkillGrid? grid, int slotIndex)
+    {
+        if (grid == null || grid.SkillSlots.Count == 0)
+        {
+            return;
+        }
+
+        var from = _entries.Find(e => e.Skill is { } power && !grid.ContainsSkill(power.Hash))?.Slot;
+        var to = grid.SkillSlots[slotIndex < grid.SkillSlots.Count ? slotIndex : 0];
+        if (from == null)
+        {
+            return;
+        }
+
+        var marker = Mark(from.Owner, trigger, drawnLast: false, () =>
+        {
+            _TweenSequence?.Kill();
+            _TweenSequence = null;
+        });
+        if (marker == null)
+        {
+            return;
+        }
+
+        marker.PulseEnabled = false;
+        if (from.GetIconSprite() is { } icon)
+        {
+            // The hint carries a faint copy of the skill's icon, as a drag does.
+            var ghost = DefaultControls.CreateImage(marker.Owner, icon, Velmora.Engine.Drawing.Color.White.WithAlpha(0.7f), "Icon");
+            ghost.RectTransform.StretchToParent();
+            ghost.RectTransform.OffsetMin = new Vector2(Highlighter.Outset + 5f, Highlighter.Outset + 5f);
+            ghost.RectTransform.OffsetMax = new Vector2(-Highlighter.Outset - 5f, -Highlighter.Outset - 5f);
+            ghost.RaycastTarget = false;
+            ghost.PreserveAspect = true;
+        }
+
+        marker.RaiseTo(Owner);
+        _TweenSequence?.Kill();
+        var transform = marker.Owner.Transform;
+        var punch = new Vector3(marker.PunchScale);
+
+        // The ends are read as the hint goes, so a window still settling into place is followed.
+        float along = 0f;
+        _TweenSequence = Host.Tweens.Sequence()
+            .AppendCallback(() => transform.Position = Centre(from))
+            .Append(Host.Tweens.Punch(() => transform.LocalScale, v => transform.LocalScale = v, punch, 0.3f, 0, 0f))
+            .AppendCallback(() => along = 0f)
+            .Append(Host.Tweens.To(() => along, t =>
+            {
+                along = t;
+                transform.Position = Vector3.Lerp(Centre(from), Centre(to), t);
+            }, 1f, 1.2f).SetEase(Ease.Linear))
+            .Append(Host.Tweens.Punch(() => transform.LocalScale, v => transform.LocalScale = v, punch, 0.5f, 0, 0f));
+        _TweenSequence.SetLoops(-1).SetUnscaled().LinkTo(marker.Owner);
+    }
+
+    private static Vector3 Centre(Component slot) =>
+        slot.Owner.RectTransform is { } rect ? rect.TransformPoint(new Vector3(rect.Rect.Center, 0f)) : slot.Owner.Transform.Position;
 
     /// <summary>Fills the book with powers made for the hero; powers that cannot be made are skipped.</summary>
     public void LoadSkills(List<PowerDefinition> definitions, bool active)
@@ -363,6 +464,8 @@ public sealed class TabSkills : Component
     protected override void OnDestroy()
     {
         _tutorial.Stop();
+        _TweenSequence?.Kill();
+        _TweenSequence = null;
         if (ParentTab != null)
         {
             ParentTab.Current.ValueChanged -= _tabChanged;
@@ -402,7 +505,8 @@ public sealed class TabSkills : Component
         (Tutorial.CallbackTriggers.Highlight_AssignedActiveSkills, null), (Tutorial.CallbackTriggers.Highlight_AssignedPassiveSkills, null),
         (Tutorial.CallbackTriggers.Highlight_SkillMastery, null), (Tutorial.CallbackTriggers.Highlight_PassiveTraining, null),
         (Tutorial.CallbackTriggers.Highlight_ActiveSkillbook, null), (Tutorial.CallbackTriggers.Highlight_PassiveSkillbook, null),
-        (Tutorial.CallbackTriggers.Highlight_PassiveSkillsButton, null),
+        (Tutorial.CallbackTriggers.Highlight_PassiveSkillsButton, null), (Tutorial.CallbackTriggers.Highlight_DragAndDropActiveSkill, null),
+        (Tutorial.CallbackTriggers.Highlight_DragAndDropPassiveSkill, null), (Tutorial.CallbackTriggers.Highlight_DragAndDropPassiveTrainingSkill, null),
     });
 
     private void OnLockSkillBar(bool locked)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Game;
+using Velmora.Engine.Scenes;
 
 namespace Velmora.Client;
 
@@ -24,7 +25,7 @@ public sealed class TutorialListener
     /// <summary>Whether the listener hears the tutorial now.</summary>
     public bool IsListening { get; private set; }
 
-    /// <summary>Runs an action once, on the first lowering of the trigger (with the parameter when one is given) while the screen lives.</summary>
+    /// <summary>Runs an action once, on the first lowering of the trigger (with the parameter when one is given), unless the screen is gone by then.</summary>
     public static void OnLowered(Tutorial.CallbackTriggers trigger, int? parameter, Func<bool> alive, Action action)
     {
         ArgumentNullException.ThrowIfNull(alive);
@@ -32,15 +33,53 @@ public sealed class TutorialListener
         EventHandler<Tutorial.TutorialCallbackTriggerEventArgs>? handler = null;
         handler = (_, e) =>
         {
-            if (!alive() || e.Trigger != trigger || (parameter != null && e.Parameter != parameter))
+            if (e.Trigger != trigger || (parameter != null && e.Parameter != parameter))
             {
                 return;
             }
 
+            // A registration whose screen is gone still goes away with its lowering, doing nothing.
             Tutorial.Instance.OnTutorialCallbackLowered -= handler;
-            action();
+            if (alive())
+            {
+                action();
+            }
         };
         Tutorial.Instance.OnTutorialCallbackLowered += handler;
+    }
+
+    /// <summary>
+    /// A highlight marker on a target, removed at the end of the frame in which the tutorial lowers the trigger (with
+    /// the parameter when one is given), after <paramref name="lowered"/> ran; none for a missing target. A failure
+    /// while placing it is reported under <paramref name="context"/> and yields no marker, so the caller's gating
+    /// still applies.
+    /// </summary>
+    public static Highlighter? Mark(SceneObject? target, Tutorial.CallbackTriggers trigger, int? parameter, Func<bool> alive, string context, Action<Highlighter>? configure = null, Action? lowered = null)
+    {
+        ArgumentNullException.ThrowIfNull(alive);
+        if (target == null || !EngineObject.IsAlive(target))
+        {
+            return null;
+        }
+
+        Highlighter marker;
+        try
+        {
+            marker = Highlighter.Create(target);
+            configure?.Invoke(marker);
+        }
+        catch (Exception exception)
+        {
+            Analytics.NewExceptionEvent(exception, context, GameAnalyticsErrorSeverity.Error);
+            return null;
+        }
+
+        OnLowered(trigger, parameter, alive, () =>
+        {
+            lowered?.Invoke();
+            GameApp.DestroyObject(marker.Owner);
+        });
+        return marker;
     }
 
     /// <summary>Starts listening (once) and replays the listed triggers that are raised now, in order.</summary>

@@ -177,7 +177,7 @@ public sealed class WindowCharacter : GameWindow
         ScreenKit.SetInteractable(CloseButton, true);
     }
 
-    /// <summary>A tab's highlight makes the tab usable even before its conversation was had.</summary>
+    /// <summary>A tab's highlight marks the tab until it is lowered and makes it usable even before its conversation was had.</summary>
     public void TutorialHighlightTab(Tutorial.CallbackTriggers trigger, int? parameter)
     {
         if (parameter != null)
@@ -185,13 +185,16 @@ public sealed class WindowCharacter : GameWindow
             return;
         }
 
-        if (trigger == Tutorial.CallbackTriggers.Highlight_TabAttributes)
+        var tab = trigger switch
         {
-            ScreenKit.SetInteractable(AttributesTab, true);
-        }
-        else if (trigger == Tutorial.CallbackTriggers.Highlight_TabSkills)
+            Tutorial.CallbackTriggers.Highlight_TabAttributes => AttributesTab,
+            Tutorial.CallbackTriggers.Highlight_TabSkills => SkillsTab,
+            _ => null,
+        };
+        if (tab != null)
         {
-            ScreenKit.SetInteractable(SkillsTab, true);
+            TutorialListener.Mark(tab.Owner, trigger, null, () => IsAlive(Owner), "Tutorial_OnTutorialCallbackRaised." + trigger);
+            ScreenKit.SetInteractable(tab, true);
         }
     }
 

@@ -35,6 +35,8 @@ public sealed class TooltipFixture : IDisposable
         ("Level", "Level"), ("MaxedWithParenthesis", "(maxed)"), ("NextLevel", "Next level"), ("Offensive", "Offensive"), ("Mastery", "Mastery"),
         ("RequiresMasteryLevel", "Requires mastery level"), ("ToughnessName", "Toughness"), ("ToughnessText", "Gain {0} strength."),
         ("PassiveType", "Passive skill"), ("BurningName", "Burning"), ("BurningText", "Sets things alight."),
+        ("PortalLocation", "Rift"), ("Tooltip_ImplicitMonsterLevel", "Monster level: {0}"), ("Tooltip_ImplicitItemLevel", "Item level: {0}"),
+        ("Tooltip_ImplicitMonsterPacksRemaining", "{0} packs remaining"), ("DoubleQuestionMark", "??"),
     };
 
     private static readonly (string Key, string Text, string Comment)[] Templates =
@@ -49,6 +51,10 @@ public sealed class TooltipFixture : IDisposable
         ("Base_Crit_Chance_Multiplier", "# [{0}] \"{0}% critical chance multiplier\"", "hidden"),
         ("Has_Durability", "0 [] \"\" # [] \"Has durability\"", "hidden"),
         ("Durability_Implicit_Base", "# [{0*100}] \"{0*100}% durability\"", "hidden"),
+        ("Num_Monster_Packs", "# [{0}] \"{0} monster packs\"", ""),
+        ("Area_Pack_Size_Bonus_Percent", "# [{0}] \"{0}% larger monster packs\"", ""),
+        ("Area_Item_Drop_Magic_Find_Bonus_Percent", "# [{0}] \"{0}% increased rarity of items found\"", ""),
+        ("Area_Affixes_Are_Hidden", "0 [] \"\" # [] \"The properties of this rift are hidden\"", ""),
     };
 
     private readonly ContentScope _scope;
@@ -66,7 +72,7 @@ public sealed class TooltipFixture : IDisposable
             strings.Add("en", Language.AttributesTableName, key, text, comment);
         }
 
-        foreach (var (key, text) in new[] { ("Sword", "Sword"), ("Helm", "Iron Helm"), ("Band", "Band"), ("Amulet", "Amulet"), ("Potion", "Health Potion"), ("Essence", "Essence of Might"), ("Weapons", "One-hand sword"), ("Armour", "Helmet"), ("Jewels", "Ring"), ("Kin", "Kin <b>of</b> the Wolf") })
+        foreach (var (key, text) in new[] { ("Sword", "Sword"), ("Helm", "Iron Helm"), ("Band", "Band"), ("Amulet", "Amulet"), ("Potion", "Health Potion"), ("Essence", "Essence of Might"), ("Weapons", "One-hand sword"), ("Armour", "Helmet"), ("Jewels", "Ring"), ("Kin", "Kin <b>of</b> the Wolf"), ("TownName", "Eastwatch <i>Keep</i>") })
         {
             strings.Add("en", Language.ObjectsTableName, key, text);
         }
@@ -86,6 +92,10 @@ public sealed class TooltipFixture : IDisposable
         };
         db.ItemAffixes = new List<ItemAffixDefinition>();
         db.ItemSets = new List<ItemSetDefinition>();
+        db.Worlds = new List<WorldDefinition>
+        {
+            new() { Name = "Town", Tier = 0, NameTranslationKey = "TownName" }, new() { Name = "Tier1", Tier = 1 }, new() { Name = "Tier2", Tier = 2 },
+        };
         _scope.LoadTables();
         Language.ParseAttributeFormatting();
 

@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using Game;
 using Velmora.Engine.Drawing;
 
 namespace Velmora.Client;
@@ -6,10 +8,12 @@ namespace Velmora.Client;
 /// <summary>
 /// A tooltip's content: the builders record a title and lines into an emptied instance, and the window draws them
 /// when it is shown. <see cref="Tag"/> keeps the object last described, so the extended form can be built again.
+/// A registered tooltip (<see cref="InstantiateIfNecessary"/>) also has a <see cref="Window"/> on a canvas that shows it.
 /// </summary>
-public class UITooltip
+public partial class UITooltip
 {
     private readonly List<TooltipRecordedLine> _lines = new();
+    private readonly List<TooltipActionButton> _buttons = new();
 
     public string Title { get; private set; } = string.Empty;
 
@@ -21,6 +25,15 @@ public class UITooltip
 
     /// <summary>Set while the player holds the key that asks for roll ranges and base values.</summary>
     public bool ForceExtended { get; set; }
+
+    /// <summary>Set when the short form is asked for (the extended-form key let go), the opposite of <see cref="ForceExtended"/>.</summary>
+    public bool ForceNonExtended { get; set; }
+
+    /// <summary>Called after the window formatted its item again for the other form, with the tooltip and the item.</summary>
+    public Action<UITooltip, Item>? OnItemTooltipFormattedAction { get; set; }
+
+    /// <summary>The buttons recorded for the window's action row, in order.</summary>
+    public IReadOnlyList<TooltipActionButton> ActionButtons => _buttons;
 
     /// <summary>The text colour of plain lines.</summary>
     public Color DefaultLineColor { get; set; } = new(226 / 255f, 220 / 255f, 204 / 255f);
@@ -36,6 +49,7 @@ public class UITooltip
     public void Clear()
     {
         _lines.Clear();
+        _buttons.Clear();
         Title = string.Empty;
         Tag = null;
     }
@@ -50,4 +64,14 @@ public class UITooltip
     public void AddSeparator() => _lines.Add(new TooltipRecordedLine(string.Empty, string.Empty, TooltipLineStyle.Separator));
 
     public void AddSpacer() => _lines.Add(new TooltipRecordedLine(string.Empty, string.Empty, TooltipLineStyle.Spacer));
+
+    /// <summary>
+    /// Adds a button to the action row under the lines; a press hides the window first when <paramref name="closeTooltip"/>
+    /// is set, then calls <paramref name="onClick"/>.
+    /// </summary>
+    public void AddActionButton(string text, bool closeTooltip, Action<TooltipActionButton> onClick) =>
+        _buttons.Add(new TooltipActionButton(text, closeTooltip, onClick));
+
+    /// <summary>The recorded button at a position, or none when out of range.</summary>
+    public TooltipActionButton? GetActionButton(int index) => index >= 0 && index < _buttons.Count ? _buttons[index] : null;
 }

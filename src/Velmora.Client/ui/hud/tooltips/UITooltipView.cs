@@ -20,8 +20,11 @@ public static class UITooltipView
     private const float SeparatorHeight = 14f;
     private const float ColumnGap = 16f;
 
-    /// <summary>Builds the panel under a parent with its top-left corner at the given point (from the parent's centre); returns its rectangle.</summary>
-    public static RectTransform Show(SceneObject parent, UITooltip tooltip, Vector2 topLeft)
+    /// <summary>
+    /// Builds the panel under a parent with its top-left corner at the given point (from the parent's centre); returns
+    /// its rectangle. Recorded action buttons make a row under the lines; a press goes to <paramref name="press"/>.
+    /// </summary>
+    public static RectTransform Show(SceneObject parent, UITooltip tooltip, Vector2 topLeft, System.Action<TooltipActionButton>? press = null)
     {
         float width = tooltip.MaxWidth;
         var panel = WindowSkin.Panel(parent, new Vector2(width, 100f), "Tooltip");
@@ -66,6 +69,27 @@ public static class UITooltipView
             }
 
             y = bottom + 2f;
+        }
+
+        if (tooltip.ActionButtons.Count > 0)
+        {
+            y += 8f;
+            float gap = 12f;
+            int count = tooltip.ActionButtons.Count;
+            float buttonWidth = System.MathF.Min(WindowSkin.ButtonWidth, (inner - (gap * (count - 1))) / count);
+            float x = -(((buttonWidth * count) + (gap * (count - 1))) / 2f) + (buttonWidth / 2f);
+            foreach (var recorded in tooltip.ActionButtons)
+            {
+                var button = WindowSkin.Button(panel.Owner, recorded.Text, name: "Action", width: buttonWidth);
+                var rect = button.Owner.RectTransform!;
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+                rect.AnchoredPosition = new Vector2(x, -(y + (WindowSkin.ButtonHeight / 2f)));
+                var captured = recorded;
+                button.Clicked.AddListener(() => press?.Invoke(captured));
+                x += buttonWidth + gap;
+            }
+
+            y += WindowSkin.ButtonHeight + 4f;
         }
 
         float height = y + Padding - 2f;
