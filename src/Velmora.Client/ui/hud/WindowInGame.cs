@@ -69,6 +69,9 @@ public sealed class WindowInGame : Component
     /// <summary>The newly unlocked world tier.</summary>
     public InfoBoxNewWorldUnlockedNotification? NewWorldBox { get; private set; }
 
+    /// <summary>The tutorial's markers on the HUD and over figures in the world.</summary>
+    public HudHighlights? Highlights { get; private set; }
+
     /// <summary>The death box with the ways back into the game.</summary>
     public InfoBoxDead? DeathBox { get; private set; }
 
@@ -77,6 +80,9 @@ public sealed class WindowInGame : Component
 
     /// <summary>The light of how safe the hero's progress is, beside the hero's frame.</summary>
     public SaveStatusIndicator? SaveStatus { get; private set; }
+
+    /// <summary>The combat-log window and its button, in the bottom left corner.</summary>
+    public WindowChat? CombatLog { get; private set; }
 
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
@@ -146,9 +152,11 @@ public sealed class WindowInGame : Component
         DeathBox = InfoBoxDead.Create(_canvasObject);
         Location = WindowLocation.Create(_canvasObject);
         SaveStatus = SaveStatusIndicator.Create(_canvasObject, 324f, 20f);
+        CombatLog = WindowChat.Create(_canvasObject);
         FrostRunProgressBar.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
+        Highlights = Owner.AddComponent<HudHighlights>(h => h.InGame = this);
     }
 
     protected override void OnUpdate()
