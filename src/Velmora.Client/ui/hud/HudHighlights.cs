@@ -70,6 +70,12 @@ public sealed class HudHighlights : Component
             case Tutorial.CallbackTriggers.Highlight_TargetUnitFrame:
                 Mark(Part(target, "Portrait"), trigger, null, target, 1.5f, 2.5f);
                 break;
+            case Tutorial.CallbackTriggers.Highlight_WorldLocationArea:
+                Mark(UITooltip.GetTooltipInstance(UITooltip.WorldInstance)?.Window?.Panel?.Owner, trigger, null);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_WorldLocationClose:
+                Mark(UITooltip.GetTooltipInstance(UITooltip.WorldInstance)?.Window?.GetActionButtonTransform(0)?.Owner, trigger, null);
+                break;
             case Tutorial.CallbackTriggers.Highlight_FrostRunProgress:
                 Mark(InGame.Owner.GetComponentInChildren<FrostRunProgressBar>(includeInactive: true)?.Owner, trigger, null);
                 break;
