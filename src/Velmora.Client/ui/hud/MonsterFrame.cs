@@ -13,7 +13,7 @@ namespace Velmora.Client;
 
 /// <summary>
 /// The frame of the hero's target at the top of the screen: its portrait, its name in the colour of its rarity, its
-/// level, its life bar and the rows of its buffs and debuffs. Champions, rares, uniques and bosses get a border
+/// level, its life bar, the rows of its buffs and debuffs and, beside it, the bar of the power it casts. Champions, rares, uniques and bosses get a border
 /// in their rarity's colour, bosses a skull beside it. The in-game window shows it while the brain fights a living
 /// target and hands it each new target.
 /// </summary>
@@ -50,6 +50,9 @@ public sealed class MonsterFrame : Component
 
     /// <summary>Its buffs.</summary>
     public BuffBar? BuffBar { get; private set; }
+
+    /// <summary>Its cast bar, beside the frame.</summary>
+    public AttackBar? AttackBar { get; private set; }
 
     /// <summary>Its debuffs.</summary>
     public BuffBar? DebuffBar { get; private set; }
@@ -137,6 +140,13 @@ public sealed class MonsterFrame : Component
 
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(0f, -8f));
         DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(190f, -8f));
+
+        var cast = new SceneObject("Attack Bar", Owner);
+        var castRect = cast.AddRectTransform();
+        castRect.AnchorMin = castRect.AnchorMax = new Vector2(1f, 0.5f);
+        castRect.Pivot = new Vector2(0f, 0.5f);
+        castRect.AnchoredPosition = new Vector2(10f, 0f);
+        AttackBar = cast.AddComponent<AttackBar>(b => b.Width = 260f);
     }
 
     protected override void OnUpdate() => Refresh();
@@ -151,6 +161,7 @@ public sealed class MonsterFrame : Component
         var living = actor as Living;
         BuffBar!.Living = living;
         DebuffBar!.Living = living;
+        AttackBar!.Living = living;
         _name.Text = actor?.GetTranslatedName() ?? string.Empty;
         var theme = ItemTooltipFormatter.Theme;
         var rarity = RarityOf(living);

@@ -45,6 +45,9 @@ public sealed class WindowInGame : Component
     /// <summary>The timing bar of the golem fights.</summary>
     public TimingAttackBar? TimingBar { get; private set; }
 
+    /// <summary>The hero's cast bar, above the action bar.</summary>
+    public AttackBar? AttackBar { get; private set; }
+
     /// <summary>The action bar: skills, portal and potions.</summary>
     public SkillBar? SkillBar { get; private set; }
 
@@ -129,6 +132,11 @@ public sealed class WindowInGame : Component
         var timing = new SceneObject("Timing Bar");
         timing.SetParent(_canvasObject);
         TimingBar = timing.AddComponent<TimingAttackBar>(t => t.PressBelongsToInterface = PressBelongsToInterface);
+        var cast = new SceneObject("Attack Bar", _canvasObject);
+        var castRect = cast.AddRectTransform();
+        castRect.AnchorMin = castRect.AnchorMax = castRect.Pivot = new Vector2(0.5f, 0f);
+        castRect.AnchoredPosition = new Vector2(0f, 136f);
+        AttackBar = cast.AddComponent<AttackBar>();
         var bar = new SceneObject("Skill Bar");
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
@@ -170,6 +178,11 @@ public sealed class WindowInGame : Component
         {
             PlayerFrame.Unit = show ? hero : null;
             PlayerFrame.Refresh();
+        }
+
+        if (AttackBar != null)
+        {
+            AttackBar.Living = show ? hero : null;
         }
 
         RefreshTargetFrame(show ? hero : null);
