@@ -10,7 +10,7 @@ namespace Velmora.App;
 /// <c>--ui-demo</c> opens the scene that shows every interface widget instead of the game,
 /// <c>--ui-demo art</c> its page of the game's art, <c>--ui-demo dialogs</c> (or <c>dialogs:NAME</c>, starting
 /// with one) its page of the game's dialogs, <c>--ui-demo screens/ID</c> one of the title screens, and
-/// <c>--view-demo town|dungeon|boss|loot</c> the world view on the game's content (and <c>character|skills|mastery</c> the character window over the town),
+/// <c>--view-demo town|dungeon|boss|loot|effects</c> the world view on the game's content (and <c>character|skills|mastery</c> the character window over the town),
 /// <c>--backend URL</c> the backend service to use, and <c>--script FILE</c> plays the steps of a play script as a player
 /// would (<c>--script-output DIR</c> takes its screenshots).
 /// </summary>
@@ -38,7 +38,7 @@ public sealed record AppArguments(long Frames, string? ScreenshotPath, bool UiDe
     public const string InventoryPage = "inventory";
 
     /// <summary>How to call the program.</summary>
-    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|character|skills|mastery|dead|menu|settings] [--dev] [--backend URL] [--script FILE [--script-output DIR]]";
+    public const string Usage = "Usage: Velmora [--frames N] [--screenshot FILE.png] [--ui-demo [art|tooltips|dialogs[:NAME]|screens/ID]] [--view-demo town|dungeon|boss|loot|effects|character|skills|mastery|dead|menu|settings] [--dev] [--backend URL] [--script FILE [--script-output DIR]]";
 
     /// <summary>Reads the arguments; returns false with a message for anything it does not understand.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out AppArguments arguments, out string? error)

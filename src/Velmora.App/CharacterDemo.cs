@@ -14,12 +14,13 @@ namespace Velmora.App;
 /// The character window over the town of the world view (<c>--view-demo character|skills|mastery</c>): the hero
 /// of the town page, levelled and with points to spend, and the window opened on its stats sheet, its skill book
 /// or an active skill's mastery tree; <c>character-lesson</c> and <c>skills-lesson</c> show the tutorial's markers
-/// on the allocation buttons and the drag hint from the skill book to the bar.
+/// on the allocation buttons and the drag hint from the skill book to the bar, <c>character-help</c> the help on
+/// strength.
 /// </summary>
 public static class CharacterDemo
 {
     /// <summary>The pages of the window.</summary>
-    public static readonly string[] Pages = { "character", "skills", "mastery", "character-lesson", "skills-lesson" };
+    public static readonly string[] Pages = { "character", "skills", "mastery", "character-lesson", "skills-lesson", "character-help" };
 
     /// <summary>Whether a world view page is one of the window's.</summary>
     public static bool IsPage(string page) => Array.IndexOf(Pages, page) >= 0;
@@ -83,6 +84,10 @@ public static class CharacterDemo
         {
             Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_AvailableAttributePoints);
             Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_AttributeAllocateAll, null, 1);
+        }
+        else if (page == "character-help" && window.TabAttributesInstance?.Rows[0].ButtonHelp is { } help)
+        {
+            HelpProvider.ShowHelp(help.Owner, HelpProvider.HelpTopics.HelpTopic_AttributeStrength);
         }
         else if (page == "skills-lesson")
         {

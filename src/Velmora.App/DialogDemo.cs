@@ -31,7 +31,7 @@ public static class DialogDemo
     /// <summary>The dialogs in the order they open.</summary>
     public static readonly IReadOnlyList<string> Dialogs = new[]
     {
-        "yesno", "retry", "conversation", "tutorial", "ok", "error", "option", "input", "loading", "crafting", "download", "consent", "terms", "rate", "modal",
+        "yesno", "retry", "conversation", "tutorial", "ok", "error", "option", "input", "loading", "synchronizing", "crafting", "download", "consent", "terms", "rate", "modal",
     };
 
     /// <summary>Builds the scene; <paramref name="first"/> names the dialog to start with (the first when none or unknown).</summary>
@@ -182,6 +182,10 @@ public static class DialogDemo
                     break;
                 case "loading":
                     manager.ShowLoadingDialog(PlayFabAPIMethods.GetAccountInfo, Language.GetString("SynchronizingProfile"));
+                    break;
+                case "synchronizing":
+                    // Left without its load, it stays open as it does while a sign-in synchronizes the profile.
+                    manager.ShowDialogSynchronizingProfile();
                     break;
                 case "crafting":
                     manager.ShowDialogCraftingWindow(DemoItem("Arming Sword", "Textures/Items/ArmingSword"), DemoItem("Keen Arming Sword", "Textures/Items/ArmingSword"), true, null, null);

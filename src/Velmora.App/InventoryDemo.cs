@@ -205,7 +205,15 @@ public static class InventoryDemo
 
             if (_frames >= 0 && ++_frames == 20 && _shown?.SlotComponents.FirstOrDefault(s => s.GetGameItem()?.NumPrefixesOrSuffixes > 1) is { } slot)
             {
-                ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
+                // The stash shows the tooltip as a click opens it, with its buttons.
+                if (Name == "stash")
+                {
+                    slot.PinTooltip();
+                }
+                else
+                {
+                    ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
+                }
             }
         }
     }

@@ -13,7 +13,7 @@ using Velmora.Engine.Scenes;
 namespace Velmora.App;
 
 /// <summary>
-/// The world view on the game's own content (<c>--view-demo town|dungeon|boss|loot</c>): a Warrior enters the town
+/// The world view on the game's own content (<c>--view-demo town|dungeon|boss|loot|effects</c>): a Warrior enters the town
 /// with its townsfolk, or a seeded dungeon level where it stands in a pack that fights it through their brains, or
 /// before the level's boss, or among loot of every rarity; the world canvas draws it through the follow camera. It
 /// stands in for the game's shell, which will set the world up the same way.
@@ -24,7 +24,7 @@ public static class ViewDemo
     public const string SceneName = "ViewDemo";
 
     /// <summary>The pages.</summary>
-    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "character", "skills", "mastery", "character-lesson", "skills-lesson", "dead", "menu", "settings" };
+    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "effects", "character", "skills", "mastery", "character-lesson", "skills-lesson", "character-help", "dead", "menu", "settings" };
 
     /// <summary>The level's seed, so every run shows the same place.</summary>
     public const ulong Seed = 7;
@@ -35,6 +35,11 @@ public static class ViewDemo
         ArgumentNullException.ThrowIfNull(host);
         var root = new SceneObject("World View");
         root.SurviveSceneLoads();
+        WorldTemplates.Register(host.Templates);
+        root.AddComponent<WorldObjectPrefabDatabase>().LoadPrefabs();
+        var sounds = root.AddComponent<EffectGroupDatabase>();
+        sounds.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.General);
+        sounds.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.Monster);
         var canvas = root.AddComponent<WorldCanvas>(c => c.Tileset = page == "town" || CharacterDemo.IsPage(page) ? "grassland" : "dungeon");
         if (host.Assets.FindAtlas("interface") == null)
         {
@@ -95,7 +100,7 @@ public static class ViewDemo
         var world = hero.World!;
         canvas.World = world;
         var layout = world.Layout;
-        if (layout != null && (page is "dungeon" or "boss" || InGameMenusDemo.IsPage(page)))
+        if (layout != null && (page is "dungeon" or "boss" or "effects" || InGameMenusDemo.IsPage(page)))
         {
             var geometry = new LevelGeometry();
             var start = geometry.Centre(layout.FindMarker(LayoutMarkerKind.PlayerStart)!.Area);
@@ -111,6 +116,11 @@ public static class ViewDemo
         }
 
         canvas.Camera.Snap(new System.Numerics.Vector3(hero.Position.X, 0f, hero.Position.Z));
+        if (page == "effects")
+        {
+            canvas.Owner.AddComponent<EffectsDemo>(demo => demo.Hero = hero);
+        }
+
         if (CharacterDemo.IsPage(page))
         {
             await CharacterDemo.OpenAsync(host, hero, page);

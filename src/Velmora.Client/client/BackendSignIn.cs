@@ -65,19 +65,36 @@ public sealed class BackendSignIn : ISignInService
             return false;
         }
 
-        if (!account.IsOnline)
+        // The device's copy first: the balance reconciliation of the load compares the service's balance with
+        // the account's own journal. The synchronization then settles the account and the heroes between this
+        // computer and the cloud; a failure throws with the text the player is shown. With a window manager the
+        // synchronizing-profile dialog shows meanwhile (online as offline) and runs both parts.
+        bool online = account.IsOnline;
+        if (UIWindowManager.Instance?.ShowDialogSynchronizingProfile() is WindowDialogSynchronizingProfile dialog)
+        {
+            dialog.LocalLoad = ReadFromDevice;
+            dialog.Synchronization = async () =>
+            {
+                await new SynchronizeProfileStateMachine { ShowsLoadingDialog = false }.Synchronize().ConfigureAwait(true);
+                return true;
+            };
+            await dialog.LoadData().ConfigureAwait(true);
+        }
+        else
         {
             ReadFromDevice(account);
+            if (online)
+            {
+                await new SynchronizeProfileStateMachine().Synchronize().ConfigureAwait(true);
+            }
+        }
+
+        if (!online)
+        {
             OutOfGameScreens.Heroes = new DeviceHeroStore();
             Synchronized?.Invoke(this, EventArgs.Empty);
             return true;
         }
-
-        // The device's copy first: the balance reconciliation of the load compares the service's balance with
-        // the account's own journal. The synchronization then settles the account and the heroes between this
-        // computer and the cloud; a failure throws with the text the player is shown.
-        ReadFromDevice(account);
-        await new SynchronizeProfileStateMachine().Synchronize().ConfigureAwait(true);
 
         if (!ReferenceEquals(account, Player.Instance.Account))
         {

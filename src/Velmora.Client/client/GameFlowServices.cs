@@ -37,10 +37,8 @@ public sealed class GameFlowServices : IGameFlowServices
     public void LowerAllTutorialTriggers() => Tutorial.Instance.LowerAllTriggers();
 
     /// <inheritdoc />
-    public void UnloadEffectGroupByCategory(int category)
-    {
-        // The sound groups stay loaded for the whole run.
-    }
+    public void UnloadEffectGroupByCategory(int category) =>
+        EffectGroupDatabase.Instance?.UnloadEffectGroupByCategory((EffectGroupDatabase.EffectGroupCategories)category);
 
     /// <inheritdoc />
     public Task SignIn(int loginAccountType, bool createAccountIfPossible, bool silent, string? userName, string? password) =>

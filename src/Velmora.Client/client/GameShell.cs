@@ -71,11 +71,14 @@ public static class GameShell
         // hook then only waits (bounded) for a device save still being written.
         manager.QuitApplicationAction = host.Quit;
         ScreenTemplates.Register(host.Templates, manager);
+        WorldTemplates.Register(host.Templates);
         AchievementHandler.Bind();
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ScreenManager>();
         interfaceObject.AddComponent<AudioManager>();
+        interfaceObject.AddComponent<EffectGroupDatabase>();
+        interfaceObject.AddComponent<WorldObjectPrefabDatabase>();
         interfaceObject.AddComponent<WorldSwitchLoading>();
         interfaceObject.AddComponent<ColorTheme>();
         interfaceObject.AddComponent<ConversationBoxBinder>();

@@ -220,6 +220,12 @@ public sealed class LoadGame : Component
 
         LoadProgress(25, Label("Loading_Assets"));
         await Yield();
+        WorldObjectPrefabDatabase.Instance?.LoadPrefabs();
+        await Yield();
+        EffectGroupDatabase.Instance?.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.General);
+        await Yield();
+        EffectGroupDatabase.Instance?.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.Monster);
+        await Yield();
         LoadProgress(40, Label("Loading_Music"));
         AudioManager.Instance?.PlayBackgroundMusic();
         await Yield();

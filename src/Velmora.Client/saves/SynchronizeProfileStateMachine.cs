@@ -72,12 +72,22 @@ public sealed partial class SynchronizeProfileStateMachine
         }
     }
 
-    /// <summary>One run under the "SynchronizingProfile" loading dialog, which is closed however the run ends.</summary>
+    /// <summary>
+    /// True (the default) to run under a "SynchronizingProfile" loading dialog of its own; off when the caller
+    /// shows the synchronizing-profile dialog.
+    /// </summary>
+    public bool ShowsLoadingDialog { get; init; } = true;
+
+    /// <summary>One run, by default under the "SynchronizingProfile" loading dialog, which is closed however the run ends.</summary>
     public async Task<bool> Initialize()
     {
         _Successful = false;
         Visited.Clear();
-        PF_Dialogs.Current.ShowLoading(PlayFabAPIMethods.Generic, Language.GetString("SynchronizingProfile"));
+        if (ShowsLoadingDialog)
+        {
+            PF_Dialogs.Current.ShowLoading(PlayFabAPIMethods.Generic, Language.GetString("SynchronizingProfile"));
+        }
+
         try
         {
             Build();
@@ -85,7 +95,10 @@ public sealed partial class SynchronizeProfileStateMachine
         }
         finally
         {
-            PF_Dialogs.Current.CloseLoading(PlayFabAPIMethods.Generic);
+            if (ShowsLoadingDialog)
+            {
+                PF_Dialogs.Current.CloseLoading(PlayFabAPIMethods.Generic);
+            }
         }
 
         return _Successful;

@@ -83,6 +83,12 @@ public sealed class SoundBank
         }
     }
 
+    /// <summary>True when the file names an effect group of that name.</summary>
+    public bool HasGroup(string group) => _groups.ContainsKey(group);
+
+    /// <summary>True when the file names a single clip of that name.</summary>
+    public bool HasClip(string name) => _clips.ContainsKey(name);
+
     /// <summary>The clips of an effect group, loaded; empty (logged once) for an unknown group.</summary>
     public IReadOnlyList<AudioClip> GroupClips(string group)
     {

@@ -195,10 +195,37 @@ public sealed class WorldActors : Component
         ActorType.Minion => obj.AddComponent<MinionComponent>(),
         ActorType.Item => obj.AddComponent<ItemComponent>(),
         ActorType.Gizmo or ActorType.GameModeSpawnArea => obj.AddComponent<GizmoComponent>(),
-        ActorType.ClientEffect or ActorType.ClientLineEffect => obj.AddComponent<EffectComponent>(),
+        ActorType.ClientEffect => obj.AddComponent<EffectComponent>(),
+        ActorType.ClientLineEffect => obj.AddComponent<LineEffectComponent>(),
         ActorType.Projectile => obj.AddComponent<ProjectileComponent>(),
         _ => null,
     };
+
+    // The actor's own template when the world object database holds one, else the plain view of its kind.
+    private ActorComponent? MakeView(Actor actor)
+    {
+        if (WorldObjectPrefabDatabase.Instance?.GetPrefab(actor.ActorType, actor.ActorTemplateHash) is { } template
+            && Host.Templates.Instantiate(template, Owner) is { } made)
+        {
+            if (made.GetComponent<ActorComponent>() is { } templated)
+            {
+                return templated;
+            }
+
+            Logger.Warn("The template '{0}' makes no actor view; the plain view of its kind is shown.", template.Path);
+            made.DestroyImmediate();
+        }
+
+        var obj = new SceneObject($"{actor.ActorType}_{(actor.Name.Length > 0 ? actor.Name : actor.GetType().Name)}");
+        obj.SetParent(Owner);
+        var view = AddView(obj, actor);
+        if (view == null)
+        {
+            obj.DestroyImmediate();
+        }
+
+        return view;
+    }
 
     private void World_OnActorEntered(object? sender, GameWorld.ActorEventArgs e) => ActorEntered(e.Actor);
 
@@ -214,13 +241,10 @@ public sealed class WorldActors : Component
             return;
         }
 
-        var obj = new SceneObject($"{actor.ActorType}_{(actor.Name.Length > 0 ? actor.Name : actor.GetType().Name)}");
-        obj.SetParent(Owner);
-        var view = AddView(obj, actor);
+        var view = MakeView(actor);
         if (view == null)
         {
             Logger.Warn("No actor container found for actor '{0}' that entered world", actor.ActorType);
-            obj.DestroyImmediate();
             return;
         }
 

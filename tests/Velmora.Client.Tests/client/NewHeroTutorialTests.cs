@@ -165,6 +165,10 @@ public sealed class NewHeroTutorialTests : IDisposable
     public void Without_a_location_panel_the_lessons_go_on_to_the_first_fight_and_give_the_clock_back()
     {
         var hero = CreateHeroAndEnter("Warrior");
+        var panel = WaitFor<WindowLocation>();
+        panel.Owner.Destroy();
+        _host.StepFrames(2);
+        Assert.False(TutorialStandIns.IsScreenShown(TutorialStandIns.LocationPanel));
         var read = new System.Collections.Generic.List<string>();
         int attacking = Common.Helpers.StringHashHelper.HashName("Tutorial_Attacking");
         for (int i = 0; i < 40 && !hero.Conversations.HasHadConversation(attacking); i++)
@@ -191,6 +195,51 @@ public sealed class NewHeroTutorialTests : IDisposable
         Assert.False(Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_WorldLocation));
         Assert.False(Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_FrostRunMonsterPack));
         Assert.True(((PlayerBrain)hero.Brain!).CanMoveManually);
+    }
+
+    [Fact]
+    public void The_location_lesson_waits_for_the_world_tooltip_to_open_and_goes_on_once_its_Close_is_pressed()
+    {
+        var hero = CreateHeroAndEnter("Warrior");
+        var panel = WaitFor<WindowLocation>();
+        Assert.True(TutorialStandIns.IsScreenShown(TutorialStandIns.LocationPanel));
+        string? Open() => hero.Conversations.GetOpenConversations().SingleOrDefault()?.Definition?.Name;
+        bool Had(string name) => hero.Conversations.HasHadConversation(Common.Helpers.StringHashHelper.HashName(name));
+        void ReadUntilOver(string lesson)
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                _host.StepUntil(() => Open() != null || Had(lesson), maxFrames: 20_000);
+                _host.StepFrames(10);
+                if (Open() == null)
+                {
+                    return;
+                }
+
+                Continue(WaitFor<WindowDialogConversationTutorial>());
+            }
+        }
+
+        ReadUntilOver("Tutorial_Location");
+        _host.StepFrames(120);
+        Assert.True(hero.Quests.IsQuestActive(Quests.Tutorial.LocationOpenLocation));
+        Assert.Null(Open());
+        Assert.False(panel.IsTooltipShown);
+
+        Click(panel.ButtonLevelMenu!);
+        Assert.True(panel.IsTooltipShown);
+        Assert.True(hero.Quests.HasCompletedQuest(Quests.Tutorial.LocationOpenLocation));
+        Assert.Equal("Level 1", panel.Tooltip!.Title);
+        ReadUntilOver("Tutorial_Location_Clicked");
+        Assert.True(hero.Quests.IsQuestActive(Quests.Tutorial.LocationCloseLocation));
+        Assert.True(panel.IsTooltipShown);
+
+        Click(panel.Tooltip.Window!.GetActionButtonTransform(0)!);
+        _host.StepFrames(30);
+        Assert.False(panel.IsTooltipShown);
+        Assert.True(hero.Quests.HasCompletedQuest(Quests.Tutorial.LocationCloseLocation));
+        _host.StepUntil(() => Open() != null, maxFrames: 20_000);
+        Assert.Equal("Tutorial_Ability", Open());
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
+using Common.Helpers;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Hosting.Headless;
 using Xunit;
@@ -43,6 +44,23 @@ public sealed class SoundBankTests : IDisposable
         Assert.Equal(1f, _host.Audio.MusicTime, 2);
         Assert.Null(bank.PickFromGroup("No_Such_Group", 3));
         Assert.Single(_problems);
+    }
+
+    [Fact]
+    public void The_game_sound_file_gives_every_group_a_category_and_its_clips()
+    {
+        var bank = SoundBank.Load(_host.Assets)!;
+        var groups = EffectGroupDatabase.FromSoundBank(bank);
+        Assert.Equal(bank.Groups.Count(), groups.Length);
+        var general = groups.First(g => g.Name == "General_Hit_Fire");
+        Assert.Equal(EffectGroupDatabase.EffectGroupCategories.General, general.EffectGroupCategory);
+        Assert.Equal(StringHashHelper.HashName("General_Hit_Fire"), general.Hash);
+        Assert.Contains(groups, g => g.EffectGroupCategory == EffectGroupDatabase.EffectGroupCategories.ClassMage);
+
+        var assets = new SoundBankEffectGroupAssets(bank);
+        Assert.NotEmpty(assets.Load(EffectGroupDatabase.AssetKey(general.Path, false)).Clips);
+        Assert.False(assets.Load("SoundEffects_No_Such_Group").Succeeded);
+        Assert.True(assets.Load("LevelUp").Succeeded);
     }
 
     private void Record(LogMessage message)

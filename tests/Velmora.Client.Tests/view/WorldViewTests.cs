@@ -198,6 +198,32 @@ public sealed class WorldViewTests : IDisposable
         Assert.Equal(zoom, camera.ProjectionFor(1280, 720).Zoom, 3);
     }
 
+    [Fact]
+    public void An_actors_sound_group_plays_on_the_channel_it_asks_for_once_loaded_and_after_its_delay()
+    {
+        var audio = new SceneObject("Audio").AddComponent<AudioManager>();
+        var sounds = new SceneObject("Sounds").AddComponent<EffectGroupDatabase>();
+        sounds.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.General);
+        var monster = Monster(new Vector3D(0, 0, 0));
+        monster.PlayEffectGroup(null, EffectGroups.General_Hit_Fire_Hash, 3);
+        Assert.Null(audio.Sfx2!.Clip);
+
+        _host.StepFrames(sounds.PendingLoads + 1);
+        Assert.True(sounds.NumEffectGroups > 20);
+        monster.PlayEffectGroup(null, EffectGroups.General_Hit_Fire_Hash, 0, delay: 0.5f);
+        _host.StepFrames(5);
+        Assert.Null(audio.Sfx!.Clip);
+        _host.StepFrames(40);
+        Assert.NotNull(audio.Sfx.Clip);
+        Assert.True(audio.Sfx.IsPlaying);
+
+        monster.PlayEffectGroup(null, EffectGroups.General_Hit_Fire_Hash, 3);
+        Assert.True(audio.Sfx2.IsPlaying);
+        monster.PlayEffectGroup(null, EffectGroups.General_Hit_Fire_Hash, 9);
+        sounds.Owner.DestroyImmediate();
+        audio.Owner.DestroyImmediate();
+    }
+
     private Monster Monster(Vector3D at)
     {
         var monster = new Monster(_world, null);

@@ -46,29 +46,8 @@ public static class CharacterKit
     }
 
     /// <summary>The close button of a window: the interface art's cross in its four states (normal, hovered, pressed, disabled), else a framed "X".</summary>
-    public static Button CloseButton(SceneObject parent, float left, float top, float size = 40f)
-    {
-        var art = WindowSkin.Art(parent.Host.Assets, "button/close");
-        var button = ScreenKit.Button(parent, art == null ? "X" : string.Empty, left, top, size, name: "CloseButton");
-        ScreenKit.Place(button.RectTransform, left, top, size, size);
-        if (art != null && button.TargetGraphic is Image background)
-        {
-            float height = art.Rect.Height / 4f;
-            var states = new Sprite[4];
-            for (int i = 0; i < 4; i++)
-            {
-                states[i] = new Sprite(art.Texture, new Rect(art.Rect.X, art.Rect.Y + (i * height), art.Rect.Width, height), art.Name + "/" + i);
-            }
-
-            background.Sprite = states[0];
-            background.Type = ImageType.Simple;
-            background.Color = Color.White;
-            button.Transition = SelectionTransition.SpriteSwap;
-            button.Sprites = new SpriteState(states[1], states[2], states[1], states[3]);
-        }
-
-        return button;
-    }
+    public static Button CloseButton(SceneObject parent, float left, float top, float size = 40f) =>
+        ScreenKit.ArtButton(parent, "button/close", "X", left, top, size, "CloseButton");
 
     /// <summary>A sunken dark well placed by its top-left corner: the ground of lists, grids and trees.</summary>
     public static RectTransform Well(SceneObject parent, string name, float left, float top, float width, float height)
@@ -102,6 +81,21 @@ public static class CharacterKit
         if (WindowSkin.CaptionOf(button) is { } label)
         {
             label.FontSize = 16f;
+        }
+
+        return button;
+    }
+
+    /// <summary>A small round "?" button placed by its top-left corner, the opener of a help text.</summary>
+    public static Button HelpButton(SceneObject parent, float left, float top, string name = "ButtonHelp", float size = 28f)
+    {
+        var button = WindowSkin.Button(parent, "?", false, name, size);
+        ScreenKit.Place(button.RectTransform, left, top, size, size);
+        if (WindowSkin.CaptionOf(button) is { } label)
+        {
+            label.FontSize = 17f;
+            label.FontStyle = FontStyle.Bold;
+            label.Color = WindowSkin.Theme.Accent;
         }
 
         return button;

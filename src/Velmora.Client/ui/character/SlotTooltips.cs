@@ -23,14 +23,37 @@ public static class SlotTooltips
     public static RectTransform? Show(Component slot, UITooltip tooltip)
     {
         Hide();
+        var panel = Beside(slot.Owner, tooltip);
+        if (panel == null)
+        {
+            return null;
+        }
+
+        s_shown = panel;
+        s_owner = slot;
+        foreach (var graphic in panel.Owner.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.RaycastTarget = false;
+        }
+
+        return panel;
+    }
+
+    /// <summary>
+    /// Builds a tooltip panel on the topmost interface root beside an object's rectangle: to its right, or to its
+    /// left when it would run off the right edge; moved up as far as it would run off the bottom. Drawn last; not
+    /// tracked here. None when the object has no rectangle or no root is up.
+    /// </summary>
+    public static RectTransform? Beside(SceneObject anchor, UITooltip tooltip)
+    {
         var root = UIWindowManager.Instance?.RootCanvasSafeArea;
-        var rect = slot.Owner.RectTransform;
+        var rect = anchor.RectTransform;
         if (root == null || rect == null)
         {
             return null;
         }
 
-        var ui = slot.Host.Ui;
+        var ui = anchor.Host.Ui;
         var corner = ui.LocalToScreenPoint(rect, rect.Rect.PointAt(new Vector2(1f, 1f)));
         var left = ui.LocalToScreenPoint(rect, rect.Rect.PointAt(new Vector2(0f, 1f)));
         if (!ui.ScreenToLocalPoint(root, corner, out var local) || !ui.ScreenToLocalPoint(root, left, out var localLeft))
@@ -46,15 +69,15 @@ public static class SlotTooltips
             x = localLeft.X - centre.X - tooltip.MaxWidth - 8f;
         }
 
-        s_shown = UITooltipView.Show(root.Owner, tooltip, new Vector2(x, local.Y - centre.Y));
-        s_owner = slot;
-        s_shown.Owner.Transform.SetAsLastSibling();
-        foreach (var graphic in s_shown.Owner.GetComponentsInChildren<Graphic>(includeInactive: true))
+        var panel = UITooltipView.Show(root.Owner, tooltip, new Vector2(x, local.Y - centre.Y));
+        float bottom = panel.AnchoredPosition.Y - (panel.SizeDelta.Y / 2f);
+        if (bottom < 8f - (size.Y / 2f))
         {
-            graphic.RaycastTarget = false;
+            panel.AnchoredPosition += new Vector2(0f, 8f - (size.Y / 2f) - bottom);
         }
 
-        return s_shown;
+        panel.Owner.Transform.SetAsLastSibling();
+        return panel;
     }
 
     /// <summary>Removes the shown tooltip, or only when it is the given slot's.</summary>

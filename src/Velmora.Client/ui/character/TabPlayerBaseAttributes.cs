@@ -55,6 +55,9 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
     /// <summary>The seven rows, strength to mindpower.</summary>
     public AttributeAssignmentRow[] Rows { get; set; } = Array.Empty<AttributeAssignmentRow>();
 
+    /// <summary>The help on spending points.</summary>
+    public Button? ButtonAllocationHelp { get; set; }
+
     public SceneObject? ConfirmAllocationContainer { get; set; }
 
     public Button? ButtonConfirmAllocation { get; set; }
@@ -84,6 +87,9 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
 
     /// <summary>The stats sheet beside the allocation.</summary>
     public PlayerAttributes? PlayerAttributesView { get; private set; }
+
+    /// <summary>The help topic of a row (0 strength to 6 mindpower).</summary>
+    public static HelpProvider.HelpTopics HelpTopic(int row) => HelpProvider.HelpTopics.HelpTopic_AttributeStrength + row;
 
     /// <summary>What one click stages of a share of the available points: the share rounded (halves to even), at least 1.</summary>
     public static double StagedAmount(double share) => Math.Max(1, Math.Round(share, MidpointRounding.ToEven));
@@ -137,7 +143,8 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
         ScreenKit.Place(allocation, 0f, 0f, 470f, 520f);
         var allocationGroup = allocation.Owner.AddComponent<CanvasGroup>();
         CharacterKit.Well(allocation.Owner, "Ground", 0f, 0f, 470f, 520f);
-        var available = ScreenKit.Text(allocation.Owner, string.Empty, 18f, 14f, 434f, 30f, 20f, "TextAvailablePoints");
+        var available = ScreenKit.Text(allocation.Owner, string.Empty, 18f, 14f, 390f, 30f, 20f, "TextAvailablePoints");
+        var allocationHelp = CharacterKit.HelpButton(allocation.Owner, 424f, 15f, "ButtonAllocationHelp");
         available.Color = WindowSkin.Theme.Accent;
         available.WordWrap = false;
         var rows = new AttributeAssignmentRow[RowAttributes.Length];
@@ -156,6 +163,7 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
         return root.AddComponent<TabPlayerBaseAttributes>(tab =>
         {
             tab.TextAvailablePoints = available;
+            tab.ButtonAllocationHelp = allocationHelp;
             tab.Rows = rows;
             tab.ConfirmAllocationContainer = confirm.Owner;
             tab.ButtonConfirmAllocation = accept;
@@ -436,6 +444,15 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
             int index = i;
             Rows[i].ButtonOne?.Clicked.AddListener(() => StageRow(index, all: false));
             Rows[i].ButtonAll?.Clicked.AddListener(() => StageRow(index, all: true));
+            if (Rows[i].ButtonHelp is { } help)
+            {
+                help.Clicked.AddListener(() => HelpProvider.ShowHelp(help.Owner, HelpTopic(index)));
+            }
+        }
+
+        if (ButtonAllocationHelp is { } allocationHelp)
+        {
+            allocationHelp.Clicked.AddListener(() => HelpProvider.ShowHelp(allocationHelp.Owner, HelpProvider.HelpTopics.HelpTopic_AttributeAllocation));
         }
 
         ButtonConfirmAllocation?.Clicked.AddListener(ConfirmAllocation);
@@ -491,7 +508,8 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
         title.FontStyle = FontStyle.Bold;
         title.Color = WindowSkin.Theme.Accent;
         title.WordWrap = false;
-        var value = ScreenKit.Text(rect.Owner, string.Empty, 160f, 4f, 80f, 42f, 22f, "AttributeValueText");
+        var help = CharacterKit.HelpButton(rect.Owner, 156f, 11f);
+        var value = ScreenKit.Text(rect.Owner, string.Empty, 186f, 4f, 62f, 42f, 22f, "AttributeValueText");
         value.FontStyle = FontStyle.Bold;
         value.Alignment = TextAnchor.MiddleRight;
         value.WordWrap = false;
@@ -502,6 +520,7 @@ public sealed class TabPlayerBaseAttributes : Component, IGameAttributeSubscribe
         var all = CharacterKit.SmallButton(rect.Owner, ScreenKit.Say("All"), 350f, 8f, 82f, 34f, "ButtonAll");
         return rect.Owner.AddComponent<AttributeAssignmentRow>(row =>
         {
+            row.ButtonHelp = help;
             row.AttributeNameText = title;
             row.AttributeValueText = value;
             row.AttributeChangeText = change;

@@ -35,7 +35,8 @@ public static partial class DialogTemplates
         set.DialogDownloadAssets ??= Register(registry, "DialogDownloadAssets", BuildDownloadAssets);
         set.DialogSingleButton ??= Register(registry, "DialogSingleButton", parent => BuildSingleButton(parent, "DialogSingleButton", null, null, null, 260f));
         set.DialogInitialAcceptance ??= Register(registry, "DialogInitialAcceptance", parent => BuildSingleButton(parent, "DialogInitialAcceptance", "Terms_Title", "Terms_Text", "Terms_Accept", 300f));
-        set.DialogPlayFabLoading ??= Register(registry, "DialogPlayFabLoading", BuildLoading);
+        set.DialogPlayFabLoading ??= Register(registry, "DialogPlayFabLoading", parent => BuildLoading<WindowDialogLoading>(parent, "DialogPlayFabLoading"));
+        set.DialogSynchronizingProfile ??= Register(registry, "DialogSynchronizingProfile", parent => BuildLoading<WindowDialogSynchronizingProfile>(parent, "DialogSynchronizingProfile"));
         set.DialogRetryContinue ??= Register(registry, "DialogRetryContinue", BuildRetryContinue);
         set.DialogConsent ??= Register(registry, "DialogConsent", parent => BuildYesNo(parent, "DialogConsent", "Consent_Title", "Consent_Text", "Consent_Allow", "Consent_DoNotAllow"));
         set.DialogConversationStandard ??= Register(registry, "DialogConversationStandard", parent => BuildConversation<WindowDialogConversation>(parent, "DialogConversationStandard", portrait: true));
@@ -215,9 +216,10 @@ public static partial class DialogTemplates
         return root;
     }
 
-    private static SceneObject BuildLoading(SceneObject? parent)
+    private static SceneObject BuildLoading<T>(SceneObject? parent, string name)
+        where T : WindowDialogLoading, new()
     {
-        var root = Root(parent, "DialogPlayFabLoading");
+        var root = Root(parent, name);
         var obj = DialogObject(root);
         WindowSkin.Shade(obj, 0.7f);
         var panel = WindowSkin.Panel(obj, new Vector2(500f, 110f)).Owner;
@@ -260,7 +262,7 @@ public static partial class DialogTemplates
         label.WordWrap = false;
         label.Overflow = TextOverflow.Ellipsis;
         _ = ring;
-        obj.AddComponent<WindowDialogLoading>(d =>
+        obj.AddComponent<T>(d =>
         {
             d.LoadingText = label;
             d.textHorizontalLayoutGroup = layout;

@@ -75,6 +75,12 @@ public sealed class WindowInGame : Component
     /// <summary>The death box with the ways back into the game.</summary>
     public InfoBoxDead? DeathBox { get; private set; }
 
+    /// <summary>The location panel with the world level steps and the level strip.</summary>
+    public WindowLocation? Location { get; private set; }
+
+    /// <summary>The light of how safe the hero's progress is, beside the hero's frame.</summary>
+    public SaveStatusIndicator? SaveStatus { get; private set; }
+
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
 
@@ -146,7 +152,8 @@ public sealed class WindowInGame : Component
         CheckpointBox = NotificationBox.Create<InfoBoxLevelCheckpointPassed>(_canvasObject, 240f);
         NewWorldBox = NotificationBox.Create<InfoBoxNewWorldUnlockedNotification>(_canvasObject, 360f);
         DeathBox = InfoBoxDead.Create(_canvasObject);
-        LevelProgressPanel.Create(_canvasObject);
+        Location = WindowLocation.Create(_canvasObject);
+        SaveStatus = SaveStatusIndicator.Create(_canvasObject, 324f, 20f);
         FrostRunProgressBar.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);

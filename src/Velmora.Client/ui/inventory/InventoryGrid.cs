@@ -6,7 +6,6 @@ using Shared.Core.Logging;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
-using Velmora.Engine.Ui.Layout;
 using ModelGrid = Game.InventoryGrid;
 
 namespace Velmora.Client;
@@ -36,13 +35,13 @@ public sealed partial class InventoryGrid : Component
     private readonly EventHandler<SlotOperationEventArgs> _cleared;
     private readonly EventHandler<SlotOperationEventArgs> _resized;
     private ModelGrid? _GameGrid;
-    private GridLayoutGroup? _Slots;
     private int _MaxRows = 1;
     private int _MaxColumns = 1;
     private bool? _CanDrag;
     private bool? _CanDrop;
     private bool? _CanThrowAway;
     private bool? _TooltipEnabled;
+    private bool? _ClickTooltipEnabled;
     private string? _CurrentFilter;
     private bool _started;
 
@@ -143,6 +142,19 @@ public sealed partial class InventoryGrid : Component
             foreach (var slot in _SlotComponents)
             {
                 slot.tooltipEnabled = value;
+            }
+        }
+    }
+
+    /// <summary>A click on an item pins its tooltip with the action buttons (close, potential, split stack, use).</summary>
+    public bool ClickTooltipEnabled
+    {
+        set
+        {
+            _ClickTooltipEnabled = value;
+            foreach (var slot in _SlotComponents)
+            {
+                slot.clickTooltipEnabled = value;
             }
         }
     }
@@ -323,27 +335,13 @@ public sealed partial class InventoryGrid : Component
     private void CreateSlots()
     {
         _SlotComponents.Clear();
-        if (_Slots == null || !EngineObject.IsAlive(_Slots.Owner))
-        {
-            var rect = Owner.RectTransform ?? Owner.AddRectTransform();
-            _Slots = Owner.GetComponent<GridLayoutGroup>() ?? Owner.AddComponent<GridLayoutGroup>();
-            _ = rect;
-        }
-
         for (int i = Owner.Children.Count - 1; i >= 0; i--)
         {
             Owner.Children[i].DestroyImmediate();
         }
 
-        _Slots.CellSize = new Vector2(SlotSize, SlotSize);
-        _Slots.Spacing = new Vector2(Spacing, Spacing);
-        _Slots.Constraint = GridConstraint.FixedColumnCount;
-        _Slots.ConstraintCount = Math.Max(1, _MaxColumns);
-        if (Owner.RectTransform is { } own)
-        {
-            own.SizeDelta = new Vector2((_MaxColumns * (SlotSize + Spacing)) - Spacing, (_MaxRows * (SlotSize + Spacing)) - Spacing);
-        }
-
+        var own = Owner.RectTransform ?? Owner.AddRectTransform();
+        own.SizeDelta = new Vector2((_MaxColumns * Pitch) - Spacing, (_MaxRows * Pitch) - Spacing);
         if (_GameGrid == null || _MaxRows <= 0)
         {
             return;
@@ -365,6 +363,7 @@ public sealed partial class InventoryGrid : Component
             : TradeSlots ? UIItemSlot.Create<UITradeItemSlot>(Owner, name, SlotSize)
             : UIItemSlot.Create<UIItemSlot>(Owner, name, SlotSize);
         _SlotComponents.Add(slot);
+        ScreenKit.Place(slot.Owner.RectTransform!, column * Pitch, row * Pitch, SlotSize, SlotSize);
         bool inside = row < _GameGrid!.Rows && column < _GameGrid.Columns;
         slot.ItemSlotType = GridSlotType;
         slot.Row = row;
@@ -387,6 +386,11 @@ public sealed partial class InventoryGrid : Component
             slot.tooltipEnabled = tooltip;
         }
 
+        if (_ClickTooltipEnabled is { } clickTooltip)
+        {
+            slot.clickTooltipEnabled = clickTooltip;
+        }
+
         if (!inside)
         {
             // A cell still to be bought: a dim, locked well.
@@ -402,6 +406,8 @@ public sealed partial class InventoryGrid : Component
             }
         }
 
+        slot.onAssign += (s, item) => Span(s, item);
+        slot.onUnassign += (s, _) => Span(s, null);
         slot.onDoubleClick += (_, item) => OnItemPickedUp?.Invoke(this, item);
         slot.onClick += (s, _) => OnItemClicked?.Invoke(this, s);
     }
@@ -464,4 +470,31 @@ public sealed partial class InventoryGrid : Component
     }
 
     private void ApplyFilter(UIItemSlot slot) => slot.FilterItem(_CurrentFilter);
+
+    private float Pitch => SlotSize + Spacing;
+
+    // An item larger than one cell is drawn across all the cells it covers: its slot grows over its neighbours and
+    // is drawn (and hit by the pointer) above them, so a sword shows whole and can be picked up anywhere on it.
+    // The covered slots stay beneath, empty, as the model holds them.
+    private void Span(UIItemSlot slot, Item? item)
+    {
+        if (slot.Owner.RectTransform is not { } rect)
+        {
+            return;
+        }
+
+        int width = 1;
+        int height = 1;
+        if (item != null && _GameGrid != null)
+        {
+            width = Math.Clamp(_GameGrid.WidthOf(item), 1, Math.Max(1, _MaxColumns - slot.Column));
+            height = Math.Clamp(_GameGrid.HeightOf(item), 1, Math.Max(1, _MaxRows - slot.Row));
+        }
+
+        rect.SizeDelta = new Vector2((width * Pitch) - Spacing, (height * Pitch) - Spacing);
+        if (width * height > 1)
+        {
+            slot.Owner.Transform.SetAsLastSibling();
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Game;
 using Velmora.Engine.Hosting;
@@ -25,8 +27,19 @@ public static class ItemSlotTooltip
     /// <summary>The content of the last shown tooltip.</summary>
     public static UITooltip Content { get; } = new();
 
-    /// <summary>Shows an item's tooltip beside a slot, replacing any shown one.</summary>
-    public static void Show(RectTransform anchor, Item item, bool compare = true)
+    /// <summary>The panel shown, or none while hidden.</summary>
+    public static RectTransform? Panel => s_panel;
+
+    /// <summary>The action buttons of the tooltip shown, by their text key.</summary>
+    public static IReadOnlyDictionary<string, Button> Buttons => s_buttons;
+
+    private static readonly Dictionary<string, Button> s_buttons = new();
+
+    /// <summary>
+    /// Shows an item's tooltip beside a slot, replacing any shown one; a tooltip opened by a click carries action
+    /// buttons under its lines (text key and what a press does), two to a row.
+    /// </summary>
+    public static void Show(RectTransform anchor, Item item, bool compare = true, IReadOnlyList<(string Key, Action OnClick)>? actions = null)
     {
         Hide();
         var host = anchor.Owner.Host;
@@ -55,6 +68,11 @@ public static class ItemSlotTooltip
             graphic.RaycastTarget = false;
         }
 
+        if (actions is { Count: > 0 })
+        {
+            AddButtons(s_panel, actions);
+        }
+
         // Kept inside the screen at the bottom as well.
         float bottom = s_panel.AnchoredPosition.Y - (s_panel.SizeDelta.Y / 2f);
         float floor = -(plane.Rect.Height / 2f) + 4f;
@@ -76,6 +94,7 @@ public static class ItemSlotTooltip
         }
 
         s_panel = null;
+        s_buttons.Clear();
         ShownItem = null;
         Anchor = null;
     }
@@ -86,6 +105,50 @@ public static class ItemSlotTooltip
         if (ReferenceEquals(Anchor, anchor))
         {
             Hide();
+        }
+    }
+
+    // The panel grows downwards by the rows of buttons, two to a row while their texts fit, else one; its top
+    // stays beside the slot.
+    private static void AddButtons(RectTransform panel, IReadOnlyList<(string Key, Action OnClick)> actions)
+    {
+        const float Gap = 12f;
+        const float Height = 40f;
+        float width = panel.SizeDelta.X;
+        float half = (width - (5f * Gap)) / 2f;
+        var buttons = new List<Button>();
+        bool fitTwo = true;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            var (key, onClick) = actions[i];
+            var button = WindowSkin.Button(panel.Owner, Language.GetString(key), i == actions.Count - 1 && actions.Count > 1, "TooltipButton" + key, half);
+            button.Owner.Tag = "TooltipActionButton";
+            button.Clicked.AddListener(onClick);
+            s_buttons[key] = button;
+            buttons.Add(button);
+            if (button.Owner.GetComponentInChildren<Label>() is { } caption
+                && caption.GetPreferredValues(float.PositiveInfinity, float.PositiveInfinity).X > half - 24f)
+            {
+                fitTwo = false;
+            }
+        }
+
+        int perRow = fitTwo ? 2 : 1;
+        int rows = (buttons.Count + perRow - 1) / perRow;
+        float grow = (rows * (Height + Gap)) + 4f;
+        panel.SizeDelta += new Vector2(0f, grow);
+        panel.AnchoredPosition -= new Vector2(0f, grow / 2f);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            int row = i / perRow;
+            bool alone = perRow == 1 || (i % 2 == 0 && i == buttons.Count - 1);
+            float buttonWidth = alone ? width - (4f * Gap) : half;
+            var rect = buttons[i].RectTransform;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0f);
+            rect.Pivot = new Vector2(0f, 0f);
+            rect.SizeDelta = new Vector2(buttonWidth, Height);
+            float left = alone || i % 2 == 0 ? 2f * Gap : (3f * Gap) + half;
+            rect.AnchoredPosition = new Vector2(left, 16f + ((rows - 1 - row) * (Height + Gap)));
         }
     }
 

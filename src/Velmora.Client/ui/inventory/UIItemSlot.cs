@@ -1,7 +1,10 @@
 using System;
+using System.Collections.Generic;
+using System.Threading.Tasks;
 using System.Globalization;
 using System.Numerics;
 using Game;
+using Shared.Core.Logging;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
@@ -21,6 +24,8 @@ public class UIItemSlot : UISlotBase
 {
     /// <summary>The side of a slot of the item screens, in pixels of the 1280 by 720 layout.</summary>
     public const float Size = 52f;
+
+    private static readonly Logger Logger = LogManager.CreateLogger();
 
     private ItemSlotTypes _itemSlotType;
 
@@ -52,6 +57,12 @@ public class UIItemSlot : UISlotBase
 
     /// <summary>Decides a throw-away (set by the grid view); unset allows it.</summary>
     public Func<UIItemSlot, bool>? OnThrowAwayFunc { get; set; }
+
+    /// <summary>Cleared whenever a click-opened tooltip closes.</summary>
+    public static bool hasClickedOnSlot { get; set; }
+
+    /// <summary>This slot's tooltip was opened by a click or hold (it carries action buttons).</summary>
+    public bool hasClickedThisSlot { get; private set; }
 
     public event Action<UIItemSlot, Item?>? onAssign;
 
@@ -116,6 +127,11 @@ public class UIItemSlot : UISlotBase
     public override void Unassign(SlotOperationSource source)
     {
         var shown = GetGameItem();
+        if (hasClickedThisSlot)
+        {
+            ClosePinned(resetExtended: false);
+        }
+
         if (itemRarityBorderImage != null)
         {
             itemRarityBorderImage.Enabled = false;
@@ -217,7 +233,22 @@ public class UIItemSlot : UISlotBase
     {
         if (!hasClickedInstanceOpen && GetGameItem() is { } item)
         {
+            if (clickTooltipEnabled || holdTooltipEnabled)
+            {
+                hasClickedThisSlot = true;
+            }
+
             onClick?.Invoke(this, item);
+        }
+    }
+
+    protected override void InternalOnHold()
+    {
+        base.InternalOnHold();
+        if (IsActiveAndEnabled && !hasClickedInstanceOpen && IsAssigned() && holdTooltipEnabled)
+        {
+            clicked = true;
+            hasClickedThisSlot = true;
         }
     }
 
@@ -235,17 +266,169 @@ public class UIItemSlot : UISlotBase
             return;
         }
 
+        // A click-opened tooltip stays until its own buttons or a press elsewhere close it.
+        if (hasClickedInstanceOpen)
+        {
+            return;
+        }
+
         if (!show || GetGameItem() is not { } item)
         {
             ItemSlotTooltip.HideFor(rect);
             return;
         }
 
-        ItemSlotTooltip.Show(rect, item);
+        clicked = hasClickedThisSlot || IsHoldTooltipShown;
+        hasClickedInstanceOpen = clicked;
+        ItemSlotTooltip.Show(rect, item, actions: clicked ? TooltipActions(item) : null);
+    }
+
+    /// <summary>The buttons of a click-opened tooltip: close, potential, split stack, use.</summary>
+    private List<(string Key, Action OnClick)> TooltipActions(Item item)
+    {
+        var actions = new List<(string Key, Action OnClick)> { ("Close", () => ClosePinned(resetExtended: true)) };
+        if (HasPotential(item))
+        {
+            actions.Add((ItemSlotTooltip.Content.ForceExtended ? "HidePotential" : "ShowPotential", TogglePotential));
+        }
+
+        if (ItemSlotType is ItemSlotTypes.Inventory or ItemSlotTypes.Stash or ItemSlotTypes.SharedStash && item.IsStackable && item.CurrentStackAmount >= 2)
+        {
+            actions.Add(("SplitStack", () =>
+            {
+                ClosePinned(resetExtended: true);
+                UIWindowManager.Instance?.ShowDialogSplitStack(item);
+            }));
+        }
+
+        if (ItemSlotType == ItemSlotTypes.Inventory && item.IsUsable && !item.IsOfType(ItemType.Potion))
+        {
+            actions.Add(("Use", () =>
+            {
+                ClosePinned(resetExtended: true);
+                _ = UseAsync(item);
+            }));
+        }
+
+        return actions;
+    }
+
+    // Awaited here so that a failing use is logged and reported, never lost.
+    private static async Task UseAsync(Item item)
+    {
+        try
+        {
+            if (Player.Instance.Character is { } hero)
+            {
+                await item.OnRequestUse(hero, null);
+            }
+        }
+        catch (Exception exception)
+        {
+            Logger.ErrorException(exception, "Using {0} failed.", item.ItemDefinition?.Name);
+            Analytics.NewExceptionEvent(exception, "UIItemSlot.Use", GameAnalyticsErrorSeverity.Error);
+        }
+    }
+
+    // Any affix that does more than raise the stack size has ranges worth showing.
+    private static bool HasPotential(Item item)
+    {
+        foreach (var affix in item.Affixes ?? new())
+        {
+            foreach (var specifier in affix.AttributeSpecifiers.Values.Keys)
+            {
+                if (specifier.Attribute is { } attribute && attribute.Id != GameAttributes.MaxStackAmount.Id)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private void TogglePotential()
+    {
+        if (GetGameItem() is not { } item || Owner.RectTransform is not { } rect)
+        {
+            return;
+        }
+
+        ItemSlotTooltip.Content.ForceExtended = !ItemSlotTooltip.Content.ForceExtended;
+        ItemSlotTooltip.Show(rect, item, actions: TooltipActions(item));
+    }
+
+    /// <summary>Opens this slot's tooltip as a click does, with its action buttons.</summary>
+    public void PinTooltip()
+    {
+        if (GetGameItem() == null || hasClickedInstanceOpen)
+        {
+            return;
+        }
+
+        hasClickedThisSlot = true;
+        InternalShowTooltip(true);
+    }
+
+    /// <summary>Closes this slot's click-opened tooltip, as its Close button does.</summary>
+    public void ClosePinned(bool resetExtended)
+    {
+        if (resetExtended)
+        {
+            ItemSlotTooltip.Content.ForceExtended = false;
+        }
+
+        hasClickedOnSlot = false;
+        hasClickedThisSlot = false;
+        clicked = false;
+        hasClickedInstanceOpen = false;
+        if (Owner.RectTransform is { } rect)
+        {
+            ItemSlotTooltip.HideFor(rect);
+        }
+
+        InternalHideTooltip();
+    }
+
+    // A press outside the tooltip and the slot closes a click-opened tooltip, except while a tutorial step about
+    // the tooltip is being read.
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!clicked || !hasClickedInstanceOpen || !hasClickedThisSlot || !Host.Input.IsButtonDown(Velmora.Engine.Input.MouseButton.Left))
+        {
+            return;
+        }
+
+        var point = Velmora.Engine.Drawing.Screen.FlipY(Host.Input.PointerPosition, Host.Renderer.Height);
+        bool inside = (ItemSlotTooltip.Panel is { } panel && Host.Ui.RectangleContainsScreenPoint(panel, point))
+            || (Owner.RectTransform is { } own && Host.Ui.RectangleContainsScreenPoint(own, point));
+        if (!inside && !TooltipTutorialOpen())
+        {
+            ClosePinned(resetExtended: false);
+        }
+    }
+
+    private static readonly Func<int>[] s_TooltipConversations =
+    {
+        () => Conversations.Tutorial.Tutorial_ItemTooltip, () => Conversations.Tutorial.Tutorial_ItemTooltip_Type,
+        () => Conversations.Tutorial.Tutorial_ItemTooltip_Affixes, () => Conversations.Tutorial.Tutorial_ItemTooltip_Implicit,
+        () => Conversations.Tutorial.Tutorial_ItemTooltip_PrefixAndSuffix, () => Conversations.Tutorial.Tutorial_Blacksmith_Merging_SuggestedItemClicked,
+    };
+
+    private static bool TooltipTutorialOpen()
+    {
+        var conversations = Player.Instance.Character?.Conversations;
+        return conversations != null && Array.Exists(s_TooltipConversations, hash => conversations.IsConversationOpen(hash()));
     }
 
     protected override void OnDestroy()
     {
+        if (hasClickedThisSlot)
+        {
+            ClosePinned(resetExtended: true);
+        }
+
         if (Owner.RectTransform is { } rect)
         {
             ItemSlotTooltip.HideFor(rect);

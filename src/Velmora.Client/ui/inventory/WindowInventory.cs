@@ -74,6 +74,7 @@ public sealed class WindowInventory : GameWindow
         ItemWindowKit.Caption(panel, ScreenKit.Say("Inventory"), 324f, 78f, 200f);
         Inventory = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 324f, 108f, 52f);
         Inventory.OnItemPickedUp += InventoryGrid_OnItemPickedUp;
+        Inventory.ClickTooltipEnabled = true;
         ItemWindowKit.SmallButton(panel, ScreenKit.Say("Inventory"), 560f, 72f, 130f, () => Show(ItemSlotTypes.Inventory), name: "Backpack Toggle");
         ItemWindowKit.SmallButton(panel, ScreenKit.Say("Essences"), 700f, 72f, 130f, () => Show(ItemSlotTypes.CraftingReagents), name: "Reagents Toggle");
 

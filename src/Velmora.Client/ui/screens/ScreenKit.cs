@@ -80,6 +80,34 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>
+    /// A square button drawn with a strip of the interface art in its four states (normal, hovered, pressed,
+    /// disabled, top to bottom), placed by its top-left corner; without the art, a framed button with the fallback text.
+    /// </summary>
+    public static Button ArtButton(SceneObject parent, string art, string fallback, float left, float top, float size, string name)
+    {
+        var strip = WindowSkin.Art(parent.Host.Assets, art);
+        var button = Button(parent, strip == null ? fallback : string.Empty, left, top, size, name: name);
+        Place(button.RectTransform, left, top, size, size);
+        if (strip != null && button.TargetGraphic is Image background)
+        {
+            float height = strip.Rect.Height / 4f;
+            var states = new Sprite[4];
+            for (int i = 0; i < 4; i++)
+            {
+                states[i] = new Sprite(strip.Texture, new Rect(strip.Rect.X, strip.Rect.Y + (i * height), strip.Rect.Width, height), strip.Name + "/" + i);
+            }
+
+            background.Sprite = states[0];
+            background.Type = ImageType.Simple;
+            background.Color = Color.White;
+            button.Transition = SelectionTransition.SpriteSwap;
+            button.Sprites = new SpriteState(states[1], states[2], states[1], states[3]);
+        }
+
+        return button;
+    }
+
     /// <summary>A column of buttons down a panel, under its title (the menus' layout).</summary>
     public static RectTransform ButtonColumn(SceneObject panel, float top, float spacing)
     {

@@ -15,8 +15,10 @@ namespace Velmora.Client;
 /// </summary>
 public class ActorComponent : Component, IActorComponent
 {
+    private static readonly global::Shared.Core.Logging.Logger Logger = global::Shared.Core.Logging.LogManager.CreateLogger();
     private readonly GameEngine.TickEventHandler _tickHandler;
     private readonly EventHandler _snapHandler;
+    private readonly EventHandler<Actor.PlayEffectGroupArgs> _effectGroupHandler;
     private Actor? _actor;
     private PathFollower? _follower;
     private bool _writingPosition;
@@ -28,7 +30,11 @@ public class ActorComponent : Component, IActorComponent
     {
         _tickHandler = GameEngine_OnFixedTick;
         _snapHandler = Actor_OnForceUpdateVisualPosition;
+        _effectGroupHandler = Actor_OnPlayEffectGroup;
     }
+
+    /// <summary>The number of audio channels a view plays effect sounds on; channel 0 is the main effect source.</summary>
+    public const int AudioChannelCount = 4;
 
     /// <summary>The share of the remaining way the shown position covers per fixed step; 1 sits on the actor.</summary>
     public virtual float SmoothingSpeed => 1f;
@@ -102,6 +108,7 @@ public class ActorComponent : Component, IActorComponent
         if (oldActor != null)
         {
             oldActor.OnForceUpdateVisualPosition -= _snapHandler;
+            oldActor.OnPlayEffectGroup -= _effectGroupHandler;
         }
 
         if (newActor == null)
@@ -111,6 +118,7 @@ public class ActorComponent : Component, IActorComponent
         }
 
         newActor.OnForceUpdateVisualPosition += _snapHandler;
+        newActor.OnPlayEffectGroup += _effectGroupHandler;
         _target = new Vector3(newActor.Position.X, newActor.Position.Y, newActor.Position.Z);
         Scale = newActor.Scale;
         if (Walks)
@@ -188,6 +196,61 @@ public class ActorComponent : Component, IActorComponent
             Snap();
         }
     }
+
+    /// <summary>
+    /// Plays a clip of an effect group on one of the view's channels, after a delay of game time when one is given
+    /// (the delay stands still while the game is paused).
+    /// </summary>
+    public void PlayEffectGroup(int effectGroupHash, int audioChannel, float delay = 0f, float desiredLength = -1f, float volumeMultiplier = 1f)
+    {
+        // -1 names no group; without the database (a world shown without sound) nothing can play.
+        if (effectGroupHash == -1 || EffectGroupDatabase.Instance is not { } database)
+        {
+            return;
+        }
+
+        var clip = database.GetEffectGroup(effectGroupHash);
+        if (clip == null)
+        {
+            Logger.Warn("No audio clip found for effect group {0}", effectGroupHash);
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            TickTimer.WaitSeconds(null, delay, _ => Play(clip, audioChannel, desiredLength, volumeMultiplier));
+        }
+        else
+        {
+            Play(clip, audioChannel, desiredLength, volumeMultiplier);
+        }
+    }
+
+    /// <summary>The effect source of a channel index, or none (logged) for an index the view does not have.</summary>
+    protected virtual Velmora.Engine.Audio.AudioSource? GetAudioChannel(int index)
+    {
+        if (index < 0 || index >= AudioChannelCount)
+        {
+            Logger.Warn("Invalid audio channel '{0}' specified for effect group", index);
+            return null;
+        }
+
+        var audio = AudioManager.Instance;
+        return index == 0 ? audio?.Sfx : audio?.Sfx2;
+    }
+
+    private void Play(Velmora.Engine.Audio.AudioClip clip, int audioChannel, float desiredLength, float volumeMultiplier)
+    {
+        if (!EngineObject.IsAlive(Owner) || GetAudioChannel(audioChannel) is not { } source)
+        {
+            return;
+        }
+
+        AudioManager.Instance?.PlaySfxEffect(source, clip, 0f, desiredLength, volumeMultiplier);
+    }
+
+    private void Actor_OnPlayEffectGroup(object? sender, Actor.PlayEffectGroupArgs e) =>
+        PlayEffectGroup(e.EffectGroupHash, e.AudioChannel, e.Delay, e.DesiredLength, e.VolumeMultiplier);
 
     private NavigationGrid? GraphOfActorWorld()
     {

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Game;
@@ -68,6 +69,56 @@ public sealed class ItemSlotDragTests : IDisposable
         Assert.Equal(ItemSlotTypes.Inventory, worn.Slot);
         Assert.Same(other, _scene.Slot(ItemSlotTypes.MainHand).GetGameItem());
         Assert.Same(worn, _scene.Slot(ItemSlotTypes.Inventory, worn.InventoryLocation.Row, worn.InventoryLocation.Column).GetGameItem());
+    }
+
+    [Fact]
+    public void An_item_larger_than_a_cell_is_drawn_over_all_its_cells_and_is_picked_up_from_any_of_them()
+    {
+        // A helmet covers 2 by 2 cells, a one-hand sword 1 by 2 (36-pixel slots, 2 apart).
+        var helmet = Fixture.InBackpack(Fixture.Make(Helmet), 0, 0);
+        var sword = Fixture.InBackpack(Fixture.Make(Sword), 0, 3);
+        _scene.Host.Step();
+        var backpack = _scene.Grids[ItemSlotTypes.Inventory];
+        var input = _scene.Host.SimulatedInput;
+
+        Assert.Equal(new Vector2(74f, 74f), _scene.Slot(ItemSlotTypes.Inventory, 0, 0).Owner.RectTransform!.SizeDelta);
+        Assert.Equal(new Vector2(36f, 74f), _scene.Slot(ItemSlotTypes.Inventory, 0, 3).Owner.RectTransform!.SizeDelta);
+        Assert.Equal(new Vector2(36f, 36f), _scene.Slot(ItemSlotTypes.Inventory, 1, 1).Owner.RectTransform!.SizeDelta);
+
+        // The covered cells lie under the item's own slot: the pointer finds the item there.
+        foreach (var (row, column, item) in new[] { (1, 1, (Item)helmet), (0, 1, helmet), (1, 3, sword) })
+        {
+            var point = input.ScreenPointOf(backpack.SlotAt(row, column)!.Owner.RectTransform!);
+            var hits = new List<Velmora.Engine.Ui.Events.RaycastResult>();
+            _scene.Host.Ui.Raycast(Velmora.Engine.Drawing.Screen.FlipY(point, _scene.Host.Renderer.Height), hits);
+            var hit = hits.Select(h => h.Object.GetComponentInParent<UIItemSlot>()).FirstOrDefault(s => s != null);
+            Assert.Same(item, hit?.GetGameItem());
+        }
+
+        // Dragged by its lower cell, the sword moves; the cells it left are one-cell slots again.
+        var lower = input.ScreenPointOf(backpack.SlotAt(1, 3)!.Owner.RectTransform!);
+        var end = input.ScreenPointOf(backpack.SlotAt(2, 6)!.Owner.RectTransform!);
+        input.MovePointer(lower.X, lower.Y);
+        input.PressButton(Velmora.Engine.Input.MouseButton.Left);
+        _scene.Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            var p = Vector2.Lerp(lower, end, i / 4f);
+            input.MovePointer(p.X, p.Y);
+            _scene.Host.Step();
+        }
+
+        input.ReleaseButton(Velmora.Engine.Input.MouseButton.Left);
+        _scene.Host.Step();
+
+        Assert.Equal((2, 6), (sword.InventoryLocation.Row, sword.InventoryLocation.Column));
+        Assert.Equal(new Vector2(36f, 36f), _scene.Slot(ItemSlotTypes.Inventory, 0, 3).Owner.RectTransform!.SizeDelta);
+        Assert.Equal(new Vector2(36f, 74f), _scene.Slot(ItemSlotTypes.Inventory, 2, 6).Owner.RectTransform!.SizeDelta);
+
+        // Worn, the same sword takes the equipment slot's one cell.
+        _scene.Drag(_scene.Slot(ItemSlotTypes.Inventory, 2, 6), _scene.Slot(ItemSlotTypes.MainHand));
+        Assert.Equal(ItemSlotTypes.MainHand, sword.Slot);
+        Assert.Equal(new Vector2(36f, 36f), _scene.Slot(ItemSlotTypes.MainHand).Owner.RectTransform!.SizeDelta);
     }
 
     [Fact]

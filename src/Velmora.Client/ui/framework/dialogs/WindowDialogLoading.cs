@@ -10,7 +10,7 @@ namespace Velmora.Client;
 /// A loading indicator with a spinning icon; Escape does nothing while it is open. A new one continues the
 /// spin where the previous one stopped.
 /// </summary>
-public sealed class WindowDialogLoading : GameDialog
+public class WindowDialogLoading : GameDialog
 {
     /// <summary>The angle (degrees about the screen axis) at which the last loading icon stopped; shared by all of them.</summary>
     public static float lastLoadingIconRotationZ { get; set; }
