@@ -191,6 +191,23 @@ public static class InventoryDemo
                 affix.Rarity = affix.Rarity >= Rarity.AAAAA ? Rarity.S : affix.Rarity + 2;
                 ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, target, ItemSlotTypes.Blacksmith_TargetItem, 0, 0, 1, force: true);
                 ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, source, ItemSlotTypes.Blacksmith_SourceItem, 0, 0, 1, force: true);
+
+                // Two more copies with a stronger affix, in the backpack and the stash, for the suggestions.
+                for (int i = 0; i < 2; i++)
+                {
+                    var copy = target.CloneItem();
+                    copy.SetInventoryLocation(ItemSlotTypes.Void, -1, -1, 1);
+                    var stronger = Game.Items.CraftingUtils.PrefixesAndSuffixes(copy)[i % Game.Items.CraftingUtils.PrefixesAndSuffixes(copy).Count];
+                    stronger.Rarity = stronger.Rarity >= Rarity.AAAAA ? Rarity.S : stronger.Rarity + 1;
+                    if (i == 0)
+                    {
+                        ItemRelocator.Instance.PickupIntoInventory(copy, hero);
+                    }
+                    else
+                    {
+                        ItemRelocator.Instance.PickupIntoStash(copy, 1, hero);
+                    }
+                }
             }
 
             return window;
@@ -210,7 +227,7 @@ public static class InventoryDemo
                 {
                     slot.PinTooltip();
                 }
-                else
+                else if (Name != "blacksmith")
                 {
                     ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
                 }

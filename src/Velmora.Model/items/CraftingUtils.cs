@@ -209,7 +209,7 @@ public static class CraftingUtils
     }
 
     // An essence fits a target whose type is among the types its affix may spawn on.
-    private static bool EssenceFits(Item essence, Item? target)
+    public static bool EssenceFits(Item essence, Item? target)
     {
         if (target == null || essence.ItemDefinition == null)
         {

@@ -81,6 +81,9 @@ public sealed class WindowInGame : Component
     /// <summary>The light of how safe the hero's progress is, beside the hero's frame.</summary>
     public SaveStatusIndicator? SaveStatus { get; private set; }
 
+    /// <summary>The combat-log window and its button, in the bottom left corner.</summary>
+    public WindowChat? CombatLog { get; private set; }
+
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
 
@@ -154,6 +157,7 @@ public sealed class WindowInGame : Component
         DeathBox = InfoBoxDead.Create(_canvasObject);
         Location = WindowLocation.Create(_canvasObject);
         SaveStatus = SaveStatusIndicator.Create(_canvasObject, 324f, 20f);
+        CombatLog = WindowChat.Create(_canvasObject);
         FrostRunProgressBar.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);

@@ -171,10 +171,10 @@ public sealed class InventoryWindows : Component
         switch (npc)
         {
             case Blacksmith:
-                ToggleOrOpen<WindowBlacksmith>(WindowBlacksmith.Create);
+                RaiseWhenShown(ToggleOrOpen<WindowBlacksmith>(WindowBlacksmith.Create), Tutorial.Events.TutorialEvent_OpenedBlacksmith);
                 break;
             case Disassembler:
-                ToggleOrOpen<WindowBlacksmithDisassemble>(WindowBlacksmithDisassemble.Create);
+                RaiseWhenShown(ToggleOrOpen<WindowBlacksmithDisassemble>(WindowBlacksmithDisassemble.Create), Tutorial.Events.TutorialEvent_OpenedDisassembler);
                 break;
             case Merchant when Player.Instance.Account is { IsOnline: true }:
                 ToggleOrOpen<WindowMerchant>(WindowMerchant.Create);
@@ -185,5 +185,14 @@ public sealed class InventoryWindows : Component
         }
 
         OpenedForNpc?.Invoke(this, npc);
+    }
+
+    // The tutorial hears of a window shown new or toggled open, never of one toggled closed.
+    private static void RaiseWhenShown(GameWindow? window, Tutorial.Events shown)
+    {
+        if (window?.Window is { IsOpen: true })
+        {
+            Tutorial.Instance.RaiseEvent(shown);
+        }
     }
 }

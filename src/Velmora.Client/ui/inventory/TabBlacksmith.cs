@@ -31,6 +31,19 @@ public sealed partial class TabBlacksmith : Component
             {
                 Refresh();
             }
+
+            // A new target is searched for; a source that comes or goes changes what is worth suggesting.
+            if (e.SlotType is ItemSlotTypes.Blacksmith_SourceItem or ItemSlotTypes.Blacksmith_TargetItem)
+            {
+                if (TargetItem == null)
+                {
+                    ClearSuggestions();
+                }
+                else
+                {
+                    RequestSuggestions();
+                }
+            }
         };
     }
 
@@ -166,7 +179,11 @@ public sealed partial class TabBlacksmith : Component
 
         SetPending(HasPendingCraft);
         Refresh();
+        _orderSuggestionsByItemLevel = false;
+        RequestSuggestions();
     }
+
+    protected override void OnUpdate() => StepSuggestions();
 
     protected override void OnDestroy()
     {
@@ -241,6 +258,7 @@ public sealed partial class TabBlacksmith : Component
         if (EngineObject.IsAlive(Owner))
         {
             Refresh();
+            RequestSuggestions();
         }
     }
 

@@ -12,7 +12,7 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class WindowBlacksmith : GameWindow
 {
-    private const float Width = 960f;
+    private const float Width = 1220f;
     private const float Height = 640f;
 
     private Label? _status;
@@ -29,6 +29,16 @@ public sealed class WindowBlacksmith : GameWindow
     public UIEquipSlot? TargetItemSlot { get; private set; }
 
     public InventoryGrid? InventoryGrid { get; private set; }
+
+    /// <summary>The items suggested as merge sources for the item on the anvil.</summary>
+    public BlacksmithSuggestionGrid? SuggestionGrid { get; private set; }
+
+    public Toggle? AllowSuggestionsFromSharedStashToggle { get; private set; }
+
+    public Toggle? OrderSuggestionsByItemLevelToggle { get; private set; }
+
+    private SceneObject? _suggestions;
+    private Label? _suggestionsHint;
 
     public static WindowBlacksmith Create(SceneObject parent)
     {
@@ -72,13 +82,27 @@ public sealed class WindowBlacksmith : GameWindow
         _result = Line(panel, "Result", 492f, 30f);
         _craft = ItemWindowKit.SmallButton(panel, ScreenKit.Say("Craft"), 148f, 548f, 200f, () => Tab?.OnCraftClicked(), primary: true, name: "Craft");
 
-        ItemWindowKit.Caption(panel, ScreenKit.Say("Inventory"), 500f, 80f, 200f);
-        ItemWindowKit.Well(panel, "Backpack Well", 496f, 104f, 436f, 508f);
-        InventoryGrid = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 510f, 116f, 54f);
+        BuildSuggestions(panel);
+
+        ItemWindowKit.Caption(panel, ScreenKit.Say("Inventory"), 816f, 80f, 200f);
+        ItemWindowKit.Well(panel, "Backpack Well", 812f, 104f, 380f, 508f);
+        InventoryGrid = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 822f, 116f, 48f);
         InventoryGrid.OnItemPickedUp += (_, item) => Forward(item);
 
         Tab = panel.AddComponent<TabBlacksmith>();
+        Tab.SuggestionGrid = SuggestionGrid;
         Tab.StatusChanged += Show;
+        if (AllowSuggestionsFromSharedStashToggle != null)
+        {
+            AllowSuggestionsFromSharedStashToggle.IsOn = Tab.AllowSuggestionsFromSharedStash;
+            AllowSuggestionsFromSharedStashToggle.Current.ValueChanged += e => Tab.AllowSuggestionsFromSharedStash = e.NewValue;
+        }
+
+        if (OrderSuggestionsByItemLevelToggle != null)
+        {
+            OrderSuggestionsByItemLevelToggle.IsOn = false;
+            OrderSuggestionsByItemLevelToggle.Current.ValueChanged += e => Tab.OrderSuggestionsByItemLevel = e.NewValue;
+        }
     }
 
     protected override void OnStart()
@@ -101,6 +125,25 @@ public sealed class WindowBlacksmith : GameWindow
         }
     }
 
+    // The middle column: what of the hero's could upgrade the item on the anvil, and how to search for it.
+    private void BuildSuggestions(SceneObject panel)
+    {
+        ItemWindowKit.Well(panel, "Suggestions Well", 484f, 76f, 312f, 536f);
+        _suggestionsHint = ScreenKit.Text(panel, ScreenKit.Say("Crafting_SuggestionsHint"), 504f, 250f, 272f, 120f, 17f, "Suggestions Hint");
+        _suggestionsHint.Alignment = Velmora.Engine.Ui.Layout.TextAnchor.MiddleCenter;
+        _suggestionsHint.Color = WindowSkin.Theme.Text.WithAlpha(0.7f);
+        var rect = DefaultControls.NewRect("Suggestion Group", panel, Vector2.Zero);
+        rect.StretchToParent();
+        _suggestions = rect.Owner;
+        ItemWindowKit.Caption(_suggestions, ScreenKit.Say("Crafting_Suggestions"), 500f, 90f, 280f);
+        SuggestionGrid = BlacksmithSuggestionGrid.Create(_suggestions, 498f, 122f, 44f);
+        SuggestionGrid.OnItemPickedUp += (_, item) => FromSuggestions(item);
+        AllowSuggestionsFromSharedStashToggle = DefaultControls.CreateToggle(_suggestions, ScreenKit.Say("Crafting_SuggestFromSharedStash"), WindowSkin.Theme, "Shared Stash Toggle");
+        ScreenKit.Place(AllowSuggestionsFromSharedStashToggle.RectTransform, 500f, 284f, 280f, 32f);
+        OrderSuggestionsByItemLevelToggle = DefaultControls.CreateToggle(_suggestions, ScreenKit.Say("Crafting_OrderByItemLevel"), WindowSkin.Theme, "Order Toggle");
+        ScreenKit.Place(OrderSuggestionsByItemLevelToggle.RectTransform, 500f, 322f, 280f, 32f);
+    }
+
     private static Label Line(SceneObject panel, string name, float top, float height)
     {
         var label = ScreenKit.Text(panel, string.Empty, 48f, top, 400f, height, 17f, name);
@@ -111,6 +154,10 @@ public sealed class WindowBlacksmith : GameWindow
 
     private void Show(TabBlacksmith tab)
     {
+        bool target = tab.TargetItem != null;
+        _suggestions?.SetActive(target);
+        _suggestionsHint?.Owner.SetActive(!target);
+
         if (_status != null)
         {
             _status.Text = tab.StatusText;
@@ -161,6 +208,16 @@ public sealed class WindowBlacksmith : GameWindow
         }
 
         ItemMoves.MoveInto(item, inventory.Blacksmith_SourceItemGrid, 1);
+    }
+
+    // A suggestion goes to the first free cell of the source grid; with none free nothing happens.
+    private static void FromSuggestions(Item? item)
+    {
+        var source = Player.Instance.Character?.Inventory.Blacksmith_SourceItemGrid;
+        if (item != null && source != null && !TabBlacksmith.HasPendingCraft && source.FindSlotForItem(-1, -1, item) is { } cell)
+        {
+            ItemRelocator.Instance.MoveItem(SlotOperationSource.UI, item, ItemSlotTypes.Blacksmith_SourceItem, cell.Row, cell.Column, 1);
+        }
     }
 
     private static void Back(Item? item)

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using Game;
 using Velmora.Model.Tests.Items;
 using Xunit;
@@ -129,5 +130,35 @@ public sealed class InventoryWindowsTests : IDisposable
         _scene.Host.StepFrames(2);
         Assert.False(Velmora.Engine.Scenes.EngineObject.IsAlive(inventory.Owner));
         Assert.Empty(_scene.Host.Scenes.FindComponents<WindowStash>());
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task The_blacksmith_and_disassembler_tell_the_tutorial_when_their_window_is_shown_but_not_when_it_is_closed()
+    {
+        var openers = new Velmora.Engine.Scenes.SceneObject("Openers").AddComponent<InventoryWindows>();
+        _scene.Host.Step();
+        var heard = new List<Tutorial.Events>();
+        EventHandler<Tutorial.TutorialEventArgs> listen = (_, e) => heard.Add(e.Event);
+        Tutorial.Instance.OnTutorialEvent += listen;
+        try
+        {
+            var smith = new Blacksmith(_scene.Hero.World, new Game.Definitions.MonsterDefinition(), 1, Game.Definitions.MonsterRarity.Normal, 0);
+            var breaker = new Disassembler(_scene.Hero.World, new Game.Definitions.MonsterDefinition(), 1, Game.Definitions.MonsterRarity.Normal, 0);
+            foreach (var npc in new InteractiveNpc[] { smith, smith, smith, breaker })
+            {
+                await npc.OnTargetedInRange(_scene.Hero);
+                _scene.Host.StepFrames(2);
+            }
+
+            Assert.Equal(
+                new[] { Tutorial.Events.TutorialEvent_OpenedBlacksmith, Tutorial.Events.TutorialEvent_OpenedBlacksmith, Tutorial.Events.TutorialEvent_OpenedDisassembler },
+                heard);
+            Assert.Single(_scene.Host.Scenes.FindComponents<WindowBlacksmith>());
+        }
+        finally
+        {
+            Tutorial.Instance.OnTutorialEvent -= listen;
+            openers.Owner.Destroy();
+        }
     }
 }
