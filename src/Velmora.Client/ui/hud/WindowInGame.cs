@@ -217,9 +217,18 @@ public sealed class WindowInGame : Component
     /// <summary>
     /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
     /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
+    /// A hero back from less than a minute away (or never away) has its last-active time kept up again.
     /// </summary>
     private static void Arrived(Character hero)
     {
+        // A loaded hero's saves leave its last-active time alone until the welcome back is decided; one that is not
+        // due it counts its time away from now on (one that is due starts counting when it claims its reward).
+        if (!hero.CanUpdateLastActiveEpoch
+            && !WindowWelcomeBack.IsDue(hero, WindowWelcomeBack.SecondsAway(hero, UIWindowManager.Instance?.Clock ?? System.TimeProvider.System)))
+        {
+            hero.CanUpdateLastActiveEpoch = hero.IdleProgress.HasReachedValidCheckpoint;
+        }
+
         var conversations = hero.Conversations;
         if (conversations.GetOpenConversations().Count > 0)
         {
