@@ -28,7 +28,7 @@ public static class ScreensDemo
     /// <summary>The pages, by id.</summary>
     public static readonly IReadOnlyList<string> Pages =
     [
-        .. new[] { "mainmenu", "characters", "race", "class", "class-refused", "login", "account", "account-online", "register", "profile", "profile-registered", "referral" },
+        .. new[] { "mainmenu", "characters", "race", "class", "class-refused", "login", "account", "account-online", "register", "profile", "profile-registered", "referral", "servers", "players" },
         .. GameScreensDemo.Pages,
     ];
 
@@ -121,6 +121,8 @@ public static class ScreensDemo
                 case "account-online":
                 case "profile-registered":
                 case "referral":
+                case "servers":
+                case "players":
                     _ = SignInThenOpen(parent, Page);
                     break;
                 default:
@@ -138,7 +140,7 @@ public static class ScreensDemo
         {
             var app = GameApp.Instance!;
             await app.SignIn(SignInKind.Device, true, false);
-            if (page != "account-online")
+            if (page is not "account-online" and not "servers")
             {
                 string user = "aldric" + Guid.NewGuid().ToString("N")[..6];
                 await new LoginStateMachine().CreateNewPlayFabAccount(user, user + "@example.com", "secret-7", "secret-7");
@@ -153,9 +155,40 @@ public static class ScreensDemo
             {
                 WindowMyProfile.Show(parent);
             }
+            else if (page == "servers")
+            {
+                // The service signed in to, and an address where nothing answers.
+                var servers = WindowServerList.Create(parent);
+                servers.Servers = () => [PF_Http.BaseUrl!, new Uri("http://127.0.0.1:9/")];
+                servers.Window?.Show();
+            }
+            else if (page == "players")
+            {
+                var players = WindowPlayerList.Create(parent);
+                players.Friends = () => Task.FromResult<IReadOnlyList<System.Text.Json.Nodes.JsonObject>>(
+                [
+                    new() { ["FriendPlayFabId"] = "F1", ["TitleDisplayName"] = "Brann" },
+                    new() { ["FriendPlayFabId"] = "F2", ["TitleDisplayName"] = "Corin" },
+                ]);
+                players.Window?.Show();
+                players.Owner.AddComponent<PlayersPageScript>();
+            }
             else
             {
                 WindowMainMenu.Show(parent);
+            }
+        }
+    }
+
+    /// <summary>On the players page: picks the first friend once the list has come, so Whisper shows usable.</summary>
+    private sealed class PlayersPageScript : Component
+    {
+        protected override void OnUpdate()
+        {
+            if (GetComponent<WindowPlayerList>() is { PendingFetch.IsCompleted: true, Rows.Count: > 1 } window)
+            {
+                window.Rows[1].Toggle!.IsOn = true;
+                Destroy();
             }
         }
     }

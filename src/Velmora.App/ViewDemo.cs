@@ -24,7 +24,7 @@ public static class ViewDemo
     public const string SceneName = "ViewDemo";
 
     /// <summary>The pages.</summary>
-    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "effects", "character", "skills", "mastery", "character-lesson", "skills-lesson", "character-help", "dead", "menu", "settings" };
+    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "effects", "character", "skills", "mastery", "character-lesson", "skills-lesson", "character-help", "lesson", "dead", "menu", "settings" };
 
     /// <summary>The level's seed, so every run shows the same place.</summary>
     public const ulong Seed = 7;
@@ -100,7 +100,7 @@ public static class ViewDemo
         var world = hero.World!;
         canvas.World = world;
         var layout = world.Layout;
-        if (layout != null && (page is "dungeon" or "boss" or "effects" || InGameMenusDemo.IsPage(page)))
+        if (layout != null && (page is "dungeon" or "boss" or "effects" or "lesson" || InGameMenusDemo.IsPage(page)))
         {
             var geometry = new LevelGeometry();
             var start = geometry.Centre(layout.FindMarker(LayoutMarkerKind.PlayerStart)!.Area);
@@ -128,6 +128,18 @@ public static class ViewDemo
         else if (InGameMenusDemo.IsPage(page))
         {
             await InGameMenusDemo.OpenAsync(host, hero, hud, page);
+        }
+        else if (page == "lesson")
+        {
+            // The tutorial's markers: the pack's monsters, the life bar and the first skill.
+            for (int i = 0; i < 10; i++)
+            {
+                await host.Tasks.NextFrame();
+            }
+
+            Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_FrostRunMonsterPack);
+            Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_PlayerHealthBar);
+            Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_ActiveSkill, null, 1);
         }
     }
 

@@ -107,10 +107,10 @@ public sealed class TutorialStandIns : Component
     public static List<Actor> OfferPack(Character hero)
     {
         ArgumentNullException.ThrowIfNull(hero);
-        var found = Nearest(hero, byClick: true, 5);
+        var found = NearestHostiles(hero, PackRadius, byClick: true, 5);
         if (found.Count == 0)
         {
-            found = Nearest(hero, byClick: false, 3);
+            found = NearestHostiles(hero, PackRadius, byClick: false, 3);
             foreach (var monster in found)
             {
                 monster.Attributes[AttributeOrigin.Character, GameAttributes.Untargetable_By_Click] = 0;
@@ -133,11 +133,16 @@ public sealed class TutorialStandIns : Component
     private void OnRaised(object? sender, Tutorial.TutorialCallbackTriggerEventArgs e) =>
         _packAsked |= e.Trigger == Tutorial.CallbackTriggers.Highlight_FrostRunMonsterPack;
 
-    private static List<Actor> Nearest(Character hero, bool byClick, int most)
+    /// <summary>
+    /// The live monsters (and monsters' minions) within a radius of the hero that may be targeted (and, with
+    /// <paramref name="byClick"/>, tapped), nearest on the ground first, at most <paramref name="most"/>.
+    /// </summary>
+    public static List<Actor> NearestHostiles(Character hero, float radius, bool byClick, int most)
     {
+        ArgumentNullException.ThrowIfNull(hero);
         var world = hero.World!;
         var nearby = new List<Actor>();
-        hero.GetActorsInRange(nearby, PackRadius);
+        hero.GetActorsInRange(nearby, radius);
         var found = new List<Actor>();
         foreach (var actor in nearby)
         {

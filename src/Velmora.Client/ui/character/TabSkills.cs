@@ -67,6 +67,12 @@ public sealed class TabSkills : Component
 
     public Button? PassiveSkillsButton { get; set; }
 
+    /// <summary>The button of the ability book.</summary>
+    public Button? AbilitiesButton { get; set; }
+
+    /// <summary>The button of the tactics book; usable only for a class that has tactics.</summary>
+    public Button? TacticsButton { get; set; }
+
     public Toggle? LockSkillBar { get; set; }
 
     public CanvasGroup? AssignedSkillsCanvasGroup { get; set; }
@@ -92,6 +98,9 @@ public sealed class TabSkills : Component
 
     /// <summary>The training entries found after the training grid was built.</summary>
     public IReadOnlyList<SkillTrainingEntry> SkillTrainingEntries => _SkillTrainingEntries;
+
+    /// <summary>The height of a row of book buttons.</summary>
+    public const float BookButtonRow = 46f;
 
     /// <summary>The hero level from which skills can be trained.</summary>
     public const double TrainingUnlockLevel = 1000.0;
@@ -161,9 +170,11 @@ public sealed class TabSkills : Component
         var bookArea = DefaultControls.NewRect("SkillBook", root, Vector2.Zero);
         ScreenKit.Place(bookArea, 0f, 0f, 420f, 520f);
         var bookGroup = bookArea.Owner.AddComponent<CanvasGroup>();
-        var active = ScreenKit.Button(bookArea.Owner, Language.GetString("ActiveSkills"), 0f, 0f, 204f, name: "ActiveSkillsButton");
-        var passive = ScreenKit.Button(bookArea.Owner, Language.GetString("PassiveSkills"), 216f, 0f, 204f, name: "PassiveSkillsButton");
-        var (_, content) = CharacterKit.ScrollList(bookArea.Owner, "SkillContent", 0f, 56f, 420f, 464f, 6f);
+        var active = BookButton(bookArea.Owner, "ActiveSkills", 0, "ActiveSkillsButton");
+        var passive = BookButton(bookArea.Owner, "PassiveSkills", 1, "PassiveSkillsButton");
+        var abilities = BookButton(bookArea.Owner, "Abilities", 2, "AbilitiesButton");
+        var tactics = BookButton(bookArea.Owner, "Tactics", 3, "TacticsButton");
+        var (_, content) = CharacterKit.ScrollList(bookArea.Owner, "SkillContent", 0f, (2f * BookButtonRow) + 6f, 420f, 514f - (2f * BookButtonRow), 6f);
 
         var assignedArea = DefaultControls.NewRect("AssignedSkillsArea", root, Vector2.Zero);
         ScreenKit.Place(assignedArea, 440f, 0f, 520f, 108f);
@@ -193,6 +204,8 @@ public sealed class TabSkills : Component
             tab.AssignedSkillsText = title;
             tab.ActiveSkillsButton = active;
             tab.PassiveSkillsButton = passive;
+            tab.AbilitiesButton = abilities;
+            tab.TacticsButton = tactics;
             tab.LockSkillBar = lockToggle;
             tab.AssignedSkillsCanvasGroup = assignedGroup;
             tab.SkillBookCanvasGroup = bookGroup;
@@ -210,6 +223,8 @@ public sealed class TabSkills : Component
         CharacterKit.SetCanvasGroupVisibility(SkillBookCanvasGroup, show);
         ScreenKit.SetInteractable(ActiveSkillsButton, show);
         ScreenKit.SetInteractable(PassiveSkillsButton, show);
+        ScreenKit.SetInteractable(AbilitiesButton, show);
+        ScreenKit.SetInteractable(TacticsButton, show && Player.Instance.Character?.MAIN.Class?.Tactics is { Count: > 0 });
         masteryContainer?.Owner.SetActive(show);
         passiveTrainingContainer?.SetActive(show && CurrentBook == PowerSlotTypes.PassiveSkill);
     }
@@ -246,6 +261,35 @@ public sealed class TabSkills : Component
         RefreshTrainingLock(hero);
         TrainingSkills?.ReCreateSlots();
         Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_ClickedPassiveSkills);
+    }
+
+    /// <summary>The ability book (the class's abilities in database order) beside the assigned ability grid.</summary>
+    public void OnAbilitiesClick()
+    {
+        CurrentBook = PowerSlotTypes.Ability;
+        if (Player.Instance.Character?.MAIN.Class is { } cls)
+        {
+            LoadSkills(ClassBook(cls.Abilities), active: false);
+        }
+
+        SetAssigned("AssignedAbilities", PowerSlotTypes.Ability, listen: false);
+    }
+
+    /// <summary>The tactics book (the class's tactics in database order); the assigned grid stays as it is.</summary>
+    public void OnTacticsClick()
+    {
+        CurrentBook = PowerSlotTypes.Tactics;
+        if (Player.Instance.Character?.MAIN.Class is { } cls)
+        {
+            LoadSkills(ClassBook(cls.Tactics), active: false);
+        }
+    }
+
+    /// <summary>The powers of a class's list in the content database's order.</summary>
+    public static List<PowerDefinition> ClassBook(List<Guid>? ids)
+    {
+        var powers = AssetDatabase.Instance.Powers ?? new List<PowerDefinition>();
+        return ids is { Count: > 0 } ? powers.FindAll(p => ids.Contains(p.Id)) : new List<PowerDefinition>();
     }
 
     /// <summary>Refills the active book (the points on its entries follow the masteries).</summary>
@@ -383,6 +427,15 @@ public sealed class TabSkills : Component
         _TweenSequence.SetLoops(-1).SetUnscaled().LinkTo(marker.Owner);
     }
 
+    // One of the four book buttons over the book, two to a row: the skills above, the abilities and tactics below.
+    private static Button BookButton(SceneObject parent, string caption, int index, string name)
+    {
+        const float width = 204f;
+        var button = ScreenKit.Button(parent, Language.GetString(caption), (index % 2) * (width + 12f), (index / 2) * BookButtonRow, width, name: name);
+        ScreenKit.Place(button.RectTransform, (index % 2) * (width + 12f), (index / 2) * BookButtonRow, width, BookButtonRow - 6f);
+        return button;
+    }
+
     private static Vector3 Centre(Component slot) =>
         slot.Owner.RectTransform is { } rect ? rect.TransformPoint(new Vector3(rect.Rect.Center, 0f)) : slot.Owner.Transform.Position;
 
@@ -432,6 +485,8 @@ public sealed class TabSkills : Component
         var hero = Player.Instance.Character;
         ActiveSkillsButton?.Clicked.AddListener(OnActiveSkillsClick);
         PassiveSkillsButton?.Clicked.AddListener(OnPassiveSkillsClick);
+        AbilitiesButton?.Clicked.AddListener(OnAbilitiesClick);
+        TacticsButton?.Clicked.AddListener(OnTacticsClick);
         ToggleUI(TutorialShown(hero));
         if (ParentTab != null)
         {

@@ -24,6 +24,7 @@ public sealed class Highlighter : Component
     private Tween? _ScaleTweener;
     private Image? _glow;
     private Image? _core;
+    private float _glowAlpha = 1f;
 
     /// <summary>The marker's own rectangle, taken at creation.</summary>
     public RectTransform? _Rect { get; private set; }
@@ -103,6 +104,37 @@ public sealed class Highlighter : Component
         return marker;
     }
 
+    /// <summary>
+    /// The marker of a figure in the world: a gold glow on the ground under its feet (as wide as
+    /// <paramref name="width"/>, half as deep) and an arrow over its head, <paramref name="height"/> above the feet;
+    /// placed by its pivot, the feet.
+    /// </summary>
+    public static Highlighter CreateGround(SceneObject parent, float width, float height, string name = "Highlighter")
+    {
+        System.ArgumentNullException.ThrowIfNull(parent);
+        var rect = DefaultControls.NewRect(name, parent, new Vector2(width, width / 2f));
+        rect.Owner.AddComponent<LayoutElement>(e => e.IgnoreLayout = true);
+        var skin = UiSkin.Get(parent.Host.Assets);
+        var gold = Color.FromBytes(0xFF, 0xD8, 0x70);
+        // Drawn over the figure, so the glow only tints its feet; the arrow over its head is what points.
+        var glow = WindowSkin.SlicedImage(rect.Owner, skin.Find(UiSkin.Glow), gold.WithAlpha(0.3f));
+        glow.Type = ImageType.Simple;
+        glow.RaycastTarget = false;
+        var arrow = DefaultControls.NewRect("Arrow", rect.Owner, new Vector2(36f, 28f));
+        arrow.AnchorMin = arrow.AnchorMax = new Vector2(0.5f, 0.5f);
+        arrow.AnchoredPosition = new Vector2(0f, height);
+        var arrowImage = WindowSkin.SlicedImage(arrow.Owner, skin.Find(UiSkin.ArrowDown), WindowSkin.Theme.Accent);
+        arrowImage.Type = ImageType.Simple;
+        arrowImage.RaycastTarget = false;
+        return rect.Owner.AddComponent<Highlighter>(h =>
+        {
+            h._glow = glow;
+            h._glowAlpha = 0.3f;
+            h._core = arrowImage;
+            h.ForceLocalPosToZero = false;
+        });
+    }
+
     /// <summary>Moves the marker under another object, keeping where it is on the screen, and draws it last there.</summary>
     public void RaiseTo(SceneObject frame)
     {
@@ -158,7 +190,7 @@ public sealed class Highlighter : Component
         float alpha = 1f - (FadeAtPeak * System.Math.Clamp(swell, 0f, 1f));
         if (_glow != null)
         {
-            _glow.Color = _glow.Color.WithAlpha(alpha);
+            _glow.Color = _glow.Color.WithAlpha(_glowAlpha * alpha);
         }
 
         if (_core != null)

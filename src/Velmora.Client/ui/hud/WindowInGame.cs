@@ -72,6 +72,9 @@ public sealed class WindowInGame : Component
     /// <summary>The newly unlocked world tier.</summary>
     public InfoBoxNewWorldUnlockedNotification? NewWorldBox { get; private set; }
 
+    /// <summary>The tutorial's markers on the HUD and over figures in the world.</summary>
+    public HudHighlights? Highlights { get; private set; }
+
     /// <summary>The death box with the ways back into the game.</summary>
     public InfoBoxDead? DeathBox { get; private set; }
 
@@ -161,6 +164,7 @@ public sealed class WindowInGame : Component
         FrostRunProgressBar.Create(_canvasObject);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
+        Highlights = Owner.AddComponent<HudHighlights>(h => h.InGame = this);
     }
 
     protected override void OnUpdate()

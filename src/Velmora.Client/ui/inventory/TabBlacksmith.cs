@@ -1,11 +1,13 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
+using System.Threading.Tasks;
 using Game;
 using Game.Affixes;
 using Game.Items;
 using Game.Items.Implementations;
 using Shared.Core;
+using Shared.Core.Logging;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
 
@@ -19,6 +21,7 @@ namespace Velmora.Client;
 /// </summary>
 public sealed partial class TabBlacksmith : Component
 {
+    private static readonly Logger Logger = LogManager.CreateLogger();
     private static bool _StaticHasPendingCraft;
     private readonly EventHandler<Inventory.InventoryChangedEventArgs> _moved;
     private Inventory? _inventory;
@@ -70,15 +73,133 @@ public sealed partial class TabBlacksmith : Component
         StatusChanged?.Invoke(this);
     }
 
-    /// <summary>The craft button: crafts when the status allows it and no craft is under way.</summary>
-    public void OnCraftClicked()
+    /// <summary>
+    /// The craft button: when the status allows it and no craft is under way, asks once ever for the crafting
+    /// warning, then for a merge that could lower an affix's range, and crafts.
+    /// </summary>
+    public void OnCraftClicked() => _ = CraftButtonAsync();
+
+    private async Task CraftButtonAsync()
     {
-        if (!HasPendingCraft && UpdateCraftStatus())
+        try
         {
-            CraftItem();
+            if (!HasPendingCraft && UpdateCraftStatus())
+            {
+                var prefs = Host.Preferences;
+                if (prefs.GetInt(PlayerPrefKeys.HasConfirmedBlacksmithCrafting, 0) == 0)
+                {
+                    if (!await AskAsync("BlacksmithCraftingWarning"))
+                    {
+                        return;
+                    }
+
+                    prefs.SetInt(PlayerPrefKeys.HasConfirmedBlacksmithCrafting, 1);
+                    prefs.Save();
+                }
+
+                if (MergeCouldLowerValue() && !await AskAsync("BlacksmithLowerScaledValueCraftWarning"))
+                {
+                    return;
+                }
+
+                if (!HasPendingCraft && EngineObject.IsAlive(Owner) && UpdateCraftStatus())
+                {
+                    CraftItem();
+                }
+            }
+        }
+        catch (Exception exception)
+        {
+            Logger.ErrorException(exception, "The craft failed.");
+            Analytics.NewExceptionEvent(exception, "TabBlacksmith.CraftItem", GameAnalyticsErrorSeverity.Error);
+        }
+        finally
+        {
+            if (EngineObject.IsAlive(Owner))
+            {
+                StatusChanged?.Invoke(this);
+            }
+        }
+    }
+
+    // A yes/no question with Confirm and Cancel; with no dialogs to show (a bare scene) the answer is yes.
+    private static Task<bool> AskAsync(string key)
+    {
+        var manager = UIWindowManager.Instance;
+        if (manager == null)
+        {
+            return Task.FromResult(true);
         }
 
-        StatusChanged?.Invoke(this);
+        var answer = new TaskCompletionSource<bool>();
+        var dialog = manager.ShowDialogYesNo(ScreenKit.Say(key), ScreenKit.Say("Confirm"), ScreenKit.Say("Cancel"), () => answer.TrySetResult(true), () => answer.TrySetResult(false));
+        // A dialog closed without an answer leaves the craft unstarted; nothing is locked before the answer.
+        return dialog == null ? Task.FromResult(true) : answer.Task;
+    }
+
+    /// <summary>
+    /// Whether the merge set up could make an affix of the target weaker: for a source affix that would take over a
+    /// target affix, a scaled attribute whose range (at the source affix's level and rarity) starts or ends below the
+    /// target's. Every candidate pair is checked, since the one merged is picked only when crafting.
+    /// </summary>
+    public bool MergeCouldLowerValue()
+    {
+        var t = TargetItem;
+        var m0 = CraftingUtils.GetMergableSourceItem(SourceList);
+        if (t?.ItemDefinition == null || m0 == null)
+        {
+            return false;
+        }
+
+        foreach (var (a, target) in CraftingUtils.GetMergableAffixes(m0, t, out _))
+        {
+            if (target == null || a.AffixDefinition == null)
+            {
+                continue;
+            }
+
+            double m = a.AffixDefinition.GetAffixMultiplierForItem(t.ItemDefinition.Id);
+            foreach (var specifier in a.AttributeSpecifiers.Values.Keys)
+            {
+                if (specifier.ScalingFunctionId == Guid.Empty
+                    || target.AttributeSpecifiers.Values.Keys.FirstOrDefault(other => other.AttributeId == specifier.AttributeId) is not { } own)
+                {
+                    continue;
+                }
+
+                specifier.GetMinMaxValues(a.Attributes[GameAttributes.Level], a.Rarity, m, out _, out double min, out double max);
+                own.GetMinMaxValues(target.Attributes[GameAttributes.Level], target.Rarity, m, out _, out double targetMin, out double targetMax);
+                if (targetMin > min || targetMax > max)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>After a successful merge: the hero's records of upgraded and essence-added affixes on one item only grow.</summary>
+    public static void CheckCraftingAchievements(Item item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (Player.Instance.Character is not { } hero)
+        {
+            return;
+        }
+
+        var affixes = item.Affixes ?? new List<Affix>();
+        int upgraded = affixes.Count(a => a.AffixSource is AffixSources.OtherObjectOfCompatibleType or AffixSources.EssenceUpgrade);
+        int added = affixes.Count(a => a.AffixSource == AffixSources.EssenceAdd);
+        if (hero.Attributes[GameAttributes.Max_Num_Upgraded_Affixes_On_Item] < upgraded)
+        {
+            hero.Attributes[AttributeOrigin.Character, GameAttributes.Max_Num_Upgraded_Affixes_On_Item] = upgraded;
+        }
+
+        if (hero.Attributes[GameAttributes.Max_Num_Essence_Added_Affixes_On_Item] < added)
+        {
+            hero.Attributes[AttributeOrigin.Character, GameAttributes.Max_Num_Essence_Added_Affixes_On_Item] = added;
+        }
     }
 
     /// <summary>The craft: merge (paid in iron, rolled against the chance) or the artifacts' operations, then the durability damage and the save.</summary>
@@ -94,6 +215,8 @@ public sealed partial class TabBlacksmith : Component
 
         var m0 = CraftingUtils.GetMergableSourceItem(s);
         var pairs = CraftingUtils.GetMergableAffixes(m0, t, out bool linked);
+        var before = t.CloneItem();
+        before.SetInventoryLocation(ItemSlotTypes.Void, 0, 0, 1);
         SetPending(true);
         ResultText = ScreenKit.Say("Crafting_InProgress");
         MergeQuestItem = null;
@@ -107,6 +230,7 @@ public sealed partial class TabBlacksmith : Component
         }
 
         bool saveAfterUse;
+        bool merged = false;
         if (m0 == null)
         {
             saveAfterUse = s.OfType<Artifact>().Any(a => a.SaveAfterUse());
@@ -122,9 +246,12 @@ public sealed partial class TabBlacksmith : Component
 
             if (!Calculator.CalculateChance(GetSuccessRate()) || !Merge(s, t, m0, pairs, linked, ref lo, ref hi))
             {
+                UIWindowManager.Instance?.ShowDialogCraftingWindow(before, t, false, null, null);
                 FailedMerge(s, t, m0);
                 return;
             }
+
+            merged = pairs.Count > 0;
 
             if (!ItemRelocator.Instance.DestroyItem(SlotOperationSource.Game, m0).Moved)
             {
@@ -165,6 +292,11 @@ public sealed partial class TabBlacksmith : Component
         else
         {
             Conclude(ok, saved: true);
+        }
+
+        if (m0 != null)
+        {
+            UIWindowManager.Instance?.ShowDialogCraftingWindow(before, t, ok, null, null, merged ? CheckCraftingAchievements : null);
         }
     }
 

@@ -59,8 +59,8 @@ public static class OutOfGameScreens
     /// <summary>True when online play can be offered: a login window and the application root's sign-in.</summary>
     public static bool CanSignIn => ShowLogin != null && UIWindowManager.Instance?.Flows != null;
 
-    /// <summary>Opens the server list (the online way back from the hero list), when it is bound.</summary>
-    public static Action<SceneObject>? ShowServerList { get; set; }
+    /// <summary>Opens the server list (the online way back from the hero list); none leads to the main menu instead.</summary>
+    public static Action<SceneObject>? ShowServerList { get; set; } = WindowServerList.Show;
 
     /// <summary>The parent of the title screens: the window manager's safe area.</summary>
     public static SceneObject? ScreenParent => UIWindowManager.Instance?.RootCanvasSafeArea?.Owner;
@@ -73,6 +73,6 @@ public static class OutOfGameScreens
         EnterGame = hero => Player.Instance.EnterGame(hero);
         SynchronizeProfile = () => Task.CompletedTask;
         ShowLogin = WindowLogin.Show;
-        ShowServerList = null;
+        ShowServerList = WindowServerList.Show;
     }
 }

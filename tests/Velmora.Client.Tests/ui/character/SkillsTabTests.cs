@@ -241,6 +241,46 @@ public sealed class SkillsTabTests : CharacterTestScene
         return (tab, entry, power);
     }
 
+    [Fact]
+    public void The_ability_book_lists_the_class_abilities_beside_the_ability_grid_and_its_ability_drags_onto_it()
+    {
+        MakeHero("Hunter", 30);
+        var tab = OpenSkills();
+        var abilities = Hero.AbilityGrid!;
+        ClearBar(abilities);
+
+        Click(tab.AbilitiesButton!);
+
+        var expected = Db.Powers!.Where(p => Hero.MAIN.Class!.Abilities!.Contains(p.Id)).Select(p => p.Hash).ToList();
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, tab.Entries.Select(e => e.Skill!.Hash).ToList());
+        Assert.Equal(PowerSlotTypes.Ability, tab.AssignedSkills!.SlotType);
+        Assert.Equal(Language.GetString("AssignedAbilities"), tab.AssignedSkillsText!.Text);
+
+        var entry = tab.Entries[0];
+        Drag(entry.Slot!, tab.AssignedSkills.SkillSlots[0]);
+        Assert.Same(entry.Skill, abilities.SkillAtSlot(0, 0));
+    }
+
+    [Fact]
+    public void A_tap_on_an_ability_entry_opens_no_mastery_tree_and_the_tactics_book_leaves_the_grid_as_it_was()
+    {
+        MakeHero("Warrior", 30);
+        var tab = OpenSkills();
+        Click(tab.AbilitiesButton!);
+        var shown = tab.masteryContainer!.CurrentPower;
+        Host.SimulatedInput.Click(tab.Entries[0].Slot!.Owner.RectTransform!);
+        Host.StepFrames(2);
+        Assert.Same(shown, tab.masteryContainer.CurrentPower);
+
+        // No class of our content has tactics: the book is empty and its button waits.
+        Assert.False(tab.TacticsButton!.Interactable);
+        tab.OnTacticsClick();
+        Settle();
+        Assert.Empty(tab.Entries);
+        Assert.Equal(PowerSlotTypes.Ability, tab.AssignedSkills!.SlotType);
+    }
+
     private static void ClearBar(Game.SkillGrid bar)
     {
         foreach (var skill in bar.Skills.ToList())
