@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Common.Types.Math;
@@ -26,6 +27,8 @@ public sealed class WindowInGame : Component
     private SceneObject? _fightTextCanvas;
     private readonly List<HudSlot> _windowButtons = new();
     private bool _IsMoving;
+    private bool _WasShowingLoot;
+    private bool _wasDead;
 
     /// <summary>The world view the pointer is read against.</summary>
     public WorldCanvas? View { get; set; }
@@ -59,6 +62,15 @@ public sealed class WindowInGame : Component
     {
         (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
     };
+
+    /// <summary>The loot window's button (key L), left of the window buttons; shown outside the town, and in it while the pet carries loot.</summary>
+    public HudSlot? LootButton { get; private set; }
+
+    /// <summary>The icon of the loot button.</summary>
+    public const string LootIcon = "Textures/Items/Iron";
+
+    /// <summary>Whether the loot window was open before the hero died, so it comes back with the hero.</summary>
+    public bool WasShowingLoot => _WasShowingLoot;
 
     /// <summary>The announcement of a special mode or a frost-run boss.</summary>
     public InfoBoxNewGameModeNotification? NewGameModeBox { get; private set; }
@@ -209,6 +221,8 @@ public sealed class WindowInGame : Component
                 _windowButtons[i].Show(WindowKeys[i].Icon, 0, true);
             }
 
+            RefreshLootButtonVisibility(hero!);
+            FollowDeathForLoot(hero!);
             ReadWindowKeys(Host.Input);
             HandlePointer(hero!, Host.Input);
         }
@@ -273,6 +287,67 @@ public sealed class WindowInGame : Component
         }
     }
 
+    /// <summary>
+    /// The loot button is there outside the town, and in the town only while the pet carries something to look
+    /// through.
+    /// </summary>
+    public void RefreshLootButtonVisibility(Character hero)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        if (LootButton == null)
+        {
+            return;
+        }
+
+        bool show = hero.Attributes[GameAttributes.In_Town] < 1 || hero.Pet is { InventoryGrid.IsEmpty: false };
+        if (LootButton.Owner.ActiveSelf != show)
+        {
+            LootButton.Owner.SetActive(show);
+        }
+
+        if (show)
+        {
+            LootButton.Show(LootIcon, 0, true);
+        }
+    }
+
+    /// <summary>The loot button: opens or closes the loot window in a fight or in the town, never while the hero is dead.</summary>
+    public bool OnLootClicked()
+    {
+        var hero = Player.Instance.Character;
+        // A hero fighting through a level counts as in combat by its brain as well: not every mode marks it.
+        bool fighting = hero != null && (hero.Attributes[GameAttributes.In_Combat] > 0 || hero.Brain?.State == BrainState.Combat);
+        if (hero == null || hero.Attributes[GameAttributes.Dead] > 0 || (!fighting && hero.Attributes[GameAttributes.In_Town] <= 0))
+        {
+            return false;
+        }
+
+        Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_OpenLoot);
+        return ToggleWindow(HudWindows.Loot);
+    }
+
+    // Dying hides an open loot window; the hero back on its feet finds it open again (one closed by hand stays closed).
+    private void FollowDeathForLoot(Character hero)
+    {
+        bool dead = hero.Attributes[GameAttributes.Dead] > 0;
+        if (dead == _wasDead)
+        {
+            return;
+        }
+
+        _wasDead = dead;
+        var loot = UIWindow.GetWindow(UIWindowID.Loot);
+        if (dead)
+        {
+            _WasShowingLoot = loot is { IsOpen: true };
+            loot?.Hide(true);
+        }
+        else if (_WasShowingLoot && loot != null && !loot.IsVisible)
+        {
+            loot.Show();
+        }
+    }
+
     /// <summary>Opens or toggles a window of the HUD's buttons by name, under the HUD.</summary>
     public bool ToggleWindow(string name) => HudWindows.ToggleOrOpen(name, _canvasObject);
 
@@ -294,6 +369,14 @@ public sealed class WindowInGame : Component
             slot.Pressed += _ => ToggleWindow(window);
             _windowButtons.Add(slot);
         }
+
+        // The loot window's own key is read by the item screens; the button shows it.
+        var loot = new SceneObject("Loot Button", group.Owner);
+        var lootRect = loot.AddRectTransform();
+        lootRect.AnchorMin = lootRect.AnchorMax = lootRect.Pivot = new Vector2(0f, 0.5f);
+        lootRect.AnchoredPosition = new Vector2(-(HudSlot.Size + 8f), 0f);
+        LootButton = loot.AddComponent<HudSlot>(slot => slot.Binding = Key.L);
+        LootButton.Pressed += _ => OnLootClicked();
     }
 
     private void ReadWindowKeys(InputState input)
