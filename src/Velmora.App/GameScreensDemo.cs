@@ -13,12 +13,13 @@ namespace Velmora.App;
 /// The in-game screens among the title screens' demo pages (<c>--ui-demo screens/ID</c>), over the root backdrop
 /// with a sample hero: <c>levels</c> (the world level selection of a hero in tier 7 of 7, furthest checkpoint 4),
 /// <c>achievements</c> (a level 34 hero's achievements, some unlocked, with a card of one just unlocked) and
-/// <c>leaderboard</c> (a sample board with the hero at rank 25 below the top ten).
+/// <c>leaderboard</c> (a sample board with the hero at rank 25 below the top ten), <c>about</c> (the about window of the
+/// main menu) and <c>credits</c> (its credits, scrolling).
 /// </summary>
 public static class GameScreensDemo
 {
     /// <summary>The pages, by id.</summary>
-    public static readonly IReadOnlyList<string> Pages = new[] { "levels", "achievements", "leaderboard" };
+    public static readonly IReadOnlyList<string> Pages = new[] { "levels", "achievements", "leaderboard", "about", "credits" };
 
     /// <summary>Opens a page; false for an id that is not one of these.</summary>
     public static bool TryOpen(string page, SceneObject parent)
@@ -37,6 +38,12 @@ public static class GameScreensDemo
                 return true;
             case "leaderboard":
                 Leaderboard(parent);
+                return true;
+            case "about":
+                WindowAbout.ShowOrBringToFront(parent);
+                return true;
+            case "credits":
+                WindowAbout.ShowOrBringToFront(parent).OnCreditsClicked();
                 return true;
             default:
                 return false;

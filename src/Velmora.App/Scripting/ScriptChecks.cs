@@ -28,6 +28,11 @@ public static class ScriptChecks
         ["items"] = hero => Number(hero.Inventory.InventoryGrid.Items.Count),
         ["equipped"] = hero => Number(hero.Inventory.Equipment.GetEquippedItems().Count),
         ["world"] = hero => hero.World?.WorldType.ToString() ?? None,
+        ["attribute-points"] = hero => Number(hero.Attributes[GameAttributes.AttributePoints]),
+        ["potions"] = hero => Number(hero.Inventory.PotionGrid.Items.Count),
+        ["lessons"] = hero => Lessons(hero),
+        ["lessons-done"] = hero => Number(hero.Quests.CompletedQuests.Count(q => q.Definition.QuestCategory == Game.Definitions.QuestDefinition.QuestCategories.Tutorial)),
+        ["conversation"] = hero => hero.Conversations.GetOpenConversations() is { Count: > 0 } open ? open[0].Definition?.Name ?? None : None,
         ["hero-x"] = hero => hero.World != null ? Number(Math.Round(hero.Position.X)) : None,
         ["hero-z"] = hero => hero.World != null ? Number(Math.Round(hero.Position.Z)) : None,
     };
@@ -69,6 +74,13 @@ public static class ScriptChecks
             ">=" => numbers && a >= b,
             _ => throw new ArgumentOutOfRangeException(nameof(op), op, "Not a check's operator."),
         };
+    }
+
+    // The tutorial quests the hero has running, by name in the order they started ("none" when none runs).
+    private static string Lessons(Character hero)
+    {
+        var names = hero.Quests.ActiveQuests.Where(q => q.Definition.QuestCategory == Game.Definitions.QuestDefinition.QuestCategories.Tutorial).Select(q => q.Name).ToArray();
+        return names.Length == 0 ? None : string.Join("+", names);
     }
 
     private static string Number(double value) => value.ToString("G15", CultureInfo.InvariantCulture);

@@ -16,6 +16,12 @@ public static class ScriptParser
     /// <summary>How long a waiting step waits by default, in seconds of real time.</summary>
     public const double DefaultTimeoutSeconds = 30;
 
+    /// <summary>How far from the hero a fight looks for monsters by default, in world units.</summary>
+    public const double DefaultFightRadius = 12;
+
+    /// <summary>How long a fight may last by default, in seconds of real time.</summary>
+    public const double DefaultFightSeconds = 120;
+
     /// <summary>The longest script line read; longer lines are refused rather than read whole.</summary>
     public const int MaxLineLength = 1000;
 
@@ -111,6 +117,30 @@ public static class ScriptParser
                 {
                     Target = words[0],
                     Amount = words.Length == 2 && TryTimeout(words[1], out double all) ? all : DefaultTimeoutSeconds,
+                };
+            case "fight":
+                if (words.Length > 2 || (words.Length >= 1 && !(TryNumber(words[0], out double reach) && reach > 0 && reach <= 1000)) || (words.Length == 2 && !TryTimeout(words[1], out _)))
+                {
+                    error = "fight may have a radius in units (more than 0, at most 1000) and then a time-out in seconds";
+                    return null;
+                }
+
+                return new ScriptStep(ScriptStepKind.Fight, number, line)
+                {
+                    Radius = words.Length >= 1 && TryNumber(words[0], out double radius) ? radius : DefaultFightRadius,
+                    Amount = words.Length == 2 && TryTimeout(words[1], out double fight) ? fight : DefaultFightSeconds,
+                };
+            case "go-to":
+                if (words.Length is < 1 or > 2 || !IsName(words[0]) || (words.Length == 2 && !TryTimeout(words[1], out _)))
+                {
+                    error = "go-to needs an actor's name or kind (Blacksmith, TownPortalInstance) and may end with a time-out in seconds";
+                    return null;
+                }
+
+                return new ScriptStep(ScriptStepKind.GoTo, number, line)
+                {
+                    Target = words[0],
+                    Amount = words.Length == 2 && TryTimeout(words[1], out double walk) ? walk : DefaultTimeoutSeconds,
                 };
             case "key":
                 if (words.Length != 1 || !TryKey(words[0], out var key))

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Threading.Tasks;
+using Game;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
@@ -121,6 +122,7 @@ public sealed class ScriptRunner : Component
             string? failure = await Run(step).ConfigureAwait(true);
             if (failure != null)
             {
+                await CaptureFailure(step).ConfigureAwait(true);
                 Fail(step, failure);
                 return;
             }
@@ -160,6 +162,10 @@ public sealed class ScriptRunner : Component
                 return null;
             case ScriptStepKind.ClickAll:
                 return await ClickAll(step).ConfigureAwait(true);
+            case ScriptStepKind.Fight:
+                return await Fight(step).ConfigureAwait(true);
+            case ScriptStepKind.GoTo:
+                return await GoTo(step).ConfigureAwait(true);
             case ScriptStepKind.Key:
                 input.PressKey(step.Key);
                 await Host.Tasks.NextFrame().ConfigureAwait(true);
@@ -289,6 +295,263 @@ public sealed class ScriptRunner : Component
         }
 
         return $"expected the widget {step.Target} gone within {Seconds(step.Amount)} of clicking it; found it still shown after {clicks} clicks (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+    }
+
+    // Fights until no living monster is within the step's radius of the hero for a second and a half: clicks the
+    // nearest one whenever the hero has another target (walking toward it while it is off the screen), presses
+    // the bar's skills 1 to 3 in turn and the first potion below half life, continues each lesson box the fight
+    // brings up and presses the key of a skill or potion a lesson highlights. A lesson that stops the clock for
+    // anything else ends the fight. Fails when the hero dies or the time runs out.
+    private async Task<string?> Fight(ScriptStep step)
+    {
+        double deadline = Host.Time.RealTime + step.Amount;
+        double clearSince = double.NaN;
+        double pausedSince = double.NaN;
+        double nextClick = 0;
+        double nextSkill = 0;
+        double nextPotion = 0;
+        int skill = 0;
+        int kills = 0;
+        Monster? fought = null;
+        while (Host.Time.RealTime < deadline && !Host.IsQuitRequested)
+        {
+            double now = Host.Time.RealTime;
+            if (ScriptWorld.Hero is not { } hero)
+            {
+                return $"expected the hero in a world to fight; found none (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+            }
+
+            if (ScriptWorld.IsDead(hero))
+            {
+                return $"expected the hero to win the fight; found it dead after {kills} kills"
+                    + (fought != null ? ", fighting " + ScriptWorld.Describe(fought) : string.Empty);
+            }
+
+            if (await ContinueLesson().ConfigureAwait(true))
+            {
+                continue;
+            }
+
+            if (fought != null && ScriptWorld.IsDead(fought))
+            {
+                kills++;
+                fought = null;
+            }
+
+            // A lesson that stopped the clock for something else than a fight (a window to open) ends the fight:
+            // the script's next steps answer it.
+            if (GameEngine.Instance.PauseCounter > 0 && HighlightedKey() == null)
+            {
+                if (double.IsNaN(pausedSince))
+                {
+                    pausedSince = now;
+                }
+                else if (now - pausedSince >= 1.5)
+                {
+                    EngineLog.Log($"Script line {step.Line}: the fight stops for a lesson ({ScriptChecks.Read("lessons")}) after {kills} kills seen.");
+                    return null;
+                }
+
+                await Host.Tasks.NextFrame().ConfigureAwait(true);
+                continue;
+            }
+
+            pausedSince = double.NaN;
+            var near = ScriptWorld.MonstersNear(hero, step.Radius);
+            if (near.Count == 0 && !(now >= nextSkill && HighlightedKey() != null))
+            {
+                if (double.IsNaN(clearSince))
+                {
+                    clearSince = now;
+                }
+                else if (now - clearSince >= 1.5)
+                {
+                    EngineLog.Log($"Script line {step.Line}: the fight is won ({kills} kills seen).");
+                    return null;
+                }
+
+                await Host.Tasks.NextFrame().ConfigureAwait(true);
+                continue;
+            }
+
+            // A lesson that points at a skill or a potion of the bar waits for its key, as a player reads it.
+            if (now >= nextSkill && HighlightedKey() is { } highlighted)
+            {
+                nextSkill = now + 0.5;
+                await Press(highlighted).ConfigureAwait(true);
+                continue;
+            }
+
+            clearSince = double.NaN;
+            var target = near[0];
+            var brain = hero.Brain as PlayerBrain;
+            if (now >= nextClick && (brain == null || !ReferenceEquals(brain.CurrentForcedTarget, target)))
+            {
+                nextClick = now + 0.6;
+                if (!ReferenceEquals(fought, target))
+                {
+                    EngineLog.Log($"Script line {step.Line}: the hero {ScriptWorld.Describe(hero)} fights {ScriptWorld.Describe(target)}.");
+                }
+
+                fought = target;
+                var at = ScriptWorld.PointOn(Host, target) ?? ScriptWorld.GroundPointToward(Host, hero, target.Position);
+                if (at is { } point)
+                {
+                    await ClickAt(point).ConfigureAwait(true);
+                    continue;
+                }
+            }
+
+            double life = hero.Attributes[GameAttributes.Life_Current];
+            double most = hero.Attributes[GameAttributes.Life_Max_Total];
+            if (now >= nextPotion && most > 0 && life < most * 0.5)
+            {
+                nextPotion = now + 2;
+                await Press(Velmora.Engine.Input.Key.Q).ConfigureAwait(true);
+                continue;
+            }
+
+            if (now >= nextSkill && brain != null && ReferenceEquals(brain.CurrentForcedTarget, target) && ScriptWorld.GroundDistance(hero, target) < 8)
+            {
+                nextSkill = now + 0.5;
+                await Press(Velmora.Engine.Input.Key.Digit1 + skill).ConfigureAwait(true);
+                skill = (skill + 1) % 3;
+                continue;
+            }
+
+            await Host.Tasks.NextFrame().ConfigureAwait(true);
+        }
+
+        return $"expected no living monster within {step.Radius.ToString(CultureInfo.InvariantCulture)} units of the hero within {Seconds(step.Amount)}; found "
+            + (ScriptWorld.Hero is { } left ? ScriptWorld.Describe(left) + " near " + string.Join(", ", System.Linq.Enumerable.Select(ScriptWorld.MonstersNear(left, step.Radius), ScriptWorld.Describe)) : "no hero")
+            + $" (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+    }
+
+    // Walks to the actor named by the step and clicks it: passes once the hero stands within reach of it, or it
+    // has left the hero's world (a portal taken).
+    private async Task<string?> GoTo(ScriptStep step)
+    {
+        double deadline = Host.Time.RealTime + step.Amount;
+        var world = ScriptWorld.Hero?.World;
+        if (world == null)
+        {
+            return $"expected the hero in a world to walk to {step.Target}; found none (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+        }
+
+        Actor? goal = null;
+        double nextClick = 0;
+        while (Host.Time.RealTime < deadline && !Host.IsQuitRequested)
+        {
+            if (ScriptWorld.Hero is not { } hero || !ReferenceEquals(hero.World, world))
+            {
+                return goal != null ? null : $"expected the hero to stay in its world on the way to {step.Target}; found it gone from there";
+            }
+
+            if (await ContinueLesson().ConfigureAwait(true))
+            {
+                continue;
+            }
+
+            goal ??= ScriptWorld.Named(hero, step.Target);
+            if (goal == null)
+            {
+                return $"expected an actor named {step.Target} in the hero's world; found none";
+            }
+
+            if (!ReferenceEquals(goal.World, world))
+            {
+                return null;
+            }
+
+            if (ScriptWorld.GroundDistance(hero, goal) <= GoToReach && hero.Brain is PlayerBrain { CurrentForcedTarget: null } or not PlayerBrain)
+            {
+                return null;
+            }
+
+            if (Host.Time.RealTime >= nextClick)
+            {
+                nextClick = Host.Time.RealTime + 0.8;
+                var at = ScriptWorld.PointOn(Host, goal) ?? ScriptWorld.GroundPointToward(Host, hero, goal.Position);
+                if (at is { } point)
+                {
+                    await ClickAt(point).ConfigureAwait(true);
+                    continue;
+                }
+            }
+
+            await Host.Tasks.NextFrame().ConfigureAwait(true);
+        }
+
+        return $"expected the hero to reach {step.Target} within {Seconds(step.Amount)}; found "
+            + (ScriptWorld.Hero is { } h && goal != null ? $"it {ScriptWorld.GroundDistance(h, goal):0.#} units from {ScriptWorld.Describe(goal)}" : "no such actor");
+    }
+
+    // The bar key of the skill (1 to 3) or potion (Q) a lesson highlights now, or none.
+    private static Key? HighlightedKey()
+    {
+        for (int slot = 1; slot <= 3; slot++)
+        {
+            if (Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_ActiveSkill, slot))
+            {
+                return Key.Digit0 + slot;
+            }
+        }
+
+        return Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_Potion, 1) ? Key.Q : null;
+    }
+
+    /// <summary>How near an actor a go-to step brings the hero, in world units.</summary>
+    public const double GoToReach = 3;
+
+    // Continues a lesson box shown over the game; true when it clicked.
+    private async Task<bool> ContinueLesson()
+    {
+        var button = ScriptWidgets.Find(Host, "WindowDialogConversationTutorial/ButtonContinue");
+        if (button == null || ScriptWidgets.WhyNotClickable(Host, button, _hits) != null)
+        {
+            return false;
+        }
+
+        var at = Host.Ui.DevicePointOf(button.RectTransform!);
+        await ClickAt(new System.Numerics.Vector2(at.X, at.Y)).ConfigureAwait(true);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        return true;
+    }
+
+    private async Task ClickAt(System.Numerics.Vector2 point)
+    {
+        var input = Host.InjectedInput;
+        input.MovePointer(point.X, point.Y);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        input.PressButton(MouseButton.Left);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        input.ReleaseButton(MouseButton.Left);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+    }
+
+    private async Task Press(Key key)
+    {
+        Host.InjectedInput.PressKey(key);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        Host.InjectedInput.ReleaseKey(key);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+    }
+
+    // A picture of the frame a step failed on, beside the script's screenshots, for reading the failure.
+    private async Task CaptureFailure(ScriptStep step)
+    {
+        if (Capture == null || Host.IsQuitRequested)
+        {
+            return;
+        }
+
+        string path = Path.GetFullPath(Path.Combine(ScreenshotFolder, string.Create(CultureInfo.InvariantCulture, $"failed-line-{step.Line}.png")));
+        bool? saved = null;
+        Capture(path, result => saved = result);
+        if (await Within(5, () => saved != null).ConfigureAwait(true) && saved == true)
+        {
+            EngineLog.Log("The frame of the failure is in " + path);
+        }
     }
 
     private async Task<string?> Screenshot(ScriptStep step)

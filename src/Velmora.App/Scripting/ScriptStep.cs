@@ -44,6 +44,15 @@ public enum ScriptStepKind
     /// <summary>Writes the shown widgets' names and the checks' values to the log (for writing scripts).</summary>
     Dump,
 
+    /// <summary>
+    /// Fights the monsters near the hero as a player would: clicks the nearest, uses the bar's skills and a potion,
+    /// reads on through the lessons the fight brings up, until none is left near.
+    /// </summary>
+    Fight,
+
+    /// <summary>Walks the hero to an actor of its world (a person, a portal, a chest) and clicks it.</summary>
+    GoTo,
+
     /// <summary>Waits until the game quits by itself (the last step: the quit of the step before it passes the script).</summary>
     WaitQuit,
 
@@ -76,6 +85,9 @@ public sealed record ScriptStep(ScriptStepKind Kind, int Line, string Text)
 
     /// <summary>Frames or seconds to wait, or the time-out of a waiting step in seconds.</summary>
     public double Amount { get; init; }
+
+    /// <summary>How far from the hero a fight looks for monsters, in world units.</summary>
+    public double Radius { get; init; }
 
     /// <summary>The comparison of a check: =, !=, &lt;, &lt;=, &gt; or &gt;=.</summary>
     public string Operator { get; init; } = string.Empty;

@@ -34,6 +34,13 @@ public sealed class ScriptParserTests
     [InlineData("screenshot 01-menu.png", "Screenshot|01-menu.png")]
     [InlineData("dump", "Dump")]
     [InlineData("quit   # the window's close button", "Quit")]
+    [InlineData("fight", "Fight|12|120")]
+    [InlineData("fight 25", "Fight|25|120")]
+    [InlineData("fight 8.5 40 # the first pack", "Fight|8.5|40")]
+    [InlineData("go-to Blacksmith", "GoTo|Blacksmith|30")]
+    [InlineData("go-to TownPortalInstance 90", "GoTo|TownPortalInstance|90")]
+    [InlineData("check lessons-done >= 3", "Check|lessons-done|>=|3")]
+    [InlineData("wait-until attribute-points > 0 60", "WaitUntil|attribute-points|>|0|60")]
     public void A_good_line_becomes_its_step(string line, string expected)
     {
         var step = ScriptParser.ParseLine(line, 7, out string? error);
@@ -70,6 +77,13 @@ public sealed class ScriptParserTests
     [InlineData("quit now", "quit takes nothing after it")]
     [InlineData("click-all 10 20", "click-all needs a widget's name")]
     [InlineData("wait-quit soon", "wait-quit may have a time-out in seconds and nothing else")]
+    [InlineData("fight near", "fight may have a radius in units")]
+    [InlineData("fight 0", "fight may have a radius in units")]
+    [InlineData("fight 10 20 30", "fight may have a radius in units")]
+    [InlineData("fight 10 forever", "fight may have a radius in units (more than 0, at most 1000) and then a time-out")]
+    [InlineData("go-to", "go-to needs an actor's name or kind")]
+    [InlineData("go-to Town/Blacksmith", "go-to needs an actor's name or kind")]
+    [InlineData("go-to Blacksmith 0", "go-to needs an actor's name or kind")]
     public void A_bad_line_is_refused_with_its_reason(string line, string reason)
     {
         var step = ScriptParser.ParseLine(line, 1, out string? error);
@@ -116,6 +130,8 @@ public sealed class ScriptParserTests
         ScriptStepKind.WaitFrames or ScriptStepKind.WaitSeconds => $"{step.Kind}|{Number(step.Amount)}",
         ScriptStepKind.WaitWindow or ScriptStepKind.WaitClosed or ScriptStepKind.ClickAll => $"{step.Kind}|{step.Target}|{Number(step.Amount)}",
         ScriptStepKind.WaitQuit => $"WaitQuit|{Number(step.Amount)}",
+        ScriptStepKind.Fight => $"Fight|{Number(step.Radius)}|{Number(step.Amount)}",
+        ScriptStepKind.GoTo => $"GoTo|{step.Target}|{Number(step.Amount)}",
         ScriptStepKind.Check => $"Check|{step.Target}|{step.Operator}|{step.Expected}",
         ScriptStepKind.WaitUntil => $"WaitUntil|{step.Target}|{step.Operator}|{step.Expected}|{Number(step.Amount)}",
         _ => step.Kind.ToString(),

@@ -94,6 +94,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("click Menu/ButtonNowhere 0.5", "expected the widget Menu/ButtonNowhere shown and ready for the pointer within 0.5 s; found no such widget is shown")]
     [InlineData("click ButtonCovered 0.5", "found 'Menu Canvas/Menu/Cover' lies over it")]
     [InlineData("screenshot lost.png", "expected a picture of the frame in lost.png; found a host that draws no picture")]
+    [InlineData("fight 10 0.5", "line 2 (fight 10 0.5): expected the hero in a world to fight; found none (shown: MainMenu)")]
+    [InlineData("go-to Blacksmith 0.5", "expected the hero in a world to walk to Blacksmith; found none")]
     public void A_failed_step_says_what_it_expected_and_what_it_found_and_quits(string line, string report)
     {
         var runner = Play("wait 1 frames\n" + line, capture: !line.StartsWith("screenshot", StringComparison.Ordinal));
@@ -102,6 +104,10 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Contains(report, runner.Failure, StringComparison.Ordinal);
         Assert.Equal(0, _coveredClicks);
         Assert.True(_host.IsShutDown);
+        if (!line.StartsWith("screenshot", StringComparison.Ordinal))
+        {
+            Assert.Equal(new[] { Path.GetFullPath(Path.Combine("shots", "failed-line-2.png")) }, _captured);
+        }
     }
 
     [Fact]

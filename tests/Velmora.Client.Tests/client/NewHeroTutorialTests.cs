@@ -285,4 +285,32 @@ public sealed class NewHeroTutorialTests : IDisposable
             Assert.True(hero.Quests.HasCompletedQuest(quest), name);
         }
     }
+
+    [Theory]
+    [InlineData("UseActiveSkill1", 0)]
+    [InlineData("UseActiveSkill2", 1)]
+    [InlineData("UseActiveSkill3", 2)]
+    public void A_skill_used_before_its_lesson_is_ready_again_when_the_lesson_stops_the_clock_so_its_key_passes_it(string name, int column)
+    {
+        var hero = CreateHeroAndEnter("Hunter");
+        for (int round = 0; round < 20 && hero.Conversations.GetOpenConversations().Count > 0; round++)
+        {
+            hero.Conversations.StopAll();
+        }
+
+        var skill = hero.ActiveSkillGrid!.SkillAtSlot(0, column)!;
+        int power = skill.PowerDefinition!.Hash;
+        var cooldown = BuffLoader.CreateCooldownBuff<PowerCooldownBuff>(hero, power, 60f)!;
+        hero.World!.BuffManager.AddBuff(hero, hero, cooldown);
+        Assert.NotNull(hero.World.BuffManager.GetPowerCooldownBuff(hero, power));
+
+        int quest = Common.Helpers.StringHashHelper.HashName(name);
+        hero.Quests.ResetQuest(quest, activateFirstStep: true);
+        Assert.True(GameEngine.Instance.PauseCounter > 0, name + " stops the clock");
+        Assert.Null(hero.World.BuffManager.GetPowerCooldownBuff(hero, power));
+
+        SkillBar.UseSkill(hero, skill, column);
+        _host.StepFrames(2);
+        Assert.True(hero.Quests.HasCompletedQuest(quest), name);
+    }
 }

@@ -109,6 +109,26 @@ public sealed class TutorialQuestHandlerTests : QuestTestBase
         Assert.False(Instance.IsTriggerRaised(CallbackTriggers.Highlight_TutorialRewardDragAndDrop));
     }
 
+    [Theory]
+    [InlineData("EquipNewItem")]
+    [InlineData("DiscardInventoryItem")]
+    public void A_hero_coming_back_during_an_item_lesson_keeps_the_item_it_was_handed_and_gets_no_second_one(string lesson)
+    {
+        Quest(lesson, [], [ByCode()]);
+        TutorialGame.Enter(_hero);
+        var first = ((RewardItemLesson)QuestHandlerCreator.ActiveHandlers[Hash(lesson)]).Reward!;
+        Assert.NotNull(first);
+
+        TutorialGame.Leave(_hero);
+        first.Tag = null;
+        TutorialGame.Enter(_hero);
+
+        var handler = (RewardItemLesson)QuestHandlerCreator.ActiveHandlers[Hash(lesson)];
+        Assert.Same(first, handler.Reward);
+        Assert.Same(handler, first.Tag);
+        Assert.Equal([first], Items!.Backpack.Items.Values);
+    }
+
     [Fact]
     public void A_hero_that_finished_the_tutorial_skips_the_ring_lesson_and_gets_no_ring()
     {

@@ -27,6 +27,9 @@ public sealed class WindowMainMenu : GameWindow
     /// <summary>The language window.</summary>
     public Button? ButtonLanguage { get; private set; }
 
+    /// <summary>The about window, with the credits.</summary>
+    public Button? ButtonAbout { get; private set; }
+
     /// <summary>Exit, with the question.</summary>
     public Button? ButtonExit { get; private set; }
 
@@ -39,12 +42,13 @@ public sealed class WindowMainMenu : GameWindow
         parent ??= OutOfGameScreens.ScreenParent ?? throw new InvalidOperationException("There is no window manager to hold the main menu.");
         var (root, window) = ScreenKit.Window(parent, "WindowMainMenu", UIWindowID.MainMenu);
         window.escapeKeyAction = UIWindow.EscapeKeyAction.OnEscPressed;
-        var panel = ScreenKit.Panel(root, "Menu", 470f, 270f, 340f, 342f);
+        var panel = ScreenKit.Panel(root, "Menu", 470f, 240f, 340f, 404f);
         WindowSkin.Title(panel.Owner, ScreenKit.Say("MainMenu"));
         var column = ScreenKit.ButtonColumn(panel.Owner, 82f, 16f);
         var play = WindowSkin.Button(column.Owner, Language.GetString("Play"), primary: true, name: "ButtonPlay", width: 240f);
         var online = WindowSkin.Button(column.Owner, ScreenKit.Say("PlayOnline"), name: "ButtonOnline", width: 240f);
         var language = WindowSkin.Button(column.Owner, ScreenKit.Say("Language"), name: "ButtonLanguage", width: 240f);
+        var about = WindowSkin.Button(column.Owner, ScreenKit.Say("About"), name: "ButtonAbout", width: 240f);
         var exit = WindowSkin.Button(column.Owner, Language.GetString("Exit"), name: "ButtonExit", width: 240f);
         var account = AccountStatus.Create(root);
         var menu = root.AddComponent<WindowMainMenu>(m =>
@@ -55,11 +59,13 @@ public sealed class WindowMainMenu : GameWindow
             m.ButtonOnline = online;
             m.ButtonExit = exit;
             m.ButtonLanguage = language;
+            m.ButtonAbout = about;
         });
         play.Clicked.AddListener(menu.OnPlayClicked);
         online.Clicked.AddListener(menu.OnOnlineClicked);
         exit.Clicked.AddListener(menu.OnQuitClicked);
         language.Clicked.AddListener(menu.OnLanguageClicked);
+        about.Clicked.AddListener(menu.OnAboutClicked);
         return menu;
     }
 
@@ -110,6 +116,15 @@ public sealed class WindowMainMenu : GameWindow
         if (!IsDestroyed)
         {
             WindowLanguage.ShowOrBringToFront(Owner.Parent ?? Owner);
+        }
+    }
+
+    /// <summary>About: the open about window in front, or a new one.</summary>
+    public void OnAboutClicked()
+    {
+        if (!IsDestroyed)
+        {
+            WindowAbout.ShowOrBringToFront(Owner.Parent ?? Owner);
         }
     }
 

@@ -63,20 +63,14 @@ public sealed class WindowPlayerList : GameWindow
         parent ??= OutOfGameScreens.ScreenParent ?? throw new InvalidOperationException("There is no window manager to hold the player list.");
         var (root, window) = ScreenKit.Window(parent, "WindowPlayerList", UIWindowID.PlayerList);
         WindowSkin.Shade(root, 0.6f);
-        var panel = ScreenKit.Panel(root, "Players", 340f, 120f, 600f, 520f);
-        WindowSkin.Title(panel.Owner, ScreenKit.Say("PlayerListTitle"));
-        var status = ScreenKit.Text(panel.Owner, string.Empty, 30f, 74f, 540f, 28f, WindowSkin.BodySize, "StatusText");
-        status.Alignment = TextAnchor.MiddleCenter;
-        status.Color = WindowSkin.Theme.TextMuted;
-        var (list, _) = ScreenKit.List(panel.Owner, 30f, 112f, 540f, 300f, 6f);
-        var whisper = ScreenKit.Button(panel.Owner, ScreenKit.Say("Whisper"), 30f, 442f, 170f, primary: true, name: "ButtonWhisper");
-        var trade = ScreenKit.Button(panel.Owner, ScreenKit.Say("Trade"), 215f, 442f, 170f, name: "ButtonTrade");
-        var cancel = ScreenKit.Button(panel.Owner, ScreenKit.Say("Cancel"), 400f, 442f, 170f, name: "ButtonCancel");
+        var (status, list, buttons) = ListWindowKit.Frame(root, "Players", ScreenKit.Say("PlayerListTitle"), 120f, 520f,
+            (ScreenKit.Say("Whisper"), "ButtonWhisper"), (ScreenKit.Say("Trade"), "ButtonTrade"), (ScreenKit.Say("Cancel"), "ButtonCancel"));
+        var (whisper, trade, cancel) = (buttons[0], buttons[1], buttons[2]);
         var screen = root.AddComponent<WindowPlayerList>(w =>
         {
             w.Window = window;
             w.StatusText = status;
-            w.PlayerList = list.Owner;
+            w.PlayerList = list;
             w.ButtonWhisper = whisper;
             w.ButtonTrade = trade;
             w.ButtonCancel = cancel;
@@ -154,12 +148,7 @@ public sealed class WindowPlayerList : GameWindow
     public async Task FetchPlayers()
     {
         int fetch = ++_fetchGeneration;
-        foreach (var row in _rows)
-        {
-            ScreenKit.Destroy(row.Owner);
-        }
-
-        _rows.Clear();
+        ListWindowKit.Clear(_rows);
         SelectedPlayerEntry = null;
         var account = Player.Instance.Account;
         string ownName = account?.DisplayName is { Length: > 0 } shown ? shown : ScreenKit.Say("Guest");

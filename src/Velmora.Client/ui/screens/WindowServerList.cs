@@ -63,20 +63,14 @@ public sealed class WindowServerList : GameWindow
     {
         parent ??= OutOfGameScreens.ScreenParent ?? throw new InvalidOperationException("There is no window manager to hold the server list.");
         var (root, window) = ScreenKit.Window(parent, "WindowServerList", UIWindowID.ServerList);
-        var panel = ScreenKit.Panel(root, "Servers", 340f, 190f, 600f, 470f);
-        WindowSkin.Title(panel.Owner, ScreenKit.Say("ServerListTitle"));
-        var status = ScreenKit.Text(panel.Owner, string.Empty, 30f, 74f, 540f, 28f, WindowSkin.BodySize, "StatusText");
-        status.Alignment = TextAnchor.MiddleCenter;
-        status.Color = WindowSkin.Theme.TextMuted;
-        var (list, _) = ScreenKit.List(panel.Owner, 30f, 112f, 540f, 250f);
-        var join = ScreenKit.Button(panel.Owner, ScreenKit.Say("Join"), 30f, 392f, 170f, primary: true, name: "ButtonJoin");
-        var players = ScreenKit.Button(panel.Owner, ScreenKit.Say("PlayerListTitle"), 215f, 392f, 170f, name: "ButtonPlayers");
-        var cancel = ScreenKit.Button(panel.Owner, ScreenKit.Say("Cancel"), 400f, 392f, 170f, name: "ButtonCancel");
+        var (status, list, buttons) = ListWindowKit.Frame(root, "Servers", ScreenKit.Say("ServerListTitle"), 190f, 470f,
+            (ScreenKit.Say("Join"), "ButtonJoin"), (ScreenKit.Say("PlayerListTitle"), "ButtonPlayers"), (ScreenKit.Say("Cancel"), "ButtonCancel"));
+        var (join, players, cancel) = (buttons[0], buttons[1], buttons[2]);
         var screen = root.AddComponent<WindowServerList>(w =>
         {
             w.Window = window;
             w.StatusText = status;
-            w.ServerList = list.Owner;
+            w.ServerList = list;
             w.ButtonJoin = join;
             w.ButtonPlayers = players;
             w.ButtonCancel = cancel;
@@ -168,12 +162,7 @@ public sealed class WindowServerList : GameWindow
     {
         // A newer fetch owns the list: an older one whose checks come back later drops its answers.
         int fetch = ++_fetchGeneration;
-        foreach (var row in _rows)
-        {
-            ScreenKit.Destroy(row.Owner);
-        }
-
-        _rows.Clear();
+        ListWindowKit.Clear(_rows);
         SelectedServer = null;
         UpdateButtons();
         var servers = Servers();

@@ -32,6 +32,11 @@ public sealed class ServerAndPlayerListTests : ScreenTestScene
         Assert.Equal(joinable, window.ButtonPlayers!.Interactable);
         Assert.Equal("1 of 2 servers online", window.StatusText!.Text);
 
+        // Players opens the chosen server's player list over the servers.
+        window.OnPlayersClicked();
+        Settle();
+        Assert.Equal(joinable ? 1 : 0, Open<WindowPlayerList>().Count);
+
         window.OnJoinServerClicked();
         Settle();
         Assert.Equal(joinable ? 1 : 0, joins);

@@ -6,7 +6,8 @@ namespace Game.QuestHandlers;
 
 /// <summary>
 /// A lesson on one skill-bar slot: while the quest runs the game is paused, skills cost no mana and the slot is
-/// highlighted. A lesson with a follow-up then waits for the next pack to fall and, half a second of game time
+/// highlighted. A lesson that readies the skills takes their cooldowns off: a skill used before its lesson would
+/// otherwise wait out its cooldown on the stopped clock, and the lesson could never be passed. A lesson with a follow-up then waits for the next pack to fall and, half a second of game time
 /// later, for the hero's next finished basic attack before it moves on.
 /// </summary>
 public abstract class ActiveSkillLesson : TutorialQuestHandler

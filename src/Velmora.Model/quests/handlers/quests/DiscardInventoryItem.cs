@@ -12,9 +12,11 @@ public sealed class DiscardInventoryItem : RewardItemLesson
 
     protected override Tutorial.CallbackTriggers Highlight => Tutorial.CallbackTriggers.Highlight_InventoryItemToTrash;
 
+    protected override int RewardType => ItemType.Junk;
+
     protected override Item? CreateReward(Character hero)
     {
-        var type = TutorialRewards.FirstItemTypeOf(ItemType.Junk);
+        var type = TutorialRewards.FirstItemTypeOf(RewardType);
         return type == null
             ? null
             : ItemGenerator.Instance.CreateItemWithType(LootContext.Other, hero.World, type, ItemSlotTypes.Void, 0, 1, 1, Rarity.F, 0, 1, true, ItemDropPool.None);

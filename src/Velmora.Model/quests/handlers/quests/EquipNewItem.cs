@@ -14,9 +14,11 @@ public sealed class EquipNewItem : RewardItemLesson
 
     protected override bool SkipsLesson() => Hero?.Conversations.HasHadConversation(Conversations.Tutorial.Tutorial_Concluded) == true;
 
+    protected override int RewardType => ItemType.Ring;
+
     protected override Item? CreateReward(Character hero)
     {
-        var type = TutorialRewards.FirstItemTypeOf(ItemType.Ring);
+        var type = TutorialRewards.FirstItemTypeOf(RewardType);
         return type == null
             ? null
             : ItemGenerator.Instance.CreateItemWithType(LootContext.Other, hero.World, type, ItemSlotTypes.Void, 0, 1, 1, Rarity.E, 4, 1, true, ItemDropPool.Main);

@@ -5,7 +5,8 @@ namespace Game.QuestHandlers;
 
 /// <summary>
 /// A lesson that hands the hero an item (into the backpack, or beside the hero when it is full: nothing of the
-/// hero's is destroyed for it) and moves on when a tutorial event finds the item where the lesson wants it.
+/// hero's is destroyed for it) and moves on when a tutorial event finds the item where the lesson wants it. A
+/// hero coming back to the game during the lesson keeps the item it was handed and gets no second one.
 /// </summary>
 public abstract class RewardItemLesson : TutorialQuestHandler
 {
@@ -44,6 +45,16 @@ public abstract class RewardItemLesson : TutorialQuestHandler
         }
 
         var hero = Hero;
+        if (hero != null && EarlierReward(hero) is { } earlier)
+        {
+            // The lesson ran when the hero last left the game, and its item was saved with the hero: that one is
+            // the lesson's again, rather than a second one handed out at every return.
+            earlier.Tag = this;
+            Reward = earlier;
+            Tutorial.Instance.RaiseCallback(Highlight);
+            return;
+        }
+
         var item = hero == null ? null : CreateReward(hero);
         if (item == null)
         {
@@ -76,6 +87,23 @@ public abstract class RewardItemLesson : TutorialQuestHandler
     protected virtual bool SkipsLesson() => false;
 
     protected abstract Item? CreateReward(Character hero);
+
+    /// <summary>The item type the lesson hands out (an <see cref="ItemType"/> name hash).</summary>
+    protected abstract int RewardType { get; }
+
+    // An item of the lesson's type in the backpack, handed out by this lesson before the hero left the game.
+    private Item? EarlierReward(Character hero)
+    {
+        foreach (var item in hero.Inventory.InventoryGrid.Items.Values)
+        {
+            if (item.IsOfType(RewardType) && item.Tag is null or RewardItemLesson { IsCanceled: true })
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Whether the reward now lies where the lesson wants it.</summary>
     protected abstract bool IsInPlace(Character hero, Item reward);

@@ -6,7 +6,7 @@ namespace Game.QuestHandlers;
 public sealed class UseActiveSkill2 : ActiveSkillLesson
 {
     public UseActiveSkill2(QuestDefinition definition)
-        : base(definition, 2, readiesSkills: false, hasFollowUp: true)
+        : base(definition, 2, readiesSkills: true, hasFollowUp: true)
     {
     }
 

@@ -6,7 +6,7 @@ namespace Game.QuestHandlers;
 public sealed class UseActiveSkill3 : ActiveSkillLesson
 {
     public UseActiveSkill3(QuestDefinition definition)
-        : base(definition, 3, readiesSkills: false, hasFollowUp: false)
+        : base(definition, 3, readiesSkills: true, hasFollowUp: false)
     {
     }
 
