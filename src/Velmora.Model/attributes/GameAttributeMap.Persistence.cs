@@ -160,23 +160,7 @@ public partial class GameAttributeMap
                     continue;
                 }
 
-                foreach (var (id, value) in values)
-                {
-                    var attribute = FindLoadable(id);
-                    if (attribute == null)
-                    {
-                        continue;
-                    }
-
-                    if (attribute is GameAttributeDA list)
-                    {
-                        AddAttributeValueDoubleArray(origin, list, value.ValueD);
-                    }
-                    else
-                    {
-                        SetAttributeValue(origin, attribute, value);
-                    }
-                }
+                LoadLayer(origin, values);
             }
         }
 
@@ -202,6 +186,39 @@ public partial class GameAttributeMap
         }
 
         return this;
+    }
+
+    // One saved layer through the ordinary writes; the tables it fills are made at its size.
+    private void LoadLayer(AttributeOrigin origin, Dictionary<int, GameAttributeValue> values)
+    {
+        int slot = SlotOf(origin);
+        _attributeValues[slot]?.Reserve(values.Count);
+        _cachedAttributeValues[slot]?.Reserve(values.Count);
+        _loadingCount = values.Count;
+        try
+        {
+            foreach (var (id, value) in values)
+            {
+                var attribute = FindLoadable(id);
+                if (attribute == null)
+                {
+                    continue;
+                }
+
+                if (attribute is GameAttributeDA list)
+                {
+                    AddAttributeValueDoubleArray(origin, list, value.ValueD);
+                }
+                else
+                {
+                    SetAttributeValue(origin, attribute, value);
+                }
+            }
+        }
+        finally
+        {
+            _loadingCount = 0;
+        }
     }
 
     private static bool IsLoadableOrigin(AttributeOrigin origin)
