@@ -72,6 +72,9 @@ public sealed class WindowInGame : Component
     /// <summary>Whether the loot window was open before the hero died, so it comes back with the hero.</summary>
     public bool WasShowingLoot => _WasShowingLoot;
 
+    /// <summary>The switch of automatic level progression.</summary>
+    public AutoProgressToggle? AutoProgress { get; private set; }
+
     /// <summary>The announcement of a special mode or a frost-run boss.</summary>
     public InfoBoxNewGameModeNotification? NewGameModeBox { get; private set; }
 
@@ -165,6 +168,7 @@ public sealed class WindowInGame : Component
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        AutoProgress = AutoProgressToggle.Create(_canvasObject);
         NewGameModeBox = NotificationBox.Create<InfoBoxNewGameModeNotification>(_canvasObject, 120f);
         GameModeCompleteBox = NotificationBox.Create<InfoBoxGameModeCompleteNotification>(_canvasObject, 120f);
         CheckpointBox = NotificationBox.Create<InfoBoxLevelCheckpointPassed>(_canvasObject, 240f);
@@ -210,6 +214,17 @@ public sealed class WindowInGame : Component
         if (AttackBar != null)
         {
             AttackBar.Living = show ? hero : null;
+        }
+
+        if (AutoProgress != null)
+        {
+            // Only the modes that progress through the world's levels have anything to switch.
+            AutoProgress.Hero = show ? hero : null;
+            bool levels = show && LevelProgressPanel.ShowsIn(hero!.World?.CurrentGameMode);
+            if (AutoProgress.Owner.ActiveSelf != levels)
+            {
+                AutoProgress.Owner.SetActive(levels);
+            }
         }
 
         RefreshTargetFrame(show ? hero : null);
