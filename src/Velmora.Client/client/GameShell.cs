@@ -78,6 +78,7 @@ public static class GameShell
         ScreenTemplates.Register(host.Templates, manager);
         WorldTemplates.Register(host.Templates);
         AchievementHandler.Bind();
+        AnalyticsCollector.Initialize();
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ScreenManager>();

@@ -383,6 +383,11 @@ public sealed class WindowInGame : Component
             slot.Binding = key;
             slot.Pressed += _ => ToggleWindow(window);
             _windowButtons.Add(slot);
+            if (window == HudWindows.Inventory)
+            {
+                // The inventory button glitters with what the pet has collected.
+                LootParticles.Attach(obj, HudSlot.Size);
+            }
         }
 
         // The loot window's own key is read by the item screens; the button shows it.

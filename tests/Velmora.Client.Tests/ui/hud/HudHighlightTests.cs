@@ -32,6 +32,7 @@ public sealed class HudHighlightTests : System.IDisposable
         { Triggers.Highlight_AutoMove, null, "ability" },
         { Triggers.Highlight_Portal, null, "portal" },
         { Triggers.Highlight_CharacterButton, null, "character" },
+        { Triggers.Highlight_WorldLocation, null, "location" },
         { Triggers.Highlight_PlayerHealthBar, null, "player:Life" },
         { Triggers.Highlight_PlayerLevelBar, null, "player:Experience" },
         { Triggers.Highlight_PlayerUnitFrame, null, "player:Plate" },
@@ -44,7 +45,8 @@ public sealed class HudHighlightTests : System.IDisposable
     public void A_highlight_marks_its_part_of_the_hud_until_it_is_lowered(Triggers trigger, int? parameter, string part)
     {
         var marked = Part(part);
-        var frame = part.StartsWith("player:", System.StringComparison.Ordinal) ? _scene.Hud.PlayerFrame!.Owner : marked;
+        var frame = part.StartsWith("player:", System.StringComparison.Ordinal) ? _scene.Hud.PlayerFrame!.Owner
+            : part == "location" ? _scene.Hud.Location!.Owner : marked;
 
         Tutorial.Instance.RaiseCallback(trigger, null, parameter);
         _scene.Host.Step();
@@ -150,6 +152,7 @@ public sealed class HudHighlightTests : System.IDisposable
             "ability" => _scene.Bar.AbilitySlots[0].Owner,
             "portal" => _scene.Bar.PortalSlots[0].Owner,
             "character" => hud.WindowButtons[0].Owner,
+            "location" => hud.Location!.ButtonLevelMenu!.Owner,
             _ => Find(hud.PlayerFrame!.Owner, bits[1]),
         };
     }
