@@ -216,8 +216,28 @@ public partial class UIItemSlot : UISlotBase
         {
             OnAssignBySlotFailed(source);
         }
+        else if (ItemSlotType == ItemSlotTypes.PotionBar && item.IsOfType(ItemType.Potion))
+        {
+            StartUseCooldown(item);
+        }
 
         return true;
+    }
+
+    // A potion put on the bar waits out its use cooldown first, so that moving potions about never skips it.
+    private static void StartUseCooldown(Item potion)
+    {
+        if (Player.Instance.Character is not { World: { } world } hero)
+        {
+            return;
+        }
+
+        double seconds = potion.GetUseCooldownTime(hero, false);
+        if (seconds > 0)
+        {
+            var cooldown = BuffLoader.CreateCooldownBuff<ItemCooldownBuff>(potion, potion.ItemDefinition?.Hash ?? 0, new SecondsTickTimer(world, seconds));
+            world.BuffManager.AddBuff(hero, hero, cooldown);
+        }
     }
 
     protected override bool OnThrowAwayPreAccepted() =>
