@@ -76,6 +76,7 @@ public partial class GameAttributeMap
             MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>(),
         };
 
+        Span<int> buffer = stackalloc int[128];
         for (int slot = 1; slot < _attributeValues.Length; slot++)
         {
             var layer = _attributeValues[slot];
@@ -86,7 +87,10 @@ public partial class GameAttributeMap
 
             var origin = OriginOf(slot);
             Dictionary<int, GameAttributeValue>? values = null;
-            foreach (int index in layer.GetIndices())
+            int count = layer.Count;
+            var indices = count <= buffer.Length ? buffer[..count] : new int[count];
+            layer.CopyIndices(indices);
+            foreach (int index in indices)
             {
                 var attribute = GameAttributes.Attributes[index];
                 if (attribute is GameAttributeDA || attribute.ScriptFunc != null)

@@ -115,6 +115,27 @@ public sealed class HudHighlightTests : System.IDisposable
     }
 
     [Fact]
+    public void The_location_lessons_mark_the_world_tooltip_and_its_first_button_and_nothing_without_it()
+    {
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_WorldLocationClose);
+        _scene.Host.Step();
+        Assert.Empty(Markers());
+        Tutorial.Instance.LowerCallback(Triggers.Highlight_WorldLocationClose);
+
+        _scene.Hud.Location!.OnLevelMenuClicked();
+        _scene.Host.StepFrames(3);
+        var tooltip = _scene.Hud.Location.Tooltip!;
+
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_WorldLocationClose);
+        Assert.Same(tooltip.Window!.GetActionButtonTransform(0)!.Owner, Assert.Single(Markers()).Owner.Parent);
+        Tutorial.Instance.LowerCallback(Triggers.Highlight_WorldLocationClose);
+        _scene.Host.StepFrames(2);
+
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_WorldLocationArea);
+        Assert.Same(tooltip.Window.Panel!.Owner, Assert.Single(Markers()).Owner.Parent);
+    }
+
+    [Fact]
     public void The_cutscene_trigger_brings_the_bars_in_and_its_lowering_takes_them_out()
     {
         Tutorial.Instance.RaiseCallback(Triggers.Cutscene);
