@@ -15,7 +15,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The item screens on the game's content (<c>--ui-demo inventory</c>, <c>inventory/stash</c>,
-/// <c>inventory/blacksmith</c>, <c>inventory/merchant</c>): a hero with rolled equipment, a filled backpack, potions
+/// <c>inventory/blacksmith</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>): a hero with rolled equipment, a filled backpack, potions
 /// and essences, and the window of that name open over the town's colours, with one item's tooltip shown.
 /// </summary>
 public static class InventoryDemo
@@ -149,6 +149,7 @@ public static class InventoryDemo
                 "disassemble" => WindowBlacksmithDisassemble.Create(layer),
                 "merchant" => Trader(layer),
                 "lootfilter" => WindowLootFilter.Create(layer),
+                "trade" => Trade(layer),
                 _ => WindowInventory.Create(layer),
             };
             shown.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
@@ -156,6 +157,31 @@ public static class InventoryDemo
             _merchant = shown as WindowMerchant;
             _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid ?? (shown as WindowBlacksmith)?.SourceItems;
             _frames = 0;
+        }
+
+        // A trade with another hero who offers two of the backpack's kinds of item; the player has offered one.
+        private static GameWindow Trade(SceneObject layer)
+        {
+            var hero = Player.Instance.Character!;
+            var relocator = ItemRelocator.Instance;
+            var backpack = hero.Inventory.GetBackPackItems();
+            if (backpack.FirstOrDefault(i => i.Width == 1 && i.Height == 1 && !i.IsStackable) is { } offered)
+            {
+                relocator.MoveItem(SlotOperationSource.Game, offered, ItemSlotTypes.YourTrade, 0, 0, 1);
+            }
+
+            int column = 0;
+            foreach (var item in backpack.Where(i => i.IsEquippable).Take(2))
+            {
+                var copy = item.CloneItem();
+                copy.SetInventoryLocation(ItemSlotTypes.Void, -1, -1, 1);
+                relocator.MoveItem(SlotOperationSource.Game, copy, ItemSlotTypes.HisTrade, 0, column, 1, force: true);
+                column += copy.Width;
+            }
+
+            var window = WindowTrade.Create(layer);
+            window.HisCharacterName = "Maren";
+            return window;
         }
 
         // The trader's wares as our own catalog lists them, without asking the service.

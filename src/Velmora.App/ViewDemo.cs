@@ -173,6 +173,21 @@ public static class ViewDemo
 
     private static void DropLoot(GameWorld world, Character hero)
     {
+        // Most of the pet's loot cells taken, so the inventory button glitters and sparks.
+        if (hero.Pet?.InventoryGrid is { } petLoot)
+        {
+            var carried = AssetDatabase.Instance.Items!.Where(i => !i.IsUnique && i.SetId == Guid.Empty && i.Type?.Name is { } t && !t.Contains("Potion", StringComparison.Ordinal)).ToList();
+            int wanted = (petLoot.Rows * petLoot.Columns * 6 / 7) + 1;
+            for (int i = 0; i < carried.Count && petLoot.Items.Count < wanted; i++)
+            {
+                var item = ItemGenerator.Instance.CreateItem(LootContext.MonsterLoot, null, carried[i], ItemSlotTypes.PetLoot, 0, 10, 10, forceAffixRarity: Rarity.AAAA, ignoreFilter: true);
+                if (item != null && petLoot.WidthOf(item) == 1 && petLoot.HeightOf(item) == 1)
+                {
+                    petLoot.AddItem(SlotOperationSource.None, item);
+                }
+            }
+        }
+
         var items = AssetDatabase.Instance.Items!.Where(i => !string.IsNullOrEmpty(i.Image) && i.Type?.Name is { } t && !t.Contains("Potion", StringComparison.Ordinal)).ToList();
         var rarities = new[] { Rarity.C, Rarity.AA, Rarity.AAAA, Rarity.AAAAA, Rarity.S };
         var picks = items.Where(i => !i.IsUnique && i.SetId == Guid.Empty).Take(5).Concat(items.Where(i => i.IsUnique).Take(1)).Concat(items.Where(i => i.SetId != Guid.Empty).Take(1)).ToList();

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using System.Threading.Tasks;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Scenes;
@@ -48,6 +49,8 @@ public static class GameShell
             ClientWorldBinding.Install(host);
         }
 
+        // The pages of every atlas are decoded side by side first; the loads then only make their textures.
+        host.Assets.PrepareSpriteAtlases(InterfaceAtlases.Where(atlas => host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null));
         foreach (string atlas in InterfaceAtlases)
         {
             if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
@@ -56,6 +59,8 @@ public static class GameShell
             }
         }
 
+        // The decoded pages now live in their textures: their buffers (tens of megabytes) go back to the system.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         UISpriteCache.Instance ??= new UISpriteCache(host.Assets);
         await host.Tasks.NextFrame().ConfigureAwait(true);
 
@@ -73,6 +78,7 @@ public static class GameShell
         ScreenTemplates.Register(host.Templates, manager);
         WorldTemplates.Register(host.Templates);
         AchievementHandler.Bind();
+        AnalyticsCollector.Initialize();
         GameApp.Install(interfaceObject);
         interfaceObject.AddComponent<UserSettings>();
         interfaceObject.AddComponent<ScreenManager>();

@@ -28,6 +28,9 @@ public sealed class LoadGame : Component
     private static readonly Logger Logger = LogManager.CreateLogger();
     private readonly List<(int Progress, string Label)> _steps = new();
 
+    // The display's frame rate while the steps run unpaced; none while the frames keep their pace.
+    private int? _pacedRate;
+
     /// <summary>The label of the current step.</summary>
     public Label? textLoadGame { get; set; }
 
@@ -130,6 +133,7 @@ public sealed class LoadGame : Component
         }
         catch (Exception exception)
         {
+            Paced();
             Logger.Error("Start-up failed: {0}", exception);
             Analytics.NewExceptionEvent(exception, "LoadGame.Start", GameAnalyticsErrorSeverity.Critical);
             var manager = UIWindowManager.Instance;
@@ -137,6 +141,40 @@ public sealed class LoadGame : Component
             if (manager?.ShowErrorDialogOK(error + "\n" + exception.Message, () => manager.QuitApplicationAction?.Invoke()) == null)
             {
                 Host.Quit();
+            }
+        }
+        finally
+        {
+            Paced();
+        }
+    }
+
+    // The steps draw a frame between them to show their progress: those frames are not held to the screen's pace,
+    // which would add a sixtieth of a second per step. Whenever the player is asked something, and from the sign-in
+    // on, the frames keep the pace they had.
+    private void Unpaced()
+    {
+        if (_pacedRate == null)
+        {
+            _pacedRate = Host.Display.TargetFrameRate;
+            Host.Display.TargetFrameRate = 0;
+        }
+    }
+
+    private void Paced()
+    {
+        if (_pacedRate is int rate)
+        {
+            _pacedRate = null;
+
+            // The screen settings may have been read meanwhile: they say the pace when they are there.
+            if (ScreenManager.Instance is { } screens)
+            {
+                screens.UpdateFramerate();
+            }
+            else
+            {
+                Host.Display.TargetFrameRate = rate;
             }
         }
     }
@@ -149,6 +187,7 @@ public sealed class LoadGame : Component
     public async Task Preload()
     {
         var prefs = Host.Preferences;
+        Unpaced();
         LoadProgress(0, string.Empty);
         await Yield();
         LoadProgress(1, string.Empty);
@@ -174,7 +213,9 @@ public sealed class LoadGame : Component
                 prefs.Save();
                 accepted.TrySetResult();
             });
+            Paced();
             await accepted.Task.ConfigureAwait(true);
+            Unpaced();
         }
 
         LoadProgress(15, Label("Loading_Analytics"));
@@ -190,7 +231,9 @@ public sealed class LoadGame : Component
             }
 
             UIWindowManager.Instance!.ShowDialogConsent(() => Answer(1), () => Answer(0));
+            Paced();
             await answered.Task.ConfigureAwait(true);
+            Unpaced();
         }
 
         AnalyticsSinks.Setup(prefs, Host.Paths.PersistentDataFolder);
@@ -273,6 +316,7 @@ public sealed class LoadGame : Component
         await Yield();
 
         var app = GameApp.Instance ?? throw new InvalidOperationException("The application root is not running.");
+        Paced();
         LoadProgress(85, Label("Loading_Profile"));
         await Yield();
         await app.SignIn(SignInKind.LocalDevice, true, silent: true).ConfigureAwait(true);

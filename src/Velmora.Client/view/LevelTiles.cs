@@ -30,6 +30,12 @@ public sealed class LevelTiles
 
     public IReadOnlyList<(Sprite Sprite, Vector3 At)> Walls => _walls;
 
+    /// <summary>True for an outdoor tileset, whose land goes on past the level's edge.</summary>
+    public bool Outdoors { get; private set; }
+
+    /// <summary>The floor tile the land beyond the level is drawn with, or none.</summary>
+    public Sprite? Backdrop { get; private set; }
+
     /// <summary>Lays a level with a tileset of the tile atlas ("dungeon", "cave", "grassland").</summary>
     public static LevelTiles Build(DungeonLayout layout, WorldArt art, string tileset, float cellSize = 1.5f)
     {
@@ -58,6 +64,8 @@ public sealed class LevelTiles
 
         var scattered = new List<(Sprite Sprite, Vector3 At)>();
         bool outdoors = s_floorDecor.ContainsKey(tileset);
+        tiles.Outdoors = outdoors;
+        tiles.Backdrop = floors.Count > 0 ? floors[0] : null;
         for (int y = 0; y < layout.Height; y++)
         {
             for (int x = 0; x < layout.Width; x++)

@@ -48,6 +48,12 @@ public sealed class WorldCanvas : Component, IDrawable
     /// <summary>The renderer calls of the last frame's sorted batch.</summary>
     public int LastBatchCalls { get; private set; }
 
+    /// <summary>The land far below an outdoor level, which moves at half the camera's pace.</summary>
+    public ParallaxImage Backdrop { get; } = new() { useDeltaTime = false };
+
+    /// <summary>How dark the far land is drawn.</summary>
+    public static readonly Color BackdropTint = new(0.32f, 0.36f, 0.34f, 1f);
+
     /// <summary>The shown world; setting it destroys the old registry with its views and makes a new one.</summary>
     public GameWorld? World
     {
@@ -74,6 +80,8 @@ public sealed class WorldCanvas : Component, IDrawable
                 registry.World = value;
                 registry.SpriteCache = UISpriteCache.Instance ?? new UISpriteCache(Host.Assets);
             });
+            // The camera has jumped to the new hero: the backdrop starts again from there.
+            _actors.OnPlayerComponentAssigned += (_, _) => Backdrop.Reset(CameraPixels());
             RefreshLevel();
         }
     }
@@ -153,6 +161,8 @@ public sealed class WorldCanvas : Component, IDrawable
             Camera.Follow(player.ShownPosition, dt);
         }
 
+        Backdrop.Sync(CameraPixels(), dt);
+
         CutsceneBars.Advance(dt);
     }
 
@@ -169,6 +179,43 @@ public sealed class WorldCanvas : Component, IDrawable
         }
     }
 
+    // Where the camera looks, in screen pixels of a fixed frame: the backdrop follows it on the screen's plane.
+    private Vector3 CameraPixels()
+    {
+        var at = new IsoProjection(Vector3.Zero, 0, 0, Camera.Zoom).ToScreen(Camera.Centre);
+        return new Vector3(at.X, at.Y, 0f);
+    }
+
+    // The land beyond the level's edge: its first floor tile, darkened, tiled over the screen and moving at the
+    // backdrop's pace, so that the level seems to stand above it.
+    private void DrawBackdrop(IRenderer renderer, Sprite land, IsoProjection projection)
+    {
+        float scale = projection.Zoom * 1.02f;
+        float w = land.Size.X * projection.Zoom;
+        float h = land.Size.Y * projection.Zoom;
+        if (w < 4f || h < 4f)
+        {
+            return;
+        }
+
+        var offset = Backdrop.Position - CameraPixels();
+        float ox = ((offset.X % w) + w) % w;
+        float oy = ((offset.Y % (h * 0.5f)) + (h * 0.5f)) % (h * 0.5f);
+        int rows = (int)(renderer.Height / (h * 0.5f)) + 4;
+        int columns = (int)(renderer.Width / w) + 3;
+        for (int j = -2; j < rows; j++)
+        {
+            float y = oy + (j * h * 0.5f);
+            float shift = (j & 1) == 0 ? 0f : w * 0.5f;
+            for (int i = -2; i < columns; i++)
+            {
+                _floorBatch.AddSprite(land, new Vector2(ox + shift + (i * w), y), scale, BackdropTint, 0f);
+            }
+        }
+
+        _floorBatch.Flush(renderer);
+    }
+
     public void Draw(IRenderer renderer)
     {
         renderer.Clear(Background);
@@ -182,6 +229,11 @@ public sealed class WorldCanvas : Component, IDrawable
         var (minX, minZ, maxX, maxZ) = projection.VisibleGround(3f);
         if (Level != null)
         {
+            if (Level.Outdoors && Level.Backdrop is { } land)
+            {
+                DrawBackdrop(renderer, land, projection);
+            }
+
             foreach (var (sprite, at) in Level.Floor)
             {
                 if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)

@@ -25,6 +25,54 @@ public sealed partial class AssetStore
     public Sprite Placeholder => _placeholder ??= MakePlaceholder();
 
     /// <summary>
+    /// Reads and decodes the pages of several atlases side by side ahead of their loads (see
+    /// <see cref="PrepareTextures"/>); an atlas that cannot be read is left for its load to report.
+    /// </summary>
+    public void PrepareSpriteAtlases(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        var pages = new List<string>();
+        foreach (string path in paths)
+        {
+            if (!TryRead(path, "sprite atlas", out _, out byte[]? bytes, out _))
+            {
+                continue;
+            }
+
+            try
+            {
+                using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+                if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("pages", out var pagesValue)
+                    && pagesValue.ValueKind == JsonValueKind.Array)
+                {
+                    string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
+                    pages.AddRange(PagePaths(folder, pagesValue));
+                }
+            }
+            catch (JsonException)
+            {
+                // The atlas's own load reports it.
+            }
+        }
+
+        PrepareTextures(pages);
+    }
+
+    private static List<string> PagePaths(string folder, JsonElement pagesValue)
+    {
+        var paths = new List<string>();
+        foreach (var page in pagesValue.EnumerateArray())
+        {
+            if (page.ValueKind == JsonValueKind.String)
+            {
+                paths.Add(folder + page.GetString());
+            }
+        }
+
+        return paths;
+    }
+
+    /// <summary>
     /// Loads a sprite atlas described by a JSON file and keeps it under its name:
     /// <code>
     /// { "name": "icons", "pages": ["icons.png"], "pixelsPerUnit": 64,
@@ -74,6 +122,7 @@ public sealed partial class AssetStore
                 : Path.GetFileNameWithoutExtension(path);
             float pixelsPerUnit = root.TryGetProperty("pixelsPerUnit", out var ppu) && ppu.TryGetSingle(out float value) && value > 0f ? value : 100f;
             string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
+            PrepareTextures(PagePaths(folder, pagesValue));
             var pages = new List<Texture>();
             foreach (var page in pagesValue.EnumerateArray())
             {

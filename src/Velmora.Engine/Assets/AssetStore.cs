@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Hosting;
@@ -24,6 +25,9 @@ public sealed partial class AssetStore
     private readonly string _root;
     private readonly string? _fontFile;
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+
+    // Pictures read and decoded ahead on worker threads, waiting for their texture to be made on this thread.
+    private readonly Dictionary<string, PngCodec.Result> _decoded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteSheet> _sheets = new(StringComparer.Ordinal);
     private readonly List<Texture> _owned = new();
     private Font? _defaultFont;
@@ -142,12 +146,17 @@ public sealed partial class AssetStore
         }
 
         texture = null;
-        if (!TryRead(path, "texture", out _, out byte[]? bytes, out error))
+        error = null;
+        if (!_decoded.Remove(path, out var decoded))
         {
-            return false;
+            if (!TryRead(path, "texture", out _, out byte[]? bytes, out error))
+            {
+                return false;
+            }
+
+            decoded = PngCodec.Decode(bytes);
         }
 
-        var decoded = PngCodec.Decode(bytes);
         if (!decoded.Succeeded)
         {
             error = $"The texture '{path}' could not be read: {decoded.Error}.";
@@ -157,6 +166,38 @@ public sealed partial class AssetStore
         texture = CreateTexture(path, decoded.Width, decoded.Height, decoded.Rgba!, filter, wrap);
         _textures[path] = texture;
         return true;
+    }
+
+    /// <summary>
+    /// Reads and decodes PNG files side by side on worker threads, ahead of the loads that make their textures (on
+    /// this thread, as textures must be): a later load of one of them only makes the texture. Files already loaded
+    /// are skipped; a file that cannot be read or decoded is left for its load to report.
+    /// </summary>
+    public void PrepareTextures(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        var wanted = paths.Where(path => !_textures.ContainsKey(path) && !_decoded.ContainsKey(path)).Distinct(StringComparer.Ordinal).ToArray();
+        if (wanted.Length == 0)
+        {
+            return;
+        }
+
+        var results = new PngCodec.Result[wanted.Length];
+        System.Threading.Tasks.Parallel.For(0, wanted.Length, i =>
+        {
+            if (TryRead(wanted[i], "texture", out _, out byte[]? bytes, out _))
+            {
+                results[i] = PngCodec.Decode(bytes);
+            }
+        });
+
+        for (int i = 0; i < wanted.Length; i++)
+        {
+            if (results[i].Succeeded)
+            {
+                _decoded[wanted[i]] = results[i];
+            }
+        }
     }
 
     /// <summary>Loads a PNG texture, or logs why it could not and returns none.</summary>
@@ -224,6 +265,7 @@ public sealed partial class AssetStore
 
         _owned.Clear();
         _textures.Clear();
+        _decoded.Clear();
         _sheets.Clear();
         _atlases.Clear();
         _missingArt.Clear();

@@ -26,8 +26,14 @@ internal sealed class AttributeValueTable
     // character's layers a measurable part of a write or an uncached read (their busiest origins hold more).
     private const int ListCapacity = 8;
 
+    // The most values a table reserved for a known count (a loaded item's layer) keeps as a list.
+    private const int ReservedListCapacity = 16;
+
     private readonly int _pageCapacity;
     private Page?[] _pages;
+
+    // The count at which the list moves into pages: ListCapacity, or more for a table reserved for a known count.
+    private int _listLimit = ListCapacity;
 
     // The list, sorted by index, while the page list is empty; its arrays grow by doubling up to ListCapacity.
     private int[] _listIndices;
@@ -51,6 +57,30 @@ internal sealed class AttributeValueTable
     }
 
     public int Count { get; private set; }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> values about to be stored in an empty table (a loaded layer), so
+    /// that the table does not grow step by step: a short list of that length, or the page list for more.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (Count != 0 || _pages.Length != 0 || count <= _listIndices.Length)
+        {
+            return;
+        }
+
+        if (count <= ReservedListCapacity)
+        {
+            _listLimit = Math.Max(ListCapacity, count);
+            _listIndices = new int[count];
+            _listValues = new double[count];
+            return;
+        }
+
+        _listIndices = Array.Empty<int>();
+        _listValues = Array.Empty<double>();
+        _pages = new Page?[_pageCapacity];
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetValue(int index, out double value)
@@ -153,6 +183,33 @@ internal sealed class AttributeValueTable
         Count = 0;
     }
 
+    /// <summary>Writes the indexes that hold a value, ascending, into <paramref name="destination"/> (at least <see cref="Count"/> long).</summary>
+    public void CopyIndices(Span<int> destination)
+    {
+        if (_pages.Length == 0)
+        {
+            _listIndices.AsSpan(0, Count).CopyTo(destination);
+            return;
+        }
+
+        int next = 0;
+        for (int p = 0; p < _pages.Length; p++)
+        {
+            var page = _pages[p];
+            if (page == null)
+            {
+                continue;
+            }
+
+            ulong present = page.Present;
+            while (present != 0)
+            {
+                destination[next++] = (p << PageShift) | BitOperations.TrailingZeroCount(present);
+                present &= present - 1;
+            }
+        }
+    }
+
     /// <summary>The indexes that hold a value, ascending, as a snapshot.</summary>
     public List<int> GetIndices()
     {
@@ -201,7 +258,7 @@ internal sealed class AttributeValueTable
 
         if (_pages.Length == 0)
         {
-            return new AttributeValueTable(pages, _listIndices[..Count], _listValues[..Count], _pageCapacity, Count);
+            return new AttributeValueTable(pages, _listIndices[..Count], _listValues[..Count], _pageCapacity, Count) { _listLimit = _listLimit };
         }
 
         return new AttributeValueTable(pages, Array.Empty<int>(), Array.Empty<double>(), _pageCapacity, Count);
@@ -242,7 +299,7 @@ internal sealed class AttributeValueTable
         }
 
         int count = Count;
-        if (count == ListCapacity)
+        if (count >= _listLimit)
         {
             MoveIntoPages();
             return false;
@@ -251,7 +308,7 @@ internal sealed class AttributeValueTable
         position = ~position;
         if (count == _listIndices.Length)
         {
-            int length = Math.Min(ListCapacity, Math.Max(2, count * 2));
+            int length = Math.Min(_listLimit, Math.Max(2, count * 2));
             Array.Resize(ref _listIndices, length);
             Array.Resize(ref _listValues, length);
         }

@@ -76,6 +76,7 @@ public partial class GameAttributeMap
             MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>(),
         };
 
+        Span<int> buffer = stackalloc int[128];
         for (int slot = 1; slot < _attributeValues.Length; slot++)
         {
             var layer = _attributeValues[slot];
@@ -86,7 +87,10 @@ public partial class GameAttributeMap
 
             var origin = OriginOf(slot);
             Dictionary<int, GameAttributeValue>? values = null;
-            foreach (int index in layer.GetIndices())
+            int count = layer.Count;
+            var indices = count <= buffer.Length ? buffer[..count] : new int[count];
+            layer.CopyIndices(indices);
+            foreach (int index in indices)
             {
                 var attribute = GameAttributes.Attributes[index];
                 if (attribute is GameAttributeDA || attribute.ScriptFunc != null)
@@ -160,23 +164,7 @@ public partial class GameAttributeMap
                     continue;
                 }
 
-                foreach (var (id, value) in values)
-                {
-                    var attribute = FindLoadable(id);
-                    if (attribute == null)
-                    {
-                        continue;
-                    }
-
-                    if (attribute is GameAttributeDA list)
-                    {
-                        AddAttributeValueDoubleArray(origin, list, value.ValueD);
-                    }
-                    else
-                    {
-                        SetAttributeValue(origin, attribute, value);
-                    }
-                }
+                LoadLayer(origin, values);
             }
         }
 
@@ -202,6 +190,39 @@ public partial class GameAttributeMap
         }
 
         return this;
+    }
+
+    // One saved layer through the ordinary writes; the tables it fills are made at its size.
+    private void LoadLayer(AttributeOrigin origin, Dictionary<int, GameAttributeValue> values)
+    {
+        int slot = SlotOf(origin);
+        _attributeValues[slot]?.Reserve(values.Count);
+        _cachedAttributeValues[slot]?.Reserve(values.Count);
+        _loadingCount = values.Count;
+        try
+        {
+            foreach (var (id, value) in values)
+            {
+                var attribute = FindLoadable(id);
+                if (attribute == null)
+                {
+                    continue;
+                }
+
+                if (attribute is GameAttributeDA list)
+                {
+                    AddAttributeValueDoubleArray(origin, list, value.ValueD);
+                }
+                else
+                {
+                    SetAttributeValue(origin, attribute, value);
+                }
+            }
+        }
+        finally
+        {
+            _loadingCount = 0;
+        }
     }
 
     private static bool IsLoadableOrigin(AttributeOrigin origin)

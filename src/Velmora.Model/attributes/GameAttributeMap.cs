@@ -62,6 +62,9 @@ public partial class GameAttributeMap
     // hold values. Every other formula attribute only ever fills the All slot, and invalidation skips the rest.
     private bool[]? _formulaWrittenAtOrigin;
 
+    // While a saved layer is read: its number of values, so that the tables it fills are made at their size.
+    private int _loadingCount;
+
     /// <summary>A map serving every attribute of the catalogue for <paramref name="parent"/>.</summary>
     /// <param name="parent">The holder passed to change subscribers.</param>
     /// <param name="list">The catalogue's attribute list (<see cref="GameAttributes.Attributes"/>); the map serves the whole catalogue whatever is passed.</param>
@@ -163,9 +166,20 @@ public partial class GameAttributeMap
 
     private static AttributeOrigin OriginOf(int slot) => (AttributeOrigin)(slot - 1);
 
-    private AttributeValueTable LayerAt(int slot) => _attributeValues[slot] ??= new AttributeValueTable(s_attributeCount);
+    private AttributeValueTable LayerAt(int slot) => _attributeValues[slot] ??= NewTable();
 
-    private AttributeValueTable CacheAt(int slot) => _cachedAttributeValues[slot] ??= new AttributeValueTable(s_attributeCount);
+    private AttributeValueTable CacheAt(int slot) => _cachedAttributeValues[slot] ??= NewTable();
+
+    private AttributeValueTable NewTable()
+    {
+        var table = new AttributeValueTable(s_attributeCount);
+        if (_loadingCount > 0)
+        {
+            table.Reserve(_loadingCount);
+        }
+
+        return table;
+    }
 
     private GameAttributeValueDoubleArray?[] ListLayerAt(int slot) =>
         OwnListLayers()[slot] ??= new GameAttributeValueDoubleArray?[s_listAttributeCount];

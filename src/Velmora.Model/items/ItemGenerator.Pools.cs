@@ -54,19 +54,19 @@ public partial class ItemGenerator
 
     internal static int TruncateWeight(double weight) => ItemDropPools.TruncateWeight(weight);
 
-    // A character entering the game brings its own class multipliers from its first drop on.
-    private void Player_OnCharacterEnteredGame(object? sender, EventArgs e)
+    private static readonly EventHandler s_entered = Player_OnCharacterEnteredGame;
+
+    // A character entering the game brings its own class multipliers from its first drop on; only the process's
+    // own generator rebuilds its pools.
+    private static void Player_OnCharacterEnteredGame(object? sender, EventArgs e)
     {
-        if (!ReferenceEquals(s_instance, this))
+        if (s_instance is not { } generator)
         {
-            // A generator that is no longer the process's own stops listening instead of rebuilding unused pools.
-            Player.Instance.OnCharacterEnteredGame -= Player_OnCharacterEnteredGame;
             return;
         }
 
-        InitializeItemTypeDropPool(1.0);
-        InitializeStackableItemTypeDropPool(1.0);
-        InitializeItemDropPool();
+        generator.InitializeItemTypeDropPool(1.0);
+        generator.InitializeStackableItemTypeDropPool(1.0);
+        generator.InitializeItemDropPool();
     }
-
 }

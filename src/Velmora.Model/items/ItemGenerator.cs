@@ -61,7 +61,10 @@ public partial class ItemGenerator
         InitializeAffixRarityPool(0, 1, 1, null);
         InitializeNumAffixesPool();
         InitializeAffixPool();
-        Player.Instance.OnCharacterEnteredGame += Player_OnCharacterEnteredGame;
+        // One static handler for every generator: the player never holds a generator, so one that is replaced
+        // or was made for a single run is released with its pools.
+        Player.Instance.OnCharacterEnteredGame -= s_entered;
+        Player.Instance.OnCharacterEnteredGame += s_entered;
     }
 
     /// <summary>The one generator of the process, made on first use from the content loaded by then.</summary>

@@ -233,8 +233,10 @@ public sealed class NewHeroTutorialTests : IDisposable
         ReadUntilOver("Tutorial_Location_Clicked");
         Assert.True(hero.Quests.IsQuestActive(Quests.Tutorial.LocationCloseLocation));
         Assert.True(panel.IsTooltipShown);
+        var close = panel.Tooltip.Window!.GetActionButtonTransform(0)!;
+        Assert.Contains(_host.Scenes.FindComponents<Highlighter>(), h => EngineObject.IsAlive(h) && ReferenceEquals(h.Owner.Parent, close.Owner));
 
-        Click(panel.Tooltip.Window!.GetActionButtonTransform(0)!);
+        Click(close);
         _host.StepFrames(30);
         Assert.False(panel.IsTooltipShown);
         Assert.True(hero.Quests.HasCompletedQuest(Quests.Tutorial.LocationCloseLocation));

@@ -108,6 +108,38 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, prefs.GetInt(PlayerPrefKeys.HasConsentedToAnalytics));
     }
 
+    // A frame between steps only shows the progress, so the steps do not wait for the screen's pace; the dialogs
+    // that wait for the player, and the menu, keep it.
+    [Fact]
+    public void The_steps_run_unpaced_and_the_screens_pace_holds_while_the_player_is_asked_and_after()
+    {
+        var load = Boot();
+        var rates = new List<(int Progress, int Rate)>();
+        var display = _host!.Display;
+        bool Shown<T>()
+            where T : Component
+        {
+            rates.Add((load.Progress, display.TargetFrameRate));
+            return _host.Scenes.FindComponent<T>() is { } found && EngineObject.IsAlive(found);
+        }
+
+        _host.StepUntil(Shown<WindowDialogSingleButton>, maxFrames: 100_000);
+        _host.StepFrames(3);
+        Assert.Equal(60, display.TargetFrameRate);
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        WaitFor<WindowDialogYesNo>();
+        Assert.Equal(60, display.TargetFrameRate);
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        _host.StepUntil(Shown<WindowMainMenu>, maxFrames: 2_000_000);
+        _host.StepFrames(3);
+
+        Assert.Equal(60, display.TargetFrameRate);
+        Assert.Contains(rates, r => r.Progress is 0 or 1 or 5 && r.Rate <= 0);
+        Assert.Contains(rates, r => r.Progress is >= 20 and <= 80 && r.Rate <= 0);
+        Assert.DoesNotContain(rates, r => r.Progress is 20 or 22 or 25 or 40 or 45 or 70 or 75 && r.Rate > 0);
+        Assert.All(rates.Where(r => r.Progress >= 90), r => Assert.Equal(60, r.Rate));
+    }
+
     [Theory]
     [InlineData("ButtonYes", 1, true)]
     [InlineData("ButtonNo", 0, false)]

@@ -123,6 +123,28 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
+    public void Atlases_prepared_together_load_their_pages_once_and_a_bad_page_still_fails_its_atlas_with_the_reason()
+    {
+        File.WriteAllBytes(Path.Combine(_content, "ui", "wide.png"), PngCodec.Encode(96, 8, new byte[96 * 8 * 4]));
+        File.WriteAllText(Path.Combine(_content, "ui", "first.json"), """{ "pages": ["icons.png", "wide.png"], "frames": [ ["a", 1, 0, 0, 8, 8, 0, 0] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "second.json"), """{ "pages": ["wide.png"], "frames": [ ["b", 0, 88, 0, 8, 8, 0, 0] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "bad-page.json"), """{ "pages": ["broken.png"], "frames": [] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "not-json.json"), "{ pages");
+
+        _host.Assets.PrepareSpriteAtlases(["ui/first.json", "ui/second.json", "ui/bad-page.json", "ui/not-json.json", "ui/absent.json", "../outside.json"]);
+
+        var first = _host.Assets.LoadSpriteAtlas("ui/first.json")!;
+        var second = _host.Assets.LoadSpriteAtlas("ui/second.json")!;
+        Assert.Equal((96, 8), (first.Find("a")!.Texture.Width, first.Find("a")!.Texture.Height));
+        Assert.Same(first.Find("a")!.Texture, second.Find("b")!.Texture);
+        Assert.Same(_host.Assets.LoadTexture("ui/icons.png"), _host.Assets.LoadTexture("ui/icons.png"));
+        Assert.False(_host.Assets.TryLoadSpriteAtlas("ui/bad-page.json", out _, out var errors));
+        Assert.Contains(errors, e => e.Contains("ui/broken.png", StringComparison.Ordinal) && e.Contains("not a PNG", StringComparison.Ordinal));
+        Assert.False(_host.Assets.TryLoadSpriteAtlas("ui/not-json.json", out _, out errors));
+        Assert.Contains(errors, e => e.Contains("could not be read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Every_problem_of_an_atlas_file_is_reported_at_once_and_a_missing_picture_is_a_placeholder_with_one_warning()
     {
         File.WriteAllText(Path.Combine(_content, "ui", "broken.json"), """

@@ -113,6 +113,42 @@ public sealed class DropPoolTests
         Assert.Equal((15, 5), (pool[Id(Weapon)], stackable[Id(Iron)]));
     }
 
+    // The player's event must not hold generators: one made for a single run, or replaced as the process's own, is
+    // released with its pools, and only the process's own generator rebuilds when a hero enters.
+    [Fact]
+    public void Generators_other_than_the_process_one_are_released_and_never_rebuild()
+    {
+        using var fixture = new LootFixture(c =>
+        {
+            Tree(c);
+            c.TypeWeight(Weapon, 100);
+            c.Rates.ItemTypeCharacterClassWeightMultipliers[Id(Weapon)] = new Dictionary<Guid, double> { [Id(Mage)] = 2 };
+        });
+        var released = MakeAndDropGenerators(fixture.Seed, 3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.All(released, generator => Assert.False(generator.IsAlive));
+
+        var other = LootFixture.NewGenerator(fixture.Seed);
+        fixture.TheHero.MAIN.Class = fixture.Database.CharacterClasses!.Single(c => c.IntegerId == Mage);
+        Player.Instance.RaiseCharacterEnteredGame(fixture.TheHero);
+        Assert.Equal(200, fixture.Generator.ItemTypePool[Id(Weapon)]);
+        Assert.Equal(100, other.ItemTypePool[Id(Weapon)]);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> MakeAndDropGenerators(int seed, int count)
+    {
+        var made = new List<WeakReference>();
+        for (int i = 0; i < count; i++)
+        {
+            made.Add(new WeakReference(LootFixture.NewGenerator(seed)));
+        }
+
+        return made;
+    }
+
     [Fact]
     public void The_stackable_pool_holds_only_stacking_types_and_no_item()
     {

@@ -10,7 +10,7 @@ namespace Velmora.Client;
 /// <summary>
 /// The in-game window's answers to the tutorial's highlights: a pulsing marker on the part of the HUD a lesson talks
 /// about (the unit frames and their bars and buff rows, the action bar's skill, ability, portal and potion slots,
-/// the character button), markers over the monsters of the first pack, the pet and a town portal, and the cutscene
+/// the character button, the location panel, its world tooltip and the tooltip's Close), markers over the monsters of the first pack, the pet and a town portal, and the cutscene
 /// bars. Each marker goes when the same trigger (with the same parameter, where the lesson gives one) is lowered.
 /// The window reacts to raised triggers only, not to those raised before it was made.
 /// </summary>
@@ -123,6 +123,15 @@ public sealed class HudHighlights : Component
                 break;
             case Tutorial.CallbackTriggers.Highlight_PortalInstance:
                 MarkTownPortal();
+                break;
+            case Tutorial.CallbackTriggers.Highlight_WorldLocation:
+                Mark(InGame.Location?.ButtonLevelMenu?.Owner, trigger, null, InGame.Location?.Owner);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_WorldLocationArea:
+                Mark(InGame.Location?.Tooltip?.Window?.Panel?.Owner, trigger, null);
+                break;
+            case Tutorial.CallbackTriggers.Highlight_WorldLocationClose:
+                Mark(InGame.Location?.Tooltip?.Window?.GetActionButtonTransform(0)?.Owner, trigger, null);
                 break;
         }
     }

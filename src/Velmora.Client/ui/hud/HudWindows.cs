@@ -19,6 +19,9 @@ public static class HudWindows
     /// <summary>The hero's inventory.</summary>
     public const string Inventory = "Inventory";
 
+    /// <summary>The loot of the world and the pet.</summary>
+    public const string Loot = "Loot";
+
     private static readonly Dictionary<string, Func<SceneObject?, UIWindow?>> s_openers = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, UIWindow> s_made = new(StringComparer.Ordinal);
 

@@ -13,7 +13,7 @@ namespace Velmora.Client;
 
 /// <summary>
 /// The frame of the hero's target at the top of the screen: its portrait, its name in the colour of its rarity, its
-/// level, its life bar and the rows of its buffs and debuffs. Champions, rares, uniques and bosses get a border
+/// level, its life bar, the bar of the power it casts and the rows of its buffs and debuffs under it. Champions, rares, uniques and bosses get a border
 /// in their rarity's colour, bosses a skull beside it. The in-game window shows it while the brain fights a living
 /// target and hands it each new target.
 /// </summary>
@@ -26,6 +26,7 @@ public sealed class MonsterFrame : Component
     private Label? _level;
     private Image? _life;
     private Label? _lifeText;
+    private HealthBar? _health;
     private Image? _portrait;
     private Image? _border;
     private Image? _bossIcon;
@@ -51,6 +52,9 @@ public sealed class MonsterFrame : Component
     /// <summary>Its buffs.</summary>
     public BuffBar? BuffBar { get; private set; }
 
+    /// <summary>Its cast bar, beside the frame.</summary>
+    public AttackBar? AttackBar { get; private set; }
+
     /// <summary>Its debuffs.</summary>
     public BuffBar? DebuffBar { get; private set; }
 
@@ -62,6 +66,9 @@ public sealed class MonsterFrame : Component
 
     /// <summary>The level as shown.</summary>
     public string LevelText => _level?.Text ?? string.Empty;
+
+    /// <summary>The life bar with its trailing bar and force field.</summary>
+    public HealthBar? HealthBar => _health;
 
     /// <summary>The life bar's fill.</summary>
     public float LifeFill => _life?.FillAmount ?? 0f;
@@ -89,11 +96,13 @@ public sealed class MonsterFrame : Component
             return;
         }
 
+        // The buff rows make room under the cast bar while it shows.
+        float rows = AttackBar is { IsShown: true } ? -70f : -8f;
+        ((RectTransform)BuffBar!.Owner.Transform).AnchoredPosition = new Vector2(0f, rows);
+        ((RectTransform)DebuffBar!.Owner.Transform).AnchoredPosition = new Vector2(190f, rows);
+
         var map = actor.Attributes;
         _level!.Text = Language.GetString("Tooltip_Level", ((int)map[GameAttributes.Level]).ToString(CultureInfo.CurrentCulture));
-        double life = Math.Max(0, map[GameAttributes.Life_Current]), lifeMax = map[GameAttributes.Life_Max_Total];
-        _life.FillAmount = PlayerFrame.Fill(life, lifeMax);
-        _lifeText!.Text = PlayerFrame.Amounts(life, lifeMax);
     }
 
     protected override void OnCreate()
@@ -134,9 +143,17 @@ public sealed class MonsterFrame : Component
         (_life, _lifeText) = PlayerFrame.Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 40f, Color.FromBytes(0xC8, 0x30, 0x28));
         var well = (RectTransform)_life.Owner.Transform.Parent!;
         well.OffsetMin = new Vector2(78f, well.OffsetMin.Y);
+        _health = HealthBar.Attach(_life, _lifeText, HealthBar.TextVariant.ValueMax);
 
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(0f, -8f));
         DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(190f, -8f));
+
+        var cast = new SceneObject("Attack Bar", Owner);
+        var castRect = cast.AddRectTransform();
+        castRect.AnchorMin = castRect.AnchorMax = new Vector2(0.5f, 0f);
+        castRect.Pivot = new Vector2(0.5f, 1f);
+        castRect.AnchoredPosition = new Vector2(0f, -6f);
+        AttackBar = cast.AddComponent<AttackBar>(b => b.Width = 300f);
     }
 
     protected override void OnUpdate() => Refresh();
@@ -151,6 +168,8 @@ public sealed class MonsterFrame : Component
         var living = actor as Living;
         BuffBar!.Living = living;
         DebuffBar!.Living = living;
+        AttackBar!.Living = living;
+        _health!.Actor = actor;
         _name.Text = actor?.GetTranslatedName() ?? string.Empty;
         var theme = ItemTooltipFormatter.Theme;
         var rarity = RarityOf(living);

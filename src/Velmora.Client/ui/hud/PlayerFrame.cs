@@ -24,6 +24,7 @@ public sealed class PlayerFrame : Component
     private Label? _lifeText;
     private Label? _manaText;
     private Image? _experience;
+    private HealthBar? _health;
 
     /// <summary>The hero's buffs, under the frame.</summary>
     public BuffBar? BuffBar { get; private set; }
@@ -33,6 +34,9 @@ public sealed class PlayerFrame : Component
 
     /// <summary>The hero shown; none leaves the frame as it stands.</summary>
     public Living? Unit { get; set; }
+
+    /// <summary>The life bar with its trailing bar and force field.</summary>
+    public HealthBar? HealthBar => _health;
 
     /// <summary>The life bar's fill, 0 to 1.</summary>
     public float LifeFill => _life?.FillAmount ?? 0f;
@@ -92,12 +96,10 @@ public sealed class PlayerFrame : Component
         var map = unit.Attributes;
         _name!.Text = unit.Name;
         _level!.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", (int)map[GameAttributes.Level]);
-        double life = Math.Max(0, map[GameAttributes.Life_Current]), lifeMax = map[GameAttributes.Life_Max_Total];
         double mana = Math.Max(0, map[GameAttributes.Mana_Current]), manaMax = map[GameAttributes.Mana_Max_Total];
-        _life.FillAmount = Fill(life, lifeMax);
+        _health!.Actor = unit;
         _mana!.FillAmount = Fill(mana, manaMax);
         _experience!.FillAmount = ExperienceProgress(unit);
-        _lifeText!.Text = Amounts(life, lifeMax);
         _manaText!.Text = Amounts(mana, manaMax);
     }
 
@@ -122,6 +124,7 @@ public sealed class PlayerFrame : Component
         _name.Color = WindowSkin.Theme.Accent;
 
         (_life, _lifeText) = Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 36f, Color.FromBytes(0xC8, 0x30, 0x28));
+        _health = HealthBar.Attach(_life, _lifeText, HealthBar.TextVariant.ValueMax);
         (_mana, _manaText) = Bar(plate.Owner, "Mana", "bar/mana", "bar/mana_back", 60f, Color.FromBytes(0x30, 0x60, 0xD0));
         _experience = ExperienceBar(plate.Owner);
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(4f, -8f));

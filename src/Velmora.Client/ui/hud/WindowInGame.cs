@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Common.Types.Math;
@@ -26,6 +27,8 @@ public sealed class WindowInGame : Component
     private SceneObject? _fightTextCanvas;
     private readonly List<HudSlot> _windowButtons = new();
     private bool _IsMoving;
+    private bool _WasShowingLoot;
+    private bool _wasDead;
 
     /// <summary>The world view the pointer is read against.</summary>
     public WorldCanvas? View { get; set; }
@@ -45,6 +48,9 @@ public sealed class WindowInGame : Component
     /// <summary>The timing bar of the golem fights.</summary>
     public TimingAttackBar? TimingBar { get; private set; }
 
+    /// <summary>The hero's cast bar, above the action bar.</summary>
+    public AttackBar? AttackBar { get; private set; }
+
     /// <summary>The action bar: skills, portal and potions.</summary>
     public SkillBar? SkillBar { get; private set; }
 
@@ -56,6 +62,18 @@ public sealed class WindowInGame : Component
     {
         (HudWindows.Character, Key.C, "icon/29"), (HudWindows.Inventory, Key.I, "icon/30"),
     };
+
+    /// <summary>The loot window's button (key L), left of the window buttons; shown outside the town, and in it while the pet carries loot.</summary>
+    public HudSlot? LootButton { get; private set; }
+
+    /// <summary>The icon of the loot button.</summary>
+    public const string LootIcon = "Textures/Items/Iron";
+
+    /// <summary>Whether the loot window was open before the hero died, so it comes back with the hero.</summary>
+    public bool WasShowingLoot => _WasShowingLoot;
+
+    /// <summary>The switch of automatic level progression.</summary>
+    public AutoProgressToggle? AutoProgress { get; private set; }
 
     /// <summary>The announcement of a special mode or a frost-run boss.</summary>
     public InfoBoxNewGameModeNotification? NewGameModeBox { get; private set; }
@@ -141,10 +159,16 @@ public sealed class WindowInGame : Component
         var timing = new SceneObject("Timing Bar");
         timing.SetParent(_canvasObject);
         TimingBar = timing.AddComponent<TimingAttackBar>(t => t.PressBelongsToInterface = PressBelongsToInterface);
+        var cast = new SceneObject("Attack Bar", _canvasObject);
+        var castRect = cast.AddRectTransform();
+        castRect.AnchorMin = castRect.AnchorMax = castRect.Pivot = new Vector2(0.5f, 0f);
+        castRect.AnchoredPosition = new Vector2(0f, 136f);
+        AttackBar = cast.AddComponent<AttackBar>();
         var bar = new SceneObject("Skill Bar");
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        AutoProgress = AutoProgressToggle.Create(_canvasObject);
         NewGameModeBox = NotificationBox.Create<InfoBoxNewGameModeNotification>(_canvasObject, 120f);
         GameModeCompleteBox = NotificationBox.Create<InfoBoxGameModeCompleteNotification>(_canvasObject, 120f);
         CheckpointBox = NotificationBox.Create<InfoBoxLevelCheckpointPassed>(_canvasObject, 240f);
@@ -187,6 +211,22 @@ public sealed class WindowInGame : Component
             PlayerFrame.Refresh();
         }
 
+        if (AttackBar != null)
+        {
+            AttackBar.Living = show ? hero : null;
+        }
+
+        if (AutoProgress != null)
+        {
+            // Only the modes that progress through the world's levels have anything to switch.
+            AutoProgress.Hero = show ? hero : null;
+            bool levels = show && LevelProgressPanel.ShowsIn(hero!.World?.CurrentGameMode);
+            if (AutoProgress.Owner.ActiveSelf != levels)
+            {
+                AutoProgress.Owner.SetActive(levels);
+            }
+        }
+
         RefreshTargetFrame(show ? hero : null);
         if (show)
         {
@@ -196,6 +236,8 @@ public sealed class WindowInGame : Component
                 _windowButtons[i].Show(WindowKeys[i].Icon, 0, true);
             }
 
+            RefreshLootButtonVisibility(hero!);
+            FollowDeathForLoot(hero!);
             ReadWindowKeys(Host.Input);
             HandlePointer(hero!, Host.Input);
         }
@@ -208,9 +250,18 @@ public sealed class WindowInGame : Component
     /// <summary>
     /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
     /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
+    /// A hero back from less than a minute away (or never away) has its last-active time kept up again.
     /// </summary>
     private static void Arrived(Character hero)
     {
+        // A loaded hero's saves leave its last-active time alone until the welcome back is decided; one that is not
+        // due it counts its time away from now on (one that is due starts counting when it claims its reward).
+        if (!hero.CanUpdateLastActiveEpoch
+            && !WindowWelcomeBack.IsDue(hero, WindowWelcomeBack.SecondsAway(hero, UIWindowManager.Instance?.Clock ?? System.TimeProvider.System)))
+        {
+            hero.CanUpdateLastActiveEpoch = hero.IdleProgress.HasReachedValidCheckpoint;
+        }
+
         var conversations = hero.Conversations;
         if (conversations.GetOpenConversations().Count > 0)
         {
@@ -251,6 +302,67 @@ public sealed class WindowInGame : Component
         }
     }
 
+    /// <summary>
+    /// The loot button is there outside the town, and in the town only while the pet carries something to look
+    /// through.
+    /// </summary>
+    public void RefreshLootButtonVisibility(Character hero)
+    {
+        ArgumentNullException.ThrowIfNull(hero);
+        if (LootButton == null)
+        {
+            return;
+        }
+
+        bool show = hero.Attributes[GameAttributes.In_Town] < 1 || hero.Pet is { InventoryGrid.IsEmpty: false };
+        if (LootButton.Owner.ActiveSelf != show)
+        {
+            LootButton.Owner.SetActive(show);
+        }
+
+        if (show)
+        {
+            LootButton.Show(LootIcon, 0, true);
+        }
+    }
+
+    /// <summary>The loot button: opens or closes the loot window in a fight or in the town, never while the hero is dead.</summary>
+    public bool OnLootClicked()
+    {
+        var hero = Player.Instance.Character;
+        // A hero fighting through a level counts as in combat by its brain as well: not every mode marks it.
+        bool fighting = hero != null && (hero.Attributes[GameAttributes.In_Combat] > 0 || hero.Brain?.State == BrainState.Combat);
+        if (hero == null || hero.Attributes[GameAttributes.Dead] > 0 || (!fighting && hero.Attributes[GameAttributes.In_Town] <= 0))
+        {
+            return false;
+        }
+
+        Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_OpenLoot);
+        return ToggleWindow(HudWindows.Loot);
+    }
+
+    // Dying hides an open loot window; the hero back on its feet finds it open again (one closed by hand stays closed).
+    private void FollowDeathForLoot(Character hero)
+    {
+        bool dead = hero.Attributes[GameAttributes.Dead] > 0;
+        if (dead == _wasDead)
+        {
+            return;
+        }
+
+        _wasDead = dead;
+        var loot = UIWindow.GetWindow(UIWindowID.Loot);
+        if (dead)
+        {
+            _WasShowingLoot = loot is { IsOpen: true };
+            loot?.Hide(true);
+        }
+        else if (_WasShowingLoot && loot != null && !loot.IsVisible)
+        {
+            loot.Show();
+        }
+    }
+
     /// <summary>Opens or toggles a window of the HUD's buttons by name, under the HUD.</summary>
     public bool ToggleWindow(string name) => HudWindows.ToggleOrOpen(name, _canvasObject);
 
@@ -271,7 +383,20 @@ public sealed class WindowInGame : Component
             slot.Binding = key;
             slot.Pressed += _ => ToggleWindow(window);
             _windowButtons.Add(slot);
+            if (window == HudWindows.Inventory)
+            {
+                // The inventory button glitters with what the pet has collected.
+                LootParticles.Attach(obj, HudSlot.Size);
+            }
         }
+
+        // The loot window's own key is read by the item screens; the button shows it.
+        var loot = new SceneObject("Loot Button", group.Owner);
+        var lootRect = loot.AddRectTransform();
+        lootRect.AnchorMin = lootRect.AnchorMax = lootRect.Pivot = new Vector2(0f, 0.5f);
+        lootRect.AnchoredPosition = new Vector2(-(HudSlot.Size + 8f), 0f);
+        LootButton = loot.AddComponent<HudSlot>(slot => slot.Binding = Key.L);
+        LootButton.Pressed += _ => OnLootClicked();
     }
 
     private void ReadWindowKeys(InputState input)

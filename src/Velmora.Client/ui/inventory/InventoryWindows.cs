@@ -117,6 +117,7 @@ public sealed class InventoryWindows : Component
     {
         InteractiveNpc.OnInteraction += _interaction;
         HudWindows.Register(HudWindows.Inventory, OpenInventory);
+        HudWindows.Register(HudWindows.Loot, _ => ToggleOrOpen<WindowLoot>(WindowLoot.Create)?.Window);
     }
 
     protected override void OnDestroy()
@@ -124,6 +125,7 @@ public sealed class InventoryWindows : Component
         Follow(null);
         InteractiveNpc.OnInteraction -= _interaction;
         HudWindows.Unregister(HudWindows.Inventory);
+        HudWindows.Unregister(HudWindows.Loot);
     }
 
     protected override void OnUpdate()

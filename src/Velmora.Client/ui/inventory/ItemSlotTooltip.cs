@@ -39,13 +39,14 @@ public static class ItemSlotTooltip
     /// Shows an item's tooltip beside a slot, replacing any shown one; a tooltip opened by a click carries action
     /// buttons under its lines (text key and what a press does), two to a row.
     /// </summary>
-    public static void Show(RectTransform anchor, Item item, bool compare = true, IReadOnlyList<(string Key, Action OnClick)>? actions = null)
+    public static void Show(RectTransform anchor, Item item, bool compare = true, IReadOnlyList<(string Key, Action OnClick)>? actions = null, Action<UITooltip>? formatted = null)
     {
         Hide();
         var host = anchor.Owner.Host;
         var canvas = host.Ui.FindDrawingCanvas(anchor.Owner)?.RootCanvas ?? CanvasOf(host);
         Content.Clear();
         ItemTooltipFormatter.FormatTooltip(Content, item, compare && !IsWorn(item));
+        formatted?.Invoke(Content);
         var plane = canvas.RectTransform;
         var rect = anchor.Rect;
         var ui = host.Ui;

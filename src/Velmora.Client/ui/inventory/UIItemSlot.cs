@@ -64,6 +64,9 @@ public class UIItemSlot : UISlotBase
     /// <summary>This slot's tooltip was opened by a click or hold (it carries action buttons).</summary>
     public bool hasClickedThisSlot { get; private set; }
 
+    /// <summary>Raised after the item's tooltip text is built and before it is drawn, so that a screen can mark its lines.</summary>
+    public event Action<UIItemSlot, UITooltip, Item>? OnTooltipFormatted;
+
     public event Action<UIItemSlot, Item?>? onAssign;
 
     public event Action<UIItemSlot, Item?>? onUnassign;
@@ -280,8 +283,11 @@ public class UIItemSlot : UISlotBase
 
         clicked = hasClickedThisSlot || IsHoldTooltipShown;
         hasClickedInstanceOpen = clicked;
-        ItemSlotTooltip.Show(rect, item, actions: clicked ? TooltipActions(item) : null);
+        ItemSlotTooltip.Show(rect, item, actions: clicked ? TooltipActions(item) : null, formatted: Formatted(item));
     }
+
+    private Action<UITooltip>? Formatted(Item item) =>
+        OnTooltipFormatted == null ? null : tooltip => OnTooltipFormatted?.Invoke(this, tooltip, item);
 
     /// <summary>The buttons of a click-opened tooltip: close, potential, split stack, use.</summary>
     private List<(string Key, Action OnClick)> TooltipActions(Item item)
@@ -355,7 +361,7 @@ public class UIItemSlot : UISlotBase
         }
 
         ItemSlotTooltip.Content.ForceExtended = !ItemSlotTooltip.Content.ForceExtended;
-        ItemSlotTooltip.Show(rect, item, actions: TooltipActions(item));
+        ItemSlotTooltip.Show(rect, item, actions: TooltipActions(item), formatted: Formatted(item));
     }
 
     /// <summary>Opens this slot's tooltip as a click does, with its action buttons.</summary>

@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Game;
 using Velmora.Engine.Scenes;
@@ -37,8 +38,14 @@ public sealed class WindowBlacksmith : GameWindow
 
     public Toggle? OrderSuggestionsByItemLevelToggle { get; private set; }
 
+    private readonly Action<UIItemSlot, UITooltip, Item> _formatted;
     private SceneObject? _suggestions;
     private Label? _suggestionsHint;
+
+    public WindowBlacksmith()
+    {
+        _formatted = (slot, tooltip, item) => Tab?.ItemSlot_OnTooltipFormatted(slot, tooltip, item);
+    }
 
     public static WindowBlacksmith Create(SceneObject parent)
     {
@@ -61,6 +68,15 @@ public sealed class WindowBlacksmith : GameWindow
         ItemWindowKit.Caption(panel, ScreenKit.Say("Crafting_Source"), 250f, 90f, 180f);
         SourceItems = ItemWindowKit.Grid(panel, "Source", ItemSlotTypes.Blacksmith_SourceItem, 250f, 122f, 56f);
         SourceItems.OnItemPickedUp += (_, item) => Back(item);
+        SourceItems.OnItemsLoaded += grid =>
+        {
+            foreach (var slot in grid.SlotComponents)
+            {
+                slot.OnTooltipFormatted -= _formatted;
+                slot.OnTooltipFormatted += _formatted;
+            }
+        };
+        TargetItemSlot.OnTooltipFormatted += _formatted;
         TargetItemSlot.Owner.GetComponent<EquipmentGrid>()!.OnItemPickedUp += (_, item) => Back(item);
 
         _slider = DefaultControls.CreateSlider(panel, WindowSkin.Theme, "Materials");
@@ -138,6 +154,12 @@ public sealed class WindowBlacksmith : GameWindow
         ItemWindowKit.Caption(_suggestions, ScreenKit.Say("Crafting_Suggestions"), 500f, 90f, 280f);
         SuggestionGrid = BlacksmithSuggestionGrid.Create(_suggestions, 498f, 122f, 44f);
         SuggestionGrid.OnItemPickedUp += (_, item) => FromSuggestions(item);
+        _ = SuggestionGrid.GameGrid; // builds the slots now
+        foreach (var slot in SuggestionGrid.Slots)
+        {
+            slot.OnTooltipFormatted += _formatted;
+        }
+
         AllowSuggestionsFromSharedStashToggle = DefaultControls.CreateToggle(_suggestions, ScreenKit.Say("Crafting_SuggestFromSharedStash"), WindowSkin.Theme, "Shared Stash Toggle");
         ScreenKit.Place(AllowSuggestionsFromSharedStashToggle.RectTransform, 500f, 284f, 280f, 32f);
         OrderSuggestionsByItemLevelToggle = DefaultControls.CreateToggle(_suggestions, ScreenKit.Say("Crafting_OrderByItemLevel"), WindowSkin.Theme, "Order Toggle");

@@ -62,7 +62,9 @@ public sealed class WindowInventory : GameWindow
             _EquipmentSlots.Add(ItemWindowKit.EquipSlot(panel, kind, 46f + (column * 78f), 118f + (row * 72f), 64f));
         }
 
-        ItemWindowKit.Well(panel, "Stats Well", 28f, 492f, 262f, 116f);
+        var statsWell = ItemWindowKit.Well(panel, "Stats Well", 28f, 492f, 262f, 116f);
+        var statsHelp = CharacterKit.HelpButton(panel, 254f, 500f, "ButtonStatsHelp");
+        statsHelp.Clicked.AddListener(() => HelpProvider.ShowHelp(statsWell.Owner, HelpProvider.HelpTopics.HelpTopic_StatsSummary));
         Stats = panel.AddComponent<LivingMinimalStats>();
         Stats.TextOffense = StatLine(panel, "Offense", 504f, out var offense);
         Stats.TextOffenseChange = offense;

@@ -178,6 +178,8 @@ public sealed class WindowStash : GameWindow
         _title = panel.Transform.Find("Title")?.Owner.GetComponent<Label>();
         ItemWindowKit.SmallButton(panel, ScreenKit.Say("PrivateStash"), 36f, 72f, 160f, () => SetKind(StashType.Private), name: "Private");
         ItemWindowKit.SmallButton(panel, ScreenKit.Say("SharedStash"), 204f, 72f, 160f, () => SetKind(StashType.Shared), name: "Shared");
+        var typesHelp = CharacterKit.HelpButton(panel, 376f, 78f, "StashTypeHelpButton");
+        typesHelp.Clicked.AddListener(() => HelpProvider.ShowHelp(typesHelp.Owner, HelpProvider.HelpTopics.HelpTopic_StashTypes));
         ItemWindowKit.Well(panel, "Stash Well", 28f, 120f, 392f, 444f);
         StashGrid = ItemWindowKit.Grid(panel, "Stash Page", ItemSlotTypes.Stash, 40f, 132f, 48f);
         StashGrid.ClickTooltipEnabled = true;

@@ -16,6 +16,9 @@ public class CryptorEngine
 {
     private const int BlockSize = 8;
 
+    // The length of input one thread enciphers at a time (a whole number of blocks).
+    private const int RunLength = 16 * 1024;
+
     private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static byte[] EncryptToBytes(byte[] val, bool useHashing)
@@ -70,24 +73,87 @@ public class CryptorEngine
         byte[] key = useHashing ? MD5.HashData(passphrase) : passphrase;
         try
         {
-            using var tripleDes = TripleDES.Create();
-            SetKey(tripleDes, key);
-            tripleDes.Mode = CipherMode.ECB;
-            tripleDes.Padding = PaddingMode.PKCS7;
-            using var transform = encrypt ? tripleDes.CreateEncryptor() : tripleDes.CreateDecryptor();
-            try
+            // Every block is enciphered on its own (ECB), so long input is cut into runs of whole blocks that are
+            // worked side by side; only the last run carries the padding. The bytes are the same as in one pass.
+            int runs = input.Length < 2 * RunLength ? 1 : Math.Min(Environment.ProcessorCount, (input.Length + RunLength - 1) / RunLength);
+            if (runs <= 1)
             {
-                return transform.TransformFinalBlock(input, 0, input.Length);
+                return TransformRun(key, input, encrypt, PaddingMode.PKCS7);
             }
-            catch (CryptographicException exception) when (!encrypt)
+
+            int runLength = (input.Length / runs) & ~(BlockSize - 1);
+            var parts = new byte[runs][];
+            System.Threading.Tasks.Parallel.For(0, runs, run =>
             {
-                throw new CryptographicException("The data could not be deciphered: wrong passphrase, or damaged data.", exception);
+                int start = run * runLength;
+                bool last = run == runs - 1;
+                var span = last ? input.AsSpan(start) : input.AsSpan(start, runLength);
+                parts[run] = TransformRun(key, span, encrypt, last ? PaddingMode.PKCS7 : PaddingMode.None);
+            });
+
+            int length = 0;
+            foreach (var part in parts)
+            {
+                length += part.Length;
             }
+
+            byte[] output = new byte[length];
+            int next = 0;
+            foreach (var part in parts)
+            {
+                part.CopyTo(output, next);
+                next += part.Length;
+            }
+
+            return output;
+        }
+        catch (AggregateException aggregate) when (aggregate.InnerException is CryptographicException inner)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner);
+            throw;
         }
         finally
         {
             CryptographicOperations.ZeroMemory(key);
             CryptographicOperations.ZeroMemory(passphrase);
+        }
+    }
+
+    private static byte[] TransformRun(byte[] key, ReadOnlySpan<byte> input, bool encrypt, PaddingMode padding)
+    {
+        using var tripleDes = TripleDES.Create();
+        if (key.Length == 16)
+        {
+            // A two-key key written out as three keys (K1 K2 K1), which the one-pass calls need.
+            byte[] full = new byte[24];
+            key.CopyTo(full, 0);
+            Array.Copy(key, 0, full, 16, 8);
+            try
+            {
+                SetKey(tripleDes, full);
+            }
+            finally
+            {
+                CryptographicOperations.ZeroMemory(full);
+            }
+        }
+        else
+        {
+            SetKey(tripleDes, key);
+        }
+
+        if (encrypt)
+        {
+            return tripleDes.EncryptEcb(input, padding);
+        }
+
+        try
+        {
+            return tripleDes.DecryptEcb(input, padding);
+        }
+        catch (CryptographicException exception)
+        {
+            throw new CryptographicException("The data could not be deciphered: wrong passphrase, or damaged data.", exception);
         }
     }
 

@@ -238,9 +238,10 @@ public partial class Character
     // Every item of the containers, then the saved items that found no place, unless one of them is placed now.
     private List<SerializedItem> SerializeItems()
     {
-        var items = new List<SerializedItem>();
-        var ids = new HashSet<Guid>();
-        foreach (var item in Inventory.GetAllItems())
+        var placed = Inventory.GetAllItems();
+        var items = new List<SerializedItem>(placed.Count + _unplacedItems.Count);
+        var ids = new HashSet<Guid>(placed.Count);
+        foreach (var item in placed)
         {
             items.Add(item.Serialize());
             ids.Add(item.DynamicID);

@@ -132,6 +132,24 @@ public sealed class HelpProviderTests : CharacterTestScene
         Assert.True(window.Window.IsVisible);
     }
 
+    [Theory]
+    [InlineData("inventory", "ButtonStatsHelp", Topics.HelpTopic_StatsSummary)]
+    [InlineData("stash", "StashTypeHelpButton", Topics.HelpTopic_StashTypes)]
+    public void The_item_windows_help_buttons_open_their_topics(string window, string button, Topics topic)
+    {
+        MakeHero();
+        Component shown = window == "inventory" ? WindowInventory.Create(Parent) : WindowStash.Create(Parent);
+        shown.Owner.GetComponent<UIWindow>()!.Show(true);
+        Settle();
+        var help = shown.Owner.GetComponentsInChildren<Velmora.Engine.Ui.Button>(includeInactive: true).Single(b => b.Name == button);
+
+        Click(help);
+        Host.StepFrames(2);
+
+        Assert.NotNull(HelpProvider.Shown);
+        Assert.Equal(Language.GetString(topic + "Title"), HelpProvider.Window!.Title);
+    }
+
     [Fact]
     public void Help_hides_a_shown_slot_tooltip()
     {

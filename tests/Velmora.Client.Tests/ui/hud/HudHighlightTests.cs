@@ -32,6 +32,7 @@ public sealed class HudHighlightTests : System.IDisposable
         { Triggers.Highlight_AutoMove, null, "ability" },
         { Triggers.Highlight_Portal, null, "portal" },
         { Triggers.Highlight_CharacterButton, null, "character" },
+        { Triggers.Highlight_WorldLocation, null, "location" },
         { Triggers.Highlight_PlayerHealthBar, null, "player:Life" },
         { Triggers.Highlight_PlayerLevelBar, null, "player:Experience" },
         { Triggers.Highlight_PlayerUnitFrame, null, "player:Plate" },
@@ -44,7 +45,8 @@ public sealed class HudHighlightTests : System.IDisposable
     public void A_highlight_marks_its_part_of_the_hud_until_it_is_lowered(Triggers trigger, int? parameter, string part)
     {
         var marked = Part(part);
-        var frame = part.StartsWith("player:", System.StringComparison.Ordinal) ? _scene.Hud.PlayerFrame!.Owner : marked;
+        var frame = part.StartsWith("player:", System.StringComparison.Ordinal) ? _scene.Hud.PlayerFrame!.Owner
+            : part == "location" ? _scene.Hud.Location!.Owner : marked;
 
         Tutorial.Instance.RaiseCallback(trigger, null, parameter);
         _scene.Host.Step();
@@ -113,6 +115,27 @@ public sealed class HudHighlightTests : System.IDisposable
     }
 
     [Fact]
+    public void The_location_lessons_mark_the_world_tooltip_and_its_first_button_and_nothing_without_it()
+    {
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_WorldLocationClose);
+        _scene.Host.Step();
+        Assert.Empty(Markers());
+        Tutorial.Instance.LowerCallback(Triggers.Highlight_WorldLocationClose);
+
+        _scene.Hud.Location!.OnLevelMenuClicked();
+        _scene.Host.StepFrames(3);
+        var tooltip = _scene.Hud.Location.Tooltip!;
+
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_WorldLocationClose);
+        Assert.Same(tooltip.Window!.GetActionButtonTransform(0)!.Owner, Assert.Single(Markers()).Owner.Parent);
+        Tutorial.Instance.LowerCallback(Triggers.Highlight_WorldLocationClose);
+        _scene.Host.StepFrames(2);
+
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_WorldLocationArea);
+        Assert.Same(tooltip.Window.Panel!.Owner, Assert.Single(Markers()).Owner.Parent);
+    }
+
+    [Fact]
     public void The_cutscene_trigger_brings_the_bars_in_and_its_lowering_takes_them_out()
     {
         Tutorial.Instance.RaiseCallback(Triggers.Cutscene);
@@ -150,6 +173,7 @@ public sealed class HudHighlightTests : System.IDisposable
             "ability" => _scene.Bar.AbilitySlots[0].Owner,
             "portal" => _scene.Bar.PortalSlots[0].Owner,
             "character" => hud.WindowButtons[0].Owner,
+            "location" => hud.Location!.ButtonLevelMenu!.Owner,
             _ => Find(hud.PlayerFrame!.Owner, bits[1]),
         };
     }

@@ -118,4 +118,38 @@ public sealed class BlacksmithSuggestionTests : IDisposable
 
     private Velmora.Engine.Scenes.SceneObject DefaultCanvas() =>
         Velmora.Engine.Ui.DefaultControls.CreateCanvas("Canvas", scaleWithScreen: false).Owner;
+
+    [Theory]
+    [InlineData(false, false, "PrefixGreen")] // one candidate transfers for certain
+    [InlineData(true, false, "PrefixYellow PrefixYellow")] // one of two is picked
+    [InlineData(true, true, "PrefixGreen PrefixGreen")] // linked affixes all transfer
+    public void A_hovered_source_marks_the_affix_lines_a_merge_would_transfer(bool twoCandidates, bool linked, string expected)
+    {
+        var window = WindowBlacksmith.Create(DefaultCanvas());
+        window.Window!.OverrideStartingState(UIWindow.VisualState.Shown);
+        window.Window.Show(true);
+        var target = _fixture.Target(Sword, (PrefixNo(0), Rarity.C), (PrefixNo(1), Rarity.C));
+        var source = _fixture.Target(OtherSword, (PrefixNo(0), Rarity.A));
+        if (twoCandidates)
+        {
+            var second = _fixture.Add(source, PrefixNo(1), Rarity.A);
+            if (linked)
+            {
+                Link(second);
+                Link(source.Affixes!.Find(a => a.AffixDefinition == _fixture.AffixDef(PrefixNo(0)))!);
+            }
+        }
+
+        Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, target, ItemSlotTypes.Blacksmith_TargetItem, 0, 0, 1, force: true).IsSuccess);
+        Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, source, ItemSlotTypes.Blacksmith_SourceItem, 0, 0, 1, force: true).IsSuccess);
+        _host.StepFrames(3);
+
+        _host.SimulatedInput.MovePointerTo(window.SourceItems!.SlotAt(0, 0)!.Owner.RectTransform!);
+        _host.StepFrames(40);
+
+        Assert.Same(source, ItemSlotTooltip.ShownItem);
+        var marked = ItemSlotTooltip.Content.Lines.Where(l => l.Style >= TooltipLineStyle.PrefixGreen).Select(l => l.Style.ToString());
+        Assert.Equal(expected, string.Join(" ", marked));
+        window.Owner.DestroyImmediate();
+    }
 }

@@ -32,6 +32,7 @@ public sealed class ItemSlotDragTests : IDisposable
     [InlineData(Essence, ItemSlotTypes.CraftingReagents, 1, 2)]
     [InlineData(Sword, ItemSlotTypes.Blacksmith_SourceItem, 0, 1)]
     [InlineData(Ring, ItemSlotTypes.Blacksmith_TargetItem, 0, 0)]
+    [InlineData(Sword, ItemSlotTypes.Blacksmith_TargetItem, 0, 0)] // a two-cell item on the one-cell anvil
     [InlineData(Ring, ItemSlotTypes.YourTrade, 1, 4)]
     public void A_drag_from_the_backpack_moves_the_item_through_the_relocator_and_both_views_follow(int kind, ItemSlotTypes target, int row, int column)
     {

@@ -169,6 +169,41 @@ public sealed class SynchronizingProfileDialogTests : OnlineScreenScene
         Assert.True(Player.Instance.Account!.IsOnline);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_newer_cloud_save_is_asked_about_over_the_dialog_and_the_answer_holds(bool useCloud)
+    {
+        On(() => App.SignIn(SignInKind.Device, true, false));
+        string accountId = Player.Instance.Account!.AccountId;
+        SaveOnDevice(accountId, DateTime.UtcNow.AddHours(-1), tutorialIron: false);
+        Assert.True(On(() => App.SynchronizeProfile()));
+
+        // Later this computer holds an older save than the cloud's, which differs from it.
+        SaveOnDevice(accountId, DateTime.UtcNow.AddHours(-3), tutorialIron: true);
+        On(() => App.SignIn(SignInKind.Device, true, false));
+        bool synchronized = false;
+        var sync = Host.StartTask(async () => synchronized = await App.SynchronizeProfile());
+        Pump(() => sync.IsCompleted || Dialogs<WindowDialogYesNo>().Count == 1);
+        Settle();
+
+        Assert.Single(Dialogs<WindowDialogSynchronizingProfile>());
+        var question = Dialogs<WindowDialogYesNo>().Single();
+        Click(ButtonOf(question, useCloud ? "ButtonYes" : "ButtonNo"));
+        Pump(sync);
+        Settle();
+
+        Assert.True(synchronized);
+        Assert.Empty(Dialogs<WindowDialogSynchronizingProfile>());
+        Assert.Equal(!useCloud, Player.Instance.Account!.HasReceivedTutorialIron);
+    }
+
+    private static void SaveOnDevice(string accountId, DateTime savedAt, bool tutorialIron)
+    {
+        var account = new PlayerAccount(accountId) { LastSavedToDeviceUtc = savedAt, HasReceivedTutorialIron = tutorialIron };
+        Assert.True(SaveManager.WriteRecords(DataUtils.PersistentDataPath!, accountId, account.Serialize(false, savedAt), false, null, null, false));
+    }
+
     // The live dialogs of a kind: each sits on the object under its template's root.
     private List<T> Dialogs<T>()
         where T : Component =>

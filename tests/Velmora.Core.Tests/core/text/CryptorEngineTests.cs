@@ -65,6 +65,29 @@ public sealed class CryptorEngineTests : IDisposable
         Assert.Equal(Enumerable.Repeat(padding, padding), DecipherRaw(cipher)[plainLength..]);
     }
 
+    // Long input is enciphered in runs side by side: the bytes must be those of one pass over the whole input,
+    // around the run lengths and their block boundaries too.
+    [Theory]
+    [InlineData(32 * 1024 - 1)]
+    [InlineData(32 * 1024)]
+    [InlineData(32 * 1024 + 7)]
+    [InlineData(100_003)]
+    [InlineData(1_000_000)]
+    public void Long_input_enciphers_as_in_one_pass_and_back(int plainLength)
+    {
+        byte[] plain = Enumerable.Range(0, plainLength).Select(i => (byte)(i * 31 + (i >> 9))).ToArray();
+        byte[] cipher = CryptorEngine.EncryptToBytes(plain, true);
+
+        using var onePass = OnePass();
+        Assert.Equal(onePass.EncryptEcb(plain, PaddingMode.PKCS7), cipher);
+        Assert.Equal(plain, CryptorEngine.DecryptToBytes(cipher, true));
+
+        byte[] damaged = (byte[])cipher.Clone();
+        damaged[^1] ^= 0x5A;
+        var error = Assert.Throws<CryptographicException>(() => CryptorEngine.DecryptToBytes(damaged, true));
+        Assert.EndsWith("wrong passphrase, or damaged data.", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Equal_blocks_encipher_alike_and_the_same_input_always_gives_the_same_cipher()
     {
@@ -159,10 +182,16 @@ public sealed class CryptorEngineTests : IDisposable
 
     private static byte[] DecipherRaw(byte[] cipher)
     {
-        // Two-key Triple DES written out as three keys: K1 K2 K1.
-        byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(TestPassphrase));
-        using var tripleDes = TripleDES.Create();
-        tripleDes.Key = digest.Concat(digest[..8]).ToArray();
+        using var tripleDes = OnePass();
         return tripleDes.DecryptEcb(cipher, PaddingMode.None);
+    }
+
+    // Two-key Triple DES written out as three keys: K1 K2 K1.
+    private static TripleDES OnePass()
+    {
+        byte[] digest = MD5.HashData(Encoding.UTF8.GetBytes(TestPassphrase));
+        var tripleDes = TripleDES.Create();
+        tripleDes.Key = digest.Concat(digest[..8]).ToArray();
+        return tripleDes;
     }
 }

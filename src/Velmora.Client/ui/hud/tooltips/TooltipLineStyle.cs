@@ -11,4 +11,12 @@ public enum TooltipLineStyle
     Suffix,
     Separator,
     Spacer,
+
+    /// <summary>An affix that a merge transfers for certain.</summary>
+    PrefixGreen,
+    SuffixGreen,
+
+    /// <summary>An affix that is one of several merge candidates, or a linked affix that will not transfer.</summary>
+    PrefixYellow,
+    SuffixYellow,
 }

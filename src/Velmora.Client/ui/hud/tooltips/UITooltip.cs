@@ -61,6 +61,15 @@ public partial class UITooltip
     public void AddLine(string left, string right, TooltipLineStyle style, object? tag = null) =>
         _lines.Add(new TooltipRecordedLine(left, right, style, tag));
 
+    /// <summary>Restyles a recorded line (a screen marks lines after the builder wrote them).</summary>
+    public void SetLineStyle(int index, TooltipLineStyle style)
+    {
+        if (index >= 0 && index < _lines.Count)
+        {
+            _lines[index] = _lines[index] with { Style = style };
+        }
+    }
+
     public void AddSeparator() => _lines.Add(new TooltipRecordedLine(string.Empty, string.Empty, TooltipLineStyle.Separator));
 
     public void AddSpacer() => _lines.Add(new TooltipRecordedLine(string.Empty, string.Empty, TooltipLineStyle.Spacer));

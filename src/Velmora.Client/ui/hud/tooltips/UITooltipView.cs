@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Engine.Drawing;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
 using Velmora.Engine.Ui;
@@ -54,6 +55,7 @@ public static class UITooltipView
             }
 
             float size = line.Style == TooltipLineStyle.Type ? TypeSize : LineSize;
+            var mark = Mark(panel.Owner, line.Style);
             var left = Column(panel.Owner, line.Left, size, TextAnchor.UpperLeft, inner);
             left.Color = tooltip.DefaultLineColor;
             float bottom = Place(left, y, inner);
@@ -66,6 +68,11 @@ public static class UITooltipView
                 float room = left.GetPreferredValues(float.PositiveInfinity, float.PositiveInfinity).X
                     + right.GetPreferredValues(float.PositiveInfinity, float.PositiveInfinity).X + ColumnGap;
                 bottom = room > inner ? Place(right, bottom, inner) : System.Math.Max(bottom, Place(right, y, inner));
+            }
+
+            if (mark != null)
+            {
+                WindowSkin.TopBand(mark.RectTransform, y - 1f, bottom - y + 2f, Padding - 8f);
             }
 
             y = bottom + 2f;
@@ -96,6 +103,26 @@ public static class UITooltipView
         panel.SizeDelta = new Vector2(width, height);
         panel.AnchoredPosition = topLeft + new Vector2(width / 2f, -height / 2f);
         return panel;
+    }
+
+    // A faint band behind a marked affix line: green for certain, yellow for maybe.
+    private static Image? Mark(SceneObject panel, TooltipLineStyle style)
+    {
+        Color? color = style switch
+        {
+            TooltipLineStyle.PrefixGreen or TooltipLineStyle.SuffixGreen => Color.FromBytes(0x58, 0xC0, 0x60, 0x38),
+            TooltipLineStyle.PrefixYellow or TooltipLineStyle.SuffixYellow => Color.FromBytes(0xE0, 0xC0, 0x40, 0x38),
+            _ => null,
+        };
+        if (color is not { } tint)
+        {
+            return null;
+        }
+
+        var band = DefaultControls.CreateImage(panel, UiSkin.Get(panel.Host.Assets).Find(UiSkin.Rounded), tint, "Mark");
+        band.Type = ImageType.Sliced;
+        band.RaycastTarget = false;
+        return band;
     }
 
     private static Label Column(SceneObject panel, string text, float size, TextAnchor alignment, float inner)

@@ -290,7 +290,8 @@ public sealed class UITooltipWindow : Component
         _buttons.Clear();
         if (_panel != null && IsAlive(_panel.Owner))
         {
-            _panel.Owner.DestroyImmediate();
+            // At the end of the frame: a hide can come from a slot that is itself being destroyed.
+            _panel.Owner.Destroy();
         }
 
         _panel = null;
