@@ -428,7 +428,7 @@ public sealed class WindowWelcomeBack : GameWindow
         AwayDurationText!.Text = "<b>" + Misc.FormatSecondsAsHumanizedDuration(away, 3) + "</b>";
         FightDurationText!.Text = "<b>" + Misc.FormatSecondsAsHumanizedDuration(_TimeFightingInSeconds, 3) + "</b>";
         LevelsGainedText!.Text = _BaseLevelsGained > 0
-            ? "<b>" + Misc.FormatNumber(_BaseLevelsGained, false, false) + " " + Language.GetString("Levels") + "</b>"
+            ? "<b>" + Misc.FormatNumber(_BaseLevelsGained, false, false) + " " + Language.GetString(_BaseLevelsGained == 1 ? "Level" : "Levels") + "</b>"
             : "<b>" + Misc.FormatNumber(_BaseXpGained, false, false) + " " + Language.GetString("Experience") + "</b>";
         double rate = RewardRules.WelcomeBackExperienceRate(hero.Attributes[GameAttributes.Experience_Bonus_Percent]);
         ExperienceRateText!.Text = "(" + Language.GetString("AtExperienceRate", Misc.FormatNumberWithDecimals(rate * 100, 1, false, false)) + ")";
@@ -474,6 +474,10 @@ public sealed class WindowWelcomeBack : GameWindow
         try
         {
             await task;
+        }
+        catch (OperationCanceledException)
+        {
+            // The window went (the game quit or left the world) while it was still at work: nothing failed.
         }
         catch (Exception exception)
         {
