@@ -20,7 +20,7 @@ namespace Velmora.Client;
 /// level. The player's drops and swaps become moves of the item relocator, the one place where items change
 /// containers; the slot itself shows only what the model grids report, through its grid view.
 /// </summary>
-public class UIItemSlot : UISlotBase
+public partial class UIItemSlot : UISlotBase
 {
     /// <summary>The side of a slot of the item screens, in pixels of the 1280 by 720 layout.</summary>
     public const float Size = 52f;
@@ -159,6 +159,11 @@ public class UIItemSlot : UISlotBase
         if (iconGraphic != null)
         {
             iconGraphic.Color = Color.White;
+        }
+
+        if (significantUpgradeIcon != null)
+        {
+            significantUpgradeIcon.Enabled = false;
         }
 
         base.Unassign(source);
@@ -401,6 +406,7 @@ public class UIItemSlot : UISlotBase
     protected override void OnUpdate()
     {
         base.OnUpdate();
+        StepUpgradeChecks();
         if (!clicked || !hasClickedInstanceOpen || !hasClickedThisSlot || !Host.Input.IsButtonDown(Velmora.Engine.Input.MouseButton.Left))
         {
             return;
@@ -430,6 +436,7 @@ public class UIItemSlot : UISlotBase
 
     protected override void OnDestroy()
     {
+        StopWatchingEquipment();
         if (hasClickedThisSlot)
         {
             ClosePinned(resetExtended: true);
@@ -462,6 +469,8 @@ public class UIItemSlot : UISlotBase
         {
             affixText.Text = new string('+', Math.Max(0, item.NumPrefixesOrSuffixes));
         }
+
+        MarkUpgradeCheckDirty();
 
         var hero = Player.Instance.Character;
         TooHighLevelRequired = item.IsEquippable && item.InventoryLocation.Page != -1 && hero != null
