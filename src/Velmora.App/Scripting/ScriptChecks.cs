@@ -59,7 +59,8 @@ public static class ScriptChecks
 
     /// <summary>
     /// True when the value read stands to the expected one as the operator says: = and != compare text without
-    /// regard to case (and numbers as numbers), the others compare numbers.
+    /// regard to case (and numbers as numbers), has finds the expected name among names joined by +, the others
+    /// compare numbers.
     /// </summary>
     public static bool Holds(string found, string op, string expected)
     {
@@ -72,6 +73,7 @@ public static class ScriptChecks
             "<=" => numbers && a <= b,
             ">" => numbers && a > b,
             ">=" => numbers && a >= b,
+            "has" => found.Split('+').Contains(expected, StringComparer.OrdinalIgnoreCase),
             _ => throw new ArgumentOutOfRangeException(nameof(op), op, "Not a check's operator."),
         };
     }

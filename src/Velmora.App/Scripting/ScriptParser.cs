@@ -118,6 +118,19 @@ public static class ScriptParser
                     Target = words[0],
                     Amount = words.Length == 2 && TryTimeout(words[1], out double all) ? all : DefaultTimeoutSeconds,
                 };
+            case "drag":
+                if (words.Length is < 2 or > 3 || !IsWidgetPath(words[0]) || !IsWidgetPath(words[1]) || (words.Length == 3 && !TryTimeout(words[2], out _)))
+                {
+                    error = "drag needs the widget to pick up and the widget to drop on (Window/Widget), and may end with a time-out in seconds";
+                    return null;
+                }
+
+                return new ScriptStep(ScriptStepKind.Drag, number, line)
+                {
+                    Target = words[0],
+                    DropTarget = words[1],
+                    Amount = words.Length == 3 && TryTimeout(words[2], out double drag) ? drag : DefaultTimeoutSeconds,
+                };
             case "fight":
                 if (words.Length > 2 || (words.Length >= 1 && !(TryNumber(words[0], out double reach) && reach > 0 && reach <= 1000)) || (words.Length == 2 && !TryTimeout(words[1], out _)))
                 {
@@ -287,7 +300,7 @@ public static class ScriptParser
             return null;
         }
 
-        if (words[1] is not ("=" or "!=") && !TryNumber(words[2], out _))
+        if (words[1] is not ("=" or "!=" or "has") && !TryNumber(words[2], out _))
         {
             error = $"{words[1]} compares numbers, and '{words[2]}' is not one";
             return null;

@@ -162,6 +162,8 @@ public sealed class ScriptRunner : Component
                 return null;
             case ScriptStepKind.ClickAll:
                 return await ClickAll(step).ConfigureAwait(true);
+            case ScriptStepKind.Drag:
+                return await Drag(step).ConfigureAwait(true);
             case ScriptStepKind.Fight:
                 return await Fight(step).ConfigureAwait(true);
             case ScriptStepKind.GoTo:
@@ -297,6 +299,41 @@ public sealed class ScriptRunner : Component
         return $"expected the widget {step.Target} gone within {Seconds(step.Amount)} of clicking it; found it still shown after {clicks} clicks (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
     }
 
+    // Presses on the first widget once it would take a click, moves the pointer to the second over a few frames
+    // (past any drag threshold) and releases it there.
+    private async Task<string?> Drag(ScriptStep step)
+    {
+        if (await Aim(step).ConfigureAwait(true) is { } missed)
+        {
+            return missed;
+        }
+
+        var from = Host.InjectedInput;
+        SceneObject? drop = null;
+        if (!await Within(step.Amount, () => (drop = ScriptWidgets.Find(Host, step.DropTarget)) != null).ConfigureAwait(true) || drop == null)
+        {
+            return $"expected the widget {step.DropTarget} shown to drop on within {Seconds(step.Amount)}; found no such widget is shown (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+        }
+
+        var start = Host.Ui.DevicePointOf(ScriptWidgets.Find(Host, step.Target)!.RectTransform!);
+        var end = Host.Ui.DevicePointOf(drop.RectTransform!);
+        from.PressButton(MouseButton.Left);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        const int Moves = 8;
+        for (int i = 1; i <= Moves; i++)
+        {
+            float t = i / (float)Moves;
+            from.MovePointer(start.X + ((end.X - start.X) * t), start.Y + ((end.Y - start.Y) * t));
+            await Host.Tasks.NextFrame().ConfigureAwait(true);
+        }
+
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        from.ReleaseButton(MouseButton.Left);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
+        return null;
+    }
+
     // Fights until no living monster is within the step's radius of the hero for a second and a half: clicks the
     // nearest one whenever the hero has another target (walking toward it while it is off the screen), presses
     // the bar's skills 1 to 3 in turn and the first potion below half life, continues each lesson box the fight
@@ -340,7 +377,7 @@ public sealed class ScriptRunner : Component
 
             // A lesson that stopped the clock for something else than a fight (a window to open) ends the fight:
             // the script's next steps answer it.
-            if (GameEngine.Instance.PauseCounter > 0 && HighlightedKey() == null)
+            if (GameEngine.Instance.PauseCounter > 0 && HighlightedKey() == null && ScriptWidgets.Find(Host, LessonContinue) == null)
             {
                 if (double.IsNaN(pausedSince))
                 {
@@ -500,13 +537,16 @@ public sealed class ScriptRunner : Component
         return Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_Potion, 1) ? Key.Q : null;
     }
 
+    // The Continue button of the tutorial's lesson box.
+    private const string LessonContinue = "WindowDialogConversationTutorial/ButtonContinue";
+
     /// <summary>How near an actor a go-to step brings the hero, in world units.</summary>
     public const double GoToReach = 3;
 
     // Continues a lesson box shown over the game; true when it clicked.
     private async Task<bool> ContinueLesson()
     {
-        var button = ScriptWidgets.Find(Host, "WindowDialogConversationTutorial/ButtonContinue");
+        var button = ScriptWidgets.Find(Host, LessonContinue);
         if (button == null || ScriptWidgets.WhyNotClickable(Host, button, _hits) != null)
         {
             return false;

@@ -14,6 +14,9 @@ public enum ScriptStepKind
     /// <summary>Moves the pointer to a point or over a named widget.</summary>
     Move,
 
+    /// <summary>Presses the mouse on one widget, moves it to another and releases it there (drag and drop).</summary>
+    Drag,
+
     /// <summary>Presses and releases a key.</summary>
     Key,
 
@@ -74,6 +77,9 @@ public sealed record ScriptStep(ScriptStepKind Kind, int Line, string Text)
     /// <summary>A widget's or a window's name, a key's name, a check's name, a screenshot's file, or the text to type.</summary>
     public string Target { get; init; } = string.Empty;
 
+    /// <summary>The widget a drag drops on.</summary>
+    public string DropTarget { get; init; } = string.Empty;
+
     /// <summary>A point in screen pixels from the top-left corner.</summary>
     public (float X, float Y)? Point { get; init; }
 
@@ -89,12 +95,12 @@ public sealed record ScriptStep(ScriptStepKind Kind, int Line, string Text)
     /// <summary>How far from the hero a fight looks for monsters, in world units.</summary>
     public double Radius { get; init; }
 
-    /// <summary>The comparison of a check: =, !=, &lt;, &lt;=, &gt; or &gt;=.</summary>
+    /// <summary>The comparison of a check: =, !=, &lt;, &lt;=, &gt;, &gt;= or has (one of the +-joined names).</summary>
     public string Operator { get; init; } = string.Empty;
 
     /// <summary>The value a check compares with.</summary>
     public string Expected { get; init; } = string.Empty;
 
     /// <summary>The operators a check understands.</summary>
-    public static IReadOnlyList<string> Operators { get; } = new[] { "=", "!=", "<=", ">=", "<", ">" };
+    public static IReadOnlyList<string> Operators { get; } = new[] { "=", "!=", "<=", ">=", "<", ">", "has" };
 }

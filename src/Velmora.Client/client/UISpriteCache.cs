@@ -34,6 +34,32 @@ public sealed class UISpriteCache
     /// <summary>The name a portrait path stands for, as the art loader names it.</summary>
     public static string NormalizePath(string path) => AssetStore.NormaliseArtName(path);
 
+    /// <summary>True when a sprite of the path is cached.</summary>
+    public bool HasCachedTexture(string path) => _byPath.ContainsKey(NormalizePath(path));
+
+    /// <summary>A snapshot of the cache: each path with its sprite and the number of its holders.</summary>
+    public List<(string Path, Sprite Sprite, int Holders)> GetCachedSprites()
+    {
+        var list = new List<(string Path, Sprite Sprite, int Holders)>(_byPath.Count);
+        foreach (var entry in _byPath.Values)
+        {
+            list.Add((entry.Path, entry.Sprite, entry.Holders));
+        }
+
+        return list;
+    }
+
+    /// <summary>
+    /// Loads a portrait on a later frame and hands it with <paramref name="requestId"/> to <paramref name="callback"/>, so that a
+    /// holder can tell the answer to its latest request from an older one (which it releases at once).
+    /// </summary>
+    public async Task LoadIconWithRequestId(int requestId, string path, Action<Sprite?, int> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        await EngineHost.RequireCurrent().Tasks.NextFrame();
+        callback(LoadSprite(path), requestId);
+    }
+
     /// <summary>The cached sprite of a path with its count raised, or none when it is not cached.</summary>
     public Sprite? GetSprite(string path)
     {

@@ -67,12 +67,19 @@ public partial class ItemGenerator
         Player.Instance.OnCharacterEnteredGame += s_entered;
     }
 
-    /// <summary>The one generator of the process, made on first use from the content loaded by then.</summary>
+    /// <summary>
+    /// The one generator of the process, made on first use from the content loaded by then; set to none, the next
+    /// use makes it again from the content loaded at that time.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static ItemGenerator Instance
     {
         get => s_instance ??= new ItemGenerator();
         internal set => s_instance = value;
     }
+
+    /// <summary>The generator made so far, if any; reading it never makes one (a scope saves it to put it back).</summary>
+    internal static ItemGenerator? Current => s_instance;
 
     /// <summary>The registry that chooses the class of every created, copied or loaded item.</summary>
     public ItemClassRegistry Classes => _classes;

@@ -40,6 +40,7 @@ public sealed class ScriptParserTests
     [InlineData("go-to Blacksmith", "GoTo|Blacksmith|30")]
     [InlineData("go-to TownPortalInstance 90", "GoTo|TownPortalInstance|90")]
     [InlineData("check lessons-done >= 3", "Check|lessons-done|>=|3")]
+    [InlineData("wait-until lessons has OpenCharacterWindow", "WaitUntil|lessons|has|OpenCharacterWindow|30")]
     [InlineData("wait-until attribute-points > 0 60", "WaitUntil|attribute-points|>|0|60")]
     public void A_good_line_becomes_its_step(string line, string expected)
     {
@@ -121,6 +122,17 @@ public sealed class ScriptParserTests
         Assert.DoesNotContain("secret", type.LoggedText, StringComparison.Ordinal);
         Assert.Equal("click ButtonPlay", click.LoggedText);
     }
+
+    [Theory]
+    [InlineData("Aldric", "=", "aldric", true)]
+    [InlineData("2", "=", "2.0", true)]
+    [InlineData("3", ">=", "2", true)]
+    [InlineData("none", ">", "0", false)]
+    [InlineData("PlayerDiedTrigger+OpenCharacterWindow", "has", "opencharacterwindow", true)]
+    [InlineData("PlayerDiedTrigger+OpenCharacterWindow", "has", "Open", false)]
+    [InlineData("none", "has", "OpenCharacterWindow", false)]
+    public void A_check_compares_text_numbers_and_joined_names(string found, string op, string expected, bool holds) =>
+        Assert.Equal(holds, ScriptChecks.Holds(found, op, expected));
 
     private static string Summary(ScriptStep step) => step.Kind switch
     {

@@ -25,12 +25,32 @@ public sealed class UISpriteCacheTests : WindowTestScene
         Assert.NotNull(first);
         Assert.Same(first, second);
         Assert.Equal(1, cache.Count);
+        Assert.True(cache.HasCachedTexture(name.Replace('/', '\\')));
+        var (path, sprite, holders) = Assert.Single(cache.GetCachedSprites());
+        Assert.Equal((name, first, 2), (path, sprite, holders));
         cache.ReleaseSprite(first);
         Assert.Equal(1, cache.Count);
         cache.ReleaseSprite(second);
         Assert.Equal(0, cache.Count);
+        Assert.False(cache.HasCachedTexture(name));
         cache.ReleaseSprite(second);
         Assert.Equal(0, cache.Count);
+    }
+
+    [Fact]
+    public async System.Threading.Tasks.Task An_icon_answer_carries_the_request_it_answers()
+    {
+        var cache = NewCache();
+        var answers = new System.Collections.Concurrent.ConcurrentDictionary<int, Velmora.Engine.Drawing.Sprite?>();
+        var found = cache.LoadIconWithRequestId(7, PortraitName(), (sprite, request) => answers[request] = sprite);
+        var missing = cache.LoadIconWithRequestId(8, "No/Such/Portrait", (sprite, request) => answers[request] = sprite);
+        Assert.Empty(answers);
+        Host.StepFrames(2);
+
+        await System.Threading.Tasks.Task.WhenAll(found, missing).WaitAsync(System.TimeSpan.FromSeconds(5));
+        Assert.NotNull(answers[7]);
+        Assert.Null(answers[8]);
+        Assert.Equal(2, answers.Count);
     }
 
     [Theory]

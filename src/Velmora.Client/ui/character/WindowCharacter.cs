@@ -195,6 +195,26 @@ public sealed class WindowCharacter : GameWindow
         {
             TutorialListener.Mark(tab.Owner, trigger, null, () => IsAlive(Owner), "Tutorial_OnTutorialCallbackRaised." + trigger);
             ScreenKit.SetInteractable(tab, true);
+
+            // The window may already show the tab the lesson asks for (it opens on the attributes), and a shown
+            // tab takes no click: it is let go, so that the player's click selects it and tells the lesson.
+            if (tab.IsOn)
+            {
+                var group = tab.Group;
+                bool allowOff = group?.AllowSwitchOff ?? true;
+                if (group != null)
+                {
+                    group.AllowSwitchOff = true;
+                }
+
+                tab.SetIsOnWithoutNotify(false);
+                if (group != null)
+                {
+                    group.AllowSwitchOff = allowOff;
+                }
+
+                DestroyContent(tab);
+            }
         }
     }
 

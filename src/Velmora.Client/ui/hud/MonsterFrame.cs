@@ -27,6 +27,7 @@ public sealed class MonsterFrame : Component
     private Image? _life;
     private Label? _lifeText;
     private HealthBar? _health;
+    private ForceFieldHitCounter? _charges;
     private Image? _portrait;
     private Image? _border;
     private Image? _bossIcon;
@@ -66,6 +67,9 @@ public sealed class MonsterFrame : Component
 
     /// <summary>The level as shown.</summary>
     public string LevelText => _level?.Text ?? string.Empty;
+
+    /// <summary>The hits its force field still takes, at the end of the life bar.</summary>
+    public ForceFieldHitCounter? ForceFieldHitCounter => _charges;
 
     /// <summary>The life bar with its trailing bar and force field.</summary>
     public HealthBar? HealthBar => _health;
@@ -144,6 +148,7 @@ public sealed class MonsterFrame : Component
         var well = (RectTransform)_life.Owner.Transform.Parent!;
         well.OffsetMin = new Vector2(78f, well.OffsetMin.Y);
         _health = HealthBar.Attach(_life, _lifeText, HealthBar.TextVariant.ValueMax);
+        _charges = ForceFieldHitCounter.Attach(_life.Owner.Parent!);
 
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(0f, -8f));
         DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(190f, -8f));
@@ -170,6 +175,7 @@ public sealed class MonsterFrame : Component
         DebuffBar!.Living = living;
         AttackBar!.Living = living;
         _health!.Actor = actor;
+        _charges!.Actor = actor;
         _name.Text = actor?.GetTranslatedName() ?? string.Empty;
         var theme = ItemTooltipFormatter.Theme;
         var rarity = RarityOf(living);

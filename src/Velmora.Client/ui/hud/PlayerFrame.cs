@@ -25,6 +25,7 @@ public sealed class PlayerFrame : Component
     private Label? _manaText;
     private Image? _experience;
     private HealthBar? _health;
+    private ForceFieldHitCounter? _charges;
 
     /// <summary>The hero's buffs, under the frame.</summary>
     public BuffBar? BuffBar { get; private set; }
@@ -34,6 +35,9 @@ public sealed class PlayerFrame : Component
 
     /// <summary>The hero shown; none leaves the frame as it stands.</summary>
     public Living? Unit { get; set; }
+
+    /// <summary>The hits its force field still takes, at the end of the life bar.</summary>
+    public ForceFieldHitCounter? ForceFieldHitCounter => _charges;
 
     /// <summary>The life bar with its trailing bar and force field.</summary>
     public HealthBar? HealthBar => _health;
@@ -98,6 +102,7 @@ public sealed class PlayerFrame : Component
         _level!.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", (int)map[GameAttributes.Level]);
         double mana = Math.Max(0, map[GameAttributes.Mana_Current]), manaMax = map[GameAttributes.Mana_Max_Total];
         _health!.Actor = unit;
+        _charges!.Actor = unit;
         _mana!.FillAmount = Fill(mana, manaMax);
         _experience!.FillAmount = ExperienceProgress(unit);
         _manaText!.Text = Amounts(mana, manaMax);
@@ -125,6 +130,7 @@ public sealed class PlayerFrame : Component
 
         (_life, _lifeText) = Bar(plate.Owner, "Life", "bar/life", "bar/life_back", 36f, Color.FromBytes(0xC8, 0x30, 0x28));
         _health = HealthBar.Attach(_life, _lifeText, HealthBar.TextVariant.ValueMax);
+        _charges = ForceFieldHitCounter.Attach(_life.Owner.Parent!);
         (_mana, _manaText) = Bar(plate.Owner, "Mana", "bar/mana", "bar/mana_back", 60f, Color.FromBytes(0x30, 0x60, 0xD0));
         _experience = ExperienceBar(plate.Owner);
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(4f, -8f));

@@ -42,6 +42,7 @@ public sealed partial class InventoryGrid : Component
     private bool? _CanThrowAway;
     private bool? _TooltipEnabled;
     private bool? _ClickTooltipEnabled;
+    private bool _UpgradeMarks;
     private string? _CurrentFilter;
     private bool _started;
 
@@ -155,6 +156,22 @@ public sealed partial class InventoryGrid : Component
             foreach (var slot in _SlotComponents)
             {
                 slot.clickTooltipEnabled = value;
+            }
+        }
+    }
+
+    /// <summary>Gives every slot an upgrade mark (green: a better item to wear; yellow: one to merge at the blacksmith).</summary>
+    public bool UpgradeMarks
+    {
+        set
+        {
+            _UpgradeMarks = value;
+            if (value)
+            {
+                foreach (var slot in _SlotComponents)
+                {
+                    slot.AddUpgradeMark();
+                }
             }
         }
     }
@@ -389,6 +406,11 @@ public sealed partial class InventoryGrid : Component
         if (_ClickTooltipEnabled is { } clickTooltip)
         {
             slot.clickTooltipEnabled = clickTooltip;
+        }
+
+        if (_UpgradeMarks)
+        {
+            slot.AddUpgradeMark();
         }
 
         if (!inside)

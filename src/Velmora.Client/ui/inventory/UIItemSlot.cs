@@ -20,7 +20,7 @@ namespace Velmora.Client;
 /// level. The player's drops and swaps become moves of the item relocator, the one place where items change
 /// containers; the slot itself shows only what the model grids report, through its grid view.
 /// </summary>
-public class UIItemSlot : UISlotBase
+public partial class UIItemSlot : UISlotBase
 {
     /// <summary>The side of a slot of the item screens, in pixels of the 1280 by 720 layout.</summary>
     public const float Size = 52f;
@@ -161,6 +161,11 @@ public class UIItemSlot : UISlotBase
             iconGraphic.Color = Color.White;
         }
 
+        if (significantUpgradeIcon != null)
+        {
+            significantUpgradeIcon.Enabled = false;
+        }
+
         base.Unassign(source);
         if (shown != null)
         {
@@ -211,8 +216,28 @@ public class UIItemSlot : UISlotBase
         {
             OnAssignBySlotFailed(source);
         }
+        else if (ItemSlotType == ItemSlotTypes.PotionBar && item.IsOfType(ItemType.Potion))
+        {
+            StartUseCooldown(item);
+        }
 
         return true;
+    }
+
+    // A potion put on the bar waits out its use cooldown first, so that moving potions about never skips it.
+    private static void StartUseCooldown(Item potion)
+    {
+        if (Player.Instance.Character is not { World: { } world } hero)
+        {
+            return;
+        }
+
+        double seconds = potion.GetUseCooldownTime(hero, false);
+        if (seconds > 0)
+        {
+            var cooldown = BuffLoader.CreateCooldownBuff<ItemCooldownBuff>(potion, potion.ItemDefinition?.Hash ?? 0, new SecondsTickTimer(world, seconds));
+            world.BuffManager.AddBuff(hero, hero, cooldown);
+        }
     }
 
     protected override bool OnThrowAwayPreAccepted() =>
@@ -401,6 +426,7 @@ public class UIItemSlot : UISlotBase
     protected override void OnUpdate()
     {
         base.OnUpdate();
+        StepUpgradeChecks();
         if (!clicked || !hasClickedInstanceOpen || !hasClickedThisSlot || !Host.Input.IsButtonDown(Velmora.Engine.Input.MouseButton.Left))
         {
             return;
@@ -430,6 +456,7 @@ public class UIItemSlot : UISlotBase
 
     protected override void OnDestroy()
     {
+        StopWatchingEquipment();
         if (hasClickedThisSlot)
         {
             ClosePinned(resetExtended: true);
@@ -462,6 +489,8 @@ public class UIItemSlot : UISlotBase
         {
             affixText.Text = new string('+', Math.Max(0, item.NumPrefixesOrSuffixes));
         }
+
+        MarkUpgradeCheckDirty();
 
         var hero = Player.Instance.Character;
         TooHighLevelRequired = item.IsEquippable && item.InventoryLocation.Page != -1 && hero != null

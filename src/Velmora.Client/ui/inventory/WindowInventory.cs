@@ -77,6 +77,7 @@ public sealed class WindowInventory : GameWindow
         Inventory = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 324f, 108f, 52f);
         Inventory.OnItemPickedUp += InventoryGrid_OnItemPickedUp;
         Inventory.ClickTooltipEnabled = true;
+        Inventory.UpgradeMarks = true;
         ItemWindowKit.SmallButton(panel, ScreenKit.Say("Inventory"), 560f, 72f, 130f, () => Show(ItemSlotTypes.Inventory), name: "Backpack Toggle");
         ItemWindowKit.SmallButton(panel, ScreenKit.Say("Essences"), 700f, 72f, 130f, () => Show(ItemSlotTypes.CraftingReagents), name: "Reagents Toggle");
 

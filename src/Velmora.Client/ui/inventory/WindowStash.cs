@@ -183,6 +183,7 @@ public sealed class WindowStash : GameWindow
         ItemWindowKit.Well(panel, "Stash Well", 28f, 120f, 392f, 444f);
         StashGrid = ItemWindowKit.Grid(panel, "Stash Page", ItemSlotTypes.Stash, 40f, 132f, 48f);
         StashGrid.ClickTooltipEnabled = true;
+        StashGrid.UpgradeMarks = true;
         StashGrid.OnItemPickedUp += (_, item) =>
         {
             if (item != null && Backpack is { } backpack)
@@ -209,6 +210,7 @@ public sealed class WindowStash : GameWindow
         ItemWindowKit.Well(panel, "Backpack Well", 516f, 120f, 396f, 444f);
         InventoryGrid = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 530f, 132f, 48f);
         InventoryGrid.ClickTooltipEnabled = true;
+        InventoryGrid.UpgradeMarks = true;
         InventoryGrid.OnItemPickedUp += (_, item) =>
         {
             if (item != null && IsValidStashPage(CurrentPage) && StashGrid?.GameGrid is { } page)

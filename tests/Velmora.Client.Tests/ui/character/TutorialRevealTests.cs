@@ -59,6 +59,33 @@ public sealed class TutorialRevealTests : CharacterTestScene
     }
 
     [Fact]
+    public void A_tab_lesson_on_the_tab_already_shown_lets_it_go_so_the_players_click_selects_it_and_tells_the_lesson()
+    {
+        MakeHero(tutorialDone: false);
+        var window = Open();
+        Assert.True(window.AttributesTab!.IsOn);
+        int clicked = 0;
+        EventHandler<Tutorial.TutorialEventArgs> count = (_, e) => clicked += e.Event == Tutorial.Events.TutorialEvent_ClickedTabAttributes ? 1 : 0;
+        Tutorial.Instance.OnTutorialEvent += count;
+        try
+        {
+            Tutorial.Instance.RaiseCallback(Triggers.Highlight_TabAttributes);
+            Settle();
+            Assert.False(window.AttributesTab.IsOn);
+            Assert.Equal(0, clicked);
+
+            window.AttributesTab.IsOn = true;
+            Settle();
+            Assert.Equal(1, clicked);
+            Assert.NotNull(window.TabAttributesInstance);
+        }
+        finally
+        {
+            Tutorial.Instance.OnTutorialEvent -= count;
+        }
+    }
+
+    [Fact]
     public void The_skills_tab_and_its_areas_open_by_their_highlights_before_the_tutorial_reaches_them()
     {
         MakeHero(tutorialDone: false);

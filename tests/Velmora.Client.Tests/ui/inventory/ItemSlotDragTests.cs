@@ -122,6 +122,23 @@ public sealed class ItemSlotDragTests : IDisposable
         Assert.Equal(new Vector2(36f, 36f), _scene.Slot(ItemSlotTypes.MainHand).Owner.RectTransform!.SizeDelta);
     }
 
+    [Theory]
+    [InlineData(10.0, true)]
+    [InlineData(0.0, false)]
+    public void A_potion_dropped_on_the_bar_waits_out_its_use_cooldown(double cooldown, bool waits)
+    {
+        var potion = Fixture.InBackpack(Fixture.Make(HealthPotion, stack: 2), 0, 0);
+        potion.Attributes[AttributeOrigin.Item, GameAttributes.Life_Granted_Duration] = cooldown; // a health potion waits as long as it heals
+        _scene.Host.Step();
+
+        _scene.Drag(_scene.Slot(ItemSlotTypes.Inventory), _scene.Slot(ItemSlotTypes.PotionBar, 0, 1));
+
+        Assert.Equal(ItemSlotTypes.PotionBar, potion.Slot);
+        Assert.Equal(waits, potion.GetUseCooldownTime(_scene.Hero, false) > 0);
+        var buff = _scene.Hero.World!.BuffManager.GetItemCooldownBuff(_scene.Hero, potion.ItemDefinition!.Hash);
+        Assert.Equal(waits, buff != null);
+    }
+
     [Fact]
     public void A_refused_drop_or_a_drop_into_empty_space_changes_nothing_and_throws_nothing_away()
     {

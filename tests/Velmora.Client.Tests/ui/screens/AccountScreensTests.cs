@@ -63,8 +63,21 @@ public sealed class AccountScreensTests : OnlineScreenScene
         var panel = Panel();
         Assert.Equal(AccountState.Offline, panel.State);
 
-        Click(panel.Buttons[1]);
-        Pump(() => panel.State == AccountState.Online && panel.IsShown);
+        // The click waits for the whole flow, sign-in and synchronization: a synchronization ending after the wait
+        // rebuilds the panel and hides it for a few frames, and the click would land on it hidden.
+        int synchronized = 0;
+        EventHandler count = (_, _) => synchronized++;
+        BackendSignIn.Synchronized += count;
+        try
+        {
+            Click(panel.Buttons[1]);
+            Pump(() => synchronized > 0 && panel.State == AccountState.Online && panel.IsShown);
+        }
+        finally
+        {
+            BackendSignIn.Synchronized -= count;
+        }
+
         Assert.Equal(PlayerAccount.AccountTypes.PlayFabUnregistered, Player.Instance.Account!.AccountType);
 
         Click(panel.Buttons[1]);

@@ -101,6 +101,9 @@ public class ScreenTestScene : WindowTestScene
         Language.Configure(tables, null);
         tables.SelectedLocale = tables.AvailableLocales[0];
         Language.LoadStringTables().GetAwaiter().GetResult();
+
+        // A generator made before (by a test of its own content) draws from other pools: the next use makes it again.
+        ItemGenerator.Instance = null;
         s_loaded = db;
     }
 }

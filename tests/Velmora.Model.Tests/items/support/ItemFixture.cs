@@ -38,7 +38,8 @@ public sealed class ItemFixture : IDisposable
     };
 
     private readonly ContentScope _scope = new();
-    private readonly ItemGenerator _previousGenerator = ItemGenerator.Instance;
+    // Saved without making one: a generator made here would draw from this fixture's content and outlive it.
+    private readonly ItemGenerator? _previousGenerator = ItemGenerator.Current;
 
     public ItemFixture(ItemGenerator? generator = null)
     {

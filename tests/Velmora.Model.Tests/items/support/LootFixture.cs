@@ -19,7 +19,8 @@ public sealed class LootFixture : IDisposable
         typeof(Item).Assembly.GetTypes().Where(type => type.IsClass && type != typeof(Item) && typeof(Item).IsAssignableFrom(type)).ToList());
 
     private readonly ContentScope _scope = new();
-    private readonly ItemGenerator _previousGenerator = ItemGenerator.Instance;
+    // Saved without making one: a generator made here would draw from this fixture's content and outlive it.
+    private readonly ItemGenerator? _previousGenerator = ItemGenerator.Current;
 
     public LootFixture(Action<LootCatalogue> build, int? seed = null, GameWorld.WorldTypes? heroWorld = GameWorld.WorldTypes.Dungeon)
     {
