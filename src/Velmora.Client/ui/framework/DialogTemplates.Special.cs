@@ -12,7 +12,10 @@ public static partial class DialogTemplates
     /// <summary>The conversation box's size, with its clear margin.</summary>
     public static readonly Vector2 ConversationBoxSize = new(860f, 236f);
 
-    private const float BoxMargin = 18f;
+    /// <summary>The clear margin around the conversation box's panel.</summary>
+    public const float ConversationBoxMargin = 18f;
+
+    private const float BoxMargin = ConversationBoxMargin;
 
     private static SceneObject BuildConversation<T>(SceneObject? parent, string name, bool portrait)
         where T : WindowDialogConversation, new()
@@ -35,7 +38,7 @@ public static partial class DialogTemplates
         var box = DefaultControls.NewRect("DialogWindow", root, ConversationBoxSize);
         box.Pivot = Vector2.Zero;
         box.AnchorMin = box.AnchorMax = new Vector2(0.5f, 0f);
-        box.AnchoredPosition = new Vector2(-ConversationBoxSize.X / 2f, 0f);
+        box.AnchoredPosition = new Vector2(-ConversationBoxSize.X / 2f, System.MathF.Max(0f, WindowDialogConversation.BottomReserve - BoxMargin));
         var panel = WindowSkin.Panel(box.Owner, Vector2.Zero);
         panel.StretchToParent();
         panel.OffsetMin = new Vector2(BoxMargin, BoxMargin);

@@ -21,6 +21,11 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class SkillBar : Component
 {
+    private const float BottomGap = 10f;
+
+    /// <summary>How far the bar reaches up from the screen's bottom edge.</summary>
+    public const float Height = BottomGap + HudSlot.Size + 22f;
+
     /// <summary>The keys of the potion slots, left to right.</summary>
     public static readonly Key[] PotionKeys = { Key.Q, Key.W, Key.E, Key.R };
 
@@ -225,7 +230,7 @@ public sealed class SkillBar : Component
         var root = Owner.AddRectTransform();
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0.5f, 0f);
         root.SizeDelta = new Vector2(100f, HudSlot.Size + 22f);
-        root.AnchoredPosition = new Vector2(0f, 10f);
+        root.AnchoredPosition = new Vector2(0f, BottomGap);
         Owner.AddComponent<ContentSizeFitter>(f => f.HorizontalFit = FitMode.PreferredSize);
 
         var (plate, _) = PlayerFrame.Plate(Owner);

@@ -178,11 +178,21 @@ public sealed class WindowInGame : Component
         SaveStatus = SaveStatusIndicator.Create(_canvasObject, 324f, 20f);
         CombatLog = WindowChat.Create(_canvasObject);
         FrostRunProgressBar.Create(_canvasObject);
+        // A lesson box at the bottom stays above the action bar and the level's progress line over it.
+        WindowDialogConversation.BottomReserve = MathF.Max(SkillBar.Height, FrostRunProgressBar.Top);
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
         Highlights = Owner.AddComponent<HudHighlights>(h => h.InGame = this);
     }
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        WindowDialogConversation.BottomReserve = 0f;
+        base.OnDestroy();
+    }
+
+    /// <inheritdoc />
     protected override void OnUpdate()
     {
         var hero = Player.Instance.Character;

@@ -68,20 +68,26 @@ public sealed class FrostRunProgressBar : Component
 
     private CanvasGroup? _CanvasGroup { get; set; }
 
+    private const float Bottom = 96f;
+    private const float Height = 40f;
+
+    /// <summary>How far the bar reaches up from the screen's bottom edge.</summary>
+    public const float Top = Bottom + Height;
+
     /// <summary>Makes the bar on a canvas, centred over the action bar (the top centre holds the target's frame).</summary>
     public static FrostRunProgressBar Create(SceneObject canvas)
     {
         var rect = DefaultControls.NewRect("FrostRunProgressBar", canvas, Vector2.Zero);
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(TrackWidth, 40f);
-        rect.AnchoredPosition = new Vector2(0f, 96f);
+        rect.SizeDelta = new Vector2(TrackWidth, Height);
+        rect.AnchoredPosition = new Vector2(0f, Bottom);
         var group = rect.Owner.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
         var bar = WindowSkin.ProgressBar(rect.Owner, new Vector2(TrackWidth, 14f), "ProgressBar");
         ScreenKit.Place((RectTransform)bar.Owner.Transform, 0f, 13f, TrackWidth, 14f);
         var track = DefaultControls.NewRect("CheckpointContainer", rect.Owner, Vector2.Zero);
-        ScreenKit.Place(track, 0f, 0f, TrackWidth, 40f);
+        ScreenKit.Place(track, 0f, 0f, TrackWidth, Height);
         var markers = DefaultControls.NewRect("WorldObjectsContainer", rect.Owner, Vector2.Zero);
-        ScreenKit.Place(markers, 0f, 0f, TrackWidth, 40f);
+        ScreenKit.Place(markers, 0f, 0f, TrackWidth, Height);
         return rect.Owner.AddComponent<FrostRunProgressBar>(b =>
         {
             b._CanvasGroup = group;

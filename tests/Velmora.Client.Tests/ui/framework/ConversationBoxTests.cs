@@ -56,6 +56,31 @@ public sealed class ConversationBoxTests : WindowTestScene
         Assert.True(corners.X >= screen.X - 0.01f && corners.Y >= screen.Y - 0.01f && corners.X + corners.Width <= screen.X + screen.Width + 0.01f && corners.Y + corners.Height <= screen.Y + screen.Height + 0.01f);
     }
 
+    [Theory]
+    [InlineData(DialogPositions.BottomLeft, 68f)]
+    [InlineData(DialogPositions.MiddleBottom, 68f)]
+    [InlineData(DialogPositions.BottomRight, 68f)]
+    [InlineData(DialogPositions.Middle, -100f)]
+    [InlineData(DialogPositions.TopLeft, -200f)]
+    public void A_box_at_the_bottom_stays_above_the_reserved_bar_and_others_stay_where_they_were(DialogPositions position, float y)
+    {
+        WindowDialogConversation.BottomReserve = 86f;
+        try
+        {
+            var box = Manager.ShowDialogConversationStandard()!;
+            Host.Step();
+            box.DialogWindow!.SizeDelta = new Vector2(400f, 200f);
+
+            box.PlayConversationLine(new Lines(new ConversationDefinition { IsModal = true }), Line(position));
+
+            Assert.Equal(y, box.DialogWindow.AnchoredPosition.Y);
+        }
+        finally
+        {
+            WindowDialogConversation.BottomReserve = 0f;
+        }
+    }
+
     [Fact]
     public void An_undefined_position_leaves_the_box_where_it_was()
     {

@@ -187,6 +187,12 @@ public class WindowDialogConversation : GameDialog
     /// <inheritdoc />
     public override void OnEscPressed() => OnButtonContinueClicked();
 
+    /// <summary>
+    /// The height along the screen's bottom edge that a box placed at the bottom stays above: the game's action bar
+    /// lives there, and a lesson that points at one of its slots must not be hidden under the box that explains it.
+    /// </summary>
+    public static float BottomReserve { get; set; }
+
     /// <summary>Places the box against the screen point of a position, wholly inside the screen.</summary>
     public void PlaceBox(DialogPositions position)
     {
@@ -199,7 +205,9 @@ public class WindowDialogConversation : GameDialog
         DialogWindow.AnchorMin = anchor;
         DialogWindow.AnchorMax = anchor;
         DialogWindow.SizeDelta = size;
-        DialogWindow.AnchoredPosition = new Vector2(-size.X * anchor.X, -size.Y * anchor.Y);
+        // The box's own clear margin already keeps part of the reserve free.
+        float lift = anchor.Y == 0f ? MathF.Max(0f, BottomReserve - DialogTemplates.ConversationBoxMargin) : 0f;
+        DialogWindow.AnchoredPosition = new Vector2(-size.X * anchor.X, -size.Y * anchor.Y + lift);
     }
 
     /// <inheritdoc />
