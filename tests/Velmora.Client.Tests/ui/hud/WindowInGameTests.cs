@@ -110,6 +110,48 @@ public sealed class WindowInGameTests : IDisposable
         Assert.True(Brain.IsManuallyMoving);
     }
 
+    /// <summary>The modes of a world, with whether the level strip shows under the location panel in them.</summary>
+    public static TheoryData<string, bool> StripModes => new()
+    {
+        { "normal", true }, { "town", false }, { "run", false }, { "portal", false }, { "golem", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StripModes))]
+    public void Under_the_location_panel_a_press_walks_the_hero_unless_the_level_strip_shows_there(string mode, bool strip)
+    {
+        Player.Instance.Character = _hero;
+        _host.Step();
+        _world.ChangeGameMode(mode switch
+        {
+            "town" => _world.TownGameMode,
+            "run" => _world.DungeonRunGameMode,
+            "portal" => _world.PortalGameMode,
+            "golem" => _world.GolemGameModes[0],
+            _ => _world.NormalGameMode,
+        }, false);
+        _host.Step();
+        _host.Step();
+        Assert.Equal(strip, _hud.Location!.ProgressContainer!.ActiveInHierarchy);
+
+        // The strip's area, below the location row, across the panel's width.
+        foreach (var at in new System.Numerics.Vector2[] { new(940, 90), new(1100, 120), new(1250, 160) })
+        {
+            Brain.CancelManualMove();
+            Assert.Equal(strip, _hud.PressBelongsToInterface(at));
+            Click(at);
+            Assert.Equal(!strip, Brain.IsManuallyMoving);
+        }
+
+        // The location row and its steps take the press in every mode.
+        foreach (var at in new System.Numerics.Vector2[] { new(1100, 44), new(1250, 44) })
+        {
+            Brain.CancelManualMove();
+            Click(at);
+            Assert.False(Brain.IsManuallyMoving);
+        }
+    }
+
     [Fact]
     public void The_frame_shows_name_and_level_and_the_bars_follow_life_and_mana()
     {
