@@ -59,7 +59,8 @@ public sealed class TooltipFixture : IDisposable
 
     private readonly ContentScope _scope;
 
-    public TooltipFixture()
+    /// <param name="templates">Further attribute templates, e.g. the game's own ones, added after the fixture's.</param>
+    public TooltipFixture(IEnumerable<(string Key, string Text, string Comment)>? templates = null)
     {
         var strings = new MemoryStringTableSource(new Locale("en", "en-US"));
         foreach (var (key, text) in Texts)
@@ -67,7 +68,7 @@ public sealed class TooltipFixture : IDisposable
             strings.Add("en", Language.StringsTableName, key, text);
         }
 
-        foreach (var (key, text, comment) in Templates)
+        foreach (var (key, text, comment) in Templates.Concat(templates ?? []))
         {
             strings.Add("en", Language.AttributesTableName, key, text, comment);
         }

@@ -75,7 +75,7 @@ public sealed class TooltipHelperTests : IDisposable
     public void Our_percentage_templates_are_not_multiplied_again_and_the_texts_with_a_value_have_their_placeholder()
     {
         string root = Path.Combine(Repository.Root, "content", "GameData", "Localization", "en");
-        var pattern = new Regex(@"\{(\d+)(?:\.\d+)?\*100\}");
+        var pattern = new Regex(@"\{-?(\d+)(?:\.\d+)?\*100\}");
         var wrong = new List<string>();
         foreach (var entry in Entries(Path.Combine(root, "Attributes.json")))
         {
