@@ -102,6 +102,9 @@ public sealed class WindowInGame : Component
     /// <summary>The combat-log window and its button, in the bottom left corner.</summary>
     public WindowChat? CombatLog { get; private set; }
 
+    /// <summary>The Players button beside the combat log's: it brings the player list to the front, or makes one.</summary>
+    public Button? PlayersButton { get; private set; }
+
     /// <summary>Whether the display is shown.</summary>
     public bool IsShown => _canvasObject?.ActiveSelf ?? false;
 
@@ -177,6 +180,7 @@ public sealed class WindowInGame : Component
         Location = WindowLocation.Create(_canvasObject);
         SaveStatus = SaveStatusIndicator.Create(_canvasObject, 324f, 20f);
         CombatLog = WindowChat.Create(_canvasObject);
+        PlayersButton = MakePlayersButton(_canvasObject);
         FrostRunProgressBar.Create(_canvasObject);
         // A lesson box at the bottom stays above the action bar and the level's progress line over it.
         WindowDialogConversation.BottomReserve = MathF.Max(SkillBar.Height, FrostRunProgressBar.Top);
@@ -371,6 +375,21 @@ public sealed class WindowInGame : Component
         {
             loot.Show();
         }
+    }
+
+    /// <summary>Shows the open player list in front, or makes one inside the in-game window, over the HUD.</summary>
+    public WindowPlayerList OnPlayersClicked() => WindowPlayerList.Open(_canvasObject);
+
+    private Button MakePlayersButton(SceneObject canvas)
+    {
+        const float width = 150f;
+        var holder = DefaultControls.NewRect("Players", canvas, new Vector2(width, WindowSkin.ButtonHeight));
+        holder.AnchorMin = holder.AnchorMax = holder.Pivot = Vector2.Zero;
+        // Right of the combat log's button, on its line.
+        holder.AnchoredPosition = new Vector2(16f + WindowChat.ButtonWidth + 8f, 21f);
+        var button = ScreenKit.Button(holder.Owner, ScreenKit.Say("PlayerListTitle"), 0f, 0f, width, name: "ButtonPlayers");
+        button.Clicked.AddListener(() => OnPlayersClicked());
+        return button;
     }
 
     /// <summary>Opens or toggles a window of the HUD's buttons by name, under the HUD.</summary>

@@ -16,6 +16,9 @@ public sealed class WindowChat : GameWindow
     /// <summary>The panel's size.</summary>
     public static readonly Vector2 PanelSize = new(400f, 236f);
 
+    /// <summary>The width of the "Combat log" button.</summary>
+    public const float ButtonWidth = 150f;
+
     private GameWorld? _world;
 
     /// <summary>The combat log itself.</summary>
@@ -82,7 +85,7 @@ public sealed class WindowChat : GameWindow
             chat.m_TextFontSize = 15f;
             chat.m_TextColor = WindowSkin.Theme.Text;
         });
-        ButtonChat = ScreenKit.Button(Owner, ScreenKit.Say("Combat log"), 0f, PanelSize.Y + 8f, 150f, name: "ButtonChat");
+        ButtonChat = ScreenKit.Button(Owner, ScreenKit.Say("Combat log"), 0f, PanelSize.Y + 8f, ButtonWidth, name: "ButtonChat");
         ButtonChat.Clicked.AddListener(OnChatClicked);
         Panel.SetActive(false);
     }

@@ -153,6 +153,24 @@ public sealed class WindowInGameTests : IDisposable
     }
 
     [Fact]
+    public void The_players_button_shows_the_player_list_and_a_second_press_brings_the_same_one_to_the_front()
+    {
+        Player.Instance.Character = _hero;
+        _host.Step();
+        Assert.NotNull(_hud.PlayersButton);
+
+        _hud.PlayersButton!.Clicked.Invoke();
+        _host.Step();
+        var lists = _hud.Owner.GetComponentsInChildren<WindowPlayerList>();
+        Assert.Single(lists);
+        Assert.True(lists[0].Window!.IsOpen);
+
+        _hud.PlayersButton.Clicked.Invoke();
+        _host.Step();
+        Assert.Single(_hud.Owner.GetComponentsInChildren<WindowPlayerList>());
+    }
+
+    [Fact]
     public void The_frame_shows_name_and_level_and_the_bars_follow_life_and_mana()
     {
         Player.Instance.Character = _hero;
