@@ -202,6 +202,7 @@ public static class WindowSkin
         label.WordWrap = false;
         label.Overflow = TextOverflow.Ellipsis;
         label.Owner.Transform.SetAsLastSibling();
+        button.Owner.AddComponent<ButtonCaptionDim>(dim => dim.Bind(button, label));
         return button;
     }
 

@@ -129,6 +129,10 @@ public sealed class ServerAndPlayerListTests : ScreenTestScene
         Settle();
         Assert.True(window.ButtonWhisper.Interactable);
         Assert.False(window.ButtonTrade!.Interactable);
+        // A button that cannot be pressed reads as one: its caption is dimmed, the usable one's is not.
+        Assert.True(window.ButtonTrade.Owner.GetComponent<ButtonCaptionDim>()!.IsDimmed);
+        Assert.False(window.ButtonWhisper.Owner.GetComponent<ButtonCaptionDim>()!.IsDimmed);
+        Assert.Equal(ButtonCaptionDim.DimmedAlpha, WindowSkin.CaptionOf(window.ButtonTrade)!.Color.A, 3);
         Click(window.ButtonWhisper);
         Assert.Equal("Whispers are not part of this game yet.", window.StatusText.Text);
 
