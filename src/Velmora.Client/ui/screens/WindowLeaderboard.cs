@@ -267,7 +267,9 @@ public sealed class WindowLeaderboard : GameWindow
         row.ClassText!.Text = cls == null || string.IsNullOrEmpty(cls.NameKey) ? "N/A" : Language.GetString(cls.NameKey);
         row.RankText!.Text = (position + 1).ToString(CultureInfo.InvariantCulture);
         row.ValueText!.Text = Language.GetString("Level") + " " + Misc.FormatNumber(LevelOfStatistic(Json.Number(entry, "StatValue") ?? 0), false, false);
-        row.NameText!.Text = Json.Text(entry, "CharacterName") ?? string.Empty;
+        // Another player's name: drawn as it stands, never read as markup.
+        row.NameText!.RichText = false;
+        row.NameText.Text = Json.Text(entry, "CharacterName") ?? string.Empty;
         string playerId = Json.Text(entry, "PlayFabId") ?? string.Empty;
         row.ButtonInspect!.Clicked.AddListener(() => _ = OnButtonInspectClick(playerId, row.CharacterId ?? string.Empty, isYours));
         row.Toggle!.Current.ValueChanged += change =>
@@ -296,11 +298,15 @@ public sealed class WindowLeaderboard : GameWindow
     public async Task OnButtonInspectClick(string playerId, string characterId, bool isYours)
     {
         var summary = await PF_OnlineCharacterData.GetCharacterMetadataAsync(playerId, characterId);
-        if (IsDestroyed)
+        if (!IsDestroyed)
         {
-            return;
+            ShowInspection(summary, isYours);
         }
+    }
 
+    /// <summary>Shows an online summary (or that there is none) in the inspection panel; its name is another player's text, drawn as it stands.</summary>
+    public void ShowInspection(PF_CharacterData.CharacterMetadata? summary, bool isYours)
+    {
         SetInspectionVisible(true);
         if (InspectionText == null)
         {
@@ -315,7 +321,7 @@ public sealed class WindowLeaderboard : GameWindow
 
         var cls = AssetDatabase.Instance.CharacterClasses?.Find(c => c.IntegerId == summary.ClassIntegerId);
         var race = AssetDatabase.Instance.CharacterRaces?.Find(r => r.IntegerId == summary.RaceIntegerId);
-        InspectionText.Text = "<size=130%><b>" + summary.Name + "</b></size>\n"
+        InspectionText.Text = "<size=130%><b>" + RichText.Escape(summary.Name) + "</b></size>\n"
             + Language.GetString("Level") + " " + Misc.FormatNumber(summary.Level, false, false) + "\n"
             + (race != null ? Language.GetString(race.NameKey) + " " : string.Empty) + (cls != null ? Language.GetString(cls.NameKey) : string.Empty) + "\n"
             + (isYours ? ScreenKit.Say("ThisIsYou") : string.Empty);

@@ -242,6 +242,8 @@ public sealed class PlayerListEntry : Component
         icon.Color = local ? WindowSkin.Theme.Accent : WindowSkin.Theme.TextMuted;
         line.Owner.Destroy();
         title.RectTransform.AnchoredPosition = new System.Numerics.Vector2(title.RectTransform.AnchoredPosition.X, -12f);
+        // Names come from the service and other players: drawn as they stand, never read as markup.
+        title.RichText = false;
         title.Text = text;
         title.Color = local ? WindowSkin.Theme.Accent : WindowSkin.Theme.Text;
         var row = toggle.Owner.AddComponent<PlayerListEntry>(e =>

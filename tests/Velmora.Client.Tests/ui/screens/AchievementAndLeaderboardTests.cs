@@ -175,6 +175,23 @@ public sealed class AchievementAndLeaderboardTests : ScreenTestScene, IAsyncLife
     }
 
     [Fact]
+    public void Names_from_the_service_are_drawn_as_they_stand_in_the_rows_and_the_inspection()
+    {
+        const string name = "<color=red><b>Mal</b>";
+        var window = WindowLeaderboard.Create(Parent);
+        window.Hero = Hero(level: 1);
+        Host.Step();
+
+        var row = window.CreateLeaderboardRow(null, new JsonObject { ["CharacterName"] = name, ["Position"] = 3L, ["StatValue"] = 0L });
+        Assert.False(row.NameText!.RichText);
+        Assert.Equal(name, row.NameText.Text);
+
+        window.ShowInspection(new Game.PF_CharacterData.CharacterMetadata { Name = name, Level = 7 }, isYours: false);
+        string shown = Velmora.Engine.Text.RichText.StripTags(window.InspectionText!.Text);
+        Assert.StartsWith(name + "\n", shown, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Each_tab_loads_its_board_and_then_takes_its_title()
     {
         var hero = Hero(level: 1);

@@ -123,6 +123,7 @@ public sealed class ServerAndPlayerListTests : ScreenTestScene
         Run(window.FetchPlayers().ContinueWith(_ => true, TaskScheduler.Default));
         Settle();
         Assert.Equal(new[] { "Aldric  (you)", "Brann", "corin9" }, window.Rows.Select(r => r.RowText!.Text));
+        Assert.All(window.Rows, r => Assert.False(r.RowText!.RichText));
         Assert.Equal("You and 2 friends on this server.", window.StatusText!.Text);
 
         window.Rows[1].Toggle!.IsOn = true;
