@@ -15,7 +15,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The item screens on the game's content (<c>--ui-demo inventory</c>, <c>inventory/stash</c>,
-/// <c>inventory/blacksmith</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>): a hero with rolled equipment, a filled backpack, potions
+/// <c>inventory/blacksmith</c> with <c>-lesson</c> or <c>-help</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>): a hero with rolled equipment, a filled backpack, potions
 /// and essences, and the window of that name open over the town's colours, with one item's tooltip shown.
 /// </summary>
 public static class InventoryDemo
@@ -134,6 +134,9 @@ public static class InventoryDemo
 
         public new string Name { get; set; } = string.Empty;
 
+        // The lesson's markers come once the window stands.
+        private const int LessonFrame = 10;
+
         protected override void OnStart()
         {
             var parent = DefaultControls.CreateCanvas("Backdrop", sortOrder: 0).Owner;
@@ -145,7 +148,7 @@ public static class InventoryDemo
             GameWindow shown = Name switch
             {
                 "stash" => WindowStash.Create(layer),
-                "blacksmith" => Forge(WindowBlacksmith.Create(layer)),
+                "blacksmith" or "blacksmith-lesson" or "blacksmith-help" => Forge(WindowBlacksmith.Create(layer)),
                 "disassemble" => WindowBlacksmithDisassemble.Create(layer),
                 "merchant" => Trader(layer),
                 "lootfilter" => WindowLootFilter.Create(layer),
@@ -246,6 +249,17 @@ public static class InventoryDemo
                 pick.IsOn = true;
             }
 
+            if (_frames == LessonFrame && Name == "blacksmith-lesson")
+            {
+                // The lesson's steps on the anvil: drag the suggestion into the materials, then merge.
+                Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_DragSuggestedMergeItemToSourceSlot);
+                Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_BlacksmithMerge);
+            }
+            else if (_frames == LessonFrame && Name == "blacksmith-help" && _shown?.Owner.GetComponentInParent<WindowBlacksmith>() is { Tab: { } tab })
+            {
+                tab.OnBlacksmithHelpClicked();
+            }
+
             if (_frames >= 0 && ++_frames == 20 && _shown?.SlotComponents.FirstOrDefault(s => s.GetGameItem()?.NumPrefixesOrSuffixes > 1) is { } slot)
             {
                 // The stash shows the tooltip as a click opens it, with its buttons.
@@ -253,7 +267,7 @@ public static class InventoryDemo
                 {
                     slot.PinTooltip();
                 }
-                else if (Name != "blacksmith")
+                else if (!Name.StartsWith("blacksmith", StringComparison.Ordinal))
                 {
                     ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
                 }
