@@ -143,6 +143,7 @@ public static class InventoryDemo
         private Velmora.Client.InventoryGrid? _shown;
         private WindowMerchant? _merchant;
         private WindowStashCleanup? _cleanup;
+        private WindowLootFilter? _filter;
 
         public new string Name { get; set; } = string.Empty;
 
@@ -163,7 +164,7 @@ public static class InventoryDemo
                 "blacksmith" or "blacksmith-lesson" or "blacksmith-help" => Forge(WindowBlacksmith.Create(layer)),
                 "disassemble" => WindowBlacksmithDisassemble.Create(layer),
                 "merchant" => Trader(layer),
-                "lootfilter" => WindowLootFilter.Create(layer),
+                "lootfilter" => _filter = WindowLootFilter.Create(layer),
                 "cleanup" => _cleanup = WindowStashCleanup.Create(layer, WindowStashCleanup.StashTypes.Private),
                 "trade" => Trade(layer),
                 _ => WindowInventory.Create(layer),
@@ -260,6 +261,13 @@ public static class InventoryDemo
             if (_frames == 19 && _merchant?.Products.FirstOrDefault(p => p.Item != null) is { Toggle: { } pick })
             {
                 pick.IsOn = true;
+            }
+
+            // An edit that hides some of the examples: rarity AA or higher, or three affixes.
+            if (_frames == 19 && _filter != null)
+            {
+                _filter.SelectRarity(Rarity.AA);
+                _filter.SelectAffixes(3);
             }
 
             // Two of the suggestions selected, as two double clicks would.
