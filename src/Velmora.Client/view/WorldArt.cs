@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Common.Helpers;
 using Game;
 using Velmora.Engine.Assets;
@@ -57,7 +58,9 @@ public sealed class WorldArt
             return art;
         }
 
-        if (assets.FindAtlas("hero") == null)
+        // The boot loads the interface's atlases (the hero's and the tiles' among them) with their pages unread: the
+        // folder's load reads those pages and the monsters' and effects' side by side, before the world's first frame.
+        if (assets.FindAtlas("hero") == null || assets.FindAtlas("monsters") == null || assets.Atlases.Any(atlas => atlas.Pages.Any(page => !page.IsLoaded)))
         {
             assets.LoadAtlasFolder("art");
         }
