@@ -147,6 +147,9 @@ public sealed class RaylibHost : EngineHost
 
     internal override void PollInput(InputState input) => RaylibInput.Poll(input);
 
+    private protected override (bool Focused, bool Minimized) ReadWindowState() =>
+        (Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized());
+
     private protected override Velmora.Engine.Audio.IAudioDevice CreateAudioDevice() => new RaylibAudioDevice();
 
     internal override void BeginDraw()

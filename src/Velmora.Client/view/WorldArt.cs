@@ -15,6 +15,9 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class WorldArt
 {
+    /// <summary>The atlases the world views draw from, each <c>art/NAME.json</c>.</summary>
+    public static readonly string[] WorldAtlases = { "hero", "monsters", "effects", "tiles", "icons" };
+
     private static readonly Dictionary<AssetStore, WorldArt> s_loaded = new();
 
     private readonly Dictionary<int, string> _effectNames = new();
@@ -58,11 +61,15 @@ public sealed class WorldArt
             return art;
         }
 
-        // The boot loads the interface's atlases (the hero's and the tiles' among them) with their pages unread: the
-        // folder's load reads those pages and the monsters' and effects' side by side, before the world's first frame.
-        if (assets.FindAtlas("hero") == null || assets.FindAtlas("monsters") == null || assets.Atlases.Any(atlas => atlas.Pages.Any(page => !page.IsLoaded)))
+        // The boot may have loaded some of these already (the hero and tiles for the title screens, with their pages
+        // unread until drawn); each one still missing is loaded here, and the pages of all of them not read yet are
+        // decoded side by side, before the world's first frame.
+        var paths = WorldAtlases.Select(name => "art/" + name + ".json").ToArray();
+        var missing = WorldAtlases.Where(name => assets.FindAtlas(name) == null).Select(name => "art/" + name + ".json").ToArray();
+        assets.PrepareSpriteAtlases(paths);
+        foreach (string path in missing)
         {
-            assets.LoadAtlasFolder("art");
+            assets.LoadSpriteAtlas(path);
         }
 
         art = new WorldArt(assets, CharacterLooks.Load(assets));

@@ -128,7 +128,7 @@ public sealed class StartUpTests : IDisposable
         Assert.NotNull(art.Monsters);
         Assert.NotNull(art.Effects);
         Assert.Same(assets.FindAtlas("hero"), art.Hero);
-        Assert.All(assets.Atlases.SelectMany(atlas => atlas.Pages), page => Assert.True(page.IsLoaded));
+        Assert.All(WorldArt.WorldAtlases.SelectMany(name => assets.FindAtlas(name)!.Pages), page => Assert.True(page.IsLoaded));
     }
 
     // A frame between steps only shows the progress, so the steps do not wait for the screen's pace; the dialogs

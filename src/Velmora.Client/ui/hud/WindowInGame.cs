@@ -17,7 +17,7 @@ namespace Velmora.Client;
 /// interaction with it; one on the ground releases a pending targeted cast there or walks there, and holding the
 /// button after a walk keeps steering. The whole display is hidden while no hero is in a world.
 /// </summary>
-public sealed class WindowInGame : Component
+public sealed partial class WindowInGame : Component
 {
     /// <summary>Interface elements on this layer never keep a press from the world.</summary>
     public const int IgnoredInterfaceLayer = 8;
@@ -187,12 +187,14 @@ public sealed class WindowInGame : Component
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
         Highlights = Owner.AddComponent<HudHighlights>(h => h.InGame = this);
+        ListenForApplicationPause();
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         WindowDialogConversation.BottomReserve = 0f;
+        StopWelcomeBack();
         base.OnDestroy();
     }
 
@@ -210,7 +212,7 @@ public sealed class WindowInGame : Component
             if (show)
             {
                 Window?.Show(true);
-                Arrived(hero!);
+                _ = RunLogged(ArriveAsync(hero!), "WindowInGame.Arrived");
             }
             else
             {
@@ -258,37 +260,6 @@ public sealed class WindowInGame : Component
         else
         {
             _IsMoving = false;
-        }
-    }
-
-    /// <summary>
-    /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
-    /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
-    /// A hero back from less than a minute away (or never away) has its last-active time kept up again.
-    /// </summary>
-    private static void Arrived(Character hero)
-    {
-        // A loaded hero's saves leave its last-active time alone until the welcome back is decided; one that is not
-        // due it counts its time away from now on (one that is due starts counting when it claims its reward).
-        if (!hero.CanUpdateLastActiveEpoch
-            && !WindowWelcomeBack.IsDue(hero, WindowWelcomeBack.SecondsAway(hero, UIWindowManager.Instance?.Clock ?? System.TimeProvider.System)))
-        {
-            hero.CanUpdateLastActiveEpoch = hero.IdleProgress.HasReachedValidCheckpoint;
-        }
-
-        var conversations = hero.Conversations;
-        if (conversations.GetOpenConversations().Count > 0)
-        {
-            return;
-        }
-
-        if (!hero.HasCompletedTutorial() && !conversations.HasHadConversation(Conversations.Tutorial.Introduction))
-        {
-            conversations.StartConversation(Conversations.Tutorial.Introduction);
-        }
-        else
-        {
-            hero.Brain?.EnterCombat(false);
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class WindowStash : GameWindow
     private Button? _buy;
     private Label? _title;
     private bool _purchasePending;
+    private WindowStashCleanup? _cleanup;
 
     /// <summary>The kind of stash shown.</summary>
     public enum StashType
@@ -56,6 +57,9 @@ public sealed class WindowStash : GameWindow
         : Player.Instance.Account?.NumStashPages ?? 0;
 
     public int CurrentPage => StashGrid?.CurrentPage ?? 1;
+
+    /// <summary>The clean-up window opened from here, while it is open.</summary>
+    public WindowStashCleanup? Cleanup => _cleanup != null && EngineObject.IsAlive(_cleanup.Owner) ? _cleanup : null;
 
     public static WindowStash Create(SceneObject parent)
     {
@@ -103,6 +107,15 @@ public sealed class WindowStash : GameWindow
         {
             ItemMoves.MoveAll(page, backpack, 1);
         }
+    }
+
+    /// <summary>Opens the clean-up window over the stash kind shown; an open one is replaced, so every opening scores afresh.</summary>
+    public WindowStashCleanup OnStashCleanupClicked()
+    {
+        Cleanup?.Owner.DestroyImmediate();
+        _cleanup = WindowStashCleanup.Create(Owner.Parent ?? Owner, Kind == StashType.Shared ? WindowStashCleanup.StashTypes.Shared : WindowStashCleanup.StashTypes.Private);
+        _cleanup.Window?.Show(true);
+        return _cleanup;
     }
 
     public bool IsValidStashPage(int page) => page >= 1 && page <= OwnedPages;
@@ -200,8 +213,9 @@ public sealed class WindowStash : GameWindow
         _toStash = ItemWindowKit.SmallButton(panel, "<<", 436f, 280f, 64f, OnMoveToStashClicked, name: "To Stash");
         _toInventory = ItemWindowKit.SmallButton(panel, ">>", 436f, 330f, 64f, OnMoveToInventoryClicked, name: "To Inventory");
 
-        SearchInput = ScreenKit.Input(panel, ScreenKit.Say("Search"), 520f, 70f, 300f, "Search");
-        SearchInput.RectTransform.SizeDelta = new System.Numerics.Vector2(300f, 40f);
+        SearchInput = ScreenKit.Input(panel, ScreenKit.Say("Search"), 520f, 70f, 260f, "Search");
+        SearchInput.RectTransform.SizeDelta = new System.Numerics.Vector2(260f, 40f);
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("StashCleanupButton"), 792f, 72f, 120f, () => OnStashCleanupClicked(), name: "Stash Cleanup");
         SearchInput.Current.ValueChanged += e =>
         {
             StashGrid?.FilterItems(e.NewValue);
@@ -221,6 +235,14 @@ public sealed class WindowStash : GameWindow
     }
 
     protected override void OnStart() => SetKind(StashType.Private);
+
+    protected override void OnDestroy()
+    {
+        if (Cleanup is { } cleanup)
+        {
+            cleanup.Owner.Destroy();
+        }
+    }
 
     private void Refresh()
     {
