@@ -47,7 +47,7 @@ public sealed class MinionFrame : Component
     /// <summary>The buffs, under the frame.</summary>
     public BuffBar? BuffBar { get; private set; }
 
-    /// <summary>The debuffs, beside the buffs.</summary>
+    /// <summary>The debuffs, under the buffs.</summary>
     public BuffBar? DebuffBar { get; private set; }
 
     /// <summary>The level as shown.</summary>
@@ -133,12 +133,12 @@ public sealed class MinionFrame : Component
         _experienceText.Color = WindowSkin.Theme.TextMuted;
 
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(4f, -8f));
-        DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(4f + (Size.X / 2f), -8f));
+        DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(4f, -66f));
         var cast = new SceneObject("Attack Bar", Owner);
         var castRect = cast.AddRectTransform();
         castRect.AnchorMin = castRect.AnchorMax = new Vector2(0.5f, 0f);
         castRect.Pivot = new Vector2(0.5f, 1f);
-        castRect.AnchoredPosition = new Vector2(0f, -66f);
+        castRect.AnchoredPosition = new Vector2(0f, -6f);
         AttackBar = cast.AddComponent<AttackBar>(b => b.Width = Size.X);
     }
 
@@ -173,6 +173,10 @@ public sealed class MinionFrame : Component
             return;
         }
 
+        // The buff rows make room under the cast bar while it shows; the debuffs move up while there are no buffs.
+        float rows = AttackBar is { IsShown: true } ? -70f : -8f;
+        ((RectTransform)BuffBar!.Owner.Transform).AnchoredPosition = new Vector2(4f, rows);
+        ((RectTransform)DebuffBar!.Owner.Transform).AnchoredPosition = new Vector2(4f, BuffBar.Buffs.Count > 0 ? rows - 58f : rows);
         _level!.Text = PlayerFrame.LevelLine(hero);
         PlayerFrame.ShowMana(hero, _mana, _manaText!);
         _experience!.FillAmount = PlayerFrame.ExperienceProgress(hero);

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Common.Types.Math;
 using Game;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
@@ -29,6 +30,8 @@ public sealed partial class WindowInGame : Component
     private bool _IsMoving;
     private bool _WasShowingLoot;
     private bool _wasDead;
+    // Sounds are cosmetic: their own random source, never the game's.
+    private readonly Random _soundRandom = new();
 
     /// <summary>The world view the pointer is read against.</summary>
     public WorldCanvas? View { get; set; }
@@ -68,6 +71,12 @@ public sealed partial class WindowInGame : Component
 
     /// <summary>The icon of the loot button.</summary>
     public const string LootIcon = "Textures/Items/Iron";
+
+    /// <summary>The sounds of the loot button: one of them, at random, plays on every press that finds the loot window made.</summary>
+    public List<AudioClip> LootClickSFX { get; } = new();
+
+    /// <summary>The clips of the sound bank the loot button plays.</summary>
+    public static readonly string[] LootClickClips = { "Coins", "ItemPickup" };
 
     /// <summary>Whether the loot window was open before the hero died, so it comes back with the hero.</summary>
     public bool WasShowingLoot => _WasShowingLoot;
@@ -171,6 +180,16 @@ public sealed partial class WindowInGame : Component
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        if (SoundBank.Load(Host.Assets) is { } sounds)
+        {
+            foreach (string clip in LootClickClips)
+            {
+                if (sounds.Clip(clip) is { } sound)
+                {
+                    LootClickSFX.Add(sound);
+                }
+            }
+        }
         AutoProgress = AutoProgressToggle.Create(_canvasObject);
         NewGameModeBox = NotificationBox.Create<InfoBoxNewGameModeNotification>(_canvasObject, 120f);
         GameModeCompleteBox = NotificationBox.Create<InfoBoxGameModeCompleteNotification>(_canvasObject, 120f);
@@ -320,6 +339,12 @@ public sealed partial class WindowInGame : Component
         if (hero == null || hero.Attributes[GameAttributes.Dead] > 0 || (!fighting && hero.Attributes[GameAttributes.In_Town] <= 0))
         {
             return false;
+        }
+
+        // The press that makes the window plays nothing: the window's own opening is heard.
+        if (UIWindow.GetWindow(UIWindowID.Loot) != null && LootClickSFX.Count > 0)
+        {
+            AudioManager.Instance?.PlayUIEffect(LootClickSFX[_soundRandom.Next(LootClickSFX.Count)], 0);
         }
 
         Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_OpenLoot);
