@@ -61,16 +61,15 @@ public sealed class WorldArt
             return art;
         }
 
-        // The boot may have loaded some of these already (the hero and tiles for the title screens); each one
-        // still missing is loaded here, its pages decoded side by side.
+        // The boot may have loaded some of these already (the hero and tiles for the title screens, with their pages
+        // unread until drawn); each one still missing is loaded here, and the pages of all of them not read yet are
+        // decoded side by side, before the world's first frame.
+        var paths = WorldAtlases.Select(name => "art/" + name + ".json").ToArray();
         var missing = WorldAtlases.Where(name => assets.FindAtlas(name) == null).Select(name => "art/" + name + ".json").ToArray();
-        if (missing.Length > 0)
+        assets.PrepareSpriteAtlases(paths);
+        foreach (string path in missing)
         {
-            assets.PrepareSpriteAtlases(missing);
-            foreach (string path in missing)
-            {
-                assets.LoadSpriteAtlas(path);
-            }
+            assets.LoadSpriteAtlas(path);
         }
 
         art = new WorldArt(assets, CharacterLooks.Load(assets));
