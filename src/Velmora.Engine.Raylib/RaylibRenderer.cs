@@ -17,6 +17,7 @@ using EngineTexture = Velmora.Engine.Drawing.Texture;
 using EngineTextureFilter = Velmora.Engine.Drawing.TextureFilter;
 using EngineTextureWrap = Velmora.Engine.Drawing.TextureWrap;
 using IRenderer = Velmora.Engine.Drawing.IRenderer;
+using PngCodec = Velmora.Engine.Drawing.PngCodec;
 using Vertex = Velmora.Engine.Drawing.Vertex;
 
 namespace Velmora.Engine.Hosting.Raylib;
@@ -281,6 +282,48 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (texture.LoadedNative is NativeTexture native && !native.OwnedByTarget)
         {
             Raylib_cs.Raylib.UnloadTexture(native.Value);
+        }
+    }
+
+    public PngCodec.Result? DecodePng(ReadOnlySpan<byte> file) => DecodeImage(file);
+
+    /// <summary>
+    /// Decodes a PNG file with Raylib's native decoder into 8-bit RGBA pixels; none when it cannot read the file.
+    /// Needs no window, and may run on any thread.
+    /// </summary>
+    public static PngCodec.Result? DecodeImage(ReadOnlySpan<byte> file)
+    {
+        Image image;
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        fixed (byte* data = file)
+        {
+            image = Raylib_cs.Raylib.LoadImageFromMemory(type, data, file.Length);
+        }
+
+        if (image.Data == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width <= 0 || image.Height <= 0)
+            {
+                return null;
+            }
+
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            return new PngCodec.Result(image.Width, image.Height, rgba, null);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
         }
     }
 

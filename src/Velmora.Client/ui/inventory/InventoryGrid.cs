@@ -388,6 +388,7 @@ public sealed partial class InventoryGrid : Component
             }
         }
 
+        CreateExpansionRow();
         foreach (var marker in markers)
         {
             marker.Transform.SetAsLastSibling();
@@ -445,7 +446,12 @@ public sealed partial class InventoryGrid : Component
 
             if (slot is UIEquipSlot equip)
             {
+                equip.CanUnlock = !IsBar && row < _GameGrid.Rows && column == _GameGrid.Columns;
                 equip.Lock();
+                if (equip.CanUnlock)
+                {
+                    OfferPotionSlot(equip);
+                }
             }
         }
 
