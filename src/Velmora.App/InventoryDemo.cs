@@ -15,7 +15,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The item screens on the game's content (<c>--ui-demo inventory</c>, <c>inventory/stash</c>,
-/// <c>inventory/blacksmith</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>): a hero with rolled equipment, a filled backpack, potions
+/// <c>inventory/blacksmith</c> with <c>-lesson</c> or <c>-help</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>, <c>inventory/cleanup</c>): a hero with rolled equipment, a filled backpack, potions
 /// and essences, and the window of that name open over the town's colours, with one item's tooltip shown.
 /// </summary>
 public static class InventoryDemo
@@ -107,6 +107,17 @@ public static class InventoryDemo
                 }
             }
 
+            // Old finds of low rarity and level, on the stash's second page: what the clean-up suggests first.
+            var old = new[] { ItemSlotTypes.Boots, ItemSlotTypes.Gloves, ItemSlotTypes.Waist, ItemSlotTypes.Head, ItemSlotTypes.Wrists, ItemSlotTypes.Legs };
+            for (int i = 0; i < old.Length; i++)
+            {
+                if (Pick(old[i]) is { } definition
+                    && ItemGenerator.Instance.CreateItem(LootContext.Other, null, definition, ItemSlotTypes.Void, 0, 2 + i, 2 + i, (Rarity)(i % 2), i % 3, 1, ignoreFilter: true) is { } item)
+                {
+                    relocator.PickupIntoStash(item, 2, hero);
+                }
+            }
+
             foreach (var definition in db.Items!.Where(d => d.Type?.IsOfType(ItemType.Potion) == true).Take(2))
             {
                 if (Roll(definition, Rarity.F, 0) is { } potion)
@@ -131,8 +142,13 @@ public static class InventoryDemo
         private int _frames = -1;
         private Velmora.Client.InventoryGrid? _shown;
         private WindowMerchant? _merchant;
+        private WindowStashCleanup? _cleanup;
+        private WindowLootFilter? _filter;
 
         public new string Name { get; set; } = string.Empty;
+
+        // The lesson's markers come once the window stands.
+        private const int LessonFrame = 10;
 
         protected override void OnStart()
         {
@@ -145,10 +161,11 @@ public static class InventoryDemo
             GameWindow shown = Name switch
             {
                 "stash" => WindowStash.Create(layer),
-                "blacksmith" => Forge(WindowBlacksmith.Create(layer)),
+                "blacksmith" or "blacksmith-lesson" or "blacksmith-help" => Forge(WindowBlacksmith.Create(layer)),
                 "disassemble" => WindowBlacksmithDisassemble.Create(layer),
                 "merchant" => Trader(layer),
-                "lootfilter" => WindowLootFilter.Create(layer),
+                "lootfilter" => _filter = WindowLootFilter.Create(layer),
+                "cleanup" => _cleanup = WindowStashCleanup.Create(layer, WindowStashCleanup.StashTypes.Private),
                 "trade" => Trade(layer),
                 _ => WindowInventory.Create(layer),
             };
@@ -246,6 +263,43 @@ public static class InventoryDemo
                 pick.IsOn = true;
             }
 
+            // An edit that hides some of the examples: rarity AA or higher, or three affixes.
+            if (_frames == 19 && _filter != null)
+            {
+                _filter.SelectRarity(Rarity.AA);
+                _filter.SelectAffixes(3);
+            }
+
+            // Two of the suggestions selected, as two double clicks would.
+            if (_frames == 19 && _cleanup?.SuggestionGrid is { } suggestions)
+            {
+                foreach (var suggested in suggestions.Slots.Take(2))
+                {
+                    StashCleanupSuggestionGrid.Selection(suggested)?.Select();
+                }
+            }
+
+            if (_frames == LessonFrame && Name == "blacksmith-lesson")
+            {
+                // The lesson's steps on the anvil: drag the suggestion into the materials, then merge.
+                Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_DragSuggestedMergeItemToSourceSlot);
+                Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_BlacksmithMerge);
+            }
+            else if (_frames == LessonFrame && Name == "equip")
+            {
+                // The summary values show the change of wearing the backpack's first chest armour instead.
+                var hero = Player.Instance.Character!;
+                if (hero.Inventory.GetBackPackItems().FirstOrDefault(i => i.IsEquippable && i.GetEligableSlots()?.Contains(ItemSlotTypes.Chest) == true) is { } item)
+                {
+                    var worn = ItemSlotTypes.Chest;
+                    ItemRelocator.Instance.MoveItem(SlotOperationSource.UI, item, worn, 0, 0, 1);
+                }
+            }
+            else if (_frames == LessonFrame && Name == "blacksmith-help" && _shown?.Owner.GetComponentInParent<WindowBlacksmith>() is { Tab: { } tab })
+            {
+                tab.OnBlacksmithHelpClicked();
+            }
+
             if (_frames >= 0 && ++_frames == 20 && _shown?.SlotComponents.FirstOrDefault(s => s.GetGameItem()?.NumPrefixesOrSuffixes > 1) is { } slot)
             {
                 // The stash shows the tooltip as a click opens it, with its buttons.
@@ -253,7 +307,7 @@ public static class InventoryDemo
                 {
                     slot.PinTooltip();
                 }
-                else if (Name != "blacksmith")
+                else if (!Name.StartsWith("blacksmith", StringComparison.Ordinal) && Name != "equip")
                 {
                     ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
                 }

@@ -18,19 +18,10 @@ namespace Velmora.Engine.Hosting.Raylib;
 /// </summary>
 public sealed class RaylibHost : EngineHost
 {
-    // Latin-1 and Latin Extended-A cover the languages of Western and Central Europe; the few punctuation marks
-    // after them are common in typeset text.
-    private static readonly int[] s_codepoints = Enumerable.Range(32, 95)
-        .Concat(Enumerable.Range(160, 224))
-        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC })
-        .ToArray();
-
     private readonly RaylibHostOptions _options;
     private readonly LogFileWriter? _logFile;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibDisplay _display;
-    private readonly Font _font;
-    private readonly bool _ownsFont;
     private bool _captureThisFrame;
     private RenderTexture2D? _capture;
     private bool _captureTaken;
@@ -61,8 +52,7 @@ public sealed class RaylibHost : EngineHost
         {
             OpenWindow(options);
             _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
-            (_font, _ownsFont) = LoadFont(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize);
-            _renderer = new RaylibRenderer(_font, !_ownsFont);
+            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize);
         }
         catch
         {
@@ -157,6 +147,9 @@ public sealed class RaylibHost : EngineHost
 
     internal override void PollInput(InputState input) => RaylibInput.Poll(input);
 
+    private protected override (bool Focused, bool Minimized) ReadWindowState() =>
+        (Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized());
+
     private protected override Velmora.Engine.Audio.IAudioDevice CreateAudioDevice() => new RaylibAudioDevice();
 
     internal override void BeginDraw()
@@ -195,11 +188,6 @@ public sealed class RaylibHost : EngineHost
     private protected override void ReleaseResources()
     {
         _renderer.Dispose();
-        if (_ownsFont)
-        {
-            Raylib_cs.Raylib.UnloadFont(_font);
-        }
-
         CloseWindow();
         _logFile?.Dispose();
     }
@@ -231,24 +219,6 @@ public sealed class RaylibHost : EngineHost
             EngineLog.WriteToConsole(message);
             file.Write(message);
         };
-    }
-
-    private static (Font Font, bool Owned) LoadFont(string path, int baseSize)
-    {
-        if (File.Exists(path))
-        {
-            var font = Raylib_cs.Raylib.LoadFontEx(path, baseSize, s_codepoints, s_codepoints.Length);
-            if (Raylib_cs.Raylib.IsFontValid(font))
-            {
-                // Mipmaps keep small text smooth when glyphs rendered at the base size are scaled down.
-                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, true);
-            }
-        }
-
-        EngineLog.LogWarning($"The font '{path}' could not be loaded; text uses the built-in font.");
-        return (Raylib_cs.Raylib.GetFontDefault(), false);
     }
 
     private void OpenWindow(RaylibHostOptions options)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -16,6 +17,7 @@ using EngineTexture = Velmora.Engine.Drawing.Texture;
 using EngineTextureFilter = Velmora.Engine.Drawing.TextureFilter;
 using EngineTextureWrap = Velmora.Engine.Drawing.TextureWrap;
 using IRenderer = Velmora.Engine.Drawing.IRenderer;
+using PngCodec = Velmora.Engine.Drawing.PngCodec;
 using Vertex = Velmora.Engine.Drawing.Vertex;
 
 namespace Velmora.Engine.Hosting.Raylib;
@@ -55,8 +57,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         """;
 
-    private readonly Font _font;
-    private readonly bool _defaultFont;
+    // Latin-1 and Latin Extended-A cover the languages of Western and Central Europe; the few punctuation marks
+    // after them are common in typeset text.
+    private static readonly int[] s_codepoints = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(160, 224))
+        .Concat(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC })
+        .ToArray();
+
+    private readonly string _fontPath;
+    private readonly int _fontBaseSize;
+    private Font _font;
+    private bool _fontLoaded;
+    private bool _defaultFont;
     private readonly List<Mesh> _meshes = new();
     private readonly List<int> _capacities = new();
     private readonly List<bool> _grow = new();
@@ -72,10 +84,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.BlendMode? _deviceBlend;
     private bool _inTarget;
 
-    public RaylibRenderer(Font font, bool defaultFont)
+    /// <summary>A renderer whose plain text comes from the TrueType font at <paramref name="fontPath"/>, rendered the first time text is drawn or measured.</summary>
+    public RaylibRenderer(string fontPath, int fontBaseSize)
     {
-        _font = font;
-        _defaultFont = defaultFont;
+        _fontPath = fontPath;
+        _fontBaseSize = fontBaseSize;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _saturationMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, SaturationShader);
@@ -231,13 +244,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         ArgumentNullException.ThrowIfNull(text);
         Flush();
-        Raylib_cs.Raylib.DrawTextEx(_font, text, new Vector2(x, y), size, Spacing(size), ToRaylib(color));
+        Raylib_cs.Raylib.DrawTextEx(PlainFont(), text, new Vector2(x, y), size, Spacing(size), ToRaylib(color));
     }
 
     public Vector2 MeasureText(string text, float size)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return Raylib_cs.Raylib.MeasureTextEx(_font, text, size, Spacing(size));
+        return Raylib_cs.Raylib.MeasureTextEx(PlainFont(), text, size, Spacing(size));
     }
 
     public void DrawQuads(EngineTexture texture, ReadOnlySpan<Vertex> vertices, EngineBlendMode blend = EngineBlendMode.Alpha, float saturation = 1f)
@@ -326,9 +339,51 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Flush();
         texture.IsReleased = true;
-        if (texture.Native is NativeTexture native && !native.OwnedByTarget)
+        if (texture.LoadedNative is NativeTexture native && !native.OwnedByTarget)
         {
             Raylib_cs.Raylib.UnloadTexture(native.Value);
+        }
+    }
+
+    public PngCodec.Result? DecodePng(ReadOnlySpan<byte> file) => DecodeImage(file);
+
+    /// <summary>
+    /// Decodes a PNG file with Raylib's native decoder into 8-bit RGBA pixels; none when it cannot read the file.
+    /// Needs no window, and may run on any thread.
+    /// </summary>
+    public static PngCodec.Result? DecodeImage(ReadOnlySpan<byte> file)
+    {
+        Image image;
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        fixed (byte* data = file)
+        {
+            image = Raylib_cs.Raylib.LoadImageFromMemory(type, data, file.Length);
+        }
+
+        if (image.Data == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width <= 0 || image.Height <= 0)
+            {
+                return null;
+            }
+
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            return new PngCodec.Result(image.Width, image.Height, rgba, null);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
         }
     }
 
@@ -337,19 +392,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ArgumentNullException.ThrowIfNull(face);
         const int baseSize = 64;
         const int padding = 2;
-        var data = face.Data.Span;
         int count = codepoints.Length;
-        GlyphInfo* glyphs;
-        fixed (byte* file = data)
-        fixed (int* points = codepoints)
-        {
-            glyphs = Raylib_cs.Raylib.LoadFontData(file, data.Length, baseSize, points, count, FontType.Default);
-        }
-
-        if (glyphs == null)
+        var chunks = RenderGlyphs(face.Data, codepoints.ToArray(), baseSize);
+        if (chunks == null)
         {
             EngineLog.LogWarning($"The glyphs of the font '{face.Name}' could not be rendered.");
             return null;
+        }
+
+        // The glyphs of all runs side by side, in the order asked for; their pictures still belong to the runs.
+        var glyphs = (GlyphInfo*)NativeMemory.Alloc((nuint)Math.Max(1, count), (nuint)sizeof(GlyphInfo));
+        foreach (var (start, length, run) in chunks)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                glyphs[start + i] = ((GlyphInfo*)run)[i];
+            }
         }
 
         Rectangle* recs = null;
@@ -382,8 +440,59 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib_cs.Raylib.UnloadImage(image);
             Raylib_cs.Raylib.MemFree(recs);
-            Raylib_cs.Raylib.UnloadFontData(glyphs, count);
+            NativeMemory.Free(glyphs);
+            foreach (var (_, length, run) in chunks)
+            {
+                Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)run, length);
+            }
         }
+    }
+
+    /// <summary>
+    /// Renders the glyphs of a font in runs side by side on worker threads (each run reads the font file alone);
+    /// none, with every run freed, when a run could not be rendered.
+    /// </summary>
+    private static List<(int Start, int Length, nint Glyphs)>? RenderGlyphs(ReadOnlyMemory<byte> font, int[] codepoints, int baseSize)
+    {
+        int runs = Math.Clamp(Environment.ProcessorCount, 1, 8);
+        int perRun = Math.Max(1, (codepoints.Length + runs - 1) / runs);
+        var chunks = new List<(int Start, int Length, nint Glyphs)>();
+        for (int start = 0; start < codepoints.Length; start += perRun)
+        {
+            chunks.Add((start, Math.Min(perRun, codepoints.Length - start), 0));
+        }
+
+        using var pinned = font.Pin();
+        byte* file = (byte*)pinned.Pointer;
+        int fileLength = font.Length;
+        var rendered = new nint[chunks.Count];
+        System.Threading.Tasks.Parallel.For(0, chunks.Count, c =>
+        {
+            fixed (int* points = &codepoints[chunks[c].Start])
+            {
+                rendered[c] = (nint)Raylib_cs.Raylib.LoadFontData(file, fileLength, baseSize, points, chunks[c].Length, FontType.Default);
+            }
+        });
+
+        for (int c = 0; c < chunks.Count; c++)
+        {
+            chunks[c] = (chunks[c].Start, chunks[c].Length, rendered[c]);
+        }
+
+        if (chunks.Count > 0 && Array.IndexOf(rendered, 0) < 0)
+        {
+            return chunks;
+        }
+
+        foreach (var (_, length, run) in chunks)
+        {
+            if (run != 0)
+            {
+                Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)run, length);
+            }
+        }
+
+        return null;
     }
 
     public EngineRenderTarget CreateRenderTarget(int width, int height)
@@ -507,6 +616,44 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib_cs.Raylib.UnloadShader(_saturationMaterial.Shader);
         }
+
+        if (_fontLoaded && !_defaultFont)
+        {
+            Raylib_cs.Raylib.UnloadFont(_font);
+        }
+
+        _fontLoaded = false;
+    }
+
+    // The plain-text font is only drawn by a few world labels: its glyphs are rendered when first needed, not at start-up.
+    private Font PlainFont()
+    {
+        if (!_fontLoaded)
+        {
+            _fontLoaded = true;
+            (_font, bool owned) = LoadFont(_fontPath, _fontBaseSize);
+            _defaultFont = !owned;
+        }
+
+        return _font;
+    }
+
+    private static (Font Font, bool Owned) LoadFont(string path, int baseSize)
+    {
+        if (File.Exists(path))
+        {
+            var font = Raylib_cs.Raylib.LoadFontEx(path, baseSize, s_codepoints, s_codepoints.Length);
+            if (Raylib_cs.Raylib.IsFontValid(font))
+            {
+                // Mipmaps keep small text smooth when glyphs rendered at the base size are scaled down.
+                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
+                return (font, true);
+            }
+        }
+
+        EngineLog.LogWarning($"The font '{path}' could not be loaded; text uses the built-in font.");
+        return (Raylib_cs.Raylib.GetFontDefault(), false);
     }
 
     private void Append(Mesh mesh, ReadOnlySpan<Vertex> vertices, bool flipV)

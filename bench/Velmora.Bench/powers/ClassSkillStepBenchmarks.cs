@@ -17,6 +17,9 @@ namespace Velmora.Bench.Powers;
 /// content: the skills' performs, their projectiles, buffs, effect actors, summons and moves all run in the step. The
 /// baseline is the same world with the heroes fighting by their basic attacks alone. The slowest single step of each
 /// is printed at the end, against the goal of one millisecond.
+/// The world steps every actor once for each hero within 60 units of it, so the heroes stand 150 apart and each pack
+/// is stepped once, as 50 heroes' fights are. The crowded case keeps them 30 apart, where every actor is stepped once
+/// for each of the nine or so heroes around it.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn]
@@ -31,19 +34,25 @@ public class ClassSkillStepBenchmarks
 
     private static readonly string[] s_Classes = { "Warrior", "Hunter", "Mage" };
 
+    private const float Spacing = 150;
+    private const float CrowdedSpacing = 30;
+
     private Arena _skills = null!;
     private Arena _basic = null!;
+    private Arena _crowded = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         BenchContent.Load();
-        _skills = new Arena(tapSkills: true);
-        _basic = new Arena(tapSkills: false);
+        _skills = new Arena(tapSkills: true, Spacing);
+        _basic = new Arena(tapSkills: false, Spacing);
+        _crowded = new Arena(tapSkills: true, CrowdedSpacing);
         for (int i = 0; i < 600; i++)
         {
             _skills.Step();
             _basic.Step();
+            _crowded.Step();
         }
 
         Console.WriteLine($"// warm-up: {_skills.SkillHits} hits by class skills, {_skills.Hits} hits in all with skills; {_basic.Hits} with basic attacks only");
@@ -54,6 +63,7 @@ public class ClassSkillStepBenchmarks
 
         _skills.ResetSlowest();
         _basic.ResetSlowest();
+        _crowded.ResetSlowest();
     }
 
     [GlobalCleanup]
@@ -61,6 +71,7 @@ public class ClassSkillStepBenchmarks
     {
         Console.WriteLine($"// slowest step with skills: {_skills.SlowestMilliseconds:0.000} ms over {_skills.Steps} steps");
         Console.WriteLine($"// slowest step with basic attacks only: {_basic.SlowestMilliseconds:0.000} ms over {_basic.Steps} steps");
+        Console.WriteLine($"// slowest step with skills, crowded: {_crowded.SlowestMilliseconds:0.000} ms over {_crowded.Steps} steps");
     }
 
     [Benchmark(Baseline = true)]
@@ -68,6 +79,9 @@ public class ClassSkillStepBenchmarks
 
     [Benchmark]
     public void ClassSkills() => _skills.Step();
+
+    [Benchmark]
+    public void ClassSkillsCrowded() => _crowded.Step();
 
     /// <summary>One world of heroes and their packs, stepped with or without the heroes' taps.</summary>
     private sealed class Arena
@@ -79,7 +93,7 @@ public class ClassSkillStepBenchmarks
         private readonly HashSet<int> _skillHashes = new();
         private long _slowest;
 
-        public Arena(bool tapSkills)
+        public Arena(bool tapSkills, float spacing)
         {
             _tapSkills = tapSkills;
             _world = new GameWorld(GameWorld.WorldTypes.Dungeon);
@@ -90,7 +104,7 @@ public class ClassSkillStepBenchmarks
             for (int i = 0; i < Heroes; i++)
             {
                 var characterClass = database.CharacterClasses!.First(c => c.Name == s_Classes[i % s_Classes.Length]);
-                var center = new Vector3D((i % 10) * 30f, 0, (i / 10) * 30f);
+                var center = new Vector3D((i % 10) * spacing, 0, (i / 10) * spacing);
                 var hero = MakeHero(characterClass, center);
                 var bar = (characterClass.ActiveSkills ?? []).Take(BarSlots).Select(id => database.Powers!.First(p => p.Id == id).Hash).ToArray();
                 hero.Attributes[AttributeOrigin.Character, GameAttributes.ActiveSkill_Slots] = bar.Length;

@@ -276,6 +276,7 @@ public sealed class GameApp : SceneSingleton<GameApp>
     {
         base.Init();
         IsFocused = true;
+        Host.ApplicationFocusChanged += OnApplicationFocus;
         if (UIWindowManager.Instance is { } manager)
         {
             manager.ExitToMainMenuAction = ExitToMainMenu;
@@ -290,6 +291,13 @@ public sealed class GameApp : SceneSingleton<GameApp>
         {
             manager.ExitToMainMenuAction = ExitToMainMenu;
         }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        Host.ApplicationFocusChanged -= OnApplicationFocus;
+        base.OnDestroy();
     }
 
     /// <summary>

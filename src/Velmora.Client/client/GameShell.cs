@@ -21,6 +21,12 @@ public static class GameShell
     /// <summary>The interface atlases every screen and dialog draws from.</summary>
     public static readonly string[] InterfaceAtlases = { "art/interface.json", "art/portraits.json", "art/icons.json", "art/hero.json", "art/tiles.json" };
 
+    /// <summary>
+    /// The atlases of <see cref="InterfaceAtlases"/> the main menu draws: their pages are read at boot. The others'
+    /// pages are each read when first drawn (a world reads all of its art ahead, before its first frame).
+    /// </summary>
+    public static readonly string[] MainMenuAtlases = { "art/interface.json", "art/icons.json" };
+
     /// <summary>The building of the boot scene last started, ending with its loading screen.</summary>
     public static Task<LoadGame>? Started { get; private set; }
 
@@ -49,13 +55,13 @@ public static class GameShell
             ClientWorldBinding.Install(host);
         }
 
-        // The pages of every atlas are decoded side by side first; the loads then only make their textures.
-        host.Assets.PrepareSpriteAtlases(InterfaceAtlases.Where(atlas => host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null));
+        // The pages the main menu draws are decoded side by side first; the loads then only make their textures.
+        host.Assets.PrepareSpriteAtlases(MainMenuAtlases.Where(atlas => host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null));
         foreach (string atlas in InterfaceAtlases)
         {
             if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
             {
-                host.Assets.LoadSpriteAtlas(atlas);
+                host.Assets.LoadSpriteAtlas(atlas, deferPages: !MainMenuAtlases.Contains(atlas));
             }
         }
 

@@ -31,6 +31,10 @@ public sealed class LoadGame : Component
     // The display's frame rate while the steps run unpaced; none while the frames keep their pace.
     private int? _pacedRate;
 
+    // The content database's files, read on workers from the start on (the steps at 22 and 45 wait for them).
+    private Task? _identities;
+    private Task? _definitions;
+
     /// <summary>The label of the current step.</summary>
     public Label? textLoadGame { get; set; }
 
@@ -188,6 +192,7 @@ public sealed class LoadGame : Component
     {
         var prefs = Host.Preferences;
         Unpaced();
+        StartReadingDefinitions();
         LoadProgress(0, string.Empty);
         await Yield();
         LoadProgress(1, string.Empty);
@@ -256,9 +261,9 @@ public sealed class LoadGame : Component
     public async Task Load()
     {
         LoadProgress(22, string.Empty);
-        GameIO.TextAssets = new FileTextAssetSource(Host.Paths.ContentFolder);
         var db = AssetDatabase.Instance;
-        await db.InitializeAsync("GameData/").ConfigureAwait(true);
+        StartReadingDefinitions();
+        await _identities!.ConfigureAwait(true);
         await Yield();
 
         LoadProgress(25, Label("Loading_Assets"));
@@ -283,9 +288,9 @@ public sealed class LoadGame : Component
 
         LoadProgress(45, Label("Loading_GameData"));
         await Yield();
-        // The 26 files are read and parsed on a worker: nothing else touches the database before it is loaded,
-        // and the loading screen keeps drawing meanwhile instead of taking one frame per file.
-        await Task.Run(db.LoadGameDataAsync).ConfigureAwait(true);
+        // The 26 files are read and parsed on workers from the start on: nothing else touches the database before
+        // it is loaded, and the loading screen keeps drawing meanwhile instead of taking one frame per file.
+        await _definitions!.ConfigureAwait(true);
         await Yield();
         db.PopulateCache();
         LootProblems = LootContentCheck.Check(db);
@@ -329,6 +334,31 @@ public sealed class LoadGame : Component
         await Yield();
         app.ExitToMainMenu(true);
         GameApp.DestroyObject(Owner);
+    }
+
+    /// <summary>
+    /// Starts reading the content database on workers, once: the id counters, then the definition files. What they
+    /// run into is reported when the load's steps wait for them.
+    /// </summary>
+    private void StartReadingDefinitions()
+    {
+        if (_identities != null)
+        {
+            return;
+        }
+
+        GameIO.TextAssets = new FileTextAssetSource(Host.Paths.ContentFolder);
+        var db = AssetDatabase.Instance;
+        _identities = Task.Run(() => db.InitializeAsync("GameData/"));
+        var identities = _identities;
+        _definitions = Task.Run(async () =>
+        {
+            await identities.ConfigureAwait(false);
+            await db.LoadGameDataAsync().ConfigureAwait(false);
+        });
+
+        // A fault shows when a step waits for the task; the start-up may end before that (the window closed).
+        _ = _definitions.ContinueWith(read => _ = read.Exception, TaskScheduler.Default);
     }
 
     /// <summary>The root window (the title screens' backdrop) under the window manager's root canvas: hidden at once, later shown with a one-second fade.</summary>

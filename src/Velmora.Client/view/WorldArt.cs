@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Common.Helpers;
 using Game;
 using Velmora.Engine.Assets;
@@ -14,6 +15,9 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class WorldArt
 {
+    /// <summary>The atlases the world views draw from, each <c>art/NAME.json</c>.</summary>
+    public static readonly string[] WorldAtlases = { "hero", "monsters", "effects", "tiles", "icons" };
+
     private static readonly Dictionary<AssetStore, WorldArt> s_loaded = new();
 
     private readonly Dictionary<int, string> _effectNames = new();
@@ -57,9 +61,15 @@ public sealed class WorldArt
             return art;
         }
 
-        if (assets.FindAtlas("hero") == null)
+        // The boot may have loaded some of these already (the hero and tiles for the title screens, with their pages
+        // unread until drawn); each one still missing is loaded here, and the pages of all of them not read yet are
+        // decoded side by side, before the world's first frame.
+        var paths = WorldAtlases.Select(name => "art/" + name + ".json").ToArray();
+        var missing = WorldAtlases.Where(name => assets.FindAtlas(name) == null).Select(name => "art/" + name + ".json").ToArray();
+        assets.PrepareSpriteAtlases(paths);
+        foreach (string path in missing)
         {
-            assets.LoadAtlasFolder("art");
+            assets.LoadSpriteAtlas(path);
         }
 
         art = new WorldArt(assets, CharacterLooks.Load(assets));

@@ -84,9 +84,11 @@ public sealed partial class AssetStore
     /// Page paths are relative to the JSON file's folder; a frame is its name, page, rectangle (pixels from the
     /// page's top-left) and origin (the point it stands on, pixels from its top-left); animations list frame
     /// indices per direction; kinds are loop, pingpong and once; borders (left, right, top, bottom) are kept
-    /// unscaled when a frame is drawn sliced. Every problem is reported at once.
+    /// unscaled when a frame is drawn sliced. Every problem is reported at once. With <paramref name="deferPages"/>,
+    /// pages not decoded yet are read each when it is first drawn (or prepared), so art that is not shown costs
+    /// its description only.
     /// </summary>
-    public bool TryLoadSpriteAtlas(string path, out SpriteAtlas? atlas, out IReadOnlyList<string> errors)
+    public bool TryLoadSpriteAtlas(string path, out SpriteAtlas? atlas, out IReadOnlyList<string> errors, bool deferPages = false)
     {
         atlas = null;
         var problems = new List<string>();
@@ -122,11 +124,18 @@ public sealed partial class AssetStore
                 : Path.GetFileNameWithoutExtension(path);
             float pixelsPerUnit = root.TryGetProperty("pixelsPerUnit", out var ppu) && ppu.TryGetSingle(out float value) && value > 0f ? value : 100f;
             string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
-            PrepareTextures(PagePaths(folder, pagesValue));
+            var pagePaths = PagePaths(folder, pagesValue);
+            if (!deferPages)
+            {
+                PrepareTextures(pagePaths);
+            }
+
             var pages = new List<Texture>();
             foreach (var page in pagesValue.EnumerateArray())
             {
-                if (page.ValueKind != JsonValueKind.String || !TryLoadTexture(folder + page.GetString(), out var texture, out error))
+                Texture? texture = null;
+                if (page.ValueKind != JsonValueKind.String
+                    || (!(deferPages && TryDeferTexture(folder + page.GetString(), out texture)) && !TryLoadTexture(folder + page.GetString(), out texture, out error)))
                 {
                     problems.Add($"{path}: {error ?? $"the page {page.GetRawText()} is not a file name"}");
                     return false;
@@ -150,10 +159,10 @@ public sealed partial class AssetStore
         }
     }
 
-    /// <summary>Loads and keeps an atlas, or logs every problem of its file and returns none.</summary>
-    public SpriteAtlas? LoadSpriteAtlas(string path)
+    /// <summary>Loads and keeps an atlas (see <see cref="TryLoadSpriteAtlas"/>), or logs every problem of its file and returns none.</summary>
+    public SpriteAtlas? LoadSpriteAtlas(string path, bool deferPages = false)
     {
-        if (TryLoadSpriteAtlas(path, out var atlas, out var errors))
+        if (TryLoadSpriteAtlas(path, out var atlas, out var errors, deferPages))
         {
             return atlas;
         }
@@ -171,7 +180,8 @@ public sealed partial class AssetStore
 
     /// <summary>
     /// Loads every atlas described in a content folder (each JSON file with a list of pages); other JSON files
-    /// there are left alone. Returns how many were loaded; the problems of the others are logged.
+    /// there are left alone. An atlas of the folder already loaded under its file's name is kept, and its pages still
+    /// waiting to be read are decoded with the others. Returns how many are loaded; the problems of the others are logged.
     /// </summary>
     public int LoadAtlasFolder(string folder)
     {
@@ -201,49 +211,17 @@ public sealed partial class AssetStore
             }
         }
 
-        PreloadTextures(pages);
+        PrepareTextures(pages);
         int count = 0;
         foreach (string path in atlasFiles)
         {
-            if (LoadSpriteAtlas(path) != null)
+            if (_atlases.ContainsKey(Path.GetFileNameWithoutExtension(path)) || LoadSpriteAtlas(path) != null)
             {
                 count++;
             }
         }
 
         return count;
-    }
-
-    /// <summary>
-    /// Reads and decodes PNG files side by side on worker threads (decoding touches nothing shared), then makes
-    /// their textures here, in order; a file that fails is left for the loader to report.
-    /// </summary>
-    private void PreloadTextures(List<string> paths)
-    {
-        var wanted = paths.Where(path => !_textures.ContainsKey(path)).Distinct(StringComparer.Ordinal).ToArray();
-        var decoded = new PngCodec.Result[wanted.Length];
-        System.Threading.Tasks.Parallel.For(0, wanted.Length, i =>
-        {
-            if (TryResolve(wanted[i], out string full, out _) && File.Exists(full))
-            {
-                try
-                {
-                    decoded[i] = PngCodec.Decode(File.ReadAllBytes(full));
-                }
-                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-                {
-                    decoded[i] = default;
-                }
-            }
-        });
-
-        for (int i = 0; i < wanted.Length; i++)
-        {
-            if (decoded[i].Succeeded)
-            {
-                _textures[wanted[i]] = CreateTexture(wanted[i], decoded[i].Width, decoded[i].Height, decoded[i].Rgba!);
-            }
-        }
     }
 
     /// <summary>True when a picture of that name (a frame or alias of a loaded atlas, content paths normalised) exists.</summary>

@@ -21,6 +21,9 @@ public sealed partial class AssetStore
     /// <summary>The characters the bundled font's atlas holds: Western and Central European text and common signs.</summary>
     public static readonly int[] FontCharacters = BuildFontCharacters();
 
+    // Textures made before their pixels are told apart from the renderer's own by keys below zero.
+    private static int s_deferredKeys;
+
     private readonly EngineHost _host;
     private readonly string _root;
     private readonly string? _fontFile;
@@ -154,7 +157,7 @@ public sealed partial class AssetStore
                 return false;
             }
 
-            decoded = PngCodec.Decode(bytes);
+            decoded = Decode(bytes);
         }
 
         if (!decoded.Succeeded)
@@ -176,28 +179,106 @@ public sealed partial class AssetStore
     public void PrepareTextures(IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        var wanted = paths.Where(path => !_textures.ContainsKey(path) && !_decoded.ContainsKey(path)).Distinct(StringComparer.Ordinal).ToArray();
+        var wanted = paths.Where(path => !(_textures.TryGetValue(path, out var made) && made.IsLoaded) && !_decoded.ContainsKey(path))
+            .Distinct(StringComparer.Ordinal).ToArray();
         if (wanted.Length == 0)
         {
             return;
         }
 
-        var results = new PngCodec.Result[wanted.Length];
-        System.Threading.Tasks.Parallel.For(0, wanted.Length, i =>
-        {
-            if (TryRead(wanted[i], "texture", out _, out byte[]? bytes, out _))
-            {
-                results[i] = PngCodec.Decode(bytes);
-            }
-        });
-
+        var results = DecodeFiles(wanted);
         for (int i = 0; i < wanted.Length; i++)
         {
-            if (results[i].Succeeded)
+            if (_textures.TryGetValue(wanted[i], out var deferred))
+            {
+                // A page made before its pixels gets them now, instead of when it is first drawn.
+                deferred.Native = MakeDeferredNative(deferred, results[i]);
+            }
+            else if (results[i].Succeeded)
             {
                 _decoded[wanted[i]] = results[i];
             }
         }
+    }
+
+    /// <summary>A PNG file's pixels, by the renderer's decoder where it has one, else the engine's (which names any fault).</summary>
+    private PngCodec.Result Decode(byte[] file)
+        => (PngCodec.HasPlausibleSize(file) ? _host.Renderer.DecodePng(file) : null) ?? PngCodec.Decode(file);
+
+    /// <summary>Reads and decodes PNG files side by side on worker threads; a file that cannot be read gives its reason.</summary>
+    private PngCodec.Result[] DecodeFiles(string[] paths)
+    {
+        var results = new PngCodec.Result[paths.Length];
+        System.Threading.Tasks.Parallel.For(0, paths.Length, i =>
+        {
+            results[i] = TryRead(paths[i], "texture", out _, out byte[]? bytes, out string? error)
+                ? Decode(bytes)
+                : new PngCodec.Result(0, 0, null, error);
+        });
+        return results;
+    }
+
+    /// <summary>
+    /// A texture of the PNG file's size whose pixels are read the first time it is drawn (or prepared); false
+    /// (nothing made) when the file's header cannot be read, so that the full load reports why.
+    /// </summary>
+    private bool TryDeferTexture(string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture? texture)
+    {
+        if (_textures.TryGetValue(path, out texture))
+        {
+            return true;
+        }
+
+        texture = null;
+        if (_decoded.ContainsKey(path) || !TryResolve(path, out string fullPath, out _))
+        {
+            return false;
+        }
+
+        Span<byte> header = stackalloc byte[24];
+        try
+        {
+            using var stream = File.OpenRead(fullPath);
+            stream.ReadExactly(header);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        if (!PngCodec.TryReadSize(header, out int width, out int height) || width > PngCodec.MaxSide || height > PngCodec.MaxSide)
+        {
+            return false;
+        }
+
+        Texture? made = null;
+        made = Texture.Deferred(System.Threading.Interlocked.Decrement(ref s_deferredKeys), path, width, height, TextureFilter.Bilinear, TextureWrap.Clamp, () => LoadDeferred(made!));
+        _textures[path] = made;
+        _owned.Add(made);
+        texture = made;
+        return true;
+    }
+
+    private object? LoadDeferred(Texture texture)
+    {
+        var decoded = TryRead(texture.Name, "texture", out _, out byte[]? bytes, out string? error)
+            ? Decode(bytes)
+            : new PngCodec.Result(0, 0, null, error);
+        return MakeDeferredNative(texture, decoded);
+    }
+
+    private object? MakeDeferredNative(Texture texture, PngCodec.Result decoded)
+    {
+        if (!decoded.Succeeded || decoded.Width != texture.Width || decoded.Height != texture.Height)
+        {
+            string reason = decoded.Succeeded ? $"it is {decoded.Width}x{decoded.Height} now, not {texture.Width}x{texture.Height}" : decoded.Error!;
+            EngineLog.LogError(reason.StartsWith("The texture", StringComparison.Ordinal)
+                ? reason + "; it is not drawn."
+                : $"The texture '{texture.Name}' could not be read: {reason}; it is not drawn.");
+            return null;
+        }
+
+        return _host.Renderer.CreateTexture(texture.Name, decoded.Width, decoded.Height, decoded.Rgba!, texture.Filter, texture.Wrap).Native;
     }
 
     /// <summary>Loads a PNG texture, or logs why it could not and returns none.</summary>

@@ -30,6 +30,7 @@ public abstract class EngineHost : IDisposable
     private readonly FrameLoop _loop;
     private readonly Action<LogMessage> _previousLogWriter;
     private bool _shutDown;
+    private bool _focusReported;
 
     private protected EngineHost(EngineHostOptions options, StoragePaths paths, Action<LogMessage> logWriter)
     {
@@ -73,6 +74,24 @@ public abstract class EngineHost : IDisposable
 
     /// <summary>Raised once when the application quits, after the components' quit hooks and before everything is destroyed.</summary>
     public event Action? Quitting;
+
+    /// <summary>
+    /// Raised when the window gains (true) or loses (false) the focus, at the start of the frame that finds the
+    /// change; the first frame reports the focus the window starts with.
+    /// </summary>
+    public event Action<bool>? ApplicationFocusChanged;
+
+    /// <summary>
+    /// Raised when the window is minimised (true: the application goes to the background) or comes back from it
+    /// (false), at the start of the frame that finds the change. A window that starts shown raises nothing.
+    /// </summary>
+    public event Action<bool>? ApplicationPauseChanged;
+
+    /// <summary>The focus last reported through <see cref="ApplicationFocusChanged"/> (true before the first frame).</summary>
+    public bool IsFocused { get; private set; } = true;
+
+    /// <summary>Whether the window is minimised, as last reported through <see cref="ApplicationPauseChanged"/>.</summary>
+    public bool IsInBackground { get; private set; }
 
     /// <summary>The running host, or none.</summary>
     public static EngineHost? Current => Volatile.Read(ref s_current);
@@ -155,6 +174,48 @@ public abstract class EngineHost : IDisposable
     }
 
     internal abstract void PollInput(InputState input);
+
+    /// <summary>Whether the window has the focus and whether it is minimised, read once a frame.</summary>
+    private protected virtual (bool Focused, bool Minimized) ReadWindowState() => (true, false);
+
+    /// <summary>Reports the changes of the window's focus and minimised state since the last frame.</summary>
+    internal void ReportWindowState()
+    {
+        var (focused, minimized) = ReadWindowState();
+        if (minimized != IsInBackground)
+        {
+            IsInBackground = minimized;
+            Raise(ApplicationPauseChanged, minimized, "An application pause handler");
+        }
+
+        if (!_focusReported || focused != IsFocused)
+        {
+            _focusReported = true;
+            IsFocused = focused;
+            Raise(ApplicationFocusChanged, focused, "An application focus handler");
+        }
+    }
+
+    private static void Raise(Action<bool>? handlers, bool value, string what)
+    {
+        if (handlers == null)
+        {
+            return;
+        }
+
+        // One failing handler neither stops the others nor the frame.
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<bool>)handler)(value);
+            }
+            catch (Exception exception)
+            {
+                EngineLog.LogError($"{what} failed: {exception}");
+            }
+        }
+    }
 
     internal virtual void BeginDraw()
     {

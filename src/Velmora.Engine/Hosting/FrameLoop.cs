@@ -11,6 +11,7 @@ namespace Velmora.Engine.Hosting;
 /// down:
 /// <list type="number">
 /// <item>time advances and decides how many fixed steps this frame runs (<see cref="FrameClock"/>);</item>
+/// <item>changes of the window's focus and minimised state are reported to their handlers;</item>
 /// <item>input is read once (the devices, then the injected input after them), so every hook of the frame sees the same keys and pointer;</item>
 /// <item>each fixed step: components enabled since the last phase start, then every fixed-step hook;</item>
 /// <item>components enabled since then start; the event system turns the input into interface events
@@ -46,6 +47,7 @@ internal sealed class FrameLoop
     {
         int fixedSteps = _clock.BeginFrame(elapsedRealSeconds);
 
+        host.ReportWindowState();
         _input.BeginFrame(_clock.FrameCount);
         host.PollInput(_input);
         host.InjectedInput.ApplyTo(_input);

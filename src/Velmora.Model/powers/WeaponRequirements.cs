@@ -16,8 +16,10 @@ internal static class WeaponRequirements
     {
         var mainHand = hero.Inventory.GetEquippedItemBySlotType(ItemSlotTypes.MainHand);
         var offHand = hero.Inventory.GetEquippedItemBySlotType(ItemSlotTypes.OffHand);
-        foreach (var id in required)
+        // Indexed, not foreach: the list comes as an interface, whose enumerator would be boxed on every check.
+        for (int i = 0; i < required.Count; i++)
         {
+            var id = required[i];
             var type = FindItemType(id);
             if (type == null)
             {

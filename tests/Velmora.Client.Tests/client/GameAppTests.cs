@@ -107,6 +107,24 @@ public sealed class GameAppTests : WindowTestScene
     }
 
     [Fact]
+    public void The_window_losing_and_regaining_the_focus_reaches_the_application_root()
+    {
+        Host.WindowFocused = false;
+        Host.Step();
+        Assert.False(GameApp.IsFocused);
+
+        Host.WindowFocused = true;
+        Host.Step();
+        Assert.True(GameApp.IsFocused);
+
+        // A root that is gone hears nothing more.
+        _app.Owner.DestroyImmediate();
+        Host.WindowFocused = false;
+        Host.Step();
+        Assert.True(GameApp.IsFocused);
+    }
+
+    [Fact]
     public void A_failed_online_sign_in_answered_with_play_offline_signs_in_on_the_device()
     {
         _signIn.Answers.Enqueue(false);

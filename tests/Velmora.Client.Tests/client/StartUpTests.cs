@@ -108,6 +108,29 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, prefs.GetInt(PlayerPrefKeys.HasConsentedToAnalytics));
     }
 
+    // The boot decodes only the art the main menu draws; the other atlases wait with their pages unread, and a
+    // world reads the whole art folder (monsters and effects too) before its first frame.
+    [Fact]
+    public void The_boot_reads_the_main_menus_art_only_and_a_world_then_has_all_of_it()
+    {
+        Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        WaitFor<WindowMainMenu>();
+        var assets = _host!.Assets;
+
+        Assert.All(GameShell.MainMenuAtlases, path => Assert.All(assets.FindAtlas(Path.GetFileNameWithoutExtension(path))!.Pages, page => Assert.True(page.IsLoaded)));
+        Assert.All(assets.FindAtlas("hero")!.Pages, page => Assert.False(page.IsLoaded));
+        Assert.Null(assets.FindAtlas("monsters"));
+
+        var art = WorldArt.For(assets);
+
+        Assert.NotNull(art.Monsters);
+        Assert.NotNull(art.Effects);
+        Assert.Same(assets.FindAtlas("hero"), art.Hero);
+        Assert.All(WorldArt.WorldAtlases.SelectMany(name => assets.FindAtlas(name)!.Pages), page => Assert.True(page.IsLoaded));
+    }
+
     // A frame between steps only shows the progress, so the steps do not wait for the screen's pace; the dialogs
     // that wait for the player, and the menu, keep it.
     [Fact]

@@ -1,5 +1,6 @@
 using System;
 using System.IO;
+using System.Linq;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Hosting.Headless;
 using Xunit;
@@ -186,5 +187,80 @@ public sealed class AssetStoreTests : IDisposable
 
         Assert.Single(warnings, w => w.Contains("'Textures/Items/Missing.png'", StringComparison.Ordinal) && w.Contains("placeholder", StringComparison.Ordinal));
         Assert.False(_host.Assets.HasArt("Textures/Items/Missing"));
+    }
+
+    // Pages left unread at load: the atlas answers with their sizes at once, and each page is read the first time
+    // it is drawn or prepared, alone; a page damaged past its header is reported then, and one never drawn never.
+    [Fact]
+    public void Deferred_pages_are_read_only_when_drawn_or_prepared_and_a_damaged_one_is_reported_then()
+    {
+        File.WriteAllBytes(Path.Combine(_content, "ui", "wide.png"), PngCodec.Encode(96, 8, new byte[96 * 8 * 4]));
+        var damaged = PngCodec.Encode(40, 20, new byte[40 * 20 * 4]);
+        File.WriteAllBytes(Path.Combine(_content, "ui", "damaged.png"), damaged[..(damaged.Length - 20)]);
+        File.WriteAllText(Path.Combine(_content, "ui", "late.json"), """{ "pages": ["icons.png", "wide.png", "damaged.png"], "frames": [ ["a", 1, 88, 0, 8, 8, 0, 0], ["b", 2, 0, 0, 40, 20, 0, 0] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "unreadable.json"), """{ "pages": ["broken.png"], "frames": [] }""");
+        var errors = new System.Collections.Generic.List<string>();
+        void Record(Velmora.Engine.Diagnostics.LogMessage message)
+        {
+            if (message.Severity == Velmora.Engine.Diagnostics.LogSeverity.Error)
+            {
+                errors.Add(message.Text);
+            }
+        }
+
+        Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
+        try
+        {
+            Assert.True(_host.Assets.TryLoadSpriteAtlas("ui/late.json", out var atlas, out var problems, deferPages: true), string.Join("; ", problems));
+            var pages = atlas!.Pages;
+            Assert.Equal(new[] { (64, 32), (96, 8), (40, 20) }, pages.Select(page => (page.Width, page.Height)));
+            Assert.All(pages, page => Assert.False(page.IsLoaded));
+            Assert.Same(pages[0], _host.Assets.LoadTexture("ui/icons.png"));
+            Assert.False(pages[0].IsLoaded);
+
+            _ = pages[1].Native;
+            Assert.Equal(new[] { false, true, false }, pages.Select(page => page.IsLoaded));
+            _host.Assets.PrepareTextures(["ui/damaged.png"]);
+            Assert.True(pages[2].IsLoaded);
+            Assert.Null(pages[2].Native);
+            Assert.Single(errors, e => e.Contains("'ui/damaged.png'", StringComparison.Ordinal) && e.Contains("not drawn", StringComparison.Ordinal));
+
+            // A page whose header cannot be read fails its atlas as a page read at once does.
+            Assert.False(_host.Assets.TryLoadSpriteAtlas("ui/unreadable.json", out _, out problems, deferPages: true));
+            Assert.Contains(problems, e => e.Contains("ui/broken.png", StringComparison.Ordinal) && e.Contains("not a PNG", StringComparison.Ordinal));
+
+            // Freed before it was ever drawn: nothing is read, nothing reported.
+            errors.Clear();
+            File.WriteAllBytes(Path.Combine(_content, "ui", "damaged-too.png"), damaged[..(damaged.Length - 20)]);
+            File.WriteAllText(Path.Combine(_content, "ui", "never.json"), """{ "pages": ["damaged-too.png"], "frames": [] }""");
+            var never = _host.Assets.LoadSpriteAtlas("ui/never.json", deferPages: true)!.Pages[0];
+            _host.Dispose();
+            Assert.True(never.IsReleased);
+            Assert.Null(never.Native);
+            Assert.Empty(errors);
+        }
+        finally
+        {
+            Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record;
+        }
+    }
+
+    [Fact]
+    public void A_folder_load_keeps_an_atlas_loaded_with_deferred_pages_and_reads_those_pages_with_the_rest()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "art"));
+        File.WriteAllBytes(Path.Combine(_content, "art", "hero.png"), PngCodec.Encode(16, 16, new byte[16 * 16 * 4]));
+        File.WriteAllBytes(Path.Combine(_content, "art", "monsters.png"), PngCodec.Encode(8, 8, new byte[8 * 8 * 4]));
+        File.WriteAllText(Path.Combine(_content, "art", "hero.json"), """{ "pages": ["hero.png"], "frames": [ ["hero/a", 0, 0, 0, 16, 16, 8, 16] ] }""");
+        File.WriteAllText(Path.Combine(_content, "art", "monsters.json"), """{ "pages": ["monsters.png"], "frames": [ ["wolf/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
+        var hero = _host.Assets.LoadSpriteAtlas("art/hero.json", deferPages: true)!;
+        Assert.False(hero.Pages[0].IsLoaded);
+
+        Assert.Equal(2, _host.Assets.LoadAtlasFolder("art"));
+
+        Assert.Same(hero, _host.Assets.FindAtlas("hero"));
+        Assert.True(hero.Pages[0].IsLoaded);
+        Assert.True(_host.Assets.FindAtlas("monsters")!.Pages[0].IsLoaded);
+        Assert.Same(hero.Find("hero/a"), _host.Assets.FindArt("hero/a"));
     }
 }

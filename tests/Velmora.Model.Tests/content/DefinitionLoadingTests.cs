@@ -339,6 +339,22 @@ public sealed class DefinitionLoadingTests : IDisposable
     }
 
     /// <summary>Loads the fixture (and builds the lookups) and returns the error, which must name the file.</summary>
+    // The files are parsed side by side, but stored and reported in load order: of two bad files the earlier one is
+    // named, the files before it are stored and none after it.
+    [Fact]
+    public async Task Of_two_bad_files_the_first_in_load_order_is_reported_and_nothing_after_it_is_stored()
+    {
+        WriteFixture();
+        WritePlain(_scope.Folder, "Items.json", "[{\"Name\":");
+        WritePlain(_scope.Folder, "Quests.json", "null");
+
+        Assert.Contains("not valid definition JSON", (await LoadFailsOn("Items.json")).Message);
+        Assert.Equal(2, _scope.Database.Tags!.Count);
+        Assert.Equal(4, _scope.Database.ItemTypes!.Count);
+        Assert.Null(_scope.Database.Items);
+        Assert.Null(_scope.Database.Conversations);
+    }
+
     private async Task<DefinitionLoadException> LoadFailsOn(string file)
     {
         await _scope.Database.InitializeAsync("GameData/");

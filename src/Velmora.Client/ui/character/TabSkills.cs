@@ -395,36 +395,9 @@ public sealed class TabSkills : Component
             return;
         }
 
-        marker.PulseEnabled = false;
-        if (from.GetIconSprite() is { } icon)
-        {
-            // The hint carries a faint copy of the skill's icon, as a drag does.
-            var ghost = DefaultControls.CreateImage(marker.Owner, icon, Velmora.Engine.Drawing.Color.White.WithAlpha(0.7f), "Icon");
-            ghost.RectTransform.StretchToParent();
-            ghost.RectTransform.OffsetMin = new Vector2(Highlighter.Outset + 5f, Highlighter.Outset + 5f);
-            ghost.RectTransform.OffsetMax = new Vector2(-Highlighter.Outset - 5f, -Highlighter.Outset - 5f);
-            ghost.RaycastTarget = false;
-            ghost.PreserveAspect = true;
-        }
-
-        marker.RaiseTo(Owner);
+        // The hint carries a faint copy of the skill's icon, as a drag does.
         _TweenSequence?.Kill();
-        var transform = marker.Owner.Transform;
-        var punch = new Vector3(marker.PunchScale);
-
-        // The ends are read as the hint goes, so a window still settling into place is followed.
-        float along = 0f;
-        _TweenSequence = Host.Tweens.Sequence()
-            .AppendCallback(() => transform.Position = Centre(from))
-            .Append(Host.Tweens.Punch(() => transform.LocalScale, v => transform.LocalScale = v, punch, 0.3f, 0, 0f))
-            .AppendCallback(() => along = 0f)
-            .Append(Host.Tweens.To(() => along, t =>
-            {
-                along = t;
-                transform.Position = Vector3.Lerp(Centre(from), Centre(to), t);
-            }, 1f, 1.2f).SetEase(Ease.Linear))
-            .Append(Host.Tweens.Punch(() => transform.LocalScale, v => transform.LocalScale = v, punch, 0.5f, 0, 0f));
-        _TweenSequence.SetLoops(-1).SetUnscaled().LinkTo(marker.Owner);
+        _TweenSequence = TutorialDragHint.Start(marker, Owner, () => Centre(from), () => Centre(to), 1.2f, punchAtEnd: true, from.GetIconSprite());
     }
 
     // One of the four book buttons over the book, two to a row: the skills above, the abilities and tactics below.

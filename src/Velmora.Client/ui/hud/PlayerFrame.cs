@@ -97,15 +97,25 @@ public sealed class PlayerFrame : Component
         var debuffs = (RectTransform)DebuffBar.Owner.Transform;
         debuffs.AnchoredPosition = new Vector2(4f, BuffBar.Buffs.Count > 0 ? -66f : -8f);
 
-        var map = unit.Attributes;
         _name!.Text = unit.Name;
-        _level!.Text = string.Format(CultureInfo.CurrentCulture, "Level {0}", (int)map[GameAttributes.Level]);
-        double mana = Math.Max(0, map[GameAttributes.Mana_Current]), manaMax = map[GameAttributes.Mana_Max_Total];
+        _level!.Text = LevelLine(unit);
         _health!.Actor = unit;
         _charges!.Actor = unit;
-        _mana!.FillAmount = Fill(mana, manaMax);
+        ShowMana(unit, _mana!, _manaText!);
         _experience!.FillAmount = ExperienceProgress(unit);
-        _manaText!.Text = Amounts(mana, manaMax);
+    }
+
+    /// <summary>A unit's "Level N".</summary>
+    internal static string LevelLine(Living unit) =>
+        string.Format(CultureInfo.CurrentCulture, "Level {0}", (int)unit.Attributes[GameAttributes.Level]);
+
+    /// <summary>Shows a unit's mana in a bar's fill and its "current / maximum".</summary>
+    internal static void ShowMana(Living unit, Image fill, Label text)
+    {
+        var map = unit.Attributes;
+        double mana = Math.Max(0, map[GameAttributes.Mana_Current]), manaMax = map[GameAttributes.Mana_Max_Total];
+        fill.FillAmount = Fill(mana, manaMax);
+        text.Text = Amounts(mana, manaMax);
     }
 
     protected override void OnCreate()
@@ -137,12 +147,13 @@ public sealed class PlayerFrame : Component
         DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(4f, -66f));
     }
 
-    private static Image ExperienceBar(SceneObject plate)
+    /// <summary>The thin experience bar across a plate, <paramref name="top"/> pixels below its top.</summary>
+    internal static Image ExperienceBar(SceneObject plate, float top = 82f, float height = 6f)
     {
         var assets = plate.Host.Assets;
         var skin = UiSkin.Get(assets);
         var well = DefaultControls.NewRect("Experience", plate, Vector2.Zero);
-        WindowSkin.TopBand(well, 82f, 6f, 16f);
+        WindowSkin.TopBand(well, top, height, 16f);
         var back = WindowSkin.Art(assets, "bar/experience_back");
         well.Owner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (back ?? skin.Find(UiSkin.Track), back == null ? WindowSkin.Theme.Well : Color.White, false));
         var fillRect = DefaultControls.NewRect("Fill", well.Owner, Vector2.Zero);

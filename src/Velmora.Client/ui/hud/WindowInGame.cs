@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using Common.Types.Math;
 using Game;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
@@ -17,7 +18,7 @@ namespace Velmora.Client;
 /// interaction with it; one on the ground releases a pending targeted cast there or walks there, and holding the
 /// button after a walk keeps steering. The whole display is hidden while no hero is in a world.
 /// </summary>
-public sealed class WindowInGame : Component
+public sealed partial class WindowInGame : Component
 {
     /// <summary>Interface elements on this layer never keep a press from the world.</summary>
     public const int IgnoredInterfaceLayer = 8;
@@ -29,6 +30,8 @@ public sealed class WindowInGame : Component
     private bool _IsMoving;
     private bool _WasShowingLoot;
     private bool _wasDead;
+    // Sounds are cosmetic: their own random source, never the game's.
+    private readonly Random _soundRandom = new();
 
     /// <summary>The world view the pointer is read against.</summary>
     public WorldCanvas? View { get; set; }
@@ -68,6 +71,12 @@ public sealed class WindowInGame : Component
 
     /// <summary>The icon of the loot button.</summary>
     public const string LootIcon = "Textures/Items/Iron";
+
+    /// <summary>The sounds of the loot button: one of them, at random, plays on every press that finds the loot window made.</summary>
+    public List<AudioClip> LootClickSFX { get; } = new();
+
+    /// <summary>The clips of the sound bank the loot button plays.</summary>
+    public static readonly string[] LootClickClips = { "Coins", "ItemPickup" };
 
     /// <summary>Whether the loot window was open before the hero died, so it comes back with the hero.</summary>
     public bool WasShowingLoot => _WasShowingLoot;
@@ -171,6 +180,16 @@ public sealed class WindowInGame : Component
         bar.SetParent(_canvasObject);
         SkillBar = bar.AddComponent<SkillBar>();
         MakeWindowButtons(_canvasObject);
+        if (SoundBank.Load(Host.Assets) is { } sounds)
+        {
+            foreach (string clip in LootClickClips)
+            {
+                if (sounds.Clip(clip) is { } sound)
+                {
+                    LootClickSFX.Add(sound);
+                }
+            }
+        }
         AutoProgress = AutoProgressToggle.Create(_canvasObject);
         NewGameModeBox = NotificationBox.Create<InfoBoxNewGameModeNotification>(_canvasObject, 120f);
         GameModeCompleteBox = NotificationBox.Create<InfoBoxGameModeCompleteNotification>(_canvasObject, 120f);
@@ -187,12 +206,14 @@ public sealed class WindowInGame : Component
         _canvasObject.SetActive(false);
         Owner.AddComponent<InGameScreenOpener>(o => o.InGame = this);
         Highlights = Owner.AddComponent<HudHighlights>(h => h.InGame = this);
+        ListenForApplicationPause();
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         WindowDialogConversation.BottomReserve = 0f;
+        StopWelcomeBack();
         base.OnDestroy();
     }
 
@@ -210,7 +231,7 @@ public sealed class WindowInGame : Component
             if (show)
             {
                 Window?.Show(true);
-                Arrived(hero!);
+                _ = RunLogged(ArriveAsync(hero!), "WindowInGame.Arrived");
             }
             else
             {
@@ -258,37 +279,6 @@ public sealed class WindowInGame : Component
         else
         {
             _IsMoving = false;
-        }
-    }
-
-    /// <summary>
-    /// The hero stands in the shown world: a hero in the tutorial who never had its welcome is greeted by it (its
-    /// lessons lead on from there); any other hero is ready to fight. A hero already in a conversation is left to it.
-    /// A hero back from less than a minute away (or never away) has its last-active time kept up again.
-    /// </summary>
-    private static void Arrived(Character hero)
-    {
-        // A loaded hero's saves leave its last-active time alone until the welcome back is decided; one that is not
-        // due it counts its time away from now on (one that is due starts counting when it claims its reward).
-        if (!hero.CanUpdateLastActiveEpoch
-            && !WindowWelcomeBack.IsDue(hero, WindowWelcomeBack.SecondsAway(hero, UIWindowManager.Instance?.Clock ?? System.TimeProvider.System)))
-        {
-            hero.CanUpdateLastActiveEpoch = hero.IdleProgress.HasReachedValidCheckpoint;
-        }
-
-        var conversations = hero.Conversations;
-        if (conversations.GetOpenConversations().Count > 0)
-        {
-            return;
-        }
-
-        if (!hero.HasCompletedTutorial() && !conversations.HasHadConversation(Conversations.Tutorial.Introduction))
-        {
-            conversations.StartConversation(Conversations.Tutorial.Introduction);
-        }
-        else
-        {
-            hero.Brain?.EnterCombat(false);
         }
     }
 
@@ -349,6 +339,12 @@ public sealed class WindowInGame : Component
         if (hero == null || hero.Attributes[GameAttributes.Dead] > 0 || (!fighting && hero.Attributes[GameAttributes.In_Town] <= 0))
         {
             return false;
+        }
+
+        // The press that makes the window plays nothing: the window's own opening is heard.
+        if (UIWindow.GetWindow(UIWindowID.Loot) != null && LootClickSFX.Count > 0)
+        {
+            AudioManager.Instance?.PlayUIEffect(LootClickSFX[_soundRandom.Next(LootClickSFX.Count)], 0);
         }
 
         Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_OpenLoot);

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Threading.Tasks;
 using Game;
 using Shared.Core.Logging;
 using Velmora.Engine.Drawing;
@@ -181,6 +182,13 @@ public sealed partial class InventoryGrid : Component
 
     /// <summary>The slot that shows this very item, or none.</summary>
     public UIItemSlot? GetSlotForItem(Item item) => _SlotComponents.Find(slot => ReferenceEquals(slot.GetGameItem(), item));
+
+    /// <summary>The slot that shows an item, when its check finds the item a craftable upgrade; none otherwise.</summary>
+    public async Task<UIItemSlot?> ForceCheckForCraftableUpgradeAsync(Item item)
+    {
+        var slot = GetSlotForItem(item);
+        return slot != null && await slot.ForceCheckForCraftableUpgradeAsync() ? slot : null;
+    }
 
     /// <summary>The slot of a cell, or none outside the view.</summary>
     public UIItemSlot? SlotAt(int row, int column) =>
@@ -371,6 +379,8 @@ public sealed partial class InventoryGrid : Component
                 CreateSlot(row, column);
             }
         }
+
+        CreateExpansionRow();
     }
 
     private void CreateSlot(int row, int column)
@@ -424,7 +434,12 @@ public sealed partial class InventoryGrid : Component
 
             if (slot is UIEquipSlot equip)
             {
+                equip.CanUnlock = !IsBar && row < _GameGrid.Rows && column == _GameGrid.Columns;
                 equip.Lock();
+                if (equip.CanUnlock)
+                {
+                    OfferPotionSlot(equip);
+                }
             }
         }
 

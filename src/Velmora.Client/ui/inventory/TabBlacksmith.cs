@@ -30,6 +30,7 @@ public sealed partial class TabBlacksmith : Component
     {
         _moved = (_, e) =>
         {
+            RaiseLessonEvent(e);
             if (e.SlotType is ItemSlotTypes.Blacksmith_SourceItem or ItemSlotTypes.Blacksmith_TargetItem or ItemSlotTypes.Inventory)
             {
                 Refresh();
@@ -313,12 +314,14 @@ public sealed partial class TabBlacksmith : Component
         Refresh();
         _orderSuggestionsByItemLevel = false;
         RequestSuggestions();
+        StartLesson();
     }
 
     protected override void OnUpdate() => StepSuggestions();
 
     protected override void OnDestroy()
     {
+        StopLesson();
         if (_inventory != null)
         {
             _inventory.OnPostInventoryChanged -= _moved;

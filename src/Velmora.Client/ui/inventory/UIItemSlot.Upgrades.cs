@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading.Tasks;
 using Game;
 using Game.Items;
 using Velmora.Engine.Drawing;
@@ -86,6 +87,25 @@ public partial class UIItemSlot
         {
             SignificantUpgradeDirty = true;
         }
+    }
+
+    /// <summary>
+    /// Runs the craftable-upgrade check of the item shown now to its end, at once, and shows the mark; whether the
+    /// item could improve something the hero wears through the blacksmith.
+    /// </summary>
+    public Task<bool> ForceCheckForCraftableUpgradeAsync()
+    {
+        if (GetGameItem() is not { } item)
+        {
+            return Task.FromResult(false);
+        }
+
+        foreach (var _ in CheckIfItemIsCraftableUpgradeAsync(item))
+        {
+        }
+
+        ShowUpgradeMark();
+        return Task.FromResult(IsCraftableUpgrade);
     }
 
     // Once per frame: start a check when one is asked for, and move every running check one step.

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Game;
 using Velmora.Engine.Scenes;
@@ -9,12 +10,20 @@ namespace Velmora.Client;
 /// <summary>
 /// The blacksmith's window: the target slot, the source grid, the materials slider, the status with its cost,
 /// materials, durability and success lines, the craft button, and the backpack to drag from (a double click moves
-/// a backpack item into the source grid, or into the target slot while it is empty).
+/// a backpack item into the source grid, or into the target slot while it is empty), and the hero's worn equipment,
+/// which can be put on the anvil as it is. A question mark beside the anvil explains the blacksmith.
 /// </summary>
 public sealed class WindowBlacksmith : GameWindow
 {
     private const float Width = 1220f;
     private const float Height = 640f;
+
+    // The worn equipment under the suggestions, in two rows: armour and jewellery above, the rest below.
+    private static readonly ItemSlotTypes[] Worn =
+    {
+        ItemSlotTypes.Head, ItemSlotTypes.Shoulders, ItemSlotTypes.Chest, ItemSlotTypes.Wrists, ItemSlotTypes.Gloves, ItemSlotTypes.Waist, ItemSlotTypes.Legs,
+        ItemSlotTypes.Boots, ItemSlotTypes.Back, ItemSlotTypes.MainHand, ItemSlotTypes.OffHand, ItemSlotTypes.Neck, ItemSlotTypes.RightRing, ItemSlotTypes.LeftRing,
+    };
 
     private Label? _status;
     private Label? _materials;
@@ -22,6 +31,7 @@ public sealed class WindowBlacksmith : GameWindow
     private Label? _result;
     private Button? _craft;
     private Slider? _slider;
+    private SceneObject? _anvilPicture;
 
     public TabBlacksmith? Tab { get; private set; }
 
@@ -37,6 +47,15 @@ public sealed class WindowBlacksmith : GameWindow
     public Toggle? AllowSuggestionsFromSharedStashToggle { get; private set; }
 
     public Toggle? OrderSuggestionsByItemLevelToggle { get; private set; }
+
+    /// <summary>The question mark beside the anvil.</summary>
+    public Button? HelpButton { get; private set; }
+
+    /// <summary>The craft button.</summary>
+    public Button? CraftButton => _craft;
+
+    /// <summary>The materials slider.</summary>
+    public Slider? MaterialsSlider => _slider;
 
     private readonly Action<UIItemSlot, UITooltip, Item> _formatted;
     private SceneObject? _suggestions;
@@ -65,6 +84,8 @@ public sealed class WindowBlacksmith : GameWindow
         ItemWindowKit.Well(panel, "Forge Well", 28f, 76f, 440f, 536f);
         ItemWindowKit.Caption(panel, ScreenKit.Say("Crafting_Target"), 48f, 90f, 180f);
         TargetItemSlot = ItemWindowKit.EquipSlot(panel, ItemSlotTypes.Blacksmith_TargetItem, 58f, 122f, 96f);
+        _anvilPicture = AnvilPicture(TargetItemSlot);
+        HelpButton = CharacterKit.HelpButton(panel, 428f, 86f, "ButtonBlacksmithHelp");
         ItemWindowKit.Caption(panel, ScreenKit.Say("Crafting_Source"), 250f, 90f, 180f);
         SourceItems = ItemWindowKit.Grid(panel, "Source", ItemSlotTypes.Blacksmith_SourceItem, 250f, 122f, 56f);
         SourceItems.OnItemPickedUp += (_, item) => Back(item);
@@ -92,6 +113,7 @@ public sealed class WindowBlacksmith : GameWindow
                 Tab.Refresh();
             }
         };
+        _slider.DragEnded.AddListener(value => Tab?.OnMaterialsUsedEndDrag(value));
         _materials = Line(panel, "Materials Text", 300f, 30f);
         _status = Line(panel, "Status", 336f, 120f);
         _success = Line(panel, "Success", 460f, 30f);
@@ -99,6 +121,7 @@ public sealed class WindowBlacksmith : GameWindow
         _craft = ItemWindowKit.SmallButton(panel, ScreenKit.Say("Craft"), 148f, 548f, 200f, () => Tab?.OnCraftClicked(), primary: true, name: "Craft");
 
         BuildSuggestions(panel);
+        var worn = BuildEquipment(panel);
 
         ItemWindowKit.Caption(panel, ScreenKit.Say("Inventory"), 816f, 80f, 200f);
         ItemWindowKit.Well(panel, "Backpack Well", 812f, 104f, 380f, 508f);
@@ -107,6 +130,14 @@ public sealed class WindowBlacksmith : GameWindow
 
         Tab = panel.AddComponent<TabBlacksmith>();
         Tab.SuggestionGrid = SuggestionGrid;
+        Tab.Inventory = InventoryGrid;
+        Tab.SourceItems = SourceItems;
+        Tab.TargetSlot = TargetItemSlot;
+        Tab._EquipmentSlots.AddRange(worn);
+        Tab.Anvil = TargetItemSlot.Owner;
+        Tab.MaterialsUsedSlider = _slider;
+        Tab.CraftButton = _craft;
+        HelpButton.Clicked.AddListener(Tab.OnBlacksmithHelpClicked);
         Tab.StatusChanged += Show;
         if (AllowSuggestionsFromSharedStashToggle != null)
         {
@@ -166,6 +197,41 @@ public sealed class WindowBlacksmith : GameWindow
         ScreenKit.Place(OrderSuggestionsByItemLevelToggle.RectTransform, 500f, 322f, 280f, 32f);
     }
 
+    // What the hero wears, to put on the anvil by a drag; a double click on the anvil puts an item back on.
+    private static List<UIEquipSlot> BuildEquipment(SceneObject panel)
+    {
+        const float size = 38f;
+        const float step = 42f;
+        ItemWindowKit.Caption(panel, ScreenKit.Say("Equipment"), 500f, 476f, 280f);
+        var slots = new List<UIEquipSlot>();
+        for (int i = 0; i < Worn.Length; i++)
+        {
+            slots.Add(ItemWindowKit.EquipSlot(panel, Worn[i], 495f + ((i % 7) * step), 506f + ((i / 7) * step), size));
+        }
+
+        return slots;
+    }
+
+    // A faint anvil on the empty target slot, under where its item shows.
+    private static SceneObject? AnvilPicture(UIEquipSlot slot)
+    {
+        if (WindowSkin.Art(slot.Host.Assets, "icon/101") is not { } anvil)
+        {
+            return null;
+        }
+
+        var rect = DefaultControls.NewRect("Anvil", slot.Owner, Vector2.Zero);
+        rect.StretchToParent();
+        rect.OffsetMin = new Vector2(14f, 14f);
+        rect.OffsetMax = new Vector2(-14f, -14f);
+        rect.SetAsFirstSibling();
+        var image = DefaultControls.CreateImage(rect.Owner, anvil, Velmora.Engine.Drawing.Color.White.WithAlpha(0.3f), "Picture");
+        image.RectTransform.StretchToParent();
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        return rect.Owner;
+    }
+
     private static Label Line(SceneObject panel, string name, float top, float height)
     {
         var label = ScreenKit.Text(panel, string.Empty, 48f, top, 400f, height, 17f, name);
@@ -177,6 +243,7 @@ public sealed class WindowBlacksmith : GameWindow
     private void Show(TabBlacksmith tab)
     {
         bool target = tab.TargetItem != null;
+        _anvilPicture?.SetActive(!target);
         _suggestions?.SetActive(target);
         _suggestionsHint?.Owner.SetActive(!target);
 

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Game;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
@@ -7,8 +8,9 @@ namespace Velmora.Client;
 
 /// <summary>
 /// The hero's inventory window: the equipment worn as a paper doll, the three summary values, the backpack (or the
-/// crafting reagents) with its sort and discard buttons, the potion bar and the trash slot. A double click on a
-/// backpack item equips it or puts it on the potion bar. Everything moves through the relocator.
+/// crafting reagents, one tab each) with its sort, discard-equipment and discard-all buttons, the potion bar and the
+/// trash slot. A double click on a backpack item equips it or puts it on the potion bar. Everything moves through the
+/// relocator.
 /// </summary>
 public sealed class WindowInventory : GameWindow
 {
@@ -35,6 +37,12 @@ public sealed class WindowInventory : GameWindow
     public LivingMinimalStats? Stats { get; private set; }
 
     public UITrashSlot? Trash { get; private set; }
+
+    /// <summary>The backpack and essences tabs.</summary>
+    public InventoryTypeController? TypeController { get; private set; }
+
+    /// <summary>Sort and the two discards.</summary>
+    public InventoryActionController? Actions { get; private set; }
 
     public IReadOnlyList<UIEquipSlot> EquipmentSlots => _EquipmentSlots;
 
@@ -66,25 +74,35 @@ public sealed class WindowInventory : GameWindow
         var statsHelp = CharacterKit.HelpButton(panel, 254f, 500f, "ButtonStatsHelp");
         statsHelp.Clicked.AddListener(() => HelpProvider.ShowHelp(statsWell.Owner, HelpProvider.HelpTopics.HelpTopic_StatsSummary));
         Stats = panel.AddComponent<LivingMinimalStats>();
-        Stats.TextOffense = StatLine(panel, "Offense", 504f, out var offense);
-        Stats.TextOffenseChange = offense;
-        Stats.TextDefense = StatLine(panel, "Defense", 538f, out var defense);
-        Stats.TextDefenseChange = defense;
-        Stats.TextRecovery = StatLine(panel, "Recovery", 572f, out var recovery);
-        Stats.TextRecoveryChange = recovery;
+        Stats.TextOffense = StatLine(panel, "Offense", 504f, out var offenseBonus, out var offenseMalus);
+        (Stats.TextOffenseBonus, Stats.TextOffenseMalus) = (offenseBonus, offenseMalus);
+        Stats.TextDefense = StatLine(panel, "Defense", 538f, out var defenseBonus, out var defenseMalus);
+        (Stats.TextDefenseBonus, Stats.TextDefenseMalus) = (defenseBonus, defenseMalus);
+        Stats.TextRecovery = StatLine(panel, "Recovery", 572f, out var recoveryBonus, out var recoveryMalus);
+        (Stats.TextRecoveryBonus, Stats.TextRecoveryMalus) = (recoveryBonus, recoveryMalus);
 
-        ItemWindowKit.Caption(panel, ScreenKit.Say("Inventory"), 324f, 78f, 200f);
         Inventory = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 324f, 108f, 52f);
         Inventory.OnItemPickedUp += InventoryGrid_OnItemPickedUp;
         Inventory.ClickTooltipEnabled = true;
         Inventory.UpgradeMarks = true;
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Inventory"), 560f, 72f, 130f, () => Show(ItemSlotTypes.Inventory), name: "Backpack Toggle");
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Essences"), 700f, 72f, 130f, () => Show(ItemSlotTypes.CraftingReagents), name: "Reagents Toggle");
+
+        // The backpack and the essences share the grid; a tab for each, and the sort of the shown one beside them.
+        var tabs = DefaultControls.NewRect("Container Tabs", panel, Vector2.Zero);
+        tabs.StretchToParent();
+        var group = tabs.Owner.AddComponent<ToggleGroup>(g => g.AllowSwitchOff = false);
+        TypeController = panel.AddComponent<InventoryTypeController>(c =>
+        {
+            c.Grid = Inventory;
+            c.InventoryToggle = Shrunk(CharacterKit.Tab(tabs.Owner, ScreenKit.Say("Inventory"), 324f, 68f, 140f, group, "Backpack Toggle"));
+            c.CraftingToggle = Shrunk(CharacterKit.Tab(tabs.Owner, ScreenKit.Say("Essences"), 470f, 68f, 140f, group, "Reagents Toggle"));
+        });
+        Actions = panel.AddComponent<InventoryActionController>(c => c.Grid = Inventory);
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Sort"), 750f, 66f, 110f, Actions.OnSortClicked, name: "Sort");
 
         ItemWindowKit.Caption(panel, ScreenKit.Say("Potions"), 324f, 556f, 120f);
         Potions = ItemWindowKit.Grid(panel, "Potion Bar", ItemSlotTypes.PotionBar, 324f, 580f, 44f);
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Sort"), 520f, 566f, 110f, () => Inventory?.Sort(), name: "Sort");
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("DiscardAll"), 640f, 566f, 150f, OnDiscardAllClicked, name: "Discard All");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("DiscardEquipment"), 482f, 566f, 156f, Actions.OnDiscardEquipmentClicked, name: "Discard Equipment");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("DiscardAll"), 646f, 566f, 150f, Actions.OnDiscardAllClicked, name: "Discard All");
         Trash = UIItemSlot.Create<UITrashSlot>(panel, "Trash", 52f);
         ScreenKit.Place(Trash.Owner.RectTransform!, 808f, 560f, 52f, 52f);
         if (WindowSkin.Art(panel.Host.Assets, "icon/disabled") is { } mark && Trash.itemBackgroundImage is { } wash)
@@ -94,15 +112,40 @@ public sealed class WindowInventory : GameWindow
         }
     }
 
-    private static Label StatLine(SceneObject panel, string key, float top, out Label change)
+    // A tab as tall as the window's small buttons.
+    private static Toggle Shrunk(Toggle tab)
+    {
+        tab.RectTransform.SizeDelta = new Vector2(tab.RectTransform.SizeDelta.X, 36f);
+        if (tab.Owner.GetComponentInChildren<Label>() is { } label)
+        {
+            label.FontSize = 17f;
+        }
+
+        return tab;
+    }
+
+    // A value's line: its name, the value (punched about its middle when it changes) and, in one place beside it,
+    // its gain in green and its loss in red, both transparent until a change shows.
+    private static Label StatLine(SceneObject panel, string key, float top, out Label bonus, out Label malus)
     {
         var name = ScreenKit.Text(panel, ScreenKit.Say(key), 44f, top, 120f, 28f, 18f, key);
         name.Color = WindowSkin.Theme.TextMuted;
-        var value = ScreenKit.Text(panel, "0", 150f, top, 80f, 28f, 18f, key + " Value");
+        var value = ScreenKit.Text(panel, "0", 124f, top, 78f, 28f, 18f, key + " Value");
         value.Alignment = Velmora.Engine.Ui.Layout.TextAnchor.UpperRight;
         value.FontStyle = Velmora.Engine.Ui.FontStyle.Bold;
-        change = ScreenKit.Text(panel, string.Empty, 232f, top + 2f, 54f, 24f, 15f, key + " Change");
+        value.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        value.RectTransform.AnchoredPosition = new Vector2(124f + 39f, -(top + 14f));
+        bonus = Change(panel, key + " Bonus", top, WindowSkin.Success);
+        malus = Change(panel, key + " Malus", top, WindowSkin.Failure);
         return value;
+    }
+
+    private static Label Change(SceneObject panel, string name, float top, Velmora.Engine.Drawing.Color color)
+    {
+        var change = ScreenKit.Text(panel, string.Empty, 210f, top + 3f, 48f, 24f, 15f, name);
+        change.Color = color.WithAlpha(0f);
+        change.WordWrap = false;
+        return change;
     }
 
     protected override void OnStart()
@@ -110,15 +153,6 @@ public sealed class WindowInventory : GameWindow
         if (Stats != null)
         {
             Stats.Living = Player.Instance.Character;
-        }
-    }
-
-    private void Show(ItemSlotTypes kind)
-    {
-        if (Inventory != null && Inventory.GridSlotType != kind)
-        {
-            Inventory.GridSlotType = kind;
-            Inventory.ReCreateSlots();
         }
     }
 
@@ -170,17 +204,5 @@ public sealed class WindowInventory : GameWindow
                 return;
             }
         }
-    }
-
-    private void OnDiscardAllClicked()
-    {
-        var grid = Inventory?.GameGrid;
-        if (grid == null || grid.Items.Count == 0 || UIWindowManager.Instance is not { } manager)
-        {
-            return;
-        }
-
-        string key = grid.ItemSlotType == ItemSlotTypes.Inventory ? "DiscardAllItemsConfirmation_Inventory" : "DiscardAllItemsConfirmation_Stash";
-        manager.ShowDialogYesNo(ScreenKit.Say(key), ScreenKit.Say("Yes"), ScreenKit.Say("No"), () => grid.DiscardAll(), null);
     }
 }

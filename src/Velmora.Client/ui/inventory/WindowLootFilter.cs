@@ -15,17 +15,51 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class WindowLootFilter : GameWindow
 {
+    /// <summary>
+    /// The example items, sorted into the shown and the hidden list by the edit: a set item, a unique, belts from
+    /// the highest rarity down with more top affixes the lower they go, and the kinds that are not equipment.
+    /// </summary>
+    public static readonly IReadOnlyList<Example> Examples = new Example[]
+    {
+        new("Item_WhisperwindHood", true, false, true, Rarity.E, 0, 0, false),
+        new("Item_OathkeepersBulwark", true, true, false, Rarity.E, 0, 0, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.AAAA, 1, 1, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.AAA, 1, 1, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.AA, 1, 1, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.A, 1, 1, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.B, 2, 2, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.C, 3, 3, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.D, 4, 4, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.E, 5, 5, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.E, 0, 0, false),
+        new("Item_LeatherBelt", true, false, false, Rarity.F, 6, 6, false),
+        new("Item_Iron", false, false, false, Rarity.E, 0, 0, false),
+        new("Item_RiftScroll", false, false, false, Rarity.E, 2, 2, false),
+        new("Item_MinorHealingDraught", false, false, false, Rarity.E, 0, 0, true),
+        new("Item_ScholarsBrew", false, false, false, Rarity.E, 0, 0, false),
+        new("Item_RelicOfChance", false, false, false, Rarity.E, 0, 0, false),
+    };
+
+    private const float LineHeight = 22f;
     private static readonly int[] AffixChoices = { -1, 6, 5, 4, 3, 2, 1, 0 };
 
     private readonly Dictionary<Rarity, Toggle> _RarityFilters = new();
     private readonly Dictionary<int, Toggle> _AffixFilters = new();
     private Toggle? _potions;
+    private RectTransform? _ExampleShownItemsTransform;
+    private RectTransform? _ExampleHiddenItemsTransform;
 
     public Rarity SelectedRarityFilter { get; private set; }
 
     public int SelectedNumAffixesFilter { get; private set; }
 
     public bool LootPotions { get; private set; } = true;
+
+    /// <summary>The names of the examples in the shown list, top to bottom, as drawn.</summary>
+    public List<string> ShownExamples => Lines(_ExampleShownItemsTransform);
+
+    /// <summary>The names of the examples in the hidden list, top to bottom, as drawn.</summary>
+    public List<string> HiddenExamples => Lines(_ExampleHiddenItemsTransform);
 
     /// <summary>Whether an item shows under the settings: the rule the item generator applies.</summary>
     public static bool Passes(bool equippable, bool unique, bool set, Rarity highest, int affixes, bool potion, Rarity rarityFilter, int affixFilter, bool lootPotions) =>
@@ -36,10 +70,35 @@ public sealed class WindowLootFilter : GameWindow
     public static WindowLootFilter Create(SceneObject parent)
     {
         WindowLootFilter? made = null;
-        var (root, window, panel) = ItemWindowKit.Window(parent, "LootFilter", UIWindowID.LootFilter, ScreenKit.Say("LootFilter"), 720f, 560f, () => made?.Close());
+        var (root, window, panel) = ItemWindowKit.Window(parent, "LootFilter", UIWindowID.LootFilter, ScreenKit.Say("LootFilter"), 1200f, 590f, () => made?.Close());
         made = root.AddComponent<WindowLootFilter>(w => w.Window = window);
         made.Build(panel.Owner);
+        window.onTransitionBegin += (_, state, _) =>
+        {
+            if (state == UIWindow.VisualState.Shown)
+            {
+                made.LoadSettings();
+            }
+        };
         return made;
+    }
+
+    /// <summary>The display name of an example with its rarity and top affixes, as loot shows it.</summary>
+    public static string ExampleName(Example example)
+    {
+        ArgumentNullException.ThrowIfNull(example);
+        return ItemTooltipFormatter.GetItemName(Language.GetObjectName(example.NameKey), example.Rarity, example.Unique, example.Set, false, example.HighestRarityAffixes, true);
+    }
+
+    /// <summary>Sorts the examples into the shown and the hidden list by the edit (the hidden ones dimmed).</summary>
+    public void UpdateFilterExamples()
+    {
+        Clear(_ExampleShownItemsTransform);
+        Clear(_ExampleHiddenItemsTransform);
+        foreach (var example in Examples)
+        {
+            AddExampleItem(example);
+        }
     }
 
     public override void OnEscPressed() => Close();
@@ -54,6 +113,8 @@ public sealed class WindowLootFilter : GameWindow
         {
             toggle.SetIsOnWithoutNotify(true);
         }
+
+        UpdateFilterExamples();
     }
 
     /// <summary>Selects the affix count (−1 never, 0 every item, 1 to 6).</summary>
@@ -64,12 +125,15 @@ public sealed class WindowLootFilter : GameWindow
         {
             toggle.SetIsOnWithoutNotify(true);
         }
+
+        UpdateFilterExamples();
     }
 
     public void SetLootPotions(bool loot)
     {
         LootPotions = loot;
         _potions?.SetIsOnWithoutNotify(loot);
+        UpdateFilterExamples();
     }
 
     /// <summary>Reads the hero's stored settings into the edit.</summary>
@@ -78,6 +142,7 @@ public sealed class WindowLootFilter : GameWindow
         var map = Player.Instance.Character?.Attributes;
         if (map == null)
         {
+            UpdateFilterExamples();
             return;
         }
 
@@ -122,6 +187,8 @@ public sealed class WindowLootFilter : GameWindow
                 {
                     SelectedRarityFilter = r;
                 }
+
+                UpdateFilterExamples();
             };
             _RarityFilters[r] = toggle;
         }
@@ -147,6 +214,7 @@ public sealed class WindowLootFilter : GameWindow
                 if (e.NewValue)
                 {
                     SelectedNumAffixesFilter = c;
+                    UpdateFilterExamples();
                 }
             };
             _AffixFilters[c] = toggle;
@@ -154,7 +222,72 @@ public sealed class WindowLootFilter : GameWindow
 
         _potions = DefaultControls.CreateToggle(panel, ScreenKit.Say("Potions"), WindowSkin.Theme, "Potions");
         ScreenKit.Place(_potions.RectTransform, 372f, 456f, 260f, 32f);
-        _potions.Current.ValueChanged += e => LootPotions = e.NewValue;
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Apply"), 260f, 500f, 200f, OnApplyClicked, primary: true, name: "Apply");
+        _potions.Current.ValueChanged += e =>
+        {
+            LootPotions = e.NewValue;
+            UpdateFilterExamples();
+        };
+        ItemWindowKit.Caption(panel, ScreenKit.Say("LootFilter_Shown"), 696f, 78f, 200f);
+        ItemWindowKit.Well(panel, "Shown Well", 692f, 104f, 236f, 400f);
+        _ExampleShownItemsTransform = ExampleList(panel, "ExampleShownItems", 702f);
+        ItemWindowKit.Caption(panel, ScreenKit.Say("LootFilter_Hidden"), 944f, 78f, 200f);
+        ItemWindowKit.Well(panel, "Hidden Well", 940f, 104f, 236f, 400f);
+        _ExampleHiddenItemsTransform = ExampleList(panel, "ExampleHiddenItems", 950f);
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Apply"), 500f, 524f, 200f, OnApplyClicked, primary: true, name: "Apply");
     }
+
+    private static RectTransform ExampleList(SceneObject panel, string name, float left)
+    {
+        var rect = DefaultControls.NewRect(name, panel, System.Numerics.Vector2.Zero);
+        ScreenKit.Place(rect, left, 114f, 220f, 380f);
+        return rect;
+    }
+
+    private static void Clear(RectTransform? list)
+    {
+        if (list == null)
+        {
+            return;
+        }
+
+        for (int i = list.Owner.Children.Count - 1; i >= 0; i--)
+        {
+            list.Owner.Children[i].DestroyImmediate();
+        }
+    }
+
+    private static List<string> Lines(RectTransform? list)
+    {
+        var lines = new List<string>();
+        if (list != null)
+        {
+            foreach (var child in list.Owner.Children)
+            {
+                if (child.GetComponent<Label>() is { } label)
+                {
+                    lines.Add(label.Text);
+                }
+            }
+        }
+
+        return lines;
+    }
+
+    private void AddExampleItem(Example example)
+    {
+        bool shows = Passes(example.Equippable, example.Unique, example.Set, example.Rarity, example.Affixes, example.Potion, SelectedRarityFilter, SelectedNumAffixesFilter, LootPotions);
+        var list = shows ? _ExampleShownItemsTransform : _ExampleHiddenItemsTransform;
+        if (list == null)
+        {
+            return;
+        }
+
+        var line = ScreenKit.Text(list.Owner, ExampleName(example), 0f, list.Owner.Children.Count * LineHeight, 220f, LineHeight, 15f, "Example");
+        line.RichText = true;
+        line.WordWrap = false;
+        line.Color = line.Color.WithAlpha(shows ? 1f : 0.5f);
+    }
+
+    /// <summary>One example item: its name key and what the filter reads of it.</summary>
+    public sealed record Example(string NameKey, bool Equippable, bool Unique, bool Set, Rarity Rarity, int HighestRarityAffixes, int Affixes, bool Potion);
 }

@@ -27,7 +27,8 @@ public sealed class WindowStash : GameWindow
     private Button? _toInventory;
     private Button? _buy;
     private Label? _title;
-    private bool _purchasePending;
+    private readonly OpalPurchase _purchase = new();
+    private WindowStashCleanup? _cleanup;
 
     /// <summary>The kind of stash shown.</summary>
     public enum StashType
@@ -56,6 +57,9 @@ public sealed class WindowStash : GameWindow
         : Player.Instance.Account?.NumStashPages ?? 0;
 
     public int CurrentPage => StashGrid?.CurrentPage ?? 1;
+
+    /// <summary>The clean-up window opened from here, while it is open.</summary>
+    public WindowStashCleanup? Cleanup => _cleanup != null && EngineObject.IsAlive(_cleanup.Owner) ? _cleanup : null;
 
     public static WindowStash Create(SceneObject parent)
     {
@@ -105,37 +109,37 @@ public sealed class WindowStash : GameWindow
         }
     }
 
+    /// <summary>Opens the clean-up window over the stash kind shown; an open one is replaced, so every opening scores afresh.</summary>
+    public WindowStashCleanup OnStashCleanupClicked()
+    {
+        Cleanup?.Owner.DestroyImmediate();
+        _cleanup = WindowStashCleanup.Create(Owner.Parent ?? Owner, Kind == StashType.Shared ? WindowStashCleanup.StashTypes.Shared : WindowStashCleanup.StashTypes.Private);
+        _cleanup.Window?.Show(true);
+        return _cleanup;
+    }
+
     public bool IsValidStashPage(int page) => page >= 1 && page <= OwnedPages;
 
-    /// <summary>Asks to buy the page after the last owned one; a second press while the first is open does nothing.</summary>
+    /// <summary>Asks to buy the page after the last owned one; a second press while the first is open or its purchase runs does nothing.</summary>
     public void OnBuyPageClicked()
     {
-        if (_purchasePending || CurrentPage != OwnedPages + 1 || !CanBuyMore() || UIWindowManager.Instance is not { } manager)
+        if (CurrentPage != OwnedPages + 1 || !CanBuyMore())
         {
             return;
         }
 
-        _purchasePending = true;
         bool shared = Kind == StashType.Shared;
         int price = shared ? VirtualCurrency.PremiumCurrencyCosts.Expand_Stash_Shared_Cost : VirtualCurrency.PremiumCurrencyCosts.Expand_Stash_Private_Cost;
         string text = ScreenKit.Say(shared ? "BuyNewSharedStashPage" : "BuyNewPrivateStashPage", price);
-        var dialog = shared
-            ? manager.ShowPurchaseForAccountWithOpalsDialog("Opals_1.0", string.Empty, "new_shared_stash_page", price, text, CompletePurchase)
-            : manager.ShowPurchaseForCharacterWithOpalsDialog("Opals_1.0", string.Empty, "new_private_stash_page", price, text, CompletePurchase);
-        if (dialog == null)
-        {
-            _purchasePending = false;
-        }
-        else
-        {
-            dialog.Owner.AddComponent<WhenDestroyed>(c => c.Action = () => _purchasePending = false);
-        }
+        _purchase.TryStart(shared ? "new_shared_stash_page" : "new_private_stash_page", price, text, CompletePurchase, forAccount: shared);
     }
+
+    /// <summary>True from a press on the page offer until its dialog is declined or its purchase has ended.</summary>
+    public bool IsPurchasePending => _purchase.IsPending;
 
     /// <summary>Gives the page bought: one more owned page of the kind shown (never past the limit), saved at once.</summary>
     public void CompletePurchase()
     {
-        _purchasePending = false;
         if (!CanBuyMore())
         {
             return;
@@ -200,8 +204,9 @@ public sealed class WindowStash : GameWindow
         _toStash = ItemWindowKit.SmallButton(panel, "<<", 436f, 280f, 64f, OnMoveToStashClicked, name: "To Stash");
         _toInventory = ItemWindowKit.SmallButton(panel, ">>", 436f, 330f, 64f, OnMoveToInventoryClicked, name: "To Inventory");
 
-        SearchInput = ScreenKit.Input(panel, ScreenKit.Say("Search"), 520f, 70f, 300f, "Search");
-        SearchInput.RectTransform.SizeDelta = new System.Numerics.Vector2(300f, 40f);
+        SearchInput = ScreenKit.Input(panel, ScreenKit.Say("Search"), 520f, 70f, 260f, "Search");
+        SearchInput.RectTransform.SizeDelta = new System.Numerics.Vector2(260f, 40f);
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("StashCleanupButton"), 792f, 72f, 120f, () => OnStashCleanupClicked(), name: "Stash Cleanup");
         SearchInput.Current.ValueChanged += e =>
         {
             StashGrid?.FilterItems(e.NewValue);
@@ -221,6 +226,14 @@ public sealed class WindowStash : GameWindow
     }
 
     protected override void OnStart() => SetKind(StashType.Private);
+
+    protected override void OnDestroy()
+    {
+        if (Cleanup is { } cleanup)
+        {
+            cleanup.Owner.Destroy();
+        }
+    }
 
     private void Refresh()
     {

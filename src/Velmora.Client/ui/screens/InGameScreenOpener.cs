@@ -7,8 +7,7 @@ namespace Velmora.Client;
 /// <summary>
 /// Opens, for the in-game window, the screens the shown world asks for: the world level selection when the
 /// town's frost-run portal raises its choice, and the frost-run level complete window when the level's reward
-/// chest is opened, the welcome-back reward when a hero comes back after more than a minute away; and it puts up
-/// the achievement overlay. It follows the world the in-game window shows and
+/// chest is opened; and it puts up the achievement overlay. It follows the world the in-game window shows and
 /// leaves the previous one's events.
 /// </summary>
 public sealed class InGameScreenOpener : Component
@@ -16,9 +15,6 @@ public sealed class InGameScreenOpener : Component
     private readonly EventHandler _worldSelectionHandler;
     private readonly EventHandler<GameWorld.GameEventArgs> _gameEventHandler;
     private GameWorld? _world;
-    private Character? _seenHero;
-    private WindowWelcomeBack? _welcomeBack;
-    private bool _pausedForWelcomeBack;
 
     public InGameScreenOpener()
     {
@@ -55,37 +51,12 @@ public sealed class InGameScreenOpener : Component
         {
             Follow(world);
         }
-
-        // A hero that comes into the shown world after more than a minute away is welcomed back, with the game paused.
-        var hero = Player.Instance.Character;
-        if (hero != null && world != null && ReferenceEquals(hero.World, world) && !ReferenceEquals(hero, _seenHero))
-        {
-            _seenHero = hero;
-            if (WindowWelcomeBack.IsDue(hero, WindowWelcomeBack.SecondsAway(hero, UIWindowManager.Instance?.Clock ?? TimeProvider.System)))
-            {
-                GameEngine.Instance.Pause();
-                _pausedForWelcomeBack = true;
-                _welcomeBack = WindowWelcomeBack.Open(WindowParent, hero);
-            }
-        }
-
-        if (_pausedForWelcomeBack && !IsAlive(_welcomeBack))
-        {
-            _pausedForWelcomeBack = false;
-            _welcomeBack = null;
-            GameEngine.Instance.Resume();
-        }
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         Follow(null);
-        if (_pausedForWelcomeBack)
-        {
-            _pausedForWelcomeBack = false;
-            GameEngine.Instance.Resume();
-        }
     }
 
     private void Follow(GameWorld? world)

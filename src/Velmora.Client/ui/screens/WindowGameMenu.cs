@@ -39,6 +39,9 @@ public sealed class WindowGameMenu : GameWindow
     /// <summary>Quit the game.</summary>
     public Button? ButtonQuit { get; private set; }
 
+    /// <summary>The hero's frame beside the menu.</summary>
+    public MinionFrame? HeroFrame { get; private set; }
+
     /// <summary>The last flow a button started, for tests and for the log.</summary>
     public Task? PendingFlow { get; private set; }
 
@@ -71,6 +74,8 @@ public sealed class WindowGameMenu : GameWindow
         var change = WindowSkin.Button(column.Owner, ScreenKit.Say("ChangeCharacter"), name: "ButtonChangeCharacter", width: 300f);
         var exit = WindowSkin.Button(column.Owner, ScreenKit.Say("ExitToMainMenu"), name: "ButtonExitToMainMenu", width: 300f);
         var quit = WindowSkin.Button(column.Owner, ScreenKit.Say("QuitGame"), name: "ButtonQuit", width: 300f);
+        // The shade dims the HUD: the hero's own frame stands left of the menu, level with its top.
+        var hero = MinionFrame.Create(root, new Vector2(0.5f, 0.5f), new Vector2(1f, 1f), new Vector2(-214f, 205f));
         var menu = root.AddComponent<WindowGameMenu>(m =>
         {
             m.Window = window;
@@ -79,6 +84,7 @@ public sealed class WindowGameMenu : GameWindow
             m.ButtonChangeCharacter = change;
             m.ButtonExitToMainMenu = exit;
             m.ButtonQuit = quit;
+            m.HeroFrame = hero;
         });
         resume.Clicked.AddListener(menu.OnResumeClicked);
         settings.Clicked.AddListener(menu.OnSettingsClicked);

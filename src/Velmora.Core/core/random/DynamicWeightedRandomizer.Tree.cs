@@ -8,7 +8,7 @@ public partial class DynamicWeightedRandomizer<TKey>
     {
         if (node == _sentinel)
         {
-            node = new Node(key, weight, _sentinel);
+            node = _spareNodes.TryPop(out var spare) ? spare.Reset(key, weight, _sentinel) : new Node(key, weight, _sentinel);
             UpdateSubtreeWeightsForInsertion(node);
             Count++;
             return;
@@ -31,6 +31,20 @@ public partial class DynamicWeightedRandomizer<TKey>
 
         Skew(ref node);
         Split(ref node);
+    }
+
+    // Keeps the nodes of a tree that is being dropped for later insertions.
+    private void Release(Node node)
+    {
+        if (node == _sentinel)
+        {
+            return;
+        }
+
+        Release(node.Left);
+        Release(node.Right);
+        node.Key = default!;
+        _spareNodes.Push(node);
     }
 
     // The new leaf holds its own weight already; every node above it gains it.
@@ -203,12 +217,21 @@ public partial class DynamicWeightedRandomizer<TKey>
 
         public Node(TKey key, int weight, Node sentinel)
         {
+            Left = sentinel;
+            Right = sentinel;
+            Key = key;
+            Reset(key, weight, sentinel);
+        }
+
+        public Node Reset(TKey key, int weight, Node sentinel)
+        {
             Level = 1;
             Left = sentinel;
             Right = sentinel;
             Key = key;
             Weight = weight;
             SubtreeWeight = weight;
+            return this;
         }
 
         private Node()

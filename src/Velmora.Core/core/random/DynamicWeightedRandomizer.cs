@@ -20,6 +20,10 @@ public partial class DynamicWeightedRandomizer<TKey> : IWeightedRandomizer<TKey>
     private Node _root;
     private Node? _deleted;
 
+    // Nodes of cleared trees, handed out again by the next insertions: brains clear and refill their choice on
+    // every pick, and would otherwise make new nodes each time.
+    private readonly Stack<Node> _spareNodes = new();
+
     public DynamicWeightedRandomizer()
         : this(new ThreadAwareRandom())
     {
@@ -82,6 +86,7 @@ public partial class DynamicWeightedRandomizer<TKey> : IWeightedRandomizer<TKey>
 
     public void Clear()
     {
+        Release(_root);
         _root = _sentinel;
         Count = 0;
     }

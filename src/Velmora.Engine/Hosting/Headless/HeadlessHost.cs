@@ -64,6 +64,12 @@ public sealed class HeadlessHost : EngineHost
     /// <summary>Simulated keyboard, mouse and touches; queued events apply at the next frame.</summary>
     public HeadlessInput SimulatedInput { get; }
 
+    /// <summary>Whether the simulated window has the focus; a change is reported at the next frame.</summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>Whether the simulated window is minimised; a change is reported at the next frame.</summary>
+    public bool WindowMinimized { get; set; }
+
     /// <summary>The lines logged while this host was running, in order.</summary>
     public IReadOnlyList<LogMessage> LogLines
     {
@@ -171,6 +177,8 @@ public sealed class HeadlessHost : EngineHost
     }
 
     internal override void PollInput(InputState input) => SimulatedInput.ApplyTo(input);
+
+    private protected override (bool Focused, bool Minimized) ReadWindowState() => (WindowFocused, WindowMinimized);
 
     private protected override void ReleaseResources()
     {

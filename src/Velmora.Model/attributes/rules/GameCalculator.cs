@@ -27,8 +27,9 @@ public static class GameCalculator
         double physicalOff = AverageOffHand(map, WeaponDamage.Physical);
         double sumMain = 0;
         double sumOff = 0;
-        foreach (var type in DamageType.AllTypes)
+        for (int typeIndex = 0; typeIndex < DamageType.AllTypes.Count; typeIndex++)
         {
+            var type = DamageType.AllTypes[typeIndex];
             if ((include != null && !ReferenceEquals(type, include)) || (exclude != null && ReferenceEquals(type, exclude)))
             {
                 continue;

@@ -83,15 +83,31 @@ public partial class AssetDatabase
     }
 
     /// <summary>
-    /// Reads the 26 record files one after another, each stored before the next is requested. A missing file
+    /// Reads the 26 record files, parsed side by side on worker threads and stored in load order. A missing file
     /// gives an empty list or record; a file that is there but empty, holds a null record, or cannot be read as
-    /// definitions ends the load with an error naming it.
+    /// definitions ends the load with an error naming it (the first such file in load order), and the files after
+    /// it are not stored.
     /// </summary>
     public async Task LoadGameDataAsync()
     {
+        var reads = new Task<Action<AssetDatabase>>[Files.Length - 1];
         for (int i = 1; i < Files.Length; i++)
         {
-            await Files[i].LoadAsync(this).ConfigureAwait(true);
+            var file = Files[i];
+            reads[i - 1] = Task.Run(() => file.ReadAsync(this));
+        }
+
+        try
+        {
+            foreach (var read in reads)
+            {
+                (await read.ConfigureAwait(true))(this);
+            }
+        }
+        finally
+        {
+            // Every read has ended (and its fault been looked at) before the load reports, so none runs on after it.
+            await Task.WhenAll(reads).ContinueWith(all => _ = all.Exception, TaskScheduler.Default).ConfigureAwait(true);
         }
     }
 

@@ -28,7 +28,10 @@ internal abstract class DefinitionFile
         => new RecordFile<T>(fileName, get, set);
 
     /// <summary>Reads the file, deciphering it, and stores the result in its member before returning.</summary>
-    public abstract Task LoadAsync(AssetDatabase database);
+    public async Task LoadAsync(AssetDatabase database) => (await ReadAsync(database).ConfigureAwait(true))(database);
+
+    /// <summary>Reads and parses the file, deciphering it, without storing it: the answer stores it in a database's member.</summary>
+    public abstract Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database);
 
     /// <summary>Writes the member enciphered into the definition folder; false when the write failed.</summary>
     public abstract bool Save(AssetDatabase database);
@@ -39,8 +42,11 @@ internal abstract class DefinitionFile
     private sealed class ListFile<T>(string fileName, Func<AssetDatabase, List<T>?> get, Action<AssetDatabase, List<T>> set)
         : DefinitionFile(fileName)
     {
-        public override async Task LoadAsync(AssetDatabase database)
-            => set(database, await GameIO.LoadJsonListAsync<T>(FileName, database.DefinitionDataPath, true).ConfigureAwait(true) ?? new List<T>());
+        public override async Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database)
+        {
+            var records = await GameIO.LoadJsonListAsync<T>(FileName, database.DefinitionDataPath, true).ConfigureAwait(true) ?? new List<T>();
+            return target => set(target, records);
+        }
 
         public override bool Save(AssetDatabase database) => GameIO.SaveJsonList(FileName, get(database), database.DefinitionDataPath, true);
 
@@ -57,8 +63,11 @@ internal abstract class DefinitionFile
         : DefinitionFile(fileName)
         where T : class, new()
     {
-        public override async Task LoadAsync(AssetDatabase database)
-            => set(database, await GameIO.LoadJsonAsync<T>(FileName, database.DefinitionDataPath).ConfigureAwait(true) ?? new T());
+        public override async Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database)
+        {
+            var record = await GameIO.LoadJsonAsync<T>(FileName, database.DefinitionDataPath).ConfigureAwait(true) ?? new T();
+            return target => set(target, record);
+        }
 
         public override bool Save(AssetDatabase database) => GameIO.SaveJson(FileName, get(database), database.DefinitionDataPath, true);
 

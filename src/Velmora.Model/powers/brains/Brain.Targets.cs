@@ -37,13 +37,20 @@ public partial class Brain
         foreach (var candidate in world.Members)
         {
             bool isForced = forced != null && ReferenceEquals(candidate, forced);
+            float distance = PowerMath.Distance2D(candidate.Position, bodyPosition);
+            int forcedKey = isForced ? 0 : 1;
+
+            // One that cannot beat the best so far is not examined further (equal distances still can, by preference).
+            if (best != null && (forcedKey > bestForced || (forcedKey == bestForced && distance > bestDistance)))
+            {
+                continue;
+            }
+
             if (!(monsterSide ? IsTargetForMonsters(candidate, isForced, world) : IsTargetForHeroes(candidate, isForced, world)))
             {
                 continue;
             }
 
-            float distance = PowerMath.Distance2D(candidate.Position, bodyPosition);
-            int forcedKey = isForced ? 0 : 1;
             int preferredKey = prioritizeCurrentTarget && ReferenceEquals(candidate, CurrentTarget)
                 && (attackRange == null || attackRange.Value >= distance - candidate.Radius - body.Radius) ? 0 : 1;
             if (best == null || IsBetter(forcedKey, distance, preferredKey, bestForced, bestDistance, bestPreferred))

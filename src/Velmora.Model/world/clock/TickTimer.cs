@@ -19,7 +19,8 @@ public partial class TickTimer
 {
     private static readonly Logger Logger = LogManager.CreateLogger();
 
-    private readonly GameEngine.TickEventHandler _tickHandler;
+    // Made when the timer first listens: most timers have no action and never need it.
+    private GameEngine.TickEventHandler? _tickHandler;
     private bool _IsListeningToTicks;
     private Action<int>? _CompletionAction;
 
@@ -31,7 +32,6 @@ public partial class TickTimer
 
     public TickTimer(GameWorld? game, int timeoutTick, Action<int>? completionAction = null, int startTick = -1)
     {
-        _tickHandler = GameEngine_OnFixedTick;
         Game = game;
         _TimeoutTick = timeoutTick;
         CompletionAction = completionAction;
@@ -108,7 +108,7 @@ public partial class TickTimer
             _CompletionAction = value;
             if (value != null && !_IsListeningToTicks)
             {
-                GameEngine.Instance.OnFixedTick += _tickHandler;
+                GameEngine.Instance.OnFixedTick += _tickHandler ??= GameEngine_OnFixedTick;
                 _IsListeningToTicks = true;
             }
             else if (value == null && _IsListeningToTicks)

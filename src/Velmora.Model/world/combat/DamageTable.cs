@@ -1,23 +1,26 @@
 using System.Collections;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 
 namespace Game;
 
 /// <summary>
 /// The damage of one hit per damage type. Types keep the order in which they were first entered; a type that was
-/// removed and is entered again takes its old place. Holds at most the six types and allocates nothing after
-/// construction.
+/// removed and is entered again takes its old place. Holds at most the six types in one object (every hit makes a
+/// table) and allocates nothing after construction.
 /// </summary>
 public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
 {
     private const int TypeCount = 6;
 
-    private readonly double[] _amounts = new double[TypeCount];
-    private readonly bool[] _present = new bool[TypeCount];
+    private Amounts _amounts;
+
+    // One bit per type id: present now; entered once (and so in the order).
+    private int _present;
+    private int _ordered;
 
     // Type ids in the order they were first entered; a removed type keeps its slot.
-    private readonly int[] _order = new int[TypeCount];
-    private readonly bool[] _ordered = new bool[TypeCount];
+    private Order _order;
     private int _orderCount;
 
     /// <summary>The number of types present.</summary>
@@ -26,19 +29,20 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
     /// <summary>The damage of a type; 0 for a type not present. Setting enters the type when it is missing.</summary>
     public double this[DamageType type]
     {
-        get => _present[type.Id] ? _amounts[type.Id] : 0;
+        get => IsPresent(type.Id) ? _amounts[type.Id] : 0;
         set
         {
             int id = type.Id;
-            if (!_ordered[id])
+            int bit = Bit(id);
+            if ((_ordered & bit) == 0)
             {
-                _ordered[id] = true;
+                _ordered |= bit;
                 _order[_orderCount++] = id;
             }
 
-            if (!_present[id])
+            if ((_present & bit) == 0)
             {
-                _present[id] = true;
+                _present |= bit;
                 Count++;
             }
 
@@ -46,17 +50,17 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
         }
     }
 
-    public bool ContainsKey(DamageType type) => _present[type.Id];
+    public bool ContainsKey(DamageType type) => IsPresent(type.Id);
 
     /// <summary>Takes a type out; it keeps its place for when it is entered again.</summary>
     public bool Remove(DamageType type)
     {
-        if (!_present[type.Id])
+        if (!IsPresent(type.Id))
         {
             return false;
         }
 
-        _present[type.Id] = false;
+        _present &= ~Bit(type.Id);
         _amounts[type.Id] = 0;
         Count--;
         return true;
@@ -65,13 +69,9 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
     /// <summary>Takes every type out; the order is forgotten too.</summary>
     public void Clear()
     {
-        for (int i = 0; i < TypeCount; i++)
-        {
-            _present[i] = false;
-            _ordered[i] = false;
-            _amounts[i] = 0;
-        }
-
+        _present = 0;
+        _ordered = 0;
+        _amounts = default;
         _orderCount = 0;
         Count = 0;
     }
@@ -83,7 +83,7 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
         for (int i = 0; i < _orderCount; i++)
         {
             int id = _order[i];
-            if (_present[id])
+            if (IsPresent(id))
             {
                 sum += _amounts[id];
             }
@@ -93,13 +93,13 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
     }
 
     /// <summary>Copies the present types in table order into <paramref name="types"/>; their number.</summary>
-    public int CopyTypesTo(DamageType[] types)
+    public int CopyTypesTo(System.Span<DamageType> types)
     {
         int count = 0;
         for (int i = 0; i < _orderCount; i++)
         {
             int id = _order[i];
-            if (_present[id])
+            if (IsPresent(id))
             {
                 types[count++] = DamageType.FromId(id)!;
             }
@@ -107,6 +107,11 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
 
         return count;
     }
+
+    // Ids outside the six types fail as an array index would.
+    private static int Bit(int id) => (uint)id < TypeCount ? 1 << id : throw new System.IndexOutOfRangeException();
+
+    private bool IsPresent(int id) => (_present & Bit(id)) != 0;
 
     /// <summary>The present types with their damage, in table order.</summary>
     public Enumerator GetEnumerator() => new(this);
@@ -142,7 +147,7 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
         {
             while (++_index < _table._orderCount)
             {
-                if (_table._present[_table._order[_index]])
+                if (_table.IsPresent(_table._order[_index]))
                 {
                     return true;
                 }
@@ -156,5 +161,24 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
         public readonly void Dispose()
         {
         }
+    }
+
+    /// <summary>Room for every type on the stack, for <see cref="CopyTypesTo"/> without an array.</summary>
+    [InlineArray(TypeCount)]
+    public struct TypeBuffer
+    {
+        private DamageType _first;
+    }
+
+    [InlineArray(TypeCount)]
+    private struct Amounts
+    {
+        private double _first;
+    }
+
+    [InlineArray(TypeCount)]
+    private struct Order
+    {
+        private int _first;
     }
 }

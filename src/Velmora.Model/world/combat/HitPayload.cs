@@ -150,8 +150,11 @@ public partial class HitPayload : Payload
     {
         var user = Context.User;
         var table = DamageTypes;
-        foreach (var line in _attack.DamageEntries)
+        // Indexed: the entries come as an interface, whose enumerator would be boxed on every hit.
+        var lines = _attack.DamageEntries;
+        for (int lineIndex = 0; lineIndex < lines.Count; lineIndex++)
         {
+            var line = lines[lineIndex];
             if (!line.IsWeaponBasedDamage)
             {
                 line.DamageType ??= DamageType.Physical;
@@ -173,7 +176,8 @@ public partial class HitPayload : Payload
         }
 
         // The walks below follow the types present now; later steps change amounts, never the set of types.
-        var typeArray = new DamageType[table.Count];
+        var buffer = default(DamageTable.TypeBuffer);
+        Span<DamageType> typeArray = buffer;
         int count = table.CopyTypesTo(typeArray);
         MultiplyAgainstBeasts(user, typeArray, count);
         ApplyCritical(user, typeArray, count);
@@ -237,8 +241,9 @@ public partial class HitPayload : Payload
         }
         else
         {
-            foreach (var each in DamageType.AllTypes)
+            for (int typeIndex = 0; typeIndex < DamageType.AllTypes.Count; typeIndex++)
             {
+                var each = DamageType.AllTypes[typeIndex];
                 var attributes = CombatAttributes.Of(each);
                 double min = attributes.WeaponMin == null ? 0 : userMap[attributes.WeaponMin];
                 double spread = attributes.WeaponDelta == null ? 0 : userMap[attributes.WeaponDelta];
@@ -262,7 +267,7 @@ public partial class HitPayload : Payload
         }
     }
 
-    private void MultiplyAgainstBeasts(Actor? user, DamageType[] types, int count)
+    private void MultiplyAgainstBeasts(Actor? user, ReadOnlySpan<DamageType> types, int count)
     {
         if (user == null || Target is not Monster { Definition.Type: { } monsterType } || !monsterType.IsOfType(MonsterTypes.Beast))
         {
@@ -280,7 +285,7 @@ public partial class HitPayload : Payload
         }
     }
 
-    private void ApplyCritical(Actor? user, DamageType[] types, int count)
+    private void ApplyCritical(Actor? user, ReadOnlySpan<DamageType> types, int count)
     {
         if (!IsCriticalHit || user == null)
         {

@@ -200,8 +200,9 @@ public abstract partial class Living : Actor, IUpdateable
     {
         var best = DamageType.Physical;
         double bestValue = 0;
-        foreach (var type in DamageType.AllTypes)
+        for (int typeIndex = 0; typeIndex < DamageType.AllTypes.Count; typeIndex++)
         {
+            var type = DamageType.AllTypes[typeIndex];
             var attributes = CombatAttributes.Of(type);
             if (attributes.WeaponMin == null || attributes.WeaponDelta == null)
             {
@@ -226,8 +227,9 @@ public abstract partial class Living : Actor, IUpdateable
     public double GetRandomRawTotalWeaponDamage()
     {
         double sum = 0;
-        foreach (var type in DamageType.AllTypes)
+        for (int typeIndex = 0; typeIndex < DamageType.AllTypes.Count; typeIndex++)
         {
+            var type = DamageType.AllTypes[typeIndex];
             var attributes = CombatAttributes.Of(type);
             double min = attributes.WeaponMin == null ? 0 : Attributes[attributes.WeaponMin];
             double delta = attributes.WeaponDelta == null ? 0 : Attributes[attributes.WeaponDelta];

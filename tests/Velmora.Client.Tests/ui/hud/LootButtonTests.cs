@@ -65,6 +65,35 @@ public sealed class LootButtonTests : IDisposable
     }
 
     [Fact]
+    public void Every_press_but_the_one_that_makes_the_loot_window_plays_one_of_the_loot_sounds()
+    {
+        var audio = new SceneObject("Audio").AddComponent<AudioManager>();
+        _scene.Host.Step();
+        Assert.Equal(WindowInGame.LootClickClips.Length, Hud.LootClickSFX.Count);
+        var channel = audio.UI[0]!;
+
+        Press();
+        Assert.True(LootOpen);
+        Assert.Null(channel.Clip);
+
+        for (int press = 0; press < 4; press++)
+        {
+            channel.Clip = null;
+            Hud.OnLootClicked();
+            _scene.Host.StepFrames(20);
+            Assert.Contains(channel.Clip!, Hud.LootClickSFX);
+            Assert.Equal(press % 2 == 1, LootOpen);
+        }
+
+        // A press that does nothing (no fight, not in the town) is silent.
+        Set(GameAttributes.In_Combat, 0);
+        _scene.Brain.State = BrainState.Idle;
+        channel.Clip = null;
+        Hud.OnLootClicked();
+        Assert.Null(channel.Clip);
+    }
+
+    [Fact]
     public void Dying_hides_an_open_loot_window_and_coming_back_shows_it_but_one_closed_by_hand_stays_closed()
     {
         Press();

@@ -13,7 +13,8 @@ namespace Velmora.Client.Tests.Ui.Inventory;
 
 /// <summary>
 /// Random drags through the item screens (backpack, stash pages, shared stash, potion bar, reagents, blacksmith,
-/// trade and equipment slots), drops into empty space, page changes and the window closed in the middle of a drag:
+/// trade and equipment slots), drops into empty space, page changes, the window closed in the middle of a drag,
+/// stash clean-ups that throw away some of their suggestions and rows or slots bought:
 /// after every step each item lies in exactly one container that agrees with its recorded place, the units of
 /// every kind are those there were (stacks merge, units stay), and every view shows exactly what its model grid holds.
 /// </summary>
@@ -55,17 +56,30 @@ public sealed class ItemScreenTrafficTests : IDisposable
         Check(known, units, "set-up", seed);
         for (int step = 0; step < steps; step++)
         {
-            string what = Step(random);
+            string what = Step(random, units);
             Check(known, units, $"step {step} ({what})", seed);
         }
     }
 
-    private string Step(Random random)
+    private string Step(Random random, Dictionary<int, long> units)
     {
         var slots = _scene.AllSlots().ToList();
         var full = slots.Where(s => s.GetGameItem() != null).ToList();
         int roll = random.Next(100);
-        if (roll < 5)
+        if (roll < 4)
+        {
+            return CleanUp(random, units);
+        }
+
+        if (roll < 6)
+        {
+            // A row or potion slot bought in the middle of the traffic: the grid grows, nothing moves.
+            var kind = new[] { ItemSlotTypes.Inventory, ItemSlotTypes.CraftingReagents, ItemSlotTypes.PotionBar }[random.Next(3)];
+            _scene.Grids[kind].CompletePurchase();
+            return "bought a row or slot of " + kind;
+        }
+
+        if (roll < 7)
         {
             var stash = _scene.Grids[ItemSlotTypes.Stash];
             int page = stash.CurrentPage == 1 ? 2 : 1;
@@ -98,6 +112,51 @@ public sealed class ItemScreenTrafficTests : IDisposable
         string label = $"{from.ItemSlotType} {from.Row},{from.Column} -> {to.ItemSlotType} {to.Row},{to.Column}";
         _scene.Drag(from, to);
         return label;
+    }
+
+    // The stash clean-up over one of the stashes: some or all suggestions selected and thrown away. What it
+    // destroys leaves the count of units; nothing else may change.
+    private string CleanUp(Random random, Dictionary<int, long> units)
+    {
+        var kind = random.Next(2) == 0 ? WindowStashCleanup.StashTypes.Private : WindowStashCleanup.StashTypes.Shared;
+        var window = WindowStashCleanup.Create(_scene.Canvas.Owner, kind);
+        window.Window!.OverrideStartingState(UIWindow.VisualState.Shown);
+        for (int frame = 0; frame < 20 && (frame == 0 || window.IsLoadingSuggestions); frame++)
+        {
+            _scene.Host.Step();
+        }
+
+        var grid = window.SuggestionGrid!;
+        if (random.Next(3) == 0)
+        {
+            window.OnSelectAllClicked();
+        }
+        else
+        {
+            foreach (var slot in grid.Slots.Where(s => s.GetGameItem() != null && random.Next(2) == 0))
+            {
+                StashCleanupSuggestionGrid.Selection(slot)!.Toggle();
+            }
+        }
+
+        var chosen = grid.SelectedItems;
+        Assert.All(chosen, item => Assert.Equal(kind == WindowStashCleanup.StashTypes.Private ? ItemSlotTypes.Stash : ItemSlotTypes.SharedStash, item.Slot));
+        window.OnTrashClicked();
+        foreach (var item in chosen)
+        {
+            Assert.Equal(ItemSlotTypes.Trash, item.Slot);
+            int id = item.ItemDefinition!.IntegerId;
+            units[id] -= Math.Max(1, item.CurrentStackAmount);
+            if (units[id] == 0)
+            {
+                units.Remove(id);
+            }
+        }
+
+        window.Owner.DestroyImmediate();
+        string what = $"clean-up of the {kind} stash threw away {chosen.Count}";
+        _output.WriteLine(what);
+        return what;
     }
 
     private void Check(List<Item> known, Dictionary<int, long> units, string when, int seed)

@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Game;
 using Xunit;
 
@@ -26,6 +27,45 @@ public sealed class LootFilterTests : IDisposable
     public void An_item_shows_by_rarity_affix_count_set_unique_or_as_a_potion_when_potions_show(
         bool equippable, bool unique, bool set, Rarity highest, int affixes, bool potion, Rarity rarityFilter, int affixFilter, bool lootPotions, bool passes) =>
         Assert.Equal(passes, WindowLootFilter.Passes(equippable, unique, set, highest, affixes, potion, rarityFilter, affixFilter, lootPotions));
+
+    // The examples by their place in the list: 0 set, 1 unique, 2 to 5 belts AAAA to A with one top affix, 6 to 9
+    // belts B to E with 2 to 5, 10 an E belt without affixes, 11 an F belt with 6, 12 to 16 iron, a portal, a health
+    // potion, an experience potion and a relic.
+    [Theory]
+    [InlineData(Rarity.F, 0, true, "")]
+    [InlineData(Rarity.AA, -1, true, "5,6,7,8,9,10,11")]
+    [InlineData(Rarity.AAAA, 3, true, "3,4,5,6,10")]
+    [InlineData(Rarity.F, 0, false, "14")]
+    public void The_examples_are_sorted_into_shown_and_hidden_by_the_edit(Rarity rarity, int affixes, bool potions, string hidden)
+    {
+        var filter = WindowLootFilter.Create(_scene.Canvas.Owner);
+        _scene.Host.StepFrames(2);
+        filter.SelectRarity(rarity);
+        filter.SelectAffixes(affixes);
+        filter.SetLootPotions(potions);
+
+        var hiddenAt = hidden.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToHashSet();
+        var names = WindowLootFilter.Examples.Select(WindowLootFilter.ExampleName).ToList();
+        Assert.Equal(names.Where((_, i) => !hiddenAt.Contains(i)), filter.ShownExamples);
+        Assert.Equal(names.Where((_, i) => hiddenAt.Contains(i)), filter.HiddenExamples);
+    }
+
+    [Fact]
+    public void A_stored_rarity_above_the_rows_selects_the_lowest_and_showing_again_forgets_an_edit()
+    {
+        _scene.Hero.Attributes[AttributeOrigin.Character, GameAttributes.Options_Loot_Rarity_Filter] = 9;
+        var filter = WindowLootFilter.Create(_scene.Canvas.Owner);
+        _scene.Host.StepFrames(2);
+        Assert.Equal(Rarity.F, filter.SelectedRarityFilter);
+        Assert.Empty(filter.HiddenExamples);
+
+        filter.SetLootPotions(false);
+        Assert.Single(filter.HiddenExamples);
+        filter.Window!.Hide(true);
+        filter.Window.Show(true);
+        Assert.True(filter.LootPotions);
+        Assert.Empty(filter.HiddenExamples);
+    }
 
     [Fact]
     public void The_window_reads_the_settings_and_apply_writes_the_edit_while_close_forgets_it()

@@ -44,6 +44,16 @@ public sealed class GameMenuTests : InGameTestScene
     }
 
     [Fact]
+    public void The_menu_shows_the_hero_in_play_in_its_own_frame_beside_it()
+    {
+        var menu = OpenMenu();
+        var frame = menu.HeroFrame!;
+        Assert.Same(Player.Instance.Character, frame.Hero);
+        Assert.True(frame.Owner.ActiveSelf);
+        Assert.Equal(Player.Instance.Character!.Name, frame.NameLabel!.Text);
+    }
+
+    [Fact]
     public void From_the_menu_the_settings_change_the_volume_and_the_window_mode_and_Escape_steps_back_one_window_at_a_time()
     {
         var menu = OpenMenu();

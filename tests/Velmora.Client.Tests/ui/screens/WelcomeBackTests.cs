@@ -188,11 +188,15 @@ public sealed class WelcomeBackTests : ScreenTestScene
         }
     }
 
-    private static (Character Hero, GameWorld World) HeroAway(int level)
+    internal static (Character Hero, GameWorld World) HeroAway(int level, bool tutorialDone = true)
     {
         var world = new GameWorld(GameWorld.WorldTypes.Town);
         var hero = new Character(world);
-        hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);
+        if (tutorialDone)
+        {
+            hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);
+        }
+
         hero.Attributes[AttributeOrigin.Character, GameAttributes.Level] = level;
         hero.Attributes[AttributeOrigin.Character, GameAttributes.Experience] = Calculator.CalculateXpNeededForSpecifiedLevel(level);
         hero.Attributes[AttributeOrigin.Character, GameAttributes.World_Tier_Unlocked] = 1;

@@ -157,6 +157,39 @@ public class WeightedRandomizerTests
     }
 
     [Fact]
+    public void A_dynamic_picker_cleared_and_refilled_draws_as_one_emptied_key_by_key()
+    {
+        // A cleared tree's nodes are reused by the next additions; none may keep its old level, weight or children.
+        // The twin empties itself by removals, which reuse nothing, and draws from an equal source.
+        var refilled = new DynamicWeightedRandomizer<int>(11);
+        var twin = new DynamicWeightedRandomizer<int>(11);
+        var rng = new System.Random(77);
+        for (int round = 0; round < 30; round++)
+        {
+            refilled.Clear();
+            foreach (int key in twin.ToList())
+            {
+                twin.Remove(key);
+            }
+
+            var keys = Enumerable.Range(0, rng.Next(1, 40)).Select(_ => rng.Next(1000)).Distinct().ToList();
+            foreach (int key in keys)
+            {
+                int weight = rng.Next(1, 20);
+                refilled.Add(key, weight);
+                twin.Add(key, weight);
+            }
+
+            refilled.DebugCheckTree();
+            Assert.Equal(twin.Height, refilled.Height);
+            Assert.Equal(twin.TotalWeight, refilled.TotalWeight);
+            Assert.Equal(twin, refilled);
+            Assert.All(keys, key => Assert.Equal(twin.GetWeight(key), refilled.GetWeight(key)));
+            Assert.Equal(Enumerable.Range(0, 20).Select(_ => twin.NextWithReplacement()).ToList(), Enumerable.Range(0, 20).Select(_ => refilled.NextWithReplacement()).ToList());
+        }
+    }
+
+    [Fact]
     public void Static_picker_builds_its_alias_table_from_whole_balls()
     {
         var picker = new StaticWeightedRandomizer<string>(8) { { "A", 1 }, { "B", 3 } };

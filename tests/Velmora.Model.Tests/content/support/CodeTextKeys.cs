@@ -76,7 +76,7 @@ public static class CodeTextKeys
         "Use", "Expand", "Buy_ExpandInventory", "Buy_ExpandEssenceInventory", "Buy_ExpandPetInventory", "Buy_DoYouWantToUnlockPotionSlot",
         "DiscardAllItemsConfirmation_Inventory", "DiscardAllItemsConfirmation_Stash", "DiscardAllItemsConfirmation_IncludingSetItem",
         "DiscardAllItemsConfirmation_IncludingUniqueItem", "DiscardAllItemsConfirmation_IncludingItemWithHighRarity",
-        "DiscardAllEquippableItemsConfirmation_Inventory", "DiscardAllIEquippabletemsConfirmation_Stash",
+        "DiscardAllEquippableItemsConfirmation_Inventory", "DiscardAllIEquippabletemsConfirmation_Stash", "DiscardEquipment",
         "DestroyItemConfirmation_SetItem", "DestroyItemConfirmation_UniqueItem", "DestroyItemConfirmation_ItemWithHighRarity",
         "DestroyItemConfirmation_EquippedItem", "ItemTrashSlot_Desc", "Destroy", "Trashed", "Stash", "PrivateStash", "SharedStash", "Page",
         "BuyNewPrivateStashPage", "BuyNewSharedStashPage", "OrHigher", "BuyMerchantProduct", "Merchant", "Buy", "AutoMoveStatus", "On",
