@@ -285,6 +285,16 @@ public static class InventoryDemo
                 Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_DragSuggestedMergeItemToSourceSlot);
                 Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_BlacksmithMerge);
             }
+            else if (_frames == LessonFrame && Name == "equip")
+            {
+                // The summary values show the change of wearing the backpack's first chest armour instead.
+                var hero = Player.Instance.Character!;
+                if (hero.Inventory.GetBackPackItems().FirstOrDefault(i => i.IsEquippable && i.GetEligableSlots()?.Contains(ItemSlotTypes.Chest) == true) is { } item)
+                {
+                    var worn = ItemSlotTypes.Chest;
+                    ItemRelocator.Instance.MoveItem(SlotOperationSource.UI, item, worn, 0, 0, 1);
+                }
+            }
             else if (_frames == LessonFrame && Name == "blacksmith-help" && _shown?.Owner.GetComponentInParent<WindowBlacksmith>() is { Tab: { } tab })
             {
                 tab.OnBlacksmithHelpClicked();
@@ -297,7 +307,7 @@ public static class InventoryDemo
                 {
                     slot.PinTooltip();
                 }
-                else if (!Name.StartsWith("blacksmith", StringComparison.Ordinal))
+                else if (!Name.StartsWith("blacksmith", StringComparison.Ordinal) && Name != "equip")
                 {
                     ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
                 }

@@ -157,7 +157,7 @@ public sealed partial class AssetStore
                 return false;
             }
 
-            decoded = PngCodec.Decode(bytes);
+            decoded = Decode(bytes);
         }
 
         if (!decoded.Succeeded)
@@ -201,6 +201,10 @@ public sealed partial class AssetStore
         }
     }
 
+    /// <summary>A PNG file's pixels, by the renderer's decoder where it has one, else the engine's (which names any fault).</summary>
+    private PngCodec.Result Decode(byte[] file)
+        => (PngCodec.HasPlausibleSize(file) ? _host.Renderer.DecodePng(file) : null) ?? PngCodec.Decode(file);
+
     /// <summary>Reads and decodes PNG files side by side on worker threads; a file that cannot be read gives its reason.</summary>
     private PngCodec.Result[] DecodeFiles(string[] paths)
     {
@@ -208,7 +212,7 @@ public sealed partial class AssetStore
         System.Threading.Tasks.Parallel.For(0, paths.Length, i =>
         {
             results[i] = TryRead(paths[i], "texture", out _, out byte[]? bytes, out string? error)
-                ? PngCodec.Decode(bytes)
+                ? Decode(bytes)
                 : new PngCodec.Result(0, 0, null, error);
         });
         return results;
@@ -258,7 +262,7 @@ public sealed partial class AssetStore
     private object? LoadDeferred(Texture texture)
     {
         var decoded = TryRead(texture.Name, "texture", out _, out byte[]? bytes, out string? error)
-            ? PngCodec.Decode(bytes)
+            ? Decode(bytes)
             : new PngCodec.Result(0, 0, null, error);
         return MakeDeferredNative(texture, decoded);
     }

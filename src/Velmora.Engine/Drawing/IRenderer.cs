@@ -53,6 +53,13 @@ public interface IRenderer
     void ReleaseTexture(Texture texture);
 
     /// <summary>
+    /// Decodes a PNG file into 8-bit RGBA pixels, rows from the top, where the renderer has a faster decoder than
+    /// the engine's own; none (the engine's decoder is used) by default or when it cannot read the file. Called on
+    /// worker threads, and only for files whose header the engine has checked.
+    /// </summary>
+    PngCodec.Result? DecodePng(ReadOnlySpan<byte> file) => null;
+
+    /// <summary>
     /// Renders the glyph pictures of a font's characters onto one texture, with a block of white for solid
     /// shapes. None where the renderer draws no glyphs (headless).
     /// </summary>

@@ -44,6 +44,14 @@ public static class PngCodec
         return width > 0 && height > 0;
     }
 
+    /// <summary>
+    /// True when the header gives a size within <see cref="MaxSide"/> that the file's bytes could hold, so that
+    /// another decoder may be given it without reserving memory for a size the file only claims.
+    /// </summary>
+    public static bool HasPlausibleSize(ReadOnlySpan<byte> file)
+        => TryReadSize(file, out int width, out int height) && width <= MaxSide && height <= MaxSide
+            && (long)width * height <= (file.Length * MaxDeflateRatio) + 64;
+
     /// <summary>Decodes a whole PNG file.</summary>
     public static Result Decode(ReadOnlySpan<byte> file)
     {

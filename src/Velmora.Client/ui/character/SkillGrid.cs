@@ -25,6 +25,7 @@ public sealed class SkillGrid : Component
     private readonly EventHandler<Game.SkillGrid.SkillEventArgs> _changed;
     private readonly EventHandler<SlotOperationEventArgs> _resized;
     private readonly List<UISkillSlot> _slots = new();
+    private readonly OpalPurchase _purchase = new();
     private Game.SkillGrid? _GameGrid;
     private bool? _CanDrag;
     private bool? _CanDrop;
@@ -220,7 +221,13 @@ public sealed class SkillGrid : Component
             return;
         }
 
+        // Never past the most cells the hero can own, however many purchases complete.
         int count = hero.Attributes[AttributeOrigin.Character, attribute] + 1;
+        if (attribute.Max is { } max && count > (int)max.ValueD)
+        {
+            return;
+        }
+
         hero.Attributes[AttributeOrigin.Character, attribute] = count;
         SaveManager.Instance.SaveCurrentAccountAndCharacter(true, null);
         if (SlotType == PowerSlotTypes.SkillTraining)
@@ -337,7 +344,7 @@ public sealed class SkillGrid : Component
     private void OfferCell(int price, string saleKey, string catalogItem)
     {
         string sale = Language.GetString(saleKey, price);
-        UIWindowManager.Instance?.ShowPurchaseForCharacterWithOpalsDialog("Opals_1.0", string.Empty, catalogItem, price, sale, BuyCell);
+        _purchase.TryStart(catalogItem, price, sale, BuyCell);
     }
 
     private void LoadSkills()

@@ -37,6 +37,17 @@ public sealed class AttackBar : Component
         _finished = Living_OnActionFinished;
     }
 
+    /// <summary>Makes a bar of a width centred right under a unit frame.</summary>
+    public static AttackBar CreateUnder(SceneObject frame, float width)
+    {
+        var cast = new SceneObject("Attack Bar", frame);
+        var rect = cast.AddRectTransform();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchoredPosition = new Vector2(0f, -6f);
+        return cast.AddComponent<AttackBar>(b => b.Width = width);
+    }
+
     /// <summary>The width of the hero's bar; a target's is narrower.</summary>
     public float Width { get; set; } = 320f;
 

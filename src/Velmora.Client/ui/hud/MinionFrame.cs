@@ -134,12 +134,7 @@ public sealed class MinionFrame : Component
 
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(4f, -8f));
         DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(4f, -66f));
-        var cast = new SceneObject("Attack Bar", Owner);
-        var castRect = cast.AddRectTransform();
-        castRect.AnchorMin = castRect.AnchorMax = new Vector2(0.5f, 0f);
-        castRect.Pivot = new Vector2(0.5f, 1f);
-        castRect.AnchoredPosition = new Vector2(0f, -6f);
-        AttackBar = cast.AddComponent<AttackBar>(b => b.Width = Size.X);
+        AttackBar = AttackBar.CreateUnder(Owner, Size.X);
     }
 
     protected override void OnStart()

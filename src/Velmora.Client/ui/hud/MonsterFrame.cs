@@ -153,12 +153,7 @@ public sealed class MonsterFrame : Component
         BuffBar = BuffBar.Create(Owner, "Buffs", BuffTypes.Buff, new Vector2(0f, -8f));
         DebuffBar = BuffBar.Create(Owner, "Debuffs", BuffTypes.Debuff, new Vector2(190f, -8f));
 
-        var cast = new SceneObject("Attack Bar", Owner);
-        var castRect = cast.AddRectTransform();
-        castRect.AnchorMin = castRect.AnchorMax = new Vector2(0.5f, 0f);
-        castRect.Pivot = new Vector2(0.5f, 1f);
-        castRect.AnchoredPosition = new Vector2(0f, -6f);
-        AttackBar = cast.AddComponent<AttackBar>(b => b.Width = 300f);
+        AttackBar = AttackBar.CreateUnder(Owner, 300f);
     }
 
     protected override void OnUpdate() => Refresh();

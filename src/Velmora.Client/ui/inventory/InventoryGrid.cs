@@ -379,6 +379,8 @@ public sealed partial class InventoryGrid : Component
                 CreateSlot(row, column);
             }
         }
+
+        CreateExpansionRow();
     }
 
     private void CreateSlot(int row, int column)
@@ -432,7 +434,12 @@ public sealed partial class InventoryGrid : Component
 
             if (slot is UIEquipSlot equip)
             {
+                equip.CanUnlock = !IsBar && row < _GameGrid.Rows && column == _GameGrid.Columns;
                 equip.Lock();
+                if (equip.CanUnlock)
+                {
+                    OfferPotionSlot(equip);
+                }
             }
         }
 

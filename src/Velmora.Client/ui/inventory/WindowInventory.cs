@@ -74,12 +74,12 @@ public sealed class WindowInventory : GameWindow
         var statsHelp = CharacterKit.HelpButton(panel, 254f, 500f, "ButtonStatsHelp");
         statsHelp.Clicked.AddListener(() => HelpProvider.ShowHelp(statsWell.Owner, HelpProvider.HelpTopics.HelpTopic_StatsSummary));
         Stats = panel.AddComponent<LivingMinimalStats>();
-        Stats.TextOffense = StatLine(panel, "Offense", 504f, out var offense);
-        Stats.TextOffenseChange = offense;
-        Stats.TextDefense = StatLine(panel, "Defense", 538f, out var defense);
-        Stats.TextDefenseChange = defense;
-        Stats.TextRecovery = StatLine(panel, "Recovery", 572f, out var recovery);
-        Stats.TextRecoveryChange = recovery;
+        Stats.TextOffense = StatLine(panel, "Offense", 504f, out var offenseBonus, out var offenseMalus);
+        (Stats.TextOffenseBonus, Stats.TextOffenseMalus) = (offenseBonus, offenseMalus);
+        Stats.TextDefense = StatLine(panel, "Defense", 538f, out var defenseBonus, out var defenseMalus);
+        (Stats.TextDefenseBonus, Stats.TextDefenseMalus) = (defenseBonus, defenseMalus);
+        Stats.TextRecovery = StatLine(panel, "Recovery", 572f, out var recoveryBonus, out var recoveryMalus);
+        (Stats.TextRecoveryBonus, Stats.TextRecoveryMalus) = (recoveryBonus, recoveryMalus);
 
         Inventory = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 324f, 108f, 52f);
         Inventory.OnItemPickedUp += InventoryGrid_OnItemPickedUp;
@@ -124,15 +124,28 @@ public sealed class WindowInventory : GameWindow
         return tab;
     }
 
-    private static Label StatLine(SceneObject panel, string key, float top, out Label change)
+    // A value's line: its name, the value (punched about its middle when it changes) and, in one place beside it,
+    // its gain in green and its loss in red, both transparent until a change shows.
+    private static Label StatLine(SceneObject panel, string key, float top, out Label bonus, out Label malus)
     {
         var name = ScreenKit.Text(panel, ScreenKit.Say(key), 44f, top, 120f, 28f, 18f, key);
         name.Color = WindowSkin.Theme.TextMuted;
-        var value = ScreenKit.Text(panel, "0", 150f, top, 80f, 28f, 18f, key + " Value");
+        var value = ScreenKit.Text(panel, "0", 124f, top, 78f, 28f, 18f, key + " Value");
         value.Alignment = Velmora.Engine.Ui.Layout.TextAnchor.UpperRight;
         value.FontStyle = Velmora.Engine.Ui.FontStyle.Bold;
-        change = ScreenKit.Text(panel, string.Empty, 232f, top + 2f, 54f, 24f, 15f, key + " Change");
+        value.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        value.RectTransform.AnchoredPosition = new Vector2(124f + 39f, -(top + 14f));
+        bonus = Change(panel, key + " Bonus", top, WindowSkin.Success);
+        malus = Change(panel, key + " Malus", top, WindowSkin.Failure);
         return value;
+    }
+
+    private static Label Change(SceneObject panel, string name, float top, Velmora.Engine.Drawing.Color color)
+    {
+        var change = ScreenKit.Text(panel, string.Empty, 210f, top + 3f, 48f, 24f, 15f, name);
+        change.Color = color.WithAlpha(0f);
+        change.WordWrap = false;
+        return change;
     }
 
     protected override void OnStart()

@@ -206,6 +206,7 @@ public sealed class WindowMerchant : GameWindow
         ItemWindowKit.Caption(panel, ScreenKit.Say("Inventory"), 500f, 76f, 200f);
         ItemWindowKit.Well(panel, "Backpack Well", 496f, 100f, 436f, 508f);
         Inventory = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 510f, 112f, 54f);
+        Inventory.CanShowExpandSlotRow = false;
     }
 
     private static Item? MakeItem(JsonObject entry, int index)

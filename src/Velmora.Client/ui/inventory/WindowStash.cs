@@ -27,7 +27,7 @@ public sealed class WindowStash : GameWindow
     private Button? _toInventory;
     private Button? _buy;
     private Label? _title;
-    private bool _purchasePending;
+    private readonly OpalPurchase _purchase = new();
     private WindowStashCleanup? _cleanup;
 
     /// <summary>The kind of stash shown.</summary>
@@ -120,35 +120,26 @@ public sealed class WindowStash : GameWindow
 
     public bool IsValidStashPage(int page) => page >= 1 && page <= OwnedPages;
 
-    /// <summary>Asks to buy the page after the last owned one; a second press while the first is open does nothing.</summary>
+    /// <summary>Asks to buy the page after the last owned one; a second press while the first is open or its purchase runs does nothing.</summary>
     public void OnBuyPageClicked()
     {
-        if (_purchasePending || CurrentPage != OwnedPages + 1 || !CanBuyMore() || UIWindowManager.Instance is not { } manager)
+        if (CurrentPage != OwnedPages + 1 || !CanBuyMore())
         {
             return;
         }
 
-        _purchasePending = true;
         bool shared = Kind == StashType.Shared;
         int price = shared ? VirtualCurrency.PremiumCurrencyCosts.Expand_Stash_Shared_Cost : VirtualCurrency.PremiumCurrencyCosts.Expand_Stash_Private_Cost;
         string text = ScreenKit.Say(shared ? "BuyNewSharedStashPage" : "BuyNewPrivateStashPage", price);
-        var dialog = shared
-            ? manager.ShowPurchaseForAccountWithOpalsDialog("Opals_1.0", string.Empty, "new_shared_stash_page", price, text, CompletePurchase)
-            : manager.ShowPurchaseForCharacterWithOpalsDialog("Opals_1.0", string.Empty, "new_private_stash_page", price, text, CompletePurchase);
-        if (dialog == null)
-        {
-            _purchasePending = false;
-        }
-        else
-        {
-            dialog.Owner.AddComponent<WhenDestroyed>(c => c.Action = () => _purchasePending = false);
-        }
+        _purchase.TryStart(shared ? "new_shared_stash_page" : "new_private_stash_page", price, text, CompletePurchase, forAccount: shared);
     }
+
+    /// <summary>True from a press on the page offer until its dialog is declined or its purchase has ended.</summary>
+    public bool IsPurchasePending => _purchase.IsPending;
 
     /// <summary>Gives the page bought: one more owned page of the kind shown (never past the limit), saved at once.</summary>
     public void CompletePurchase()
     {
-        _purchasePending = false;
         if (!CanBuyMore())
         {
             return;

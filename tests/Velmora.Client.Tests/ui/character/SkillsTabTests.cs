@@ -128,6 +128,29 @@ public sealed class SkillsTabTests : CharacterTestScene
     }
 
     [Fact]
+    public void A_second_press_while_a_cell_purchase_is_open_buys_nothing_and_no_purchase_goes_past_the_most_cells()
+    {
+        MakeHero("Warrior", 30);
+        Hero.Attributes[AttributeOrigin.Character, GameAttributes.ActiveSkill_Slots] = 5;
+        Hero.ActiveSkillGrid!.ResizeGrid(1, 5);
+        var tab = OpenSkills();
+        var offer = tab.AssignedSkills!.SkillSlots[5].unlockImage!.GetComponent<Button>()!;
+
+        _flows.Complete = true;
+        Click(offer);
+        Click(offer);
+        Settle();
+        ClickYes();
+        Settle();
+        Assert.Single(_flows.Purchases);
+        Assert.Equal(6, Hero.Attributes[GameAttributes.ActiveSkill_Slots]);
+
+        tab.AssignedSkills.BuyCell();
+        Assert.Equal(6, Hero.Attributes[AttributeOrigin.Character, GameAttributes.ActiveSkill_Slots]);
+        Assert.Equal(6, Hero.ActiveSkillGrid.Columns);
+    }
+
+    [Fact]
     public void A_skill_below_its_required_level_shows_the_lock_and_cannot_be_dragged()
     {
         MakeHero("Warrior", 12);

@@ -13,8 +13,8 @@ namespace Velmora.Client.Tests.Ui.Inventory;
 
 /// <summary>
 /// Random drags through the item screens (backpack, stash pages, shared stash, potion bar, reagents, blacksmith,
-/// trade and equipment slots), drops into empty space, page changes, the window closed in the middle of a drag and
-/// stash clean-ups that throw away some of their suggestions:
+/// trade and equipment slots), drops into empty space, page changes, the window closed in the middle of a drag,
+/// stash clean-ups that throw away some of their suggestions and rows or slots bought:
 /// after every step each item lies in exactly one container that agrees with its recorded place, the units of
 /// every kind are those there were (stacks merge, units stay), and every view shows exactly what its model grid holds.
 /// </summary>
@@ -71,7 +71,15 @@ public sealed class ItemScreenTrafficTests : IDisposable
             return CleanUp(random, units);
         }
 
-        if (roll < 5)
+        if (roll < 6)
+        {
+            // A row or potion slot bought in the middle of the traffic: the grid grows, nothing moves.
+            var kind = new[] { ItemSlotTypes.Inventory, ItemSlotTypes.CraftingReagents, ItemSlotTypes.PotionBar }[random.Next(3)];
+            _scene.Grids[kind].CompletePurchase();
+            return "bought a row or slot of " + kind;
+        }
+
+        if (roll < 7)
         {
             var stash = _scene.Grids[ItemSlotTypes.Stash];
             int page = stash.CurrentPage == 1 ? 2 : 1;
