@@ -24,9 +24,11 @@ using Vertex = Velmora.Engine.Drawing.Vertex;
 namespace Velmora.Engine.Hosting.Raylib;
 
 /// <summary>
-/// Draws through Raylib into the window's back buffer. Quads are gathered into vertex buffers of our own and sent
-/// as one draw per run of the same texture, blend mode and saturation; Raylib's own one-call-per-vertex path is
-/// far too slow for a screen full of text.
+/// Draws through Raylib into the window's back buffer. Quads are gathered into vertex buffers of our own, sent to
+/// the device once when something else must draw (or the frame ends), and drawn from there as one call per run of
+/// the same texture, blend mode and saturation with only the texture and blend changed between runs; Raylib's own
+/// one-call-per-vertex path is far too slow for a screen full of text, and its mesh call sets up the whole shader
+/// again for each run, which a software device pays for dearly.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -76,11 +78,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Material _saturationMaterial;
     private readonly int _saturationLocation = -1;
     private int _nextKey;
+    private readonly List<QuadRun> _runs = new();
     private int _meshIndex;
     private int _pendingQuads;
-    private NativeTexture? _pendingTexture;
-    private EngineBlendMode _pendingBlend;
-    private float _pendingSaturation = 1f;
+
+    // The blend mode Raylib was last given by this renderer, or none at the start of a frame.
+    private Raylib_cs.BlendMode? _deviceBlend;
     private bool _inTarget;
 
     /// <summary>A renderer whose plain text comes from the TrueType font at <paramref name="fontPath"/>, rendered the first time text is drawn or measured.</summary>
@@ -120,16 +123,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         _pendingQuads = 0;
-        _pendingTexture = null;
+        _runs.Clear();
+        _deviceBlend = null;
         Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>Sends what is still gathered; called before the frame is shown or captured.</summary>
     public void Flush()
     {
-        if (_pendingQuads == 0 || _pendingTexture == null)
+        if (_pendingQuads == 0 || _runs.Count == 0)
         {
             _pendingQuads = 0;
+            _runs.Clear();
             return;
         }
 
@@ -140,22 +145,76 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
-        mesh.TriangleCount = _pendingQuads * 2;
-        bool grey = _pendingSaturation < 1f && _saturationLocation >= 0;
-        var material = grey ? _saturationMaterial : _material;
-        material.Maps[0].Texture = _pendingTexture.Value;
-        if (grey)
+        if (mesh.VaoId == 0)
         {
-            float saturation = Math.Clamp(_pendingSaturation, 0f, 1f);
-            Raylib_cs.Raylib.SetShaderValue(material.Shader, _saturationLocation, &saturation, ShaderUniformDataType.Float);
+            // Without vertex arrays the device cannot draw part of a buffer: each run goes through Raylib's mesh call.
+            DrawRunsOneByOne(mesh);
+        }
+        else
+        {
+            var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+            uint shader = 0;
+            foreach (var run in _runs)
+            {
+                bool grey = run.Saturation < 1f && _saturationLocation >= 0;
+                var material = grey ? _saturationMaterial : _material;
+
+                // A change of blend mode makes Raylib send its own batch, which unbinds the shader and the buffers.
+                if (SetBlend(run.Blend) || material.Shader.Id != shader)
+                {
+                    shader = material.Shader.Id;
+                    Rlgl.EnableShader(shader);
+                    Rlgl.SetUniformMatrix(material.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                    var white = Vector4.One;
+                    Rlgl.SetUniform(material.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                    Rlgl.EnableVertexArray(mesh.VaoId);
+                }
+
+                if (grey)
+                {
+                    float saturation = Math.Clamp(run.Saturation, 0f, 1f);
+                    Rlgl.SetUniform(_saturationLocation, &saturation, (int)ShaderUniformDataType.Float, 1);
+                }
+
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(run.Texture.Value.Id);
+                Rlgl.DrawVertexArrayElements(run.First * 6, run.Count * 6, null);
+            }
+
+            Rlgl.DisableTexture();
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
         }
 
-        SetBlend(_pendingBlend);
-        Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        SetBlend(EngineBlendMode.Alpha);
         _pendingQuads = 0;
-        _pendingTexture = null;
+        _runs.Clear();
         _meshIndex = (_meshIndex + 1) % MeshRing;
+    }
+
+    // The slow way, for a device without vertex arrays: every run copied to the buffer's start and drawn alone.
+    private void DrawRunsOneByOne(Mesh mesh)
+    {
+        foreach (var run in _runs)
+        {
+            int first = run.First * 4;
+            int count = run.Count * 4;
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices + (first * 3), count * 3 * sizeof(float), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords + (first * 2), count * 2 * sizeof(float), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors + (first * 4), count * 4, 0);
+            mesh.TriangleCount = run.Count * 2;
+            bool grey = run.Saturation < 1f && _saturationLocation >= 0;
+            var material = grey ? _saturationMaterial : _material;
+            material.Maps[0].Texture = run.Texture.Value;
+            if (grey)
+            {
+                float saturation = Math.Clamp(run.Saturation, 0f, 1f);
+                Raylib_cs.Raylib.SetShaderValue(material.Shader, _saturationLocation, &saturation, ShaderUniformDataType.Float);
+            }
+
+            SetBlend(run.Blend);
+            Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        }
     }
 
     public void Clear(EngineColor color)
@@ -209,11 +268,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int done = 0;
         while (done < quads)
         {
-            if (_pendingQuads > 0 && (native != _pendingTexture || blend != _pendingBlend || saturation != _pendingSaturation))
-            {
-                Flush();
-            }
-
             if (_pendingQuads > 0 && _pendingQuads == _capacities[_meshIndex])
             {
                 _grow[_meshIndex] = true;
@@ -223,13 +277,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (_pendingQuads == 0)
             {
                 EnsureMesh(_meshIndex);
-                _pendingTexture = native;
-                _pendingBlend = blend;
-                _pendingSaturation = saturation;
             }
 
             int take = Math.Min(quads - done, _capacities[_meshIndex] - _pendingQuads);
             Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native.FlipV);
+            if (_runs.Count > 0 && _runs[^1] is var last && last.Texture == native && last.Blend == blend && last.Saturation == saturation)
+            {
+                _runs[^1] = last with { Count = last.Count + take };
+            }
+            else
+            {
+                _runs.Add(new QuadRun(native, blend, saturation, _pendingQuads, take));
+            }
+
             _pendingQuads += take;
             done += take;
         }
@@ -705,13 +765,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.SetTextureWrap(texture, wrap == EngineTextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 
-    private static void SetBlend(EngineBlendMode blend) => Rlgl.SetBlendMode(blend switch
+    // Sets the device's blend mode; true when it changed.
+    private bool SetBlend(EngineBlendMode blend)
     {
-        EngineBlendMode.Additive => Raylib_cs.BlendMode.Additive,
-        EngineBlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
-        EngineBlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
-        _ => Raylib_cs.BlendMode.Alpha,
-    });
+        var mode = blend switch
+        {
+            EngineBlendMode.Additive => Raylib_cs.BlendMode.Additive,
+            EngineBlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+            EngineBlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
+            _ => Raylib_cs.BlendMode.Alpha,
+        };
+        if (mode == _deviceBlend)
+        {
+            return false;
+        }
+
+        Rlgl.SetBlendMode(mode);
+        _deviceBlend = mode;
+        return true;
+    }
 
     // Raylib's built-in bitmap font needs spacing between glyphs; a TrueType font carries its own.
     private float Spacing(float size) => _defaultFont ? size / 10f : 0f;
@@ -721,6 +793,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var bytes = color.ToBytes();
         return new Color(bytes.R, bytes.G, bytes.B, bytes.A);
     }
+
+    /// <summary>Quads of the gathered buffer that draw with one texture, blend mode and saturation.</summary>
+    private readonly record struct QuadRun(NativeTexture Texture, EngineBlendMode Blend, float Saturation, int First, int Count);
 
     /// <summary>A device texture; the texture of a render target is stored upside down and owned by the target.</summary>
     private sealed class NativeTexture
