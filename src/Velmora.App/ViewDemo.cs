@@ -46,18 +46,18 @@ public static class ViewDemo
             host.Assets.LoadSpriteAtlas("art/interface.json");
         }
 
+        // The HUD's window is made once the texts are loaded, so its buttons show them and not their keys.
         var hud = new SceneObject("In-Game Window");
         hud.SetParent(root);
-        var window = hud.AddComponent<WindowInGame>(w => w.View = canvas);
         if (InGameMenusDemo.IsPage(page))
         {
             InGameMenusDemo.AddHolders(root);
         }
 
-        _ = RunAsync(host, canvas, window, page);
+        _ = RunAsync(host, canvas, hud, page);
     }
 
-    private static async Task RunAsync(EngineHost host, WorldCanvas canvas, WindowInGame hud, string page)
+    private static async Task RunAsync(EngineHost host, WorldCanvas canvas, SceneObject hud, string page)
     {
         try
         {
@@ -69,9 +69,10 @@ public static class ViewDemo
         }
     }
 
-    private static async Task EnterAsync(EngineHost host, WorldCanvas canvas, WindowInGame hud, string page)
+    private static async Task EnterAsync(EngineHost host, WorldCanvas canvas, SceneObject holder, string page)
     {
         await LoadContentAsync();
+        var hud = holder.AddComponent<WindowInGame>(w => w.View = canvas);
         ClientWorldBinding.Install(host);
         host.Scenes.Register("World_Dungeon", _ =>
         {
