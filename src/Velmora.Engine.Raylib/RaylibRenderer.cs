@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Threading.Tasks;
 using Raylib_cs;
 using Velmora.Engine.Diagnostics;
 using AtlasGlyph = Velmora.Engine.Text.AtlasGlyph;
@@ -66,6 +67,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly string _fontPath;
     private readonly int _fontBaseSize;
+    private Task<GlyphPicture?>? _preparedGlyphs;
     private Font _font;
     private bool _fontLoaded;
     private bool _defaultFont;
@@ -85,10 +87,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _inTarget;
 
     /// <summary>A renderer whose plain text comes from the TrueType font at <paramref name="fontPath"/>, rendered the first time text is drawn or measured.</summary>
-    public RaylibRenderer(string fontPath, int fontBaseSize)
+    public RaylibRenderer(string fontPath, int fontBaseSize, Task<GlyphPicture?>? preparedGlyphs = null)
     {
         _fontPath = fontPath;
         _fontBaseSize = fontBaseSize;
+        _preparedGlyphs = preparedGlyphs;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _saturationMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, SaturationShader);
@@ -390,69 +393,70 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints)
     {
         ArgumentNullException.ThrowIfNull(face);
-        const int baseSize = 64;
-        const int padding = 2;
-        int count = codepoints.Length;
-        var chunks = RenderGlyphs(face.Data, codepoints.ToArray(), baseSize);
-        if (chunks == null)
+        var prepared = _preparedGlyphs?.Result;
+        _preparedGlyphs = null;
+        GlyphPicture? picture = null;
+        if (prepared != null && prepared.Matches(face.Data.Span, codepoints))
+        {
+            picture = prepared;
+        }
+        else
+        {
+            prepared?.Dispose();
+            picture = GlyphPicture.Render(face.Data, codepoints.ToArray());
+        }
+
+        if (picture == null)
         {
             EngineLog.LogWarning($"The glyphs of the font '{face.Name}' could not be rendered.");
             return null;
         }
 
-        // The glyphs of all runs side by side, in the order asked for; their pictures still belong to the runs.
-        var glyphs = (GlyphInfo*)NativeMemory.Alloc((nuint)Math.Max(1, count), (nuint)sizeof(GlyphInfo));
-        foreach (var (start, length, run) in chunks)
+        using (picture)
         {
-            for (int i = 0; i < length; i++)
-            {
-                glyphs[start + i] = ((GlyphInfo*)run)[i];
-            }
-        }
-
-        Rectangle* recs = null;
-        var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, padding, 0);
-        try
-        {
-            // A block of white below the glyphs: solid shapes draw from it, so they batch with text.
-            int glyphHeight = image.Height;
-            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib_cs.Raylib.ImageResizeCanvas(ref image, image.Width, glyphHeight + 8, 0, 0, new Color(255, 255, 255, 0));
-            Raylib_cs.Raylib.ImageDrawRectangle(ref image, 1, glyphHeight + 1, 6, 6, new Color(255, 255, 255, 255));
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(picture.Image);
             Configure(ref texture, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp);
-            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", image.Width, image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, new NativeTexture(texture, false));
-
-            float rasterScale = baseSize / (float)(face.Ascender - face.Descender);
+            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", picture.Image.Width, picture.Image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, new NativeTexture(texture, false));
+            const int padding = GlyphPicture.Padding;
+            float rasterScale = GlyphPicture.BaseSize / (float)(face.Ascender - face.Descender);
             float ascent = MathF.Truncate(face.Ascender * rasterScale);
+            int count = picture.Count;
             var table = new Dictionary<int, AtlasGlyph>(count);
             for (int i = 0; i < count; i++)
             {
-                var rec = recs[i];
+                var rec = picture.Rects[i];
+                var glyph = picture.Glyphs[i];
                 var source = new EngineRect(rec.X - padding, rec.Y - padding, rec.Width + (2 * padding), rec.Height + (2 * padding));
-                var offset = new Vector2(glyphs[i].OffsetX - padding, glyphs[i].OffsetY - ascent - padding);
-                table[glyphs[i].Value] = new AtlasGlyph(source, offset);
+                var offset = new Vector2(glyph.OffsetX - padding, glyph.OffsetY - ascent - padding);
+                table[glyph.Value] = new AtlasGlyph(source, offset);
             }
 
-            return new FontAtlas(engineTexture, rasterScale, table, new EngineRect(1, glyphHeight + 1, 6, 6));
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-            Raylib_cs.Raylib.MemFree(recs);
-            NativeMemory.Free(glyphs);
-            foreach (var (_, length, run) in chunks)
-            {
-                Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)run, length);
-            }
+            return new FontAtlas(engineTexture, rasterScale, table, new EngineRect(1, picture.GlyphHeight + 1, 6, 6));
         }
     }
+
+    /// <summary>
+    /// Starts rendering the glyph picture of the font file at <paramref name="fontPath"/> on a worker, before the
+    /// renderer exists (while the window opens): the first <see cref="CreateFontAtlas"/> of the same font and
+    /// characters then only puts it on the device. None when the file cannot be read.
+    /// </summary>
+    public static Task<GlyphPicture?> PrepareGlyphs(string fontPath, int[] codepoints) => Task.Run(() =>
+    {
+        try
+        {
+            return File.Exists(fontPath) ? GlyphPicture.Render(File.ReadAllBytes(fontPath), codepoints) : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    });
 
     /// <summary>
     /// Renders the glyphs of a font in runs side by side on worker threads (each run reads the font file alone);
     /// none, with every run freed, when a run could not be rendered.
     /// </summary>
-    private static List<(int Start, int Length, nint Glyphs)>? RenderGlyphs(ReadOnlyMemory<byte> font, int[] codepoints, int baseSize)
+    internal static List<(int Start, int Length, nint Glyphs)>? RenderGlyphs(ReadOnlyMemory<byte> font, int[] codepoints, int baseSize)
     {
         int runs = Math.Clamp(Environment.ProcessorCount, 1, 8);
         int perRun = Math.Max(1, (codepoints.Length + runs - 1) / runs);
@@ -620,6 +624,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_fontLoaded && !_defaultFont)
         {
             Raylib_cs.Raylib.UnloadFont(_font);
+        }
+
+        if (_preparedGlyphs is { } prepared)
+        {
+            _preparedGlyphs = null;
+            prepared.Result?.Dispose();
         }
 
         _fontLoaded = false;
