@@ -7,13 +7,15 @@ namespace Velmora.App;
 
 /// <summary>
 /// The line effects over the dungeon of the world view (<c>--view-demo effects</c>): every second and a half the hero
-/// sends a chain of lightning through the two nearest monsters, and the third of the pack answers with a golden
-/// ray on the hero.
+/// sends a chain of lightning through the two nearest monsters (every other time with an ice nova, whose ring runs out
+/// to its radius and holds there around a spinning swirl), and the third of the pack answers with a golden ray on
+/// the hero.
 /// </summary>
 public sealed class EffectsDemo : Component
 {
     private const double Period = 1.5;
     private double _next = 0.3;
+    private int _casts;
 
     /// <summary>The hero the effects start from.</summary>
     public Character? Hero { get; set; }
@@ -37,6 +39,14 @@ public sealed class EffectsDemo : Component
         if (pack.Count > 1)
         {
             pack[0].AddLineEffect(context, WorldObjects.LineEffects.ChainLightning, pack[1], 0.7f);
+        }
+
+        // Every other time the hero lets out an ice nova: its ring runs out to the power's radius and holds there.
+        if (++_casts % 2 == 1)
+        {
+            var nova = new Game.Skills.IceNova(null, null) { World = world, User = Hero };
+            nova.InitializePowerParameters(1);
+            nova.SpawnEffect(WorldObjects.Effects.IceNova, Hero.Position, 0, nova.WaitSeconds(1.2), 1, 0);
         }
 
         var caster = pack[Math.Min(2, pack.Count - 1)];

@@ -15,7 +15,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The item screens on the game's content (<c>--ui-demo inventory</c>, <c>inventory/stash</c>,
-/// <c>inventory/blacksmith</c> with <c>-lesson</c> or <c>-help</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>, <c>inventory/cleanup</c>): a hero with rolled equipment, a filled backpack, potions
+/// <c>inventory/blacksmith</c> with <c>-lesson</c> or <c>-help</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>, <c>inventory/cleanup</c> with <c>-help</c>): a hero with rolled equipment, a filled backpack, potions
 /// and essences, and the window of that name open over the town's colours, with one item's tooltip shown.
 /// </summary>
 public static class InventoryDemo
@@ -165,7 +165,7 @@ public static class InventoryDemo
                 "disassemble" => WindowBlacksmithDisassemble.Create(layer),
                 "merchant" => Trader(layer),
                 "lootfilter" => _filter = WindowLootFilter.Create(layer),
-                "cleanup" => _cleanup = WindowStashCleanup.Create(layer, WindowStashCleanup.StashTypes.Private),
+                "cleanup" or "cleanup-help" => _cleanup = WindowStashCleanup.Create(layer, WindowStashCleanup.StashTypes.Private),
                 "trade" => Trade(layer),
                 _ => WindowInventory.Create(layer),
             };
@@ -276,6 +276,11 @@ public static class InventoryDemo
                 foreach (var suggested in suggestions.Slots.Take(2))
                 {
                     StashCleanupSuggestionGrid.Selection(suggested)?.Select();
+                }
+
+                if (Name == "cleanup-help")
+                {
+                    _cleanup!.OnHelpClicked();
                 }
             }
 

@@ -50,9 +50,11 @@ public sealed class RaylibHost : EngineHost
         Scenes.IsMainThread = () => SyncContext.IsMainThread;
         try
         {
+            // The interface font's glyphs are rendered on a worker while the window opens.
+            var glyphs = options.FontFile == null ? null : RaylibRenderer.PrepareGlyphs(Path.Combine(Paths.ContentFolder, options.FontFile), Velmora.Engine.Assets.AssetStore.FontCharacters);
             OpenWindow(options);
             _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
-            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize);
+            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs);
         }
         catch
         {

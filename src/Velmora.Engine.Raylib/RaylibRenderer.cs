@@ -4,6 +4,7 @@ using System.IO;
 using System.Linq;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Threading.Tasks;
 using Raylib_cs;
 using Velmora.Engine.Diagnostics;
 using AtlasGlyph = Velmora.Engine.Text.AtlasGlyph;
@@ -23,9 +24,11 @@ using Vertex = Velmora.Engine.Drawing.Vertex;
 namespace Velmora.Engine.Hosting.Raylib;
 
 /// <summary>
-/// Draws through Raylib into the window's back buffer. Quads are gathered into vertex buffers of our own and sent
-/// as one draw per run of the same texture, blend mode and saturation; Raylib's own one-call-per-vertex path is
-/// far too slow for a screen full of text.
+/// Draws through Raylib into the window's back buffer. Quads are gathered into vertex buffers of our own, sent to
+/// the device once when something else must draw (or the frame ends), and drawn from there as one call per run of
+/// the same texture, blend mode and saturation with only the texture and blend changed between runs; Raylib's own
+/// one-call-per-vertex path is far too slow for a screen full of text, and its mesh call sets up the whole shader
+/// again for each run, which a software device pays for dearly.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -64,6 +67,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly string _fontPath;
     private readonly int _fontBaseSize;
+    private Task<GlyphPicture?>? _preparedGlyphs;
     private Font _font;
     private bool _fontLoaded;
     private bool _defaultFont;
@@ -74,18 +78,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Material _saturationMaterial;
     private readonly int _saturationLocation = -1;
     private int _nextKey;
+    private readonly List<QuadRun> _runs = new();
     private int _meshIndex;
     private int _pendingQuads;
-    private NativeTexture? _pendingTexture;
-    private EngineBlendMode _pendingBlend;
-    private float _pendingSaturation = 1f;
+
+    // The blend mode Raylib was last given by this renderer, or none at the start of a frame.
+    private Raylib_cs.BlendMode? _deviceBlend;
     private bool _inTarget;
 
     /// <summary>A renderer whose plain text comes from the TrueType font at <paramref name="fontPath"/>, rendered the first time text is drawn or measured.</summary>
-    public RaylibRenderer(string fontPath, int fontBaseSize)
+    public RaylibRenderer(string fontPath, int fontBaseSize, Task<GlyphPicture?>? preparedGlyphs = null)
     {
         _fontPath = fontPath;
         _fontBaseSize = fontBaseSize;
+        _preparedGlyphs = preparedGlyphs;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
         _saturationMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, SaturationShader);
@@ -117,16 +123,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         _pendingQuads = 0;
-        _pendingTexture = null;
+        _runs.Clear();
+        _deviceBlend = null;
         Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>Sends what is still gathered; called before the frame is shown or captured.</summary>
     public void Flush()
     {
-        if (_pendingQuads == 0 || _pendingTexture == null)
+        if (_pendingQuads == 0 || _runs.Count == 0)
         {
             _pendingQuads = 0;
+            _runs.Clear();
             return;
         }
 
@@ -137,22 +145,76 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
         Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
-        mesh.TriangleCount = _pendingQuads * 2;
-        bool grey = _pendingSaturation < 1f && _saturationLocation >= 0;
-        var material = grey ? _saturationMaterial : _material;
-        material.Maps[0].Texture = _pendingTexture.Value;
-        if (grey)
+        if (mesh.VaoId == 0)
         {
-            float saturation = Math.Clamp(_pendingSaturation, 0f, 1f);
-            Raylib_cs.Raylib.SetShaderValue(material.Shader, _saturationLocation, &saturation, ShaderUniformDataType.Float);
+            // Without vertex arrays the device cannot draw part of a buffer: each run goes through Raylib's mesh call.
+            DrawRunsOneByOne(mesh);
+        }
+        else
+        {
+            var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+            uint shader = 0;
+            foreach (var run in _runs)
+            {
+                bool grey = run.Saturation < 1f && _saturationLocation >= 0;
+                var material = grey ? _saturationMaterial : _material;
+
+                // A change of blend mode makes Raylib send its own batch, which unbinds the shader and the buffers.
+                if (SetBlend(run.Blend) || material.Shader.Id != shader)
+                {
+                    shader = material.Shader.Id;
+                    Rlgl.EnableShader(shader);
+                    Rlgl.SetUniformMatrix(material.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                    var white = Vector4.One;
+                    Rlgl.SetUniform(material.Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                    Rlgl.EnableVertexArray(mesh.VaoId);
+                }
+
+                if (grey)
+                {
+                    float saturation = Math.Clamp(run.Saturation, 0f, 1f);
+                    Rlgl.SetUniform(_saturationLocation, &saturation, (int)ShaderUniformDataType.Float, 1);
+                }
+
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(run.Texture.Value.Id);
+                Rlgl.DrawVertexArrayElements(run.First * 6, run.Count * 6, null);
+            }
+
+            Rlgl.DisableTexture();
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
         }
 
-        SetBlend(_pendingBlend);
-        Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        SetBlend(EngineBlendMode.Alpha);
         _pendingQuads = 0;
-        _pendingTexture = null;
+        _runs.Clear();
         _meshIndex = (_meshIndex + 1) % MeshRing;
+    }
+
+    // The slow way, for a device without vertex arrays: every run copied to the buffer's start and drawn alone.
+    private void DrawRunsOneByOne(Mesh mesh)
+    {
+        foreach (var run in _runs)
+        {
+            int first = run.First * 4;
+            int count = run.Count * 4;
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices + (first * 3), count * 3 * sizeof(float), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords + (first * 2), count * 2 * sizeof(float), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors + (first * 4), count * 4, 0);
+            mesh.TriangleCount = run.Count * 2;
+            bool grey = run.Saturation < 1f && _saturationLocation >= 0;
+            var material = grey ? _saturationMaterial : _material;
+            material.Maps[0].Texture = run.Texture.Value;
+            if (grey)
+            {
+                float saturation = Math.Clamp(run.Saturation, 0f, 1f);
+                Raylib_cs.Raylib.SetShaderValue(material.Shader, _saturationLocation, &saturation, ShaderUniformDataType.Float);
+            }
+
+            SetBlend(run.Blend);
+            Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        }
     }
 
     public void Clear(EngineColor color)
@@ -206,11 +268,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int done = 0;
         while (done < quads)
         {
-            if (_pendingQuads > 0 && (native != _pendingTexture || blend != _pendingBlend || saturation != _pendingSaturation))
-            {
-                Flush();
-            }
-
             if (_pendingQuads > 0 && _pendingQuads == _capacities[_meshIndex])
             {
                 _grow[_meshIndex] = true;
@@ -220,13 +277,19 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (_pendingQuads == 0)
             {
                 EnsureMesh(_meshIndex);
-                _pendingTexture = native;
-                _pendingBlend = blend;
-                _pendingSaturation = saturation;
             }
 
             int take = Math.Min(quads - done, _capacities[_meshIndex] - _pendingQuads);
             Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native.FlipV);
+            if (_runs.Count > 0 && _runs[^1] is var last && last.Texture == native && last.Blend == blend && last.Saturation == saturation)
+            {
+                _runs[^1] = last with { Count = last.Count + take };
+            }
+            else
+            {
+                _runs.Add(new QuadRun(native, blend, saturation, _pendingQuads, take));
+            }
+
             _pendingQuads += take;
             done += take;
         }
@@ -330,69 +393,70 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints)
     {
         ArgumentNullException.ThrowIfNull(face);
-        const int baseSize = 64;
-        const int padding = 2;
-        int count = codepoints.Length;
-        var chunks = RenderGlyphs(face.Data, codepoints.ToArray(), baseSize);
-        if (chunks == null)
+        var prepared = _preparedGlyphs?.Result;
+        _preparedGlyphs = null;
+        GlyphPicture? picture = null;
+        if (prepared != null && prepared.Matches(face.Data.Span, codepoints))
+        {
+            picture = prepared;
+        }
+        else
+        {
+            prepared?.Dispose();
+            picture = GlyphPicture.Render(face.Data, codepoints.ToArray());
+        }
+
+        if (picture == null)
         {
             EngineLog.LogWarning($"The glyphs of the font '{face.Name}' could not be rendered.");
             return null;
         }
 
-        // The glyphs of all runs side by side, in the order asked for; their pictures still belong to the runs.
-        var glyphs = (GlyphInfo*)NativeMemory.Alloc((nuint)Math.Max(1, count), (nuint)sizeof(GlyphInfo));
-        foreach (var (start, length, run) in chunks)
+        using (picture)
         {
-            for (int i = 0; i < length; i++)
-            {
-                glyphs[start + i] = ((GlyphInfo*)run)[i];
-            }
-        }
-
-        Rectangle* recs = null;
-        var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, padding, 0);
-        try
-        {
-            // A block of white below the glyphs: solid shapes draw from it, so they batch with text.
-            int glyphHeight = image.Height;
-            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Raylib_cs.Raylib.ImageResizeCanvas(ref image, image.Width, glyphHeight + 8, 0, 0, new Color(255, 255, 255, 0));
-            Raylib_cs.Raylib.ImageDrawRectangle(ref image, 1, glyphHeight + 1, 6, 6, new Color(255, 255, 255, 255));
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(picture.Image);
             Configure(ref texture, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp);
-            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", image.Width, image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, new NativeTexture(texture, false));
-
-            float rasterScale = baseSize / (float)(face.Ascender - face.Descender);
+            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", picture.Image.Width, picture.Image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, new NativeTexture(texture, false));
+            const int padding = GlyphPicture.Padding;
+            float rasterScale = GlyphPicture.BaseSize / (float)(face.Ascender - face.Descender);
             float ascent = MathF.Truncate(face.Ascender * rasterScale);
+            int count = picture.Count;
             var table = new Dictionary<int, AtlasGlyph>(count);
             for (int i = 0; i < count; i++)
             {
-                var rec = recs[i];
+                var rec = picture.Rects[i];
+                var glyph = picture.Glyphs[i];
                 var source = new EngineRect(rec.X - padding, rec.Y - padding, rec.Width + (2 * padding), rec.Height + (2 * padding));
-                var offset = new Vector2(glyphs[i].OffsetX - padding, glyphs[i].OffsetY - ascent - padding);
-                table[glyphs[i].Value] = new AtlasGlyph(source, offset);
+                var offset = new Vector2(glyph.OffsetX - padding, glyph.OffsetY - ascent - padding);
+                table[glyph.Value] = new AtlasGlyph(source, offset);
             }
 
-            return new FontAtlas(engineTexture, rasterScale, table, new EngineRect(1, glyphHeight + 1, 6, 6));
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-            Raylib_cs.Raylib.MemFree(recs);
-            NativeMemory.Free(glyphs);
-            foreach (var (_, length, run) in chunks)
-            {
-                Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)run, length);
-            }
+            return new FontAtlas(engineTexture, rasterScale, table, new EngineRect(1, picture.GlyphHeight + 1, 6, 6));
         }
     }
+
+    /// <summary>
+    /// Starts rendering the glyph picture of the font file at <paramref name="fontPath"/> on a worker, before the
+    /// renderer exists (while the window opens): the first <see cref="CreateFontAtlas"/> of the same font and
+    /// characters then only puts it on the device. None when the file cannot be read.
+    /// </summary>
+    public static Task<GlyphPicture?> PrepareGlyphs(string fontPath, int[] codepoints) => Task.Run(() =>
+    {
+        try
+        {
+            return File.Exists(fontPath) ? GlyphPicture.Render(File.ReadAllBytes(fontPath), codepoints) : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    });
 
     /// <summary>
     /// Renders the glyphs of a font in runs side by side on worker threads (each run reads the font file alone);
     /// none, with every run freed, when a run could not be rendered.
     /// </summary>
-    private static List<(int Start, int Length, nint Glyphs)>? RenderGlyphs(ReadOnlyMemory<byte> font, int[] codepoints, int baseSize)
+    internal static List<(int Start, int Length, nint Glyphs)>? RenderGlyphs(ReadOnlyMemory<byte> font, int[] codepoints, int baseSize)
     {
         int runs = Math.Clamp(Environment.ProcessorCount, 1, 8);
         int perRun = Math.Max(1, (codepoints.Length + runs - 1) / runs);
@@ -562,6 +626,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib_cs.Raylib.UnloadFont(_font);
         }
 
+        if (_preparedGlyphs is { } prepared)
+        {
+            _preparedGlyphs = null;
+            prepared.Result?.Dispose();
+        }
+
         _fontLoaded = false;
     }
 
@@ -695,13 +765,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.SetTextureWrap(texture, wrap == EngineTextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 
-    private static void SetBlend(EngineBlendMode blend) => Rlgl.SetBlendMode(blend switch
+    // Sets the device's blend mode; true when it changed.
+    private bool SetBlend(EngineBlendMode blend)
     {
-        EngineBlendMode.Additive => Raylib_cs.BlendMode.Additive,
-        EngineBlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
-        EngineBlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
-        _ => Raylib_cs.BlendMode.Alpha,
-    });
+        var mode = blend switch
+        {
+            EngineBlendMode.Additive => Raylib_cs.BlendMode.Additive,
+            EngineBlendMode.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+            EngineBlendMode.Multiply => Raylib_cs.BlendMode.Multiplied,
+            _ => Raylib_cs.BlendMode.Alpha,
+        };
+        if (mode == _deviceBlend)
+        {
+            return false;
+        }
+
+        Rlgl.SetBlendMode(mode);
+        _deviceBlend = mode;
+        return true;
+    }
 
     // Raylib's built-in bitmap font needs spacing between glyphs; a TrueType font carries its own.
     private float Spacing(float size) => _defaultFont ? size / 10f : 0f;
@@ -711,6 +793,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var bytes = color.ToBytes();
         return new Color(bytes.R, bytes.G, bytes.B, bytes.A);
     }
+
+    /// <summary>Quads of the gathered buffer that draw with one texture, blend mode and saturation.</summary>
+    private readonly record struct QuadRun(NativeTexture Texture, EngineBlendMode Blend, float Saturation, int First, int Count);
 
     /// <summary>A device texture; the texture of a render target is stored upside down and owned by the target.</summary>
     private sealed class NativeTexture

@@ -13,9 +13,13 @@ namespace Velmora.Bench.Serialization;
 /// Saving and loading a level-50 hero that holds 200 items (backpack, stash pages, equipment and potion bar): the
 /// hero's own work (writing its record from the living hero, or restoring a new hero from it: items made and placed,
 /// skills, repairs, item values and combat estimates) together with the serializer, against the serializer alone on
-/// the same record. The goal is that the hero's own work adds at most half again.
+/// the same record. The goal is that the hero's own work adds at most half again. A load leaves a whole hero of
+/// garbage, so its times swing with the collections that fall in each iteration: fifteen iterations (rather than
+/// the short job's three) keep the means steady on a busy machine.
 /// </summary>
 [MemoryDiagnoser]
+[WarmupCount(5)]
+[IterationCount(15)]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class CharacterLoadSaveBenchmarks

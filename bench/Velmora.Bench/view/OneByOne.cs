@@ -5,7 +5,11 @@ using Velmora.Engine.Text;
 
 namespace Velmora.Bench.View;
 
-/// <summary>A renderer that hands every quad of a run to the real renderer in a call of its own (the baseline's way of drawing).</summary>
+/// <summary>
+/// A renderer that hands every quad of a run to the real renderer in a call of its own and makes it send that quad
+/// to the device at once (the baseline's way of drawing): the window's renderer gathers consecutive quads of one
+/// texture by itself, and a change of clip is what makes it send what it holds.
+/// </summary>
 internal sealed class OneByOne : IRenderer
 {
     private readonly IRenderer _inner;
@@ -27,6 +31,7 @@ internal sealed class OneByOne : IRenderer
         {
             vertices.Slice(i, 4).CopyTo(_one);
             _inner.DrawQuads(texture, _one, blend, saturation);
+            _inner.SetClip(null);
         }
     }
 

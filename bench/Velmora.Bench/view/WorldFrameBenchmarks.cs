@@ -15,8 +15,9 @@ namespace Velmora.Bench.View;
 /// <summary>
 /// One whole frame in the window of a dungeon room as the world canvas draws it: a generated level's floor and walls
 /// from the tile atlas, 150 animated monsters walking in eight directions, 30 projectiles and 400 particles, every
-/// figure advanced, projected, sorted by depth and sent in batches of one texture. The baseline draws the same
-/// sprites in the same order with one renderer call each. Needs a display: run it inside xvfb-run where there is none.
+/// figure advanced, projected, sorted by depth and sent in calls of one texture (a quad joins an earlier call of its
+/// texture past quads it does not overlap). The baseline draws the same sprites in the same order, each sent to the
+/// device in a draw call of its own. Needs a display: run it inside xvfb-run where there is none.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldFrameBenchmarks

@@ -332,6 +332,10 @@ public sealed class LoadGame : Component
 
         LoadProgress(100, Label("Loading_Done"));
         await Yield();
+
+        // What the load read and parsed is garbage now (tens of megabytes of text, records and pixels): one full,
+        // compacting collection gives that memory back to the system before the title screens.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         app.ExitToMainMenu(true);
         GameApp.DestroyObject(Owner);
     }

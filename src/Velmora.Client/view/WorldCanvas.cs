@@ -23,6 +23,7 @@ public sealed class WorldCanvas : Component, IDrawable
     private GameWorld? _world;
     private WorldActors? _actors;
     private Texture? _white;
+    private Texture? _glow;
 
     /// <summary>The canvas that woke last; test it for existence.</summary>
     public static WorldCanvas? Instance { get; private set; }
@@ -150,7 +151,12 @@ public sealed class WorldCanvas : Component, IDrawable
     {
         ReadOnlySpan<byte> white = stackalloc byte[] { 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255 };
         _white = Host.Renderer.CreateTexture("world-white", 2, 2, white, TextureFilter.Point);
-        _context = new WorldDrawContext(WorldArt.For(Host.Assets), _batch) { White = new Sprite(_white, new Rect(0, 0, 2, 2)) };
+        _glow = Host.Renderer.CreateTexture("world-glow", WorldDrawContext.GlowSize, WorldDrawContext.GlowSize, GlowPixels(WorldDrawContext.GlowSize));
+        _context = new WorldDrawContext(WorldArt.For(Host.Assets), _batch)
+        {
+            White = new Sprite(_white, new Rect(0, 0, 2, 2)),
+            Glow = new Sprite(_glow, new Rect(0, 0, WorldDrawContext.GlowSize, WorldDrawContext.GlowSize)),
+        };
     }
 
     protected override void OnLateUpdate()
@@ -177,6 +183,31 @@ public sealed class WorldCanvas : Component, IDrawable
         {
             Host.Renderer.ReleaseTexture(_white);
         }
+
+        if (_glow != null)
+        {
+            Host.Renderer.ReleaseTexture(_glow);
+        }
+    }
+
+    // White texels whose alpha falls from full at the middle to none at the rim, smoothly, so a dot has no edge.
+    private static byte[] GlowPixels(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = ((x + 0.5f) / size * 2f) - 1f;
+                float dy = ((y + 0.5f) / size * 2f) - 1f;
+                float fade = MathF.Max(0f, 1f - MathF.Sqrt((dx * dx) + (dy * dy)));
+                int i = ((y * size) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(255f * fade * fade * (3f - (2f * fade)));
+            }
+        }
+
+        return pixels;
     }
 
     // Where the camera looks, in screen pixels of a fixed frame: the backdrop follows it on the screen's plane.

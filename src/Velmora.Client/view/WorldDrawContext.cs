@@ -28,6 +28,15 @@ public sealed class WorldDrawContext
     /// <summary>A white sprite (one texel) for flat shapes, or none before the first frame.</summary>
     public Sprite? White { get; internal set; }
 
+    /// <summary>
+    /// A soft round white dot (<see cref="GlowSize"/> texels across, fading to its rim) for sparks and glows, or
+    /// none before the first frame.
+    /// </summary>
+    public Sprite? Glow { get; internal set; }
+
+    /// <summary>The texels across <see cref="Glow"/>.</summary>
+    public const int GlowSize = 16;
+
     /// <summary>Screen pixels per art pixel.</summary>
     public float PixelScale => Projection.Zoom;
 

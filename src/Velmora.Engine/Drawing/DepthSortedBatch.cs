@@ -5,8 +5,11 @@ namespace Velmora.Engine.Drawing;
 
 /// <summary>
 /// Screen quads gathered during a frame's draw and sent to the renderer sorted by depth (lower first; equal depths
-/// keep the order they were added in), with consecutive quads of one texture and blend mode sent as one call. A
-/// world of a few hundred animated figures on a few atlas pages then costs a handful of calls, not one per sprite.
+/// keep the order they were added in), with quads of one texture and blend mode sent as one call. A quad may join
+/// an earlier call of its texture when it overlaps nothing drawn since that call on the screen: quads that share no
+/// pixel can be drawn in either order, so the picture is the same as drawing them one by one in depth order, but a
+/// room of figures spread over several atlas pages, with additive sparks among them, costs a few dozen calls
+/// instead of one per change of page.
 /// </summary>
 public sealed class DepthSortedBatch
 {
@@ -15,7 +18,13 @@ public sealed class DepthSortedBatch
     private long[] _keys = new long[256];
     private int[] _order = new int[256];
     private Vertex[] _scratch = new Vertex[1024];
+    private Bounds[] _bounds = new Bounds[256];
+    private int[] _next = new int[256];
+    private Run[] _runs = new Run[64];
     private int _count;
+
+    /// <summary>How many calls back a quad looks for one of its texture before it starts a call of its own.</summary>
+    public const int MergeReach = 48;
 
     /// <summary>The quads gathered since the last flush.</summary>
     public int Count => _count;
@@ -55,6 +64,8 @@ public sealed class DepthSortedBatch
             Array.Resize(ref _entries, _count * 2);
             Array.Resize(ref _keys, _count * 2);
             Array.Resize(ref _order, _count * 2);
+            Array.Resize(ref _bounds, _count * 2);
+            Array.Resize(ref _next, _count * 2);
             Array.Resize(ref _vertices, _count * 8);
         }
 
@@ -66,6 +77,11 @@ public sealed class DepthSortedBatch
         _entries[_count] = new Entry(texture, blend);
         _keys[_count] = SortKey(depth, _count);
         _order[_count] = _count;
+        _bounds[_count] = new Bounds(
+            MathF.Min(MathF.Min(v0.Position.X, v1.Position.X), MathF.Min(v2.Position.X, v3.Position.X)),
+            MathF.Min(MathF.Min(v0.Position.Y, v1.Position.Y), MathF.Min(v2.Position.Y, v3.Position.Y)),
+            MathF.Max(MathF.Max(v0.Position.X, v1.Position.X), MathF.Max(v2.Position.X, v3.Position.X)),
+            MathF.Max(MathF.Max(v0.Position.Y, v1.Position.Y), MathF.Max(v2.Position.Y, v3.Position.Y)));
         _count++;
     }
 
@@ -74,39 +90,26 @@ public sealed class DepthSortedBatch
     {
         ArgumentNullException.ThrowIfNull(renderer);
         Array.Sort(_keys, _order, 0, _count);
-        int calls = 0;
-        int run = 0;
-        Texture? texture = null;
-        var blend = BlendMode.Alpha;
+        int runs = GatherRuns();
         if (_scratch.Length < _vertices.Length)
         {
             _scratch = new Vertex[_vertices.Length];
         }
 
-        for (int i = 0; i < _count; i++)
+        for (int r = 0; r < runs; r++)
         {
-            int index = _order[i];
-            var entry = _entries[index];
-            if (run > 0 && (entry.Texture != texture || entry.Blend != blend))
+            int length = 0;
+            for (int index = _runs[r].First; index >= 0; index = _next[index])
             {
-                renderer.DrawQuads(texture!, _scratch.AsSpan(0, run * 4), blend);
-                calls++;
-                run = 0;
+                Array.Copy(_vertices, index * 4, _scratch, length * 4, 4);
+                length++;
             }
 
-            texture = entry.Texture;
-            blend = entry.Blend;
-            Array.Copy(_vertices, index * 4, _scratch, run * 4, 4);
-            run++;
+            renderer.DrawQuads(_runs[r].Texture, _scratch.AsSpan(0, length * 4), _runs[r].Blend);
         }
 
-        if (run > 0)
-        {
-            renderer.DrawQuads(texture!, _scratch.AsSpan(0, run * 4), blend);
-            calls++;
-        }
-
-        LastCallCount = calls;
+        LastCallCount = runs;
+        Array.Clear(_runs, 0, runs);
         Clear();
     }
 
@@ -131,5 +134,92 @@ public sealed class DepthSortedBatch
         return (long)(((ulong)ordered << 32) | (uint)index) ^ long.MinValue;
     }
 
+    // Puts every quad, in depth order, at the end of a call: the latest call of its texture and blend within reach
+    // when no quad of a later call overlaps it, else a new one. Returns the number of calls.
+    private int GatherRuns()
+    {
+        int runs = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            int index = _order[i];
+            var entry = _entries[index];
+            var box = _bounds[index];
+            int join = -1;
+            for (int r = runs - 1; r >= 0 && r >= runs - MergeReach; r--)
+            {
+                ref var run = ref _runs[r];
+                if (run.Texture == entry.Texture && run.Blend == entry.Blend)
+                {
+                    join = r;
+                    break;
+                }
+
+                if (run.Box.Overlaps(box) && RunOverlaps(run.First, box))
+                {
+                    break;
+                }
+            }
+
+            _next[index] = -1;
+            if (join < 0)
+            {
+                if (runs == _runs.Length)
+                {
+                    Array.Resize(ref _runs, runs * 2);
+                }
+
+                _runs[runs++] = new Run(entry.Texture, entry.Blend, index, index, box);
+                continue;
+            }
+
+            ref var target = ref _runs[join];
+            _next[target.Last] = index;
+            target.Last = index;
+            target.Box = target.Box.Union(box);
+        }
+
+        return runs;
+    }
+
+    private bool RunOverlaps(int first, Bounds box)
+    {
+        for (int index = first; index >= 0; index = _next[index])
+        {
+            if (_bounds[index].Overlaps(box))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private readonly record struct Entry(Texture Texture, BlendMode Blend);
+
+    // A quad's extent on the screen; quads that only touch along an edge share no pixel.
+    private readonly record struct Bounds(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public bool Overlaps(Bounds other) => MinX < other.MaxX && other.MinX < MaxX && MinY < other.MaxY && other.MinY < MaxY;
+
+        public Bounds Union(Bounds other) => new(MathF.Min(MinX, other.MinX), MathF.Min(MinY, other.MinY), MathF.Max(MaxX, other.MaxX), MathF.Max(MaxY, other.MaxY));
+    }
+
+    // One renderer call: its quads linked through _next from First to Last, and the box around them.
+    private struct Run
+    {
+        public Run(Texture texture, BlendMode blend, int first, int last, Bounds box)
+        {
+            Texture = texture;
+            Blend = blend;
+            First = first;
+            Last = last;
+            Box = box;
+        }
+
+        public Texture Texture;
+        public BlendMode Blend;
+        public int First;
+        public int Last;
+        public Bounds Box;
+    }
 }

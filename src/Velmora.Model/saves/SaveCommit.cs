@@ -56,13 +56,56 @@ public static class SaveCommit
             return false;
         }
 
-        if (!GameIO.SaveByteArrayToFile(Encode(files), JournalName, JournalEnding, accountFolder))
+        // The journal and every new file are written to temporary files and flushed to disk side by side, so the
+        // change waits for the disk once; no save's name has changed yet, so a failure or a crash here leaves the
+        // old files. Then the journal takes its name, and only after it each file, so a crash from there on
+        // leaves a complete journal to finish the change.
+        var staged = new GameIO.StagedFile?[files.Count + 1];
+        byte[] journal = Encode(files);
+        System.Threading.Tasks.Parallel.For(0, staged.Length, i =>
         {
-            return false;
-        }
+            staged[i] = i == 0
+                ? GameIO.StageByteArray(journal, JournalName + JournalEnding, accountFolder)
+                : StageFile(accountFolder, files[i - 1]);
+        });
+        int swapped = 0;
+        try
+        {
+            if (Array.Exists(staged, file => file == null) || !GameIO.SwapIn(staged[0]!))
+            {
+                return false;
+            }
 
-        StepDone?.Invoke(0);
-        return Apply(accountFolder, files);
+            swapped = 1;
+            StepDone?.Invoke(0);
+            for (; swapped < staged.Length; swapped++)
+            {
+                if (!GameIO.SwapIn(staged[swapped]!))
+                {
+                    return false;
+                }
+
+                StepDone?.Invoke(swapped);
+            }
+
+            return Remove(GameIO.JoinPath(accountFolder, JournalName + JournalEnding));
+        }
+        finally
+        {
+            for (int i = swapped; i < staged.Length; i++)
+            {
+                if (staged[i] is { } left)
+                {
+                    GameIO.Discard(left);
+                }
+            }
+        }
+    }
+
+    private static GameIO.StagedFile? StageFile(string accountFolder, KeyValuePair<string, byte[]> file)
+    {
+        var (folder, name) = Split(file.Key);
+        return GameIO.StageByteArray(file.Value, name, folder == null ? accountFolder : GameIO.JoinPath(accountFolder, folder));
     }
 
     /// <summary>

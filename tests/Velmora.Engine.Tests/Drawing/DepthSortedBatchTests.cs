@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Hosting.Headless;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Velmora.Engine.Tests.Drawing;
 
@@ -11,8 +12,110 @@ namespace Velmora.Engine.Tests.Drawing;
 public sealed class DepthSortedBatchTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+    private readonly ITestOutputHelper _output;
+
+    public DepthSortedBatchTests(ITestOutputHelper output) => _output = output;
 
     public void Dispose() => _host.Dispose();
+
+    // Quads of 10 by 10 pixels, in depth order: texture (a or b), additive or not, and left edge; then the calls
+    // expected (texture letters, + for additive) and the left edges in the order they are drawn.
+    [Theory]
+    [InlineData("a 0, b 0, a 0", "a b a", "0 0 0")]
+    [InlineData("a 0, b 100, a 200", "a b", "0 200 100")]
+    [InlineData("a 0, b 100, a 95", "a b a", "0 100 95")]
+    [InlineData("a 0, b 10, a 20", "a b", "0 20 10")]
+    [InlineData("a 0, a+ 100, a 200", "a a+", "0 200 100")]
+    [InlineData("a 0, b 100, c 200, a 150", "a b c", "0 150 100 200")]
+    [InlineData("a 0, b 100, c 195, a 300", "a b c", "0 300 100 195")]
+    public void A_quad_joins_an_earlier_call_of_its_texture_only_past_quads_it_does_not_overlap(string quads, string calls, string order)
+    {
+        var textures = "abc".ToDictionary(c => c, c => Sprite.FromTexture(_host.Assets.CreateTexture(c.ToString(), 10, 10, new byte[400])));
+        var batch = new DepthSortedBatch();
+        int depth = 0;
+        foreach (string quad in quads.Split(", "))
+        {
+            var parts = quad.Split(' ');
+            var blend = parts[0].EndsWith('+') ? BlendMode.Additive : BlendMode.Alpha;
+            var sprite = textures[parts[0][0]];
+            batch.AddSprite(sprite, new Vector2(float.Parse(parts[1]) + 5f, 5f), 1f, Color.White, depth++, blend);
+        }
+
+        var renderer = new RecordingRenderer();
+        batch.Flush(renderer);
+
+        Assert.Equal(calls, string.Join(' ', renderer.Calls.Select(c => c.Texture.Name + (c.Blend == BlendMode.Additive ? "+" : string.Empty))));
+        Assert.Equal(order, string.Join(' ', renderer.Draws.Select(d => (d.Center.X - 5f).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(renderer.Calls.Count, batch.LastCallCount);
+    }
+
+    // Random quads over a small screen, on three textures and two blend modes: every pair that shares pixels is drawn
+    // in depth order (the picture is that of drawing them one by one), and no more calls are made than there are
+    // changes of texture or blend along the depth order. VELMORA_SEED and VELMORA_FUZZ_QUADS choose the cases.
+    [Fact]
+    public void Merged_calls_draw_every_overlapping_pair_in_depth_order()
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int s) ? s : 33;
+        int count = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_FUZZ_QUADS"), out int n) ? n : 600;
+        _output.WriteLine($"VELMORA_SEED={seed} VELMORA_FUZZ_QUADS={count}");
+        var rng = new Random(seed);
+        var textures = Enumerable.Range(0, 3).Select(i => _host.Assets.CreateTexture("t" + i, 8, 8, new byte[256])).ToArray();
+        var batch = new DepthSortedBatch();
+        var quads = new (float X, float Y, float W, float H, float Depth, Texture Texture, BlendMode Blend)[count];
+        for (int i = 0; i < count; i++)
+        {
+            float w = 2 + rng.Next(40);
+            float h = 2 + rng.Next(40);
+            var q = (X: (float)rng.Next(300), Y: (float)rng.Next(200), W: w, H: h, Depth: (float)rng.Next(50), Texture: textures[rng.Next(3)], Blend: rng.Next(4) == 0 ? BlendMode.Additive : BlendMode.Alpha);
+            quads[i] = q;
+
+            // The tint's red and green carry the quad's number, so the drawing order can be read back.
+            var id = Color.FromBytes((byte)(i & 255), (byte)(i >> 8), 0).ToBytes();
+            var white = new Vector2(0.5f, 0.5f);
+            batch.AddQuad(
+                q.Texture,
+                new Vertex(new Vector2(q.X, q.Y), white, id),
+                new Vertex(new Vector2(q.X + w, q.Y), white, id),
+                new Vertex(new Vector2(q.X + w, q.Y + h), white, id),
+                new Vertex(new Vector2(q.X, q.Y + h), white, id),
+                q.Depth,
+                q.Blend);
+        }
+
+        var renderer = new RecordingRenderer();
+        batch.Flush(renderer);
+
+        var drawn = renderer.Draws.Select(d => d.Color.R | (d.Color.G << 8)).ToArray();
+        Assert.Equal(Enumerable.Range(0, count), drawn.Order());
+        var position = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            position[drawn[i]] = i;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            for (int j = i + 1; j < count; j++)
+            {
+                var (a, b) = (quads[i], quads[j]);
+                bool overlap = a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+                if (overlap && a.Depth != b.Depth)
+                {
+                    Assert.True(a.Depth < b.Depth == position[i] < position[j], $"quads {i} and {j} overlap but are drawn out of depth order");
+                }
+                else if (overlap)
+                {
+                    Assert.True(position[i] < position[j], $"quads {i} and {j} overlap at one depth but the later one is drawn first");
+                }
+            }
+        }
+
+        var sorted = Enumerable.Range(0, count).OrderBy(i => quads[i].Depth).ToArray();
+        int changes = 1 + sorted.Skip(1).Where((i, k) => quads[i].Texture != quads[sorted[k]].Texture || quads[i].Blend != quads[sorted[k]].Blend).Count();
+        _output.WriteLine($"{renderer.Calls.Count} calls, {changes} changes along the depth order");
+        Assert.True(renderer.Calls.Count <= changes);
+        Assert.True(renderer.Calls.Count < changes, "no call was saved");
+    }
 
     [Fact]
     public void Quads_draw_from_the_lowest_depth_up_keeping_their_order_at_equal_depths_and_share_calls_by_texture()

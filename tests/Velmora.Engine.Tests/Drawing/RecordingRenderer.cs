@@ -28,6 +28,9 @@ internal sealed class RecordingRenderer : IRenderer
 
     public List<(Texture Texture, Vector2 Center, Color32 Color, Rect? Clip)> Draws { get; } = new();
 
+    /// <summary>Every call to draw quads: its texture, blend mode and number of quads.</summary>
+    public List<(Texture Texture, BlendMode Blend, int Quads)> Calls { get; } = new();
+
     /// <summary>Runs of quads a device could send together.</summary>
     public int Batches { get; private set; }
 
@@ -36,6 +39,7 @@ internal sealed class RecordingRenderer : IRenderer
 
     public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices, BlendMode blend = BlendMode.Alpha, float saturation = 1f)
     {
+        Calls.Add((texture, blend, vertices.Length / 4));
         if (texture != _last)
         {
             Batches++;

@@ -208,6 +208,51 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("5 life", Language.GetFormattedAttributeDescription(3, (_, _) => 5, null, false, false, out _, out _));
     }
 
+    // The five requests go out together (a slow first table does not hold back the others' reads) and are stored
+    // in order: a table that fails ends the load there, the tables before it stored and none after it.
+    [Fact]
+    public async Task The_tables_are_requested_together_and_stored_in_order_up_to_a_failing_one()
+    {
+        var source = new GatedTableSource();
+        Language.Configure(new LocalizationTables(source) { SelectedLocale = English }, null);
+
+        var load = Language.LoadStringTables();
+        Assert.Equal(new[] { "Strings", "Attributes", "Conversations", "Objects", "Quests" }, source.Requests.Keys);
+        Assert.False(load.IsCompleted);
+
+        source.Answer("Quests", "Q");
+        source.Answer("Conversations", "C");
+        source.Fail("Objects");
+        source.Answer("Attributes", "A");
+        Assert.False(load.IsCompleted);
+        source.Answer("Strings", "S");
+
+        await Assert.ThrowsAsync<System.IO.InvalidDataException>(() => load);
+        Assert.Equal(
+            new[] { "S", "A", "C" },
+            new[] { Language.GetString("Key"), Language.GetUnformattedLocalizedAttributeString("Key"), Language.GetConversationString("Key", null) });
+        Assert.NotEqual("Q", Language.GetQuestString("Key", null));
+    }
+
+    private sealed class GatedTableSource : IStringTableSource
+    {
+        public Dictionary<string, TaskCompletionSource<StringTable?>> Requests { get; } = new();
+
+        public IReadOnlyList<Locale> GetAvailableLocales() => new[] { English };
+
+        public Task<StringTable?> LoadTableAsync(Locale locale, string tableName)
+        {
+            var answer = new TaskCompletionSource<StringTable?>();
+            Requests.Add(tableName, answer);
+            return answer.Task;
+        }
+
+        public void Answer(string table, string text)
+            => Requests[table].SetResult(new StringTable(table, "en", new List<StringTableEntry> { new("Key", text, string.Empty, English.Culture) }));
+
+        public void Fail(string table) => Requests[table].SetException(new System.IO.InvalidDataException(table + " is damaged"));
+    }
+
     [Fact]
     public async Task A_failing_table_request_ends_the_switch_without_telling_listeners()
     {

@@ -1,12 +1,9 @@
-using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Game;
-using Shared.Core.Logging;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
-using ModelGrid = Game.InventoryGrid;
 
 namespace Velmora.Client;
 
@@ -15,7 +12,7 @@ namespace Velmora.Client;
 /// suggested. Its own model grid holds references to the items without moving them: each stays on its stash page.
 /// A double click on a filled slot selects or deselects it; nothing can be dragged from or dropped here.
 /// </summary>
-public sealed class StashCleanupSuggestionGrid : Component
+public sealed class StashCleanupSuggestionGrid : FixedSlotGrid
 {
     /// <summary>The rows of the grid.</summary>
     public const int Rows = 4;
@@ -23,36 +20,7 @@ public sealed class StashCleanupSuggestionGrid : Component
     /// <summary>The columns of the grid.</summary>
     public const int Columns = 8;
 
-    private static readonly Logger Logger = LogManager.CreateLogger();
-
-    private readonly List<UIItemSlot> _slots = new();
-    private ModelGrid? _GameGrid;
-    private int _SlotIndexCounter;
-
-    /// <summary>The side of a slot.</summary>
-    public float SlotSize { get; set; } = 48f;
-
-    /// <summary>The gap between slots.</summary>
-    public float Spacing { get; set; } = 4f;
-
-    /// <summary>The model grid of suggestions; the first read binds it and builds the slots.</summary>
-    public ModelGrid GameGrid
-    {
-        get
-        {
-            if (_GameGrid == null)
-            {
-                InternalCreateGrid();
-            }
-
-            return _GameGrid!;
-        }
-    }
-
-    /// <summary>A new list of the suggested items, in the model grid's order.</summary>
-    public List<Item> Items => new(GameGrid.Items.Values);
-
-    public IReadOnlyList<UIItemSlot> Slots => _slots;
+    public StashCleanupSuggestionGrid() => SlotSize = 48f;
 
     /// <summary>The items of the selected slots, from the last slot to the first; a selected empty slot adds nothing.</summary>
     public List<Item> SelectedItems
@@ -60,9 +28,9 @@ public sealed class StashCleanupSuggestionGrid : Component
         get
         {
             var items = new List<Item>();
-            for (int i = _slots.Count - 1; i >= 0; i--)
+            for (int i = Slots.Count - 1; i >= 0; i--)
             {
-                if (Selection(_slots[i]) is { IsSelected: true } && _slots[i].GetGameItem() is { } item)
+                if (Selection(Slots[i]) is { IsSelected: true } && Slots[i].GetGameItem() is { } item)
                 {
                     items.Add(item);
                 }
@@ -71,6 +39,10 @@ public sealed class StashCleanupSuggestionGrid : Component
             return items;
         }
     }
+
+    protected override int GridRows => Rows;
+
+    protected override int GridColumns => Columns;
 
     /// <summary>Places a clean-up grid by its top-left corner.</summary>
     public static StashCleanupSuggestionGrid Create(SceneObject parent, float left, float top, float slotSize)
@@ -86,7 +58,7 @@ public sealed class StashCleanupSuggestionGrid : Component
     /// <summary>Selects every slot that shows an item; empty slots stay as they are.</summary>
     public void SelectAll()
     {
-        foreach (var slot in _slots)
+        foreach (var slot in Slots)
         {
             if (slot.GetGameItem() != null)
             {
@@ -98,85 +70,24 @@ public sealed class StashCleanupSuggestionGrid : Component
     /// <summary>Deselects every slot.</summary>
     public void DeselectAll()
     {
-        foreach (var slot in _slots)
+        foreach (var slot in Slots)
         {
             Selection(slot)?.Deselect();
         }
     }
 
-    /// <summary>Binds the grid's own model grid once and builds the slots.</summary>
-    public void InternalCreateGrid()
+    protected override void SetUpSlot(UIItemSlot slot)
     {
-        if (_GameGrid != null)
+        slot.dragEnabled = false;
+        var mark = Mark(slot.Owner, UiSkin.Get(Owner.Host.Assets));
+        var selection = slot.Owner.AddComponent<SelectableSlot>(s => s.SelectedImage = mark);
+        slot.onDoubleClick += (s, item) =>
         {
-            return;
-        }
-
-        _GameGrid = new ModelGrid(Rows, Columns, ItemSlotTypes.Void, itemsTakeOneCell: true);
-        _GameGrid.OnCleared += GameGrid_OnCleared;
-        _GameGrid.OnItemAdded += GameGrid_OnItemAdded;
-        _GameGrid.OnItemRemoved += GameGrid_OnItemRemoved;
-        _GameGrid.OnItemChanged += GameGrid_OnItemChanged;
-        CreateSlots();
-    }
-
-    protected override void OnStart() => InternalCreateGrid();
-
-    protected override void OnDestroy()
-    {
-        if (_GameGrid != null)
-        {
-            _GameGrid.OnCleared -= GameGrid_OnCleared;
-            _GameGrid.OnItemAdded -= GameGrid_OnItemAdded;
-            _GameGrid.OnItemRemoved -= GameGrid_OnItemRemoved;
-            _GameGrid.OnItemChanged -= GameGrid_OnItemChanged;
-
-            // Lets go of the items (the model grid follows their attributes); their own places are not touched.
-            _GameGrid.Clear(SlotOperationSource.Game);
-        }
-    }
-
-    private void CreateSlots()
-    {
-        _SlotIndexCounter = 0;
-        _slots.Clear();
-        for (int i = Owner.Children.Count - 1; i >= 0; i--)
-        {
-            Owner.Children[i].DestroyImmediate();
-        }
-
-        float pitch = SlotSize + Spacing;
-        if (Owner.RectTransform is { } own)
-        {
-            own.SizeDelta = new Vector2((Columns * pitch) - Spacing, (Rows * pitch) - Spacing);
-        }
-
-        var skin = UiSkin.Get(Owner.Host.Assets);
-        for (int row = 0; row < Rows; row++)
-        {
-            for (int column = 0; column < Columns; column++)
+            if (item != null)
             {
-                var slot = UIItemSlot.Create<UIItemSlot>(Owner, "Slot" + (column + (row * Columns)).ToString(System.Globalization.CultureInfo.InvariantCulture), SlotSize);
-                ScreenKit.Place(slot.Owner.RectTransform!, column * pitch, row * pitch, SlotSize, SlotSize);
-                slot.ItemSlotType = ItemSlotTypes.Void;
-                slot.Row = row;
-                slot.Column = column;
-                slot.Page = 1;
-                slot.dragEnabled = false;
-                slot.dropEnabled = false;
-                slot.allowThrowAway = false;
-                var mark = Mark(slot.Owner, skin);
-                var selection = slot.Owner.AddComponent<SelectableSlot>(s => s.SelectedImage = mark);
-                slot.onDoubleClick += (s, item) =>
-                {
-                    if (item != null)
-                    {
-                        selection.Toggle();
-                    }
-                };
-                _slots.Add(slot);
+                selection.Toggle();
             }
-        }
+        };
     }
 
     // A red wash and outline over the slot: this item goes when the player throws the selection away.
@@ -202,55 +113,5 @@ public sealed class StashCleanupSuggestionGrid : Component
         });
         rect.Owner.SetActive(false);
         return rect.Owner;
-    }
-
-    // Suggestions fill the slots in the order they come, slot 0 first; the slot takes the cell where the item
-    // really lives, so its tooltip and upgrade check see the stash item.
-    private void GameGrid_OnItemAdded(object? sender, ModelGrid.ItemEventArgs e)
-    {
-        if (_SlotIndexCounter >= _slots.Count)
-        {
-            return;
-        }
-
-        var slot = _slots[_SlotIndexCounter++];
-        var location = e.Item.InventoryLocation;
-        slot.ItemSlotType = e.Item.Slot;
-        slot.Row = location.Row;
-        slot.Column = location.Column;
-        slot.Page = location.Page;
-        slot.Assign(e.Item, e.OperationSource == SlotOperationSource.UI ? SlotOperationSource.Game : e.OperationSource);
-    }
-
-    private void GameGrid_OnItemRemoved(object? sender, ModelGrid.ItemEventArgs e)
-    {
-        var slot = _slots.Find(s => ReferenceEquals(s.GetGameItem(), e.Item));
-        if (slot == null)
-        {
-            Logger.Error("Unhandled item removed");
-            return;
-        }
-
-        slot.Unassign(SlotOperationSource.Game);
-    }
-
-    private void GameGrid_OnItemChanged(object? sender, ModelGrid.ItemEventArgs e)
-    {
-        if (_slots.Find(s => ReferenceEquals(s.GetGameItem(), e.Item)) is not { } slot)
-        {
-            Logger.Error("Item changed outside grid range");
-            return;
-        }
-
-        slot.RefreshItemContent(e.Item);
-    }
-
-    private void GameGrid_OnCleared(object? sender, SlotOperationEventArgs e)
-    {
-        _SlotIndexCounter = 0;
-        for (int i = _slots.Count - 1; i >= 0; i--)
-        {
-            _slots[i].Unassign(e.OperationSource);
-        }
     }
 }

@@ -45,6 +45,7 @@ public sealed class WindowStashCleanup : GameWindow
     private Toggle? _scaledToggle;
     private Label? _status;
     private Label? _kindText;
+    private Button? _help;
     private StashTypes _stashType;
 
     /// <summary>The stash a pass scores.</summary>
@@ -205,7 +206,8 @@ public sealed class WindowStashCleanup : GameWindow
         StartPass();
     }
 
-    public void OnHelpClicked() => HelpProvider.ShowHelp(Owner, HelpProvider.HelpTopics.HelpTopic_StashCleanup);
+    /// <summary>The clean-up's help beside its question mark.</summary>
+    public void OnHelpClicked() => HelpProvider.ShowHelp(_help?.Owner ?? Owner, HelpProvider.HelpTopics.HelpTopic_StashCleanup);
 
     public void OnCloseClicked() => Owner.Destroy();
 
@@ -336,8 +338,8 @@ public sealed class WindowStashCleanup : GameWindow
         _kindText = ScreenKit.Text(panel, string.Empty, 36f, 70f, 260f, 26f, 18f, "Stash Kind");
         _kindText.Color = WindowSkin.Theme.Accent;
         ItemWindowKit.Caption(panel, ScreenKit.Say("StashCleanup_SuggestBy"), 36f, 110f, 230f);
-        var help = CharacterKit.HelpButton(panel, 262f, 106f, "StashCleanupHelpButton");
-        help.Clicked.AddListener(OnHelpClicked);
+        _help = CharacterKit.HelpButton(panel, 262f, 106f, "StashCleanupHelpButton");
+        _help.Clicked.AddListener(OnHelpClicked);
         _rarityToggle = Filter(panel, "StashCleanup_FilterByRarity", 146f, "FilterByRarity");
         _levelToggle = Filter(panel, "StashCleanup_FilterByItemLevel", 190f, "FilterByItemLevel");
         _affixToggle = Filter(panel, "StashCleanup_FilterByNumAffixes", 234f, "FilterByNumAffixes");

@@ -8,7 +8,9 @@ namespace Velmora.Client;
 /// <summary>
 /// A small particle system for world effects: particles are let out at a rate along a stretch of the world (a point,
 /// or a segment of <see cref="Radius"/> either side of the shape's centre along <see cref="Axis"/>), drift up and
-/// outwards, fade and shrink over their life. It plays, pauses (the particles freeze where they are, the last ones
+/// outwards, fade and shrink over their life; or, <see cref="Outward"/>, from the shape's centre over the ground at
+/// exactly <see cref="StartSpeed"/> for exactly <see cref="StartLifetime"/>, so they end at speed times life (a
+/// nova's ring). It plays, pauses (the particles freeze where they are, the last ones
 /// staying visible) and stops (no new ones; it reports stopped once the last one is gone). Drawn as glowing sparks
 /// into the world's depth-sorted batch.
 /// </summary>
@@ -19,6 +21,8 @@ public sealed class EffectParticles : Component
     private float[] _ages = new float[64];
     private float[] _lives = new float[64];
     private int _count;
+    private int _spoke;
+    private float? _pauseIn;
     private float _emitDebt;
 
     /// <summary>Particles let out per second while emitting.</summary>
@@ -51,6 +55,18 @@ public sealed class EffectParticles : Component
     /// <summary>Half the length of the segment particles are let out on; 0 lets them out at one point.</summary>
     public float Radius { get; set; }
 
+    /// <summary>Particles leave the shape's centre over the ground instead of drifting up from the segment.</summary>
+    public bool Outward { get; set; }
+
+    /// <summary>Particles let out at once when it starts playing.</summary>
+    public int Burst { get; set; }
+
+    /// <summary>
+    /// Outward: the number of evenly spaced ways particles leave by, turned with the object's heading about the up
+    /// axis (a spinning object lets out spiral arms); 0: any way.
+    /// </summary>
+    public int Spokes { get; set; }
+
     /// <summary>The picks of where and how particles go; seeded in tests.</summary>
     public Random Random { get; set; } = new();
 
@@ -66,12 +82,23 @@ public sealed class EffectParticles : Component
     /// <summary>The particles alive.</summary>
     public int ParticleCount => _count;
 
+    /// <summary>Where the particles alive are.</summary>
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
+
     /// <summary>Raised once when the system has stopped emitting and its last particle is gone.</summary>
     public event Action<EffectParticles>? Stopped;
 
     /// <summary>Starts, or goes on after a pause.</summary>
     public void Play()
     {
+        if (!IsPlaying)
+        {
+            for (int i = 0; i < Burst; i++)
+            {
+                Spawn();
+            }
+        }
+
         IsPlaying = true;
         IsEmitting = true;
         IsPaused = false;
@@ -85,6 +112,12 @@ public sealed class EffectParticles : Component
             IsPaused = true;
         }
     }
+
+    /// <summary>
+    /// Pauses after <paramref name="seconds"/> more of play, exactly then however long the frames are: the step that
+    /// crosses the moment moves the particles only up to it, so none that would still live then is lost.
+    /// </summary>
+    public void PauseIn(float seconds) => _pauseIn = MathF.Max(0f, seconds);
 
     /// <summary>Lets no new particles out; those out live their lives.</summary>
     public void Stop()
@@ -100,6 +133,14 @@ public sealed class EffectParticles : Component
         if (!IsPlaying || IsPaused || seconds <= 0f)
         {
             return;
+        }
+
+        bool pauseAfter = false;
+        if (_pauseIn is { } left)
+        {
+            pauseAfter = seconds >= left;
+            seconds = MathF.Min(seconds, left);
+            _pauseIn = pauseAfter ? null : left - seconds;
         }
 
         int kept = 0;
@@ -130,27 +171,38 @@ public sealed class EffectParticles : Component
         }
 
         CheckStopped();
+        if (pauseAfter)
+        {
+            Pause();
+        }
     }
 
     /// <summary>Where the shape's centre lies in the world now.</summary>
     public Vector3 ShapeCentre => Origin + (Direction * ShapeOffset);
 
-    /// <summary>Adds the sparks to the frame.</summary>
+    /// <summary>Adds the sparks to the frame: soft round glows with a brighter core, or plain squares without the glow dot.</summary>
     public void Collect(WorldDrawContext context, float bias = 0.3f)
     {
-        if (context.White is not { } white || _count == 0)
+        var dot = context.Glow ?? context.White;
+        if (dot == null || _count == 0)
         {
             return;
         }
 
+        // The glow dot fades to its rim, so it is drawn larger and brighter than a square to cover the same spark.
+        bool soft = context.Glow != null;
+        float unit = soft ? 2f * 1.5f / dot.Size.X : 1f;
+        float glowAlpha = soft ? 0.6f : 0.35f;
         for (int i = 0; i < _count; i++)
         {
+            // A ring keeps most of its light and size until late in its life; drifting sparks fade as they go.
             float t = _ages[i] / _lives[i];
-            float size = StartSize * (1f - (0.6f * t));
-            var glow = StartColor.WithAlpha(StartColor.A * 0.35f * (1f - t));
-            var core = Color.Lerp(StartColor, Color.White, 0.5f).WithAlpha(StartColor.A * (1f - t));
-            context.Sprite(white, _positions[i], size * 2.2f, glow, bias, BlendMode.Additive);
-            context.Sprite(white, _positions[i], size, core, bias + 0.001f, BlendMode.Additive);
+            float size = StartSize * (1f - ((Outward ? 0.3f : 0.6f) * t)) * unit;
+            float light = Outward ? 1f - (t * t) : 1f - t;
+            var glow = StartColor.WithAlpha(StartColor.A * glowAlpha * light);
+            var core = Color.Lerp(StartColor, Color.White, 0.5f).WithAlpha(StartColor.A * light);
+            context.Sprite(dot, _positions[i], size * 2.2f, glow, bias, BlendMode.Additive);
+            context.Sprite(dot, _positions[i], size, core, bias + 0.001f, BlendMode.Additive);
         }
     }
 
@@ -173,6 +225,19 @@ public sealed class EffectParticles : Component
             Array.Resize(ref _velocities, size);
             Array.Resize(ref _ages, size);
             Array.Resize(ref _lives, size);
+        }
+
+        if (Outward)
+        {
+            var facing = Vector3.Transform(Vector3.UnitX, Owner.Transform.Rotation);
+            float heading = MathF.Atan2(facing.Z, facing.X);
+            float way = Spokes > 0 ? heading + ((_spoke++ % Spokes) * MathF.Tau / Spokes) : (float)Random.NextDouble() * MathF.Tau;
+            _positions[_count] = ShapeCentre;
+            _velocities[_count] = new Vector3(MathF.Cos(way), 0f, MathF.Sin(way)) * StartSpeed;
+            _ages[_count] = 0f;
+            _lives[_count] = MathF.Max(0.01f, StartLifetime);
+            _count++;
+            return;
         }
 
         float along = ((float)Random.NextDouble() * 2f) - 1f;

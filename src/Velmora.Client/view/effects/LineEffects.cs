@@ -390,7 +390,11 @@ public sealed class ParticlesBetweenTwoPoints : Component, IEffectPart
     protected override void OnUpdate() => Place();
 }
 
-/// <summary>Pauses particle systems once, after a time, so their last particles stay where they are.</summary>
+/// <summary>
+/// Pauses particle systems once, after a time, so their last particles stay where they are. When it starts it also
+/// tells each system the moment, so that a long frame does not carry the particles past it (or kill them) before the
+/// count here catches up.
+/// </summary>
 public sealed class PauseParticlesAfterTime : Component
 {
     public EffectParticles[] particles { get; set; } = Array.Empty<EffectParticles>();
@@ -420,6 +424,23 @@ public sealed class PauseParticlesAfterTime : Component
             _HasPaused = true;
         }
     }
+
+    /// <summary>Tells each system when to pause, from the time already passed.</summary>
+    public void Schedule()
+    {
+        if (_HasPaused)
+        {
+            return;
+        }
+
+        foreach (var system in particles)
+        {
+            system?.PauseIn(time - _TimePassed);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart() => Schedule();
 
     /// <inheritdoc />
     protected override void OnUpdate() => Advance((float)Host.Time.DeltaTime);

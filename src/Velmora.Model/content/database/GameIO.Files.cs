@@ -143,11 +143,54 @@ public static partial class GameIO
     // becomes the backup. A failure leaves the previous file untouched under its own name.
     private static bool WriteAtomically(string? path, string fileName, Action<Stream> write, string errorMessage)
     {
+        var staged = Stage(path, fileName, write, errorMessage);
+        return staged != null && SwapIn(staged, errorMessage);
+    }
+
+    /// <summary>A new file's content, flushed to disk under a temporary name beside the file it is to replace.</summary>
+    internal sealed record StagedFile(string Temp, string Target);
+
+    /// <summary>
+    /// The first half of an atomic write: the bytes go to a temporary file beside the target and are flushed to
+    /// disk; nothing under the target's name changes. Null, logged, on failure (no temporary file is left).
+    /// </summary>
+    internal static StagedFile? StageByteArray(byte[] data, string fileNameWithExtension, string? path)
+        => Stage(path, fileNameWithExtension, stream => stream.Write(data, 0, data.Length), "Failed to write file");
+
+    /// <summary>The second half: the staged file takes the target's name, the previous file becoming its backup.</summary>
+    internal static bool SwapIn(StagedFile staged, string errorMessage = "Failed to write file")
+    {
+        try
+        {
+            if (File.Exists(staged.Target))
+            {
+                File.Replace(staged.Temp, staged.Target, staged.Target + BackupSuffix, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(staged.Temp, staged.Target);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Logger.ErrorException(e, errorMessage);
+            Discard(staged);
+            return false;
+        }
+    }
+
+    /// <summary>Removes a staged file that will not be swapped in; one swapped in already is left alone.</summary>
+    internal static void Discard(StagedFile staged) => TryDelete(staged.Temp);
+
+    private static StagedFile? Stage(string? path, string fileName, Action<Stream> write, string errorMessage)
+    {
         string? target = ResolveTarget(path, fileName);
         if (target == null)
         {
             Logger.Error("{0}: '{1}' is not a valid file path", errorMessage, JoinPath(path, fileName));
-            return false;
+            return null;
         }
 
         string temp = target + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -165,22 +208,13 @@ public static partial class GameIO
                 stream.Flush(true);
             }
 
-            if (File.Exists(target))
-            {
-                File.Replace(temp, target, target + BackupSuffix, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temp, target);
-            }
-
-            return true;
+            return new StagedFile(temp, target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Logger.ErrorException(e, errorMessage);
             TryDelete(temp);
-            return false;
+            return null;
         }
     }
 

@@ -62,15 +62,50 @@ public static partial class Language
         ModelEvents.Raise(OnLanguageChanged, null, locale);
     }
 
-    /// <summary>Requests the five tables of the selected locale one after the other; a missing one stays absent.</summary>
+    /// <summary>
+    /// Requests the five tables of the selected locale, all at once and in this order, and stores them in the same
+    /// order: a missing one stays absent, and a failing one ends the load there (the tables before it are stored).
+    /// </summary>
     public static Task LoadStringTables() => LoadStringTables(Tables?.SelectedLocale);
 
     private static async Task LoadStringTables(Locale? locale)
     {
         var tables = Tables;
-        foreach (var table in new[] { Strings, Attributes, Conversations, Objects, Quests })
+        var members = new[] { Strings, Attributes, Conversations, Objects, Quests };
+        var requests = Array.ConvertAll(members, table => tables == null || locale == null ? Task.FromResult<StringTable?>(null) : Request(tables, locale, table.Name));
+        try
         {
-            table.Table = tables == null || locale == null ? null : await tables.GetTableAsync(locale, table.Name).ConfigureAwait(true);
+            for (int i = 0; i < members.Length; i++)
+            {
+                members[i].Table = await requests[i].ConfigureAwait(true);
+            }
+        }
+        finally
+        {
+            // Every request has ended (and its fault been looked at) before the load reports; requests that ended
+            // at once (tables held in memory) keep the whole load synchronous.
+            var pending = Array.FindAll(requests, request => !request.IsCompleted);
+            if (pending.Length > 0)
+            {
+                await Task.WhenAll(pending).ContinueWith(all => _ = all.Exception, TaskScheduler.Default).ConfigureAwait(true);
+            }
+
+            foreach (var request in requests)
+            {
+                _ = request.Exception;
+            }
+        }
+    }
+
+    private static Task<StringTable?> Request(LocalizationTables tables, Locale locale, string name)
+    {
+        try
+        {
+            return tables.GetTableAsync(locale, name);
+        }
+        catch (Exception exception)
+        {
+            return Task.FromException<StringTable?>(exception);
         }
     }
 

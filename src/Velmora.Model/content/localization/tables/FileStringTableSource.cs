@@ -78,7 +78,8 @@ public sealed class FileStringTableSource : IStringTableSource
             return null;
         }
 
-        var file = Parse<StringTableFile>(path, await File.ReadAllTextAsync(path).ConfigureAwait(true));
+        // The text is parsed where the read ends (a worker thread), so several tables are parsed side by side.
+        var file = Parse<StringTableFile>(path, await File.ReadAllTextAsync(path).ConfigureAwait(false));
         var fileEntries = file.Entries ?? throw new InvalidDataException($"{path}: the file lists no entries.");
         var entries = new List<StringTableEntry>(fileEntries.Count);
         for (int i = 0; i < fileEntries.Count; i++)

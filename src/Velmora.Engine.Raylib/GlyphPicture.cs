@@ -1,0 +1,104 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Velmora.Engine.Hosting.Raylib;
+
+/// <summary>
+/// The glyphs of a font's characters rendered and packed onto one picture in memory, with a block of white below
+/// them for solid shapes: everything of a font atlas but the texture, so it can be made on any thread. Frees its
+/// native memory when disposed.
+/// </summary>
+internal sealed unsafe class GlyphPicture : IDisposable
+{
+    /// <summary>The pixel height the glyphs are rendered at.</summary>
+    public const int BaseSize = 64;
+
+    /// <summary>The empty pixels around each glyph on the picture.</summary>
+    public const int Padding = 2;
+
+    private readonly byte[] _font;
+    private readonly int[] _codepoints;
+    private readonly List<(int Start, int Length, nint Glyphs)> _runs;
+    private Image _image;
+    private bool _disposed;
+
+    private GlyphPicture(byte[] font, int[] codepoints, List<(int Start, int Length, nint Glyphs)> runs, GlyphInfo* glyphs, Rectangle* rects, Image image, int glyphHeight)
+    {
+        _font = font;
+        _codepoints = codepoints;
+        _runs = runs;
+        Glyphs = glyphs;
+        Rects = rects;
+        _image = image;
+        GlyphHeight = glyphHeight;
+    }
+
+    /// <summary>The picture: 8-bit RGBA, the glyphs above, the white block in the last rows.</summary>
+    public Image Image => _image;
+
+    /// <summary>The height of the glyphs' part of the picture.</summary>
+    public int GlyphHeight { get; }
+
+    /// <summary>How many glyphs there are.</summary>
+    public int Count => _codepoints.Length;
+
+    /// <summary>Each glyph's metrics, in the order of the characters asked for.</summary>
+    public GlyphInfo* Glyphs { get; }
+
+    /// <summary>Each glyph's place on the picture, in the same order.</summary>
+    public Rectangle* Rects { get; }
+
+    /// <summary>Renders the glyphs of <paramref name="codepoints"/> (in runs side by side) and packs them; none when they cannot be.</summary>
+    public static GlyphPicture? Render(ReadOnlyMemory<byte> font, int[] codepoints)
+    {
+        var runs = RaylibRenderer.RenderGlyphs(font, codepoints, BaseSize);
+        if (runs == null)
+        {
+            return null;
+        }
+
+        // The glyphs of all runs side by side, in the order asked for; their pictures still belong to the runs.
+        var glyphs = (GlyphInfo*)NativeMemory.Alloc((nuint)Math.Max(1, codepoints.Length), (nuint)sizeof(GlyphInfo));
+        foreach (var (start, length, run) in runs)
+        {
+            for (int i = 0; i < length; i++)
+            {
+                glyphs[start + i] = ((GlyphInfo*)run)[i];
+            }
+        }
+
+        Rectangle* rects = null;
+        var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, BaseSize, Padding, 0);
+
+        // A block of white below the glyphs: solid shapes draw from it, so they batch with text.
+        int glyphHeight = image.Height;
+        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.ImageResizeCanvas(ref image, image.Width, glyphHeight + 8, 0, 0, new Color(255, 255, 255, 0));
+        Raylib_cs.Raylib.ImageDrawRectangle(ref image, 1, glyphHeight + 1, 6, 6, new Color(255, 255, 255, 255));
+        return new GlyphPicture(font.ToArray(), codepoints, runs, glyphs, rects, image, glyphHeight);
+    }
+
+    /// <summary>True when this picture was rendered from the same font file and characters.</summary>
+    public bool Matches(ReadOnlySpan<byte> font, ReadOnlySpan<int> codepoints)
+        => !_disposed && font.SequenceEqual(_font) && codepoints.SequenceEqual(_codepoints);
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Raylib_cs.Raylib.UnloadImage(_image);
+        Raylib_cs.Raylib.MemFree(Rects);
+        NativeMemory.Free(Glyphs);
+        foreach (var (_, length, run) in _runs)
+        {
+            Raylib_cs.Raylib.UnloadFontData((GlyphInfo*)run, length);
+        }
+    }
+}

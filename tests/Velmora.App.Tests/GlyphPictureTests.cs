@@ -1,0 +1,78 @@
+using System;
+using System.IO;
+using Raylib_cs;
+using Velmora.Engine.Assets;
+using Velmora.Engine.Hosting.Raylib;
+using Xunit;
+
+namespace Velmora.App.Tests;
+
+/// <summary>
+/// The interface font's glyph picture, rendered in runs side by side (and ahead, while the window opens): the same
+/// glyphs in the same places as one run of every character gives, and told apart from another font or character set.
+/// </summary>
+public sealed unsafe class GlyphPictureTests
+{
+    private static byte[] FontFile()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Velmora.sln")))
+            {
+                return File.ReadAllBytes(Path.Combine(folder.FullName, "content", "fonts", "DejaVuSans.ttf"));
+            }
+        }
+
+        throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Glyphs_rendered_in_runs_match_one_run_of_every_character()
+    {
+        byte[] font = FontFile();
+        int[] characters = AssetStore.FontCharacters;
+        using var picture = GlyphPicture.Render(font, characters)!;
+
+        GlyphInfo* whole;
+        fixed (byte* file = font)
+        fixed (int* points = characters)
+        {
+            whole = Raylib.LoadFontData(file, font.Length, GlyphPicture.BaseSize, points, characters.Length, FontType.Default);
+        }
+
+        Rectangle* rects = null;
+        var reference = Raylib.GenImageFontAtlas(whole, &rects, characters.Length, GlyphPicture.BaseSize, GlyphPicture.Padding, 0);
+        try
+        {
+            Assert.Equal(characters.Length, picture.Count);
+            Assert.Equal((reference.Width, reference.Height), (picture.Image.Width, picture.GlyphHeight));
+            for (int i = 0; i < characters.Length; i++)
+            {
+                Assert.Equal(whole[i].Value, picture.Glyphs[i].Value);
+                Assert.Equal((whole[i].OffsetX, whole[i].OffsetY, whole[i].AdvanceX), (picture.Glyphs[i].OffsetX, picture.Glyphs[i].OffsetY, picture.Glyphs[i].AdvanceX));
+                Assert.Equal(rects[i], picture.Rects[i]);
+            }
+
+            // The reference is grey and alpha; the picture keeps the same alpha in its RGBA pixels.
+            var grey = new ReadOnlySpan<byte>(reference.Data, reference.Width * reference.Height * 2);
+            var rgba = new ReadOnlySpan<byte>(picture.Image.Data, picture.Image.Width * picture.Image.Height * 4);
+            int differing = 0;
+            for (int p = 0; p < reference.Width * reference.Height; p++)
+            {
+                differing += grey[(p * 2) + 1] != rgba[(p * 4) + 3] ? 1 : 0;
+            }
+
+            Assert.Equal(0, differing);
+
+            Assert.True(picture.Matches(font, characters));
+            Assert.False(picture.Matches(font, characters[..^1]));
+            Assert.False(picture.Matches(font.AsSpan(1), characters));
+        }
+        finally
+        {
+            Raylib.UnloadImage(reference);
+            Raylib.MemFree(rects);
+            Raylib.UnloadFontData(whole, characters.Length);
+        }
+    }
+}
