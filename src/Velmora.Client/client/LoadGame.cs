@@ -31,11 +31,6 @@ public sealed class LoadGame : Component
     // The display's frame rate while the steps run unpaced; none while the frames keep their pace.
     private int? _pacedRate;
 
-    // The longest the unpaced steps run in one frame before they let it be drawn.
-    private static readonly TimeSpan StepsFrameBudget = TimeSpan.FromSeconds(1.0 / 60.0);
-    private readonly System.Diagnostics.Stopwatch _stepsClock = new();
-    private long _stepsFrame = -1;
-
     // The content database's files, read on workers from the start on (the steps at 22 and 45 wait for them).
     private Task? _identities;
     private Task? _definitions;
@@ -190,20 +185,7 @@ public sealed class LoadGame : Component
 
     private static string Label(string key) => Language.GetString("LoadingWithDots") + " " + Language.GetString(key);
 
-    // While the steps run unpaced, a step that comes within a sixtieth of a second of the frame's start goes on in
-    // the same frame: the bar is still drawn at least as often as the screen shows it, and the start-up does not
-    // wait for a frame per step (a frame on a software renderer costs tens of milliseconds).
-    private async Task Yield()
-    {
-        if (_pacedRate != null && _stepsFrame == Host.Time.FrameCount && _stepsClock.Elapsed < StepsFrameBudget)
-        {
-            return;
-        }
-
-        await Host.Tasks.NextFrame();
-        _stepsFrame = Host.Time.FrameCount;
-        _stepsClock.Restart();
-    }
+    private Task Yield() => Host.Tasks.NextFrame();
 
     /// <summary>Localization, the terms, the consent, the sinks and the remote content check (which runs the load).</summary>
     public async Task Preload()
