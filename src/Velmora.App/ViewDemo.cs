@@ -41,9 +41,13 @@ public static class ViewDemo
         sounds.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.General);
         sounds.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.Monster);
         var canvas = root.AddComponent<WorldCanvas>(c => c.Tileset = page == "town" || CharacterDemo.IsPage(page) ? "grassland" : "dungeon");
-        if (host.Assets.FindAtlas("interface") == null)
+        // The interface's frames, and the race portraits of the hero's frame beside the game menu.
+        foreach (string atlas in new[] { "interface", "portraits" })
         {
-            host.Assets.LoadSpriteAtlas("art/interface.json");
+            if (host.Assets.FindAtlas(atlas) == null)
+            {
+                host.Assets.LoadSpriteAtlas("art/" + atlas + ".json");
+            }
         }
 
         // The HUD's window is made once the texts are loaded, so its buttons show them and not their keys.
