@@ -4,14 +4,21 @@ using Game;
 using Game.QuestHandlers;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Tweening;
+using Velmora.Engine.Ui;
 
 namespace Velmora.Client;
 
 // The inventory lessons: markers on the equipment (or one of its slots), the summary values (or one of them), the
 // backpack, the discard buttons and the trash slot, and two drags the lessons ask for: the reward ring onto the
-// ring slot, and the item to throw away onto the trash slot.
+// ring slot, and the item to throw away onto the trash slot. Until the hero has been given the reward ring (or has
+// finished the tutorial) the window opens bare, and each lesson reveals the panel it speaks of.
 public sealed partial class WindowInventory
 {
+    private CanvasGroup? _InventoryCanvasGroup;
+    private CanvasGroup? _EquipmentCanvasGroup;
+    private CanvasGroup? _OverallStatsCanvasGroup;
+    private CanvasGroup? _PotionsCanvasGroup;
+
     private static readonly (Tutorial.CallbackTriggers Trigger, int? Parameter)[] LessonTriggers =
     {
         (Tutorial.CallbackTriggers.Highlight_Equipment, null),
@@ -35,6 +42,40 @@ public sealed partial class WindowInventory
     /// <summary>The discard buttons under the backpack.</summary>
     public SceneObject? InventoryControlButtons { get; private set; }
 
+    /// <summary>Whether the backpack, equipment, summary and potion panels are shown (in that order).</summary>
+    public (bool Backpack, bool Equipment, bool OverallStats, bool Potions) PanelsShown =>
+        (Shown(_InventoryCanvasGroup), Shown(_EquipmentCanvasGroup), Shown(_OverallStatsCanvasGroup), Shown(_PotionsCanvasGroup));
+
+    /// <summary>
+    /// Shows or hides the whole window's content: the four panels, the discard buttons and the essences' row offer;
+    /// the trash slot stays shown, even in a bare window, once the hero has had the lesson on throwing things away.
+    /// </summary>
+    public void ToggleUI(bool show)
+    {
+        SetCanvasGroupVisibility(_InventoryCanvasGroup, show);
+        SetCanvasGroupVisibility(_EquipmentCanvasGroup, show);
+        SetCanvasGroupVisibility(_OverallStatsCanvasGroup, show);
+        SetCanvasGroupVisibility(_PotionsCanvasGroup, show);
+        InventoryControlButtons?.SetActive(show);
+        Trash?.Owner.SetActive(show || Player.Instance.Character?.Conversations.HasHadConversation(Game.Conversations.Tutorial.Tutorial_Inventory) == true);
+        if (Inventory != null)
+        {
+            Inventory.CanShowExpandSlotRow = show;
+        }
+    }
+
+    /// <summary>Shows a panel and lets it take the pointer, or makes it invisible and lets the pointer through.</summary>
+    public static void SetCanvasGroupVisibility(CanvasGroup? group, bool show)
+    {
+        CharacterKit.SetCanvasGroupVisibility(group, show);
+        if (group != null)
+        {
+            group.Interactable = show;
+        }
+    }
+
+    private static bool Shown(CanvasGroup? group) => group is { Alpha: > 0f, BlocksRaycasts: true };
+
     /// <summary>The running drag marker's loop, if any.</summary>
     public Sequence? _TweenSequence { get; private set; }
 
@@ -53,11 +94,13 @@ public sealed partial class WindowInventory
                 var slot = _EquipmentSlots.Find(s => (int)s.ItemSlotType == parameter);
                 if (slot != null)
                 {
+                    RevealEquipment();
                     Mark(slot.Owner, trigger, parameter);
                 }
 
                 break;
             case Tutorial.CallbackTriggers.Highlight_Equipment:
+                RevealEquipment();
                 Mark(EquipmentPanel, trigger, null);
                 break;
             case Tutorial.CallbackTriggers.Highlight_TutorialRewardDragAndDrop:
@@ -71,15 +114,23 @@ public sealed partial class WindowInventory
                     3 => Stats?.TextRecoveryObj,
                     _ => OverallStatsPanel,
                 };
-                Mark(value, trigger, null);
+                SetCanvasGroupVisibility(_OverallStatsCanvasGroup, true);
+
+                // The lesson on the whole summary is the last of the bare window's: once read, everything shows.
+                Mark(value, trigger, null, parameter == null ? () => ToggleUI(true) : null);
                 break;
             case Tutorial.CallbackTriggers.Highlight_Inventory:
+                SetCanvasGroupVisibility(_InventoryCanvasGroup, true);
                 Mark(Inventory?.Owner, trigger, null);
                 break;
             case Tutorial.CallbackTriggers.Highlight_InventoryDiscardButtons:
-                Mark(InventoryControlButtons, trigger, null);
+                // The buttons go back to how the lesson found them: away in a bare window, still there in a full one.
+                bool buttonsWereShown = InventoryControlButtons?.ActiveSelf == true;
+                InventoryControlButtons?.SetActive(true);
+                Mark(InventoryControlButtons, trigger, null, () => InventoryControlButtons?.SetActive(buttonsWereShown));
                 break;
             case Tutorial.CallbackTriggers.Highlight_InventoryTrashSlot:
+                Trash?.Owner.SetActive(true);
                 Mark(Trash?.Owner, trigger, null);
                 break;
             case Tutorial.CallbackTriggers.Highlight_InventoryItemToTrash:
@@ -88,8 +139,14 @@ public sealed partial class WindowInventory
         }
     }
 
-    private void Mark(SceneObject? on, Tutorial.CallbackTriggers trigger, int? parameter) =>
-        TutorialListener.Mark(on, trigger, parameter, () => IsAlive(Owner), "Tutorial_OnTutorialCallbackRaised." + trigger);
+    private void Mark(SceneObject? on, Tutorial.CallbackTriggers trigger, int? parameter, Action? lowered = null) =>
+        TutorialListener.Mark(on, trigger, parameter, () => IsAlive(Owner), "Tutorial_OnTutorialCallbackRaised." + trigger, lowered: lowered);
+
+    private void RevealEquipment()
+    {
+        SetCanvasGroupVisibility(_EquipmentCanvasGroup, true);
+        SetCanvasGroupVisibility(_PotionsCanvasGroup, true);
+    }
 
     // The lesson's item (the one its quest handed out) glides from its backpack slot to where it should go; the ring
     // lesson puts the discard buttons and the trash slot away meanwhile, so nothing else invites a drop.

@@ -64,32 +64,35 @@ public sealed partial class WindowInventory : GameWindow
     private void Build(SceneObject panel)
     {
         _panel = panel;
-        ItemWindowKit.Caption(panel, ScreenKit.Say("Equipment"), 36f, 78f, 250f);
-        EquipmentPanel = ItemWindowKit.Well(panel, "Equipment Well", 28f, 104f, 262f, 376f).Owner;
+        var equipment = PanelGroup(panel, "Equipment Panel", out _EquipmentCanvasGroup);
+        ItemWindowKit.Caption(equipment, ScreenKit.Say("Equipment"), 36f, 78f, 250f);
+        EquipmentPanel = ItemWindowKit.Well(equipment, "Equipment Well", 28f, 104f, 262f, 376f).Owner;
         foreach (var (kind, column, row) in PaperDoll)
         {
-            _EquipmentSlots.Add(ItemWindowKit.EquipSlot(panel, kind, 46f + (column * 78f), 118f + (row * 72f), 64f));
+            _EquipmentSlots.Add(ItemWindowKit.EquipSlot(equipment, kind, 46f + (column * 78f), 118f + (row * 72f), 64f));
         }
 
-        var statsWell = ItemWindowKit.Well(panel, "Stats Well", 28f, 492f, 262f, 116f);
+        var overall = PanelGroup(panel, "Overall Stats Panel", out _OverallStatsCanvasGroup);
+        var statsWell = ItemWindowKit.Well(overall, "Stats Well", 28f, 492f, 262f, 116f);
         OverallStatsPanel = statsWell.Owner;
-        var statsHelp = CharacterKit.HelpButton(panel, 254f, 500f, "ButtonStatsHelp");
+        var statsHelp = CharacterKit.HelpButton(overall, 254f, 500f, "ButtonStatsHelp");
         statsHelp.Clicked.AddListener(() => HelpProvider.ShowHelp(statsWell.Owner, HelpProvider.HelpTopics.HelpTopic_StatsSummary));
         Stats = panel.AddComponent<LivingMinimalStats>();
-        Stats.TextOffense = StatLine(panel, "Offense", 504f, out var offenseBonus, out var offenseMalus);
+        Stats.TextOffense = StatLine(overall, "Offense", 504f, out var offenseBonus, out var offenseMalus);
         (Stats.TextOffenseBonus, Stats.TextOffenseMalus) = (offenseBonus, offenseMalus);
-        Stats.TextDefense = StatLine(panel, "Defense", 538f, out var defenseBonus, out var defenseMalus);
+        Stats.TextDefense = StatLine(overall, "Defense", 538f, out var defenseBonus, out var defenseMalus);
         (Stats.TextDefenseBonus, Stats.TextDefenseMalus) = (defenseBonus, defenseMalus);
-        Stats.TextRecovery = StatLine(panel, "Recovery", 572f, out var recoveryBonus, out var recoveryMalus);
+        Stats.TextRecovery = StatLine(overall, "Recovery", 572f, out var recoveryBonus, out var recoveryMalus);
         (Stats.TextRecoveryBonus, Stats.TextRecoveryMalus) = (recoveryBonus, recoveryMalus);
 
-        Inventory = ItemWindowKit.Grid(panel, "Backpack", ItemSlotTypes.Inventory, 324f, 108f, 52f);
+        var backpack = PanelGroup(panel, "Backpack Panel", out _InventoryCanvasGroup);
+        Inventory = ItemWindowKit.Grid(backpack, "Backpack", ItemSlotTypes.Inventory, 324f, 108f, 52f);
         Inventory.OnItemPickedUp += InventoryGrid_OnItemPickedUp;
         Inventory.ClickTooltipEnabled = true;
         Inventory.UpgradeMarks = true;
 
         // The backpack and the essences share the grid; a tab for each, and the sort of the shown one beside them.
-        var tabs = DefaultControls.NewRect("Container Tabs", panel, Vector2.Zero);
+        var tabs = DefaultControls.NewRect("Container Tabs", backpack, Vector2.Zero);
         tabs.StretchToParent();
         var group = tabs.Owner.AddComponent<ToggleGroup>(g => g.AllowSwitchOff = false);
         TypeController = panel.AddComponent<InventoryTypeController>(c =>
@@ -99,10 +102,11 @@ public sealed partial class WindowInventory : GameWindow
             c.CraftingToggle = Shrunk(CharacterKit.Tab(tabs.Owner, ScreenKit.Say("Essences"), 470f, 68f, 140f, group, "Reagents Toggle"));
         });
         Actions = panel.AddComponent<InventoryActionController>(c => c.Grid = Inventory);
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Sort"), 750f, 66f, 110f, Actions.OnSortClicked, name: "Sort");
+        ItemWindowKit.SmallButton(backpack, ScreenKit.Say("Sort"), 750f, 66f, 110f, Actions.OnSortClicked, name: "Sort");
 
-        ItemWindowKit.Caption(panel, ScreenKit.Say("Potions"), 324f, 556f, 120f);
-        Potions = ItemWindowKit.Grid(panel, "Potion Bar", ItemSlotTypes.PotionBar, 324f, 580f, 44f);
+        var potions = PanelGroup(panel, "Potions Panel", out _PotionsCanvasGroup);
+        ItemWindowKit.Caption(potions, ScreenKit.Say("Potions"), 324f, 556f, 120f);
+        Potions = ItemWindowKit.Grid(potions, "Potion Bar", ItemSlotTypes.PotionBar, 324f, 580f, 44f);
         var controls = DefaultControls.NewRect("Control Buttons", panel, Vector2.Zero);
         ScreenKit.Place(controls, 482f, 566f, 314f, 38f);
         InventoryControlButtons = controls.Owner;
@@ -115,6 +119,15 @@ public sealed partial class WindowInventory : GameWindow
             wash.Sprite = mark;
             wash.Color = Velmora.Engine.Drawing.Color.White.WithAlpha(0.55f);
         }
+    }
+
+    // One of the panels the lessons reveal one by one: a layer over the whole window, faded and let through as one.
+    private static SceneObject PanelGroup(SceneObject panel, string name, out CanvasGroup group)
+    {
+        var layer = DefaultControls.NewRect(name, panel, Vector2.Zero);
+        layer.StretchToParent();
+        group = layer.Owner.AddComponent<CanvasGroup>();
+        return layer.Owner;
     }
 
     // A tab as tall as the window's small buttons.
@@ -160,6 +173,9 @@ public sealed partial class WindowInventory : GameWindow
             Stats.Living = Player.Instance.Character;
         }
 
+        // A hero still in the tutorial sees only what its lessons have shown so far.
+        var hero = Player.Instance.Character;
+        ToggleUI(hero == null || hero.Conversations.HasHadConversation(Game.Conversations.Tutorial.Tutorial_EquipNewItem) || hero.HasCompletedTutorial());
         StartLessons();
     }
 

@@ -34,6 +34,7 @@ public sealed class InventoryActionTests : IDisposable
         _fixture.Hero.Attributes[AttributeOrigin.Character, GameAttributes.Stash_Pages] = 1;
         _fixture.Hero.Inventory.ResizeStashPages();
         _fixture.Loot.Account!.InitializeStashGrids();
+        InventoryLessonTests.HaveRead(_fixture.Hero, "Tutorial_Concluded");
         _manager = new SceneObject("Interface").AddComponent<UIWindowManager>();
     }
 

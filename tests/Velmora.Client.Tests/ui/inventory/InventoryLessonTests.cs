@@ -32,6 +32,87 @@ public sealed class InventoryLessonTests : IDisposable
         _fixture.Hero.Attributes[AttributeOrigin.Character, GameAttributes.Level] = 30;
     }
 
+    /// <summary>Records that the hero has read the named lessons (they are added to the content if missing).</summary>
+    internal static void HaveRead(Character hero, params string[] conversations)
+    {
+        var database = AssetDatabase.Instance;
+        database.Conversations ??= new List<ConversationDefinition>();
+        foreach (var name in conversations)
+        {
+            var definition = database.Conversations.Find(c => c.Name == name);
+            if (definition == null)
+            {
+                definition = new ConversationDefinition { Id = Guid.NewGuid(), Name = name };
+                database.Conversations.Add(definition);
+            }
+
+            hero.Conversations.FlagConversationsAsCompleted(definition.Hash);
+        }
+    }
+
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("Tutorial_Inventory", false, true)]
+    [InlineData("Tutorial_EquipNewItem", true, true)]
+    [InlineData("Tutorial_Concluded", true, true)]
+    public void A_hero_in_the_tutorial_opens_a_bare_window_until_the_reward_ring_lesson(string read, bool full, bool trash)
+    {
+        HaveRead(_fixture.Hero, read.Split(',', StringSplitOptions.RemoveEmptyEntries));
+        var window = Open();
+
+        Assert.Equal((full, full, full, full), window.PanelsShown);
+        Assert.Equal(full, window.InventoryControlButtons!.ActiveSelf);
+        Assert.Equal(trash, window.Trash!.Owner.ActiveSelf);
+        Assert.Equal(full, window.Inventory!.CanShowExpandSlotRow);
+        var backpackSlot = window.Inventory.Owner.GetComponentInChildren<UISlotBase>()!;
+        Assert.Equal(full, CanvasGroup.AllowsInteraction(backpackSlot.Owner));
+    }
+
+    // Panels as "backpack equipment stats potions buttons trash", 1 shown and 0 hidden.
+    [Theory]
+    [InlineData(Triggers.Highlight_Equipment, null, "010100", "010100")]
+    [InlineData(Triggers.Highlight_Equipment, (int)ItemSlotTypes.Boots, "010100", "010100")]
+    [InlineData(Triggers.Highlight_Equipment, (int)ItemSlotTypes.PotionBar, "000000", "000000")]
+    [InlineData(Triggers.Highlight_InventoryOverallStats, 1, "001000", "001000")]
+    [InlineData(Triggers.Highlight_InventoryOverallStats, null, "001000", "111111")]
+    [InlineData(Triggers.Highlight_Inventory, null, "100000", "100000")]
+    [InlineData(Triggers.Highlight_InventoryDiscardButtons, null, "000010", "000000")]
+    [InlineData(Triggers.Highlight_InventoryTrashSlot, null, "000001", "000001")]
+    public void In_a_bare_window_each_lesson_reveals_the_panel_it_speaks_of(Triggers trigger, int? parameter, string raised, string lowered)
+    {
+        var window = Open();
+        Assert.Equal("000000", Panels(window));
+
+        Tutorial.Instance.RaiseCallback(trigger, null, parameter);
+        _host.Step();
+        Assert.Equal(raised, Panels(window));
+
+        Tutorial.Instance.LowerCallback(trigger, null, parameter);
+        _host.StepFrames(2);
+        Assert.Equal(lowered, Panels(window));
+    }
+
+    [Fact]
+    public void The_discard_buttons_lesson_leaves_a_full_window_full()
+    {
+        HaveRead(_fixture.Hero, "Tutorial_EquipNewItem");
+        var window = Open();
+
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_InventoryDiscardButtons);
+        _host.Step();
+        Tutorial.Instance.LowerCallback(Triggers.Highlight_InventoryDiscardButtons);
+        _host.StepFrames(2);
+
+        Assert.Equal("111111", Panels(window));
+    }
+
+    private static string Panels(WindowInventory window)
+    {
+        var (backpack, equipment, stats, potions) = window.PanelsShown;
+        static char On(bool shown) => shown ? '1' : '0';
+        return string.Concat(On(backpack), On(equipment), On(stats), On(potions), On(window.InventoryControlButtons!.ActiveSelf), On(window.Trash!.Owner.ActiveSelf));
+    }
+
     public void Dispose()
     {
         Tutorial.Instance.LowerAllTriggers();
@@ -55,6 +136,7 @@ public sealed class InventoryLessonTests : IDisposable
     [InlineData(Triggers.Highlight_InventoryTrashSlot, null, "trash")]
     public void A_highlight_marks_its_part_of_the_window_until_it_is_lowered(Triggers trigger, int? parameter, string part)
     {
+        HaveRead(_fixture.Hero, "Tutorial_EquipNewItem");
         var window = Open();
         var marked = part switch
         {
@@ -94,6 +176,7 @@ public sealed class InventoryLessonTests : IDisposable
         var item = _fixture.Loot.Carry(_fixture.Target(Ring));
         var quest = new QuestDefinition();
         item.Tag = trigger == Triggers.Highlight_TutorialRewardDragAndDrop ? new EquipNewItem(quest) : new DiscardInventoryItem(quest);
+        HaveRead(_fixture.Hero, "Tutorial_EquipNewItem");
         var window = Open();
         var from = window.Inventory!.GetSlotForItem(item)!.Owner;
         var to = target == "ring" ? window.EquipmentSlots.Single(s => s.ItemSlotType == ItemSlotTypes.RightRing).Owner : window.Trash!.Owner;
@@ -127,6 +210,7 @@ public sealed class InventoryLessonTests : IDisposable
     public void A_drag_lesson_without_its_item_in_the_backpack_marks_nothing_and_hides_nothing()
     {
         _fixture.Loot.Carry(_fixture.Target(Ring));
+        HaveRead(_fixture.Hero, "Tutorial_EquipNewItem");
         var window = Open();
 
         Tutorial.Instance.RaiseCallback(Triggers.Highlight_TutorialRewardDragAndDrop);
