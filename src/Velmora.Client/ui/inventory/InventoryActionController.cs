@@ -8,14 +8,60 @@ using Velmora.Engine.Scenes;
 namespace Velmora.Client;
 
 /// <summary>
-/// The action buttons under a grid view: sort, discard all and discard equipment, on whatever container the view
-/// shows (the backpack, the crafting reagents, a stash page). A discard asks first, naming the most valuable kind of
-/// item it would throw away, and destroys item by item through the relocator.
+/// The action buttons under a grid view: sort, discard all, discard equipment and the stash clean-up, on whatever
+/// container the view shows (the backpack, the crafting reagents, a stash page). A discard asks first, naming the
+/// most valuable kind of item it would throw away, and destroys item by item through the relocator.
 /// </summary>
 public sealed class InventoryActionController : Component
 {
+    private WindowStashCleanup? _StashCleanupWindow;
+
     /// <summary>The grid view the buttons act on.</summary>
     public InventoryGrid? Grid { get; set; }
+
+    /// <summary>The clean-up window opened from here, while it is open.</summary>
+    public WindowStashCleanup? StashCleanupWindow => _StashCleanupWindow != null && IsAlive(_StashCleanupWindow.Owner) ? _StashCleanupWindow : null;
+
+    /// <summary>
+    /// Opens the clean-up window over the stash the view shows, beside this controller's window. An open one is
+    /// replaced: the window scores the stash as it opens, so every opening suggests from what the stash holds now.
+    /// </summary>
+    public WindowStashCleanup OnStashCleanupClicked()
+    {
+        StashCleanupWindow?.Owner.DestroyImmediate();
+        var window = Owner.GetComponentInParent<GameWindow>()?.Owner ?? Owner;
+        _StashCleanupWindow = WindowStashCleanup.Create(window.Parent ?? window, WindowStashCleanup.StashTypes.Private);
+        UpdateStashType();
+        _StashCleanupWindow.Window?.Show(true);
+        return _StashCleanupWindow;
+    }
+
+    /// <summary>Points the clean-up window at the shared or the private stash, when the view shows one; else leaves it.</summary>
+    public void UpdateStashType()
+    {
+        if (StashCleanupWindow is not { } cleanup)
+        {
+            return;
+        }
+
+        switch (Grid?.GridSlotType)
+        {
+            case ItemSlotTypes.SharedStash:
+                cleanup.StashType = WindowStashCleanup.StashTypes.Shared;
+                break;
+            case ItemSlotTypes.Stash:
+                cleanup.StashType = WindowStashCleanup.StashTypes.Private;
+                break;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (StashCleanupWindow is { } cleanup)
+        {
+            cleanup.Owner.Destroy();
+        }
+    }
 
     /// <summary>Sorts the view's container, not forcing rarity first.</summary>
     public void OnSortClicked() => Grid?.GameGrid?.Sort(false);

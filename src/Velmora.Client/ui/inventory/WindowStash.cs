@@ -28,7 +28,6 @@ public sealed class WindowStash : GameWindow
     private Button? _buy;
     private Label? _title;
     private readonly OpalPurchase _purchase = new();
-    private WindowStashCleanup? _cleanup;
 
     /// <summary>The kind of stash shown.</summary>
     public enum StashType
@@ -58,8 +57,11 @@ public sealed class WindowStash : GameWindow
 
     public int CurrentPage => StashGrid?.CurrentPage ?? 1;
 
+    /// <summary>The action buttons of the stash page shown; the clean-up opens through them.</summary>
+    public InventoryActionController? Actions { get; private set; }
+
     /// <summary>The clean-up window opened from here, while it is open.</summary>
-    public WindowStashCleanup? Cleanup => _cleanup != null && EngineObject.IsAlive(_cleanup.Owner) ? _cleanup : null;
+    public WindowStashCleanup? Cleanup => Actions?.StashCleanupWindow;
 
     public static WindowStash Create(SceneObject parent)
     {
@@ -110,13 +112,7 @@ public sealed class WindowStash : GameWindow
     }
 
     /// <summary>Opens the clean-up window over the stash kind shown; an open one is replaced, so every opening scores afresh.</summary>
-    public WindowStashCleanup OnStashCleanupClicked()
-    {
-        Cleanup?.Owner.DestroyImmediate();
-        _cleanup = WindowStashCleanup.Create(Owner.Parent ?? Owner, Kind == StashType.Shared ? WindowStashCleanup.StashTypes.Shared : WindowStashCleanup.StashTypes.Private);
-        _cleanup.Window?.Show(true);
-        return _cleanup;
-    }
+    public WindowStashCleanup OnStashCleanupClicked() => Actions!.OnStashCleanupClicked();
 
     public bool IsValidStashPage(int page) => page >= 1 && page <= OwnedPages;
 
@@ -186,6 +182,7 @@ public sealed class WindowStash : GameWindow
         typesHelp.Clicked.AddListener(() => HelpProvider.ShowHelp(typesHelp.Owner, HelpProvider.HelpTopics.HelpTopic_StashTypes));
         ItemWindowKit.Well(panel, "Stash Well", 28f, 120f, 392f, 444f);
         StashGrid = ItemWindowKit.Grid(panel, "Stash Page", ItemSlotTypes.Stash, 40f, 132f, 48f);
+        Actions = panel.AddComponent<InventoryActionController>(c => c.Grid = StashGrid);
         StashGrid.ClickTooltipEnabled = true;
         StashGrid.UpgradeMarks = true;
         StashGrid.OnItemPickedUp += (_, item) =>
@@ -226,14 +223,6 @@ public sealed class WindowStash : GameWindow
     }
 
     protected override void OnStart() => SetKind(StashType.Private);
-
-    protected override void OnDestroy()
-    {
-        if (Cleanup is { } cleanup)
-        {
-            cleanup.Owner.Destroy();
-        }
-    }
 
     private void Refresh()
     {

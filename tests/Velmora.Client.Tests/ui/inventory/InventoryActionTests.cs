@@ -184,6 +184,33 @@ public sealed class InventoryActionTests : IDisposable
         _host.StepFrames(2);
     }
 
+    [Theory]
+    [InlineData(ItemSlotTypes.Stash, WindowStashCleanup.StashTypes.Shared, WindowStashCleanup.StashTypes.Private)]
+    [InlineData(ItemSlotTypes.SharedStash, WindowStashCleanup.StashTypes.Private, WindowStashCleanup.StashTypes.Shared)]
+    [InlineData(ItemSlotTypes.Inventory, WindowStashCleanup.StashTypes.Shared, WindowStashCleanup.StashTypes.Shared)]
+    public void The_clean_up_follows_the_stash_the_view_shows_and_closes_with_the_buttons(ItemSlotTypes shown, WindowStashCleanup.StashTypes before, WindowStashCleanup.StashTypes after)
+    {
+        var window = Open();
+        var actions = window.Actions!;
+        var cleanup = actions.OnStashCleanupClicked();
+        Assert.Same(window.Owner.Parent, cleanup.Owner.Parent);
+        Assert.Equal(WindowStashCleanup.StashTypes.Private, cleanup.StashType); // a backpack names no stash
+
+        cleanup.StashType = before;
+        window.Inventory!.GridSlotType = shown;
+        actions.UpdateStashType();
+        Assert.Equal(after, cleanup.StashType);
+
+        var again = actions.OnStashCleanupClicked();
+        Assert.False(EngineObject.IsAlive(cleanup.Owner));
+        Assert.Same(again, actions.StashCleanupWindow);
+
+        window.Close();
+        _host.StepFrames(2);
+        Assert.False(EngineObject.IsAlive(again.Owner));
+        Assert.Null(actions.StashCleanupWindow);
+    }
+
     private WindowInventory Open()
     {
         _window = WindowInventory.Create(DefaultControls.CreateCanvas("Canvas", scaleWithScreen: false).Owner);
