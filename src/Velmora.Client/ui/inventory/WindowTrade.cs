@@ -115,6 +115,11 @@ public sealed class WindowTrade : GameWindow
             }
         }
 
+        if (Player.Instance.Character is { } hero)
+        {
+            hero.CurrentTradeSessionId = Guid.Empty;
+        }
+
         if (_backpack != null)
         {
             _backpack.OnItemAdded -= _changed;

@@ -38,6 +38,9 @@ public partial class Character : Living
 
     public override ActorType ActorType => ActorType.Player;
 
+    /// <summary>The trade the hero takes part in; the empty Guid when none. Not saved: a trade lives only while it is shown.</summary>
+    public Guid CurrentTradeSessionId { get; set; }
+
     /// <summary>The hero's name, kept in its header.</summary>
     public override string Name
     {

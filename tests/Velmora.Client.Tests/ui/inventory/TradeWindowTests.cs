@@ -54,6 +54,7 @@ public sealed class TradeWindowTests : IDisposable
     {
         var offered = Fixture.Make(Ring);
         Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, offered, ItemSlotTypes.YourTrade, 0, 0, 1, force: true).IsSuccess);
+        Fixture.Hero.CurrentTradeSessionId = _window.TradeSessionId = Guid.NewGuid();
         var theirs = Fixture.Make(Helmet);
         Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, theirs, ItemSlotTypes.HisTrade, 0, 0, 1, force: true).IsSuccess);
         if (backpackFull)
@@ -70,5 +71,6 @@ public sealed class TradeWindowTests : IDisposable
         Assert.False(EngineObject.IsAlive(_window.Owner));
         Assert.Equal(backpackFull ? ItemSlotTypes.YourTrade : ItemSlotTypes.Inventory, offered.Slot);
         Assert.False(Fixture.Hero.Inventory.Trade_HisOffer.Contains(theirs));
+        Assert.Equal(Guid.Empty, Fixture.Hero.CurrentTradeSessionId);
     }
 }
