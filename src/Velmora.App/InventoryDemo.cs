@@ -54,6 +54,12 @@ public static class InventoryDemo
             Player.Instance.Character = hero;
             Player.Instance.ChangeAccount(new PlayerAccount("Local_demo"));
             Fill(hero);
+            if (!Page.EndsWith("lesson", StringComparison.Ordinal))
+            {
+                // A hero past the tutorial: the inventory shows every panel from the start.
+                hero.Conversations.FlagConversationsAsCompleted(Game.Conversations.Tutorial.Tutorial_Concluded);
+            }
+
             Owner.AddComponent<Page>(p => p.Name = Page);
         }
 
@@ -298,6 +304,11 @@ public static class InventoryDemo
                     lessonItem.Tag = new Game.QuestHandlers.DiscardInventoryItem(new QuestDefinition());
                 }
 
+                // A hero still in the tutorial, who has read the lesson on the backpack and the trash slot: those are
+                // revealed, and the equipment and potions by their lesson; the summary values wait for their own.
+                pupil.Conversations.FlagConversationsAsCompleted(Game.Conversations.Tutorial.Tutorial_Inventory);
+                Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_Inventory);
+                Tutorial.Instance.LowerCallback(Tutorial.CallbackTriggers.Highlight_Inventory);
                 Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_InventoryItemToTrash);
                 Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_Equipment, null, (int)ItemSlotTypes.Head);
             }
