@@ -65,7 +65,15 @@ public static class CharacterDemo
         }
 
         var map = hero.Attributes;
-        map[AttributeOrigin.Character, GameAttributes.Level] = page == "mastery" ? 10000 : 24;
+        int level = page == "mastery" ? 10000 : 24;
+        map[AttributeOrigin.Character, GameAttributes.Level] = level;
+        if (hero.World != null)
+        {
+            // The sheet reckons its effective damage against monsters of the world's level: the hero's, as in a
+            // fitting fight, and not the higher tier's of the dungeon pages.
+            hero.World.CurrentMonsterLevel = level;
+        }
+
         map[AttributeOrigin.Character, GameAttributes.AttributePoints] = 35;
         map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] += 18;
         map[AttributeOrigin.Character, GameAttributes.Vitality_Allocated] += 9;

@@ -178,7 +178,7 @@ public static class DialogDemo
                     manager.ShowDialogSkipTutorial(Language.GetString("DoYouWantToSkipTutorial", Language.GetConversationString("TopicCombat", null)), null, null, null);
                     break;
                 case "input":
-                    manager.ShowSingleInputDialogOkCancel(Language.GetString("Message"), "Aldric", null, null, null, null, null);
+                    manager.ShowSingleInputDialogOkCancel(Language.GetString("EnterNewDisplayName"), "Aldric", null, null, null, null, null);
                     break;
                 case "loading":
                     manager.ShowLoadingDialog(PlayFabAPIMethods.GetAccountInfo, Language.GetString("SynchronizingProfile"));

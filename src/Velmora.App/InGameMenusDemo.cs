@@ -45,14 +45,20 @@ public static class InGameMenusDemo
         }
 
         ScreenTemplates.Register(host.Templates, UIWindowManager.Instance!);
-        var tables = new LocalizationTables(new FileStringTableSource(Path.Combine(host.Paths.ContentFolder, "GameData", "Localization")));
-        Language.Configure(tables, null);
-        if (tables.AvailableLocales.Count > 0)
+        // The world view loaded the texts already; configuring them again would empty the tables while the HUD reads
+        // its names from them.
+        if (Language.Tables == null)
         {
-            tables.SelectedLocale = tables.AvailableLocales[0];
+            var tables = new LocalizationTables(new FileStringTableSource(Path.Combine(host.Paths.ContentFolder, "GameData", "Localization")));
+            Language.Configure(tables, null);
+            if (tables.AvailableLocales.Count > 0)
+            {
+                tables.SelectedLocale = tables.AvailableLocales[0];
+            }
+
+            await Language.LoadStringTables();
         }
 
-        await Language.LoadStringTables();
         await host.Tasks.NextFrame();
         switch (page)
         {

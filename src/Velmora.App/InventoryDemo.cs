@@ -290,6 +290,17 @@ public static class InventoryDemo
                 Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_DragSuggestedMergeItemToSourceSlot);
                 Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_BlacksmithMerge);
             }
+            else if (_frames == LessonFrame && Name == "lesson" && Player.Instance.Character is { } pupil)
+            {
+                // The trash lesson: the lesson's item glides to the trash slot while the helmet slot is pointed at.
+                if (pupil.Inventory.GetBackPackItems().FirstOrDefault(i => i.Width == 1 && i.Height == 1) is { } lessonItem)
+                {
+                    lessonItem.Tag = new Game.QuestHandlers.DiscardInventoryItem(new QuestDefinition());
+                }
+
+                Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_InventoryItemToTrash);
+                Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_Equipment, null, (int)ItemSlotTypes.Head);
+            }
             else if (_frames == LessonFrame && Name == "equip")
             {
                 // The summary values show the change of wearing the backpack's first chest armour instead.
@@ -312,7 +323,7 @@ public static class InventoryDemo
                 {
                     slot.PinTooltip();
                 }
-                else if (!Name.StartsWith("blacksmith", StringComparison.Ordinal) && Name != "equip")
+                else if (!Name.StartsWith("blacksmith", StringComparison.Ordinal) && Name is not "equip" and not "lesson")
                 {
                     ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
                 }

@@ -41,23 +41,27 @@ public static class ViewDemo
         sounds.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.General);
         sounds.LoadEffectGroupByCategory(EffectGroupDatabase.EffectGroupCategories.Monster);
         var canvas = root.AddComponent<WorldCanvas>(c => c.Tileset = page == "town" || CharacterDemo.IsPage(page) ? "grassland" : "dungeon");
-        if (host.Assets.FindAtlas("interface") == null)
+        // The interface's frames, and the race portraits of the hero's frame beside the game menu.
+        foreach (string atlas in new[] { "interface", "portraits" })
         {
-            host.Assets.LoadSpriteAtlas("art/interface.json");
+            if (host.Assets.FindAtlas(atlas) == null)
+            {
+                host.Assets.LoadSpriteAtlas("art/" + atlas + ".json");
+            }
         }
 
+        // The HUD's window is made once the texts are loaded, so its buttons show them and not their keys.
         var hud = new SceneObject("In-Game Window");
         hud.SetParent(root);
-        var window = hud.AddComponent<WindowInGame>(w => w.View = canvas);
         if (InGameMenusDemo.IsPage(page))
         {
             InGameMenusDemo.AddHolders(root);
         }
 
-        _ = RunAsync(host, canvas, window, page);
+        _ = RunAsync(host, canvas, hud, page);
     }
 
-    private static async Task RunAsync(EngineHost host, WorldCanvas canvas, WindowInGame hud, string page)
+    private static async Task RunAsync(EngineHost host, WorldCanvas canvas, SceneObject hud, string page)
     {
         try
         {
@@ -69,9 +73,10 @@ public static class ViewDemo
         }
     }
 
-    private static async Task EnterAsync(EngineHost host, WorldCanvas canvas, WindowInGame hud, string page)
+    private static async Task EnterAsync(EngineHost host, WorldCanvas canvas, SceneObject holder, string page)
     {
         await LoadContentAsync();
+        var hud = holder.AddComponent<WindowInGame>(w => w.View = canvas);
         ClientWorldBinding.Install(host);
         host.Scenes.Register("World_Dungeon", _ =>
         {

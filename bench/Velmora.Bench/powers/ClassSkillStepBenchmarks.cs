@@ -69,9 +69,9 @@ public class ClassSkillStepBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// slowest step with skills: {_skills.SlowestMilliseconds:0.000} ms over {_skills.Steps} steps");
-        Console.WriteLine($"// slowest step with basic attacks only: {_basic.SlowestMilliseconds:0.000} ms over {_basic.Steps} steps");
-        Console.WriteLine($"// slowest step with skills, crowded: {_crowded.SlowestMilliseconds:0.000} ms over {_crowded.Steps} steps");
+        Console.WriteLine($"// slowest step with skills: {_skills.SlowestMilliseconds:0.000} ms over {_skills.Steps} steps, {_skills.StepsOverGoal} above 1 ms");
+        Console.WriteLine($"// slowest step with basic attacks only: {_basic.SlowestMilliseconds:0.000} ms over {_basic.Steps} steps, {_basic.StepsOverGoal} above 1 ms");
+        Console.WriteLine($"// slowest step with skills, crowded: {_crowded.SlowestMilliseconds:0.000} ms over {_crowded.Steps} steps, {_crowded.StepsOverGoal} above 1 ms");
     }
 
     [Benchmark(Baseline = true)]
@@ -144,12 +144,16 @@ public class ClassSkillStepBenchmarks
 
         public int Steps { get; private set; }
 
+        /// <summary>The steps since the last reset that took longer than the goal of one millisecond.</summary>
+        public int StepsOverGoal { get; private set; }
+
         public double SlowestMilliseconds => _slowest * 1000.0 / Stopwatch.Frequency;
 
         public void ResetSlowest()
         {
             _slowest = 0;
             Steps = 0;
+            StepsOverGoal = 0;
         }
 
         public void Step()
@@ -165,6 +169,10 @@ public class ClassSkillStepBenchmarks
             long elapsed = Stopwatch.GetTimestamp() - start;
             _slowest = Math.Max(_slowest, elapsed);
             Steps++;
+            if (elapsed > Stopwatch.Frequency / 1000)
+            {
+                StepsOverGoal++;
+            }
         }
 
         private static Skill? RootSkill(IGameContext? context)

@@ -15,7 +15,7 @@ namespace Velmora.Client;
 /// save, the awaitable sign-in and profile synchronization with their retry and play-offline dialogs, and the exit
 /// to the main menu. One component on an object that survives scene loads.
 /// </summary>
-public sealed class GameApp : SceneSingleton<GameApp>
+public sealed partial class GameApp : SceneSingleton<GameApp>
 {
     /// <summary>The longest a quit waits for a device save that is still being written.</summary>
     public static TimeSpan QuitSaveWait { get; internal set; } = TimeSpan.FromSeconds(3);

@@ -63,6 +63,12 @@ public partial class GameAttributeMap
         // Dependents empties, without visiting an attribute once per path. Dependents all have formulas, and
         // formulas are never list attributes; a formula fills only the All slot unless it was written.
         var written = _formulaWrittenAtOrigin;
+        if (written == null && _cachedAllValues.Count == 0)
+        {
+            // Nothing cached at All and no formula written anywhere: there is nothing to empty (a map being loaded).
+            return;
+        }
+
         foreach (int dependentIndex in attribute.DependentClosure)
         {
             if (written != null && written[dependentIndex])

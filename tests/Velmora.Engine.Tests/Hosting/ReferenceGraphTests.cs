@@ -10,7 +10,7 @@ namespace Velmora.Engine.Tests.Hosting;
 /// <summary>
 /// References run one way: the core library and the model see no engine project, and only the window back end
 /// uses the Raylib bindings, seen by the executables alone (the game and the benchmarks that draw in a window),
-/// so a shortcut cannot creep back.
+/// so a shortcut cannot creep back; only the tests of those executables may call the bindings, to check the back end.
 /// </summary>
 public sealed class ReferenceGraphTests
 {
@@ -53,17 +53,24 @@ public sealed class ReferenceGraphTests
     {
         string root = RepositoryFiles.Root;
         string allowed = Path.Combine(root, "src", RaylibProject) + Path.DirectorySeparatorChar;
+
+        // The tests of what sees the back end may hold it against the bindings' own results.
+        var checking = s_projects.Values
+            .Where(p => p.IsTest && Closure(p.Name).Contains(RaylibProject))
+            .Select(p => p.Folder + Path.DirectorySeparatorChar)
+            .ToList();
         var offenders = new[] { "src", "tests", "bench", "tools" }
             .Select(folder => Path.Combine(root, folder))
             .Where(Directory.Exists)
             .SelectMany(folder => Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
             .Where(file => !IsBuildOutput(file))
             .Where(file => !file.StartsWith(allowed, StringComparison.Ordinal))
+            .Where(file => !checking.Any(folder => file.StartsWith(folder, StringComparison.Ordinal)))
             .Where(file => File.ReadAllText(file).Contains(s_raylibNamespace, StringComparison.Ordinal))
             .Select(file => Path.GetRelativePath(root, file))
             .ToList();
 
-        Assert.True(offenders.Count == 0, $"Only src/{RaylibProject}/ may use the Raylib bindings; also found in: " + string.Join(", ", offenders));
+        Assert.True(offenders.Count == 0, $"Only src/{RaylibProject}/ and the tests of the executables may use the Raylib bindings; also found in: " + string.Join(", ", offenders));
         Assert.True(Directory.EnumerateFiles(allowed, "*.cs").Any(file => File.ReadAllText(file).Contains(s_raylibNamespace, StringComparison.Ordinal)), "The check looks at the wrong folder.");
     }
 
@@ -102,7 +109,7 @@ public sealed class ReferenceGraphTests
         file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
         || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal);
 
-    private sealed record Project(string Name, bool IsTest, bool IsExecutable, IReadOnlyList<string> References, IReadOnlySet<string> Packages)
+    private sealed record Project(string Name, string Folder, bool IsTest, bool IsExecutable, IReadOnlyList<string> References, IReadOnlySet<string> Packages)
     {
         public static Project Load(string root, string file)
         {
@@ -115,7 +122,7 @@ public sealed class ReferenceGraphTests
                 .ToHashSet(StringComparer.Ordinal);
             bool isTest = Path.GetRelativePath(root, file).StartsWith("tests", StringComparison.Ordinal);
             bool isExecutable = document.Descendants("OutputType").Any(e => string.Equals(e.Value.Trim(), "Exe", StringComparison.OrdinalIgnoreCase));
-            return new Project(Path.GetFileNameWithoutExtension(file), isTest, isExecutable, references, packages);
+            return new Project(Path.GetFileNameWithoutExtension(file), Path.GetDirectoryName(file)!, isTest, isExecutable, references, packages);
         }
     }
 }

@@ -268,7 +268,7 @@ public sealed class Mastery : Component
         {
             ClearTree();
             CharacterKit.SetText(textAvailableSkillPoints, Language.GetString("AvailableSkillPointsWithColon", hero?.Attributes[GameAttributes.Mastery_SkillPoints] ?? 0));
-            CharacterKit.SetText(masteryFeatureLockedText, Language.GetString("SkillMastery") + " " + Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(UnlockLevel, false, false)));
+            CharacterKit.SetText(masteryFeatureLockedText, Language.GetString("SkillMastery") + "\n" + Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(UnlockLevel, false, false)));
             masteryFeatureLocked?.SetActive(true);
             noMasterySkillSelected?.SetActive(false);
         }

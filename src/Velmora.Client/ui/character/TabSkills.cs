@@ -633,7 +633,7 @@ public sealed class TabSkills : Component
         skillTrainingLocked?.SetActive(locked);
         if (locked && skillTrainingLockedText != null)
         {
-            skillTrainingLockedText.Text = Language.GetString("SkillTraining") + " " + Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(TrainingUnlockLevel, false, false));
+            skillTrainingLockedText.Text = Language.GetString("SkillTraining") + "\n" + Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(TrainingUnlockLevel, false, false));
         }
     }
 }

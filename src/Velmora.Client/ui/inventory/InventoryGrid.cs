@@ -360,8 +360,16 @@ public sealed partial class InventoryGrid : Component
     private void CreateSlots()
     {
         _SlotComponents.Clear();
+        var markers = new List<SceneObject>();
         for (int i = Owner.Children.Count - 1; i >= 0; i--)
         {
+            // A lesson's marker over the whole grid outlives its slots and stays drawn over the new ones.
+            if (Owner.Children[i].GetComponent<Highlighter>() != null)
+            {
+                markers.Add(Owner.Children[i]);
+                continue;
+            }
+
             Owner.Children[i].DestroyImmediate();
         }
 
@@ -381,6 +389,10 @@ public sealed partial class InventoryGrid : Component
         }
 
         CreateExpansionRow();
+        foreach (var marker in markers)
+        {
+            marker.Transform.SetAsLastSibling();
+        }
     }
 
     private void CreateSlot(int row, int column)

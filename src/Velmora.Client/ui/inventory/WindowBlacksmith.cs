@@ -11,7 +11,7 @@ namespace Velmora.Client;
 /// The blacksmith's window: the target slot, the source grid, the materials slider, the status with its cost,
 /// materials, durability and success lines, the craft button, and the backpack to drag from (a double click moves
 /// a backpack item into the source grid, or into the target slot while it is empty), and the hero's worn equipment,
-/// which can be put on the anvil as it is. A question mark beside the anvil explains the blacksmith.
+/// which can be put on the anvil as it is (a double click on the anvil puts it on again). A question mark beside the anvil explains the blacksmith.
 /// </summary>
 public sealed class WindowBlacksmith : GameWindow
 {
@@ -98,7 +98,7 @@ public sealed class WindowBlacksmith : GameWindow
             }
         };
         TargetItemSlot.OnTooltipFormatted += _formatted;
-        TargetItemSlot.Owner.GetComponent<EquipmentGrid>()!.OnItemPickedUp += (_, item) => Back(item);
+        TargetItemSlot.Owner.GetComponent<EquipmentGrid>()!.OnItemPickedUp += (_, item) => OffTheAnvil(item);
 
         _slider = DefaultControls.CreateSlider(panel, WindowSkin.Theme, "Materials");
         ScreenKit.Place(_slider.RectTransform, 58f, 262f, 380f, 24f);
@@ -306,6 +306,22 @@ public sealed class WindowBlacksmith : GameWindow
         if (item != null && source != null && !TabBlacksmith.HasPendingCraft && source.FindSlotForItem(-1, -1, item) is { } cell)
         {
             ItemRelocator.Instance.MoveItem(SlotOperationSource.UI, item, ItemSlotTypes.Blacksmith_SourceItem, cell.Row, cell.Column, 1);
+        }
+    }
+
+    // The item on the anvil is put on again when its slot is free (it most often came from there), else into the backpack.
+    private static void OffTheAnvil(Item? item)
+    {
+        if (item == null || TabBlacksmith.HasPendingCraft)
+        {
+            return;
+        }
+
+        var result = new Inventory.ItemMoveResult();
+        ItemRelocator.Instance.TryToEquipItem(item, true, ref result);
+        if (!result.Moved)
+        {
+            Back(item);
         }
     }
 

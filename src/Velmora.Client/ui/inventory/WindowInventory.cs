@@ -12,7 +12,7 @@ namespace Velmora.Client;
 /// trash slot. A double click on a backpack item equips it or puts it on the potion bar. Everything moves through the
 /// relocator.
 /// </summary>
-public sealed class WindowInventory : GameWindow
+public sealed partial class WindowInventory : GameWindow
 {
     private const float Width = 900f;
     private const float Height = 640f;
@@ -63,14 +63,16 @@ public sealed class WindowInventory : GameWindow
 
     private void Build(SceneObject panel)
     {
+        _panel = panel;
         ItemWindowKit.Caption(panel, ScreenKit.Say("Equipment"), 36f, 78f, 250f);
-        ItemWindowKit.Well(panel, "Equipment Well", 28f, 104f, 262f, 376f);
+        EquipmentPanel = ItemWindowKit.Well(panel, "Equipment Well", 28f, 104f, 262f, 376f).Owner;
         foreach (var (kind, column, row) in PaperDoll)
         {
             _EquipmentSlots.Add(ItemWindowKit.EquipSlot(panel, kind, 46f + (column * 78f), 118f + (row * 72f), 64f));
         }
 
         var statsWell = ItemWindowKit.Well(panel, "Stats Well", 28f, 492f, 262f, 116f);
+        OverallStatsPanel = statsWell.Owner;
         var statsHelp = CharacterKit.HelpButton(panel, 254f, 500f, "ButtonStatsHelp");
         statsHelp.Clicked.AddListener(() => HelpProvider.ShowHelp(statsWell.Owner, HelpProvider.HelpTopics.HelpTopic_StatsSummary));
         Stats = panel.AddComponent<LivingMinimalStats>();
@@ -101,8 +103,11 @@ public sealed class WindowInventory : GameWindow
 
         ItemWindowKit.Caption(panel, ScreenKit.Say("Potions"), 324f, 556f, 120f);
         Potions = ItemWindowKit.Grid(panel, "Potion Bar", ItemSlotTypes.PotionBar, 324f, 580f, 44f);
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("DiscardEquipment"), 482f, 566f, 156f, Actions.OnDiscardEquipmentClicked, name: "Discard Equipment");
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("DiscardAll"), 646f, 566f, 150f, Actions.OnDiscardAllClicked, name: "Discard All");
+        var controls = DefaultControls.NewRect("Control Buttons", panel, Vector2.Zero);
+        ScreenKit.Place(controls, 482f, 566f, 314f, 38f);
+        InventoryControlButtons = controls.Owner;
+        ItemWindowKit.SmallButton(controls.Owner, ScreenKit.Say("DiscardEquipment"), 0f, 0f, 156f, Actions.OnDiscardEquipmentClicked, name: "Discard Equipment");
+        ItemWindowKit.SmallButton(controls.Owner, ScreenKit.Say("DiscardAll"), 164f, 0f, 150f, Actions.OnDiscardAllClicked, name: "Discard All");
         Trash = UIItemSlot.Create<UITrashSlot>(panel, "Trash", 52f);
         ScreenKit.Place(Trash.Owner.RectTransform!, 808f, 560f, 52f, 52f);
         if (WindowSkin.Art(panel.Host.Assets, "icon/disabled") is { } mark && Trash.itemBackgroundImage is { } wash)
@@ -154,7 +159,11 @@ public sealed class WindowInventory : GameWindow
         {
             Stats.Living = Player.Instance.Character;
         }
+
+        StartLessons();
     }
+
+    protected override void OnDestroy() => StopLessons();
 
     /// <summary>A double click on a backpack item equips it into a free slot, or puts a potion on the bar; else into the first slot that takes it.</summary>
     public static void InventoryGrid_OnItemPickedUp(object? sender, Item? item)

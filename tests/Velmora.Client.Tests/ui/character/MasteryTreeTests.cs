@@ -140,6 +140,7 @@ public sealed class MasteryTreeTests : CharacterTestScene
         var (panel, _) = OpenTree(points: 1, level: 9999);
         Assert.True(panel.masteryFeatureLocked!.ActiveSelf);
         Assert.Contains(Common.Misc.FormatNumber(10000, false, false), panel.masteryFeatureLockedText!.Text, System.StringComparison.Ordinal);
+        Assert.Equal(new[] { Language.GetString("SkillMastery"), Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(10000, false, false)) }, panel.masteryFeatureLockedText.Text.Split('\n'));
         Assert.NotEmpty(panel.Tree!.MasterySlots);
     }
 

@@ -244,6 +244,8 @@ public sealed class SkillsTabTests : CharacterTestScene
         Click(tab.PassiveSkillsButton!);
         Assert.True(tab.skillTrainingLocked!.ActiveSelf);
         Assert.Contains(Common.Misc.FormatNumber(1000, false, false), tab.skillTrainingLockedText!.Text, StringComparison.Ordinal);
+        // The feature's name stands on its own line, so the sentence under it keeps its capital letter.
+        Assert.Equal(new[] { Language.GetString("SkillTraining"), Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(1000, false, false)) }, tab.skillTrainingLockedText.Text.Split('\n'));
     }
 
     [Fact]

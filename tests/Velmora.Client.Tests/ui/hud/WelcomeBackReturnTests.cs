@@ -115,6 +115,28 @@ public sealed class WelcomeBackReturnTests : ScreenTestScene
         Assert.Equal(1, GameEngine.Instance.PauseCounter);
     }
 
+    [Fact]
+    public void A_failure_deciding_on_the_return_still_lets_the_saves_keep_the_time_and_the_game_run_on()
+    {
+        var hero = Arrive(secondsAway: 20, tutorialDone: true);
+        Host.WindowMinimized = true;
+        Host.StepFrames(2);
+        Manager.Clock = new BrokenClock();
+        try
+        {
+            Host.WindowMinimized = false;
+            Host.StepFrames(3);
+        }
+        finally
+        {
+            Manager.Clock = Clock;
+        }
+
+        Assert.True(hero.CanUpdateLastActiveEpoch);
+        Assert.Equal(0, GameEngine.Instance.PauseCounter);
+        Assert.Empty(Open<WindowWelcomeBack>());
+    }
+
     private Character Arrive(int secondsAway, bool tutorialDone)
     {
         (_hero, _world) = WelcomeBackTests.HeroAway(level: 3, tutorialDone);
@@ -125,5 +147,10 @@ public sealed class WelcomeBackReturnTests : ScreenTestScene
         _inGame = new SceneObject("HUD").AddComponent<WindowInGame>(w => w.View = _canvas);
         Host.StepFrames(3);
         return _hero;
+    }
+
+    private sealed class BrokenClock : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => throw new InvalidOperationException("The clock is broken.");
     }
 }

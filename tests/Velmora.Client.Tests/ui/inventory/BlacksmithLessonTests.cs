@@ -126,18 +126,27 @@ public sealed class BlacksmithLessonTests : IDisposable
         Assert.Null(window.Tab._TweenSequence);
     }
 
-    [Fact]
-    public void The_anvil_lesson_picks_the_first_craftable_upgrade_and_glides_from_the_worn_item_it_improves_to_the_anvil()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the lesson's conversation ends before the window opens
+    public void The_anvil_lesson_picks_the_first_craftable_upgrade_and_glides_from_the_worn_item_it_improves_to_the_anvil(bool raisedBeforeOpening)
     {
         var worn = _fixture.Target(Sword, (PrefixNo(0), Rarity.C));
         Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, worn, ItemSlotTypes.MainHand, 0, 0, 1, force: true).IsSuccess);
         _fixture.Loot.Carry(_fixture.Target(Bow, (PrefixNo(0), Rarity.S))); // improves nothing worn
         var upgrade = _fixture.Loot.Carry(_fixture.Target(OtherSword, (PrefixNo(0), Rarity.A)));
+        if (raisedBeforeOpening)
+        {
+            Tutorial.Instance.RaiseCallback(Triggers.Highlight_DragCraftableUpgradeEquippedItemToTargetSlot);
+        }
+
         var window = Open();
         var from = window.Tab!._EquipmentSlots.Single(s => ReferenceEquals(s.GetGameItem(), worn));
-
-        Tutorial.Instance.RaiseCallback(Triggers.Highlight_DragCraftableUpgradeEquippedItemToTargetSlot);
-        _host.Step();
+        if (!raisedBeforeOpening)
+        {
+            Tutorial.Instance.RaiseCallback(Triggers.Highlight_DragCraftableUpgradeEquippedItemToTargetSlot);
+            _host.Step();
+        }
 
         Assert.Same(upgrade, window.Tab.MergeQuestItem);
         var marker = Assert.Single(Markers(window));
