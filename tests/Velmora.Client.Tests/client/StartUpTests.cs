@@ -199,6 +199,23 @@ public sealed class StartUpTests : IDisposable
         Assert.Null(_host.Scenes.FindComponent<WindowDialogYesNo>());
     }
 
+    // A first start against the service at an address: terms accepted, consent declined, on to the main menu.
+    private void BootToTheMainMenuWith(string backend)
+    {
+        BackendAddress.CommandLine = backend;
+        try
+        {
+            Boot();
+            Click(WaitFor<WindowDialogSingleButton>(), "Button");
+            Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+            WaitFor<WindowMainMenu>();
+        }
+        finally
+        {
+            BackendAddress.CommandLine = null;
+        }
+    }
+
     [Theory]
     [InlineData(null, SignInKind.LocalDevice)]
     [InlineData("", SignInKind.LocalDevice)]
@@ -233,23 +250,12 @@ public sealed class StartUpTests : IDisposable
         PF_Http.ForgetAllCredentials();
         Player.Instance.ChangeAccount(null);
         backend.Dialogs.Requests.Clear();
-        BackendAddress.CommandLine = service switch
+        BootToTheMainMenuWith(service switch
         {
             "service" => backend.Host.Url.AbsoluteUri,
             "unreachable" => "http://127.0.0.1:1/",
             _ => new Uri(backend.Host.Url, "no-such-service/").AbsoluteUri,
-        };
-        try
-        {
-            Boot();
-            Click(WaitFor<WindowDialogSingleButton>(), "Button");
-            Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
-            WaitFor<WindowMainMenu>();
-        }
-        finally
-        {
-            BackendAddress.CommandLine = null;
-        }
+        });
 
         var account = Player.Instance.Account!;
         Assert.Equal(online, account.IsOnline);
@@ -277,18 +283,7 @@ public sealed class StartUpTests : IDisposable
             backend.Preferences.SetString(PlayerPrefKeys.SilentLoginType, stored);
         }
 
-        BackendAddress.CommandLine = backend.Host.Url.AbsoluteUri;
-        try
-        {
-            Boot();
-            Click(WaitFor<WindowDialogSingleButton>(), "Button");
-            Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
-            WaitFor<WindowMainMenu>();
-        }
-        finally
-        {
-            BackendAddress.CommandLine = null;
-        }
+        BootToTheMainMenuWith(backend.Host.Url.AbsoluteUri);
 
         Assert.Equal(PlayerAccount.AccountTypes.LocalDevice, Player.Instance.Account!.AccountType);
         Assert.Empty(backend.Dialogs.Requests);
