@@ -358,7 +358,15 @@ public static class ScriptParser
 
     private static bool IsWidgetPath(string word)
     {
-        foreach (string part in word.Split('/'))
+        string[] parts = word.Split('/');
+        string last = parts[^1];
+        if (last.EndsWith(']') && ScriptWidgets.SplitOrdinal(ref last) == 0)
+        {
+            return false;
+        }
+
+        parts[^1] = last;
+        foreach (string part in parts)
         {
             if (!IsName(part))
             {

@@ -500,7 +500,8 @@ public sealed class ScriptRunner : Component
                 return null;
             }
 
-            if (ScriptWorld.GroundDistance(hero, goal) <= GoToReach && hero.Brain is PlayerBrain { CurrentForcedTarget: null } or not PlayerBrain)
+            // There once the brain has let the goal go, or has nothing left to do with it (a person it has talked to).
+            if (ScriptWorld.GroundDistance(hero, goal) <= GoToReach && hero.Brain is PlayerBrain { CurrentForcedTarget: null } or PlayerBrain { CurrentAction: null } or not PlayerBrain)
             {
                 return null;
             }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.Linq;
 using System.Text;
 using Velmora.Client;
@@ -14,7 +15,8 @@ namespace Velmora.App.Scripting;
 /// Finds the game's windows and widgets by the names a script gives. A window is named by its identity
 /// (<c>MainMenu</c>, <c>InGame</c>) or by the type of its behaviour (<c>WindowMainMenu</c>, <c>WindowDialogYesNo</c>);
 /// a widget by its object's name (spaces written as underscores), after an optional window and ancestors:
-/// <c>WindowDialogYesNo/ButtonYes</c>, <c>WindowSelectRace/Race_Lumari</c>.
+/// <c>WindowDialogYesNo/ButtonYes</c>, <c>WindowSelectRace/Race_Lumari</c>; a trailing <c>[N]</c> picks the N-th
+/// of several widgets of that name in drawing order (<c>SkillEntry[1]</c>).
 /// </summary>
 public static class ScriptWidgets
 {
@@ -95,14 +97,15 @@ public static class ScriptWidgets
     public static SceneObject? Find(EngineHost host, string path)
     {
         string[] parts = path.Split('/');
+        int ordinal = SplitOrdinal(ref parts[^1]);
         var roots = IsWindowName(parts[0]) ? ShownWindows(host, parts[0]) : Canvases(host);
         int first = IsWindowName(parts[0]) ? 1 : 0;
-        SceneObject? match = null;
+        var matches = new List<SceneObject>();
         foreach (var root in roots)
         {
             if (first == parts.Length)
             {
-                match = root;
+                matches.Add(root);
                 continue;
             }
 
@@ -110,12 +113,33 @@ public static class ScriptWidgets
             {
                 if (candidate.ActiveInHierarchy && candidate.RectTransform != null && Matches(candidate, parts[^1]) && HasAncestors(candidate, root, parts, first))
                 {
-                    match = candidate;
+                    matches.Add(candidate);
                 }
             }
         }
 
-        return match;
+        if (ordinal == 0)
+        {
+            return matches.Count == 0 ? null : matches[^1];
+        }
+
+        return ordinal <= matches.Count ? matches[ordinal - 1] : null;
+    }
+
+    /// <summary>
+    /// Cuts a trailing <c>[N]</c> off a name's last part (<c>SkillEntry[2]</c>, the second of several widgets of
+    /// one name in drawing order) and returns N, or 0 when the part has none.
+    /// </summary>
+    public static int SplitOrdinal(ref string part)
+    {
+        int open = part.LastIndexOf('[');
+        if (open <= 0 || !part.EndsWith(']') || !int.TryParse(part.AsSpan(open + 1, part.Length - open - 2), NumberStyles.None, CultureInfo.InvariantCulture, out int ordinal) || ordinal is < 1 or > 999)
+        {
+            return 0;
+        }
+
+        part = part[..open];
+        return ordinal;
     }
 
     /// <summary>

@@ -10,13 +10,16 @@ namespace Velmora.Client;
 /// The scene component that turns a world scene into its level. On the scene's first frame it takes the plan of its
 /// world (a generated level from a new seed, or a fixed seed set on it; the hand-written plan of a fixed world),
 /// announces the build, and has the model's level builder lay the walkable grid, run the markers, grade the packs and
-/// report the scene loaded to the game context. A scene without a plan only reports itself loaded.
+/// report the scene loaded to the game context. A scene without a plan only reports itself loaded. When the built
+/// scene is shown again its start, npc and gizmo markers run again.
 /// </summary>
 public sealed class VelmoraDungeonBuilder : Component
 {
     private static readonly Logger Logger = LogManager.CreateLogger();
 
     private WorldScene? _WorldScene;
+    private bool _built;
+    private bool _showAgain;
 
     /// <summary>Whether the scene carries a level plan; set before the component is created.</summary>
     public bool HasDungeon { get; set; } = true;
@@ -46,6 +49,29 @@ public sealed class VelmoraDungeonBuilder : Component
         _WorldScene = GetComponentInParent<WorldScene>(includeInactive: true);
     }
 
+    // The scene shown again after its level was built (the hero comes back to a town made while it was away): the
+    // markers that act on every showing place the hero and make the npcs and gizmos that are missing, in the first
+    // update after the whole scene is enabled again, so that the views of what they make start with it.
+    protected override void OnEnable() => _showAgain = _built;
+
+    protected override void OnUpdate()
+    {
+        if (!_showAgain || _WorldScene == null)
+        {
+            return;
+        }
+
+        _showAgain = false;
+        try
+        {
+            LevelBuilder.ShowAgain(GameContext.Instance.GetWorld(_WorldScene.WorldType));
+        }
+        catch (Exception exception)
+        {
+            Analytics.NewExceptionEvent(exception, "DungeonBuilder_ShowAgain", GameAnalyticsErrorSeverity.Error);
+        }
+    }
+
     protected override void OnStart()
     {
         if (_WorldScene == null)
@@ -73,6 +99,7 @@ public sealed class VelmoraDungeonBuilder : Component
             if (Layout != null)
             {
                 LevelBuilder.Build(world, Layout);
+                _built = true;
                 return;
             }
         }

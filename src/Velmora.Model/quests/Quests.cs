@@ -50,6 +50,10 @@ public static partial class Quests
 
         public static int ClickSkillsTab { get; } = StringHashHelper.HashName("ClickSkillsTab");
 
+        public static int StartTrainingPassiveSkill { get; } = StringHashHelper.HashName("StartTrainingPassiveSkill");
+
+        public static int PortalClicked { get; } = StringHashHelper.HashName("PortalClicked");
+
         public static int ConcludeTutorialTrigger { get; } = StringHashHelper.HashName("ConcludeTutorialTrigger");
 
         public static int DebuffGainedTrigger { get; } = StringHashHelper.HashName("DebuffGainedTrigger");

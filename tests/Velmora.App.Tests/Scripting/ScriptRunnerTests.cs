@@ -93,6 +93,7 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("wait-until world = Town 0.5", "expected world = Town within 0.5 s; found world = none")]
     [InlineData("click Menu/ButtonNowhere 0.5", "expected the widget Menu/ButtonNowhere shown and ready for the pointer within 0.5 s; found no such widget is shown")]
     [InlineData("click ButtonCovered 0.5", "found 'Menu Canvas/Menu/Cover' lies over it")]
+    [InlineData("click Menu/Button[5] 0.5", "expected the widget Menu/Button[5] shown and ready for the pointer within 0.5 s; found no such widget is shown")]
     [InlineData("screenshot lost.png", "expected a picture of the frame in lost.png; found a host that draws no picture")]
     [InlineData("fight 10 0.5", "line 2 (fight 10 0.5): expected the hero in a world to fight; found none (shown: MainMenu)")]
     [InlineData("go-to Blacksmith 0.5", "expected the hero in a world to walk to Blacksmith; found none")]
@@ -108,6 +109,14 @@ public sealed class ScriptRunnerTests : IDisposable
         {
             Assert.Equal(new[] { Path.GetFullPath(Path.Combine("shots", "failed-line-2.png")) }, _captured);
         }
+    }
+
+    [Fact]
+    public void A_number_in_brackets_picks_that_one_of_several_widgets_in_drawing_order()
+    {
+        // The menu's buttons in drawing order: Go, Covered, More, Quit.
+        Assert.True(Play("click Menu/Button[3]\nclick Menu/Button[1]").Outcome == ScriptOutcome.Passed);
+        Assert.Equal((1, 1), (_clicks, _moreClicks));
     }
 
     [Fact]

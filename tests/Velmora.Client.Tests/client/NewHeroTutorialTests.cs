@@ -315,4 +315,26 @@ public sealed class NewHeroTutorialTests : IDisposable
         _host.StepFrames(2);
         Assert.True(hero.Quests.HasCompletedQuest(quest), name);
     }
+
+    [Fact]
+    public void The_portal_lesson_readies_the_portal_key_that_an_earlier_portal_left_cooling_down_so_its_key_passes_it()
+    {
+        var hero = CreateHeroAndEnter("Hunter");
+        for (int round = 0; round < 20 && hero.Conversations.GetOpenConversations().Count > 0; round++)
+        {
+            hero.Conversations.StopAll();
+        }
+
+        var portal = hero.SpecialSkillGrid!.SkillAtSlot(0, 0)!;
+        int power = portal.PowerDefinition!.Hash;
+        var cooldown = BuffLoader.CreateCooldownBuff<PowerCooldownBuff>(hero, power, 60f)!;
+        hero.World!.BuffManager.AddBuff(hero, hero, cooldown);
+
+        hero.Quests.ResetQuest(Quests.Tutorial.PortalClicked, activateFirstStep: true);
+        Assert.Null(hero.World.BuffManager.GetPowerCooldownBuff(hero, power));
+
+        SkillBar.UseSkill(hero, portal);
+        _host.StepFrames(2);
+        Assert.True(hero.Quests.HasCompletedQuest(Quests.Tutorial.PortalClicked));
+    }
 }

@@ -354,12 +354,25 @@ public sealed class SkillGrid : Component
             return;
         }
 
+        // The hero's brain gets its interaction whatever the loading meets, as the heads-up bar also gives it.
         UnassignSlots(SlotOperationSource.Game);
-        foreach (var power in new List<PowerScript>(GameGrid.Skills))
+        try
         {
-            if (!GameGrid.SlotForSkill(power, out int row, out int column))
+            LoadGridSkills(GameGrid);
+        }
+        finally
+        {
+            Player.Instance.Character?.Brain?.AssignAbility(Powers.InteractHash);
+        }
+    }
+
+    private void LoadGridSkills(Game.SkillGrid grid)
+    {
+        foreach (var power in new List<PowerScript>(grid.Skills))
+        {
+            if (!grid.SlotForSkill(power, out int row, out int column))
             {
-                GameGrid.RemoveItem(SlotOperationSource.Game, power);
+                grid.RemoveItem(SlotOperationSource.Game, power);
                 Logger.Warn("No game slot found for skill {0} ({1})", power.PowerDefinition?.Id, power.PowerDefinition?.Name);
                 continue;
             }
@@ -367,7 +380,7 @@ public sealed class SkillGrid : Component
             int index = GetSlotIndex(column, row);
             if (index >= _slots.Count)
             {
-                GameGrid.RemoveItem(SlotOperationSource.Game, power);
+                grid.RemoveItem(SlotOperationSource.Game, power);
                 Logger.Warn("Failed to load skill {0} ({1}), grid too small!", power.PowerDefinition?.Id, power.PowerDefinition?.Name);
                 continue;
             }

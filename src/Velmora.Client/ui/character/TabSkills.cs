@@ -341,6 +341,7 @@ public sealed class TabSkills : Component
                     DragHint(trigger, AssignedSkills, trigger == Tutorial.CallbackTriggers.Highlight_DragAndDropActiveSkill ? 3 : 0);
                     break;
                 case Tutorial.CallbackTriggers.Highlight_DragAndDropPassiveTrainingSkill when passiveTrainingContainer is { ActiveInHierarchy: true }:
+                    RefreshTrainingLock(Player.Instance.Character);
                     DragHint(trigger, TrainingSkills, 0);
                     break;
             }
@@ -617,9 +618,18 @@ public sealed class TabSkills : Component
         }
     }
 
+    /// <summary>
+    /// Whether the training panel is covered for the hero: below the unlock level, except while the tutorial's
+    /// training lesson runs, which asks a hero of any level to drag a passive skill into training.
+    /// </summary>
+    public static bool TrainingLocked(Character? hero) =>
+        (hero?.Attributes[GameAttributes.Level] ?? 0) < TrainingUnlockLevel
+        && !(hero != null && (hero.Quests.IsQuestActive(Quests.Tutorial.StartTrainingPassiveSkill)
+            || Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_DragAndDropPassiveTrainingSkill)));
+
     private void RefreshTrainingLock(Character? hero)
     {
-        bool locked = (hero?.Attributes[GameAttributes.Level] ?? 0) < TrainingUnlockLevel;
+        bool locked = TrainingLocked(hero);
         skillTrainingLocked?.SetActive(locked);
         if (locked && skillTrainingLockedText != null)
         {

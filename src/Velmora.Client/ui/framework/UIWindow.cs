@@ -154,10 +154,13 @@ public partial class UIWindow : Component, ISelectHandler, IPointerDownHandler
         BringToFront();
     }
 
-    /// <summary>Hands focus back to the most recent window of the history that is still live and visible.</summary>
+    /// <summary>
+    /// Hands focus back to the most recent window of the history that is still live and visible; with none, no window
+    /// keeps the focus, so that a hidden window never holds the game's hotkeys.
+    /// </summary>
     public virtual void Unfocus()
     {
-        if (!m_IsFocused || m_FocusedWindowHistory.Count == 0)
+        if (!m_IsFocused)
         {
             return;
         }
@@ -171,6 +174,12 @@ public partial class UIWindow : Component, ISelectHandler, IPointerDownHandler
                 OnBeforeFocusWindow(candidate);
                 return;
             }
+        }
+
+        m_IsFocused = false;
+        if (m_FocusedWindow == this)
+        {
+            m_FocusedWindow = null;
         }
     }
 

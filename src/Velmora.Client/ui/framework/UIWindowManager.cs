@@ -84,9 +84,13 @@ public sealed partial class UIWindowManager : SceneSingleton<UIWindowManager>
     /// <summary>True while the exit-game question is open.</summary>
     public bool IsExitGameDialogPending => _PendingExitGameDialog;
 
-    /// <summary>True when a window (its parent window) lets the skill and potion keys through: none, the in-game window or the loot window.</summary>
+    /// <summary>
+    /// True when a window (its parent window) lets the skill and potion keys through: none, one that is no longer open
+    /// (a closed window keeps no keys), the in-game window or the loot window.
+    /// </summary>
     public static bool CanUseHotkey(UIWindow? parentWindow) =>
-        parentWindow == null || parentWindow.ID is UIWindowID.InGame or UIWindowID.Loot;
+        parentWindow == null || !IsAlive(parentWindow) || !parentWindow.IsActive() || !parentWindow.IsOpen
+        || parentWindow.ID is UIWindowID.InGame or UIWindowID.Loot;
 
     /// <summary>Creates a window from its template under a parent (by default the safe-area root), shows it and returns it.</summary>
     public UIWindow? ShowWindow(Template template, SceneObject? parent = null)

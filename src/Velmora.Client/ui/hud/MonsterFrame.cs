@@ -22,6 +22,12 @@ public sealed class MonsterFrame : Component
     /// <summary>The skull beside a boss's name.</summary>
     public const string BossIconArt = "icon/12";
 
+    // The name's and the level's band keeps this far from the plate's sides; the name ends this far before the level.
+    private const float BandSides = 16f;
+    private const float NameGap = 8f;
+    private const float NameFontSize = 19f;
+    private const float SmallestNameFontSize = 14f;
+
     private Label? _name;
     private Label? _level;
     private Image? _life;
@@ -106,8 +112,29 @@ public sealed class MonsterFrame : Component
         ((RectTransform)DebuffBar!.Owner.Transform).AnchoredPosition = new Vector2(190f, rows);
 
         var map = actor.Attributes;
-        _level!.Text = Language.GetString("Tooltip_Level", ((int)map[GameAttributes.Level]).ToString(CultureInfo.CurrentCulture));
+        string level = Language.GetString("Tooltip_Level", ((int)map[GameAttributes.Level]).ToString(CultureInfo.CurrentCulture));
+        if (level != _level!.Text)
+        {
+            // The name runs up to the level's text, so a short level leaves a long name whole.
+            _level.Text = level;
+            var band = _name!.RectTransform;
+            band.OffsetMax = new Vector2(-(BandSides + _level.PreferredWidth + NameGap), band.OffsetMax.Y);
+            FitName();
+        }
     }
+
+    // A name too long for its band is set smaller, down to a size still easy to read, before it is cut short.
+    private void FitName()
+    {
+        _name!.FontSize = NameFontSize;
+        while (_name.IsTruncated && _name.FontSize > SmallestNameFontSize)
+        {
+            _name.FontSize -= 1f;
+        }
+    }
+
+    /// <summary>Whether the name is cut short with an ellipsis.</summary>
+    public bool NameIsCut => _name?.IsTruncated ?? false;
 
     protected override void OnCreate()
     {
@@ -125,13 +152,13 @@ public sealed class MonsterFrame : Component
         _portrait = portraitRect.Owner.AddComponent<Image>(i => (i.RaycastTarget, i.PreserveAspect, i.Enabled) = (false, true, false));
 
         _level = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 16f, "Level");
-        WindowSkin.TopBand(_level.RectTransform, 9f, 22f, 16f);
+        WindowSkin.TopBand(_level.RectTransform, 9f, 22f, BandSides);
         _level.RectTransform.OffsetMin = new Vector2(78f, _level.RectTransform.OffsetMin.Y);
         _level.Alignment = TextAnchor.MiddleRight;
         _level.Color = WindowSkin.Theme.TextMuted;
 
-        _name = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, 19f, "Name");
-        WindowSkin.TopBand(_name.RectTransform, 8f, 24f, 16f);
+        _name = DefaultControls.CreateLabel(plate.Owner, string.Empty, WindowSkin.Theme, NameFontSize, "Name");
+        WindowSkin.TopBand(_name.RectTransform, 8f, 24f, BandSides);
         _name.RectTransform.OffsetMin = new Vector2(78f, _name.RectTransform.OffsetMin.Y);
         _name.RectTransform.OffsetMax = new Vector2(-120f, _name.RectTransform.OffsetMax.Y);
         _name.FontStyle = FontStyle.Bold;
@@ -172,6 +199,7 @@ public sealed class MonsterFrame : Component
         _health!.Actor = actor;
         _charges!.Actor = actor;
         _name.Text = actor?.GetTranslatedName() ?? string.Empty;
+        FitName();
         var theme = ItemTooltipFormatter.Theme;
         var rarity = RarityOf(living);
         _name.Color = rarity is { } r ? theme.GetColorFromMonsterRarity(r) : WindowSkin.Theme.Text;

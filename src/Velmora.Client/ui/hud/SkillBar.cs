@@ -140,6 +140,9 @@ public sealed class SkillBar : Component
         SyncSlots(_potionSlots, hero.Inventory.PotionGrid.Columns, 3, i => i < PotionKeys.Length ? PotionKeys[i] : null);
 
         ShowSkills(hero, hero.AbilityGrid, _abilitySlots);
+        // Like every view of the hero's skill grids, the bar leaves the brain able to use a person, a portal or a
+        // chest it walks to (the brain keeps one interaction however often it is given).
+        hero.Brain?.AssignAbility(Powers.InteractHash);
         ShowSkills(hero, hero.ActiveSkillGrid, _skillSlots);
         ShowSkills(hero, hero.SpecialSkillGrid, _portalSlots);
         var potions = hero.Inventory.PotionGrid;

@@ -65,6 +65,39 @@ public static class LevelBuilder
         GameContext.Instance.OnSceneLoadedCallback(world.WorldType);
     }
 
+    /// <summary>
+    /// Runs the markers that act each time a built world's scene is shown again (the hero comes back to a town made
+    /// while it was elsewhere): the start places the hero, the npc markers make the npcs that do not stand yet and the
+    /// gizmo markers the gizmos their cells lack. Packs, bosses and golems act only in the build.
+    /// </summary>
+    public static void ShowAgain(GameWorld world, LevelGeometry? geometry = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Layout is not { } layout)
+        {
+            return;
+        }
+
+        geometry ??= new LevelGeometry();
+        foreach (var marker in layout.Markers)
+        {
+            switch (marker.Kind)
+            {
+                case LayoutMarkerKind.PlayerStart:
+                    LevelMarkers.PlacePlayer(world, geometry, marker);
+                    break;
+                case LayoutMarkerKind.MonsterPack or LayoutMarkerKind.DungeonBoss or LayoutMarkerKind.Golem:
+                    break;
+                case LayoutMarkerKind.NpcElder or LayoutMarkerKind.NpcBlacksmith or LayoutMarkerKind.NpcDisassembler or LayoutMarkerKind.NpcTutorial or LayoutMarkerKind.NpcMerchant:
+                    LevelMarkers.SpawnNpc(world, geometry, marker, unlessStanding: true);
+                    break;
+                default:
+                    LevelMarkers.SpawnGizmo(world, geometry, marker);
+                    break;
+            }
+        }
+    }
+
     private static void CreateMarkers(GameWorld world, DungeonLayout layout, LevelGeometry geometry)
     {
         foreach (var marker in layout.Markers)

@@ -10,7 +10,8 @@ namespace Game;
 /// What each marker of a level's plan makes in its world: the start places the hero, its pet and its minions; pack
 /// and boss markers make the spawn areas the running mode expects; the golem marker the golem area; the gizmo markers
 /// chests, the stash and the dungeon portal; the npc markers the town's npcs with their wander areas. A marker whose
-/// cell already holds an actor makes nothing there, so building a level twice doubles nothing.
+/// cell already holds an actor makes nothing there, so building a level twice doubles no area or gizmo; an npc marker
+/// run again when its scene is shown again makes nothing while its npc stands.
 /// </summary>
 public static class LevelMarkers
 {
@@ -173,8 +174,11 @@ public static class LevelMarkers
         }
     }
 
-    /// <summary>A town npc at a random point of its marker, wandering inside the marker's rectangle in the town.</summary>
-    public static Npc? SpawnNpc(GameWorld world, LevelGeometry geometry, LayoutMarker marker)
+    /// <summary>
+    /// A town npc at a random point of its marker, wandering inside the marker's rectangle in the town; with
+    /// <paramref name="unlessStanding"/> nothing while an npc of that kind stands in the world (the marker still holds it).
+    /// </summary>
+    public static Npc? SpawnNpc(GameWorld world, LevelGeometry geometry, LayoutMarker marker, bool unlessStanding = false)
     {
         int hash = marker.Kind switch
         {
@@ -186,7 +190,7 @@ public static class LevelMarkers
             _ => 0,
         };
         var character = Player.Instance.Character;
-        if (hash == 0 || character == null || character.World != world)
+        if (hash == 0 || character == null || character.World != world || (unlessStanding && HasNpc(world, hash)))
         {
             return null;
         }
@@ -211,6 +215,19 @@ public static class LevelMarkers
             Logger.ErrorException(exception, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to spawn npc {0}", marker.Kind));
             return null;
         }
+    }
+
+    private static bool HasNpc(GameWorld world, int hash)
+    {
+        foreach (var actor in world.AllActors)
+        {
+            if (actor is Npc npc && npc.Definition.Hash == hash && npc.World == world && !world.IsDeletingActor(npc))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsCellTaken(GameWorld world, LayoutMarker marker) => world.GetActorsAtCellId(marker.Id).Count > 0;

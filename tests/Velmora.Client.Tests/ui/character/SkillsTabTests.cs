@@ -248,6 +248,32 @@ public sealed class SkillsTabTests : CharacterTestScene
         Assert.Equal(new[] { Language.GetString("SkillTraining"), Language.GetString("UnlocksAtLevelWithColon", Common.Misc.FormatNumber(1000, false, false)) }, tab.skillTrainingLockedText.Text.Split('\n'));
     }
 
+    [Fact]
+    public void The_tutorials_training_lesson_uncovers_the_panel_for_a_low_level_hero_whose_drag_then_starts_a_training_and_ends_the_lesson()
+    {
+        MakeHero("Hunter", 4);
+        Hero.Powers.Clock = _clock;
+        Hero.Quests.Load();
+        Hero.Quests.ResetQuest(Quests.Tutorial.StartTrainingPassiveSkill, activateFirstStep: true);
+        Assert.True(Hero.Quests.IsQuestActive(Quests.Tutorial.StartTrainingPassiveSkill));
+        var tab = OpenSkills();
+        Click(tab.PassiveSkillsButton!);
+        Settle();
+        Assert.False(tab.skillTrainingLocked!.ActiveSelf);
+
+        var book = tab.Entries.First(e => SkillBookEntry.LevelReached(Hero, e.Skill!));
+        Drag(book.Slot!, tab.TrainingSkills!.SkillSlots[0]);
+
+        Assert.Same(book.Skill, Hero.TrainingSkillGrid!.SkillAtSlot(0, 0));
+        Assert.True(Hero.Quests.HasCompletedQuest(Quests.Tutorial.StartTrainingPassiveSkill));
+
+        // With the lesson behind it the hero's level covers the panel again.
+        Click(tab.ActiveSkillsButton!);
+        Click(tab.PassiveSkillsButton!);
+        Settle();
+        Assert.True(tab.skillTrainingLocked.ActiveSelf);
+    }
+
     private (TabSkills Tab, SkillTrainingEntry Entry, PowerScript Power) StartTraining(int rank)
     {
         MakeHero("Warrior", 1000);

@@ -83,6 +83,38 @@ public sealed class WindowBaseTests : WindowTestScene
         Assert.False(c.IsFocused);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Hiding_the_last_visible_window_leaves_none_focused_so_the_game_keeps_its_hotkeys(int windows)
+    {
+        var shown = Enumerable.Range(0, windows).Select(i => NewWindow("W" + i)).ToList();
+        shown.ForEach(w => w.Show());
+
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            shown[i].Hide();
+        }
+
+        Assert.Null(UIWindow.FocusedWindow);
+        Assert.All(shown, w => Assert.False(w.IsFocused));
+        Assert.True(UIWindowManager.CanUseHotkey(UIWindow.FocusedWindow));
+    }
+
+    [Fact]
+    public void A_focused_window_lets_the_hotkeys_through_only_once_it_is_no_longer_open()
+    {
+        var window = NewWindow("A");
+        window.Show();
+        Assert.False(UIWindowManager.CanUseHotkey(window));
+
+        window.Owner.SetActive(false);
+        Assert.True(UIWindowManager.CanUseHotkey(window));
+        window.Owner.SetActive(true);
+        window.Hide();
+        Assert.True(UIWindowManager.CanUseHotkey(window));
+    }
+
     [Fact]
     public void A_fade_asked_for_instantly_runs_at_once_and_still_raises_begin_and_complete()
     {

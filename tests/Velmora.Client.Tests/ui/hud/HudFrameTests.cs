@@ -61,6 +61,21 @@ public sealed class HudFrameTests : System.IDisposable
         Assert.False(frame.Owner.ActiveSelf);
     }
 
+    [Fact]
+    public void A_long_rare_name_stands_whole_beside_a_short_level()
+    {
+        var definition = Velmora.Client.Tests.Screens.ScreenTestScene.Db.Monsters!
+            .MaxBy(m => Language.GetObjectName(m.SerializedData.NameTranslationKey).Length)!;
+        var rare = new Monster(_scene.World, definition, 4, MonsterRarity.Rare, 0, false, false);
+        rare.EnterWorld(new Vector3D(2, 0, 0));
+        var frame = _scene.Hud.TargetFrame!;
+
+        _scene.Brain.CurrentTarget = rare;
+        _scene.Host.StepFrames(2);
+        Assert.Equal(rare.GetTranslatedName(), frame.NameText);
+        Assert.False(frame.NameIsCut, $"'{frame.NameText}' is cut short beside '{frame.LevelText}'.");
+    }
+
     [Theory]
     [InlineData(typeof(Monster), MonsterRarity.Rare, MonsterRarity.Rare)]
     [InlineData(typeof(Minion), MonsterRarity.Normal, MonsterRarity.Minion)]

@@ -45,6 +45,21 @@ public sealed class SkillBarTests : System.IDisposable
     }
 
     [Fact]
+    public void With_the_bar_shown_the_brain_can_walk_to_a_person_it_is_sent_to_and_holds_one_interaction()
+    {
+        var npc = NpcManager.Instance.SpawnNpc(_scene.World, Npcs.Blacksmith, new Vector3D(6, 0, 0), 1, Game.Definitions.MonsterRarity.Normal)!;
+        _scene.Host.StepFrames(3);
+
+        _scene.Brain.CurrentForcedTarget = npc;
+        _scene.Brain.InteractWithTarget(npc);
+
+        var interaction = Assert.IsType<PowerAction>(_scene.Brain.CurrentAction, exactMatch: false);
+        Assert.Equal(Powers.InteractHash, interaction.InitialPowerHash);
+        Assert.True(interaction.AutoMove);
+        Assert.Single(_scene.Brain.AvailableActions, a => a is PowerAction p && p.InitialPowerHash == Powers.InteractHash);
+    }
+
+    [Fact]
     public void A_skill_key_with_no_monster_in_reach_queues_the_skill_and_still_tells_the_tutorial_its_slot()
     {
         _scene.Monster(new Vector3D(40, 0, 0));

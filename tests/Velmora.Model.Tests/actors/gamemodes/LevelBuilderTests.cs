@@ -116,6 +116,32 @@ public sealed class LevelBuilderTests : GameModeTestBase
     }
 
     [Fact]
+    public void A_town_built_while_the_hero_is_away_gets_its_npcs_and_places_the_hero_when_shown_again_and_only_once()
+    {
+        var hero = Hero(World);
+        var town = Context.GetWorld(GameWorld.WorldTypes.Town);
+        town.GameModeTown();
+        LevelBuilder.Build(town, FixedLayouts.Town);
+        Assert.Empty(town.Members.OfType<Npc>());
+
+        hero.ChangeWorld(town, new Vector3D(0, 10000, 0), forceChange: true);
+        LevelBuilder.ShowAgain(town);
+        LevelBuilder.ShowAgain(town);
+
+        var npcMarkers = FixedLayouts.Town.Markers.Where(m => m.Kind is LayoutMarkerKind.NpcElder or LayoutMarkerKind.NpcBlacksmith
+            or LayoutMarkerKind.NpcDisassembler or LayoutMarkerKind.NpcTutorial or LayoutMarkerKind.NpcMerchant).ToList();
+        var npcs = town.Members.OfType<Npc>().ToList();
+        Assert.NotEmpty(npcMarkers);
+        Assert.Equal(npcMarkers.Count, npcs.Count);
+        Assert.Equal(npcs.Count, npcs.Select(n => n.Definition.Hash).Distinct().Count());
+        Assert.Contains(npcs, n => n.Definition.Hash == Npcs.Blacksmith);
+        var start = FixedLayouts.Town.FindMarker(LayoutMarkerKind.PlayerStart)!;
+        var ground = new LevelGeometry().GroundRect(start.Area);
+        Assert.InRange(hero.Position.X, ground.X, ground.X + ground.Width);
+        Assert.InRange(hero.Position.Z, ground.Y, ground.Y + ground.Height);
+    }
+
+    [Fact]
     public void A_hero_with_a_forced_spawn_position_arrives_exactly_there_with_the_pet_beside()
     {
         var hero = Hero(World);
