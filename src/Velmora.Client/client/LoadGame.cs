@@ -324,7 +324,8 @@ public sealed class LoadGame : Component
         Paced();
         LoadProgress(85, Label("Loading_Profile"));
         await Yield();
-        await app.SignIn(SignInKind.LocalDevice, true, silent: true).ConfigureAwait(true);
+        var (kind, create) = StartSignIn(PF_Authentication.Prefs?.GetString(PlayerPrefKeys.SilentLoginType, string.Empty));
+        await app.SignIn(kind, create, silent: true).ConfigureAwait(true);
         await Yield();
         LoadProgress(90, Label("Loading_Profile"));
         await Yield();
@@ -338,6 +339,24 @@ public sealed class LoadGame : Component
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         app.ExitToMainMenu(true);
         GameApp.DestroyObject(Owner);
+    }
+
+    /// <summary>
+    /// The sign-in of the start from the stored way the player last signed in: a device last signed in to the service
+    /// by its own identity ("device", and any text but the two below) signs in there again quietly, and a refusal or
+    /// an unreachable service falls back to the local account without a question. Nothing stored (a first start),
+    /// "none" (signed out) and "google" (a platform sign-in this computer does not have) stay on the local account
+    /// and call nothing.
+    /// </summary>
+    public static (SignInKind Kind, bool CreateAccountIfPossible) StartSignIn(string? stored)
+    {
+        if (string.IsNullOrEmpty(stored) || stored.Equals("none", StringComparison.OrdinalIgnoreCase)
+            || stored.Equals("google", StringComparison.OrdinalIgnoreCase))
+        {
+            return (SignInKind.LocalDevice, true);
+        }
+
+        return (SignInKind.Device, true);
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using System.Linq;
 using System.Threading.Tasks;
 using Game;
 using Game.Definitions;
+using Velmora.Client.Tests.Backend;
 using Velmora.Client.Tests.UI;
 using Velmora.Engine.Hosting.Headless;
 using Velmora.Engine.Scenes;
@@ -196,5 +197,95 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(ExpectedProgress, second.Steps.Select(s => s.Progress));
         Assert.Null(_host.Scenes.FindComponent<WindowDialogSingleButton>());
         Assert.Null(_host.Scenes.FindComponent<WindowDialogYesNo>());
+    }
+
+    // A first start against the service at an address: terms accepted, consent declined, on to the main menu.
+    private void BootToTheMainMenuWith(string backend)
+    {
+        BackendAddress.CommandLine = backend;
+        try
+        {
+            Boot();
+            Click(WaitFor<WindowDialogSingleButton>(), "Button");
+            Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+            WaitFor<WindowMainMenu>();
+        }
+        finally
+        {
+            BackendAddress.CommandLine = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(null, SignInKind.LocalDevice)]
+    [InlineData("", SignInKind.LocalDevice)]
+    [InlineData("none", SignInKind.LocalDevice)]
+    [InlineData("NONE", SignInKind.LocalDevice)]
+    [InlineData("google", SignInKind.LocalDevice)]
+    [InlineData("Google", SignInKind.LocalDevice)]
+    [InlineData("device", SignInKind.Device)]
+    [InlineData("Device", SignInKind.Device)]
+    [InlineData("steam", SignInKind.Device)]
+    public void The_start_signs_in_online_only_after_a_device_sign_in_to_the_service(string? stored, SignInKind expected)
+    {
+        var (kind, create) = LoadGame.StartSignIn(stored);
+
+        Assert.Equal(expected, kind);
+        Assert.True(create);
+    }
+
+    // A device that was signed in to the service last time is signed in there again on the next start, with no
+    // question; a service that refuses or cannot be reached leaves it on an offline account, again with no question.
+    [Theory]
+    [InlineData("service", true)]
+    [InlineData("unreachable", false)]
+    [InlineData("refusing", false)]
+    public async Task A_device_signed_in_online_last_time_signs_in_again_at_start_or_quietly_plays_offline(string service, bool online)
+    {
+        await using var backend = await BackendFixture.StartAsync();
+        Assert.True(await new LoginStateMachine().Login(LoginStateMachine.LoginAccountTypes.Device, true, false, showLoadingDialog: false));
+        string accountId = PF_PlayerData.MasterAccountPlayerId;
+        Assert.Equal("device", backend.Preferences.GetString(PlayerPrefKeys.SilentLoginType));
+        PF_PlayerData.ClearAllData();
+        PF_Http.ForgetAllCredentials();
+        Player.Instance.ChangeAccount(null);
+        backend.Dialogs.Requests.Clear();
+        BootToTheMainMenuWith(service switch
+        {
+            "service" => backend.Host.Url.AbsoluteUri,
+            "unreachable" => "http://127.0.0.1:1/",
+            _ => new Uri(backend.Host.Url, "no-such-service/").AbsoluteUri,
+        });
+
+        var account = Player.Instance.Account!;
+        Assert.Equal(online, account.IsOnline);
+        Assert.Equal(online, OutOfGameScreens.Heroes is OnlineHeroStore);
+        if (online)
+        {
+            Assert.Equal(accountId, account.AccountId);
+            Assert.Equal(PlayerAccount.AccountTypes.PlayFabUnregistered, account.AccountType);
+        }
+
+        Assert.Null(_host!.Scenes.FindComponent<WindowDialogRetryContinue>());
+        Assert.Null(_host.Scenes.FindComponent<WindowDialogYesNo>());
+        Assert.DoesNotContain(backend.Dialogs.Requests, r => r.Kind is "RetryContinue" or "ErrorOK");
+    }
+
+    // Nothing stored (a first start) or signed out: the start calls no service at all.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("none")]
+    public async Task Without_a_stored_online_sign_in_the_start_stays_on_the_device_and_calls_nothing(string? stored)
+    {
+        await using var backend = await BackendFixture.StartAsync();
+        if (stored != null)
+        {
+            backend.Preferences.SetString(PlayerPrefKeys.SilentLoginType, stored);
+        }
+
+        BootToTheMainMenuWith(backend.Host.Url.AbsoluteUri);
+
+        Assert.Equal(PlayerAccount.AccountTypes.LocalDevice, Player.Instance.Account!.AccountType);
+        Assert.Empty(backend.Dialogs.Requests);
     }
 }
