@@ -41,6 +41,8 @@ public sealed class WindowLootFilter : GameWindow
     };
 
     private const float LineHeight = 22f;
+    private const float ExampleWidth = 220f;
+    private const float SmallestExampleFontSize = 11f;
     private static readonly int[] AffixChoices = { -1, 6, 5, 4, 3, 2, 1, 0 };
 
     private readonly Dictionary<Rarity, Toggle> _RarityFilters = new();
@@ -282,10 +284,16 @@ public sealed class WindowLootFilter : GameWindow
             return;
         }
 
-        var line = ScreenKit.Text(list.Owner, ExampleName(example), 0f, list.Owner.Children.Count * LineHeight, 220f, LineHeight, 15f, "Example");
+        var line = ScreenKit.Text(list.Owner, ExampleName(example), 0f, list.Owner.Children.Count * LineHeight, ExampleWidth, LineHeight, 15f, "Example");
         line.RichText = true;
         line.WordWrap = false;
         line.Color = line.Color.WithAlpha(shows ? 1f : 0.5f);
+
+        // A long name is set smaller, down to a size still easy to read, so that it stays inside its list.
+        while (line.PreferredWidth > ExampleWidth && line.FontSize > SmallestExampleFontSize)
+        {
+            line.FontSize -= 1f;
+        }
     }
 
     /// <summary>One example item: its name key and what the filter reads of it.</summary>

@@ -23,9 +23,10 @@ public sealed class ItemScreenScene : IDisposable
     private readonly GameWorld _world = new(GameWorld.WorldTypes.Dungeon);
     private readonly RecordedSaves _saves = new();
 
-    public ItemScreenScene()
+    /// <summary>A scene without a font, or with the content's font file where the texts' real widths matter.</summary>
+    public ItemScreenScene(string? fontFile = null)
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = Path.Combine(Repository.Root, "content"), FontFile = null });
+        Host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = Path.Combine(Repository.Root, "content"), FontFile = fontFile });
         Fixture = new ItemFixture();
         Fixture.Hero.World = _world;
         Fixture.Account.InitializeStashGrids();

@@ -9,7 +9,8 @@ namespace Velmora.Client.Tests.Ui.Inventory;
 [Collection(ClientWorldCollection.Name)]
 public sealed class LootFilterTests : IDisposable
 {
-    private readonly ItemScreenScene _scene = new();
+    // The game's font, so that the example names have their real widths.
+    private readonly ItemScreenScene _scene = new("fonts/DejaVuSans.ttf");
 
     public void Dispose() => _scene.Dispose();
 
@@ -48,6 +49,20 @@ public sealed class LootFilterTests : IDisposable
         var names = WindowLootFilter.Examples.Select(WindowLootFilter.ExampleName).ToList();
         Assert.Equal(names.Where((_, i) => !hiddenAt.Contains(i)), filter.ShownExamples);
         Assert.Equal(names.Where((_, i) => hiddenAt.Contains(i)), filter.HiddenExamples);
+    }
+
+    [Fact]
+    public void Every_example_name_stays_inside_its_list()
+    {
+        var filter = WindowLootFilter.Create(_scene.Canvas.Owner);
+        _scene.Host.StepFrames(2);
+        filter.SelectRarity(Rarity.F);
+        filter.SelectAffixes(0);
+
+        var lines = filter.Owner.GetComponentsInChildren<Velmora.Engine.Ui.Label>().Where(label => label.Owner.Name == "Example").ToList();
+        Assert.Equal(WindowLootFilter.Examples.Count, lines.Count);
+        Assert.All(lines, line => Assert.True(line.PreferredWidth <= line.RectTransform.Rect.Width + 0.5f,
+            $"'{line.Text}' is {line.PreferredWidth:0} wide in a line of {line.RectTransform.Rect.Width:0}."));
     }
 
     [Fact]
