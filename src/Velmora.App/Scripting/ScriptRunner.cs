@@ -119,6 +119,11 @@ public sealed class ScriptRunner : Component
 
             Current = step;
             double began = Host.Time.RealTime;
+            if (step.Kind != ScriptStepKind.Check && step.Kind != ScriptStepKind.Dump)
+            {
+                await ReadSideLessons().ConfigureAwait(true);
+            }
+
             string? failure = await Run(step).ConfigureAwait(true);
             if (failure != null)
             {
@@ -476,9 +481,28 @@ public sealed class ScriptRunner : Component
         }
 
         Actor? goal = null;
+
+        // A person with a window is reached when the hero has talked to it: a click after that would talk again
+        // and close the window the first talk opened.
+        bool talked = false;
+        EventHandler heard = (sender, _) => talked |= goal != null && ReferenceEquals(sender, goal);
+        InteractiveNpc.OnInteraction += heard;
+        try
+        {
+            return await WalkTo(step, world, deadline, () => goal, found => goal = found, () => talked).ConfigureAwait(true);
+        }
+        finally
+        {
+            InteractiveNpc.OnInteraction -= heard;
+        }
+    }
+
+    private async Task<string?> WalkTo(ScriptStep step, GameWorld world, double deadline, Func<Actor?> currentGoal, Action<Actor> setGoal, Func<bool> talked)
+    {
         double nextClick = 0;
         while (Host.Time.RealTime < deadline && !Host.IsQuitRequested)
         {
+            var goal = currentGoal();
             if (ScriptWorld.Hero is not { } hero || !ReferenceEquals(hero.World, world))
             {
                 return goal != null ? null : $"expected the hero to stay in its world on the way to {step.Target}; found it gone from there";
@@ -489,19 +513,26 @@ public sealed class ScriptRunner : Component
                 continue;
             }
 
-            goal ??= ScriptWorld.Named(hero, step.Target);
             if (goal == null)
             {
-                return $"expected an actor named {step.Target} in the hero's world; found none";
+                goal = ScriptWorld.Named(hero, step.Target);
+                if (goal == null)
+                {
+                    return $"expected an actor named {step.Target} in the hero's world; found none";
+                }
+
+                setGoal(goal);
             }
 
-            if (!ReferenceEquals(goal.World, world))
+            if (!ReferenceEquals(goal.World, world) || talked())
             {
                 return null;
             }
 
-            // There once the brain has let the goal go, or has nothing left to do with it (a person it has talked to).
-            if (ScriptWorld.GroundDistance(hero, goal) <= GoToReach && hero.Brain is PlayerBrain { CurrentForcedTarget: null } or PlayerBrain { CurrentAction: null } or not PlayerBrain)
+            // Else there once the brain has let the goal go, or has nothing left to do with it; a person with a
+            // window is there only once talked to.
+            if (goal is not InteractiveNpc && ScriptWorld.GroundDistance(hero, goal) <= GoToReach
+                && hero.Brain is PlayerBrain { CurrentForcedTarget: null } or PlayerBrain { CurrentAction: null } or not PlayerBrain)
             {
                 return null;
             }
@@ -520,8 +551,9 @@ public sealed class ScriptRunner : Component
             await Host.Tasks.NextFrame().ConfigureAwait(true);
         }
 
+        var missed = currentGoal();
         return $"expected the hero to reach {step.Target} within {Seconds(step.Amount)}; found "
-            + (ScriptWorld.Hero is { } h && goal != null ? $"it {ScriptWorld.GroundDistance(h, goal):0.#} units from {ScriptWorld.Describe(goal)}" : "no such actor");
+            + (ScriptWorld.Hero is { } h && missed != null ? $"it {ScriptWorld.GroundDistance(h, missed):0.#} units from {ScriptWorld.Describe(missed)}" : "no such actor");
     }
 
     // The bar key of the skill (1 to 3) or potion (Q) a lesson highlights now, or none.
@@ -543,6 +575,33 @@ public sealed class ScriptRunner : Component
 
     /// <summary>How near an actor a go-to step brings the hero, in world units.</summary>
     public const double GoToReach = 3;
+
+    /// <summary>
+    /// The tutorial's lessons that come whenever their moment does, not in the lessons' order (a target with a force
+    /// field, the hero's death): a script reads through them as a player would before its next step, and while it waits.
+    /// </summary>
+    public static readonly IReadOnlySet<string> SideLessons = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Tutorial_ForceField", "Tutorial_ForceField_Charges", "Tutorial_Died",
+    };
+
+    // Continues a side lesson's boxes while one is shown; true when it clicked.
+    private async Task<bool> ReadSideLessons()
+    {
+        bool clicked = false;
+        for (int boxes = 0; boxes < 10 && SideLessons.Contains(ScriptChecks.Read("conversation")); boxes++)
+        {
+            if (!await ContinueLesson().ConfigureAwait(true))
+            {
+                break;
+            }
+
+            EngineLog.Log($"Script line {Current?.Line}: a side lesson's box is read ({ScriptChecks.Read("conversation")}).");
+            clicked = true;
+        }
+
+        return clicked;
+    }
 
     // Continues a lesson box shown over the game; true when it clicked.
     private async Task<bool> ContinueLesson()
@@ -625,6 +684,7 @@ public sealed class ScriptRunner : Component
                 return condition();
             }
 
+            await ReadSideLessons().ConfigureAwait(true);
             await Host.Tasks.NextFrame().ConfigureAwait(true);
         }
 
@@ -649,6 +709,7 @@ public sealed class ScriptRunner : Component
                 return $"expected {step.Target} {step.Operator} {step.Expected} within {Seconds(step.Amount)}; found {step.Target} = {found}";
             }
 
+            await ReadSideLessons().ConfigureAwait(true);
             double next = Host.Time.RealTime + pause;
             do
             {

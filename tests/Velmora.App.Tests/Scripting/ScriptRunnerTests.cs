@@ -242,4 +242,18 @@ public sealed class ScriptRunnerTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void Every_side_lesson_the_runner_reads_through_is_a_conversation_of_the_game()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Velmora.sln")))
+        {
+            folder = folder.Parent;
+        }
+
+        Assert.NotNull(folder);
+        string conversations = File.ReadAllText(Path.Combine(folder!.FullName, "content", "GameData", "Definitions", "Conversations.json"));
+        Assert.All(ScriptRunner.SideLessons, name => Assert.Contains($"\"Name\": \"{name}\"", conversations, StringComparison.Ordinal));
+    }
 }
