@@ -108,6 +108,23 @@ public partial class UIItemSlot
         return Task.FromResult(IsCraftableUpgrade);
     }
 
+    /// <summary>Runs the direct-upgrade check of the item shown now to its end, at once, and shows the mark; whether the item beats what the hero wears.</summary>
+    public Task<bool> ForceCheckForDirectUpgradeAsync()
+    {
+        if (GetGameItem() is not { } item)
+        {
+            return Task.FromResult(false);
+        }
+
+        SignificantUpgradeDirty = false;
+        foreach (var _ in CheckIfItemIsSignificantUpgradeAsync(item))
+        {
+        }
+
+        ShowUpgradeMark();
+        return Task.FromResult(IsSignificantUpgrade);
+    }
+
     // Once per frame: start a check when one is asked for, and move every running check one step.
     private void StepUpgradeChecks()
     {

@@ -8,10 +8,25 @@ namespace Velmora.Client;
 /// The loot waiting to be picked up in the hero's world: one item by double click, everything with "pick up
 /// all", or thrown away (one item dragged out, or all with "discard"; valuable items ask first). Items can be
 /// dragged out to the backpack or the equipment; nothing is dropped in. Everything goes through the relocator.
+/// During the tutorial's loot lessons the window answers them itself: its buttons stay locked until the hero has
+/// had the pick-up-all lesson, it reports the upgrade found among the loot, a click on an item and taking
+/// everything; while it exists the tutorial's stand-in for these lessons stays silent.
 /// </summary>
 public sealed class WindowLoot : GameWindow
 {
     public InventoryGrid? Grid { get; private set; }
+
+    private readonly System.Collections.Generic.List<Velmora.Engine.Ui.Button> _buttons = new();
+    private Character? _hero;
+
+    /// <summary>Whether the buttons are locked for the tutorial's loot lessons.</summary>
+    public bool IsLocked { get; private set; }
+
+    /// <summary>The loot item the tutorial marks as a craftable upgrade, or none.</summary>
+    public Item? CraftableUpgradeItem { get; private set; }
+
+    /// <summary>The pick-up-all, discard and filter buttons, in that order.</summary>
+    public System.Collections.Generic.IReadOnlyList<Velmora.Engine.Ui.Button> Buttons => _buttons;
 
     public static WindowLoot Create(SceneObject parent)
     {
@@ -22,7 +37,135 @@ public sealed class WindowLoot : GameWindow
         return made;
     }
 
-    public override void OnEscPressed() => Close();
+    public override void OnEscPressed()
+    {
+        if (!IsLocked)
+        {
+            Close();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        TutorialStandIns.SetScreenShown(TutorialStandIns.LootWindow, true);
+        _hero = Player.Instance.Character;
+        if (_hero != null)
+        {
+            _hero.Conversations.ConversationEndedPost += OnConversationEnded;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _ = CheckForItemUpgrades();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_hero != null)
+        {
+            _hero.Conversations.ConversationEndedPost -= OnConversationEnded;
+        }
+
+        TutorialStandIns.SetScreenShown(TutorialStandIns.LootWindow, false);
+        base.OnDestroy();
+    }
+
+    private static bool HadPickupAllLesson(Character? hero) =>
+        hero?.Conversations.HasHadConversation(Game.Conversations.Tutorial.Tutorial_Loot_PickupAll) == true;
+
+    /// <summary>Locks or unlocks the buttons and the grid's row-purchase offer.</summary>
+    private void SetLocked(bool locked)
+    {
+        IsLocked = locked;
+        foreach (var button in _buttons)
+        {
+            button.Interactable = !locked;
+        }
+
+        if (Grid != null)
+        {
+            Grid.CanShowExpandSlotRow = !locked;
+        }
+    }
+
+    /// <summary>
+    /// The tutorial's upgrade check: while the lesson waits for a direct upgrade (or a craftable one), the loot is
+    /// searched; a find is reported to the tutorial. With nothing to wait for, or nothing found once the
+    /// pick-up-all lesson was had, the window unlocks; with nothing found before it, that lesson starts.
+    /// </summary>
+    public async System.Threading.Tasks.Task CheckForItemUpgrades()
+    {
+        var hero = Player.Instance.Character;
+        if (hero == null || Grid == null || !hero.Quests.IsLoaded)
+        {
+            SetLocked(false);
+            return;
+        }
+
+        int craftableLesson = Game.Conversations.Tutorial.Tutorial_CraftableItemUpgrade;
+        bool waitDirect = hero.Quests.IsQuestActive(Quests.Tutorial.ShowItemDirectUpgrade);
+        bool waitCraftable = hero.Quests.IsQuestActive(Quests.Tutorial.FindCraftableItemUpgrade)
+            && !hero.Conversations.IsConversationOpen(craftableLesson)
+            && !hero.Conversations.HasHadConversation(craftableLesson);
+        if (!waitDirect && !waitCraftable)
+        {
+            SetLocked(false);
+            return;
+        }
+
+        Item? direct = null;
+        Item? craftable = null;
+        foreach (var item in ItemMoves.InGridOrder(Grid.Items))
+        {
+            if (Grid.GetSlotForItem(item) is not { } slot)
+            {
+                continue;
+            }
+
+            if (direct == null && await slot.ForceCheckForDirectUpgradeAsync())
+            {
+                direct = item;
+            }
+            else if (craftable == null && slot.IsCraftableUpgrade)
+            {
+                craftable = item;
+            }
+        }
+
+        if (waitDirect && direct != null)
+        {
+            Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_ItemDirectUpgradeFound);
+        }
+        else if (waitCraftable && craftable != null)
+        {
+            CraftableUpgradeItem = craftable;
+            Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_FoundCraftableUpgrade);
+            Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_CraftableUpgrade);
+        }
+        else if (HadPickupAllLesson(hero))
+        {
+            SetLocked(false);
+        }
+        else
+        {
+            hero.Conversations.StartConversation(Game.Conversations.Tutorial.Tutorial_Loot_PickupAll);
+        }
+    }
+
+    // A loot lesson over once the pick-up-all lesson was had unlocks the window.
+    private void OnConversationEnded(object? sender, bool _)
+    {
+        if (IsLocked && sender is Conversation { Definition.TopicTranslationKey: "TopicLoot" } && HadPickupAllLesson(_hero))
+        {
+            SetLocked(false);
+        }
+    }
 
     public void Close() => Owner.Destroy();
 
@@ -51,6 +194,7 @@ public sealed class WindowLoot : GameWindow
             PickupItem(item);
         }
 
+        Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_PickedUpAllLoot);
         Close();
     }
 
@@ -120,13 +264,16 @@ public sealed class WindowLoot : GameWindow
         Grid.OnThrowAwayCallback = OnThrowAwayLoot;
         Grid.OnItemPickedUp += (_, item) =>
         {
-            if (item != null)
+            // Before the pick-up-all lesson a double click takes nothing: the lesson teaches the button.
+            if (item != null && HadPickupAllLesson(Player.Instance.Character))
             {
                 PickupItem(item);
             }
         };
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("PickupAll"), 30f, 566f, 150f, OnPickUpClicked, primary: true, name: "Pick Up All");
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("Discard"), 186f, 566f, 150f, OnDiscardClicked, name: "Discard");
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("LootFilter"), 342f, 566f, 150f, OnFilterClicked, name: "Filter");
+        Grid.OnItemClicked += (_, _) => Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_LootItemClicked);
+        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("PickupAll"), 30f, 566f, 150f, OnPickUpClicked, primary: true, name: "Pick Up All"));
+        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("Discard"), 186f, 566f, 150f, OnDiscardClicked, name: "Discard"));
+        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("LootFilter"), 342f, 566f, 150f, OnFilterClicked, name: "Filter"));
+        SetLocked(!HadPickupAllLesson(Player.Instance.Character));
     }
 }
