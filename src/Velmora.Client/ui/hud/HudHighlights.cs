@@ -127,6 +127,9 @@ public sealed class HudHighlights : Component
                 }
 
                 break;
+            case Tutorial.CallbackTriggers.Highlight_LootIcon:
+                Mark(InGame.LootButton?.Owner, trigger, null, starting: 0.75f, punch: 1.75f);
+                break;
             case Tutorial.CallbackTriggers.Highlight_CharacterButton:
                 Mark(InGame.WindowButtons.Count > 0 ? InGame.WindowButtons[0].Owner : null, trigger, null);
                 break;

@@ -32,6 +32,7 @@ public sealed class HudHighlightTests : System.IDisposable
         { Triggers.Highlight_AutoMove, null, "ability" },
         { Triggers.Highlight_Portal, null, "portal" },
         { Triggers.Highlight_CharacterButton, null, "character" },
+        { Triggers.Highlight_LootIcon, null, "loot" },
         { Triggers.Highlight_WorldLocation, null, "location" },
         { Triggers.Highlight_PlayerHealthBar, null, "player:Life" },
         { Triggers.Highlight_PlayerLevelBar, null, "player:Experience" },
@@ -257,6 +258,7 @@ public sealed class HudHighlightTests : System.IDisposable
             "ability" => _scene.Bar.AbilitySlots[0].Owner,
             "portal" => _scene.Bar.PortalSlots[0].Owner,
             "character" => hud.WindowButtons[0].Owner,
+            "loot" => hud.LootButton!.Owner,
             "location" => hud.Location!.ButtonLevelMenu!.Owner,
             _ => Find(hud.PlayerFrame!.Owner, bits[1]),
         };
