@@ -80,6 +80,7 @@ public sealed class HudHighlights : Component
                 HudTooltip.Hide();
                 UITooltip.ForceHide();
                 Mark(At(bar?.SkillSlots, slot), trigger, parameter);
+                GateSkills(bar, trigger, parameter ?? 0);
                 break;
             case Tutorial.CallbackTriggers.Highlight_Potion:
                 Mark(At(bar?.PotionSlots, slot), trigger, parameter);
@@ -107,9 +108,17 @@ public sealed class HudHighlights : Component
                 break;
             case Tutorial.CallbackTriggers.Highlight_Ability or Tutorial.CallbackTriggers.Highlight_AutoMove:
                 Mark(At(bar?.AbilitySlots, 0), trigger, null);
+                if (bar != null)
+                {
+                    // The basic attack is pressed only in the lesson that teaches moving by it; its slots all open.
+                    bar.AbilitiesCanActivate = trigger == Tutorial.CallbackTriggers.Highlight_AutoMove;
+                    SetUseEnabled(bar.AbilitySlots, _ => true);
+                }
+
                 break;
             case Tutorial.CallbackTriggers.Highlight_Portal:
                 Mark(At(bar?.PortalSlots, 0), trigger, null);
+                GatePortal(bar, trigger);
                 break;
             case Tutorial.CallbackTriggers.Highlight_Pet:
                 if (Player.Instance.Character?.Pet is { } pet && ViewOf(pet) != null)
@@ -117,6 +126,9 @@ public sealed class HudHighlights : Component
                     MarkActors(new List<Actor> { pet }, trigger);
                 }
 
+                break;
+            case Tutorial.CallbackTriggers.Highlight_LootIcon:
+                Mark(InGame.LootButton?.Owner, trigger, null, starting: 0.75f, punch: 1.75f);
                 break;
             case Tutorial.CallbackTriggers.Highlight_CharacterButton:
                 Mark(InGame.WindowButtons.Count > 0 ? InGame.WindowButtons[0].Owner : null, trigger, null);
@@ -184,6 +196,53 @@ public sealed class HudHighlights : Component
     }
 
     private bool Alive() => IsAlive(Owner);
+
+    private static void SetUseEnabled(IReadOnlyList<HudSlot> slots, Func<int, bool> usable)
+    {
+        for (int i = 0; i < slots.Count; i++)
+        {
+            slots[i].useEnabled = usable(i);
+        }
+    }
+
+    // The skill lesson: only the lit slot may be pressed (none while its tooltip is taught). Its lowering opens the
+    // unlocked slots again only after the last slot's lesson; the earlier ones leave the bar as the lesson set it.
+    private void GateSkills(SkillBar? bar, Tutorial.CallbackTriggers trigger, int parameter)
+    {
+        if (bar == null)
+        {
+            return;
+        }
+
+        bool taught = trigger == Tutorial.CallbackTriggers.Highlight_ActiveSkill;
+        bar.SkillsCanActivate = true;
+        SetUseEnabled(bar.SkillSlots, i => i + 1 == parameter && !bar.SkillSlots[i].Locked && taught);
+        TutorialListener.OnLowered(trigger, parameter, Alive, () =>
+        {
+            if (parameter == 3)
+            {
+                bar.SkillsCanActivate = true;
+                SetUseEnabled(bar.SkillSlots, i => !bar.SkillSlots[i].Locked && taught);
+            }
+        });
+    }
+
+    // The portal lesson: the hero stops what it casts and only the portal may be pressed until the lesson ends.
+    private void GatePortal(SkillBar? bar, Tutorial.CallbackTriggers trigger)
+    {
+        if (bar == null)
+        {
+            return;
+        }
+
+        bar.PortalsCanActivate = true;
+        GameEngine.Instance.ExternalFixedTick(0f);
+        Player.Instance.Character?.Brain?.CancelCurrentSkill(0);
+        SetUseEnabled(bar.SkillSlots, _ => false);
+        GameEngine.Instance.ExternalFixedTick(0f);
+        SetUseEnabled(bar.PortalSlots, _ => true);
+        TutorialListener.OnLowered(trigger, null, Alive, () => SetUseEnabled(bar.SkillSlots, i => !bar.SkillSlots[i].Locked));
+    }
 
     private Highlighter? Mark(SceneObject? on, Tutorial.CallbackTriggers trigger, int? parameter, SceneObject? raiseTo = null, float? starting = null, float? punch = null)
     {

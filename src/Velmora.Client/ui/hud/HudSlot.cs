@@ -36,6 +36,12 @@ public sealed class HudSlot : Component, IPointerClickHandler, IPointerEnterHand
     /// <summary>The key that presses the slot; none for a slot pressed only by a click.</summary>
     public Key? Binding { get; set; }
 
+    /// <summary>Whether a press may use the slot; a lesson turns it off on every slot but the one it teaches.</summary>
+    public bool useEnabled { get; set; } = true;
+
+    /// <summary>Whether the slot stands for a cell not yet available; such a slot stays unusable when the HUD is shown.</summary>
+    public bool Locked { get; set; }
+
     /// <summary>The darkening sweep and countdown.</summary>
     public UISlotCooldown? Cooldown { get; private set; }
 

@@ -55,6 +55,31 @@ public sealed class SkillBar : Component
     /// <summary>The town-portal slot(s).</summary>
     public IReadOnlyList<HudSlot> PortalSlots => _portalSlots;
 
+    /// <summary>Whether presses of the basic-attack slots may use them.</summary>
+    public bool AbilitiesCanActivate { get; set; } = true;
+
+    /// <summary>Whether presses of the active-skill slots may use them.</summary>
+    public bool SkillsCanActivate { get; set; } = true;
+
+    /// <summary>Whether presses of the town-portal slots may use them.</summary>
+    public bool PortalsCanActivate { get; set; } = true;
+
+    /// <summary>
+    /// Opens the skill groups to presses as the HUD is shown, every slot usable but the locked ones, and closes them
+    /// all as it is hidden. Potions are never closed.
+    /// </summary>
+    public void SetUsable(bool show)
+    {
+        AbilitiesCanActivate = SkillsCanActivate = PortalsCanActivate = show;
+        foreach (var list in new[] { _abilitySlots, _skillSlots, _portalSlots })
+        {
+            foreach (var slot in list)
+            {
+                slot.useEnabled = show && !slot.Locked;
+            }
+        }
+    }
+
     /// <summary>The pending targeted-cast line as shown; empty while none is pending.</summary>
     public string PendingText => _pendingLine is { } line && line.Owner.ActiveSelf ? line.Text : string.Empty;
 
@@ -196,6 +221,10 @@ public sealed class SkillBar : Component
         {
             _ = DrinkPotion(hero, hero.Inventory.PotionGrid.ItemAtSlot(0, index), index);
         }
+        else if (!CanUse(slot))
+        {
+            return;
+        }
         else if ((index = _skillSlots.IndexOf(slot)) >= 0)
         {
             UseSkill(hero, hero.ActiveSkillGrid?.SkillAtSlot(0, index), index);
@@ -208,6 +237,16 @@ public sealed class SkillBar : Component
         {
             UseSkill(hero, hero.AbilityGrid?.SkillAtSlot(0, index));
         }
+    }
+
+    /// <summary>Whether a press may use a skill slot now: the slot and its group both allow it.</summary>
+    public bool CanUse(HudSlot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        bool group = _skillSlots.Contains(slot) ? SkillsCanActivate
+            : _portalSlots.Contains(slot) ? PortalsCanActivate
+            : !_abilitySlots.Contains(slot) || AbilitiesCanActivate;
+        return group && slot.useEnabled;
     }
 
     /// <summary>The skill or potion a slot holds now, for its tooltip: a <see cref="PowerScript"/>, an <see cref="Item"/> or none.</summary>
@@ -348,7 +387,7 @@ public sealed class SkillBar : Component
             var skill = grid?.SkillAtSlot(0, i);
             var cooldown = SkillCooldown(hero, skill);
             bool affordable = skill is not Skill s || s.GetManaCost() <= mana + 1e-9;
-            slots[i].Show(skill?.PowerDefinition?.Image, 0, skill != null && affordable && cooldown is not { TimedOut: false });
+            slots[i].Show(skill?.PowerDefinition?.Image, 0, skill != null && affordable && cooldown is not { TimedOut: false } && CanUse(slots[i]));
             slots[i].Cooldown?.Follow(cooldown);
             if (slots[i].Indicator is { } indicator)
             {

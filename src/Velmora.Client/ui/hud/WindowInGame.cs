@@ -227,6 +227,7 @@ public sealed partial class WindowInGame : Component
         {
             _canvasObject.SetActive(show);
             _fightTextCanvas?.SetActive(show);
+            SkillBar?.SetUsable(show);
             // Escape opens the game menu only while the hero stands in the shown world.
             if (show)
             {

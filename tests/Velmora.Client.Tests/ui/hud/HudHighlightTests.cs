@@ -32,6 +32,7 @@ public sealed class HudHighlightTests : System.IDisposable
         { Triggers.Highlight_AutoMove, null, "ability" },
         { Triggers.Highlight_Portal, null, "portal" },
         { Triggers.Highlight_CharacterButton, null, "character" },
+        { Triggers.Highlight_LootIcon, null, "loot" },
         { Triggers.Highlight_WorldLocation, null, "location" },
         { Triggers.Highlight_PlayerHealthBar, null, "player:Life" },
         { Triggers.Highlight_PlayerLevelBar, null, "player:Experience" },
@@ -65,6 +66,90 @@ public sealed class HudHighlightTests : System.IDisposable
         Tutorial.Instance.LowerCallback(trigger, null, parameter);
         _scene.Host.StepFrames(2);
         Assert.Empty(Markers());
+    }
+
+    // Steps: "+T:P" raises trigger T with slot P, "-T:P" lowers it ("T" alone: no parameter). Expected: the skill
+    // slots a press may use (1-based, "all" or "none"), then whether the portal and basic-attack groups take presses.
+    public static TheoryData<string, string, bool, bool> Gating => new()
+    {
+        { "+8:2", "2", true, true },
+        { "+8:2 -8:2", "2", true, true },
+        { "+8:1 -8:1 +8:2", "2", true, true },
+        { "+8:3 -8:3", "all", true, true },
+        { "+32:1", "none", true, true },
+        { "+32:3 -32:3", "none", true, true },
+        { "+8:2 +32:3 -32:3 -8:2", "none", true, true },
+        { "+19", "none", true, true },
+        { "+19 -19", "all", true, true },
+        { "+18", "all", true, false },
+        { "+18 -18 +66", "all", true, true },
+        { "+9:1 +1 +12", "all", true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gating))]
+    public void A_lesson_leaves_only_the_slots_it_teaches_usable(string steps, string skills, bool portals, bool abilities)
+    {
+        var bar = _scene.Bar;
+        Assert.True(bar.SkillSlots.Count >= 3);
+        foreach (var step in steps.Split(' '))
+        {
+            var parts = step[1..].Split(':');
+            var trigger = (Triggers)int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            int? parameter = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : null;
+            if (step[0] == '+')
+            {
+                Tutorial.Instance.RaiseCallback(trigger, null, parameter);
+            }
+            else
+            {
+                Tutorial.Instance.LowerCallback(trigger, null, parameter);
+            }
+        }
+
+        _scene.Host.Step();
+        var usable = Enumerable.Range(1, bar.SkillSlots.Count).Where(i => bar.CanUse(bar.SkillSlots[i - 1])).ToArray();
+        string shown = usable.Length == 0 ? "none" : usable.Length == bar.SkillSlots.Count ? "all" : string.Join(",", usable);
+        Assert.Equal(skills, shown);
+        Assert.Equal(portals, bar.PortalSlots.All(bar.CanUse));
+        Assert.Equal(abilities, bar.AbilitySlots.All(bar.CanUse));
+        Assert.All(bar.SkillSlots.Where(s => !bar.CanUse(s)), s => Assert.False(s.LooksUsable));
+    }
+
+    [Fact]
+    public void A_press_on_a_gated_skill_slot_casts_nothing_and_on_the_lit_slot_casts()
+    {
+        _scene.Monster(new Vector3D(1, 0, 0));
+        int hash = _scene.Hero.ActiveSkillGrid!.SkillAtSlot(0, 0)!.PowerDefinition!.Hash;
+        int started = 0;
+        _scene.Brain.OnSkillStarted += (_, e) => started += e.Action.Skill?.PowerDefinition?.Hash == hash ? 1 : 0;
+
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_ActiveSkill, null, 2);
+        _scene.Host.Step();
+        _scene.Tap(Velmora.Engine.Input.Key.Digit1);
+        _scene.Bar.Press(_scene.Bar.SkillSlots[0]);
+        Assert.Equal(0, started);
+
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_ActiveSkill, null, 1);
+        _scene.Host.Step();
+        _scene.Tap(Velmora.Engine.Input.Key.Digit1);
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void Hiding_the_hud_closes_every_skill_slot_and_showing_it_opens_the_unlocked_ones()
+    {
+        var bar = _scene.Bar;
+        Tutorial.Instance.RaiseCallback(Triggers.Highlight_ActiveSkill_Tooltip, null, 1);
+        bar.SkillSlots[2].Locked = true;
+        _scene.Canvas.World = null;
+        _scene.Host.Step();
+        Assert.DoesNotContain(bar.SkillSlots.Concat(bar.PortalSlots), bar.CanUse);
+
+        _scene.Canvas.World = _scene.World;
+        _scene.Host.Step();
+        Assert.Equal(bar.SkillSlots.Select((s, i) => i != 2), bar.SkillSlots.Select(bar.CanUse));
+        Assert.All(bar.PortalSlots, s => Assert.True(bar.CanUse(s)));
     }
 
     [Fact]
@@ -173,6 +258,7 @@ public sealed class HudHighlightTests : System.IDisposable
             "ability" => _scene.Bar.AbilitySlots[0].Owner,
             "portal" => _scene.Bar.PortalSlots[0].Owner,
             "character" => hud.WindowButtons[0].Owner,
+            "loot" => hud.LootButton!.Owner,
             "location" => hud.Location!.ButtonLevelMenu!.Owner,
             _ => Find(hud.PlayerFrame!.Owner, bits[1]),
         };
