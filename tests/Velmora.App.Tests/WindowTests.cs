@@ -224,7 +224,19 @@ public sealed class WindowTests : IDisposable
         return colours.Count;
     }
 
+    // xvfb-run's own failure to remove its temporary folder after the game has quit (its exit status 5), seen when
+    // several virtual displays come and go at once: the game's outcome is lost with it, so the run is made again.
+    private const int XvfbCleanUpFailed = 5;
+
     private static (int ExitCode, string Output) RunGame(string dataFolder, params string[] args)
+    {
+        var run = RunGameOnce(dataFolder, args);
+        return run.ExitCode == XvfbCleanUpFailed && run.Output.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal)
+            ? RunGameOnce(dataFolder, args)
+            : run;
+    }
+
+    private static (int ExitCode, string Output) RunGameOnce(string dataFolder, string[] args)
     {
         // The game runs from its own output folder, whose content holds the built game data (this test's
         // folder has only the art); a script goes past the title screen and needs them.

@@ -200,13 +200,14 @@ public sealed class FrostRunRewardTests : ScreenTestScene
         var canvas = new SceneObject("Canvas").AddComponent<WorldCanvas>(c => c.World = world);
         new SceneObject("HUD").AddComponent<WindowInGame>(w => w.View = canvas);
         Host.StepFrames(2);
-        // The packs wake as the hero walks up to them; a pass that leaves one asleep is walked again.
-        for (int pass = 0; killAll && pass < 4 && !run.IsFinished; pass++)
+        // The packs wake as the hero walks up to them; a pass that leaves one asleep (or one whose pack is still on
+        // its way in) is walked again.
+        for (int pass = 0; killAll && pass < 8 && !run.IsFinished; pass++)
         {
             foreach (var area in run.MonsterSpawnAreas.OfType<DungeonMonsterSpawnArea>().ToList())
             {
                 hero.Position = area.Position;
-                Host.StepFrames(2);
+                Host.StepFrames(pass < 4 ? 2 : 10);
                 foreach (var monster in area.SpawnedMonsters.ToArray())
                 {
                     monster.Kill();
