@@ -355,6 +355,9 @@ public sealed class ScriptRunner : Component
         int skill = 0;
         int kills = 0;
         Monster? fought = null;
+        Monster? watched = null;
+        double watchedLife = 0;
+        double watchedSince = 0;
         while (Host.Time.RealTime < deadline && !Host.IsQuitRequested)
         {
             double now = Host.Time.RealTime;
@@ -427,6 +430,29 @@ public sealed class ScriptRunner : Component
             clearSince = double.NaN;
             var target = near[0];
             var brain = hero.Brain as PlayerBrain;
+
+            // A target standing on the hero that takes no harm for a while (a shot loosed from inside it flies
+            // past) is stepped away from, as a player would, and fought again from there.
+            double targetLife = target.Attributes[GameAttributes.Life_Current];
+            if (!ReferenceEquals(watched, target) || targetLife < watchedLife)
+            {
+                (watched, watchedLife, watchedSince) = (target, targetLife, now);
+            }
+            else if (now - watchedSince >= StallSeconds && ScriptWorld.GroundDistance(hero, target) < 1.5)
+            {
+                watchedSince = now;
+                var away = hero.Position - target.Position;
+                double length = Math.Sqrt((away.X * away.X) + (away.Z * away.Z));
+                var stepAway = length > 0.01 ? new Common.Types.Math.Vector3D((float)(away.X / length * 4), 0, (float)(away.Z / length * 4)) : new Common.Types.Math.Vector3D(4, 0, 0);
+                if (ScriptWorld.GroundPointToward(Host, hero, hero.Position + stepAway) is { } back)
+                {
+                    EngineLog.Log($"Script line {step.Line}: the hero steps away from {ScriptWorld.Describe(target)}, which takes no harm.");
+                    await ClickAt(back).ConfigureAwait(true);
+                    nextClick = now + 1.5;
+                    continue;
+                }
+            }
+
             if (now >= nextClick && (brain == null || !ReferenceEquals(brain.CurrentForcedTarget, target)))
             {
                 nextClick = now + 0.6;
@@ -572,6 +598,9 @@ public sealed class ScriptRunner : Component
 
     // The Continue button of the tutorial's lesson box.
     private const string LessonContinue = "WindowDialogConversationTutorial/ButtonContinue";
+
+    /// <summary>How long a fight's target may stand on the hero unharmed before the hero steps away, in seconds.</summary>
+    public const double StallSeconds = 6;
 
     /// <summary>How near an actor a go-to step brings the hero, in world units.</summary>
     public const double GoToReach = 3;
