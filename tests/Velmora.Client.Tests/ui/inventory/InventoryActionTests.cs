@@ -220,10 +220,10 @@ public sealed class InventoryActionTests : IDisposable
         return _window;
     }
 
-    private Item Make(string spec)
+    private Item Make(string description)
     {
-        string at = spec.Contains('@') ? spec[(spec.IndexOf('@') + 1)..] : "backpack";
-        string body = spec.Split('@')[0];
+        string at = description.Contains('@') ? description[(description.IndexOf('@') + 1)..] : "backpack";
+        string body = description.Split('@')[0];
         var parts = body.Split('+');
         var head = parts[0].Split(':');
         int type = head[0] switch { "sword" => Sword, "ring" => Ring, _ => Junk };
