@@ -607,11 +607,12 @@ public sealed class ScriptRunner : Component
 
     /// <summary>
     /// The tutorial's lessons that come whenever their moment does, not in the lessons' order (a target with a force
-    /// field, the hero's death): a script reads through them as a player would before its next step, and while it waits.
+    /// field, the hero's death, the first debuff a monster lays on the hero): a script reads through them as a player
+    /// would before its next step, and while it waits.
     /// </summary>
     public static readonly IReadOnlySet<string> SideLessons = new HashSet<string>(StringComparer.Ordinal)
     {
-        "Tutorial_ForceField", "Tutorial_ForceField_Charges", "Tutorial_Died",
+        "Tutorial_ForceField", "Tutorial_ForceField_Charges", "Tutorial_Died", "Tutorial_Buffs",
     };
 
     // Continues a side lesson's boxes while one is shown; true when it clicked.
