@@ -209,8 +209,9 @@ public partial class PowerAction : ActorAction
         }
 
         world.PowerManager.RunPower(Owner, inner, Target, null, true);
-        _PowerFinishTimer = new SecondsTickTimer(world, inner.GetActionSpeed(out _));
-        _powerCooldownTimer = new SecondsTickTimer(world, inner.GetCooldownTime());
+        // Nobody keeps these timers but the action, so each use restarts the same two.
+        _PowerFinishTimer = TickTimer.WaitSecondsAgain(_PowerFinishTimer, world, inner.GetActionSpeed(out _));
+        _powerCooldownTimer = TickTimer.WaitSecondsAgain(_powerCooldownTimer, world, inner.GetCooldownTime());
         _PowerIsRunning = true;
         if (Owner is Character)
         {
