@@ -14,7 +14,8 @@ namespace Velmora.App.Scripting;
 /// <summary>
 /// Finds the game's windows and widgets by the names a script gives. A window is named by its identity
 /// (<c>MainMenu</c>, <c>InGame</c>) or by the type of its behaviour (<c>WindowMainMenu</c>, <c>WindowDialogYesNo</c>);
-/// a widget by its object's name (spaces written as underscores), after an optional window and ancestors:
+/// a widget by its object's name (spaces written as underscores), the type of one of its components, or, for an item
+/// slot, the item type of the item it holds (<c>Backpack/Junk</c>), after an optional window and ancestors:
 /// <c>WindowDialogYesNo/ButtonYes</c>, <c>WindowSelectRace/Race_Lumari</c>; a trailing <c>[N]</c> picks the N-th
 /// of several widgets of that name in drawing order (<c>SkillEntry[1]</c>); <c>*</c> names a lesson's marker, on
 /// whatever it lies over (<c>Loot/*</c>: the loot item the tutorial points at).
@@ -248,7 +249,12 @@ public static class ScriptWidgets
         part == Marked
             ? candidate.GetComponent<Highlighter>() != null
             : string.Equals(candidate.Name.Replace(' ', '_'), part, StringComparison.OrdinalIgnoreCase)
-                || candidate.Components.Any(c => string.Equals(c.GetType().Name, part, StringComparison.OrdinalIgnoreCase));
+                || candidate.Components.Any(c => string.Equals(c.GetType().Name, part, StringComparison.OrdinalIgnoreCase))
+                || HoldsItemOfType(candidate, part);
+
+    // An item slot whose item is of the named item type (Backpack/Junk: the junk lying somewhere in the backpack).
+    private static bool HoldsItemOfType(SceneObject candidate, string part) =>
+        candidate.GetComponent<UIItemSlot>()?.GetGameItem() is { } item && item.IsOfType(Common.Helpers.StringHashHelper.HashName(part));
 
     /// <summary>
     /// The name part that stands for a lesson's marker: a click on it lands on whatever the marker lies over (the
