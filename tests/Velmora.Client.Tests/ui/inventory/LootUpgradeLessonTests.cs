@@ -216,6 +216,24 @@ public sealed class LootUpgradeLessonTests : IDisposable
         Assert.Null(window.CraftableUpgradeItem);
     }
 
+    [Fact]
+    public void A_hidden_window_checks_nothing_the_pet_brings_and_shown_again_checks_the_loot_afresh()
+    {
+        StartLessons(Quests.Tutorial.ShowItemDirectUpgrade);
+        var window = Open();
+        window.Window!.Hide(true);
+        _host.Step();
+        _heard.Clear();
+
+        Bring(_fixture.Target(Sword, (PrefixNo(1), Rarity.C)));
+        _host.StepFrames(2);
+        Assert.Empty(_heard);
+
+        window.Window.Show(true);
+        _host.StepFrames(2);
+        Assert.Equal(new[] { Tutorial.Events.TutorialEvent_ItemDirectUpgradeFound }, _heard);
+    }
+
     // Loads the tutorial's lessons that wait for upgrades (each ends on its event) and starts the named ones.
     private void StartLessons(params int[] started)
     {
