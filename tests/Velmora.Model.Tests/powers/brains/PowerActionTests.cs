@@ -188,6 +188,27 @@ public sealed class PowerActionTests : BrainTestBase
     }
 
     [Fact]
+    public void Each_target_request_carries_the_wish_to_keep_the_target_and_the_reach_as_they_are_at_that_request()
+    {
+        var action = Assign(_monster, StrikePower);
+        var seen = new List<(bool Keep, float? Reach)>();
+        action.OnNeedNewTarget += (_, e) => seen.Add((e.PrioritizeCurrentTarget, e.AttackRange));
+        float near = action.InnerPower!.GetAttackRadius();
+
+        action.Start(Step);
+        action.AutoChangeTargetBasedOnDistance = false;
+        action.Start(Step);
+        SetReach(_monster, 3);
+        float far = action.InnerPower.GetAttackRadius();
+        action.Start(Step);
+        action.AutoChangeTargetBasedOnDistance = true;
+        action.Start(Step);
+
+        Assert.NotEqual(near, far);
+        Assert.Equal(new (bool, float?)[] { (false, near), (true, near), (true, far), (false, far) }, seen);
+    }
+
+    [Fact]
     public void Each_use_times_its_length_and_its_cooldown_from_its_own_start()
     {
         var action = Assign(_monster, StrikePower);
