@@ -155,6 +155,7 @@ public partial class GameAttributeMap
         ClearDeferred();
         ClearLayers();
 
+        bool ordinaryWritesRan = false;
         if (dto.Values != null)
         {
             foreach (var (origin, values) in dto.Values)
@@ -164,7 +165,7 @@ public partial class GameAttributeMap
                     continue;
                 }
 
-                LoadLayer(origin, values);
+                LoadLayer(origin, values, ref ordinaryWritesRan);
             }
         }
 
@@ -192,13 +193,16 @@ public partial class GameAttributeMap
         return this;
     }
 
-    // One saved layer through the ordinary writes; the tables it fills are made at its size.
-    private void LoadLayer(AttributeOrigin origin, Dictionary<int, GameAttributeValue> values)
+    // One saved layer, in saved order, as the ordinary writes would store it; the tables it fills are made at its
+    // size. A map nobody listens to stores a plain value directly (see StoreLoadedValue); formulas, lists and maps
+    // with subscribers or deferred or unconditional writes take the ordinary writes.
+    private void LoadLayer(AttributeOrigin origin, Dictionary<int, GameAttributeValue> values, ref bool ordinaryWritesRan)
     {
         int slot = SlotOf(origin);
         _attributeValues[slot]?.Reserve(values.Count);
         _cachedAttributeValues[slot]?.Reserve(values.Count);
         _loadingCount = values.Count;
+        bool direct = !InitializationPhase && !DeferCacheInvalidation && !HasSubscribers();
         try
         {
             foreach (var (id, value) in values)
@@ -209,6 +213,13 @@ public partial class GameAttributeMap
                     continue;
                 }
 
+                if (direct && attribute.ScriptFunc == null && attribute is not GameAttributeDA)
+                {
+                    StoreLoadedValue(origin, slot, attribute, value.ValueD, ordinaryWritesRan);
+                    continue;
+                }
+
+                ordinaryWritesRan = true;
                 if (attribute is GameAttributeDA list)
                 {
                     AddAttributeValueDoubleArray(origin, list, value.ValueD);
@@ -223,6 +234,66 @@ public partial class GameAttributeMap
         {
             _loadingCount = 0;
         }
+    }
+
+    // What an ordinary write of a plain attribute leaves in a map being loaded that nobody listens to: its old value
+    // is the default (each id comes once per layer, and the map was emptied), which is read and cached at the origin,
+    // and a different value replaces it in the layer and that cache. Until an ordinary write has run in this load,
+    // nothing is cached at All and no formula was written, so the invalidations of that read and write empty
+    // nothing; with no subscriber its change events call nobody.
+    private void StoreLoadedValue(AttributeOrigin origin, int slot, GameAttribute attribute, double value, bool ordinaryWritesRan)
+    {
+        int index = attribute.Index;
+        double old = attribute.StoredDefaultValue.ValueD;
+        var cache = CacheAt(slot);
+        if (ordinaryWritesRan)
+        {
+            // The read of the old value empties its dependents' caches (a formula written earlier may be cached).
+            InvalidateAttributeDependantsCache(attribute);
+        }
+
+        if (old == value)
+        {
+            cache.Set(index, old);
+            return;
+        }
+
+        double stored = double.IsNaN(value) ? 0 : value;
+        LayerAt(slot).Set(index, stored);
+        if (ordinaryWritesRan)
+        {
+            InvalidateAttributeCache(origin, attribute, true, false);
+        }
+
+        cache.Set(index, stored);
+        if (attribute.DependentList is { } dependents)
+        {
+            foreach (var dependency in dependents)
+            {
+                if (dependency.Attribute.ScriptFunc == null)
+                {
+                    Logger.Warn("Attribute " + attribute.Name + " has dependency " + dependency.Attribute.Name + " which does not have a valid script func");
+                }
+            }
+        }
+    }
+
+    private bool HasSubscribers()
+    {
+        if (_changeSubscribers == null)
+        {
+            return false;
+        }
+
+        foreach (var subscribers in _changeSubscribers.Values)
+        {
+            if (subscribers.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsLoadableOrigin(AttributeOrigin origin)

@@ -112,12 +112,12 @@ public partial class Affix
             return;
         }
 
-        double level = Attributes[GameAttributes.Level];
+        // The level is read only for a specifier that needs a roll: a saved affix usually has every value.
         foreach (var specifier in specifiers)
         {
             if (!HasValueFor(specifier.AttributeId))
             {
-                InitializeGameAttributesSpecifier(level, specifier);
+                InitializeGameAttributesSpecifier(Attributes[GameAttributes.Level], specifier);
             }
         }
     }
