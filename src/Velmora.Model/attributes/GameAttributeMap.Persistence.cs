@@ -199,10 +199,14 @@ public partial class GameAttributeMap
     private void LoadLayer(AttributeOrigin origin, Dictionary<int, GameAttributeValue> values, ref bool ordinaryWritesRan)
     {
         int slot = SlotOf(origin);
-        _attributeValues[slot]?.Reserve(values.Count);
-        _cachedAttributeValues[slot]?.Reserve(values.Count);
-        _loadingCount = values.Count;
         bool direct = !InitializationPhase && !DeferCacheInvalidation && !HasSubscribers();
+        _attributeValues[slot]?.Reserve(values.Count);
+        if (!direct)
+        {
+            _cachedAttributeValues[slot]?.Reserve(values.Count);
+        }
+
+        _loadingCount = values.Count;
         try
         {
             foreach (var (id, value) in values)
@@ -236,28 +240,27 @@ public partial class GameAttributeMap
         }
     }
 
-    // What an ordinary write of a plain attribute leaves in a map being loaded that nobody listens to: its old value
-    // is the default (each id comes once per layer, and the map was emptied), which is read and cached at the origin,
-    // and a different value replaces it in the layer and that cache. Until an ordinary write has run in this load,
-    // nothing is cached at All and no formula was written, so the invalidations of that read and write empty
-    // nothing; with no subscriber its change events call nobody.
+    // What an ordinary write of a plain attribute leaves in a map being loaded that nobody listens to, but for the
+    // cache at the origin: the old value is the default (each id comes once per layer, and the map was emptied), and
+    // a different value is stored. Until an ordinary write has run in this load, nothing is cached at All and no
+    // formula was written, so the invalidations of that read and write empty nothing; with no subscriber its change
+    // events call nobody. The origin's cache is filled only where a read would give another value (a saved value
+    // outside its limits reads back as saved while cached, as after an ordinary write): every read and the next
+    // save give what they would after the ordinary writes, and the map holds one table less per layer.
     private void StoreLoadedValue(AttributeOrigin origin, int slot, GameAttribute attribute, double value, bool ordinaryWritesRan)
     {
-        int index = attribute.Index;
-        double old = attribute.StoredDefaultValue.ValueD;
-        var cache = CacheAt(slot);
         if (ordinaryWritesRan)
         {
             // The read of the old value empties its dependents' caches (a formula written earlier may be cached).
             InvalidateAttributeDependantsCache(attribute);
         }
 
-        if (old == value)
+        if (attribute.StoredDefaultValue.ValueD == value)
         {
-            cache.Set(index, old);
             return;
         }
 
+        int index = attribute.Index;
         double stored = double.IsNaN(value) ? 0 : value;
         LayerAt(slot).Set(index, stored);
         if (ordinaryWritesRan)
@@ -265,7 +268,11 @@ public partial class GameAttributeMap
             InvalidateAttributeCache(origin, attribute, true, false);
         }
 
-        cache.Set(index, stored);
+        if (Clamp(attribute, stored) != stored)
+        {
+            CacheAt(slot).Set(index, stored);
+        }
+
         if (attribute.DependentList is { } dependents)
         {
             foreach (var dependency in dependents)

@@ -102,8 +102,8 @@ public class AttributeMapPersistenceTests
 
     // A map nobody listens to stores plain saved values directly; one with a subscriber takes the ordinary writes.
     // Both must end equal: the same stored layers (defaults left out, a value past its maximum kept as saved, NaN as
-    // 0), the same values read at each origin and at All, and the same cached entries, whether a settable formula
-    // (which always takes the ordinary write) comes before the plain values, after them, or not at all.
+    // 0), the same values read at each origin and at All, the same next save and the same formulas cached, whether a
+    // settable formula (which always takes the ordinary write) comes before the plain values, after them, or not at all.
     [Theory]
     [InlineData("none")]
     [InlineData("first")]
@@ -141,12 +141,17 @@ public class AttributeMapPersistenceTests
         ordinary.Deserialize(record);
 
         var saved = record.Values.Values.SelectMany(layer => layer.Keys).Select(id => GameAttributeMap.GetAttribute(id)!).Distinct().ToList();
-        foreach (var origin in new[] { AttributeOrigin.Character, AttributeOrigin.Item, AttributeOrigin.Buff })
+        var formulas = GameAttributes.Attributes.Where(a => a.ScriptFunc != null && a is not GameAttributeDA).ToList();
+        foreach (var origin in new[] { AttributeOrigin.All, AttributeOrigin.Character, AttributeOrigin.Item, AttributeOrigin.Buff })
         {
             foreach (var attribute in saved)
             {
-                Assert.True(ordinary.IsCached(origin, attribute) == direct.IsCached(origin, attribute), $"{attribute.Name} cached at {origin}");
                 Assert.True(ordinary.HasStoredValue(origin, attribute) == direct.HasStoredValue(origin, attribute), $"{attribute.Name} stored at {origin}");
+            }
+
+            foreach (var attribute in formulas)
+            {
+                Assert.True(ordinary.IsCached(origin, attribute) == direct.IsCached(origin, attribute), $"{attribute.Name} cached at {origin}");
             }
         }
 

@@ -68,8 +68,9 @@ public partial class Affix
             Attributes.Deserialize(dto.Attributes);
         }
 
+        // Read once, without filling the cache.
         AffixSource = dto.AffixSource
-            ?? (Attributes[GameAttributes.Imbued] > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
+            ?? (Attributes.RawGetAttributeValue(AttributeOrigin.All, GameAttributes.Imbued, false, true, false).Value > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
 
         AttributeSpecifiers.Values.Clear();
         PairSavedValues(dto.AttributeSpecifiers?.Values);
