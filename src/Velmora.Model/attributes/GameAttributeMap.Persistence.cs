@@ -90,22 +90,30 @@ public partial class GameAttributeMap
             int count = layer.Count;
             var indices = count <= buffer.Length ? buffer[..count] : new int[count];
             layer.CopyIndices(indices);
+            var cache = _cachedAttributeValues[slot];
+            var catalogue = GameAttributes.Attributes;
             foreach (int index in indices)
             {
-                var attribute = GameAttributes.Attributes[index];
-                if (attribute is GameAttributeDA || attribute.ScriptFunc != null)
+                var attribute = catalogue[index];
+                if (attribute.ListIndex >= 0 || attribute.ScriptFunc != null)
                 {
                     continue;
                 }
 
-                var value = RawGetAttributeValue(origin, attribute, false, true, true);
+                // As a cached read of the origin: the cached value, else the stored one within its limits.
+                if (cache == null || !cache.TryGetValue(index, out double value))
+                {
+                    layer.TryGetValue(index, out value);
+                    value = Clamp(attribute, value);
+                }
+
                 if (values == null)
                 {
-                    values = new Dictionary<int, GameAttributeValue>(layer.Count);
+                    values = new Dictionary<int, GameAttributeValue>(count);
                     record.Values.Add(origin, values);
                 }
 
-                values[attribute.Id] = value;
+                values[attribute.Id] = new GameAttributeValue(value);
             }
         }
 
