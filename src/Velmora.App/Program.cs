@@ -15,6 +15,9 @@ public static class Program
     /// <summary>The environment variable that moves the persistent data folder (tests and portable installs).</summary>
     public const string DataFolderVariable = "VELMORA_DATA_DIR";
 
+    /// <summary>The compiler's start-up profile in the data folder: each start compiles ahead what the last one needed.</summary>
+    public const string JitProfileFile = "Cache/startup.jitprofile";
+
     /// <summary>
     /// Runs the game; returns 0 on a clean exit, 1 when the window, the screenshot or a step of the script failed,
     /// 2 for bad arguments or a script that cannot be read.
@@ -44,6 +47,7 @@ public static class Program
             Height = 720,
             MaxFrames = arguments.Frames,
             ScreenshotPath = arguments.ScreenshotPath,
+            JitProfile = JitProfileFile,
         };
 
         RaylibHost host;

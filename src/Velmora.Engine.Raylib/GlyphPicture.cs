@@ -35,7 +35,7 @@ internal sealed unsafe class GlyphPicture : IDisposable
         GlyphHeight = glyphHeight;
     }
 
-    /// <summary>The picture: 8-bit RGBA, the glyphs above, the white block in the last rows.</summary>
+    /// <summary>The picture: 8-bit RGBA, the glyphs above, the white block in the last rows; its smaller levels follow it.</summary>
     public Image Image => _image;
 
     /// <summary>The height of the glyphs' part of the picture.</summary>
@@ -77,7 +77,23 @@ internal sealed unsafe class GlyphPicture : IDisposable
         Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib_cs.Raylib.ImageResizeCanvas(ref image, image.Width, glyphHeight + 8, 0, 0, new Color(255, 255, 255, 0));
         Raylib_cs.Raylib.ImageDrawRectangle(ref image, 1, glyphHeight + 1, 6, 6, new Color(255, 255, 255, 255));
+        AddMipmaps(ref image);
         return new GlyphPicture(font.ToArray(), codepoints, runs, glyphs, rects, image, glyphHeight);
+    }
+
+    // Text drawn below the base size samples smaller copies of the glyphs; they are made here, on the worker that
+    // renders the picture, rather than by the device when the texture is made (a tenth of a second of the window's
+    // thread on a software renderer). The image then holds every level, as the device takes them.
+    private static void AddMipmaps(ref Image image)
+    {
+        int width = image.Width;
+        int height = image.Height;
+        long bytes = MipChain.ByteCount(width, height);
+        var chain = (byte*)Raylib_cs.Raylib.MemAlloc(checked((uint)bytes));
+        MipChain.Build(new ReadOnlySpan<byte>(image.Data, width * height * 4), width, height, new Span<byte>(chain, checked((int)bytes)));
+        Raylib_cs.Raylib.UnloadImage(image);
+        image.Data = chain;
+        image.Mipmaps = MipChain.Levels(width, height);
     }
 
     /// <summary>True when this picture was rendered from the same font file and characters.</summary>

@@ -36,14 +36,14 @@ public sealed class RaylibHost : EngineHost
     {
     }
 
-    private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? LogProblem) setup)
+    private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? Problem) setup)
         : base(options, setup.Paths, CreateWriter(setup.LogFile))
     {
         _options = options;
         _logFile = setup.LogFile;
-        if (setup.LogProblem != null)
+        if (setup.Problem != null)
         {
-            EngineLog.LogWarning($"The log file could not be opened: {setup.LogProblem}");
+            EngineLog.LogWarning(setup.Problem);
         }
 
         // The window's thread is the only main thread there is; catch scene changes from any other at once.
@@ -200,13 +200,34 @@ public sealed class RaylibHost : EngineHost
             options.ApplicationName ?? throw new ArgumentException("The window host needs an application name for its data folder.", nameof(options)),
             options.DataFolderVariable);
         var paths = new StoragePaths(data, options.ContentFolder ?? StoragePaths.ResolveContentFolder());
+        string? profileProblem = options.JitProfile == null ? null : StartJitProfile(Path.Combine(paths.PersistentDataFolder, options.JitProfile));
         if (options.LogFile == null)
         {
-            return (paths, null, null);
+            return (paths, null, profileProblem);
         }
 
         var file = LogFileWriter.TryOpen(Path.Combine(paths.PersistentDataFolder, options.LogFile), out string? problem);
-        return (paths, file, problem);
+        string? logProblem = problem == null ? null : $"The log file could not be opened: {problem}";
+        return (paths, file, logProblem == null ? profileProblem : profileProblem == null ? logProblem : logProblem + " " + profileProblem);
+    }
+
+    // Starts recording (and, when an earlier run left one, replaying) the compiler's profile: the runtime reads
+    // it at once and compiles what it lists on a worker, and writes this run's profile as the process ends. A
+    // damaged or foreign file is ignored by the runtime and written anew. Returns why it could not start.
+    private static string? StartJitProfile(string path)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+            System.Runtime.ProfileOptimization.StartProfile(Path.GetFileName(path));
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"The compiler's start-up profile '{path}' cannot be kept: {exception.Message}";
+        }
     }
 
     private static Action<LogMessage> CreateWriter(LogFileWriter? file)

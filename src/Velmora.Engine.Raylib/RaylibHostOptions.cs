@@ -48,4 +48,11 @@ public sealed class RaylibHostOptions : EngineHostOptions
 
     /// <summary>The engine log file, relative to the persistent data folder; none writes no file.</summary>
     public string? LogFile { get; set; } = "Logs/engine.log";
+
+    /// <summary>
+    /// The start-up profile of the just-in-time compiler, relative to the persistent data folder; none keeps none.
+    /// Each run records which methods it compiled; the next run compiles them ahead on a worker thread while the
+    /// main thread opens the window and loads, instead of one by one as it first calls them.
+    /// </summary>
+    public string? JitProfile { get; set; }
 }

@@ -751,7 +751,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static void Configure(ref Texture2D texture, EngineTextureFilter filter, EngineTextureWrap wrap)
     {
-        if (filter == EngineTextureFilter.Trilinear)
+        if (filter == EngineTextureFilter.Trilinear && texture.Mipmaps <= 1)
         {
             Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
         }

@@ -64,6 +64,9 @@ public sealed unsafe class GlyphPictureTests
 
             Assert.Equal(0, differing);
 
+            // The smaller levels come with the picture, all the way down, so the device makes none.
+            Assert.Equal(MipChain.Levels(picture.Image.Width, picture.Image.Height), picture.Image.Mipmaps);
+
             Assert.True(picture.Matches(font, characters));
             Assert.False(picture.Matches(font, characters[..^1]));
             Assert.False(picture.Matches(font.AsSpan(1), characters));

@@ -34,8 +34,28 @@ public sealed class WindowTests : IDisposable
         int colours = CountColours(image, 64);
         Assert.True(colours >= 64, $"The screenshot has only {colours} colours; the start screen was not drawn.");
 
-        // The data folder came from the environment variable and received the engine log.
+        // The data folder came from the environment variable and received the engine log and the compiler's
+        // start-up profile that the next start compiles ahead from.
         Assert.True(File.Exists(Path.Combine(data, "Logs", "engine.log")));
+        Assert.True(new FileInfo(Path.Combine(data, Program.JitProfileFile)).Length > 0, "No start-up profile was written.");
+    }
+
+    [XvfbFact]
+    public void A_damaged_start_up_profile_is_ignored_and_written_anew()
+    {
+        string data = Path.Combine(_folder, "data");
+        string profile = Path.Combine(data, Program.JitProfileFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+        var junk = new byte[4096];
+        new Random(32).NextBytes(junk);
+        File.WriteAllBytes(profile, junk);
+
+        string screenshot = Path.Combine(_folder, "start.png");
+        var (exitCode, output) = RunGame(data, "--frames", "12", "--screenshot", screenshot);
+
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+        Assert.True(CountColours(PngImage.Read(screenshot), 64) >= 64, "The start screen was not drawn.");
+        Assert.NotEqual(junk, File.ReadAllBytes(profile));
     }
 
     [XvfbFact]

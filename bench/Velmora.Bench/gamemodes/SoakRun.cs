@@ -17,7 +17,8 @@ namespace Velmora.Bench.GameModes;
 /// at its brain's target as a player would, and fights the packs, which spawn, wake and fight back through their
 /// brains and powers; a pack not beaten within 20 s is finished off, so the run goes on through level after level
 /// (each with its chest and the next level built in its place). It reports the managed memory every ten minutes of
-/// game time, after a full collection, and the world steps' times, and fails (exit code 1) when the memory after
+/// game time, after a full collection, the world steps' times, and the collections and allocation after the first ten
+/// minutes (a slow step names the collection or the pack placed in it), and fails (exit code 1) when the memory after
 /// the first ten minutes grew by more than 10 % or a step after them took more than 2 ms of the thread's own time
 /// (on Linux; elsewhere the wall clock's). The wall clock's times are reported beside them: on a busy machine they
 /// also hold the moments the system gave the core to other work.
@@ -80,6 +81,11 @@ public static class SoakRun
         private int _hitsTaken;
         private double _damage;
         private readonly List<string> _slowCauses = new();
+        private int[] _collectionsAtWarmUp = [0, 0, 0];
+        private TimeSpan _pauseAtWarmUp;
+        private int[] _collections = [0, 0, 0];
+        private TimeSpan _pause;
+        private long _allocated;
 
         public Soak(int tier, string className)
         {
@@ -115,22 +121,33 @@ public static class SoakRun
                 }
 
                 int collections = GC.CollectionCount(0);
-                bool spawned = _area?.HasSpawnedMonsters ?? true;
+                int spawned = SpawnedAreas();
                 long cpu = ThreadCpu.Nanoseconds();
                 long start = Stopwatch.GetTimestamp();
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
                 GameEngine.Instance.ExternalFixedTick(1f / 60f);
                 _stepTicks[step] = Stopwatch.GetTimestamp() - start;
                 _stepCpu[step] = ThreadCpu.Nanoseconds() - cpu;
+                if (step >= warmUp)
+                {
+                    _allocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
+                }
+
                 if (_stepCpu[step] / 1e6 > StepLimitMilliseconds && step >= warmUp && _slowCauses.Count < 10)
                 {
                     string cause = (_stepCpu[step] / 1e6).ToString("0.00", CultureInfo.InvariantCulture) + " ms"
-                        + (GC.CollectionCount(0) != collections ? " with a collection" : string.Empty)
-                        + (!spawned && (_area?.HasSpawnedMonsters ?? false) ? " spawning a pack" : string.Empty);
+                        + (GC.CollectionCount(0) != collections ? " with a collection" + LastCollection() : string.Empty)
+                        + (SpawnedAreas() != spawned ? " spawning a pack" : string.Empty);
                     _slowCauses.Add(cause);
                 }
 
                 if ((step + 1) % warmUp == 0)
                 {
+                    if (step + 1 == warmUp)
+                    {
+                        _collectionsAtWarmUp = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+                        _pauseAtWarmUp = GC.GetTotalPauseDuration();
+                    }
 
                     _memory.Add(Collected() - (2L * _stepTicks.Length * sizeof(long)));
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -138,6 +155,8 @@ public static class SoakRun
                 }
             }
 
+            _collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+            _pause = GC.GetTotalPauseDuration();
             Drop();
             return Report(steps, warmUp, clock.Elapsed);
         }
@@ -155,6 +174,7 @@ public static class SoakRun
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Managed memory after 10 min {_memory[0] / 1e6:0.0} MB, at the end {_memory[^1] / 1e6:0.0} MB: {growth * 100:+0.0;-0.0} % (limit +{MemoryGrowthLimit * 100:0} %); every 10 min: {string.Join(", ", _memory.Select(m => (m / 1e6).ToString("0.0", CultureInfo.InvariantCulture)))} MB."));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  World steps after 10 min, the thread's own time: mean {cpuAfter.Average():0.000} ms, p99 {Percentile(cpuAfter, 0.99):0.000} ms, p99.9 {Percentile(cpuAfter, 0.999):0.000} ms, slowest {cpuAfter[^1]:0.000} ms, {slow} above {StepLimitMilliseconds} ms."));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  The same by the wall clock (with the machine's other work): mean {after.Average():0.000} ms, p99 {Percentile(after, 0.99):0.000} ms, p99.9 {Percentile(after, 0.999):0.000} ms, slowest {after[^1]:0.000} ms, {slowWall} above {StepLimitMilliseconds} ms; slowest of all steps (with the first JIT) {all.Max():0.000} ms."));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Collections after 10 min (the readings' forced ones included): {_collections[0] - _collectionsAtWarmUp[0]} of generation 0, {_collections[1] - _collectionsAtWarmUp[1]} of 1, {_collections[2] - _collectionsAtWarmUp[2]} of 2; the runtime paused {(_pause - _pauseAtWarmUp).TotalMilliseconds:0} ms for them; {_allocated / 1e6:0} MB allocated in the steps after 10 min ({_allocated / (double)(steps - warmUp) / 1024:0.00} KB a step)."));
             if (slow > 0)
             {
                 Console.WriteLine("  Slow steps (thread time): " + string.Join(", ", _slowCauses));
@@ -163,6 +183,28 @@ public static class SoakRun
             bool passed = growth <= MemoryGrowthLimit && slow == 0 && _deaths > 0;
             Console.WriteLine(passed ? "The soak passed." : "The soak failed its limits.");
             return passed ? 0 : 1;
+        }
+
+        // The level's areas whose pack is placed: any of them may place it in a step, not only the hero's.
+        private int SpawnedAreas()
+        {
+            int count = 0;
+            var areas = _world.DungeonRunGameMode.MonsterSpawnAreas;
+            for (int i = 0; i < areas.Count; i++)
+            {
+                if (areas[i] is DungeonMonsterSpawnArea { HasSpawnedMonsters: true })
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+
+        private static string LastCollection()
+        {
+            var last = GC.GetGCMemoryInfo(GCKind.Any);
+            return string.Create(CultureInfo.InvariantCulture, $" (generation {last.Generation}, {last.PauseDurations[0].TotalMilliseconds:0.0} ms paused, {last.PromotedBytes / 1e6:0.0} MB promoted)");
         }
 
         private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

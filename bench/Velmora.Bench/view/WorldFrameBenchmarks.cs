@@ -16,8 +16,9 @@ namespace Velmora.Bench.View;
 /// One whole frame in the window of a dungeon room as the world canvas draws it: a generated level's floor and walls
 /// from the tile atlas, 150 animated monsters walking in eight directions, 30 projectiles and 400 particles, every
 /// figure advanced, projected, sorted by depth and sent in calls of one texture (a quad joins an earlier call of its
-/// texture past quads it does not overlap). The baseline draws the same sprites in the same order, each sent to the
-/// device in a draw call of its own. Needs a display: run it inside xvfb-run where there is none.
+/// texture past quads it does not overlap), floor diamonds inside their outline. The baseline draws the same sprites
+/// in the same order as whole rectangles, each sent to the device in a draw call of its own. Needs a display: run it
+/// inside xvfb-run where there is none.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldFrameBenchmarks
@@ -136,11 +137,18 @@ public class WorldFrameBenchmarks
         {
             renderer.Clear(Color.Black);
             var (minX, minZ, maxX, maxZ) = _projection.VisibleGround(3f);
-            foreach (var (sprite, at) in _level!.Floor)
+            foreach (var (sprite, at, diamond) in _level!.Floor)
             {
                 if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
                 {
-                    _floor.AddSprite(sprite, _projection.ToScreen(at), _projection.Zoom, Color.White, 0f);
+                    if (diamond && Batched)
+                    {
+                        _floor.AddSprite(sprite, _projection.ToScreen(at), _projection.Zoom, Color.White, 0f, LevelTiles.TileOutline);
+                    }
+                    else
+                    {
+                        _floor.AddSprite(sprite, _projection.ToScreen(at), _projection.Zoom, Color.White, 0f);
+                    }
                 }
             }
 

@@ -366,9 +366,10 @@ public static class ScriptParser
         }
 
         parts[^1] = last;
-        foreach (string part in parts)
+        for (int i = 0; i < parts.Length; i++)
         {
-            if (!IsName(part))
+            // The last part may be the marked widget, under at least a window or an ancestor.
+            if (!IsName(parts[i]) && !(i == parts.Length - 1 && i > 0 && parts[i] == ScriptWidgets.Marked))
             {
                 return false;
             }

@@ -55,11 +55,21 @@ public sealed class ScriptRunner : Component
     protected override void OnStart()
     {
         Host.Quitting += OnQuitting;
+        Tutorial.Instance.OnTutorialEvent += OnTutorialEvent;
         _ = PlayLogged();
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Host.Quitting -= OnQuitting;
+    protected override void OnDestroy()
+    {
+        Host.Quitting -= OnQuitting;
+        Tutorial.Instance.OnTutorialEvent -= OnTutorialEvent;
+    }
+
+    // The tutorial's events go to the log beside the steps (a pack's index on the path, a lesson's answer): a
+    // failed play-through is read from them.
+    private static void OnTutorialEvent(object? sender, Tutorial.TutorialEventArgs e) =>
+        EngineLog.Log(e.Parameter is { } parameter ? $"Tutorial event {e.Event} ({parameter.ToString(CultureInfo.InvariantCulture)})" : $"Tutorial event {e.Event}");
 
     // The game quit by itself: that passes a script that ends waiting for it, when the quit came in the step
     // before the wait or during it.

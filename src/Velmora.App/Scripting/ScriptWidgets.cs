@@ -16,7 +16,8 @@ namespace Velmora.App.Scripting;
 /// (<c>MainMenu</c>, <c>InGame</c>) or by the type of its behaviour (<c>WindowMainMenu</c>, <c>WindowDialogYesNo</c>);
 /// a widget by its object's name (spaces written as underscores), after an optional window and ancestors:
 /// <c>WindowDialogYesNo/ButtonYes</c>, <c>WindowSelectRace/Race_Lumari</c>; a trailing <c>[N]</c> picks the N-th
-/// of several widgets of that name in drawing order (<c>SkillEntry[1]</c>).
+/// of several widgets of that name in drawing order (<c>SkillEntry[1]</c>); <c>*</c> names a widget a lesson marks
+/// (<c>Loot/*</c>: the loot item the tutorial points at).
 /// </summary>
 public static class ScriptWidgets
 {
@@ -239,8 +240,13 @@ public static class ScriptWidgets
 
     // A script writes the spaces of an object's name as underscores ("Race Karrn" is Race_Karrn).
     private static bool Matches(SceneObject candidate, string part) =>
-        string.Equals(candidate.Name.Replace(' ', '_'), part, StringComparison.OrdinalIgnoreCase)
-        || candidate.Components.Any(c => string.Equals(c.GetType().Name, part, StringComparison.OrdinalIgnoreCase));
+        part == Marked
+            ? candidate.Children.Any(child => child.ActiveInHierarchy && child.GetComponent<Highlighter>() != null)
+            : string.Equals(candidate.Name.Replace(' ', '_'), part, StringComparison.OrdinalIgnoreCase)
+                || candidate.Components.Any(c => string.Equals(c.GetType().Name, part, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The name part that stands for the widget a lesson marks (the one its highlight sits on).</summary>
+    public const string Marked = "*";
 
     // The parts before the last name ancestors of the candidate, in order, below the root.
     private static bool HasAncestors(SceneObject candidate, SceneObject root, string[] parts, int first)

@@ -23,6 +23,7 @@ public sealed partial class GameApp : SceneSingleton<GameApp>
     private static readonly Logger Logger = LogManager.CreateLogger();
     private static bool s_serializerRegistered;
     private static bool s_menuReported;
+    private static DateTime? s_processStart;
 
     /// <summary>True once the application was asked to quit.</summary>
     public static bool IsClosing { get; private set; }
@@ -175,12 +176,20 @@ public sealed partial class GameApp : SceneSingleton<GameApp>
         if (!s_menuReported)
         {
             s_menuReported = true;
-            using var process = Process.GetCurrentProcess();
-            Logger.Info(
-                "Main menu after {0:F0} ms, working set {1:F0} MB",
-                (DateTime.Now - process.StartTime).TotalMilliseconds,
-                process.WorkingSet64 / (1024.0 * 1024.0));
+            Logger.Info("Main menu after {0:F0} ms, working set {1:F0} MB", SinceProcessStart().TotalMilliseconds, Environment.WorkingSet / (1024.0 * 1024.0));
         }
+    }
+
+    /// <summary>How long ago the process started (the start-up's log lines report against it).</summary>
+    internal static TimeSpan SinceProcessStart()
+    {
+        if (s_processStart == null)
+        {
+            using var process = Process.GetCurrentProcess();
+            s_processStart = process.StartTime;
+        }
+
+        return DateTime.Now - s_processStart.Value;
     }
 
     /// <summary>

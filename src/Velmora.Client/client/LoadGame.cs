@@ -99,9 +99,10 @@ public sealed class LoadGame : Component
         });
     }
 
-    /// <summary>Sets the bar to progress / 100 and the label to the text.</summary>
+    /// <summary>Sets the bar to progress / 100 and the label to the text; the log tells when each step began.</summary>
     public void LoadProgress(int progress, string text)
     {
+        Logger.Debug("Start-up step {0} after {1:F0} ms", progress, GameApp.SinceProcessStart().TotalMilliseconds);
         Progress = progress;
         _steps.Add((progress, text));
         if (progressBar != null)

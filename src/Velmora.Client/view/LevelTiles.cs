@@ -13,8 +13,9 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class LevelTiles
 {
-    private readonly List<(Sprite Sprite, Vector3 At)> _floor = new();
+    private readonly List<(Sprite Sprite, Vector3 At, bool Diamond)> _floor = new();
     private readonly List<(Sprite Sprite, Vector3 At)> _walls = new();
+    private readonly List<(Sprite Sprite, Vector3 At)> _decor = new();
 
     private LevelTiles(DungeonLayout layout, float cellSize)
     {
@@ -26,7 +27,11 @@ public sealed class LevelTiles
 
     public float CellSize { get; }
 
-    public IReadOnlyList<(Sprite Sprite, Vector3 At)> Floor => _floor;
+    /// <summary>The floor tiles; those marked as diamonds show nothing outside <see cref="TileOutline"/>.</summary>
+    public IReadOnlyList<(Sprite Sprite, Vector3 At, bool Diamond)> Floor => _floor;
+
+    /// <summary>The small ground pieces lying on the floor tiles, under everything else.</summary>
+    public IReadOnlyList<(Sprite Sprite, Vector3 At)> Decor => _decor;
 
     public IReadOnlyList<(Sprite Sprite, Vector3 At)> Walls => _walls;
 
@@ -35,6 +40,28 @@ public sealed class LevelTiles
 
     /// <summary>The floor tile the land beyond the level is drawn with, or none.</summary>
     public Sprite? Backdrop { get; private set; }
+
+    /// <summary>True when <see cref="Backdrop"/> is a diamond that shows nothing outside <see cref="TileOutline"/>.</summary>
+    public bool BackdropDiamond { get; private set; }
+
+    /// <summary>
+    /// The part of a floor tile that shows, as fractions of the tile from its top-left corner: the 2:1 diamond grown
+    /// by a tenth of the tile's size and cut to its rectangle. The tile art's visible pixels all lie inside it (a
+    /// check on the art holds every tileset to it), so a tile drawn inside it looks the same as drawn whole while
+    /// some 40% of the rectangle, clear corners that blending would still have filled, is left out.
+    /// </summary>
+    public static ReadOnlySpan<Vector2> TileOutline => s_tileOutline;
+
+    // The diamond |2x - 1| + |2y - 1| <= 1 + TileMargin cut to the unit square.
+    internal const float TileMargin = 0.15f;
+
+    private static readonly Vector2[] s_tileOutline =
+    {
+        new((1f - TileMargin) / 2f, 0f), new((1f + TileMargin) / 2f, 0f),
+        new(1f, (1f - TileMargin) / 2f), new(1f, (1f + TileMargin) / 2f),
+        new((1f + TileMargin) / 2f, 1f), new((1f - TileMargin) / 2f, 1f),
+        new(0f, (1f + TileMargin) / 2f), new(0f, (1f - TileMargin) / 2f),
+    };
 
     /// <summary>Lays a level with a tileset of the tile atlas ("dungeon", "cave", "grassland").</summary>
     public static LevelTiles Build(DungeonLayout layout, WorldArt art, string tileset, float cellSize = 1.5f)
@@ -51,6 +78,9 @@ public sealed class LevelTiles
             }
         }
 
+        var diamonds = new HashSet<Sprite>(DiamondTiles(art, tileset));
+        tiles.BackdropDiamond = floors.Count > 0 && diamonds.Contains(floors[0]);
+
         var walls = WallFrames(art, tileset);
         var faced = FacedWalls.For(art, tileset);
         var decor = new List<Sprite>();
@@ -62,7 +92,6 @@ public sealed class LevelTiles
             }
         }
 
-        var scattered = new List<(Sprite Sprite, Vector3 At)>();
         bool outdoors = s_floorDecor.ContainsKey(tileset);
         tiles.Outdoors = outdoors;
         tiles.Backdrop = floors.Count > 0 ? floors[0] : null;
@@ -78,7 +107,7 @@ public sealed class LevelTiles
                     {
                         // Most cells take the first, plainest tiles; a few the rest, so the floor is not a checkerboard.
                         int pick = hash % 7 < 5 ? hash % Math.Min(4, floors.Count) : hash % floors.Count;
-                        tiles._floor.Add((floors[pick], centre));
+                        tiles._floor.Add((floors[pick], centre, diamonds.Contains(floors[pick])));
                     }
 
                     // Tufts, flowers and stones on some cells, off their centres, lie on the ground under everything.
@@ -86,14 +115,15 @@ public sealed class LevelTiles
                     {
                         float dx = (((hash >> 8) % 100) / 100f - 0.5f) * cellSize * 0.6f;
                         float dz = (((hash >> 12) % 100) / 100f - 0.5f) * cellSize * 0.6f;
-                        scattered.Add((decor[(hash >> 16) % decor.Count], centre + new Vector3(dx, 0f, dz)));
+                        tiles._decor.Add((decor[(hash >> 16) % decor.Count], centre + new Vector3(dx, 0f, dz)));
                     }
                 }
                 else if (faced != null && TouchesFloor(layout, x, y))
                 {
                     if (outdoors && floors.Count > 0)
                     {
-                        tiles._floor.Add((floors[hash % Math.Min(4, floors.Count)], centre));
+                        var tile = floors[hash % Math.Min(4, floors.Count)];
+                        tiles._floor.Add((tile, centre, diamonds.Contains(tile)));
                     }
 
                     tiles._walls.Add((faced.Pick(layout, x, y, hash), centre));
@@ -101,7 +131,8 @@ public sealed class LevelTiles
                 else if (outdoors && floors.Count > 0 && NearFloor(layout, x, y, 3))
                 {
                     // Outdoors the land goes on past the edge under a thicker wood, not into darkness.
-                    tiles._floor.Add((floors[hash % Math.Min(4, floors.Count)], centre));
+                    var tile = floors[hash % Math.Min(4, floors.Count)];
+                    tiles._floor.Add((tile, centre, diamonds.Contains(tile)));
                     if (faced != null && NearFloor(layout, x, y, 2) && hash % 3 == 0)
                     {
                         tiles._walls.Add((faced.Pick(layout, x, y, hash), centre));
@@ -114,7 +145,26 @@ public sealed class LevelTiles
             }
         }
 
-        tiles._floor.AddRange(scattered);
+        return tiles;
+    }
+
+    /// <summary>
+    /// The floor tiles of a tileset that show nothing outside <see cref="TileOutline"/>: all but the few whose
+    /// rubble or roots rise over the diamond's edge.
+    /// </summary>
+    public static IReadOnlyList<Sprite> DiamondTiles(WorldArt art, string tileset)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        var tiles = new List<Sprite>();
+        var raised = s_raisedFloors.GetValueOrDefault(tileset) ?? [];
+        foreach (string name in art.Looks?.FloorTiles(tileset) ?? Array.Empty<string>())
+        {
+            if (art.Frame(name) is { } frame && Array.IndexOf(raised, name[(name.LastIndexOf('/') + 1)..]) < 0)
+            {
+                tiles.Add(frame);
+            }
+        }
+
         return tiles;
     }
 
@@ -211,6 +261,12 @@ public sealed class LevelTiles
             return pieces[(hash / 8) % Math.Min(count, pieces.Count)];
         }
     }
+
+    // The floor tiles whose pictures rise over their diamond's edge, drawn whole.
+    private static readonly Dictionary<string, string[]> s_raisedFloors = new()
+    {
+        ["dungeon"] = ["20", "21", "22", "23", "24", "25", "26", "27", "28", "29", "30", "31"],
+    };
 
     // Small ground pieces scattered over the floor of the outdoor tileset.
     private static readonly Dictionary<string, int[]> s_floorDecor = new()

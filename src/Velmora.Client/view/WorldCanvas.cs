@@ -219,7 +219,7 @@ public sealed class WorldCanvas : Component, IDrawable
 
     // The land beyond the level's edge: its first floor tile, darkened, tiled over the screen and moving at the
     // backdrop's pace, so that the level seems to stand above it.
-    private void DrawBackdrop(IRenderer renderer, Sprite land, IsoProjection projection)
+    private void DrawBackdrop(IRenderer renderer, Sprite land, bool diamond, IsoProjection projection)
     {
         float scale = projection.Zoom * 1.02f;
         float w = land.Size.X * projection.Zoom;
@@ -240,7 +240,15 @@ public sealed class WorldCanvas : Component, IDrawable
             float shift = (j & 1) == 0 ? 0f : w * 0.5f;
             for (int i = -2; i < columns; i++)
             {
-                _floorBatch.AddSprite(land, new Vector2(ox + shift + (i * w), y), scale, BackdropTint, 0f);
+                var at = new Vector2(ox + shift + (i * w), y);
+                if (diamond)
+                {
+                    _floorBatch.AddSprite(land, at, scale, BackdropTint, 0f, LevelTiles.TileOutline);
+                }
+                else
+                {
+                    _floorBatch.AddSprite(land, at, scale, BackdropTint, 0f);
+                }
             }
         }
 
@@ -262,10 +270,27 @@ public sealed class WorldCanvas : Component, IDrawable
         {
             if (Level.Outdoors && Level.Backdrop is { } land)
             {
-                DrawBackdrop(renderer, land, projection);
+                DrawBackdrop(renderer, land, Level.BackdropDiamond, projection);
             }
 
-            foreach (var (sprite, at) in Level.Floor)
+            // Tiles that are diamonds are drawn inside their outline: the clear corners of their rectangles are
+            // over a third of the floor's pixels, and a software device blends every one of them.
+            foreach (var (sprite, at, diamond) in Level.Floor)
+            {
+                if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
+                {
+                    if (diamond)
+                    {
+                        _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f, LevelTiles.TileOutline);
+                    }
+                    else
+                    {
+                        _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f);
+                    }
+                }
+            }
+
+            foreach (var (sprite, at) in Level.Decor)
             {
                 if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
                 {

@@ -55,6 +55,40 @@ public sealed class DepthSortedBatch
             blend);
     }
 
+    /// <summary>
+    /// Adds a sprite as <see cref="AddSprite(Sprite, Vector2, float, Color, float, BlendMode, bool)"/> does, but covers
+    /// only the inside of <paramref name="outline"/>: a convex polygon of 3 to 16 corners in order round it, each a
+    /// fraction of the sprite from its top-left corner (X to the right, Y down, both from 0 to 1). A picture whose
+    /// visible texels, and the half texel filtering reads beyond them, all lie inside looks the same, while the
+    /// clear texels outside cost no fill: the floor's diamonds leave nearly half their rectangle unfilled.
+    /// </summary>
+    public void AddSprite(Sprite sprite, Vector2 at, float scale, Color tint, float depth, ReadOnlySpan<Vector2> outline, BlendMode blend = BlendMode.Alpha)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        if (outline.Length < 3 || outline.Length > 16)
+        {
+            throw new ArgumentOutOfRangeException(nameof(outline), outline.Length, "An outline has 3 to 16 corners.");
+        }
+
+        var size = sprite.Size * scale;
+        var topLeft = new Vector2(at.X - (sprite.Pivot.X * size.X), at.Y - ((1f - sprite.Pivot.Y) * size.Y));
+        var uvSize = sprite.UvMax - sprite.UvMin;
+        var color = tint.ToBytes();
+        Span<Vertex> corners = stackalloc Vertex[outline.Length];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var f = Vector2.Clamp(outline[i], Vector2.Zero, Vector2.One);
+            corners[i] = new Vertex(topLeft + (f * size), sprite.UvMin + (f * uvSize), color);
+        }
+
+        // A fan from the first corner, two triangles a quad; an odd last triangle repeats its far corner.
+        for (int k = 1; k + 1 < corners.Length; k += 2)
+        {
+            var last = k + 2 < corners.Length ? corners[k + 2] : corners[k + 1];
+            AddQuad(sprite.Texture, corners[0], corners[k], corners[k + 1], last, depth, blend);
+        }
+    }
+
     /// <summary>Adds a quad of four screen vertices, clockwise from the top-left on the screen.</summary>
     public void AddQuad(Texture texture, Vertex v0, Vertex v1, Vertex v2, Vertex v3, float depth, BlendMode blend = BlendMode.Alpha)
     {

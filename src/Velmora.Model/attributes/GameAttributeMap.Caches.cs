@@ -71,7 +71,7 @@ public partial class GameAttributeMap
 
         foreach (int dependentIndex in attribute.DependentClosure)
         {
-            if (written != null && written[dependentIndex])
+            if (written != null && (written[dependentIndex >> 6] & (1UL << dependentIndex)) != 0)
             {
                 ClearAllCacheSlots(dependentIndex, -1);
             }

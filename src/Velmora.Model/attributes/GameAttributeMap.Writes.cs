@@ -77,7 +77,7 @@ public partial class GameAttributeMap
 
         if (slot != 0 && attribute.ScriptFunc != null)
         {
-            (_formulaWrittenAtOrigin ??= new bool[s_attributeCount])[index] = true;
+            (_formulaWrittenAtOrigin ??= new ulong[(s_attributeCount + 63) >> 6])[index >> 6] |= 1UL << index;
         }
 
         if (!InitializationPhase && attribute.DependentList is { } dependents)

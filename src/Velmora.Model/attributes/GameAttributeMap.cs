@@ -60,7 +60,8 @@ public partial class GameAttributeMap
 
     // Formula attributes that were ever stored at a concrete origin, so that their per-origin cache slots may
     // hold values. Every other formula attribute only ever fills the All slot, and invalidation skips the rest.
-    private bool[]? _formulaWrittenAtOrigin;
+    // One bit per attribute index: the many short-lived maps of the world step (buffs, projectiles) make it.
+    private ulong[]? _formulaWrittenAtOrigin;
 
     // While a saved layer is read: its number of values, so that the tables it fills are made at their size.
     private int _loadingCount;

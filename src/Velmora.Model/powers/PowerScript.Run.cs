@@ -6,6 +6,8 @@ namespace Game;
 // The frame every run plays: replacement, contact delay in two halves with its effects, then the body.
 public abstract partial class PowerScript
 {
+    private RunEventArgs? _runArgs;
+
     /// <summary>
     /// A new run of the script; nothing happens until it is advanced. A pre-run subscriber may hand in an action
     /// that replaces the run: it is called once the contact delay has passed (at once without one), and no effect
@@ -21,9 +23,12 @@ public abstract partial class PowerScript
         var preRun = OnPowerPreRun;
         if (preRun != null)
         {
-            var args = new RunEventArgs();
+            // The subscribers answer while they are called; one object per script serves every run.
+            var args = _runArgs ??= new RunEventArgs();
+            args.CancelAndReplaceAction = null;
             preRun(this, args);
             replacement = args.CancelAndReplaceAction;
+            args.CancelAndReplaceAction = null;
         }
 
         var contactDelay = GetContactDelay();

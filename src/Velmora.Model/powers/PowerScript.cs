@@ -149,13 +149,7 @@ public abstract partial class PowerScript : Power
     /// <summary>The current target alone, or an empty list without one.</summary>
     public TargetList GetBestMeleeEnemy()
     {
-        var targets = new TargetList();
-        if (Target != null)
-        {
-            targets.Actors.Add(Target);
-        }
-
-        return targets;
+        return Target != null ? new TargetList(Target) : new TargetList();
     }
 
     /// <summary>Lets the view draw the beam about to be hit.</summary>

@@ -11,9 +11,23 @@ namespace Game;
 /// </summary>
 public class TargetList
 {
-    public List<Actor> Actors { get; private set; } = new();
+    // Made when first asked for: most lists, the single targets of attacks above all, never hold an extra actor.
+    private List<Actor>? _extraActors;
 
-    public List<Actor> ExtraActors { get; } = new();
+    public TargetList()
+    {
+        Actors = new List<Actor>();
+    }
+
+    /// <summary>A list that holds only <paramref name="target"/>, with room for it alone.</summary>
+    public TargetList(Actor target)
+    {
+        Actors = new List<Actor>(1) { target };
+    }
+
+    public List<Actor> Actors { get; private set; }
+
+    public List<Actor> ExtraActors => _extraActors ??= new List<Actor>();
 
     // The distances of the last sort, kept for the next one.
     private float[] _distances = Array.Empty<float>();
@@ -22,7 +36,7 @@ public class TargetList
     public void Clear()
     {
         Actors.Clear();
-        ExtraActors.Clear();
+        _extraActors?.Clear();
     }
 
     /// <summary>Orders <see cref="Actors"/> nearest first on the ground plane, in place; equal distances keep their order.</summary>

@@ -39,6 +39,8 @@ public sealed class ScriptParserTests
     [InlineData("fight 8.5 40 # the first pack", "Fight|8.5|40")]
     [InlineData("go-to Blacksmith", "GoTo|Blacksmith|30")]
     [InlineData("click SkillContent/Slot[2] 5", "Click||Left|SkillContent/Slot[2]|5")]
+    [InlineData("click Loot/* 5", "Click||Left|Loot/*|5")]
+    [InlineData("drag Blacksmith/Equipment/* Blacksmith/Anvil", "Drag|Blacksmith/Equipment/*|Blacksmith/Anvil|30")]
     [InlineData("go-to TownPortalInstance 90", "GoTo|TownPortalInstance|90")]
     [InlineData("check lessons-done >= 3", "Check|lessons-done|>=|3")]
     [InlineData("wait-until lessons has OpenCharacterWindow", "WaitUntil|lessons|has|OpenCharacterWindow|30")]
@@ -61,6 +63,8 @@ public sealed class ScriptParserTests
     [InlineData("click Slot[0]", "click needs a point (X Y in pixels) or a widget's name")]
     [InlineData("click Slot[two]", "click needs a point (X Y in pixels) or a widget's name")]
     [InlineData("click Slot[2]/Icon", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click *", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click */Icon", "click needs a point (X Y in pixels) or a widget's name")]
     [InlineData("drag Slot[1] Grid/Slot[1000]", "drag needs the widget to pick up and the widget to drop on")]
     [InlineData("key Escpe", "there is no key 'Escpe'")]
     [InlineData("key 65", "there is no key '65'")]
@@ -149,6 +153,7 @@ public sealed class ScriptParserTests
         ScriptStepKind.WaitQuit => $"WaitQuit|{Number(step.Amount)}",
         ScriptStepKind.Fight => $"Fight|{Number(step.Radius)}|{Number(step.Amount)}",
         ScriptStepKind.GoTo => $"GoTo|{step.Target}|{Number(step.Amount)}",
+        ScriptStepKind.Drag => $"Drag|{step.Target}|{step.DropTarget}|{Number(step.Amount)}",
         ScriptStepKind.Check => $"Check|{step.Target}|{step.Operator}|{step.Expected}",
         ScriptStepKind.WaitUntil => $"WaitUntil|{step.Target}|{step.Operator}|{step.Expected}|{Number(step.Amount)}",
         _ => step.Kind.ToString(),

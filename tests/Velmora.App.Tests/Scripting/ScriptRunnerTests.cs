@@ -120,6 +120,17 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_star_names_the_widget_a_lesson_marks_and_nothing_while_none_is_marked()
+    {
+        Assert.Null(ScriptWidgets.Find(_host, "Menu/*"));
+        var more = ScriptWidgets.Find(_host, "Menu/ButtonMore")!;
+        Highlighter.Create(more);
+        _host.Step();
+        Assert.Equal(ScriptOutcome.Passed, Play("click Menu/*").Outcome);
+        Assert.Equal((0, 1), (_clicks, _moreClicks));
+    }
+
+    [Fact]
     public void Click_all_clicks_until_the_widget_is_gone_and_fails_on_one_that_stays()
     {
         Assert.True(Play("click-all Menu/ButtonMore 5").Outcome == ScriptOutcome.Passed);

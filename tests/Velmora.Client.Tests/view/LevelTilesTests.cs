@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Numerics;
@@ -57,5 +58,74 @@ public sealed class LevelTilesTests : IDisposable
         var wall = WorldArt.For(_host.Assets).Frame("dungeon/64")!;
 
         Assert.Equal(faint, WorldCanvas.Hides(view, wall, new Vector3(x, 0f, z), view.ToScreen(Vector3.Zero)));
+    }
+
+    // Each visible texel, grown by the half texel bilinear filtering reads beyond it, must lie inside the outline the
+    // floor is drawn in (what lies outside the tile's rectangle is not drawn either way); else cutting the clear
+    // corners would cut a visible edge.
+    [Theory]
+    [InlineData("dungeon")]
+    [InlineData("cave")]
+    [InlineData("grassland")]
+    public void Floor_tiles_show_nothing_outside_the_outline_they_are_drawn_in(string tileset)
+    {
+        var art = WorldArt.For(_host.Assets);
+        var outline = LevelTiles.TileOutline.ToArray();
+        var pages = new Dictionary<string, PngCodec.Result>();
+        var outside = new List<string>();
+        float worst = float.NegativeInfinity;
+        var tiles = LevelTiles.DiamondTiles(art, tileset);
+        Assert.Contains(LevelTiles.Build(DungeonLayout.Parse("room", "...\n"), art, tileset).Backdrop, tiles);
+        foreach (var frame in tiles)
+        {
+            string name = frame.Name;
+            if (!pages.TryGetValue(frame.Texture.Name, out var page))
+            {
+                page = pages[frame.Texture.Name] = PngCodec.Decode(File.ReadAllBytes(Path.Combine(Repository.Root, "content", frame.Texture.Name)));
+            }
+
+            int x0 = (int)frame.Rect.X, y0 = (int)frame.Rect.Y, w = (int)frame.Rect.Width, h = (int)frame.Rect.Height;
+            for (int ty = 0; ty < h; ty++)
+            {
+                for (int tx = 0; tx < w; tx++)
+                {
+                    if (page.Rgba![((((y0 + ty) * page.Width) + x0 + tx) * 4) + 3] == 0)
+                    {
+                        continue;
+                    }
+
+                    foreach (var (cx, cy) in new[] { (tx - 0.5f, ty - 0.5f), (tx + 1.5f, ty - 0.5f), (tx + 1.5f, ty + 1.5f), (tx - 0.5f, ty + 1.5f) })
+                    {
+                        var f = new Vector2(Math.Clamp(cx, 0f, w) / w, Math.Clamp(cy, 0f, h) / h);
+                        worst = MathF.Max(worst, MathF.Abs((2f * f.X) - 1f) + MathF.Abs((2f * f.Y) - 1f) - 1f);
+                        if (!Inside(outline, f))
+                        {
+                            outside.Add($"{name} texel ({tx}, {ty})");
+                            break;
+                        }
+                    }
+                }
+            }
+        }
+
+        Console.WriteLine($"{tileset}: the floor tiles reach {worst:F3} beyond the diamond; the outline allows {LevelTiles.TileMargin}.");
+        Assert.True(outside.Count == 0, $"{outside.Count} visible texels outside the outline, first {string.Join("; ", outside.Take(5))}");
+    }
+
+    // Inside or on the edge of a convex polygon whose corners go round it clockwise on the screen (Y down).
+    private static bool Inside(Vector2[] polygon, Vector2 point)
+    {
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            float cross = ((b.X - a.X) * (point.Y - a.Y)) - ((b.Y - a.Y) * (point.X - a.X));
+            if (cross < -1e-5f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

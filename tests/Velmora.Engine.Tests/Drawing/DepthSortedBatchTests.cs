@@ -157,4 +157,91 @@ public sealed class DepthSortedBatchTests : IDisposable
         // Standing on its bottom middle: drawn 16 pixels tall, its middle 8 above the foot.
         Assert.Equal(new Vector2(100, 92), renderer.Draws[0].Center);
     }
+
+    // A sprite of 40 by 20 texels in a larger texture, standing on its bottom middle, drawn twice as large inside an
+    // outline: the quads' triangles cover each point of the outline once and nothing outside it, and every corner
+    // reads the texel the whole sprite shows there, so the picture inside is the same. Corners past the sprite's
+    // edge are pulled back onto it.
+    [Theory]
+    [InlineData("0.5 0, 1 0.5, 0.5 1, 0 0.5")]
+    [InlineData("0.4 0, 0.6 0, 1 0.4, 1 0.6, 0.6 1, 0.4 1, 0 0.6, 0 0.4")]
+    [InlineData("0 0, 1 0, 0.5 1")]
+    [InlineData("0.5 -0.2, 1.3 0.5, 0.5 1, 0 0.5, 0.1 0.2")]
+    public void A_sprite_inside_an_outline_covers_just_the_outline_and_shows_the_same_texels(string corners)
+    {
+        var texture = _host.Assets.CreateTexture("t", 100, 50, new byte[100 * 50 * 4]);
+        var sprite = new Sprite(texture, new Rect(30, 10, 40, 20), pivot: new Vector2(0.5f, 0f));
+        var outline = corners.Split(", ").Select(c => c.Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray())
+            .Select(v => new Vector2(v[0], v[1])).ToArray();
+        var batch = new DepthSortedBatch();
+        batch.AddSprite(sprite, new Vector2(200f, 100f), 2f, Color.White, 0f, outline);
+        var renderer = new RecordingRenderer();
+        batch.Flush(renderer);
+
+        // The whole sprite spans (160, 60) to (240, 100) on the screen and texels (30, 10) to (70, 30).
+        var clamped = outline.Select(c => Vector2.Clamp(c, Vector2.Zero, Vector2.One)).ToArray();
+        var v = renderer.Vertices;
+        Assert.Equal((outline.Length - 1) / 2, v.Count / 4);
+        foreach (var vertex in v)
+        {
+            var f = (vertex.Position - new Vector2(160f, 60f)) / new Vector2(80f, 40f);
+            Assert.Contains(clamped, c => Vector2.Distance(c, f) < 1e-4f);
+            Assert.Equal(new Vector2(30f, 10f) + (f * new Vector2(40f, 20f)), vertex.Uv * new Vector2(100f, 50f), new NearComparer());
+        }
+
+        var random = new Random(7);
+        for (int i = 0; i < 2000; i++)
+        {
+            var p = new Vector2(150f + ((float)random.NextDouble() * 100f), 50f + ((float)random.NextDouble() * 60f));
+            int covering = 0;
+            for (int q = 0; q < v.Count; q += 4)
+            {
+                covering += InTriangle(p, v[q].Position, v[q + 1].Position, v[q + 2].Position) ? 1 : 0;
+                covering += InTriangle(p, v[q].Position, v[q + 2].Position, v[q + 3].Position) ? 1 : 0;
+            }
+
+            var f = (p - new Vector2(160f, 60f)) / new Vector2(80f, 40f);
+            Assert.True(covering == (InPolygon(clamped, f) ? 1 : 0), $"point {p} is covered {covering} times");
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(17)]
+    public void An_outline_needs_three_to_sixteen_corners(int count)
+    {
+        var sprite = Sprite.FromTexture(_host.Assets.CreateTexture("t", 4, 4, new byte[64]));
+        var batch = new DepthSortedBatch();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => batch.AddSprite(sprite, Vector2.Zero, 1f, Color.White, 0f, new Vector2[count]));
+    }
+
+    // Strictly inside, away from the edges, so that a point on an edge two triangles share counts for neither.
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float d1 = Cross(a, b, p), d2 = Cross(b, c, p), d3 = Cross(c, a, p);
+        return (d1 > 1e-3f && d2 > 1e-3f && d3 > 1e-3f) || (d1 < -1e-3f && d2 < -1e-3f && d3 < -1e-3f);
+    }
+
+    private static bool InPolygon(Vector2[] polygon, Vector2 p)
+    {
+        for (int i = 0; i < polygon.Length; i++)
+        {
+            if (Cross(polygon[i], polygon[(i + 1) % polygon.Length], p) < 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
+
+    private sealed class NearComparer : System.Collections.Generic.IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
 }

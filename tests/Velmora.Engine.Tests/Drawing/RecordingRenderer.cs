@@ -31,6 +31,9 @@ internal sealed class RecordingRenderer : IRenderer
     /// <summary>Every call to draw quads: its texture, blend mode and number of quads.</summary>
     public List<(Texture Texture, BlendMode Blend, int Quads)> Calls { get; } = new();
 
+    /// <summary>Every vertex drawn, four a quad, in order.</summary>
+    public List<Vertex> Vertices { get; } = new();
+
     /// <summary>Runs of quads a device could send together.</summary>
     public int Batches { get; private set; }
 
@@ -46,6 +49,7 @@ internal sealed class RecordingRenderer : IRenderer
             _last = texture;
         }
 
+        Vertices.AddRange(vertices.ToArray());
         for (int i = 0; i + 3 < vertices.Length; i += 4)
         {
             var center = (vertices[i].Position + vertices[i + 2].Position) / 2f;

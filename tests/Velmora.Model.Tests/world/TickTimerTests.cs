@@ -85,6 +85,57 @@ public sealed class TickTimerTests : WorldTestBase
         Assert.Equal(0, timer.RemainingDuration);
     }
 
+    // The states a plain wait may be in when its owner waits again.
+    public static TheoryData<string, Action<TickTimer>> WaitStates() => new()
+    {
+        { "running", _ => { } },
+        { "due and read", timer => { Ticks(40); _ = timer.TimeoutTick; } },
+        { "stopped", timer => timer.Stop() },
+        { "cut short", timer => timer.ReduceBySeconds(0.2) },
+        { "overridden", timer => timer.Override(Clock.TickCounter - 5, Clock.TickCounter + 900) },
+    };
+
+    [Theory]
+    [MemberData(nameof(WaitStates))]
+    public void A_plain_wait_waited_again_reads_as_a_new_wait_of_that_length_from_now(string state, Action<TickTimer> before)
+    {
+        var timer = TickTimer.WaitSeconds(null, 0.5);
+        before(timer);
+        Ticks(7);
+
+        var again = TickTimer.WaitSecondsAgain(timer, null, 0.75);
+        var fresh = TickTimer.WaitSeconds(null, 0.75);
+
+        Assert.Same(timer, again);
+        for (int step = 0; step < 50; step++)
+        {
+            Assert.True(fresh.StartTick == again.StartTick, state);
+            Assert.Equal(fresh.TimedOut, again.TimedOut);
+            Assert.Equal(fresh.RemainingDuration, again.RemainingDuration);
+            Assert.Equal(fresh.TimeoutTick, again.TimeoutTick);
+            Ticks(1);
+        }
+    }
+
+    [Fact]
+    public void Waiting_again_makes_a_new_timer_for_none_for_one_with_a_completion_and_for_an_infinite_one()
+    {
+        var fired = new List<int>();
+        var withCompletion = TickTimer.WaitSeconds(null, 0.1, fired.Add);
+        var infinite = TickTimer.Infinite();
+
+        var fromNone = TickTimer.WaitSecondsAgain(null, null, 1);
+        var insteadOfCompletion = TickTimer.WaitSecondsAgain(withCompletion, null, 1);
+        var insteadOfInfinite = TickTimer.WaitSecondsAgain(infinite, null, 1);
+
+        Assert.Equal(Clock.TickCounter + 60, fromNone.TimeoutTick);
+        Assert.NotSame(withCompletion, insteadOfCompletion);
+        Assert.NotSame(infinite, insteadOfInfinite);
+        Assert.Equal(-1, infinite.TimeoutTick);
+        Ticks(6);
+        Assert.Single(fired);
+    }
+
     [Fact]
     public void A_restart_runs_the_whole_duration_again_from_now()
     {

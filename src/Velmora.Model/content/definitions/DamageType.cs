@@ -22,6 +22,9 @@ public class DamageType
     /// <summary>The elemental types, in the same order.</summary>
     public static readonly IReadOnlyList<DamageType> Elemental = new[] { Fire, Lightning, Cold, Poison };
 
+    // By id, for the look-ups of every hit: walking the interface lists above would box an enumerator each time.
+    private static readonly DamageType[] s_byId = { Physical, Fire, Cold, Lightning, Poison, Pure };
+
     private DamageType(int id, string name, HitEffectType hitEffectType)
     {
         Id = id;
@@ -48,36 +51,14 @@ public class DamageType
     public int Id { get; }
 
     /// <summary>The type with that id; null for any other id (definitions use -1 for none).</summary>
-    public static DamageType? FromId(int id)
-    {
-        foreach (var type in AllTypes)
-        {
-            if (type.Id == id)
-            {
-                return type;
-            }
-        }
-
-        return null;
-    }
+    public static DamageType? FromId(int id) => (uint)id < (uint)s_byId.Length ? s_byId[id] : null;
 
     /// <summary>One of the elemental types, chosen uniformly from the shared random source.</summary>
     public static DamageType RandomElemental() =>
         // The elemental list is never empty, so a pick always comes back.
         RandomHelper.RandomItem(Elemental)!;
 
-    public bool IsElemental()
-    {
-        foreach (var type in Elemental)
-        {
-            if (ReferenceEquals(type, this))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsElemental() => !ReferenceEquals(this, Physical) && !ReferenceEquals(this, Pure);
 
     public override string ToString() => Name;
 }

@@ -108,7 +108,11 @@ public partial class MonsterTypeDefinition : Definition, ITagHolder, ITypeTreeNo
 
     public int NameHash => DefinitionLinks.NameHash(ref _NameHash, Name);
 
-    public MonsterTypeDefinition? ParentType => DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.MonsterTypes, ParentTypeId);
+    /// <summary>
+    /// The parent type; none for a root, whose empty parent id is not looked up: every type test of a monster that is not of
+    /// the tested type walks up to the root, and a search for an id no type has would scan the whole list each time.
+    /// </summary>
+    public MonsterTypeDefinition? ParentType => ParentTypeId == Guid.Empty ? null : DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.MonsterTypes, ParentTypeId);
 
     MonsterTypeDefinition? ITypeTreeNode<MonsterTypeDefinition>.ParentNode => ParentType;
 

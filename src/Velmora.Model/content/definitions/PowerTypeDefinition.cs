@@ -61,7 +61,11 @@ public class PowerTypeDefinition : Definition, ITypeTreeNode<PowerTypeDefinition
 
     public int NameHash => DefinitionLinks.NameHash(ref _NameHash, Name);
 
-    public PowerTypeDefinition? ParentType => DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.PowerTypes, ParentTypeId);
+    /// <summary>
+    /// The parent type; none for a root, whose empty parent id is not looked up: every type test of a power that is not of
+    /// the tested type walks up to the root, and a search for an id no type has would scan the whole list each time.
+    /// </summary>
+    public PowerTypeDefinition? ParentType => ParentTypeId == Guid.Empty ? null : DefinitionLinks.Cached(ref _ParentType, AssetDatabase.Instance.PowerTypes, ParentTypeId);
 
     PowerTypeDefinition? ITypeTreeNode<PowerTypeDefinition>.ParentNode => ParentType;
 

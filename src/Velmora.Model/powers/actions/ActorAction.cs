@@ -15,6 +15,11 @@ public abstract class ActorAction
     /// <summary>The actions' shared logger.</summary>
     protected static readonly Logger Logger = LogManager.CreateLogger();
 
+    // The brain's notices about this action hold nothing but the action and how it ended, so each is made once.
+    private Brain.ActionEventArgs? _startedArgs;
+    private Brain.ActionFinishedEventArgs? _finishedArgs;
+    private Brain.ActionFinishedEventArgs? _canceledArgs;
+
     protected ActorAction(Actor owner)
     {
         Owner = owner;
@@ -42,6 +47,14 @@ public abstract class ActorAction
 
     /// <summary>Ends the action as cancelled; allowed in any state.</summary>
     public abstract void Cancel(double elapsedTime);
+
+    /// <summary>The notice that the action was started.</summary>
+    internal Brain.ActionEventArgs StartedArgs => _startedArgs ??= new Brain.ActionEventArgs(this);
+
+    /// <summary>The notice that the action is done, cancelled or not.</summary>
+    internal Brain.ActionFinishedEventArgs FinishedArgs(bool canceled) => canceled
+        ? _canceledArgs ??= new Brain.ActionFinishedEventArgs(this, true)
+        : _finishedArgs ??= new Brain.ActionFinishedEventArgs(this, false);
 
     /// <summary>A target the action wants: how far it may be (between the edges), the reach of the power, and whether to keep the brain's current one.</summary>
     public class NewTargetRequestArgs : EventArgs

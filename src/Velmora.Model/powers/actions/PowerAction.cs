@@ -40,6 +40,7 @@ public partial class PowerAction : ActorAction
     // brain's pace, not every step.
     private int _foundNobodyTick = int.MinValue;
     private float _baseAttackRadius;
+    private NewTargetRequestArgs? _targetRequest;
 
     /// <summary>An action for a power made by the registry from its name hash.</summary>
     public PowerAction(Actor owner, int powerHash)
@@ -209,8 +210,9 @@ public partial class PowerAction : ActorAction
         }
 
         world.PowerManager.RunPower(Owner, inner, Target, null, true);
-        _PowerFinishTimer = new SecondsTickTimer(world, inner.GetActionSpeed(out _));
-        _powerCooldownTimer = new SecondsTickTimer(world, inner.GetCooldownTime());
+        // Nobody keeps these timers but the action, so each use restarts the same two.
+        _PowerFinishTimer = TickTimer.WaitSecondsAgain(_PowerFinishTimer, world, inner.GetActionSpeed(out _));
+        _powerCooldownTimer = TickTimer.WaitSecondsAgain(_powerCooldownTimer, world, inner.GetCooldownTime());
         _PowerIsRunning = true;
         if (Owner is Character)
         {
@@ -433,7 +435,16 @@ public partial class PowerAction : ActorAction
 
     private void RequestTarget()
     {
-        ModelEvents.RaiseNow(OnNeedNewTarget, this, new NewTargetRequestArgs(MaxTargetRange, !AutoChangeTargetBasedOnDistance, InnerPower?.GetAttackRadius()));
+        // The request's values rarely change between two requests; the brain only reads them while it answers.
+        bool keepCurrent = !AutoChangeTargetBasedOnDistance;
+        float? reach = InnerPower?.GetAttackRadius();
+        var args = _targetRequest;
+        if (args == null || args.PrioritizeCurrentTarget != keepCurrent || args.AttackRange != reach)
+        {
+            args = _targetRequest = new NewTargetRequestArgs(MaxTargetRange, keepCurrent, reach);
+        }
+
+        ModelEvents.RaiseNow(OnNeedNewTarget, this, args);
         _foundNobodyTick = Target == null ? GameEngine.Instance.TickCounter : int.MinValue;
     }
 

@@ -241,7 +241,7 @@ public partial class Brain
         if (!action.Started || action.Canceled)
         {
             action.Start(elapsedTime, null);
-            ModelEvents.Raise(OnActionStarted, action, new ActionEventArgs(action));
+            ModelEvents.Raise(OnActionStarted, action, action.StartedArgs);
         }
         else
         {
@@ -257,7 +257,7 @@ public partial class Brain
         {
             try
             {
-                ModelEvents.Raise(OnActionFinished, action, new ActionFinishedEventArgs(action, action.Canceled));
+                ModelEvents.Raise(OnActionFinished, action, action.FinishedArgs(action.Canceled));
             }
             finally
             {

@@ -184,6 +184,23 @@ public partial class TickTimer
 
     public void OverrideStart(int startTick) => StartTick = startTick;
 
+    /// <summary>
+    /// A wait of <paramref name="seconds"/> from now, as <see cref="SecondsTickTimer"/> makes it, in the given timer
+    /// when that is a plain wait (no completion action, not infinite): it starts over as if new, so an owner that
+    /// waits again and again keeps one object. Otherwise, and without a timer, a new one.
+    /// </summary>
+    public static TickTimer WaitSecondsAgain(TickTimer? timer, GameWorld? world, double seconds)
+    {
+        if (timer == null || timer._CompletionAction != null || timer.IsInfinite)
+        {
+            return new SecondsTickTimer(world, seconds);
+        }
+
+        int now = GameEngine.Instance.TickCounter;
+        timer.Override(now, TickMath.Add(now, TickMath.RoundToTicks(seconds * TickMath.TicksPerSecond)));
+        return timer;
+    }
+
     /// <summary>Sets start and timeout directly; the subscription is unchanged.</summary>
     public void Override(int startTick, int timeoutTick)
     {

@@ -11,7 +11,8 @@ namespace Game;
 /// </summary>
 public partial class AttackPayload : Payload
 {
-    private readonly List<DamageEntry> _DamageEntries = new();
+    // Room for one line: nearly every attack has one, and a list left to grow would make room for four.
+    private readonly List<DamageEntry> _DamageEntries = new(1);
     private List<Func<PowerContext, Buff?>>? _hitBuffs;
 
     public AttackPayload(
@@ -82,9 +83,7 @@ public partial class AttackPayload : Payload
     /// <summary>Makes the targets a new list that holds only <paramref name="target"/>.</summary>
     public void SetSingleTarget(Actor target)
     {
-        var targets = new TargetList();
-        targets.Actors.Add(target);
-        Targets = targets;
+        Targets = new TargetList(target);
     }
 
     /// <summary>Every actor this attack hits gets a new buff of class <typeparamref name="T"/>, made by the buff registry for the attack's context.</summary>

@@ -53,7 +53,7 @@ public sealed class LootLessonTests : IDisposable
 
         // Escape while locked left the window open; with no upgrade lesson waiting, its first check unlocked it.
         Assert.True(Velmora.Engine.Scenes.EngineObject.IsAlive(loot.Owner));
-        Assert.Equal(ItemSlotTypes.Loot, helmet.Slot);
+        Assert.Equal(ItemSlotTypes.PetLoot, helmet.Slot);
         Assert.False(loot.IsLocked);
         Assert.All(loot.Buttons, b => Assert.True(b.Interactable));
         Assert.True(loot.Grid.CanShowExpandSlotRow);
@@ -71,11 +71,12 @@ public sealed class LootLessonTests : IDisposable
         Assert.Equal(new[] { Tutorial.Events.TutorialEvent_PickedUpAllLoot }, _heard);
     }
 
+    // The pet brings an item of a kind into its loot.
     private Item Drop(int kind)
     {
-        var item = _scene.Fixture.Make(kind, world: _scene.Hero.World);
-        var cell = _scene.Hero.World!.LootGrid.FindSlotForItem(-1, -1, item)!.Value;
-        Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, item, ItemSlotTypes.Loot, cell.Row, cell.Column, 1, force: true).IsSuccess);
+        var item = _scene.Fixture.Make(kind);
+        _scene.Hero.Pet!.ResizeLootGrid();
+        Assert.True(_scene.Hero.Pet.InventoryGrid.AddItem(SlotOperationSource.Game, item));
         return item;
     }
 

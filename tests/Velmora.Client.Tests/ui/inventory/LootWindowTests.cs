@@ -6,7 +6,7 @@ using static Velmora.Model.Tests.Items.ItemFixture;
 
 namespace Velmora.Client.Tests.Ui.Inventory;
 
-/// <summary>The loot window: it shows the world's loot, picks it all up (equipping where a slot is free), and discards plain loot at once.</summary>
+/// <summary>The loot window: it shows the pet's loot, picks it all up (equipping where a slot is free), and discards plain loot at once.</summary>
 [Collection(ClientWorldCollection.Name)]
 public sealed class LootWindowTests : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class LootWindowTests : IDisposable
 
         Assert.Equal(ItemSlotTypes.Head, helmet.Slot);
         Assert.Equal(ItemSlotTypes.Inventory, junk.Slot);
-        Assert.Empty(_scene.Hero.World!.LootGrid.Items);
+        Assert.Empty(_scene.Hero.Pet!.InventoryGrid.Items);
         _scene.Host.Step();
         Assert.False(Velmora.Engine.Scenes.EngineObject.IsAlive(loot.Owner));
     }
@@ -42,15 +42,16 @@ public sealed class LootWindowTests : IDisposable
 
         // Junk's type does not list Trash, so the player cannot destroy it; it stays where it lay.
         Assert.Equal(ItemSlotTypes.Trash, ring.Slot);
-        Assert.Equal(ItemSlotTypes.Loot, junk.Slot);
-        Assert.Single(_scene.Hero.World!.LootGrid.Items);
+        Assert.Equal(ItemSlotTypes.PetLoot, junk.Slot);
+        Assert.Single(_scene.Hero.Pet!.InventoryGrid.Items);
     }
 
+    // The pet brings an item of a kind into its loot.
     private Item Drop(int kind)
     {
-        var item = _scene.Fixture.Make(kind, world: _scene.Hero.World);
-        var cell = _scene.Hero.World!.LootGrid.FindSlotForItem(-1, -1, item)!.Value;
-        Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, item, ItemSlotTypes.Loot, cell.Row, cell.Column, 1, force: true).IsSuccess);
+        var item = _scene.Fixture.Make(kind);
+        _scene.Hero.Pet!.ResizeLootGrid();
+        Assert.True(_scene.Hero.Pet.InventoryGrid.AddItem(SlotOperationSource.Game, item));
         return item;
     }
 

@@ -188,6 +188,56 @@ public sealed class PowerActionTests : BrainTestBase
     }
 
     [Fact]
+    public void Each_target_request_carries_the_wish_to_keep_the_target_and_the_reach_as_they_are_at_that_request()
+    {
+        var action = Assign(_monster, StrikePower);
+        var seen = new List<(bool Keep, float? Reach)>();
+        action.OnNeedNewTarget += (_, e) => seen.Add((e.PrioritizeCurrentTarget, e.AttackRange));
+        float near = action.InnerPower!.GetAttackRadius();
+
+        action.Start(Step);
+        action.AutoChangeTargetBasedOnDistance = false;
+        action.Start(Step);
+        SetReach(_monster, 3);
+        float far = action.InnerPower.GetAttackRadius();
+        action.Start(Step);
+        action.AutoChangeTargetBasedOnDistance = true;
+        action.Start(Step);
+
+        Assert.NotEqual(near, far);
+        Assert.Equal(new (bool, float?)[] { (false, near), (true, near), (true, far), (false, far) }, seen);
+    }
+
+    [Fact]
+    public void Each_use_times_its_length_and_its_cooldown_from_its_own_start()
+    {
+        var action = Assign(_monster, StrikePower);
+        var strike = (TestStrike)action.InnerPower!;
+        strike.Cooldown = 2;
+        action.Start(Step);
+        int first = Clock.TickCounter;
+        Assert.Equal(first + 60, action.PowerFinishTimer!.TimeoutTick);
+        Assert.Equal(first + 120, action.PowerCooldownTimer!.TimeoutTick);
+
+        Run(_monster, action, 75);
+        Assert.True(action.Done);
+        Assert.False(action.PowerFinishTimer.IsRunning);
+        Assert.True(action.PowerCooldownTimer.IsRunning);
+
+        strike.Cooldown = 0.5;
+        SetAttackSpeed(_monster, 2);
+        action.Start(Step);
+        int second = Clock.TickCounter;
+        Assert.Equal(second, action.PowerFinishTimer.StartTick);
+        Assert.Equal(second + 30, action.PowerFinishTimer.TimeoutTick);
+        Assert.Equal(second, action.PowerCooldownTimer.StartTick);
+        Assert.Equal(second + 30, action.PowerCooldownTimer.TimeoutTick);
+        Run(_monster, action, 30);
+        Assert.True(action.PowerCooldownTimer.TimedOut);
+        Assert.Equal(2, strike.Runs);
+    }
+
+    [Fact]
     public void Without_auto_move_an_out_of_reach_target_leaves_the_action_waiting_and_with_it_the_follower_walks_there()
     {
         var follower = Follow(_monster);
