@@ -77,6 +77,11 @@ public sealed partial class WindowLoot : GameWindow
     protected override void OnDestroy()
     {
         StopLessons();
+        if (Window != null)
+        {
+            Window.onTransitionBegin -= OnTransitionBegin;
+        }
+
         if (_hero != null)
         {
             _hero.Conversations.ConversationEndedPost -= OnConversationEnded;
@@ -292,5 +297,18 @@ public sealed partial class WindowLoot : GameWindow
         _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("Discard"), 186f, 362f, 150f, OnDiscardClicked, name: "Discard"));
         _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("LootFilter"), 342f, 362f, 150f, OnFilterClicked, name: "Filter"));
         SetLocked(!HadPickupAllLesson(Player.Instance.Character));
+        if (Window != null)
+        {
+            Window.onTransitionBegin += OnTransitionBegin;
+        }
+    }
+
+    // Shown again after its first load (the loot key hides it and brings it back), the window checks the loot afresh.
+    private void OnTransitionBegin(UIWindow window, UIWindow.VisualState state, bool instant)
+    {
+        if (state == UIWindow.VisualState.Shown && HasLoadedItems)
+        {
+            _ = CheckForItemUpgrades();
+        }
     }
 }
