@@ -248,7 +248,7 @@ public sealed partial class WindowLoot : GameWindow
         }
 
         UIWindowManager.Instance?.ShowDialogYesNo(
-            ScreenKit.Say("DestroyItemConfirmation_ItemWithHighRarity", DestroyItemFilter.RarityText(items.Max(i => i.HighestRarity))),
+            DestroyItemFilter.ConfirmationText(items),
             ScreenKit.Say("Yes"),
             ScreenKit.Say("No"),
             DestroyAll,

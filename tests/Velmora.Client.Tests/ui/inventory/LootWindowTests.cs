@@ -46,6 +46,34 @@ public sealed class LootWindowTests : IDisposable
         Assert.Single(_scene.Hero.Pet!.InventoryGrid.Items);
     }
 
+    [Theory]
+    [InlineData("set,unique,plain", "DestroyItemConfirmation_SetItem")] // a set item is named before a unique one
+    [InlineData("plain,unique", "DestroyItemConfirmation_UniqueItem")]
+    [InlineData("plain", "DestroyItemConfirmation_ItemWithHighRarity")]
+    public void Destroying_valuable_loot_asks_about_its_set_first_then_a_unique_item_then_its_rarity(string loot, string question)
+    {
+        var set = new Game.Definitions.ItemSetDefinition { Id = Guid.NewGuid(), SerializedData = new Game.Definitions.ItemSetDefinition.ItemSetDefinitionData { NameTranslationKey = "Ironclad" } };
+        Game.Definitions.AssetDatabase.Instance.ItemSets = new System.Collections.Generic.List<Game.Definitions.ItemSetDefinition> { set };
+        var items = loot.Split(',').Select(kind =>
+        {
+            var item = _scene.Fixture.Make(kind switch { "set" => Helmet, "unique" => Ring, _ => Junk });
+            if (kind == "set")
+            {
+                item.ItemDefinition!.SetId = set.Id;
+            }
+            else if (kind == "unique")
+            {
+                item.ItemDefinition!.IsUnique = true;
+            }
+
+            return item;
+        }).ToList();
+
+        string text = DestroyItemFilter.ConfirmationText(items);
+
+        Assert.StartsWith(ScreenKit.Say(question).Split('{')[0], text, StringComparison.Ordinal);
+    }
+
     private Item Drop(int kind) => _scene.PetBrings(kind);
 
     private WindowLoot Open() => _scene.OpenLoot();
