@@ -15,7 +15,7 @@ namespace Velmora.App;
 
 /// <summary>
 /// The item screens on the game's content (<c>--ui-demo inventory</c>, <c>inventory/stash</c>,
-/// <c>inventory/blacksmith</c> with <c>-lesson</c> or <c>-help</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>, <c>inventory/cleanup</c> with <c>-help</c>): a hero with rolled equipment, a filled backpack, potions
+/// <c>inventory/blacksmith</c> with <c>-lesson</c> or <c>-help</c>, <c>inventory/merchant</c>, <c>inventory/trade</c>, <c>inventory/cleanup</c> with <c>-help</c>, <c>inventory/loot</c> with <c>-lesson</c>): a hero with rolled equipment, a filled backpack, potions
 /// and essences, and the window of that name open over the town's colours, with one item's tooltip shown.
 /// </summary>
 public static class InventoryDemo
@@ -173,13 +173,41 @@ public static class InventoryDemo
                 "lootfilter" => _filter = WindowLootFilter.Create(layer),
                 "cleanup" or "cleanup-help" => _cleanup = WindowStashCleanup.Create(layer, WindowStashCleanup.StashTypes.Private),
                 "trade" => Trade(layer),
+                "loot" or "loot-lesson" => Gathered(layer),
                 _ => WindowInventory.Create(layer),
             };
             shown.Window?.OverrideStartingState(UIWindow.VisualState.Shown);
             shown.Window?.Show(true);
             _merchant = shown as WindowMerchant;
-            _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid ?? (shown as WindowBlacksmith)?.SourceItems;
+            _shown = (shown as WindowInventory)?.Inventory ?? (shown as WindowStash)?.StashGrid ?? (shown as WindowBlacksmith)?.SourceItems ?? (shown as WindowLoot)?.Grid;
             _frames = 0;
+        }
+
+        // What the pet gathered on a run: two rows of its loot, most cells taken, of every rarity.
+        private static GameWindow Gathered(SceneObject layer)
+        {
+            var hero = Player.Instance.Character!;
+            hero.Attributes[AttributeOrigin.Character, GameAttributes.Loot_Rows] = 2;
+            if (hero.Pet is { } pet && pet.ResizeLootGrid())
+            {
+                var db = AssetDatabase.Instance;
+                var random = new Random(5);
+                var kinds = db.Items!.Where(d => !d.IsUnique && d.SetId == Guid.Empty && !string.IsNullOrEmpty(d.Image) && d.Type?.Name is { } t && !t.Contains("Potion", StringComparison.Ordinal))
+                    .OrderBy(_ => random.Next()).ToList();
+                kinds.Insert(3, db.Items!.First(d => d.IsUnique && !string.IsNullOrEmpty(d.Image)));
+                var rarities = new[] { Rarity.B, Rarity.AA, Rarity.C, Rarity.AAAA, Rarity.A, Rarity.AAA, Rarity.D, Rarity.AAAAA, Rarity.B, Rarity.A };
+                var grid = pet.InventoryGrid;
+                for (int i = 0; i < kinds.Count && grid.Items.Count < 10; i++)
+                {
+                    var item = ItemGenerator.Instance.CreateItem(LootContext.MonsterLoot, null, kinds[i], ItemSlotTypes.PetLoot, 0, 14, 14, rarities[grid.Items.Count], 1 + (i % 3), 1, ignoreFilter: true);
+                    if (item != null)
+                    {
+                        grid.AddItem(SlotOperationSource.None, item);
+                    }
+                }
+            }
+
+            return WindowLoot.Create(layer);
         }
 
         // A trade with another hero who offers two of the backpack's kinds of item; the player has offered one.
@@ -290,7 +318,12 @@ public static class InventoryDemo
                 }
             }
 
-            if (_frames == LessonFrame && Name == "blacksmith-lesson")
+            if (_frames == LessonFrame && Name == "loot-lesson")
+            {
+                // The pick-up-all lesson: its button alone opens in the locked window, marked.
+                Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_PickupAll);
+            }
+            else if (_frames == LessonFrame && Name == "blacksmith-lesson")
             {
                 // The lesson's steps on the anvil: drag the suggestion into the materials, then merge.
                 Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_DragSuggestedMergeItemToSourceSlot);
@@ -334,7 +367,7 @@ public static class InventoryDemo
                 {
                     slot.PinTooltip();
                 }
-                else if (!Name.StartsWith("blacksmith", StringComparison.Ordinal) && Name is not "equip" and not "lesson")
+                else if (!Name.StartsWith("blacksmith", StringComparison.Ordinal) && Name is not "equip" and not "lesson" and not "loot" and not "loot-lesson")
                 {
                     ItemSlotTooltip.Show(slot.Owner.RectTransform!, slot.GetGameItem()!);
                 }

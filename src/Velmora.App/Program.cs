@@ -38,6 +38,11 @@ public static class Program
         }
 
         CoreEngineBinding.Install();
+        if (arguments.ViewPage == null && !arguments.UiDemo)
+        {
+            _ = Velmora.Client.GameShell.WarmUp();
+        }
+
         var options = new RaylibHostOptions
         {
             ApplicationName = "Velmora",

@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
 using Velmora.Engine.Hosting;
 using Velmora.Engine.Scenes;
@@ -29,6 +30,28 @@ public static class GameShell
 
     /// <summary>The building of the boot scene last started, ending with its loading screen.</summary>
     public static Task<LoadGame>? Started { get; private set; }
+
+    /// <summary>
+    /// Starts, on workers, what the start-up needs first and would otherwise build on the window's thread: the
+    /// attribute catalogue (about a thousand definitions with their formulas, read by the first locale switch) and
+    /// the string tables' reader (the first file read on the way to the main menu). Call it before the window
+    /// opens, which holds the window's thread for a few tenths of a second. A fault is reported where the catalogue
+    /// or the reader is first used, as without this.
+    /// </summary>
+    public static Task WarmUp()
+    {
+        if (s_warmUp == null)
+        {
+            s_warmUp = Task.WhenAll(
+                Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(Game.GameAttributes).TypeHandle)),
+                Task.Run(Game.Localization.FileStringTableSource.WarmUp));
+            _ = s_warmUp.ContinueWith(warm => _ = warm.Exception, TaskScheduler.Default);
+        }
+
+        return s_warmUp;
+    }
+
+    private static Task? s_warmUp;
 
     /// <summary>Registers the boot scene with a host.</summary>
     public static void Register(EngineHost host)
@@ -65,8 +88,6 @@ public static class GameShell
             }
         }
 
-        // The decoded pages now live in their textures: their buffers (tens of megabytes) go back to the system.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         UISpriteCache.Instance ??= new UISpriteCache(host.Assets);
         await host.Tasks.NextFrame().ConfigureAwait(true);
 

@@ -82,6 +82,13 @@ public class Projectile : Actor, IUpdateable
     /// <summary>The projectile's number within its volley, from 1.</summary>
     public int ProjectileCounter { get; }
 
+    /// <summary>
+    /// Where the shot was loosed from when that lies behind where the projectile starts (its shooter's centre, the
+    /// projectile starting at the shooter's edge): the first hit search sweeps from there, so that an enemy standing
+    /// on the shooter, between the two points, is hit as well. Read at the first launch.
+    /// </summary>
+    public Vector3D? LaunchOrigin { get; set; }
+
     /// <summary>How many hits the projectile made.</summary>
     public int NumHits => _NumHits;
 
@@ -95,13 +102,13 @@ public class Projectile : Actor, IUpdateable
 
     /// <summary>
     /// Sends the projectile toward a point at <paramref name="speed"/> units per tick: it turns toward the point when
-    /// asked, enters its world at its position on the first launch, and may arrive (and call <see cref="OnArrival"/>)
-    /// again.
+    /// asked, enters its world at its position on the first launch (its first hit search then sweeps from
+    /// <see cref="LaunchOrigin"/> when set), and may arrive (and call <see cref="OnArrival"/>) again.
     /// </summary>
     public void Launch(Vector3D targetPosition, float speed, bool updateFacing = true)
     {
         _OnArrivalCalled = false;
-        _PrevUpdatePosition = Position;
+        _PrevUpdatePosition = !_Spawned && LaunchOrigin is { } origin ? origin : Position;
         if (updateFacing)
         {
             TranslateFacing(targetPosition, true);

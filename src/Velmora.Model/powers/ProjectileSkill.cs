@@ -66,6 +66,14 @@ public abstract class ProjectileSkill : ActionTimedSkill
         return new Vector3D(position.X, position.Y + OffsetY, position.Z);
     }
 
+    /// <summary>
+    /// A projectile of this skill at <see cref="GetProjectileSpawnPosition"/>, not yet launched. It is loosed from
+    /// the user's centre: its first hit search sweeps from there to the spawn point, so that an enemy standing on the
+    /// user (smaller than it, and so wholly behind the spawn point) is hit too.
+    /// </summary>
+    protected Projectile CreateProjectile(int templateHash, Size? size = null, int projectileCounter = 1, bool allowMultipleHitsPerActor = false) =>
+        new(this, templateHash, GetProjectileSpawnPosition(), size, projectileCounter, allowMultipleHitsPerActor) { LaunchOrigin = base.User?.Position };
+
     /// <summary>The base set-up, then one projectile per use at origin Power; derived skills write their own values after this.</summary>
     protected override void InternalInitializePowerParameters(int rank)
     {

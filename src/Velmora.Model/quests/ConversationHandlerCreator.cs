@@ -13,10 +13,7 @@ namespace Game;
 /// </summary>
 public static class ConversationHandlerCreator
 {
-    private static readonly Lazy<NamedHandlerTypes<ConversationHandler, ConversationDefinition>> s_types =
-        new(() => new NamedHandlerTypes<ConversationHandler, ConversationDefinition>());
-
-    private static readonly Dictionary<int, ConversationHandler> _ActiveHandlers = new();
+    private static readonly HandlerBindings<ConversationHandler, ConversationDefinition> s_handlers = new(d => d.Hash, d => d.Name);
     private static readonly EventHandler s_entered = Player_OnCharacterEnteredGame;
     private static readonly EventHandler s_left = Player_OnCharacterLeftGame;
     private static readonly EventHandler s_started = (s, _) => Find(s)?.OnConversationStarted(Player.Instance.Character?.World);
@@ -28,10 +25,10 @@ public static class ConversationHandlerCreator
     // More than any chain of the content is long; a chain that loops (the content check refuses one) still ends.
     private const int MaxStopRounds = 100;
 
-    public static IReadOnlyDictionary<int, ConversationHandler> ActiveHandlers => _ActiveHandlers;
+    public static IReadOnlyDictionary<int, ConversationHandler> ActiveHandlers => s_handlers.Active;
 
     /// <summary>The names of every conversation handler class.</summary>
-    public static IEnumerable<string> HandlerNames => s_types.Value.Names;
+    public static IEnumerable<string> HandlerNames => s_handlers.Names;
 
     /// <summary>Listens to the player's entries into and exits from the game; call it before <see cref="QuestHandlerCreator.Initialize"/>.</summary>
     public static void Initialize()
@@ -47,33 +44,11 @@ public static class ConversationHandlerCreator
     {
         Player.Instance.OnCharacterEnteredGame -= s_entered;
         Player.Instance.OnCharacterLeftGame -= s_left;
-        foreach (var handler in _ActiveHandlers.Values)
-        {
-            handler.Cancel();
-        }
-
-        _ActiveHandlers.Clear();
+        s_handlers.CancelAll();
         Unsubscribe();
     }
 
-    internal static void LoadHandlers()
-    {
-        _ActiveHandlers.Clear();
-        foreach (var definition in AssetDatabase.Instance.Conversations ?? new List<ConversationDefinition>())
-        {
-            // A second definition of a name already handled gets no handler: one handler per hash.
-            if (definition == null || _ActiveHandlers.ContainsKey(definition.Hash))
-            {
-                continue;
-            }
-
-            var handler = s_types.Value.Create(definition.Name, definition);
-            if (handler != null)
-            {
-                _ActiveHandlers.Add(definition.Hash, handler);
-            }
-        }
-    }
+    internal static void LoadHandlers() => s_handlers.Bind(AssetDatabase.Instance.Conversations);
 
     internal static void Subscribe(Character? character)
     {
@@ -107,7 +82,7 @@ public static class ConversationHandlerCreator
     }
 
     private static ConversationHandler? Find(object? sender) =>
-        sender is Conversation conversation && _ActiveHandlers.TryGetValue(conversation.Hash, out var handler) ? handler : null;
+        sender is Conversation conversation ? s_handlers.Find(conversation.Hash) : null;
 
     private static void Player_OnCharacterEnteredGame(object? sender, EventArgs e)
     {
@@ -125,12 +100,7 @@ public static class ConversationHandlerCreator
             conversations.StopAll();
         }
 
-        foreach (var handler in _ActiveHandlers.Values)
-        {
-            handler.Cancel();
-        }
-
-        _ActiveHandlers.Clear();
+        s_handlers.CancelAll();
         Unsubscribe();
     }
 }

@@ -12,8 +12,7 @@ namespace Game;
 /// </summary>
 public static class QuestHandlerCreator
 {
-    private static readonly Lazy<NamedHandlerTypes<QuestHandler, QuestDefinition>> s_types = new(() => new NamedHandlerTypes<QuestHandler, QuestDefinition>());
-    private static readonly Dictionary<int, QuestHandler> _ActiveHandlers = new();
+    private static readonly HandlerBindings<QuestHandler, QuestDefinition> s_handlers = new(d => d.Hash, d => d.Name);
     private static readonly EventHandler s_entered = Player_OnCharacterEnteredGame;
     private static readonly EventHandler s_left = Player_OnCharacterLeftGame;
     private static readonly EventHandler s_pending = (s, _) => Relay(s, (h, q) => h.OnQuestPendingActivation(q));
@@ -24,10 +23,10 @@ public static class QuestHandlerCreator
     private static QuestManager? s_subscribed;
 
     /// <summary>The handlers of the hero in the game, by quest name hash.</summary>
-    public static IReadOnlyDictionary<int, QuestHandler> ActiveHandlers => _ActiveHandlers;
+    public static IReadOnlyDictionary<int, QuestHandler> ActiveHandlers => s_handlers.Active;
 
     /// <summary>The names of every quest handler class.</summary>
-    public static IEnumerable<string> HandlerNames => s_types.Value.Names;
+    public static IEnumerable<string> HandlerNames => s_handlers.Names;
 
     /// <summary>Listens to the player's entries into and exits from the game; once at start-up (a second call changes nothing).</summary>
     public static void Initialize()
@@ -43,32 +42,11 @@ public static class QuestHandlerCreator
     {
         Player.Instance.OnCharacterEnteredGame -= s_entered;
         Player.Instance.OnCharacterLeftGame -= s_left;
-        foreach (var handler in _ActiveHandlers.Values)
-        {
-            handler.Cancel();
-        }
-
-        _ActiveHandlers.Clear();
+        s_handlers.CancelAll();
         Unsubscribe();
     }
 
-    internal static void LoadHandlers()
-    {
-        _ActiveHandlers.Clear();
-        foreach (var definition in AssetDatabase.Instance.Quests ?? new List<QuestDefinition>())
-        {
-            if (definition == null || _ActiveHandlers.ContainsKey(definition.Hash))
-            {
-                continue;
-            }
-
-            var handler = s_types.Value.Create(definition.Name, definition);
-            if (handler != null)
-            {
-                _ActiveHandlers.Add(definition.Hash, handler);
-            }
-        }
-    }
+    internal static void LoadHandlers() => s_handlers.Bind(AssetDatabase.Instance.Quests);
 
     internal static void Subscribe(Character? character)
     {
@@ -113,12 +91,7 @@ public static class QuestHandlerCreator
 
     private static void Player_OnCharacterLeftGame(object? sender, EventArgs e)
     {
-        foreach (var handler in _ActiveHandlers.Values)
-        {
-            handler.Cancel();
-        }
-
-        _ActiveHandlers.Clear();
+        s_handlers.CancelAll();
         Unsubscribe();
         Tutorial.Instance.LowerAllTriggers();
         TutorialPauses.ResumeAll();
@@ -126,7 +99,7 @@ public static class QuestHandlerCreator
 
     private static void Relay(object? sender, Action<QuestHandler, Quest> call)
     {
-        if (sender is Quest quest && _ActiveHandlers.TryGetValue(quest.Hash, out var handler))
+        if (sender is Quest quest && s_handlers.Find(quest.Hash) is { } handler)
         {
             call(handler, quest);
         }
@@ -134,7 +107,7 @@ public static class QuestHandlerCreator
 
     private static void Quests_OnQuestObjectiveProgress(object? sender, QuestObjective? objective)
     {
-        if (sender is QuestStep step && _ActiveHandlers.TryGetValue(step.Quest.Hash, out var handler))
+        if (sender is QuestStep step && s_handlers.Find(step.Quest.Hash) is { } handler)
         {
             handler.OnQuestObjectiveProgress(step, objective);
         }

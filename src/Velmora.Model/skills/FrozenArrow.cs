@@ -76,7 +76,7 @@ public class FrozenArrow : ProjectileSkill
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
         var cast = _cast;
-        var arrow = new Projectile(this, WorldObjects.Projectiles.FrozenArrow, GetProjectileSpawnPosition(), null, projectileCounter);
+        var arrow = CreateProjectile(WorldObjects.Projectiles.FrozenArrow, null, projectileCounter);
         arrow.HitCallback = (projectile, actor, _) => OnArrowHit(cast, projectile.Position, actor);
         arrow.Launch(targetPosition, Speed);
     }

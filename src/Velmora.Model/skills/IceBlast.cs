@@ -67,10 +67,8 @@ public class IceBlast : ProjectileSkill
     {
         bool middle = IsMiddle(projectileCounter, numProjectiles);
         var multiplier = middle ? GameAttributes.Power_Weapon_Damage_Multiplier : GameAttributes.Power_Weapon_Damage_Multiplier_2;
-        var bolt = new Projectile(this, WorldObjects.Projectiles.IceBlast, GetProjectileSpawnPosition(), middle ? s_MiddleSize : s_SideSize, projectileCounter)
-        {
-            HitCallback = (_, actor, _) => WeaponDamage(actor, Attributes[multiplier], null, true, null, DamageType.Cold, 1),
-        };
+        var bolt = CreateProjectile(WorldObjects.Projectiles.IceBlast, middle ? s_MiddleSize : s_SideSize, projectileCounter);
+        bolt.HitCallback = (_, actor, _) => WeaponDamage(actor, Attributes[multiplier], null, true, null, DamageType.Cold, 1);
         bolt.Attributes[AttributeOrigin.Power, GameAttributes.Power_Projectile_Pierce_Chance] = Attributes[GameAttributes.Power_Projectile_Pierce_Chance];
         bolt.Timeout = new SecondsTickTimer(World, BoltSeconds);
         bolt.Launch(targetPosition, Speed);

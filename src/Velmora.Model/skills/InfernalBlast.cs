@@ -57,10 +57,8 @@ public class InfernalBlast : ProjectileSkill
 
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
-        var bolt = new Projectile(this, WorldObjects.Projectiles.InfernalBlast, GetProjectileSpawnPosition(), s_Size, projectileCounter)
-        {
-            HitCallback = (projectile, actor, _) => Burst(projectile.Position, actor),
-        };
+        var bolt = CreateProjectile(WorldObjects.Projectiles.InfernalBlast, s_Size, projectileCounter);
+        bolt.HitCallback = (projectile, actor, _) => Burst(projectile.Position, actor);
         bolt.Launch(targetPosition, Speed);
     }
 

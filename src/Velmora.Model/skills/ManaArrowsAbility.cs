@@ -58,7 +58,7 @@ public class ManaArrowsAbility : ShootRangedProjectile
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
         bool manaDue = true;
-        var arrow = new Projectile(this, WorldObjects.Projectiles.ManaArrow, GetProjectileSpawnPosition(), null, projectileCounter);
+        var arrow = CreateProjectile(WorldObjects.Projectiles.ManaArrow, null, projectileCounter);
         arrow.HitCallback = (projectile, actor, _) =>
         {
             WeaponDamage(actor, _WeaponDamageMult, null, true, payload => payload.OnHitPostApply = _ =>

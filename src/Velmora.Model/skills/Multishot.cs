@@ -57,10 +57,8 @@ public class Multishot : ProjectileSkill
 
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
-        var arrow = new Projectile(this, WorldObjects.Projectiles.Arrow, GetProjectileSpawnPosition(), null, projectileCounter)
-        {
-            HitCallback = (_, actor, _) => WeaponDamage(actor, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true),
-        };
+        var arrow = CreateProjectile(WorldObjects.Projectiles.Arrow, null, projectileCounter);
+        arrow.HitCallback = (_, actor, _) => WeaponDamage(actor, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true);
         arrow.Launch(targetPosition, Speed);
     }
 }

@@ -61,10 +61,8 @@ public class PowerShot : ProjectileSkill
 
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
-        var arrow = new Projectile(this, WorldObjects.Projectiles.PowerShot, GetProjectileSpawnPosition(), null, projectileCounter)
-        {
-            HitCallback = (_, actor, _) => WeaponDamage(actor, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true),
-        };
+        var arrow = CreateProjectile(WorldObjects.Projectiles.PowerShot, null, projectileCounter);
+        arrow.HitCallback = (_, actor, _) => WeaponDamage(actor, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true);
         arrow.Attributes[AttributeOrigin.Power, GameAttributes.Power_Projectile_Pierce_Chance] = Attributes[GameAttributes.Power_Projectile_Pierce_Chance];
         arrow.Launch(targetPosition, Speed);
     }

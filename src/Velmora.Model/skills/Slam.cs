@@ -6,8 +6,8 @@ namespace Game.Skills;
 
 /// <summary>
 /// The warrior slams the ground before it: three quarters of a second after the cast, every enemy touched by a beam
-/// 20 units long and 0.75 warrior radii thick, starting one radius in front of the warrior and running toward the
-/// target point, takes 210% weapon damage.
+/// 0.75 warrior radii thick, running from the warrior toward the target point to 20 units beyond its edge, takes 210%
+/// weapon damage; an enemy standing on the warrior is struck too.
 /// </summary>
 [HandledPower(nameof(Slam))]
 public class Slam : ActionTimedSkill
@@ -60,8 +60,11 @@ public class Slam : ActionTimedSkill
             yield break;
         }
 
+        // The line runs from the warrior's centre along its facing (it turned to the target point) and ends 20 units
+        // beyond its edge: an enemy standing on the warrior is struck too, and a target point inside the warrior does
+        // not turn the line backwards.
         var start = user.Position + (user.Direction * user.Radius);
-        var targets = GetEnemiesInBeamDirection(start, TargetPosition, BeamLength, BeamThicknessRadii * user.Radius);
+        var targets = GetEnemiesInBeamDirection(user.Position, user.Position + user.Direction, BeamLength + user.Radius, BeamThicknessRadii * user.Radius);
         WeaponDamage(targets, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true);
         SpawnEffect(WorldObjects.Effects.Slam, start, MovementHelpers.GetFacingAngle(user, TargetPosition), WaitSeconds(4), 1, 0);
     }

@@ -69,7 +69,7 @@ public class Tornado : ProjectileSkill
 
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
-        var whirl = new Projectile(this, WorldObjects.Projectiles.Tornado, GetProjectileSpawnPosition(), s_Size, 1, true);
+        var whirl = CreateProjectile(WorldObjects.Projectiles.Tornado, s_Size, 1, true);
         var cast = new Flight(this, whirl);
         whirl.HitCallback = (_, actor, dt) => Touch(actor, dt);
         whirl.Attributes[AttributeOrigin.Power, GameAttributes.Power_Projectile_Pierce_Chance] = Attributes[GameAttributes.Power_Projectile_Pierce_Chance];

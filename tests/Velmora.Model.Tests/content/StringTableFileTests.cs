@@ -42,6 +42,23 @@ public sealed class StringTableFileTests : IDisposable
         Assert.Contains(FileStringTableSource.LocaleListFileName, error.Message);
     }
 
+    // The start-up primes the reader on a worker before the first file: what it read must not show in any file's read.
+    [Fact]
+    public async Task Reads_after_the_warm_up_see_only_their_own_files()
+    {
+        FileStringTableSource.WarmUp();
+        File.WriteAllText(Path.Combine(_folder, FileStringTableSource.LocaleListFileName), "{\"Locales\":[{\"Code\":\"en\",\"Culture\":\"en-US\"}]}");
+        File.WriteAllText(Path.Combine(_folder, "en", "Strings.json"), "{\"Entries\":[{\"Key\":\"A\",\"Text\":\"one\"}]}");
+        File.WriteAllText(Path.Combine(_folder, "en", "Quests.json"), "{\"Entries\":[{\"Text\":\"no key\"}]}");
+
+        var locale = Assert.Single(_source.GetAvailableLocales());
+        Assert.Equal(("en", "en-US"), (locale.Code, locale.Culture.Name));
+        var table = await _source.LoadTableAsync(English, "Strings");
+        Assert.Equal(new[] { "A" }, Array.ConvertAll([.. table!.Entries], e => e.Key));
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => _source.LoadTableAsync(English, "Quests"));
+        Assert.Contains("Quests.json", error.Message);
+    }
+
     [Theory]
     [InlineData("{\"Entries\":null}")]
     [InlineData("{\"Entries\":[null]}")]

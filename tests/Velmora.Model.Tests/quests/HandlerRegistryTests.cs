@@ -36,6 +36,20 @@ public sealed class HandlerRegistryTests : QuestTestBase
     }
 
     [Fact]
+    public void A_second_definition_of_a_name_already_bound_gets_no_handler_of_its_own()
+    {
+        var quest = Quest("LootOpenLoot", [ByCode()], [ByCode()]);
+        Quest("LootOpenLoot", [ByCode()], [ByCode()]);
+        var talk = Talk("Tutorial_Pet");
+        Talk("Tutorial_Pet");
+
+        TutorialGame.Enter(_hero);
+
+        Assert.Same(quest, Assert.Single(QuestHandlerCreator.ActiveHandlers.Values).Definition);
+        Assert.Same(talk, Assert.Single(ConversationHandlerCreator.ActiveHandlers.Values).Definition);
+    }
+
+    [Fact]
     public void Handlers_hear_only_their_own_quest_and_conversation()
     {
         Quest("LootOpenLoot", [], [OnEvent(Tutorial.Events.TutorialEvent_OpenLoot)]);

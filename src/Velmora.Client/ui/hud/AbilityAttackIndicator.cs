@@ -13,20 +13,12 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class AbilityAttackIndicator : Component
 {
-    /// <summary>How long the sweep stays after the last running action, in seconds.</summary>
-    public const double LingerSeconds = 0.1;
-
-    private readonly EventHandler<Brain.ActionEventArgs> _started;
-    private readonly EventHandler<Brain.ActionFinishedEventArgs> _finished;
+    private readonly PowerActionTracker _tracker;
     private Image? _icon;
-    private Living? _Living;
-    private PowerAction? _AttackAction;
-    private double _TimeWithoutAction;
 
     public AbilityAttackIndicator()
     {
-        _started = (_, e) => OnActionStarted(e.Action);
-        _finished = (_, e) => OnActionFinished(e.Action);
+        _tracker = new PowerActionTracker(_ => PowerHash != -1, OnActionStarted, OnActionFinished);
     }
 
     /// <summary>The name hash of the slot's power; -1 for none.</summary>
@@ -38,32 +30,15 @@ public sealed class AbilityAttackIndicator : Component
     /// <summary>The living watched; setting another rebinds the indicator.</summary>
     public Living? Living
     {
-        get => _Living;
+        get => _tracker.Living;
         set
         {
-            if (ReferenceEquals(value, _Living))
+            if (ReferenceEquals(value, _tracker.Living))
             {
                 return;
             }
 
-            if (_Living != null)
-            {
-                _Living.OnActionStarted -= _started;
-                _Living.OnActionFinished -= _finished;
-            }
-
-            _Living = value;
-            _AttackAction = null;
-            if (value != null)
-            {
-                value.OnActionStarted += _started;
-                value.OnActionFinished += _finished;
-                if (value.Brain?.CurrentAction is PowerAction { InnerPower.PowerDefinition.SerializedData.IsHidden: false } current)
-                {
-                    _AttackAction = current;
-                }
-            }
-
+            _tracker.Living = value;
             UpdateDisplay(0);
         }
     }
@@ -100,24 +75,19 @@ public sealed class AbilityAttackIndicator : Component
 
     protected override void OnDestroy() => Living = null;
 
-    private void OnActionStarted(ActorAction action)
+    private void OnActionStarted()
     {
-        if (!EngineObject.IsAlive(this))
+        if (EngineObject.IsAlive(this))
         {
-            return;
+            UpdateDisplay(0);
         }
-
-        _AttackAction = PowerHash == -1 ? null : action as PowerAction;
-        UpdateDisplay(0);
     }
 
-    private void OnActionFinished(ActorAction action)
+    private void OnActionFinished()
     {
-        if (EngineObject.IsAlive(this) && action is PowerAction && ReferenceEquals(action, _AttackAction))
+        if (EngineObject.IsAlive(this))
         {
             Hide();
-            _TimeWithoutAction = 0;
-            _AttackAction = null;
         }
     }
 
@@ -128,16 +98,14 @@ public sealed class AbilityAttackIndicator : Component
             return;
         }
 
-        if (_AttackAction is { PowerIsRunning: true } action && _Living != null && _Living.Attributes[GameAttributes.In_Combat] != 0)
+        if (_tracker.Step(delta) is { } action)
         {
             var timer = action.PowerFinishTimer;
             _icon.FillAmount = timer != null ? FillOf(timer.RunningDuration, timer.TimeoutDuration) : 0f;
-            _TimeWithoutAction = 0;
             return;
         }
 
-        _TimeWithoutAction += delta;
-        if (_TimeWithoutAction > LingerSeconds)
+        if (_tracker.LingerOver)
         {
             Hide();
         }

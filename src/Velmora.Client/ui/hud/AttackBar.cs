@@ -18,23 +18,16 @@ namespace Velmora.Client;
 /// </summary>
 public sealed class AttackBar : Component
 {
-    private const double LingerSeconds = 0.1;
-
-    private readonly EventHandler<Brain.ActionEventArgs> _started;
-    private readonly EventHandler<Brain.ActionFinishedEventArgs> _finished;
+    private readonly PowerActionTracker _tracker;
     private CanvasGroup? _CanvasGroup;
     private Image? _bar;
     private Image? _icon;
     private Label? _castText;
     private Label? _abilityName;
-    private Living? _Living;
-    private PowerAction? _AttackAction;
-    private double _TimeWithoutAction;
 
     public AttackBar()
     {
-        _started = Living_OnActionStarted;
-        _finished = Living_OnActionFinished;
+        _tracker = new PowerActionTracker(action => PowerActionTracker.Visible(action) != null, OnActionStarted, () => { });
     }
 
     /// <summary>Makes a bar of a width centred right under a unit frame.</summary>
@@ -54,33 +47,21 @@ public sealed class AttackBar : Component
     /// <summary>The living followed; binding shows its running power at once.</summary>
     public Living? Living
     {
-        get => _Living;
+        get => _tracker.Living;
         set
         {
-            if (ReferenceEquals(value, _Living))
+            if (ReferenceEquals(value, _tracker.Living))
             {
                 return;
             }
 
-            if (_Living != null)
-            {
-                _Living.OnActionStarted -= _started;
-                _Living.OnActionFinished -= _finished;
-            }
-
-            _Living = value;
-            if (value != null)
-            {
-                value.OnActionStarted += _started;
-                value.OnActionFinished += _finished;
-            }
-
-            SetCurrentAttack(Visible(value?.Brain?.CurrentAction));
+            _tracker.Living = value;
+            SetCurrentAttack(_tracker.Action);
         }
     }
 
     /// <summary>The power action shown, or none.</summary>
-    public PowerAction? CurrentAttack => _AttackAction;
+    public PowerAction? CurrentAttack => _tracker.Action;
 
     /// <summary>The fill, 0 to 1.</summary>
     public float Fill => _bar?.FillAmount ?? 0f;
@@ -101,7 +82,7 @@ public sealed class AttackBar : Component
     /// <summary>Shows an action (none: nothing) with its power's name and icon.</summary>
     public void SetCurrentAttack(PowerAction? powerAction)
     {
-        _AttackAction = powerAction;
+        _tracker.Action = powerAction;
         if (_abilityName != null)
         {
             var definition = powerAction?.InnerPower?.PowerDefinition;
@@ -119,7 +100,7 @@ public sealed class AttackBar : Component
             return;
         }
 
-        if (_AttackAction is { PowerIsRunning: true } action && _Living != null && _Living.Attributes[GameAttributes.In_Combat] != 0)
+        if (_tracker.Step(Host.Time.DeltaTime) is { } action)
         {
             if (loadIcon)
             {
@@ -147,8 +128,7 @@ public sealed class AttackBar : Component
             return;
         }
 
-        _TimeWithoutAction += Host.Time.DeltaTime;
-        if (_TimeWithoutAction > LingerSeconds)
+        if (_tracker.LingerOver)
         {
             _CanvasGroup.Alpha = 0f;
         }
@@ -190,9 +170,6 @@ public sealed class AttackBar : Component
 
     protected override void OnDestroy() => Living = null;
 
-    private static PowerAction? Visible(ActorAction? action) =>
-        action is PowerAction power && power.InnerPower?.PowerDefinition is { SerializedData.IsHidden: false } ? power : null;
-
     private void LoadIcon()
     {
         if (_icon == null)
@@ -200,27 +177,16 @@ public sealed class AttackBar : Component
             return;
         }
 
-        var sprite = HudSlot.Icon(Host.Assets, _AttackAction?.InnerPower?.PowerDefinition?.Image?.TrimStart('\\', '/'));
+        var sprite = HudSlot.Icon(Host.Assets, _tracker.Action?.InnerPower?.PowerDefinition?.Image?.TrimStart('\\', '/'));
         _icon.Sprite = sprite;
         _icon.Enabled = sprite != null;
     }
 
-    private void Living_OnActionStarted(object? sender, Brain.ActionEventArgs e)
+    private void OnActionStarted()
     {
-        if (IsDestroyed || e.Action is not PowerAction action)
+        if (!IsDestroyed)
         {
-            return;
-        }
-
-        SetCurrentAttack(Visible(action));
-    }
-
-    private void Living_OnActionFinished(object? sender, Brain.ActionFinishedEventArgs e)
-    {
-        if (!IsDestroyed && ReferenceEquals(e.Action, _AttackAction))
-        {
-            _TimeWithoutAction = 0;
-            _AttackAction = null;
+            SetCurrentAttack(_tracker.Action);
         }
     }
 }

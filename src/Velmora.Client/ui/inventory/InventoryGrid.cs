@@ -190,6 +190,35 @@ public sealed partial class InventoryGrid : Component
         return slot != null && await slot.ForceCheckForCraftableUpgradeAsync() ? slot : null;
     }
 
+    /// <summary>
+    /// Runs the upgrade checks of every slot in order, one after another: the slots whose item beats what the hero
+    /// wears, and those whose item the blacksmith could merge into it (a slot may be in both).
+    /// </summary>
+    public async Task<(List<UIItemSlot> Direct, List<UIItemSlot> Craftable)> ForceCheckForDirectUpgradesAsync()
+    {
+        var direct = new List<UIItemSlot>();
+        var craftable = new List<UIItemSlot>();
+        foreach (var slot in _SlotComponents.ToArray())
+        {
+            if (!EngineObject.IsAlive(slot.Owner))
+            {
+                continue;
+            }
+
+            if (await slot.ForceCheckForDirectUpgradeAsync())
+            {
+                direct.Add(slot);
+            }
+
+            if (slot.IsCraftableUpgrade)
+            {
+                craftable.Add(slot);
+            }
+        }
+
+        return (direct, craftable);
+    }
+
     /// <summary>The slot of a cell, or none outside the view.</summary>
     public UIItemSlot? SlotAt(int row, int column) =>
         row >= 0 && column >= 0 && column < _MaxColumns && (column + (row * _MaxColumns)) < _SlotComponents.Count

@@ -1,23 +1,29 @@
 using System.Linq;
 using Game;
+using Shared.Core.Logging;
 using Velmora.Engine.Scenes;
 
 namespace Velmora.Client;
 
 /// <summary>
-/// The loot waiting to be picked up in the hero's world: one item by double click, everything with "pick up
-/// all", or thrown away (one item dragged out, or all with "discard"; valuable items ask first). Items can be
+/// The loot the hero's pet has gathered, waiting to be picked up: one item by double click, everything with "pick
+/// up all", or thrown away (one item dragged out, or all with "discard"; valuable items ask first). Items can be
 /// dragged out to the backpack or the equipment; nothing is dropped in. Everything goes through the relocator.
 /// During the tutorial's loot lessons the window answers them itself: its buttons stay locked until the hero has
-/// had the pick-up-all lesson, it reports the upgrade found among the loot, a click on an item and taking
-/// everything; while it exists the tutorial's stand-in for these lessons stays silent.
+/// had the pick-up-all lesson, it reports the upgrade found among the loot (and among what the pet brings while
+/// the window is open), a click on an item and taking everything, and it marks the lessons' button and items;
+/// while it exists the tutorial's stand-in for these lessons stays silent.
 /// </summary>
-public sealed class WindowLoot : GameWindow
+public sealed partial class WindowLoot : GameWindow
 {
     public InventoryGrid? Grid { get; private set; }
 
+    private static readonly Logger Logger = LogManager.CreateLogger();
     private readonly System.Collections.Generic.List<Velmora.Engine.Ui.Button> _buttons = new();
     private Character? _hero;
+
+    /// <summary>Whether the loot has been loaded once and its first upgrade check is over.</summary>
+    public bool HasLoadedItems { get; private set; }
 
     /// <summary>Whether the buttons are locked for the tutorial's loot lessons.</summary>
     public bool IsLocked { get; private set; }
@@ -28,10 +34,13 @@ public sealed class WindowLoot : GameWindow
     /// <summary>The pick-up-all, discard and filter buttons, in that order.</summary>
     public System.Collections.Generic.IReadOnlyList<Velmora.Engine.Ui.Button> Buttons => _buttons;
 
+    /// <summary>The pick-up-all button.</summary>
+    public Velmora.Engine.Ui.Button? ButtonPickupAll => _buttons.Count > 0 ? _buttons[0] : null;
+
     public static WindowLoot Create(SceneObject parent)
     {
         WindowLoot? made = null;
-        var (root, window, panel) = ItemWindowKit.Window(parent, "Loot", UIWindowID.Loot, ScreenKit.Say("Loot"), 520f, 640f, () => made?.Close());
+        var (root, window, panel) = ItemWindowKit.Window(parent, "Loot", UIWindowID.Loot, ScreenKit.Say("Loot"), 520f, 436f, () => made?.Close());
         made = root.AddComponent<WindowLoot>(w => w.Window = window);
         made.Build(panel.Owner);
         return made;
@@ -58,15 +67,21 @@ public sealed class WindowLoot : GameWindow
     }
 
     /// <inheritdoc />
-    protected override void OnStart()
+    protected override void OnUpdate()
     {
-        base.OnStart();
-        _ = CheckForItemUpgrades();
+        base.OnUpdate();
+        CheckAddedItems();
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        StopLessons();
+        if (Window != null)
+        {
+            Window.onTransitionBegin -= OnTransitionBegin;
+        }
+
         if (_hero != null)
         {
             _hero.Conversations.ConversationEndedPost -= OnConversationEnded;
@@ -78,6 +93,14 @@ public sealed class WindowLoot : GameWindow
 
     private static bool HadPickupAllLesson(Character? hero) =>
         hero?.Conversations.HasHadConversation(Game.Conversations.Tutorial.Tutorial_Loot_PickupAll) == true;
+
+    // Every load of the loot (the first, and each rebuild of the view) checks it for the lessons' upgrades.
+    private async System.Threading.Tasks.Task Grid_OnItemsLoaded()
+    {
+        StartLessons();
+        await CheckForItemUpgrades();
+        HasLoadedItems = true;
+    }
 
     /// <summary>Locks or unlocks the buttons and the grid's row-purchase offer.</summary>
     private void SetLocked(bool locked)
@@ -108,51 +131,28 @@ public sealed class WindowLoot : GameWindow
             return;
         }
 
-        int craftableLesson = Game.Conversations.Tutorial.Tutorial_CraftableItemUpgrade;
         bool waitDirect = hero.Quests.IsQuestActive(Quests.Tutorial.ShowItemDirectUpgrade);
-        bool waitCraftable = hero.Quests.IsQuestActive(Quests.Tutorial.FindCraftableItemUpgrade)
-            && !hero.Conversations.IsConversationOpen(craftableLesson)
-            && !hero.Conversations.HasHadConversation(craftableLesson);
+        bool waitCraftable = WaitsForCraftableUpgrade(hero);
         if (!waitDirect && !waitCraftable)
         {
             SetLocked(false);
             return;
         }
 
-        Item? direct = null;
-        Item? craftable = null;
-        foreach (var item in ItemMoves.InGridOrder(Grid.Items))
-        {
-            if (Grid.GetSlotForItem(item) is not { } slot)
-            {
-                continue;
-            }
-
-            if (direct == null && await slot.ForceCheckForDirectUpgradeAsync())
-            {
-                direct = item;
-            }
-            else if (craftable == null && slot.IsCraftableUpgrade)
-            {
-                craftable = item;
-            }
-        }
-
-        if (waitDirect && direct != null)
+        var (direct, craftable) = await Grid.ForceCheckForDirectUpgradesAsync();
+        if (waitDirect && direct.Count > 0)
         {
             Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_ItemDirectUpgradeFound);
         }
-        else if (waitCraftable && craftable != null)
+        else if (waitCraftable && craftable.Count > 0 && craftable[0].GetGameItem() is { } found)
         {
-            CraftableUpgradeItem = craftable;
-            Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_FoundCraftableUpgrade);
-            Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_CraftableUpgrade);
+            MarkCraftableUpgrade(found);
         }
         else if (HadPickupAllLesson(hero))
         {
             SetLocked(false);
         }
-        else
+        else if (!hero.Conversations.IsConversationOpen(Game.Conversations.Tutorial.Tutorial_Loot_PickupAll))
         {
             hero.Conversations.StartConversation(Game.Conversations.Tutorial.Tutorial_Loot_PickupAll);
         }
@@ -169,8 +169,28 @@ public sealed class WindowLoot : GameWindow
 
     public void Close() => Owner.Destroy();
 
+    /// <summary>
+    /// Picks one loot item up (equipped when a slot is free, else into its container); iron taken is counted, and
+    /// taking the item the craftable-upgrade lesson marks ends that mark.
+    /// </summary>
+    public bool PickupItem(Item item)
+    {
+        if (!PickupLoot(item))
+        {
+            return false;
+        }
+
+        if (ReferenceEquals(item, CraftableUpgradeItem) && Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_CraftableUpgrade))
+        {
+            Tutorial.Instance.LowerCallback(Tutorial.CallbackTriggers.Highlight_CraftableUpgrade);
+            CraftableUpgradeItem = null;
+        }
+
+        return true;
+    }
+
     /// <summary>Picks one loot item up (equipped when a slot is free, else into its container); iron taken is counted.</summary>
-    public static bool PickupItem(Item item)
+    public static bool PickupLoot(Item item)
     {
         int iron = item.IsOfType(ItemType.Iron) ? item.CurrentStackAmount : 0;
         if (!ItemRelocator.Instance.PlayerPickupLoot(item).IsSuccess)
@@ -228,7 +248,7 @@ public sealed class WindowLoot : GameWindow
         }
 
         UIWindowManager.Instance?.ShowDialogYesNo(
-            ScreenKit.Say("DestroyItemConfirmation_ItemWithHighRarity", DestroyItemFilter.RarityText(items.Max(i => i.HighestRarity))),
+            DestroyItemFilter.ConfirmationText(items),
             ScreenKit.Say("Yes"),
             ScreenKit.Say("No"),
             DestroyAll,
@@ -256,8 +276,10 @@ public sealed class WindowLoot : GameWindow
 
     private void Build(SceneObject panel)
     {
-        ItemWindowKit.Well(panel, "Loot Well", 28f, 76f, 464f, 470f);
-        Grid = ItemWindowKit.Grid(panel, "Loot", ItemSlotTypes.Loot, 44f, 90f, 56f);
+        ItemWindowKit.Well(panel, "Loot Well", 28f, 76f, 464f, 268f);
+        Grid = ItemWindowKit.Grid(panel, "Loot", ItemSlotTypes.PetLoot, 44f, 90f, 56f);
+        Grid.UpgradeMarks = true;
+        Grid.OnItemsLoaded += loaded => _ = Grid_OnItemsLoaded();
         Grid.CanDrag = true;
         Grid.CanDrop = false;
         Grid.CanThrowAway = true;
@@ -271,9 +293,22 @@ public sealed class WindowLoot : GameWindow
             }
         };
         Grid.OnItemClicked += (_, _) => Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_LootItemClicked);
-        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("PickupAll"), 30f, 566f, 150f, OnPickUpClicked, primary: true, name: "Pick Up All"));
-        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("Discard"), 186f, 566f, 150f, OnDiscardClicked, name: "Discard"));
-        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("LootFilter"), 342f, 566f, 150f, OnFilterClicked, name: "Filter"));
+        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("PickupAll"), 30f, 362f, 150f, OnPickUpClicked, primary: true, name: "Pick Up All"));
+        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("Discard"), 186f, 362f, 150f, OnDiscardClicked, name: "Discard"));
+        _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("LootFilter"), 342f, 362f, 150f, OnFilterClicked, name: "Filter"));
         SetLocked(!HadPickupAllLesson(Player.Instance.Character));
+        if (Window != null)
+        {
+            Window.onTransitionBegin += OnTransitionBegin;
+        }
+    }
+
+    // Shown again after its first load (the loot key hides it and brings it back), the window checks the loot afresh.
+    private void OnTransitionBegin(UIWindow window, UIWindow.VisualState state, bool instant)
+    {
+        if (state == UIWindow.VisualState.Shown && HasLoadedItems)
+        {
+            _ = CheckForItemUpgrades();
+        }
     }
 }

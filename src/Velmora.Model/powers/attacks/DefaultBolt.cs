@@ -53,10 +53,8 @@ public abstract class DefaultBolt : ProjectileSkill
 
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
-        var bolt = new Projectile(this, ProjectileTemplate, GetProjectileSpawnPosition(), ProjectileSize)
-        {
-            HitCallback = (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0),
-        };
+        var bolt = CreateProjectile(ProjectileTemplate, ProjectileSize);
+        bolt.HitCallback = (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0);
         bolt.Launch(targetPosition, Speed, true);
     }
 }

@@ -56,10 +56,8 @@ public class ShootRangedProjectile : ProjectileSkill
 
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
-        var arrow = new Projectile(this, WorldObjects.Projectiles.Arrow, GetProjectileSpawnPosition())
-        {
-            HitCallback = (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0),
-        };
+        var arrow = CreateProjectile(WorldObjects.Projectiles.Arrow);
+        arrow.HitCallback = (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0);
         arrow.Launch(targetPosition, Speed, true);
     }
 }

@@ -102,9 +102,20 @@ public abstract partial class Actor
         Direction = direction;
     }
 
-    /// <summary>Turns the actor toward a point; <paramref name="immediately"/> is for views that smooth turns.</summary>
-    public void TranslateFacing(Vector3D target, bool immediately = false) =>
+    /// <summary>
+    /// Turns the actor toward a point; <paramref name="immediately"/> is for views that smooth turns. A point on the
+    /// actor's own ground spot gives no direction and keeps the facing (an enemy standing on it is faced as before).
+    /// </summary>
+    public void TranslateFacing(Vector3D target, bool immediately = false)
+    {
+        var position = Position;
+        if (target.X == position.X && target.Z == position.Z)
+        {
+            return;
+        }
+
         SetFacingRotation(MovementHelpers.GetFacingAngle(this, target));
+    }
 
     private static float HalfSmallerSide(Size size) => (float)(Math.Min(size.Width, size.Height) / 2);
 }

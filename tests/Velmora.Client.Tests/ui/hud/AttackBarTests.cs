@@ -4,11 +4,12 @@ using System.Linq;
 using Common.Types.Math;
 using Game;
 using Game.Definitions;
+using Velmora.Engine.Scenes;
 using Xunit;
 
 namespace Velmora.Client.Tests.Ui.Hud;
 
-/// <summary>The cast bars of the hero and its target in a fight of the game's content.</summary>
+/// <summary>The cast bars of the hero and its target, and the swing over the basic attack's slot, in a fight of the game's content.</summary>
 [Collection(ClientWorldCollection.Name)]
 public sealed class AttackBarTests : IDisposable
 {
@@ -79,6 +80,33 @@ public sealed class AttackBarTests : IDisposable
         _scene.Host.StepFrames(120);
         Assert.Null(bar.CurrentAttack);
         Assert.False(bar.IsShown);
+    }
+
+    [Fact]
+    public void The_swing_over_the_basic_attack_fills_while_the_hero_fights_and_clears_a_moment_after_it_stops_and_empty_slots_never_swing()
+    {
+        var monster = Fighter();
+        _scene.Brain.CurrentForcedTarget = monster;
+        var swing = _scene.Bar.AbilitySlots[0].Indicator!;
+        Assert.NotEqual(-1, swing.PowerHash);
+        Assert.Same(_scene.Hero, swing.Living);
+        var empty = new SceneObject("Empty slot", _scene.Bar.Owner).AddComponent<AbilityAttackIndicator>();
+        empty.Living = _scene.Hero;
+
+        bool emptySwung = false;
+        _scene.Host.StepUntil(() =>
+        {
+            emptySwung |= empty.Fill > 0f;
+            return swing.Fill > 0f;
+        }, maxFrames: 60 * 10);
+        float first = swing.Fill;
+        _scene.Host.Step();
+        Assert.True(swing.Fill >= first || swing.Fill == 0f, "the sweep grows while the same attack runs");
+
+        _scene.Brain.LeaveCombat();
+        _scene.Host.StepFrames(9);
+        Assert.Equal(0f, swing.Fill);
+        Assert.False(emptySwung);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public sealed class LootLessonTests : IDisposable
 
         // Escape while locked left the window open; with no upgrade lesson waiting, its first check unlocked it.
         Assert.True(Velmora.Engine.Scenes.EngineObject.IsAlive(loot.Owner));
-        Assert.Equal(ItemSlotTypes.Loot, helmet.Slot);
+        Assert.Equal(ItemSlotTypes.PetLoot, helmet.Slot);
         Assert.False(loot.IsLocked);
         Assert.All(loot.Buttons, b => Assert.True(b.Interactable));
         Assert.True(loot.Grid.CanShowExpandSlotRow);
@@ -71,19 +71,7 @@ public sealed class LootLessonTests : IDisposable
         Assert.Equal(new[] { Tutorial.Events.TutorialEvent_PickedUpAllLoot }, _heard);
     }
 
-    private Item Drop(int kind)
-    {
-        var item = _scene.Fixture.Make(kind, world: _scene.Hero.World);
-        var cell = _scene.Hero.World!.LootGrid.FindSlotForItem(-1, -1, item)!.Value;
-        Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, item, ItemSlotTypes.Loot, cell.Row, cell.Column, 1, force: true).IsSuccess);
-        return item;
-    }
+    private Item Drop(int kind) => _scene.PetBrings(kind);
 
-    private WindowLoot Open()
-    {
-        _scene.Window.DestroyImmediate();
-        var loot = WindowLoot.Create(_scene.Canvas.Owner);
-        _scene.Host.StepFrames(3);
-        return loot;
-    }
+    private WindowLoot Open() => _scene.OpenLoot();
 }

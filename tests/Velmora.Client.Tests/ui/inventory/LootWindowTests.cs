@@ -6,7 +6,7 @@ using static Velmora.Model.Tests.Items.ItemFixture;
 
 namespace Velmora.Client.Tests.Ui.Inventory;
 
-/// <summary>The loot window: it shows the world's loot, picks it all up (equipping where a slot is free), and discards plain loot at once.</summary>
+/// <summary>The loot window: it shows the pet's loot, picks it all up (equipping where a slot is free), and discards plain loot at once.</summary>
 [Collection(ClientWorldCollection.Name)]
 public sealed class LootWindowTests : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class LootWindowTests : IDisposable
 
         Assert.Equal(ItemSlotTypes.Head, helmet.Slot);
         Assert.Equal(ItemSlotTypes.Inventory, junk.Slot);
-        Assert.Empty(_scene.Hero.World!.LootGrid.Items);
+        Assert.Empty(_scene.Hero.Pet!.InventoryGrid.Items);
         _scene.Host.Step();
         Assert.False(Velmora.Engine.Scenes.EngineObject.IsAlive(loot.Owner));
     }
@@ -42,23 +42,39 @@ public sealed class LootWindowTests : IDisposable
 
         // Junk's type does not list Trash, so the player cannot destroy it; it stays where it lay.
         Assert.Equal(ItemSlotTypes.Trash, ring.Slot);
-        Assert.Equal(ItemSlotTypes.Loot, junk.Slot);
-        Assert.Single(_scene.Hero.World!.LootGrid.Items);
+        Assert.Equal(ItemSlotTypes.PetLoot, junk.Slot);
+        Assert.Single(_scene.Hero.Pet!.InventoryGrid.Items);
     }
 
-    private Item Drop(int kind)
+    [Theory]
+    [InlineData("set,unique,plain", "DestroyItemConfirmation_SetItem")] // a set item is named before a unique one
+    [InlineData("plain,unique", "DestroyItemConfirmation_UniqueItem")]
+    [InlineData("plain", "DestroyItemConfirmation_ItemWithHighRarity")]
+    public void Destroying_valuable_loot_asks_about_its_set_first_then_a_unique_item_then_its_rarity(string loot, string question)
     {
-        var item = _scene.Fixture.Make(kind, world: _scene.Hero.World);
-        var cell = _scene.Hero.World!.LootGrid.FindSlotForItem(-1, -1, item)!.Value;
-        Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, item, ItemSlotTypes.Loot, cell.Row, cell.Column, 1, force: true).IsSuccess);
-        return item;
+        var set = new Game.Definitions.ItemSetDefinition { Id = Guid.NewGuid(), SerializedData = new Game.Definitions.ItemSetDefinition.ItemSetDefinitionData { NameTranslationKey = "Ironclad" } };
+        Game.Definitions.AssetDatabase.Instance.ItemSets = new System.Collections.Generic.List<Game.Definitions.ItemSetDefinition> { set };
+        var items = loot.Split(',').Select(kind =>
+        {
+            var item = _scene.Fixture.Make(kind switch { "set" => Helmet, "unique" => Ring, _ => Junk });
+            if (kind == "set")
+            {
+                item.ItemDefinition!.SetId = set.Id;
+            }
+            else if (kind == "unique")
+            {
+                item.ItemDefinition!.IsUnique = true;
+            }
+
+            return item;
+        }).ToList();
+
+        string text = DestroyItemFilter.ConfirmationText(items);
+
+        Assert.StartsWith(ScreenKit.Say(question).Split('{')[0], text, StringComparison.Ordinal);
     }
 
-    private WindowLoot Open()
-    {
-        _scene.Window.DestroyImmediate();
-        var loot = WindowLoot.Create(_scene.Canvas.Owner);
-        _scene.Host.StepFrames(3);
-        return loot;
-    }
+    private Item Drop(int kind) => _scene.PetBrings(kind);
+
+    private WindowLoot Open() => _scene.OpenLoot();
 }

@@ -96,6 +96,16 @@ public sealed class FileStringTableSource : IStringTableSource
         return new StringTable(tableName, locale.Code, entries);
     }
 
+    /// <summary>
+    /// Reads a small document of each file shape once, so that the serializer's code and the shapes' contracts are
+    /// ready before the first file is read on the start-up's path (call it on a worker while the window opens).
+    /// </summary>
+    public static void WarmUp()
+    {
+        Parse<LocaleListFile>("(warm-up)", """{ "Version": 1, "Locales": [ { "Code": "xx", "Culture": "", "Name": "" } ] }""");
+        Parse<StringTableFile>("(warm-up)", """{ "Version": 1, "Entries": [ { "Key": "k", "Text": "t", "Comment": "" } ] }""");
+    }
+
     private static T Parse<T>(string path, string json)
         where T : class
     {
