@@ -67,6 +67,7 @@ public sealed class LootUpgradeLessonTests : IDisposable
         var marker = Assert.Single(Markers(window));
         Assert.Same(window.ButtonPickupAll!.Owner, marker.Owner.Parent);
         Assert.Equal(new[] { true, false, false }, window.Buttons.Select(b => b.Interactable));
+        Assert.False(window.ButtonClose!.Interactable);
         Assert.True(window.IsLocked);
 
         Tutorial.Instance.LowerCallback(Triggers.Highlight_PickupAll);
@@ -75,6 +76,7 @@ public sealed class LootUpgradeLessonTests : IDisposable
         Assert.Empty(Markers(window));
         Assert.False(window.IsLocked);
         Assert.All(window.Buttons, b => Assert.True(b.Interactable));
+        Assert.True(window.ButtonClose.Interactable);
         Assert.True(window.Grid!.CanShowExpandSlotRow);
     }
 
