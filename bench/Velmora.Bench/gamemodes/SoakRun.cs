@@ -18,7 +18,7 @@ namespace Velmora.Bench.GameModes;
 /// brains and powers; a pack not beaten within 20 s is finished off, so the run goes on through level after level
 /// (each with its chest and the next level built in its place). It reports the managed memory every ten minutes of
 /// game time, after a full collection, the world steps' times, and the collections and allocation after the first ten
-/// minutes (a slow step names the collection or the pack placed in it), and fails (exit code 1) when the memory after
+/// minutes (a slow step names the collection, the pack placed or the code compiled in it), and fails (exit code 1) when the memory after
 /// the first ten minutes grew by more than 10 % or a step after them took more than 2 ms of the thread's own time
 /// (on Linux; elsewhere the wall clock's). The wall clock's times are reported beside them: on a busy machine they
 /// also hold the moments the system gave the core to other work.
@@ -122,6 +122,7 @@ public static class SoakRun
 
                 int collections = GC.CollectionCount(0);
                 int spawned = SpawnedAreas();
+                var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 long cpu = ThreadCpu.Nanoseconds();
                 long start = Stopwatch.GetTimestamp();
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -137,7 +138,8 @@ public static class SoakRun
                 {
                     string cause = (_stepCpu[step] / 1e6).ToString("0.00", CultureInfo.InvariantCulture) + " ms"
                         + (GC.CollectionCount(0) != collections ? " with a collection" + LastCollection() : string.Empty)
-                        + (SpawnedAreas() != spawned ? " spawning a pack" : string.Empty);
+                        + (SpawnedAreas() != spawned ? " spawning a pack" : string.Empty)
+                        + Compiled(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling);
                     _slowCauses.Add(cause);
                 }
 
@@ -200,6 +202,11 @@ public static class SoakRun
 
             return count;
         }
+
+        // A path first taken late in the run (a rare monster, a golem) is compiled inside the step that takes it.
+        private static string Compiled(TimeSpan compiling) => compiling.TotalMilliseconds < 0.1
+            ? string.Empty
+            : string.Create(CultureInfo.InvariantCulture, $" compiling code for {compiling.TotalMilliseconds:0.0} ms");
 
         private static string LastCollection()
         {

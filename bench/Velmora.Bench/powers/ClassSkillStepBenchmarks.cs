@@ -16,7 +16,8 @@ namespace Velmora.Bench.Powers;
 /// next skill of its bar of six class skills every third of a second, as a player would, from the game's own
 /// content: the skills' performs, their projectiles, buffs, effect actors, summons and moves all run in the step. The
 /// baseline is the same world with the heroes fighting by their basic attacks alone. The slowest single step of each
-/// is printed at the end, against the goal of one millisecond.
+/// is printed at the end, against the goal of one millisecond, by the wall clock and by the thread's own time, with the
+/// collections that fell in the measured steps.
 /// The world steps every actor once for each hero within 60 units of it, so the heroes stand 150 apart and each pack
 /// is stepped once, as 50 heroes' fights are. The crowded case keeps them 30 apart, where every actor is stepped once
 /// for each of the nine or so heroes around it.
@@ -69,9 +70,9 @@ public class ClassSkillStepBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// slowest step with skills: {_skills.SlowestMilliseconds:0.000} ms over {_skills.Steps} steps, {_skills.StepsOverGoal} above 1 ms");
-        Console.WriteLine($"// slowest step with basic attacks only: {_basic.SlowestMilliseconds:0.000} ms over {_basic.Steps} steps, {_basic.StepsOverGoal} above 1 ms");
-        Console.WriteLine($"// slowest step with skills, crowded: {_crowded.SlowestMilliseconds:0.000} ms over {_crowded.Steps} steps, {_crowded.StepsOverGoal} above 1 ms");
+        Console.WriteLine($"// slowest step with skills: {_skills.Summary}");
+        Console.WriteLine($"// slowest step with basic attacks only: {_basic.Summary}");
+        Console.WriteLine($"// slowest step with skills, crowded: {_crowded.Summary}");
     }
 
     [Benchmark(Baseline = true)]
@@ -92,6 +93,8 @@ public class ClassSkillStepBenchmarks
         private readonly int[] _nextTap = new int[Heroes];
         private readonly HashSet<int> _skillHashes = new();
         private long _slowest;
+        private long _slowestThread;
+        private int _collections;
 
         public Arena(bool tapSkills, float spacing)
         {
@@ -147,17 +150,29 @@ public class ClassSkillStepBenchmarks
         /// <summary>The steps since the last reset that took longer than the goal of one millisecond.</summary>
         public int StepsOverGoal { get; private set; }
 
+        /// <summary>The same by the thread's own processor time, which leaves out the moments the busy machine gave the core away.</summary>
+        public int StepsOverGoalThreadTime { get; private set; }
+
         public double SlowestMilliseconds => _slowest * 1000.0 / Stopwatch.Frequency;
+
+        public string Summary => Steps == 0
+            ? "not run"
+            : $"{SlowestMilliseconds:0.000} ms over {Steps} steps, {StepsOverGoal} above 1 ms ({StepsOverGoalThreadTime} by the thread's own time, slowest {_slowestThread / 1e6:0.000} ms), {_collections} collections";
 
         public void ResetSlowest()
         {
             _slowest = 0;
+            _slowestThread = 0;
             Steps = 0;
             StepsOverGoal = 0;
+            StepsOverGoalThreadTime = 0;
+            _collections = 0;
         }
 
         public void Step()
         {
+            int collections = GC.CollectionCount(0);
+            long cpu = GameModes.ThreadCpu.Nanoseconds();
             long start = Stopwatch.GetTimestamp();
             GameEngine.Instance.ExternalFixedTick((float)StepSeconds);
             if (_tapSkills)
@@ -167,11 +182,19 @@ public class ClassSkillStepBenchmarks
 
             _world.FixedStep(StepSeconds);
             long elapsed = Stopwatch.GetTimestamp() - start;
+            long thread = GameModes.ThreadCpu.Nanoseconds() - cpu;
             _slowest = Math.Max(_slowest, elapsed);
+            _slowestThread = Math.Max(_slowestThread, thread);
+            _collections += GC.CollectionCount(0) - collections;
             Steps++;
             if (elapsed > Stopwatch.Frequency / 1000)
             {
                 StepsOverGoal++;
+            }
+
+            if (thread > 1_000_000)
+            {
+                StepsOverGoalThreadTime++;
             }
         }
 

@@ -31,6 +31,9 @@ public class WorldFrameBenchmarks
     [GlobalSetup(Target = nameof(OneCallPerSprite))]
     public void SetUpOneCall() => SetUp(batched: false);
 
+    [GlobalSetup(Target = nameof(ClearedFrame))]
+    public void SetUpCleared() => SetUp(batched: true, drawn: false);
+
     [GlobalCleanup]
     public void TearDown() => _host?.Dispose();
 
@@ -42,7 +45,14 @@ public class WorldFrameBenchmarks
     [Benchmark(Baseline = true)]
     public bool OneCallPerSprite() => _host!.RunOneFrame();
 
-    private void SetUp(bool batched)
+    /// <summary>
+    /// The same room advanced but only the screen cleared and shown: what the device costs a frame before anything
+    /// is drawn, the part of the other two that no drawing change can take away.
+    /// </summary>
+    [Benchmark]
+    public bool ClearedFrame() => _host!.RunOneFrame();
+
+    private void SetUp(bool batched, bool drawn = true)
     {
         _host = new RaylibHost(new RaylibHostOptions
         {
@@ -60,6 +70,7 @@ public class WorldFrameBenchmarks
         var art = WorldArt.For(_host.Assets);
         var room = new SceneObject("Room").AddComponent<RoomFrame>();
         room.Batched = batched;
+        room.Drawn = drawn;
         room.SetUp(art, LevelTiles.Build(LayoutGenerator.Generate(5, 1), art, "dungeon"));
         for (int i = 0; i < 10; i++)
         {
@@ -100,6 +111,8 @@ public class WorldFrameBenchmarks
 
         public bool Batched { get; set; }
 
+        public bool Drawn { get; set; } = true;
+
         public void SetUp(WorldArt art, LevelTiles level)
         {
             _level = level;
@@ -136,6 +149,11 @@ public class WorldFrameBenchmarks
         public void Draw(IRenderer renderer)
         {
             renderer.Clear(Color.Black);
+            if (!Drawn)
+            {
+                return;
+            }
+
             var (minX, minZ, maxX, maxZ) = _projection.VisibleGround(3f);
             foreach (var (sprite, at, diamond) in _level!.Floor)
             {

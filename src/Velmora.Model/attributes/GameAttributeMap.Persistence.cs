@@ -90,22 +90,30 @@ public partial class GameAttributeMap
             int count = layer.Count;
             var indices = count <= buffer.Length ? buffer[..count] : new int[count];
             layer.CopyIndices(indices);
+            var cache = _cachedAttributeValues[slot];
+            var catalogue = GameAttributes.Attributes;
             foreach (int index in indices)
             {
-                var attribute = GameAttributes.Attributes[index];
-                if (attribute is GameAttributeDA || attribute.ScriptFunc != null)
+                var attribute = catalogue[index];
+                if (attribute.ListIndex >= 0 || attribute.ScriptFunc != null)
                 {
                     continue;
                 }
 
-                var value = RawGetAttributeValue(origin, attribute, false, true, true);
+                // As a cached read of the origin: the cached value, else the stored one within its limits.
+                if (cache == null || !cache.TryGetValue(index, out double value))
+                {
+                    layer.TryGetValue(index, out value);
+                    value = Clamp(attribute, value);
+                }
+
                 if (values == null)
                 {
-                    values = new Dictionary<int, GameAttributeValue>(layer.Count);
+                    values = new Dictionary<int, GameAttributeValue>(count);
                     record.Values.Add(origin, values);
                 }
 
-                values[attribute.Id] = value;
+                values[attribute.Id] = new GameAttributeValue(value);
             }
         }
 
@@ -155,6 +163,7 @@ public partial class GameAttributeMap
         ClearDeferred();
         ClearLayers();
 
+        bool ordinaryWritesRan = false;
         if (dto.Values != null)
         {
             foreach (var (origin, values) in dto.Values)
@@ -164,7 +173,7 @@ public partial class GameAttributeMap
                     continue;
                 }
 
-                LoadLayer(origin, values);
+                LoadLayer(origin, values, ref ordinaryWritesRan);
             }
         }
 
@@ -192,12 +201,19 @@ public partial class GameAttributeMap
         return this;
     }
 
-    // One saved layer through the ordinary writes; the tables it fills are made at its size.
-    private void LoadLayer(AttributeOrigin origin, Dictionary<int, GameAttributeValue> values)
+    // One saved layer, in saved order, as the ordinary writes would store it; the tables it fills are made at its
+    // size. A map nobody listens to stores a plain value directly (see StoreLoadedValue); formulas, lists and maps
+    // with subscribers or deferred or unconditional writes take the ordinary writes.
+    private void LoadLayer(AttributeOrigin origin, Dictionary<int, GameAttributeValue> values, ref bool ordinaryWritesRan)
     {
         int slot = SlotOf(origin);
+        bool direct = !InitializationPhase && !DeferCacheInvalidation && !HasSubscribers();
         _attributeValues[slot]?.Reserve(values.Count);
-        _cachedAttributeValues[slot]?.Reserve(values.Count);
+        if (!direct)
+        {
+            _cachedAttributeValues[slot]?.Reserve(values.Count);
+        }
+
         _loadingCount = values.Count;
         try
         {
@@ -209,6 +225,13 @@ public partial class GameAttributeMap
                     continue;
                 }
 
+                if (direct && attribute.ScriptFunc == null && attribute is not GameAttributeDA)
+                {
+                    StoreLoadedValue(origin, slot, attribute, value.ValueD, ordinaryWritesRan);
+                    continue;
+                }
+
+                ordinaryWritesRan = true;
                 if (attribute is GameAttributeDA list)
                 {
                     AddAttributeValueDoubleArray(origin, list, value.ValueD);
@@ -223,6 +246,69 @@ public partial class GameAttributeMap
         {
             _loadingCount = 0;
         }
+    }
+
+    // What an ordinary write of a plain attribute leaves in a map being loaded that nobody listens to, but for the
+    // cache at the origin: the old value is the default (each id comes once per layer, and the map was emptied), and
+    // a different value is stored. Until an ordinary write has run in this load, nothing is cached at All and no
+    // formula was written, so the invalidations of that read and write empty nothing; with no subscriber its change
+    // events call nobody. The origin's cache is filled only where a read would give another value (a saved value
+    // outside its limits reads back as saved while cached, as after an ordinary write): every read and the next
+    // save give what they would after the ordinary writes, and the map holds one table less per layer.
+    private void StoreLoadedValue(AttributeOrigin origin, int slot, GameAttribute attribute, double value, bool ordinaryWritesRan)
+    {
+        if (ordinaryWritesRan)
+        {
+            // The read of the old value empties its dependents' caches (a formula written earlier may be cached).
+            InvalidateAttributeDependantsCache(attribute);
+        }
+
+        if (attribute.StoredDefaultValue.ValueD == value)
+        {
+            return;
+        }
+
+        int index = attribute.Index;
+        double stored = double.IsNaN(value) ? 0 : value;
+        LayerAt(slot).Set(index, stored);
+        if (ordinaryWritesRan)
+        {
+            InvalidateAttributeCache(origin, attribute, true, false);
+        }
+
+        if (Clamp(attribute, stored) != stored)
+        {
+            CacheAt(slot).Set(index, stored);
+        }
+
+        if (attribute.DependentList is { } dependents)
+        {
+            foreach (var dependency in dependents)
+            {
+                if (dependency.Attribute.ScriptFunc == null)
+                {
+                    Logger.Warn("Attribute " + attribute.Name + " has dependency " + dependency.Attribute.Name + " which does not have a valid script func");
+                }
+            }
+        }
+    }
+
+    private bool HasSubscribers()
+    {
+        if (_changeSubscribers == null)
+        {
+            return false;
+        }
+
+        foreach (var subscribers in _changeSubscribers.Values)
+        {
+            if (subscribers.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsLoadableOrigin(AttributeOrigin origin)

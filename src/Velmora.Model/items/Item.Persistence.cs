@@ -80,6 +80,24 @@ public partial class Item
     }
 
     /// <summary>
+    /// A new item loaded from a saved record, made at once as the class the registry binds its definition to (rather
+    /// than an empty item that <see cref="Deserialize"/> then replaces). None when the definition no longer exists.
+    /// </summary>
+    public static Item? FromRecord(GameWorld? world, SerializedItem dto)
+    {
+        System.ArgumentNullException.ThrowIfNull(dto);
+        var definition = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.Items, dto.DefinitionIntegerId);
+        if (definition == null)
+        {
+            Logger.Error("Item definition with id '{0}' not found", dto.DefinitionIntegerId);
+            return null;
+        }
+
+        var generator = ItemGenerator.Instance;
+        return generator.CreateItemInstance(generator.GetItemClass(definition), world, definition, dto.Slot, string.Empty).Deserialize(dto);
+    }
+
+    /// <summary>
     /// Fills this empty item from a saved record and returns the loaded item, which is a new object of another class
     /// when the registry binds the definition to one: callers must use the returned item. None when the definition
     /// no longer exists. Affixes whose definition is gone are dropped; the item loads without them.
@@ -210,7 +228,7 @@ public partial class Item
                 continue;
             }
 
-            var socketed = new Item(World).Deserialize(record);
+            var socketed = FromRecord(World, record);
             if (socketed == null)
             {
                 continue;

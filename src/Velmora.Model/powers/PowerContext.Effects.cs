@@ -33,7 +33,8 @@ public partial class PowerContext
         }
 
         var lifted = new Vector3D(position.X, position.Y + EffectLift, position.Z);
-        var effect = (T)Activator.CreateInstance(typeof(T), this, templateHash, lifted)!;
+        // Every effect class has the one constructor; the activator keeps it, where each reflective lookup would search again.
+        var effect = (T)HandlerActivator.Create(typeof(T), [this, templateHash, lifted]);
         effect.Timeout = timeout;
         effect.Scale = scale;
         effect.LayerIndex = layerIndex;

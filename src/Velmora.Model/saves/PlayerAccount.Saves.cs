@@ -186,7 +186,7 @@ public partial class PlayerAccount
         Item? item;
         try
         {
-            item = new Item(null).Deserialize(entry);
+            item = Item.FromRecord(null, entry);
         }
         catch (Exception exception)
         {

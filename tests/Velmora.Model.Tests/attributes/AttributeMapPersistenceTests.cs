@@ -100,6 +100,77 @@ public class AttributeMapPersistenceTests
         Assert.Equal(new[] { "Strength_Allocated" }, subscriber.Log);
     }
 
+    // A map nobody listens to stores plain saved values directly; one with a subscriber takes the ordinary writes.
+    // Both must end equal: the same stored layers (defaults left out, a value past its maximum kept as saved, NaN as
+    // 0), the same values read at each origin and at All, the same next save and the same formulas cached, whether a
+    // settable formula (which always takes the ordinary write) comes before the plain values, after them, or not at all.
+    [Theory]
+    [InlineData("none")]
+    [InlineData("first")]
+    [InlineData("last")]
+    public void A_map_nobody_listens_to_loads_as_the_ordinary_writes_would(string settableFormula)
+    {
+        var formula = GameAttributes.Attributes.First(a => a.ScriptFunc != null && a.ScriptedAndSettable && a is not GameAttributeDA);
+        var character = new List<(int Id, double Value)>
+        {
+            (GameAttributes.Level.Id, 1),
+            (GameAttributes.Stash_Pages.Id, 250),
+            (GameAttributes.Strength_Allocated.Id, 4),
+            (GameAttributes.Resistance_Fire.Id, 0.3),
+            (GameAttributes.Experience.Id, double.NaN),
+        };
+        if (settableFormula == "first")
+        {
+            character.Insert(0, (formula.Id, 0.25));
+        }
+        else if (settableFormula == "last")
+        {
+            character.Add((formula.Id, 0.25));
+        }
+
+        var record = Record(AttributeOrigin.Character, character.ToArray());
+        record.Values![AttributeOrigin.Item] = new Dictionary<int, GameAttributeValue>
+        {
+            [GameAttributes.Resistance_Fire.Id] = new(0.2),
+            [GameAttributes.Strength_Allocated.Id] = new(0.0),
+        };
+
+        var direct = new GameAttributeMap().Deserialize(record);
+        var ordinary = new GameAttributeMap();
+        ordinary.SubscribeToAttributeChanges(new RecordingSubscriber(), new GameAttribute[] { GameAttributes.Version });
+        ordinary.Deserialize(record);
+
+        var saved = record.Values.Values.SelectMany(layer => layer.Keys).Select(id => GameAttributeMap.GetAttribute(id)!).Distinct().ToList();
+        var formulas = GameAttributes.Attributes.Where(a => a.ScriptFunc != null && a is not GameAttributeDA).ToList();
+        foreach (var origin in new[] { AttributeOrigin.All, AttributeOrigin.Character, AttributeOrigin.Item, AttributeOrigin.Buff })
+        {
+            foreach (var attribute in saved)
+            {
+                Assert.True(ordinary.HasStoredValue(origin, attribute) == direct.HasStoredValue(origin, attribute), $"{attribute.Name} stored at {origin}");
+            }
+
+            foreach (var attribute in formulas)
+            {
+                Assert.True(ordinary.IsCached(origin, attribute) == direct.IsCached(origin, attribute), $"{attribute.Name} cached at {origin}");
+            }
+        }
+
+        Assert.Equal(Flatten(ordinary.Serialize()), Flatten(direct.Serialize()));
+        foreach (var attribute in GameAttributes.Attributes.Where(a => a is not GameAttributeDA))
+        {
+            if (attribute.ScriptFunc == null)
+            {
+                Assert.Equal(ordinary.GetAttributeValue(AttributeOrigin.Character, attribute, true), direct.GetAttributeValue(AttributeOrigin.Character, attribute, true));
+                Assert.Equal(ordinary.GetAttributeValue(AttributeOrigin.Item, attribute, true), direct.GetAttributeValue(AttributeOrigin.Item, attribute, true));
+            }
+
+            Assert.Equal(ordinary.GetAttributeValue(AttributeOrigin.All, attribute, true), direct.GetAttributeValue(AttributeOrigin.All, attribute, true));
+        }
+    }
+
+    private static List<string> Flatten(SerializedAttributes record) =>
+        record.Values!.SelectMany(layer => layer.Value.Select(value => $"{layer.Key}:{value.Key}={value.Value.ValueD}")).OrderBy(line => line, StringComparer.Ordinal).ToList();
+
     [Fact]
     public void A_record_without_lists_or_values_loads()
     {

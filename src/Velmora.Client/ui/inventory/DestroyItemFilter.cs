@@ -1,6 +1,9 @@
 using System;
+using System.Collections.Generic;
+using System.Linq;
 using Common;
 using Game;
+using Game.Definitions;
 
 namespace Velmora.Client;
 
@@ -35,13 +38,36 @@ public static class DestroyItemFilter
             return;
         }
 
-        string rarity = RarityText(item.HighestRarity);
         manager.ShowDialogYesNo(
-            ScreenKit.Say("DestroyItemConfirmation_ItemWithHighRarity", rarity),
+            ConfirmationText(new[] { item }),
             ScreenKit.Say("Yes"),
             ScreenKit.Say("No"),
             () => done?.Invoke(DestroyNow(item)),
             () => done?.Invoke(false));
+    }
+
+    /// <summary>
+    /// The question before destroying valuable items: a set item names its set; else a unique item says so with the
+    /// highest rarity among them; else the highest rarity alone.
+    /// </summary>
+    public static string ConfirmationText(IReadOnlyCollection<Item> items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        var theme = ItemTooltipFormatter.Theme;
+        string rarity = items.Count == 0 ? string.Empty : RarityText(items.Max(i => i.HighestRarity));
+        if (items.FirstOrDefault(i => i.ItemDefinition != null && i.ItemDefinition.SetId != Guid.Empty) is { } setItem)
+        {
+            var set = AssetDatabase.Instance.ItemSets?.Find(s => s.Id == setItem.ItemDefinition!.SetId);
+            string name = set?.TranslatedName is { Length: > 0 } translated ? translated : Language.UnknownString;
+            return ScreenKit.Say("DestroyItemConfirmation_SetItem", name.Colorize(theme.SetColor));
+        }
+
+        if (items.Any(i => i.ItemDefinition?.IsUnique == true))
+        {
+            return ScreenKit.Say("DestroyItemConfirmation_UniqueItem", Language.GetString("UniqueItemPrefix").Colorize(theme.UniqueColor), rarity);
+        }
+
+        return ScreenKit.Say("DestroyItemConfirmation_ItemWithHighRarity", rarity);
     }
 
     /// <summary>The coloured rarity word of a rarity.</summary>

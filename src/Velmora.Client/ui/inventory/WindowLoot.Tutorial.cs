@@ -112,10 +112,10 @@ public sealed partial class WindowLoot
             && !hero.Conversations.HasHadConversation(lesson);
     }
 
-    // An item the pet brings while the window is open is checked on the next frame, once its slot shows it.
+    // An item the pet brings while the window is shown is checked on the next frame, once its slot shows it.
     private void GameGrid_OnItemAdded(object? sender, Game.InventoryGrid.ItemEventArgs e)
     {
-        if (e.Item != null && !_addedItems.Contains(e.Item))
+        if (e.Item != null && Window?.IsOpen != false && !_addedItems.Contains(e.Item))
         {
             _addedItems.Add(e.Item);
         }

@@ -34,6 +34,9 @@ public sealed partial class WindowLoot : GameWindow
     /// <summary>The pick-up-all, discard and filter buttons, in that order.</summary>
     public System.Collections.Generic.IReadOnlyList<Velmora.Engine.Ui.Button> Buttons => _buttons;
 
+    /// <summary>The window's Close button, locked with the others.</summary>
+    public Velmora.Engine.Ui.Button? ButtonClose { get; private set; }
+
     /// <summary>The pick-up-all button.</summary>
     public Velmora.Engine.Ui.Button? ButtonPickupAll => _buttons.Count > 0 ? _buttons[0] : null;
 
@@ -48,7 +51,7 @@ public sealed partial class WindowLoot : GameWindow
 
     public override void OnEscPressed()
     {
-        if (!IsLocked)
+        if (ButtonClose?.Interactable != false)
         {
             Close();
         }
@@ -77,6 +80,11 @@ public sealed partial class WindowLoot : GameWindow
     protected override void OnDestroy()
     {
         StopLessons();
+        if (Window != null)
+        {
+            Window.onTransitionBegin -= OnTransitionBegin;
+        }
+
         if (_hero != null)
         {
             _hero.Conversations.ConversationEndedPost -= OnConversationEnded;
@@ -104,6 +112,11 @@ public sealed partial class WindowLoot : GameWindow
         foreach (var button in _buttons)
         {
             button.Interactable = !locked;
+        }
+
+        if (ButtonClose != null)
+        {
+            ButtonClose.Interactable = !locked;
         }
 
         if (Grid != null)
@@ -243,7 +256,7 @@ public sealed partial class WindowLoot : GameWindow
         }
 
         UIWindowManager.Instance?.ShowDialogYesNo(
-            ScreenKit.Say("DestroyItemConfirmation_ItemWithHighRarity", DestroyItemFilter.RarityText(items.Max(i => i.HighestRarity))),
+            DestroyItemFilter.ConfirmationText(items),
             ScreenKit.Say("Yes"),
             ScreenKit.Say("No"),
             DestroyAll,
@@ -271,6 +284,7 @@ public sealed partial class WindowLoot : GameWindow
 
     private void Build(SceneObject panel)
     {
+        ButtonClose = panel.Children.FirstOrDefault(c => c.Name == "Close")?.GetComponent<Velmora.Engine.Ui.Button>();
         ItemWindowKit.Well(panel, "Loot Well", 28f, 76f, 464f, 268f);
         Grid = ItemWindowKit.Grid(panel, "Loot", ItemSlotTypes.PetLoot, 44f, 90f, 56f);
         Grid.UpgradeMarks = true;
@@ -292,5 +306,18 @@ public sealed partial class WindowLoot : GameWindow
         _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("Discard"), 186f, 362f, 150f, OnDiscardClicked, name: "Discard"));
         _buttons.Add(ItemWindowKit.SmallButton(panel, ScreenKit.Say("LootFilter"), 342f, 362f, 150f, OnFilterClicked, name: "Filter"));
         SetLocked(!HadPickupAllLesson(Player.Instance.Character));
+        if (Window != null)
+        {
+            Window.onTransitionBegin += OnTransitionBegin;
+        }
+    }
+
+    // Shown again after its first load (the loot key hides it and brings it back), the window checks the loot afresh.
+    private void OnTransitionBegin(UIWindow window, UIWindow.VisualState state, bool instant)
+    {
+        if (state == UIWindow.VisualState.Shown && HasLoadedItems)
+        {
+            _ = CheckForItemUpgrades();
+        }
     }
 }

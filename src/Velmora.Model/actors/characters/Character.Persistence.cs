@@ -10,7 +10,7 @@ public partial class Character
     // The longest span a saved cooldown is restored with; the tick counter is 32-bit, so spans are kept well inside it.
     private const long MaxCooldownSeconds = int.MaxValue / 2 / 60;
 
-    private readonly List<Guid> _DeserializedItems = new();
+    private readonly HashSet<Guid> _DeserializedItems = new();
 
     // Saved items that could not be restored or placed: kept and written back, so a load never loses them.
     private readonly List<SerializedItem> _unplacedItems = new();
@@ -303,7 +303,7 @@ public partial class Character
         Item? item;
         try
         {
-            item = new Item(World).Deserialize(entry);
+            item = Item.FromRecord(World, entry);
         }
         catch (Exception exception)
         {

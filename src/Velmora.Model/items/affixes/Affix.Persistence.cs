@@ -68,8 +68,9 @@ public partial class Affix
             Attributes.Deserialize(dto.Attributes);
         }
 
+        // Read once, without filling the cache.
         AffixSource = dto.AffixSource
-            ?? (Attributes[GameAttributes.Imbued] > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
+            ?? (Attributes.RawGetAttributeValue(AttributeOrigin.All, GameAttributes.Imbued, false, true, false).Value > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
 
         AttributeSpecifiers.Values.Clear();
         PairSavedValues(dto.AttributeSpecifiers?.Values);
@@ -112,12 +113,12 @@ public partial class Affix
             return;
         }
 
-        double level = Attributes[GameAttributes.Level];
+        // The level is read only for a specifier that needs a roll: a saved affix usually has every value.
         foreach (var specifier in specifiers)
         {
             if (!HasValueFor(specifier.AttributeId))
             {
-                InitializeGameAttributesSpecifier(level, specifier);
+                InitializeGameAttributesSpecifier(Attributes[GameAttributes.Level], specifier);
             }
         }
     }

@@ -69,6 +69,36 @@ public sealed class AdapterTests : WindowTestScene
     }
 
     [Fact]
+    public void A_fade_in_turned_off_midway_stops_there_clears_and_stops_catching_clicks()
+    {
+        var obj = NewObject("Panel");
+        var fade = obj.AddComponent<FadeIn>(f => f.Duration = 1f);
+        Host.StepFrames(20);
+        Assert.InRange(fade.Group!.Alpha, 0.001f, 0.999f);
+
+        obj.SetActive(false);
+        Host.StepFrames(60);
+
+        Assert.Equal(0f, fade.Group.Alpha);
+        Assert.False(fade.Group.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void A_fade_out_goes_from_the_groups_alpha_to_its_target_and_leaves_its_object()
+    {
+        var obj = NewObject("Notice");
+        obj.AddComponent<CanvasGroup>(group => group.Alpha = 1f);
+        var fade = obj.AddComponent<FadeOut>(f => (f.TargetAlpha, f.Duration) = (0.25f, 0.5f));
+        Host.StepFrames(10);
+        Assert.InRange(fade.Group!.Alpha, 0.26f, 0.999f);
+
+        Host.StepFrames(40);
+
+        Assert.Equal(0.25f, fade.Group.Alpha, 3);
+        Assert.True(EngineObject.IsAlive(obj));
+    }
+
+    [Fact]
     public void A_fade_out_already_at_its_target_starts_nothing_so_its_object_stays()
     {
         var obj = NewObject("Notice");

@@ -22,35 +22,20 @@ namespace Velmora.Client.Tests.Ui.Inventory;
 [Collection(ClientWorldCollection.Name)]
 public sealed class BlacksmithLessonTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessHostOptions { FontFile = null });
-    private readonly CraftingFixture _fixture = new();
-    private readonly RecordedSaves _saves = new();
-    private readonly List<Tutorial.Events> _heard = new();
-    private readonly EventHandler<Tutorial.TutorialEventArgs> _listen;
-    private WindowBlacksmith? _window;
+    private readonly LessonWindowScene _scene = new();
+    private readonly HeadlessHost _host;
+    private readonly CraftingFixture _fixture;
+    private readonly List<Tutorial.Events> _heard;
 
     public BlacksmithLessonTests()
     {
-        _fixture.Hero.Attributes[AttributeOrigin.Character, GameAttributes.Level] = 30;
+        _host = _scene.Host;
+        _fixture = _scene.Fixture;
+        _heard = _scene.Heard;
         _fixture.Loot.Account!.InitializeStashGrids();
-        _listen = (_, e) => _heard.Add(e.Event);
-        Tutorial.Instance.OnTutorialEvent += _listen;
     }
 
-    public void Dispose()
-    {
-        Tutorial.Instance.OnTutorialEvent -= _listen;
-        Tutorial.Instance.LowerAllTriggers();
-        if (_window != null && EngineObject.IsAlive(_window.Owner))
-        {
-            _window.Owner.DestroyImmediate();
-        }
-
-        HelpProvider.Hide();
-        _fixture.Dispose();
-        _host.Dispose();
-        _saves.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     public static TheoryData<Triggers, string, bool> StillMarks => new()
     {
@@ -255,14 +240,7 @@ public sealed class BlacksmithLessonTests : IDisposable
         Assert.NotNull(HelpProvider.CloseButton);
     }
 
-    private WindowBlacksmith Open()
-    {
-        _window = WindowBlacksmith.Create(DefaultControls.CreateCanvas("Canvas", scaleWithScreen: false).Owner);
-        _window.Window!.OverrideStartingState(UIWindow.VisualState.Shown);
-        _window.Window.Show(true);
-        _host.StepFrames(3);
-        return _window;
-    }
+    private WindowBlacksmith Open() => _scene.Open(parent => WindowBlacksmith.Create(parent));
 
     // A sword on the anvil, and a stronger one in the backpack that is suggested for it.
     private WindowBlacksmith OpenWithSuggestion()
@@ -276,6 +254,5 @@ public sealed class BlacksmithLessonTests : IDisposable
         return window;
     }
 
-    private static List<Highlighter> Markers(WindowBlacksmith window) =>
-        window.Owner.GetComponentsInChildren<Highlighter>(includeInactive: true).Where(m => EngineObject.IsAlive(m.Owner)).ToList();
+    private static List<Highlighter> Markers(WindowBlacksmith window) => LessonWindowScene.Markers(window);
 }

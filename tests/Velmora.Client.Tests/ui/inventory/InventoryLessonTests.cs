@@ -22,14 +22,14 @@ namespace Velmora.Client.Tests.Ui.Inventory;
 [Collection(ClientWorldCollection.Name)]
 public sealed class InventoryLessonTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessHostOptions { FontFile = null });
-    private readonly CraftingFixture _fixture = new();
-    private readonly RecordedSaves _saves = new();
-    private WindowInventory? _window;
+    private readonly LessonWindowScene _scene = new();
+    private readonly HeadlessHost _host;
+    private readonly CraftingFixture _fixture;
 
     public InventoryLessonTests()
     {
-        _fixture.Hero.Attributes[AttributeOrigin.Character, GameAttributes.Level] = 30;
+        _host = _scene.Host;
+        _fixture = _scene.Fixture;
     }
 
     /// <summary>Records that the hero has read the named lessons (they are added to the content if missing).</summary>
@@ -113,18 +113,7 @@ public sealed class InventoryLessonTests : IDisposable
         return string.Concat(On(backpack), On(equipment), On(stats), On(potions), On(window.InventoryControlButtons!.ActiveSelf), On(window.Trash!.Owner.ActiveSelf));
     }
 
-    public void Dispose()
-    {
-        Tutorial.Instance.LowerAllTriggers();
-        if (_window != null && EngineObject.IsAlive(_window.Owner))
-        {
-            _window.Owner.DestroyImmediate();
-        }
-
-        _fixture.Dispose();
-        _host.Dispose();
-        _saves.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     [Theory]
     [InlineData(Triggers.Highlight_Equipment, null, "equipment")]
@@ -256,15 +245,7 @@ public sealed class InventoryLessonTests : IDisposable
         Assert.Same(marker.Owner, window.Inventory.Owner.Children.Last());
     }
 
-    private WindowInventory Open()
-    {
-        _window = WindowInventory.Create(DefaultControls.CreateCanvas("Canvas", scaleWithScreen: false).Owner);
-        _window.Window!.OverrideStartingState(UIWindow.VisualState.Shown);
-        _window.Window.Show(true);
-        _host.StepFrames(3);
-        return _window;
-    }
+    private WindowInventory Open() => _scene.Open(parent => WindowInventory.Create(parent));
 
-    private static List<Highlighter> Markers(WindowInventory window) =>
-        window.Owner.GetComponentsInChildren<Highlighter>(includeInactive: true).Where(m => EngineObject.IsAlive(m.Owner)).ToList();
+    private static List<Highlighter> Markers(WindowInventory window) => LessonWindowScene.Markers(window);
 }

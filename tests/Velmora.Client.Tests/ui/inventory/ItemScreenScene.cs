@@ -118,6 +118,28 @@ public sealed class ItemScreenScene : IDisposable
         Host.Step();
     }
 
+    /// <summary>The pet brings an item of a fixture kind into its loot (its grid first given the hero's loot rows).</summary>
+    public Item PetBrings(int kind)
+    {
+        var item = Fixture.Make(kind);
+        Hero.Pet!.ResizeLootGrid();
+        if (!Hero.Pet.InventoryGrid.AddItem(SlotOperationSource.Game, item))
+        {
+            throw new InvalidOperationException("The pet's loot has no room for the item.");
+        }
+
+        return item;
+    }
+
+    /// <summary>Replaces the window of views with the loot window and lets it settle three frames.</summary>
+    public WindowLoot OpenLoot()
+    {
+        Window.DestroyImmediate();
+        var loot = WindowLoot.Create(Canvas.Owner);
+        Host.StepFrames(3);
+        return loot;
+    }
+
     public void Dispose()
     {
         _world.Destroy();

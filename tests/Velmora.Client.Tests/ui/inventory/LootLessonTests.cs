@@ -71,20 +71,7 @@ public sealed class LootLessonTests : IDisposable
         Assert.Equal(new[] { Tutorial.Events.TutorialEvent_PickedUpAllLoot }, _heard);
     }
 
-    // The pet brings an item of a kind into its loot.
-    private Item Drop(int kind)
-    {
-        var item = _scene.Fixture.Make(kind);
-        _scene.Hero.Pet!.ResizeLootGrid();
-        Assert.True(_scene.Hero.Pet.InventoryGrid.AddItem(SlotOperationSource.Game, item));
-        return item;
-    }
+    private Item Drop(int kind) => _scene.PetBrings(kind);
 
-    private WindowLoot Open()
-    {
-        _scene.Window.DestroyImmediate();
-        var loot = WindowLoot.Create(_scene.Canvas.Owner);
-        _scene.Host.StepFrames(3);
-        return loot;
-    }
+    private WindowLoot Open() => _scene.OpenLoot();
 }

@@ -23,40 +23,26 @@ namespace Velmora.Client.Tests.Ui.Inventory;
 [Collection(ClientWorldCollection.Name)]
 public sealed class LootUpgradeLessonTests : IDisposable
 {
-    private readonly HeadlessHost _host = new(new HeadlessHostOptions { FontFile = null });
-    private readonly CraftingFixture _fixture = new();
-    private readonly RecordedSaves _saves = new();
-    private readonly List<Tutorial.Events> _heard = new();
-    private readonly EventHandler<Tutorial.TutorialEventArgs> _listen;
-    private WindowLoot? _window;
+    private readonly LessonWindowScene _scene = new();
+    private readonly HeadlessHost _host;
+    private readonly CraftingFixture _fixture;
+    private readonly List<Tutorial.Events> _heard;
 
     public LootUpgradeLessonTests()
     {
-        Hero.Attributes[AttributeOrigin.Character, GameAttributes.Level] = 30;
+        _host = _scene.Host;
+        _fixture = _scene.Fixture;
+        _heard = _scene.Heard;
         Hero.Attributes[AttributeOrigin.Character, GameAttributes.Loot_Rows] = 2;
         Hero.Pet = new PetMinion(null, null, Hero);
         Assert.True(Hero.Pet.ResizeLootGrid());
-        _listen = (_, e) => _heard.Add(e.Event);
-        Tutorial.Instance.OnTutorialEvent += _listen;
     }
 
-    private Character Hero => _fixture.Hero;
+    private Character Hero => _scene.Hero;
 
     private Game.InventoryGrid PetLoot => Hero.Pet!.InventoryGrid;
 
-    public void Dispose()
-    {
-        Tutorial.Instance.OnTutorialEvent -= _listen;
-        Tutorial.Instance.LowerAllTriggers();
-        if (_window != null && EngineObject.IsAlive(_window.Owner))
-        {
-            _window.Owner.DestroyImmediate();
-        }
-
-        _fixture.Dispose();
-        _host.Dispose();
-        _saves.Dispose();
-    }
+    public void Dispose() => _scene.Dispose();
 
     [Theory]
     [InlineData(false)]
@@ -81,6 +67,7 @@ public sealed class LootUpgradeLessonTests : IDisposable
         var marker = Assert.Single(Markers(window));
         Assert.Same(window.ButtonPickupAll!.Owner, marker.Owner.Parent);
         Assert.Equal(new[] { true, false, false }, window.Buttons.Select(b => b.Interactable));
+        Assert.False(window.ButtonClose!.Interactable);
         Assert.True(window.IsLocked);
 
         Tutorial.Instance.LowerCallback(Triggers.Highlight_PickupAll);
@@ -89,6 +76,7 @@ public sealed class LootUpgradeLessonTests : IDisposable
         Assert.Empty(Markers(window));
         Assert.False(window.IsLocked);
         Assert.All(window.Buttons, b => Assert.True(b.Interactable));
+        Assert.True(window.ButtonClose.Interactable);
         Assert.True(window.Grid!.CanShowExpandSlotRow);
     }
 
@@ -216,6 +204,24 @@ public sealed class LootUpgradeLessonTests : IDisposable
         Assert.Null(window.CraftableUpgradeItem);
     }
 
+    [Fact]
+    public void A_hidden_window_checks_nothing_the_pet_brings_and_shown_again_checks_the_loot_afresh()
+    {
+        StartLessons(Quests.Tutorial.ShowItemDirectUpgrade);
+        var window = Open();
+        window.Window!.Hide(true);
+        _host.Step();
+        _heard.Clear();
+
+        Bring(_fixture.Target(Sword, (PrefixNo(1), Rarity.C)));
+        _host.StepFrames(2);
+        Assert.Empty(_heard);
+
+        window.Window.Show(true);
+        _host.StepFrames(2);
+        Assert.Equal(new[] { Tutorial.Events.TutorialEvent_ItemDirectUpgradeFound }, _heard);
+    }
+
     // Loads the tutorial's lessons that wait for upgrades (each ends on its event) and starts the named ones.
     private void StartLessons(params int[] started)
     {
@@ -255,15 +261,7 @@ public sealed class LootUpgradeLessonTests : IDisposable
     private static void Wear(Item item, ItemSlotTypes slot) =>
         Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, item, slot, 0, 0, 1, force: true).IsSuccess);
 
-    private WindowLoot Open()
-    {
-        _window = WindowLoot.Create(DefaultControls.CreateCanvas("Canvas", scaleWithScreen: false).Owner);
-        _window.Window!.OverrideStartingState(UIWindow.VisualState.Shown);
-        _window.Window.Show(true);
-        _host.StepFrames(3);
-        return _window;
-    }
+    private WindowLoot Open() => _scene.Open(parent => WindowLoot.Create(parent));
 
-    private static List<Highlighter> Markers(WindowLoot window) =>
-        window.Owner.GetComponentsInChildren<Highlighter>(includeInactive: true).Where(m => EngineObject.IsAlive(m.Owner)).ToList();
+    private static List<Highlighter> Markers(WindowLoot window) => LessonWindowScene.Markers(window);
 }

@@ -46,20 +46,35 @@ public sealed class LootWindowTests : IDisposable
         Assert.Single(_scene.Hero.Pet!.InventoryGrid.Items);
     }
 
-    // The pet brings an item of a kind into its loot.
-    private Item Drop(int kind)
+    [Theory]
+    [InlineData("set,unique,plain", "DestroyItemConfirmation_SetItem")] // a set item is named before a unique one
+    [InlineData("plain,unique", "DestroyItemConfirmation_UniqueItem")]
+    [InlineData("plain", "DestroyItemConfirmation_ItemWithHighRarity")]
+    public void Destroying_valuable_loot_asks_about_its_set_first_then_a_unique_item_then_its_rarity(string loot, string question)
     {
-        var item = _scene.Fixture.Make(kind);
-        _scene.Hero.Pet!.ResizeLootGrid();
-        Assert.True(_scene.Hero.Pet.InventoryGrid.AddItem(SlotOperationSource.Game, item));
-        return item;
+        var set = new Game.Definitions.ItemSetDefinition { Id = Guid.NewGuid(), SerializedData = new Game.Definitions.ItemSetDefinition.ItemSetDefinitionData { NameTranslationKey = "Ironclad" } };
+        Game.Definitions.AssetDatabase.Instance.ItemSets = new System.Collections.Generic.List<Game.Definitions.ItemSetDefinition> { set };
+        var items = loot.Split(',').Select(kind =>
+        {
+            var item = _scene.Fixture.Make(kind switch { "set" => Helmet, "unique" => Ring, _ => Junk });
+            if (kind == "set")
+            {
+                item.ItemDefinition!.SetId = set.Id;
+            }
+            else if (kind == "unique")
+            {
+                item.ItemDefinition!.IsUnique = true;
+            }
+
+            return item;
+        }).ToList();
+
+        string text = DestroyItemFilter.ConfirmationText(items);
+
+        Assert.StartsWith(ScreenKit.Say(question).Split('{')[0], text, StringComparison.Ordinal);
     }
 
-    private WindowLoot Open()
-    {
-        _scene.Window.DestroyImmediate();
-        var loot = WindowLoot.Create(_scene.Canvas.Owner);
-        _scene.Host.StepFrames(3);
-        return loot;
-    }
+    private Item Drop(int kind) => _scene.PetBrings(kind);
+
+    private WindowLoot Open() => _scene.OpenLoot();
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 
@@ -9,27 +10,62 @@ namespace Game;
 /// constructor that takes them is used, and trailing parameters with default values may be left out. Arguments that
 /// fit a parameter as they are win over those that need a numeric conversion (an int for a float, say).
 /// </summary>
+/// <remarks>
+/// Which constructor is used, and how each argument is passed, follows from the class and the arguments' own types
+/// alone (a null counts as a type of its own), so the choice is made once for each such shape and kept: buffs and
+/// powers are made all through the world step, and the search would otherwise copy the constructor and parameter
+/// lists every time. Keeping the constructor also keeps the invocation code the runtime builds for it, which would
+/// otherwise be built again whenever a collection let the runtime's own reflection caches go.
+/// </remarks>
 public static class HandlerActivator
 {
+    // The arguments' shapes of up to six arguments; longer lists are bound afresh each time.
+    private const int CachedArguments = 6;
+
+    private static readonly ConcurrentDictionary<Shape, Binding> s_bindings = new();
+
     /// <exception cref="MissingMethodException">The class has no public constructor that takes these arguments.</exception>
     public static object Create(Type type, object?[] args)
     {
         ArgumentNullException.ThrowIfNull(type);
         ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > CachedArguments)
+        {
+            return Find(type, args)?.Create(args) ?? throw Missing(type, args);
+        }
+
+        var shape = new Shape(type, args);
+        if (!s_bindings.TryGetValue(shape, out var binding))
+        {
+            binding = Find(type, args) ?? throw Missing(type, args);
+            s_bindings.TryAdd(shape, binding);
+        }
+
+        return binding.Create(args);
+    }
+
+    // The first constructor, in the class's order, that takes the arguments as they are; else the first that takes
+    // them with numeric conversions.
+    private static Binding? Find(Type type, object?[] args)
+    {
         var constructors = type.GetConstructors(BindingFlags.Public | BindingFlags.Instance);
         foreach (bool convert in new[] { false, true })
         {
             foreach (var constructor in constructors)
             {
-                if (TryBind(constructor.GetParameters(), args, convert, out var values))
+                var parameters = constructor.GetParameters();
+                if (TryBind(parameters, args, convert, out _))
                 {
-                    return Invoke(constructor, values);
+                    return new Binding(constructor, parameters, convert);
                 }
             }
         }
 
-        throw new MissingMethodException($"{type.FullName} has no public constructor that takes ({Describe(args)}).");
+        return null;
     }
+
+    private static MissingMethodException Missing(Type type, object?[] args) =>
+        new($"{type.FullName} has no public constructor that takes ({Describe(args)}).");
 
     private static bool TryBind(ParameterInfo[] parameters, object?[] args, bool convert, out object?[] values)
     {
@@ -111,4 +147,47 @@ public static class HandlerActivator
 
     private static string Describe(object?[] args) =>
         string.Join(", ", Array.ConvertAll(args, a => a?.GetType().Name ?? "null"));
+
+    // A constructor found for one shape of arguments, with its parameters; it binds every later call of that shape.
+    private sealed class Binding(ConstructorInfo constructor, ParameterInfo[] parameters, bool convert)
+    {
+        public object Create(object?[] args)
+        {
+            // The shape was bound once, so binding it again cannot fail; it still converts and fills in the defaults.
+            TryBind(parameters, args, convert, out var values);
+            return Invoke(constructor, values);
+        }
+    }
+
+    // The class and the runtime types of the arguments (none for a null), as far as they decide the binding.
+    private readonly record struct Shape
+    {
+        public Shape(Type type, object?[] args)
+        {
+            Type = type;
+            Count = args.Length;
+            First = Count > 0 ? args[0]?.GetType() ?? typeof(Shape) : null;
+            Second = Count > 1 ? args[1]?.GetType() ?? typeof(Shape) : null;
+            Third = Count > 2 ? args[2]?.GetType() ?? typeof(Shape) : null;
+            Fourth = Count > 3 ? args[3]?.GetType() ?? typeof(Shape) : null;
+            Fifth = Count > 4 ? args[4]?.GetType() ?? typeof(Shape) : null;
+            Sixth = Count > 5 ? args[5]?.GetType() ?? typeof(Shape) : null;
+        }
+
+        public Type Type { get; }
+
+        public int Count { get; }
+
+        public Type? First { get; }
+
+        public Type? Second { get; }
+
+        public Type? Third { get; }
+
+        public Type? Fourth { get; }
+
+        public Type? Fifth { get; }
+
+        public Type? Sixth { get; }
+    }
 }
