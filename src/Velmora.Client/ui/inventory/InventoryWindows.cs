@@ -134,7 +134,16 @@ public sealed class InventoryWindows : Component
         _open.RemoveAll(window => !EngineObject.IsAlive(window.Owner));
         if (HeroInWorld && Host.Input.IsKeyDown(Velmora.Engine.Input.Key.L) && Host.Ui.Events.Selected?.GetComponent<InputField>() == null)
         {
-            ToggleOrOpen<WindowLoot>(WindowLoot.Create);
+            // The key is the HUD's loot button: it opens the window where the button would and tells the tutorial's
+            // loot lesson, as a press does; without a HUD it only opens the window.
+            if (FirstHud() is { } hud)
+            {
+                hud.OnLootClicked();
+            }
+            else
+            {
+                ToggleOrOpen<WindowLoot>(WindowLoot.Create);
+            }
         }
 
         if (!HeroInWorld && _open.Count > 0)
@@ -142,6 +151,8 @@ public sealed class InventoryWindows : Component
             CloseAll();
         }
     }
+
+    private WindowInGame? FirstHud() => Host.Scenes.FindComponents<WindowInGame>() is { Count: > 0 } huds ? huds[0] : null;
 
     // The stash chest of the hero's world reports through the world's game events.
     private void Follow(GameWorld? world)

@@ -65,6 +65,38 @@ public sealed class LootButtonTests : IDisposable
     }
 
     [Fact]
+    public void The_L_key_is_the_buttons_own_it_opens_the_window_only_in_a_fight_and_tells_the_loot_lesson()
+    {
+        var told = new System.Collections.Generic.List<Tutorial.Events>();
+        void Heard(object? sender, Tutorial.TutorialEventArgs e) => told.Add(e.Event);
+        void PressL()
+        {
+            _scene.Host.InjectedInput.PressKey(Velmora.Engine.Input.Key.L);
+            _scene.Host.Step();
+            _scene.Host.InjectedInput.ReleaseKey(Velmora.Engine.Input.Key.L);
+            _scene.Host.StepFrames(20);
+        }
+
+        Tutorial.Instance.OnTutorialEvent += Heard;
+        try
+        {
+            Set(GameAttributes.In_Combat, 0);
+            _scene.Brain.State = BrainState.Idle;
+            PressL();
+            Assert.False(LootOpen);
+
+            Set(GameAttributes.In_Combat, 1);
+            PressL();
+            Assert.True(LootOpen);
+            Assert.Contains(Tutorial.Events.TutorialEvent_OpenLoot, told);
+        }
+        finally
+        {
+            Tutorial.Instance.OnTutorialEvent -= Heard;
+        }
+    }
+
+    [Fact]
     public void Every_press_but_the_one_that_makes_the_loot_window_plays_one_of_the_loot_sounds()
     {
         var audio = new SceneObject("Audio").AddComponent<AudioManager>();
