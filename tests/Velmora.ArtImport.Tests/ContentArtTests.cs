@@ -121,6 +121,14 @@ public sealed class ContentArtTests : IDisposable
             Animation(effect.Value.GetProperty("sheet").GetString() + "/play");
         }
 
+        foreach (var type in root.GetProperty("loot").EnumerateObject())
+        {
+            foreach (var sheet in type.Value.EnumerateArray())
+            {
+                Animation(sheet.GetString() + "/drop");
+            }
+        }
+
         foreach (var npc in root.GetProperty("npcs").EnumerateObject())
         {
             Animation(npc.Value.GetProperty("sheet").GetString() + "/idle");
@@ -150,6 +158,25 @@ public sealed class ContentArtTests : IDisposable
 
         Assert.Equal(8, root.GetProperty("layerOrder").GetArrayLength());
         Assert.Empty(missing);
+    }
+
+    // The table is matched against each item's type chain, most particular type first: a new kind of item in
+    // the content needs a ground sprite before the import runs.
+    [Fact]
+    public void Every_item_kind_of_the_content_has_a_ground_sprite()
+    {
+        var names = ContentNames.Read(Repository.Definitions);
+        var table = ArtTable.LootSprites.ToDictionary(entry => entry.ItemType, entry => entry.Sheets, StringComparer.Ordinal);
+
+        var missing = names.Items.Where(item => !item.TypeChain.Any(table.ContainsKey)).Select(item => string.Join(" < ", item.TypeChain)).Distinct().ToList();
+
+        Assert.True(names.Items.Count > 100, $"Only {names.Items.Count} items were found in the content.");
+        Assert.Empty(missing);
+        Assert.All(ArtTable.LootSprites, entry => Assert.NotEmpty(entry.Sheets));
+        Assert.Equal("loot/steel_armor", FirstSheet("HeavyHelmet", "Helmet", "Armor", "ItemType"));
+        Assert.Equal("loot/boots", FirstSheet("LightBoots", "Boots", "Armor", "ItemType"));
+
+        string FirstSheet(params string[] chain) => "loot/" + table[chain.First(table.ContainsKey)][0];
     }
 
     private void Record(LogMessage message)

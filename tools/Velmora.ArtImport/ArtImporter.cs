@@ -74,6 +74,7 @@ internal sealed class ArtImporter
             importer.Hero();
             importer.MonstersAndNpcs();
             importer.Effects();
+            importer.Loot();
         }
 
         if (parts.HasFlag(ImportParts.Tiles))
@@ -345,6 +346,35 @@ internal sealed class ArtImporter
     }
 
     /// <summary>
+    /// The ground sprites of loot: each sheet the table names plays its tumble as "loot/SHEET/drop", whose last
+    /// frame is the item lying. Every item of the content must find a sheet through its type chain.
+    /// </summary>
+    private void Loot()
+    {
+        var atlas = new AtlasBuilder("loot");
+        var types = ArtTable.LootSprites.Select(entry => entry.ItemType).ToHashSet(StringComparer.Ordinal);
+        foreach (var (image, chain) in _names.Items)
+        {
+            if (!chain.Any(types.Contains))
+            {
+                throw new InvalidOperationException($"The item '{image}' has a type ({string.Join(" < ", chain)}) the table gives no ground sprite.");
+            }
+        }
+
+        foreach (string sheet in ArtTable.LootSprites.SelectMany(entry => entry.Sheets).Distinct(StringComparer.Ordinal))
+        {
+            // The sheets name their one animation either way.
+            AddFigure(atlas, "loot/" + sheet, "animations/loot/" + sheet + ".txt", new[] { ("power", "drop"), ("animation", "drop") });
+            if (!atlas.HasFrame("loot/" + sheet + "/drop/0/0"))
+            {
+                throw new InvalidOperationException($"The loot sheet '{sheet}' has no animation to cut.");
+            }
+        }
+
+        Write(atlas, "art");
+    }
+
+    /// <summary>
     /// Adds a figure's animations, eight directions each. A sheet drawn facing one way shows it in all; a sheet
     /// of another number of ways (an effect's variants) fills the eight in turn.
     /// </summary>
@@ -486,6 +516,9 @@ internal sealed class ArtImporter
         text.Append("  },\n  \"effects\": {\n");
         Lines(text, ArtTable.Effects.OrderBy(entry => entry.Effect, StringComparer.Ordinal).Select(entry =>
             $"{AtlasBuilder.Quote(entry.Effect)}: {{\"sheet\": {AtlasBuilder.Quote(entry.Sheet)}, \"tint\": {AtlasBuilder.Quote(entry.Tint)}, \"scale\": {entry.Scale.ToString("0.###", CultureInfo.InvariantCulture)}}}"));
+        text.Append("  },\n  \"loot\": {\n");
+        Lines(text, ArtTable.LootSprites.Select(entry =>
+            $"{AtlasBuilder.Quote(entry.ItemType)}: [{string.Join(", ", entry.Sheets.Select(sheet => AtlasBuilder.Quote("loot/" + sheet)))}]"));
         text.Append("  },\n  \"npcs\": {\n");
         Lines(text, ArtTable.Npcs.Select(entry =>
             $"{AtlasBuilder.Quote(entry.Npc)}: {{\"sheet\": {AtlasBuilder.Quote(entry.Sheet)}, \"portrait\": {AtlasBuilder.Quote("portrait/" + entry.Portrait)}}}"));

@@ -288,6 +288,70 @@ internal static class ArtTable
         ("button/scrollbar", "buttons/scrollbar_default"),
     };
 
+    /// <summary>
+    /// The sprite an item lies on the ground as, by item type: the first type of an item's chain (its own type, then
+    /// each parent) found here gives it; a type with several sprites hands them out by the item's number, so two
+    /// swords of the same type look alike and two of different types may not. Every item of our content must find
+    /// one. Each sprite is the set's loot sheet of that name: a short tumble whose last frame is the item lying.
+    /// </summary>
+    public static readonly (string ItemType, string[] Sheets)[] LootSprites =
+    {
+        ("Axe1H", new[] { "hand_axe" }),
+        ("Sword1H", new[] { "shortsword", "longsword" }),
+        ("Mace1H", new[] { "mace", "club", "reinforced_club" }),
+        ("Dagger", new[] { "dagger" }),
+        ("Axe2H", new[] { "battle_axe" }),
+        ("Sword2H", new[] { "greatsword", "zweihander" }),
+        ("Mace2H", new[] { "maul", "war_hammer" }),
+        ("Spear2H", new[] { "infantry_axe" }), // no spear: the long-hafted axe
+        ("FireStaff2H", new[] { "greatstaff" }),
+        ("ColdStaff2H", new[] { "staff" }),
+        ("LightningStaff2H", new[] { "rod" }),
+        ("PoisonStaff2H", new[] { "wand" }),
+        ("Staff2H", new[] { "staff" }),
+        ("Bow", new[] { "shortbow", "longbow" }),
+        ("Crossbow", new[] { "greatbow" }), // no crossbow: the heavy bow
+        ("Weapon", new[] { "longsword" }),
+        ("Boots", new[] { "boots" }),
+        ("Belt", new[] { "belt" }),
+        ("Cloak", new[] { "clothes" }),
+
+        // The set has no helmets, gloves, shoulders, bracers or leggings on the ground: they lie as the body
+        // armour of their weight.
+        ("HeavyChest", new[] { "steel_armor" }),
+        ("HeavyHelmet", new[] { "steel_armor" }),
+        ("HeavyGloves", new[] { "steel_armor" }),
+        ("HeavyShoulders", new[] { "steel_armor" }),
+        ("HeavyBracers", new[] { "steel_armor" }),
+        ("HeavyLeggings", new[] { "steel_armor" }),
+        ("MediumChest", new[] { "leather_armor" }),
+        ("MediumHelmet", new[] { "leather_armor" }),
+        ("MediumGloves", new[] { "leather_armor" }),
+        ("MediumShoulders", new[] { "leather_armor" }),
+        ("MediumBracers", new[] { "leather_armor" }),
+        ("MediumLeggings", new[] { "leather_armor" }),
+        ("Armor", new[] { "clothes" }),
+        ("Ring", new[] { "ring" }),
+        ("Jewelry", new[] { "gem" }), // no amulet: the jewel
+        ("Shield", new[] { "buckler", "shield" }),
+        ("Arrows", new[] { "slingshot" }), // no quiver: the sling
+        ("ManaPotion", new[] { "mp_potion" }),
+        ("ExperiencePotion", new[] { "mp_potion" }),
+        ("Potion", new[] { "hp_potion" }),
+        ("Portal", new[] { "scroll" }),
+        ("AttributeRespec", new[] { "book" }),
+        ("BlacksmithTool", new[] { "smith_hammer" }),
+        ("Reinforcement", new[] { "smith_hammer" }),
+        ("Iron", new[] { "coins5" }), // no ore: a small heap of metal
+        ("Opal", new[] { "gem" }),
+        ("Lootbox", new[] { "coins100" }), // no chest: a heap of treasure
+        ("Junk", new[] { "clothes" }), // worn rags
+        ("Artifact", new[] { "book" }), // relics and the other reagents: the smith's recipe book
+        ("SocketItem", new[] { "gem" }),
+        ("Essence", new[] { "mp_potion" }), // a phial, as their icons
+        ("Idol", new[] { "gem" }),
+    };
+
     /// <summary>Icons of the set's icon sheet (32 pixels, eight a row) for each item type of ours; items of a type take them in turn.</summary>
     public static readonly (string ItemType, int[] Icons)[] ItemTypeIcons =
     {

@@ -37,6 +37,7 @@ public sealed class CharacterLooks
     private readonly Dictionary<string, NpcLook> _npcs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _worlds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int[]> _floors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string[]> _loot = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     private CharacterLooks(string[][] layerOrder, string[] bareLayers)
@@ -102,6 +103,33 @@ public sealed class CharacterLooks
 
     /// <summary>A townsperson's look; an unknown one gets the first, with a warning.</summary>
     public NpcLook Npc(string npc) => Find(_npcs, npc, "npc");
+
+    /// <summary>
+    /// The ground sprites (loot sheets, each playing "SHEET/drop") of an item type name, or none when the type has
+    /// no entry of its own (a parent type may).
+    /// </summary>
+    public IReadOnlyList<string>? LootSheets(string itemType) => _loot.GetValueOrDefault(itemType);
+
+    /// <summary>
+    /// The loot sheet an item lies on the ground as: the first type of its chain (its own, then each parent) with
+    /// an entry gives it, and among several sheets the item's number picks one. None, with one warning per type,
+    /// when no type of the chain has an entry.
+    /// </summary>
+    public string? GroundSheet(Game.Definitions.ItemDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        int depth = 0;
+        for (var type = definition.Type; type != null && depth < 64; type = type.ParentType, depth++)
+        {
+            if (type.Name != null && _loot.TryGetValue(type.Name, out var sheets) && sheets.Length > 0)
+            {
+                return sheets[(int)((uint)definition.IntegerId % (uint)sheets.Length)];
+            }
+        }
+
+        Warn($"The item type '{definition.Type?.Name ?? "(none)"}' has no ground sprite in {FilePath}; its items lie as their icons.");
+        return null;
+    }
 
     /// <summary>The icon frame of a class, or the placeholder's name for an unknown class.</summary>
     public string ClassIcon(string className) => _classes.TryGetValue(className, out var entry) ? entry.Icon : className;
@@ -216,6 +244,14 @@ public sealed class CharacterLooks
         foreach (var floor in root.GetProperty("floors").EnumerateObject())
         {
             looks._floors[floor.Name] = floor.Value.EnumerateArray().Select(tile => tile.GetInt32()).ToArray();
+        }
+
+        if (root.TryGetProperty("loot", out var loot))
+        {
+            foreach (var type in loot.EnumerateObject())
+            {
+                looks._loot[type.Name] = Strings(type.Value);
+            }
         }
 
         if (order.Length == 0 || looks._races.Count == 0 || looks._monsters.Count == 0 || looks._npcs.Count == 0 || looks._effects.Count == 0 || looks._worlds.Count == 0)

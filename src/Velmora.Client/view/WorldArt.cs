@@ -9,14 +9,14 @@ using Velmora.Engine.Drawing;
 namespace Velmora.Client;
 
 /// <summary>
-/// The art the world views draw with, loaded once per asset store: the hero, monster, effect, tile and icon
-/// atlases, the looks of <c>art/looks.json</c>, and the look names of effect and projectile templates by their name
+/// The art the world views draw with, loaded once per asset store: the hero, monster, effect, tile, ground-loot and
+/// icon atlases, the looks of <c>art/looks.json</c>, and the look names of effect and projectile templates by their name
 /// hash. Missing atlases leave the views that need them empty, never failing.
 /// </summary>
 public sealed class WorldArt
 {
     /// <summary>The atlases the world views draw from, each <c>art/NAME.json</c>.</summary>
-    public static readonly string[] WorldAtlases = { "hero", "monsters", "effects", "tiles", "icons" };
+    public static readonly string[] WorldAtlases = { "hero", "monsters", "effects", "tiles", "loot", "icons" };
 
     private static readonly Dictionary<AssetStore, WorldArt> s_loaded = new();
 
@@ -31,6 +31,7 @@ public sealed class WorldArt
         Monsters = assets.FindAtlas("monsters");
         Effects = assets.FindAtlas("effects");
         Tiles = assets.FindAtlas("tiles");
+        Loot = assets.FindAtlas("loot");
         if (looks != null)
         {
             foreach (string name in looks.Effects.Keys)
@@ -51,6 +52,9 @@ public sealed class WorldArt
     public SpriteAtlas? Effects { get; }
 
     public SpriteAtlas? Tiles { get; }
+
+    /// <summary>The sprites of items lying on the ground (<see cref="CharacterLooks.GroundSheet"/>).</summary>
+    public SpriteAtlas? Loot { get; }
 
     /// <summary>The art of an asset store, loading the art folder's atlases the first time.</summary>
     public static WorldArt For(AssetStore assets)

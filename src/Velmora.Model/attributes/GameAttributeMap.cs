@@ -128,9 +128,44 @@ public partial class GameAttributeMap
     /// <summary>The joined list of all layers; read-only.</summary>
     public GameAttributeValueDoubleArray this[GameAttributeDA attribute] => GetAttributeValueDoubleArray(AttributeOrigin.All, attribute, true);
 
+    // The catalogue by id, for the lookup of every saved value: its ids are small and dense. Empty (the lookup then
+    // asks the catalogue's dictionary) if an id ever lies outside the range an array is made for.
+    private static readonly GameAttribute?[] s_attributesById = IndexById();
+
     /// <summary>The definition with that id, or null when the catalogue has none.</summary>
-    public static GameAttribute? GetAttribute(int attributeId) =>
-        GameAttributes.HashedAttributes.TryGetValue(attributeId, out var attribute) ? attribute : null;
+    public static GameAttribute? GetAttribute(int attributeId)
+    {
+        var byId = s_attributesById;
+        if (byId.Length != 0)
+        {
+            return (uint)attributeId < (uint)byId.Length ? byId[attributeId] : null;
+        }
+
+        return GameAttributes.HashedAttributes.TryGetValue(attributeId, out var attribute) ? attribute : null;
+    }
+
+    private static GameAttribute?[] IndexById()
+    {
+        const int MaxIndexedId = 1 << 16;
+        int highest = -1;
+        foreach (int id in GameAttributes.HashedAttributes.Keys)
+        {
+            if (id < 0 || id >= MaxIndexedId)
+            {
+                return [];
+            }
+
+            highest = Math.Max(highest, id);
+        }
+
+        var byId = new GameAttribute?[highest + 1];
+        foreach (var (id, attribute) in GameAttributes.HashedAttributes)
+        {
+            byId[id] = attribute;
+        }
+
+        return byId;
+    }
 
     private static int IndexOf(GameAttribute attribute)
     {

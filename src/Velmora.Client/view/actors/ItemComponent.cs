@@ -5,20 +5,28 @@ using Velmora.Engine.Drawing;
 namespace Velmora.Client;
 
 /// <summary>
-/// The view of an item lying on the ground: its icon, laid on a small shadow and bobbing gently, and, for the rarest
-/// finds, a beam of light over it (<see cref="LootBeam"/>). The icon comes from the registry's shared sprite cache
-/// and goes back to it when the view goes.
+/// The view of an item lying on the ground: the art set's loot sprite for what it is (a sword, a pair of boots, a
+/// potion: <see cref="CharacterLooks.GroundSheet"/>), lying flat where it fell, and, for the rarest finds, a beam of
+/// light over it (<see cref="LootBeam"/>). An item whose type has no ground sprite lies as its inventory icon, taken
+/// from the registry's shared sprite cache and given back to it when the view goes.
 /// </summary>
 public sealed class ItemComponent : ActorComponent
 {
     private Sprite? _icon;
     private UISpriteCache? _cache;
+    private WorldArt? _art;
     private float _age;
 
     /// <summary>The beam over the item, or <see cref="LootBeam.None"/>.</summary>
     public LootBeam Beam { get; internal set; }
 
-    /// <summary>The icon drawn, or none.</summary>
+    /// <summary>The loot animation whose last frame the item lies as, or none (then the icon, if any, is drawn).</summary>
+    public SpriteAnimation? GroundAnimation { get; private set; }
+
+    /// <summary>The frame the item lies as: the last of <see cref="GroundAnimation"/>, or none.</summary>
+    public Sprite? GroundFrame { get; private set; }
+
+    /// <summary>The icon drawn when the item has no ground sprite, or none.</summary>
     public Sprite? Icon => _icon;
 
     /// <summary>The bound item, or none.</summary>
@@ -63,7 +71,23 @@ public sealed class ItemComponent : ActorComponent
     {
         base.RefreshActor(oldActor, newActor);
         ReleaseIcon();
-        if (newActor is Item item && item.ItemDefinition?.Image is { Length: > 0 } image)
+        GroundAnimation = null;
+        GroundFrame = null;
+        if (newActor is not Item { ItemDefinition: { } definition })
+        {
+            return;
+        }
+
+        // Dropped loot does not tumble: it lies flat from the moment it appears, as the last frame of its sheet.
+        _art ??= WorldArt.For(Host.Assets);
+        if (_art.Looks?.GroundSheet(definition) is { } sheet && _art.Animation(_art.Loot, sheet + "/drop") is { } drop)
+        {
+            GroundAnimation = drop;
+            GroundFrame = drop.FrameAt(0, drop.Duration);
+            return;
+        }
+
+        if (definition.Image is { Length: > 0 } image)
         {
             _cache = Registry?.SpriteCache ?? UISpriteCache.Instance;
             _icon = _cache?.GetSprite(image) ?? _cache?.LoadSprite(image);
@@ -75,23 +99,20 @@ public sealed class ItemComponent : ActorComponent
     public override void Collect(WorldDrawContext context)
     {
         var at = ShownPosition;
-        if (context.White != null)
-        {
-            // The shadow the item lies on.
-            const float r = 0.32f;
-            context.GroundQuad(at + new System.Numerics.Vector3(-r, 0, 0), at + new System.Numerics.Vector3(0, 0, r), at + new System.Numerics.Vector3(r, 0, 0), at + new System.Numerics.Vector3(0, 0, -r), new Color(0f, 0f, 0f, 0.35f), IsoProjection.DepthOf(at) - 1f);
-        }
-
         if (Beam != LootBeam.None && context.White != null)
         {
             DrawBeam(context, at);
         }
 
-        if (_icon != null)
+        if (GroundFrame != null)
         {
-            float bob = 0.08f + (0.05f * MathF.Sin(_age * 3f));
+            // Over its beam, under the feet of whoever stands on it.
+            context.Sprite(GroundFrame, at, Scale, Color.White, -0.2f);
+        }
+        else if (_icon != null)
+        {
             float scale = 32f / MathF.Max(_icon.Size.X, _icon.Size.Y);
-            context.Sprite(_icon, at + new System.Numerics.Vector3(0f, bob, 0f), scale * Scale, Color.White, -0.2f);
+            context.Sprite(_icon, at, scale * Scale, Color.White, -0.2f);
         }
     }
 
