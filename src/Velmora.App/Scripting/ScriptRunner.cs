@@ -573,6 +573,13 @@ public sealed class ScriptRunner : Component
                 return goal != null ? null : $"expected the hero to stay in its world on the way to {step.Target}; found it gone from there";
             }
 
+            // Done as soon as the talk is heard, before reading on through the lesson it brings: a click made on
+            // the way would otherwise talk again once the lesson lets the clock run, and close the window.
+            if (goal != null && talked())
+            {
+                return null;
+            }
+
             if (await ContinueLesson().ConfigureAwait(true))
             {
                 continue;
@@ -602,9 +609,12 @@ public sealed class ScriptRunner : Component
                 return null;
             }
 
+            // A person the brain is already on its way to is clicked again only rarely (in case it was stopped): a
+            // click as the hero arrives would talk a second time.
+            bool onItsWay = goal is InteractiveNpc && hero.Brain is PlayerBrain { } walking && ReferenceEquals(walking.CurrentForcedTarget, goal);
             if (Host.Time.RealTime >= nextClick)
             {
-                nextClick = Host.Time.RealTime + 0.8;
+                nextClick = Host.Time.RealTime + (onItsWay ? 4 : 0.8);
                 var at = ScriptWorld.PointOn(Host, goal) ?? ScriptWorld.GroundPointToward(Host, hero, goal.Position);
                 if (at is { } point)
                 {
