@@ -143,6 +143,25 @@ public sealed class GroundLootTests : ScreenTestScene
         }
     }
 
+    // The name is framed from the good-drop rarity up, in the rarity's colour; below it the name only is coloured.
+    [Theory]
+    [InlineData(Rarity.AAA, false)]
+    [InlineData(Rarity.AAAA, true)]
+    [InlineData(Rarity.S, true)]
+    public void The_name_over_an_item_is_framed_from_the_good_drop_rarity_up(Rarity rarity, bool framed)
+    {
+        var definition = Db.Items!.First(item => item.Type?.Name == "Sword1H" && !item.IsUnique && item.SetId == Guid.Empty);
+        var item = new Item(_world, definition, ItemSlotTypes.Loot, "Loot") { BaseRarity = rarity };
+        item.EnterWorld(new Vector3D(1, 0, 1));
+        Host.Step();
+        var view = Assert.IsType<ItemComponent>(_canvas.WorldActors!.GetActorComponentFromActor(item));
+
+        Assert.Equal(rarity, item.HighestRarity);
+        Assert.StartsWith(definition.TranslatedName, view.Label, StringComparison.Ordinal);
+        Assert.Equal(ItemTooltipFormatter.Theme.GetColorFromRarity(rarity), view.LabelColor);
+        Assert.Equal(framed, view.LabelFramed);
+    }
+
     private ItemComponent Drop(ItemDefinition definition, Vector3D at)
     {
         var item = new Item(_world, definition, ItemSlotTypes.Loot, "Loot");

@@ -6,7 +6,8 @@ namespace Velmora.Client;
 
 /// <summary>
 /// The view of an item lying on the ground: the art set's loot sprite for what it is (a sword, a pair of boots, a
-/// potion: <see cref="CharacterLooks.GroundSheet"/>), lying flat where it fell, and, for the rarest finds, a beam of
+/// potion: <see cref="CharacterLooks.GroundSheet"/>), lying flat where it fell, with its name above it in its rarity's
+/// colour (framed in that colour from <see cref="GoodDropRarityThreshold"/> up), and, for the rarest finds, a beam of
 /// light over it (<see cref="LootBeam"/>). An item whose type has no ground sprite lies as its inventory icon, taken
 /// from the registry's shared sprite cache and given back to it when the view goes.
 /// </summary>
@@ -16,6 +17,18 @@ public sealed class ItemComponent : ActorComponent
     private UISpriteCache? _cache;
     private WorldArt? _art;
     private float _age;
+
+    /// <summary>The lowest rarity whose name label is framed.</summary>
+    public const Rarity GoodDropRarityThreshold = Rarity.AAAA;
+
+    /// <summary>The name shown over the item, or empty.</summary>
+    public string Label { get; private set; } = string.Empty;
+
+    /// <summary>The colour of <see cref="Label"/>: the set's, the unique's, else the item's highest rarity's.</summary>
+    public Color LabelColor { get; private set; } = Color.White;
+
+    /// <summary>Whether the label is framed in <see cref="LabelColor"/>.</summary>
+    public bool LabelFramed { get; private set; }
 
     /// <summary>The beam over the item, or <see cref="LootBeam.None"/>.</summary>
     public LootBeam Beam { get; internal set; }
@@ -73,10 +86,17 @@ public sealed class ItemComponent : ActorComponent
         ReleaseIcon();
         GroundAnimation = null;
         GroundFrame = null;
-        if (newActor is not Item { ItemDefinition: { } definition })
+        Label = string.Empty;
+        LabelFramed = false;
+        if (newActor is not Item { ItemDefinition: { } definition } item)
         {
             return;
         }
+
+        var theme = ItemTooltipFormatter.Theme;
+        Label = ItemTooltipFormatter.GetItemName(item, colorFormatting: false);
+        LabelColor = definition.SetId != Guid.Empty ? theme.SetColor : definition.IsUnique ? theme.UniqueColor : theme.GetColorFromRarity(item.HighestRarity);
+        LabelFramed = item.HighestRarity >= GoodDropRarityThreshold;
 
         // Dropped loot does not tumble: it lies flat from the moment it appears, as the last frame of its sheet.
         _art ??= WorldArt.For(Host.Assets);
@@ -114,6 +134,31 @@ public sealed class ItemComponent : ActorComponent
             float scale = 32f / MathF.Max(_icon.Size.X, _icon.Size.Y);
             context.Sprite(_icon, at, scale * Scale, Color.White, -0.2f);
         }
+    }
+
+    public override void DrawOverlay(WorldDrawContext context, IRenderer renderer)
+    {
+        base.DrawOverlay(context, renderer);
+        if (Label.Length == 0)
+        {
+            return;
+        }
+
+        const float size = 12f;
+        var foot = context.ToScreen(ShownPosition);
+        float rise = GroundFrame != null ? GroundFrame.Size.Y * (1f - GroundFrame.Pivot.Y) : 16f;
+        var text = renderer.MeasureText(Label, size);
+        float width = text.X + 8f;
+        float height = text.Y + 2f;
+        float x = MathF.Round(foot.X - (width * 0.5f));
+        float y = MathF.Round(foot.Y - ((rise + 6f) * context.PixelScale) - height);
+        renderer.FillRectangle(x, y, width, height, new Color(0f, 0f, 0f, 0.6f));
+        if (LabelFramed)
+        {
+            renderer.DrawRectangleOutline(x, y, width, height, 1f, LabelColor);
+        }
+
+        renderer.DrawText(Label, x + 4f, y + 1f, size, LabelColor);
     }
 
     protected override void OnDestroy()
