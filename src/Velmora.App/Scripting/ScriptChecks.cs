@@ -30,6 +30,7 @@ public static class ScriptChecks
         ["world"] = hero => hero.World?.WorldType.ToString() ?? None,
         ["attribute-points"] = hero => Number(hero.Attributes[GameAttributes.AttributePoints]),
         ["potions"] = hero => Number(hero.Inventory.PotionGrid.Items.Count),
+        ["pet-items"] = hero => hero.Pet is { } pet ? Number(pet.InventoryGrid.Items.Count) : None,
         ["lessons"] = hero => Lessons(hero),
         ["lessons-done"] = hero => Number(hero.Quests.CompletedQuests.Count(q => q.Definition.QuestCategory == Game.Definitions.QuestDefinition.QuestCategories.Tutorial)),
         ["conversation"] = hero => hero.Conversations.GetOpenConversations() is { Count: > 0 } open ? open[0].Definition?.Name ?? None : None,

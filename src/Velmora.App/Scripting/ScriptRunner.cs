@@ -318,6 +318,32 @@ public sealed class ScriptRunner : Component
     // (past any drag threshold) and releases it there.
     private async Task<string?> Drag(ScriptStep step)
     {
+        // A drop can miss as a player's does (a side lesson's box comes up and takes it): an item that is still where
+        // it was picked up is dragged again, after the box is read.
+        for (int attempt = 1; ; attempt++)
+        {
+            var item = ScriptWidgets.Find(Host, step.Target)?.GetComponent<Velmora.Client.UIItemSlot>()?.GetGameItem();
+            var from = item?.Slot;
+            string? failure = await DragOnce(step).ConfigureAwait(true);
+            for (int i = 0; i < 10 && failure == null; i++)
+            {
+                await Host.Tasks.NextFrame().ConfigureAwait(true);
+            }
+
+            await ReadSideLessons().ConfigureAwait(true);
+            bool missed = item != null && item.Slot == from
+                && ReferenceEquals(ScriptWidgets.Find(Host, step.Target)?.GetComponent<Velmora.Client.UIItemSlot>()?.GetGameItem(), item);
+            if (failure != null || attempt == 3 || !missed)
+            {
+                return failure;
+            }
+
+            EngineLog.Log($"Script line {step.Line}: the drop missed ({ScriptWorld.Describe(item!)} is still where it was); the drag is made again.");
+        }
+    }
+
+    private async Task<string?> DragOnce(ScriptStep step)
+    {
         if (await Aim(step).ConfigureAwait(true) is { } missed)
         {
             return missed;
@@ -609,12 +635,12 @@ public sealed class ScriptRunner : Component
                 return null;
             }
 
-            // A person the brain is already on its way to is clicked again only rarely (in case it was stopped): a
-            // click as the hero arrives would talk a second time.
-            bool onItsWay = goal is InteractiveNpc && hero.Brain is PlayerBrain { } walking && ReferenceEquals(walking.CurrentForcedTarget, goal);
-            if (Host.Time.RealTime >= nextClick)
+            // A hero already on its way to the goal is left to walk: one more click would make it talk twice, and
+            // a second talk closes the window the first opened.
+            bool onItsWay = hero.Brain is PlayerBrain { PursueForcedTarget: true } walking && ReferenceEquals(walking.CurrentForcedTarget, goal);
+            if (Host.Time.RealTime >= nextClick && !onItsWay)
             {
-                nextClick = Host.Time.RealTime + (onItsWay ? 4 : 0.8);
+                nextClick = Host.Time.RealTime + 0.8;
                 var at = ScriptWorld.PointOn(Host, goal) ?? ScriptWorld.GroundPointToward(Host, hero, goal.Position);
                 if (at is { } point)
                 {

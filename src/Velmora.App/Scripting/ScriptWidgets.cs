@@ -14,10 +14,11 @@ namespace Velmora.App.Scripting;
 /// <summary>
 /// Finds the game's windows and widgets by the names a script gives. A window is named by its identity
 /// (<c>MainMenu</c>, <c>InGame</c>) or by the type of its behaviour (<c>WindowMainMenu</c>, <c>WindowDialogYesNo</c>);
-/// a widget by its object's name (spaces written as underscores), after an optional window and ancestors:
+/// a widget by its object's name (spaces written as underscores), the type of one of its components, or, for an item
+/// slot, the item type of the item it holds (<c>Backpack/Junk</c>), after an optional window and ancestors:
 /// <c>WindowDialogYesNo/ButtonYes</c>, <c>WindowSelectRace/Race_Lumari</c>; a trailing <c>[N]</c> picks the N-th
-/// of several widgets of that name in drawing order (<c>SkillEntry[1]</c>); <c>*</c> names a widget a lesson marks
-/// (<c>Loot/*</c>: the loot item the tutorial points at).
+/// of several widgets of that name in drawing order (<c>SkillEntry[1]</c>); <c>*</c> names a lesson's marker, on
+/// whatever it lies over (<c>Loot/*</c>: the loot item the tutorial points at).
 /// </summary>
 public static class ScriptWidgets
 {
@@ -169,6 +170,11 @@ public static class ScriptWidgets
             return $"nothing answers the pointer at ({point.X:0}, {point.Y:0})";
         }
 
+        if (widget.GetComponent<Highlighter>() != null)
+        {
+            return null;
+        }
+
         var top = hits[0].Object;
         return IsAncestorOrSelf(top, widget) ? null : $"'{PathOf(top)}' lies over it at ({point.X:0}, {point.Y:0})";
     }
@@ -241,11 +247,19 @@ public static class ScriptWidgets
     // A script writes the spaces of an object's name as underscores ("Race Karrn" is Race_Karrn).
     private static bool Matches(SceneObject candidate, string part) =>
         part == Marked
-            ? candidate.Children.Any(child => child.ActiveInHierarchy && child.GetComponent<Highlighter>() != null)
+            ? candidate.GetComponent<Highlighter>() != null
             : string.Equals(candidate.Name.Replace(' ', '_'), part, StringComparison.OrdinalIgnoreCase)
-                || candidate.Components.Any(c => string.Equals(c.GetType().Name, part, StringComparison.OrdinalIgnoreCase));
+                || candidate.Components.Any(c => string.Equals(c.GetType().Name, part, StringComparison.OrdinalIgnoreCase))
+                || HoldsItemOfType(candidate, part);
 
-    /// <summary>The name part that stands for the widget a lesson marks (the one its highlight sits on).</summary>
+    // An item slot whose item is of the named item type (Backpack/Junk: the junk lying somewhere in the backpack).
+    private static bool HoldsItemOfType(SceneObject candidate, string part) =>
+        candidate.GetComponent<UIItemSlot>()?.GetGameItem() is { } item && item.IsOfType(Common.Helpers.StringHashHelper.HashName(part));
+
+    /// <summary>
+    /// The name part that stands for a lesson's marker: a click on it lands on whatever the marker lies over (the
+    /// item or button the lesson points at), which a marker drawn over its target does not cover.
+    /// </summary>
     public const string Marked = "*";
 
     // The parts before the last name ancestors of the candidate, in order, below the root.

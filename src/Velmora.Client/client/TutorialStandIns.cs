@@ -9,7 +9,9 @@ namespace Velmora.Client;
 /// Keeps the tutorial going where a lesson asks the player to use a screen this build does not show: once the
 /// player has read the lesson (its conversation is over and no other is open), the stand-in tells the tutorial
 /// what the screen would have told it, so the next lesson follows and the pause the lesson held is given back.
-/// A screen that is built takes its lessons back by reporting itself shown; its stand-ins then stay silent.
+/// A screen that is built takes its lessons back by reporting itself shown; its stand-ins then stay silent. The loot
+/// window and the trash slot have no stand-ins: their lessons hand the player the tutorial's loot and junk, which a
+/// lesson taken for the player would leave on the ground and in the backpack, so they wait for the player.
 /// The lesson that asks the player to tap a monster of the pack makes the nearest monsters tappable, and lets the
 /// lesson pass when none is near.
 /// </summary>
@@ -31,8 +33,6 @@ public sealed class TutorialStandIns : Component
     /// <summary>The inventory's trash slot: throwing the handed-out junk away.</summary>
     public const string TrashSlot = "Trash";
 
-    private static readonly int s_lootOpenLoot = Common.Helpers.StringHashHelper.HashName("LootOpenLoot");
-
     private static readonly HashSet<string> s_shownScreens = new(StringComparer.Ordinal);
     private bool _packAsked;
 
@@ -40,13 +40,6 @@ public sealed class TutorialStandIns : Component
     {
         new(LocationPanel, Quests.Tutorial.LocationOpenLocation, "Tutorial_Location", Tutorial.Events.TutorialEvent_OpenLocationTooltip),
         new(LocationPanel, Quests.Tutorial.LocationCloseLocation, "Tutorial_Location_Clicked", Tutorial.Events.TutorialEvent_ClosedLocationTooltip),
-        new(LootWindow, s_lootOpenLoot, "Tutorial_Loot", Tutorial.Events.TutorialEvent_OpenLoot),
-        new(LootWindow, Quests.Tutorial.ShowItemDirectUpgrade, "Tutorial_Loot", Tutorial.Events.TutorialEvent_ItemDirectUpgradeFound),
-        new(LootWindow, Quests.Tutorial.LootItemClicked, "Tutorial_Loot_ItemDirectUpgrade", Tutorial.Events.TutorialEvent_LootItemClicked),
-        new(LootWindow, Quests.Tutorial.LootPickedUpAll, "Tutorial_Loot_PickupAll", Tutorial.Events.TutorialEvent_PickedUpAllLoot),
-
-        // The junk lesson counts only an item dropped on the trash slot, so its step is completed as the slot would.
-        new(TrashSlot, Quests.Tutorial.DiscardInventoryItem, "Tutorial_Inventory", null),
     };
 
     /// <summary>Tells the stand-ins that a screen is built and answers its own lessons (or, with false, no longer).</summary>

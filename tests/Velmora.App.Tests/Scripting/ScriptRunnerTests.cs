@@ -120,11 +120,15 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_star_names_the_widget_a_lesson_marks_and_nothing_while_none_is_marked()
+    public void A_star_names_a_lessons_marker_and_a_click_on_it_lands_on_what_it_lies_over()
     {
         Assert.Null(ScriptWidgets.Find(_host, "Menu/*"));
+
+        // A marker drawn over the button from a layer of its own, as the item windows place theirs.
         var more = ScriptWidgets.Find(_host, "Menu/ButtonMore")!;
-        Highlighter.Create(more);
+        var layer = DefaultControls.NewRect("Marker Layer", more.Parent!, more.RectTransform!.SizeDelta);
+        layer.AnchoredPosition = more.RectTransform.AnchoredPosition;
+        Highlighter.Create(layer.Owner);
         _host.Step();
         Assert.Equal(ScriptOutcome.Passed, Play("click Menu/*").Outcome);
         Assert.Equal((0, 1), (_clicks, _moreClicks));

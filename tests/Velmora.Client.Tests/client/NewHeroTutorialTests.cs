@@ -245,8 +245,10 @@ public sealed class NewHeroTutorialTests : IDisposable
     }
 
     [Fact]
-    public void Each_lesson_of_a_missing_screen_is_passed_once_read_and_only_then_and_a_shown_screen_keeps_its_lesson()
+    public void The_loot_and_trash_lessons_wait_for_the_player_at_their_screens_even_while_those_are_closed()
     {
+        // Taken for the player, these lessons would leave the loot the tutorial drops on the ground and the junk in
+        // the backpack: the blacksmith's lesson later finds nothing to merge.
         var hero = CreateHeroAndEnter("Warrior");
         (string Quest, string Lesson)[] lessons =
         {
@@ -262,29 +264,12 @@ public sealed class NewHeroTutorialTests : IDisposable
             }
 
             hero.Quests.ResetQuest(quest, activateFirstStep: true);
+            hero.Conversations.FlagConversationsAsCompleted(Common.Helpers.StringHashHelper.HashName(lesson));
+            Assert.False(TutorialStandIns.IsScreenShown(TutorialStandIns.LootWindow), name);
+            Assert.False(TutorialStandIns.StandIn(hero), name);
+            _host.StepFrames(5);
             Assert.True(hero.Quests.IsQuestActive(quest), name);
-
-            int read = Common.Helpers.StringHashHelper.HashName(lesson);
-            if (!hero.Conversations.HasHadConversation(read))
-            {
-                Assert.False(TutorialStandIns.StandIn(hero), name + " before its lesson");
-                hero.Conversations.FlagConversationsAsCompleted(read);
-            }
-
-            TutorialStandIns.SetScreenShown(TutorialStandIns.LootWindow, true);
-            TutorialStandIns.SetScreenShown(TutorialStandIns.TrashSlot, true);
-            try
-            {
-                Assert.False(TutorialStandIns.StandIn(hero), name + " with its screen");
-            }
-            finally
-            {
-                TutorialStandIns.SetScreenShown(TutorialStandIns.LootWindow, false);
-                TutorialStandIns.SetScreenShown(TutorialStandIns.TrashSlot, false);
-            }
-
-            Assert.True(TutorialStandIns.StandIn(hero), name);
-            Assert.True(hero.Quests.HasCompletedQuest(quest), name);
+            Assert.False(hero.Quests.HasCompletedQuest(quest), name);
         }
     }
 

@@ -48,6 +48,23 @@ public sealed partial class ContentCheckTests
         AssertNone(problems);
     }
 
+    [Fact]
+    public async Task The_armour_the_tutorials_packs_drop_fits_the_pets_loot_grid_of_a_new_hero()
+    {
+        // The loot lesson looks at what the pet has gathered: a drop taller than the pet's two rows stays on the
+        // ground, the pet walking to it again and again, and the lesson finds no upgrade to show.
+        const int NewHeroLootRows = 2;
+        const int LootColumns = 7;
+        var db = await LoadContent();
+        var problems = db.Items!
+            .Where(item => item.DropPool == ItemDropPool.Main && item.Type is { } type && (type.IsOfType(ItemType.Chest) || type.IsOfType(ItemType.Armor)))
+            .Where(item => item.Height > NewHeroLootRows || item.Width > LootColumns)
+            .Select(item => $"{item.Name} is {item.Width}x{item.Height}")
+            .ToList();
+
+        AssertNone(problems);
+    }
+
     [Theory]
     [InlineData("Weapon", ItemSlotTypes.MainHand)]
     [InlineData("OneHandWeapon", ItemSlotTypes.OffHand)]

@@ -6,7 +6,7 @@ namespace Velmora.Client;
 /// <summary>
 /// The trash slot: an item dropped on it is destroyed through the relocator. A valuable item (of rarity
 /// <see cref="DestroyItemFilter.RarityThreshold"/> or above, a set item or a unique one) asks first; with no
-/// window manager to ask through, it is kept.
+/// window manager to ask through, it is kept. The tutorial's junk lesson is told of each drop.
 /// </summary>
 public sealed class UITrashSlot : UIItemSlot
 {
@@ -34,7 +34,12 @@ public sealed class UITrashSlot : UIItemSlot
             return true;
         }
 
-        DestroyItemFilter.Destroy(item, destroyed => LastDestroyed = destroyed);
+        // The tutorial hears of every item dropped here, once its fate is known (a valuable one may be kept).
+        DestroyItemFilter.Destroy(item, destroyed =>
+        {
+            LastDestroyed = destroyed;
+            Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_DiscardedSingleItem);
+        });
         return true;
     }
 }

@@ -104,6 +104,10 @@ public sealed partial class WindowInventory
                 Mark(EquipmentPanel, trigger, null);
                 break;
             case Tutorial.CallbackTriggers.Highlight_TutorialRewardDragAndDrop:
+                // A drag lesson shows where its item lies and where it goes, in a window opened after the lessons
+                // that reveal those panels were read.
+                SetCanvasGroupVisibility(_InventoryCanvasGroup, true);
+                RevealEquipment();
                 DragHint<EquipNewItem>(trigger, _EquipmentSlots.Find(s => s.ItemSlotType == ItemSlotTypes.RightRing)?.Owner, hideActions: true);
                 break;
             case Tutorial.CallbackTriggers.Highlight_InventoryOverallStats:
@@ -134,6 +138,8 @@ public sealed partial class WindowInventory
                 Mark(Trash?.Owner, trigger, null);
                 break;
             case Tutorial.CallbackTriggers.Highlight_InventoryItemToTrash:
+                SetCanvasGroupVisibility(_InventoryCanvasGroup, true);
+                Trash?.Owner.SetActive(true);
                 DragHint<DiscardInventoryItem>(trigger, Trash?.Owner, hideActions: false);
                 break;
         }

@@ -195,6 +195,26 @@ public sealed class InventoryLessonTests : IDisposable
         Assert.True(window.InventoryControlButtons.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Triggers.Highlight_InventoryItemToTrash, "Tutorial_Inventory", "100001")]
+    [InlineData(Triggers.Highlight_TutorialRewardDragAndDrop, "", "110100")]
+    public void A_drag_lesson_in_a_window_opened_after_its_reading_shows_the_item_and_where_it_goes(Triggers trigger, string read, string panels)
+    {
+        // A player who read the lesson and only then opened the window must still find the item to drag.
+        var item = _fixture.Loot.Carry(_fixture.Target(Ring));
+        var quest = new QuestDefinition();
+        item.Tag = trigger == Triggers.Highlight_TutorialRewardDragAndDrop ? new EquipNewItem(quest) : new DiscardInventoryItem(quest);
+        HaveRead(_fixture.Hero, read.Split(',', StringSplitOptions.RemoveEmptyEntries));
+        Tutorial.Instance.RaiseCallback(trigger);
+        var window = Open();
+        _host.Step();
+
+        Assert.Equal(panels, Panels(window));
+        var slot = window.Inventory!.GetSlotForItem(item)!;
+        Assert.True(CanvasGroup.AllowsInteraction(slot.Owner));
+        Tutorial.Instance.LowerCallback(trigger);
+    }
+
     [Fact]
     public void A_drag_lesson_without_its_item_in_the_backpack_marks_nothing_and_hides_nothing()
     {

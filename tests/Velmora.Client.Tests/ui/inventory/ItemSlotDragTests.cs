@@ -218,15 +218,26 @@ public sealed class ItemSlotDragTests : IDisposable
     }
 
     [Fact]
-    public void The_trash_slot_destroys_a_plain_item_through_the_relocator()
+    public void The_trash_slot_destroys_a_plain_item_through_the_relocator_and_tells_the_tutorial()
     {
         var junk = Fixture.InBackpack(Fixture.Make(Junk), 0, 0);
         var trash = UIItemSlot.Create<UITrashSlot>(_scene.Window, "Trash", 36f);
         Velmora.Client.ScreenKit.Place(trash.Owner.RectTransform!, 1000f, 600f, 36f, 36f);
         _scene.Host.StepFrames(2);
+        var told = new System.Collections.Generic.List<Tutorial.Events>();
+        void Heard(object? sender, Tutorial.TutorialEventArgs e) => told.Add(e.Event);
+        Tutorial.Instance.OnTutorialEvent += Heard;
+        try
+        {
+            _scene.Drag(_scene.Slot(ItemSlotTypes.Inventory), trash);
+        }
+        finally
+        {
+            Tutorial.Instance.OnTutorialEvent -= Heard;
+        }
 
-        _scene.Drag(_scene.Slot(ItemSlotTypes.Inventory), trash);
-
+        // The junk lesson waits for this event and then finds its item in the trash.
+        Assert.Contains(Tutorial.Events.TutorialEvent_DiscardedSingleItem, told);
         Assert.True(trash.LastDestroyed);
         Assert.Equal(ItemSlotTypes.Trash, junk.Slot);
         Assert.Empty(Fixture.Backpack.Items);
