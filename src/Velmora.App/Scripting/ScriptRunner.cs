@@ -356,23 +356,52 @@ public sealed class ScriptRunner : Component
             return $"expected the widget {step.DropTarget} shown to drop on within {Seconds(step.Amount)}; found no such widget is shown (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
         }
 
-        var start = Host.Ui.DevicePointOf(ScriptWidgets.Find(Host, step.Target)!.RectTransform!);
-        var end = Host.Ui.DevicePointOf(drop.RectTransform!);
+        // A side lesson that opens while the item is carried takes the drop on its box (the item goes back where it
+        // was): the player reads the lesson and drags again.
+        for (int attempt = 1; ; attempt++)
+        {
+            var source = ScriptWidgets.Find(Host, step.Target);
+            drop = ScriptWidgets.Find(Host, step.DropTarget);
+            if (source == null || drop == null)
+            {
+                return $"expected the widgets {step.Target} and {step.DropTarget} shown to drag again after a lesson; found {(source == null ? step.Target : step.DropTarget)} is not shown (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+            }
+
+            bool interrupted = await DragOnce(from, Host.Ui.DevicePointOf(source.RectTransform!), Host.Ui.DevicePointOf(drop.RectTransform!)).ConfigureAwait(true);
+            if (!interrupted || attempt == 3)
+            {
+                return null;
+            }
+
+            EngineLog.Log($"Script line {step.Line}: a side lesson opened during the drag; it is read and the drag made again.");
+            await ReadSideLessons().ConfigureAwait(true);
+        }
+    }
+
+    // Presses on one point, moves to the other over eight frames and releases there; true when a side lesson was
+    // shown at any moment before the release.
+    private async Task<bool> DragOnce(InputQueue from, System.Numerics.Vector2 start, System.Numerics.Vector2 end)
+    {
+        bool interrupted = false;
+        from.MovePointer(start.X, start.Y);
+        await Host.Tasks.NextFrame().ConfigureAwait(true);
         from.PressButton(MouseButton.Left);
         await Host.Tasks.NextFrame().ConfigureAwait(true);
         const int Moves = 8;
         for (int i = 1; i <= Moves; i++)
         {
+            interrupted |= SideLessons.Contains(ScriptChecks.Read("conversation"));
             float t = i / (float)Moves;
             from.MovePointer(start.X + ((end.X - start.X) * t), start.Y + ((end.Y - start.Y) * t));
             await Host.Tasks.NextFrame().ConfigureAwait(true);
         }
 
         await Host.Tasks.NextFrame().ConfigureAwait(true);
+        interrupted |= SideLessons.Contains(ScriptChecks.Read("conversation"));
         from.ReleaseButton(MouseButton.Left);
         await Host.Tasks.NextFrame().ConfigureAwait(true);
         await Host.Tasks.NextFrame().ConfigureAwait(true);
-        return null;
+        return interrupted;
     }
 
     // Fights until no living monster is within the step's radius of the hero for a second and a half: clicks the
@@ -568,6 +597,13 @@ public sealed class ScriptRunner : Component
             if (ScriptWorld.Hero is not { } hero || !ReferenceEquals(hero.World, world))
             {
                 return goal != null ? null : $"expected the hero to stay in its world on the way to {step.Target}; found it gone from there";
+            }
+
+            // Done as soon as the talk is heard, before reading on through the lesson it brings: a click made on
+            // the way would otherwise talk again once the lesson lets the clock run, and close the window.
+            if (goal != null && talked())
+            {
+                return null;
             }
 
             if (await ContinueLesson().ConfigureAwait(true))

@@ -75,14 +75,26 @@ public sealed partial class UIWindowManager
         }
     }
 
-    /// <summary>Tells the player the feature needs a connection; Yes leaves the game, signs in on this device and synchronizes the profile.</summary>
-    public WindowDialogYesNo? ShowFeatureNotAvailableOfflineFlow() =>
-        ShowDialogYesNo(
+    /// <summary>
+    /// Tells the player the feature needs a connection; Yes leaves the game, signs in on this device and synchronizes
+    /// the profile. One question at a time: asked again while it is still open (a second talk to the merchant, say),
+    /// it gives the open one back rather than stacking another under it.
+    /// </summary>
+    public WindowDialogYesNo? ShowFeatureNotAvailableOfflineFlow()
+    {
+        if (_OfflineFeatureDialog is { IsAnswered: false } open && Velmora.Engine.Scenes.EngineObject.IsAlive(open))
+        {
+            return open;
+        }
+
+        _OfflineFeatureDialog = ShowDialogYesNo(
             Language.GetString("FeatureRequiresOnlineConnection"),
             Language.GetString("Yes"),
             Language.GetString("No"),
             () => Run(GoOnline(), "ShowFeatureNotAvailableOfflineFlow"),
             null);
+        return _OfflineFeatureDialog;
+    }
 
     /// <summary>Asks to confirm buying an item for the account with opals.</summary>
     public WindowDialogYesNo? ShowPurchaseForAccountWithOpalsDialog(string catalogVersion, string storeId, string itemId, int price, string saleText, Action? onPurchaseCompleted) =>

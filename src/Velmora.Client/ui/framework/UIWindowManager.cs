@@ -27,6 +27,7 @@ public sealed partial class UIWindowManager : SceneSingleton<UIWindowManager>
     private readonly Dictionary<PlayFabAPIMethods, SceneObject> genericLoadingDialogs = new();
     private bool _HasSavingErrorDialog;
     private bool _PendingExitGameDialog;
+    private WindowDialogYesNo? _OfflineFeatureDialog;
     private SceneObject? currentLoadingDialog;
     private bool _subscribed;
 

@@ -105,6 +105,26 @@ public sealed class WindowManagerFlowTests : WindowTestScene
     }
 
     [Fact]
+    public void A_feature_asked_for_again_while_its_question_is_open_gets_the_same_question_and_one_no_closes_it()
+    {
+        var first = Manager.ShowFeatureNotAvailableOfflineFlow()!;
+        Settle();
+        var again = Manager.ShowFeatureNotAvailableOfflineFlow();
+        Settle();
+
+        Assert.Same(first, again);
+        Click(ButtonOf(first, "ButtonNo"));
+        Host.StepFrames(2);
+        Assert.False(EngineObject.IsAlive(first));
+        Assert.Empty(_flows.Calls);
+
+        var next = Manager.ShowFeatureNotAvailableOfflineFlow();
+        Settle();
+        Assert.NotNull(next);
+        Assert.NotSame(first, next);
+    }
+
+    [Fact]
     public void No_to_a_purchase_buys_nothing_and_yes_buys_with_opals()
     {
         var no = Manager.ShowPurchaseForAccountWithOpalsDialog("Opals_1.0", "Store", "StashPage", 250, "Buy a stash page?", null)!;
