@@ -635,12 +635,12 @@ public sealed class ScriptRunner : Component
                 return null;
             }
 
-            // A hero already on its way to the goal is left to walk: one more click would make it talk twice, and
-            // a second talk closes the window the first opened.
-            bool onItsWay = hero.Brain is PlayerBrain { PursueForcedTarget: true } walking && ReferenceEquals(walking.CurrentForcedTarget, goal);
-            if (Host.Time.RealTime >= nextClick && !onItsWay)
+            // A person the brain is already on its way to is clicked again only rarely (in case it was stopped): a
+            // click as the hero arrives would talk a second time, and a second talk closes the window the first opened.
+            bool onItsWay = goal is InteractiveNpc && hero.Brain is PlayerBrain { } walking && ReferenceEquals(walking.CurrentForcedTarget, goal);
+            if (Host.Time.RealTime >= nextClick)
             {
-                nextClick = Host.Time.RealTime + 0.8;
+                nextClick = Host.Time.RealTime + (onItsWay ? 4 : 0.8);
                 var at = ScriptWorld.PointOn(Host, goal) ?? ScriptWorld.GroundPointToward(Host, hero, goal.Position);
                 if (at is { } point)
                 {
