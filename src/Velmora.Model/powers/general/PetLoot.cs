@@ -7,7 +7,8 @@ namespace Game;
 /// <summary>
 /// The pet walks to the nearest item that has lain on the ground for 1.5 s within 10 units and puts it into its loot
 /// grid: at the end of the walk, even when the pet gave up after about 5 s or never walked for want of a view. A
-/// full grid leaves the item on the ground. One run takes at most one item.
+/// full grid leaves the item on the ground. An item the grid has no room for is passed over when choosing, so the pet
+/// goes for the next one rather than walking again and again to one it can never take. One run takes at most one item.
 /// </summary>
 [HandledPower(nameof(PetLoot))]
 public class PetLoot : Skill
@@ -97,16 +98,18 @@ public class PetLoot : Skill
         PutIntoGrid(pet, item);
     }
 
-    // The nearest loot item old enough, on the ground plane; of equal distances the one the query found first.
+    // The nearest loot item old enough that the pet's grid has room for, on the ground plane; of equal distances the
+    // one the query found first.
     private Item? ChooseItem(Actor pet)
     {
         _NearbyActors.Clear();
         pet.GetActorsInRange(_NearbyActors, SearchRadius);
+        var grid = (pet as PetMinion)?.InventoryGrid;
         Item? chosen = null;
         float best = 0;
         foreach (var actor in _NearbyActors)
         {
-            if (actor is not Item { Slot: ItemSlotTypes.Loot } item || item.Age < MinimumItemAge)
+            if (actor is not Item { Slot: ItemSlotTypes.Loot } item || item.Age < MinimumItemAge || (grid != null && !grid.HasFreeSpace(item)))
             {
                 continue;
             }

@@ -239,6 +239,25 @@ public sealed class GeneralPowerTests : GamePowerTestBase
         Assert.Equal(ItemSlotTypes.Loot, second.Slot);
     }
 
+    [Fact]
+    public void The_pet_passes_over_an_item_its_grid_has_no_room_for_and_takes_the_next_that_fits()
+    {
+        var pet = Pet();
+        pet.InventoryGrid.ResizeGrid(2, 7);
+        var tall = ItemOf("Sword1H", 0x737);
+        tall.ItemDefinition!.Height = 3;
+        OnGround(tall, new Vector3D(1, 0, 0));
+        var small = OnGround(ItemOf("Sword1H", 0x738), new Vector3D(4, 0, 0));
+        Ticks(120);
+        var loot = Make<PetLoot>(pet);
+
+        World.PowerManager.RunPower(pet, loot);
+
+        Assert.True(pet.InventoryGrid.Contains(small));
+        Assert.Equal(ItemSlotTypes.Loot, tall.Slot);
+        Assert.NotNull(tall.World);
+    }
+
     [Theory]
     [InlineData(int.MaxValue - 101, int.MaxValue - 100)]
     [InlineData(int.MaxValue - 100, int.MaxValue - 100)]
