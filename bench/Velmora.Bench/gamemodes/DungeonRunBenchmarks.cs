@@ -114,10 +114,7 @@ public class DungeonRunBenchmarks
         var world = GameContext.Instance.GetWorld(GameWorld.WorldTypes.Dungeon);
         hero = new Character(world);
         var map = hero.Attributes;
-        map[AttributeOrigin.Character, GameAttributes.World_Tier] = Tier;
-        map[AttributeOrigin.Character, GameAttributes.World_Tier_Unlocked] = Tier;
-        map[AttributeOrigin.Character, GameAttributes.Options_LastMonsterLevel] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Level_Star_Count_Max] = 10;
+        BenchContent.SetTier(hero, Tier);
         map[AttributeOrigin.Character, GameAttributes.Invulnerable] = 1;
         hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);
         hero.EnterWorld(Vector3D.Zero);

@@ -33,10 +33,7 @@ public class PackSpawnBenchmarks
         var hero = new Character(_world);
         var map = hero.Attributes;
         map[AttributeOrigin.Character, GameAttributes.Level] = 10;
-        map[AttributeOrigin.Character, GameAttributes.World_Tier] = Tier;
-        map[AttributeOrigin.Character, GameAttributes.World_Tier_Unlocked] = Tier;
-        map[AttributeOrigin.Character, GameAttributes.Options_LastMonsterLevel] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Level_Star_Count_Max] = 10;
+        BenchContent.SetTier(hero, Tier);
         hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);
         hero.EnterWorld(Common.Types.Math.Vector3D.Zero);
         Player.Instance.Character = hero;

@@ -317,10 +317,7 @@ public static class SoakRun
             hero.Powers.Powers = (_class.ActiveSkills ?? []).Select(id => new LivingPower(AssetDatabase.Instance.Powers!.First(p => p.Id == id).Hash) { Power_Rank = 10 }).ToList();
             var map = hero.Attributes;
             map[AttributeOrigin.Character, GameAttributes.Level] = 10;
-            map[AttributeOrigin.Character, GameAttributes.World_Tier] = _tier;
-            map[AttributeOrigin.Character, GameAttributes.World_Tier_Unlocked] = _tier;
-            map[AttributeOrigin.Character, GameAttributes.Options_LastMonsterLevel] = 1;
-            map[AttributeOrigin.Character, GameAttributes.Level_Star_Count_Max] = 10;
+            BenchContent.SetTier(hero, _tier);
             map[AttributeOrigin.Character, GameAttributes.Invulnerable] = 1;
             map[AttributeOrigin.Character, GameAttributes.Base_Mana_Max] = 1e12;
             map[AttributeOrigin.Character, GameAttributes.Mana_Current] = 1e12;
