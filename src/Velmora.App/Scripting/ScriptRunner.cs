@@ -318,63 +318,43 @@ public sealed class ScriptRunner : Component
     // (past any drag threshold) and releases it there.
     private async Task<string?> Drag(ScriptStep step)
     {
-        // A drop can miss as a player's does (a side lesson's box comes up and takes it): an item that is still where
-        // it was picked up is dragged again, after the box is read.
+        // A drop can miss as a player's does: a side lesson's box comes up while the item is carried and takes the
+        // drop, or the item is simply still where it was picked up. The box is read and the drag made again.
+        var input = Host.InjectedInput;
         for (int attempt = 1; ; attempt++)
         {
-            var item = ScriptWidgets.Find(Host, step.Target)?.GetComponent<Velmora.Client.UIItemSlot>()?.GetGameItem();
+            if (await Aim(step).ConfigureAwait(true) is { } notThere)
+            {
+                return notThere;
+            }
+
+            SceneObject? drop = null;
+            if (!await Within(step.Amount, () => (drop = ScriptWidgets.Find(Host, step.DropTarget)) != null).ConfigureAwait(true) || drop == null)
+            {
+                return $"expected the widget {step.DropTarget} shown to drop on within {Seconds(step.Amount)}; found no such widget is shown (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+            }
+
+            var source = ScriptWidgets.Find(Host, step.Target)!;
+            var item = source.GetComponent<Velmora.Client.UIItemSlot>()?.GetGameItem();
             var from = item?.Slot;
-            string? failure = await DragOnce(step).ConfigureAwait(true);
-            for (int i = 0; i < 10 && failure == null; i++)
+            bool interrupted = await DragOnce(input, Host.Ui.DevicePointOf(source.RectTransform!), Host.Ui.DevicePointOf(drop.RectTransform!)).ConfigureAwait(true);
+            for (int i = 0; i < 10; i++)
             {
                 await Host.Tasks.NextFrame().ConfigureAwait(true);
             }
 
             await ReadSideLessons().ConfigureAwait(true);
-            bool missed = item != null && item.Slot == from
+            // An item tells whether it moved; for anything else (a skill) the lesson's box is the sign of a miss.
+            bool stayed = item != null && item.Slot == from
                 && ReferenceEquals(ScriptWidgets.Find(Host, step.Target)?.GetComponent<Velmora.Client.UIItemSlot>()?.GetGameItem(), item);
-            if (failure != null || attempt == 3 || !missed)
-            {
-                return failure;
-            }
-
-            EngineLog.Log($"Script line {step.Line}: the drop missed ({ScriptWorld.Describe(item!)} is still where it was); the drag is made again.");
-        }
-    }
-
-    private async Task<string?> DragOnce(ScriptStep step)
-    {
-        if (await Aim(step).ConfigureAwait(true) is { } missed)
-        {
-            return missed;
-        }
-
-        var from = Host.InjectedInput;
-        SceneObject? drop = null;
-        if (!await Within(step.Amount, () => (drop = ScriptWidgets.Find(Host, step.DropTarget)) != null).ConfigureAwait(true) || drop == null)
-        {
-            return $"expected the widget {step.DropTarget} shown to drop on within {Seconds(step.Amount)}; found no such widget is shown (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
-        }
-
-        // A side lesson that opens while the item is carried takes the drop on its box (the item goes back where it
-        // was): the player reads the lesson and drags again.
-        for (int attempt = 1; ; attempt++)
-        {
-            var source = ScriptWidgets.Find(Host, step.Target);
-            drop = ScriptWidgets.Find(Host, step.DropTarget);
-            if (source == null || drop == null)
-            {
-                return $"expected the widgets {step.Target} and {step.DropTarget} shown to drag again after a lesson; found {(source == null ? step.Target : step.DropTarget)} is not shown (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
-            }
-
-            bool interrupted = await DragOnce(from, Host.Ui.DevicePointOf(source.RectTransform!), Host.Ui.DevicePointOf(drop.RectTransform!)).ConfigureAwait(true);
-            if (!interrupted || attempt == 3)
+            if (!(item != null ? stayed : interrupted) || attempt == 3)
             {
                 return null;
             }
 
-            EngineLog.Log($"Script line {step.Line}: a side lesson opened during the drag; it is read and the drag made again.");
-            await ReadSideLessons().ConfigureAwait(true);
+            EngineLog.Log(interrupted
+                ? $"Script line {step.Line}: a side lesson opened during the drag; it is read and the drag made again."
+                : $"Script line {step.Line}: the drop missed ({ScriptWorld.Describe(item!)} is still where it was); the drag is made again.");
         }
     }
 
