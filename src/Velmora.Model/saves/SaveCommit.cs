@@ -64,23 +64,29 @@ public static class SaveCommit
             return false;
         }
 
-        // The journal and every new file are written to temporary files and flushed to disk side by side, so the
+        // The journal and every new file are written to temporary files and flushed to disk together, so the
         // change waits for the disk once; no save's name has changed yet, so a failure or a crash here leaves the
         // old files. Then the journal takes its name, and only after it each file, so a crash from there on
         // leaves a complete journal to finish the change.
-        var staged = new GameIO.StagedFile?[files.Count + 1];
-        byte[] journal = Encode(files);
-        System.Threading.Tasks.Parallel.For(0, staged.Length, i =>
+        var toStage = new (byte[] Data, string FileNameWithExtension, string? Path)[files.Count + 1];
+        toStage[0] = (Encode(files), JournalName + JournalEnding, accountFolder);
+        for (int i = 0; i < files.Count; i++)
         {
-            staged[i] = i == 0
-                ? GameIO.StageByteArray(journal, JournalName + JournalEnding, accountFolder)
-                : StageFile(accountFolder, files[i - 1]);
-        });
+            var (folder, name) = Split(files[i].Key);
+            toStage[i + 1] = (files[i].Value, name, folder == null ? accountFolder : GameIO.JoinPath(accountFolder, folder));
+        }
+
+        var staged = GameIO.StageByteArrays(toStage);
+        if (staged == null)
+        {
+            return false;
+        }
+
         int swapped = 0;
         var discarded = new List<string>(staged.Length);
         try
         {
-            if (Array.Exists(staged, file => file == null) || !GameIO.SwapIn(staged[0]!, discarded: discarded))
+            if (!GameIO.SwapIn(staged[0], discarded: discarded))
             {
                 return false;
             }
@@ -89,7 +95,7 @@ public static class SaveCommit
             StepDone?.Invoke(0);
             for (; swapped < staged.Length; swapped++)
             {
-                if (!GameIO.SwapIn(staged[swapped]!, discarded: discarded))
+                if (!GameIO.SwapIn(staged[swapped], discarded: discarded))
                 {
                     return false;
                 }
@@ -103,10 +109,7 @@ public static class SaveCommit
         {
             for (int i = swapped; i < staged.Length; i++)
             {
-                if (staged[i] is { } left)
-                {
-                    GameIO.Discard(left);
-                }
+                GameIO.Discard(staged[i]);
             }
 
             DeleteLater(accountFolder, discarded);
@@ -182,12 +185,6 @@ public static class SaveCommit
             // Whatever is left is deleted by the first change of the folder in a later run.
             Logger.WarnException(exception, "Failed to delete replaced save files");
         }
-    }
-
-    private static GameIO.StagedFile? StageFile(string accountFolder, KeyValuePair<string, byte[]> file)
-    {
-        var (folder, name) = Split(file.Key);
-        return GameIO.StageByteArray(file.Value, name, folder == null ? accountFolder : GameIO.JoinPath(accountFolder, folder));
     }
 
     /// <summary>
