@@ -54,7 +54,7 @@ public sealed class RaylibHost : EngineHost
             var glyphs = options.FontFile == null ? null : RaylibRenderer.PrepareGlyphs(Path.Combine(Paths.ContentFolder, options.FontFile), Velmora.Engine.Assets.AssetStore.FontCharacters);
             OpenWindow(options);
             _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
-            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs);
+            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs, options.TextureSheetSize, options.SharedBlendState);
         }
         catch
         {
