@@ -67,4 +67,10 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// main thread opens the window and loads, instead of one by one as it first calls them.
     /// </summary>
     public string? JitProfile { get; set; }
+
+    /// <summary>
+    /// Sprite atlases (content paths) whose pages are read and decoded on workers while the window opens, so that
+    /// their first loads only put them on the device; none reads nothing ahead.
+    /// </summary>
+    public System.Collections.Generic.IReadOnlyList<string>? EarlyAtlases { get; set; }
 }

@@ -16,7 +16,7 @@ namespace Velmora.Bench.GameModes;
 /// pack to pack through generated dungeon levels of the tier, taps the next skill of its bar every third of a second
 /// at its brain's target as a player would, and fights the packs, which spawn, wake and fight back through their
 /// brains and powers; a pack not beaten within 20 s is finished off, so the run goes on through level after level
-/// (each with its chest and the next level built in its place). It reports the managed memory every ten minutes of
+/// (each with its chest and the next level built in its place, and settled in the heap as the game's scene load does). It reports the managed memory every ten minutes of
 /// game time, after a full collection, the world steps' times, and the collections and allocation after the first ten
 /// minutes (a slow step names the collection, the pack placed or the code compiled in it), and fails (exit code 1) when the memory after
 /// the first ten minutes grew by more than 10 % or a step after them took more than 2 ms of the thread's own time
@@ -288,6 +288,9 @@ public static class SoakRun
             LevelBuilder.Build(_world, LayoutGenerator.Generate(_tier, seed));
             _world.OnFightEvent += CountDeaths;
             _area = null;
+
+            // As the game's scene load does once the level stands.
+            LevelBuilder.SettleBuiltLevel();
         }
 
         private void CountDeaths(object? sender, CombatLogEntry entry)

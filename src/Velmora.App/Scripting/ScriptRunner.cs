@@ -607,10 +607,8 @@ public sealed class ScriptRunner : Component
                 return null;
             }
 
-            // Else there once the brain has let the goal go, or has nothing left to do with it; a person with a
-            // window is there only once talked to.
-            if (goal is not InteractiveNpc && ScriptWorld.GroundDistance(hero, goal) <= GoToReach
-                && hero.Brain is PlayerBrain { CurrentForcedTarget: null } or PlayerBrain { CurrentAction: null } or not PlayerBrain)
+            if (ArrivedBy(goal, ScriptWorld.GroundDistance(hero, goal),
+                    hero.Brain is PlayerBrain { CurrentForcedTarget: null } or PlayerBrain { CurrentAction: null } or not PlayerBrain))
             {
                 return null;
             }
@@ -659,6 +657,14 @@ public sealed class ScriptRunner : Component
 
     /// <summary>How near an actor a go-to step brings the hero, in world units.</summary>
     public const double GoToReach = 3;
+
+    /// <summary>
+    /// Whether a go-to has brought the hero to its goal by standing there: within reach once the brain has let the
+    /// goal go or has nothing left to do with it. A person with a window is reached only once talked to, and a portal
+    /// only once gone through: a hero that came by a portal stands at its end without having used it.
+    /// </summary>
+    public static bool ArrivedBy(Actor goal, double distance, bool brainIdle) =>
+        goal is not InteractiveNpc and not PortalInstance && distance <= GoToReach && brainIdle;
 
     /// <summary>
     /// The tutorial's lessons that come whenever their moment does, not in the lessons' order (a target with a force

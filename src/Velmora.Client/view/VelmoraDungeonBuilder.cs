@@ -10,7 +10,8 @@ namespace Velmora.Client;
 /// The scene component that turns a world scene into its level. On the scene's first frame it takes the plan of its
 /// world (a generated level from a new seed, or a fixed seed set on it; the hand-written plan of a fixed world),
 /// announces the build, and has the model's level builder lay the walkable grid, run the markers, grade the packs and
-/// report the scene loaded to the game context. A scene without a plan only reports itself loaded. When the built
+/// report the scene loaded to the game context, then settles the new level in the heap's oldest generation while the
+/// scene loads, so that no collection in a world step copies it. A scene without a plan only reports itself loaded. When the built
 /// scene is shown again its start, npc and gizmo markers run again.
 /// </summary>
 public sealed class VelmoraDungeonBuilder : Component
@@ -99,6 +100,7 @@ public sealed class VelmoraDungeonBuilder : Component
             if (Layout != null)
             {
                 LevelBuilder.Build(world, Layout);
+                LevelBuilder.SettleBuiltLevel();
                 _built = true;
                 return;
             }

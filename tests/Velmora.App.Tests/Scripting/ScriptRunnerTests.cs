@@ -258,6 +258,20 @@ public sealed class ScriptRunnerTests : IDisposable
         }
     }
 
+    // A hero that came to the town by a portal stands at its end: a go-to the portal that passed on the distance
+    // alone never took the hero back through it.
+    [Theory]
+    [InlineData("portal", 0.5, true, false)]
+    [InlineData("stash", 0.5, true, true)]
+    [InlineData("stash", 0.5, false, false)]
+    [InlineData("stash", 3.5, true, false)]
+    public void A_go_to_passes_on_standing_by_its_goal_only_where_standing_there_is_all_it_asks(string goal, double distance, bool brainIdle, bool arrived)
+    {
+        Game.Actor actor = goal == "portal" ? new Game.TownPortalInstance(null) : new Game.StashChest(null);
+
+        Assert.Equal(arrived, ScriptRunner.ArrivedBy(actor, distance, brainIdle));
+    }
+
     [Fact]
     public void Every_side_lesson_the_runner_reads_through_is_a_conversation_of_the_game()
     {

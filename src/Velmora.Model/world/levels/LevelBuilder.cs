@@ -66,6 +66,23 @@ public static class LevelBuilder
     }
 
     /// <summary>
+    /// Moves what a build made out of the young generations of the heap, for the scene load to call once the level
+    /// stands, where a pause of a few milliseconds is hidden by the load. The level's grid, markers, areas and actors
+    /// live as long as the level; left young, the first collection that falls inside a world step copies all of them
+    /// (one or two megabytes, 3 to 9 ms), and that step is far over its budget. A collection moves what survives at
+    /// most one generation on, and may keep a small young generation where it is, so this collects until an object
+    /// made after the build is in the oldest generation (two or three collections of the young generations).
+    /// </summary>
+    public static void SettleBuiltLevel()
+    {
+        var madeAfterTheBuild = new object();
+        for (int i = 0; i < 4 && GC.GetGeneration(madeAfterTheBuild) < GC.MaxGeneration; i++)
+        {
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
+    }
+
+    /// <summary>
     /// Runs the markers that act each time a built world's scene is shown again (the hero comes back to a town made
     /// while it was elsewhere): the start places the hero, the npc markers make the npcs that do not stand yet and the
     /// gizmo markers the gizmos their cells lack. Packs, bosses and golems act only in the build.

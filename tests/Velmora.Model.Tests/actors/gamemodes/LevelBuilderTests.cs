@@ -35,6 +35,24 @@ public sealed class LevelBuilderTests : GameModeTestBase
         }
     }
 
+    // A collection inside a world step must not copy the level: once settled, nothing the build made is young.
+    [Fact]
+    public void A_settled_level_s_areas_actors_and_grid_are_in_the_oldest_generation()
+    {
+        Hero(World);
+        World.GameModeDungeon(start: true);
+        LevelBuilder.Build(World, LayoutGenerator.Generate(5, 3));
+
+        LevelBuilder.SettleBuiltLevel();
+
+        var built = World.CurrentGameMode!.MonsterSpawnAreas.Cast<object>()
+            .Concat(World.Members)
+            .Append(Context.Navigation!.GetGraph(World.PathfindingGraphIndex)!)
+            .ToList();
+        Assert.True(built.Count > 3);
+        Assert.All(built, o => Assert.Equal(System.GC.MaxGeneration, System.GC.GetGeneration(o)));
+    }
+
     [Fact]
     public void Building_a_level_twice_puts_nothing_twice_on_one_cell()
     {
