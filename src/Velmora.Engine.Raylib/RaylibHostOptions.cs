@@ -39,9 +39,10 @@ public sealed class RaylibHostOptions : EngineHostOptions
 
     /// <summary>
     /// Texels along each side of the shared device textures that clamped, unmipmapped textures (atlas pages) are
-    /// packed into, so that sprites of different pages draw in one call; 0 gives every texture its own.
+    /// packed into, so that sprites of different pages draw in one call; 0 gives every texture its own. The default
+    /// holds four by four atlas pages of 1024 texels with their one-texel gutters.
     /// </summary>
-    public int TextureSheetSize { get; set; } = 4096;
+    public int TextureSheetSize { get; set; } = 4 * (1024 + 2);
 
     /// <summary>
     /// Whether quads drawn in the window with ordinary, additive or premultiplied blending share one blend state

@@ -446,6 +446,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    private static void Upload(Texture2D texture, int x, int y, int width, int height, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), pixels);
+        }
+    }
+
     // Puts a texture into a shared sheet of its filter, opening a new sheet when none has room; none when it is
     // not one to share (wrapped or mipmapped, too large) or the device gave no texture for a new sheet.
     private NativeTexture? TryPack(int width, int height, ReadOnlySpan<byte> rgba, EngineTextureFilter filter, EngineTextureWrap wrap)
@@ -477,12 +485,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _sheets.Add(sheet);
         }
 
-        byte[] padded = TextureSheet.WithGutter(rgba, width, height);
-        const int gutter = TextureSheet.Gutter;
-        fixed (byte* pixels = padded)
+        // The texels go up as they are, the one-texel gutter around them in four thin strips: no copy of the page.
+        var (top, bottom, left, right) = TextureSheet.Gutters(rgba, width, height);
+        fixed (byte* pixels = rgba)
         {
-            Raylib_cs.Raylib.UpdateTextureRec(sheet.Texture, new Rectangle(place.X - gutter, place.Y - gutter, width + (2 * gutter), height + (2 * gutter)), pixels);
+            Raylib_cs.Raylib.UpdateTextureRec(sheet.Texture, new Rectangle(place.X, place.Y, width, height), pixels);
         }
+
+        Upload(sheet.Texture, place.X - 1, place.Y - 1, width + 2, 1, top);
+        Upload(sheet.Texture, place.X - 1, place.Y + height, width + 2, 1, bottom);
+        Upload(sheet.Texture, place.X - 1, place.Y, 1, height, left);
+        Upload(sheet.Texture, place.X + width, place.Y, 1, height, right);
 
         var (scale, offset) = place.UvTransform(_sheetSize);
         return new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place, UvScale = scale, UvOffset = offset };

@@ -166,32 +166,36 @@ internal sealed class TextureSheet
     }
 
     /// <summary>
-    /// The texture's pixels with the gutter around them: <paramref name="width"/> + 2 by <paramref name="height"/>
-    /// + 2 RGBA pixels, each gutter texel a copy of the nearest edge texel.
+    /// The gutter around a texture of <paramref name="width"/> by <paramref name="height"/> RGBA pixels, each gutter
+    /// texel a copy of the nearest edge texel: the rows above and below it (<paramref name="width"/> + 2 texels, with
+    /// the corners) and the columns left and right of it (<paramref name="height"/> texels), to be put on the device
+    /// around the texture's own texels.
     /// </summary>
-    public static byte[] WithGutter(ReadOnlySpan<byte> rgba, int width, int height)
+    public static (byte[] Top, byte[] Bottom, byte[] Left, byte[] Right) Gutters(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (rgba.Length != width * height * 4)
         {
             throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         }
 
-        int outerWidth = width + (2 * Gutter);
-        int outerHeight = height + (2 * Gutter);
-        var padded = new byte[outerWidth * outerHeight * 4];
-        for (int y = 0; y < outerHeight; y++)
+        var top = new byte[(width + 2) * 4];
+        var bottom = new byte[(width + 2) * 4];
+        var left = new byte[height * 4];
+        var right = new byte[height * 4];
+        int last = (height - 1) * width * 4;
+        rgba.Slice(0, width * 4).CopyTo(top.AsSpan(4));
+        rgba.Slice(last, width * 4).CopyTo(bottom.AsSpan(4));
+        for (int y = 0; y < height; y++)
         {
-            int sourceRow = Math.Clamp(y - Gutter, 0, height - 1) * width * 4;
-            int row = y * outerWidth * 4;
-            rgba.Slice(sourceRow, width * 4).CopyTo(padded.AsSpan(row + (Gutter * 4)));
-            for (int g = 0; g < Gutter; g++)
-            {
-                rgba.Slice(sourceRow, 4).CopyTo(padded.AsSpan(row + (g * 4)));
-                rgba.Slice(sourceRow + ((width - 1) * 4), 4).CopyTo(padded.AsSpan(row + ((Gutter + width + g) * 4)));
-            }
+            rgba.Slice(y * width * 4, 4).CopyTo(left.AsSpan(y * 4));
+            rgba.Slice((((y + 1) * width) - 1) * 4, 4).CopyTo(right.AsSpan(y * 4));
         }
 
-        return padded;
+        left.AsSpan(0, 4).CopyTo(top);
+        right.AsSpan(0, 4).CopyTo(top.AsSpan((width + 1) * 4));
+        left.AsSpan((height - 1) * 4, 4).CopyTo(bottom);
+        right.AsSpan((height - 1) * 4, 4).CopyTo(bottom.AsSpan((width + 1) * 4));
+        return (top, bottom, left, right);
     }
 }
 

@@ -16,6 +16,7 @@ public sealed class TextureSheetTests
     // A sheet's side, the textures placed one after the other (width x height), and how many of them find room.
     [Theory]
     [InlineData(4096, "1022x1022*17", 16)]
+    [InlineData(4104, "1024x1024*17", 16)]
     [InlineData(4096, "1024x1024*10", 9)]
     [InlineData(4096, "1024x1000*4, 1022x84*4, 964x84", 9)]
     [InlineData(64, "30x30*4, 2x2", 4)]
@@ -100,7 +101,7 @@ public sealed class TextureSheetTests
             rgba[i] = (byte)(i / 4);
         }
 
-        byte[] padded = TextureSheet.WithGutter(rgba, 2, 3);
+        byte[] padded = Padded(rgba, 2, 3);
         var rows = new List<string>();
         for (int y = 0; y < 5; y++)
         {
@@ -116,7 +117,7 @@ public sealed class TextureSheetTests
         }
 
         Assert.Equal(new[] { "0011", "0011", "2233", "4455", "4455" }, rows);
-        Assert.Throws<ArgumentException>(() => TextureSheet.WithGutter(rgba, 3, 3));
+        Assert.Throws<ArgumentException>(() => TextureSheet.Gutters(rgba, 3, 3));
     }
 
     // Textures of random sizes and texels packed with their gutters into a sheet of noise: a bilinear read anywhere
@@ -137,7 +138,7 @@ public sealed class TextureSheetTests
         {
             var rgba = new byte[place.Width * place.Height * 4];
             rng.NextBytes(rgba);
-            byte[] padded = TextureSheet.WithGutter(rgba, place.Width, place.Height);
+            byte[] padded = Padded(rgba, place.Width, place.Height);
             int outer = place.Width + 2;
             for (int y = 0; y < place.Height + 2; y++)
             {
@@ -161,6 +162,26 @@ public sealed class TextureSheetTests
                 Assert.True(Vector4.Distance(alone, shared) < 0.05f, $"{place} at {uv}: {alone} alone, {shared} in the sheet");
             }
         }
+    }
+
+    // The texture inside its gutter strips, as the device holds them: (width + 2) by (height + 2) texels.
+    private static byte[] Padded(byte[] rgba, int width, int height)
+    {
+        var (top, bottom, left, right) = TextureSheet.Gutters(rgba, width, height);
+        Assert.Equal(((width + 2) * 4, (width + 2) * 4, height * 4, height * 4), (top.Length, bottom.Length, left.Length, right.Length));
+        int outer = (width + 2) * 4;
+        var padded = new byte[outer * (height + 2)];
+        top.CopyTo(padded, 0);
+        bottom.CopyTo(padded, outer * (height + 1));
+        for (int y = 0; y < height; y++)
+        {
+            int row = outer * (y + 1);
+            left.AsSpan(y * 4, 4).CopyTo(padded.AsSpan(row));
+            rgba.AsSpan(y * width * 4, width * 4).CopyTo(padded.AsSpan(row + 4));
+            right.AsSpan(y * 4, 4).CopyTo(padded.AsSpan(row + outer - 4));
+        }
+
+        return padded;
     }
 
     private static IEnumerable<(int W, int H)> Parse(string textures)
