@@ -47,10 +47,11 @@ public static class InventoryDemo
     {
         public string Page { get; set; } = string.Empty;
 
-        // The demo's hero is made the current one without entering a world, so that the page stays in its own scene.
+        // The demo's hero is made the current one without entering a world, so that the page stays in its own scene;
+        // it belongs to a town of its level all the same, which the item tooltips compare its equipment against.
         protected override void Open()
         {
-            var hero = new Character();
+            var hero = new Character { World = new GameWorld(GameWorld.WorldTypes.Town) { CurrentMonsterLevel = 14 } };
             Player.Instance.Character = hero;
             Player.Instance.ChangeAccount(new PlayerAccount("Local_demo"));
             Fill(hero);

@@ -164,7 +164,10 @@ public abstract partial class PowerScript : Power
     public void SpawnConeIndicator(Vector3D start, Vector3D direction, float radius, float lengthDegrees, double duration, DamageType damageType) =>
         ModelEvents.Raise(OnConeIndicator, this, new ConeIndicatorEventArgs(start, direction, radius, lengthDegrees, duration, damageType));
 
-    /// <summary>The power's body: a sequence of timers, advanced one wait at a time.</summary>
+    /// <summary>
+    /// The power's body: a sequence of timers, advanced one wait at a time. A run asks for it only where it advances it
+    /// at once, so work done in the call itself comes where the sequence's first step would.
+    /// </summary>
     protected abstract IEnumerator<TickTimer?> Main();
 
     /// <summary>Called once per run, before the cast effect, with the contact delay in seconds.</summary>

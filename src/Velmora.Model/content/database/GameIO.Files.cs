@@ -151,20 +151,95 @@ public static partial class GameIO
     internal sealed record StagedFile(string Temp, string Target);
 
     /// <summary>
-    /// The first half of an atomic write: the bytes go to a temporary file beside the target and are flushed to
-    /// disk; nothing under the target's name changes. Null, logged, on failure (no temporary file is left).
+    /// The first half of an atomic write of several files: nothing under a target's name changes. Each file's
+    /// bytes go to a temporary file beside its target, and then
+    /// every temporary file is flushed to disk at once, each on a thread of its own. A flush waits on the disk, so
+    /// flushes made one after another (or on the few threads a busy pool has free) add up, while flushes made
+    /// together end in the same commit of the file system's journal. Null, logged, when any file fails; then no
+    /// temporary file is left.
     /// </summary>
-    internal static StagedFile? StageByteArray(byte[] data, string fileNameWithExtension, string? path)
-        => Stage(path, fileNameWithExtension, stream => stream.Write(data, 0, data.Length), "Failed to write file");
+    internal static StagedFile[]? StageByteArrays(IReadOnlyList<(byte[] Data, string FileNameWithExtension, string? Path)> files)
+    {
+        var staged = new StagedFile?[files.Count];
+        for (int i = 0; i < files.Count; i++)
+        {
+            var (data, name, path) = files[i];
+            staged[i] = Stage(path, name, stream => stream.Write(data, 0, data.Length), "Failed to write file", flush: false);
+        }
 
-    /// <summary>The second half: the staged file takes the target's name, the previous file becoming its backup.</summary>
-    internal static bool SwapIn(StagedFile staged, string errorMessage = "Failed to write file")
+        bool flushed = !Array.Exists(staged, file => file == null);
+        if (flushed)
+        {
+            var others = new System.Threading.Tasks.Task<bool>[staged.Length - 1];
+            for (int i = 1; i < staged.Length; i++)
+            {
+                var file = staged[i]!;
+                others[i - 1] = System.Threading.Tasks.Task.Factory.StartNew(
+                    () => FlushToDisk(file),
+                    System.Threading.CancellationToken.None,
+                    System.Threading.Tasks.TaskCreationOptions.LongRunning,
+                    System.Threading.Tasks.TaskScheduler.Default);
+            }
+
+            flushed = FlushToDisk(staged[0]!);
+            foreach (var other in others)
+            {
+                flushed &= other.GetAwaiter().GetResult();
+            }
+        }
+
+        if (!flushed)
+        {
+            foreach (var file in staged)
+            {
+                if (file != null)
+                {
+                    Discard(file);
+                }
+            }
+
+            return null;
+        }
+
+        return Array.ConvertAll(staged, file => file!);
+    }
+
+    private static bool FlushToDisk(StagedFile staged)
+    {
+        try
+        {
+            using var stream = new FileStream(staged.Temp, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
+            stream.Flush(flushToDisk: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.ErrorException(e, "Failed to write file");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The second half: the staged file takes the target's name, the previous file becoming its backup. With
+    /// <paramref name="discarded"/>, the backup it replaces is not deleted but renamed aside (<see cref="DiscardName"/>)
+    /// and its new name added to the list, for the caller to delete off the save's path: deleting a file frees its
+    /// blocks, which waits on the disk's journal, while a rename does not.
+    /// </summary>
+    internal static bool SwapIn(StagedFile staged, string errorMessage = "Failed to write file", List<string>? discarded = null)
     {
         try
         {
             if (File.Exists(staged.Target))
             {
-                File.Replace(staged.Temp, staged.Target, staged.Target + BackupSuffix, ignoreMetadataErrors: true);
+                string backup = staged.Target + BackupSuffix;
+                if (discarded != null && File.Exists(backup))
+                {
+                    string aside = DiscardName(backup);
+                    File.Move(backup, aside, overwrite: true);
+                    discarded.Add(aside);
+                }
+
+                File.Replace(staged.Temp, staged.Target, backup, ignoreMetadataErrors: true);
             }
             else
             {
@@ -181,10 +256,17 @@ public static partial class GameIO
         }
     }
 
+    /// <summary>The ending of a file renamed aside to be deleted later; no loader reads such a file.</summary>
+    public const string DiscardEnding = ".discard";
+
+    /// <summary>A fresh name beside the file, under which it waits to be deleted: a random name with <see cref="DiscardEnding"/>.</summary>
+    internal static string DiscardName(string file) =>
+        Path.Combine(Path.GetDirectoryName(file) ?? string.Empty, Guid.NewGuid().ToString("N") + DiscardEnding);
+
     /// <summary>Removes a staged file that will not be swapped in; one swapped in already is left alone.</summary>
     internal static void Discard(StagedFile staged) => TryDelete(staged.Temp);
 
-    private static StagedFile? Stage(string? path, string fileName, Action<Stream> write, string errorMessage)
+    private static StagedFile? Stage(string? path, string fileName, Action<Stream> write, string errorMessage, bool flush = true)
     {
         string? target = ResolveTarget(path, fileName);
         if (target == null)
@@ -205,7 +287,7 @@ public static partial class GameIO
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(stream);
-                stream.Flush(true);
+                stream.Flush(flush);
             }
 
             return new StagedFile(temp, target);

@@ -1,6 +1,7 @@
 using System.Linq;
 using Common.Types.Math;
 using Game;
+using Game.Definitions;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
 using Xunit;
@@ -167,6 +168,45 @@ public sealed class SkillBarTests : System.IDisposable
     }
 
     [Fact]
+    public void A_potion_dragged_onto_another_potion_slot_moves_or_changes_places_and_locked_bars_keep_them_where_they_are()
+    {
+        var hero = _scene.Hero;
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Potion_Slots] = 3;
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Lock_SkillBars] = 0;
+        var grid = hero.Inventory.PotionGrid;
+        grid.ResizeGrid(1, 3);
+        var health = grid.ItemAtSlot(0, 0)!;
+        var other = Velmora.Client.Tests.Screens.ScreenTestScene.Db.Items!.First(d => d.Type?.IsOfType(ItemType.Potion) == true && d != health.ItemDefinition);
+        var second = ItemGenerator.Instance.CreateItem(LootContext.Other, null, other, ItemSlotTypes.Void, 0, 1, 1, ignoreFilter: true)!;
+        Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, second, ItemSlotTypes.PotionBar, 0, 1, 0, character: hero).IsSuccess);
+        _scene.Host.Step();
+        var slots = _scene.Bar.PotionSlots;
+        Assert.Equal(3, slots.Count);
+
+        // Onto an empty slot the potion moves; the drag drinks nothing.
+        Drag(slots[0], slots[2]);
+        Assert.Null(grid.ItemAtSlot(0, 0));
+        Assert.Same(health, grid.ItemAtSlot(0, 2));
+        Assert.Empty((_scene.World.BuffManager.GetAllBuffs(hero) ?? []).OfType<PotionRegenBuff>());
+
+        // Onto a taken slot the two change places.
+        Drag(slots[2], slots[1]);
+        Assert.Same(health, grid.ItemAtSlot(0, 1));
+        Assert.Same(second, grid.ItemAtSlot(0, 2));
+
+        // Locked bars keep their potions; an empty slot has nothing to drag.
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Lock_SkillBars] = 1;
+        _scene.Host.Step();
+        Drag(slots[1], slots[0]);
+        Assert.Same(health, grid.ItemAtSlot(0, 1));
+        Assert.False(_scene.Bar.MovePotion(slots[1], slots[0]));
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Lock_SkillBars] = 0;
+        _scene.Host.Step();
+        Assert.False(_scene.Bar.MovePotion(slots[0], slots[1]));
+        Assert.Same(health, grid.ItemAtSlot(0, 1));
+    }
+
+    [Fact]
     public void The_potion_key_drinks_the_lasting_potion_which_then_waits_out_its_cooldown_and_a_dead_hero_drinks_nothing()
     {
         var hero = _scene.Hero;
@@ -288,5 +328,25 @@ public sealed class SkillBarTests : System.IDisposable
         }
 
         void Remember(string name) => requested = name;
+    }
+
+    // Presses on one slot, moves over to another in a few steps and lets go there.
+    private void Drag(HudSlot from, HudSlot to)
+    {
+        var input = _scene.Host.SimulatedInput;
+        var start = input.ScreenPointOf(from.Owner.RectTransform!);
+        var end = input.ScreenPointOf(to.Owner.RectTransform!);
+        input.MovePointer(start.X, start.Y);
+        input.PressButton(MouseButton.Left);
+        _scene.Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            var at = System.Numerics.Vector2.Lerp(start, end, i / 4f);
+            input.MovePointer(at.X, at.Y);
+            _scene.Host.Step();
+        }
+
+        input.ReleaseButton(MouseButton.Left);
+        _scene.Host.StepFrames(2);
     }
 }
