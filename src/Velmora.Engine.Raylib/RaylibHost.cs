@@ -60,7 +60,7 @@ public sealed class RaylibHost : EngineHost
 
             OpenWindow(options);
             _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
-            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs);
+            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs, options.TextureSheetSize, options.SharedBlendState);
         }
         catch
         {

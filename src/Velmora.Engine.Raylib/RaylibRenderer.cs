@@ -19,6 +19,8 @@ using EngineTextureFilter = Velmora.Engine.Drawing.TextureFilter;
 using EngineTextureWrap = Velmora.Engine.Drawing.TextureWrap;
 using IRenderer = Velmora.Engine.Drawing.IRenderer;
 using PngCodec = Velmora.Engine.Drawing.PngCodec;
+using SheetPlace = Velmora.Engine.Drawing.SheetPlace;
+using TextureSheet = Velmora.Engine.Drawing.TextureSheet;
 using Vertex = Velmora.Engine.Drawing.Vertex;
 
 namespace Velmora.Engine.Hosting.Raylib;
@@ -28,7 +30,10 @@ namespace Velmora.Engine.Hosting.Raylib;
 /// the device once when something else must draw (or the frame ends), and drawn from there as one call per run of
 /// the same texture, blend mode and saturation with only the texture and blend changed between runs; Raylib's own
 /// one-call-per-vertex path is far too slow for a screen full of text, and its mesh call sets up the whole shader
-/// again for each run, which a software device pays for dearly.
+/// again for each run, which a software device pays for dearly. Clamped textures without mipmaps share large
+/// device textures (<see cref="TextureSheet"/>), so sprites of different atlas pages still make one run; and in the
+/// window, ordinary, additive and premultiplied quads share one blend state (a shader turns each quad's colour into
+/// the premultiplied form of its mode), so sparks among the figures they light do not cut the figures' run apart.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -77,10 +82,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Material _material;
     private readonly Material _saturationMaterial;
     private readonly int _saturationLocation = -1;
+
+    // The shader that draws every quad of the three blend modes it covers with one premultiplied blend state; its
+    // vertex position's third coordinate carries the quad's mode. None when it could not be compiled.
+    private readonly Material? _blendsMaterial;
     private int _nextKey;
     private readonly List<QuadRun> _runs = new();
     private int _meshIndex;
     private int _pendingQuads;
+    private readonly int _sheetSize;
+    private readonly List<DeviceSheet> _sheets = new();
 
     // The blend mode Raylib was last given by this renderer, or none at the start of a frame.
     private Raylib_cs.BlendMode? _deviceBlend;
@@ -93,8 +104,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<(NativeTexture Texture, EngineRect Area)> _solids = new();
 
     /// <summary>A renderer whose plain text comes from the TrueType font at <paramref name="fontPath"/>, rendered the first time text is drawn or measured.</summary>
-    public RaylibRenderer(string fontPath, int fontBaseSize, Task<GlyphPicture?>? preparedGlyphs = null)
+    public RaylibRenderer(string fontPath, int fontBaseSize, Task<GlyphPicture?>? preparedGlyphs = null, int sheetSize = 0, bool sharedBlendState = false)
     {
+        _sheetSize = sheetSize;
         _fontPath = fontPath;
         _fontBaseSize = fontBaseSize;
         _preparedGlyphs = preparedGlyphs;
@@ -110,7 +122,55 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             EngineLog.LogWarning("The saturation shader could not be compiled; images drawn in grey show their colours.");
         }
+
+        var blends = sharedBlendState ? Raylib_cs.Raylib.LoadShaderFromMemory(BlendsVertexShader, BlendsFragmentShader) : default;
+        if (sharedBlendState && Raylib_cs.Raylib.IsShaderValid(blends) && blends.Id != Rlgl.GetShaderIdDefault())
+        {
+            var material = Raylib_cs.Raylib.LoadMaterialDefault();
+            material.Shader = blends;
+            _blendsMaterial = material;
+        }
     }
+
+    // The modes as the blends shader reads them from a vertex's third coordinate.
+    private const float AlphaQuad = 0f;
+    private const float AdditiveQuad = 1f;
+    private const float PremultipliedQuad = 2f;
+
+    private const string BlendsVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out float fragMode;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragMode = vertexPosition.z;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    // Drawn with source one, destination one minus source alpha: an ordinary colour is multiplied by its alpha,
+    // an additive one too and covers nothing (alpha 0), a premultiplied one stays as it is.
+    private const string BlendsFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in float fragMode;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = fragMode > 1.5 ? c : vec4(c.rgb * c.a, fragMode > 0.5 ? 0.0 : c.a);
+        }
+        """;
 
     public int Width => _inTarget ? _targetWidth : Raylib_cs.Raylib.GetScreenWidth();
 
@@ -163,7 +223,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             foreach (var run in _runs)
             {
                 bool grey = run.Saturation < 1f && _saturationLocation >= 0;
-                var material = grey ? _saturationMaterial : _material;
+                var material = run.Shared ? _blendsMaterial!.Value : grey ? _saturationMaterial : _material;
 
                 // A change of blend mode makes Raylib send its own batch, which unbinds the shader and the buffers.
                 if (SetBlend(run.Blend) || material.Shader.Id != shader)
@@ -210,7 +270,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors + (first * 4), count * 4, 0);
             mesh.TriangleCount = run.Count * 2;
             bool grey = run.Saturation < 1f && _saturationLocation >= 0;
-            var material = grey ? _saturationMaterial : _material;
+            var material = run.Shared ? _blendsMaterial!.Value : grey ? _saturationMaterial : _material;
             material.Maps[0].Texture = run.Texture.Value;
             if (grey)
             {
@@ -270,6 +330,26 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        // Outside render targets (whose alpha other drawing reads), the modes the blends shader covers draw alike.
+        float mode = -1f;
+        if (_blendsMaterial != null && !_inTarget)
+        {
+            mode = blend switch
+            {
+                EngineBlendMode.Alpha when saturation >= 1f || _saturationLocation < 0 => AlphaQuad,
+                EngineBlendMode.Additive when saturation >= 1f || _saturationLocation < 0 => AdditiveQuad,
+                EngineBlendMode.Premultiplied when saturation >= 1f || _saturationLocation < 0 => PremultipliedQuad,
+                _ => -1f,
+            };
+        }
+
+        bool shared = mode >= 0f;
+        if (shared)
+        {
+            blend = EngineBlendMode.Premultiplied;
+            saturation = 1f;
+        }
+
         int quads = vertices.Length / 4;
         if (quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
             && HidesTarget(vertices, Width, Height, solid))
@@ -298,14 +378,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
 
             int take = Math.Min(quads - done, _capacities[_meshIndex] - _pendingQuads);
-            Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native.FlipV);
-            if (_runs.Count > 0 && _runs[^1] is var last && last.Texture == native && last.Blend == blend && last.Saturation == saturation)
+            Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native, shared ? mode : 0f);
+            if (_runs.Count > 0 && _runs[^1] is var last && last.Texture.Value.Id == native.Value.Id && last.Blend == blend && last.Saturation == saturation && last.Shared == shared)
             {
                 _runs[^1] = last with { Count = last.Count + take };
             }
             else
             {
-                _runs.Add(new QuadRun(native, blend, saturation, _pendingQuads, take));
+                _runs.Add(new QuadRun(native, blend, saturation, shared, _pendingQuads, take));
             }
 
             _pendingQuads += take;
@@ -389,6 +469,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         }
 
+        if (TryPack(width, height, rgba, filter, wrap) is { } packed)
+        {
+            return new EngineTexture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, packed);
+        }
+
         Texture2D texture;
         fixed (byte* pixels = rgba)
         {
@@ -410,10 +495,78 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Flush();
         texture.IsReleased = true;
-        if (texture.LoadedNative is NativeTexture native && !native.OwnedByTarget)
+        if (texture.LoadedNative is not NativeTexture native || native.OwnedByTarget)
+        {
+            return;
+        }
+
+        if (native.Sheet is not { } sheet)
         {
             Raylib_cs.Raylib.UnloadTexture(native.Value);
+            return;
         }
+
+        sheet.Places.Release(native.Place);
+        if (sheet.Places.Live == 0)
+        {
+            _sheets.Remove(sheet);
+            Raylib_cs.Raylib.UnloadTexture(sheet.Texture);
+        }
+    }
+
+    private static void Upload(Texture2D texture, int x, int y, int width, int height, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), pixels);
+        }
+    }
+
+    // Puts a texture into a shared sheet of its filter, opening a new sheet when none has room; none when it is
+    // not one to share (wrapped or mipmapped, too large) or the device gave no texture for a new sheet.
+    private NativeTexture? TryPack(int width, int height, ReadOnlySpan<byte> rgba, EngineTextureFilter filter, EngineTextureWrap wrap)
+    {
+        if (_sheetSize <= 0 || wrap != EngineTextureWrap.Clamp || filter == EngineTextureFilter.Trilinear)
+        {
+            return null;
+        }
+
+        SheetPlace place = default;
+        var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, out place));
+        if (sheet == null)
+        {
+            var places = new TextureSheet(_sheetSize);
+            if (!places.TryPlace(width, height, out place))
+            {
+                return null;
+            }
+
+            uint id = Rlgl.LoadTexture(null, _sheetSize, _sheetSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0)
+            {
+                return null;
+            }
+
+            var device = new Texture2D { Id = id, Width = _sheetSize, Height = _sheetSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Configure(ref device, filter, EngineTextureWrap.Clamp);
+            sheet = new DeviceSheet(places, device, filter);
+            _sheets.Add(sheet);
+        }
+
+        // The texels go up as they are, the one-texel gutter around them in four thin strips: no copy of the page.
+        var (top, bottom, left, right) = TextureSheet.Gutters(rgba, width, height);
+        fixed (byte* pixels = rgba)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(sheet.Texture, new Rectangle(place.X, place.Y, width, height), pixels);
+        }
+
+        Upload(sheet.Texture, place.X - 1, place.Y - 1, width + 2, 1, top);
+        Upload(sheet.Texture, place.X - 1, place.Y + height, width + 2, 1, bottom);
+        Upload(sheet.Texture, place.X - 1, place.Y, 1, height, left);
+        Upload(sheet.Texture, place.X + width, place.Y, 1, height, right);
+
+        var (scale, offset) = place.UvTransform(_sheetSize);
+        return new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place, UvScale = scale, UvOffset = offset };
     }
 
     public PngCodec.Result? DecodePng(ReadOnlySpan<byte> file) => DecodeImage(file);
@@ -687,11 +840,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _meshes.Clear();
+        foreach (var sheet in _sheets)
+        {
+            Raylib_cs.Raylib.UnloadTexture(sheet.Texture);
+        }
+
+        _sheets.Clear();
         _capacities.Clear();
         _grow.Clear();
         if (_saturationLocation >= 0)
         {
             Raylib_cs.Raylib.UnloadShader(_saturationMaterial.Shader);
+        }
+
+        if (_blendsMaterial is { } blends)
+        {
+            Raylib_cs.Raylib.UnloadShader(blends.Shader);
         }
 
         if (_fontLoaded && !_defaultFont)
@@ -739,8 +903,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return (Raylib_cs.Raylib.GetFontDefault(), false);
     }
 
-    private void Append(Mesh mesh, ReadOnlySpan<Vertex> vertices, bool flipV)
+    private void Append(Mesh mesh, ReadOnlySpan<Vertex> vertices, NativeTexture texture, float mode)
     {
+        bool flipV = texture.FlipV;
+        var scale = texture.UvScale;
+        var offset = texture.UvOffset;
         int first = _pendingQuads * 4;
         float* position = mesh.Vertices + (first * 3);
         float* uv = mesh.TexCoords + (first * 2);
@@ -750,10 +917,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ref readonly var vertex = ref vertices[i];
             position[0] = vertex.Position.X;
             position[1] = vertex.Position.Y;
-            position[2] = 0f;
+            position[2] = mode;
             position += 3;
-            uv[0] = vertex.Uv.X;
-            uv[1] = flipV ? 1f - vertex.Uv.Y : vertex.Uv.Y;
+            uv[0] = (vertex.Uv.X * scale.X) + offset.X;
+            uv[1] = ((flipV ? 1f - vertex.Uv.Y : vertex.Uv.Y) * scale.Y) + offset.Y;
             uv += 2;
             var c = vertex.Color;
             *colour++ = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
@@ -867,8 +1034,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new Color(bytes.R, bytes.G, bytes.B, bytes.A);
     }
 
-    /// <summary>Quads of the gathered buffer that draw with one texture, blend mode and saturation.</summary>
-    private readonly record struct QuadRun(NativeTexture Texture, EngineBlendMode Blend, float Saturation, int First, int Count);
+    /// <summary>
+    /// Quads of the gathered buffer that draw with one texture, blend mode and saturation; Shared when they go
+    /// through the blends shader (each quad's own mode in its vertices, the blend mode premultiplied).
+    /// </summary>
+    private readonly record struct QuadRun(NativeTexture Texture, EngineBlendMode Blend, float Saturation, bool Shared, int First, int Count);
 
     /// <summary>A device texture; the texture of a render target is stored upside down and owned by the target.</summary>
     private sealed class NativeTexture
@@ -884,7 +1054,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public bool OwnedByTarget { get; }
 
         public bool FlipV => OwnedByTarget;
+
+        /// <summary>The shared texture it lies in, or none when it has its own.</summary>
+        public DeviceSheet? Sheet { get; init; }
+
+        public SheetPlace Place { get; init; }
+
+        /// <summary>Maps its own texture coordinates to those of the device texture: identity for one of its own.</summary>
+        public Vector2 UvScale { get; init; } = Vector2.One;
+
+        public Vector2 UvOffset { get; init; }
     }
+
+    /// <summary>A device texture shared by textures of one filter, and where they lie in it.</summary>
+    private sealed record DeviceSheet(TextureSheet Places, Texture2D Texture, EngineTextureFilter Filter);
 
     private sealed class NativeTarget
     {
