@@ -330,6 +330,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        int quads = vertices.Length / 4;
+        if (quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
+            && HidesTarget(vertices, Width, Height, solid))
+        {
+            // An opaque quad of one colour over the whole target hides everything drawn before it: the device clears
+            // to that colour instead, the same pixels, where a software device would blend every pixel of the
+            // screen (the backdrop of every title screen, a third of a loading frame's time).
+            // Shapes Raylib still holds in its own batch were drawn before the quad: they go first, to be covered.
+            Flush();
+            Rlgl.DrawRenderBatchActive();
+            var colour = vertices[0].Color;
+            Raylib_cs.Raylib.ClearBackground(new Color(colour.R, colour.G, colour.B, colour.A));
+            return;
+        }
+
         // Outside render targets (whose alpha other drawing reads), the modes the blends shader covers draw alike.
         float mode = -1f;
         if (_blendsMaterial != null && !_inTarget)
@@ -348,19 +363,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             blend = EngineBlendMode.Premultiplied;
             saturation = 1f;
-        }
-
-        int quads = vertices.Length / 4;
-        if (quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
-            && HidesTarget(vertices, Width, Height, solid))
-        {
-            // An opaque quad of one colour over the whole target hides everything drawn before it: the device clears
-            // to that colour instead, the same pixels, where a software device would blend every pixel of the
-            // screen (the backdrop of every title screen, a third of a loading frame's time).
-            Flush();
-            var colour = vertices[0].Color;
-            Raylib_cs.Raylib.ClearBackground(new Color(colour.R, colour.G, colour.B, colour.A));
-            return;
         }
 
         int done = 0;
