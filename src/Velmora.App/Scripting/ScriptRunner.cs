@@ -166,7 +166,7 @@ public sealed class ScriptRunner : Component
                     return missed;
                 }
 
-                if (step.Kind == ScriptStepKind.Click)
+                for (int click = 0; step.Kind == ScriptStepKind.Click && click < step.Clicks; click++)
                 {
                     input.PressButton(step.Button);
                     await Host.Tasks.NextFrame().ConfigureAwait(true);
