@@ -45,6 +45,7 @@ public sealed class ScriptParserTests
     [InlineData("drag Blacksmith/Equipment/* Blacksmith/Anvil", "Drag|Blacksmith/Equipment/*|Blacksmith/Anvil|30")]
     [InlineData("go-to TownPortalInstance 90", "GoTo|TownPortalInstance|90")]
     [InlineData("check lessons-done >= 3", "Check|lessons-done|>=|3")]
+    [InlineData("wait-until tutorial = done 20", "WaitUntil|tutorial|=|done|20")]
     [InlineData("wait-until lessons has OpenCharacterWindow", "WaitUntil|lessons|has|OpenCharacterWindow|30")]
     [InlineData("wait-until attribute-points > 0 60", "WaitUntil|attribute-points|>|0|60")]
     public void A_good_line_becomes_its_step(string line, string expected)
