@@ -4,7 +4,8 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// Runs the benchmarks picked on the command line (for example <c>--filter *QuadTree*</c>), or the backend's load run
-/// with <c>--backend-load</c>, or the hour of scripted fighting with <c>--soak</c>.
+/// with <c>--backend-load</c>, or the hour of scripted fighting with <c>--soak</c>, or a picture of the world frame's
+/// room with <c>--world-frame-shot</c>.
 /// </summary>
 public static class Program
 {
@@ -18,6 +19,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--soak")
         {
             return GameModes.SoakRun.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == "--world-frame-shot")
+        {
+            return View.WorldFrameBenchmarks.Shot(args);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

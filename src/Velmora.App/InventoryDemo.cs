@@ -47,13 +47,21 @@ public static class InventoryDemo
     {
         public string Page { get; set; } = string.Empty;
 
-        // The demo's hero is made the current one without entering a world, so that the page stays in its own scene.
+        // The demo's hero is made the current one without entering a world, so that the page stays in its own scene;
+        // it belongs to a town of its level all the same, which the item tooltips compare its equipment against.
         protected override void Open()
         {
-            var hero = new Character();
+            var hero = new Character { World = new GameWorld(GameWorld.WorldTypes.Town) { CurrentMonsterLevel = 14 } };
             Player.Instance.Character = hero;
             Player.Instance.ChangeAccount(new PlayerAccount("Local_demo"));
+            // A Warrior's base figures, so the summary and the tooltips' comparisons count its offence.
+            var db = AssetDatabase.Instance;
+            hero.MAIN.Race = db.CharacterRaces!.First(r => r.Name == "Karrn");
+            hero.MAIN.Class = db.CharacterClasses!.First(c => c.Name == "Warrior");
+            hero.SetStaticAttributes();
             Fill(hero);
+            hero.CalculateItemAttributes();
+            hero.CalculateCombatAttributes(14, force: true);
             if (!Page.EndsWith("lesson", StringComparison.Ordinal))
             {
                 // A hero past the tutorial: the inventory shows every panel from the start.

@@ -38,7 +38,8 @@ public static class Program
         }
 
         CoreEngineBinding.Install();
-        if (arguments.ViewPage == null && !arguments.UiDemo)
+        bool game = arguments.ViewPage == null && !arguments.UiDemo;
+        if (game)
         {
             _ = Velmora.Client.GameShell.WarmUp();
         }
@@ -53,6 +54,7 @@ public static class Program
             MaxFrames = arguments.Frames,
             ScreenshotPath = arguments.ScreenshotPath,
             JitProfile = JitProfileFile,
+            EarlyAtlases = game ? Velmora.Client.GameShell.MainMenuAtlases : null,
         };
 
         RaylibHost host;

@@ -24,7 +24,7 @@ public static class ViewDemo
     public const string SceneName = "ViewDemo";
 
     /// <summary>The pages.</summary>
-    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "effects", "character", "skills", "mastery", "character-lesson", "skills-lesson", "character-help", "lesson", "dead", "menu", "settings" };
+    public static readonly string[] Pages = { "town", "dungeon", "boss", "loot", "effects", "character", "skills", "mastery", "character-lesson", "skills-lesson", "character-help", "lesson", "tooltip", "dead", "menu", "settings" };
 
     /// <summary>The level's seed, so every run shows the same place.</summary>
     public const ulong Seed = 7;
@@ -105,7 +105,7 @@ public static class ViewDemo
         var world = hero.World!;
         canvas.World = world;
         var layout = world.Layout;
-        if (layout != null && (page is "dungeon" or "boss" or "effects" or "lesson" || InGameMenusDemo.IsPage(page)))
+        if (layout != null && (page is "dungeon" or "boss" or "effects" or "lesson" or "tooltip" || InGameMenusDemo.IsPage(page)))
         {
             var geometry = new LevelGeometry();
             var start = geometry.Centre(layout.FindMarker(LayoutMarkerKind.PlayerStart)!.Area);
@@ -145,6 +145,19 @@ public static class ViewDemo
             Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_FrostRunMonsterPack);
             Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_PlayerHealthBar);
             Tutorial.Instance.RaiseCallback(Tutorial.CallbackTriggers.Highlight_ActiveSkill, null, 1);
+        }
+        else if (page == "tooltip")
+        {
+            // The fight under way, the first skill's tooltip as hovering its slot shows it.
+            for (int i = 0; i < 90; i++)
+            {
+                await host.Tasks.NextFrame();
+            }
+
+            if (hud.SkillBar is { SkillSlots.Count: > 0 } bar)
+            {
+                HudTooltip.Show(bar.SkillSlots[0], bar.ContentOf(bar.SkillSlots[0]));
+            }
         }
     }
 

@@ -52,9 +52,15 @@ public sealed class RaylibHost : EngineHost
         {
             // The interface font's glyphs are rendered on a worker while the window opens.
             var glyphs = options.FontFile == null ? null : RaylibRenderer.PrepareGlyphs(Path.Combine(Paths.ContentFolder, options.FontFile), Velmora.Engine.Assets.AssetStore.FontCharacters);
+            if (options.EarlyAtlases is { Count: > 0 } early)
+            {
+                // The native decoder needs no window, only the renderer that is made once the window is open.
+                Assets.PrepareSpriteAtlasesAhead(early, file => RaylibRenderer.DecodeImage(file));
+            }
+
             OpenWindow(options);
             _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
-            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs);
+            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs, options.TextureSheetSize, options.SharedBlendState);
         }
         catch
         {

@@ -37,6 +37,19 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// <summary>Whether frames wait for the display's refresh (off for benchmarks).</summary>
     public bool VSync { get; set; } = true;
 
+    /// <summary>
+    /// Texels along each side of the shared device textures that clamped, unmipmapped textures (atlas pages) are
+    /// packed into, so that sprites of different pages draw in one call; 0 gives every texture its own. The default
+    /// holds four by four atlas pages of 1024 texels with their one-texel gutters.
+    /// </summary>
+    public int TextureSheetSize { get; set; } = 4 * (1024 + 2);
+
+    /// <summary>
+    /// Whether quads drawn in the window with ordinary, additive or premultiplied blending share one blend state
+    /// through a shader, so that a change between them does not end a draw call (off: each mode its own state).
+    /// </summary>
+    public bool SharedBlendState { get; set; } = true;
+
     /// <summary>The pixel size the font's glyphs are rendered at; text of other sizes is scaled from it.</summary>
     public int FontBaseSize { get; set; } = 64;
 
@@ -55,4 +68,10 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// main thread opens the window and loads, instead of one by one as it first calls them.
     /// </summary>
     public string? JitProfile { get; set; }
+
+    /// <summary>
+    /// Sprite atlases (content paths) whose pages are read and decoded on workers while the window opens, so that
+    /// their first loads only put them on the device; none reads nothing ahead.
+    /// </summary>
+    public System.Collections.Generic.IReadOnlyList<string>? EarlyAtlases { get; set; }
 }

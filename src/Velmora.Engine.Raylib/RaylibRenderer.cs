@@ -19,6 +19,8 @@ using EngineTextureFilter = Velmora.Engine.Drawing.TextureFilter;
 using EngineTextureWrap = Velmora.Engine.Drawing.TextureWrap;
 using IRenderer = Velmora.Engine.Drawing.IRenderer;
 using PngCodec = Velmora.Engine.Drawing.PngCodec;
+using SheetPlace = Velmora.Engine.Drawing.SheetPlace;
+using TextureSheet = Velmora.Engine.Drawing.TextureSheet;
 using Vertex = Velmora.Engine.Drawing.Vertex;
 
 namespace Velmora.Engine.Hosting.Raylib;
@@ -28,7 +30,10 @@ namespace Velmora.Engine.Hosting.Raylib;
 /// the device once when something else must draw (or the frame ends), and drawn from there as one call per run of
 /// the same texture, blend mode and saturation with only the texture and blend changed between runs; Raylib's own
 /// one-call-per-vertex path is far too slow for a screen full of text, and its mesh call sets up the whole shader
-/// again for each run, which a software device pays for dearly.
+/// again for each run, which a software device pays for dearly. Clamped textures without mipmaps share large
+/// device textures (<see cref="TextureSheet"/>), so sprites of different atlas pages still make one run; and in the
+/// window, ordinary, additive and premultiplied quads share one blend state (a shader turns each quad's colour into
+/// the premultiplied form of its mode), so sparks among the figures they light do not cut the figures' run apart.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -77,18 +82,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Material _material;
     private readonly Material _saturationMaterial;
     private readonly int _saturationLocation = -1;
+
+    // The shader that draws every quad of the three blend modes it covers with one premultiplied blend state; its
+    // vertex position's third coordinate carries the quad's mode. None when it could not be compiled.
+    private readonly Material? _blendsMaterial;
     private int _nextKey;
     private readonly List<QuadRun> _runs = new();
     private int _meshIndex;
     private int _pendingQuads;
+    private readonly int _sheetSize;
+    private readonly List<DeviceSheet> _sheets = new();
 
     // The blend mode Raylib was last given by this renderer, or none at the start of a frame.
     private Raylib_cs.BlendMode? _deviceBlend;
     private bool _inTarget;
 
+    // Whether a clip rectangle is set (a clear would ignore it).
+    private bool _clipped;
+
+    // The fonts' textures with the coordinates of their white blocks, which solid shapes draw from.
+    private readonly List<(NativeTexture Texture, EngineRect Area)> _solids = new();
+
     /// <summary>A renderer whose plain text comes from the TrueType font at <paramref name="fontPath"/>, rendered the first time text is drawn or measured.</summary>
-    public RaylibRenderer(string fontPath, int fontBaseSize, Task<GlyphPicture?>? preparedGlyphs = null)
+    public RaylibRenderer(string fontPath, int fontBaseSize, Task<GlyphPicture?>? preparedGlyphs = null, int sheetSize = 0, bool sharedBlendState = false)
     {
+        _sheetSize = sheetSize;
         _fontPath = fontPath;
         _fontBaseSize = fontBaseSize;
         _preparedGlyphs = preparedGlyphs;
@@ -104,7 +122,55 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             EngineLog.LogWarning("The saturation shader could not be compiled; images drawn in grey show their colours.");
         }
+
+        var blends = sharedBlendState ? Raylib_cs.Raylib.LoadShaderFromMemory(BlendsVertexShader, BlendsFragmentShader) : default;
+        if (sharedBlendState && Raylib_cs.Raylib.IsShaderValid(blends) && blends.Id != Rlgl.GetShaderIdDefault())
+        {
+            var material = Raylib_cs.Raylib.LoadMaterialDefault();
+            material.Shader = blends;
+            _blendsMaterial = material;
+        }
     }
+
+    // The modes as the blends shader reads them from a vertex's third coordinate.
+    private const float AlphaQuad = 0f;
+    private const float AdditiveQuad = 1f;
+    private const float PremultipliedQuad = 2f;
+
+    private const string BlendsVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out float fragMode;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragMode = vertexPosition.z;
+            gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    // Drawn with source one, destination one minus source alpha: an ordinary colour is multiplied by its alpha,
+    // an additive one too and covers nothing (alpha 0), a premultiplied one stays as it is.
+    private const string BlendsFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in float fragMode;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = fragMode > 1.5 ? c : vec4(c.rgb * c.a, fragMode > 0.5 ? 0.0 : c.a);
+        }
+        """;
 
     public int Width => _inTarget ? _targetWidth : Raylib_cs.Raylib.GetScreenWidth();
 
@@ -157,7 +223,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             foreach (var run in _runs)
             {
                 bool grey = run.Saturation < 1f && _saturationLocation >= 0;
-                var material = grey ? _saturationMaterial : _material;
+                var material = run.Shared ? _blendsMaterial!.Value : grey ? _saturationMaterial : _material;
 
                 // A change of blend mode makes Raylib send its own batch, which unbinds the shader and the buffers.
                 if (SetBlend(run.Blend) || material.Shader.Id != shader)
@@ -204,7 +270,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors + (first * 4), count * 4, 0);
             mesh.TriangleCount = run.Count * 2;
             bool grey = run.Saturation < 1f && _saturationLocation >= 0;
-            var material = grey ? _saturationMaterial : _material;
+            var material = run.Shared ? _blendsMaterial!.Value : grey ? _saturationMaterial : _material;
             material.Maps[0].Texture = run.Texture.Value;
             if (grey)
             {
@@ -265,6 +331,40 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         int quads = vertices.Length / 4;
+        if (quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
+            && HidesTarget(vertices, Width, Height, solid))
+        {
+            // An opaque quad of one colour over the whole target hides everything drawn before it: the device clears
+            // to that colour instead, the same pixels, where a software device would blend every pixel of the
+            // screen (the backdrop of every title screen, a third of a loading frame's time).
+            // Shapes Raylib still holds in its own batch were drawn before the quad: they go first, to be covered.
+            Flush();
+            Rlgl.DrawRenderBatchActive();
+            var colour = vertices[0].Color;
+            Raylib_cs.Raylib.ClearBackground(new Color(colour.R, colour.G, colour.B, colour.A));
+            return;
+        }
+
+        // Outside render targets (whose alpha other drawing reads), the modes the blends shader covers draw alike.
+        float mode = -1f;
+        if (_blendsMaterial != null && !_inTarget)
+        {
+            mode = blend switch
+            {
+                EngineBlendMode.Alpha when saturation >= 1f || _saturationLocation < 0 => AlphaQuad,
+                EngineBlendMode.Additive when saturation >= 1f || _saturationLocation < 0 => AdditiveQuad,
+                EngineBlendMode.Premultiplied when saturation >= 1f || _saturationLocation < 0 => PremultipliedQuad,
+                _ => -1f,
+            };
+        }
+
+        bool shared = mode >= 0f;
+        if (shared)
+        {
+            blend = EngineBlendMode.Premultiplied;
+            saturation = 1f;
+        }
+
         int done = 0;
         while (done < quads)
         {
@@ -280,14 +380,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
 
             int take = Math.Min(quads - done, _capacities[_meshIndex] - _pendingQuads);
-            Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native.FlipV);
-            if (_runs.Count > 0 && _runs[^1] is var last && last.Texture == native && last.Blend == blend && last.Saturation == saturation)
+            Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native, shared ? mode : 0f);
+            if (_runs.Count > 0 && _runs[^1] is var last && last.Texture.Value.Id == native.Value.Id && last.Blend == blend && last.Saturation == saturation && last.Shared == shared)
             {
                 _runs[^1] = last with { Count = last.Count + take };
             }
             else
             {
-                _runs.Add(new QuadRun(native, blend, saturation, _pendingQuads, take));
+                _runs.Add(new QuadRun(native, blend, saturation, shared, _pendingQuads, take));
             }
 
             _pendingQuads += take;
@@ -295,9 +395,59 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// True when the quad (two triangles, 0-1-2 and 0-2-3) is an opaque rectangle of one colour that covers a
+    /// target of the size, sampling only inside <paramref name="solid"/> (texture coordinates of texels that are all
+    /// opaque white, so that bilinear filtering reads nothing else there).
+    /// </summary>
+    internal static bool HidesTarget(ReadOnlySpan<Vertex> quad, int width, int height, EngineRect solid)
+    {
+        if (quad.Length != 4)
+        {
+            return false;
+        }
+
+        var colour = quad[0].Color;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (ref readonly var vertex in quad)
+        {
+            var c = vertex.Color;
+            if (c.R != colour.R || c.G != colour.G || c.B != colour.B || c.A != colour.A || !(vertex.Uv.X >= solid.X && vertex.Uv.X <= solid.XMax && vertex.Uv.Y >= solid.Y && vertex.Uv.Y <= solid.YMax))
+            {
+                return false;
+            }
+
+            left = MathF.Min(left, vertex.Position.X);
+            top = MathF.Min(top, vertex.Position.Y);
+            right = MathF.Max(right, vertex.Position.X);
+            bottom = MathF.Max(bottom, vertex.Position.Y);
+        }
+
+        // Each vertex on a corner of the box, the two triangles' shared edge a diagonal: they fill the box.
+        static bool Corner(Vector2 p, float l, float t, float r, float b) => (p.X == l || p.X == r) && (p.Y == t || p.Y == b);
+        var (p0, p1, p2, p3) = (quad[0].Position, quad[1].Position, quad[2].Position, quad[3].Position);
+        return colour.A == 255 && left <= 0f && top <= 0f && right >= width && bottom >= height
+            && Corner(p0, left, top, right, bottom) && Corner(p1, left, top, right, bottom) && Corner(p2, left, top, right, bottom) && Corner(p3, left, top, right, bottom)
+            && p0.X != p2.X && p0.Y != p2.Y && p1.X != p3.X && p1.Y != p3.Y && p1 != p0 && p1 != p2;
+    }
+
+    private EngineRect? SolidArea(NativeTexture texture)
+    {
+        foreach (var (solid, area) in _solids)
+        {
+            if (solid == texture)
+            {
+                return area;
+            }
+        }
+
+        return null;
+    }
+
     public void SetClip(EngineRect? clip)
     {
         Flush();
+        _clipped = clip != null;
         if (clip is { } area)
         {
             int x = (int)MathF.Floor(area.X);
@@ -321,6 +471,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         }
 
+        if (TryPack(width, height, rgba, filter, wrap) is { } packed)
+        {
+            return new EngineTexture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, packed);
+        }
+
         Texture2D texture;
         fixed (byte* pixels = rgba)
         {
@@ -342,10 +497,78 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Flush();
         texture.IsReleased = true;
-        if (texture.LoadedNative is NativeTexture native && !native.OwnedByTarget)
+        if (texture.LoadedNative is not NativeTexture native || native.OwnedByTarget)
+        {
+            return;
+        }
+
+        if (native.Sheet is not { } sheet)
         {
             Raylib_cs.Raylib.UnloadTexture(native.Value);
+            return;
         }
+
+        sheet.Places.Release(native.Place);
+        if (sheet.Places.Live == 0)
+        {
+            _sheets.Remove(sheet);
+            Raylib_cs.Raylib.UnloadTexture(sheet.Texture);
+        }
+    }
+
+    private static void Upload(Texture2D texture, int x, int y, int width, int height, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(texture, new Rectangle(x, y, width, height), pixels);
+        }
+    }
+
+    // Puts a texture into a shared sheet of its filter, opening a new sheet when none has room; none when it is
+    // not one to share (wrapped or mipmapped, too large) or the device gave no texture for a new sheet.
+    private NativeTexture? TryPack(int width, int height, ReadOnlySpan<byte> rgba, EngineTextureFilter filter, EngineTextureWrap wrap)
+    {
+        if (_sheetSize <= 0 || wrap != EngineTextureWrap.Clamp || filter == EngineTextureFilter.Trilinear)
+        {
+            return null;
+        }
+
+        SheetPlace place = default;
+        var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, out place));
+        if (sheet == null)
+        {
+            var places = new TextureSheet(_sheetSize);
+            if (!places.TryPlace(width, height, out place))
+            {
+                return null;
+            }
+
+            uint id = Rlgl.LoadTexture(null, _sheetSize, _sheetSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0)
+            {
+                return null;
+            }
+
+            var device = new Texture2D { Id = id, Width = _sheetSize, Height = _sheetSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Configure(ref device, filter, EngineTextureWrap.Clamp);
+            sheet = new DeviceSheet(places, device, filter);
+            _sheets.Add(sheet);
+        }
+
+        // The texels go up as they are, the one-texel gutter around them in four thin strips: no copy of the page.
+        var (top, bottom, left, right) = TextureSheet.Gutters(rgba, width, height);
+        fixed (byte* pixels = rgba)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(sheet.Texture, new Rectangle(place.X, place.Y, width, height), pixels);
+        }
+
+        Upload(sheet.Texture, place.X - 1, place.Y - 1, width + 2, 1, top);
+        Upload(sheet.Texture, place.X - 1, place.Y + height, width + 2, 1, bottom);
+        Upload(sheet.Texture, place.X - 1, place.Y, 1, height, left);
+        Upload(sheet.Texture, place.X + width, place.Y, 1, height, right);
+
+        var (scale, offset) = place.UvTransform(_sheetSize);
+        return new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place, UvScale = scale, UvOffset = offset };
     }
 
     public PngCodec.Result? DecodePng(ReadOnlySpan<byte> file) => DecodeImage(file);
@@ -416,7 +639,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var texture = Raylib_cs.Raylib.LoadTextureFromImage(picture.Image);
             Configure(ref texture, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp);
-            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", picture.Image.Width, picture.Image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, new NativeTexture(texture, false));
+            var native = new NativeTexture(texture, false);
+            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", picture.Image.Width, picture.Image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, native);
+
+            // The white block's texels with half a texel kept clear of its edge: bilinear filtering there reads white only.
+            float w = picture.Image.Width, h = picture.Image.Height;
+            _solids.Add((native, new EngineRect(1.5f / w, (picture.GlyphHeight + 1.5f) / h, 5f / w, 5f / h)));
             const int padding = GlyphPicture.Padding;
             float rasterScale = GlyphPicture.BaseSize / (float)(face.Ascender - face.Descender);
             float ascent = MathF.Truncate(face.Ascender * rasterScale);
@@ -614,11 +842,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _meshes.Clear();
+        foreach (var sheet in _sheets)
+        {
+            Raylib_cs.Raylib.UnloadTexture(sheet.Texture);
+        }
+
+        _sheets.Clear();
         _capacities.Clear();
         _grow.Clear();
         if (_saturationLocation >= 0)
         {
             Raylib_cs.Raylib.UnloadShader(_saturationMaterial.Shader);
+        }
+
+        if (_blendsMaterial is { } blends)
+        {
+            Raylib_cs.Raylib.UnloadShader(blends.Shader);
         }
 
         if (_fontLoaded && !_defaultFont)
@@ -666,8 +905,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return (Raylib_cs.Raylib.GetFontDefault(), false);
     }
 
-    private void Append(Mesh mesh, ReadOnlySpan<Vertex> vertices, bool flipV)
+    private void Append(Mesh mesh, ReadOnlySpan<Vertex> vertices, NativeTexture texture, float mode)
     {
+        bool flipV = texture.FlipV;
+        var scale = texture.UvScale;
+        var offset = texture.UvOffset;
         int first = _pendingQuads * 4;
         float* position = mesh.Vertices + (first * 3);
         float* uv = mesh.TexCoords + (first * 2);
@@ -677,10 +919,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ref readonly var vertex = ref vertices[i];
             position[0] = vertex.Position.X;
             position[1] = vertex.Position.Y;
-            position[2] = 0f;
+            position[2] = mode;
             position += 3;
-            uv[0] = vertex.Uv.X;
-            uv[1] = flipV ? 1f - vertex.Uv.Y : vertex.Uv.Y;
+            uv[0] = (vertex.Uv.X * scale.X) + offset.X;
+            uv[1] = ((flipV ? 1f - vertex.Uv.Y : vertex.Uv.Y) * scale.Y) + offset.Y;
             uv += 2;
             var c = vertex.Color;
             *colour++ = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
@@ -794,8 +1036,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new Color(bytes.R, bytes.G, bytes.B, bytes.A);
     }
 
-    /// <summary>Quads of the gathered buffer that draw with one texture, blend mode and saturation.</summary>
-    private readonly record struct QuadRun(NativeTexture Texture, EngineBlendMode Blend, float Saturation, int First, int Count);
+    /// <summary>
+    /// Quads of the gathered buffer that draw with one texture, blend mode and saturation; Shared when they go
+    /// through the blends shader (each quad's own mode in its vertices, the blend mode premultiplied).
+    /// </summary>
+    private readonly record struct QuadRun(NativeTexture Texture, EngineBlendMode Blend, float Saturation, bool Shared, int First, int Count);
 
     /// <summary>A device texture; the texture of a render target is stored upside down and owned by the target.</summary>
     private sealed class NativeTexture
@@ -811,7 +1056,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public bool OwnedByTarget { get; }
 
         public bool FlipV => OwnedByTarget;
+
+        /// <summary>The shared texture it lies in, or none when it has its own.</summary>
+        public DeviceSheet? Sheet { get; init; }
+
+        public SheetPlace Place { get; init; }
+
+        /// <summary>Maps its own texture coordinates to those of the device texture: identity for one of its own.</summary>
+        public Vector2 UvScale { get; init; } = Vector2.One;
+
+        public Vector2 UvOffset { get; init; }
     }
+
+    /// <summary>A device texture shared by textures of one filter, and where they lie in it.</summary>
+    private sealed record DeviceSheet(TextureSheet Places, Texture2D Texture, EngineTextureFilter Filter);
 
     private sealed class NativeTarget
     {

@@ -13,7 +13,8 @@ namespace Velmora.Bench;
 /// enciphered and written as one journaled change (journal, four files replaced atomically with their backups,
 /// journal removed), against writing the same bytes with a single File.WriteAllBytes. The parts already encoded and
 /// committed, and the five flushes to disk alone (journal and parts written and flushed side by side, nothing
-/// renamed), show how much of the save the disk takes: the flushes are the floor of any crash-safe save.
+/// renamed), show how much of the save the disk takes: the flushes are the floor of any crash-safe save. One flush
+/// of a file as large as the journal shows whether the disk merges the five into one.
 /// </summary>
 [MemoryDiagnoser]
 public class DeviceSaveBenchmarks
@@ -87,6 +88,15 @@ public class DeviceSaveBenchmarks
         stream.Write(_flushed[i]);
         stream.Flush(true);
     });
+
+    /// <summary>One file of the journal's size written and flushed: against the five flushes, whether the disk merges them.</summary>
+    [Benchmark]
+    public void OneFlush()
+    {
+        using var stream = new FileStream(Path.Combine(_root, "flushed", "one"), FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(_sameBytes);
+        stream.Flush(true);
+    }
 
     [Benchmark(Baseline = true)]
     public void WriteAllBytes() => File.WriteAllBytes(_plainFile, _sameBytes);

@@ -16,7 +16,8 @@ namespace Velmora.Bench.View;
 /// One whole frame in the window of a dungeon room as the world canvas draws it: a generated level's floor and walls
 /// from the tile atlas, 150 animated monsters walking in eight directions, 30 projectiles and 400 particles, every
 /// figure advanced, projected, sorted by depth and sent in calls of one texture (a quad joins an earlier call of its
-/// texture past quads it does not overlap), floor diamonds inside their outline. The baseline draws the same sprites
+/// texture past quads it does not overlap), floor diamonds inside their outline, atlas pages sharing device textures
+/// and blend modes one device state. The baseline draws the same sprites
 /// in the same order as whole rectangles, each sent to the device in a draw call of its own. Needs a display: run it
 /// inside xvfb-run where there is none.
 /// </summary>
@@ -31,6 +32,9 @@ public class WorldFrameBenchmarks
     [GlobalSetup(Target = nameof(OneCallPerSprite))]
     public void SetUpOneCall() => SetUp(batched: false);
 
+    [GlobalSetup(Target = nameof(BatchedOwnStates))]
+    public void SetUpOwnStates() => SetUp(batched: true, shared: false);
+
     [GlobalSetup(Target = nameof(ClearedFrame))]
     public void SetUpCleared() => SetUp(batched: true, drawn: false);
 
@@ -40,6 +44,13 @@ public class WorldFrameBenchmarks
     /// <summary>The world canvas's way: sorted once, sent in a few batches.</summary>
     [Benchmark]
     public bool BatchedFrame() => _host!.RunOneFrame();
+
+    /// <summary>
+    /// Batched, but every atlas page in a device texture of its own and each blend mode its own device state: a
+    /// change of page or of blend mode (sparks among figures) ends a call.
+    /// </summary>
+    [Benchmark]
+    public bool BatchedOwnStates() => _host!.RunOneFrame();
 
     /// <summary>The baseline: the same sorted sprites, one draw call each.</summary>
     [Benchmark(Baseline = true)]
@@ -52,7 +63,40 @@ public class WorldFrameBenchmarks
     [Benchmark]
     public bool ClearedFrame() => _host!.RunOneFrame();
 
-    private void SetUp(bool batched, bool drawn = true)
+    /// <summary>
+    /// Saves the batched room's 30th frame as a PNG picture (<c>--world-frame-shot FILE [own-states|one-call]</c>),
+    /// to compare what a change to the drawing shows; the room is seeded, so two runs of one build agree.
+    /// </summary>
+    public static int Shot(string[] args)
+    {
+        if (args.Length < 2)
+        {
+            Console.Error.WriteLine("usage: --world-frame-shot FILE.png [own-states|one-call]");
+            return 2;
+        }
+
+        string how = args.Length > 2 ? args[2] : string.Empty;
+        var frame = new WorldFrameBenchmarks();
+        frame.SetUp(batched: how != "one-call", shared: how != "own-states");
+        try
+        {
+            bool saved = false;
+            for (int i = 0; i < 19; i++)
+            {
+                frame._host!.RunOneFrame();
+            }
+
+            frame._host!.CaptureNextFrame(args[1], ok => saved = ok);
+            frame._host.RunOneFrame();
+            return saved ? 0 : 1;
+        }
+        finally
+        {
+            frame.TearDown();
+        }
+    }
+
+    private void SetUp(bool batched, bool drawn = true, bool shared = true)
     {
         _host = new RaylibHost(new RaylibHostOptions
         {
@@ -66,6 +110,8 @@ public class WorldFrameBenchmarks
             TargetFrameRate = -1,
             VSync = false,
             LogFile = null,
+            TextureSheetSize = shared ? new RaylibHostOptions().TextureSheetSize : 0,
+            SharedBlendState = shared,
         });
         var art = WorldArt.For(_host.Assets);
         var room = new SceneObject("Room").AddComponent<RoomFrame>();

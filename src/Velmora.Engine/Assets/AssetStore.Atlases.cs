@@ -31,6 +31,57 @@ public sealed partial class AssetStore
     public void PrepareSpriteAtlases(IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
+        PrepareTextures(PagesOf(paths));
+    }
+
+    /// <summary>
+    /// Starts reading and decoding the pages of several atlases on workers with <paramref name="decode"/> (none
+    /// falls back to the engine's decoder), for a host whose renderer does not exist yet: the window is still
+    /// opening. The pages join the store on this thread at its next texture load or preparation, which waits for
+    /// them if they are not ready, so that load then only makes the textures. An atlas or a page that cannot be read
+    /// is left for its load to report, as with <see cref="PrepareSpriteAtlases"/>.
+    /// </summary>
+    public void PrepareSpriteAtlasesAhead(IReadOnlyList<string> paths, Func<byte[], PngCodec.Result?> decode)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        ArgumentNullException.ThrowIfNull(decode);
+        JoinAhead();
+        string[] atlases = paths.ToArray();
+        _ahead = System.Threading.Tasks.Task.Run(() =>
+        {
+            string[] pages = PagesOf(atlases).Distinct(StringComparer.Ordinal).ToArray();
+            return (pages, DecodeFiles(pages, file => (PngCodec.HasPlausibleSize(file) ? decode(file) : null) ?? PngCodec.Decode(file)));
+        });
+    }
+
+    // The pages decoded ahead join the store: on this thread, as the store is only ever changed on it.
+    private void JoinAhead()
+    {
+        var ahead = _ahead;
+        if (ahead == null)
+        {
+            return;
+        }
+
+        _ahead = null;
+        string[] pages;
+        PngCodec.Result[] results;
+        try
+        {
+            (pages, results) = ahead.GetAwaiter().GetResult();
+        }
+        catch (Exception exception)
+        {
+            // Nothing is lost: each page is read again by its own load, which reports what is wrong with it.
+            EngineLog.LogWarning($"The pictures read ahead could not be used: {exception.Message}");
+            return;
+        }
+
+        Adopt(pages, results);
+    }
+
+    private List<string> PagesOf(IEnumerable<string> paths)
+    {
         var pages = new List<string>();
         foreach (string path in paths)
         {
@@ -55,7 +106,7 @@ public sealed partial class AssetStore
             }
         }
 
-        PrepareTextures(pages);
+        return pages;
     }
 
     private static List<string> PagePaths(string folder, JsonElement pagesValue)

@@ -31,6 +31,7 @@ public sealed partial class AssetStore
 
     // Pictures read and decoded ahead on worker threads, waiting for their texture to be made on this thread.
     private readonly Dictionary<string, PngCodec.Result> _decoded = new(StringComparer.Ordinal);
+    private System.Threading.Tasks.Task<(string[] Pages, PngCodec.Result[] Results)>? _ahead;
     private readonly Dictionary<string, SpriteSheet> _sheets = new(StringComparer.Ordinal);
     private readonly List<Texture> _owned = new();
     private Font? _defaultFont;
@@ -150,6 +151,7 @@ public sealed partial class AssetStore
 
         texture = null;
         error = null;
+        JoinAhead();
         if (!_decoded.Remove(path, out var decoded))
         {
             if (!TryRead(path, "texture", out _, out byte[]? bytes, out error))
@@ -179,6 +181,7 @@ public sealed partial class AssetStore
     public void PrepareTextures(IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
+        JoinAhead();
         var wanted = paths.Where(path => !(_textures.TryGetValue(path, out var made) && made.IsLoaded) && !_decoded.ContainsKey(path))
             .Distinct(StringComparer.Ordinal).ToArray();
         if (wanted.Length == 0)
@@ -186,13 +189,20 @@ public sealed partial class AssetStore
             return;
         }
 
-        var results = DecodeFiles(wanted);
+        Adopt(wanted, DecodeFiles(wanted, Decode));
+    }
+
+    // Decoded pictures join the store: a page made before its pixels gets them now, the others wait for their loads.
+    private void Adopt(string[] wanted, PngCodec.Result[] results)
+    {
         for (int i = 0; i < wanted.Length; i++)
         {
             if (_textures.TryGetValue(wanted[i], out var deferred))
             {
-                // A page made before its pixels gets them now, instead of when it is first drawn.
-                deferred.Native = MakeDeferredNative(deferred, results[i]);
+                if (!deferred.IsLoaded)
+                {
+                    deferred.Native = MakeDeferredNative(deferred, results[i]);
+                }
             }
             else if (results[i].Succeeded)
             {
@@ -206,13 +216,13 @@ public sealed partial class AssetStore
         => (PngCodec.HasPlausibleSize(file) ? _host.Renderer.DecodePng(file) : null) ?? PngCodec.Decode(file);
 
     /// <summary>Reads and decodes PNG files side by side on worker threads; a file that cannot be read gives its reason.</summary>
-    private PngCodec.Result[] DecodeFiles(string[] paths)
+    private PngCodec.Result[] DecodeFiles(string[] paths, Func<byte[], PngCodec.Result> decode)
     {
         var results = new PngCodec.Result[paths.Length];
         System.Threading.Tasks.Parallel.For(0, paths.Length, i =>
         {
             results[i] = TryRead(paths[i], "texture", out _, out byte[]? bytes, out string? error)
-                ? Decode(bytes)
+                ? decode(bytes)
                 : new PngCodec.Result(0, 0, null, error);
         });
         return results;
@@ -230,6 +240,7 @@ public sealed partial class AssetStore
         }
 
         texture = null;
+        JoinAhead();
         if (_decoded.ContainsKey(path) || !TryResolve(path, out string fullPath, out _))
         {
             return false;
@@ -347,6 +358,7 @@ public sealed partial class AssetStore
         _owned.Clear();
         _textures.Clear();
         _decoded.Clear();
+        _ahead = null;
         _sheets.Clear();
         _atlases.Clear();
         _missingArt.Clear();

@@ -35,6 +35,9 @@ public abstract partial class PowerScript : Power
     /// <summary>What a sequence yields to end its script at once: no timer.</summary>
     public static TickTimer? StopExecution => null;
 
+    /// <summary>A body that has nothing to wait for; one shared sequence, as it holds no state.</summary>
+    protected static IEnumerator<TickTimer?> NoWaits => EmptySequence.Instance;
+
     /// <summary>The point the power was aimed at; every run sets it.</summary>
     public Vector3D TargetPosition { get; set; }
 
@@ -164,7 +167,10 @@ public abstract partial class PowerScript : Power
     public void SpawnConeIndicator(Vector3D start, Vector3D direction, float radius, float lengthDegrees, double duration, DamageType damageType) =>
         ModelEvents.Raise(OnConeIndicator, this, new ConeIndicatorEventArgs(start, direction, radius, lengthDegrees, duration, damageType));
 
-    /// <summary>The power's body: a sequence of timers, advanced one wait at a time.</summary>
+    /// <summary>
+    /// The power's body: a sequence of timers, advanced one wait at a time. A run asks for it only where it advances it
+    /// at once, so work done in the call itself comes where the sequence's first step would.
+    /// </summary>
     protected abstract IEnumerator<TickTimer?> Main();
 
     /// <summary>Called once per run, before the cast effect, with the contact delay in seconds.</summary>
@@ -183,5 +189,24 @@ public abstract partial class PowerScript : Power
         }
 
         throw new InvalidOperationException($"The item type {id} that a power requires is not in the content database.");
+    }
+
+    private sealed class EmptySequence : IEnumerator<TickTimer?>
+    {
+        public static readonly EmptySequence Instance = new();
+
+        public TickTimer? Current => null;
+
+        object? System.Collections.IEnumerator.Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
     }
 }

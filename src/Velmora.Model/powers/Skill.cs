@@ -129,6 +129,9 @@ public abstract class Skill : PowerScript
     /// The body of a run: the rank parameters are written again (the map is not cleared and masteries are not
     /// re-applied), the active masteries are performed, and one charge is used (refilled when the last one went)
     /// before the skill's own body starts. A body that asks for its cost or cooldown thus sees the charge counted.
+    /// The run asks for its body only where it advances it at once, so this frame runs when it is asked for and hands
+    /// back the skill's own sequence itself, instead of a sequence of its own passing every timer on: one object fewer
+    /// a run, and the world makes tens of runs a step.
     /// </summary>
     protected override IEnumerator<TickTimer?> Main()
     {
@@ -145,7 +148,6 @@ public abstract class Skill : PowerScript
             }
         }
 
-        using var body = Perform();
         if (Attributes[GameAttributes.MaxStackAmount] > 0)
         {
             Attributes[AttributeOrigin.Power, GameAttributes.CurrentStackAmount] = Attributes[AttributeOrigin.Power, GameAttributes.CurrentStackAmount] - 1;
@@ -155,10 +157,7 @@ public abstract class Skill : PowerScript
             }
         }
 
-        while (body.MoveNext())
-        {
-            yield return body.Current;
-        }
+        return Perform();
     }
 
     private bool HasChargesLeft() => Attributes[GameAttributes.MaxStackAmount] > 0 && Attributes[GameAttributes.CurrentStackAmount] > 0;

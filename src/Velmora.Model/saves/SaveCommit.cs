@@ -3,6 +3,8 @@ using System.Buffers;
 using System.Collections.Generic;
 using System.IO;
 using System.Security.Cryptography;
+using System.Threading;
+using System.Threading.Tasks;
 using MessagePack;
 using Shared.Core.Logging;
 
@@ -29,6 +31,12 @@ public static class SaveCommit
     private const int HashLength = 32;
 
     private static readonly Logger Logger = LogManager.CreateLogger();
+
+    private static readonly object CleanupLock = new();
+
+    private static readonly HashSet<string> SweptFolders = new(StringComparer.Ordinal);
+
+    private static Task _cleanup = Task.CompletedTask;
 
     /// <summary>Called after the journal is written (0) and after each file (1, 2, ...); tests stop a change there.</summary>
     internal static Action<int>? StepDone { get; set; }
@@ -69,9 +77,10 @@ public static class SaveCommit
                 : StageFile(accountFolder, files[i - 1]);
         });
         int swapped = 0;
+        var discarded = new List<string>(staged.Length);
         try
         {
-            if (Array.Exists(staged, file => file == null) || !GameIO.SwapIn(staged[0]!))
+            if (Array.Exists(staged, file => file == null) || !GameIO.SwapIn(staged[0]!, discarded: discarded))
             {
                 return false;
             }
@@ -80,7 +89,7 @@ public static class SaveCommit
             StepDone?.Invoke(0);
             for (; swapped < staged.Length; swapped++)
             {
-                if (!GameIO.SwapIn(staged[swapped]!))
+                if (!GameIO.SwapIn(staged[swapped]!, discarded: discarded))
                 {
                     return false;
                 }
@@ -88,7 +97,7 @@ public static class SaveCommit
                 StepDone?.Invoke(swapped);
             }
 
-            return Remove(GameIO.JoinPath(accountFolder, JournalName + JournalEnding));
+            return Retire(GameIO.JoinPath(accountFolder, JournalName + JournalEnding), discarded);
         }
         finally
         {
@@ -99,6 +108,79 @@ public static class SaveCommit
                     GameIO.Discard(left);
                 }
             }
+
+            DeleteLater(accountFolder, discarded);
+        }
+    }
+
+    /// <summary>
+    /// Waits until the files that earlier changes renamed aside are deleted; a save folder is deleted only after
+    /// this, so that the two never work in the same folder at once.
+    /// </summary>
+    public static void WaitForCleanup()
+    {
+        Task cleanup;
+        lock (CleanupLock)
+        {
+            cleanup = _cleanup;
+        }
+
+        cleanup.Wait();
+    }
+
+    // The journal of a finished change is renamed aside rather than deleted, which would wait on the disk;
+    // without its name no reader sees it, so the change is complete.
+    private static bool Retire(string journal, List<string> discarded)
+    {
+        try
+        {
+            string aside = GameIO.DiscardName(journal);
+            File.Move(journal, aside, overwrite: true);
+            discarded.Add(aside);
+            File.Delete(journal + GameIO.BackupSuffix);
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Logger.ErrorException(exception, "Failed to remove the save journal");
+            return false;
+        }
+    }
+
+    // The replaced backups and the journal of a change are deleted on a worker, one change after another. The
+    // first change of an account folder in this run also deletes what a run that stopped half-way left aside.
+    private static void DeleteLater(string accountFolder, List<string> files)
+    {
+        lock (CleanupLock)
+        {
+            string? sweep = SweptFolders.Add(accountFolder) ? accountFolder : null;
+            if (sweep == null && files.Count == 0)
+            {
+                return;
+            }
+
+            _cleanup = _cleanup.ContinueWith(_ => Delete(files, sweep), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    private static void Delete(List<string> files, string? sweptFolder)
+    {
+        try
+        {
+            if (sweptFolder != null && Directory.Exists(sweptFolder))
+            {
+                files.AddRange(Directory.EnumerateFiles(sweptFolder, "*" + GameIO.DiscardEnding, SearchOption.AllDirectories));
+            }
+
+            foreach (string file in files)
+            {
+                File.Delete(file);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // Whatever is left is deleted by the first change of the folder in a later run.
+            Logger.WarnException(exception, "Failed to delete replaced save files");
         }
     }
 

@@ -115,6 +115,7 @@ public partial class SaveManager
 
         try
         {
+            SaveCommit.WaitForCleanup();
             Directory.Delete(folder, recursive: true);
             if (markAsDeleted && !string.IsNullOrEmpty(onlineCharacterId))
             {
@@ -137,6 +138,7 @@ public partial class SaveManager
             string folder = DeviceSaveFiles.AccountFolder(RootPath, accountName);
             if (Directory.Exists(folder))
             {
+                SaveCommit.WaitForCleanup();
                 Directory.Delete(folder, recursive: true);
             }
         }

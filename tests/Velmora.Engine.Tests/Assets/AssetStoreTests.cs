@@ -145,6 +145,37 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Contains(errors, e => e.Contains("could not be read", StringComparison.Ordinal));
     }
 
+    // The window's host decodes the first atlases' pages on workers while the window opens, with a decoder of its
+    // own: the loads then take those pixels, a page that decoder cannot read goes to the engine's decoder, and a
+    // page that is not a picture still fails its atlas with the reason.
+    [Fact]
+    public void Atlases_read_ahead_give_their_loads_the_decoded_pages_and_a_bad_page_still_fails_its_atlas()
+    {
+        File.WriteAllBytes(Path.Combine(_content, "ui", "wide.png"), PngCodec.Encode(96, 8, new byte[96 * 8 * 4]));
+        File.WriteAllText(Path.Combine(_content, "ui", "first.json"), """{ "pages": ["icons.png", "wide.png"], "frames": [ ["a", 1, 0, 0, 8, 8, 0, 0] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "bad-page.json"), """{ "pages": ["broken.png"], "frames": [] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "not-json.json"), "{ pages");
+        var decoded = new System.Collections.Concurrent.ConcurrentBag<int>();
+
+        // It answers the 64x32 icons with a 2x2 picture, to show whose pixels a load takes, and cannot read the rest.
+        PngCodec.Result? Decode(byte[] file)
+        {
+            bool sized = PngCodec.TryReadSize(file, out int width, out _);
+            decoded.Add(width);
+            return sized && width == 64 ? new PngCodec.Result(2, 2, new byte[16], null) : null;
+        }
+
+        _host.Assets.PrepareSpriteAtlasesAhead(["ui/first.json", "ui/bad-page.json", "ui/not-json.json", "ui/absent.json", "../outside.json"], Decode);
+        var first = _host.Assets.LoadSpriteAtlas("ui/first.json")!;
+
+        Assert.Equal(new[] { (2, 2), (96, 8) }, first.Pages.Select(page => (page.Width, page.Height)));
+        Assert.Equal(new[] { 64, 96 }, decoded.Order());
+        Assert.False(_host.Assets.TryLoadSpriteAtlas("ui/bad-page.json", out _, out var errors));
+        Assert.Contains(errors, e => e.Contains("ui/broken.png", StringComparison.Ordinal) && e.Contains("not a PNG", StringComparison.Ordinal));
+        Assert.False(_host.Assets.TryLoadSpriteAtlas("ui/not-json.json", out _, out errors));
+        Assert.Contains(errors, e => e.Contains("could not be read", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Every_problem_of_an_atlas_file_is_reported_at_once_and_a_missing_picture_is_a_placeholder_with_one_warning()
     {

@@ -85,4 +85,37 @@ public sealed class SaveCommitTests : IDisposable
         Assert.Equal("new hero", Read("Hero/Data.sav"));
         Assert.Empty(Leftovers());
     }
+    private string[] Discarded() => Directory.EnumerateFiles(_folder, "*" + GameIO.DiscardEnding, SearchOption.AllDirectories).ToArray();
+
+    [Fact]
+    public void Replaced_backups_and_the_finished_journal_are_deleted_after_the_change_and_the_new_backups_hold_the_last_save()
+    {
+        Assert.True(SaveCommit.Commit(_folder, Change()));
+        var second = Change();
+        second[1] = new("Hero/Data.sav", Encoding.UTF8.GetBytes("newest hero"));
+        Assert.True(SaveCommit.Commit(_folder, second));
+        SaveCommit.WaitForCleanup();
+
+        Assert.Equal("newest hero", Read("Hero/Data.sav"));
+        Assert.Equal("new hero", Read("Hero/Data.sav" + GameIO.BackupSuffix));
+        Assert.Equal("new account", Read("Account.sav" + GameIO.BackupSuffix));
+        Assert.Empty(Discarded());
+        Assert.Empty(Leftovers());
+        Assert.Equal(4, Directory.EnumerateFiles(_folder, "*", SearchOption.AllDirectories).Count());
+    }
+
+    [Fact]
+    public void Files_a_stopped_run_left_aside_are_deleted_by_the_folders_first_change_and_never_read()
+    {
+        File.WriteAllText(GameIO.DiscardName(Path.Combine(_folder, "Account.sav")), "put aside by a killed run");
+        File.WriteAllText(GameIO.DiscardName(Path.Combine(_folder, "Hero", "Data.sav")), "put aside by a killed run");
+        Assert.Equal(2, Discarded().Length);
+
+        Assert.True(SaveCommit.Commit(_folder, Change()));
+        SaveCommit.WaitForCleanup();
+
+        Assert.Empty(Discarded());
+        Assert.Equal("new account", Read("Account.sav"));
+        Assert.Equal("new hero", Read("Hero/Data.sav"));
+    }
 }

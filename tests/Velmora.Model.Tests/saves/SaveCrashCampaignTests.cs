@@ -62,6 +62,30 @@ public sealed class SaveCrashCampaignTests : IDisposable
         _output.WriteLine($"{kills} kills survived; {lastSave} saves in all");
     }
 
+    [Fact]
+    public void After_kills_the_next_save_deletes_every_file_the_killed_runs_left_aside()
+    {
+        int seed = EnvironmentNumber("VELMORA_SEED", Environment.TickCount & 0x7fffffff);
+        _output.WriteLine($"VELMORA_SEED={seed}");
+        var random = new Random(seed);
+        Player.Instance.ChangeAccount(new PlayerAccount("Local_crash"));
+        for (int kill = 0; kill < 3; kill++)
+        {
+            RunAndKill(random.Next(0, 60));
+        }
+
+        var account = SaveManager.LoadLocalDeviceAccounts_MessagePack(_root, "Local_crash", onlyHeader: false).Single();
+        var hero = SaveManager.LoadLocalDeviceCharacters_MessagePack(_root, "Crash", onlyHeader: false).Single();
+        Assert.True(SaveManager.WriteRecords(_root, "Local_crash", account, false, "Crash", hero, false));
+        SaveCommit.WaitForCleanup();
+
+        string folder = DeviceSaveFiles.AccountFolder(_root, "Local_crash");
+        Assert.Empty(Directory.EnumerateFiles(folder, "*" + GameIO.DiscardEnding, SearchOption.AllDirectories));
+        var again = SaveManager.LoadLocalDeviceCharacters_MessagePack(_root, "Crash", onlyHeader: false).Single();
+        Assert.Equal(hero.Header!.Level, again.Header!.Level);
+        Assert.Equal(Items, account.Data!.SharedStashItems!.Items!.Count + again.Data!.Items!.Items!.Count);
+    }
+
     private static int EnvironmentNumber(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : fallback;
 
@@ -79,10 +103,19 @@ public sealed class SaveCrashCampaignTests : IDisposable
         using var process = Process.Start(start)!;
         try
         {
-            var ready = process.StandardOutput.ReadLineAsync();
-            if (!ready.Wait(TimeSpan.FromSeconds(30)) || ready.Result != "ready")
+            // The worker's log (a recovered change, for one) comes out on the same stream before "ready".
+            var started = System.Threading.Tasks.Task.Run(() =>
             {
-                Assert.Fail("the save worker did not start");
+                string? line;
+                while ((line = process.StandardOutput.ReadLine()) != null && line != "ready")
+                {
+                }
+
+                return line;
+            });
+            if (!started.Wait(TimeSpan.FromSeconds(30)) || started.Result != "ready")
+            {
+                Assert.Fail("the save worker did not start: " + (process.WaitForExit(5000) ? process.StandardError.ReadToEnd() : "still running"));
             }
 
             System.Threading.Thread.Sleep(delayMilliseconds);

@@ -62,6 +62,29 @@ public sealed class GameWorldMembershipTests : WorldTestBase
         Assert.True(grid.IsWalkable((int)MathF.Floor(point.X), (int)MathF.Floor(point.Z)));
     }
 
+    // Brains looking for loot skip the tree when the count says none lies there, so it must never miss an item.
+    [Fact]
+    public void The_ground_item_count_follows_items_entering_leaving_and_the_world_ending()
+    {
+        new TestActor(_world).EnterWorld(Vector3D.Zero);
+        var coin = TestItems.Single(_world, TestItems.Definition("Coin"));
+        var ring = TestItems.Single(_world, TestItems.Definition("Coin"));
+        Assert.Equal(0, _world.MemberItemCount);
+
+        coin.EnterWorld(new Vector3D(1, 0, 0));
+        _world.Enter(coin);
+        ring.EnterWorld(new Vector3D(2, 0, 0));
+        Assert.Equal(2, _world.MemberItemCount);
+
+        _world.Leave(coin);
+        Assert.Equal(1, _world.MemberItemCount);
+        _world.Leave(coin);
+        Assert.Equal(1, _world.MemberItemCount);
+
+        _world.Destroy();
+        Assert.Equal(0, _world.MemberItemCount);
+    }
+
     [Fact]
     public void Entering_twice_changes_nothing_and_raises_one_event()
     {

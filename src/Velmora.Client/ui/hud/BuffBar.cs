@@ -13,7 +13,9 @@ namespace Velmora.Client;
 
 /// <summary>
 /// A row of the buff icons of one living, of one kind (buffs, or debuffs with afflictions and curses): each with
-/// its picture on a green or red backing, its remaining time and its stack count. Unlimited buffs come first, then
+/// its picture on a green or red backing, its remaining time and its stack count; a buff that keeps minions or fills a
+/// power bar shows a small bar of their life or its charge across the icon's foot (read twice a second), and a buff
+/// with a text of its own (an idol's bonus, a potion's boost) shows it over the icon. Unlimited buffs come first, then
 /// the timed ones with the longest wait first, life leech last. Hidden buffs and buffs without a picture are left
 /// out. The bar reads the living's buffs every frame; a new debuff on the hero tells the tutorial.
 /// </summary>
@@ -45,6 +47,56 @@ public sealed class BuffBar : Component
                 yield return _icons[i].Time!.Text;
             }
         }
+    }
+
+    /// <summary>How often an icon's small bar reads its minions' life or its power bar again, in seconds.</summary>
+    public const double LifeBarInterval = 0.5;
+
+    /// <summary>The small bar of each icon, in display order: its fill, or none while the buff has no minions and no power bar.</summary>
+    public IEnumerable<float?> LifeFills
+    {
+        get
+        {
+            for (int i = 0; i < _buffs.Count; i++)
+            {
+                yield return _icons[i].Life is { } life && life.Owner.Parent!.ActiveSelf ? life.FillAmount : null;
+            }
+        }
+    }
+
+    /// <summary>The text over each icon, in display order (empty when the buff has none).</summary>
+    public IEnumerable<string> DataTexts
+    {
+        get
+        {
+            for (int i = 0; i < _buffs.Count; i++)
+            {
+                yield return _icons[i].Data is { } data && data.Owner.Parent!.ActiveSelf ? data.Text : string.Empty;
+            }
+        }
+    }
+
+    /// <summary>
+    /// What a buff's small bar shows: the life of all its minions together, else its power bar's charge; none for a
+    /// buff with neither. A bar of no maximum reads empty.
+    /// </summary>
+    public static float? LifeBarFill(Buff buff)
+    {
+        ArgumentNullException.ThrowIfNull(buff);
+        if (buff.Minions is { Count: > 0 } minions)
+        {
+            double life = 0, most = 0;
+            foreach (var minion in minions)
+            {
+                life += minion.Attributes[GameAttributes.Life_Current];
+                most += minion.Attributes[GameAttributes.Life_Max_Total];
+            }
+
+            return PlayerFrame.Fill(life, most);
+        }
+
+        double max = buff.Attributes[GameAttributes.Power_Bar_Value_Max];
+        return max > 0 ? PlayerFrame.Fill(buff.Attributes[GameAttributes.Power_Bar_Value_Current], max) : null;
     }
 
     /// <summary>Whether a buff has no end: no timer, or a timer of negative length.</summary>
@@ -192,12 +244,47 @@ public sealed class BuffBar : Component
         timeRect.AnchoredPosition = new Vector2(0f, -1f);
         time.Alignment = TextAnchor.UpperCenter;
         time.Color = WindowSkin.Theme.Text;
-        return new BuffIcon { Root = root.Owner, Back = back, Picture = image, Stack = stack, Time = time };
+        // The small bar across the icon's foot, over the picture.
+        var well = DefaultControls.NewRect("Life", root.Owner, Vector2.Zero);
+        well.AnchorMin = new Vector2(0f, 0f);
+        well.AnchorMax = new Vector2(1f, 0f);
+        well.Pivot = new Vector2(0.5f, 0f);
+        well.SizeDelta = new Vector2(-6f, 5f);
+        well.AnchoredPosition = new Vector2(0f, 3f);
+        well.Owner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (skin.Find(UiSkin.Track), new Color(0f, 0f, 0f, 0.75f), false));
+        var fillRect = DefaultControls.NewRect("Fill", well.Owner, Vector2.Zero);
+        fillRect.StretchToParent();
+        fillRect.OffsetMin = new Vector2(1f, 1f);
+        fillRect.OffsetMax = new Vector2(-1f, -1f);
+        var life = fillRect.Owner.AddComponent<Image>(i =>
+        {
+            (i.Sprite, i.Type, i.FillMethod, i.Color, i.RaycastTarget) = (skin.Find(UiSkin.Track), ImageType.Filled, FillMethod.Horizontal, Color.FromBytes(0xC8, 0x30, 0x28), false);
+        });
+        well.Owner.SetActive(false);
+
+        // The buff's own text over the top of the icon, on a dark band so it reads over any picture.
+        var band = DefaultControls.NewRect("Data", root.Owner, Vector2.Zero);
+        band.AnchorMin = new Vector2(0f, 1f);
+        band.AnchorMax = new Vector2(1f, 1f);
+        band.Pivot = new Vector2(0.5f, 1f);
+        band.SizeDelta = new Vector2(0f, 14f);
+        band.Owner.AddComponent<Image>(i => (i.Sprite, i.Color, i.RaycastTarget) = (skin.Find(UiSkin.Track), new Color(0f, 0f, 0f, 0.6f), false));
+        var data = DefaultControls.CreateLabel(band.Owner, string.Empty, WindowSkin.Theme, 11f, "Text");
+        data.RectTransform.StretchToParent();
+        data.Alignment = TextAnchor.MiddleCenter;
+        data.Color = Color.White;
+        data.WordWrap = false;
+        // The text is the game's own figure, never markup.
+        data.RichText = false;
+        band.Owner.SetActive(false);
+        return new BuffIcon { Root = root.Owner, Back = back, Picture = image, Stack = stack, Time = time, Life = life, Data = data };
     }
 
     private sealed class BuffIcon
     {
         private string? _path;
+        private Buff? _buff;
+        private double _sinceLifeRead;
 
         public SceneObject? Root { get; init; }
 
@@ -209,8 +296,32 @@ public sealed class BuffBar : Component
 
         public Label? Time { get; init; }
 
+        public Image? Life { get; init; }
+
+        public Label? Data { get; init; }
+
         public void Show(Velmora.Engine.Hosting.EngineHost host, Living owner, Buff buff)
         {
+            if (!ReferenceEquals(_buff, buff))
+            {
+                // A new buff in this place reads its bar at once.
+                _buff = buff;
+                _sinceLifeRead = double.PositiveInfinity;
+            }
+
+            ShowLife(buff, host.Time.DeltaTime);
+            var band = Data!.Owner.Parent!;
+            bool hasText = !string.IsNullOrEmpty(buff.UIDataString);
+            if (band.ActiveSelf != hasText)
+            {
+                band.SetActive(hasText);
+            }
+
+            if (hasText)
+            {
+                Data.Text = buff.UIDataString;
+            }
+
             if (!string.Equals(_path, buff.Icon, StringComparison.Ordinal))
             {
                 _path = buff.Icon;
@@ -222,6 +333,23 @@ public sealed class BuffBar : Component
             Time!.Text = left > 0 ? Misc.FormatDurationShort(left) : string.Empty;
             int stacks = buff.Stackable ? (int)buff.Attributes[GameAttributes.CurrentStackAmount] : 0;
             Stack!.Text = stacks > 0 ? stacks.ToString(System.Globalization.CultureInfo.CurrentCulture) : string.Empty;
+        }
+
+        private void ShowLife(Buff buff, double delta)
+        {
+            var well = Life!.Owner.Parent!;
+            bool shown = buff.Minions is { Count: > 0 } || buff.Attributes[GameAttributes.Power_Bar_Value_Max] > 0;
+            if (well.ActiveSelf != shown)
+            {
+                well.SetActive(shown);
+            }
+
+            _sinceLifeRead += delta;
+            if (shown && _sinceLifeRead > LifeBarInterval && LifeBarFill(buff) is { } fill)
+            {
+                Life.FillAmount = fill;
+                _sinceLifeRead = 0;
+            }
         }
     }
 }

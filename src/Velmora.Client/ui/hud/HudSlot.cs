@@ -14,10 +14,12 @@ namespace Velmora.Client;
 /// <summary>
 /// One slot of the HUD's action bar: a framed square with the icon of the skill or potion it holds, the key that
 /// presses it, a stack count for potions, and the cooldown overlay. A click or its key presses it; the bar decides
-/// what a press does. Hovering it raises <see cref="Hovered"/> so the bar can show the tooltip.
+/// what a press does. Hovering it raises <see cref="Hovered"/> so the bar can show the tooltip. A slot that allows
+/// dragging can be dragged onto another such slot, which raises <see cref="DroppedOn"/>; a drag does not press.
 /// </summary>
-public sealed class HudSlot : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class HudSlot : Component, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler
 {
+    private SceneObject? _dragged;
     private Image? _frame;
     private Image? _icon;
     private Label? _keyText;
@@ -38,6 +40,15 @@ public sealed class HudSlot : Component, IPointerClickHandler, IPointerEnterHand
 
     /// <summary>Whether a press may use the slot; a lesson turns it off on every slot but the one it teaches.</summary>
     public bool useEnabled { get; set; } = true;
+
+    /// <summary>Raised on the slot a drag was released over, with the dragged slot and this one.</summary>
+    public event Action<HudSlot, HudSlot>? DroppedOn;
+
+    /// <summary>Whether the slot's content may be dragged away and whether it takes a drop.</summary>
+    public bool DragEnabled { get; set; }
+
+    /// <summary>Whether the slot is being dragged.</summary>
+    public bool IsDragged => _dragged != null;
 
     /// <summary>Whether the slot stands for a cell not yet available; such a slot stays unusable when the HUD is shown.</summary>
     public bool Locked { get; set; }
@@ -122,6 +133,58 @@ public sealed class HudSlot : Component, IPointerClickHandler, IPointerEnterHand
 
         string name = AssetStore.NormaliseArtName(path);
         return assets.HasArt(name) ? assets.FindArt(name) : null;
+    }
+
+    /// <inheritdoc />
+    public bool OnBeginDrag(PointerEventData eventData)
+    {
+        if (!DragEnabled || IconSprite == null)
+        {
+            // Nothing to drag: the press stays a click.
+            eventData.PointerDrag = null;
+            return false;
+        }
+
+        _dragged = DraggedIcon.Create(this, IconSprite, _icon!.RectTransform.Rect.Size, eventData.Position);
+        return true;
+    }
+
+    /// <inheritdoc />
+    public bool OnDrag(PointerEventData eventData)
+    {
+        DraggedIcon.Place(this, _dragged, eventData.Position);
+        return true;
+    }
+
+    /// <inheritdoc />
+    public bool OnEndDrag(PointerEventData eventData)
+    {
+        EndDrag();
+        return true;
+    }
+
+    /// <inheritdoc />
+    public bool OnDrop(PointerEventData eventData)
+    {
+        var source = eventData.PointerDrag?.GetComponent<HudSlot>();
+        if (source is { IsDragged: true } && !ReferenceEquals(source, this) && DragEnabled)
+        {
+            DroppedOn?.Invoke(source, this);
+        }
+
+        return true;
+    }
+
+    protected override void OnDestroy() => EndDrag();
+
+    private void EndDrag()
+    {
+        if (EngineObject.IsAlive(_dragged))
+        {
+            _dragged!.Destroy();
+        }
+
+        _dragged = null;
     }
 
     /// <inheritdoc />

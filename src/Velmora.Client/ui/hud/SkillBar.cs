@@ -171,10 +171,13 @@ public sealed class SkillBar : Component
         ShowSkills(hero, hero.ActiveSkillGrid, _skillSlots);
         ShowSkills(hero, hero.SpecialSkillGrid, _portalSlots);
         var potions = hero.Inventory.PotionGrid;
+        // The potions may be rearranged on the bar unless the hero locked its bars.
+        bool movable = hero.Attributes[GameAttributes.Lock_SkillBars] == 0;
         for (int i = 0; i < _potionSlots.Count; i++)
         {
             var potion = potions.ItemAtSlot(0, i);
             var slot = _potionSlots[i];
+            slot.DragEnabled = movable;
             var cooldown = PotionCooldown(hero, potion);
             slot.Show(potion?.ItemDefinition?.Image, potion?.CurrentStackAmount ?? 0, potion != null && cooldown is not { TimedOut: false });
             slot.Cooldown?.Follow(cooldown);
@@ -350,6 +353,7 @@ public sealed class SkillBar : Component
 
             slot.Pressed += Press;
             slot.Hovered += Hover;
+            slot.DroppedOn += Drop;
             slots.Add(slot);
         }
 
@@ -362,6 +366,27 @@ public sealed class SkillBar : Component
                 slot.Owner.Transform.SetSiblingIndex(index++);
             }
         }
+    }
+
+    /// <summary>Moves the potion of one potion slot to another, changing places with the potion there; false when it does not move.</summary>
+    public bool MovePotion(HudSlot from, HudSlot to)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        ArgumentNullException.ThrowIfNull(to);
+        int source = _potionSlots.IndexOf(from), target = _potionSlots.IndexOf(to);
+        if (_hero is not { } hero || source < 0 || target < 0 || source == target || hero.Attributes[GameAttributes.Lock_SkillBars] != 0
+            || hero.Inventory.PotionGrid.ItemAtSlot(0, source) is not { } potion)
+        {
+            return false;
+        }
+
+        return ItemRelocator.Instance.MoveItem(SlotOperationSource.UI, potion, ItemSlotTypes.PotionBar, 0, target, 0, character: hero).IsSuccess;
+    }
+
+    private void Drop(HudSlot from, HudSlot to)
+    {
+        HudTooltip.Hide();
+        MovePotion(from, to);
     }
 
     // The hovered slot shows what it holds; leaving it takes the tooltip away.

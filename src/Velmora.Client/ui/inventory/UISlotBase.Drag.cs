@@ -156,43 +156,13 @@ public partial class UISlotBase
     /// <summary>A copy of the icon that follows the pointer on the top canvas and never hides a slot from the drop.</summary>
     protected virtual void CreateTemporaryIcon(PointerEventData eventData)
     {
-        var canvas = Host.Ui.FindDrawingCanvas(Owner)?.RootCanvas;
-        if (canvas == null || iconGraphic == null)
+        if (iconGraphic != null)
         {
-            return;
-        }
-
-        var copy = new SceneObject("Dragged Icon", canvas.Owner);
-        var rect = copy.AddRectTransform();
-        var size = iconGraphic.RectTransform.Rect.Size;
-        rect.SizeDelta = size.X > 1f ? size : new Vector2(48f, 48f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        copy.AddComponent<Image>(image =>
-        {
-            image.Sprite = iconGraphic.Sprite;
-            image.PreserveAspect = true;
-            image.Color = Color.White.WithAlpha(0.85f);
-            image.RaycastTarget = false;
-        });
-        m_CurrentDraggedObject = copy;
-        copy.Transform.SetAsLastSibling();
-        PlaceTemporaryIcon(eventData.Position);
-    }
-
-    private void PlaceTemporaryIcon(Vector2 screen)
-    {
-        if (!EngineObject.IsAlive(m_CurrentDraggedObject))
-        {
-            return;
-        }
-
-        var rect = m_CurrentDraggedObject!.RectTransform!;
-        if (rect.Parent is RectTransform plane && Host.Ui.ScreenToLocalPoint(plane, screen, out var local))
-        {
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
-            rect.AnchoredPosition = local;
+            m_CurrentDraggedObject = DraggedIcon.Create(this, iconGraphic.Sprite, iconGraphic.RectTransform.Rect.Size, eventData.Position);
         }
     }
+
+    private void PlaceTemporaryIcon(Vector2 screen) => DraggedIcon.Place(this, m_CurrentDraggedObject, screen);
 
     private void DestroyTemporaryIcon()
     {

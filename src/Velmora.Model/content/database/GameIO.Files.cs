@@ -157,14 +157,27 @@ public static partial class GameIO
     internal static StagedFile? StageByteArray(byte[] data, string fileNameWithExtension, string? path)
         => Stage(path, fileNameWithExtension, stream => stream.Write(data, 0, data.Length), "Failed to write file");
 
-    /// <summary>The second half: the staged file takes the target's name, the previous file becoming its backup.</summary>
-    internal static bool SwapIn(StagedFile staged, string errorMessage = "Failed to write file")
+    /// <summary>
+    /// The second half: the staged file takes the target's name, the previous file becoming its backup. With
+    /// <paramref name="discarded"/>, the backup it replaces is not deleted but renamed aside (<see cref="DiscardName"/>)
+    /// and its new name added to the list, for the caller to delete off the save's path: deleting a file frees its
+    /// blocks, which waits on the disk's journal, while a rename does not.
+    /// </summary>
+    internal static bool SwapIn(StagedFile staged, string errorMessage = "Failed to write file", List<string>? discarded = null)
     {
         try
         {
             if (File.Exists(staged.Target))
             {
-                File.Replace(staged.Temp, staged.Target, staged.Target + BackupSuffix, ignoreMetadataErrors: true);
+                string backup = staged.Target + BackupSuffix;
+                if (discarded != null && File.Exists(backup))
+                {
+                    string aside = DiscardName(backup);
+                    File.Move(backup, aside, overwrite: true);
+                    discarded.Add(aside);
+                }
+
+                File.Replace(staged.Temp, staged.Target, backup, ignoreMetadataErrors: true);
             }
             else
             {
@@ -180,6 +193,13 @@ public static partial class GameIO
             return false;
         }
     }
+
+    /// <summary>The ending of a file renamed aside to be deleted later; no loader reads such a file.</summary>
+    public const string DiscardEnding = ".discard";
+
+    /// <summary>A fresh name beside the file, under which it waits to be deleted: a random name with <see cref="DiscardEnding"/>.</summary>
+    internal static string DiscardName(string file) =>
+        Path.Combine(Path.GetDirectoryName(file) ?? string.Empty, Guid.NewGuid().ToString("N") + DiscardEnding);
 
     /// <summary>Removes a staged file that will not be swapped in; one swapped in already is left alone.</summary>
     internal static void Discard(StagedFile staged) => TryDelete(staged.Temp);

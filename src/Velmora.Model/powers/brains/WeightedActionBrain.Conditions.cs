@@ -180,10 +180,11 @@ public partial class WeightedActionBrain
         return false;
     }
 
+    // Most steps there is no loot on the ground at all: the tree is asked only when the world holds an item.
     private static bool WorldLootExists(Living body)
     {
         var world = body.World;
-        if (world == null)
+        if (world == null || world.MemberItemCount == 0)
         {
             return false;
         }

@@ -135,6 +135,7 @@ public partial class GameWorld
         }
 
         _Actors.Clear();
+        _memberItems = 0;
         _AlwaysUpdateActors.Clear();
         _LootGrid.Clear(SlotOperationSource.Game);
         _Players.Clear();

@@ -6,6 +6,11 @@ namespace Game;
 // How actors become members and stop being members, and the stack merge of ground loot on entry.
 public partial class GameWorld
 {
+    private int _memberItems;
+
+    /// <summary>How many items are members (lying on the ground); a brain looking for loot asks the tree only when some are.</summary>
+    public int MemberItemCount => _memberItems;
+
     /// <summary>
     /// Makes an actor a member. A stackable item first fills the lying stacks of its kind that have room for all
     /// of it and becomes a member only with what is left. A member entering again changes nothing: it gets no
@@ -78,6 +83,11 @@ public partial class GameWorld
 
         _Actors.Add(actor.DynamicID, actor);
         QuadTree.Insert(actor);
+        if (actor is Item)
+        {
+            _memberItems++;
+        }
+
         if (actor is IAlwaysUpdatable always)
         {
             _AlwaysUpdateActors.Add(always);
@@ -105,6 +115,11 @@ public partial class GameWorld
 
         _Actors.Remove(actor.DynamicID);
         QuadTree.Remove(actor);
+        if (actor is Item)
+        {
+            _memberItems--;
+        }
+
         if (actor is IAlwaysUpdatable always)
         {
             _AlwaysUpdateActors.Remove(always);

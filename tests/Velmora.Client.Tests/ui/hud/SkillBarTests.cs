@@ -1,6 +1,7 @@
 using System.Linq;
 using Common.Types.Math;
 using Game;
+using Game.Definitions;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
 using Xunit;
@@ -86,7 +87,7 @@ public sealed class SkillBarTests : System.IDisposable
     }
 
     [Fact]
-    public void A_skill_key_starts_the_skill_and_its_cooldown_sweeps_the_slot_until_it_ends()
+    public void A_skill_key_starts_the_skill_and_its_cooldown_covers_the_slot_with_a_sinking_finish_line_until_it_ends()
     {
         _scene.Monster(new Vector3D(1, 0, 0));
         var skill = _scene.Hero.ActiveSkillGrid!.SkillAtSlot(0, 0)!;
@@ -121,17 +122,34 @@ public sealed class SkillBarTests : System.IDisposable
         Assert.True(slot.Cooldown!.IsOnCooldown);
         Assert.InRange(slot.Cooldown.Fraction, 0.97f, 1f);
         Assert.Equal("4", slot.Cooldown.Text);
+        Assert.InRange(slot.Cooldown.FinishAlpha, 0f, 0.15f);
         Assert.False(slot.LooksUsable);
+        float top = slot.Cooldown.FinishY;
 
         _scene.Host.StepFrames(120);
         Assert.InRange(slot.Cooldown.Fraction, 0.45f, 0.55f);
         Assert.Equal("2", slot.Cooldown.Text);
+        Assert.Equal(1f, slot.Cooldown.FinishAlpha);
+        Assert.InRange(slot.Cooldown.FinishY, top * 0.45f, top * 0.55f);
 
         _scene.Host.StepFrames(132);
         Assert.False(slot.Cooldown.IsOnCooldown);
         Assert.Equal(0f, slot.Cooldown.Fraction);
+        Assert.Equal(0f, slot.Cooldown.FinishAlpha);
         Assert.True(slot.LooksUsable);
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.875f, 0.5f)]
+    [InlineData(0.75f, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(0.125f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 0f)]
+    public void The_finish_line_fades_in_over_the_first_quarter_of_the_wait_and_out_over_the_last(float covered, float alpha) =>
+        Assert.Equal(alpha, UISlotCooldown.FinishAlphaOf(covered), 3);
 
     [Fact]
     public void A_targeted_skill_waits_for_a_tap_on_the_ground_and_a_second_press_gives_it_up()
@@ -164,6 +182,45 @@ public sealed class SkillBarTests : System.IDisposable
         {
             data.IsTargetedCast = was;
         }
+    }
+
+    [Fact]
+    public void A_potion_dragged_onto_another_potion_slot_moves_or_changes_places_and_locked_bars_keep_them_where_they_are()
+    {
+        var hero = _scene.Hero;
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Potion_Slots] = 3;
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Lock_SkillBars] = 0;
+        var grid = hero.Inventory.PotionGrid;
+        grid.ResizeGrid(1, 3);
+        var health = grid.ItemAtSlot(0, 0)!;
+        var other = Velmora.Client.Tests.Screens.ScreenTestScene.Db.Items!.First(d => d.Type?.IsOfType(ItemType.Potion) == true && d != health.ItemDefinition);
+        var second = ItemGenerator.Instance.CreateItem(LootContext.Other, null, other, ItemSlotTypes.Void, 0, 1, 1, ignoreFilter: true)!;
+        Assert.True(ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, second, ItemSlotTypes.PotionBar, 0, 1, 0, character: hero).IsSuccess);
+        _scene.Host.Step();
+        var slots = _scene.Bar.PotionSlots;
+        Assert.Equal(3, slots.Count);
+
+        // Onto an empty slot the potion moves; the drag drinks nothing.
+        Drag(slots[0], slots[2]);
+        Assert.Null(grid.ItemAtSlot(0, 0));
+        Assert.Same(health, grid.ItemAtSlot(0, 2));
+        Assert.Empty((_scene.World.BuffManager.GetAllBuffs(hero) ?? []).OfType<PotionRegenBuff>());
+
+        // Onto a taken slot the two change places.
+        Drag(slots[2], slots[1]);
+        Assert.Same(health, grid.ItemAtSlot(0, 1));
+        Assert.Same(second, grid.ItemAtSlot(0, 2));
+
+        // Locked bars keep their potions; an empty slot has nothing to drag.
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Lock_SkillBars] = 1;
+        _scene.Host.Step();
+        Drag(slots[1], slots[0]);
+        Assert.Same(health, grid.ItemAtSlot(0, 1));
+        Assert.False(_scene.Bar.MovePotion(slots[1], slots[0]));
+        hero.Attributes[AttributeOrigin.Character, GameAttributes.Lock_SkillBars] = 0;
+        _scene.Host.Step();
+        Assert.False(_scene.Bar.MovePotion(slots[0], slots[1]));
+        Assert.Same(health, grid.ItemAtSlot(0, 1));
     }
 
     [Fact]
@@ -288,5 +345,25 @@ public sealed class SkillBarTests : System.IDisposable
         }
 
         void Remember(string name) => requested = name;
+    }
+
+    // Presses on one slot, moves over to another in a few steps and lets go there.
+    private void Drag(HudSlot from, HudSlot to)
+    {
+        var input = _scene.Host.SimulatedInput;
+        var start = input.ScreenPointOf(from.Owner.RectTransform!);
+        var end = input.ScreenPointOf(to.Owner.RectTransform!);
+        input.MovePointer(start.X, start.Y);
+        input.PressButton(MouseButton.Left);
+        _scene.Host.Step();
+        for (int i = 1; i <= 4; i++)
+        {
+            var at = System.Numerics.Vector2.Lerp(start, end, i / 4f);
+            input.MovePointer(at.X, at.Y);
+            _scene.Host.Step();
+        }
+
+        input.ReleaseButton(MouseButton.Left);
+        _scene.Host.StepFrames(2);
     }
 }

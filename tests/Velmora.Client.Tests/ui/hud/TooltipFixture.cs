@@ -17,7 +17,7 @@ namespace Velmora.Client.Tests.Ui.Hud;
 /// </summary>
 public sealed class TooltipFixture : IDisposable
 {
-    public const int Sword = 201, Helmet = 202, Ring = 203, Amulet = 204, Potion = 205, Essence = 206;
+    public const int Sword = 201, Helmet = 202, Ring = 203, Amulet = 204, Potion = 205, Essence = 206, Greatsword = 207, Dagger = 208;
 
     private static readonly (string Key, string Text)[] Texts =
     {
@@ -73,7 +73,7 @@ public sealed class TooltipFixture : IDisposable
             strings.Add("en", Language.AttributesTableName, key, text, comment);
         }
 
-        foreach (var (key, text) in new[] { ("Sword", "Sword"), ("Helm", "Iron Helm"), ("Band", "Band"), ("Amulet", "Amulet"), ("Potion", "Health Potion"), ("Essence", "Essence of Might"), ("Weapons", "One-hand sword"), ("Armour", "Helmet"), ("Jewels", "Ring"), ("Kin", "Kin <b>of</b> the Wolf"), ("TownName", "Eastwatch <i>Keep</i>") })
+        foreach (var (key, text) in new[] { ("Sword", "Sword"), ("Helm", "Iron Helm"), ("Band", "Band"), ("Amulet", "Amulet"), ("Potion", "Health Potion"), ("Essence", "Essence of Might"), ("Weapons", "One-hand sword"), ("Armour", "Helmet"), ("Jewels", "Ring"), ("Kin", "Kin <b>of</b> the Wolf"), ("TownName", "Eastwatch <i>Keep</i>"), ("Greatsword", "Greatsword"), ("Dagger", "Dagger") })
         {
             strings.Add("en", Language.ObjectsTableName, key, text);
         }
@@ -85,11 +85,12 @@ public sealed class TooltipFixture : IDisposable
             Type(1, "ItemType", 0), Type(2, "Weapon", 1), Type(3, "OneHandWeapon", 2, "Weapons", ItemSlotTypes.MainHand, ItemSlotTypes.OffHand),
             Type(4, "Armor", 1), Type(5, "Helmet", 4, "Armour", ItemSlotTypes.Head), Type(6, "Jewelry", 1),
             Type(7, "Ring", 6, "Jewels", ItemSlotTypes.RightRing, ItemSlotTypes.LeftRing), Type(8, "Potion", 1), Type(9, "HealthPotion", 8),
-            Type(10, "Essence", 1),
+            Type(10, "Essence", 1), Type(11, "TwoHandWeapon", 2, "Weapons", ItemSlotTypes.MainHand),
         };
         db.Items = new List<ItemDefinition>
         {
             Def(Sword, "Sword", 3), Def(Helmet, "Helm", 5), Def(Ring, "Band", 7), Def(Amulet, "Amulet", 7), Def(Potion, "Potion", 9), Def(Essence, "Essence", 10),
+            Def(Greatsword, "Greatsword", 11), Def(Dagger, "Dagger", 3),
         };
         db.ItemAffixes = new List<ItemAffixDefinition>();
         db.ItemSets = new List<ItemSetDefinition>();

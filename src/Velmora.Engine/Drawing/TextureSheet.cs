@@ -1,0 +1,213 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Velmora.Engine.Drawing;
+
+/// <summary>
+/// Where textures lie in one large square device texture shared by many of them, so that sprites of different
+/// atlas pages draw in one call: a software device pays for every change of texture. Each texture is stored with
+/// a one-texel gutter that repeats its edge texels, so bilinear reads at its border see what clamping its own
+/// texture would have shown. Places are found bottom-left on a skyline; a released place is taken again by a
+/// texture that fits in it. Only the bookkeeping lives here: the renderer owns the device texture.
+/// </summary>
+internal sealed class TextureSheet
+{
+    /// <summary>Texels of repeated edge around each texture.</summary>
+    public const int Gutter = 1;
+
+    // The top of the used area: segments left to right covering the whole width, each at the height of the
+    // lowest free row above it.
+    private readonly List<(int X, int Y, int Width)> _skyline = new();
+    private readonly List<SheetPlace> _released = new();
+
+    /// <summary>An empty sheet <paramref name="size"/> texels square.</summary>
+    public TextureSheet(int size)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1 + (2 * Gutter));
+        Size = size;
+        _skyline.Add((0, 0, size));
+    }
+
+    /// <summary>Texels along each side.</summary>
+    public int Size { get; }
+
+    /// <summary>Textures placed and not yet released.</summary>
+    public int Live { get; private set; }
+
+    /// <summary>
+    /// Reserves a place for a texture of <paramref name="width"/> by <paramref name="height"/> texels (its gutter
+    /// around it); false when the sheet has no room for it.
+    /// </summary>
+    public bool TryPlace(int width, int height, out SheetPlace place)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        place = default;
+        int outerWidth = width + (2 * Gutter);
+        int outerHeight = height + (2 * Gutter);
+        if (outerWidth > Size || outerHeight > Size)
+        {
+            return false;
+        }
+
+        // The smallest released place it fits in, so that a page loaded again after its release lands where it was.
+        int best = -1;
+        for (int i = 0; i < _released.Count; i++)
+        {
+            var free = _released[i];
+            if (free.Width >= width && free.Height >= height && (best < 0 || (free.Width * free.Height) < (_released[best].Width * _released[best].Height)))
+            {
+                best = i;
+            }
+        }
+
+        if (best >= 0)
+        {
+            var free = _released[best];
+            _released.RemoveAt(best);
+            place = new SheetPlace(free.X, free.Y, width, height, free.Width, free.Height);
+            Live++;
+            return true;
+        }
+
+        int bestSegment = -1;
+        int bestY = int.MaxValue;
+        for (int i = 0; i < _skyline.Count; i++)
+        {
+            int x = _skyline[i].X;
+            if (x + outerWidth > Size)
+            {
+                break;
+            }
+
+            // The place starts on this segment and rests on the highest segment under its width.
+            int y = 0;
+            for (int j = i, covered = 0; covered < outerWidth; j++)
+            {
+                y = Math.Max(y, _skyline[j].Y);
+                covered = _skyline[j].X + _skyline[j].Width - x;
+            }
+
+            if (y + outerHeight <= Size && y < bestY)
+            {
+                bestY = y;
+                bestSegment = i;
+            }
+        }
+
+        if (bestSegment < 0)
+        {
+            return false;
+        }
+
+        int left = _skyline[bestSegment].X;
+        Raise(left, outerWidth, bestY + outerHeight);
+        place = new SheetPlace(left + Gutter, bestY + Gutter, width, height, width, height);
+        Live++;
+        return true;
+    }
+
+    /// <summary>Gives a place back; a texture that fits in it may take it later.</summary>
+    public void Release(SheetPlace place)
+    {
+        if (Live == 0)
+        {
+            throw new InvalidOperationException("The sheet holds no texture to release.");
+        }
+
+        Live--;
+        _released.Add(place);
+    }
+
+    // Puts the segment [x, x + width) at height y, cutting the segments under it and joining equal neighbours.
+    private void Raise(int x, int width, int y)
+    {
+        int right = x + width;
+        var next = new List<(int X, int Y, int Width)>(_skyline.Count + 2);
+        foreach (var (sx, sy, sw) in _skyline)
+        {
+            int sr = sx + sw;
+            if (sr <= x || sx >= right)
+            {
+                next.Add((sx, sy, sw));
+                continue;
+            }
+
+            if (sx < x)
+            {
+                next.Add((sx, sy, x - sx));
+            }
+
+            if (sx <= x)
+            {
+                next.Add((x, y, width));
+            }
+
+            if (sr > right)
+            {
+                next.Add((right, sy, sr - right));
+            }
+        }
+
+        _skyline.Clear();
+        foreach (var segment in next)
+        {
+            if (_skyline.Count > 0 && _skyline[^1].Y == segment.Y)
+            {
+                var last = _skyline[^1];
+                _skyline[^1] = (last.X, last.Y, last.Width + segment.Width);
+            }
+            else
+            {
+                _skyline.Add(segment);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The gutter around a texture of <paramref name="width"/> by <paramref name="height"/> RGBA pixels, each gutter
+    /// texel a copy of the nearest edge texel: the rows above and below it (<paramref name="width"/> + 2 texels, with
+    /// the corners) and the columns left and right of it (<paramref name="height"/> texels), to be put on the device
+    /// around the texture's own texels.
+    /// </summary>
+    public static (byte[] Top, byte[] Bottom, byte[] Left, byte[] Right) Gutters(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        var top = new byte[(width + 2) * 4];
+        var bottom = new byte[(width + 2) * 4];
+        var left = new byte[height * 4];
+        var right = new byte[height * 4];
+        int last = (height - 1) * width * 4;
+        rgba.Slice(0, width * 4).CopyTo(top.AsSpan(4));
+        rgba.Slice(last, width * 4).CopyTo(bottom.AsSpan(4));
+        for (int y = 0; y < height; y++)
+        {
+            rgba.Slice(y * width * 4, 4).CopyTo(left.AsSpan(y * 4));
+            rgba.Slice((((y + 1) * width) - 1) * 4, 4).CopyTo(right.AsSpan(y * 4));
+        }
+
+        left.AsSpan(0, 4).CopyTo(top);
+        right.AsSpan(0, 4).CopyTo(top.AsSpan((width + 1) * 4));
+        left.AsSpan((height - 1) * 4, 4).CopyTo(bottom);
+        right.AsSpan((height - 1) * 4, 4).CopyTo(bottom.AsSpan((width + 1) * 4));
+        return (top, bottom, left, right);
+    }
+}
+
+/// <summary>
+/// A texture's place in a <see cref="TextureSheet"/>: its own texels from (X, Y), inside a reserved area of
+/// Room texels (at least its size) that a later texture may take once it is released.
+/// </summary>
+internal readonly record struct SheetPlace(int X, int Y, int Width, int Height, int RoomWidth, int RoomHeight)
+{
+    /// <summary>
+    /// Turns a texture coordinate of the texture alone (0 to 1 across it) into one of the sheet: scale then offset.
+    /// </summary>
+    public (Vector2 Scale, Vector2 Offset) UvTransform(int sheetSize) =>
+        (new Vector2(Width / (float)sheetSize, Height / (float)sheetSize), new Vector2(X / (float)sheetSize, Y / (float)sheetSize));
+}

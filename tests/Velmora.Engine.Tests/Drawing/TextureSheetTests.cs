@@ -1,0 +1,232 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Velmora.Engine.Drawing;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Velmora.Engine.Tests.Drawing;
+
+public sealed class TextureSheetTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public TextureSheetTests(ITestOutputHelper output) => _output = output;
+
+    // A sheet's side, the textures placed one after the other (width x height), and how many of them find room.
+    [Theory]
+    [InlineData(4096, "1022x1022*17", 16)]
+    [InlineData(4104, "1024x1024*17", 16)]
+    [InlineData(4096, "1024x1024*10", 9)]
+    [InlineData(4096, "1024x1000*4, 1022x84*4, 964x84", 9)]
+    [InlineData(64, "30x30*4, 2x2", 4)]
+    [InlineData(64, "62x62, 1x1", 1)]
+    [InlineData(64, "63x10, 10x63, 62x10", 1)]
+    [InlineData(64, "10x20, 50x40, 10x40, 62x20", 3)]
+    public void Textures_are_placed_while_there_is_room_with_their_gutters(int size, string textures, int placed)
+    {
+        var sheet = new TextureSheet(size);
+        var places = new List<SheetPlace>();
+        foreach (var (w, h) in Parse(textures))
+        {
+            if (sheet.TryPlace(w, h, out var place))
+            {
+                Assert.Equal((w, h), (place.Width, place.Height));
+                places.Add(place);
+            }
+        }
+
+        Assert.Equal(placed, places.Count);
+        Assert.Equal(placed, sheet.Live);
+        AssertApart(places, size);
+    }
+
+    // Random textures placed and released: no two living ones (with their gutters) ever overlap or leave the sheet,
+    // and a texture of a released one's size always finds room again. VELMORA_SEED and VELMORA_FUZZ_SHEETS choose the cases.
+    [Fact]
+    public void Placed_textures_never_overlap_through_places_and_releases()
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int s) ? s : 41;
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_FUZZ_SHEETS"), out int n) ? n : 300;
+        _output.WriteLine($"VELMORA_SEED={seed} VELMORA_FUZZ_SHEETS={rounds}");
+        var rng = new Random(seed);
+        for (int round = 0; round < rounds; round++)
+        {
+            int size = rng.Next(8, 200);
+            var sheet = new TextureSheet(size);
+            var live = new List<SheetPlace>();
+            for (int step = 0; step < 40; step++)
+            {
+                if (live.Count > 0 && rng.Next(4) == 0)
+                {
+                    var gone = live[rng.Next(live.Count)];
+                    live.Remove(gone);
+                    sheet.Release(gone);
+                    Assert.True(sheet.TryPlace(gone.Width, gone.Height, out var again), $"round {round}: a released place was not found again");
+                    live.Add(again);
+                }
+                else if (sheet.TryPlace(rng.Next(1, size), rng.Next(1, size / 2), out var place))
+                {
+                    live.Add(place);
+                }
+
+                AssertApart(live, size);
+                Assert.Equal(live.Count, sheet.Live);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_released_place_goes_to_the_next_texture_that_fits_in_it()
+    {
+        var sheet = new TextureSheet(64);
+        Assert.True(sheet.TryPlace(20, 20, out var first));
+        Assert.True(sheet.TryPlace(20, 20, out var second));
+        sheet.Release(first);
+        Assert.True(sheet.TryPlace(21, 20, out var wider));
+        Assert.NotEqual((first.X, first.Y), (wider.X, wider.Y));
+        Assert.True(sheet.TryPlace(18, 20, out var narrower));
+        Assert.Equal((first.X, first.Y, 18, 20), (narrower.X, narrower.Y, narrower.Width, narrower.Height));
+        AssertApart(new[] { second, wider, narrower }, 64);
+        Assert.Throws<InvalidOperationException>(() => new TextureSheet(8).Release(first));
+    }
+
+    [Fact]
+    public void The_gutter_repeats_the_edge_texels()
+    {
+        // 2 by 3 texels, each texel's four bytes its index.
+        var rgba = new byte[2 * 3 * 4];
+        for (int i = 0; i < rgba.Length; i++)
+        {
+            rgba[i] = (byte)(i / 4);
+        }
+
+        byte[] padded = Padded(rgba, 2, 3);
+        var rows = new List<string>();
+        for (int y = 0; y < 5; y++)
+        {
+            var row = new char[4];
+            for (int x = 0; x < 4; x++)
+            {
+                int i = ((y * 4) + x) * 4;
+                Assert.True(padded[i] == padded[i + 1] && padded[i] == padded[i + 3], "a texel was torn apart");
+                row[x] = (char)('0' + padded[i]);
+            }
+
+            rows.Add(new string(row));
+        }
+
+        Assert.Equal(new[] { "0011", "0011", "2233", "4455", "4455" }, rows);
+        Assert.Throws<ArgumentException>(() => TextureSheet.Gutters(rgba, 3, 3));
+    }
+
+    // Textures of random sizes and texels packed with their gutters into a sheet of noise: a bilinear read anywhere
+    // on a texture, to half a texel past its edges (the farthest a sprite's quad reads), sees in the sheet what the
+    // texture alone, clamped at its edges, shows.
+    [Fact]
+    public void A_texture_in_a_sheet_reads_as_it_does_alone()
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int s) ? s : 7;
+        _output.WriteLine($"VELMORA_SEED={seed}");
+        var rng = new Random(seed);
+        const int size = 96;
+        var sheet = new TextureSheet(size);
+        var texels = new byte[size * size * 4];
+        rng.NextBytes(texels);
+        var textures = new List<(SheetPlace Place, byte[] Rgba)>();
+        while (sheet.TryPlace(rng.Next(1, 24), rng.Next(1, 24), out var place))
+        {
+            var rgba = new byte[place.Width * place.Height * 4];
+            rng.NextBytes(rgba);
+            byte[] padded = Padded(rgba, place.Width, place.Height);
+            int outer = place.Width + 2;
+            for (int y = 0; y < place.Height + 2; y++)
+            {
+                padded.AsSpan(y * outer * 4, outer * 4).CopyTo(texels.AsSpan((((place.Y - 1 + y) * size) + place.X - 1) * 4));
+            }
+
+            textures.Add((place, rgba));
+        }
+
+        Assert.True(textures.Count > 8);
+        foreach (var (place, rgba) in textures)
+        {
+            var (scale, offset) = place.UvTransform(size);
+            for (int i = 0; i < 200; i++)
+            {
+                var uv = new Vector2(
+                    (float)((rng.NextDouble() * (place.Width + 1)) - 0.5) / place.Width,
+                    (float)((rng.NextDouble() * (place.Height + 1)) - 0.5) / place.Height);
+                var alone = Bilinear(rgba, place.Width, place.Height, uv);
+                var shared = Bilinear(texels, size, size, (uv * scale) + offset);
+                Assert.True(Vector4.Distance(alone, shared) < 0.05f, $"{place} at {uv}: {alone} alone, {shared} in the sheet");
+            }
+        }
+    }
+
+    // The texture inside its gutter strips, as the device holds them: (width + 2) by (height + 2) texels.
+    private static byte[] Padded(byte[] rgba, int width, int height)
+    {
+        var (top, bottom, left, right) = TextureSheet.Gutters(rgba, width, height);
+        Assert.Equal(((width + 2) * 4, (width + 2) * 4, height * 4, height * 4), (top.Length, bottom.Length, left.Length, right.Length));
+        int outer = (width + 2) * 4;
+        var padded = new byte[outer * (height + 2)];
+        top.CopyTo(padded, 0);
+        bottom.CopyTo(padded, outer * (height + 1));
+        for (int y = 0; y < height; y++)
+        {
+            int row = outer * (y + 1);
+            left.AsSpan(y * 4, 4).CopyTo(padded.AsSpan(row));
+            rgba.AsSpan(y * width * 4, width * 4).CopyTo(padded.AsSpan(row + 4));
+            right.AsSpan(y * 4, 4).CopyTo(padded.AsSpan(row + outer - 4));
+        }
+
+        return padded;
+    }
+
+    private static IEnumerable<(int W, int H)> Parse(string textures)
+    {
+        foreach (string item in textures.Split(", "))
+        {
+            var count = item.Split('*');
+            var size = count[0].Split('x');
+            for (int i = 0; i < (count.Length > 1 ? int.Parse(count[1]) : 1); i++)
+            {
+                yield return (int.Parse(size[0]), int.Parse(size[1]));
+            }
+        }
+    }
+
+    private static void AssertApart(IReadOnlyList<SheetPlace> places, int size)
+    {
+        for (int i = 0; i < places.Count; i++)
+        {
+            var a = places[i];
+            Assert.True(a.X >= 1 && a.Y >= 1 && a.X + a.Width + 1 <= size && a.Y + a.Height + 1 <= size, $"{a} leaves the sheet of {size}");
+            for (int j = i + 1; j < places.Count; j++)
+            {
+                var b = places[j];
+                bool apart = a.X + a.Width + 1 <= b.X - 1 || b.X + b.Width + 1 <= a.X - 1 || a.Y + a.Height + 1 <= b.Y - 1 || b.Y + b.Height + 1 <= a.Y - 1;
+                Assert.True(apart, $"{a} and {b} overlap with their gutters");
+            }
+        }
+    }
+
+    // A bilinear read as a device makes it: texel centres at half texels, coordinates clamped to the edge texels.
+    private static Vector4 Bilinear(byte[] rgba, int width, int height, Vector2 uv)
+    {
+        float x = (uv.X * width) - 0.5f;
+        float y = (uv.Y * height) - 0.5f;
+        int x0 = (int)MathF.Floor(x);
+        int y0 = (int)MathF.Floor(y);
+        float fx = x - x0;
+        float fy = y - y0;
+        Vector4 At(int tx, int ty)
+        {
+            int i = ((Math.Clamp(ty, 0, height - 1) * width) + Math.Clamp(tx, 0, width - 1)) * 4;
+            return new Vector4(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+        }
+
+        return Vector4.Lerp(Vector4.Lerp(At(x0, y0), At(x0 + 1, y0), fx), Vector4.Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), fx), fy);
+    }
+}
