@@ -54,7 +54,14 @@ public static class InventoryDemo
             var hero = new Character { World = new GameWorld(GameWorld.WorldTypes.Town) { CurrentMonsterLevel = 14 } };
             Player.Instance.Character = hero;
             Player.Instance.ChangeAccount(new PlayerAccount("Local_demo"));
+            // A Warrior's base figures, so the summary and the tooltips' comparisons count its offence.
+            var db = AssetDatabase.Instance;
+            hero.MAIN.Race = db.CharacterRaces!.First(r => r.Name == "Karrn");
+            hero.MAIN.Class = db.CharacterClasses!.First(c => c.Name == "Warrior");
+            hero.SetStaticAttributes();
             Fill(hero);
+            hero.CalculateItemAttributes();
+            hero.CalculateCombatAttributes(14, force: true);
             if (!Page.EndsWith("lesson", StringComparison.Ordinal))
             {
                 // A hero past the tutorial: the inventory shows every panel from the start.

@@ -97,6 +97,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.BlendMode? _deviceBlend;
     private bool _inTarget;
 
+    // Whether a clip rectangle is set (a clear would ignore it).
+    private bool _clipped;
+
+    // The fonts' textures with the coordinates of their white blocks, which solid shapes draw from.
+    private readonly List<(NativeTexture Texture, EngineRect Area)> _solids = new();
+
     /// <summary>A renderer whose plain text comes from the TrueType font at <paramref name="fontPath"/>, rendered the first time text is drawn or measured.</summary>
     public RaylibRenderer(string fontPath, int fontBaseSize, Task<GlyphPicture?>? preparedGlyphs = null, int sheetSize = 0, bool sharedBlendState = false)
     {
@@ -324,6 +330,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        int quads = vertices.Length / 4;
+        if (quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
+            && HidesTarget(vertices, Width, Height, solid))
+        {
+            // An opaque quad of one colour over the whole target hides everything drawn before it: the device clears
+            // to that colour instead, the same pixels, where a software device would blend every pixel of the
+            // screen (the backdrop of every title screen, a third of a loading frame's time).
+            // Shapes Raylib still holds in its own batch were drawn before the quad: they go first, to be covered.
+            Flush();
+            Rlgl.DrawRenderBatchActive();
+            var colour = vertices[0].Color;
+            Raylib_cs.Raylib.ClearBackground(new Color(colour.R, colour.G, colour.B, colour.A));
+            return;
+        }
+
         // Outside render targets (whose alpha other drawing reads), the modes the blends shader covers draw alike.
         float mode = -1f;
         if (_blendsMaterial != null && !_inTarget)
@@ -344,7 +365,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             saturation = 1f;
         }
 
-        int quads = vertices.Length / 4;
         int done = 0;
         while (done < quads)
         {
@@ -375,9 +395,59 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// True when the quad (two triangles, 0-1-2 and 0-2-3) is an opaque rectangle of one colour that covers a
+    /// target of the size, sampling only inside <paramref name="solid"/> (texture coordinates of texels that are all
+    /// opaque white, so that bilinear filtering reads nothing else there).
+    /// </summary>
+    internal static bool HidesTarget(ReadOnlySpan<Vertex> quad, int width, int height, EngineRect solid)
+    {
+        if (quad.Length != 4)
+        {
+            return false;
+        }
+
+        var colour = quad[0].Color;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (ref readonly var vertex in quad)
+        {
+            var c = vertex.Color;
+            if (c.R != colour.R || c.G != colour.G || c.B != colour.B || c.A != colour.A || !(vertex.Uv.X >= solid.X && vertex.Uv.X <= solid.XMax && vertex.Uv.Y >= solid.Y && vertex.Uv.Y <= solid.YMax))
+            {
+                return false;
+            }
+
+            left = MathF.Min(left, vertex.Position.X);
+            top = MathF.Min(top, vertex.Position.Y);
+            right = MathF.Max(right, vertex.Position.X);
+            bottom = MathF.Max(bottom, vertex.Position.Y);
+        }
+
+        // Each vertex on a corner of the box, the two triangles' shared edge a diagonal: they fill the box.
+        static bool Corner(Vector2 p, float l, float t, float r, float b) => (p.X == l || p.X == r) && (p.Y == t || p.Y == b);
+        var (p0, p1, p2, p3) = (quad[0].Position, quad[1].Position, quad[2].Position, quad[3].Position);
+        return colour.A == 255 && left <= 0f && top <= 0f && right >= width && bottom >= height
+            && Corner(p0, left, top, right, bottom) && Corner(p1, left, top, right, bottom) && Corner(p2, left, top, right, bottom) && Corner(p3, left, top, right, bottom)
+            && p0.X != p2.X && p0.Y != p2.Y && p1.X != p3.X && p1.Y != p3.Y && p1 != p0 && p1 != p2;
+    }
+
+    private EngineRect? SolidArea(NativeTexture texture)
+    {
+        foreach (var (solid, area) in _solids)
+        {
+            if (solid == texture)
+            {
+                return area;
+            }
+        }
+
+        return null;
+    }
+
     public void SetClip(EngineRect? clip)
     {
         Flush();
+        _clipped = clip != null;
         if (clip is { } area)
         {
             int x = (int)MathF.Floor(area.X);
@@ -634,7 +704,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var texture = Raylib_cs.Raylib.LoadTextureFromImage(picture.Image);
             Configure(ref texture, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp);
-            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", picture.Image.Width, picture.Image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, new NativeTexture(texture, false));
+            var native = new NativeTexture(texture, false);
+            var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", picture.Image.Width, picture.Image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, native);
+
+            // The white block's texels with half a texel kept clear of its edge: bilinear filtering there reads white only.
+            float w = picture.Image.Width, h = picture.Image.Height;
+            _solids.Add((native, new EngineRect(1.5f / w, (picture.GlyphHeight + 1.5f) / h, 5f / w, 5f / h)));
             const int padding = GlyphPicture.Padding;
             float rasterScale = GlyphPicture.BaseSize / (float)(face.Ascender - face.Descender);
             float ascent = MathF.Truncate(face.Ascender * rasterScale);

@@ -35,6 +35,9 @@ public abstract partial class PowerScript : Power
     /// <summary>What a sequence yields to end its script at once: no timer.</summary>
     public static TickTimer? StopExecution => null;
 
+    /// <summary>A body that has nothing to wait for; one shared sequence, as it holds no state.</summary>
+    protected static IEnumerator<TickTimer?> NoWaits => EmptySequence.Instance;
+
     /// <summary>The point the power was aimed at; every run sets it.</summary>
     public Vector3D TargetPosition { get; set; }
 
@@ -186,5 +189,24 @@ public abstract partial class PowerScript : Power
         }
 
         throw new InvalidOperationException($"The item type {id} that a power requires is not in the content database.");
+    }
+
+    private sealed class EmptySequence : IEnumerator<TickTimer?>
+    {
+        public static readonly EmptySequence Instance = new();
+
+        public TickTimer? Current => null;
+
+        object? System.Collections.IEnumerator.Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
     }
 }

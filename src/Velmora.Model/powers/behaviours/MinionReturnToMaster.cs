@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using Common.Types.Math;
 using Game.Definitions;
+using Game.Navigation;
 
 namespace Game;
 
@@ -43,22 +44,25 @@ public class MinionReturnToMaster : Skill
         _Master = (newUser as Minion)?.Master;
     }
 
+    // Pets ask for their return nearly every step, and one that cannot walk (no master, no path follower) is done at
+    // once: the choice of the point is made as the run asks for the body, which it advances at once, and only a walk
+    // makes a sequence.
     protected override IEnumerator<TickTimer?> Perform()
     {
         var master = _Master;
         var user = User;
         if (master == null || user == null)
         {
-            yield break;
+            return NoWaits;
         }
 
         PickDestination(user, master);
         var follower = Walking.FollowerOf(user);
-        if (follower == null)
-        {
-            yield break;
-        }
+        return follower == null ? NoWaits : Walk(user, master, follower);
+    }
 
+    private IEnumerator<TickTimer?> Walk(Actor user, Actor master, IPathFollower follower)
+    {
         if (PowerMath.Distance2DSquared(master.Position, user.Position) > TeleportDistanceSquared)
         {
             user.Position = master.Position;
