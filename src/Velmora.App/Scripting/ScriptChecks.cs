@@ -33,6 +33,7 @@ public static class ScriptChecks
         ["pet-items"] = hero => hero.Pet is { } pet ? Number(pet.InventoryGrid.Items.Count) : None,
         ["lessons"] = hero => Lessons(hero),
         ["lessons-done"] = hero => Number(hero.Quests.CompletedQuests.Count(q => q.Definition.QuestCategory == Game.Definitions.QuestDefinition.QuestCategories.Tutorial)),
+        ["tutorial"] = hero => hero.HasCompletedTutorial() ? "done" : "running",
         ["conversation"] = hero => hero.Conversations.GetOpenConversations() is { Count: > 0 } open ? open[0].Definition?.Name ?? None : None,
         ["hero-x"] = hero => hero.World != null ? Number(Math.Round(hero.Position.X)) : None,
         ["hero-z"] = hero => hero.World != null ? Number(Math.Round(hero.Position.Z)) : None,

@@ -103,6 +103,7 @@ public static class ScriptParser
         switch (verb)
         {
             case "click":
+            case "double-click":
             case "right-click":
             case "move":
                 return Aim(verb, words, number, line, out error);
@@ -207,6 +208,7 @@ public static class ScriptParser
         error = null;
         var kind = verb == "move" ? ScriptStepKind.Move : ScriptStepKind.Click;
         var button = verb == "right-click" ? MouseButton.Right : MouseButton.Left;
+        int clicks = verb == "double-click" ? 2 : 1;
         if (words.Length == 2 && TryNumber(words[0], out double x) && TryNumber(words[1], out double y))
         {
             if (x < 0 || y < 0 || x > 10_000 || y > 10_000)
@@ -215,13 +217,13 @@ public static class ScriptParser
                 return null;
             }
 
-            return new ScriptStep(kind, number, line) { Point = ((float)x, (float)y), Button = button };
+            return new ScriptStep(kind, number, line) { Point = ((float)x, (float)y), Button = button, Clicks = clicks };
         }
 
         if (words.Length is 1 or 2 && IsWidgetPath(words[0]) && (words.Length == 1 || TryTimeout(words[1], out _)))
         {
             double timeout = words.Length == 2 && TryTimeout(words[1], out double given) ? given : DefaultTimeoutSeconds;
-            return new ScriptStep(kind, number, line) { Target = words[0], Button = button, Amount = timeout };
+            return new ScriptStep(kind, number, line) { Target = words[0], Button = button, Amount = timeout, Clicks = clicks };
         }
 
         error = $"{verb} needs a point (X Y in pixels) or a widget's name (Window/Widget), and may end with a time-out in seconds";

@@ -166,7 +166,7 @@ public sealed class ScriptRunner : Component
                     return missed;
                 }
 
-                if (step.Kind == ScriptStepKind.Click)
+                for (int click = 0; step.Kind == ScriptStepKind.Click && click < step.Clicks; click++)
                 {
                     input.PressButton(step.Button);
                     await Host.Tasks.NextFrame().ConfigureAwait(true);
@@ -660,11 +660,11 @@ public sealed class ScriptRunner : Component
 
     /// <summary>
     /// Whether a go-to has brought the hero to its goal by standing there: within reach once the brain has let the
-    /// goal go or has nothing left to do with it. A person with a window is reached only once talked to, and a portal
-    /// only once gone through: a hero that came by a portal stands at its end without having used it.
+    /// goal go or has nothing left to do with it. A person with a window is reached only once talked to, and a town
+    /// portal only once gone through: a hero that came by one stands at its end without having used it.
     /// </summary>
     public static bool ArrivedBy(Actor goal, double distance, bool brainIdle) =>
-        goal is not InteractiveNpc and not PortalInstance && distance <= GoToReach && brainIdle;
+        goal is not InteractiveNpc and not TownPortalInstance && distance <= GoToReach && brainIdle;
 
     /// <summary>
     /// The tutorial's lessons that come whenever their moment does, not in the lessons' order (a target with a force

@@ -86,6 +86,9 @@ public sealed record ScriptStep(ScriptStepKind Kind, int Line, string Text)
     /// <summary>The mouse button of a click.</summary>
     public Engine.Input.MouseButton Button { get; init; } = Engine.Input.MouseButton.Left;
 
+    /// <summary>How many times a click step clicks, one frame apart (2: a double click).</summary>
+    public int Clicks { get; init; } = 1;
+
     /// <summary>The key of a key step.</summary>
     public Engine.Input.Key Key { get; init; }
 

@@ -10,6 +10,11 @@ public partial class GameAttributeMap
 {
     private const string DumpRule = "\n-----------------------------------------";
 
+    // The ids already listed by ActiveIds, cleared after each use: buffs ask for their ids every time one is put on
+    // or taken off, many times a step, and a new array of one flag per attribute each time was a kilobyte.
+    [ThreadStatic]
+    private static bool[]? t_activeIdsSeen;
+
     /// <summary>
     /// The ids that hold a stored value: the scalar layers slot by slot (each in ascending id), then the list
     /// layers; each id once, at its first place.
@@ -19,48 +24,60 @@ public partial class GameAttributeMap
         get
         {
             var ids = new List<int>();
-            var seen = new bool[s_attributeCount];
-            foreach (var layer in _attributeValues)
+            var seen = t_activeIdsSeen ??= new bool[s_attributeCount];
+            try
             {
-                if (layer == null)
-                {
-                    continue;
-                }
-
-                foreach (int index in layer.GetIndices())
-                {
-                    if (!seen[index])
-                    {
-                        seen[index] = true;
-                        ids.Add(GameAttributes.Attributes[index].Id);
-                    }
-                }
+                ListActiveIds(ids, seen);
             }
-
-            foreach (var layer in _attributeDoubleArrayValues)
+            finally
             {
-                if (layer == null)
-                {
-                    continue;
-                }
-
-                for (int listIndex = 0; listIndex < layer.Length; listIndex++)
-                {
-                    if (layer[listIndex] == null)
-                    {
-                        continue;
-                    }
-
-                    var attribute = GameAttributes.ListAttributes[listIndex];
-                    if (!seen[attribute.Index])
-                    {
-                        seen[attribute.Index] = true;
-                        ids.Add(attribute.Id);
-                    }
-                }
+                Array.Clear(seen);
             }
 
             return ids;
+        }
+    }
+
+    private void ListActiveIds(List<int> ids, bool[] seen)
+    {
+        foreach (var layer in _attributeValues)
+        {
+            if (layer == null)
+            {
+                continue;
+            }
+
+            foreach (int index in layer.GetIndices())
+            {
+                if (!seen[index])
+                {
+                    seen[index] = true;
+                    ids.Add(GameAttributes.Attributes[index].Id);
+                }
+            }
+        }
+
+        foreach (var layer in _attributeDoubleArrayValues)
+        {
+            if (layer == null)
+            {
+                continue;
+            }
+
+            for (int listIndex = 0; listIndex < layer.Length; listIndex++)
+            {
+                if (layer[listIndex] == null)
+                {
+                    continue;
+                }
+
+                var attribute = GameAttributes.ListAttributes[listIndex];
+                if (!seen[attribute.Index])
+                {
+                    seen[attribute.Index] = true;
+                    ids.Add(attribute.Id);
+                }
+            }
         }
     }
 

@@ -102,6 +102,36 @@ public partial class ItemRelocator : Singleton<ItemRelocator>
         }
     }
 
+    /// <summary>
+    /// Places an item just loaded from a save, in no container yet, at its saved cell of the backpack or of a stash
+    /// page when that cell is inside the grid and the item's rectangle there is free: where a forced move would put
+    /// it, without the move's stacking, swapping and container notices, none of which a free rectangle calls for
+    /// (the loader tells the inventory once, when every item is in). False, with nothing changed, in every other
+    /// case; the caller then takes <see cref="MoveItem"/>.
+    /// </summary>
+    internal static bool TryPlaceLoadedItem(Character character, Item item, ItemSlotTypes target, int row, int column, int page)
+    {
+        if (item.Slot != ItemSlotTypes.Void)
+        {
+            return false;
+        }
+
+        var grid = target switch
+        {
+            ItemSlotTypes.Inventory => character.Inventory.InventoryGrid,
+            ItemSlotTypes.Stash => character.Inventory.GetStashGrid(page),
+            _ => null,
+        };
+        if (grid == null || !IsCellInside(grid, row, column) || !grid.FreeSpace(item, row, column)
+            || !grid.AddItem(SlotOperationSource.Game, item, row, column, page, true))
+        {
+            return false;
+        }
+
+        LeaveWorld(item);
+        return true;
+    }
+
     private static bool IsCellInside(InventoryGrid grid, int row, int column) =>
         row >= 0 && column >= 0 && row < grid.Rows && column < grid.Columns;
 

@@ -9,13 +9,18 @@ public abstract partial class PowerScript
     private RunEventArgs? _runArgs;
 
     /// <summary>
-    /// A new run of the script; nothing happens until it is advanced. A pre-run subscriber may hand in an action
-    /// that replaces the run: it is called once the contact delay has passed (at once without one), and no effect
-    /// plays and the body does not run. Otherwise the contact delay passes as two waits of half its length each
-    /// (each read from the timer again, so a delay cut short shortens the second half), with the cast effect first,
-    /// the half-contact effect between the halves and the full-contact effect at the end, and then every timer of
-    /// the body is passed on. Disposing of the run disposes of the body's sequence.
+    /// A new run of the script. A pre-run subscriber may hand in an action that replaces the run: it is called once
+    /// the contact delay has passed (at once without one), and no effect plays and the body does not run. Otherwise
+    /// the contact delay passes as two waits of half its length each (each read from the timer again, so a delay cut
+    /// short shortens the second half), with the cast effect first, the half-contact effect between the halves and
+    /// the full-contact effect at the end, and then every timer of the body is passed on. Disposing of the run
+    /// disposes of the body's sequence.
     /// </summary>
+    /// <remarks>
+    /// The power manager asks for a run only where it advances it at once, so the run's work up to its first wait is
+    /// done in the call itself, and a run without a contact delay hands back its body, or no sequence at all: the
+    /// world starts tens of runs a step, most of them without a delay, and each would otherwise be one more object.
+    /// </remarks>
     public virtual IEnumerator<TickTimer?> Run()
     {
         Reset();
@@ -37,11 +42,11 @@ public abstract partial class PowerScript
         {
             if (contactDelay != null)
             {
-                yield return contactDelay;
+                return ReplacedAfter(contactDelay, replacement);
             }
 
             replacement();
-            yield break;
+            return NoWaits;
         }
 
         double delay = contactDelay?.TimeoutDuration ?? 0;
@@ -49,15 +54,25 @@ public abstract partial class PowerScript
         PlayEffect(CastEffectGroupHash, CastEffectSoundChannel, (float)delay);
         if (contactDelay != null)
         {
-            yield return WaitSeconds(contactDelay.TimeoutDuration * 0.5);
-            PlayEffect(HalfContactEffectGroupHash, HalfContactEffectSoundChannel, (float)(contactDelay.TimeoutDuration * 0.5));
-            yield return WaitSeconds(contactDelay.TimeoutDuration * 0.5);
-        }
-        else
-        {
-            PlayEffect(HalfContactEffectGroupHash, HalfContactEffectSoundChannel, 0);
+            return BodyAfter(contactDelay);
         }
 
+        PlayEffect(HalfContactEffectGroupHash, HalfContactEffectSoundChannel, 0);
+        PlayEffect(FullContactEffectGroupHash, FullContactEffectSoundChannel, -1);
+        return Main();
+    }
+
+    private static IEnumerator<TickTimer?> ReplacedAfter(TickTimer contactDelay, Action replacement)
+    {
+        yield return contactDelay;
+        replacement();
+    }
+
+    private IEnumerator<TickTimer?> BodyAfter(TickTimer contactDelay)
+    {
+        yield return WaitSeconds(contactDelay.TimeoutDuration * 0.5);
+        PlayEffect(HalfContactEffectGroupHash, HalfContactEffectSoundChannel, (float)(contactDelay.TimeoutDuration * 0.5));
+        yield return WaitSeconds(contactDelay.TimeoutDuration * 0.5);
         PlayEffect(FullContactEffectGroupHash, FullContactEffectSoundChannel, -1);
         using var body = Main();
         while (body.MoveNext())

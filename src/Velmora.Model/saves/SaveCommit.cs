@@ -64,29 +64,23 @@ public static class SaveCommit
             return false;
         }
 
-        // The journal and every new file are written to temporary files and flushed to disk together, so the
+        // The journal and every new file are written to temporary files and flushed to disk side by side, so the
         // change waits for the disk once; no save's name has changed yet, so a failure or a crash here leaves the
         // old files. Then the journal takes its name, and only after it each file, so a crash from there on
         // leaves a complete journal to finish the change.
-        var toStage = new (byte[] Data, string FileNameWithExtension, string? Path)[files.Count + 1];
-        toStage[0] = (Encode(files), JournalName + JournalEnding, accountFolder);
-        for (int i = 0; i < files.Count; i++)
+        var staged = new GameIO.StagedFile?[files.Count + 1];
+        byte[] journal = Encode(files);
+        System.Threading.Tasks.Parallel.For(0, staged.Length, i =>
         {
-            var (folder, name) = Split(files[i].Key);
-            toStage[i + 1] = (files[i].Value, name, folder == null ? accountFolder : GameIO.JoinPath(accountFolder, folder));
-        }
-
-        var staged = GameIO.StageByteArrays(toStage);
-        if (staged == null)
-        {
-            return false;
-        }
-
+            staged[i] = i == 0
+                ? GameIO.StageByteArray(journal, JournalName + JournalEnding, accountFolder)
+                : StageFile(accountFolder, files[i - 1]);
+        });
         int swapped = 0;
         var discarded = new List<string>(staged.Length);
         try
         {
-            if (!GameIO.SwapIn(staged[0], discarded: discarded))
+            if (Array.Exists(staged, file => file == null) || !GameIO.SwapIn(staged[0]!, discarded: discarded))
             {
                 return false;
             }
@@ -95,7 +89,7 @@ public static class SaveCommit
             StepDone?.Invoke(0);
             for (; swapped < staged.Length; swapped++)
             {
-                if (!GameIO.SwapIn(staged[swapped], discarded: discarded))
+                if (!GameIO.SwapIn(staged[swapped]!, discarded: discarded))
                 {
                     return false;
                 }
@@ -109,7 +103,10 @@ public static class SaveCommit
         {
             for (int i = swapped; i < staged.Length; i++)
             {
-                GameIO.Discard(staged[i]);
+                if (staged[i] is { } left)
+                {
+                    GameIO.Discard(left);
+                }
             }
 
             DeleteLater(accountFolder, discarded);
@@ -185,6 +182,12 @@ public static class SaveCommit
             // Whatever is left is deleted by the first change of the folder in a later run.
             Logger.WarnException(exception, "Failed to delete replaced save files");
         }
+    }
+
+    private static GameIO.StagedFile? StageFile(string accountFolder, KeyValuePair<string, byte[]> file)
+    {
+        var (folder, name) = Split(file.Key);
+        return GameIO.StageByteArray(file.Value, name, folder == null ? accountFolder : GameIO.JoinPath(accountFolder, folder));
     }
 
     /// <summary>

@@ -40,9 +40,12 @@ public sealed class ScriptParserTests
     [InlineData("go-to Blacksmith", "GoTo|Blacksmith|30")]
     [InlineData("click SkillContent/Slot[2] 5", "Click||Left|SkillContent/Slot[2]|5")]
     [InlineData("click Loot/* 5", "Click||Left|Loot/*|5")]
+    [InlineData("double-click Suggestions/Chest 5", "Click||Left|Suggestions/Chest|5|x2")]
+    [InlineData("double-click 20 30", "Click|(20, 30)|Left||0|x2")]
     [InlineData("drag Blacksmith/Equipment/* Blacksmith/Anvil", "Drag|Blacksmith/Equipment/*|Blacksmith/Anvil|30")]
     [InlineData("go-to TownPortalInstance 90", "GoTo|TownPortalInstance|90")]
     [InlineData("check lessons-done >= 3", "Check|lessons-done|>=|3")]
+    [InlineData("wait-until tutorial = done 20", "WaitUntil|tutorial|=|done|20")]
     [InlineData("wait-until lessons has OpenCharacterWindow", "WaitUntil|lessons|has|OpenCharacterWindow|30")]
     [InlineData("wait-until attribute-points > 0 60", "WaitUntil|attribute-points|>|0|60")]
     public void A_good_line_becomes_its_step(string line, string expected)
@@ -145,7 +148,8 @@ public sealed class ScriptParserTests
 
     private static string Summary(ScriptStep step) => step.Kind switch
     {
-        ScriptStepKind.Click or ScriptStepKind.Move => string.Join("|", step.Kind, step.Point is { } p ? string.Create(CultureInfo.InvariantCulture, $"({p.X}, {p.Y})") : string.Empty, step.Button, step.Target, Number(step.Amount)),
+        ScriptStepKind.Click or ScriptStepKind.Move => string.Join("|", step.Kind, step.Point is { } p ? string.Create(CultureInfo.InvariantCulture, $"({p.X}, {p.Y})") : string.Empty, step.Button, step.Target, Number(step.Amount))
+            + (step.Clicks == 1 ? string.Empty : "|x" + step.Clicks),
         ScriptStepKind.Key => $"Key|{step.Key}",
         ScriptStepKind.Type or ScriptStepKind.Screenshot => $"{step.Kind}|{step.Target}",
         ScriptStepKind.WaitFrames or ScriptStepKind.WaitSeconds => $"{step.Kind}|{Number(step.Amount)}",

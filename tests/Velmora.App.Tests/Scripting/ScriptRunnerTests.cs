@@ -86,6 +86,27 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.True(_host.IsShutDown, "The game did not quit once the script had passed.");
     }
 
+    // The pick-ups of the item windows (a suggestion into the anvil's sources, a backpack item onto the anvil) are
+    // double clicks: the game must see the second click as one, and a click after it as a new one.
+    [Fact]
+    public void A_double_click_reaches_the_widget_as_a_double_click()
+    {
+        var window = _host.Scenes.FindComponents<UIWindow>()[0].Owner;
+        var target = DefaultControls.CreateImage(window, null, Velmora.Engine.Drawing.Color.White, "Anvil");
+        target.RectTransform.AnchoredPosition = new System.Numerics.Vector2(300, -200);
+        var counter = target.Owner.AddComponent<ClickCounter>();
+        _host.Step();
+
+        var runner = Play("""
+            double-click Menu/Anvil
+            wait 1 seconds
+            click Menu/Anvil
+            """);
+
+        Assert.True(runner.Outcome == ScriptOutcome.Passed, runner.Failure);
+        Assert.Equal(new[] { 1, 2, 1 }, counter.Counts);
+    }
+
     [Theory]
     [InlineData("wait-window ClassSelection 0.5", "line 2 (wait-window ClassSelection 0.5): expected the window ClassSelection shown within 0.5 s; found MainMenu")]
     [InlineData("wait-closed MainMenu 0.5", "expected the window MainMenu closed within 0.5 s; found MainMenu")]
@@ -245,6 +266,17 @@ public sealed class ScriptRunnerTests : IDisposable
         return runner;
     }
 
+    private sealed class ClickCounter : Component, Velmora.Engine.Ui.Events.IPointerClickHandler
+    {
+        public List<int> Counts { get; } = new();
+
+        public bool OnPointerClick(Velmora.Engine.Ui.Events.PointerEventData eventData)
+        {
+            Counts.Add(eventData.ClickCount);
+            return true;
+        }
+    }
+
     private sealed class KeyCounter : Component
     {
         public Action? Pressed { get; set; }
@@ -262,12 +294,19 @@ public sealed class ScriptRunnerTests : IDisposable
     // alone never took the hero back through it.
     [Theory]
     [InlineData("portal", 0.5, true, false)]
+    [InlineData("dungeon portal", 0.5, true, true)]
     [InlineData("stash", 0.5, true, true)]
     [InlineData("stash", 0.5, false, false)]
     [InlineData("stash", 3.5, true, false)]
     public void A_go_to_passes_on_standing_by_its_goal_only_where_standing_there_is_all_it_asks(string goal, double distance, bool brainIdle, bool arrived)
     {
-        Game.Actor actor = goal == "portal" ? new Game.TownPortalInstance(null) : new Game.StashChest(null);
+        // The dungeon portal of the town opens the level choice where the hero stands: there is nothing to go through.
+        Game.Actor actor = goal switch
+        {
+            "portal" => new Game.TownPortalInstance(null),
+            "dungeon portal" => new Game.FrostRunPortalInstance(null),
+            _ => new Game.StashChest(null),
+        };
 
         Assert.Equal(arrived, ScriptRunner.ArrivedBy(actor, distance, brainIdle));
     }

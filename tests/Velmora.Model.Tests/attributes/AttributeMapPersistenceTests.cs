@@ -269,6 +269,20 @@ public class AttributeMapPersistenceTests
             Map.ActiveIds);
     }
 
+    // The listing keeps its scratch between calls: one map's ids must not hide another's, nor its own next time.
+    [Fact]
+    public void Active_ids_asked_again_and_of_another_map_list_every_id_again()
+    {
+        Map[AttributeOrigin.Character, GameAttributes.Level] = 4;
+        var other = new GameAttributeMap();
+        other[AttributeOrigin.Item, GameAttributes.Level] = 2;
+        other[AttributeOrigin.Buff, GameAttributes.Armor_Bonus_Percent_Final] = new GameAttributeValueDoubleArray(0.5);
+
+        Assert.Equal(new[] { GameAttributes.Level.Id }, Map.ActiveIds);
+        Assert.Equal(new[] { GameAttributes.Level.Id }, Map.ActiveIds);
+        Assert.Equal(new[] { GameAttributes.Level.Id, GameAttributes.Armor_Bonus_Percent_Final.Id }, other.ActiveIds);
+    }
+
     [Fact]
     public void Legacy_text_form_is_empty()
     {

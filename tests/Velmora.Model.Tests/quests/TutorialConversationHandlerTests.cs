@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Linq;
 using Game;
 using Game.ConversationHandlers;
+using Game.Definitions;
+using Velmora.Model.Tests.Items;
 using Velmora.Model.Tests.World;
 using Xunit;
 using static Game.Tutorial;
@@ -238,6 +240,78 @@ public sealed class TutorialConversationHandlerTests : QuestTestBase
         Assert.True(Items.Account.HasReceivedTutorialIron);
         Assert.Equal("+DragCraftableUpgradeEquippedItemToTargetSlot +DragCraftableUpgradeEquippedItemToTargetSlot", string.Join(' ', _cues));
     }
+
+    // What the hero wears and carries when the merging lesson ends, and the piece it is handed: the tutorial's own
+    // drops roll every affix at one rarity, so without a piece of this kind the lessons after it could never end.
+    public static TheoryData<string, string, string> MergePieces => new()
+    {
+        // Worn (slot:affix@rarity, ...), backpack, the piece handed out (its kind and prefixes and suffixes) or none.
+        { "Chest:Sturdy@E", "", "Chestplate Sturdy@D" },
+        { "Chest:Sturdy@E Ring:Sturdy@E+Keen@E", "", "Ring Sturdy@D" },
+        { "Chest:Keen@B", "", "Chestplate Keen@A" },
+        { "Chest:Sturdy@S+Keen@C", "", "Chestplate Keen@B" },
+        { "Chest:Sturdy@E", "Chest:Sturdy@C", "none" },
+        { "Chest:Sturdy@E", "Chest:Sturdy@E", "Chestplate Sturdy@D" },
+        { "Chest:Sturdy@S", "", "none" },
+        { "MainHand:Sturdy@E", "", "none" },
+        { "", "", "none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MergePieces))]
+    public void The_merging_lesson_hands_a_hero_without_a_piece_to_merge_one_stronger_affix_of_what_it_wears(string worn, string carried, string handedOut)
+    {
+        Db.ItemTypes!.Find(t => t.Name == "Chest")!.MergeCategory = MergeCategory.BodyArmor;
+        Db.ItemTypes!.Find(t => t.Name == "Ring")!.MergeCategory = MergeCategory.Ring;
+        var affixes = new Dictionary<string, ItemAffixDefinition>
+        {
+            // A prefix with a range at every rarity, and a suffix of one range for all.
+            ["Sturdy"] = Items!.AffixDefinition(0x701, "Sturdy", ItemAffixDefinition.AffixType.Prefix, (GameAttributes.Armor, AttributeSpecifierValueType.Double, 1, 2)),
+            ["Keen"] = Items.AffixDefinition(0x702, "Keen", ItemAffixDefinition.AffixType.Suffix, (GameAttributes.Evasion, AttributeSpecifierValueType.Double, 1, 2)),
+        };
+        affixes["Sturdy"].AttributeSpecifierDefinitionList![0].ValueRangeByRarityList = System.Enum.GetValues<Rarity>().Where(r => r >= Rarity.F)
+            .Select(r => new ItemAttributeSpecifierDefinition.ValueRangeByRarity { Rarity = r, ValueRange = new AttributeSpecifierDefinition.ValueRange { MinValue = (int)r, MaxValue = (int)r + 1 } }).ToList();
+        Db.PopulateCache();
+        foreach (var (slot, item) in Pieces(worn, affixes))
+        {
+            Assert.True(_hero.Inventory.Equipment.EquipItem(SlotOperationSource.Game, item, slot));
+        }
+
+        var kept = Pieces(carried, affixes).Select(p => Items.InBackpack(p.Item, 0, 0)).ToList();
+        Talk("Tutorial_Blacksmith_Merging");
+        TutorialGame.Enter(_hero);
+
+        _hero.Conversations.StartConversation(Hash("Tutorial_Blacksmith_Merging"));
+        TutorialGame.ContinueAll(_hero);
+
+        var given = Items.Backpack.Items.Values.Except(kept).Where(i => !i.Is(ItemName.Iron)).ToList();
+        Assert.Equal(handedOut, given.Count == 0 ? "none" : string.Join(' ', given.Select(Describe)));
+        Assert.All(given, piece => Assert.Contains(_hero.Inventory.GetEquippedItems(), w => Game.Items.CraftingUtils.GetMergableAffixes(piece, w, out _).Count == 1));
+        Assert.Contains("+DragCraftableUpgradeEquippedItemToTargetSlot", _cues);
+    }
+
+    // Items of the fixture from "Slot:Affix@Rarity+Affix@Rarity ..." (a chest, a ring or a sword by the slot).
+    private List<(ItemSlotTypes Slot, Item Item)> Pieces(string text, Dictionary<string, ItemAffixDefinition> affixes)
+    {
+        var pieces = new List<(ItemSlotTypes, Item)>();
+        foreach (var part in text.Split(' ', System.StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (slotName, affixText) = (part.Split(':')[0], part.Split(':')[1]);
+            var slot = System.Enum.Parse<ItemSlotTypes>(slotName == "Ring" ? "RightRing" : slotName);
+            var item = Items!.Make(slot switch { ItemSlotTypes.Chest => ItemFixture.ChestArmor, ItemSlotTypes.RightRing => ItemFixture.Ring, _ => ItemFixture.Sword });
+            foreach (var affix in affixText.Split('+'))
+            {
+                item.AddAffix(new Game.Affixes.Affix(affixes[affix.Split('@')[0]], System.Enum.Parse<Rarity>(affix.Split('@')[1]), AffixSources.Generated, 1, false));
+            }
+
+            pieces.Add((slot, item));
+        }
+
+        return pieces;
+    }
+
+    private static string Describe(Item item) =>
+        item.ItemDefinition!.Name + " " + string.Join('+', Game.Items.CraftingUtils.PrefixesAndSuffixes(item).Select(a => a.AffixDefinition!.Name + "@" + a.Rarity));
 
     private void Raised(object? sender, TutorialCallbackTriggerEventArgs e) => _cues.Add("+" + Text(e));
 

@@ -220,6 +220,10 @@ public sealed partial class TabBlacksmith : Component
         before.SetInventoryLocation(ItemSlotTypes.Void, 0, 0, 1);
         SetPending(true);
         ResultText = ScreenKit.Say("Crafting_InProgress");
+
+        // The roll is against the chance the status shows: the tutorial's merge is still recognised, so at the full
+        // slider it cannot fail (and lose the lesson's only piece to merge).
+        double chance = GetSuccessRate();
         MergeQuestItem = null;
         double lo = 0;
         double hi = 0;
@@ -245,7 +249,7 @@ public sealed partial class TabBlacksmith : Component
                 Analytics.NewResourceEvent(GameAnalyticsResourceFlowType.Sink, "Iron", cost, "Blacksmith", "Merge");
             }
 
-            if (!Calculator.CalculateChance(GetSuccessRate()) || !Merge(s, t, m0, pairs, linked, ref lo, ref hi))
+            if (!Calculator.CalculateChance(chance) || !Merge(s, t, m0, pairs, linked, ref lo, ref hi))
             {
                 UIWindowManager.Instance?.ShowDialogCraftingWindow(before, t, false, null, null);
                 FailedMerge(s, t, m0);

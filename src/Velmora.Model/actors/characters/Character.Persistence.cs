@@ -277,9 +277,25 @@ public partial class Character
                 sharedStash.Add(item.DynamicID);
             }
 
+            bool intoBackpack = false;
+            bool intoStash = false;
             foreach (var entry in saved)
             {
-                PlaceSavedItem(relocator, entry, sharedStash);
+                var placedDirectly = PlaceSavedItem(relocator, entry, sharedStash);
+                intoBackpack |= placedDirectly == ItemSlotTypes.Inventory;
+                intoStash |= placedDirectly == ItemSlotTypes.Stash;
+            }
+
+            // What each move would have told the inventory, once for all the items placed without one.
+            foreach (var (slot, placed) in new[] { (ItemSlotTypes.Inventory, intoBackpack), (ItemSlotTypes.Stash, intoStash) })
+            {
+                if (placed)
+                {
+                    Inventory.TriggerInventoryChanged(ItemSlotTypes.Void, false);
+                    Inventory.TriggerInventoryChanged(slot, true);
+                    Inventory.TriggerPostInventoryChanged(ItemSlotTypes.Void, false);
+                    Inventory.TriggerPostInventoryChanged(slot, true);
+                }
             }
         }
         catch (Exception exception)
@@ -293,11 +309,12 @@ public partial class Character
         }
     }
 
-    private void PlaceSavedItem(ItemRelocator relocator, SerializedItem entry, HashSet<Guid> sharedStash)
+    // The backpack or the stash when the item went straight onto a free place there without a move, else Void.
+    private ItemSlotTypes PlaceSavedItem(ItemRelocator relocator, SerializedItem entry, HashSet<Guid> sharedStash)
     {
         if (_DeserializedItems.Contains(entry.Id) || sharedStash.Contains(entry.Id))
         {
-            return;
+            return ItemSlotTypes.Void;
         }
 
         Item? item;
@@ -309,14 +326,14 @@ public partial class Character
         {
             Logger.ErrorException(exception, "Failed to deserialize item");
             _unplacedItems.Add(entry);
-            return;
+            return ItemSlotTypes.Void;
         }
 
         if (item == null)
         {
             Logger.Error("Failed to deserialize item");
             _unplacedItems.Add(entry);
-            return;
+            return ItemSlotTypes.Void;
         }
 
         var slot = item.Slot;
@@ -324,11 +341,17 @@ public partial class Character
         item.Slot = ItemSlotTypes.Void;
         try
         {
+            if (ItemRelocator.TryPlaceLoadedItem(this, item, slot, location.Row, location.Column, location.Page))
+            {
+                _DeserializedItems.Add(item.DynamicID);
+                return slot;
+            }
+
             var result = relocator.MoveItem(SlotOperationSource.Game, item, slot, location.Row, location.Column, location.Page, true, this, null, false);
             if (result.Moved)
             {
                 _DeserializedItems.Add(item.DynamicID);
-                return;
+                return ItemSlotTypes.Void;
             }
 
             Logger.Error("Item {0} '{1}' found no place in slot {2}; it is kept for the next save", entry.Id, item.ItemDefinition?.Name, slot);
@@ -339,6 +362,7 @@ public partial class Character
         }
 
         _unplacedItems.Add(entry);
+        return ItemSlotTypes.Void;
     }
 
     private void RestoreCooldown<T>(int hash, int start, int end, int currentEpoch, string failure)

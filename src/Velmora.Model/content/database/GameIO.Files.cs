@@ -151,73 +151,11 @@ public static partial class GameIO
     internal sealed record StagedFile(string Temp, string Target);
 
     /// <summary>
-    /// The first half of an atomic write of several files: nothing under a target's name changes. Each file's
-    /// bytes go to a temporary file beside its target, and then
-    /// every temporary file is flushed to disk at once, each on a thread of its own. A flush waits on the disk, so
-    /// flushes made one after another (or on the few threads a busy pool has free) add up, while flushes made
-    /// together end in the same commit of the file system's journal. Null, logged, when any file fails; then no
-    /// temporary file is left.
+    /// The first half of an atomic write: the bytes go to a temporary file beside the target and are flushed to
+    /// disk; nothing under the target's name changes. Null, logged, on failure (no temporary file is left).
     /// </summary>
-    internal static StagedFile[]? StageByteArrays(IReadOnlyList<(byte[] Data, string FileNameWithExtension, string? Path)> files)
-    {
-        var staged = new StagedFile?[files.Count];
-        for (int i = 0; i < files.Count; i++)
-        {
-            var (data, name, path) = files[i];
-            staged[i] = Stage(path, name, stream => stream.Write(data, 0, data.Length), "Failed to write file", flush: false);
-        }
-
-        bool flushed = !Array.Exists(staged, file => file == null);
-        if (flushed)
-        {
-            var others = new System.Threading.Tasks.Task<bool>[staged.Length - 1];
-            for (int i = 1; i < staged.Length; i++)
-            {
-                var file = staged[i]!;
-                others[i - 1] = System.Threading.Tasks.Task.Factory.StartNew(
-                    () => FlushToDisk(file),
-                    System.Threading.CancellationToken.None,
-                    System.Threading.Tasks.TaskCreationOptions.LongRunning,
-                    System.Threading.Tasks.TaskScheduler.Default);
-            }
-
-            flushed = FlushToDisk(staged[0]!);
-            foreach (var other in others)
-            {
-                flushed &= other.GetAwaiter().GetResult();
-            }
-        }
-
-        if (!flushed)
-        {
-            foreach (var file in staged)
-            {
-                if (file != null)
-                {
-                    Discard(file);
-                }
-            }
-
-            return null;
-        }
-
-        return Array.ConvertAll(staged, file => file!);
-    }
-
-    private static bool FlushToDisk(StagedFile staged)
-    {
-        try
-        {
-            using var stream = new FileStream(staged.Temp, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
-            stream.Flush(flushToDisk: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Logger.ErrorException(e, "Failed to write file");
-            return false;
-        }
-    }
+    internal static StagedFile? StageByteArray(byte[] data, string fileNameWithExtension, string? path)
+        => Stage(path, fileNameWithExtension, stream => stream.Write(data, 0, data.Length), "Failed to write file");
 
     /// <summary>
     /// The second half: the staged file takes the target's name, the previous file becoming its backup. With
@@ -266,7 +204,7 @@ public static partial class GameIO
     /// <summary>Removes a staged file that will not be swapped in; one swapped in already is left alone.</summary>
     internal static void Discard(StagedFile staged) => TryDelete(staged.Temp);
 
-    private static StagedFile? Stage(string? path, string fileName, Action<Stream> write, string errorMessage, bool flush = true)
+    private static StagedFile? Stage(string? path, string fileName, Action<Stream> write, string errorMessage)
     {
         string? target = ResolveTarget(path, fileName);
         if (target == null)
@@ -287,7 +225,7 @@ public static partial class GameIO
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 write(stream);
-                stream.Flush(flush);
+                stream.Flush(true);
             }
 
             return new StagedFile(temp, target);

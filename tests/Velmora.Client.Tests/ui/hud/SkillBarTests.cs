@@ -87,7 +87,7 @@ public sealed class SkillBarTests : System.IDisposable
     }
 
     [Fact]
-    public void A_skill_key_starts_the_skill_and_its_cooldown_sweeps_the_slot_until_it_ends()
+    public void A_skill_key_starts_the_skill_and_its_cooldown_covers_the_slot_with_a_sinking_finish_line_until_it_ends()
     {
         _scene.Monster(new Vector3D(1, 0, 0));
         var skill = _scene.Hero.ActiveSkillGrid!.SkillAtSlot(0, 0)!;
@@ -122,17 +122,34 @@ public sealed class SkillBarTests : System.IDisposable
         Assert.True(slot.Cooldown!.IsOnCooldown);
         Assert.InRange(slot.Cooldown.Fraction, 0.97f, 1f);
         Assert.Equal("4", slot.Cooldown.Text);
+        Assert.InRange(slot.Cooldown.FinishAlpha, 0f, 0.15f);
         Assert.False(slot.LooksUsable);
+        float top = slot.Cooldown.FinishY;
 
         _scene.Host.StepFrames(120);
         Assert.InRange(slot.Cooldown.Fraction, 0.45f, 0.55f);
         Assert.Equal("2", slot.Cooldown.Text);
+        Assert.Equal(1f, slot.Cooldown.FinishAlpha);
+        Assert.InRange(slot.Cooldown.FinishY, top * 0.45f, top * 0.55f);
 
         _scene.Host.StepFrames(132);
         Assert.False(slot.Cooldown.IsOnCooldown);
         Assert.Equal(0f, slot.Cooldown.Fraction);
+        Assert.Equal(0f, slot.Cooldown.FinishAlpha);
         Assert.True(slot.LooksUsable);
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.875f, 0.5f)]
+    [InlineData(0.75f, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0.25f, 1f)]
+    [InlineData(0.125f, 0.5f)]
+    [InlineData(0f, 0f)]
+    [InlineData(1.5f, 0f)]
+    public void The_finish_line_fades_in_over_the_first_quarter_of_the_wait_and_out_over_the_last(float covered, float alpha) =>
+        Assert.Equal(alpha, UISlotCooldown.FinishAlphaOf(covered), 3);
 
     [Fact]
     public void A_targeted_skill_waits_for_a_tap_on_the_ground_and_a_second_press_gives_it_up()

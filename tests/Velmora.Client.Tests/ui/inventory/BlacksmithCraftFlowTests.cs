@@ -73,6 +73,29 @@ public sealed class BlacksmithCraftFlowTests : IDisposable
         Assert.Equal(ItemSlotTypes.Trash, next.Slot);
     }
 
+    // The tutorial's merge shows a sure success at the full slider; a roll made against the ordinary chance (the
+    // lesson's piece forgotten first) failed now and then and took the lesson's only piece with it. A target worn
+    // almost to nothing makes the ordinary chance all but nil; affixes of the lowest grades cost no iron.
+    [Fact]
+    public void The_tutorial_merge_at_the_full_slider_succeeds_as_its_shown_chance_says()
+    {
+        var target = Place(_fixture.Target(Sword, (PrefixNo(0), Rarity.F)), ItemSlotTypes.Blacksmith_TargetItem);
+        target.Attributes[AttributeOrigin.Item, GameAttributes.Has_Durability] = 1;
+        target.Attributes[AttributeOrigin.Item, GameAttributes.Durability_Base] = 1e-9 - target.Attributes[GameAttributes.Durability_Total];
+        var source = Place(_fixture.Target(OtherSword, (PrefixNo(0), Rarity.E)), ItemSlotTypes.Blacksmith_SourceItem);
+        _host.Preferences.SetInt(PlayerPrefKeys.HasConfirmedBlacksmithCrafting, 1);
+        _tab.MergeQuestItem = source;
+        _tab.SliderValue = TabBlacksmith.SliderMax;
+        Assert.Equal(1, _tab.GetSuccessRate(), 10);
+
+        _tab.OnCraftClicked();
+        _host.StepFrames(2);
+
+        Assert.True(_host.Scenes.FindComponents<WindowDialogCraftingInProgress>().Single().Success);
+        Assert.Equal(Rarity.E, target.Affixes!.Single(a => a.AffixDefinition?.GenerationType == Game.Definitions.ItemAffixDefinition.AffixType.Prefix).Rarity);
+        Assert.Null(_tab.MergeQuestItem);
+    }
+
     [Fact]
     public void The_records_of_upgraded_and_essence_added_affixes_only_grow()
     {

@@ -213,6 +213,68 @@ public sealed class CharacterSaveTests : CharacterTestBase
     }
 
     [Fact]
+    public void Saved_items_land_where_a_forced_move_of_each_in_turn_puts_them_on_free_taken_outside_and_missing_places()
+    {
+        var hero = Create(Warrior);
+        var record = hero.Serialize(Epoch);
+        var potion = record.Data!.Items!.Items!.Single(i => i.Slot == ItemSlotTypes.PotionBar);
+        var saved = new List<SerializedItem>();
+        foreach (var (typeName, slot, row, column, page) in new (string, ItemSlotTypes, int, int, int)[]
+        {
+            ("Ring", ItemSlotTypes.Inventory, 0, 0, 1),
+            ("Ring", ItemSlotTypes.Inventory, 0, 0, 1),
+            ("Sword1H", ItemSlotTypes.Inventory, 0, 0, 1),
+            ("Sword1H", ItemSlotTypes.Inventory, 1, 4, 1),
+            ("Chest", ItemSlotTypes.Inventory, 1, 4, 1),
+            ("Ring", ItemSlotTypes.Inventory, 99, 99, 1),
+            ("Ring", ItemSlotTypes.Inventory, -1, 2, 1),
+            ("Sword1H", ItemSlotTypes.Stash, 2, 1, 1),
+            ("Ring", ItemSlotTypes.Stash, 2, 1, 1),
+            ("Ring", ItemSlotTypes.Stash, 0, 0, 9),
+            ("Boots", ItemSlotTypes.Boots, 0, 0, 1),
+        })
+        {
+            var type = Scope.Database.ItemTypes!.First(t => t.Name == typeName);
+            var item = ItemGenerator.Instance.CreateItemWithType(LootContext.Other, World, type, ItemSlotTypes.Void, 0, 1, 1, Rarity.D, 2, 1, true, ItemDropPool.Main)!;
+            item.SetInventoryLocation(slot, row, column, page);
+            saved.Add(item.Serialize());
+        }
+
+        foreach (var (row, column) in new[] { (1, 0), (1, 0) })
+        {
+            var stack = Clone(potion);
+            stack.Id = Guid.NewGuid();
+            (stack.Slot, stack.Location!.Row, stack.Location.Column, stack.Location.Page) = (ItemSlotTypes.Inventory, row, column, 1);
+            saved.Add(stack);
+        }
+
+        record.Data.Items.Items = saved;
+        var loaded = Load(Clone(record), World, "Warrior");
+
+        // The same items placed one after another with the relocator's forced move, into a hero loaded without them.
+        var empty = Clone(record);
+        empty.Data!.Items!.Items = [];
+        var moved = Load(empty, World, "Warrior");
+        var unplaced = new List<Guid>();
+        foreach (var entry in saved)
+        {
+            var item = Item.FromRecord(World, entry)!;
+            var (slot, location) = (item.Slot, item.InventoryLocation);
+            item.Slot = ItemSlotTypes.Void;
+            if (!ItemRelocator.Instance.MoveItem(SlotOperationSource.Game, item, slot, location.Row, location.Column, location.Page, true, moved).Moved)
+            {
+                unplaced.Add(entry.Id);
+            }
+        }
+
+        Assert.Equal(Items(moved), Items(loaded));
+        Assert.Equal(unplaced, loaded.UnplacedItems.Select(i => i.Id));
+        Assert.Equal(
+            moved.Inventory.InventoryGrid.Items.Values.Where(i => i.IsStackable).Select(i => i.CurrentStackAmount).OrderBy(n => n),
+            loaded.Inventory.InventoryGrid.Items.Values.Where(i => i.IsStackable).Select(i => i.CurrentStackAmount).OrderBy(n => n));
+    }
+
+    [Fact]
     public void Skills_of_an_unknown_grid_or_powers_that_are_no_skills_are_logged_and_left_out()
     {
         var hero = Create(Warrior);
@@ -274,8 +336,8 @@ public sealed class CharacterSaveTests : CharacterTestBase
         Assert.Empty(new Checkpoints().Serialize().WaypointMap!);
     }
 
-    private static SerializedItem Clone(SerializedItem item) =>
-        VelmoraSerializer.Deserialize<SerializedItem>(VelmoraSerializer.Serialize(item, compress: false));
+    private static T Clone<T>(T record) =>
+        VelmoraSerializer.Deserialize<T>(VelmoraSerializer.Serialize(record, compress: false));
 
     // The record as bytes, the parts that depend on the order of a hash set left out.
     private static byte[] Comparable(SerializedCharacterData record)
