@@ -513,8 +513,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             _sheets.Remove(sheet);
             Raylib_cs.Raylib.UnloadTexture(sheet.Texture);
+            sheet.Texture = default;
         }
     }
+
+    // The least size, both ways, of a texture that opens a new sheet (atlas pages do; small pictures do not).
+    private const int MinSheetOpener = 256;
+
+    // The tallest a sheet grows: what every OpenGL 3.3 device can hold.
+    private const int MaxSheetHeight = 8192;
 
     private static void Upload(Texture2D texture, int x, int y, int width, int height, byte[] rgba)
     {
@@ -535,24 +542,35 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         SheetPlace place = default;
         var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, out place));
+        if (sheet == null && (width < MinSheetOpener || height < MinSheetOpener))
+        {
+            // A small picture joins a sheet that has room but opens none: a sheet starts with a whole row of pages on
+            // the device, and one for a few small pictures of their own filter would hold mostly nothing.
+            return null;
+        }
+
         if (sheet == null)
         {
-            var places = new TextureSheet(_sheetSize);
+            // Twice as tall as wide, but only the rows in use are on the device: it grows as pages arrive.
+            var places = new TextureSheet(_sheetSize, Math.Min(2 * _sheetSize, MaxSheetHeight));
             if (!places.TryPlace(width, height, out place))
             {
                 return null;
             }
 
-            uint id = Rlgl.LoadTexture(null, _sheetSize, _sheetSize, PixelFormat.UncompressedR8G8B8A8, 1);
-            if (id == 0)
+            sheet = new DeviceSheet(places, filter);
+            _sheets.Add(sheet);
+        }
+
+        if (place.Bottom > sheet.Texture.Height && !Grow(sheet, place.Bottom))
+        {
+            sheet.Places.Release(place);
+            if (sheet.Places.Live == 0)
             {
-                return null;
+                _sheets.Remove(sheet);
             }
 
-            var device = new Texture2D { Id = id, Width = _sheetSize, Height = _sheetSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Configure(ref device, filter, EngineTextureWrap.Clamp);
-            sheet = new DeviceSheet(places, device, filter);
-            _sheets.Add(sheet);
+            return null;
         }
 
         // The texels go up as they are, the one-texel gutter around them in four thin strips: no copy of the page.
@@ -566,9 +584,56 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Upload(sheet.Texture, place.X - 1, place.Y + height, width + 2, 1, bottom);
         Upload(sheet.Texture, place.X - 1, place.Y, 1, height, left);
         Upload(sheet.Texture, place.X + width, place.Y, 1, height, right);
+        return new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place };
+    }
 
-        var (scale, offset) = place.UvTransform(_sheetSize);
-        return new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place, UvScale = scale, UvOffset = offset };
+    // Makes the sheet's device texture at least `rows` tall (in steps of a quarter of its width), its texels so far
+    // copied over through main memory, the old texture freed before the new one is made so that the two are never
+    // held at once; false when the device gives no texture. Quads gathered so far are drawn first: their texture
+    // coordinates were made for the old height.
+    private bool Grow(DeviceSheet sheet, int rows)
+    {
+        int step = Math.Max(1, sheet.Places.Width / 4);
+        int height = Math.Min(sheet.Places.Height, ((rows + step - 1) / step) * step);
+        var old = sheet.Texture;
+        void* pixels = null;
+        if (old.Id != 0)
+        {
+            Flush();
+            pixels = Rlgl.ReadTexturePixels(old.Id, old.Width, old.Height, PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.UnloadTexture(old);
+        }
+
+        try
+        {
+            uint id = Rlgl.LoadTexture(null, sheet.Places.Width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0 && old.Id != 0)
+            {
+                // Keep what the sheet holds at its old height.
+                EngineLog.LogWarning($"A texture sheet could not grow to {height} rows; its pictures stay, new ones get textures of their own.");
+                (id, height) = (Rlgl.LoadTexture(null, old.Width, old.Height, PixelFormat.UncompressedR8G8B8A8, 1), old.Height);
+            }
+
+            var grown = new Texture2D { Id = id, Width = sheet.Places.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (id != 0)
+            {
+                Configure(ref grown, sheet.Filter, EngineTextureWrap.Clamp);
+                if (pixels != null)
+                {
+                    Raylib_cs.Raylib.UpdateTextureRec(grown, new Rectangle(0, 0, old.Width, old.Height), pixels);
+                }
+            }
+
+            sheet.Texture = id == 0 ? default : grown;
+            return id != 0 && height >= rows;
+        }
+        finally
+        {
+            if (pixels != null)
+            {
+                Raylib_cs.Raylib.MemFree(pixels);
+            }
+        }
     }
 
     public PngCodec.Result? DecodePng(ReadOnlySpan<byte> file) => DecodeImage(file);
@@ -844,7 +909,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _meshes.Clear();
         foreach (var sheet in _sheets)
         {
-            Raylib_cs.Raylib.UnloadTexture(sheet.Texture);
+            if (sheet.Texture.Id != 0)
+            {
+                Raylib_cs.Raylib.UnloadTexture(sheet.Texture);
+            }
         }
 
         _sheets.Clear();
@@ -908,8 +976,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void Append(Mesh mesh, ReadOnlySpan<Vertex> vertices, NativeTexture texture, float mode)
     {
         bool flipV = texture.FlipV;
-        var scale = texture.UvScale;
-        var offset = texture.UvOffset;
+        var (scale, offset) = texture.UvTransform;
         int first = _pendingQuads * 4;
         float* position = mesh.Vertices + (first * 3);
         float* uv = mesh.TexCoords + (first * 2);
@@ -1045,13 +1112,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A device texture; the texture of a render target is stored upside down and owned by the target.</summary>
     private sealed class NativeTexture
     {
+        private readonly Texture2D _value;
+
         public NativeTexture(Texture2D value, bool ownedByTarget)
         {
-            Value = value;
+            _value = value;
             OwnedByTarget = ownedByTarget;
         }
 
-        public Texture2D Value { get; }
+        /// <summary>The device texture: its own, or its sheet's as it is now (a sheet grows into a new one).</summary>
+        public Texture2D Value => Sheet?.Texture ?? _value;
 
         public bool OwnedByTarget { get; }
 
@@ -1063,13 +1133,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public SheetPlace Place { get; init; }
 
         /// <summary>Maps its own texture coordinates to those of the device texture: identity for one of its own.</summary>
-        public Vector2 UvScale { get; init; } = Vector2.One;
-
-        public Vector2 UvOffset { get; init; }
+        public (Vector2 Scale, Vector2 Offset) UvTransform =>
+            Sheet is { } sheet ? Place.UvTransform(sheet.Texture.Width, sheet.Texture.Height) : (Vector2.One, Vector2.Zero);
     }
 
-    /// <summary>A device texture shared by textures of one filter, and where they lie in it.</summary>
-    private sealed record DeviceSheet(TextureSheet Places, Texture2D Texture, EngineTextureFilter Filter);
+    /// <summary>A device texture shared by textures of one filter (none until the first is placed), and where they lie in it.</summary>
+    private sealed class DeviceSheet
+    {
+        public DeviceSheet(TextureSheet places, EngineTextureFilter filter)
+        {
+            Places = places;
+            Filter = filter;
+        }
+
+        public TextureSheet Places { get; }
+
+        public EngineTextureFilter Filter { get; }
+
+        public Texture2D Texture { get; set; }
+    }
 
     private sealed class NativeTarget
     {

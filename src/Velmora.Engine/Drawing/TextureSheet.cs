@@ -5,7 +5,7 @@ using System.Numerics;
 namespace Velmora.Engine.Drawing;
 
 /// <summary>
-/// Where textures lie in one large square device texture shared by many of them, so that sprites of different
+/// Where textures lie in one large device texture shared by many of them, so that sprites of different
 /// atlas pages draw in one call: a software device pays for every change of texture. Each texture is stored with
 /// a one-texel gutter that repeats its edge texels, so bilinear reads at its border see what clamping its own
 /// texture would have shown. Places are found bottom-left on a skyline; a released place is taken again by a
@@ -23,14 +23,25 @@ internal sealed class TextureSheet
 
     /// <summary>An empty sheet <paramref name="size"/> texels square.</summary>
     public TextureSheet(int size)
+        : this(size, size)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1 + (2 * Gutter));
-        Size = size;
-        _skyline.Add((0, 0, size));
     }
 
-    /// <summary>Texels along each side.</summary>
-    public int Size { get; }
+    /// <summary>An empty sheet of <paramref name="width"/> by <paramref name="height"/> texels.</summary>
+    public TextureSheet(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1 + (2 * Gutter));
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1 + (2 * Gutter));
+        Width = width;
+        Height = height;
+        _skyline.Add((0, 0, width));
+    }
+
+    /// <summary>Texels across.</summary>
+    public int Width { get; }
+
+    /// <summary>Texels down; places fill it from the top, so a device texture may hold only the rows in use.</summary>
+    public int Height { get; }
 
     /// <summary>Textures placed and not yet released.</summary>
     public int Live { get; private set; }
@@ -46,7 +57,7 @@ internal sealed class TextureSheet
         place = default;
         int outerWidth = width + (2 * Gutter);
         int outerHeight = height + (2 * Gutter);
-        if (outerWidth > Size || outerHeight > Size)
+        if (outerWidth > Width || outerHeight > Height)
         {
             return false;
         }
@@ -76,7 +87,7 @@ internal sealed class TextureSheet
         for (int i = 0; i < _skyline.Count; i++)
         {
             int x = _skyline[i].X;
-            if (x + outerWidth > Size)
+            if (x + outerWidth > Width)
             {
                 break;
             }
@@ -89,7 +100,7 @@ internal sealed class TextureSheet
                 covered = _skyline[j].X + _skyline[j].Width - x;
             }
 
-            if (y + outerHeight <= Size && y < bestY)
+            if (y + outerHeight <= Height && y < bestY)
             {
                 bestY = y;
                 bestSegment = i;
@@ -208,6 +219,9 @@ internal readonly record struct SheetPlace(int X, int Y, int Width, int Height, 
     /// <summary>
     /// Turns a texture coordinate of the texture alone (0 to 1 across it) into one of the sheet: scale then offset.
     /// </summary>
-    public (Vector2 Scale, Vector2 Offset) UvTransform(int sheetSize) =>
-        (new Vector2(Width / (float)sheetSize, Height / (float)sheetSize), new Vector2(X / (float)sheetSize, Y / (float)sheetSize));
+    public (Vector2 Scale, Vector2 Offset) UvTransform(int sheetWidth, int sheetHeight) =>
+        (new Vector2(Width / (float)sheetWidth, Height / (float)sheetHeight), new Vector2(X / (float)sheetWidth, Y / (float)sheetHeight));
+
+    /// <summary>The rows of the sheet it needs, its gutter below it included.</summary>
+    public int Bottom => Y + Height + TextureSheet.Gutter;
 }

@@ -53,7 +53,8 @@ public sealed class TextureSheetTests
         for (int round = 0; round < rounds; round++)
         {
             int size = rng.Next(8, 200);
-            var sheet = new TextureSheet(size);
+            int tall = rng.Next(8, 200);
+            var sheet = new TextureSheet(size, tall);
             var live = new List<SheetPlace>();
             for (int step = 0; step < 40; step++)
             {
@@ -65,15 +66,32 @@ public sealed class TextureSheetTests
                     Assert.True(sheet.TryPlace(gone.Width, gone.Height, out var again), $"round {round}: a released place was not found again");
                     live.Add(again);
                 }
-                else if (sheet.TryPlace(rng.Next(1, size), rng.Next(1, size / 2), out var place))
+                else if (sheet.TryPlace(rng.Next(1, size), rng.Next(1, tall / 2), out var place))
                 {
                     live.Add(place);
                 }
 
-                AssertApart(live, size);
+                AssertApart(live, size, tall);
                 Assert.Equal(live.Count, sheet.Live);
             }
         }
+    }
+
+    // Places fill a sheet from the top, so a device texture need only hold the rows down to the lowest Bottom.
+    [Fact]
+    public void A_sheet_fills_row_by_row_from_the_top()
+    {
+        var sheet = new TextureSheet(4104, 8192);
+        var bottoms = new List<int>();
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.True(sheet.TryPlace(1024, 1024, out var place));
+            bottoms.Add(place.Bottom);
+        }
+
+        Assert.Equal(new[] { 1026, 1026, 1026, 1026, 2052, 2052, 2052, 2052, 3078 }, bottoms);
+        Assert.True(sheet.TryPlace(1024, 1000, out var low));
+        Assert.Equal((1027, 2053, 3054), (low.X, low.Y, low.Bottom));
     }
 
     [Fact]
@@ -151,7 +169,7 @@ public sealed class TextureSheetTests
         Assert.True(textures.Count > 8);
         foreach (var (place, rgba) in textures)
         {
-            var (scale, offset) = place.UvTransform(size);
+            var (scale, offset) = place.UvTransform(size, size);
             for (int i = 0; i < 200; i++)
             {
                 var uv = new Vector2(
@@ -197,12 +215,14 @@ public sealed class TextureSheetTests
         }
     }
 
-    private static void AssertApart(IReadOnlyList<SheetPlace> places, int size)
+    private static void AssertApart(IReadOnlyList<SheetPlace> places, int size) => AssertApart(places, size, size);
+
+    private static void AssertApart(IReadOnlyList<SheetPlace> places, int width, int height)
     {
         for (int i = 0; i < places.Count; i++)
         {
             var a = places[i];
-            Assert.True(a.X >= 1 && a.Y >= 1 && a.X + a.Width + 1 <= size && a.Y + a.Height + 1 <= size, $"{a} leaves the sheet of {size}");
+            Assert.True(a.X >= 1 && a.Y >= 1 && a.X + a.Width + 1 <= width && a.Bottom <= height, $"{a} leaves the sheet of {width}x{height}");
             for (int j = i + 1; j < places.Count; j++)
             {
                 var b = places[j];
