@@ -555,9 +555,12 @@ public sealed class ScriptRunner : Component
 
         // A person with a window is reached when the hero has talked to it: a click after that would talk again
         // and close the window the first talk opened.
+        // The town's dungeon portal is reached when it opens the level choice.
         bool talked = false;
         EventHandler heard = (sender, _) => talked |= goal != null && ReferenceEquals(sender, goal);
+        EventHandler chosen = (_, _) => talked |= goal is FrostRunPortalInstance;
         InteractiveNpc.OnInteraction += heard;
+        world.OnShowWorldSelection += chosen;
         try
         {
             return await WalkTo(step, world, deadline, () => goal, found => goal = found, () => talked).ConfigureAwait(true);
@@ -565,6 +568,7 @@ public sealed class ScriptRunner : Component
         finally
         {
             InteractiveNpc.OnInteraction -= heard;
+            world.OnShowWorldSelection -= chosen;
         }
     }
 
@@ -660,11 +664,12 @@ public sealed class ScriptRunner : Component
 
     /// <summary>
     /// Whether a go-to has brought the hero to its goal by standing there: within reach once the brain has let the
-    /// goal go or has nothing left to do with it. A person with a window is reached only once talked to, and a town
-    /// portal only once gone through: a hero that came by one stands at its end without having used it.
+    /// goal go or has nothing left to do with it. A person with a window is reached only once talked to, and a portal
+    /// only once used: a hero that came by a town portal stands at its end without having gone through it, and the
+    /// town's dungeon portal opens the level choice only when the hero steps onto it.
     /// </summary>
     public static bool ArrivedBy(Actor goal, double distance, bool brainIdle) =>
-        goal is not InteractiveNpc and not TownPortalInstance && distance <= GoToReach && brainIdle;
+        goal is not InteractiveNpc and not PortalInstance && distance <= GoToReach && brainIdle;
 
     /// <summary>
     /// The tutorial's lessons that come whenever their moment does, not in the lessons' order (a target with a force

@@ -88,6 +88,9 @@ public static class GameShell
             }
         }
 
+        // The title screens' floor is drawn from a page of the tiles: it is read on workers meanwhile, not when the
+        // hidden backdrop is first drawn (a frame of the start-up held for a page's decoding).
+        _ = host.Assets.PrepareTexturesAhead(WindowRoot.FloorTiles(host.Assets).Select(tile => tile.Texture.Name));
         UISpriteCache.Instance ??= new UISpriteCache(host.Assets);
         await host.Tasks.NextFrame().ConfigureAwait(true);
 

@@ -45,39 +45,64 @@ public sealed partial class AssetStore
     {
         ArgumentNullException.ThrowIfNull(paths);
         ArgumentNullException.ThrowIfNull(decode);
-        JoinAhead();
         string[] atlases = paths.ToArray();
-        _ahead = System.Threading.Tasks.Task.Run(() =>
+        _ahead.Add((null, System.Threading.Tasks.Task.Run(() =>
         {
             string[] pages = PagesOf(atlases).Distinct(StringComparer.Ordinal).ToArray();
             return (pages, DecodeFiles(pages, file => (PngCodec.HasPlausibleSize(file) ? decode(file) : null) ?? PngCodec.Decode(file)));
-        });
+        })));
     }
 
-    // The pages decoded ahead join the store: on this thread, as the store is only ever changed on it.
-    private void JoinAhead()
+    /// <summary>
+    /// Starts reading and decoding PNG files on workers while this thread goes on, for pictures that are drawn
+    /// later (made before their pixels, say): the first draw or load of one of them waits for them, if it must,
+    /// and then only puts it on the device. A file that cannot be read is left for its load to report. The task
+    /// ends when the files are decoded (it never fails).
+    /// </summary>
+    public System.Threading.Tasks.Task PrepareTexturesAhead(IEnumerable<string> paths)
     {
-        var ahead = _ahead;
-        if (ahead == null)
+        ArgumentNullException.ThrowIfNull(paths);
+        string[] pages = paths.Where(path => !(_textures.TryGetValue(path, out var made) && made.IsLoaded) && !_decoded.ContainsKey(path))
+            .Distinct(StringComparer.Ordinal).ToArray();
+        if (pages.Length == 0)
         {
-            return;
+            return System.Threading.Tasks.Task.CompletedTask;
         }
 
-        _ahead = null;
-        string[] pages;
-        PngCodec.Result[] results;
-        try
-        {
-            (pages, results) = ahead.GetAwaiter().GetResult();
-        }
-        catch (Exception exception)
-        {
-            // Nothing is lost: each page is read again by its own load, which reports what is wrong with it.
-            EngineLog.LogWarning($"The pictures read ahead could not be used: {exception.Message}");
-            return;
-        }
+        var batch = System.Threading.Tasks.Task.Run(() => (pages, DecodeFiles(pages, Decode)));
+        _ahead.Add((pages, batch));
+        return batch.ContinueWith(_ => { }, System.Threading.Tasks.TaskScheduler.Default);
+    }
 
-        Adopt(pages, results);
+    // The pictures read ahead join the store, on this thread, as the store is only ever changed on it: every batch
+    // that is done, and before them any still being read that may hold a picture wanted now (a batch of atlases,
+    // whose pages are known only once read, may hold any).
+    private void JoinAhead(Func<string, bool> wanted)
+    {
+        for (int i = 0; i < _ahead.Count; i++)
+        {
+            var (known, batch) = _ahead[i];
+            if (!batch.IsCompleted && known != null && !known.Any(wanted))
+            {
+                continue;
+            }
+
+            _ahead.RemoveAt(i--);
+            string[] pages;
+            PngCodec.Result[] results;
+            try
+            {
+                (pages, results) = batch.GetAwaiter().GetResult();
+            }
+            catch (Exception exception)
+            {
+                // Nothing is lost: each picture is read again by its own load, which reports what is wrong with it.
+                EngineLog.LogWarning($"The pictures read ahead could not be used: {exception.Message}");
+                continue;
+            }
+
+            Adopt(pages, results);
+        }
     }
 
     private List<string> PagesOf(IEnumerable<string> paths)

@@ -31,7 +31,10 @@ public sealed partial class AssetStore
 
     // Pictures read and decoded ahead on worker threads, waiting for their texture to be made on this thread.
     private readonly Dictionary<string, PngCodec.Result> _decoded = new(StringComparer.Ordinal);
-    private System.Threading.Tasks.Task<(string[] Pages, PngCodec.Result[] Results)>? _ahead;
+    private readonly List<(string[]? Pages, System.Threading.Tasks.Task<(string[] Pages, PngCodec.Result[] Results)> Batch)> _ahead = new();
+
+    // The picture whose first draw is reading its pixels now.
+    private Texture? _loading;
     private readonly Dictionary<string, SpriteSheet> _sheets = new(StringComparer.Ordinal);
     private readonly List<Texture> _owned = new();
     private Font? _defaultFont;
@@ -151,7 +154,7 @@ public sealed partial class AssetStore
 
         texture = null;
         error = null;
-        JoinAhead();
+        JoinAhead(wanted => wanted == path);
         if (!_decoded.Remove(path, out var decoded))
         {
             if (!TryRead(path, "texture", out _, out byte[]? bytes, out error))
@@ -181,8 +184,9 @@ public sealed partial class AssetStore
     public void PrepareTextures(IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        JoinAhead();
-        var wanted = paths.Where(path => !(_textures.TryGetValue(path, out var made) && made.IsLoaded) && !_decoded.ContainsKey(path))
+        var asked = paths as IReadOnlyCollection<string> ?? paths.ToArray();
+        JoinAhead(asked.Contains);
+        var wanted = asked.Where(path => !(_textures.TryGetValue(path, out var made) && made.IsLoaded) && !_decoded.ContainsKey(path))
             .Distinct(StringComparer.Ordinal).ToArray();
         if (wanted.Length == 0)
         {
@@ -197,7 +201,7 @@ public sealed partial class AssetStore
     {
         for (int i = 0; i < wanted.Length; i++)
         {
-            if (_textures.TryGetValue(wanted[i], out var deferred))
+            if (_textures.TryGetValue(wanted[i], out var deferred) && deferred != _loading)
             {
                 if (!deferred.IsLoaded)
                 {
@@ -240,7 +244,7 @@ public sealed partial class AssetStore
         }
 
         texture = null;
-        JoinAhead();
+        JoinAhead(wanted => wanted == path);
         if (_decoded.ContainsKey(path) || !TryResolve(path, out string fullPath, out _))
         {
             return false;
@@ -272,9 +276,23 @@ public sealed partial class AssetStore
 
     private object? LoadDeferred(Texture texture)
     {
-        var decoded = TryRead(texture.Name, "texture", out _, out byte[]? bytes, out string? error)
-            ? Decode(bytes)
-            : new PngCodec.Result(0, 0, null, error);
+        _loading = texture;
+        try
+        {
+            JoinAhead(wanted => wanted == texture.Name);
+        }
+        finally
+        {
+            _loading = null;
+        }
+
+        if (!_decoded.Remove(texture.Name, out var decoded))
+        {
+            decoded = TryRead(texture.Name, "texture", out _, out byte[]? bytes, out string? error)
+                ? Decode(bytes)
+                : new PngCodec.Result(0, 0, null, error);
+        }
+
         return MakeDeferredNative(texture, decoded);
     }
 
@@ -358,7 +376,7 @@ public sealed partial class AssetStore
         _owned.Clear();
         _textures.Clear();
         _decoded.Clear();
-        _ahead = null;
+        _ahead.Clear();
         _sheets.Clear();
         _atlases.Clear();
         _missingArt.Clear();

@@ -294,13 +294,13 @@ public sealed class ScriptRunnerTests : IDisposable
     // alone never took the hero back through it.
     [Theory]
     [InlineData("portal", 0.5, true, false)]
-    [InlineData("dungeon portal", 0.5, true, true)]
+    [InlineData("dungeon portal", 0.5, true, false)]
     [InlineData("stash", 0.5, true, true)]
     [InlineData("stash", 0.5, false, false)]
     [InlineData("stash", 3.5, true, false)]
     public void A_go_to_passes_on_standing_by_its_goal_only_where_standing_there_is_all_it_asks(string goal, double distance, bool brainIdle, bool arrived)
     {
-        // The dungeon portal of the town opens the level choice where the hero stands: there is nothing to go through.
+        // The town's dungeon portal opens the level choice only once the hero has stepped onto it.
         Game.Actor actor = goal switch
         {
             "portal" => new Game.TownPortalInstance(null),

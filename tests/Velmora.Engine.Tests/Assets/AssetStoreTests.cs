@@ -176,6 +176,52 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Contains(errors, e => e.Contains("could not be read", StringComparison.Ordinal));
     }
 
+    // Pictures read ahead while the game goes on: a page made before its pixels and a picture not loaded yet take
+    // the pixels read then (their files are gone by the time they are drawn or loaded), and a damaged page is
+    // reported once, when the pictures read ahead join the store, and is not drawn.
+    [Fact]
+    public async System.Threading.Tasks.Task Pictures_read_ahead_are_what_their_first_draw_or_load_shows_and_a_damaged_one_is_reported_once()
+    {
+        File.WriteAllBytes(Path.Combine(_content, "ui", "wide.png"), PngCodec.Encode(96, 8, new byte[96 * 8 * 4]));
+        File.WriteAllBytes(Path.Combine(_content, "ui", "tall.png"), PngCodec.Encode(8, 40, new byte[8 * 40 * 4]));
+        var damaged = PngCodec.Encode(40, 20, new byte[40 * 20 * 4]);
+        File.WriteAllBytes(Path.Combine(_content, "ui", "damaged.png"), damaged[..(damaged.Length - 20)]);
+        File.WriteAllText(Path.Combine(_content, "ui", "late.json"), """{ "pages": ["wide.png", "damaged.png"], "frames": [ ["a", 0, 0, 0, 8, 8, 0, 0] ] }""");
+        var errors = new System.Collections.Generic.List<string>();
+        void Record(Velmora.Engine.Diagnostics.LogMessage message)
+        {
+            if (message.Severity == Velmora.Engine.Diagnostics.LogSeverity.Error)
+            {
+                errors.Add(message.Text);
+            }
+        }
+
+        Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
+        try
+        {
+            var pages = _host.Assets.LoadSpriteAtlas("ui/late.json", deferPages: true)!.Pages;
+            await _host.Assets.PrepareTexturesAhead(["ui/wide.png", "ui/damaged.png", "ui/tall.png", "ui/absent.png"]).WaitAsync(TimeSpan.FromSeconds(30));
+            File.Delete(Path.Combine(_content, "ui", "wide.png"));
+            File.Delete(Path.Combine(_content, "ui", "tall.png"));
+
+            _ = pages[0].Native;
+            var tall = _host.Assets.LoadTexture("ui/tall.png")!;
+            _ = pages[1].Native;
+
+            Assert.True(pages[0].IsLoaded);
+            Assert.Equal((8, 40), (tall.Width, tall.Height));
+            Assert.True(pages[1].IsLoaded);
+            Assert.Null(pages[1].Native);
+            Assert.Single(errors);
+            Assert.Contains("'ui/damaged.png'", errors[0], StringComparison.Ordinal);
+            Assert.Contains("not drawn", errors[0], StringComparison.Ordinal);
+        }
+        finally
+        {
+            Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record;
+        }
+    }
+
     [Fact]
     public void Every_problem_of_an_atlas_file_is_reported_at_once_and_a_missing_picture_is_a_placeholder_with_one_warning()
     {

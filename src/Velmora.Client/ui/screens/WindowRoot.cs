@@ -32,6 +32,13 @@ public sealed class WindowRoot : GameWindow
     /// <summary>The version shown in the corner.</summary>
     public static string Version { get; set; } = string.Empty;
 
+    /// <summary>The tiles of the backdrop's floor: those of the catacombs' floor that the art has.</summary>
+    public static Sprite[] FloorTiles(Velmora.Engine.Assets.AssetStore assets)
+    {
+        var looks = CharacterLooks.Load(assets);
+        return (looks?.FloorTiles(looks.TilesetOf("SunkenCatacombs")) ?? Array.Empty<string>()).Where(assets.HasArt).Select(assets.FindArt).ToArray();
+    }
+
     /// <summary>Makes the root window under a parent, hidden until shown.</summary>
     public static WindowRoot Create(SceneObject parent)
     {
@@ -45,10 +52,9 @@ public sealed class WindowRoot : GameWindow
         DefaultControls.CreateImage(background.Owner, null, WindowSkin.Theme.Background, "Ground").RectTransform.StretchToParent();
         var floorRect = DefaultControls.NewRect("Floor", background.Owner, Vector2.Zero);
         floorRect.StretchToParent();
-        var looks = CharacterLooks.Load(assets);
         floorRect.Owner.AddComponent<TileFloor>(floor =>
         {
-            floor.Tiles = (looks?.FloorTiles(looks.TilesetOf("SunkenCatacombs")) ?? Array.Empty<string>()).Where(assets.HasArt).Select(assets.FindArt).ToArray();
+            floor.Tiles = FloorTiles(assets);
             floor.Shade = new Color(0.62f, 0.56f, 0.5f);
         });
         WindowSkin.Shade(background.Owner).RaycastTarget = false;
