@@ -158,6 +158,25 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_destination_changed_just_before_the_old_way_ends_is_walked_to_once_it_ends()
+    {
+        // Sent to a spot nearby, then on its last steps there to a person beyond it (a click on the ground, then one
+        // on the person): the old way ends before the half-second re-plan, and the follower must still go on.
+        var follower = new PathFollower(() => Walled(), new Vector3D(2.5f, 0, 2.5f)) { MaxSpeed = 50 };
+        follower.Destination = new Vector3D(2.5f, 0, 3.5f);
+        follower.Step();
+        var person = new Vector3D(2.5f, 0, 6.5f);
+        follower.Destination = person;
+        for (int tick = 0; tick < 60 && !follower.ReachedDestination; tick++)
+        {
+            follower.Destination = person;
+            follower.Step();
+        }
+
+        Assert.True(follower.ReachedDestination, $"stood at {follower.Position}");
+    }
+
+    [Fact]
     public void A_follower_that_may_not_move_or_is_stopped_keeps_its_place_and_a_teleport_drops_its_path()
     {
         var follower = new PathFollower(() => null, Vector3D.Zero) { MaxSpeed = 100 };

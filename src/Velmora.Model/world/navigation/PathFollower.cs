@@ -19,6 +19,7 @@ public sealed class PathFollower : IPathFollower
     private NavigationPath? _path;
     private int _corner;
     private Vector3D _destination;
+    private Vector3D _plannedDestination;
     private bool _hasDestination;
     private bool _searchWanted;
     private int _ticksSinceSearch;
@@ -95,6 +96,7 @@ public sealed class PathFollower : IPathFollower
             return;
         }
 
+        _plannedDestination = _destination;
         var graph = _graph();
         _path = graph == null
             ? new NavigationPath(new[] { Position, _destination })
@@ -119,8 +121,12 @@ public sealed class PathFollower : IPathFollower
     /// <summary>One tick: re-plans when due, then walks up to one tick's distance along the path. True when it moved.</summary>
     public bool Step()
     {
-        // A way not found is looked for again at the re-plan pace too: the wall may open, the goal may move.
-        if (_hasDestination && (_searchWanted || ((_path == null || !ReachedEndOfPath) && ++_ticksSinceSearch >= RepathTicks)))
+        // A way not found is looked for again at the re-plan pace too: the wall may open, the goal may move. A
+        // destination that changed on the way and was not taken up by a re-plan before the old way ended is taken
+        // up as soon as it ends: standing at the end of the old way, the follower would otherwise never leave it.
+        if (_hasDestination && (_searchWanted
+            || ((_path == null || !ReachedEndOfPath) && ++_ticksSinceSearch >= RepathTicks)
+            || (_path != null && ReachedEndOfPath && _destination != _plannedDestination)))
         {
             SearchPath();
         }
