@@ -25,6 +25,10 @@ public partial class QuadTree
     private readonly EventHandler _positionChangedHandler;
     private readonly Stack<List<IQuadTreeObject>> _scratchLists = new();
 
+    // Children taken off by a merge, empty and detached, for the next split to use again: actors crossing a node's
+    // limit split and merge the same nodes step after step, and each new node brought its own map.
+    private readonly Stack<QuadNode> _spareNodes = new();
+
     /// <param name="minimumLeafSize">A node splits only while each half stays at least this large; positive and finite.</param>
     /// <param name="maximumObjectsPerLeaf">A leaf that would hold more objects than this splits.</param>
     public QuadTree(Size minimumLeafSize, int maximumObjectsPerLeaf)
@@ -323,10 +327,32 @@ public partial class QuadTree
             return;
         }
 
-        node[Direction.NorthWest] = new QuadNode(bounds.X, bounds.Y, halfWidth, halfHeight);
-        node[Direction.NorthEast] = new QuadNode(bounds.X + halfWidth, bounds.Y, halfWidth, halfHeight);
-        node[Direction.SouthWest] = new QuadNode(bounds.X, bounds.Y + halfHeight, halfWidth, halfHeight);
-        node[Direction.SouthEast] = new QuadNode(bounds.X + halfWidth, bounds.Y + halfHeight, halfWidth, halfHeight);
+        node[Direction.NorthWest] = NewNode(new Rect(bounds.X, bounds.Y, halfWidth, halfHeight));
+        node[Direction.NorthEast] = NewNode(new Rect(bounds.X + halfWidth, bounds.Y, halfWidth, halfHeight));
+        node[Direction.SouthWest] = NewNode(new Rect(bounds.X, bounds.Y + halfHeight, halfWidth, halfHeight));
+        node[Direction.SouthEast] = NewNode(new Rect(bounds.X + halfWidth, bounds.Y + halfHeight, halfWidth, halfHeight));
+    }
+
+    private QuadNode NewNode(Rect bounds)
+    {
+        if (_spareNodes.TryPop(out var spare))
+        {
+            spare.Bounds = bounds;
+            return spare;
+        }
+
+        return new QuadNode(bounds);
+    }
+
+    // The children of a node whose objects were all pulled up: detached, and kept for the next split.
+    private void DetachAndKeepChildren(QuadNode node)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            _spareNodes.Push(node.Child(i)!);
+        }
+
+        node.DetachChildren();
     }
 
     // Storing and unstoring touch only the maps; the move handler stays subscribed from Insert to Remove.
@@ -426,7 +452,7 @@ public partial class QuadTree
                     PullObjectsUp(node.Child(i)!, node);
                 }
 
-                node.DetachChildren();
+                DetachAndKeepChildren(node);
             }
 
             node = node.Parent;
@@ -449,7 +475,7 @@ public partial class QuadTree
                 PullObjectsUp(from.Child(i)!, into);
             }
 
-            from.DetachChildren();
+            DetachAndKeepChildren(from);
         }
     }
 }
