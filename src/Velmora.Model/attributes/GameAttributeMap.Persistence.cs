@@ -310,6 +310,44 @@ public partial class GameAttributeMap
         }
     }
 
+    /// <summary>
+    /// The uncached total of a plain attribute that a new map filled from <paramref name="saved"/> would read, without
+    /// making the map: the stored layers' values (a value equal to the default is not stored, NaN is stored as 0)
+    /// summed in layer order and clamped, else the default.
+    /// </summary>
+    /// <exception cref="ArgumentException">The attribute has a formula or is a list.</exception>
+    internal static GameAttributeValue ReadLoadedTotal(SerializedAttributes? saved, GameAttribute attribute)
+    {
+        ArgumentNullException.ThrowIfNull(attribute);
+        if (attribute.ScriptFunc != null || attribute is GameAttributeDA)
+        {
+            throw new ArgumentException("Only a plain scalar attribute has a total without its map.", nameof(attribute));
+        }
+
+        bool found = false;
+        double sum = 0;
+        if (saved?.Values != null && GetAttribute(attribute.Id) == attribute)
+        {
+            for (var origin = AttributeOrigin.Character; origin <= AttributeOrigin.Mastery; origin++)
+            {
+                if (!saved.Values.TryGetValue(origin, out var values) || values == null || !values.TryGetValue(attribute.Id, out var value))
+                {
+                    continue;
+                }
+
+                if (attribute.StoredDefaultValue.ValueD == value.ValueD)
+                {
+                    continue;
+                }
+
+                found = true;
+                sum += double.IsNaN(value.ValueD) ? 0 : value.ValueD;
+            }
+        }
+
+        return found ? new GameAttributeValue(Clamp(attribute, sum)) : attribute.StoredDefaultValue;
+    }
+
     private bool HasSubscribers()
     {
         if (_changeSubscribers == null)

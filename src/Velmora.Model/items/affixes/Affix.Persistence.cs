@@ -63,14 +63,19 @@ public partial class Affix
         }
 
         Rarity = dto.Rarity;
-        if (dto.Attributes != null)
+        if (_attributes == null)
         {
-            Attributes.Deserialize(dto.Attributes);
+            // A fresh affix: its map is filled from the saved layers at its first read.
+            _savedAttributes = dto.Attributes;
+        }
+        else if (dto.Attributes != null)
+        {
+            _attributes.Deserialize(dto.Attributes);
         }
 
-        // Read once, without filling the cache.
+        // Read once, without filling the cache; from the saved layers while the map is not made.
         AffixSource = dto.AffixSource
-            ?? (Attributes.RawGetAttributeValue(AttributeOrigin.All, GameAttributes.Imbued, false, true, false).Value > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
+            ?? (ReadImbuedTotal().Value > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
 
         AttributeSpecifiers.Values.Clear();
         PairSavedValues(dto.AttributeSpecifiers?.Values);
@@ -78,6 +83,10 @@ public partial class Affix
         ApplyLegacyReplacement();
         return this;
     }
+
+    private GameAttributeValue ReadImbuedTotal() => _attributes == null
+        ? GameAttributeMap.ReadLoadedTotal(_savedAttributes, GameAttributes.Imbued)
+        : _attributes.RawGetAttributeValue(AttributeOrigin.All, GameAttributes.Imbued, false, true, false);
 
     private void PairSavedValues(List<SerializedAttributeSpecifier>? saved)
     {

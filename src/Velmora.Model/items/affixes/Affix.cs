@@ -52,10 +52,12 @@ public partial class Affix : IAttributeHolder
         Attributes = new GameAttributeMap(this, GameAttributes.Attributes);
     }
 
-    /// <summary>An empty affix, as loading creates it before filling it from a saved record.</summary>
+    /// <summary>
+    /// An empty affix, as loading creates it before filling it from a saved record. Its map is made on first read
+    /// (see <see cref="Attributes"/>).
+    /// </summary>
     public Affix()
     {
-        Attributes = new GameAttributeMap(this, GameAttributes.Attributes);
     }
 
     public Rarity Rarity { get; set; }
@@ -70,7 +72,26 @@ public partial class Affix : IAttributeHolder
     /// <summary>Set by loading when the definition was replaced; the loading item re-rolls the affix and clears it.</summary>
     public bool NeedReapplyAfterDeserialize { get; set; }
 
-    public GameAttributeMap Attributes { get; set; }
+    // The map, or null until the first read: a loaded affix keeps its saved layers and fills a map from them only
+    // when something reads it (most loaded affixes are never read before they are saved or dropped).
+    private GameAttributeMap? _attributes;
+
+    // The saved layers a loaded affix's map is filled from at its first read; null once the map exists.
+    private SerializedAttributes? _savedAttributes;
+
+    /// <summary>
+    /// The affix's own map. A loaded affix makes it at the first read, filled from its saved layers, so it reads,
+    /// changes and saves as a map filled at load would.
+    /// </summary>
+    public GameAttributeMap Attributes
+    {
+        get => _attributes ?? MaterializeAttributes();
+        set
+        {
+            _attributes = value;
+            _savedAttributes = null;
+        }
+    }
 
     /// <summary>True when the definition's domain is Item or Potion: reinforcement then scales the values.</summary>
     public bool IsItem => AffixDefinition?.Domain is ItemAffixDefinition.AffixDomain.Item or ItemAffixDefinition.AffixDomain.Potion;
@@ -170,6 +191,20 @@ public partial class Affix : IAttributeHolder
         }
 
         return copy;
+    }
+
+    private GameAttributeMap MaterializeAttributes()
+    {
+        var map = new GameAttributeMap(this, GameAttributes.Attributes);
+        var saved = _savedAttributes;
+        _savedAttributes = null;
+        _attributes = map;
+        if (saved != null)
+        {
+            map.Deserialize(saved);
+        }
+
+        return map;
     }
 
     private void Change(IAttributeHolder owner, AttributeOrigin origin, int sign)
