@@ -146,6 +146,28 @@ public sealed class ScriptParserTests
     public void A_check_compares_text_numbers_and_joined_names(string found, string op, string expected, bool holds) =>
         Assert.Equal(holds, ScriptChecks.Holds(found, op, expected));
 
+    [Theory]
+    [InlineData("offline-new-hero.script")]
+    [InlineData("offline-again.script")]
+    [InlineData("offline-third.script")]
+    [InlineData("online-account.script")]
+    public void Every_play_through_script_reads_without_a_bad_line_and_ends_by_quitting(string name)
+    {
+        var folder = new System.IO.DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !System.IO.File.Exists(System.IO.Path.Combine(folder.FullName, "Velmora.sln")))
+        {
+            folder = folder.Parent;
+        }
+
+        Assert.NotNull(folder);
+        string text = System.IO.File.ReadAllText(System.IO.Path.Combine(folder.FullName, "tests", "playthrough", name));
+        var steps = ScriptParser.Parse(text, out var errors);
+        Assert.Empty(errors);
+        Assert.NotNull(steps);
+        Assert.NotEmpty(steps);
+        Assert.Contains(steps[^1].Kind, new[] { ScriptStepKind.Quit, ScriptStepKind.WaitQuit });
+    }
+
     private static string Summary(ScriptStep step) => step.Kind switch
     {
         ScriptStepKind.Click or ScriptStepKind.Move => string.Join("|", step.Kind, step.Point is { } p ? string.Create(CultureInfo.InvariantCulture, $"({p.X}, {p.Y})") : string.Empty, step.Button, step.Target, Number(step.Amount))

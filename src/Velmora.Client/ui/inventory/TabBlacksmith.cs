@@ -61,6 +61,9 @@ public sealed partial class TabBlacksmith : Component
     /// <summary>The result line of the last craft.</summary>
     public string ResultText { get; private set; } = string.Empty;
 
+    /// <summary>How the last craft ended: true for a success (its line green), false for a failure (red), none while one runs or before the first.</summary>
+    public bool? ResultSucceeded { get; private set; }
+
     /// <summary>Raised after every refresh of the status.</summary>
     public event Action<TabBlacksmith>? StatusChanged;
 
@@ -220,6 +223,7 @@ public sealed partial class TabBlacksmith : Component
         before.SetInventoryLocation(ItemSlotTypes.Void, 0, 0, 1);
         SetPending(true);
         ResultText = ScreenKit.Say("Crafting_InProgress");
+        ResultSucceeded = null;
 
         // The roll is against the chance the status shows: the tutorial's merge is still recognised, so at the full
         // slider it cannot fail (and lose the lesson's only piece to merge).
@@ -388,6 +392,7 @@ public sealed partial class TabBlacksmith : Component
     private void Conclude(bool ok, bool saved)
     {
         ResultText = ScreenKit.Say(ok ? "Crafting_Success" : "Crafting_Failed");
+        ResultSucceeded = ok;
         if (!saved)
         {
             ResultText += "\n" + ScreenKit.Say("Crafting_SaveFailed");

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Game;
+using Velmora.Engine.Drawing;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Ui;
 
@@ -29,6 +30,7 @@ public sealed class WindowBlacksmith : GameWindow
     private Label? _materials;
     private Label? _success;
     private Label? _result;
+    private Color _resultColor;
     private Button? _craft;
     private Slider? _slider;
     private SceneObject? _anvilPicture;
@@ -118,6 +120,7 @@ public sealed class WindowBlacksmith : GameWindow
         _status = Line(panel, "Status", 336f, 120f);
         _success = Line(panel, "Success", 460f, 30f);
         _result = Line(panel, "Result", 492f, 30f);
+        _resultColor = _result.Color;
         _craft = ItemWindowKit.SmallButton(panel, ScreenKit.Say("Craft"), 148f, 548f, 200f, () => Tab?.OnCraftClicked(), primary: true, name: "Craft");
 
         BuildSuggestions(panel);
@@ -265,6 +268,12 @@ public sealed class WindowBlacksmith : GameWindow
         if (_result != null)
         {
             _result.Text = tab.ResultText;
+            _result.Color = tab.ResultSucceeded switch
+            {
+                true => WindowSkin.Success,
+                false => WindowSkin.Failure,
+                null => _resultColor,
+            };
         }
 
         if (_slider != null)

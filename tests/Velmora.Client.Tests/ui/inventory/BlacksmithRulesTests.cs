@@ -156,12 +156,14 @@ public sealed class BlacksmithRulesTests : IDisposable
             {
                 succeeded = true;
                 Assert.StartsWith("Crafting_Success", _tab.ResultText, StringComparison.Ordinal);
+                Assert.True(_tab.ResultSucceeded);
             }
             else
             {
                 failed = true;
                 Assert.Equal(Rarity.C, target.Affixes[0].Rarity);
                 Assert.StartsWith("Crafting_Failed", _tab.ResultText, StringComparison.Ordinal);
+                Assert.False(_tab.ResultSucceeded);
             }
         }
 
