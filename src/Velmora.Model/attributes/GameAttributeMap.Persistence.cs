@@ -324,28 +324,44 @@ public partial class GameAttributeMap
             throw new ArgumentException("Only a plain scalar attribute has a total without its map.", nameof(attribute));
         }
 
-        bool found = false;
-        double sum = 0;
-        if (saved?.Values != null && GetAttribute(attribute.Id) == attribute)
+        if (saved?.Values == null || GetAttribute(attribute.Id) != attribute)
         {
-            for (var origin = AttributeOrigin.Character; origin <= AttributeOrigin.Mastery; origin++)
+            return attribute.StoredDefaultValue;
+        }
+
+        // The saved layers are walked rather than looked up by origin: the reader's dictionaries hash their keys
+        // with a keyed hash, and every loaded affix asks. The values are then summed in layer order.
+        const int layers = AttributeOrigin.Mastery - AttributeOrigin.Character + 1;
+        Span<double> stored = stackalloc double[layers];
+        int present = 0;
+        foreach (var (origin, values) in saved.Values)
+        {
+            if (origin < AttributeOrigin.Character || origin > AttributeOrigin.Mastery || values == null
+                || !values.TryGetValue(attribute.Id, out var value) || attribute.StoredDefaultValue.ValueD == value.ValueD)
             {
-                if (!saved.Values.TryGetValue(origin, out var values) || values == null || !values.TryGetValue(attribute.Id, out var value))
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                if (attribute.StoredDefaultValue.ValueD == value.ValueD)
-                {
-                    continue;
-                }
+            int layer = origin - AttributeOrigin.Character;
+            stored[layer] = double.IsNaN(value.ValueD) ? 0 : value.ValueD;
+            present |= 1 << layer;
+        }
 
-                found = true;
-                sum += double.IsNaN(value.ValueD) ? 0 : value.ValueD;
+        if (present == 0)
+        {
+            return attribute.StoredDefaultValue;
+        }
+
+        double sum = 0;
+        for (int layer = 0; layer < layers; layer++)
+        {
+            if ((present & (1 << layer)) != 0)
+            {
+                sum += stored[layer];
             }
         }
 
-        return found ? new GameAttributeValue(Clamp(attribute, sum)) : attribute.StoredDefaultValue;
+        return new GameAttributeValue(Clamp(attribute, sum));
     }
 
     private bool HasSubscribers()
