@@ -93,7 +93,18 @@ public partial class GameAttributeMap
             MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>(),
         };
 
-        Span<int> buffer = stackalloc int[128];
+        // One buffer of indexes and one of values, as long as the largest layer (on the stack for the short layers
+        // of items and affixes, which are most of what a save writes).
+        int largest = 0;
+        for (int slot = 1; slot < _attributeValues.Length; slot++)
+        {
+            largest = Math.Max(largest, _attributeValues[slot]?.Count ?? 0);
+        }
+
+        const int onStack = 64;
+        Span<int> indexBuffer = largest <= onStack ? stackalloc int[largest] : new int[largest];
+        Span<double> valueBuffer = largest <= onStack ? stackalloc double[largest] : new double[largest];
+        var catalogue = GameAttributes.Attributes;
         for (int slot = 1; slot < _attributeValues.Length; slot++)
         {
             var layer = _attributeValues[slot];
@@ -105,12 +116,13 @@ public partial class GameAttributeMap
             var origin = OriginOf(slot);
             Dictionary<int, GameAttributeValue>? values = null;
             int count = layer.Count;
-            var indices = count <= buffer.Length ? buffer[..count] : new int[count];
-            layer.CopyIndices(indices);
+            var indices = indexBuffer[..count];
+            var stored = valueBuffer[..count];
+            layer.CopyEntries(indices, stored);
             var cache = _cachedAttributeValues[slot];
-            var catalogue = GameAttributes.Attributes;
-            foreach (int index in indices)
+            for (int i = 0; i < indices.Length; i++)
             {
+                int index = indices[i];
                 var attribute = catalogue[index];
                 if (attribute.ListIndex >= 0 || attribute.ScriptFunc != null)
                 {
@@ -120,8 +132,7 @@ public partial class GameAttributeMap
                 // As a cached read of the origin: the cached value, else the stored one within its limits.
                 if (cache == null || !cache.TryGetValue(index, out double value))
                 {
-                    layer.TryGetValue(index, out value);
-                    value = Clamp(attribute, value);
+                    value = Clamp(attribute, stored[i]);
                 }
 
                 if (values == null)
