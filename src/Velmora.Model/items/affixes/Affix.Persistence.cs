@@ -157,7 +157,7 @@ public partial class Affix
             return;
         }
 
-        var replacement = DefinitionLookup.First(AssetDatabase.Instance.ItemAffixes, definition => string.Equals(definition.Name, replacementName, StringComparison.Ordinal));
+        var replacement = AffixNamed(replacementName);
         if (replacement == null)
         {
             ReplacementMissing = true;
@@ -167,4 +167,8 @@ public partial class Affix
         AffixDefinition = replacement;
         NeedReapplyAfterDeserialize = true;
     }
+
+    // Apart from the load, whose every affix would otherwise make the closure over the name.
+    private static ItemAffixDefinition? AffixNamed(string name) =>
+        DefinitionLookup.First(AssetDatabase.Instance.ItemAffixes, definition => string.Equals(definition.Name, name, StringComparison.Ordinal));
 }
