@@ -797,24 +797,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return null;
     }
 
-    public EngineRenderTarget CreateRenderTarget(int width, int height)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
-        var texture = new EngineTexture(++_nextKey, "render target", width, height, EngineTextureFilter.Bilinear, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
-        return new EngineRenderTarget(texture, new NativeTarget(target));
-    }
+    public EngineRenderTarget CreateRenderTarget(int width, int height) => MakeTarget(width, height, opaque: false);
 
-    public EngineRenderTarget CreateOpaqueRenderTarget(int width, int height)
+    // An opaque target's picture is read texel for texel, to the screen's very pixels.
+    public EngineRenderTarget CreateOpaqueRenderTarget(int width, int height) => MakeTarget(width, height, opaque: true);
+
+    private EngineRenderTarget MakeTarget(int width, int height, bool opaque)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Point);
-        var texture = new EngineTexture(++_nextKey, "opaque render target", width, height, EngineTextureFilter.Point, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
-        return new EngineRenderTarget(texture, new NativeTarget(target) { Opaque = true });
+        var filter = opaque ? EngineTextureFilter.Point : EngineTextureFilter.Bilinear;
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, opaque ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        var texture = new EngineTexture(++_nextKey, opaque ? "opaque render target" : "render target", width, height, filter, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
+        return new EngineRenderTarget(texture, new NativeTarget(target) { Opaque = opaque });
     }
 
     public void ReleaseRenderTarget(EngineRenderTarget target)
