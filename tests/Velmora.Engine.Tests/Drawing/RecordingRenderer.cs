@@ -83,7 +83,7 @@ internal sealed class RecordingRenderer : IRenderer
 
     public FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints) => throw new NotSupportedException();
 
-    public RenderTarget CreateRenderTarget(int width, int height) => throw new NotSupportedException();
+    public RenderTarget CreateRenderTarget(int width, int height, TextureFilter filter = TextureFilter.Bilinear, bool opaque = false) => throw new NotSupportedException();
 
     public void ReleaseRenderTarget(RenderTarget target) => throw new NotSupportedException();
 
