@@ -683,14 +683,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place };
     }
 
-    // Makes the sheet's device texture at least `rows` tall (in steps of a quarter of its width), its texels so far
+    // Makes the sheet's device texture at least `rows` tall (as TextureSheet.DeviceRows sizes it), its texels so far
     // copied over through main memory, the old texture freed before the new one is made so that the two are never
     // held at once; false when the device gives no texture. Quads gathered so far are drawn first: their texture
     // coordinates were made for the old height.
     private bool Grow(DeviceSheet sheet, int rows)
     {
-        int step = Math.Max(1, sheet.Places.Width / 4);
-        int height = Math.Min(sheet.Places.Height, ((rows + step - 1) / step) * step);
+        int height = sheet.Places.DeviceRows(sheet.Texture.Height, rows);
         var old = sheet.Texture;
         void* pixels = null;
         if (old.Id != 0)

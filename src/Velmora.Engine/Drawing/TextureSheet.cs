@@ -119,6 +119,27 @@ internal sealed class TextureSheet
         return true;
     }
 
+    /// <summary>
+    /// How many rows a device texture of this sheet should have to hold rows 0 to <paramref name="rows"/> when it
+    /// has <paramref name="current"/>: at first a row of pages (a quarter of the width), later a quarter more than
+    /// it holds, and at least <paramref name="rows"/> rounded up to 64; never more than <see cref="Height"/>. A page
+    /// spilling a little past the last row adds a share of the sheet, not another row of pages that would lie
+    /// mostly empty, and a sheet growing by a share of itself is copied over only a few times more on its way to
+    /// its full height.
+    /// </summary>
+    public int DeviceRows(int current, int rows)
+    {
+        if (rows <= current)
+        {
+            return current;
+        }
+
+        const int Step = 64;
+        int needed = (rows + Step - 1) / Step * Step;
+        int share = current <= 0 ? Width / 4 : current + (current / 4);
+        return Math.Min(Height, Math.Max(needed, share));
+    }
+
     /// <summary>Gives a place back; a texture that fits in it may take it later.</summary>
     public void Release(SheetPlace place)
     {

@@ -94,6 +94,62 @@ public sealed class TextureSheetTests
         Assert.Equal((1027, 2053, 3054), (low.X, low.Y, low.Bottom));
     }
 
+    // A sheet's device rows now, the rows a new place needs, and the rows the device texture gets.
+    [Theory]
+    [InlineData(0, 646, 1026)]      // the first page opens a row of pages
+    [InlineData(1026, 990, 1026)]   // a page within the rows held needs nothing more
+    [InlineData(1026, 1152, 1282)]  // a page spilling a little past the row adds a quarter of what is held
+    [InlineData(1282, 3000, 3008)]  // a page far below gets what it needs, in steps of 64 rows
+    [InlineData(8000, 8100, 8192)]  // never past the sheet's height
+    public void A_device_texture_grows_by_a_share_of_itself_or_what_a_page_needs(int current, int rows, int expected)
+    {
+        Assert.Equal(expected, new TextureSheet(4104, 8192).DeviceRows(current, rows));
+    }
+
+    // The title screens' pages (two atlases' pages, the interface skin and a floor page, in the order the boot makes
+    // them): one row of pages and a share of one more on the device, not two rows.
+    [Fact]
+    public void The_title_screens_pages_hold_little_more_than_a_row_of_pages()
+    {
+        var (rows, grows, copied) = Fill(new TextureSheet(4104, 8192), "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976");
+        Assert.Equal((1282, 2, 1026), (rows, grows, copied));
+    }
+
+    // Filling a sheet with whole pages copies its texels over about as often as growing a row of pages at a time
+    // (six copies of 1026 to 6156 rows: 21546 rows copied).
+    [Fact]
+    public void A_sheet_filled_with_pages_is_copied_over_about_as_often_as_growing_by_rows_of_pages()
+    {
+        var (rows, grows, copied) = Fill(new TextureSheet(4104, 8192), "1024x1024*28");
+        Assert.Equal(8125, rows);
+        Assert.Equal(7, grows);
+        Assert.InRange(copied, 21546, 21546 * 11 / 10);
+    }
+
+    // Places the textures while they fit, growing the device rows as the renderer does: the rows at the end, how
+    // often they grew and how many rows were copied over to grown textures in all.
+    private static (int Rows, int Grows, int Copied) Fill(TextureSheet sheet, string textures)
+    {
+        int rows = 0, grows = 0, copied = 0;
+        var places = new List<SheetPlace>();
+        foreach (var (w, h) in Parse(textures))
+        {
+            Assert.True(sheet.TryPlace(w, h, out var place), $"no room for {w}x{h}");
+            places.Add(place);
+            if (place.Bottom > rows)
+            {
+                copied += rows;
+                grows++;
+                rows = sheet.DeviceRows(rows, place.Bottom);
+            }
+
+            Assert.True(place.Bottom <= rows, $"{place} lies below the {rows} rows on the device");
+        }
+
+        AssertApart(places, sheet.Width, rows);
+        return (rows, grows, copied);
+    }
+
     [Fact]
     public void A_released_place_goes_to_the_next_texture_that_fits_in_it()
     {
