@@ -86,6 +86,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // The shader that draws every quad of the three blend modes it covers with one premultiplied blend state; its
     // vertex position's third coordinate carries the quad's mode. None when it could not be compiled.
     private readonly Material? _blendsMaterial;
+
+    // The shader of opaque quads whose colour is plain white: the texel as it is, which a software device copies.
     private readonly Material? _copyMaterial;
     private int _nextKey;
     private readonly List<QuadRun> _runs = new();
@@ -99,13 +101,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // A clear asked for and not yet done: the next drawing does it first, unless it hides the whole target.
     private Color? _pendingClear;
-
-    // Whether the device's blending is off (opaque quads), which Raylib's blend modes do not cover.
-    private bool _blendOff;
     private bool _inTarget;
 
-    // Whether the current render target is one of an opaque picture, drawn in as the window is.
-    private bool _inOpaqueTarget;
+    // Drawing into an opaque target goes as to the screen (the blends shader too), so its picture is the screen's.
+    private bool _targetOpaque;
+
+    // Blending is off while quads drawn as opaque go out.
+    private bool _blendOff;
 
     // Whether a clip rectangle is set (a clear would ignore it).
     private bool _clipped;
@@ -222,12 +224,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _runs.Clear();
         _pendingClear = null;
         _deviceBlend = null;
-        if (_blendOff)
-        {
-            Rlgl.EnableColorBlend();
-            _blendOff = false;
-        }
-
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -415,7 +411,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // Outside render targets (whose alpha other drawing reads), the modes the blends shader covers draw alike.
         float mode = -1f;
-        if (_blendsMaterial != null && (!_inTarget || _inOpaqueTarget))
+        if (_blendsMaterial != null && (!_inTarget || _targetOpaque))
         {
             mode = blend switch
             {
@@ -887,15 +883,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return null;
     }
 
-    public EngineRenderTarget CreateRenderTarget(int width, int height, EngineTextureFilter filter = EngineTextureFilter.Bilinear, bool opaque = false)
+    public EngineRenderTarget CreateRenderTarget(int width, int height) => MakeTarget(width, height, opaque: false);
+
+    // An opaque target's picture is read texel for texel, to the screen's very pixels.
+    public EngineRenderTarget CreateOpaqueRenderTarget(int width, int height) => MakeTarget(width, height, opaque: true);
+
+    private EngineRenderTarget MakeTarget(int width, int height, bool opaque)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        var colours = target.Texture;
-        Configure(ref colours, filter == EngineTextureFilter.Point ? filter : EngineTextureFilter.Bilinear, EngineTextureWrap.Clamp);
-        var texture = new EngineTexture(++_nextKey, "render target", width, height, filter == EngineTextureFilter.Point ? filter : EngineTextureFilter.Bilinear, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
-        return new EngineRenderTarget(texture, new NativeTarget(target, opaque));
+        var filter = opaque ? EngineTextureFilter.Point : EngineTextureFilter.Bilinear;
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, opaque ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        var texture = new EngineTexture(++_nextKey, opaque ? "opaque render target" : "render target", width, height, filter, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
+        return new EngineRenderTarget(texture, new NativeTarget(target) { Opaque = opaque });
     }
 
     public void ReleaseRenderTarget(EngineRenderTarget target)
@@ -931,7 +932,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.BeginTextureMode(native.Value);
         Rlgl.DisableBackfaceCulling();
         _inTarget = true;
-        _inOpaqueTarget = native.Opaque;
+        _targetOpaque = native.Opaque;
         _targetWidth = target.Width;
         _targetHeight = target.Height;
     }
@@ -946,7 +947,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Flush();
         Raylib_cs.Raylib.EndTextureMode();
         _inTarget = false;
-        _inOpaqueTarget = false;
+        _targetOpaque = false;
         if (FrameTarget is { } frame)
         {
             // Texture modes do not nest in Raylib: go back to the target the whole frame is drawn into.
@@ -1024,6 +1025,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_blendsMaterial is { } blends)
         {
             Raylib_cs.Raylib.UnloadShader(blends.Shader);
+        }
+
+        if (_copyMaterial is { } copy)
+        {
+            Raylib_cs.Raylib.UnloadShader(copy.Shader);
         }
 
         if (_fontLoaded && !_defaultFont)
@@ -1182,8 +1188,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 return false;
             }
 
-            // Raylib's batch is drawn with the old state first; blending off is no Raylib blend mode.
-            Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             _blendOff = true;
             return true;
@@ -1192,7 +1196,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool changed = false;
         if (_blendOff)
         {
-            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             _blendOff = false;
             changed = true;
@@ -1280,14 +1283,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private sealed class NativeTarget
     {
-        public NativeTarget(RenderTexture2D value, bool opaque)
-        {
-            Value = value;
-            Opaque = opaque;
-        }
+        public NativeTarget(RenderTexture2D value) => Value = value;
 
         public RenderTexture2D Value { get; }
 
-        public bool Opaque { get; }
+        public bool Opaque { get; init; }
     }
 }

@@ -55,7 +55,7 @@ internal sealed class OneByOne : IRenderer
 
     public FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints) => _inner.CreateFontAtlas(face, codepoints);
 
-    public RenderTarget CreateRenderTarget(int width, int height, TextureFilter filter = TextureFilter.Bilinear, bool opaque = false) => _inner.CreateRenderTarget(width, height, filter, opaque);
+    public RenderTarget CreateRenderTarget(int width, int height) => _inner.CreateRenderTarget(width, height);
 
     public void ReleaseRenderTarget(RenderTarget target) => _inner.ReleaseRenderTarget(target);
 

@@ -155,7 +155,7 @@ public class WorldFrameBenchmarks
 
         private readonly DepthSortedBatch _floor = new();
         private readonly DepthSortedBatch _batch = new();
-        private readonly CachedLayer _floorPicture = new();
+        private readonly ScrollingLayer _floorPicture = new();
         private readonly List<(SpriteAnimator Animator, Vector3 At, Vector3 Velocity)> _figures = new();
         private readonly List<(Sprite Sprite, Vector3 At)> _walls = new();
         private readonly Vertex[] _one = new Vertex[4];

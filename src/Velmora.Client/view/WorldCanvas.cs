@@ -19,7 +19,7 @@ public sealed class WorldCanvas : Component, IDrawable
 
     private readonly DepthSortedBatch _floorBatch = new();
     private readonly DepthSortedBatch _batch = new();
-    private readonly CachedLayer _floorPicture = new();
+    private readonly ScrollingLayer _floorPicture = new();
     private WorldDrawContext? _context;
     private GameWorld? _world;
     private WorldActors? _actors;

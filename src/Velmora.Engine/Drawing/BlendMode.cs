@@ -15,9 +15,6 @@ public enum BlendMode
     /// <summary>What is below is multiplied by the colour (shadows, tinting).</summary>
     Multiply = 3,
 
-    /// <summary>
-    /// The colour replaces what is below, alpha included, with no blending at all: for pictures known to be opaque
-    /// (a cached drawing shown whole), which a software device copies far faster than it blends.
-    /// </summary>
+    /// <summary>The colour replaces what is below, without blending (a kept opaque picture shown again).</summary>
     Opaque = 4,
 }

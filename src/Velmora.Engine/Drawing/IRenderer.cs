@@ -65,13 +65,15 @@ public interface IRenderer
     /// </summary>
     FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints);
 
+    /// <summary>Makes a render target: a texture that drawing can go to instead of the screen.</summary>
+    RenderTarget CreateRenderTarget(int width, int height);
+
     /// <summary>
-    /// Makes a render target: a texture that drawing can go to instead of the screen, read with
-    /// <paramref name="filter"/> when drawn. An <paramref name="opaque"/> target holds a picture that covers it
-    /// whole and is only ever shown opaque: it is drawn in as the screen is, where the window's blending may differ
-    /// from an ordinary target's in the alpha it leaves, not in the colours.
+    /// Makes a render target for a picture that covers it wholly and is shown with <see cref="BlendMode.Opaque"/>:
+    /// drawing goes to it exactly as to the screen (its colours are those the screen would show; its alpha means
+    /// nothing), and it is read texel for texel.
     /// </summary>
-    RenderTarget CreateRenderTarget(int width, int height, TextureFilter filter = TextureFilter.Bilinear, bool opaque = false);
+    RenderTarget CreateOpaqueRenderTarget(int width, int height) => CreateRenderTarget(width, height);
 
     /// <summary>Frees a render target and its texture.</summary>
     void ReleaseRenderTarget(RenderTarget target);

@@ -139,11 +139,11 @@ public sealed class NullRenderer : IRenderer
     public FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints) => null;
 
     /// <inheritdoc />
-    public RenderTarget CreateRenderTarget(int width, int height, TextureFilter filter = TextureFilter.Bilinear, bool opaque = false)
+    public RenderTarget CreateRenderTarget(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        return new RenderTarget(new Texture(++_nextKey, "render target", width, height, filter, TextureWrap.Clamp, null), null);
+        return new RenderTarget(new Texture(++_nextKey, "render target", width, height, TextureFilter.Bilinear, TextureWrap.Clamp, null), null);
     }
 
     /// <inheritdoc />

@@ -10,7 +10,7 @@ namespace Velmora.Engine.Tests.Drawing;
 /// must show exactly what drawing the layer would, so only a view moved by whole pixels within the picture, at the
 /// picture's scale, over the same layer, may be copied.
 /// </summary>
-public sealed class CachedLayerTests
+public sealed class ScrollingLayerTests
 {
     private const int Margin = 100;
     private static readonly object LevelA = new();
@@ -50,7 +50,7 @@ public sealed class CachedLayerTests
     [MemberData(nameof(Views))]
     public void A_picture_is_copied_only_where_it_shows_the_same_as_drawing_the_layer(string views, Frame[] frames)
     {
-        var layer = new CachedLayer(Margin);
+        var layer = new ScrollingLayer(Margin);
         int drawn = 0;
         for (int i = 0; i < frames.Length; i++)
         {
@@ -83,7 +83,7 @@ public sealed class CachedLayerTests
     [Fact]
     public void A_forgotten_or_released_picture_is_drawn_again_on_the_next_frame()
     {
-        var layer = new CachedLayer(Margin);
+        var layer = new ScrollingLayer(Margin);
         var renderer = new NullRenderer(640, 360);
         Assert.True(layer.Draw(renderer, Vector2.Zero, 1f, LevelA, Color.Black, _ => { }));
         layer.Invalidate();

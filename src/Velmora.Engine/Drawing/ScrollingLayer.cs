@@ -13,7 +13,7 @@ namespace Velmora.Engine.Drawing;
 /// or one whose scale is still changing from frame to frame (a zoom animating), is drawn directly instead, and a
 /// picture is made again once such a view holds still for a frame.
 /// </summary>
-public sealed class CachedLayer
+public sealed class ScrollingLayer
 {
     // How far apart two positions may lie and still count as the same place on the pixel grid.
     private const float Tolerance = 1f / 512f;
@@ -28,7 +28,7 @@ public sealed class CachedLayer
     private bool _seen;
 
     /// <summary>A layer kept with <paramref name="margin"/> pixels of picture beyond each edge of the screen.</summary>
-    public CachedLayer(int margin = 160)
+    public ScrollingLayer(int margin = 160)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(margin);
         Margin = margin;
@@ -140,7 +140,7 @@ public sealed class CachedLayer
                 renderer.ReleaseRenderTarget(_picture);
             }
 
-            _picture = renderer.CreateRenderTarget(width, height, TextureFilter.Point, opaque: true);
+            _picture = renderer.CreateOpaqueRenderTarget(width, height);
         }
 
         renderer.BeginRenderTarget(_picture);
