@@ -23,11 +23,16 @@ public static class GameShell
     public static readonly string[] InterfaceAtlases = { "art/interface.json", "art/portraits.json", "art/icons.json", "art/hero.json", "art/tiles.json" };
 
     /// <summary>
-    /// The atlases of <see cref="InterfaceAtlases"/> the main menu draws: their pages are read at boot. The others are
-    /// read when first looked up (the hero's, a third of a megabyte of frames, only by a screen that shows a hero), and
-    /// their pages each when first drawn (a world reads all of its art ahead, before its first frame).
+    /// The atlases of <see cref="InterfaceAtlases"/> the main menu draws: their pages are read at boot. The others'
+    /// pages are each read when first drawn (a world reads all of its art ahead, before its first frame).
     /// </summary>
     public static readonly string[] MainMenuAtlases = { "art/interface.json", "art/icons.json" };
+
+    /// <summary>
+    /// The atlases of <see cref="InterfaceAtlases"/> read only when first looked up: the hero's, a third of a megabyte of
+    /// frames that only a screen showing a hero needs.
+    /// </summary>
+    public static readonly string[] OnDemandAtlases = { "art/hero.json" };
 
     /// <summary>The building of the boot scene last started, ending with its loading screen.</summary>
     public static Task<LoadGame>? Started { get; private set; }
@@ -83,13 +88,13 @@ public static class GameShell
         host.Assets.PrepareSpriteAtlases(MainMenuAtlases.Where(atlas => host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null));
         foreach (string atlas in InterfaceAtlases)
         {
-            if (!MainMenuAtlases.Contains(atlas))
+            if (OnDemandAtlases.Contains(atlas))
             {
                 host.Assets.LoadSpriteAtlasOnDemand(atlas, deferPages: true);
             }
             else if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
             {
-                host.Assets.LoadSpriteAtlas(atlas);
+                host.Assets.LoadSpriteAtlas(atlas, deferPages: !MainMenuAtlases.Contains(atlas));
             }
         }
 

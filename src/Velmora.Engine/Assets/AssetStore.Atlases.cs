@@ -262,6 +262,7 @@ public sealed partial class AssetStore
         ArgumentNullException.ThrowIfNull(name);
         if (_atlases.TryGetValue(name, out var atlas))
         {
+            _onDemand.Remove(name);
             return atlas;
         }
 
@@ -270,8 +271,9 @@ public sealed partial class AssetStore
 
     /// <summary>
     /// Makes an atlas known under its file's name without reading it: its description is read (and, without
-    /// <paramref name="deferPages"/>, its pages) at the first <see cref="FindAtlas"/> of that name, so a start does not
-    /// spend its time on art it may not show. A load of it by other means (its folder's, say) comes first.
+    /// <paramref name="deferPages"/>, its pages) at the first <see cref="FindAtlas"/> of that name, or when a picture
+    /// is looked up by name that no atlas read so far has, so a start does not spend its time on art it may not show.
+    /// A load of it by other means (its folder's, say) comes first.
     /// </summary>
     public void LoadSpriteAtlasOnDemand(string path, bool deferPages = false)
     {
@@ -392,6 +394,16 @@ public sealed partial class AssetStore
         foreach (var atlas in _atlases.Values)
         {
             if ((atlas.Find(name) ?? atlas.Find(normal)) is { } sprite)
+            {
+                return sprite;
+            }
+        }
+
+        // A picture may be in an atlas not read yet: those are read now, and searched.
+        while (_onDemand.Count > 0)
+        {
+            string next = _onDemand.Keys.First();
+            if (FindAtlas(next) is { } atlas && (atlas.Find(name) ?? atlas.Find(normal)) is { } sprite)
             {
                 return sprite;
             }
