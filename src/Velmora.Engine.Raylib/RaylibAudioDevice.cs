@@ -11,9 +11,24 @@ namespace Velmora.Engine.Hosting.Raylib;
 internal sealed class RaylibAudioDevice : IAudioDevice
 {
     private readonly System.Collections.Generic.List<MusicHandle> _playing = new();
+    private System.Threading.Tasks.Task? _opening;
+    private bool _opened;
     private bool _open;
 
-    public RaylibAudioDevice()
+    // The device is opened on a worker once the window is open (a few hundredths of a second, more on a system
+    // without a sound card, whose sound library tries them all); a use before that opens it at once, a use during
+    // it waits for it. Opening it beside the window's opening would only make both wait for the system's loader.
+
+    /// <summary>Starts opening the device on a worker, unless it was opened already.</summary>
+    public void OpenAhead()
+    {
+        if (_opening == null && !_opened)
+        {
+            _opening = System.Threading.Tasks.Task.Run(OpenNow);
+        }
+    }
+
+    private void OpenNow()
     {
         Raylib_cs.Raylib.InitAudioDevice();
         _open = Raylib_cs.Raylib.IsAudioDeviceReady();
@@ -23,11 +38,34 @@ internal sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public bool IsAvailable => _open;
+    public bool IsAvailable => Open;
+
+    private bool Open
+    {
+        get
+        {
+            if (!_opened)
+            {
+                if (_opening is { } opening)
+                {
+                    opening.GetAwaiter().GetResult();
+                }
+                else
+                {
+                    OpenNow();
+                }
+
+                _opening = null;
+                _opened = true;
+            }
+
+            return _open;
+        }
+    }
 
     public object? LoadClip(string fullPath)
     {
-        if (!_open)
+        if (!Open)
         {
             return null;
         }
@@ -44,18 +82,18 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void ReleaseClip(object clip)
     {
-        if (_open && clip is Handle handle)
+        if (Open && clip is Handle handle)
         {
             Raylib_cs.Raylib.UnloadSound(handle.Sound);
         }
     }
 
     public object? CreateVoice(object clip) =>
-        _open && clip is Handle handle ? new Handle(Raylib_cs.Raylib.LoadSoundAlias(handle.Sound)) : null;
+        Open && clip is Handle handle ? new Handle(Raylib_cs.Raylib.LoadSoundAlias(handle.Sound)) : null;
 
     public void ReleaseVoice(object voice)
     {
-        if (_open && voice is Handle handle)
+        if (Open && voice is Handle handle)
         {
             Raylib_cs.Raylib.UnloadSoundAlias(handle.Sound);
         }
@@ -63,7 +101,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void Play(object voice, float volume, float pitch)
     {
-        if (_open && voice is Handle handle)
+        if (Open && voice is Handle handle)
         {
             Raylib_cs.Raylib.SetSoundVolume(handle.Sound, volume);
             Raylib_cs.Raylib.SetSoundPitch(handle.Sound, pitch);
@@ -73,7 +111,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void Stop(object voice)
     {
-        if (_open && voice is Handle handle)
+        if (Open && voice is Handle handle)
         {
             Raylib_cs.Raylib.StopSound(handle.Sound);
         }
@@ -81,7 +119,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void Pause(object voice)
     {
-        if (_open && voice is Handle handle)
+        if (Open && voice is Handle handle)
         {
             Raylib_cs.Raylib.PauseSound(handle.Sound);
         }
@@ -89,7 +127,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void Resume(object voice)
     {
-        if (_open && voice is Handle handle)
+        if (Open && voice is Handle handle)
         {
             Raylib_cs.Raylib.ResumeSound(handle.Sound);
         }
@@ -97,7 +135,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void SetVolume(object voice, float volume)
     {
-        if (_open && voice is Handle handle)
+        if (Open && voice is Handle handle)
         {
             Raylib_cs.Raylib.SetSoundVolume(handle.Sound, volume);
         }
@@ -105,7 +143,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void SetPitch(object voice, float pitch)
     {
-        if (_open && voice is Handle handle)
+        if (Open && voice is Handle handle)
         {
             Raylib_cs.Raylib.SetSoundPitch(handle.Sound, pitch);
         }
@@ -113,7 +151,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public object? LoadStream(string fullPath)
     {
-        if (!_open)
+        if (!Open)
         {
             return null;
         }
@@ -130,7 +168,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void ReleaseStream(object stream)
     {
-        if (_open && stream is MusicHandle handle)
+        if (Open && stream is MusicHandle handle)
         {
             _playing.Remove(handle);
             Raylib_cs.Raylib.UnloadMusicStream(handle.Music);
@@ -139,7 +177,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void PlayStream(object stream, float volume, bool loop)
     {
-        if (_open && stream is MusicHandle handle)
+        if (Open && stream is MusicHandle handle)
         {
             handle.Music.Looping = loop;
             Raylib_cs.Raylib.SetMusicVolume(handle.Music, volume);
@@ -153,7 +191,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void StopStream(object stream)
     {
-        if (_open && stream is MusicHandle handle)
+        if (Open && stream is MusicHandle handle)
         {
             Raylib_cs.Raylib.StopMusicStream(handle.Music);
             _playing.Remove(handle);
@@ -162,7 +200,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void PauseStream(object stream)
     {
-        if (_open && stream is MusicHandle handle)
+        if (Open && stream is MusicHandle handle)
         {
             Raylib_cs.Raylib.PauseMusicStream(handle.Music);
         }
@@ -170,7 +208,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void ResumeStream(object stream)
     {
-        if (_open && stream is MusicHandle handle)
+        if (Open && stream is MusicHandle handle)
         {
             Raylib_cs.Raylib.ResumeMusicStream(handle.Music);
         }
@@ -178,7 +216,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void SetStreamVolume(object stream, float volume)
     {
-        if (_open && stream is MusicHandle handle)
+        if (Open && stream is MusicHandle handle)
         {
             Raylib_cs.Raylib.SetMusicVolume(handle.Music, volume);
         }
@@ -186,7 +224,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void Update()
     {
-        if (!_open)
+        if (!Open)
         {
             return;
         }
@@ -199,7 +237,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice
 
     public void Close()
     {
-        if (_open)
+        // A device never asked for is not opened only to be closed.
+        if ((_opened || _opening != null) && Open)
         {
             _open = false;
             Raylib_cs.Raylib.CloseAudioDevice();

@@ -37,7 +37,7 @@ public sealed class RaylibHost : EngineHost
     }
 
     private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? Problem) setup)
-        : base(options, setup.Paths, CreateWriter(setup.LogFile))
+        : base(options, setup.Paths, CreateWriter(setup.LogFile), readPreferencesAhead: true)
     {
         _options = options;
         _logFile = setup.LogFile;
@@ -50,7 +50,8 @@ public sealed class RaylibHost : EngineHost
         Scenes.IsMainThread = () => SyncContext.IsMainThread;
         try
         {
-            // The interface font's glyphs are rendered on a worker while the window opens.
+            // The interface font's glyphs are rendered on a worker while the window opens (as are the preferences'
+            // first read); the audio device opens on a worker after it.
             var glyphs = options.FontFile == null ? null : RaylibRenderer.PrepareGlyphs(Path.Combine(Paths.ContentFolder, options.FontFile), Velmora.Engine.Assets.AssetStore.FontCharacters);
             if (options.EarlyAtlases is { Count: > 0 } early)
             {
@@ -59,8 +60,10 @@ public sealed class RaylibHost : EngineHost
             }
 
             OpenWindow(options);
+            (Audio.Device as RaylibAudioDevice)?.OpenAhead();
             _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
             _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs, options.TextureSheetSize, options.SharedBlendState);
+            _ = Preferences;
         }
         catch
         {

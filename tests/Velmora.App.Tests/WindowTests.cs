@@ -59,6 +59,31 @@ public sealed class WindowTests : IDisposable
     }
 
     [XvfbFact]
+    public void The_stored_preferences_read_while_the_window_opens_lead_the_start_up_and_are_saved_again_at_quit()
+    {
+        // Terms and consent answered: the start-up goes past both to the title screens without a question, which it
+        // could only do having read the file; a value only this file has is written back as the game quits.
+        string data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        string preferences = Path.Combine(data, "preferences.json");
+        File.WriteAllText(preferences, """
+            { "version": 1, "entries": [
+              { "key": "HasAcceptedToSAndPrivacyPolicy", "type": "int", "value": 1 },
+              { "key": "HasRespondedToAnalyticsConsent", "type": "int", "value": 1 },
+              { "key": "HasConsentedToAnalytics", "type": "int", "value": 0 },
+              { "key": "OnlyInThisFile", "type": "string", "value": "kept" } ] }
+            """);
+
+        var (exitCode, output) = RunGame(data, "--frames", "90");
+
+        Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
+        Assert.Contains("Main menu after", output, StringComparison.Ordinal);
+        string saved = File.ReadAllText(preferences);
+        Assert.Contains("OnlyInThisFile", saved, StringComparison.Ordinal);
+        Assert.Contains("Settings_LocaleCode", saved, StringComparison.Ordinal);
+    }
+
+    [XvfbFact]
     public void A_screenshot_of_a_frame_that_drew_nothing_is_refused_and_the_first_drawn_frame_is_saved()
     {
         // The start scene loads during the first frame and is first drawn in the second.

@@ -27,6 +27,8 @@ public static class ScriptChecks
         ["hero-experience"] = hero => Number(hero.Attributes[GameAttributes.Experience]),
         ["items"] = hero => Number(hero.Inventory.InventoryGrid.Items.Count),
         ["equipped"] = hero => Number(hero.Inventory.Equipment.GetEquippedItems().Count),
+        ["worn"] = Worn,
+        ["worn-top-level"] = hero => WornPieces(hero) is { Count: > 0 } worn ? Number(worn.Max(item => item.Attributes[GameAttributes.Level])) : None,
         ["world"] = hero => hero.World?.WorldType.ToString() ?? None,
         ["attribute-points"] = hero => Number(hero.Attributes[GameAttributes.AttributePoints]),
         ["potions"] = hero => Number(hero.Inventory.PotionGrid.Items.Count),
@@ -86,6 +88,17 @@ public static class ScriptChecks
         var names = hero.Quests.ActiveQuests.Where(q => q.Definition.QuestCategory == Game.Definitions.QuestDefinition.QuestCategories.Tutorial).Select(q => q.Name).ToArray();
         return names.Length == 0 ? None : string.Join("+", names);
     }
+
+    // The slots the hero wears a piece in, in slot order, joined by + ("Head+Chest+MainHand").
+    private static string Worn(Character hero)
+    {
+        var worn = WornPieces(hero).OrderBy(item => item.Slot).Select(item => item.Slot.ToString()).ToArray();
+        return worn.Length == 0 ? None : string.Join("+", worn);
+    }
+
+    // The pieces worn, without the stand-in that carries the set bonuses.
+    private static List<Item> WornPieces(Character hero) =>
+        hero.Inventory.Equipment.GetEquippedItems().Where(item => item.Slot.IsEquipment()).ToList();
 
     private static string Number(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
 

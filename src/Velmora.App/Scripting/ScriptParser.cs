@@ -16,6 +16,9 @@ public static class ScriptParser
     /// <summary>How long a waiting step waits by default, in seconds of real time.</summary>
     public const double DefaultTimeoutSeconds = 30;
 
+    /// <summary>How long a click-if-shown waits for its widget to come up by default, in seconds of real time.</summary>
+    public const double DefaultShownSeconds = 5;
+
     /// <summary>How far from the hero a fight looks for monsters by default, in world units.</summary>
     public const double DefaultFightRadius = 12;
 
@@ -118,6 +121,20 @@ public static class ScriptParser
                 {
                     Target = words[0],
                     Amount = words.Length == 2 && TryTimeout(words[1], out double all) ? all : DefaultTimeoutSeconds,
+                };
+            case "click-if-shown":
+            case "double-click-if-shown":
+                if (words.Length is < 1 or > 2 || !IsWidgetPath(words[0]) || (words.Length == 2 && !TryTimeout(words[1], out _)))
+                {
+                    error = $"{verb} needs a widget's name (Window/Widget) and may end with how long it may take to come up, in seconds";
+                    return null;
+                }
+
+                return new ScriptStep(ScriptStepKind.ClickIfShown, number, line)
+                {
+                    Target = words[0],
+                    Amount = words.Length == 2 && TryTimeout(words[1], out double shown) ? shown : DefaultShownSeconds,
+                    Clicks = verb == "click-if-shown" ? 1 : 2,
                 };
             case "drag":
                 if (words.Length is < 2 or > 3 || !IsWidgetPath(words[0]) || !IsWidgetPath(words[1]) || (words.Length == 3 && !TryTimeout(words[2], out _)))
@@ -360,6 +377,12 @@ public static class ScriptParser
 
     private static bool IsWidgetPath(string word)
     {
+        if (word.Contains(ScriptWidgets.Either, StringComparison.Ordinal))
+        {
+            string[] either = word.Split(ScriptWidgets.Either);
+            return either.Length <= 8 && Array.TrueForAll(either, one => one.Length > 0 && !one.Contains(ScriptWidgets.Either, StringComparison.Ordinal) && IsWidgetPath(one));
+        }
+
         string[] parts = word.Split('/');
         string last = parts[^1];
         if (last.EndsWith(']') && ScriptWidgets.SplitOrdinal(ref last) == 0)
@@ -370,8 +393,8 @@ public static class ScriptParser
         parts[^1] = last;
         for (int i = 0; i < parts.Length; i++)
         {
-            // The last part may be the marked widget, under at least a window or an ancestor.
-            if (!IsName(parts[i]) && !(i == parts.Length - 1 && i > 0 && parts[i] == ScriptWidgets.Marked))
+            // The last part may be the marked widget or slot, under at least a window or an ancestor.
+            if (!IsName(parts[i]) && !(i == parts.Length - 1 && i > 0 && parts[i] is ScriptWidgets.Marked or ScriptWidgets.Upgrade))
             {
                 return false;
             }

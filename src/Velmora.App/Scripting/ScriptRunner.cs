@@ -177,6 +177,15 @@ public sealed class ScriptRunner : Component
                 return null;
             case ScriptStepKind.ClickAll:
                 return await ClickAll(step).ConfigureAwait(true);
+            case ScriptStepKind.ClickIfShown:
+                if (!await Within(step.Amount, () => ScriptWidgets.Find(Host, step.Target) != null).ConfigureAwait(true))
+                {
+                    EngineLog.Log(string.Create(CultureInfo.InvariantCulture, $"Script line {step.Line}: {step.Target} did not come up within {Seconds(step.Amount)}; no click."));
+                    return null;
+                }
+
+                // Once up, the widget may take a while to take a click (a box that fills itself first).
+                return await Run(step with { Kind = ScriptStepKind.Click, Amount = ScriptParser.DefaultTimeoutSeconds }).ConfigureAwait(true);
             case ScriptStepKind.Drag:
                 return await Drag(step).ConfigureAwait(true);
             case ScriptStepKind.Fight:
@@ -399,6 +408,7 @@ public sealed class ScriptRunner : Component
         double nextPotion = 0;
         int skill = 0;
         int kills = 0;
+        var tally = new FightTally(Host.Time.Time);
         Monster? fought = null;
         Monster? watched = null;
         double watchedLife = 0;
@@ -411,6 +421,7 @@ public sealed class ScriptRunner : Component
                 return $"expected the hero in a world to fight; found none (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
             }
 
+            tally.Watch(hero);
             if (ScriptWorld.IsDead(hero))
             {
                 return $"expected the hero to win the fight; found it dead after {kills} kills"
@@ -438,7 +449,7 @@ public sealed class ScriptRunner : Component
                 }
                 else if (now - pausedSince >= 1.5)
                 {
-                    EngineLog.Log($"Script line {step.Line}: the fight stops for a lesson ({ScriptChecks.Read("lessons")}) after {kills} kills seen.");
+                    EngineLog.Log($"Script line {step.Line}: the fight stops for a lesson ({ScriptChecks.Read("lessons")}) after {kills} kills seen; {tally.Describe(hero, Host.Time.Time)}.");
                     return null;
                 }
 
@@ -456,7 +467,7 @@ public sealed class ScriptRunner : Component
                 }
                 else if (now - clearSince >= 1.5)
                 {
-                    EngineLog.Log($"Script line {step.Line}: the fight is won ({kills} kills seen).");
+                    EngineLog.Log($"Script line {step.Line}: the fight is won ({kills} kills seen; {tally.Describe(hero, Host.Time.Time)}).");
                     return null;
                 }
 
@@ -520,6 +531,7 @@ public sealed class ScriptRunner : Component
             if (now >= nextPotion && most > 0 && life < most * 0.5)
             {
                 nextPotion = now + 2;
+                tally.Potions++;
                 await Press(Velmora.Engine.Input.Key.Q).ConfigureAwait(true);
                 continue;
             }
@@ -538,6 +550,36 @@ public sealed class ScriptRunner : Component
         return $"expected no living monster within {step.Radius.ToString(CultureInfo.InvariantCulture)} units of the hero within {Seconds(step.Amount)}; found "
             + (ScriptWorld.Hero is { } left ? ScriptWorld.Describe(left) + " near " + string.Join(", ", System.Linq.Enumerable.Select(ScriptWorld.MonstersNear(left, step.Radius), ScriptWorld.Describe)) : "no hero")
             + $" (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
+    }
+
+    // What a fight cost the hero, for the log (the pace of the first hour is read from it): the game time it took,
+    // the lowest share of life the hero fell to, the potions the script drank and the levels won.
+    private sealed class FightTally
+    {
+        private readonly double _began;
+        private double _lowest = 1;
+        private double _startLevel = double.NaN;
+
+        public FightTally(double began) => _began = began;
+
+        public int Potions { get; set; }
+
+        public void Watch(Character hero)
+        {
+            double most = hero.Attributes[GameAttributes.Life_Max_Total];
+            if (most > 0)
+            {
+                _lowest = Math.Min(_lowest, Math.Max(0, hero.Attributes[GameAttributes.Life_Current]) / most);
+            }
+
+            if (double.IsNaN(_startLevel))
+            {
+                _startLevel = hero.Attributes[GameAttributes.Level];
+            }
+        }
+
+        public string Describe(Character hero, double now) => string.Create(CultureInfo.InvariantCulture,
+            $"{now - _began:0.0} s of game time, life down to {_lowest * 100:0}% at the lowest, {Potions} potions, level {_startLevel} to {hero.Attributes[GameAttributes.Level]}");
     }
 
     // Walks to the actor named by the step and clicks it: passes once the hero stands within reach of it, or it

@@ -11,6 +11,12 @@ public enum ScriptStepKind
     /// <summary>Clicks a named widget each time it is ready, until it is no longer shown.</summary>
     ClickAll,
 
+    /// <summary>
+    /// Clicks (or double-clicks) a named widget if it comes up within the time-out (a box that only some starts show),
+    /// once it would take a click; passes without a click when it does not come up.
+    /// </summary>
+    ClickIfShown,
+
     /// <summary>Moves the pointer to a point or over a named widget.</summary>
     Move,
 

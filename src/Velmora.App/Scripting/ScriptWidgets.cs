@@ -18,7 +18,9 @@ namespace Velmora.App.Scripting;
 /// slot, the item type of the item it holds (<c>Backpack/Junk</c>), after an optional window and ancestors:
 /// <c>WindowDialogYesNo/ButtonYes</c>, <c>WindowSelectRace/Race_Lumari</c>; a trailing <c>[N]</c> picks the N-th
 /// of several widgets of that name in drawing order (<c>SkillEntry[1]</c>); <c>*</c> names a lesson's marker, on
-/// whatever it lies over (<c>Loot/*</c>: the loot item the tutorial points at).
+/// whatever it lies over (<c>Loot/*</c>: the loot item the tutorial points at), and <c>+</c> an item slot whose mark
+/// shows its item better to wear than what the hero wears (<c>Backpack/+</c>). Paths joined by <c>|</c> name the
+/// first of them that is shown.
 /// </summary>
 public static class ScriptWidgets
 {
@@ -98,6 +100,20 @@ public static class ScriptWidgets
     /// </summary>
     public static SceneObject? Find(EngineHost host, string path)
     {
+        // Paths joined by | name the first of them that is shown (the upgrade, else any piece to wear).
+        if (path.Contains(Either, StringComparison.Ordinal))
+        {
+            foreach (string one in path.Split(Either))
+            {
+                if (Find(host, one) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+
         string[] parts = path.Split('/');
         int ordinal = SplitOrdinal(ref parts[^1]);
         var roots = IsWindowName(parts[0]) ? ShownWindows(host, parts[0]) : Canvases(host);
@@ -248,6 +264,8 @@ public static class ScriptWidgets
     private static bool Matches(SceneObject candidate, string part) =>
         part == Marked
             ? candidate.GetComponent<Highlighter>() != null
+            : part == Upgrade
+            ? ShowsWearUpgrade(candidate)
             : string.Equals(candidate.Name.Replace(' ', '_'), part, StringComparison.OrdinalIgnoreCase)
                 || candidate.Components.Any(c => string.Equals(c.GetType().Name, part, StringComparison.OrdinalIgnoreCase))
                 || HoldsItemOfType(candidate, part);
@@ -255,6 +273,17 @@ public static class ScriptWidgets
     // An item slot whose item is of the named item type (Backpack/Junk: the junk lying somewhere in the backpack).
     private static bool HoldsItemOfType(SceneObject candidate, string part) =>
         candidate.GetComponent<UIItemSlot>()?.GetGameItem() is { } item && item.IsOfType(Common.Helpers.StringHashHelper.HashName(part));
+
+    /// <summary>What joins widget paths of which the first shown one is meant.</summary>
+    public const char Either = '|';
+
+    /// <summary>The name part that stands for an item slot marked as holding a better item to wear.</summary>
+    public const string Upgrade = "+";
+
+    // The green mark a player reads as "better than what you wear" (the yellow one, a piece to merge, is not it).
+    private static bool ShowsWearUpgrade(SceneObject candidate) =>
+        candidate.GetComponent<UIItemSlot>() is { significantUpgradeIcon: { Enabled: true } mark } slot
+            && slot.GetGameItem() != null && mark.Color == UIItemSlot.WearUpgradeColor;
 
     /// <summary>
     /// The name part that stands for a lesson's marker: a click on it lands on whatever the marker lies over (the

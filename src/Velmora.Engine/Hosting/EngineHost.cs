@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Threading;
+using System.Threading.Tasks;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Diagnostics;
@@ -31,8 +32,10 @@ public abstract class EngineHost : IDisposable
     private readonly Action<LogMessage> _previousLogWriter;
     private bool _shutDown;
     private bool _focusReported;
+    private PreferenceStore? _preferences;
+    private Task<PreferenceStore>? _preferencesRead;
 
-    private protected EngineHost(EngineHostOptions options, StoragePaths paths, Action<LogMessage> logWriter)
+    private protected EngineHost(EngineHostOptions options, StoragePaths paths, Action<LogMessage> logWriter, bool readPreferencesAhead = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(paths);
@@ -63,7 +66,16 @@ public abstract class EngineHost : IDisposable
             Assets = new AssetStore(this, paths.ContentFolder, options.FontFile);
             _loop = new FrameLoop(Time, Scenes, SyncContext, Tasks, Input);
             CreateDataFolder(paths.PersistentDataFolder);
-            Preferences = PreferenceStore.Open(Path.Combine(paths.PersistentDataFolder, options.PreferencesFileName));
+            string preferences = Path.Combine(paths.PersistentDataFolder, options.PreferencesFileName);
+            if (readPreferencesAhead)
+            {
+                // The first read (its file and the reader's first use) goes on while the window opens.
+                _preferencesRead = Task.Run(() => PreferenceStore.Open(preferences));
+            }
+            else
+            {
+                _preferences = PreferenceStore.Open(preferences);
+            }
         }
         catch
         {
@@ -147,8 +159,11 @@ public abstract class EngineHost : IDisposable
     /// <summary>The persistent data and content folders.</summary>
     public StoragePaths Paths { get; }
 
-    /// <summary>The key-value preference store, loaded at start-up and saved when the application quits.</summary>
-    public PreferenceStore Preferences { get; }
+    /// <summary>
+    /// The key-value preference store, loaded at start-up (in the window host on a worker while the window opens;
+    /// the first use waits for it) and saved when the application quits.
+    /// </summary>
+    public PreferenceStore Preferences => _preferences ?? JoinPreferences();
 
     /// <summary>True when the game is playing; only a test host pretending to be an editor says false.</summary>
     public virtual bool IsPlaying => true;
@@ -334,6 +349,14 @@ public abstract class EngineHost : IDisposable
         {
             EngineLog.LogError($"The data folder '{folder}' could not be created: {exception.Message}");
         }
+    }
+
+    private PreferenceStore JoinPreferences()
+    {
+        var store = _preferencesRead!.GetAwaiter().GetResult();
+        _preferences = store;
+        _preferencesRead = null;
+        return store;
     }
 
     private void Release()

@@ -40,6 +40,11 @@ public sealed class ScriptParserTests
     [InlineData("go-to Blacksmith", "GoTo|Blacksmith|30")]
     [InlineData("click SkillContent/Slot[2] 5", "Click||Left|SkillContent/Slot[2]|5")]
     [InlineData("click Loot/* 5", "Click||Left|Loot/*|5")]
+    [InlineData("double-click Inventory/Backpack/+ 20", "Click||Left|Inventory/Backpack/+|20|x2")]
+    [InlineData("click-if-shown WindowWelcomeBack/ButtonClaim", "ClickIfShown|WindowWelcomeBack/ButtonClaim|5")]
+    [InlineData("click-if-shown WindowWelcomeBack/ButtonClaim 8 # only after a minute away", "ClickIfShown|WindowWelcomeBack/ButtonClaim|8")]
+    [InlineData("double-click-if-shown Backpack/+|Backpack/Armor|Backpack/Jewelry 3", "ClickIfShown|Backpack/+|Backpack/Armor|Backpack/Jewelry|3|x2")]
+    [InlineData("click Menu/ButtonA|ButtonB", "Click||Left|Menu/ButtonA|ButtonB|30")]
     [InlineData("double-click Suggestions/Chest 5", "Click||Left|Suggestions/Chest|5|x2")]
     [InlineData("double-click 20 30", "Click|(20, 30)|Left||0|x2")]
     [InlineData("drag Blacksmith/Equipment/* Blacksmith/Anvil", "Drag|Blacksmith/Equipment/*|Blacksmith/Anvil|30")]
@@ -68,6 +73,16 @@ public sealed class ScriptParserTests
     [InlineData("click Slot[2]/Icon", "click needs a point (X Y in pixels) or a widget's name")]
     [InlineData("click *", "click needs a point (X Y in pixels) or a widget's name")]
     [InlineData("click */Icon", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click +", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click Backpack/+/Icon", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click-if-shown", "click-if-shown needs a widget's name")]
+    [InlineData("double-click-if-shown 5 5", "double-click-if-shown needs a widget's name")]
+    [InlineData("click Menu/ButtonA||ButtonB", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click Menu/ButtonA|", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click |Menu/ButtonA", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click A|B|C|D|E|F|G|H|I", "click needs a point (X Y in pixels) or a widget's name")]
+    [InlineData("click-if-shown 10 20", "click-if-shown needs a widget's name")]
+    [InlineData("click-if-shown WindowWelcomeBack/ButtonClaim never", "click-if-shown needs a widget's name")]
     [InlineData("drag Slot[1] Grid/Slot[1000]", "drag needs the widget to pick up and the widget to drop on")]
     [InlineData("key Escpe", "there is no key 'Escpe'")]
     [InlineData("key 65", "there is no key '65'")]
@@ -176,6 +191,7 @@ public sealed class ScriptParserTests
         ScriptStepKind.Type or ScriptStepKind.Screenshot => $"{step.Kind}|{step.Target}",
         ScriptStepKind.WaitFrames or ScriptStepKind.WaitSeconds => $"{step.Kind}|{Number(step.Amount)}",
         ScriptStepKind.WaitWindow or ScriptStepKind.WaitClosed or ScriptStepKind.ClickAll => $"{step.Kind}|{step.Target}|{Number(step.Amount)}",
+        ScriptStepKind.ClickIfShown => $"{step.Kind}|{step.Target}|{Number(step.Amount)}" + (step.Clicks == 1 ? string.Empty : "|x" + step.Clicks),
         ScriptStepKind.WaitQuit => $"WaitQuit|{Number(step.Amount)}",
         ScriptStepKind.Fight => $"Fight|{Number(step.Radius)}|{Number(step.Amount)}",
         ScriptStepKind.GoTo => $"GoTo|{step.Target}|{Number(step.Amount)}",

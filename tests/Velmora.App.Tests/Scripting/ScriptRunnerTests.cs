@@ -141,6 +141,14 @@ public sealed class ScriptRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Paths_joined_by_a_bar_name_the_first_of_them_that_is_shown()
+    {
+        Assert.True(Play("click Menu/ButtonNowhere|Menu/ButtonMore|Menu/ButtonGo\nclick Menu/ButtonNowhere|Menu/ButtonGo").Outcome == ScriptOutcome.Passed);
+        Assert.Equal((1, 1), (_clicks, _moreClicks));
+        Assert.Null(ScriptWidgets.Find(_host, "Menu/ButtonNowhere|Menu/ButtonGone"));
+    }
+
+    [Fact]
     public void A_star_names_a_lessons_marker_and_a_click_on_it_lands_on_what_it_lies_over()
     {
         Assert.Null(ScriptWidgets.Find(_host, "Menu/*"));
@@ -153,6 +161,50 @@ public sealed class ScriptRunnerTests : IDisposable
         _host.Step();
         Assert.Equal(ScriptOutcome.Passed, Play("click Menu/*").Outcome);
         Assert.Equal((0, 1), (_clicks, _moreClicks));
+    }
+
+    // A box only some starts show (the welcome back after a minute away) is closed when it comes up, and its
+    // absence passes: the one shown late is waited for, the one never shown costs only the wait.
+    [Fact]
+    public void Click_if_shown_clicks_a_widget_that_comes_up_and_passes_without_one_that_does_not()
+    {
+        var window = _host.Scenes.FindComponents<UIWindow>()[0].Owner;
+        var late = DefaultControls.CreateButton(window, "Claim", name: "ButtonClaim");
+        late.RectTransform.AnchoredPosition = new System.Numerics.Vector2(300, -200);
+        int claims = 0;
+        late.Clicked.AddListener(() => claims++);
+        late.Owner.SetActive(false);
+        _host.Step();
+        window.AddComponent<ShowLater>(later => later.Shown = late.Owner);
+
+        var runner = Play("""
+            click-if-shown Menu/ButtonClaim 3
+            click-if-shown Menu/ButtonNowhere 0.5
+            click Menu/ButtonGo
+            """);
+
+        Assert.True(runner.Outcome == ScriptOutcome.Passed, runner.Failure);
+        Assert.Equal((1, 1), (claims, _clicks));
+    }
+
+    // The backpack's upgrade mark: green over a piece better to wear, yellow over one to merge; + names the green only.
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_plus_names_an_item_slot_marked_as_better_to_wear(bool shown, bool green, bool found)
+    {
+        var window = _host.Scenes.FindComponents<UIWindow>()[0].Owner;
+        var cell = DefaultControls.NewRect("Cell", window, new System.Numerics.Vector2(60, 60));
+        var mark = DefaultControls.CreateImage(cell.Owner, null, Velmora.Engine.Drawing.Color.White, "Upgrade Mark");
+        var slot = cell.Owner.AddComponent<UIItemSlot>(s => s.significantUpgradeIcon = mark);
+        slot.Assign(new Game.Item(), Game.SlotOperationSource.Game);
+        _host.StepFrames(3);
+        Assert.Null(ScriptWidgets.Find(_host, "Menu/+"));
+
+        // The mark as the slot's check leaves it.
+        (mark.Enabled, mark.Color) = (shown, green ? UIItemSlot.WearUpgradeColor : UIItemSlot.MergeUpgradeColor);
+        Assert.Equal(found, ReferenceEquals(ScriptWidgets.Find(_host, "Menu/+"), cell.Owner));
     }
 
     [Fact]
@@ -274,6 +326,22 @@ public sealed class ScriptRunnerTests : IDisposable
         {
             Counts.Add(eventData.ClickCount);
             return true;
+        }
+    }
+
+    // Shows an object a number of frames after it starts, as a box that comes up once the game has decided to.
+    private sealed class ShowLater : Component
+    {
+        private int _frames;
+
+        public SceneObject? Shown { get; set; }
+
+        protected override void OnUpdate()
+        {
+            if (++_frames == 20)
+            {
+                Shown?.SetActive(true);
+            }
         }
     }
 

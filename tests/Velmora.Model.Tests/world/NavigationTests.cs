@@ -176,6 +176,62 @@ public sealed class NavigationTests
         Assert.True(follower.ReachedDestination, $"stood at {follower.Position}");
     }
 
+    // The tutorial's winding row of pack rooms, joined by doorways through thick walls: a hero walks from the start,
+    // and from the room before, to every corner and the middle of each pack's area (its monsters stand anywhere in
+    // it) and of the boss's, and stands there, never at a wall or a doorway's ledge short of it.
+    [Fact]
+    public void A_walker_reaches_every_spot_of_every_pack_of_the_tutorial_from_the_start_and_the_room_before()
+    {
+        var layout = global::Shared.Layout.FixedLayouts.Tutorial;
+        var geometry = new LevelGeometry();
+        var grid = geometry.BuildGrid(layout);
+        var start = layout.FindMarker(global::Shared.Layout.LayoutMarkerKind.PlayerStart)!;
+        var steps = layout.StepDistancesFrom(start.Area.CentreX, start.Area.CentreY);
+        var areas = new List<global::Shared.Layout.LayoutMarker>();
+        foreach (var marker in layout.Markers)
+        {
+            if (marker.Kind is global::Shared.Layout.LayoutMarkerKind.MonsterPack or global::Shared.Layout.LayoutMarkerKind.DungeonBoss)
+            {
+                areas.Add(marker);
+            }
+        }
+
+        areas.Sort((a, b) => steps[(a.Area.CentreY * layout.Width) + a.Area.CentreX].CompareTo(steps[(b.Area.CentreY * layout.Width) + b.Area.CentreX]));
+        Assert.Equal(14, areas.Count);
+        var from = geometry.Centre(start.Area);
+        var failures = new List<string>();
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var rect = geometry.GroundRect(areas[i].Area);
+            float left = (float)rect.X + 0.1f, right = (float)(rect.X + rect.Width) - 0.1f, near = (float)rect.Y + 0.1f, far = (float)(rect.Y + rect.Height) - 0.1f;
+            var spots = new[]
+            {
+                geometry.Centre(areas[i].Area),
+                new Vector3D(left, 0, near), new Vector3D(right, 0, near), new Vector3D(left, 0, far), new Vector3D(right, 0, far),
+            };
+            var origins = i == 0 ? new[] { from } : new[] { from, geometry.Centre(areas[i - 1].Area) };
+            foreach (var origin in origins)
+            {
+                foreach (var spot in spots)
+                {
+                    var walker = new PathFollower(() => grid, origin) { MaxSpeed = 40 };
+                    walker.Destination = spot;
+                    for (int tick = 0; tick < 6_000 && !walker.ReachedDestination; tick++)
+                    {
+                        walker.Step();
+                    }
+
+                    if (!walker.ReachedDestination)
+                    {
+                        failures.Add($"pack {i} at {spot} from {origin}: stood at {walker.Position}, {PowerMath.Distance2D(walker.Position, spot):0.#} short");
+                    }
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     [Fact]
     public void A_follower_that_may_not_move_or_is_stopped_keeps_its_place_and_a_teleport_drops_its_path()
     {

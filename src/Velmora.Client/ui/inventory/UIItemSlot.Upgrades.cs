@@ -29,6 +29,12 @@ public partial class UIItemSlot
     private EventHandler<Inventory.InventoryChangedEventArgs>? _equipmentChanged;
     private Inventory? _watchedInventory;
 
+    /// <summary>The colour of the mark on an item that is better to wear than what the hero wears.</summary>
+    public static readonly Color WearUpgradeColor = Color.FromBytes(0x5C, 0xD0, 0x5A);
+
+    /// <summary>The colour of the mark on an item the blacksmith could merge into something the hero wears.</summary>
+    public static readonly Color MergeUpgradeColor = Color.FromBytes(0xF0, 0xC8, 0x3C);
+
     /// <summary>The upgrade mark; slots without one run no check.</summary>
     public Image? significantUpgradeIcon { get; set; }
 
@@ -289,6 +295,6 @@ public partial class UIItemSlot
         }
 
         significantUpgradeIcon.Enabled = IsSignificantUpgrade || IsCraftableUpgrade;
-        significantUpgradeIcon.Color = IsSignificantUpgrade ? Color.FromBytes(0x5C, 0xD0, 0x5A) : Color.FromBytes(0xF0, 0xC8, 0x3C);
+        significantUpgradeIcon.Color = IsSignificantUpgrade ? WearUpgradeColor : MergeUpgradeColor;
     }
 }

@@ -129,6 +129,35 @@ public sealed class WelcomeBackTests : ScreenTestScene
         }
     }
 
+    // What the box tells a player back after a while: how long it was away, the level of the monsters its hero
+    // fought on against and for how long (at most the allowance), and the levels or, short of one, the experience won.
+    [Theory]
+    [InlineData(30_000, 3, "<b>8 hours, 20 minutes</b>", "Your hero fought level 11 monsters for", "<b>4 hours</b>", " Levels</b>")]
+    [InlineData(90, 40, "<b>1 minute, 30 seconds</b>", "Your hero fought level 11 monsters for", "<b>1 minute, 30 seconds</b>", " Experience</b>")]
+    public void The_box_says_how_long_the_hero_was_away_and_fought_and_what_it_won(long away, int level, string awayText, string fightTitle, string fightText, string gainEnd)
+    {
+        var (hero, world) = HeroAway(level);
+        try
+        {
+            var window = WindowWelcomeBack.Create(Parent);
+            window.Hero = hero;
+            window.TimeAway = _ => away;
+            window.Window?.Show();
+            Host.StepFrames(3);
+
+            Assert.Equal(awayText, window.AwayDurationText!.Text);
+            Assert.Equal(fightTitle, window.FightDurationTitleText!.Text);
+            Assert.Equal(fightText, window.FightDurationText!.Text);
+            Assert.StartsWith("<b>", window.LevelsGainedText!.Text, StringComparison.Ordinal);
+            Assert.EndsWith(gainEnd, window.LevelsGainedText.Text, StringComparison.Ordinal);
+            window.Owner.Destroy();
+        }
+        finally
+        {
+            world.Destroy();
+        }
+    }
+
     [Fact]
     public void A_clock_set_back_closes_the_window_without_a_reward_and_a_short_fight_finds_no_loot()
     {
