@@ -531,7 +531,6 @@ public sealed class ScriptRunner : Component
             if (now >= nextPotion && most > 0 && life < most * 0.5)
             {
                 nextPotion = now + 2;
-                tally.Potions++;
                 await Press(Velmora.Engine.Input.Key.Q).ConfigureAwait(true);
                 continue;
             }
@@ -553,19 +552,33 @@ public sealed class ScriptRunner : Component
     }
 
     // What a fight cost the hero, for the log (the pace of the first hour is read from it): the game time it took,
-    // the lowest share of life the hero fell to, the potions the script drank and the levels won.
+    // the lowest share of life the hero fell to, the potions drunk and the levels won.
     private sealed class FightTally
     {
         private readonly double _began;
         private double _lowest = 1;
         private double _startLevel = double.NaN;
+        private int _potionsHeld = -1;
+        private int _potions;
 
         public FightTally(double began) => _began = began;
 
-        public int Potions { get; set; }
-
         public void Watch(Character hero)
         {
+            // Drunk: what the potion bar lost (a press during the potion's cooldown drinks nothing).
+            int held = 0;
+            foreach (var potion in hero.Inventory.PotionGrid.Items.Values)
+            {
+                held += potion.CurrentStackAmount;
+            }
+
+            if (_potionsHeld > held)
+            {
+                _potions += _potionsHeld - held;
+            }
+
+            _potionsHeld = held;
+
             double most = hero.Attributes[GameAttributes.Life_Max_Total];
             if (most > 0)
             {
@@ -579,7 +592,7 @@ public sealed class ScriptRunner : Component
         }
 
         public string Describe(Character hero, double now) => string.Create(CultureInfo.InvariantCulture,
-            $"{now - _began:0.0} s of game time, life down to {_lowest * 100:0}% at the lowest, {Potions} potions, level {_startLevel} to {hero.Attributes[GameAttributes.Level]}");
+            $"{now - _began:0.0} s of game time, life down to {_lowest * 100:0}% at the lowest, {_potions} potions drunk, level {_startLevel} to {hero.Attributes[GameAttributes.Level]}");
     }
 
     // Walks to the actor named by the step and clicks it: passes once the hero stands within reach of it, or it
