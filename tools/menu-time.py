@@ -2,11 +2,13 @@
 """Times programs from their start to their first drawn, settled main menu, as a player sees it.
 
 Each run starts a program on a private Xvfb screen and reads the whole screen (xwd) every --poll seconds until
---window seconds have passed, then stops the program. The last picture is taken as the settled menu; the run's
-figure is the time of the earliest picture from which on every picture matches it (fewer than --tolerance of
-the sampled pixels differ by more than --fuzz in a channel, so embers or a blinking cursor do not count as a
-change). The time of the first picture that is not blank is printed as well. Programs are run in turn (one run
-of each per round), so the machine's load falls on all alike; the load average is printed with every run.
+--window seconds have passed, then stops the program. The last picture is taken as the settled menu. Two figures
+per run: "settled", the earliest picture from which on every picture matches it (fewer than --tolerance of the
+sampled pixels differ by more than --fuzz in a channel, so embers or a blinking cursor do not count as a change),
+and "shown", the picture after the largest change from one picture to the next up to the settled one: where the
+menu replaced the loading screen (or a blank screen) and its fade-in, if it has one, began. The time of the first
+picture that is not blank is printed as well. Programs are run in turn (one run of each per round), so the
+machine's load falls on all alike; the load average is printed with every run.
 
     tools/menu-time.py --runs 5 \\
         --program velmora 'env VELMORA_DATA_DIR=/tmp/menu-time/velmora src/Velmora.App/bin/Debug/net10.0/Velmora' \\
@@ -117,18 +119,27 @@ def run_once(command, display, args):
                 process.wait()
 
     if not pictures or is_blank(pictures[-1][1]):
-        return None, None, pictures, None
+        return None, None, None, pictures, None
     settled = pictures[-1][1]
     first = len(pictures) - 1
     while first > 0 and changed_share(pictures[first - 1][1], settled, args.fuzz) <= args.tolerance:
         first -= 1
-    shown = next((at for at, s, _ in pictures if not is_blank(s)), None)
-    return pictures[first][0], shown, pictures, first
+    # Where the menu replaced what was there before (the loading screen, or nothing): the largest change from one
+    # picture to the next up to the settled one. A fade-in's steps are each small against the fuzz; what the menu
+    # replaced (a loading screen's name and panel, or a blank screen) changes at once.
+    fade, largest = first, -1.0
+    for i in range(1, first + 1):
+        if pictures[i][1] != pictures[i - 1][1] and not (is_blank(pictures[i][1]) and is_blank(pictures[i - 1][1])):
+            change = changed_share(pictures[i - 1][1], pictures[i][1], args.fuzz)
+            if change >= largest:
+                fade, largest = i, change
+    blank_end = next((at for at, s, _ in pictures if not is_blank(s)), None)
+    return pictures[first][0], pictures[fade][0], blank_end, pictures, (first, fade)
 
 
 def keep(pictures, index, folder, name):
     os.makedirs(folder, exist_ok=True)
-    for offset, suffix in ((0, "menu"), (-1, "before")):
+    for offset, suffix in ((0, "at"), (-1, "before")):
         i = index + offset
         if 0 <= i < len(pictures) and pictures[i][2]:
             path = os.path.join(folder, f"{name}-{suffix}.png")
@@ -152,20 +163,23 @@ def main():
         for round_number in range(1, args.runs + 1):
             for name, command in args.program:
                 load = load_average()
-                menu, shown, pictures, index = run_once(command, display, args)
-                if menu is None:
+                settled, shown, drawn, pictures, index = run_once(command, display, args)
+                if settled is None:
                     print(f"round {round_number} {name}: no menu within {args.window} s ({len(pictures)} pictures)")
                     continue
-                figures[name].append(menu)
-                print(f"round {round_number} {name}: menu at {menu:.3f} s, first picture at {shown:.3f} s, "
-                      f"{len(pictures)} pictures, load {load:.1f}", flush=True)
+                figures[name].append((shown, settled))
+                print(f"round {round_number} {name}: menu shown at {shown:.3f} s, settled at {settled:.3f} s, "
+                      f"first picture at {drawn:.3f} s, {len(pictures)} pictures, load {load:.1f}", flush=True)
                 if args.keep:
-                    keep(pictures, index, args.keep, f"{name}-{round_number}")
+                    keep(pictures, index[1], args.keep, f"{name}-{round_number}-shown")
+                    keep(pictures, index[0], args.keep, f"{name}-{round_number}-settled")
 
         for name, values in figures.items():
-            if values:
-                print(f"{name}: median {statistics.median(values):.3f} s, {min(values):.3f}-{max(values):.3f} s "
-                      f"over {len(values)} runs")
+            for label, column in (("shown", 0), ("settled", 1)):
+                times = [value[column] for value in values]
+                if times:
+                    print(f"{name} {label}: median {statistics.median(times):.3f} s, "
+                          f"{min(times):.3f}-{max(times):.3f} s over {len(times)} runs")
     finally:
         server.terminate()
         server.wait()

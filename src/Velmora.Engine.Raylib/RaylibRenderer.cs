@@ -97,6 +97,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.BlendMode? _deviceBlend;
     private bool _inTarget;
 
+    // Drawing into an opaque target goes as to the screen (the blends shader too), so its picture is the screen's.
+    private bool _targetOpaque;
+
+    // Blending is off while quads drawn as opaque go out.
+    private bool _blendOff;
+
     // Whether a clip rectangle is set (a clear would ignore it).
     private bool _clipped;
 
@@ -347,7 +353,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         // Outside render targets (whose alpha other drawing reads), the modes the blends shader covers draw alike.
         float mode = -1f;
-        if (_blendsMaterial != null && !_inTarget)
+        if (_blendsMaterial != null && (!_inTarget || _targetOpaque))
         {
             mode = blend switch
             {
@@ -791,14 +797,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return null;
     }
 
-    public EngineRenderTarget CreateRenderTarget(int width, int height)
+    public EngineRenderTarget CreateRenderTarget(int width, int height) => MakeTarget(width, height, opaque: false);
+
+    // An opaque target's picture is read texel for texel, to the screen's very pixels.
+    public EngineRenderTarget CreateOpaqueRenderTarget(int width, int height) => MakeTarget(width, height, opaque: true);
+
+    private EngineRenderTarget MakeTarget(int width, int height, bool opaque)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        Raylib_cs.Raylib.SetTextureFilter(target.Texture, Raylib_cs.TextureFilter.Bilinear);
-        var texture = new EngineTexture(++_nextKey, "render target", width, height, EngineTextureFilter.Bilinear, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
-        return new EngineRenderTarget(texture, new NativeTarget(target));
+        var filter = opaque ? EngineTextureFilter.Point : EngineTextureFilter.Bilinear;
+        Raylib_cs.Raylib.SetTextureFilter(target.Texture, opaque ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        var texture = new EngineTexture(++_nextKey, opaque ? "opaque render target" : "render target", width, height, filter, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
+        return new EngineRenderTarget(texture, new NativeTarget(target) { Opaque = opaque });
     }
 
     public void ReleaseRenderTarget(EngineRenderTarget target)
@@ -834,6 +846,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.BeginTextureMode(native.Value);
         Rlgl.DisableBackfaceCulling();
         _inTarget = true;
+        _targetOpaque = native.Opaque;
         _targetWidth = target.Width;
         _targetHeight = target.Height;
     }
@@ -848,6 +861,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Flush();
         Raylib_cs.Raylib.EndTextureMode();
         _inTarget = false;
+        _targetOpaque = false;
         if (FrameTarget is { } frame)
         {
             // Texture modes do not nest in Raylib: go back to the target the whole frame is drawn into.
@@ -1076,6 +1090,26 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Sets the device's blend mode; true when it changed.
     private bool SetBlend(EngineBlendMode blend)
     {
+        if (blend == EngineBlendMode.Opaque)
+        {
+            if (_blendOff)
+            {
+                return false;
+            }
+
+            Rlgl.DisableColorBlend();
+            _blendOff = true;
+            return true;
+        }
+
+        bool changed = false;
+        if (_blendOff)
+        {
+            Rlgl.EnableColorBlend();
+            _blendOff = false;
+            changed = true;
+        }
+
         var mode = blend switch
         {
             EngineBlendMode.Additive => Raylib_cs.BlendMode.Additive,
@@ -1085,7 +1119,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         };
         if (mode == _deviceBlend)
         {
-            return false;
+            return changed;
         }
 
         Rlgl.SetBlendMode(mode);
@@ -1157,5 +1191,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public NativeTarget(RenderTexture2D value) => Value = value;
 
         public RenderTexture2D Value { get; }
+
+        public bool Opaque { get; init; }
     }
 }

@@ -75,6 +75,10 @@ public sealed class LoadGame : Component
         var screen = new SceneObject("LoadGame", parent);
         screen.AddRectTransform().StretchToParent();
         var backdrop = ShellArt.Backdrop(screen);
+
+        // Between the steps only the label, the percentage and the bar change: the rest is drawn once and shown
+        // again as one picture each frame.
+        backdrop.Owner.AddComponent<CachedLayer>();
         ShellArt.Logo(backdrop.Owner, 0.62f, string.Empty);
         var panel = WindowSkin.Panel(backdrop.Owner, new Vector2(640f, 118f), "Progress Panel");
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
@@ -90,6 +94,9 @@ public sealed class LoadGame : Component
         percent.Color = WindowSkin.Theme.Accent;
         var bar = WindowSkin.ProgressBar(panel.Owner, new Vector2(568f, 22f));
         bar.Owner.RectTransform!.AnchoredPosition = new Vector2(0f, -22f);
+        label.Owner.AddComponent<LiveLayer>();
+        percent.Owner.AddComponent<LiveLayer>();
+        bar.Owner.AddComponent<LiveLayer>();
         return screen.AddComponent<LoadGame>(load =>
         {
             load.textLoadGame = label;

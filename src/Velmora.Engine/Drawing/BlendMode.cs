@@ -14,4 +14,7 @@ public enum BlendMode
 
     /// <summary>What is below is multiplied by the colour (shadows, tinting).</summary>
     Multiply = 3,
+
+    /// <summary>The colour replaces what is below, without blending (a kept opaque picture shown again).</summary>
+    Opaque = 4,
 }

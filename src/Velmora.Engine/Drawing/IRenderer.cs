@@ -68,6 +68,13 @@ public interface IRenderer
     /// <summary>Makes a render target: a texture that drawing can go to instead of the screen.</summary>
     RenderTarget CreateRenderTarget(int width, int height);
 
+    /// <summary>
+    /// Makes a render target for a picture that covers it wholly and is shown with <see cref="BlendMode.Opaque"/>:
+    /// drawing goes to it exactly as to the screen (its colours are those the screen would show; its alpha means
+    /// nothing), and it is read texel for texel.
+    /// </summary>
+    RenderTarget CreateOpaqueRenderTarget(int width, int height) => CreateRenderTarget(width, height);
+
     /// <summary>Frees a render target and its texture.</summary>
     void ReleaseRenderTarget(RenderTarget target);
 

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Scenes;
@@ -25,6 +26,7 @@ internal sealed class CanvasRenderList
     private Item[] _items = new Item[32];
     private GroupNode[] _groups = new GroupNode[8];
     private MaskNode[] _masks = new MaskNode[8];
+    private LayerNode[] _layers = new LayerNode[2];
     private Entry[] _entries = new Entry[64];
     private Entry[] _previous = new Entry[64];
     private ulong[] _sortKeys = new ulong[64];
@@ -37,6 +39,8 @@ internal sealed class CanvasRenderList
     private int _itemCount;
     private int _groupCount;
     private int _maskCount;
+    private int _layerCount;
+    private int _vertexCount;
     private int _entryCount;
     private int _previousCount;
     private bool _structureDirty = true;
@@ -106,6 +110,11 @@ internal sealed class CanvasRenderList
         var screen = new Rect(0f, 0f, renderer.Width, renderer.Height);
         ComputeMasks(worldToScreen, screen);
         Collect(worldToScreen, screen);
+        for (int i = _layerCount - 1; i >= 0; i--)
+        {
+            ShowLayer(renderer, ref _layers[i], screen);
+        }
+
         if (_entryCount == 0)
         {
             LastBatchCount = 0;
@@ -218,15 +227,20 @@ internal sealed class CanvasRenderList
             _masks[i] = default;
         }
 
-        _itemCount = _groupCount = _maskCount = 0;
+        for (int i = 0; i < _layerCount; i++)
+        {
+            _layers[i] = default;
+        }
+
+        _itemCount = _groupCount = _maskCount = _layerCount = 0;
         _controllers.Clear();
         if (_canvas.Owner.ActiveInHierarchy)
         {
-            Walk(_canvas.Owner, -1, -1, true);
+            Walk(_canvas.Owner, -1, -1, true, -1, false);
         }
     }
 
-    private void Walk(SceneObject obj, int group, int mask, bool isRoot)
+    private void Walk(SceneObject obj, int group, int mask, bool isRoot, int layer, bool live)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed)
         {
@@ -251,6 +265,12 @@ internal sealed class CanvasRenderList
                 case RectMask rectMask:
                     childMask = AddMask(rectMask, mask);
                     break;
+                case CachedLayer cached when layer < 0:
+                    layer = AddLayer(cached);
+                    break;
+                case LiveLayer when layer >= 0:
+                    live = true;
+                    break;
             }
         }
 
@@ -258,7 +278,16 @@ internal sealed class CanvasRenderList
         {
             if (component is Graphic graphic && graphic.IsActiveAndEnabled)
             {
-                AddItem(graphic, group, mask);
+                if (layer >= 0)
+                {
+                    // The picture is shown where its first graphic was drawn: what is drawn live must come after
+                    // everything it holds, or the order of the two would change.
+                    ref var node = ref _layers[layer];
+                    node.Broken |= !live && node.HasLive;
+                    node.HasLive |= live;
+                }
+
+                AddItem(graphic, group, mask, live ? -1 : layer);
             }
 
             if (component is ILayoutController controller && component.IsActiveAndEnabled)
@@ -269,7 +298,7 @@ internal sealed class CanvasRenderList
 
         foreach (var child in obj.ChildList)
         {
-            Walk(child, group, childMask, false);
+            Walk(child, group, childMask, false, layer, live);
         }
     }
 
@@ -295,14 +324,25 @@ internal sealed class CanvasRenderList
         return _maskCount++;
     }
 
-    private void AddItem(Graphic graphic, int group, int mask)
+    private int AddLayer(CachedLayer layer)
+    {
+        if (_layerCount == _layers.Length)
+        {
+            Array.Resize(ref _layers, _layers.Length * 2);
+        }
+
+        _layers[_layerCount] = new LayerNode { Layer = layer };
+        return _layerCount++;
+    }
+
+    private void AddItem(Graphic graphic, int group, int mask, int layer)
     {
         if (_itemCount == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
         }
 
-        _items[_itemCount++] = new Item { Graphic = graphic, Group = group, Mask = mask };
+        _items[_itemCount++] = new Item { Graphic = graphic, Group = group, Mask = mask, Layer = layer };
     }
 
     private void ComputeGroups()
@@ -358,10 +398,20 @@ internal sealed class CanvasRenderList
     {
         _entryCount = 0;
         int vertexCount = 0;
+        for (int i = 0; i < _layerCount; i++)
+        {
+            _layers[i].EntryStart = _layers[i].EntryEnd = -1;
+        }
+
         for (int i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
             var graphic = item.Graphic;
+            if (item.Layer >= 0 && _layers[item.Layer].EntryStart < 0)
+            {
+                _layers[item.Layer].EntryStart = _entryCount;
+            }
+
             if (!graphic.IsActiveAndEnabled || graphic.Mesh.VertexCount == 0)
             {
                 continue;
@@ -417,7 +467,138 @@ internal sealed class CanvasRenderList
                 };
                 vertexCount += part.Count;
             }
+
+            if (item.Layer >= 0)
+            {
+                _layers[item.Layer].EntryEnd = _entryCount;
+            }
         }
+
+        _vertexCount = vertexCount;
+    }
+
+    /// <summary>
+    /// Shows a cached layer's kept graphics from its picture when they drew the same in the frame before: the picture
+    /// is drawn (in hierarchy order, into a target the size of the screen) the first frame they stay still, and their
+    /// entries give way to one opaque quad of it. Graphics that changed are drawn as usual and remembered.
+    /// </summary>
+    private void ShowLayer(IRenderer renderer, ref LayerNode node, Rect screen)
+    {
+        var layer = node.Layer;
+        layer.ShownFromPicture = false;
+        int start = node.EntryStart;
+        int end = node.EntryEnd;
+        if (node.Broken || start < 0 || end <= start || !layer.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var first = _entries[start].Bounds;
+        if (first.XMin > screen.XMin || first.YMin > screen.YMin || first.XMax < screen.XMax || first.YMax < screen.YMax)
+        {
+            return;
+        }
+
+        int firstVertex = _entries[start].Start;
+        int vertexCount = _entries[end - 1].Start + _entries[end - 1].Count - firstVertex;
+        var vertices = _vertices.AsSpan(firstVertex, vertexCount);
+        bool same = layer.PartCount == end - start && layer.VertexCount == vertexCount
+            && MemoryMarshal.AsBytes(vertices).SequenceEqual(MemoryMarshal.AsBytes(layer.Vertices.AsSpan(0, vertexCount)));
+        for (int i = start; same && i < end; i++)
+        {
+            ref var entry = ref _entries[i];
+            same = layer.Parts[i - start] == (entry.Key.Texture, entry.Key.Blend, entry.Key.Saturation, entry.Key.Mask, entry.Count);
+        }
+
+        int width = (int)screen.Width;
+        int height = (int)screen.Height;
+        if (!same)
+        {
+            if (layer.Vertices.Length < vertexCount)
+            {
+                layer.Vertices = new Vertex[Math.Max(vertexCount, layer.Vertices.Length * 2)];
+            }
+
+            if (layer.Parts.Length < end - start)
+            {
+                layer.Parts = new (Texture, BlendMode, float, int, int)[Math.Max(end - start, layer.Parts.Length * 2)];
+            }
+
+            vertices.CopyTo(layer.Vertices);
+            for (int i = start; i < end; i++)
+            {
+                ref var entry = ref _entries[i];
+                layer.Parts[i - start] = (entry.Key.Texture, entry.Key.Blend, entry.Key.Saturation, entry.Key.Mask, entry.Count);
+            }
+
+            layer.VertexCount = vertexCount;
+            layer.PartCount = end - start;
+            layer.Drawn = false;
+            return;
+        }
+
+        if (layer.Target is { } old && (old.IsReleased || old.Width != width || old.Height != height))
+        {
+            layer.Target = null;
+            renderer.ReleaseRenderTarget(old);
+            layer.Drawn = false;
+        }
+
+        var target = layer.Target ??= renderer.CreateOpaqueRenderTarget(width, height);
+        if (!layer.Drawn)
+        {
+            renderer.BeginRenderTarget(target);
+            try
+            {
+                int clip = -1;
+                for (int i = start; i < end; i++)
+                {
+                    ref var entry = ref _entries[i];
+                    if (entry.Key.Mask != clip)
+                    {
+                        clip = entry.Key.Mask;
+                        renderer.SetClip(clip >= 0 ? _masks[clip].Clip : null);
+                    }
+
+                    renderer.DrawQuads(entry.Key.Texture, _vertices.AsSpan(entry.Start, entry.Count), entry.Key.Blend, entry.Key.Saturation);
+                }
+
+                if (clip >= 0)
+                {
+                    renderer.SetClip(null);
+                }
+            }
+            finally
+            {
+                renderer.EndRenderTarget();
+            }
+
+            layer.Drawn = true;
+            layer.Redraws++;
+        }
+
+        // One quad of the picture where the kept graphics were, the rest moved up behind it.
+        if (_vertices.Length < _vertexCount + 4)
+        {
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + 4));
+        }
+
+        var white = new Color32(255, 255, 255, 255);
+        _vertices[_vertexCount] = new Vertex(new Vector2(screen.XMin, screen.YMax), new Vector2(0f, 1f), white);
+        _vertices[_vertexCount + 1] = new Vertex(new Vector2(screen.XMin, screen.YMin), new Vector2(0f, 0f), white);
+        _vertices[_vertexCount + 2] = new Vertex(new Vector2(screen.XMax, screen.YMin), new Vector2(1f, 0f), white);
+        _vertices[_vertexCount + 3] = new Vertex(new Vector2(screen.XMax, screen.YMax), new Vector2(1f, 1f), white);
+        _entries[start] = new Entry
+        {
+            Key = new BatchKey(target.Texture, BlendMode.Opaque, 1f, -1),
+            Start = _vertexCount,
+            Count = 4,
+            Bounds = screen,
+        };
+        _vertexCount += 4;
+        Array.Copy(_entries, end, _entries, start + 1, _entryCount - end);
+        _entryCount -= end - start - 1;
+        layer.ShownFromPicture = true;
     }
 
     private bool SameAsPrevious()
@@ -569,6 +750,16 @@ internal sealed class CanvasRenderList
         public Graphic Graphic;
         public int Group;
         public int Mask;
+        public int Layer;
+    }
+
+    private struct LayerNode
+    {
+        public CachedLayer Layer;
+        public bool HasLive;
+        public bool Broken;
+        public int EntryStart;
+        public int EntryEnd;
     }
 
     private struct GroupNode

@@ -18,6 +18,10 @@ public class PowerManager
 
     private readonly List<ChanneledSkill> _ChanneledSkills = new();
     private readonly List<ExecutingScript> _ExecutingScripts = new();
+
+    // The number of listed runs of each script, kept beside the list: whether a script runs is asked for every
+    // running use in every step, and the list holds the runs of every actor in the world.
+    private readonly Dictionary<PowerScript, int> _runsByScript = new(ReferenceEqualityComparer.Instance);
     private readonly EventHandler<PowerScript.RunEventArgs> _relay;
 
     // The copy each step walks, kept between steps so that a step allocates nothing.
@@ -82,18 +86,7 @@ public class PowerManager
     }
 
     /// <summary>Whether a run of that very script has not ended.</summary>
-    public bool IsRunning(PowerScript power)
-    {
-        foreach (var entry in _ExecutingScripts)
-        {
-            if (ReferenceEquals(entry.Script, power))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsRunning(PowerScript power) => power != null && _runsByScript.ContainsKey(power);
 
     /// <summary>
     /// Cancels one script. An open channel is closed, cancelled and reset, and stays listed with any run of it going
@@ -115,6 +108,11 @@ public class PowerManager
             }
 
             _ChanneledSkills.RemoveAt(channel);
+        }
+
+        if (!IsRunning(power))
+        {
+            return;
         }
 
         for (int i = 0; i < _ExecutingScripts.Count; i++)
@@ -217,6 +215,7 @@ public class PowerManager
         if (run.MoveNext() && run.Current != PowerScript.StopExecution)
         {
             _ExecutingScripts.Add(new ExecutingScript(run, script));
+            _runsByScript[script] = _runsByScript.GetValueOrDefault(script) + 1;
             return;
         }
 
@@ -264,6 +263,16 @@ public class PowerManager
     {
         var entry = _ExecutingScripts[index];
         _ExecutingScripts.RemoveAt(index);
+        int runs = _runsByScript[entry.Script] - 1;
+        if (runs == 0)
+        {
+            _runsByScript.Remove(entry.Script);
+        }
+        else
+        {
+            _runsByScript[entry.Script] = runs;
+        }
+
         entry.IsExecuting = false;
         try
         {

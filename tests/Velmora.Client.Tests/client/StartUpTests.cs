@@ -199,6 +199,31 @@ public sealed class StartUpTests : IDisposable
         Assert.Null(_host.Scenes.FindComponent<WindowDialogYesNo>());
     }
 
+    [Fact]
+    public void The_loading_screen_is_drawn_into_its_picture_once_while_its_label_percentage_and_bar_follow_every_step()
+    {
+        var load = Boot();
+        var layer = load.Background!.GetComponent<CachedLayer>();
+        Assert.NotNull(layer);
+        var shown = new List<(int Progress, string Percent, float Fill)>();
+        void Watch() => shown.Add((load.Progress, load.textPercent!.Text, load.progressBar!.fillAmount));
+
+        // Past the terms and the consent (dialogs over it, on their own canvas) and through the load up to the root
+        // window: the picture was drawn once, and every frame from the third on showed it.
+        _host!.StepUntil(() => { Watch(); return _host.Scenes.FindComponent<WindowDialogSingleButton>() != null; }, maxFrames: 2_000);
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        int frames = 0;
+        _host.StepUntil(() => { Watch(); frames++; return !layer!.ShownFromPicture || load.Progress >= 80; }, maxFrames: 2_000_000);
+
+        Assert.True(load.Progress >= 80, $"The loading screen stopped being shown from its picture at {load.Progress} after {frames} frames.");
+        Assert.Equal(1, layer!.Redraws);
+        var steps = shown.Select(s => s.Progress).Distinct().ToArray();
+        Assert.Subset(ExpectedProgress.ToHashSet(), steps.ToHashSet());
+        Assert.True(steps.Length >= 10, "Only the steps " + string.Join(", ", steps) + " were seen.");
+        Assert.All(shown, s => Assert.Equal((s.Progress + " %", s.Progress / 100f), (s.Percent, s.Fill)));
+    }
+
     // A first start against the service at an address: terms accepted, consent declined, on to the main menu.
     private void BootToTheMainMenuWith(string backend)
     {

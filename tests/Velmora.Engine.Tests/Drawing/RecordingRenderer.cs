@@ -8,13 +8,15 @@ namespace Velmora.Engine.Tests.Drawing;
 
 /// <summary>
 /// A renderer that keeps every quad it is asked to draw, in order: its texture, its centre in screen pixels
-/// (top-left origin), its first corner's colour and the clip in force. It clears without complaint and
-/// refuses everything else, so a test that reaches for more fails loudly.
+/// (top-left origin), its first corner's colour and the clip in force, and the render target it went to. It clears
+/// without complaint, makes render targets and refuses everything else, so a test that reaches for more fails loudly.
 /// </summary>
 internal sealed class RecordingRenderer : IRenderer
 {
     private Texture? _last;
     private Rect? _clip;
+    private RenderTarget? _target;
+    private int _nextKey = 1_000_000;
 
     public RecordingRenderer(int width = 1280, int height = 720)
     {
@@ -31,6 +33,12 @@ internal sealed class RecordingRenderer : IRenderer
     /// <summary>Every call to draw quads: its texture, blend mode and number of quads.</summary>
     public List<(Texture Texture, BlendMode Blend, int Quads)> Calls { get; } = new();
 
+    /// <summary>The render target each call in <see cref="Calls"/> went to (none for the screen).</summary>
+    public List<RenderTarget?> CallTargets { get; } = new();
+
+    /// <summary>The render targets made, and which of them were released.</summary>
+    public List<RenderTarget> Targets { get; } = new();
+
     /// <summary>Every vertex drawn, four a quad, in order.</summary>
     public List<Vertex> Vertices { get; } = new();
 
@@ -43,6 +51,7 @@ internal sealed class RecordingRenderer : IRenderer
     public void DrawQuads(Texture texture, ReadOnlySpan<Vertex> vertices, BlendMode blend = BlendMode.Alpha, float saturation = 1f)
     {
         Calls.Add((texture, blend, vertices.Length / 4));
+        CallTargets.Add(_target);
         if (texture != _last)
         {
             Batches++;
@@ -83,13 +92,26 @@ internal sealed class RecordingRenderer : IRenderer
 
     public FontAtlas? CreateFontAtlas(FontFace face, ReadOnlySpan<int> codepoints) => throw new NotSupportedException();
 
-    public RenderTarget CreateRenderTarget(int width, int height) => throw new NotSupportedException();
+    public RenderTarget CreateRenderTarget(int width, int height)
+    {
+        var target = new RenderTarget(new Texture(++_nextKey, "render target", width, height, TextureFilter.Point, TextureWrap.Clamp, null), null);
+        Targets.Add(target);
+        return target;
+    }
 
-    public void ReleaseRenderTarget(RenderTarget target) => throw new NotSupportedException();
+    public void ReleaseRenderTarget(RenderTarget target) => target.Texture.IsReleased = true;
 
-    public void BeginRenderTarget(RenderTarget target) => throw new NotSupportedException();
+    public void BeginRenderTarget(RenderTarget target)
+    {
+        if (_target != null)
+        {
+            throw new InvalidOperationException("Render targets do not nest.");
+        }
 
-    public void EndRenderTarget() => throw new NotSupportedException();
+        _target = target;
+    }
+
+    public void EndRenderTarget() => _target = null;
 
     public bool TrySaveRenderTarget(RenderTarget target, string path, out string? error) => throw new NotSupportedException();
 }

@@ -39,21 +39,33 @@ public partial class QuadTree
         return results;
     }
 
-    // One walk for both shapes; the shape is a struct so that each gets its own compiled, inlined test.
+    // One walk for both shapes; the shape is a struct so that each gets its own compiled, inlined test. A child is
+    // tested before the call that would walk it, and an object's bounds before its type: most children and objects
+    // a query meets lie outside its shape, and the type test of a shared generic method is a call of its own.
     private static void Query<T, TShape>(in TShape shape, QuadNode? node, List<T> results)
         where T : class, IQuadTreeObject
         where TShape : struct, IQueryShape
     {
-        if (node == null || !shape.Intersects(node.Bounds))
+        if (node != null && shape.Intersects(node.Bounds))
         {
-            return;
+            QueryInside(in shape, node, results);
         }
+    }
 
-        foreach (var contained in node.ContainedObjects.Values)
+    // The walk below a node whose bounds intersect the shape.
+    private static void QueryInside<T, TShape>(in TShape shape, QuadNode node, List<T> results)
+        where T : class, IQuadTreeObject
+        where TShape : struct, IQueryShape
+    {
+        var contained = node.ContainedObjects;
+        if (contained.Count != 0)
         {
-            if (contained is T typed && shape.Intersects(contained.Bounds))
+            foreach (var candidate in contained.Values)
             {
-                results.Add(typed);
+                if (shape.Intersects(candidate.Bounds) && candidate is T typed)
+                {
+                    results.Add(typed);
+                }
             }
         }
 
@@ -61,7 +73,11 @@ public partial class QuadTree
         {
             for (var i = 0; i < 4; i++)
             {
-                Query(in shape, node.Child(i), results);
+                var child = node.Child(i);
+                if (child != null && shape.Intersects(child.Bounds))
+                {
+                    QueryInside(in shape, child, results);
+                }
             }
         }
     }
