@@ -86,6 +86,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // The shader that draws every quad of the three blend modes it covers with one premultiplied blend state; its
     // vertex position's third coordinate carries the quad's mode. None when it could not be compiled.
     private readonly Material? _blendsMaterial;
+
+    // The shader of opaque quads whose colour is plain white: the texel as it is, which a software device copies.
+    private readonly Material? _copyMaterial;
     private int _nextKey;
     private readonly List<QuadRun> _runs = new();
     private int _meshIndex;
@@ -95,6 +98,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // The blend mode Raylib was last given by this renderer, or none at the start of a frame.
     private Raylib_cs.BlendMode? _deviceBlend;
+
+    // A clear asked for and not yet done: the next drawing does it first, unless it hides the whole target.
+    private Color? _pendingClear;
     private bool _inTarget;
 
     // Drawing into an opaque target goes as to the screen (the blends shader too), so its picture is the screen's.
@@ -136,7 +142,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             material.Shader = blends;
             _blendsMaterial = material;
         }
+
+        var copy = Raylib_cs.Raylib.LoadShaderFromMemory(null, CopyFragmentShader);
+        if (Raylib_cs.Raylib.IsShaderValid(copy) && copy.Id != Rlgl.GetShaderIdDefault())
+        {
+            var material = Raylib_cs.Raylib.LoadMaterialDefault();
+            material.Shader = copy;
+            _copyMaterial = material;
+        }
     }
+
+    private const string CopyFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
 
     // The modes as the blends shader reads them from a vertex's third coordinate.
     private const float AlphaQuad = 0f;
@@ -196,6 +222,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _pendingQuads = 0;
         _runs.Clear();
+        _pendingClear = null;
         _deviceBlend = null;
         Rlgl.DisableBackfaceCulling();
     }
@@ -203,6 +230,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Sends what is still gathered; called before the frame is shown or captured.</summary>
     public void Flush()
     {
+        ApplyClear();
         if (_pendingQuads == 0 || _runs.Count == 0)
         {
             _pendingQuads = 0;
@@ -229,7 +257,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             foreach (var run in _runs)
             {
                 bool grey = run.Saturation < 1f && _saturationLocation >= 0;
-                var material = run.Shared ? _blendsMaterial!.Value : grey ? _saturationMaterial : _material;
+                var material = MaterialOf(run, grey);
 
                 // A change of blend mode makes Raylib send its own batch, which unbinds the shader and the buffers.
                 if (SetBlend(run.Blend) || material.Shader.Id != shader)
@@ -264,6 +292,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _meshIndex = (_meshIndex + 1) % MeshRing;
     }
 
+    // The shader of a run: the blends shader for the modes it covers, the bare copy for plain opaque quads (which a
+    // software device copies without shading), the grey one for faded colours, else Raylib's own.
+    private Material MaterialOf(QuadRun run, bool grey) =>
+        run.Shared ? _blendsMaterial!.Value : run.Copy ? _copyMaterial!.Value : grey ? _saturationMaterial : _material;
+
     // The slow way, for a device without vertex arrays: every run copied to the buffer's start and drawn alone.
     private void DrawRunsOneByOne(Mesh mesh)
     {
@@ -276,7 +309,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors + (first * 4), count * 4, 0);
             mesh.TriangleCount = run.Count * 2;
             bool grey = run.Saturation < 1f && _saturationLocation >= 0;
-            var material = run.Shared ? _blendsMaterial!.Value : grey ? _saturationMaterial : _material;
+            var material = MaterialOf(run, grey);
             material.Maps[0].Texture = run.Texture.Value;
             if (grey)
             {
@@ -289,10 +322,28 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Clears once the next drawing comes; an opaque quad over the whole target coming first takes the clear's place
+    /// (it hides everything), which saves a software device a pass over every pixel.
+    /// </summary>
     public void Clear(EngineColor color)
     {
+        // Nothing was drawn since a clear still waiting: this one takes its place.
+        _pendingClear = null;
         Flush();
-        Raylib_cs.Raylib.ClearBackground(ToRaylib(color));
+
+        // Shapes Raylib still holds in its own batch were drawn before the clear: they go first, to be covered.
+        Rlgl.DrawRenderBatchActive();
+        _pendingClear = ToRaylib(color);
+    }
+
+    private void ApplyClear()
+    {
+        if (_pendingClear is { } colour)
+        {
+            _pendingClear = null;
+            Raylib_cs.Raylib.ClearBackground(colour);
+        }
     }
 
     public void FillRectangle(float x, float y, float width, float height, EngineColor color)
@@ -337,8 +388,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         int quads = vertices.Length / 4;
-        if (quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
-            && HidesTarget(vertices, Width, Height, solid))
+        bool plain = blend == EngineBlendMode.Opaque && saturation >= 1f && _copyMaterial != null && AllWhite(vertices);
+        bool solidCover = quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
+            && HidesTarget(vertices, Width, Height, solid);
+
+        // A quad that hides the whole target makes a clear still waiting needless.
+        if (_pendingClear != null && !solidCover && !(blend == EngineBlendMode.Opaque && quads == 1 && !_clipped && CoversTarget(vertices, Width, Height)))
+        {
+            ApplyClear();
+        }
+
+        _pendingClear = null;
+        if (solidCover)
         {
             // An opaque quad of one colour over the whole target hides everything drawn before it: the device clears
             // to that colour instead, the same pixels, where a software device would blend every pixel of the
@@ -347,7 +408,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Flush();
             Rlgl.DrawRenderBatchActive();
             var colour = vertices[0].Color;
-            Raylib_cs.Raylib.ClearBackground(new Color(colour.R, colour.G, colour.B, colour.A));
+            _pendingClear = new Color(colour.R, colour.G, colour.B, colour.A);
             return;
         }
 
@@ -387,13 +448,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
             int take = Math.Min(quads - done, _capacities[_meshIndex] - _pendingQuads);
             Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native, shared ? mode : 0f);
-            if (_runs.Count > 0 && _runs[^1] is var last && last.Texture.Value.Id == native.Value.Id && last.Blend == blend && last.Saturation == saturation && last.Shared == shared)
+            if (_runs.Count > 0 && _runs[^1] is var last && last.Texture.Value.Id == native.Value.Id && last.Blend == blend && last.Saturation == saturation && last.Shared == shared && last.Copy == plain)
             {
                 _runs[^1] = last with { Count = last.Count + take };
             }
             else
             {
-                _runs.Add(new QuadRun(native, blend, saturation, shared, _pendingQuads, take));
+                _runs.Add(new QuadRun(native, blend, saturation, shared, _pendingQuads, take) { Copy = plain });
             }
 
             _pendingQuads += take;
@@ -414,7 +475,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var colour = quad[0].Color;
-        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         foreach (ref readonly var vertex in quad)
         {
             var c = vertex.Color;
@@ -422,7 +482,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 return false;
             }
+        }
 
+        return colour.A == 255 && CoversTarget(quad, width, height);
+    }
+
+    /// <summary>True when the quad (two triangles, 0-1-2 and 0-2-3) fills a rectangle that covers a target of the size.</summary>
+    internal static bool CoversTarget(ReadOnlySpan<Vertex> quad, int width, int height)
+    {
+        if (quad.Length != 4)
+        {
+            return false;
+        }
+
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (ref readonly var vertex in quad)
+        {
             left = MathF.Min(left, vertex.Position.X);
             top = MathF.Min(top, vertex.Position.Y);
             right = MathF.Max(right, vertex.Position.X);
@@ -432,9 +507,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Each vertex on a corner of the box, the two triangles' shared edge a diagonal: they fill the box.
         static bool Corner(Vector2 p, float l, float t, float r, float b) => (p.X == l || p.X == r) && (p.Y == t || p.Y == b);
         var (p0, p1, p2, p3) = (quad[0].Position, quad[1].Position, quad[2].Position, quad[3].Position);
-        return colour.A == 255 && left <= 0f && top <= 0f && right >= width && bottom >= height
+        return left <= 0f && top <= 0f && right >= width && bottom >= height
             && Corner(p0, left, top, right, bottom) && Corner(p1, left, top, right, bottom) && Corner(p2, left, top, right, bottom) && Corner(p3, left, top, right, bottom)
             && p0.X != p2.X && p0.Y != p2.Y && p1.X != p3.X && p1.Y != p3.Y && p1 != p0 && p1 != p2;
+    }
+
+    private static bool AllWhite(ReadOnlySpan<Vertex> vertices)
+    {
+        foreach (ref readonly var vertex in vertices)
+        {
+            var c = vertex.Color;
+            if ((c.R & c.G & c.B & c.A) != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private EngineRect? SolidArea(NativeTexture texture)
@@ -941,6 +1030,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib_cs.Raylib.UnloadShader(blends.Shader);
         }
 
+        if (_copyMaterial is { } copy)
+        {
+            Raylib_cs.Raylib.UnloadShader(copy.Shader);
+        }
+
         if (_fontLoaded && !_defaultFont)
         {
             Raylib_cs.Raylib.UnloadFont(_font);
@@ -1140,7 +1234,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// Quads of the gathered buffer that draw with one texture, blend mode and saturation; Shared when they go
     /// through the blends shader (each quad's own mode in its vertices, the blend mode premultiplied).
     /// </summary>
-    private readonly record struct QuadRun(NativeTexture Texture, EngineBlendMode Blend, float Saturation, bool Shared, int First, int Count);
+    private readonly record struct QuadRun(NativeTexture Texture, EngineBlendMode Blend, float Saturation, bool Shared, int First, int Count)
+    {
+        /// <summary>Opaque quads of untinted texels, drawn by the bare copy shader.</summary>
+        public bool Copy { get; init; }
+    }
 
     /// <summary>A device texture; the texture of a render target is stored upside down and owned by the target.</summary>
     private sealed class NativeTexture

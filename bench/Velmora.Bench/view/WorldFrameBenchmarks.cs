@@ -16,8 +16,8 @@ namespace Velmora.Bench.View;
 /// One whole frame in the window of a dungeon room as the world canvas draws it: a generated level's floor and walls
 /// from the tile atlas, 150 animated monsters walking in eight directions, 30 projectiles and 400 particles, every
 /// figure advanced, projected, sorted by depth and sent in calls of one texture (a quad joins an earlier call of its
-/// texture past quads it does not overlap), floor diamonds inside their outline, atlas pages sharing device textures
-/// and blend modes one device state. The baseline draws the same sprites
+/// texture past quads it does not overlap), atlas pages sharing device textures and blend modes one device state, the
+/// floor copied from a picture of it drawn once (its diamonds inside their outline). The baseline draws the same sprites
 /// in the same order as whole rectangles, each sent to the device in a draw call of its own. Needs a display: run it
 /// inside xvfb-run where there is none.
 /// </summary>
@@ -32,8 +32,11 @@ public class WorldFrameBenchmarks
     [GlobalSetup(Target = nameof(OneCallPerSprite))]
     public void SetUpOneCall() => SetUp(batched: false);
 
+    [GlobalSetup(Target = nameof(BatchedFloorTiles))]
+    public void SetUpFloorTiles() => SetUp(batched: true, floorPicture: false);
+
     [GlobalSetup(Target = nameof(BatchedOwnStates))]
-    public void SetUpOwnStates() => SetUp(batched: true, shared: false);
+    public void SetUpOwnStates() => SetUp(batched: true, shared: false, floorPicture: false);
 
     [GlobalSetup(Target = nameof(ClearedFrame))]
     public void SetUpCleared() => SetUp(batched: true, drawn: false);
@@ -45,8 +48,12 @@ public class WorldFrameBenchmarks
     [Benchmark]
     public bool BatchedFrame() => _host!.RunOneFrame();
 
+    /// <summary>Batched, but the floor's tiles drawn every frame over a cleared screen instead of copied from a picture.</summary>
+    [Benchmark]
+    public bool BatchedFloorTiles() => _host!.RunOneFrame();
+
     /// <summary>
-    /// Batched, but every atlas page in a device texture of its own and each blend mode its own device state: a
+    /// Batched, the floor's tiles drawn every frame, and every atlas page in a device texture of its own and each blend mode its own device state: a
     /// change of page or of blend mode (sparks among figures) ends a call.
     /// </summary>
     [Benchmark]
@@ -64,20 +71,20 @@ public class WorldFrameBenchmarks
     public bool ClearedFrame() => _host!.RunOneFrame();
 
     /// <summary>
-    /// Saves the batched room's 30th frame as a PNG picture (<c>--world-frame-shot FILE [own-states|one-call]</c>),
+    /// Saves the batched room's 30th frame as a PNG picture (<c>--world-frame-shot FILE [floor-tiles|own-states|one-call]</c>),
     /// to compare what a change to the drawing shows; the room is seeded, so two runs of one build agree.
     /// </summary>
     public static int Shot(string[] args)
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: --world-frame-shot FILE.png [own-states|one-call]");
+            Console.Error.WriteLine("usage: --world-frame-shot FILE.png [floor-tiles|own-states|one-call]");
             return 2;
         }
 
         string how = args.Length > 2 ? args[2] : string.Empty;
         var frame = new WorldFrameBenchmarks();
-        frame.SetUp(batched: how != "one-call", shared: how != "own-states");
+        frame.SetUp(batched: how != "one-call", shared: how != "own-states", floorPicture: how == string.Empty);
         try
         {
             bool saved = false;
@@ -96,7 +103,7 @@ public class WorldFrameBenchmarks
         }
     }
 
-    private void SetUp(bool batched, bool drawn = true, bool shared = true)
+    private void SetUp(bool batched, bool drawn = true, bool shared = true, bool floorPicture = true)
     {
         _host = new RaylibHost(new RaylibHostOptions
         {
@@ -117,6 +124,7 @@ public class WorldFrameBenchmarks
         var room = new SceneObject("Room").AddComponent<RoomFrame>();
         room.Batched = batched;
         room.Drawn = drawn;
+        room.FloorPicture = floorPicture && batched && drawn;
         room.SetUp(art, LevelTiles.Build(LayoutGenerator.Generate(5, 1), art, "dungeon"));
         for (int i = 0; i < 10; i++)
         {
@@ -146,6 +154,7 @@ public class WorldFrameBenchmarks
 
         private readonly DepthSortedBatch _floor = new();
         private readonly DepthSortedBatch _batch = new();
+        private readonly ScrollingLayer _floorPicture = new();
         private readonly List<(SpriteAnimator Animator, Vector3 At, Vector3 Velocity)> _figures = new();
         private readonly List<(Sprite Sprite, Vector3 At)> _walls = new();
         private readonly Vertex[] _one = new Vertex[4];
@@ -158,6 +167,9 @@ public class WorldFrameBenchmarks
         public bool Batched { get; set; }
 
         public bool Drawn { get; set; } = true;
+
+        /// <summary>Whether the floor is copied from a picture of it, as the world canvas does, or drawn tile by tile.</summary>
+        public bool FloorPicture { get; set; }
 
         public void SetUp(WorldArt art, LevelTiles level)
         {
@@ -200,24 +212,14 @@ public class WorldFrameBenchmarks
                 return;
             }
 
-            var (minX, minZ, maxX, maxZ) = _projection.VisibleGround(3f);
-            foreach (var (sprite, at, diamond) in _level!.Floor)
+            if (!FloorPicture || !_floorPicture.Draw(renderer, _projection.ToScreen(Vector3.Zero), _projection.Zoom, _level!, Color.Black,
+                    target => DrawFloor(target, _projection with { Width = target.Width, Height = target.Height })))
             {
-                if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
-                {
-                    if (diamond && Batched)
-                    {
-                        _floor.AddSprite(sprite, _projection.ToScreen(at), _projection.Zoom, Color.White, 0f, LevelTiles.TileOutline);
-                    }
-                    else
-                    {
-                        _floor.AddSprite(sprite, _projection.ToScreen(at), _projection.Zoom, Color.White, 0f);
-                    }
-                }
+                DrawFloor(renderer, _projection);
             }
 
-            Send(_floor, renderer);
-            foreach (var (sprite, at) in _level.Walls)
+            var (minX, minZ, maxX, maxZ) = _projection.VisibleGround(3f);
+            foreach (var (sprite, at) in _level!.Walls)
             {
                 if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
                 {
@@ -242,6 +244,27 @@ public class WorldFrameBenchmarks
             }
 
             Send(_batch, renderer);
+        }
+
+        private void DrawFloor(IRenderer renderer, IsoProjection projection)
+        {
+            var (minX, minZ, maxX, maxZ) = projection.VisibleGround(3f);
+            foreach (var (sprite, at, diamond) in _level!.Floor)
+            {
+                if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
+                {
+                    if (diamond && Batched)
+                    {
+                        _floor.AddSprite(sprite, projection.ToScreen(at), projection.Zoom, Color.White, 0f, LevelTiles.TileOutline);
+                    }
+                    else
+                    {
+                        _floor.AddSprite(sprite, projection.ToScreen(at), projection.Zoom, Color.White, 0f);
+                    }
+                }
+            }
+
+            Send(_floor, renderer);
         }
 
         private void Send(DepthSortedBatch batch, IRenderer renderer)

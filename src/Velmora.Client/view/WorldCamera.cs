@@ -37,7 +37,11 @@ public sealed class WorldCamera : Game.IFollowCameraOffset
     /// <summary>About how many seconds the camera takes to catch up; 0 follows exactly.</summary>
     public float SmoothTime { get; set; } = 0.25f;
 
-    /// <summary>The projection for a screen of that size.</summary>
+    /// <summary>
+    /// The projection for a screen of that size. The view moves in whole pixels: its centre is moved by less than
+    /// half a pixel so that the ground's origin falls on the same place within a pixel in every frame, so that the
+    /// level's still parts stay the same picture as the camera follows (and the floor can be copied from one).
+    /// </summary>
     public IsoProjection ProjectionFor(int width, int height)
     {
         var centre = Centre;
@@ -47,7 +51,17 @@ public sealed class WorldCamera : Game.IFollowCameraOffset
             centre += new Vector3(MathF.Sin(phase) * _shakeStrength, 0f, MathF.Cos(phase * 1.3f) * _shakeStrength);
         }
 
-        return new IsoProjection(centre, width, height, Zoom * EyeHeight / MathF.Max(1f, _eye.Y));
+        var projection = new IsoProjection(centre, width, height, Zoom * EyeHeight / MathF.Max(1f, _eye.Y));
+        var origin = projection.ToScreen(Vector3.Zero);
+        var nudge = new Vector2(MathF.Round(origin.X) - origin.X, MathF.Round(origin.Y) - origin.Y);
+        if (!float.IsFinite(nudge.X) || !float.IsFinite(nudge.Y))
+        {
+            return projection;
+        }
+
+        // Moving everything on the screen by the nudge is looking at the point that showed the nudge away from the middle.
+        var look = projection.ToGround(new Vector2((width * 0.5f) - nudge.X, (height * 0.5f) - nudge.Y), centre.Y);
+        return projection with { Centre = look };
     }
 
     /// <summary>Moves toward a followed point over <paramref name="seconds"/> of frame time.</summary>

@@ -19,6 +19,7 @@ public sealed class WorldCanvas : Component, IDrawable
 
     private readonly DepthSortedBatch _floorBatch = new();
     private readonly DepthSortedBatch _batch = new();
+    private readonly ScrollingLayer _floorPicture = new();
     private WorldDrawContext? _context;
     private GameWorld? _world;
     private WorldActors? _actors;
@@ -188,7 +189,12 @@ public sealed class WorldCanvas : Component, IDrawable
         {
             Host.Renderer.ReleaseTexture(_glow);
         }
+
+        _floorPicture.Release(Host.Renderer);
     }
+
+    /// <summary>How many times the floor's picture was drawn (the level's floor is copied from it otherwise).</summary>
+    public int FloorRedraws => _floorPicture.Redraws;
 
     // White texels whose alpha falls from full at the middle to none at the rim, smoothly, so a dot has no edge.
     private static byte[] GlowPixels(int size)
@@ -268,37 +274,21 @@ public sealed class WorldCanvas : Component, IDrawable
         var (minX, minZ, maxX, maxZ) = projection.VisibleGround(3f);
         if (Level != null)
         {
-            if (Level.Outdoors && Level.Backdrop is { } land)
+            bool backdrop = Level.Outdoors && Level.Backdrop != null;
+            if (backdrop)
             {
-                DrawBackdrop(renderer, land, Level.BackdropDiamond, projection);
+                DrawBackdrop(renderer, Level.Backdrop!, Level.BackdropDiamond, projection);
             }
 
-            // Tiles that are diamonds are drawn inside their outline: the clear corners of their rectangles are
-            // over a third of the floor's pixels, and a software device blends every one of them.
-            foreach (var (sprite, at, diamond) in Level.Floor)
+            // The floor does not move on the level: over no backdrop (which moves at its own pace) it is copied from a
+            // picture of it, made again only when the view leaves the picture, unless the view is between pixels.
+            var level = Level;
+            if (backdrop || !_floorPicture.Draw(renderer, projection.ToScreen(Vector3.Zero), projection.Zoom, level, Background,
+                    target => DrawFloor(target, level, projection with { Width = target.Width, Height = target.Height })))
             {
-                if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
-                {
-                    if (diamond)
-                    {
-                        _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f, LevelTiles.TileOutline);
-                    }
-                    else
-                    {
-                        _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f);
-                    }
-                }
+                DrawFloor(renderer, level, projection);
             }
 
-            foreach (var (sprite, at) in Level.Decor)
-            {
-                if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
-                {
-                    _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f);
-                }
-            }
-
-            _floorBatch.Flush(renderer);
             // The hero and the monster it fights are never lost behind a wall.
             Vector2? hero = _actors?.PlayerComponent is { } player && EngineObject.IsAlive(player.Owner) ? projection.ToScreen(player.ShownPosition) : null;
             Vector2? foe = _actors?.CurrentPlayerTarget is { } target && EngineObject.IsAlive(target.Owner) ? projection.ToScreen(target.ShownPosition) : null;
@@ -349,6 +339,38 @@ public sealed class WorldCanvas : Component, IDrawable
         }
 
         CutsceneBars.Draw(renderer);
+    }
+
+    // The floor tiles and the ground pieces on them in view. Tiles that are diamonds are drawn inside their outline:
+    // the clear corners of their rectangles are over a third of the floor's pixels, and a software device blends
+    // every one of them.
+    private void DrawFloor(IRenderer renderer, LevelTiles level, IsoProjection projection)
+    {
+        var (minX, minZ, maxX, maxZ) = projection.VisibleGround(3f);
+        foreach (var (sprite, at, diamond) in level.Floor)
+        {
+            if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
+            {
+                if (diamond)
+                {
+                    _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f, LevelTiles.TileOutline);
+                }
+                else
+                {
+                    _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f);
+                }
+            }
+        }
+
+        foreach (var (sprite, at) in level.Decor)
+        {
+            if (at.X >= minX && at.X <= maxX && at.Z >= minZ && at.Z <= maxZ)
+            {
+                _floorBatch.AddSprite(sprite, projection.ToScreen(at), projection.Zoom * 1.02f, Color.White, 0f);
+            }
+        }
+
+        _floorBatch.Flush(renderer);
     }
 
     // A wall in front of the hero that covers it is drawn faint, so the hero is never lost behind it.

@@ -179,6 +179,33 @@ public sealed class WorldViewTests : IDisposable
     }
 
     [Fact]
+    public void The_floor_is_pictured_once_and_again_only_when_the_view_leaves_the_picture_or_the_level_changes()
+    {
+        // A dungeon's floor has no backdrop moving under it.
+        LevelBuilder.Build(_world, global::Shared.Layout.LayoutGenerator.Generate(1, 7));
+        _canvas.Tileset = "dungeon";
+        _canvas.RefreshLevel();
+        var start = new System.Numerics.Vector3(20f, 0f, 20f);
+        _canvas.Camera.Snap(start);
+        _host.StepFrames(3);
+        Assert.NotNull(_canvas.Level);
+        Assert.Equal(1, _canvas.FloorRedraws);
+
+        // A step of the camera moves the view by a few whole pixels: the same picture.
+        _canvas.Camera.Snap(start + new System.Numerics.Vector3(0.7f, 0f, -0.3f));
+        _host.StepFrames(2);
+        Assert.Equal(1, _canvas.FloorRedraws);
+
+        // Far off the picture's edge, then a new level: new pictures.
+        _canvas.Camera.Snap(start + new System.Numerics.Vector3(15f, 0f, 0f));
+        _host.StepFrames(2);
+        Assert.Equal(2, _canvas.FloorRedraws);
+        _canvas.RefreshLevel();
+        _host.StepFrames(2);
+        Assert.Equal(3, _canvas.FloorRedraws);
+    }
+
+    [Fact]
     public void The_tutorial_pulls_the_shown_camera_back_in_frame_time_and_puts_it_back()
     {
         Assert.Same(_canvas.Camera, FollowCamera.Current);

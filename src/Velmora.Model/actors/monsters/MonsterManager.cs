@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Common.Randomizer;
 using Common.Types.Math;
@@ -134,6 +135,49 @@ public partial class MonsterManager
     /// <summary>A golem trigger of any trigger definition, in the world and fighting; none without a trigger definition or class.</summary>
     public Monster? SpawnGolemTrigger(GameWorld world, double level, Vector3D position) =>
         SpawnFixed(RandomHelper.RandomItem(AllOfType(MonsterTypes.GolemTrigger)), world, level, position);
+
+    private static bool s_golemTriggerSpawnPrepared;
+
+    /// <summary>
+    /// Compiles, once, the code that spawning a golem trigger and stepping its brain run, for a dungeon level's build
+    /// to call: a trigger comes with one pack in a hundred at high monster levels, so its code is first run late, and
+    /// compiling it inside that world step took the step milliseconds past its budget. Nothing is made or drawn.
+    /// </summary>
+    public static void PrepareGolemTriggerSpawn()
+    {
+        if (s_golemTriggerSpawnPrepared)
+        {
+            return;
+        }
+
+        s_golemTriggerSpawnPrepared = true;
+        const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        RuntimeHelpers.RunClassConstructor(typeof(MonsterBrainCondition).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(WorldObjects.Monsters).TypeHandle);
+        RuntimeHelpers.RunClassConstructor(typeof(GolemTrigger).TypeHandle);
+        foreach (var type in new[] { typeof(GolemTrigger), typeof(GolemTriggerBrain) })
+        {
+            foreach (var constructor in type.GetConstructors(Any))
+            {
+                RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
+            }
+        }
+
+        foreach (var method in new[]
+        {
+            typeof(MonsterManager).GetMethod(nameof(SpawnGolemTrigger), Any),
+            typeof(MonsterManager).GetMethod(nameof(SpawnFixed), Any),
+            typeof(MonsterManager).GetMethod(nameof(AllOfType), Any),
+            typeof(MonsterManager).GetMethod(nameof(Construct), Any),
+            typeof(GolemTriggerBrain).GetMethod(nameof(GolemTriggerBrain.IsBrainConditionFulfilled), Any),
+        })
+        {
+            if (method != null)
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+        }
+    }
 
     /// <summary>The golem of that name hash, in the world and fighting; none without its definition or class.</summary>
     public Monster? SpawnGolem(int golemHash, GameWorld world, double level, Vector3D position) =>

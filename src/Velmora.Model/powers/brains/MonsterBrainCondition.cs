@@ -41,8 +41,13 @@ public static class MonsterBrainCondition
 
     public static BrainCondition NotOnFullLife { get; } = new(nameof(NotOnFullLife));
 
-    /// <summary>Every condition of the class, ordered by name.</summary>
-    public static BrainCondition[] Conditions { get; } = typeof(MonsterBrainCondition)
+    private static BrainCondition[]? s_conditions;
+
+    /// <summary>
+    /// Every condition of the class, ordered by name, listed at the first read: the class is first used inside a
+    /// world step (a golem trigger's brain), and listing by reflection there cost the step milliseconds.
+    /// </summary>
+    public static BrainCondition[] Conditions => s_conditions ??= typeof(MonsterBrainCondition)
         .GetProperties(BindingFlags.Public | BindingFlags.Static)
         .Where(property => property.PropertyType == typeof(BrainCondition))
         .Select(property => (BrainCondition)property.GetValue(null)!)
