@@ -389,14 +389,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         int quads = vertices.Length / 4;
         bool plain = blend == EngineBlendMode.Opaque && saturation >= 1f && _copyMaterial != null && AllWhite(vertices);
-        if (_pendingClear != null && !(blend == EngineBlendMode.Opaque && quads == 1 && !_clipped && CoversTarget(vertices, Width, Height)))
+        bool solidCover = quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
+            && HidesTarget(vertices, Width, Height, solid);
+
+        // A quad that hides the whole target makes a clear still waiting needless.
+        if (_pendingClear != null && !solidCover && !(blend == EngineBlendMode.Opaque && quads == 1 && !_clipped && CoversTarget(vertices, Width, Height)))
         {
             ApplyClear();
         }
 
         _pendingClear = null;
-        if (quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
-            && HidesTarget(vertices, Width, Height, solid))
+        if (solidCover)
         {
             // An opaque quad of one colour over the whole target hides everything drawn before it: the device clears
             // to that colour instead, the same pixels, where a software device would blend every pixel of the

@@ -103,7 +103,6 @@ public class WorldFrameBenchmarks
         }
     }
 
-
     private void SetUp(bool batched, bool drawn = true, bool shared = true, bool floorPicture = true)
     {
         _host = new RaylibHost(new RaylibHostOptions

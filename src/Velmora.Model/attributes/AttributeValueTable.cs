@@ -210,6 +210,40 @@ internal sealed class AttributeValueTable
         }
     }
 
+    /// <summary>
+    /// Writes the indexes that hold a value, ascending, and their values beside them into the two spans (each at least
+    /// <see cref="Count"/> long): a walk of the whole table without a lookup per value.
+    /// </summary>
+    public void CopyEntries(Span<int> indices, Span<double> values)
+    {
+        int count = Count;
+        if (_pages.Length == 0)
+        {
+            _listIndices.AsSpan(0, count).CopyTo(indices);
+            _listValues.AsSpan(0, count).CopyTo(values);
+            return;
+        }
+
+        int next = 0;
+        for (int p = 0; p < _pages.Length; p++)
+        {
+            var page = _pages[p];
+            if (page == null)
+            {
+                continue;
+            }
+
+            ulong present = page.Present;
+            while (present != 0)
+            {
+                int slot = BitOperations.TrailingZeroCount(present);
+                indices[next] = (p << PageShift) | slot;
+                values[next++] = page.Values[slot];
+                present &= present - 1;
+            }
+        }
+    }
+
     /// <summary>The indexes that hold a value, ascending, as a snapshot.</summary>
     public List<int> GetIndices()
     {

@@ -93,7 +93,18 @@ public partial class GameAttributeMap
             MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>(),
         };
 
-        Span<int> buffer = stackalloc int[128];
+        // One buffer of indexes and one of values, as long as the largest layer (on the stack for the short layers
+        // of items and affixes, which are most of what a save writes).
+        int largest = 0;
+        for (int slot = 1; slot < _attributeValues.Length; slot++)
+        {
+            largest = Math.Max(largest, _attributeValues[slot]?.Count ?? 0);
+        }
+
+        const int onStack = 64;
+        Span<int> indexBuffer = largest <= onStack ? stackalloc int[largest] : new int[largest];
+        Span<double> valueBuffer = largest <= onStack ? stackalloc double[largest] : new double[largest];
+        var catalogue = GameAttributes.Attributes;
         for (int slot = 1; slot < _attributeValues.Length; slot++)
         {
             var layer = _attributeValues[slot];
@@ -105,12 +116,13 @@ public partial class GameAttributeMap
             var origin = OriginOf(slot);
             Dictionary<int, GameAttributeValue>? values = null;
             int count = layer.Count;
-            var indices = count <= buffer.Length ? buffer[..count] : new int[count];
-            layer.CopyIndices(indices);
+            var indices = indexBuffer[..count];
+            var stored = valueBuffer[..count];
+            layer.CopyEntries(indices, stored);
             var cache = _cachedAttributeValues[slot];
-            var catalogue = GameAttributes.Attributes;
-            foreach (int index in indices)
+            for (int i = 0; i < indices.Length; i++)
             {
+                int index = indices[i];
                 var attribute = catalogue[index];
                 if (attribute.ListIndex >= 0 || attribute.ScriptFunc != null)
                 {
@@ -120,8 +132,7 @@ public partial class GameAttributeMap
                 // As a cached read of the origin: the cached value, else the stored one within its limits.
                 if (cache == null || !cache.TryGetValue(index, out double value))
                 {
-                    layer.TryGetValue(index, out value);
-                    value = Clamp(attribute, value);
+                    value = Clamp(attribute, stored[i]);
                 }
 
                 if (values == null)
@@ -324,28 +335,44 @@ public partial class GameAttributeMap
             throw new ArgumentException("Only a plain scalar attribute has a total without its map.", nameof(attribute));
         }
 
-        bool found = false;
-        double sum = 0;
-        if (saved?.Values != null && GetAttribute(attribute.Id) == attribute)
+        if (saved?.Values == null || GetAttribute(attribute.Id) != attribute)
         {
-            for (var origin = AttributeOrigin.Character; origin <= AttributeOrigin.Mastery; origin++)
+            return attribute.StoredDefaultValue;
+        }
+
+        // The saved layers are walked rather than looked up by origin: the reader's dictionaries hash their keys
+        // with a keyed hash, and every loaded affix asks. The values are then summed in layer order.
+        const int layers = AttributeOrigin.Mastery - AttributeOrigin.Character + 1;
+        Span<double> stored = stackalloc double[layers];
+        int present = 0;
+        foreach (var (origin, values) in saved.Values)
+        {
+            if (origin < AttributeOrigin.Character || origin > AttributeOrigin.Mastery || values == null
+                || !values.TryGetValue(attribute.Id, out var value) || attribute.StoredDefaultValue.ValueD == value.ValueD)
             {
-                if (!saved.Values.TryGetValue(origin, out var values) || values == null || !values.TryGetValue(attribute.Id, out var value))
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                if (attribute.StoredDefaultValue.ValueD == value.ValueD)
-                {
-                    continue;
-                }
+            int layer = origin - AttributeOrigin.Character;
+            stored[layer] = double.IsNaN(value.ValueD) ? 0 : value.ValueD;
+            present |= 1 << layer;
+        }
 
-                found = true;
-                sum += double.IsNaN(value.ValueD) ? 0 : value.ValueD;
+        if (present == 0)
+        {
+            return attribute.StoredDefaultValue;
+        }
+
+        double sum = 0;
+        for (int layer = 0; layer < layers; layer++)
+        {
+            if ((present & (1 << layer)) != 0)
+            {
+                sum += stored[layer];
             }
         }
 
-        return found ? new GameAttributeValue(Clamp(attribute, sum)) : attribute.StoredDefaultValue;
+        return new GameAttributeValue(Clamp(attribute, sum));
     }
 
     private bool HasSubscribers()

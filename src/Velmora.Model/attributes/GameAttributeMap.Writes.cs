@@ -188,7 +188,8 @@ public partial class GameAttributeMap
             int index = IndexOf(attribute);
             if (!all.TryGetValue(index, out var list))
             {
-                list = new List<IGameAttributeSubscriber>();
+                // Most attributes have one subscriber: an item's grid, a pet's master.
+                list = new List<IGameAttributeSubscriber>(1);
                 all.Add(index, list);
             }
 

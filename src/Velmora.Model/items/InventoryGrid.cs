@@ -71,6 +71,13 @@ public partial class InventoryGrid : IGameAttributeSubscriber
 
     public bool Contains(Guid itemId) => _items.ContainsKey(itemId);
 
+    /// <summary>Makes room in the grid's tables for this many more items, so that adding them grows nothing.</summary>
+    internal void ReserveFor(int count)
+    {
+        _items.EnsureCapacity(_items.Count + count);
+        _placements.EnsureCapacity(_placements.Count + count);
+    }
+
     public bool Contains(Item item) => _items.ContainsKey(item.DynamicID);
 
     public Item? GetItem(Guid itemId) => _items.TryGetValue(itemId, out var item) ? item : null;

@@ -33,9 +33,12 @@ public partial class Item
             }
         }
 
-        foreach (var (socket, socketed) in Sockets)
+        if (_sockets != null)
         {
-            copy.Sockets.Add(socket, socketed.CloneItem());
+            foreach (var (socket, socketed) in _sockets)
+            {
+                copy.Sockets.Add(socket, socketed.CloneItem());
+            }
         }
 
         return copy;
@@ -64,10 +67,10 @@ public partial class Item
             }
         }
 
-        if (Sockets.Count > 0)
+        if (_sockets is { Count: > 0 } sockets)
         {
-            record.Sockets = new List<SerializedItem>(Sockets.Count);
-            foreach (var (socket, socketed) in Sockets)
+            record.Sockets = new List<SerializedItem>(sockets.Count);
+            foreach (var (socket, socketed) in sockets)
             {
                 var saved = socketed.Serialize();
                 saved.Slot = ItemSlotTypes.Socket;
@@ -94,7 +97,8 @@ public partial class Item
         }
 
         var generator = ItemGenerator.Instance;
-        return generator.CreateItemInstance(generator.GetItemClass(definition), world, definition, dto.Slot, string.Empty).Deserialize(dto);
+        var itemClass = generator.GetItemClass(definition);
+        return generator.CreateItemInstance(itemClass, world, definition, dto.Slot, string.Empty).Load(definition, itemClass, dto);
     }
 
     /// <summary>
@@ -113,9 +117,13 @@ public partial class Item
         }
 
         ItemDefinition = definition;
-        var generator = ItemGenerator.Instance;
-        var itemClass = generator.GetItemClass(definition);
-        var loaded = itemClass == GetType() ? this : generator.CreateItemInstance(itemClass, World, definition, dto.Slot, string.Empty);
+        return Load(definition, ItemGenerator.Instance.GetItemClass(definition), dto);
+    }
+
+    // Fills this item, or a new one of the class the registry binds the definition to, from the record.
+    private Item Load(ItemDefinition definition, System.Type itemClass, SerializedItem dto)
+    {
+        var loaded = itemClass == GetType() ? this : ItemGenerator.Instance.CreateItemInstance(itemClass, World, definition, dto.Slot, string.Empty);
         loaded.ItemDefinition = definition;
         loaded.AssignDynamicId(dto.Id);
         loaded.Slot = dto.Slot;
@@ -136,7 +144,7 @@ public partial class Item
     {
         if (Affixes == null)
         {
-            Affixes = new List<Affix>();
+            Affixes = new List<Affix>(saved?.Count ?? 0);
         }
         else
         {
@@ -213,7 +221,7 @@ public partial class Item
     // The socketed items' affix values came back with this item's map at origin Socket; only the items return.
     private void LoadSockets(List<SerializedItem>? saved)
     {
-        Sockets.Clear();
+        _sockets?.Clear();
         if (saved == null)
         {
             return;

@@ -64,7 +64,10 @@ public partial class Item : Actor
     public List<Affix>? Affixes { get; set; }
 
     /// <summary>The items socketed into this one, by socket index.</summary>
-    public Dictionary<int, Item> Sockets { get; } = new();
+    public Dictionary<int, Item> Sockets => _sockets ??= new();
+
+    // Made at the first use: most items never hold a socketed item, and loads and drops make many items.
+    private Dictionary<int, Item>? _sockets;
 
     /// <summary>The rarity of the item without affixes.</summary>
     public Rarity BaseRarity { get; set; } = Rarity.E;

@@ -105,5 +105,10 @@ public class AttributeValueTableTests
         }
 
         Assert.Equal(expected.Keys.OrderBy(index => index).ToList(), table.GetIndices());
+
+        var indices = new int[table.Count];
+        var values = new double[table.Count];
+        table.CopyEntries(indices, values);
+        Assert.Equal(expected.OrderBy(entry => entry.Key).ToList(), indices.Zip(values, KeyValuePair.Create).ToList());
     }
 }

@@ -98,6 +98,14 @@ public sealed class LoadedAffixMapTests : IDisposable
         other.Reinforce(item, AttributeOrigin.Item);
         Assert.Equal(Bytes(filled), Bytes(other));
         Assert.Equal(Reads(filled), Reads(other));
+
+        // The source comes from the layers as loaded, whatever the map holds by the time it is first asked for.
+        var marked = new Affix().Deserialize(Copy(record))!;
+        marked.Attributes[AttributeOrigin.Item, GameAttributes.Imbued] = 1 - marked.Attributes[AttributeOrigin.Item, GameAttributes.Imbued];
+        Assert.Equal(filled.AffixSource, marked.AffixSource);
+        var replaced = new Affix().Deserialize(Copy(record))!;
+        replaced.Attributes = new GameAttributeMap(replaced, GameAttributes.Attributes);
+        Assert.Equal(filled.AffixSource, replaced.AffixSource);
     }
 
     [Fact]

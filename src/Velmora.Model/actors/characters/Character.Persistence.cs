@@ -271,6 +271,8 @@ public partial class Character
                 return;
             }
 
+            _DeserializedItems.EnsureCapacity(saved.Count);
+            ReserveGridRoom(saved);
             var sharedStash = new HashSet<Guid>();
             foreach (var item in Player.Instance.Account?.SharedStash.GetAllItems() ?? [])
             {
@@ -307,6 +309,31 @@ public partial class Character
         {
             relocator.IgnoreDeltaOperations = false;
         }
+    }
+
+    // Room in the backpack's and each stash page's tables for the saved items that name them, made once rather than
+    // grown item by item as they are placed.
+    private void ReserveGridRoom(List<SerializedItem> saved)
+    {
+        Inventory.InventoryGrid.ReserveFor(CountSaved(saved, ItemSlotTypes.Inventory, page: null));
+        for (int page = 1; Inventory.GetStashGrid(page) is { } grid; page++)
+        {
+            grid.ReserveFor(CountSaved(saved, ItemSlotTypes.Stash, page));
+        }
+    }
+
+    private static int CountSaved(List<SerializedItem> saved, ItemSlotTypes slot, int? page)
+    {
+        int count = 0;
+        foreach (var entry in saved)
+        {
+            if (entry.Slot == slot && (page == null || (entry.Location?.Page ?? 1) == page))
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     // The backpack or the stash when the item went straight onto a free place there without a move, else Void.

@@ -65,17 +65,23 @@ public partial class Affix
         Rarity = dto.Rarity;
         if (_attributes == null)
         {
-            // A fresh affix: its map is filled from the saved layers at its first read.
+            // A fresh affix: its map is filled from the saved layers at its first read, and a source not saved is
+            // read from those layers when first asked for.
             _savedAttributes = dto.Attributes;
+            AffixSource = dto.AffixSource ?? AffixSources.UNKNOWN;
+            _sourceFromSavedLayers = dto.AffixSource == null;
         }
-        else if (dto.Attributes != null)
+        else
         {
-            _attributes.Deserialize(dto.Attributes);
-        }
+            if (dto.Attributes != null)
+            {
+                _attributes.Deserialize(dto.Attributes);
+            }
 
-        // Read once, without filling the cache; from the saved layers while the map is not made.
-        AffixSource = dto.AffixSource
-            ?? (ReadImbuedTotal().Value > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
+            // Read once, without filling the cache.
+            AffixSource = dto.AffixSource
+                ?? (_attributes.RawGetAttributeValue(AttributeOrigin.All, GameAttributes.Imbued, false, true, false).Value > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
+        }
 
         AttributeSpecifiers.Values.Clear();
         PairSavedValues(dto.AttributeSpecifiers?.Values);
@@ -83,10 +89,6 @@ public partial class Affix
         ApplyLegacyReplacement();
         return this;
     }
-
-    private GameAttributeValue ReadImbuedTotal() => _attributes == null
-        ? GameAttributeMap.ReadLoadedTotal(_savedAttributes, GameAttributes.Imbued)
-        : _attributes.RawGetAttributeValue(AttributeOrigin.All, GameAttributes.Imbued, false, true, false);
 
     private void PairSavedValues(List<SerializedAttributeSpecifier>? saved)
     {
@@ -134,7 +136,7 @@ public partial class Affix
 
     private bool HasValueFor(int attributeId)
     {
-        foreach (var specifier in AttributeSpecifiers.Values.Keys)
+        foreach (var (specifier, _) in AttributeSpecifiers.Values)
         {
             if (specifier.AttributeId == attributeId)
             {
@@ -155,7 +157,7 @@ public partial class Affix
             return;
         }
 
-        var replacement = DefinitionLookup.First(AssetDatabase.Instance.ItemAffixes, definition => string.Equals(definition.Name, replacementName, StringComparison.Ordinal));
+        var replacement = AffixNamed(replacementName);
         if (replacement == null)
         {
             ReplacementMissing = true;
@@ -165,4 +167,8 @@ public partial class Affix
         AffixDefinition = replacement;
         NeedReapplyAfterDeserialize = true;
     }
+
+    // Apart from the load, whose every affix would otherwise make the closure over the name.
+    private static ItemAffixDefinition? AffixNamed(string name) =>
+        DefinitionLookup.First(AssetDatabase.Instance.ItemAffixes, definition => string.Equals(definition.Name, name, StringComparison.Ordinal));
 }

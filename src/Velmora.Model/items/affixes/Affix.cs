@@ -62,7 +62,33 @@ public partial class Affix : IAttributeHolder
 
     public Rarity Rarity { get; set; }
 
-    public AffixSources AffixSource { get; set; }
+    /// <summary>
+    /// Where the affix came from. A loaded affix saved without one is Imbued when its saved layers carry the imbue
+    /// mark, else UNKNOWN; that is worked out at the first read, or before the map is first made, whichever comes first.
+    /// </summary>
+    public AffixSources AffixSource
+    {
+        get
+        {
+            if (_sourceFromSavedLayers)
+            {
+                ResolveSourceFromSavedLayers();
+            }
+
+            return _affixSource;
+        }
+        set
+        {
+            _affixSource = value;
+            _sourceFromSavedLayers = false;
+        }
+    }
+
+    private AffixSources _affixSource;
+
+    // Set by loading a record saved without a source while the map is not made: the source then follows from the
+    // saved layers, which stay as saved until the map is made (see MaterializeAttributes and the Attributes setter).
+    private bool _sourceFromSavedLayers;
 
     public ItemAffixDefinition? AffixDefinition { get; set; }
 
@@ -88,6 +114,7 @@ public partial class Affix : IAttributeHolder
         get => _attributes ?? MaterializeAttributes();
         set
         {
+            ResolveSourceFromSavedLayers();
             _attributes = value;
             _savedAttributes = null;
         }
@@ -195,6 +222,7 @@ public partial class Affix : IAttributeHolder
 
     private GameAttributeMap MaterializeAttributes()
     {
+        ResolveSourceFromSavedLayers();
         var map = new GameAttributeMap(this, GameAttributes.Attributes);
         var saved = _savedAttributes;
         _savedAttributes = null;
@@ -205,6 +233,17 @@ public partial class Affix : IAttributeHolder
         }
 
         return map;
+    }
+
+    private void ResolveSourceFromSavedLayers()
+    {
+        if (!_sourceFromSavedLayers)
+        {
+            return;
+        }
+
+        _sourceFromSavedLayers = false;
+        _affixSource = GameAttributeMap.ReadLoadedTotal(_savedAttributes, GameAttributes.Imbued).Value > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN;
     }
 
     private void Change(IAttributeHolder owner, AttributeOrigin origin, int sign)
