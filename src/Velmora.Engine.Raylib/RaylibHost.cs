@@ -205,6 +205,12 @@ public sealed class RaylibHost : EngineHost
 
     private static (StoragePaths, LogFileWriter?, string?) Prepare(RaylibHostOptions options)
     {
+        // Before the first pictures are decoded: the thresholds decide which heap their pixels come from.
+        if (options.ReturnFreedNativeMemory)
+        {
+            NativeHeap.ReturnFreedBlocks();
+        }
+
         string data = options.DataFolder ?? StoragePaths.ResolvePersistentDataFolder(
             options.ApplicationName ?? throw new ArgumentException("The window host needs an application name for its data folder.", nameof(options)),
             options.DataFolderVariable);

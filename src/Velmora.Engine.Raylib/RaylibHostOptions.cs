@@ -52,6 +52,13 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// </summary>
     public bool SharedBlendState { get; set; } = true;
 
+    /// <summary>
+    /// Whether the C library's heap gives large freed blocks back to the system at once (on Linux with glibc; elsewhere
+    /// nothing changes): off, glibc's own rules keep the pictures decoded at start-up as freed space in each worker
+    /// thread's heap, tens of megabytes for the life of the process.
+    /// </summary>
+    public bool ReturnFreedNativeMemory { get; set; } = true;
+
     /// <summary>The pixel size the font's glyphs are rendered at; text of other sizes is scaled from it.</summary>
     public int FontBaseSize { get; set; } = 64;
 

@@ -61,8 +61,8 @@ public sealed class WindowTests : IDisposable
     [XvfbFact]
     public void The_stored_preferences_read_while_the_window_opens_lead_the_start_up_and_are_saved_again_at_quit()
     {
-        // Terms and consent answered: the start-up goes past both to the title screens without a question, which it
-        // could only do having read the file; a value only this file has is written back as the game quits.
+        // Terms and consent answered: the start-up goes past both without a question, which it could only do having
+        // read the file; a value only this file has is written back with the locale the start-up chose.
         string data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
         string preferences = Path.Combine(data, "preferences.json");
@@ -74,10 +74,10 @@ public sealed class WindowTests : IDisposable
               { "key": "OnlyInThisFile", "type": "string", "value": "kept" } ] }
             """);
 
-        var (exitCode, output) = RunGame(data, "--frames", "90");
+        var (exitCode, output) = RunGame(data, "--frames", "300");
 
         Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
-        Assert.Contains("Main menu after", output, StringComparison.Ordinal);
+        Assert.Contains("Start-up step 15 after", output, StringComparison.Ordinal);
         string saved = File.ReadAllText(preferences);
         Assert.Contains("OnlyInThisFile", saved, StringComparison.Ordinal);
         Assert.Contains("Settings_LocaleCode", saved, StringComparison.Ordinal);

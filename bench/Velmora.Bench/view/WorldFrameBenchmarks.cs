@@ -103,7 +103,18 @@ public class WorldFrameBenchmarks
         }
     }
 
-    private void SetUp(bool batched, bool drawn = true, bool shared = true, bool floorPicture = true)
+    /// <summary>The batched room, open and warmed up, in a window host with or without the heap's thresholds fixed.</summary>
+    internal static WorldFrameBenchmarks OpenRoom(bool returnFreedNativeMemory)
+    {
+        var room = new WorldFrameBenchmarks();
+        room.SetUp(batched: true, returnFreedNativeMemory: returnFreedNativeMemory);
+        return room;
+    }
+
+    /// <summary>Runs and shows one frame of the room.</summary>
+    internal bool Frame() => _host!.RunOneFrame();
+
+    private void SetUp(bool batched, bool drawn = true, bool shared = true, bool floorPicture = true, bool returnFreedNativeMemory = true)
     {
         _host = new RaylibHost(new RaylibHostOptions
         {
@@ -119,6 +130,7 @@ public class WorldFrameBenchmarks
             LogFile = null,
             TextureSheetSize = shared ? new RaylibHostOptions().TextureSheetSize : 0,
             SharedBlendState = shared,
+            ReturnFreedNativeMemory = returnFreedNativeMemory,
         });
         var art = WorldArt.For(_host.Assets);
         var room = new SceneObject("Room").AddComponent<RoomFrame>();

@@ -28,6 +28,12 @@ public static class GameShell
     /// </summary>
     public static readonly string[] MainMenuAtlases = { "art/interface.json", "art/icons.json" };
 
+    /// <summary>
+    /// The atlases of <see cref="InterfaceAtlases"/> read only when first looked up: the hero's, a third of a megabyte of
+    /// frames that only a screen showing a hero needs.
+    /// </summary>
+    public static readonly string[] OnDemandAtlases = { "art/hero.json" };
+
     /// <summary>The building of the boot scene last started, ending with its loading screen.</summary>
     public static Task<LoadGame>? Started { get; private set; }
 
@@ -82,7 +88,11 @@ public static class GameShell
         host.Assets.PrepareSpriteAtlases(MainMenuAtlases.Where(atlas => host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null));
         foreach (string atlas in InterfaceAtlases)
         {
-            if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
+            if (OnDemandAtlases.Contains(atlas))
+            {
+                host.Assets.LoadSpriteAtlasOnDemand(atlas, deferPages: true);
+            }
+            else if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
             {
                 host.Assets.LoadSpriteAtlas(atlas, deferPages: !MainMenuAtlases.Contains(atlas));
             }

@@ -13,6 +13,7 @@ public sealed partial class AssetStore
 {
     private readonly Dictionary<string, SpriteAtlas> _atlases = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingArt = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Path, bool DeferPages)> _onDemand = new(StringComparer.Ordinal);
     private Sprite? _placeholder;
 
     /// <summary>The atlases loaded so far, by name.</summary>
@@ -230,6 +231,7 @@ public sealed partial class AssetStore
             }
 
             _atlases[name] = loaded;
+            _onDemand.Remove(Path.GetFileNameWithoutExtension(path));
             atlas = loaded;
             return true;
         }
@@ -251,8 +253,37 @@ public sealed partial class AssetStore
         return null;
     }
 
-    /// <summary>The loaded atlas of that name, or none.</summary>
-    public SpriteAtlas? FindAtlas(string name) => _atlases.GetValueOrDefault(name ?? throw new ArgumentNullException(nameof(name)));
+    /// <summary>
+    /// The loaded atlas of that name, or none. An atlas made known by <see cref="LoadSpriteAtlasOnDemand"/> is loaded
+    /// here, at its first look-up (its problems logged as with <see cref="LoadSpriteAtlas"/>).
+    /// </summary>
+    public SpriteAtlas? FindAtlas(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (_atlases.TryGetValue(name, out var atlas))
+        {
+            _onDemand.Remove(name);
+            return atlas;
+        }
+
+        return _onDemand.Remove(name, out var wanted) ? LoadSpriteAtlas(wanted.Path, wanted.DeferPages) : null;
+    }
+
+    /// <summary>
+    /// Makes an atlas known under its file's name without reading it: its description is read (and, without
+    /// <paramref name="deferPages"/>, its pages) at the first <see cref="FindAtlas"/> of that name, or when a picture
+    /// is looked up by name that no atlas read so far has, so a start does not spend its time on art it may not show.
+    /// A load of it by other means (its folder's, say) comes first.
+    /// </summary>
+    public void LoadSpriteAtlasOnDemand(string path, bool deferPages = false)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string name = Path.GetFileNameWithoutExtension(path);
+        if (!_atlases.ContainsKey(name))
+        {
+            _onDemand[name] = (path, deferPages);
+        }
+    }
 
     /// <summary>
     /// Loads every atlas described in a content folder (each JSON file with a list of pages); other JSON files
@@ -363,6 +394,16 @@ public sealed partial class AssetStore
         foreach (var atlas in _atlases.Values)
         {
             if ((atlas.Find(name) ?? atlas.Find(normal)) is { } sprite)
+            {
+                return sprite;
+            }
+        }
+
+        // A picture may be in an atlas not read yet: those are read now, and searched.
+        while (_onDemand.Count > 0)
+        {
+            string next = _onDemand.Keys.First();
+            if (FindAtlas(next) is { } atlas && (atlas.Find(name) ?? atlas.Find(normal)) is { } sprite)
             {
                 return sprite;
             }

@@ -379,6 +379,7 @@ public sealed partial class AssetStore
         _ahead.Clear();
         _sheets.Clear();
         _atlases.Clear();
+        _onDemand.Clear();
         _missingArt.Clear();
         _placeholder = null;
         if (_defaultFont?.Atlas is { } atlas)

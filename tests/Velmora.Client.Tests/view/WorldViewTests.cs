@@ -191,9 +191,17 @@ public sealed class WorldViewTests : IDisposable
         Assert.NotNull(_canvas.Level);
         Assert.Equal(1, _canvas.FloorRedraws);
 
-        // A step of the camera moves the view by a few whole pixels: the same picture.
+        // A step of the camera moves the view by a few whole pixels: the same picture; so does a smooth follow,
+        // which the view rounds to whole pixels.
         _canvas.Camera.Snap(start + new System.Numerics.Vector3(0.7f, 0f, -0.3f));
         _host.StepFrames(2);
+        Assert.Equal(1, _canvas.FloorRedraws);
+        for (int i = 0; i < 12; i++)
+        {
+            _canvas.Camera.Follow(start + new System.Numerics.Vector3(0.03f * i, 0f, 0.017f * i), 1f / 60f);
+            _host.Step();
+        }
+
         Assert.Equal(1, _canvas.FloorRedraws);
 
         // Far off the picture's edge, then a new level: new pictures.

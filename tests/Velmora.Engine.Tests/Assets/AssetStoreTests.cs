@@ -340,4 +340,59 @@ public sealed class AssetStoreTests : IDisposable
         Assert.True(_host.Assets.FindAtlas("monsters")!.Pages[0].IsLoaded);
         Assert.Same(hero.Find("hero/a"), _host.Assets.FindArt("hero/a"));
     }
+
+    [Fact]
+    public void An_atlas_known_on_demand_is_read_at_its_first_look_up_by_its_folder_or_for_a_picture_and_a_bad_one_is_reported_then()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "art"));
+        File.WriteAllBytes(Path.Combine(_content, "art", "hero.png"), PngCodec.Encode(16, 16, new byte[16 * 16 * 4]));
+        File.WriteAllText(Path.Combine(_content, "art", "hero.json"), """{ "pages": ["hero.png"], "frames": [ ["hero/a", 0, 0, 0, 16, 16, 8, 16] ] }""");
+        File.WriteAllText(Path.Combine(_content, "art", "tiles.json"), """{ "pages": ["hero.png"], "frames": [ ["tile/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "more.json"), """{ "pages": ["icons.png"], "frames": [ ["more/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "bad.json"), """{ "pages": ["missing.png"], "frames": [] }""");
+        var errors = new System.Collections.Generic.List<string>();
+        void Record(Velmora.Engine.Diagnostics.LogMessage message)
+        {
+            if (message.Severity == Velmora.Engine.Diagnostics.LogSeverity.Error)
+            {
+                errors.Add(message.Text);
+            }
+        }
+
+        Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
+        try
+        {
+            _host.Assets.LoadSpriteAtlasOnDemand("art/hero.json", deferPages: true);
+            _host.Assets.LoadSpriteAtlasOnDemand("art/tiles.json");
+            _host.Assets.LoadSpriteAtlasOnDemand("ui/more.json");
+            _host.Assets.LoadSpriteAtlasOnDemand("ui/bad.json");
+            Assert.Empty(_host.Assets.Atlases);
+
+            // Looked up: read, with its pages as asked, and the same atlas from then on.
+            var hero = _host.Assets.FindAtlas("hero");
+            Assert.NotNull(hero);
+            Assert.False(hero!.Pages[0].IsLoaded);
+            Assert.Same(hero, _host.Assets.FindAtlas("hero"));
+            Assert.Single(_host.Assets.Atlases);
+
+            // Its folder's load reads the other, not again when looked up; a picture by name reads those not read yet
+            // until one has it; a bad one is reported at its look-up, once.
+            Assert.Equal(2, _host.Assets.LoadAtlasFolder("art"));
+            var tiles = _host.Assets.FindAtlas("tiles");
+            Assert.True(tiles!.Pages[0].IsLoaded);
+            Assert.Same(tiles, _host.Assets.FindAtlas("tiles"));
+            Assert.True(_host.Assets.HasArt("more/a"));
+            Assert.Same(_host.Assets.FindAtlas("more")!.Find("more/a"), _host.Assets.FindArt("more/a"));
+            Assert.Empty(errors);
+            Assert.Null(_host.Assets.FindAtlas("bad"));
+            Assert.Null(_host.Assets.FindAtlas("bad"));
+            Assert.Single(errors, e => e.Contains("ui/missing.png", StringComparison.Ordinal));
+            Assert.False(_host.Assets.HasArt("nothing/at-all"));
+            Assert.Equal(3, _host.Assets.Atlases.Count);
+        }
+        finally
+        {
+            Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record;
+        }
+    }
 }
