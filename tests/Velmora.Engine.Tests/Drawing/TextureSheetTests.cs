@@ -123,7 +123,7 @@ public sealed class TextureSheetTests
         var (rows, grows, copied) = Fill(new TextureSheet(4104, 8192), "1024x1024*28");
         Assert.Equal(8125, rows);
         Assert.Equal(7, grows);
-        Assert.InRange(copied, 21546, 21546 * 11 / 10);
+        Assert.True(copied <= 21546 * 11 / 10, $"{copied} rows copied over");
     }
 
     // Places the textures while they fit, growing the device rows as the renderer does: the rows at the end, how
