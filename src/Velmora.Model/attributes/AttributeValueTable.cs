@@ -183,33 +183,6 @@ internal sealed class AttributeValueTable
         Count = 0;
     }
 
-    /// <summary>Writes the indexes that hold a value, ascending, into <paramref name="destination"/> (at least <see cref="Count"/> long).</summary>
-    public void CopyIndices(Span<int> destination)
-    {
-        if (_pages.Length == 0)
-        {
-            _listIndices.AsSpan(0, Count).CopyTo(destination);
-            return;
-        }
-
-        int next = 0;
-        for (int p = 0; p < _pages.Length; p++)
-        {
-            var page = _pages[p];
-            if (page == null)
-            {
-                continue;
-            }
-
-            ulong present = page.Present;
-            while (present != 0)
-            {
-                destination[next++] = (p << PageShift) | BitOperations.TrailingZeroCount(present);
-                present &= present - 1;
-            }
-        }
-    }
-
     /// <summary>
     /// Writes the indexes that hold a value, ascending, and their values beside them into the two spans (each at least
     /// <see cref="Count"/> long): a walk of the whole table without a lookup per value.
