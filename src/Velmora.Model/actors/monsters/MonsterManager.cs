@@ -163,6 +163,14 @@ public partial class MonsterManager
             }
         }
 
+        foreach (var property in typeof(WorldObjects.Monsters).GetProperties(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (property.GetMethod is { } getter)
+            {
+                RuntimeHelpers.PrepareMethod(getter.MethodHandle);
+            }
+        }
+
         foreach (var method in new[]
         {
             typeof(MonsterManager).GetMethod(nameof(SpawnGolemTrigger), Any),

@@ -9,7 +9,8 @@ namespace Game;
 /// <summary>
 /// Builds a world's level from its plan, in the order the game relies on: the walkable grid goes to the game
 /// context's navigation under the world's graph index, the markers make their objects (a dungeon's build also compiles
-/// the rare golem trigger's code, ahead of the step that first spawns one), the path from the start to
+/// the rare golem trigger's code, and starts the formulas' compile on a worker, ahead of the steps that first need
+/// them), the path from the start to
 /// the boss is measured, every dungeon pack area is graded by its walking distance to the boss (its difficulty and
 /// so its monster level) and ranked on its path, the first pack of the main path is placed at once, the mode's areas
 /// are sorted from the farthest to the end, and the context is told that the world's scene is loaded.
@@ -59,6 +60,7 @@ public static class LevelBuilder
         if (world.WorldType == GameWorld.WorldTypes.Dungeon)
         {
             MonsterManager.PrepareGolemTriggerSpawn();
+            GameAttributes.CompileFormulasInBackground();
         }
 
         var start = layout.FindMarker(LayoutMarkerKind.PlayerStart);
