@@ -40,9 +40,9 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// <summary>
     /// The width in texels of the shared device textures that clamped, unmipmapped textures (atlas pages) are packed
     /// into, so that sprites of different pages draw in one call; 0 gives every texture its own. The default holds
-    /// four atlas pages of 1024 texels with their one-texel gutters across; a sheet starts a row of pages tall and
-    /// grows down as pages arrive, by a quarter of what it holds or what a page needs (to at most twice its width,
-    /// or 8192), so it holds little more than its pages.
+    /// four atlas pages of 1024 texels with their one-texel gutters across; a sheet starts a row and a quarter of
+    /// pages tall and grows down as pages arrive, by a quarter of what it holds or what a page needs (to at most
+    /// twice its width, or 8192), so it holds little more than its pages.
     /// </summary>
     public int TextureSheetSize { get; set; } = 4 * (1024 + 2);
 

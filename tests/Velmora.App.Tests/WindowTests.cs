@@ -281,17 +281,46 @@ public sealed class WindowTests : IDisposable
             : run;
     }
 
+    // Ends what is left of the process group a run started (its virtual display, when xvfb-run went first).
+    private static void EndProcessGroup(int group)
+    {
+        var kill = new ProcessStartInfo("kill") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (string arg in new[] { "-KILL", "--", "-" + group.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        {
+            kill.ArgumentList.Add(arg);
+        }
+
+        try
+        {
+            using var ended = Process.Start(kill);
+            ended?.WaitForExit(5_000);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No kill program: nothing is left to end here.
+        }
+    }
+
     private static (int ExitCode, string Output) RunGameOnce(string dataFolder, string[] args)
     {
         // The game runs from its own output folder, whose content holds the built game data (this test's
         // folder has only the art); a script goes past the title screen and needs them.
         string game = GameInItsOwnFolder() ?? typeof(Program).Assembly.Location;
-        var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)
+        // In a session of its own (setsid), xvfb-run and its virtual display share a process group, which is ended
+        // whole after the run: a display whose xvfb-run was killed would otherwise stay behind.
+        string? setsid = XvfbFactAttribute.Setsid;
+        var start = new ProcessStartInfo(setsid ?? XvfbFactAttribute.XvfbRun!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (setsid != null)
+        {
+            start.ArgumentList.Add("--wait");
+            start.ArgumentList.Add(XvfbFactAttribute.XvfbRun!);
+        }
+
         foreach (string arg in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game })
         {
             start.ArgumentList.Add(arg);
@@ -316,6 +345,11 @@ public sealed class WindowTests : IDisposable
         if (!exited)
         {
             process.Kill(entireProcessTree: true);
+        }
+
+        if (setsid != null)
+        {
+            EndProcessGroup(process.Id);
         }
 
         System.Threading.Thread.Sleep(200);

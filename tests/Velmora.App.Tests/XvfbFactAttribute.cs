@@ -19,6 +19,9 @@ public sealed class XvfbFactAttribute : FactAttribute
     /// <summary>The full path of xvfb-run on the PATH, or none.</summary>
     public static string? XvfbRun { get; } = Find("xvfb-run");
 
+    /// <summary>The full path of setsid on the PATH (a run in a session and process group of its own), or none.</summary>
+    public static string? Setsid { get; } = Find("setsid");
+
     private static string? Find(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)

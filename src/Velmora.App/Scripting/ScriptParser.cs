@@ -187,6 +187,7 @@ public static class ScriptParser
             case "wait-closed":
                 return WaitForWindow(verb, words, number, line, out error);
             case "wait-until":
+            case "fight-until":
             case "check":
                 return Check(verb, words, number, line, out error);
             case "screenshot":
@@ -306,7 +307,7 @@ public static class ScriptParser
     private static ScriptStep? Check(string verb, string[] words, int number, string line, out string? error)
     {
         error = null;
-        bool waits = verb == "wait-until";
+        bool waits = verb != "check";
         if (words.Length < 3 || words.Length > (waits ? 4 : 3) || Array.IndexOf(ScriptStep.Operators as string[] ?? Array.Empty<string>(), words[1]) < 0)
         {
             error = $"{verb} needs a check, an operator ({string.Join(" ", ScriptStep.Operators)}) and a value" + (waits ? ", and may end with a time-out in seconds" : string.Empty);
@@ -332,7 +333,8 @@ public static class ScriptParser
             return null;
         }
 
-        return new ScriptStep(waits ? ScriptStepKind.WaitUntil : ScriptStepKind.Check, number, line)
+        var kind = verb switch { "wait-until" => ScriptStepKind.WaitUntil, "fight-until" => ScriptStepKind.FightUntil, _ => ScriptStepKind.Check };
+        return new ScriptStep(kind, number, line)
         {
             Target = words[0].ToLowerInvariant(),
             Operator = words[1],

@@ -192,6 +192,8 @@ public sealed class ScriptRunner : Component
                 return await Fight(step).ConfigureAwait(true);
             case ScriptStepKind.GoTo:
                 return await GoTo(step).ConfigureAwait(true);
+            case ScriptStepKind.FightUntil:
+                return await FightUntil(step).ConfigureAwait(true);
             case ScriptStepKind.Key:
                 input.PressKey(step.Key);
                 await Host.Tasks.NextFrame().ConfigureAwait(true);
@@ -531,7 +533,6 @@ public sealed class ScriptRunner : Component
             if (now >= nextPotion && most > 0 && life < most * 0.5)
             {
                 nextPotion = now + 2;
-                tally.Potions++;
                 await Press(Velmora.Engine.Input.Key.Q).ConfigureAwait(true);
                 continue;
             }
@@ -552,20 +553,81 @@ public sealed class ScriptRunner : Component
             + $" (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
     }
 
+    // Fights the nearest pack, then the next, until the check holds (read after each pack, for a few seconds: the
+    // pet gathers the drops on its own time), or fails when the time runs out, the hero dies or no monster is left.
+    private async Task<string?> FightUntil(ScriptStep step)
+    {
+        double deadline = Host.Time.RealTime + step.Amount;
+        int packs = 0;
+        while (true)
+        {
+            string found = await ScriptChecks.ReadAsync(Host, step.Target).ConfigureAwait(true);
+            double settle = Host.Time.RealTime + (packs == 0 ? 0 : AfterPackSeconds);
+            while (!ScriptChecks.Holds(found, step.Operator, step.Expected) && Host.Time.RealTime < Math.Min(settle, deadline) && !Host.IsQuitRequested)
+            {
+                await Host.Tasks.NextFrame().ConfigureAwait(true);
+                found = await ScriptChecks.ReadAsync(Host, step.Target).ConfigureAwait(true);
+            }
+
+            if (ScriptChecks.Holds(found, step.Operator, step.Expected))
+            {
+                EngineLog.Log($"Script line {step.Line}: {step.Target} {step.Operator} {step.Expected} after {packs} packs fought.");
+                return null;
+            }
+
+            double left = deadline - Host.Time.RealTime;
+            if (left <= 1 || Host.IsQuitRequested)
+            {
+                return $"expected {step.Target} {step.Operator} {step.Expected} within {Seconds(step.Amount)} of fighting; found {step.Target} = {found} after {packs} packs";
+            }
+
+            var walk = step with { Kind = ScriptStepKind.GoTo, Target = "Monster", Amount = Math.Min(90, left) };
+            if (await GoTo(walk).ConfigureAwait(true) is { } lost)
+            {
+                return lost;
+            }
+
+            var fight = step with { Kind = ScriptStepKind.Fight, Radius = ScriptParser.DefaultFightRadius, Amount = Math.Max(1, Math.Min(ScriptParser.DefaultFightSeconds, deadline - Host.Time.RealTime)) };
+            if (await Fight(fight).ConfigureAwait(true) is { } failed)
+            {
+                return failed;
+            }
+
+            packs++;
+        }
+    }
+
+    /// <summary>How long a fight-until reads its check after each pack before it fights the next, in seconds.</summary>
+    public const double AfterPackSeconds = 5;
+
     // What a fight cost the hero, for the log (the pace of the first hour is read from it): the game time it took,
-    // the lowest share of life the hero fell to, the potions the script drank and the levels won.
+    // the lowest share of life the hero fell to, the potions drunk and the levels won.
     private sealed class FightTally
     {
         private readonly double _began;
         private double _lowest = 1;
         private double _startLevel = double.NaN;
+        private int _potionsHeld = -1;
+        private int _potions;
 
         public FightTally(double began) => _began = began;
 
-        public int Potions { get; set; }
-
         public void Watch(Character hero)
         {
+            // Drunk: what the potion bar lost (a press during the potion's cooldown drinks nothing).
+            int held = 0;
+            foreach (var potion in hero.Inventory.PotionGrid.Items.Values)
+            {
+                held += potion.CurrentStackAmount;
+            }
+
+            if (_potionsHeld > held)
+            {
+                _potions += _potionsHeld - held;
+            }
+
+            _potionsHeld = held;
+
             double most = hero.Attributes[GameAttributes.Life_Max_Total];
             if (most > 0)
             {
@@ -579,7 +641,7 @@ public sealed class ScriptRunner : Component
         }
 
         public string Describe(Character hero, double now) => string.Create(CultureInfo.InvariantCulture,
-            $"{now - _began:0.0} s of game time, life down to {_lowest * 100:0}% at the lowest, {Potions} potions, level {_startLevel} to {hero.Attributes[GameAttributes.Level]}");
+            $"{now - _began:0.0} s of game time, life down to {_lowest * 100:0}% at the lowest, {_potions} potions drunk, level {_startLevel} to {hero.Attributes[GameAttributes.Level]}");
     }
 
     // Walks to the actor named by the step and clicks it: passes once the hero stands within reach of it, or it

@@ -59,6 +59,12 @@ public enum ScriptStepKind
     /// </summary>
     Fight,
 
+    /// <summary>
+    /// Fights pack after pack (walks to the nearest monster, fights there) until a model check holds: the pet has
+    /// found loot, say, which a pack or two may not drop.
+    /// </summary>
+    FightUntil,
+
     /// <summary>Walks the hero to an actor of its world (a person, a portal, a chest) and clicks it.</summary>
     GoTo,
 

@@ -145,7 +145,8 @@ public partial class GameAttributeMap
             }
         }
 
-        for (int slot = 1; slot < _attributeDoubleArrayValues.Length; slot++)
+        // Items and affixes never store a list: their slots are still the shared empty ones.
+        for (int slot = 1; _attributeDoubleArrayValues != s_noListLayers && slot < _attributeDoubleArrayValues.Length; slot++)
         {
             var layer = _attributeDoubleArrayValues[slot];
             if (layer == null)

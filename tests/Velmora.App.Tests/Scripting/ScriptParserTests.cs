@@ -53,6 +53,8 @@ public sealed class ScriptParserTests
     [InlineData("wait-until tutorial = done 20", "WaitUntil|tutorial|=|done|20")]
     [InlineData("wait-until lessons has OpenCharacterWindow", "WaitUntil|lessons|has|OpenCharacterWindow|30")]
     [InlineData("wait-until attribute-points > 0 60", "WaitUntil|attribute-points|>|0|60")]
+    [InlineData("fight-until pet-items > 0 240", "FightUntil|pet-items|>|0|240")]
+    [InlineData("fight-until pet-items > 0", "FightUntil|pet-items|>|0|30")]
     public void A_good_line_becomes_its_step(string line, string expected)
     {
         var step = ScriptParser.ParseLine(line, 7, out string? error);
@@ -100,6 +102,9 @@ public sealed class ScriptParserTests
     [InlineData("check hero-level ~ 2", "check needs a check, an operator")]
     [InlineData("check hero-level = 2 60", "check needs a check, an operator")]
     [InlineData("wait-until hero-level = 2 forever", "wait-until needs a time-out of more than 0 and at most 3600 seconds, not 'forever'")]
+    [InlineData("fight-until pet-items > 0 forever", "fight-until needs a time-out of more than 0 and at most 3600 seconds, not 'forever'")]
+    [InlineData("fight-until pet-loot > 0", "there is no check 'pet-loot'")]
+    [InlineData("fight-until pet-items", "fight-until needs a check, an operator")]
     [InlineData("screenshot ../shot.png", "screenshot needs one file name ending in .png, without folders")]
     [InlineData("screenshot shot.jpg", "screenshot needs one file name ending in .png")]
     [InlineData("quit now", "quit takes nothing after it")]
@@ -197,7 +202,7 @@ public sealed class ScriptParserTests
         ScriptStepKind.GoTo => $"GoTo|{step.Target}|{Number(step.Amount)}",
         ScriptStepKind.Drag => $"Drag|{step.Target}|{step.DropTarget}|{Number(step.Amount)}",
         ScriptStepKind.Check => $"Check|{step.Target}|{step.Operator}|{step.Expected}",
-        ScriptStepKind.WaitUntil => $"WaitUntil|{step.Target}|{step.Operator}|{step.Expected}|{Number(step.Amount)}",
+        ScriptStepKind.WaitUntil or ScriptStepKind.FightUntil => $"{step.Kind}|{step.Target}|{step.Operator}|{step.Expected}|{Number(step.Amount)}",
         _ => step.Kind.ToString(),
     };
 

@@ -75,6 +75,7 @@ public sealed class ScriptRunnerTests : IDisposable
             wait 3 frames
             wait 0.5 seconds
             check hero = none
+            fight-until hero = none 5
             screenshot menu.png
             """);
 
@@ -118,6 +119,7 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("screenshot lost.png", "expected a picture of the frame in lost.png; found a host that draws no picture")]
     [InlineData("fight 10 0.5", "line 2 (fight 10 0.5): expected the hero in a world to fight; found none (shown: MainMenu)")]
     [InlineData("go-to Blacksmith 0.5", "expected the hero in a world to walk to Blacksmith; found none")]
+    [InlineData("fight-until pet-items > 0 5", "line 2 (fight-until pet-items > 0 5): expected the hero in a world to walk to Monster; found none")]
     public void A_failed_step_says_what_it_expected_and_what_it_found_and_quits(string line, string report)
     {
         var runner = Play("wait 1 frames\n" + line, capture: !line.StartsWith("screenshot", StringComparison.Ordinal));

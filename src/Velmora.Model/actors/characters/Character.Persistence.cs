@@ -240,10 +240,19 @@ public partial class Character
     {
         var placed = Inventory.GetAllItems();
         var items = new List<SerializedItem>(placed.Count + _unplacedItems.Count);
-        var ids = new HashSet<Guid>(placed.Count);
         foreach (var item in placed)
         {
             items.Add(item.Serialize());
+        }
+
+        if (_unplacedItems.Count == 0)
+        {
+            return items;
+        }
+
+        var ids = new HashSet<Guid>(placed.Count);
+        foreach (var item in placed)
+        {
             ids.Add(item.DynamicID);
         }
 
