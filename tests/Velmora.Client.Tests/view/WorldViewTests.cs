@@ -214,6 +214,42 @@ public sealed class WorldViewTests : IDisposable
     }
 
     [Fact]
+    public void Going_between_town_and_dungeon_again_and_again_keeps_no_more_textures_than_the_first_round()
+    {
+        // Each switch shows a new world with its own level and a monster, as a player's trips through the portals
+        // do; the first round may fill caches (the tilesets' sheets, the figures), later rounds must add nothing.
+        var renderer = (NullRenderer)_host.Renderer;
+        var worlds = new System.Collections.Generic.List<GameWorld>();
+        var live = new System.Collections.Generic.List<int>();
+        try
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                bool town = i % 2 == 1;
+                var world = new GameWorld(town ? GameWorld.WorldTypes.Town : GameWorld.WorldTypes.Dungeon);
+                worlds.Add(world);
+                LevelBuilder.Build(world, global::Shared.Layout.LayoutGenerator.Generate(1, 11UL + (ulong)i));
+                var monster = new Monster(world, null);
+                monster.EnterWorld(new Vector3D(20, 0, 20));
+                _canvas.Tileset = town ? "grassland" : "dungeon";
+                _canvas.World = world;
+                _canvas.Camera.Snap(new System.Numerics.Vector3(20f + i, 0f, 20f));
+                _host.StepFrames(3);
+                Assert.NotNull(_canvas.Level);
+                live.Add(renderer.LiveTextures);
+            }
+        }
+        finally
+        {
+            _canvas.World = _world;
+            worlds.ForEach(w => w.Destroy());
+        }
+
+        Assert.Equal(live[2], live[4]);
+        Assert.Equal(live[3], live[5]);
+    }
+
+    [Fact]
     public void The_tutorial_pulls_the_shown_camera_back_in_frame_time_and_puts_it_back()
     {
         Assert.Same(_canvas.Camera, FollowCamera.Current);

@@ -41,6 +41,9 @@ public sealed class NullRenderer : IRenderer
     /// </summary>
     public int BatchCount { get; private set; }
 
+    /// <summary>Textures and render targets made and not yet released: tests use it to see that what a screen or a level made is let go.</summary>
+    public int LiveTextures { get; private set; }
+
     /// <summary>The clip rectangle in force, or none.</summary>
     public Rect? Clip => _clip;
 
@@ -125,6 +128,7 @@ public sealed class NullRenderer : IRenderer
             throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         }
 
+        LiveTextures++;
         return new Texture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, null);
     }
 
@@ -132,7 +136,7 @@ public sealed class NullRenderer : IRenderer
     public void ReleaseTexture(Texture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        texture.IsReleased = true;
+        Release(texture);
     }
 
     /// <inheritdoc />
@@ -143,6 +147,7 @@ public sealed class NullRenderer : IRenderer
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        LiveTextures++;
         return new RenderTarget(new Texture(++_nextKey, "render target", width, height, TextureFilter.Bilinear, TextureWrap.Clamp, null), null);
     }
 
@@ -150,7 +155,7 @@ public sealed class NullRenderer : IRenderer
     public void ReleaseRenderTarget(RenderTarget target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        target.Texture.IsReleased = true;
+        Release(target.Texture);
     }
 
     /// <inheritdoc />
@@ -166,5 +171,15 @@ public sealed class NullRenderer : IRenderer
     {
         error = "The headless renderer keeps no pixels to save.";
         return false;
+    }
+
+    // A second release of the same texture is not counted twice.
+    private void Release(Texture texture)
+    {
+        if (!texture.IsReleased)
+        {
+            texture.IsReleased = true;
+            LiveTextures--;
+        }
     }
 }
