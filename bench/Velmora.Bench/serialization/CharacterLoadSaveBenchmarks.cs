@@ -35,6 +35,12 @@ public class CharacterLoadSaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // Every source the hero's creation and the item generator draw from is seeded before the first draw, so
+        // each run of the benchmark writes and reads the same 200 items.
+        global::Shared.Core.Rand.Reseed(11);
+        global::Shared.Core.RandomHelper.Reseed(11);
+        Common.Randomizer.ThreadAwareRandom.ReseedGlobal(11);
+
         var db = AssetDatabase.Instance;
         var catalogue = LootCatalogue.Standard(db);
         _class = catalogue.Class(0x31, "Warrior");
