@@ -187,17 +187,9 @@ public sealed class AssetStoreTests : IDisposable
         var damaged = PngCodec.Encode(40, 20, new byte[40 * 20 * 4]);
         File.WriteAllBytes(Path.Combine(_content, "ui", "damaged.png"), damaged[..(damaged.Length - 20)]);
         File.WriteAllText(Path.Combine(_content, "ui", "late.json"), """{ "pages": ["wide.png", "damaged.png"], "frames": [ ["a", 0, 0, 0, 8, 8, 0, 0] ] }""");
-        var errors = new System.Collections.Generic.List<string>();
-        void Record(Velmora.Engine.Diagnostics.LogMessage message)
-        {
-            if (message.Severity == Velmora.Engine.Diagnostics.LogSeverity.Error)
-            {
-                errors.Add(message.Text);
-            }
-        }
+        var errors = new LoggedMessages(Velmora.Engine.Diagnostics.LogSeverity.Error);
 
-        Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
-        try
+        using (errors.Listen())
         {
             var pages = _host.Assets.LoadSpriteAtlas("ui/late.json", deferPages: true)!.Pages;
             await _host.Assets.PrepareTexturesAhead(["ui/wide.png", "ui/damaged.png", "ui/tall.png", "ui/absent.png"]).WaitAsync(TimeSpan.FromSeconds(30));
@@ -216,10 +208,6 @@ public sealed class AssetStoreTests : IDisposable
             Assert.Contains("'ui/damaged.png'", errors[0], StringComparison.Ordinal);
             Assert.Contains("not drawn", errors[0], StringComparison.Ordinal);
         }
-        finally
-        {
-            Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record;
-        }
     }
 
     [Fact]
@@ -232,14 +220,7 @@ public sealed class AssetStoreTests : IDisposable
                               { "name": "die", "seconds": 1, "directions": [[0, 9]] } ],
               "aliases": { "x": "nothing" } }
             """);
-        var warnings = new System.Collections.Generic.List<string>();
-        void Record(Velmora.Engine.Diagnostics.LogMessage message)
-        {
-            if (message.Severity == Velmora.Engine.Diagnostics.LogSeverity.Warning)
-            {
-                warnings.Add(message.Text);
-            }
-        }
+        var warnings = new LoggedMessages(Velmora.Engine.Diagnostics.LogSeverity.Warning);
 
         Assert.False(_host.Assets.TryLoadSpriteAtlas("ui/broken.json", out var atlas, out var errors));
         Assert.Null(atlas);
@@ -251,15 +232,10 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Contains(errors, e => e.Contains("the frame 9 is not one of", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.Contains("alias 'x' names no frame", StringComparison.Ordinal));
 
-        Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
-        try
+        using (warnings.Listen())
         {
             Assert.Same(_host.Assets.Placeholder, _host.Assets.FindArt("Textures/Items/Missing.png"));
             Assert.Same(_host.Assets.Placeholder, _host.Assets.FindArt("Textures/Items/Missing.png"));
-        }
-        finally
-        {
-            Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record;
         }
 
         Assert.Single(warnings, w => w.Contains("'Textures/Items/Missing.png'", StringComparison.Ordinal) && w.Contains("placeholder", StringComparison.Ordinal));
@@ -276,17 +252,9 @@ public sealed class AssetStoreTests : IDisposable
         File.WriteAllBytes(Path.Combine(_content, "ui", "damaged.png"), damaged[..(damaged.Length - 20)]);
         File.WriteAllText(Path.Combine(_content, "ui", "late.json"), """{ "pages": ["icons.png", "wide.png", "damaged.png"], "frames": [ ["a", 1, 88, 0, 8, 8, 0, 0], ["b", 2, 0, 0, 40, 20, 0, 0] ] }""");
         File.WriteAllText(Path.Combine(_content, "ui", "unreadable.json"), """{ "pages": ["broken.png"], "frames": [] }""");
-        var errors = new System.Collections.Generic.List<string>();
-        void Record(Velmora.Engine.Diagnostics.LogMessage message)
-        {
-            if (message.Severity == Velmora.Engine.Diagnostics.LogSeverity.Error)
-            {
-                errors.Add(message.Text);
-            }
-        }
+        var errors = new LoggedMessages(Velmora.Engine.Diagnostics.LogSeverity.Error);
 
-        Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
-        try
+        using (errors.Listen())
         {
             Assert.True(_host.Assets.TryLoadSpriteAtlas("ui/late.json", out var atlas, out var problems, deferPages: true), string.Join("; ", problems));
             var pages = atlas!.Pages;
@@ -315,10 +283,6 @@ public sealed class AssetStoreTests : IDisposable
             Assert.True(never.IsReleased);
             Assert.Null(never.Native);
             Assert.Empty(errors);
-        }
-        finally
-        {
-            Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record;
         }
     }
 
@@ -350,17 +314,9 @@ public sealed class AssetStoreTests : IDisposable
         File.WriteAllText(Path.Combine(_content, "art", "tiles.json"), """{ "pages": ["hero.png"], "frames": [ ["tile/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
         File.WriteAllText(Path.Combine(_content, "ui", "more.json"), """{ "pages": ["icons.png"], "frames": [ ["more/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
         File.WriteAllText(Path.Combine(_content, "ui", "bad.json"), """{ "pages": ["missing.png"], "frames": [] }""");
-        var errors = new System.Collections.Generic.List<string>();
-        void Record(Velmora.Engine.Diagnostics.LogMessage message)
-        {
-            if (message.Severity == Velmora.Engine.Diagnostics.LogSeverity.Error)
-            {
-                errors.Add(message.Text);
-            }
-        }
+        var errors = new LoggedMessages(Velmora.Engine.Diagnostics.LogSeverity.Error);
 
-        Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
-        try
+        using (errors.Listen())
         {
             _host.Assets.LoadSpriteAtlasOnDemand("art/hero.json", deferPages: true);
             _host.Assets.LoadSpriteAtlasOnDemand("art/tiles.json");
@@ -390,9 +346,28 @@ public sealed class AssetStoreTests : IDisposable
             Assert.False(_host.Assets.HasArt("nothing/at-all"));
             Assert.Equal(3, _host.Assets.Atlases.Count);
         }
-        finally
+    }
+
+    // The engine log's messages of one severity, heard while a listening is open.
+    private sealed class LoggedMessages(Velmora.Engine.Diagnostics.LogSeverity severity) : System.Collections.Generic.List<string>
+    {
+        public IDisposable Listen()
         {
-            Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record;
+            Velmora.Engine.Diagnostics.EngineLog.MessageLogged += Record;
+            return new Unsubscriber(() => Velmora.Engine.Diagnostics.EngineLog.MessageLogged -= Record);
+        }
+
+        private void Record(Velmora.Engine.Diagnostics.LogMessage message)
+        {
+            if (message.Severity == severity)
+            {
+                Add(message.Text);
+            }
+        }
+
+        private sealed class Unsubscriber(Action unsubscribe) : IDisposable
+        {
+            public void Dispose() => unsubscribe();
         }
     }
 }
