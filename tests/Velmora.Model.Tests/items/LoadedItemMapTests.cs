@@ -24,9 +24,7 @@ public sealed class LoadedItemMapTests : IDisposable
 
     public LoadedItemMapTests()
     {
-        _might = _fixture.AffixDefinition(0x71, "Might", ItemAffixDefinition.AffixType.Prefix,
-            (GameAttributes.Strength_Allocated, AttributeSpecifierValueType.Double, 3, 9),
-            (GameAttributes.Stash_Pages, AttributeSpecifierValueType.Int, 1, 1));
+        _might = _fixture.MightAffix();
     }
 
     public void Dispose() => _fixture.Dispose();
