@@ -408,10 +408,24 @@ public sealed class LoadGame : Component
     }
 
     /// <summary>The localization's stored settings on the engine's preference store.</summary>
+    // A start in the stored locale stores the same code again: that writes nothing, so the locale switch does not
+    // wait for a synced write of the preferences file while the loading screen is frozen.
     private sealed class PreferenceSettings(PreferenceStore prefs) : ISettingsStore
     {
-        public void SetString(string key, string value) => prefs.SetString(key, value);
+        public void SetString(string key, string value)
+        {
+            if (!prefs.HasKey(key) || !string.Equals(prefs.GetString(key), value, StringComparison.Ordinal))
+            {
+                prefs.SetString(key, value);
+            }
+        }
 
-        public void Save() => prefs.Save();
+        public void Save()
+        {
+            if (prefs.IsDirty)
+            {
+                prefs.Save();
+            }
+        }
     }
 }

@@ -199,6 +199,39 @@ public sealed class StartUpTests : IDisposable
         Assert.Null(_host.Scenes.FindComponent<WindowDialogYesNo>());
     }
 
+    // The locale switch stores the chosen code: on a later start that is the code already stored, and the file (a
+    // synced write) is left as it is. A start in another locale than the stored one still stores the new code.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("xx-unknown", true)]
+    public void A_later_start_writes_the_preferences_only_when_the_locale_code_changed(string? storedCode, bool written)
+    {
+        Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        WaitFor<WindowMainMenu>();
+        string chosen = _host!.Preferences.GetString(PlayerPrefKeys.Settings_LocaleCode);
+        Assert.NotEmpty(chosen);
+        if (storedCode != null)
+        {
+            _host.Preferences.SetString(PlayerPrefKeys.Settings_LocaleCode, storedCode);
+        }
+
+        _host.Preferences.Save();
+        string file = _host.Preferences.FilePath;
+        var longAgo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file, longAgo);
+        UIWindow.ResetFocus();
+
+        var second = Boot();
+        WaitFor<WindowMainMenu>();
+
+        Assert.Equal(ExpectedProgress, second.Steps.Select(s => s.Progress));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(file) != longAgo);
+        Assert.Equal(chosen, _host.Preferences.GetString(PlayerPrefKeys.Settings_LocaleCode));
+        Assert.False(_host.Preferences.IsDirty);
+    }
+
     [Fact]
     public void The_loading_screen_is_drawn_into_its_picture_once_while_its_label_percentage_and_bar_follow_every_step()
     {
