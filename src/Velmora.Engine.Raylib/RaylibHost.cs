@@ -163,6 +163,11 @@ public sealed class RaylibHost : EngineHost
 
     private protected override Velmora.Engine.Audio.IAudioDevice CreateAudioDevice() => new RaylibAudioDevice();
 
+    private protected override bool MustShowFrame => _captureThisFrame || _shotThisFrame != null;
+
+    // Presenting a frame also reads the window's events; a frame not shown reads them alone.
+    internal override void SkipDraw() => Raylib_cs.Raylib.PollInputEvents();
+
     internal override void BeginDraw()
     {
         Raylib_cs.Raylib.BeginDrawing();

@@ -127,6 +127,7 @@ public sealed class LoadGame : Component
             textPercent.Text = progress.ToString(Language.CurrentCulture) + " %";
         }
 
+        Host.InvalidatePicture();
         ProgressChanged?.Invoke(progress, text);
     }
 
@@ -162,14 +163,16 @@ public sealed class LoadGame : Component
     }
 
     // The steps draw a frame between them to show their progress: those frames are not held to the screen's pace,
-    // which would add a sixtieth of a second per step. Whenever the player is asked something, and from the sign-in
-    // on, the frames keep the pace they had.
+    // which would add a sixtieth of a second per step, and a frame is shown only when the progress changed and a
+    // display's refresh has passed (a step that takes a millisecond does not pay for a whole picture). Whenever the
+    // player is asked something, and from the sign-in on, the frames keep the pace they had and are all shown.
     private void Unpaced()
     {
         if (_pacedRate == null)
         {
             _pacedRate = Host.Display.TargetFrameRate;
             Host.Display.TargetFrameRate = 0;
+            Host.DrawsChangedFramesOnly = true;
         }
     }
 
@@ -178,6 +181,7 @@ public sealed class LoadGame : Component
         if (_pacedRate is int rate)
         {
             _pacedRate = null;
+            Host.DrawsChangedFramesOnly = false;
 
             // The screen settings may have been read meanwhile: they say the pace when they are there.
             if (ScreenManager.Instance is { } screens)

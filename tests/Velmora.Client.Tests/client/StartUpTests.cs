@@ -164,6 +164,39 @@ public sealed class StartUpTests : IDisposable
         Assert.All(rates.Where(r => r.Progress >= 90), r => Assert.Equal(60, r.Rate));
     }
 
+    // Steps that take far less than a display's refresh (frames of a 240th of a second here) still each take a
+    // frame of their own, in order, but not every one of those frames is shown: only pictures that changed, at most
+    // one a 60th of a second. While the player is asked, and from the sign-in on, every frame is shown.
+    [Fact]
+    public void Quick_steps_keep_their_frames_and_order_but_show_only_changed_pictures_a_refresh_apart()
+    {
+        var load = Boot();
+        var host = _host!;
+        var frames = new List<(int Progress, bool ChangedOnly, long Shown)>();
+        bool Record(bool done)
+        {
+            frames.Add((load.Progress, host.DrawsChangedFramesOnly, host.FramesShown));
+            return done;
+        }
+
+        const double quick = 1.0 / 240.0;
+        host.StepUntil(() => Record(host.Scenes.FindComponent<WindowDialogSingleButton>() != null), maxFrames: 100_000, deltaSeconds: quick);
+        Assert.False(host.DrawsChangedFramesOnly);
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        host.StepUntil(() => Record(host.Scenes.FindComponent<WindowMainMenu>() is { } menu && EngineObject.IsAlive(menu)), maxFrames: 2_000_000, deltaSeconds: quick);
+        long shownAtMenu = host.FramesShown;
+        host.StepFrames(4, quick);
+
+        Assert.Equal(ExpectedProgress, load.Steps.Select(s => s.Progress));
+        var quickPart = frames.Where(f => f.Progress is >= 20 and <= 75).ToList();
+        Assert.All(quickPart, f => Assert.True(f.ChangedOnly));
+        long shownInQuickPart = quickPart[^1].Shown - quickPart[0].Shown;
+        Assert.InRange(shownInQuickPart, 1, quickPart.Count / 3);
+        Assert.All(frames.Where(f => f.Progress >= 85), f => Assert.False(f.ChangedOnly));
+        Assert.Equal(shownAtMenu + 4, host.FramesShown);
+    }
+
     [Theory]
     [InlineData("ButtonYes", 1, true)]
     [InlineData("ButtonNo", 0, false)]
