@@ -346,11 +346,31 @@ public sealed class LoadGame : Component
         LoadProgress(100, Label("Loading_Done"));
         await Yield();
 
-        // What the load read and parsed is garbage now (tens of megabytes of text, records and pixels): one full,
-        // compacting collection gives that memory back to the system before the title screens.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         app.ExitToMainMenu(true);
+        MemoryReturned = ReturnMemoryOnceTheMenuStands(Host, WindowRoot?.transitionDuration ?? 0f);
         GameApp.DestroyObject(Owner);
+    }
+
+    /// <summary>The collection that gives the start-up's garbage back, once the main menu stands still; null before 100.</summary>
+    public Task? MemoryReturned { get; private set; }
+
+    // What the load read and parsed is garbage now (tens of megabytes of text, records and pixels, a third of the
+    // working set at the menu): one full, compacting collection gives that memory back to the system. It stops
+    // every thread for tens of milliseconds, so it waits until the title screens have faded in rather than hold
+    // the menu's first picture.
+    private static async Task ReturnMemoryOnceTheMenuStands(Velmora.Engine.Hosting.EngineHost host, float fadeSeconds)
+    {
+        try
+        {
+            await host.Tasks.DelayUnscaled(fadeSeconds + 0.25).ConfigureAwait(true);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Logger.Info("The start-up's memory given back: working set {0:F0} MB", Environment.WorkingSet / (1024.0 * 1024.0));
     }
 
     /// <summary>

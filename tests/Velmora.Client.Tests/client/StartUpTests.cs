@@ -197,6 +197,27 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(shownAtMenu + 4, host.FramesShown);
     }
 
+    // The full collection after the start-up stops every thread: it runs once the root window has faded in, not
+    // in the frame that opens the main menu.
+    [Fact]
+    public void The_start_ups_memory_is_given_back_after_the_title_screens_faded_in_not_before_the_menus_first_frame()
+    {
+        var load = Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        _host!.StepUntil(() => load.MemoryReturned != null, maxFrames: 2_000_000);
+        var returned = load.MemoryReturned!;
+        var root = load.WindowRoot!;
+
+        _host.StepFrames(30);
+        Assert.False(returned.IsCompleted);
+        Assert.Equal(1f, root.transitionDuration);
+        _host.StepUntil(() => returned.IsCompleted, maxFrames: 120);
+
+        Assert.True(returned.IsCompletedSuccessfully);
+        Assert.True(root.IsOpen);
+    }
+
     [Theory]
     [InlineData("ButtonYes", 1, true)]
     [InlineData("ButtonNo", 0, false)]
