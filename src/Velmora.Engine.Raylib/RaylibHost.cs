@@ -120,10 +120,10 @@ public sealed class RaylibHost : EngineHost
             previous = now;
             first = false;
 
-            _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && Time.FrameCount + 1 >= _options.MaxFrames;
+            _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && FramesShown + 1 >= _options.MaxFrames;
             _shotThisFrame = _captureThisFrame ? null : _requestedShot;
             RunFrame(delta);
-            if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames)
+            if (_options.MaxFrames > 0 && FramesShown >= _options.MaxFrames)
             {
                 break;
             }
