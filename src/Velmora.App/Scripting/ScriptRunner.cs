@@ -397,7 +397,8 @@ public sealed class ScriptRunner : Component
 
     // Fights until no living monster is within the step's radius of the hero for a second and a half: clicks the
     // nearest one whenever the hero has another target (walking toward it while it is off the screen), presses
-    // the bar's skills 1 to 3 in turn and the first potion below half life, continues each lesson box the fight
+    // the bar's skills 1 to 3 in turn, drinks the bar's health potion once what it gives fits into the life lost
+    // (see DrinksAt) and its cooldown has run out, continues each lesson box the fight
     // brings up and presses the key of a skill or potion a lesson highlights. A lesson that stops the clock for
     // anything else ends the fight. Fails when the hero dies or the time runs out.
     private async Task<string?> Fight(ScriptStep step)
@@ -407,7 +408,6 @@ public sealed class ScriptRunner : Component
         double pausedSince = double.NaN;
         double nextClick = 0;
         double nextSkill = 0;
-        double nextPotion = 0;
         int skill = 0;
         int kills = 0;
         var tally = new FightTally(Host.Time.Time);
@@ -427,7 +427,7 @@ public sealed class ScriptRunner : Component
             if (ScriptWorld.IsDead(hero))
             {
                 return $"expected the hero to win the fight; found it dead after {kills} kills"
-                    + (fought != null ? ", fighting " + ScriptWorld.Describe(fought) : string.Empty);
+                    + (fought != null ? ", fighting " + ScriptWorld.Describe(fought) : string.Empty) + $" ({tally.Describe(hero, Host.Time.Time)})";
             }
 
             if (await ContinueLesson().ConfigureAwait(true))
@@ -528,12 +528,8 @@ public sealed class ScriptRunner : Component
                 }
             }
 
-            double life = hero.Attributes[GameAttributes.Life_Current];
-            double most = hero.Attributes[GameAttributes.Life_Max_Total];
-            if (now >= nextPotion && most > 0 && life < most * 0.5)
+            if (await DrinkIfLow(hero, tally).ConfigureAwait(true))
             {
-                nextPotion = now + 2;
-                await Press(Velmora.Engine.Input.Key.Q).ConfigureAwait(true);
                 continue;
             }
 
@@ -607,27 +603,15 @@ public sealed class ScriptRunner : Component
         private readonly double _began;
         private double _lowest = 1;
         private double _startLevel = double.NaN;
-        private int _potionsHeld = -1;
         private int _potions;
 
         public FightTally(double began) => _began = began;
 
+        /// <summary>Counts a potion drunk (a health potion is not used up: its cooldown is what limits it).</summary>
+        public void Drank() => _potions++;
+
         public void Watch(Character hero)
         {
-            // Drunk: what the potion bar lost (a press during the potion's cooldown drinks nothing).
-            int held = 0;
-            foreach (var potion in hero.Inventory.PotionGrid.Items.Values)
-            {
-                held += potion.CurrentStackAmount;
-            }
-
-            if (_potionsHeld > held)
-            {
-                _potions += _potionsHeld - held;
-            }
-
-            _potionsHeld = held;
-
             double most = hero.Attributes[GameAttributes.Life_Max_Total];
             if (most > 0)
             {
@@ -710,9 +694,31 @@ public sealed class ScriptRunner : Component
                 setGoal(goal);
             }
 
-            if (!ReferenceEquals(goal.World, world) || talked())
+            if (!ReferenceEquals(goal.World, world) || talked() || (goal is Living living && ScriptWorld.IsDead(living)))
             {
                 return null;
+            }
+
+            // On the way the hero drinks when its life runs low and fights back what attacks it or stands in its
+            // way, as a player would, then walks on (the fight's time is not the walk's).
+            if (await DrinkIfLow(hero, null).ConfigureAwait(true))
+            {
+                continue;
+            }
+
+            if (ThreatOnTheWay(hero) is { } threat)
+            {
+                EngineLog.Log($"Script line {step.Line}: on the way to {ScriptWorld.Describe(goal)} the hero fights back {ScriptWorld.Describe(threat)}.");
+                double began = Host.Time.RealTime;
+                var defend = step with { Kind = ScriptStepKind.Fight, Radius = DefendRadius, Amount = ScriptParser.DefaultFightSeconds };
+                if (await Fight(defend).ConfigureAwait(true) is { } failed)
+                {
+                    return failed;
+                }
+
+                deadline += Host.Time.RealTime - began;
+                nextClick = 0;
+                continue;
             }
 
             if (ArrivedBy(goal, ScriptWorld.GroundDistance(hero, goal),
@@ -741,6 +747,98 @@ public sealed class ScriptRunner : Component
         var missed = currentGoal();
         return $"expected the hero to reach {step.Target} within {Seconds(step.Amount)}; found "
             + (ScriptWorld.Hero is { } h && missed != null ? $"it {ScriptWorld.GroundDistance(h, missed):0.#} units from {ScriptWorld.Describe(missed)}" : "no such actor");
+    }
+
+    // The nearest living monster that attacks the hero (or its pet) within the defend radius, or that stands in
+    // the hero's way, or none.
+    private static Monster? ThreatOnTheWay(Character hero)
+    {
+        foreach (var monster in ScriptWorld.MonstersNear(hero, DefendRadius))
+        {
+            var target = monster.Brain?.CurrentTarget;
+            bool attacks = target != null && (ReferenceEquals(target, hero) || ReferenceEquals(target, hero.Pet));
+            if (FightsBack(ScriptWorld.GroundDistance(hero, monster), attacks))
+            {
+                return monster;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>How near a monster that attacks the hero makes a walking hero turn and fight it, in world units.</summary>
+    public const double DefendRadius = 10;
+
+    /// <summary>How near a monster that does not attack stands in a walking hero's way, in world units.</summary>
+    public const double InTheWayReach = 2.5;
+
+    /// <summary>
+    /// Whether a walking hero stops to fight a monster this far away: one that attacks it within the defend radius
+    /// (a hero that walks on under blows, or under shots from behind, falls before it arrives), or one close
+    /// enough to stand in its way.
+    /// </summary>
+    public static bool FightsBack(double distance, bool attacksHero) => distance <= (attacksHero ? DefendRadius : InTheWayReach);
+
+    // Drinks the potion bar's first life potion when the hero's life has fallen low enough for it and its cooldown
+    // has run out, as a player would; true when it pressed the potion's key.
+    private async Task<bool> DrinkIfLow(Character hero, FightTally? tally)
+    {
+        if (Host.Time.RealTime < _nextPotionPress || LifePotion(hero) is not { } found)
+        {
+            return false;
+        }
+
+        var (potion, key) = found;
+        if (!DrinksAt(hero.Attributes[GameAttributes.Life_Current], hero.Attributes[GameAttributes.Life_Max_Total], potion.Attributes[GameAttributes.Life_Granted_Percent])
+            || Velmora.Client.SkillBar.PotionCooldown(hero, potion) != null)
+        {
+            return false;
+        }
+
+        _nextPotionPress = Host.Time.RealTime + PotionPressSeconds;
+        await Press(key).ConfigureAwait(true);
+        if (Velmora.Client.SkillBar.PotionCooldown(hero, potion) != null)
+        {
+            tally?.Drank();
+        }
+
+        return true;
+    }
+
+    private double _nextPotionPress;
+
+    // The potion bar's first potion that gives life, with its key, or none: a player presses the key of a health
+    // potion it has, not the first key of the bar whatever lies there.
+    private static (Item Potion, Key Key)? LifePotion(Character hero)
+    {
+        var bar = hero.Inventory.PotionGrid;
+        for (int slot = 0; slot < Math.Min(bar.Columns, Velmora.Client.SkillBar.PotionKeys.Length); slot++)
+        {
+            if (bar.ItemAtSlot(0, slot) is { } potion && (potion.IsOfType(ItemType.HealthPotion) || potion.IsOfType(ItemType.RejuvenationPotion)))
+            {
+                return (potion, Velmora.Client.SkillBar.PotionKeys[slot]);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The share of its life below which the hero drinks when its potion tells nothing of what it gives.</summary>
+    public const double PotionLifeShare = 0.5;
+
+    /// <summary>How long after pressing a potion's key the hero may press it again, in seconds.</summary>
+    public const double PotionPressSeconds = 0.5;
+
+    /// <summary>
+    /// Whether a hero with this much life of its most drinks a potion that gives back the share
+    /// <paramref name="granted"/> of it: once the whole of what it gives fits into the life lost (a potion that is
+    /// not used up and waits only for its cooldown is best drunk as soon as none of it goes to waste), but not
+    /// later than at half life, nor before a fifth of the life is lost.
+    /// </summary>
+    public static bool DrinksAt(double life, double most, double granted)
+    {
+        double share = granted > 0 ? Math.Clamp(1 - granted, PotionLifeShare, 0.8) : PotionLifeShare;
+        return most > 0 && life < most * share;
     }
 
     // The bar key of the skill (1 to 3) or potion (Q) a lesson highlights now, or none.
@@ -777,12 +875,14 @@ public sealed class ScriptRunner : Component
 
     /// <summary>
     /// The tutorial's lessons that come whenever their moment does, not in the lessons' order (a target with a force
-    /// field, the hero's death, the first debuff a monster lays on the hero): a script reads through them as a player
-    /// would before its next step, and while it waits.
+    /// field, the hero's death, the first debuff a monster lays on the hero, the first level checkpoint passed and
+    /// the mastery lesson it leads to): a script reads through them as a player would before its next step, and
+    /// while it waits.
     /// </summary>
     public static readonly IReadOnlySet<string> SideLessons = new HashSet<string>(StringComparer.Ordinal)
     {
         "Tutorial_ForceField", "Tutorial_ForceField_Charges", "Tutorial_Died", "Tutorial_Buffs",
+        "Tutorial_NewCheckpoint", "Tutorial_PassiveSkills_TrainingTrigger",
     };
 
     // Continues a side lesson's boxes while one is shown; true when it clicked.

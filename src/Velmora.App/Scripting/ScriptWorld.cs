@@ -146,7 +146,7 @@ public static class ScriptWorld
 
     /// <summary>The actor's place as the log shows it.</summary>
     public static string Describe(Actor actor) =>
-        string.Create(CultureInfo.InvariantCulture, $"{actor.Name} ({actor.GetType().Name}) at {actor.Position.X:0.#},{actor.Position.Z:0.#}");
+        string.Create(CultureInfo.InvariantCulture, $"{actor.Name} ({actor.GetType().Name}{(actor is Living living ? $", level {living.Attributes[GameAttributes.Level]:0}" : string.Empty)}) at {actor.Position.X:0.#},{actor.Position.Z:0.#}");
 
     private static bool OnWorld(EngineHost host, Vector2 at) =>
         at.X >= 20f && at.X <= host.Renderer.Width - 20f && at.Y >= TopMargin && at.Y <= host.Renderer.Height - BottomMargin;

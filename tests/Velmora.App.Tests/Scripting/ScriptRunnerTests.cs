@@ -384,6 +384,66 @@ public sealed class ScriptRunnerTests : IDisposable
     [Fact]
     public void Every_side_lesson_the_runner_reads_through_is_a_conversation_of_the_game()
     {
+        string conversations = File.ReadAllText(ConversationsFile());
+        Assert.All(ScriptRunner.SideLessons, name => Assert.Contains($"\"Name\": \"{name}\"", conversations, StringComparison.Ordinal));
+    }
+
+    // A side lesson's box leads on to the lessons chained after it, which stop the clock too: one the runner did
+    // not read through would stand over the next step (the first level checkpoint's box leads to the mastery lesson).
+    [Theory]
+    [InlineData("Tutorial_NewCheckpoint")]
+    [InlineData("Tutorial_ForceField")]
+    public void The_lessons_chained_after_a_side_lesson_are_read_through_too(string first)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(ConversationsFile()));
+        var byId = new Dictionary<string, System.Text.Json.JsonElement>(StringComparer.Ordinal);
+        foreach (var conversation in document.RootElement.EnumerateArray())
+        {
+            byId[conversation.GetProperty("Id").GetString()!] = conversation;
+        }
+
+        var chain = new List<string>();
+        var at = System.Linq.Enumerable.Single(byId.Values, c => c.GetProperty("Name").GetString() == first);
+        while (true)
+        {
+            chain.Add(at.GetProperty("Name").GetString()!);
+            if (!at.TryGetProperty("NextConversationId", out var next) || !byId.TryGetValue(next.GetString()!, out at) || chain.Count > 20)
+            {
+                break;
+            }
+        }
+
+        Assert.All(chain, name => Assert.Contains(name, ScriptRunner.SideLessons));
+    }
+
+    // The walk to a goal turns to fight what attacks the hero near enough to matter, or stands in its way.
+    [Theory]
+    [InlineData(9.5, true, true)]
+    [InlineData(10.5, true, false)]
+    [InlineData(2, false, true)]
+    [InlineData(4, false, false)]
+    public void A_walking_hero_fights_back_what_attacks_it_nearby_or_stands_in_its_way(double distance, bool attacks, bool fights) =>
+        Assert.Equal(fights, ScriptRunner.FightsBack(distance, attacks));
+
+    // A health potion that is not used up waits only for its cooldown: the hero drinks it once all it gives back
+    // fits into the life lost, not later than at half life and not before a fifth is lost.
+    [Theory]
+    [InlineData(69, 0.3, true)]
+    [InlineData(71, 0.3, false)]
+    [InlineData(51, 0.55, false)]
+    [InlineData(49, 0.55, true)]
+    [InlineData(79, 0.1, true)]
+    [InlineData(81, 0.1, false)]
+    [InlineData(49, 0, true)]
+    [InlineData(51, 0, false)]
+    public void A_hero_drinks_once_what_its_potion_gives_fits_into_the_life_lost(double life, double granted, bool drinks)
+    {
+        Assert.Equal(drinks, ScriptRunner.DrinksAt(life, 100, granted));
+        Assert.False(ScriptRunner.DrinksAt(0, 0, granted));
+    }
+
+    private static string ConversationsFile()
+    {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Velmora.sln")))
         {
@@ -391,7 +451,6 @@ public sealed class ScriptRunnerTests : IDisposable
         }
 
         Assert.NotNull(folder);
-        string conversations = File.ReadAllText(Path.Combine(folder!.FullName, "content", "GameData", "Definitions", "Conversations.json"));
-        Assert.All(ScriptRunner.SideLessons, name => Assert.Contains($"\"Name\": \"{name}\"", conversations, StringComparison.Ordinal));
+        return Path.Combine(folder!.FullName, "content", "GameData", "Definitions", "Conversations.json");
     }
 }

@@ -19,9 +19,7 @@ public sealed class ItemSaveLoadTests : IDisposable
 
     public ItemSaveLoadTests()
     {
-        _might = _fixture.AffixDefinition(0x70, "Might", ItemAffixDefinition.AffixType.Prefix,
-            (GameAttributes.Strength_Allocated, AttributeSpecifierValueType.Double, 3, 9),
-            (GameAttributes.Stash_Pages, AttributeSpecifierValueType.Int, 1, 1));
+        _might = _fixture.MightAffix();
     }
 
     public void Dispose() => _fixture.Dispose();

@@ -180,6 +180,15 @@ public sealed class ItemFixture : IDisposable
         return definition;
     }
 
+    /// <summary>
+    /// The save tests' prefix (id 0x70): Strength 3 to 9 and one stash page, a double and an integer value to
+    /// read back.
+    /// </summary>
+    public ItemAffixDefinition MightAffix() =>
+        AffixDefinition(0x70, "Might", ItemAffixDefinition.AffixType.Prefix,
+            (GameAttributes.Strength_Allocated, AttributeSpecifierValueType.Double, 3, 9),
+            (GameAttributes.Stash_Pages, AttributeSpecifierValueType.Int, 1, 1));
+
     public void Dispose()
     {
         Player.Instance.Character = null;
