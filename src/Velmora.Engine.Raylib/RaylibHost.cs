@@ -120,10 +120,10 @@ public sealed class RaylibHost : EngineHost
             previous = now;
             first = false;
 
-            _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && Time.FrameCount + 1 >= _options.MaxFrames;
+            _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && FramesShown + 1 >= _options.MaxFrames;
             _shotThisFrame = _captureThisFrame ? null : _requestedShot;
             RunFrame(delta);
-            if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames)
+            if (_options.MaxFrames > 0 && FramesShown >= _options.MaxFrames)
             {
                 break;
             }
@@ -162,6 +162,11 @@ public sealed class RaylibHost : EngineHost
         (Raylib_cs.Raylib.IsWindowFocused(), Raylib_cs.Raylib.IsWindowMinimized());
 
     private protected override Velmora.Engine.Audio.IAudioDevice CreateAudioDevice() => new RaylibAudioDevice();
+
+    private protected override bool MustShowFrame => _captureThisFrame || _shotThisFrame != null;
+
+    // Presenting a frame also reads the window's events; a frame not shown reads them alone.
+    internal override void SkipDraw() => Raylib_cs.Raylib.PollInputEvents();
 
     internal override void BeginDraw()
     {

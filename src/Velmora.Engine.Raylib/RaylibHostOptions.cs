@@ -62,7 +62,7 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// <summary>The pixel size the font's glyphs are rendered at; text of other sizes is scaled from it.</summary>
     public int FontBaseSize { get; set; } = 64;
 
-    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    /// <summary>Quit after this many frames shown (frames left undrawn while only changed frames are drawn do not count); 0 runs until the window closes.</summary>
     public long MaxFrames { get; set; }
 
     /// <summary>When set, the last frame is saved to this PNG file.</summary>

@@ -28,6 +28,8 @@ public class CharacterLoadSaveBenchmarks
     private const int Epoch = 1_700_000_000;
 
     private Character _hero = null!;
+    private Character _loaded = null!;
+    private SerializedCharacterData _againRecord = null!;
     private CharacterClassDefinition _class = null!;
     private SerializedCharacterData _record = null!;
     private byte[] _bytes = null!;
@@ -65,6 +67,17 @@ public class CharacterLoadSaveBenchmarks
         {
             throw new InvalidOperationException($"The fixture must hold {ItemCount} items: {saved} saved, {loaded} loaded.");
         }
+
+        // A hero loaded from the record a loaded hero saved: the first load drops what the generated items stored
+        // beyond their values (defaults), so it is the second that the game's later saves resemble.
+        var again = VelmoraSerializer.Serialize(Load(_bytes).Serialize(Epoch), compress: false);
+        _loaded = Load(again);
+        _againRecord = _loaded.Serialize(Epoch);
+        var items = VelmoraSerializer.Serialize(VelmoraSerializer.Deserialize<SerializedCharacterData>(again).Data!.Items, compress: false);
+        if (!VelmoraSerializer.Serialize(_againRecord.Data!.Items, compress: false).AsSpan().SequenceEqual(items))
+        {
+            throw new InvalidOperationException("A hero loaded from its own save must write the same items again.");
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -76,6 +89,15 @@ public class CharacterLoadSaveBenchmarks
     public byte[] Hero_writes_its_record_and_the_serializer_its_bytes() => VelmoraSerializer.Serialize(_hero.Serialize(Epoch), compress: false);
 
     [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Save again")]
+    public byte[] Serializer_alone_writes_the_record_of_a_loaded_hero() => VelmoraSerializer.Serialize(_againRecord, compress: false);
+
+    // The save the game makes most: a hero loaded from its own save and saved again, its backpack and stash untouched.
+    [Benchmark]
+    [BenchmarkCategory("Save again")]
+    public byte[] Loaded_hero_writes_its_record_and_the_serializer_its_bytes() => VelmoraSerializer.Serialize(_loaded.Serialize(Epoch), compress: false);
+
+    [Benchmark(Baseline = true)]
     [BenchmarkCategory("Load")]
     public SerializedCharacterData Serializer_alone_reads_the_record() => VelmoraSerializer.Deserialize<SerializedCharacterData>(_bytes);
 
@@ -83,11 +105,13 @@ public class CharacterLoadSaveBenchmarks
     [BenchmarkCategory("Load")]
     public Character Serializer_reads_and_a_new_hero_restores_itself() => Load();
 
-    private Character Load()
+    private Character Load() => Load(_bytes);
+
+    private Character Load(byte[] bytes)
     {
         var hero = new Character(null);
         hero.Powers.InitializePowers(_class.IntegerId);
-        return hero.Deserialize(VelmoraSerializer.Deserialize<SerializedCharacterData>(_bytes), Epoch);
+        return hero.Deserialize(VelmoraSerializer.Deserialize<SerializedCharacterData>(bytes), Epoch);
     }
 
     // The potion and the weapon the hero starts with, three more equipped pieces, then the backpack and the stash

@@ -127,6 +127,7 @@ public sealed class LoadGame : Component
             textPercent.Text = progress.ToString(Language.CurrentCulture) + " %";
         }
 
+        Host.InvalidatePicture();
         ProgressChanged?.Invoke(progress, text);
     }
 
@@ -162,14 +163,16 @@ public sealed class LoadGame : Component
     }
 
     // The steps draw a frame between them to show their progress: those frames are not held to the screen's pace,
-    // which would add a sixtieth of a second per step. Whenever the player is asked something, and from the sign-in
-    // on, the frames keep the pace they had.
+    // which would add a sixtieth of a second per step, and a frame is shown only when the progress changed and a
+    // display's refresh has passed (a step that takes a millisecond does not pay for a whole picture). Whenever the
+    // player is asked something, and from the sign-in on, the frames keep the pace they had and are all shown.
     private void Unpaced()
     {
         if (_pacedRate == null)
         {
             _pacedRate = Host.Display.TargetFrameRate;
             Host.Display.TargetFrameRate = 0;
+            Host.DrawsChangedFramesOnly = true;
         }
     }
 
@@ -178,6 +181,7 @@ public sealed class LoadGame : Component
         if (_pacedRate is int rate)
         {
             _pacedRate = null;
+            Host.DrawsChangedFramesOnly = false;
 
             // The screen settings may have been read meanwhile: they say the pace when they are there.
             if (ScreenManager.Instance is { } screens)
@@ -342,11 +346,31 @@ public sealed class LoadGame : Component
         LoadProgress(100, Label("Loading_Done"));
         await Yield();
 
-        // What the load read and parsed is garbage now (tens of megabytes of text, records and pixels): one full,
-        // compacting collection gives that memory back to the system before the title screens.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         app.ExitToMainMenu(true);
+        MemoryReturned = ReturnMemoryOnceTheMenuStands(Host, WindowRoot?.transitionDuration ?? 0f);
         GameApp.DestroyObject(Owner);
+    }
+
+    /// <summary>The collection that gives the start-up's garbage back, once the main menu stands still; null before 100.</summary>
+    public Task? MemoryReturned { get; private set; }
+
+    // What the load read and parsed is garbage now (tens of megabytes of text, records and pixels, a third of the
+    // working set at the menu): one full, compacting collection gives that memory back to the system. It stops
+    // every thread for tens of milliseconds, so it waits until the title screens have faded in rather than hold
+    // the menu's first picture.
+    private static async Task ReturnMemoryOnceTheMenuStands(Velmora.Engine.Hosting.EngineHost host, float fadeSeconds)
+    {
+        try
+        {
+            await host.Tasks.DelayUnscaled(fadeSeconds + 0.25).ConfigureAwait(true);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Logger.Info("The start-up's memory given back: working set {0:F0} MB", Environment.WorkingSet / (1024.0 * 1024.0));
     }
 
     /// <summary>
@@ -368,8 +392,9 @@ public sealed class LoadGame : Component
     }
 
     /// <summary>
-    /// Starts reading the content database on workers, once: the id counters, then the definition files. What they
-    /// run into is reported when the load's steps wait for them.
+    /// Starts reading the content database on workers, once: the id counters, then the definition files. A read
+    /// started ahead for this content folder (<see cref="ReadDefinitionsAhead"/>) is taken over. What they run into
+    /// is reported when the load's steps wait for them.
     /// </summary>
     private void StartReadingDefinitions()
     {
@@ -378,18 +403,57 @@ public sealed class LoadGame : Component
             return;
         }
 
-        GameIO.TextAssets = new FileTextAssetSource(Host.Paths.ContentFolder);
+        var ahead = s_readAhead;
+        s_readAhead = null;
         var db = AssetDatabase.Instance;
-        _identities = Task.Run(() => db.InitializeAsync("GameData/"));
-        var identities = _identities;
-        _definitions = Task.Run(async () =>
+        if (ahead is { } read && read.Database == db && string.Equals(read.Folder, Path.GetFullPath(Host.Paths.ContentFolder), StringComparison.Ordinal))
+        {
+            (_identities, _definitions) = (read.Identities, read.Definitions);
+            return;
+        }
+
+        GameIO.TextAssets = new FileTextAssetSource(Host.Paths.ContentFolder);
+        (_identities, _definitions) = StartReading(db, ahead?.Definitions);
+    }
+
+    private static (string Folder, AssetDatabase Database, Task Identities, Task Definitions)? s_readAhead;
+
+    /// <summary>
+    /// Starts reading the content database of <paramref name="contentFolder"/> on workers before there is a window
+    /// (the opening of which holds the main thread for a few tenths of a second): the load's steps then wait for
+    /// this read instead of starting their own, if the game runs on the same folder and database.
+    /// </summary>
+    public static void ReadDefinitionsAhead(string contentFolder) => ReadDefinitionsAhead(contentFolder, new FileTextAssetSource(contentFolder));
+
+    internal static void ReadDefinitionsAhead(string contentFolder, ITextAssetSource source)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentFolder);
+        ArgumentNullException.ThrowIfNull(source);
+        GameIO.TextAssets = source;
+        var db = AssetDatabase.Instance;
+        var (identities, definitions) = StartReading(db, s_readAhead?.Definitions);
+        s_readAhead = (Path.GetFullPath(contentFolder), db, identities, definitions);
+    }
+
+    // The id counters, then the definition files, on workers; after an earlier read that is not used (it still
+    // writes into its database) has ended, so two never fill one database at once.
+    private static (Task Identities, Task Definitions) StartReading(AssetDatabase db, Task? earlier)
+    {
+        var before = earlier ?? Task.CompletedTask;
+        var identities = Task.Run(async () =>
+        {
+            await before.ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
+            await db.InitializeAsync("GameData/").ConfigureAwait(false);
+        });
+        var definitions = Task.Run(async () =>
         {
             await identities.ConfigureAwait(false);
             await db.LoadGameDataAsync().ConfigureAwait(false);
         });
 
         // A fault shows when a step waits for the task; the start-up may end before that (the window closed).
-        _ = _definitions.ContinueWith(read => _ = read.Exception, TaskScheduler.Default);
+        _ = definitions.ContinueWith(read => _ = read.Exception, TaskScheduler.Default);
+        return (identities, definitions);
     }
 
     /// <summary>The root window (the title screens' backdrop) under the window manager's root canvas: hidden at once, later shown with a one-second fade.</summary>
@@ -408,10 +472,24 @@ public sealed class LoadGame : Component
     }
 
     /// <summary>The localization's stored settings on the engine's preference store.</summary>
+    // A start in the stored locale stores the same code again: that writes nothing, so the locale switch does not
+    // wait for a synced write of the preferences file while the loading screen is frozen.
     private sealed class PreferenceSettings(PreferenceStore prefs) : ISettingsStore
     {
-        public void SetString(string key, string value) => prefs.SetString(key, value);
+        public void SetString(string key, string value)
+        {
+            if (!prefs.HasKey(key) || !string.Equals(prefs.GetString(key), value, StringComparison.Ordinal))
+            {
+                prefs.SetString(key, value);
+            }
+        }
 
-        public void Save() => prefs.Save();
+        public void Save()
+        {
+            if (prefs.IsDirty)
+            {
+                prefs.Save();
+            }
+        }
     }
 }

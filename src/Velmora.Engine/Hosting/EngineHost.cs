@@ -32,6 +32,9 @@ public abstract class EngineHost : IDisposable
     private readonly Action<LogMessage> _previousLogWriter;
     private bool _shutDown;
     private bool _focusReported;
+    private bool _changedFramesOnly;
+    private bool _pictureChanged = true;
+    private double _sinceShown;
     private PreferenceStore? _preferences;
     private Task<PreferenceStore>? _preferencesRead;
 
@@ -178,6 +181,35 @@ public abstract class EngineHost : IDisposable
     public static EngineHost RequireCurrent() =>
         Current ?? throw new InvalidOperationException("No engine host is running; start a RaylibHost or a HeadlessHost first.");
 
+    /// <summary>
+    /// While true, a frame is drawn and shown only when <see cref="InvalidatePicture"/> was called since the last
+    /// frame shown and <see cref="ChangedFrameInterval"/> has passed since it, or when <see cref="UnchangedFrameInterval"/>
+    /// has passed; every frame still reads input and runs every hook and wait. For a screen whose picture changes only
+    /// when it says so (a loading screen whose steps are each a frame apart): showing an unchanged picture again, or
+    /// more often than the display shows pictures, only costs time. Off by default; switching it on counts as a change.
+    /// </summary>
+    public bool DrawsChangedFramesOnly
+    {
+        get => _changedFramesOnly;
+        set
+        {
+            _pictureChanged |= value && !_changedFramesOnly;
+            _changedFramesOnly = value;
+        }
+    }
+
+    /// <summary>The shortest time between two frames shown while <see cref="DrawsChangedFramesOnly"/>: a display's refresh.</summary>
+    public const double ChangedFrameInterval = 1.0 / 60.0;
+
+    /// <summary>The longest time an unchanged picture goes unshown while <see cref="DrawsChangedFramesOnly"/>.</summary>
+    public const double UnchangedFrameInterval = 0.1;
+
+    /// <summary>Frames drawn and shown so far (every frame, unless <see cref="DrawsChangedFramesOnly"/> left some out).</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>Says that the picture has changed, for <see cref="DrawsChangedFramesOnly"/>.</summary>
+    public void InvalidatePicture() => _pictureChanged = true;
+
     /// <summary>Asks the host to quit after the current frame.</summary>
     public void Quit() => IsQuitRequested = true;
 
@@ -230,6 +262,34 @@ public abstract class EngineHost : IDisposable
                 EngineLog.LogError($"{what} failed: {exception}");
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the frame that began <paramref name="elapsedRealSeconds"/> after the previous one is drawn and shown
+    /// (see <see cref="DrawsChangedFramesOnly"/>); a frame the host must show (a screenshot's) always is.
+    /// </summary>
+    internal bool TakeFrameToShow(double elapsedRealSeconds)
+    {
+        _sinceShown += elapsedRealSeconds;
+        bool show = !_changedFramesOnly || MustShowFrame
+            || (_pictureChanged && _sinceShown >= ChangedFrameInterval)
+            || _sinceShown >= UnchangedFrameInterval;
+        if (show)
+        {
+            _pictureChanged = false;
+            _sinceShown = 0;
+            FramesShown++;
+        }
+
+        return show;
+    }
+
+    /// <summary>True for a frame that must be drawn and shown whatever changed (a screenshot is taken of it).</summary>
+    private protected virtual bool MustShowFrame => false;
+
+    /// <summary>Runs in place of the draw in a frame that is not shown: what presenting a frame also did (the window's events).</summary>
+    internal virtual void SkipDraw()
+    {
     }
 
     internal virtual void BeginDraw()

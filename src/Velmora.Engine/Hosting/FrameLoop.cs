@@ -22,7 +22,8 @@ namespace Velmora.Engine.Hosting;
 /// <item>every after-frame (late) hook, then end-of-frame waits;</item>
 /// <item>objects destroyed during the frame are destroyed, then requested scene loads happen;</item>
 /// <item>the picture is prepared: particles and lines move, layouts settle, changed meshes are rebuilt;</item>
-/// <item>one draw, which may not change any state, so drawing a frame twice shows the same picture.</item>
+/// <item>one draw, which may not change any state, so drawing a frame twice shows the same picture (left out while
+/// the host draws changed frames only and nothing changed: <see cref="EngineHost.DrawsChangedFramesOnly"/>).</item>
 /// </list>
 /// The model advances only on fixed steps; everything that must follow the frame rate uses the per-frame hook.
 /// </summary>
@@ -75,7 +76,14 @@ internal sealed class FrameLoop
         _scenes.ProcessSceneLoads();
 
         Prepare(host);
-        Draw(host.Renderer, host);
+        if (host.TakeFrameToShow(elapsedRealSeconds))
+        {
+            Draw(host.Renderer, host);
+        }
+        else
+        {
+            host.SkipDraw();
+        }
     }
 
     /// <summary>Brings what will be drawn up to date; state may change here, not in the draw.</summary>

@@ -376,6 +376,46 @@ public partial class GameAttributeMap
         return new GameAttributeValue(Clamp(attribute, sum));
     }
 
+    /// <summary>
+    /// Whether a map nobody listens to, filled from <paramref name="saved"/>, would save exactly these layers again:
+    /// the same origins, ids and values in the same order. True when the layers hold plain stored values only (no
+    /// formula, list, default or NaN), in slot order with at least one value each and ids in catalogue order within a
+    /// layer, and no list section but an empty one. A map never made can then be saved as its loaded form.
+    /// </summary>
+    internal static bool SavesAsLoaded(SerializedAttributes saved)
+    {
+        ArgumentNullException.ThrowIfNull(saved);
+        if (saved.Values == null || saved.MultiplicativeValues is not { Count: 0 })
+        {
+            return false;
+        }
+
+        var lastOrigin = AttributeOrigin.Character - 1;
+        foreach (var (origin, values) in saved.Values)
+        {
+            if (origin <= lastOrigin || origin > AttributeOrigin.Mastery || values is not { Count: > 0 })
+            {
+                return false;
+            }
+
+            lastOrigin = origin;
+            int lastIndex = -1;
+            foreach (var (id, value) in values)
+            {
+                var attribute = GetAttribute(id);
+                if (attribute == null || attribute.ScriptFunc != null || attribute is GameAttributeDA || attribute.Index <= lastIndex
+                    || double.IsNaN(value.ValueD) || attribute.StoredDefaultValue.ValueD == value.ValueD)
+                {
+                    return false;
+                }
+
+                lastIndex = attribute.Index;
+            }
+        }
+
+        return true;
+    }
+
     private bool HasSubscribers()
     {
         if (_changeSubscribers == null)

@@ -254,8 +254,37 @@ public partial class InventoryGrid : IGameAttributeSubscriber
             item.SetInventoryLocation(ItemSlotType, row, column, page);
         }
 
-        item.Attributes.SubscribeToAttributeChanges(this, RelayedAttributes);
+        item.SubscribeToAttributeChanges(this, RelayedAttributes);
         ModelEvents.Raise(OnItemAdded, this, args);
+        return true;
+    }
+
+    /// <summary>
+    /// Places an item that no grid holds (one just loaded) with its top-left cell at a position when its rectangle lies
+    /// inside and over empty cells only, as <see cref="AddItem(SlotOperationSource, Item, int, int, int, bool)"/> does
+    /// with location update, but silently: false, with nothing changed, when it does not fit there.
+    /// </summary>
+    internal bool AddFreshItem(Item item, int row, int column, int page)
+    {
+        int width = WidthOf(item);
+        int height = HeightOf(item);
+        var id = item.DynamicID;
+        if (row < 0 || column < 0 || row + height > Rows || column + width > Columns || !IsFreeFor(id, row, column, width, height)
+            || !_items.TryAdd(id, item))
+        {
+            return false;
+        }
+
+        var placement = new Placement(row, column, width, height);
+        _placements.Add(id, placement);
+        Fill(placement, id);
+        item.SetInventoryLocation(ItemSlotType, row, column, page);
+        item.SubscribeToAttributeChanges(this, RelayedAttributes);
+        if (OnItemAdded != null)
+        {
+            ModelEvents.Raise(OnItemAdded, this, new ItemEventArgs(SlotOperationSource.Game, item, row, column));
+        }
+
         return true;
     }
 
@@ -283,7 +312,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
             item.SetInventoryLocation(ItemSlotTypes.Void, 0, 0, -1);
         }
 
-        item.Attributes.UnsubscribeToAttributeChanges(this, RelayedAttributes);
+        item.UnsubscribeToAttributeChanges(this, RelayedAttributes);
         ModelEvents.Raise(OnItemRemoved, this, args);
     }
 
@@ -298,7 +327,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         foreach (var (id, item) in _items)
         {
             Logger.Warn("InventoryGrid.Clear: Grid still contains item {0} '{1}' after clearing", id, item.ItemDefinition?.Name);
-            item.Attributes.UnsubscribeToAttributeChanges(this, RelayedAttributes);
+            item.UnsubscribeToAttributeChanges(this, RelayedAttributes);
         }
 
         _items.Clear();

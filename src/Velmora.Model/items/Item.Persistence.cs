@@ -20,7 +20,7 @@ public partial class Item
     {
         var generator = ItemGenerator.Instance;
         var copy = generator.CreateItemInstance(generator.GetItemClass(ItemDefinition), World, ItemDefinition, Slot, Name);
-        copy.Attributes.Deserialize(Attributes.Serialize());
+        copy.Attributes.Deserialize(SerializeAttributes());
         copy.SetInventoryLocation(Slot, InventoryLocation.Row, InventoryLocation.Column, InventoryLocation.Page);
         copy.BaseRarity = BaseRarity;
         copy.Affixes = new List<Affix>();
@@ -53,7 +53,7 @@ public partial class Item
             Slot = Slot,
             Location = InventoryLocation.Serialize(),
             DefinitionIntegerId = ItemDefinition?.IntegerId ?? 0,
-            Attributes = Attributes.Serialize(),
+            Attributes = SerializeAttributes(),
             Name = Name,
             BaseRarity = BaseRarity,
         };
@@ -131,7 +131,7 @@ public partial class Item
         loaded.Name = definition.Name ?? string.Empty;
         if (dto.Attributes != null)
         {
-            loaded.Attributes.Deserialize(dto.Attributes);
+            loaded.LoadAttributes(dto.Attributes);
         }
 
         loaded.BaseRarity = dto.BaseRarity;

@@ -22,7 +22,7 @@ public partial class Item : Actor
 
     /// <summary>An item of a definition, in a world or none, lying in a slot. Every item class has this constructor.</summary>
     public Item(GameWorld? world, ItemDefinition? definition, ItemSlotTypes slot, string? name)
-        : base(world, GameAttributes.Attributes, WorldObjects.Items.Item)
+        : base(world, WorldObjects.Items.Item)
     {
         ItemDefinition = definition;
         Name = name ?? string.Empty;
@@ -45,6 +45,12 @@ public partial class Item : Actor
     public static IItemDropSounds? DropSounds { get; set; }
 
     public override ActorType ActorType => ActorType.Item;
+
+    /// <summary>
+    /// The item's own map. A loaded item makes it at the first read, filled from its saved layers, so it reads,
+    /// changes, notifies and saves as a map filled at load would.
+    /// </summary>
+    public override GameAttributeMap Attributes => _attributes ?? MaterializeAttributes();
 
     /// <summary>The content record; none for an empty item.</summary>
     public ItemDefinition? ItemDefinition { get; set; }

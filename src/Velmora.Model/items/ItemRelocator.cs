@@ -122,8 +122,7 @@ public partial class ItemRelocator : Singleton<ItemRelocator>
             ItemSlotTypes.Stash => character.Inventory.GetStashGrid(page),
             _ => null,
         };
-        if (grid == null || !IsCellInside(grid, row, column) || !grid.FreeSpace(item, row, column)
-            || !grid.AddItem(SlotOperationSource.Game, item, row, column, page, true))
+        if (grid == null || !grid.AddFreshItem(item, row, column, page))
         {
             return false;
         }

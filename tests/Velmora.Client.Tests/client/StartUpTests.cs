@@ -164,6 +164,105 @@ public sealed class StartUpTests : IDisposable
         Assert.All(rates.Where(r => r.Progress >= 90), r => Assert.Equal(60, r.Rate));
     }
 
+    // Steps that take far less than a display's refresh (frames of a 240th of a second here) still each take a
+    // frame of their own, in order, but not every one of those frames is shown: only pictures that changed, at most
+    // one a 60th of a second. While the player is asked, and from the sign-in on, every frame is shown.
+    [Fact]
+    public void Quick_steps_keep_their_frames_and_order_but_show_only_changed_pictures_a_refresh_apart()
+    {
+        var load = Boot();
+        var host = _host!;
+        var frames = new List<(int Progress, bool ChangedOnly, long Shown)>();
+        bool Record(bool done)
+        {
+            frames.Add((load.Progress, host.DrawsChangedFramesOnly, host.FramesShown));
+            return done;
+        }
+
+        const double quick = 1.0 / 240.0;
+        host.StepUntil(() => Record(host.Scenes.FindComponent<WindowDialogSingleButton>() != null), maxFrames: 100_000, deltaSeconds: quick);
+        Assert.False(host.DrawsChangedFramesOnly);
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        host.StepUntil(() => Record(host.Scenes.FindComponent<WindowMainMenu>() is { } menu && EngineObject.IsAlive(menu)), maxFrames: 2_000_000, deltaSeconds: quick);
+        long shownAtMenu = host.FramesShown;
+        host.StepFrames(4, quick);
+
+        Assert.Equal(ExpectedProgress, load.Steps.Select(s => s.Progress));
+        var quickPart = frames.Where(f => f.Progress is >= 20 and <= 75).ToList();
+        Assert.All(quickPart, f => Assert.True(f.ChangedOnly));
+        long shownInQuickPart = quickPart[^1].Shown - quickPart[0].Shown;
+        Assert.InRange(shownInQuickPart, 1, quickPart.Count / 3);
+        Assert.All(frames.Where(f => f.Progress >= 85), f => Assert.False(f.ChangedOnly));
+        Assert.Equal(shownAtMenu + 4, host.FramesShown);
+    }
+
+    // The full collection after the start-up stops every thread: it runs once the root window has faded in, not
+    // in the frame that opens the main menu.
+    [Fact]
+    public void The_start_ups_memory_is_given_back_after_the_title_screens_faded_in_not_before_the_menus_first_frame()
+    {
+        var load = Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        _host!.StepUntil(() => load.MemoryReturned != null, maxFrames: 2_000_000);
+        var returned = load.MemoryReturned!;
+        var root = load.WindowRoot!;
+
+        _host.StepFrames(30);
+        Assert.False(returned.IsCompleted);
+        Assert.Equal(1f, root.transitionDuration);
+        _host.StepUntil(() => returned.IsCompleted, maxFrames: 120);
+
+        Assert.True(returned.IsCompletedSuccessfully);
+        Assert.True(root.IsOpen);
+    }
+
+    // The game starts reading its content database before the window opens; the load's steps wait for that read
+    // (it is not made again), and a damaged file found by it stops the start-up with the error dialog as always.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Affixes.json")]
+    public void A_content_read_started_ahead_is_the_one_the_load_waits_for_and_its_faults_stop_the_start_up(string? damaged)
+    {
+        var source = new WatchedSource(new FileTextAssetSource(WindowTestScene.ContentFolder), damaged);
+        LoadGame.ReadDefinitionsAhead(WindowTestScene.ContentFolder, source);
+        var load = Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+
+        if (damaged == null)
+        {
+            WaitFor<WindowMainMenu>();
+            Assert.Equal(ExpectedProgress, load.Steps.Select(s => s.Progress));
+            Assert.Same(source, GameIO.TextAssets);
+            Assert.Equal(source.Keys.Count, source.Keys.Distinct().Count());
+            Assert.Contains(source.Keys, key => key.EndsWith("Items.json", StringComparison.Ordinal));
+            Assert.NotEmpty(AssetDatabase.Instance.Items!);
+        }
+        else
+        {
+            var error = WaitFor<WindowDialogOK>();
+            Assert.Equal(45, load.Progress);
+            Assert.StartsWith("Error", error.Text!.Text, StringComparison.Ordinal);
+            Assert.Null(_host!.Scenes.FindComponent<WindowMainMenu>());
+        }
+    }
+
+    // Reads through the game's files, but for one damaged file; remembers every key asked for.
+    private sealed class WatchedSource(ITextAssetSource inner, string? damaged) : ITextAssetSource
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<string> Keys { get; } = new();
+
+        public Task<string?> LoadTextAsync(string key) => Task.FromResult(LoadText(key));
+
+        public string? LoadText(string key)
+        {
+            Keys.Enqueue(key);
+            return damaged != null && key.EndsWith(damaged, StringComparison.Ordinal) ? "[{ \"broken" : inner.LoadText(key);
+        }
+    }
+
     [Theory]
     [InlineData("ButtonYes", 1, true)]
     [InlineData("ButtonNo", 0, false)]
@@ -197,6 +296,39 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(ExpectedProgress, second.Steps.Select(s => s.Progress));
         Assert.Null(_host.Scenes.FindComponent<WindowDialogSingleButton>());
         Assert.Null(_host.Scenes.FindComponent<WindowDialogYesNo>());
+    }
+
+    // The locale switch stores the chosen code: on a later start that is the code already stored, and the file (a
+    // synced write) is left as it is. A start in another locale than the stored one still stores the new code.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("xx-unknown", true)]
+    public void A_later_start_writes_the_preferences_only_when_the_locale_code_changed(string? storedCode, bool written)
+    {
+        Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        WaitFor<WindowMainMenu>();
+        string chosen = _host!.Preferences.GetString(PlayerPrefKeys.Settings_LocaleCode);
+        Assert.NotEmpty(chosen);
+        if (storedCode != null)
+        {
+            _host.Preferences.SetString(PlayerPrefKeys.Settings_LocaleCode, storedCode);
+        }
+
+        _host.Preferences.Save();
+        string file = _host.Preferences.FilePath;
+        var longAgo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(file, longAgo);
+        UIWindow.ResetFocus();
+
+        var second = Boot();
+        WaitFor<WindowMainMenu>();
+
+        Assert.Equal(ExpectedProgress, second.Steps.Select(s => s.Progress));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(file) != longAgo);
+        Assert.Equal(chosen, _host.Preferences.GetString(PlayerPrefKeys.Settings_LocaleCode));
+        Assert.False(_host.Preferences.IsDirty);
     }
 
     [Fact]

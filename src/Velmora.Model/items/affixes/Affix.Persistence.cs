@@ -30,6 +30,11 @@ public partial class Affix
     /// </summary>
     public SerializedAffix Serialize()
     {
+        if (_attributes == null && _loadedRecord is { } loaded && SavesAsLoaded(loaded))
+        {
+            return loaded;
+        }
+
         var values = new List<SerializedAttributeSpecifier>(AttributeSpecifiers.Values.Count);
         foreach (var (specifier, value) in AttributeSpecifiers.Values)
         {
@@ -41,10 +46,55 @@ public partial class Affix
             DefinitionIntegerId = AffixDefinition?.IntegerId ?? 0,
             Rarity = Rarity,
             AffixSource = AffixSource > AffixSources.Generated ? AffixSource : null,
-            Attributes = Attributes.Serialize(),
+            Attributes = SerializeAttributes(),
             AttributeSpecifiers = new SerializedAttributeSpecifierList { Values = values },
         };
     }
+
+    // Whether the record the affix was loaded from is what it would save now (its map was never made): the same
+    // definition, rarity and source, layers a map filled from them would save as they are, and the same raw values
+    // under the same attributes in the same order (bit for bit, so that a save writes the same bytes).
+    private bool SavesAsLoaded(SerializedAffix loaded)
+    {
+        if (loaded.Attributes == null || !SavedLayersSaveAsLoaded()
+            || loaded.DefinitionIntegerId != (AffixDefinition?.IntegerId ?? 0) || loaded.Rarity != Rarity)
+        {
+            return false;
+        }
+
+        var source = AffixSource;
+        if (loaded.AffixSource != (source > AffixSources.Generated ? source : null))
+        {
+            return false;
+        }
+
+        var saved = loaded.AttributeSpecifiers?.Values;
+        if (saved == null || saved.Count != AttributeSpecifiers.Values.Count)
+        {
+            return false;
+        }
+
+        int i = 0;
+        foreach (var (specifier, value) in AttributeSpecifiers.Values)
+        {
+            var record = saved[i++];
+            if (record == null || record.AttributeId != specifier.AttributeId
+                || BitConverter.DoubleToInt64Bits(record.Value) != BitConverter.DoubleToInt64Bits(value.Value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The saved form of the map: the loaded layers themselves while the map was never made and a map filled from them
+    // would save them as they are, else the map's own.
+    private SerializedAttributes SerializeAttributes() =>
+        _attributes == null && _savedAttributes is { } saved && SavedLayersSaveAsLoaded() ? saved : Attributes.Serialize();
+
+    private bool SavedLayersSaveAsLoaded() =>
+        _savedAttributes != null && (_savedAttributesSaveAsLoaded ??= GameAttributeMap.SavesAsLoaded(_savedAttributes));
 
     /// <summary>
     /// Fills this empty affix from a saved record. None when the definition no longer exists. Saved values pair
@@ -68,11 +118,14 @@ public partial class Affix
             // A fresh affix: its map is filled from the saved layers at its first read, and a source not saved is
             // read from those layers when first asked for.
             _savedAttributes = dto.Attributes;
+            _savedAttributesSaveAsLoaded = null;
+            _loadedRecord = dto;
             AffixSource = dto.AffixSource ?? AffixSources.UNKNOWN;
             _sourceFromSavedLayers = dto.AffixSource == null;
         }
         else
         {
+            _loadedRecord = null;
             if (dto.Attributes != null)
             {
                 _attributes.Deserialize(dto.Attributes);

@@ -105,6 +105,12 @@ public partial class Affix : IAttributeHolder
     // The saved layers a loaded affix's map is filled from at its first read; null once the map exists.
     private SerializedAttributes? _savedAttributes;
 
+    // Whether those layers are what a map filled from them would save; worked out at the first save.
+    private bool? _savedAttributesSaveAsLoaded;
+
+    // The record a loaded affix came from: saved again as it is while nothing it holds has changed.
+    private SerializedAffix? _loadedRecord;
+
     /// <summary>
     /// The affix's own map. A loaded affix makes it at the first read, filled from its saved layers, so it reads,
     /// changes and saves as a map filled at load would.

@@ -25,7 +25,17 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
     private int _EnteredWorldAtTick;
     private float _Alpha;
 
+    // The map of an actor made with one; null for an actor that serves its own.
+    private readonly GameAttributeMap? _attributes;
+
     protected Actor(GameWorld? world, GameAttribute[]? attributeList, int templateHash)
+        : this(world, templateHash)
+    {
+        _attributes = new GameAttributeMap(this, attributeList ?? GameAttributes.Attributes);
+    }
+
+    /// <summary>An actor that serves its map itself (an override of <see cref="Attributes"/>); none is made here.</summary>
+    protected Actor(GameWorld? world, int templateHash)
         : base(Guid.Empty)
     {
         Scale = 1f;
@@ -37,7 +47,6 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
         _Alpha = 1f;
         AssignDynamicId(RandomIds.NewGuid());
         _World = world;
-        Attributes = new GameAttributeMap(this, attributeList ?? GameAttributes.Attributes);
         Spawned = false;
         Size = new Size(1, 1);
         ActorTemplateHash = templateHash;
@@ -61,7 +70,7 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
 
     public event EventHandler? OnAlphaChanged;
 
-    public virtual GameAttributeMap Attributes { get; }
+    public virtual GameAttributeMap Attributes => _attributes!;
 
     /// <summary>-1 for a plain actor; owners of buffs and effects answer their own.</summary>
     public virtual int Hash => -1;
