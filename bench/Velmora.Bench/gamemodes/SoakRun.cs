@@ -86,6 +86,7 @@ public static class SoakRun
         private int[] _collections = [0, 0, 0];
         private TimeSpan _pause;
         private long _allocated;
+        private readonly List<double> _spawnSteps = new();
 
         public Soak(int tier, string className)
         {
@@ -121,7 +122,7 @@ public static class SoakRun
                 }
 
                 int collections = GC.CollectionCount(0);
-                int spawned = SpawnedAreas();
+                var (spawned, spawnedMonsters) = SpawnedAreas();
                 var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 long cpu = ThreadCpu.Nanoseconds();
                 long start = Stopwatch.GetTimestamp();
@@ -134,11 +135,17 @@ public static class SoakRun
                     _allocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
                 }
 
+                var (spawnedAfter, spawnedMonstersAfter) = SpawnedAreas();
+                if (spawnedAfter != spawned && step >= warmUp)
+                {
+                    _spawnSteps.Add(_stepCpu[step] / 1e6);
+                }
+
                 if (_stepCpu[step] / 1e6 > StepLimitMilliseconds && step >= warmUp && _slowCauses.Count < 10)
                 {
                     string cause = (_stepCpu[step] / 1e6).ToString("0.00", CultureInfo.InvariantCulture) + " ms"
                         + (GC.CollectionCount(0) != collections ? " with a collection" + LastCollection() : string.Empty)
-                        + (SpawnedAreas() != spawned ? " spawning a pack" : string.Empty)
+                        + (spawnedAfter != spawned ? $" spawning {spawnedAfter - spawned} pack(s) of {spawnedMonstersAfter - spawnedMonsters} monsters" : string.Empty)
                         + Compiled(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling);
                     _slowCauses.Add(cause);
                 }
@@ -177,6 +184,12 @@ public static class SoakRun
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  World steps after 10 min, the thread's own time: mean {cpuAfter.Average():0.000} ms, p99 {Percentile(cpuAfter, 0.99):0.000} ms, p99.9 {Percentile(cpuAfter, 0.999):0.000} ms, slowest {cpuAfter[^1]:0.000} ms, {slow} above {StepLimitMilliseconds} ms."));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  The same by the wall clock (with the machine's other work): mean {after.Average():0.000} ms, p99 {Percentile(after, 0.99):0.000} ms, p99.9 {Percentile(after, 0.999):0.000} ms, slowest {after[^1]:0.000} ms, {slowWall} above {StepLimitMilliseconds} ms; slowest of all steps (with the first JIT) {all.Max():0.000} ms."));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Collections after 10 min (the readings' forced ones included): {_collections[0] - _collectionsAtWarmUp[0]} of generation 0, {_collections[1] - _collectionsAtWarmUp[1]} of 1, {_collections[2] - _collectionsAtWarmUp[2]} of 2; the runtime paused {(_pause - _pauseAtWarmUp).TotalMilliseconds:0} ms for them; {_allocated / 1e6:0} MB allocated in the steps after 10 min ({_allocated / (double)(steps - warmUp) / 1024:0.00} KB a step)."));
+            if (_spawnSteps.Count > 0)
+            {
+                var spawns = _spawnSteps.OrderBy(m => m).ToArray();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Steps that placed a pack after 10 min: {spawns.Length}, thread time mean {spawns.Average():0.000} ms, median {Percentile(spawns, 0.5):0.000} ms, p99 {Percentile(spawns, 0.99):0.000} ms, slowest {spawns[^1]:0.000} ms."));
+            }
+
             if (slow > 0)
             {
                 Console.WriteLine("  Slow steps (thread time): " + string.Join(", ", _slowCauses));
@@ -187,20 +200,22 @@ public static class SoakRun
             return passed ? 0 : 1;
         }
 
-        // The level's areas whose pack is placed: any of them may place it in a step, not only the hero's.
-        private int SpawnedAreas()
+        // The level's areas whose pack is placed and their monsters: any of them may place it in a step, not only the hero's.
+        private (int Areas, int Monsters) SpawnedAreas()
         {
             int count = 0;
+            int monsters = 0;
             var areas = _world.DungeonRunGameMode.MonsterSpawnAreas;
             for (int i = 0; i < areas.Count; i++)
             {
-                if (areas[i] is DungeonMonsterSpawnArea { HasSpawnedMonsters: true })
+                if (areas[i] is DungeonMonsterSpawnArea { HasSpawnedMonsters: true } area)
                 {
                     count++;
+                    monsters += area.SpawnedMonsters.Count;
                 }
             }
 
-            return count;
+            return (count, monsters);
         }
 
         // A path first taken late in the run (a rare monster, a golem) is compiled inside the step that takes it.

@@ -61,6 +61,7 @@ public static class LevelBuilder
         {
             MonsterManager.PrepareGolemTriggerSpawn();
             GameAttributes.CompileFormulasInBackground();
+            StepCodeCompiling.CompileInBackground();
         }
 
         var start = layout.FindMarker(LayoutMarkerKind.PlayerStart);

@@ -1,6 +1,11 @@
+using System;
+using System.Collections.Generic;
+using System.Linq;
 using Common.Types.Math;
 using Game;
+using Velmora.Model.Tests.Items;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Velmora.Model.Tests.Powers.Brains;
 
@@ -10,9 +15,11 @@ public sealed class TargetChoiceTests : BrainTestBase
 {
     private readonly Character _hero;
     private readonly Monster _monster;
+    private readonly ITestOutputHelper _output;
 
-    public TargetChoiceTests()
+    public TargetChoiceTests(ITestOutputHelper output)
     {
+        _output = output;
         _hero = Hero();
         _hero.Brain = new Brain(_hero, null);
         _monster = MonsterAt(new Vector3D(10, 0, 0));
@@ -125,4 +132,86 @@ public sealed class TargetChoiceTests : BrainTestBase
         Assert.Equal(0, dead.Attributes[GameAttributes.Untargetable]);
         Assert.Null(_hero.Brain!.GetNewTarget(1000, false));
     }
+
+    [Fact]
+    public void Random_crowds_with_ties_and_near_ties_get_the_target_the_rule_names_on_both_sides()
+    {
+        int seed = Seeds.From("VELMORA_SEED", 1234);
+        int rounds = Seeds.From("VELMORA_FUZZ_SIZE", 300);
+        _output.WriteLine($"VELMORA_SEED={seed} VELMORA_FUZZ_SIZE={rounds}");
+        var random = new Random(seed);
+        var monsters = new List<Monster> { _monster };
+        var heroes = new List<Character> { _hero };
+        for (int i = 0; i < 24; i++)
+        {
+            monsters.Add(MonsterAt(default));
+            heroes.Add(Hero());
+        }
+
+        for (int round = 0; round < rounds; round++)
+        {
+            foreach (var actor in monsters.Concat<Actor>(heroes))
+            {
+                actor.Position = RandomSpot(random);
+                actor.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = random.Next(5) == 0 ? 1 : 0;
+            }
+
+            var (seeker, side) = random.Next(2) == 0 ? ((Living)_hero, monsters.Cast<Actor>().ToList()) : (_monster, heroes.Cast<Actor>().ToList());
+            var brain = seeker.Brain!;
+            seeker.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 0;
+            brain.CurrentTarget = random.Next(3) == 0 ? null : side[random.Next(side.Count)];
+            brain.CurrentForcedTarget = random.Next(4) == 0 ? side[random.Next(side.Count)] : null;
+            bool prefer = random.Next(2) == 0;
+            float? reach = random.Next(3) == 0 ? null : random.Next(8);
+            float range = random.Next(4) == 0 ? 3 : 1000;
+
+            var expected = Expected(seeker, side, range, prefer, reach);
+            var found = brain.GetNewTarget(range, prefer, reach);
+            Assert.True(ReferenceEquals(expected, found), $"round {round}: expected {Describe(expected, seeker)}, found {Describe(found, seeker)}");
+        }
+    }
+
+    // Whole and half units make exact ties; a few millionths off them, ties only after the distance's rounding.
+    private static Vector3D RandomSpot(Random random)
+    {
+        float x = random.Next(-8, 9) * 0.5f;
+        float z = random.Next(-8, 9) * 0.5f;
+        if (random.Next(3) == 0)
+        {
+            x += (random.Next(5) - 2) * 1e-6f;
+        }
+
+        return new Vector3D(x, 0, z);
+    }
+
+    // The rule written out: among the living of the other side, the forced one, then the nearest, then the current
+    // one within the reach; the first in the world's order of those left; a monster finds none beyond its range.
+    private Actor? Expected(Living seeker, List<Actor> side, float range, bool prefer, float? reach)
+    {
+        var brain = seeker.Brain!;
+        Actor? best = null;
+        (int, float, int) bestKey = default;
+        foreach (var candidate in World.Members)
+        {
+            if (!side.Contains(candidate) || candidate.Attributes[GameAttributes.Dead] != 0)
+            {
+                continue;
+            }
+
+            float distance = PowerMath.Distance2D(candidate.Position, seeker.Position);
+            int forced = ReferenceEquals(candidate, brain.CurrentForcedTarget) ? 0 : 1;
+            int preferred = prefer && ReferenceEquals(candidate, brain.CurrentTarget) && (reach == null || reach.Value >= distance - candidate.Radius - seeker.Radius) ? 0 : 1;
+            var key = (forced, distance, preferred);
+            if (best == null || key.CompareTo(bestKey) < 0)
+            {
+                best = candidate;
+                bestKey = key;
+            }
+        }
+
+        return best != null && seeker is Monster && bestKey.Item2 - best.Radius - seeker.Radius > range ? null : best;
+    }
+
+    private static string Describe(Actor? actor, Actor seeker) =>
+        actor == null ? "none" : FormattableString.Invariant($"{actor.GetType().Name} at {actor.Position.X},{actor.Position.Z} ({PowerMath.Distance2D(actor.Position, seeker.Position):R})");
 }
