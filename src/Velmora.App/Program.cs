@@ -42,6 +42,7 @@ public static class Program
         if (game)
         {
             _ = Velmora.Client.GameShell.WarmUp();
+            Velmora.Client.LoadGame.ReadDefinitionsAhead(Velmora.Engine.Storage.StoragePaths.ResolveContentFolder());
         }
 
         var options = new RaylibHostOptions

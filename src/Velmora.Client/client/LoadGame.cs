@@ -392,8 +392,9 @@ public sealed class LoadGame : Component
     }
 
     /// <summary>
-    /// Starts reading the content database on workers, once: the id counters, then the definition files. What they
-    /// run into is reported when the load's steps wait for them.
+    /// Starts reading the content database on workers, once: the id counters, then the definition files. A read
+    /// started ahead for this content folder (<see cref="ReadDefinitionsAhead"/>) is taken over. What they run into
+    /// is reported when the load's steps wait for them.
     /// </summary>
     private void StartReadingDefinitions()
     {
@@ -402,18 +403,57 @@ public sealed class LoadGame : Component
             return;
         }
 
-        GameIO.TextAssets = new FileTextAssetSource(Host.Paths.ContentFolder);
+        var ahead = s_readAhead;
+        s_readAhead = null;
         var db = AssetDatabase.Instance;
-        _identities = Task.Run(() => db.InitializeAsync("GameData/"));
-        var identities = _identities;
-        _definitions = Task.Run(async () =>
+        if (ahead is { } read && read.Database == db && string.Equals(read.Folder, Path.GetFullPath(Host.Paths.ContentFolder), StringComparison.Ordinal))
+        {
+            (_identities, _definitions) = (read.Identities, read.Definitions);
+            return;
+        }
+
+        GameIO.TextAssets = new FileTextAssetSource(Host.Paths.ContentFolder);
+        (_identities, _definitions) = StartReading(db, ahead?.Definitions);
+    }
+
+    private static (string Folder, AssetDatabase Database, Task Identities, Task Definitions)? s_readAhead;
+
+    /// <summary>
+    /// Starts reading the content database of <paramref name="contentFolder"/> on workers before there is a window
+    /// (the opening of which holds the main thread for a few tenths of a second): the load's steps then wait for
+    /// this read instead of starting their own, if the game runs on the same folder and database.
+    /// </summary>
+    public static void ReadDefinitionsAhead(string contentFolder) => ReadDefinitionsAhead(contentFolder, new FileTextAssetSource(contentFolder));
+
+    internal static void ReadDefinitionsAhead(string contentFolder, ITextAssetSource source)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(contentFolder);
+        ArgumentNullException.ThrowIfNull(source);
+        GameIO.TextAssets = source;
+        var db = AssetDatabase.Instance;
+        var (identities, definitions) = StartReading(db, s_readAhead?.Definitions);
+        s_readAhead = (Path.GetFullPath(contentFolder), db, identities, definitions);
+    }
+
+    // The id counters, then the definition files, on workers; after an earlier read that is not used (it still
+    // writes into its database) has ended, so two never fill one database at once.
+    private static (Task Identities, Task Definitions) StartReading(AssetDatabase db, Task? earlier)
+    {
+        var before = earlier ?? Task.CompletedTask;
+        var identities = Task.Run(async () =>
+        {
+            await before.ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
+            await db.InitializeAsync("GameData/").ConfigureAwait(false);
+        });
+        var definitions = Task.Run(async () =>
         {
             await identities.ConfigureAwait(false);
             await db.LoadGameDataAsync().ConfigureAwait(false);
         });
 
         // A fault shows when a step waits for the task; the start-up may end before that (the window closed).
-        _ = _definitions.ContinueWith(read => _ = read.Exception, TaskScheduler.Default);
+        _ = definitions.ContinueWith(read => _ = read.Exception, TaskScheduler.Default);
+        return (identities, definitions);
     }
 
     /// <summary>The root window (the title screens' backdrop) under the window manager's root canvas: hidden at once, later shown with a one-second fade.</summary>

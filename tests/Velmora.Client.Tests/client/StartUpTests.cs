@@ -218,6 +218,51 @@ public sealed class StartUpTests : IDisposable
         Assert.True(root.IsOpen);
     }
 
+    // The game starts reading its content database before the window opens; the load's steps wait for that read
+    // (it is not made again), and a damaged file found by it stops the start-up with the error dialog as always.
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Affixes.json")]
+    public void A_content_read_started_ahead_is_the_one_the_load_waits_for_and_its_faults_stop_the_start_up(string? damaged)
+    {
+        var source = new WatchedSource(new FileTextAssetSource(WindowTestScene.ContentFolder), damaged);
+        LoadGame.ReadDefinitionsAhead(WindowTestScene.ContentFolder, source);
+        var load = Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+
+        if (damaged == null)
+        {
+            WaitFor<WindowMainMenu>();
+            Assert.Equal(ExpectedProgress, load.Steps.Select(s => s.Progress));
+            Assert.Same(source, GameIO.TextAssets);
+            Assert.Equal(source.Keys.Count, source.Keys.Distinct().Count());
+            Assert.Contains(source.Keys, key => key.EndsWith("Items.json", StringComparison.Ordinal));
+            Assert.NotEmpty(AssetDatabase.Instance.Items!);
+        }
+        else
+        {
+            var error = WaitFor<WindowDialogOK>();
+            Assert.Equal(45, load.Progress);
+            Assert.StartsWith("Error", error.Text!.Text, StringComparison.Ordinal);
+            Assert.Null(_host!.Scenes.FindComponent<WindowMainMenu>());
+        }
+    }
+
+    // Reads through the game's files, but for one damaged file; remembers every key asked for.
+    private sealed class WatchedSource(ITextAssetSource inner, string? damaged) : ITextAssetSource
+    {
+        public System.Collections.Concurrent.ConcurrentQueue<string> Keys { get; } = new();
+
+        public Task<string?> LoadTextAsync(string key) => Task.FromResult(LoadText(key));
+
+        public string? LoadText(string key)
+        {
+            Keys.Enqueue(key);
+            return damaged != null && key.EndsWith(damaged, StringComparison.Ordinal) ? "[{ \"broken" : inner.LoadText(key);
+        }
+    }
+
     [Theory]
     [InlineData("ButtonYes", 1, true)]
     [InlineData("ButtonNo", 0, false)]
