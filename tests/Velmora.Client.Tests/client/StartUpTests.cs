@@ -161,12 +161,17 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains(rates, r => r.Progress is 0 or 1 or 5 && r.Rate <= 0);
         Assert.Contains(rates, r => r.Progress is >= 20 and <= 80 && r.Rate <= 0);
         Assert.DoesNotContain(rates, r => r.Progress is 20 or 22 or 25 or 40 or 45 or 70 or 75 && r.Rate > 0);
-        Assert.All(rates.Where(r => r.Progress >= 90), r => Assert.Equal(60, r.Rate));
+
+        // From a quarter of a second into the sign-in on (it may be showing its dialogs then), and at the menu.
+        int signIn = rates.FindIndex(r => r.Progress >= 85);
+        int quick = (int)Math.Ceiling(LoadGame.QuickSignInSeconds * 60) + 1;
+        Assert.All(rates.Skip(signIn + quick), r => Assert.Equal(60, r.Rate));
+        Assert.Equal(60, rates[^1].Rate);
     }
 
     // Steps that take far less than a display's refresh (frames of a 240th of a second here) still each take a
     // frame of their own, in order, but not every one of those frames is shown: only pictures that changed, at most
-    // one a 60th of a second. While the player is asked, and from the sign-in on, every frame is shown.
+    // one a 60th of a second. While the player is asked, and at the menu, every frame is shown.
     [Fact]
     public void Quick_steps_keep_their_frames_and_order_but_show_only_changed_pictures_a_refresh_apart()
     {
@@ -193,7 +198,7 @@ public sealed class StartUpTests : IDisposable
         Assert.All(quickPart, f => Assert.True(f.ChangedOnly));
         long shownInQuickPart = quickPart[^1].Shown - quickPart[0].Shown;
         Assert.InRange(shownInQuickPart, 1, quickPart.Count / 3);
-        Assert.All(frames.Where(f => f.Progress >= 85), f => Assert.False(f.ChangedOnly));
+        Assert.False(frames[^1].ChangedOnly);
         Assert.Equal(shownAtMenu + 4, host.FramesShown);
     }
 
