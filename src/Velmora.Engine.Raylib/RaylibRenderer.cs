@@ -177,30 +177,32 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        flat out float fragMode;
+        flat out vec2 fragMode;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragMode = vertexPosition.z;
+            float mode = vertexPosition.z;
+            fragMode = vec2(mode > 1.5 ? 1.0 : 0.0, mode > 0.5 && mode < 1.5 ? 0.0 : 1.0);
             gl_Position = mvp * vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
 
     // Drawn with source one, destination one minus source alpha: an ordinary colour is multiplied by its alpha,
-    // an additive one too and covers nothing (alpha 0), a premultiplied one stays as it is.
+    // an additive one too and covers nothing (alpha 0), a premultiplied one stays as it is. The vertex shader turns
+    // the mode into two factors, so that a pixel costs two multiplications and no choice (a software device shades
+    // every pixel of a figure through this; the diffuse colour is always white here and left out).
     private const string BlendsFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        flat in float fragMode;
+        flat in vec2 fragMode;
         out vec4 finalColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         void main()
         {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = fragMode > 1.5 ? c : vec4(c.rgb * c.a, fragMode > 0.5 ? 0.0 : c.a);
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(c.rgb * mix(c.a, 1.0, fragMode.x), c.a * fragMode.y);
         }
         """;
 

@@ -699,6 +699,11 @@ public sealed class ScriptRunner : Component
                 return null;
             }
 
+            if (ScriptWorld.IsDead(hero))
+            {
+                return $"expected the hero to reach {ScriptWorld.Describe(goal)}; found it dead on the way";
+            }
+
             // On the way the hero drinks when its life runs low and fights back what attacks it or stands in its
             // way, as a player would, then walks on (the fight's time is not the walk's).
             if (await DrinkIfLow(hero, null).ConfigureAwait(true))
