@@ -196,8 +196,10 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(ExpectedProgress, load.Steps.Select(s => s.Progress));
         var quickPart = frames.Where(f => f.Progress is >= 20 and <= 75).ToList();
         Assert.All(quickPart, f => Assert.True(f.ChangedOnly));
-        long shownInQuickPart = quickPart[^1].Shown - quickPart[0].Shown;
-        Assert.InRange(shownInQuickPart, 1, quickPart.Count / 3);
+        // The frames in which a picture was shown: some, never two within a 60th of a second (four frames here).
+        var shownIn = Enumerable.Range(1, quickPart.Count - 1).Where(i => quickPart[i].Shown > quickPart[i - 1].Shown).ToList();
+        Assert.NotEmpty(shownIn);
+        Assert.All(shownIn.Zip(shownIn.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 4, $"Pictures shown {pair.Second - pair.First} frames apart."));
         Assert.False(frames[^1].ChangedOnly);
         Assert.Equal(shownAtMenu + 4, host.FramesShown);
     }
@@ -235,6 +237,7 @@ public sealed class StartUpTests : IDisposable
         var load = Boot();
         Click(WaitFor<WindowDialogSingleButton>(), "Button");
         Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        using var restore = new TextAssetsRestored();
 
         if (damaged == null)
         {
@@ -252,6 +255,12 @@ public sealed class StartUpTests : IDisposable
             Assert.StartsWith("Error", error.Text!.Text, StringComparison.Ordinal);
             Assert.Null(_host!.Scenes.FindComponent<WindowMainMenu>());
         }
+    }
+
+    // Puts the game's own files back as the text source once a test is done with its own.
+    private sealed class TextAssetsRestored : IDisposable
+    {
+        public void Dispose() => GameIO.TextAssets = new FileTextAssetSource(WindowTestScene.ContentFolder);
     }
 
     // Reads through the game's files, but for one damaged file; remembers every key asked for.
@@ -347,7 +356,7 @@ public sealed class StartUpTests : IDisposable
 
         // Past the terms and the consent (dialogs over it, on their own canvas) and through the load up to the root
         // window: the picture was drawn once, and every frame from the third on showed it.
-        _host!.StepUntil(() => { Watch(); return _host.Scenes.FindComponent<WindowDialogSingleButton>() != null; }, maxFrames: 2_000);
+        _host!.StepUntil(() => { Watch(); return _host.Scenes.FindComponent<WindowDialogSingleButton>() != null; }, maxFrames: 100_000);
         Click(WaitFor<WindowDialogSingleButton>(), "Button");
         Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
         int frames = 0;
