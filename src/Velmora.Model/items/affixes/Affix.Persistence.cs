@@ -8,7 +8,7 @@ namespace Game.Affixes;
 public partial class Affix
 {
     // Renamed item affixes: a saved affix of a name on the left loads with the definition named on the right.
-    private static readonly Dictionary<string, string> LegacyReplacements = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string> LegacyReplacements = new(NameComparer.Instance)
     {
         ["LocalTwoHandBaseColdDamage"] = "LocalBaseColdDamage",
         ["LocalTwoHandBaseFireDamage"] = "LocalBaseFireDamage",
@@ -246,6 +246,17 @@ public partial class Affix
         }
 
         return false;
+    }
+
+    // Ordinal names, hashed by their length and end letters: every loaded affix asks whether its name was renamed, and
+    // a hash of the whole name cost more than the rest of the question.
+    private sealed class NameComparer : IEqualityComparer<string>
+    {
+        public static readonly NameComparer Instance = new();
+
+        public bool Equals(string? x, string? y) => string.Equals(x, y, StringComparison.Ordinal);
+
+        public int GetHashCode(string name) => name.Length == 0 ? 0 : HashCode.Combine(name.Length, name[0], name[^1], name[name.Length / 2]);
     }
 
     private static bool IsRenamed(ItemAffixDefinition definition) =>
