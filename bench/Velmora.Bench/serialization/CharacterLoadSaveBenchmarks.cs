@@ -46,6 +46,16 @@ public class CharacterLoadSaveBenchmarks
         var db = AssetDatabase.Instance;
         var catalogue = LootCatalogue.Standard(db);
         _class = catalogue.Class(0x31, "Warrior");
+        // The town portal every hero holds in its special skill slot, as the game's content has it.
+        var special = new PowerTypeDefinition { Id = LootCatalogue.Id(0x6), IntegerId = 0x6 };
+        special.SerializedData.Name = "SpecialSkill";
+        special.SerializedData.ParentTypeId = db.PowerTypes?.Count > 0 ? db.PowerTypes[0].Id : Guid.Empty;
+        special.SerializedData.EligibleSlots = [PowerSlotTypes.SpecialSkill];
+        db.PowerTypes = [.. db.PowerTypes ?? [], special];
+        var portal = new PowerDefinition { Id = LootCatalogue.Id(0x21), IntegerId = 0x21 };
+        portal.SerializedData.Name = nameof(TownPortal);
+        portal.SerializedData.TypeId = special.Id;
+        db.Powers = [.. db.Powers ?? [], portal];
         db.CharacterRaces = [new CharacterRaceDefinition { Id = LootCatalogue.Id(0x41), IntegerId = 0x41, Name = "Human", AttackPower = 10, MagicPower = 10, DefensePower = 1 }];
         db.PopulateCache();
         global::Shared.Core.Rand.Reseed(11);

@@ -7,6 +7,12 @@ namespace Game;
 // Copies and the saved form.
 public partial class Item
 {
+    // The saved records of a loaded item's affixes until the list is first read; null once it is made.
+    private List<SerializedAffix>? _savedAffixes;
+
+    // Whether those records are what the affixes made from them would save; worked out at the first save.
+    private bool? _savedAffixesSaveAsLoaded;
+
     /// <summary>
     /// A copy with a new id, of the class the registry chooses for the definition: the same definition, place,
     /// base rarity and attribute values, and copies of the affixes and socketed items. Definitions are shared;
@@ -58,10 +64,14 @@ public partial class Item
             BaseRarity = BaseRarity,
         };
 
-        if (Affixes is { Count: > 0 })
+        if (_savedAffixes != null && SavedAffixesSaveAsLoaded())
         {
-            record.Affixes = new List<SerializedAffix>(Affixes.Count);
-            foreach (var affix in Affixes)
+            record.Affixes = _savedAffixes;
+        }
+        else if (Affixes is { Count: > 0 } affixes)
+        {
+            record.Affixes = new List<SerializedAffix>(affixes.Count);
+            foreach (var affix in affixes)
             {
                 record.Affixes.Add(affix.Serialize());
             }
@@ -140,15 +150,71 @@ public partial class Item
         return loaded;
     }
 
+    // Saved affixes that load as they stand wait as records until the list is first read; any other record (a
+    // vanished or renamed definition, values missing or to spare) loads the whole list now.
     private void LoadAffixes(List<SerializedAffix>? saved)
     {
-        if (Affixes == null)
+        _savedAffixes = null;
+        _savedAffixesSaveAsLoaded = null;
+        if (saved is { Count: > 0 } && AllLoadAsSaved(saved))
         {
-            Affixes = new List<Affix>(saved?.Count ?? 0);
+            _affixes = null;
+            _savedAffixes = saved;
+            return;
+        }
+
+        LoadAffixesNow(saved);
+    }
+
+    private static bool AllLoadAsSaved(List<SerializedAffix> saved)
+    {
+        foreach (var record in saved)
+        {
+            if (record == null || !Affix.LoadsAsSaved(record))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Whether every waiting record is what its affix, made and left alone, would save; worked out at the first save.
+    private bool SavedAffixesSaveAsLoaded()
+    {
+        if (_savedAffixesSaveAsLoaded == null)
+        {
+            bool all = true;
+            foreach (var record in _savedAffixes!)
+            {
+                all &= Affix.SavesAsLoaded(record);
+            }
+
+            _savedAffixesSaveAsLoaded = all;
+        }
+
+        return _savedAffixesSaveAsLoaded.Value;
+    }
+
+    private List<Affix> MaterializeAffixes()
+    {
+        var saved = _savedAffixes;
+        _savedAffixes = null;
+        LoadAffixesNow(saved);
+        return _affixes!;
+    }
+
+    private void LoadAffixesNow(List<SerializedAffix>? saved)
+    {
+        var affixes = _affixes;
+        if (affixes == null)
+        {
+            affixes = new List<Affix>(saved?.Count ?? 0);
+            _affixes = affixes;
         }
         else
         {
-            Affixes.Clear();
+            affixes.Clear();
         }
 
         if (saved == null)
@@ -174,7 +240,7 @@ public partial class Item
                 continue;
             }
 
-            Affixes.Add(affix);
+            affixes.Add(affix);
             if (affix.NeedReapplyAfterDeserialize)
             {
                 ReRollAffix(affix, true);

@@ -66,8 +66,21 @@ public partial class Item : Actor
 
     public InventoryLocation Location => InventoryLocation;
 
-    /// <summary>The item's affixes in order; none until the first arrives.</summary>
-    public List<Affix>? Affixes { get; set; }
+    /// <summary>
+    /// The item's affixes in order; none until the first arrives. A loaded item makes them from their saved records
+    /// at the first read, as its load would have (see <see cref="Item.Deserialize"/>).
+    /// </summary>
+    public List<Affix>? Affixes
+    {
+        get => _savedAffixes == null ? _affixes : MaterializeAffixes();
+        set
+        {
+            _savedAffixes = null;
+            _affixes = value;
+        }
+    }
+
+    private List<Affix>? _affixes;
 
     /// <summary>The items socketed into this one, by socket index.</summary>
     public Dictionary<int, Item> Sockets => _sockets ??= new();

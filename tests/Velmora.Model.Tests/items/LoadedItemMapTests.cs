@@ -192,6 +192,59 @@ public sealed class LoadedItemMapTests : IDisposable
         }
     }
 
+    // Saved affix records as the game writes them and as older or damaged saves hold them.
+    private static readonly Dictionary<string, Action<SerializedAffix>> AffixRecords = new()
+    {
+        ["as saved"] = _ => { },
+        ["source saved as generated"] = saved => saved.AffixSource = AffixSources.Generated,
+        ["source left out, imbue mark set"] = saved => saved.Attributes!.Values![AttributeOrigin.Item][GameAttributes.Imbued.Id] = new GameAttributeValue(1),
+        ["a default in its map"] = saved => saved.Attributes!.Values![AttributeOrigin.Item][GameAttributes.Imbued.Id] = new GameAttributeValue(0),
+        ["a value under another attribute"] = saved => saved.AttributeSpecifiers!.Values![1].AttributeId = GameAttributes.Sockets.Id,
+        ["its values missing"] = saved => saved.AttributeSpecifiers!.Values!.Clear(),
+        ["a value to spare"] = saved => saved.AttributeSpecifiers!.Values!.Add(new SerializedAttributeSpecifier { AttributeId = GameAttributes.Sockets.Id, Value = 1 }),
+        ["its definition gone"] = saved => saved.DefinitionIntegerId = 0x7777,
+    };
+
+    public static TheoryData<string> AffixRecordCases() => new(AffixRecords.Keys);
+
+    [Theory]
+    [MemberData(nameof(AffixRecordCases))]
+    public void A_loaded_item_makes_and_saves_its_affixes_as_one_that_made_them_at_load(string change)
+    {
+        var record = Record("as saved");
+        AffixRecords[change](record.Affixes![0]);
+
+        // The game goes on drawing after a load: a value rolled for a record is rolled at the load, never later.
+        global::Shared.Core.Rand.Reseed(9);
+        var filled = Filled(record);
+        double drawn = global::Shared.Core.Rand.RangeExclusive(0, 1);
+        global::Shared.Core.Rand.Reseed(9);
+        var onDemand = OnDemand(record);
+        Assert.Equal(drawn, global::Shared.Core.Rand.RangeExclusive(0, 1));
+        Assert.Equal(Bytes(filled), Bytes(onDemand));
+
+        global::Shared.Core.Rand.Reseed(9);
+        var read = OnDemand(record);
+        global::Shared.Core.Rand.RangeExclusive(0, 1);
+        Assert.Equal(AffixReads(filled), AffixReads(read));
+        Assert.Equal(Reads(filled), Reads(read));
+        Assert.Equal(Bytes(filled), Bytes(read));
+    }
+
+    private static List<(int, Rarity, AffixSources, double)> AffixReads(Item item)
+    {
+        var reads = new List<(int, Rarity, AffixSources, double)>();
+        foreach (var affix in item.Affixes!)
+        {
+            foreach (var (specifier, value) in affix.AttributeSpecifiers.Values)
+            {
+                reads.Add((specifier.AttributeId, affix.Rarity, affix.AffixSource, value.FinalValue));
+            }
+        }
+
+        return reads;
+    }
+
     // A helmet with values at two origins and an affix, saved and read back through the save encoding, then altered.
     private SerializedItem Record(string layers)
     {
@@ -213,12 +266,14 @@ public sealed class LoadedItemMapTests : IDisposable
 
     private static Item OnDemand(SerializedItem record) => Item.FromRecord(null, Copy(record))!;
 
+    // Filled at load: the map made before the record is read, the affixes asked for as soon as it is.
     private static Item Filled(SerializedItem record)
     {
         var item = new Item();
         _ = item.Attributes;
         var loaded = item.Deserialize(Copy(record))!;
         Assert.Same(item, loaded);
+        _ = loaded.Affixes;
         return loaded;
     }
 

@@ -16,7 +16,7 @@ public sealed class StepCodeCompilingTests
         { typeof(Wander), true },
         { typeof(MonsterBrain), true },
         { typeof(PowerAction), true },
-        { typeof(NavigationGrid), true },
+        { typeof(NavigationGrid), false },
         { typeof(GameAttributeMap), false },
         { typeof(MonsterManager), false },
         { typeof(IAttributeHolder), false },

@@ -20,7 +20,7 @@ public partial class MonsterManager
     private static MonsterManager? s_instance;
 
     private readonly ThreadAwareRandom _random;
-    private readonly Dictionary<Type, (ConstructorInvoker Invoker, int Parameters)> _spawnConstructors = new();
+    private readonly Dictionary<Type, (ConstructorInfo Constructor, int Parameters)> _spawnConstructors = new();
 
     /// <summary>A manager with tables from the loaded content; its pools draw from the shared seed source.</summary>
     /// <exception cref="InvalidOperationException">The content repeats a handler name or an id, or a world's spawn weights overflow.</exception>
@@ -365,20 +365,18 @@ public partial class MonsterManager
     }
 
     // Registered classes take the base class's arguments; a failure inside the constructor reaches the caller as itself.
-    // A spawn makes each monster through the constructor's invoker, found once for its class and argument count:
-    // reflection's own call checks and copies the arguments, and reading the parameter list copies it, each time.
+    // The constructor is found once for its class and argument count; reading its parameter list copies it.
     private object Construct(Type type, params object?[] arguments)
     {
         if (!_spawnConstructors.TryGetValue(type, out var constructor) || constructor.Parameters != arguments.Length)
         {
-            var found = FindConstructor(type, arguments.Length);
-            constructor = (ConstructorInvoker.Create(found), arguments.Length);
+            constructor = (FindConstructor(type, arguments.Length), arguments.Length);
             _spawnConstructors[type] = constructor;
         }
 
         try
         {
-            return constructor.Invoker.Invoke(arguments);
+            return constructor.Constructor.Invoke(arguments);
         }
         catch (TargetInvocationException exception) when (exception.InnerException != null)
         {

@@ -8,7 +8,7 @@ namespace Game.Affixes;
 public partial class Affix
 {
     // Renamed item affixes: a saved affix of a name on the left loads with the definition named on the right.
-    private static readonly Dictionary<string, string> LegacyReplacements = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string> LegacyReplacements = new(NameComparer.Instance)
     {
         ["LocalTwoHandBaseColdDamage"] = "LocalBaseColdDamage",
         ["LocalTwoHandBaseFireDamage"] = "LocalBaseFireDamage",
@@ -30,7 +30,7 @@ public partial class Affix
     /// </summary>
     public SerializedAffix Serialize()
     {
-        if (_attributes == null && _loadedRecord is { } loaded && SavesAsLoaded(loaded))
+        if (_attributes == null && _loadedRecord is { } loaded && HoldsAsLoaded(loaded))
         {
             return loaded;
         }
@@ -54,7 +54,7 @@ public partial class Affix
     // Whether the record the affix was loaded from is what it would save now (its map was never made): the same
     // definition, rarity and source, layers a map filled from them would save as they are, and the same raw values
     // under the same attributes in the same order (bit for bit, so that a save writes the same bytes).
-    private bool SavesAsLoaded(SerializedAffix loaded)
+    private bool HoldsAsLoaded(SerializedAffix loaded)
     {
         if (loaded.Attributes == null || !SavedLayersSaveAsLoaded()
             || loaded.DefinitionIntegerId != (AffixDefinition?.IntegerId ?? 0) || loaded.Rarity != Rarity)
@@ -143,6 +143,54 @@ public partial class Affix
         return this;
     }
 
+    /// <summary>
+    /// Whether <paramref name="record"/> loads as it stands: its definition exists and was not renamed, and it holds
+    /// one value for each of the definition's specifiers, so loading it rolls nothing, logs nothing and changes nothing
+    /// but the new affix. Such a record can wait unloaded until its affix is first asked for.
+    /// </summary>
+    internal static bool LoadsAsSaved(SerializedAffix record)
+    {
+        var definition = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.ItemAffixes, record.DefinitionIntegerId);
+        return definition != null
+            && (definition.AttributeSpecifierDefinitionList?.Count ?? 0) == (record.AttributeSpecifiers?.Values?.Count ?? 0)
+            && !IsRenamed(definition);
+    }
+
+    /// <summary>
+    /// Whether an affix loaded from <paramref name="record"/> (one that <see cref="LoadsAsSaved"/>) and left alone
+    /// saves that record again as it is, as <see cref="Serialize"/> of the loaded affix would find.
+    /// </summary>
+    internal static bool SavesAsLoaded(SerializedAffix record)
+    {
+        var definition = DefinitionLookup.ByIntegerId(AssetDatabase.Instance.ItemAffixes, record.DefinitionIntegerId);
+        var specifiers = definition?.AttributeSpecifierDefinitionList;
+        var saved = record.AttributeSpecifiers?.Values;
+        if (definition == null || record.Attributes == null || saved == null || saved.Count != (specifiers?.Count ?? 0)
+            || !GameAttributeMap.SavesAsLoaded(record.Attributes))
+        {
+            return false;
+        }
+
+        var source = record.AffixSource
+            ?? (GameAttributeMap.ReadLoadedTotal(record.Attributes, GameAttributes.Imbued).Value > 0 ? AffixSources.Imbued : AffixSources.UNKNOWN);
+        if (record.AffixSource != (source > AffixSources.Generated ? source : null))
+        {
+            return false;
+        }
+
+        // Each value goes under the specifier at its place, which must be the attribute it was saved for; a specifier
+        // listed twice would keep one value of two.
+        for (int i = 0; i < saved.Count; i++)
+        {
+            if (saved[i] == null || saved[i].AttributeId != specifiers![i].AttributeId || specifiers.IndexOf(specifiers[i]) != i)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void PairSavedValues(List<SerializedAttributeSpecifier>? saved)
     {
         if (saved == null)
@@ -200,12 +248,26 @@ public partial class Affix
         return false;
     }
 
+    // Ordinal names, hashed by their length and end letters: every loaded affix asks whether its name was renamed, and
+    // a hash of the whole name cost more than the rest of the question.
+    private sealed class NameComparer : IEqualityComparer<string>
+    {
+        public static readonly NameComparer Instance = new();
+
+        public bool Equals(string? x, string? y) => string.Equals(x, y, StringComparison.Ordinal);
+
+        public int GetHashCode(string name) => name.Length == 0 ? 0 : HashCode.Combine(name.Length, name[0], name[^1], name[name.Length / 2]);
+    }
+
+    private static bool IsRenamed(ItemAffixDefinition definition) =>
+        definition.Domain is ItemAffixDefinition.AffixDomain.Item or ItemAffixDefinition.AffixDomain.Potion
+        && definition.Name != null
+        && LegacyReplacements.ContainsKey(definition.Name);
+
     private void ApplyLegacyReplacement()
     {
         var definition = AffixDefinition!;
-        if (definition.Domain is not (ItemAffixDefinition.AffixDomain.Item or ItemAffixDefinition.AffixDomain.Potion)
-            || definition.Name == null
-            || !LegacyReplacements.TryGetValue(definition.Name, out var replacementName))
+        if (!IsRenamed(definition) || !LegacyReplacements.TryGetValue(definition.Name!, out var replacementName))
         {
             return;
         }

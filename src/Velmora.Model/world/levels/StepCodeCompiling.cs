@@ -7,10 +7,12 @@ namespace Game;
 
 /// <summary>
 /// Compiles the code a world step may run on a worker, once per process, for a dungeon's build to start: every
-/// method and constructor of the actors, powers, buffs, brains, actions and the navigation, with their nested
-/// classes (a skill's perform is an iterator of its own). A method is otherwise compiled at its first call, and
+/// method and constructor of the actors, powers, buffs, brains and actions, with their nested classes (a skill's
+/// perform is an iterator of its own). A method is otherwise compiled at its first call, and
 /// the rare ones (a chest monster, a brain's run from a fight, a hand switch) are first called late in a run,
-/// inside a world step that the compile took past its budget. Nothing is made, run or drawn.
+/// inside a world step that the compile took past its budget. Nothing is made, run or drawn. The navigation is
+/// left out: its searches are compiled while a level is built, and their loops are compiled again once they run
+/// long (on the thread that runs them), with or without this.
 /// </summary>
 public static class StepCodeCompiling
 {
@@ -42,7 +44,7 @@ public static class StepCodeCompiling
         }
 
         return typeof(Actor).IsAssignableFrom(outer) || typeof(PowerContext).IsAssignableFrom(outer) || typeof(Brain).IsAssignableFrom(outer)
-            || typeof(ActorAction).IsAssignableFrom(outer) || outer.Namespace?.StartsWith("Game.Navigation", StringComparison.Ordinal) == true;
+            || typeof(ActorAction).IsAssignableFrom(outer);
     }
 
     /// <summary>Compiles the step's code on the calling thread; returns the number of methods and constructors compiled.</summary>

@@ -24,10 +24,6 @@ public static class HandlerActivator
 
     private static readonly ConcurrentDictionary<Shape, Binding> s_bindings = new();
 
-    // One invoker for each constructor, shared by every shape bound to it: an invoker builds its invocation code at
-    // its second call, and a buff made with arguments of three shapes built it three times, inside world steps.
-    private static readonly ConcurrentDictionary<ConstructorInfo, ConstructorInvoker> s_invokers = new();
-
     /// <exception cref="MissingMethodException">The class has no public constructor that takes these arguments.</exception>
     public static object Create(Type type, object?[] args)
     {
@@ -136,11 +132,11 @@ public static class HandlerActivator
     private static bool IsNumber(Type type) =>
         type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(float) || type == typeof(double);
 
-    private static object Invoke(ConstructorInvoker invoker, Span<object?> values)
+    private static object Invoke(ConstructorInfo constructor, object?[] values)
     {
         try
         {
-            return invoker.Invoke(values);
+            return constructor.Invoke(values);
         }
         catch (TargetInvocationException exception) when (exception.InnerException != null)
         {
@@ -153,22 +149,19 @@ public static class HandlerActivator
         string.Join(", ", Array.ConvertAll(args, a => a?.GetType().Name ?? "null"));
 
     // A constructor found for one shape of arguments, with its parameters; it binds every later call of that shape.
-    // Arguments that fill every parameter as they are go to the constructor's invoker unchanged; the invoker skips
-    // the checks and copies a constructor's own invocation makes on each call.
+    // Arguments that fill every parameter as they are (no conversion, no default left out) are passed on unchanged.
     private sealed class Binding(ConstructorInfo constructor, ParameterInfo[] parameters, bool convert)
     {
-        private readonly ConstructorInvoker _invoker = s_invokers.GetOrAdd(constructor, ConstructorInvoker.Create);
-
         public object Create(object?[] args)
         {
             if (!convert && args.Length == parameters.Length)
             {
-                return Invoke(_invoker, args);
+                return Invoke(constructor, args);
             }
 
             // The shape was bound once, so binding it again cannot fail; it still converts and fills in the defaults.
             TryBind(parameters, args, convert, out var values);
-            return Invoke(_invoker, values);
+            return Invoke(constructor, values);
         }
     }
 
