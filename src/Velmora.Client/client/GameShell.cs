@@ -39,8 +39,9 @@ public static class GameShell
 
     /// <summary>
     /// Starts, on workers, what the start-up needs first and would otherwise build on the window's thread: the
-    /// attribute catalogue (about a thousand definitions with their formulas, read by the first locale switch) and
-    /// the string tables' reader (the first file read on the way to the main menu). Call it before the window
+    /// attribute catalogue (about a thousand definitions with their formulas, read by the first locale switch), the
+    /// serializer's options with their resolvers (set up in the boot's first frame) and the string tables' reader
+    /// (the first file read on the way to the main menu). Call it before the window
     /// opens, which holds the window's thread for a few tenths of a second. A fault is reported where the catalogue
     /// or the reader is first used, as without this.
     /// </summary>
@@ -50,6 +51,7 @@ public static class GameShell
         {
             s_warmUp = Task.WhenAll(
                 Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(Game.GameAttributes).TypeHandle)),
+                Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(Game.MessagePack.VelmoraSerializer).TypeHandle)),
                 Task.Run(Game.Localization.FileStringTableSource.WarmUp));
             _ = s_warmUp.ContinueWith(warm => _ = warm.Exception, TaskScheduler.Default);
         }

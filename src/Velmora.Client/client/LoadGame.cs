@@ -165,7 +165,9 @@ public sealed class LoadGame : Component
     // The steps draw a frame between them to show their progress: those frames are not held to the screen's pace,
     // which would add a sixtieth of a second per step, and a frame is shown only when the progress changed and a
     // display's refresh has passed (a step that takes a millisecond does not pay for a whole picture). Whenever the
-    // player is asked something, and from the sign-in on, the frames keep the pace they had and are all shown.
+    // player is asked something, from a quarter of a second into the sign-in on (a sign-in or synchronization
+    // still running then may be showing its dialogs) and from the main menu on, the frames keep the pace they had
+    // and are all shown.
     private void Unpaced()
     {
         if (_pacedRate == null)
@@ -174,6 +176,23 @@ public sealed class LoadGame : Component
             Host.Display.TargetFrameRate = 0;
             Host.DrawsChangedFramesOnly = true;
         }
+    }
+
+    /// <summary>How long the sign-in and the synchronization run unpaced before the frames keep their pace.</summary>
+    public const double QuickSignInSeconds = 0.25;
+
+    private async Task PacedAfter(double seconds)
+    {
+        try
+        {
+            await Host.Tasks.DelayUnscaled(seconds).ConfigureAwait(true);
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
+        Paced();
     }
 
     private void Paced()
@@ -333,8 +352,8 @@ public sealed class LoadGame : Component
         await Yield();
 
         var app = GameApp.Instance ?? throw new InvalidOperationException("The application root is not running.");
-        Paced();
         LoadProgress(85, Label("Loading_Profile"));
+        _ = PacedAfter(QuickSignInSeconds);
         await Yield();
         var (kind, create) = StartSignIn(PF_Authentication.Prefs?.GetString(PlayerPrefKeys.SilentLoginType, string.Empty));
         await app.SignIn(kind, create, silent: true).ConfigureAwait(true);
@@ -345,6 +364,7 @@ public sealed class LoadGame : Component
 
         LoadProgress(100, Label("Loading_Done"));
         await Yield();
+        Paced();
 
         app.ExitToMainMenu(true);
         MemoryReturned = ReturnMemoryOnceTheMenuStands(Host, WindowRoot?.transitionDuration ?? 0f);

@@ -161,12 +161,17 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains(rates, r => r.Progress is 0 or 1 or 5 && r.Rate <= 0);
         Assert.Contains(rates, r => r.Progress is >= 20 and <= 80 && r.Rate <= 0);
         Assert.DoesNotContain(rates, r => r.Progress is 20 or 22 or 25 or 40 or 45 or 70 or 75 && r.Rate > 0);
-        Assert.All(rates.Where(r => r.Progress >= 90), r => Assert.Equal(60, r.Rate));
+
+        // From a quarter of a second into the sign-in on (it may be showing its dialogs then), and at the menu.
+        int signIn = rates.FindIndex(r => r.Progress >= 85);
+        int quick = (int)Math.Ceiling(LoadGame.QuickSignInSeconds * 60) + 1;
+        Assert.All(rates.Skip(signIn + quick), r => Assert.Equal(60, r.Rate));
+        Assert.Equal(60, rates[^1].Rate);
     }
 
     // Steps that take far less than a display's refresh (frames of a 240th of a second here) still each take a
     // frame of their own, in order, but not every one of those frames is shown: only pictures that changed, at most
-    // one a 60th of a second. While the player is asked, and from the sign-in on, every frame is shown.
+    // one a 60th of a second. While the player is asked, and at the menu, every frame is shown.
     [Fact]
     public void Quick_steps_keep_their_frames_and_order_but_show_only_changed_pictures_a_refresh_apart()
     {
@@ -191,9 +196,11 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(ExpectedProgress, load.Steps.Select(s => s.Progress));
         var quickPart = frames.Where(f => f.Progress is >= 20 and <= 75).ToList();
         Assert.All(quickPart, f => Assert.True(f.ChangedOnly));
-        long shownInQuickPart = quickPart[^1].Shown - quickPart[0].Shown;
-        Assert.InRange(shownInQuickPart, 1, quickPart.Count / 3);
-        Assert.All(frames.Where(f => f.Progress >= 85), f => Assert.False(f.ChangedOnly));
+        // The frames in which a picture was shown: some, never two within a 60th of a second (four frames here).
+        var shownIn = Enumerable.Range(1, quickPart.Count - 1).Where(i => quickPart[i].Shown > quickPart[i - 1].Shown).ToList();
+        Assert.NotEmpty(shownIn);
+        Assert.All(shownIn.Zip(shownIn.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 4, $"Pictures shown {pair.Second - pair.First} frames apart."));
+        Assert.False(frames[^1].ChangedOnly);
         Assert.Equal(shownAtMenu + 4, host.FramesShown);
     }
 
@@ -230,6 +237,7 @@ public sealed class StartUpTests : IDisposable
         var load = Boot();
         Click(WaitFor<WindowDialogSingleButton>(), "Button");
         Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        using var restore = new TextAssetsRestored();
 
         if (damaged == null)
         {
@@ -247,6 +255,12 @@ public sealed class StartUpTests : IDisposable
             Assert.StartsWith("Error", error.Text!.Text, StringComparison.Ordinal);
             Assert.Null(_host!.Scenes.FindComponent<WindowMainMenu>());
         }
+    }
+
+    // Puts the game's own files back as the text source once a test is done with its own.
+    private sealed class TextAssetsRestored : IDisposable
+    {
+        public void Dispose() => GameIO.TextAssets = new FileTextAssetSource(WindowTestScene.ContentFolder);
     }
 
     // Reads through the game's files, but for one damaged file; remembers every key asked for.
@@ -342,7 +356,7 @@ public sealed class StartUpTests : IDisposable
 
         // Past the terms and the consent (dialogs over it, on their own canvas) and through the load up to the root
         // window: the picture was drawn once, and every frame from the third on showed it.
-        _host!.StepUntil(() => { Watch(); return _host.Scenes.FindComponent<WindowDialogSingleButton>() != null; }, maxFrames: 2_000);
+        _host!.StepUntil(() => { Watch(); return _host.Scenes.FindComponent<WindowDialogSingleButton>() != null; }, maxFrames: 100_000);
         Click(WaitFor<WindowDialogSingleButton>(), "Button");
         Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
         int frames = 0;

@@ -149,10 +149,16 @@ public static class HandlerActivator
         string.Join(", ", Array.ConvertAll(args, a => a?.GetType().Name ?? "null"));
 
     // A constructor found for one shape of arguments, with its parameters; it binds every later call of that shape.
+    // Arguments that fill every parameter as they are (no conversion, no default left out) are passed on unchanged.
     private sealed class Binding(ConstructorInfo constructor, ParameterInfo[] parameters, bool convert)
     {
         public object Create(object?[] args)
         {
+            if (!convert && args.Length == parameters.Length)
+            {
+                return Invoke(constructor, args);
+            }
+
             // The shape was bound once, so binding it again cannot fail; it still converts and fills in the defaults.
             TryBind(parameters, args, convert, out var values);
             return Invoke(constructor, values);
