@@ -7,6 +7,7 @@ using Game.MessagePack;
 using Velmora.Model.Tests.Content;
 using Xunit;
 using static Velmora.Model.Tests.Items.ItemFixture;
+using static Velmora.Model.Tests.Items.SavedLayers;
 
 namespace Velmora.Model.Tests.Items;
 
@@ -147,18 +148,6 @@ public sealed class LoadedAffixMapTests : IDisposable
         var record = affix.Serialize();
         Layers[layers](record.Attributes!);
         return record;
-    }
-
-    private static Dictionary<int, GameAttributeValue> Layer(SerializedAttributes saved, AttributeOrigin origin)
-    {
-        saved.Values ??= new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValue>>();
-        if (!saved.Values.TryGetValue(origin, out var layer))
-        {
-            layer = new Dictionary<int, GameAttributeValue>();
-            saved.Values[origin] = layer;
-        }
-
-        return layer;
     }
 
     // A record of its own for each load: the saved layers a loaded affix keeps are not shared between the cases' affixes.

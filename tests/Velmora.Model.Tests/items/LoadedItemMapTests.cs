@@ -8,6 +8,7 @@ using Game.MessagePack;
 using Velmora.Model.Tests.Content;
 using Xunit;
 using static Velmora.Model.Tests.Items.ItemFixture;
+using static Velmora.Model.Tests.Items.SavedLayers;
 
 namespace Velmora.Model.Tests.Items;
 
@@ -289,16 +290,4 @@ public sealed class LoadedItemMapTests : IDisposable
     private static GameAttribute SettableFormula() =>
         Array.Find(GameAttributes.Attributes, attribute => attribute.ScriptFunc != null && attribute.ScriptedAndSettable && attribute is not GameAttributeDA)
         ?? throw new InvalidOperationException("The catalogue has no settable formula attribute.");
-
-    private static Dictionary<int, GameAttributeValue> Layer(SerializedAttributes saved, AttributeOrigin origin)
-    {
-        saved.Values ??= new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValue>>();
-        if (!saved.Values.TryGetValue(origin, out var layer))
-        {
-            layer = new Dictionary<int, GameAttributeValue>();
-            saved.Values[origin] = layer;
-        }
-
-        return layer;
-    }
 }
