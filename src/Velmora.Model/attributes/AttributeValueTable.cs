@@ -217,6 +217,25 @@ internal sealed class AttributeValueTable
         }
     }
 
+    /// <summary>
+    /// While the table is a short list, its indexes (ascending) and their values as they are stored, for a walk that
+    /// copies nothing; false for a paged table, whose entries <see cref="CopyEntries"/> lists. The spans are valid
+    /// until the table is next written.
+    /// </summary>
+    public bool TryGetListedEntries(out ReadOnlySpan<int> indices, out ReadOnlySpan<double> values)
+    {
+        if (_pages.Length != 0)
+        {
+            indices = default;
+            values = default;
+            return false;
+        }
+
+        indices = _listIndices.AsSpan(0, Count);
+        values = _listValues.AsSpan(0, Count);
+        return true;
+    }
+
     /// <summary>The indexes that hold a value, ascending, as a snapshot.</summary>
     public List<int> GetIndices()
     {

@@ -15,6 +15,13 @@ public partial class GameAttributeMap
     [ThreadStatic]
     private static bool[]? t_activeIdsSeen;
 
+    // The entries of a paged layer being saved, as long as the catalogue once made.
+    [ThreadStatic]
+    private static int[]? t_savedIndices;
+
+    [ThreadStatic]
+    private static double[]? t_savedValues;
+
     /// <summary>
     /// The ids that hold a stored value: the scalar layers slot by slot (each in ascending id), then the list
     /// layers; each id once, at its first place.
@@ -93,17 +100,8 @@ public partial class GameAttributeMap
             MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>(),
         };
 
-        // One buffer of indexes and one of values, as long as the largest layer (on the stack for the short layers
-        // of items and affixes, which are most of what a save writes).
-        int largest = 0;
-        for (int slot = 1; slot < _attributeValues.Length; slot++)
-        {
-            largest = Math.Max(largest, _attributeValues[slot]?.Count ?? 0);
-        }
-
-        const int onStack = 64;
-        Span<int> indexBuffer = largest <= onStack ? stackalloc int[largest] : new int[largest];
-        Span<double> valueBuffer = largest <= onStack ? stackalloc double[largest] : new double[largest];
+        // A short layer (an item's or an affix's, most of what a save writes) is walked where it is stored; a paged
+        // one is listed into the thread's buffers first.
         var catalogue = GameAttributes.Attributes;
         for (int slot = 1; slot < _attributeValues.Length; slot++)
         {
@@ -116,9 +114,15 @@ public partial class GameAttributeMap
             var origin = OriginOf(slot);
             Dictionary<int, GameAttributeValue>? values = null;
             int count = layer.Count;
-            var indices = indexBuffer[..count];
-            var stored = valueBuffer[..count];
-            layer.CopyEntries(indices, stored);
+            if (!layer.TryGetListedEntries(out var indices, out var stored))
+            {
+                var indexBuffer = t_savedIndices is { } ib && ib.Length >= count ? ib : t_savedIndices = new int[Math.Max(count, s_attributeCount)];
+                var valueBuffer = t_savedValues is { } vb && vb.Length >= count ? vb : t_savedValues = new double[Math.Max(count, s_attributeCount)];
+                layer.CopyEntries(indexBuffer, valueBuffer);
+                indices = indexBuffer.AsSpan(0, count);
+                stored = valueBuffer.AsSpan(0, count);
+            }
+
             var cache = _cachedAttributeValues[slot];
             for (int i = 0; i < indices.Length; i++)
             {

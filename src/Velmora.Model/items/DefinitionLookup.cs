@@ -22,9 +22,28 @@ internal static class DefinitionLookup
             return null;
         }
 
-        var index = (IntegerIdIndex<T>)s_indexes.GetValue(definitions, static _ => new IntegerIdIndex<T>());
-        return index.Find(definitions, integerId);
+        // Lookups come in runs on one list (a load asks the affix list for every affix of every item), so the list
+        // asked last keeps its index at hand without a trip through the weak table. That holds the one list of each
+        // record type asked last alive until another is asked.
+        var last = LastList<T>.Value;
+        if (last == null || !ReferenceEquals(last.Definitions, definitions))
+        {
+            var found = (IntegerIdIndex<T>)s_indexes.GetValue(definitions, static _ => new IntegerIdIndex<T>());
+            last = new ListIndex<T>(definitions, found);
+            LastList<T>.Value = last;
+        }
+
+        return last.Index.Find(definitions, integerId);
     }
+
+    private static class LastList<T>
+        where T : Definition
+    {
+        public static ListIndex<T>? Value;
+    }
+
+    private sealed record ListIndex<T>(List<T> Definitions, IntegerIdIndex<T> Index)
+        where T : Definition;
 
     public static T? First<T>(List<T>? definitions, Predicate<T> match)
         where T : Definition
