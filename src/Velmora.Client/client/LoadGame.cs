@@ -322,6 +322,9 @@ public sealed class LoadGame : Component
         // The 26 files are read and parsed on workers from the start on: nothing else touches the database before
         // it is loaded, and the loading screen keeps drawing meanwhile instead of taking one frame per file.
         await _definitions!.ConfigureAwait(true);
+        // The attribute templates have been compiling on a worker since the locale switch; a fault shows here.
+        await db.AttributeTranslationsCompiled.ConfigureAwait(true);
+        db.FinishAttributeTranslations();
         await Yield();
         db.PopulateCache();
         LootProblems = LootContentCheck.Check(db);

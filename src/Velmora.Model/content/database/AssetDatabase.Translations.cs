@@ -3,6 +3,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using System.Threading;
+using System.Threading.Tasks;
 using Game.Definitions.Languages;
 
 namespace Game.Definitions;
@@ -23,6 +25,7 @@ public partial class AssetDatabase
     /// </summary>
     public void InitAttributeTranslations(List<RawAttribTransDef.TransEntry> attributeTranslationTempDataList)
     {
+        DropPendingAttributeTranslations();
         _ParsedAttributeTranslations.Translations.Clear();
         foreach (var raw in attributeTranslationTempDataList)
         {
@@ -35,10 +38,79 @@ public partial class AssetDatabase
     /// <summary>The same compilation from the database's own raw templates, without rebuilding the lookup map.</summary>
     public void ConvertRawAttributeTranslations()
     {
+        DropPendingAttributeTranslations();
         _ParsedAttributeTranslations.Translations.Clear();
         foreach (var raw in RawAttributeTranslations?.Translations ?? new List<RawAttribTransDef.TransEntry>())
         {
             _ParsedAttributeTranslations.Translations.Add(CompileOrShowRaw(raw));
+        }
+    }
+
+    private readonly object _translationsLock = new();
+    private Task<List<ParsedAttributeTranslationDefinitions.AttributeTranslationEntry>>? _pendingTranslations;
+
+    /// <summary>
+    /// Starts compiling templates on a worker: <paramref name="read"/> gives the raw entries there, and the
+    /// compilation replaces the current templates (and rebuilds the lookup map) when they are next read, or at
+    /// <see cref="FinishAttributeTranslations"/>. Until then the current templates stay as they are.
+    /// </summary>
+    public void StartAttributeTranslations(Func<List<RawAttribTransDef.TransEntry>> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        FinishAttributeTranslations();
+        var compiling = Task.Run(() =>
+        {
+            var compiled = new List<ParsedAttributeTranslationDefinitions.AttributeTranslationEntry>();
+            foreach (var raw in read())
+            {
+                compiled.Add(CompileOrShowRaw(raw));
+            }
+
+            return compiled;
+        });
+        lock (_translationsLock)
+        {
+            _pendingTranslations = compiling;
+        }
+    }
+
+    /// <summary>The compilation started last, until its templates are in place; a completed task when none is pending.</summary>
+    public Task AttributeTranslationsCompiled => Volatile.Read(ref _pendingTranslations) ?? Task.CompletedTask;
+
+    /// <summary>
+    /// Waits for the compilation started last and puts its templates in place. A compilation that failed throws
+    /// its fault here, once, and the templates before it stay.
+    /// </summary>
+    public void FinishAttributeTranslations()
+    {
+        if (Volatile.Read(ref _pendingTranslations) == null)
+        {
+            return;
+        }
+
+        lock (_translationsLock)
+        {
+            var pending = _pendingTranslations;
+            if (pending == null)
+            {
+                return;
+            }
+
+            _pendingTranslations = null;
+            var compiled = pending.GetAwaiter().GetResult();
+            _ParsedAttributeTranslations.Translations.Clear();
+            _ParsedAttributeTranslations.Translations.AddRange(compiled);
+            _ParsedAttributeTranslations.Initialize();
+        }
+    }
+
+    // Templates set at once replace a pending compilation, which then never lands (its fault is looked at).
+    private void DropPendingAttributeTranslations()
+    {
+        lock (_translationsLock)
+        {
+            _ = _pendingTranslations?.ContinueWith(dropped => _ = dropped.Exception, TaskScheduler.Default);
+            _pendingTranslations = null;
         }
     }
 

@@ -21,7 +21,15 @@ public partial class AssetDatabase
 
     public static AssetDatabase Instance { get; private set; } = new();
 
-    public ParsedAttributeTranslationDefinitions ParsedAttributeTranslations => _ParsedAttributeTranslations;
+    /// <summary>The compiled description templates; a compilation still running on a worker is waited for first.</summary>
+    public ParsedAttributeTranslationDefinitions ParsedAttributeTranslations
+    {
+        get
+        {
+            FinishAttributeTranslations();
+            return _ParsedAttributeTranslations;
+        }
+    }
 
     /// <summary>Folder of the definition files.</summary>
     public string? DefinitionDataPath { get; set; }

@@ -18,6 +18,16 @@ public static partial class Language
     /// </summary>
     public static void ParseAttributeFormatting()
     {
+        StartAttributeFormatting();
+        AssetDatabase.Instance.FinishAttributeTranslations();
+    }
+
+    /// <summary>
+    /// The same, with the splitting and compiling of the texts on a worker: the keys are read here (a piece that
+    /// names no attribute is reported at once), and the templates are in place when they are first read.
+    /// </summary>
+    public static void StartAttributeFormatting()
+    {
         var table = Attributes.Table;
         if (table == null)
         {
@@ -47,16 +57,22 @@ public static partial class Language
             }
 
             raw.Hidden = string.Equals(tableEntry.Comment.Trim(), "hidden", StringComparison.OrdinalIgnoreCase);
-            if (!TrySplitValueLines(tableEntry.Value, raw.ConditionalValueEntries.ValueEntries))
-            {
-                Logger.Error("Attribute description '{0}' has a value line without a valid [range]; its raw text is shown", key);
-                raw.IsMalformed = true;
-            }
-
             list.Add(raw);
         }
 
-        AssetDatabase.Instance.InitAttributeTranslations(list);
+        AssetDatabase.Instance.StartAttributeTranslations(() =>
+        {
+            foreach (var raw in list)
+            {
+                if (!TrySplitValueLines(raw.SourceText ?? string.Empty, raw.ConditionalValueEntries.ValueEntries))
+                {
+                    Logger.Error("Attribute description '{0}' has a value line without a valid [range]; its raw text is shown", raw.SourceKey!);
+                    raw.IsMalformed = true;
+                }
+            }
+
+            return list;
+        });
     }
 
     public static string GetFormattedAttributeDescription(

@@ -31,8 +31,8 @@ public static partial class Language
 
     /// <summary>
     /// The locale switch: set the cultures, empty the caches, load the five tables, configure the number
-    /// notation, reset the database's translation records, rebuild the attribute templates, store the code, and
-    /// tell the listeners. A failing step ends the switch there and fails the task; the code is then not stored
+    /// notation, reset the database's translation records, start rebuilding the attribute templates (on a worker;
+    /// they are in place when first read), store the code, and tell the listeners. A failing step ends the switch there and fails the task; the code is then not stored
     /// (so a locale that does not load is not chosen again at the next start) and listeners are not told.
     /// </summary>
     public static async Task SetLocaleAsync(Locale locale)
@@ -52,7 +52,7 @@ public static partial class Language
         await LoadStringTables(locale).ConfigureAwait(true);
         ConfigureNumberNotation(locale);
         await AssetDatabase.Instance.LoadLanguageAsync(locale.Code).ConfigureAwait(true);
-        ParseAttributeFormatting();
+        StartAttributeFormatting();
         if (SettingsStore != null)
         {
             SettingsStore.SetString(PlayerPrefKeys.Settings_LocaleCode, locale.Code);
