@@ -29,6 +29,40 @@ public class AttributeMapPersistenceTests
         Assert.Empty(record.MultiplicativeValues!);
     }
 
+    // A layer of a few values is saved where it is stored, a longer one through a listing of its pages: both give
+    // every value under its id in catalogue order, and a short layer saved after a long one holds only its own.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(8, 3)]
+    [InlineData(17, 2)]
+    [InlineData(90, 5)]
+    public void Saving_a_layer_of_any_length_writes_each_value_under_its_id_in_catalogue_order(int count, int shortCount)
+    {
+        var plain = GameAttributes.Attributes
+            .Where(a => a.ScriptFunc == null && a is GameAttributeD && a.Min == null && a.Max == null)
+            .Take(count)
+            .ToList();
+        Assert.Equal(count, plain.Count);
+        for (int i = 0; i < count; i++)
+        {
+            Map.SetAttributeValue(AttributeOrigin.Item, plain[i], new GameAttributeValue(i + 1.5));
+        }
+
+        var other = new TestHolder().Attributes;
+        for (int i = 0; i < shortCount; i++)
+        {
+            other.SetAttributeValue(AttributeOrigin.Power, plain[i], new GameAttributeValue(-i - 2.0));
+        }
+
+        var saved = Map.Serialize().Values![AttributeOrigin.Item];
+        var otherSaved = other.Serialize().Values![AttributeOrigin.Power];
+
+        Assert.Equal(plain.OrderBy(a => a.Index).Select(a => a.Id), saved.Keys);
+        Assert.All(plain.Select((a, i) => (a, i)), p => Assert.Equal(p.i + 1.5, saved[p.a.Id].ValueD));
+        Assert.Equal(plain.Take(shortCount).OrderBy(a => a.Index).Select(a => a.Id), otherSaved.Keys);
+        Assert.All(plain.Take(shortCount).Select((a, i) => (a, i)), p => Assert.Equal(-p.i - 2.0, otherSaved[p.a.Id].ValueD));
+    }
+
     [Fact]
     public void A_saved_map_loads_into_a_new_map_with_every_layer_and_list()
     {
