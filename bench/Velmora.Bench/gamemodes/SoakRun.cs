@@ -11,7 +11,7 @@ using Shared.Layout;
 namespace Velmora.Bench.GameModes;
 
 /// <summary>
-/// The soak run, <c>--soak [--minutes 60] [--tier 5] [--class Hunter]</c>: an hour of game time (216,000 fixed steps)
+/// The soak run, <c>--soak [--minutes 60] [--tier 5] [--class Hunter] [--seed N]</c>: an hour of game time (216,000 fixed steps)
 /// of scripted fighting, headless, as fast as the machine runs it. A hero of the class with its skill bar walks from
 /// pack to pack through generated dungeon levels of the tier, taps the next skill of its bar every third of a second
 /// at its brain's target as a player would, and fights the packs, which spawn, wake and fight back through their
@@ -21,7 +21,9 @@ namespace Velmora.Bench.GameModes;
 /// minutes (a slow step names the collection, the pack placed or the code compiled in it), and fails (exit code 1) when the memory after
 /// the first ten minutes grew by more than 10 % or a step after them took more than 2 ms of the thread's own time
 /// (on Linux; elsewhere the wall clock's). The wall clock's times are reported beside them: on a busy machine they
-/// also hold the moments the system gave the core to other work.
+/// also hold the moments the system gave the core to other work. Steps above 1.5 ms are named too, as the ones closest
+/// to the limit. The seed (<c>--seed</c>, else VELMORA_SEED, else 1) seeds the game's random sources and the first
+/// level's layout (each next level takes the next seed), so a run with the same seed fights the same packs.
 /// </summary>
 public static class SoakRun
 {
@@ -29,6 +31,7 @@ public static class SoakRun
     private const int TapEveryTicks = 20;
     private const int GiveUpTicks = 20 * 60;
     private const double StepLimitMilliseconds = 2;
+    private const double NearLimitMilliseconds = 1.5;
     private const double MemoryGrowthLimit = 0.10;
 
     /// <summary>Runs the soak with the command line after <c>--soak</c>; returns the process's exit code.</summary>
@@ -37,15 +40,20 @@ public static class SoakRun
         int minutes = Option(args, "--minutes", 60);
         int tier = Option(args, "--tier", 5);
         string className = OptionText(args, "--class", "Hunter");
+        int seed = Option(args, "--seed", int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), NumberStyles.None, CultureInfo.InvariantCulture, out int fromEnvironment) ? fromEnvironment : 1);
         if (minutes < 11)
         {
             Console.Error.WriteLine("--minutes needs at least 11: the memory is compared with its size after the first ten.");
             return 2;
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// VELMORA_SEED={seed}"));
         BenchContent.Load();
+        global::Shared.Core.Rand.Reseed(seed);
+        global::Shared.Core.RandomHelper.Reseed(seed);
+        MonsterManager.Instance = new MonsterManager(seed);
         var soak = new Soak(tier, className);
-        return soak.Play(minutes * StepsPerMinute);
+        return soak.Play(minutes * StepsPerMinute, (ulong)seed);
     }
 
     private static int Option(string[] args, string name, int fallback)
@@ -97,13 +105,12 @@ public static class SoakRun
             _bar = (_class.ActiveSkills ?? []).Take(6).Select(id => database.Powers!.First(p => p.Id == id).Hash).ToArray();
         }
 
-        public int Play(int steps)
+        public int Play(int steps, ulong seed)
         {
             // The steps' times are kept in one array made before the first reading; the readings leave it out.
             _stepTicks = new long[steps];
             _stepCpu = new long[steps];
             var clock = Stopwatch.StartNew();
-            ulong seed = 1;
             BuildLevel(seed);
             int warmUp = 10 * StepsPerMinute;
             for (int step = 0; step < steps; step++)
@@ -141,7 +148,7 @@ public static class SoakRun
                     _spawnSteps.Add(_stepCpu[step] / 1e6);
                 }
 
-                if (_stepCpu[step] / 1e6 > StepLimitMilliseconds && step >= warmUp && _slowCauses.Count < 10)
+                if (_stepCpu[step] / 1e6 > NearLimitMilliseconds && step >= warmUp && _slowCauses.Count < 20)
                 {
                     string cause = (_stepCpu[step] / 1e6).ToString("0.00", CultureInfo.InvariantCulture) + " ms"
                         + (GC.CollectionCount(0) != collections ? " with a collection" + LastCollection() : string.Empty)
@@ -190,9 +197,10 @@ public static class SoakRun
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Steps that placed a pack after 10 min: {spawns.Length}, thread time mean {spawns.Average():0.000} ms, median {Percentile(spawns, 0.5):0.000} ms, p99 {Percentile(spawns, 0.99):0.000} ms, slowest {spawns[^1]:0.000} ms."));
             }
 
-            if (slow > 0)
+            int near = cpuAfter.Count(m => m > NearLimitMilliseconds);
+            if (near > 0)
             {
-                Console.WriteLine("  Slow steps (thread time): " + string.Join(", ", _slowCauses));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Steps above {NearLimitMilliseconds} ms (thread time): {near}: ") + string.Join(", ", _slowCauses));
             }
 
             bool passed = growth <= MemoryGrowthLimit && slow == 0 && _deaths > 0;
