@@ -40,6 +40,9 @@ public class DungeonRunGameMode : GameMode
 
     public List<TickTimer> PendingContinuousSpawns { get; } = new();
 
+    /// <summary>The packs the level's areas asked for and that wait for their step, one placed a step.</summary>
+    public PackPlacementQueue PackPlacements { get; } = new();
+
     public bool IsFinished { get; private set; }
 
     public bool IsStarted { get; private set; }
@@ -74,6 +77,7 @@ public class DungeonRunGameMode : GameMode
     public override void InternalFixedUpdate(double elapsedTime)
     {
         base.InternalFixedUpdate(elapsedTime);
+        PackPlacements.Step();
         if (IsStarted && !IsFinished)
         {
             RunningDuration += elapsedTime;
@@ -92,6 +96,7 @@ public class DungeonRunGameMode : GameMode
         }
 
         AbortPendingContinuousSpawns();
+        PackPlacements.PlaceAll();
         var world = World;
         if (world != null)
         {
@@ -264,7 +269,8 @@ public class DungeonRunGameMode : GameMode
 
         int previousIndex = last.IndexOnPath - 1;
         var previous = previousIndex >= 0 && previousIndex < areas.Count ? areas[previousIndex] : null;
-        if (last.HasSpawnedMonsters || previous is DungeonMonsterSpawnArea { HasSpawnedMonsters: true })
+        // A pack waiting for its step counts as placed.
+        if (last.HasSpawnedMonsters || last.IsPackQueued || previous is DungeonMonsterSpawnArea { HasSpawnedMonsters: true } or DungeonMonsterSpawnArea { IsPackQueued: true })
         {
             return;
         }
@@ -272,7 +278,7 @@ public class DungeonRunGameMode : GameMode
         DungeonMonsterSpawnArea? first = null;
         foreach (var area in areas)
         {
-            if (area is DungeonMonsterSpawnArea { HasSpawnedMonsters: false } unplaced)
+            if (area is DungeonMonsterSpawnArea { HasSpawnedMonsters: false, IsPackQueued: false } unplaced)
             {
                 first = unplaced;
                 break;

@@ -1,0 +1,95 @@
+using System.Collections.Generic;
+
+namespace Game;
+
+/// <summary>
+/// The packs a dungeon run has been asked to place and has not placed yet, in the order their areas asked: one pack a
+/// world step. Building a pack's monsters is the dearest thing a step does, and a hero who comes within reach of two
+/// areas at once would otherwise pay for both in one step. A pack asked for in a step that placed none yet is placed
+/// at once, as if there were no queue, and so is a pack the hero stands by (it wakes in the same step); any other
+/// waits for the run's fixed update of a following step. The queue belongs to the run, so it keeps its packs while the run is stopped
+/// (the hero in the town) and goes on when the run starts again; it goes with the run's world.
+/// </summary>
+public sealed class PackPlacementQueue
+{
+    private readonly List<DungeonMonsterSpawnArea> _waiting = new();
+    private long _step;
+    private long _placedInStep = -1;
+
+    /// <summary>Packs waiting for their step.</summary>
+    public int Count => _waiting.Count;
+
+    /// <summary>The waiting areas, the next first.</summary>
+    public IEnumerable<DungeonMonsterSpawnArea> Waiting => _waiting;
+
+    /// <summary>
+    /// An area's pack is to be placed: at once when <paramref name="now"/> (also out of its turn when it waits) or when
+    /// this step placed none and none waits before it, else in turn. A placed pack is left as it is.
+    /// </summary>
+    public void Request(DungeonMonsterSpawnArea area, bool now = false)
+    {
+        if (area.HasSpawnedMonsters || (area.IsPackQueued && !now))
+        {
+            return;
+        }
+
+        if (area.IsPackQueued)
+        {
+            _waiting.Remove(area);
+            area.IsPackQueued = false;
+            Place(area);
+        }
+        else if (now || (_waiting.Count == 0 && _placedInStep != _step))
+        {
+            Place(area);
+        }
+        else
+        {
+            area.IsPackQueued = true;
+            _waiting.Add(area);
+        }
+    }
+
+    /// <summary>A new world step: the first waiting pack is placed.</summary>
+    public void Step()
+    {
+        _step++;
+        while (_waiting.Count > 0)
+        {
+            var area = Dequeue();
+            area.IsPackQueued = false;
+            if (!area.HasSpawnedMonsters && area.World != null)
+            {
+                Place(area);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Places every waiting pack now, in order (the level ends, and what it owed must stand before it goes).</summary>
+    public void PlaceAll()
+    {
+        while (_waiting.Count > 0)
+        {
+            var area = Dequeue();
+            area.IsPackQueued = false;
+            if (area.World != null)
+            {
+                Place(area);
+            }
+        }
+    }
+
+    private DungeonMonsterSpawnArea Dequeue()
+    {
+        var area = _waiting[0];
+        _waiting.RemoveAt(0);
+        return area;
+    }
+
+    private void Place(DungeonMonsterSpawnArea area)
+    {
+        _placedInStep = _step;
+        area.SpawnMonsters();
+    }
+}
