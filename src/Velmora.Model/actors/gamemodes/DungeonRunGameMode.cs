@@ -77,11 +77,17 @@ public class DungeonRunGameMode : GameMode
     public override void InternalFixedUpdate(double elapsedTime)
     {
         base.InternalFixedUpdate(elapsedTime);
-        PackPlacements.Step();
         if (IsStarted && !IsFinished)
         {
             RunningDuration += elapsedTime;
         }
+    }
+
+    // At the step's end, once the areas have asked: the step places the first waiting pack unless it placed one.
+    public override void InternalUpdate(double elapsedTime)
+    {
+        base.InternalUpdate(elapsedTime);
+        PackPlacements.EndStep();
     }
 
     /// <summary>

@@ -5,10 +5,11 @@ namespace Game;
 /// <summary>
 /// The packs a dungeon run has been asked to place and has not placed yet, in the order their areas asked: one pack a
 /// world step. Building a pack's monsters is the dearest thing a step does, and a hero who comes within reach of two
-/// areas at once would otherwise pay for both in one step. A pack asked for in a step that placed none yet is placed
-/// at once, as if there were no queue, and so is a pack the hero stands by (it wakes in the same step); any other
-/// waits for the run's fixed update of a following step. The queue belongs to the run, so it keeps its packs while the run is stopped
-/// (the hero in the town) and goes on when the run starts again; it goes with the run's world.
+/// areas at once would otherwise pay for both in one step. A pack the hero stands by is placed at once (it wakes in
+/// the same step); any other waits for the end of a step that placed none (the run's update, the last thing a world
+/// step does), which is the end of the very step that asked when nothing came before it. The queue belongs to the
+/// run, so it keeps its packs while the run is stopped (the hero in the town) and goes on when the run starts again;
+/// it goes with the run's world.
 /// </summary>
 public sealed class PackPlacementQueue
 {
@@ -23,13 +24,24 @@ public sealed class PackPlacementQueue
     public IEnumerable<DungeonMonsterSpawnArea> Waiting => _waiting;
 
     /// <summary>
-    /// An area's pack is to be placed: at once when <paramref name="now"/> (also out of its turn when it waits) or when
-    /// this step placed none and none waits before it, else in turn. A placed pack is left as it is.
+    /// An area's pack is to be placed: at once when <paramref name="now"/> (also out of its turn when it waits), else in
+    /// turn at the end of a step. A placed pack is left as it is.
     /// </summary>
     public void Request(DungeonMonsterSpawnArea area, bool now = false)
     {
-        if (area.HasSpawnedMonsters || (area.IsPackQueued && !now))
+        if (area.HasSpawnedMonsters)
         {
+            return;
+        }
+
+        if (!now)
+        {
+            if (!area.IsPackQueued)
+            {
+                area.IsPackQueued = true;
+                _waiting.Add(area);
+            }
+
             return;
         }
 
@@ -37,33 +49,25 @@ public sealed class PackPlacementQueue
         {
             _waiting.Remove(area);
             area.IsPackQueued = false;
-            Place(area);
         }
-        else if (now || (_waiting.Count == 0 && _placedInStep != _step))
-        {
-            Place(area);
-        }
-        else
-        {
-            area.IsPackQueued = true;
-            _waiting.Add(area);
-        }
+
+        Place(area);
     }
 
-    /// <summary>A new world step: the first waiting pack is placed.</summary>
-    public void Step()
+    /// <summary>The world step ends: unless it placed a pack, the first waiting one is placed.</summary>
+    public void EndStep()
     {
-        _step++;
-        while (_waiting.Count > 0)
+        while (_placedInStep != _step && _waiting.Count > 0)
         {
             var area = Dequeue();
             area.IsPackQueued = false;
             if (!area.HasSpawnedMonsters && area.World != null)
             {
                 Place(area);
-                return;
             }
         }
+
+        _step++;
     }
 
     /// <summary>Places every waiting pack now, in order (the level ends, and what it owed must stand before it goes).</summary>

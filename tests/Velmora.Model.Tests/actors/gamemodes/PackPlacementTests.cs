@@ -108,11 +108,13 @@ public sealed class PackPlacementTests : GameModeTestBase
         Player.Instance.Character!.Position = last.Position;
         Ticks(1);
 
+        // It took the step's turn: the pack waiting before it waits one more step.
         Assert.True(last.HasSpawnedMonsters && last.AwakenedMonsters);
         Assert.All(last.SpawnedMonsters, m => Assert.Equal(BrainState.Combat, m.Brain!.State));
-        Assert.Equal(3, areas.Count(a => a.HasSpawnedMonsters));
+        Assert.Equal(2, areas.Count(a => a.HasSpawnedMonsters));
         Assert.DoesNotContain(last, mode.PackPlacements.Waiting);
-        Ticks(1);
+        Assert.Equal(2, mode.PackPlacements.Count);
+        Ticks(2);
         Assert.All(areas, a => Assert.Equal(Sizes[areas.IndexOf(a)], a.SpawnedMonsters.Count));
     }
 
