@@ -25,6 +25,7 @@ public sealed class StepCodeCompilingTests
         { typeof(BuffManager), true },
         { typeof(PowerManager), true },
         { typeof(GameWorld), true },
+        { typeof(Game.Powers), true },
         { typeof(ModelEvents).GetNestedType("Invokers`1", BindingFlags.NonPublic)!, true },
         { typeof(List<Monster>), false },
         { typeof(NavigationGrid), false },

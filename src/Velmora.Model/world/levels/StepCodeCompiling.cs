@@ -9,7 +9,7 @@ namespace Game;
 /// <summary>
 /// Compiles the code a world step may run on a worker, once per process, for a dungeon's build to start: every
 /// method and constructor of the actors, powers, buffs, brains and actions, the payloads and fight-log entries, the
-/// world with its buff and power managers and the model's events, with their nested classes (a skill's perform is
+/// world with its buff and power managers, the model's events and the powers' names, with their nested classes (a skill's perform is
 /// an iterator of its own). Generic code is compiled in its shared form for reference types. A method is otherwise
 /// compiled at its first call, and the rare ones (a chest monster, a brain's run from a fight, a hand switch, the
 /// first death in a dungeon) are first called late in a run, inside a world step that the compile took past its
@@ -36,7 +36,7 @@ public static class StepCodeCompiling
     private static readonly Type[] s_stepKinds =
     {
         typeof(Actor), typeof(PowerContext), typeof(Brain), typeof(ActorAction), typeof(Payload), typeof(CombatLogEntry), typeof(GameWorld),
-        typeof(BuffManager), typeof(PowerManager), typeof(ModelEvents),
+        typeof(BuffManager), typeof(PowerManager), typeof(ModelEvents), typeof(Powers),
     };
 
     /// <summary>
