@@ -8,8 +8,9 @@ namespace Game;
 
 /// <summary>
 /// Compiles the code a world step may run on a worker, once per process, for a dungeon's build to start: every
-/// method and constructor of the actors, powers, buffs, brains and actions, the payloads and fight-log entries, the
-/// world with its buff and power managers, the model's events and the powers' names, with their nested classes (a skill's perform is
+/// method and constructor of the world, the actors, powers, buffs, brains and their conditions, actions, game modes,
+/// the pack queue, the player, the effect and power names, the payloads and fight-log entries, the buff and power
+/// managers and the model's events, with their nested classes (a skill's perform is
 /// an iterator of its own). Generic code is compiled in its shared form for reference types. A method is otherwise
 /// compiled at its first call, and the rare ones (a chest monster, a brain's run from a fight, a hand switch, the
 /// first death in a dungeon) are first called late in a run, inside a world step that the compile took past its
@@ -21,22 +22,33 @@ public static class StepCodeCompiling
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    private static readonly System.Threading.Tasks.TaskCompletionSource s_done = new(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
     private static int s_started;
+
+    /// <summary>Completes once the worker has walked all the step code (never before the first dungeon build).</summary>
+    public static System.Threading.Tasks.Task Done => s_done.Task;
 
     /// <summary>Starts the worker the first time; later calls do nothing.</summary>
     public static void CompileInBackground()
     {
         if (Interlocked.Exchange(ref s_started, 1) == 0)
         {
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => Compile(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(
+                static _ =>
+                {
+                    Compile();
+                    s_done.TrySetResult();
+                },
+                null);
         }
     }
 
     // The kinds whose every subclass runs in the step, and the classes of their own that the step walks through.
     private static readonly Type[] s_stepKinds =
     {
-        typeof(Actor), typeof(PowerContext), typeof(Brain), typeof(ActorAction), typeof(Payload), typeof(CombatLogEntry), typeof(GameWorld),
-        typeof(BuffManager), typeof(PowerManager), typeof(ModelEvents), typeof(Powers),
+        typeof(Actor), typeof(PowerContext), typeof(Brain), typeof(ActorAction), typeof(GameMode), typeof(GameWorld), typeof(PackPlacementQueue),
+        typeof(Player), typeof(MonsterBrainCondition), typeof(EffectGroups), typeof(Payload), typeof(CombatLogEntry), typeof(BuffManager),
+        typeof(PowerManager), typeof(ModelEvents), typeof(Powers),
     };
 
     /// <summary>
