@@ -319,14 +319,14 @@ public sealed class LoadGame : Component
 
         LoadProgress(45, Label("Loading_GameData"));
         await Yield();
-        // The 26 files are read and parsed on workers from the start on: nothing else touches the database before
-        // it is loaded, and the loading screen keeps drawing meanwhile instead of taking one frame per file.
+        // The 26 files are read and parsed, checked and indexed (the database's cache) on workers from the start
+        // on: nothing else touches the database before it is loaded, and the loading screen keeps drawing meanwhile
+        // instead of taking one frame per file. A damaged or inconsistent file fails the load here.
         await _definitions!.ConfigureAwait(true);
         // The attribute templates have been compiling on a worker since the locale switch; a fault shows here.
         await db.AttributeTranslationsCompiled.ConfigureAwait(true);
         db.FinishAttributeTranslations();
         await Yield();
-        db.PopulateCache();
         LootProblems = LootContentCheck.Check(db);
         foreach (var warning in LootProblems.Warnings)
         {
@@ -476,8 +476,8 @@ public sealed class LoadGame : Component
     private static Task? DefinitionsOf(Task<(AssetDatabase Database, Task Identities, Task Definitions)>? started) =>
         started?.ContinueWith(set => set.IsCompletedSuccessfully ? set.Result.Definitions : Task.CompletedTask, TaskScheduler.Default).Unwrap();
 
-    // The id counters, then the definition files, on workers; after an earlier read that is not used (it still
-    // writes into its database) has ended, so two never fill one database at once.
+    // The id counters, then the definition files and the cache built from them, on workers; after an earlier read
+    // that is not used (it still writes into its database) has ended, so two never fill one database at once.
     private static (Task Identities, Task Definitions) StartReading(AssetDatabase db, Task? earlier)
     {
         var before = earlier ?? Task.CompletedTask;
@@ -490,6 +490,7 @@ public sealed class LoadGame : Component
         {
             await identities.ConfigureAwait(false);
             await db.LoadGameDataAsync().ConfigureAwait(false);
+            db.PopulateCache();
         });
 
         // A fault shows when a step waits for the task; the start-up may end before that (the window closed).
