@@ -493,9 +493,13 @@ public sealed class ScriptRunner : Component
             // A target standing on the hero that takes no harm for a while (a shot loosed from inside it flies
             // past) is stepped away from, as a player would, and fought again from there.
             double targetLife = target.Attributes[GameAttributes.Life_Current];
-            if (!ReferenceEquals(watched, target) || targetLife < watchedLife)
+            if (!ReferenceEquals(watched, target))
             {
-                (watched, watchedLife, watchedSince) = (target, targetLife, now);
+                (watched, watchedLife, watchedSince, nextReport) = (target, targetLife, now, now + TargetReportSeconds);
+            }
+            else if (targetLife < watchedLife)
+            {
+                (watchedLife, watchedSince) = (targetLife, now);
             }
             else if (now - watchedSince >= StallSeconds && ScriptWorld.GroundDistance(hero, target) < 1.5)
             {
@@ -512,12 +516,12 @@ public sealed class ScriptRunner : Component
                 }
             }
 
-            // A target that has taken no harm for long is told in the log with what the hero is doing about it,
-            // so that a fight that runs out of time can be read from the log.
-            if (now - watchedSince >= UnharmedReportSeconds && now >= nextReport)
+            // A target fought for long is told in the log with what the hero does about it, so that a fight that
+            // runs out of time can be read from the log.
+            if (now >= nextReport)
             {
-                nextReport = now + UnharmedReportSeconds;
-                EngineLog.Log($"Script line {step.Line}: {DescribeUnharmed(hero, target, now - watchedSince)}.");
+                nextReport = now + TargetReportSeconds;
+                EngineLog.Log($"Script line {step.Line}: {DescribeTarget(hero, target, now - watchedSince)}.");
             }
 
             if (now >= nextClick && (brain == null || !ReferenceEquals(brain.CurrentForcedTarget, target)))
@@ -558,20 +562,20 @@ public sealed class ScriptRunner : Component
             + $" (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
     }
 
-    /// <summary>How long a fight's target takes no harm before the log tells what the hero does about it, in seconds.</summary>
-    public const double UnharmedReportSeconds = 15;
+    /// <summary>How often the log tells how the fight against a target goes, from its first 15 s on, in seconds.</summary>
+    public const double TargetReportSeconds = 15;
 
-    // What stands between the hero and a target that takes no harm: the target's life and guards, the hero's
-    // action and targets, how far the target is and how far the walk to it.
-    private static string DescribeUnharmed(Character hero, Monster target, double seconds)
+    // How the fight against a target goes: its life, regeneration and guards, how long since it last fell to a new
+    // low, the hero's action and targets, how far the target is and how far the walk to it.
+    private static string DescribeTarget(Character hero, Monster target, double seconds)
     {
         var brain = hero.Brain;
         var action = brain?.CurrentAction is Game.PowerAction power ? power.InnerPower?.GetType().Name ?? "a power" : brain?.CurrentAction?.GetType().Name ?? "nothing";
         var attributes = target.Attributes;
         double? walk = ScriptWorld.WalkingDistance(hero, target.Position);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{ScriptWorld.Describe(target)} has taken no harm for {seconds:0} s (life {attributes[GameAttributes.Life_Current]:0}/{attributes[GameAttributes.Life_Max_Total]:0}, "
-            + $"invulnerable {attributes[GameAttributes.Invulnerable]}, untargetable {attributes[GameAttributes.Untargetable]}); the hero {ScriptWorld.Describe(hero)} "
+            $"{ScriptWorld.Describe(target)}, {target.Rarity}, at no new low of life for {seconds:0} s (life {attributes[GameAttributes.Life_Current]:0}/{attributes[GameAttributes.Life_Max_Total]:0}, "
+            + $"regenerating {attributes[GameAttributes.Life_Regen_Total] * 100:0.#}% a second, force field {attributes[GameAttributes.ForceField_Current]:0}, invulnerable {attributes[GameAttributes.Invulnerable]}, untargetable {attributes[GameAttributes.Untargetable]}); the hero {ScriptWorld.Describe(hero)} "
             + $"with life {hero.Attributes[GameAttributes.Life_Current]:0}/{hero.Attributes[GameAttributes.Life_Max_Total]:0} does {action}, "
             + $"targets {(brain?.CurrentTarget is { } current ? ScriptWorld.Describe(current) : "none")}, forced {((brain as PlayerBrain)?.CurrentForcedTarget is { } forced ? ScriptWorld.Describe(forced) : "none")}; "
             + $"{ScriptWorld.GroundDistance(hero, target):0.#} units away, {(walk is { } w ? w.ToString("0.#", CultureInfo.InvariantCulture) + " units of walking" : "no way to walk")}");
