@@ -11,7 +11,7 @@ using Shared.Layout;
 namespace Velmora.Bench.GameModes;
 
 /// <summary>
-/// The soak run, <c>--soak [--minutes 60] [--tier 5] [--class Hunter]</c>: an hour of game time (216,000 fixed steps)
+/// The soak run, <c>--soak [--minutes 60] [--tier 5] [--class Hunter] [--seed N] [--compiles]</c>: an hour of game time (216,000 fixed steps)
 /// of scripted fighting, headless, as fast as the machine runs it. A hero of the class with its skill bar walks from
 /// pack to pack through generated dungeon levels of the tier, taps the next skill of its bar every third of a second
 /// at its brain's target as a player would, and fights the packs, which spawn, wake and fight back through their
@@ -21,7 +21,10 @@ namespace Velmora.Bench.GameModes;
 /// minutes (a slow step names the collection, the pack placed or the code compiled in it), and fails (exit code 1) when the memory after
 /// the first ten minutes grew by more than 10 % or a step after them took more than 2 ms of the thread's own time
 /// (on Linux; elsewhere the wall clock's). The wall clock's times are reported beside them: on a busy machine they
-/// also hold the moments the system gave the core to other work.
+/// also hold the moments the system gave the core to other work. Steps above 1.5 ms are named too, as the ones closest
+/// to the limit. The seed (<c>--seed</c>, else VELMORA_SEED, else 1) seeds the game's random sources and the first
+/// level's layout (each next level takes the next seed), so a run with the same seed fights the same packs.
+/// <c>--compiles</c> lists the methods the steps after the first ten minutes compiled on the step thread.
 /// </summary>
 public static class SoakRun
 {
@@ -29,6 +32,7 @@ public static class SoakRun
     private const int TapEveryTicks = 20;
     private const int GiveUpTicks = 20 * 60;
     private const double StepLimitMilliseconds = 2;
+    private const double NearLimitMilliseconds = 1.5;
     private const double MemoryGrowthLimit = 0.10;
 
     /// <summary>Runs the soak with the command line after <c>--soak</c>; returns the process's exit code.</summary>
@@ -37,15 +41,21 @@ public static class SoakRun
         int minutes = Option(args, "--minutes", 60);
         int tier = Option(args, "--tier", 5);
         string className = OptionText(args, "--class", "Hunter");
+        int seed = Option(args, "--seed", int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), NumberStyles.None, CultureInfo.InvariantCulture, out int fromEnvironment) ? fromEnvironment : 1);
         if (minutes < 11)
         {
             Console.Error.WriteLine("--minutes needs at least 11: the memory is compared with its size after the first ten.");
             return 2;
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// VELMORA_SEED={seed}"));
         BenchContent.Load();
-        var soak = new Soak(tier, className);
-        return soak.Play(minutes * StepsPerMinute);
+        global::Shared.Core.Rand.Reseed(seed);
+        global::Shared.Core.RandomHelper.Reseed(seed);
+        MonsterManager.Instance = new MonsterManager(seed);
+        using var compiles = args.Contains("--compiles") ? new StepCompiles() : null;
+        var soak = new Soak(tier, className, compiles);
+        return soak.Play(minutes * StepsPerMinute, (ulong)seed);
     }
 
     private static int Option(string[] args, string name, int fallback)
@@ -87,23 +97,29 @@ public static class SoakRun
         private TimeSpan _pause;
         private long _allocated;
         private readonly List<double> _spawnSteps = new();
+        private readonly List<string> _multiPackSteps = new();
+        private readonly StepCompiles? _compiles;
+        private TimeSpan _compilingAtWarmUp;
+        private long _compiledAtWarmUp;
+        private TimeSpan _compiling;
+        private long _compiled;
 
-        public Soak(int tier, string className)
+        public Soak(int tier, string className, StepCompiles? compiles)
         {
             _tier = tier;
+            _compiles = compiles;
             var database = AssetDatabase.Instance;
             _class = database.CharacterClasses!.FirstOrDefault(c => string.Equals(c.Name, className, StringComparison.OrdinalIgnoreCase))
                 ?? throw new ArgumentException($"There is no class '{className}'.");
             _bar = (_class.ActiveSkills ?? []).Take(6).Select(id => database.Powers!.First(p => p.Id == id).Hash).ToArray();
         }
 
-        public int Play(int steps)
+        public int Play(int steps, ulong seed)
         {
             // The steps' times are kept in one array made before the first reading; the readings leave it out.
             _stepTicks = new long[steps];
             _stepCpu = new long[steps];
             var clock = Stopwatch.StartNew();
-            ulong seed = 1;
             BuildLevel(seed);
             int warmUp = 10 * StepsPerMinute;
             for (int step = 0; step < steps; step++)
@@ -123,6 +139,7 @@ public static class SoakRun
 
                 int collections = GC.CollectionCount(0);
                 var (spawned, spawnedMonsters) = SpawnedAreas();
+                MarkPlaced();
                 var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 long cpu = ThreadCpu.Nanoseconds();
                 long start = Stopwatch.GetTimestamp();
@@ -139,13 +156,17 @@ public static class SoakRun
                 if (spawnedAfter != spawned && step >= warmUp)
                 {
                     _spawnSteps.Add(_stepCpu[step] / 1e6);
+                    if (spawnedAfter - spawned > 1)
+                    {
+                        _multiPackSteps.Add(string.Create(CultureInfo.InvariantCulture, $"{_stepCpu[step] / 1e6:0.00} ms{NewlyPlaced()}"));
+                    }
                 }
 
-                if (_stepCpu[step] / 1e6 > StepLimitMilliseconds && step >= warmUp && _slowCauses.Count < 10)
+                if (_stepCpu[step] / 1e6 > NearLimitMilliseconds && step >= warmUp && _slowCauses.Count < 20)
                 {
                     string cause = (_stepCpu[step] / 1e6).ToString("0.00", CultureInfo.InvariantCulture) + " ms"
                         + (GC.CollectionCount(0) != collections ? " with a collection" + LastCollection() : string.Empty)
-                        + (spawnedAfter != spawned ? $" spawning {spawnedAfter - spawned} pack(s) of {spawnedMonstersAfter - spawnedMonsters} monsters" : string.Empty)
+                        + (spawnedAfter != spawned ? $" spawning {spawnedAfter - spawned} pack(s) of {spawnedMonstersAfter - spawnedMonsters} monsters{NewlyPlaced()}" : string.Empty)
                         + Compiled(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling);
                     _slowCauses.Add(cause);
                 }
@@ -156,6 +177,10 @@ public static class SoakRun
                     {
                         _collectionsAtWarmUp = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                         _pauseAtWarmUp = GC.GetTotalPauseDuration();
+                        _compilingAtWarmUp = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                        _compiledAtWarmUp = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                        _compiles?.Arm();
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// the step code compiled ahead: {(StepCodeCompiling.Done.IsCompleted ? "done" : "not done yet")} at {clock.Elapsed.TotalSeconds:0.0} s"));
                     }
 
                     _memory.Add(Collected() - (2L * _stepTicks.Length * sizeof(long)));
@@ -166,6 +191,9 @@ public static class SoakRun
 
             _collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             _pause = GC.GetTotalPauseDuration();
+            _compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _compilingAtWarmUp;
+            _compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _compiledAtWarmUp;
+            _compiles?.Disarm();
             Drop();
             return Report(steps, warmUp, clock.Elapsed);
         }
@@ -184,20 +212,50 @@ public static class SoakRun
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  World steps after 10 min, the thread's own time: mean {cpuAfter.Average():0.000} ms, p99 {Percentile(cpuAfter, 0.99):0.000} ms, p99.9 {Percentile(cpuAfter, 0.999):0.000} ms, slowest {cpuAfter[^1]:0.000} ms, {slow} above {StepLimitMilliseconds} ms."));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  The same by the wall clock (with the machine's other work): mean {after.Average():0.000} ms, p99 {Percentile(after, 0.99):0.000} ms, p99.9 {Percentile(after, 0.999):0.000} ms, slowest {after[^1]:0.000} ms, {slowWall} above {StepLimitMilliseconds} ms; slowest of all steps (with the first JIT) {all.Max():0.000} ms."));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Collections after 10 min (the readings' forced ones included): {_collections[0] - _collectionsAtWarmUp[0]} of generation 0, {_collections[1] - _collectionsAtWarmUp[1]} of 1, {_collections[2] - _collectionsAtWarmUp[2]} of 2; the runtime paused {(_pause - _pauseAtWarmUp).TotalMilliseconds:0} ms for them; {_allocated / 1e6:0} MB allocated in the steps after 10 min ({_allocated / (double)(steps - warmUp) / 1024:0.00} KB a step)."));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Compiled on the step thread after 10 min (the level builds' included): {_compiled} methods in {_compiling.TotalMilliseconds:0.0} ms."));
+            if (_compiles != null)
+            {
+                Console.WriteLine("  Of them, by name: " + string.Join(", ", _compiles.Methods().Take(60).Select(m => m.Times > 1 ? $"{m.Method} ({m.Times}x)" : m.Method)));
+            }
+
             if (_spawnSteps.Count > 0)
             {
                 var spawns = _spawnSteps.OrderBy(m => m).ToArray();
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Steps that placed a pack after 10 min: {spawns.Length}, thread time mean {spawns.Average():0.000} ms, median {Percentile(spawns, 0.5):0.000} ms, p99 {Percentile(spawns, 0.99):0.000} ms, slowest {spawns[^1]:0.000} ms."));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Steps that placed a pack after 10 min: {spawns.Length}, thread time mean {spawns.Average():0.000} ms, median {Percentile(spawns, 0.5):0.000} ms, p99 {Percentile(spawns, 0.99):0.000} ms, slowest {spawns[^1]:0.000} ms; {_multiPackSteps.Count} placed more than one{(_multiPackSteps.Count > 0 ? ": " + string.Join(", ", _multiPackSteps.Take(10)) : string.Empty)}."));
             }
 
-            if (slow > 0)
+            int near = cpuAfter.Count(m => m > NearLimitMilliseconds);
+            if (near > 0)
             {
-                Console.WriteLine("  Slow steps (thread time): " + string.Join(", ", _slowCauses));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  Steps above {NearLimitMilliseconds} ms (thread time): {near}: ") + string.Join(", ", _slowCauses));
             }
 
             bool passed = growth <= MemoryGrowthLimit && slow == 0 && _deaths > 0;
             Console.WriteLine(passed ? "The soak passed." : "The soak failed its limits.");
             return passed ? 0 : 1;
+        }
+
+        private readonly List<DungeonMonsterSpawnArea> _placedBefore = new();
+
+        private void MarkPlaced()
+        {
+            _placedBefore.Clear();
+            foreach (var area in _world.DungeonRunGameMode.MonsterSpawnAreas)
+            {
+                if (area is DungeonMonsterSpawnArea { HasSpawnedMonsters: true } placed)
+                {
+                    _placedBefore.Add(placed);
+                }
+            }
+        }
+
+        // The hero's ground distance from each pack the step placed.
+        private string NewlyPlaced()
+        {
+            var distances = _world.DungeonRunGameMode.MonsterSpawnAreas.OfType<DungeonMonsterSpawnArea>()
+                .Where(a => a.HasSpawnedMonsters && !_placedBefore.Contains(a))
+                .Select(a => Math.Sqrt(Math.Pow(a.Position.X - _hero.Position.X, 2) + Math.Pow(a.Position.Z - _hero.Position.Z, 2)).ToString("0", CultureInfo.InvariantCulture));
+            return " (" + string.Join(" and ", distances) + " units from the hero)";
         }
 
         // The level's areas whose pack is placed and their monsters: any of them may place it in a step, not only the hero's.

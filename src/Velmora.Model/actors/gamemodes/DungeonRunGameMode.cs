@@ -40,6 +40,9 @@ public class DungeonRunGameMode : GameMode
 
     public List<TickTimer> PendingContinuousSpawns { get; } = new();
 
+    /// <summary>The packs the level's areas asked for and that wait for their step, one placed a step.</summary>
+    public PackPlacementQueue PackPlacements { get; } = new();
+
     public bool IsFinished { get; private set; }
 
     public bool IsStarted { get; private set; }
@@ -80,6 +83,13 @@ public class DungeonRunGameMode : GameMode
         }
     }
 
+    // At the step's end, once the areas have asked: the step places the first waiting pack unless it placed one.
+    public override void InternalUpdate(double elapsedTime)
+    {
+        base.InternalUpdate(elapsedTime);
+        PackPlacements.EndStep();
+    }
+
     /// <summary>
     /// The end area's pack is dead: pending waves are dropped, the progress recorded, the live monsters and minions
     /// vanish, and two seconds later the reward chest stands at the end area. Once per level.
@@ -92,6 +102,7 @@ public class DungeonRunGameMode : GameMode
         }
 
         AbortPendingContinuousSpawns();
+        PackPlacements.PlaceAll();
         var world = World;
         if (world != null)
         {
@@ -274,7 +285,8 @@ public class DungeonRunGameMode : GameMode
 
         int previousIndex = last.IndexOnPath - 1;
         var previous = previousIndex >= 0 && previousIndex < areas.Count ? areas[previousIndex] : null;
-        if (last.HasSpawnedMonsters || previous is DungeonMonsterSpawnArea { HasSpawnedMonsters: true })
+        // A pack waiting for its step counts as placed.
+        if (last.HasSpawnedMonsters || last.IsPackQueued || previous is DungeonMonsterSpawnArea { HasSpawnedMonsters: true } or DungeonMonsterSpawnArea { IsPackQueued: true })
         {
             return;
         }
@@ -282,7 +294,7 @@ public class DungeonRunGameMode : GameMode
         DungeonMonsterSpawnArea? first = null;
         foreach (var area in areas)
         {
-            if (area is DungeonMonsterSpawnArea { HasSpawnedMonsters: false } unplaced)
+            if (area is DungeonMonsterSpawnArea { HasSpawnedMonsters: false, IsPackQueued: false } unplaced)
             {
                 first = unplaced;
                 break;

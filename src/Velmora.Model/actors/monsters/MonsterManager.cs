@@ -368,6 +368,11 @@ public partial class MonsterManager
     // The constructor is found once for its class and argument count; reading its parameter list copies it.
     private object Construct(Type type, params object?[] arguments)
     {
+        if (MakeOwnClass(type, arguments) is { } made)
+        {
+            return made;
+        }
+
         if (!_spawnConstructors.TryGetValue(type, out var constructor) || constructor.Parameters != arguments.Length)
         {
             constructor = (FindConstructor(type, arguments.Length), arguments.Length);
@@ -383,6 +388,52 @@ public partial class MonsterManager
             ExceptionDispatchInfo.Capture(exception.InnerException).Throw();
             throw;
         }
+    }
+
+    // The game's own spawned classes are made by their constructors directly. A constructor invoked through reflection
+    // has the runtime build and compile an invocation stub at its second use (about half a millisecond), and for a
+    // rare class (a chest monster, a golem trigger) that use falls inside a world step late in a run.
+    private static Monster? MakeOwnClass(Type type, object?[] a)
+    {
+        if (a.Length == 7 && a[0] is GameWorld or null && a[1] is MonsterDefinition definition && a[2] is double level && a[3] is MonsterRarity rarity
+            && a[4] is int template && a[5] is bool affixes && a[6] is bool elemental)
+        {
+            var world = (GameWorld?)a[0];
+            if (type == typeof(Monster))
+            {
+                return new Monster(world, definition, level, rarity, template, affixes, elemental);
+            }
+
+            if (type == typeof(EvilChest))
+            {
+                return new EvilChest(world, definition, level, rarity, template, affixes, elemental);
+            }
+        }
+        else if (a.Length == 3 && a[0] is GameWorld or null && a[1] is MonsterDefinition fixedDefinition && a[2] is double fixedLevel)
+        {
+            var world = (GameWorld?)a[0];
+            if (type == typeof(GolemTrigger))
+            {
+                return new GolemTrigger(world, fixedDefinition, fixedLevel);
+            }
+
+            if (type == typeof(StoneGolem))
+            {
+                return new StoneGolem(world, fixedDefinition, fixedLevel);
+            }
+
+            if (type == typeof(CrystalGolem))
+            {
+                return new CrystalGolem(world, fixedDefinition, fixedLevel);
+            }
+
+            if (type == typeof(FireGolem))
+            {
+                return new FireGolem(world, fixedDefinition, fixedLevel);
+            }
+        }
+
+        return null;
     }
 
     private static ConstructorInfo FindConstructor(Type type, int argumentCount)

@@ -34,6 +34,9 @@ public partial class DungeonMonsterSpawnArea : MonsterSpawnArea, IUpdateable
 
     public bool HasSpawnedMonsters { get; private set; }
 
+    /// <summary>The pack was asked for and waits in the run's <see cref="PackPlacementQueue"/> for its step.</summary>
+    public bool IsPackQueued { get; internal set; }
+
     public int MonstersToSpawn { get; private set; }
 
     public bool HasNonNormalMob { get; private set; }
@@ -102,9 +105,9 @@ public partial class DungeonMonsterSpawnArea : MonsterSpawnArea, IUpdateable
             d = GroundDistanceSquared(character);
             if (d < SpawnDistanceSquared)
             {
-                SpawnMonsters();
+                AskForPack(d);
             }
-            else
+            else if (!IsPackQueued)
             {
                 SpawnCheckTimer += deltaTime;
                 if (SpawnCheckTimer >= SpawnCheckInterval)
@@ -112,7 +115,7 @@ public partial class DungeonMonsterSpawnArea : MonsterSpawnArea, IUpdateable
                     SpawnCheckTimer = 0;
                     if (!AnyOtherPackAlive())
                     {
-                        SpawnMonsters();
+                        AskForPack(d);
                     }
                 }
             }
@@ -199,6 +202,21 @@ public partial class DungeonMonsterSpawnArea : MonsterSpawnArea, IUpdateable
         return (dx * dx) + (dz * dz);
     }
 
+    // A running dungeon run places packs one a step, in turn, but a pack the hero stands by (it wakes in this very
+    // step) at once; elsewhere the pack is placed at once.
+    private void AskForPack(double distanceSquared)
+    {
+        if (World?.CurrentGameMode is DungeonRunGameMode { IsRunning: true } run)
+        {
+            run.PackPlacements.Request(this, now: distanceSquared < AwakenDistanceSquared);
+        }
+        else
+        {
+            SpawnMonsters();
+        }
+    }
+
+    // A pack waiting for its step counts as alive: it stands, alive, within a step or two.
     private bool AnyOtherPackAlive()
     {
         var areas = World?.CurrentGameMode?.MonsterSpawnAreas;
@@ -212,6 +230,11 @@ public partial class DungeonMonsterSpawnArea : MonsterSpawnArea, IUpdateable
             if (area is DungeonMonsterSpawnArea { IsLastSpawnArea: true })
             {
                 continue;
+            }
+
+            if (area is DungeonMonsterSpawnArea { IsPackQueued: true })
+            {
+                return true;
             }
 
             foreach (var monster in area.SpawnedMonsters)

@@ -7,8 +7,9 @@ namespace Game;
 
 /// <summary>
 /// Compiles the code a world step may run on a worker, once per process, for a dungeon's build to start: every
-/// method and constructor of the actors, powers, buffs, brains and actions, with their nested classes (a skill's
-/// perform is an iterator of its own). A method is otherwise compiled at its first call, and
+/// method and constructor of the world, the actors, powers, buffs, brains and their conditions, actions,
+/// game modes, the pack queue, the player and the effect names, with their nested classes (a skill's perform is an
+/// iterator of its own). A method is otherwise compiled at its first call, and
 /// the rare ones (a chest monster, a brain's run from a fight, a hand switch) are first called late in a run,
 /// inside a world step that the compile took past its budget. Nothing is made, run or drawn. The navigation is
 /// left out: its searches are compiled while a level is built, and their loops are compiled again once they run
@@ -18,14 +19,24 @@ public static class StepCodeCompiling
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    private static readonly System.Threading.Tasks.TaskCompletionSource s_done = new(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
     private static int s_started;
+
+    /// <summary>Completes once the worker has walked all the step code (never before the first dungeon build).</summary>
+    public static System.Threading.Tasks.Task Done => s_done.Task;
 
     /// <summary>Starts the worker the first time; later calls do nothing.</summary>
     public static void CompileInBackground()
     {
         if (Interlocked.Exchange(ref s_started, 1) == 0)
         {
-            ThreadPool.UnsafeQueueUserWorkItem(static _ => Compile(), null);
+            ThreadPool.UnsafeQueueUserWorkItem(
+                static _ =>
+                {
+                    Compile();
+                    s_done.TrySetResult();
+                },
+                null);
         }
     }
 
@@ -44,7 +55,8 @@ public static class StepCodeCompiling
         }
 
         return typeof(Actor).IsAssignableFrom(outer) || typeof(PowerContext).IsAssignableFrom(outer) || typeof(Brain).IsAssignableFrom(outer)
-            || typeof(ActorAction).IsAssignableFrom(outer);
+            || typeof(ActorAction).IsAssignableFrom(outer) || typeof(GameMode).IsAssignableFrom(outer) || typeof(GameWorld).IsAssignableFrom(outer) || outer == typeof(PackPlacementQueue)
+            || outer == typeof(Player) || outer == typeof(MonsterBrainCondition) || outer == typeof(EffectGroups);
     }
 
     /// <summary>Compiles the step's code on the calling thread; returns the number of methods and constructors compiled.</summary>
