@@ -786,8 +786,10 @@ public sealed class ScriptRunner : Component
 
             // A person the brain is already on its way to is clicked again only rarely (in case it was stopped): a
             // click as the hero arrives would talk a second time, and a second talk closes the window the first opened.
+            // Near the person, such a click is not made at all: the talk is a step away, and a click whose press
+            // lands just after it (a slow frame) would talk again once the lesson it opens lets the clock run.
             bool onItsWay = goal is InteractiveNpc && hero.Brain is PlayerBrain { } walking && ReferenceEquals(walking.CurrentForcedTarget, goal);
-            if (Host.Time.RealTime >= nextClick)
+            if (Host.Time.RealTime >= nextClick && !(onItsWay && ScriptWorld.GroundDistance(hero, goal) <= NoSecondClickReach))
             {
                 nextClick = Host.Time.RealTime + (onItsWay ? 4 : 0.8);
                 var at = ScriptWorld.PointOn(Host, goal) ?? ScriptWorld.GroundPointToward(Host, hero, goal.Position);
@@ -917,6 +919,9 @@ public sealed class ScriptRunner : Component
 
     /// <summary>How long a fight's target may stand on the hero unharmed before the hero steps away, in seconds.</summary>
     public const double StallSeconds = 6;
+
+    /// <summary>How near a person the hero is on its way to a go-to step clicks it no more, in world units.</summary>
+    public const double NoSecondClickReach = 6;
 
     /// <summary>How near an actor a go-to step brings the hero, in world units.</summary>
     public const double GoToReach = 3;
