@@ -644,9 +644,7 @@ public sealed class ScriptRunner : Component
 
     // After a pack the hero waits while its pet has drops left to gather by it (the pet takes one at a time and
     // stays by the hero), as a player waits for the pet before walking on and leaving the loot behind.
-    private static bool WaitsForPet() =>
-        ScriptWorld.Hero is { Pet: { World: not null } pet } hero
-        && ScriptWorld.DropsNear(hero, ScriptWorld.PetLootReach).Exists(item => pet.InventoryGrid.HasFreeSpace(item));
+    private static bool WaitsForPet() => ScriptWorld.Hero is { } hero && ScriptWorld.DropsForPet(hero).Count > 0;
 
     // What a fight cost the hero, for the log (the pace of the first hour is read from it): the game time it took,
     // the lowest share of life the hero fell to, the potions drunk and the levels won.
