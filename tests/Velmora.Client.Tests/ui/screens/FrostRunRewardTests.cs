@@ -175,12 +175,20 @@ public sealed class FrostRunRewardTests : ScreenTestScene
         GameEngine.Instance.Resume(force: true);
         Host.RunUntilComplete(Host.StartTask(() => GameContext.Instance.DestroyAllWorldsAsync()));
         ItemGenerator.Instance.ClearLootQueue();
+        MonsterManager.Reset();
         base.Dispose();
     }
 
-    // A hero at the tenth checkpoint of tier 4 in a level built from a seed, its packs killed when asked.
+    // A hero at the tenth checkpoint of tier 4 in a level built from a seed, its packs killed when asked. The packs,
+    // the golem trigger's chance and the reward rolls draw from the same seed: left to the process's sources, about
+    // one level in forty had an end area without its boss, or rewards that all came out empty.
     private (GameWorld World, Character Hero, DungeonRunGameMode Run) ClearedLevel(ulong seed, bool killAll)
     {
+        global::Shared.Core.Rand.Reseed((int)seed);
+        global::Shared.Core.RandomHelper.Reseed((int)seed);
+        Common.Randomizer.ThreadAwareRandom.ReseedGlobal((int)seed);
+        MonsterManager.Instance = new MonsterManager((int)seed);
+        ItemGenerator.Instance = null;
         new SceneObject("Clock").AddComponent<ClientGameEngine>();
         var world = GameContext.Instance.GetWorld(GameWorld.WorldTypes.Dungeon);
         var hero = new Character(world);
