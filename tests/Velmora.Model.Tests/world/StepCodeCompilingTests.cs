@@ -21,6 +21,8 @@ public sealed class StepCodeCompilingTests
         { typeof(PackPlacementQueue), true },
         { typeof(MonsterBrainCondition), true },
         { typeof(Player), true },
+        { typeof(DamageType), true },
+        { typeof(InventoryGrid), true },
         { typeof(NavigationGrid), false },
         { typeof(GameAttributeMap), false },
         { typeof(MonsterManager), false },

@@ -7,10 +7,10 @@ namespace Game;
 
 /// <summary>
 /// Compiles the code a world step may run on a worker, once per process, for a dungeon's build to start: every
-/// method and constructor of the world, the actors, powers, buffs, brains and their conditions, actions,
-/// game modes, the pack queue, the player and the effect names, with their nested classes (a skill's perform is an
-/// iterator of its own). A method is otherwise compiled at its first call, and
-/// the rare ones (a chest monster, a brain's run from a fight, a hand switch) are first called late in a run,
+/// method and constructor of the world, the actors, powers, buffs, brains and their conditions, actions, game modes,
+/// the pack queue, the player, the effect names, the damage types and the item grids, with their nested classes (a
+/// skill's perform is an iterator of its own). A method is otherwise compiled at its first call, and the rare ones (a
+/// chest monster, a brain's run from a fight, a hand switch, an elemental monster) are first called late in a run,
 /// inside a world step that the compile took past its budget. Nothing is made, run or drawn. The navigation is
 /// left out: its searches are compiled while a level is built, and their loops are compiled again once they run
 /// long (on the thread that runs them), with or without this.
@@ -56,7 +56,8 @@ public static class StepCodeCompiling
 
         return typeof(Actor).IsAssignableFrom(outer) || typeof(PowerContext).IsAssignableFrom(outer) || typeof(Brain).IsAssignableFrom(outer)
             || typeof(ActorAction).IsAssignableFrom(outer) || typeof(GameMode).IsAssignableFrom(outer) || typeof(GameWorld).IsAssignableFrom(outer) || outer == typeof(PackPlacementQueue)
-            || outer == typeof(Player) || outer == typeof(MonsterBrainCondition) || outer == typeof(EffectGroups);
+            || outer == typeof(Player) || outer == typeof(MonsterBrainCondition) || outer == typeof(EffectGroups) || outer == typeof(DamageType)
+            || outer == typeof(InventoryGrid);
     }
 
     /// <summary>Compiles the step's code on the calling thread; returns the number of methods and constructors compiled.</summary>
