@@ -250,6 +250,24 @@ public sealed class RaylibHost : EngineHost
         }
     }
 
+    private protected override void EndJitProfile()
+    {
+        if (_options.JitProfile == null)
+        {
+            return;
+        }
+
+        try
+        {
+            // A profile name of none stops the recording and writes what it holds.
+            System.Runtime.ProfileOptimization.StartProfile(null);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogWarning($"The compiler's start-up profile could not be written: {exception.Message}");
+        }
+    }
+
     private static Action<LogMessage> CreateWriter(LogFileWriter? file)
     {
         if (file == null)
@@ -320,8 +338,8 @@ public sealed class RaylibHost : EngineHost
     private void BeginCapture()
     {
         _captureTaken |= _captureThisFrame;
-        _capture = Raylib_cs.Raylib.LoadRenderTexture(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        if (!Raylib_cs.Raylib.IsRenderTextureValid(_capture.Value))
+        _capture = RaylibRenderer.LoadColorTarget(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        if (_capture.Value.Id == 0)
         {
             EngineLog.LogError("The screenshot could not be taken: no render target could be made for it.");
             _capture = null;

@@ -897,11 +897,50 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        var target = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        var target = LoadColorTarget(width, height);
         var filter = opaque ? EngineTextureFilter.Point : EngineTextureFilter.Bilinear;
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, opaque ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         var texture = new EngineTexture(++_nextKey, opaque ? "opaque render target" : "render target", width, height, filter, EngineTextureWrap.Clamp, new NativeTexture(target.Texture, true));
         return new EngineRenderTarget(texture, new NativeTarget(target) { Opaque = opaque });
+    }
+
+    /// <summary>
+    /// A render texture of 8-bit RGBA colour alone: the engine draws flat pictures with no depth test, so the depth
+    /// buffer Raylib's own render textures carry (as large as the colour) would only take memory. A software device
+    /// keeps a released target's buffers for as long as a frame it drew in is kept for reuse, so this holds for
+    /// the whole run. Its ids are 0 when the device gave no complete target; Raylib's unload frees it.
+    /// </summary>
+    internal static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0)
+        {
+            return default;
+        }
+
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        if (target.Texture.Id != 0)
+        {
+            Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        }
+
+        bool complete = target.Texture.Id != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(target);
+            return default;
+        }
+
+        return target;
     }
 
     public void ReleaseRenderTarget(EngineRenderTarget target)

@@ -380,7 +380,7 @@ public sealed class LoadGame : Component
     // What the load read and parsed is garbage now (tens of megabytes of text, records and pixels, a third of the
     // working set at the menu): one full, compacting collection gives that memory back to the system. It stops
     // every thread for tens of milliseconds, so it waits until the title screens have faded in rather than hold
-    // the menu's first picture.
+    // the menu's first picture. The compiler's start-up profile ends there too.
     private static async Task ReturnMemoryOnceTheMenuStands(Velmora.Engine.Hosting.EngineHost host, float fadeSeconds)
     {
         try
@@ -392,6 +392,8 @@ public sealed class LoadGame : Component
             return;
         }
 
+        // What was compiled up to here is what the next start compiles ahead; a world's code is compiled when entered.
+        host.EndStartUpProfile();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Logger.Info("The start-up's memory given back: working set {0:F0} MB", Environment.WorkingSet / (1024.0 * 1024.0));
     }

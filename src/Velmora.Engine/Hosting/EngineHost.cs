@@ -213,6 +213,29 @@ public abstract class EngineHost : IDisposable
     /// <summary>Asks the host to quit after the current frame.</summary>
     public void Quit() => IsQuitRequested = true;
 
+    /// <summary>True once <see cref="EndStartUpProfile"/> was called.</summary>
+    public bool IsStartUpProfileEnded { get; private set; }
+
+    /// <summary>
+    /// Ends the compiler's start-up profile where the start-up ends (the window host records one when its options
+    /// name a file): it is written at once with what the run compiled so far, and the next start compiles ahead only
+    /// that. A profile kept to the end of a run would list what the whole session played, and the next start would
+    /// compile all of it on a worker and hold its code from the first screen on. Later calls do nothing.
+    /// </summary>
+    public void EndStartUpProfile()
+    {
+        if (!IsStartUpProfileEnded)
+        {
+            IsStartUpProfileEnded = true;
+            EndJitProfile();
+        }
+    }
+
+    /// <summary>Stops and writes the compiler's profile, when the host records one.</summary>
+    private protected virtual void EndJitProfile()
+    {
+    }
+
     /// <summary>Shuts the host down (see <see cref="Shutdown"/>) and makes it no longer current.</summary>
     public void Dispose()
     {

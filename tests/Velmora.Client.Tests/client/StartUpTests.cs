@@ -205,7 +205,8 @@ public sealed class StartUpTests : IDisposable
     }
 
     // The full collection after the start-up stops every thread: it runs once the root window has faded in, not
-    // in the frame that opens the main menu.
+    // in the frame that opens the main menu. The compiler's start-up profile ends with it, not with the run (which
+    // would have the next start compile a whole session's code ahead), and not before the menu stood.
     [Fact]
     public void The_start_ups_memory_is_given_back_after_the_title_screens_faded_in_not_before_the_menus_first_frame()
     {
@@ -218,10 +219,12 @@ public sealed class StartUpTests : IDisposable
 
         _host.StepFrames(30);
         Assert.False(returned.IsCompleted);
+        Assert.False(_host.IsStartUpProfileEnded);
         Assert.Equal(1f, root.transitionDuration);
         _host.StepUntil(() => returned.IsCompleted, maxFrames: 120);
 
         Assert.True(returned.IsCompletedSuccessfully);
+        Assert.True(_host.IsStartUpProfileEnded);
         Assert.True(root.IsOpen);
     }
 
