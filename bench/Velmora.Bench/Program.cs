@@ -5,7 +5,8 @@ namespace Velmora.Bench;
 /// <summary>
 /// Runs the benchmarks picked on the command line (for example <c>--filter *QuadTree*</c>), or the backend's load run
 /// with <c>--backend-load</c>, or the hour of scripted fighting with <c>--soak</c>, or a picture of the world frame's
-/// room with <c>--world-frame-shot</c>.
+/// room with <c>--world-frame-shot</c>, or the class skills' slow steps with what happened in them with
+/// <c>--skill-steps</c>.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--soak")
         {
             return GameModes.SoakRun.Run(args);
+        }
+
+        if (args.Length > 0 && args[0] == "--skill-steps")
+        {
+            return Powers.ClassSkillStepBenchmarks.Trace(args);
         }
 
         if (args.Length > 0 && args[0] == "--world-frame-shot")

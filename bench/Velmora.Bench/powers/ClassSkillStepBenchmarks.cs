@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Linq;
+using System.Threading;
 using BenchmarkDotNet.Attributes;
 using Common.Helpers;
 using Common.Types.Math;
@@ -17,7 +18,8 @@ namespace Velmora.Bench.Powers;
 /// content: the skills' performs, their projectiles, buffs, effect actors, summons and moves all run in the step. The
 /// baseline is the same world with the heroes fighting by their basic attacks alone. The slowest single step of each
 /// is printed at the end, against the goal of one millisecond, by the wall clock and by the thread's own time, with the
-/// collections that fell in the measured steps.
+/// collections that fell in the measured steps. As a dungeon's build does, the setup first compiles the attribute
+/// formulas and the step's code, so that the steps measure the fight and not the first call of a rare path.
 /// The world steps every actor once for each hero within 60 units of it, so the heroes stand 150 apart and each pack
 /// is stepped once, as 50 heroes' fights are. The crowded case keeps them 30 apart, where every actor is stepped once
 /// for each of the nine or so heroes around it.
@@ -46,6 +48,7 @@ public class ClassSkillStepBenchmarks
     public void Setup()
     {
         BenchContent.Load();
+        CompileAsDungeonBuild();
         _skills = new Arena(tapSkills: true, Spacing);
         _basic = new Arena(tapSkills: false, Spacing);
         _crowded = new Arena(tapSkills: true, CrowdedSpacing);
@@ -67,6 +70,13 @@ public class ClassSkillStepBenchmarks
         _crowded.ResetSlowest();
     }
 
+    // What a dungeon's build starts on workers, here on the calling thread: the attribute formulas and the step's code.
+    private static int CompileAsDungeonBuild()
+    {
+        GameAttributes.CompileFormulas();
+        return StepCodeCompiling.Compile();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
@@ -83,6 +93,81 @@ public class ClassSkillStepBenchmarks
 
     [Benchmark]
     public void ClassSkillsCrowded() => _crowded.Step();
+
+    /// <summary>
+    /// Steps one arena (skills, basic or crowded) after the benchmark's warm-up and prints every step slower than the
+    /// given milliseconds, and every step that compiled a method on its thread, with what happened in it: methods
+    /// compiled and their time, bytes allocated, page faults, collections, actors that entered and left, buffs added
+    /// and removed, scripts run and hits. At the end the methods the runtime compiled while the steps ran (with
+    /// VELMORA_STEP_ALLOC=1 instead the types of the runtime's allocation samples). VELMORA_STEP_COMPILE=0 leaves out
+    /// the compile of the dungeon's build. Arguments: steps (default 20000), arena (skills, basic or crowded),
+    /// threshold in ms (default 0.8).
+    /// </summary>
+    public static int Trace(string[] args)
+    {
+        int steps = args.Length > 1 ? int.Parse(args[1]) : 20000;
+        string which = args.Length > 2 ? args[2] : "skills";
+        double threshold = args.Length > 3 ? double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 0.8;
+        BenchContent.Load();
+        if (Environment.GetEnvironmentVariable("VELMORA_STEP_COMPILE") != "0")
+        {
+            long begin = Stopwatch.GetTimestamp();
+            int compiled = CompileAsDungeonBuild();
+            Console.WriteLine($"// compiled ahead: {compiled} methods of the step in {Stopwatch.GetElapsedTime(begin).TotalMilliseconds:0} ms");
+        }
+
+        var arena = new Arena(which != "basic", which == "crowded" ? CrowdedSpacing : Spacing);
+        for (int i = 0; i < 600; i++)
+        {
+            arena.Step();
+        }
+
+        arena.ResetSlowest();
+        arena.Tracing = true;
+        using var jit = new JitListener();
+        var times = new double[steps];
+        for (int i = 0; i < steps; i++)
+        {
+            times[i] = arena.TracedStep(threshold, i);
+        }
+
+        Thread.Sleep(2000);
+        foreach (var name in jit.Names)
+        {
+            Console.WriteLine($"// compiled in the steps: {name}");
+        }
+
+        Array.Sort(times);
+        Console.WriteLine($"// {which}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}");
+        return 0;
+    }
+
+    // The methods the runtime compiles while it listens (on any thread).
+    private sealed class JitListener : System.Diagnostics.Tracing.EventListener
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<string> Names = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                bool allocations = Environment.GetEnvironmentVariable("VELMORA_STEP_ALLOC") == "1";
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)(allocations ? 0x1 : 0x10));
+            }
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName == "MethodJittingStarted_V1" && e.Payload is { Count: > 5 } payload)
+            {
+                Names.Enqueue($"{e.TimeStamp:HH:mm:ss.ffffff} {payload[4]}.{payload[5]} (thread {e.OSThreadId})");
+            }
+            else if (e.EventName == "GCAllocationTick_V4" && e.PayloadNames is { } names && e.Payload is { } sample)
+            {
+                Names.Enqueue($"allocated: {sample[names.IndexOf("TypeName")]}");
+            }
+        }
+    }
 
     /// <summary>One world of heroes and their packs, stepped with or without the heroes' taps.</summary>
     private sealed class Arena
@@ -128,6 +213,11 @@ public class ClassSkillStepBenchmarks
             }
 
             Player.Instance.Character = _heroes[0].Hero;
+            _world.OnActorEntered += (_, e) => { if (Tracing) { _entered++; _names.Add(("+", e.Actor.GetType())); } };
+            _world.OnActorLeft += (_, e) => { if (Tracing) { _left++; _names.Add(("-", e.Actor.GetType())); } };
+            _world.BuffManager.OnBuffAdded += (_, e) => { if (Tracing) { _buffsAdded++; _names.Add(("b+", e.Buff.GetType())); } };
+            _world.BuffManager.OnBuffRemoved += (_, e) => { if (Tracing) { _buffsRemoved++; } };
+            _world.PowerManager.OnPowerRun += (s, _) => { if (Tracing) { _runs++; _names.Add(("r:", s?.GetType() ?? typeof(object))); } };
             _world.OnFightEvent += (_, entry) =>
             {
                 if (entry is CombatLogHitEntry hit)
@@ -142,6 +232,65 @@ public class ClassSkillStepBenchmarks
         }
 
         public int Hits { get; private set; }
+
+        public bool Tracing { get; set; }
+
+        private int _entered;
+        private int _left;
+        private int _buffsAdded;
+        private int _buffsRemoved;
+        private int _runs;
+        private readonly List<(string Kind, Type Type)> _names = new(256);
+
+        /// <summary>One step; prints it with its counts when it took longer than the threshold. The step's milliseconds.</summary>
+        public double TracedStep(double thresholdMs, int index)
+        {
+            _entered = _left = _buffsAdded = _buffsRemoved = _runs = 0;
+            _names.Clear();
+            int hits = Hits;
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            var faults = Faults();
+            int collections = GC.CollectionCount(0);
+            long cpu = GameModes.ThreadCpu.Nanoseconds();
+            long start = Stopwatch.GetTimestamp();
+            Step();
+            double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+            double cpuMs = (GameModes.ThreadCpu.Nanoseconds() - cpu) / 1e6;
+            if (ms > thresholdMs || System.Runtime.JitInfo.GetCompiledMethodCount(true) != jitted)
+            {
+                var after = Faults();
+                var counts = string.Join(",", _names.GroupBy(n => n.Kind + n.Type.Name).OrderByDescending(g => g.Count()).Take(12).Select(g => $"{g.Key}x{g.Count()}"));
+                Console.WriteLine($"// step {index} at {DateTime.UtcNow:HH:mm:ss.ffffff} tick {GameEngine.Instance.TickCounter}: {ms:0.000} ms (cpu {cpuMs:0.000}), jit {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} " +
+                    $"({(System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds:0.000} ms), alloc {GC.GetAllocatedBytesForCurrentThread() - allocated} B, faults {after.Minor - faults.Minor}/{after.Major - faults.Major}, gc {GC.CollectionCount(0) - collections}, " +
+                    $"entered {_entered} left {_left} buffs +{_buffsAdded} -{_buffsRemoved} runs {_runs} hits {Hits - hits}, scripts {_world.PowerManager.ExecutingScriptCount}: {counts}");
+            }
+
+            return ms;
+        }
+
+        private static (long Minor, long Major) Faults()
+        {
+            if (!OperatingSystem.IsLinux() || getrusage(1, out var usage) != 0)
+            {
+                return (0, 0);
+            }
+
+            return (usage.MinorFaults, usage.MajorFaults);
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int getrusage(int who, out RUsage usage);
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct RUsage
+        {
+            public long UserSeconds, UserMicros, SystemSeconds, SystemMicros;
+            public long MaxRss, Ixrss, Idrss, Isrss;
+            public long MinorFaults, MajorFaults;
+            public long Swaps, InBlock, OutBlock, MsgSnd, MsgRcv, Signals, VoluntarySwitches, InvoluntarySwitches;
+        }
 
         public int SkillHits { get; private set; }
 

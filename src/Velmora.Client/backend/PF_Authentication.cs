@@ -65,7 +65,9 @@ public static class PF_Authentication
     public const string emailPattern = @"^([0-9a-zA-Z]([\+\-_\.][0-9a-zA-Z]+)*)+@(([0-9a-zA-Z][-\w]*[0-9a-zA-Z]*\.)+[a-zA-Z0-9]{2,17})$";
 
     private const string DeviceIdKey = "VelmoraDeviceId";
-    private static readonly Regex s_email = new(emailPattern, RegexOptions.NonBacktracking | RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(250));
+    // Made at the first address checked: building the pattern's automaton takes tens of milliseconds, which the
+    // start-up's sign-in (the first use of this class) would otherwise pay before the main menu.
+    private static readonly Lazy<Regex> s_email = new(() => new Regex(emailPattern, RegexOptions.NonBacktracking | RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(250)));
     private static readonly Logger Logger = LogManager.CreateLogger();
 
     /// <summary>A login error of a sign-in step.</summary>
@@ -166,7 +168,7 @@ public static class PF_Authentication
 
         try
         {
-            return s_email.IsMatch(text);
+            return s_email.Value.IsMatch(text);
         }
         catch (RegexMatchTimeoutException)
         {

@@ -319,14 +319,14 @@ public sealed class LoadGame : Component
 
         LoadProgress(45, Label("Loading_GameData"));
         await Yield();
-        // The 26 files are read and parsed on workers from the start on: nothing else touches the database before
-        // it is loaded, and the loading screen keeps drawing meanwhile instead of taking one frame per file.
+        // The 26 files are read and parsed, checked and indexed (the database's cache) on workers from the start
+        // on: nothing else touches the database before it is loaded, and the loading screen keeps drawing meanwhile
+        // instead of taking one frame per file. A damaged or inconsistent file fails the load here.
         await _definitions!.ConfigureAwait(true);
         // The attribute templates have been compiling on a worker since the locale switch; a fault shows here.
         await db.AttributeTranslationsCompiled.ConfigureAwait(true);
         db.FinishAttributeTranslations();
         await Yield();
-        db.PopulateCache();
         LootProblems = LootContentCheck.Check(db);
         foreach (var warning in LootProblems.Warnings)
         {
@@ -431,37 +431,55 @@ public sealed class LoadGame : Component
         var ahead = s_readAhead;
         s_readAhead = null;
         var db = AssetDatabase.Instance;
-        if (ahead is { } read && read.Database == db && string.Equals(read.Folder, Path.GetFullPath(Host.Paths.ContentFolder), StringComparison.Ordinal))
+        if (ahead is { } read && string.Equals(read.Folder, Path.GetFullPath(Host.Paths.ContentFolder), StringComparison.Ordinal))
         {
-            (_identities, _definitions) = (read.Identities, read.Definitions);
-            return;
+            // Started on a worker a few milliseconds into the process and long running by now: this only takes
+            // its tasks (a fault of the database's own set-up is thrown here, and stops the start-up).
+            var started = read.Started.GetAwaiter().GetResult();
+            if (started.Database == db)
+            {
+                (_identities, _definitions) = (started.Identities, started.Definitions);
+                return;
+            }
         }
 
         GameIO.TextAssets = new FileTextAssetSource(Host.Paths.ContentFolder);
-        (_identities, _definitions) = StartReading(db, ahead?.Definitions);
+        (_identities, _definitions) = StartReading(db, DefinitionsOf(ahead?.Started));
     }
 
-    private static (string Folder, AssetDatabase Database, Task Identities, Task Definitions)? s_readAhead;
+    private static (string Folder, Task<(AssetDatabase Database, Task Identities, Task Definitions)> Started)? s_readAhead;
 
     /// <summary>
     /// Starts reading the content database of <paramref name="contentFolder"/> on workers before there is a window
     /// (the opening of which holds the main thread for a few tenths of a second): the load's steps then wait for
-    /// this read instead of starting their own, if the game runs on the same folder and database.
+    /// this read instead of starting their own, if the game runs on the same folder and database. It returns at
+    /// once: even the database's first use, which builds its tables, is made on a worker.
     /// </summary>
-    public static void ReadDefinitionsAhead(string contentFolder) => ReadDefinitionsAhead(contentFolder, new FileTextAssetSource(contentFolder));
+    public static void ReadDefinitionsAhead(string contentFolder) => ReadDefinitionsAhead(contentFolder, null);
 
-    internal static void ReadDefinitionsAhead(string contentFolder, ITextAssetSource source)
+    // The text source is the content folder's files unless one is given. It is installed on the worker too (the
+    // model's file helpers are first touched there); nothing reads definitions before the load takes this read.
+    internal static void ReadDefinitionsAhead(string contentFolder, ITextAssetSource? source)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentFolder);
-        ArgumentNullException.ThrowIfNull(source);
-        GameIO.TextAssets = source;
-        var db = AssetDatabase.Instance;
-        var (identities, definitions) = StartReading(db, s_readAhead?.Definitions);
-        s_readAhead = (Path.GetFullPath(contentFolder), db, identities, definitions);
+        var earlier = DefinitionsOf(s_readAhead?.Started);
+        var started = Task.Run(() =>
+        {
+            GameIO.TextAssets = source ?? new FileTextAssetSource(contentFolder);
+            var db = AssetDatabase.Instance;
+            var (identities, definitions) = StartReading(db, earlier);
+            return (db, identities, definitions);
+        });
+        _ = started.ContinueWith(set => _ = set.Exception, TaskScheduler.Default);
+        s_readAhead = (Path.GetFullPath(contentFolder), started);
     }
 
-    // The id counters, then the definition files, on workers; after an earlier read that is not used (it still
-    // writes into its database) has ended, so two never fill one database at once.
+    // The definition files' read of a read started ahead, ended (whatever its outcome) when that read has ended.
+    private static Task? DefinitionsOf(Task<(AssetDatabase Database, Task Identities, Task Definitions)>? started) =>
+        started?.ContinueWith(set => set.IsCompletedSuccessfully ? set.Result.Definitions : Task.CompletedTask, TaskScheduler.Default).Unwrap();
+
+    // The id counters, then the definition files and the cache built from them, on workers; after an earlier read
+    // that is not used (it still writes into its database) has ended, so two never fill one database at once.
     private static (Task Identities, Task Definitions) StartReading(AssetDatabase db, Task? earlier)
     {
         var before = earlier ?? Task.CompletedTask;
@@ -474,6 +492,7 @@ public sealed class LoadGame : Component
         {
             await identities.ConfigureAwait(false);
             await db.LoadGameDataAsync().ConfigureAwait(false);
+            db.PopulateCache();
         });
 
         // A fault shows when a step waits for the task; the start-up may end before that (the window closed).

@@ -228,14 +228,16 @@ public sealed class StartUpTests : IDisposable
         Assert.True(root.IsOpen);
     }
 
-    // The game starts reading its content database before the window opens; the load's steps wait for that read
-    // (it is not made again), and a damaged file found by it stops the start-up with the error dialog as always.
+    // The game starts reading its content database before the window opens, and checks and indexes it on the same
+    // worker; the load's steps wait for that read (it is not made again), and a damaged file found by the read, or
+    // a file that names what no file defines (found by the check), stops the start-up with the error dialog at 45.
     [Theory]
-    [InlineData(null)]
-    [InlineData("Affixes.json")]
-    public void A_content_read_started_ahead_is_the_one_the_load_waits_for_and_its_faults_stop_the_start_up(string? damaged)
+    [InlineData(null, null)]
+    [InlineData("Affixes.json", "[{ \"broken")]
+    [InlineData("ItemTypes.json", "[]")]
+    public void A_content_read_started_ahead_is_the_one_the_load_waits_for_and_its_faults_stop_the_start_up(string? damaged, string? replacement)
     {
-        var source = new WatchedSource(new FileTextAssetSource(WindowTestScene.ContentFolder), damaged);
+        var source = new WatchedSource(new FileTextAssetSource(WindowTestScene.ContentFolder), damaged, replacement);
         LoadGame.ReadDefinitionsAhead(WindowTestScene.ContentFolder, source);
         var load = Boot();
         Click(WaitFor<WindowDialogSingleButton>(), "Button");
@@ -267,7 +269,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     // Reads through the game's files, but for one damaged file; remembers every key asked for.
-    private sealed class WatchedSource(ITextAssetSource inner, string? damaged) : ITextAssetSource
+    private sealed class WatchedSource(ITextAssetSource inner, string? damaged, string? replacement) : ITextAssetSource
     {
         public System.Collections.Concurrent.ConcurrentQueue<string> Keys { get; } = new();
 
@@ -276,7 +278,7 @@ public sealed class StartUpTests : IDisposable
         public string? LoadText(string key)
         {
             Keys.Enqueue(key);
-            return damaged != null && key.EndsWith(damaged, StringComparison.Ordinal) ? "[{ \"broken" : inner.LoadText(key);
+            return damaged != null && key.EndsWith(damaged, StringComparison.Ordinal) ? replacement : inner.LoadText(key);
         }
     }
 

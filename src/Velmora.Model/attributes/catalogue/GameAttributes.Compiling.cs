@@ -24,7 +24,8 @@ public partial class GameAttributes
         }
     }
 
-    private static void CompileFormulas()
+    /// <summary>The same on the calling thread.</summary>
+    internal static void CompileFormulas()
     {
         try
         {

@@ -154,7 +154,8 @@ public class SkillAction : ActorAction
             skill.InitializePowerParameters();
             var world = Owner.World ?? Target?.World ?? throw new InvalidOperationException("A skill is cast outside every world.");
             world.PowerManager.RunPower(Owner, skill, Target, targetPosition, true);
-            _PowerFinishTimer = new SecondsTickTimer(world, skill.GetActionSpeed(out _));
+            // Pets start a short cast nearly every step: a plain finish timer starts over rather than making another.
+            _PowerFinishTimer = TickTimer.WaitSecondsAgain(_PowerFinishTimer, world, skill.GetActionSpeed(out _));
             _PowerIsRunning = true;
         }
         catch

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Threading;
@@ -8,12 +9,14 @@ namespace Game;
 /// <summary>
 /// Compiles the code a world step may run on a worker, once per process, for a dungeon's build to start: every
 /// method and constructor of the world, the actors, powers, buffs, brains and their conditions, actions, game modes,
-/// the pack queue, the player, the effect names, the damage types and the item grids, with their nested classes (a
-/// skill's perform is an iterator of its own). A method is otherwise compiled at its first call, and the rare ones (a
-/// chest monster, a brain's run from a fight, a hand switch, an elemental monster) are first called late in a run,
-/// inside a world step that the compile took past its budget. Nothing is made, run or drawn. The navigation is
-/// left out: its searches are compiled while a level is built, and their loops are compiled again once they run
-/// long (on the thread that runs them), with or without this.
+/// the pack queue, the player, the effect and power names, the payloads and fight-log entries, the buff and power
+/// managers, the model's events, the damage types and the item grids, with their nested classes (a skill's perform is
+/// an iterator of its own). Generic code is compiled in its shared form for reference types. A method is otherwise
+/// compiled at its first call, and the rare ones (a chest monster, a brain's run from a fight, a hand switch, the
+/// first death in a dungeon, an elemental monster) are first called late in a run, inside a world step that the
+/// compile took past its budget. Nothing is made, run or drawn. The navigation is left out: its searches are
+/// compiled while a level is built, and their loops are compiled again once they run long (on the thread that runs
+/// them), with or without this.
 /// </summary>
 public static class StepCodeCompiling
 {
@@ -40,10 +43,21 @@ public static class StepCodeCompiling
         }
     }
 
-    /// <summary>Whether a type's code runs in a world step: its outermost declaring type is one of the step's kinds.</summary>
+    // The kinds whose every subclass runs in the step, and the classes of their own that the step walks through.
+    private static readonly Type[] s_stepKinds =
+    {
+        typeof(Actor), typeof(PowerContext), typeof(Brain), typeof(ActorAction), typeof(GameMode), typeof(GameWorld), typeof(PackPlacementQueue),
+        typeof(Player), typeof(MonsterBrainCondition), typeof(EffectGroups), typeof(Payload), typeof(CombatLogEntry), typeof(BuffManager),
+        typeof(PowerManager), typeof(ModelEvents), typeof(Powers), typeof(DamageType), typeof(InventoryGrid),
+    };
+
+    /// <summary>
+    /// Whether a type's code runs in a world step: its outermost declaring type is one of the step's kinds. A generic
+    /// type counts (it is compiled closed over <see cref="object"/>).
+    /// </summary>
     internal static bool IsStepType(Type type)
     {
-        if (type.IsInterface || type.ContainsGenericParameters)
+        if (type.IsInterface || (type.ContainsGenericParameters && !type.IsGenericTypeDefinition))
         {
             return false;
         }
@@ -54,10 +68,99 @@ public static class StepCodeCompiling
             outer = outer.DeclaringType;
         }
 
-        return typeof(Actor).IsAssignableFrom(outer) || typeof(PowerContext).IsAssignableFrom(outer) || typeof(Brain).IsAssignableFrom(outer)
-            || typeof(ActorAction).IsAssignableFrom(outer) || typeof(GameMode).IsAssignableFrom(outer) || typeof(GameWorld).IsAssignableFrom(outer) || outer == typeof(PackPlacementQueue)
-            || outer == typeof(Player) || outer == typeof(MonsterBrainCondition) || outer == typeof(EffectGroups) || outer == typeof(DamageType)
-            || outer == typeof(InventoryGrid);
+        if (outer.IsGenericTypeDefinition)
+        {
+            return false;
+        }
+
+        foreach (var kind in s_stepKinds)
+        {
+            if (kind.IsAssignableFrom(outer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A generic type definition closed over the form every reference type shares (each parameter's base class
+    // constraint, else object), or null where its constraints refuse that.
+    private static Type? SharedForm(Type type)
+    {
+        if (!type.IsGenericTypeDefinition)
+        {
+            return type;
+        }
+
+        try
+        {
+            return type.MakeGenericType(SharedArguments(type.GetGenericArguments()));
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    private static Type[] SharedArguments(Type[] parameters) => Array.ConvertAll(parameters, parameter =>
+        Array.Find(parameter.GetGenericParameterConstraints(), c => c.IsClass) ?? typeof(object));
+
+    // The framework's generic collections over a value type that a step type keeps in a field (a list of structs, a
+    // map keyed by numbers): their code is not shared with other instantiations, so it is compiled for each.
+    internal static void AddValueTypeCollections(Type type, HashSet<Type> collections)
+    {
+        foreach (var field in type.GetFields(Declared))
+        {
+            var fieldType = field.FieldType;
+            if (fieldType.IsConstructedGenericType && fieldType.Assembly != typeof(StepCodeCompiling).Assembly
+                && Array.Exists(fieldType.GetGenericArguments(), a => a.IsValueType) && !fieldType.ContainsGenericParameters)
+            {
+                collections.Add(fieldType);
+            }
+        }
+    }
+
+    private static int PrepareCollection(Type collection)
+    {
+        int compiled = 0;
+        var arguments = collection.GetGenericArguments();
+        var types = new List<Type> { collection };
+        foreach (var nested in collection.GetGenericTypeDefinition().GetNestedTypes(Declared))
+        {
+            // An enumerator or a key collection takes its owner's arguments.
+            if (nested.IsGenericTypeDefinition && nested.GetGenericArguments().Length == arguments.Length)
+            {
+                try
+                {
+                    types.Add(nested.MakeGenericType(arguments));
+                }
+                catch (ArgumentException)
+                {
+                }
+            }
+        }
+
+        foreach (var type in types)
+        {
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method))
+                {
+                    compiled++;
+                }
+            }
+
+            foreach (var constructor in type.GetConstructors(Declared))
+            {
+                if (Prepare(constructor))
+                {
+                    compiled++;
+                }
+            }
+        }
+
+        return compiled;
     }
 
     /// <summary>Compiles the step's code on the calling thread; returns the number of methods and constructors compiled.</summary>
@@ -76,16 +179,19 @@ public static class StepCodeCompiling
                 types = exception.Types;
             }
 
-            foreach (var type in types)
+            var collections = new HashSet<Type>();
+            foreach (var declared in types)
             {
-                if (type == null || !IsStepType(type))
+                if (declared == null || !IsStepType(declared) || SharedForm(declared) is not { } type)
                 {
                     continue;
                 }
 
+                AddValueTypeCollections(type, collections);
+
                 foreach (var method in type.GetMethods(Declared))
                 {
-                    if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method))
+                    if (!method.IsAbstract && (method.IsGenericMethodDefinition ? PrepareShared(method) : !method.ContainsGenericParameters && Prepare(method)))
                     {
                         compiled++;
                     }
@@ -99,6 +205,11 @@ public static class StepCodeCompiling
                     }
                 }
             }
+
+            foreach (var collection in collections)
+            {
+                compiled += PrepareCollection(collection);
+            }
         }
         catch (Exception)
         {
@@ -109,12 +220,47 @@ public static class StepCodeCompiling
         return compiled;
     }
 
+    // A generic method compiled in the form its reference-type calls share; one whose constraints refuse object is left.
+    private static bool PrepareShared(MethodInfo method)
+    {
+        try
+        {
+            return Prepare(method.MakeGenericMethod(SharedArguments(method.GetGenericArguments())));
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
     // A method the runtime cannot compile ahead (one without a body of its own) is left to its first call.
     private static bool Prepare(MethodBase method)
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            // A generic one is named by its owner's arguments followed by its own.
+            var owner = method.DeclaringType;
+            bool ownerGeneric = owner is { IsGenericType: true };
+            if (ownerGeneric || method.IsGenericMethod)
+            {
+                var arguments = new List<Type>();
+                if (ownerGeneric)
+                {
+                    arguments.AddRange(owner!.GetGenericArguments());
+                }
+
+                if (method.IsGenericMethod)
+                {
+                    arguments.AddRange(method.GetGenericArguments());
+                }
+
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, arguments.ConvertAll(t => t.TypeHandle).ToArray());
+            }
+            else
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+
             return true;
         }
         catch (Exception exception) when (exception is ArgumentException or MemberAccessException or InvalidOperationException or NotSupportedException or BadImageFormatException)

@@ -158,7 +158,16 @@ public class TestCast : Skill
 
     public double ManaCost { get; set; }
 
+    /// <summary>The length of one timed action in seconds when above 0; otherwise the power's own (none for a cast).</summary>
+    public double ActionSeconds { get; set; }
+
     public override bool RequiresTarget => NeedsTarget;
+
+    public override double GetActionSpeed(out GameAttribute[]? actionSpeedDependencies)
+    {
+        double own = base.GetActionSpeed(out actionSpeedDependencies);
+        return ActionSeconds > 0 ? ActionSeconds : own;
+    }
 
     public override bool AbortsCurrentAbility => Aborts;
 

@@ -138,6 +138,38 @@ public sealed class SkillActionTests : BrainTestBase
     }
 
     [Fact]
+    public void Each_cast_times_its_length_from_its_own_start_also_after_a_cancel()
+    {
+        _action.Target = _monster;
+        _cast.Seconds = 0.5;
+        _cast.ActionSeconds = 0.75;
+        int length = 45;
+        var starts = new List<(int Start, int Timeout)>();
+        foreach (int wait in new[] { 0, 45, 7 })
+        {
+            Ticks(wait);
+            World.PowerManager.Update();
+            _action.Update(Step);
+            _action.Start(0);
+            starts.Add((_action.PowerFinishTimer!.StartTick, _action.PowerFinishTimer.TimeoutTick));
+            if (wait == 45)
+            {
+                _action.Cancel(0);
+            }
+        }
+
+        int first = starts[0].Start;
+        Assert.Equal(new[] { (first, first + length), (first + 45, first + 45 + length), (first + 52, first + 52 + length) }, starts);
+
+        Ticks(length);
+        _action.Update(Step);
+        World.PowerManager.Update();
+        _action.Update(Step);
+        Assert.True(_action.PowerFinishTimer!.TimedOut);
+        Assert.True(_action.Done);
+    }
+
+    [Fact]
     public void A_cast_that_fails_to_start_is_done_not_started_and_the_failure_goes_on()
     {
         var stray = Fighter(new Character(null));
