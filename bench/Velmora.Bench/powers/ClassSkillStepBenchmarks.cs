@@ -126,10 +126,13 @@ public class ClassSkillStepBenchmarks
         arena.Tracing = true;
         using var jit = new JitListener();
         var times = new double[steps];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             times[i] = arena.TracedStep(threshold, i);
         }
+
+        double allocatedPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps;
 
         Thread.Sleep(2000);
         foreach (var name in jit.Names)
@@ -138,7 +141,7 @@ public class ClassSkillStepBenchmarks
         }
 
         Array.Sort(times);
-        Console.WriteLine($"// {which}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}");
+        Console.WriteLine($"// {which}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step");
         return 0;
     }
 

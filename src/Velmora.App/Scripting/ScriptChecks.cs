@@ -33,6 +33,7 @@ public static class ScriptChecks
         ["attribute-points"] = hero => Number(hero.Attributes[GameAttributes.AttributePoints]),
         ["potions"] = hero => Number(hero.Inventory.PotionGrid.Items.Count),
         ["pet-items"] = hero => hero.Pet is { } pet ? Number(pet.InventoryGrid.Items.Count) : None,
+        ["pet-drops"] = hero => Number(ScriptWorld.DropsForPet(hero).Count),
         ["lessons"] = hero => Lessons(hero),
         ["lessons-done"] = hero => Number(hero.Quests.CompletedQuests.Count(q => q.Definition.QuestCategory == Game.Definitions.QuestDefinition.QuestCategories.Tutorial)),
         ["tutorial"] = hero => hero.HasCompletedTutorial() ? "done" : "running",

@@ -415,6 +415,7 @@ public sealed class ScriptRunner : Component
         Monster? watched = null;
         double watchedLife = 0;
         double watchedSince = 0;
+        double nextReport = 0;
         while (Host.Time.RealTime < deadline && !Host.IsQuitRequested)
         {
             double now = Host.Time.RealTime;
@@ -492,9 +493,13 @@ public sealed class ScriptRunner : Component
             // A target standing on the hero that takes no harm for a while (a shot loosed from inside it flies
             // past) is stepped away from, as a player would, and fought again from there.
             double targetLife = target.Attributes[GameAttributes.Life_Current];
-            if (!ReferenceEquals(watched, target) || targetLife < watchedLife)
+            if (!ReferenceEquals(watched, target))
             {
-                (watched, watchedLife, watchedSince) = (target, targetLife, now);
+                (watched, watchedLife, watchedSince, nextReport) = (target, targetLife, now, now + TargetReportSeconds);
+            }
+            else if (targetLife < watchedLife)
+            {
+                (watchedLife, watchedSince) = (targetLife, now);
             }
             else if (now - watchedSince >= StallSeconds && ScriptWorld.GroundDistance(hero, target) < 1.5)
             {
@@ -509,6 +514,14 @@ public sealed class ScriptRunner : Component
                     nextClick = now + 1.5;
                     continue;
                 }
+            }
+
+            // A target fought for long is told in the log with what the hero does about it, so that a fight that
+            // runs out of time can be read from the log.
+            if (now >= nextReport)
+            {
+                nextReport = now + TargetReportSeconds;
+                EngineLog.Log($"Script line {step.Line}: {DescribeTarget(hero, target, now - watchedSince)}.");
             }
 
             if (now >= nextClick && (brain == null || !ReferenceEquals(brain.CurrentForcedTarget, target)))
@@ -549,8 +562,28 @@ public sealed class ScriptRunner : Component
             + $" (shown: {ScriptWidgets.DescribeShownWindows(Host)})";
     }
 
-    // Fights the nearest pack, then the next, until the check holds (read after each pack, for a few seconds: the
-    // pet gathers the drops on its own time), or fails when the time runs out, the hero dies or no monster is left.
+    /// <summary>How often the log tells how the fight against a target goes, from its first 15 s on, in seconds.</summary>
+    public const double TargetReportSeconds = 15;
+
+    // How the fight against a target goes: its life, regeneration and guards, how long since it last fell to a new
+    // low, the hero's action and targets, how far the target is and how far the walk to it.
+    private static string DescribeTarget(Character hero, Monster target, double seconds)
+    {
+        var brain = hero.Brain;
+        var action = brain?.CurrentAction is Game.PowerAction power ? power.InnerPower?.GetType().Name ?? "a power" : brain?.CurrentAction?.GetType().Name ?? "nothing";
+        var attributes = target.Attributes;
+        double? walk = ScriptWorld.WalkingDistance(hero, target.Position);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{ScriptWorld.Describe(target)}, {target.Rarity}, at no new low of life for {seconds:0} s (life {attributes[GameAttributes.Life_Current]:0}/{attributes[GameAttributes.Life_Max_Total]:0}, "
+            + $"regenerating {attributes[GameAttributes.Life_Regen_Total] * 100:0.#}% a second, force field {attributes[GameAttributes.ForceField_Current]:0}, invulnerable {attributes[GameAttributes.Invulnerable]}, untargetable {attributes[GameAttributes.Untargetable]}); the hero {ScriptWorld.Describe(hero)} "
+            + $"with life {hero.Attributes[GameAttributes.Life_Current]:0}/{hero.Attributes[GameAttributes.Life_Max_Total]:0} does {action}, "
+            + $"targets {(brain?.CurrentTarget is { } current ? ScriptWorld.Describe(current) : "none")}, forced {((brain as PlayerBrain)?.CurrentForcedTarget is { } forced ? ScriptWorld.Describe(forced) : "none")}; "
+            + $"{ScriptWorld.GroundDistance(hero, target):0.#} units away, {(walk is { } w ? w.ToString("0.#", CultureInfo.InvariantCulture) + " units of walking" : "no way to walk")}");
+    }
+
+    // Fights the nearest pack, then the next, until the check holds (read after each pack, for a few seconds, and
+    // for as long as the pet has drops by the hero left to gather, up to GatherSeconds), or fails when the step's
+    // time runs out (each pack's fight may take what is left of it), the hero dies or no monster is left.
     private async Task<string?> FightUntil(ScriptStep step)
     {
         double deadline = Host.Time.RealTime + step.Amount;
@@ -559,10 +592,18 @@ public sealed class ScriptRunner : Component
         {
             string found = await ScriptChecks.ReadAsync(Host, step.Target).ConfigureAwait(true);
             double settle = Host.Time.RealTime + (packs == 0 ? 0 : AfterPackSeconds);
-            while (!ScriptChecks.Holds(found, step.Operator, step.Expected) && Host.Time.RealTime < Math.Min(settle, deadline) && !Host.IsQuitRequested)
+            double gathered = Host.Time.RealTime + (packs == 0 ? 0 : GatherSeconds);
+            int drops = packs == 0 || ScriptWorld.Hero is not { } looter ? 0 : ScriptWorld.DropsNear(looter, ScriptWorld.PetLootReach).Count;
+            while (!ScriptChecks.Holds(found, step.Operator, step.Expected) && !Host.IsQuitRequested
+                && Host.Time.RealTime < Math.Min(WaitsForPet() ? gathered : settle, deadline))
             {
                 await Host.Tasks.NextFrame().ConfigureAwait(true);
                 found = await ScriptChecks.ReadAsync(Host, step.Target).ConfigureAwait(true);
+            }
+
+            if (packs > 0)
+            {
+                EngineLog.Log($"Script line {step.Line}: after pack {packs}, {drops} drops lay on the ground by the hero; {step.Target} = {found}.");
             }
 
             if (ScriptChecks.Holds(found, step.Operator, step.Expected))
@@ -578,12 +619,14 @@ public sealed class ScriptRunner : Component
             }
 
             var walk = step with { Kind = ScriptStepKind.GoTo, Target = "Monster", Amount = Math.Min(90, left) };
-            if (await GoTo(walk).ConfigureAwait(true) is { } lost)
+            // A pack is fought for as long as the step has left: a hero below a pack's level wins it slowly, and
+            // the step's own time is what the script asks of it.
+            if (await GoTo(walk, Math.Max(1, deadline - Host.Time.RealTime)).ConfigureAwait(true) is { } lost)
             {
                 return lost;
             }
 
-            var fight = step with { Kind = ScriptStepKind.Fight, Radius = ScriptParser.DefaultFightRadius, Amount = Math.Max(1, Math.Min(ScriptParser.DefaultFightSeconds, deadline - Host.Time.RealTime)) };
+            var fight = step with { Kind = ScriptStepKind.Fight, Radius = ScriptParser.DefaultFightRadius, Amount = Math.Max(1, deadline - Host.Time.RealTime) };
             if (await Fight(fight).ConfigureAwait(true) is { } failed)
             {
                 return failed;
@@ -595,6 +638,13 @@ public sealed class ScriptRunner : Component
 
     /// <summary>How long a fight-until reads its check after each pack before it fights the next, in seconds.</summary>
     public const double AfterPackSeconds = 5;
+
+    /// <summary>How long after a pack a fight-until waits at most for the pet to gather the drops by the hero, in seconds.</summary>
+    public const double GatherSeconds = 20;
+
+    // After a pack the hero waits while its pet has drops left to gather by it (the pet takes one at a time and
+    // stays by the hero), as a player waits for the pet before walking on and leaving the loot behind.
+    private static bool WaitsForPet() => ScriptWorld.Hero is { } hero && ScriptWorld.DropsForPet(hero).Count > 0;
 
     // What a fight cost the hero, for the log (the pace of the first hour is read from it): the game time it took,
     // the lowest share of life the hero fell to, the potions drunk and the levels won.
@@ -629,8 +679,8 @@ public sealed class ScriptRunner : Component
     }
 
     // Walks to the actor named by the step and clicks it: passes once the hero stands within reach of it, or it
-    // has left the hero's world (a portal taken).
-    private async Task<string?> GoTo(ScriptStep step)
+    // has left the hero's world (a portal taken). A fight on the way may take up to fightSeconds.
+    private async Task<string?> GoTo(ScriptStep step, double fightSeconds = ScriptParser.DefaultFightSeconds)
     {
         double deadline = Host.Time.RealTime + step.Amount;
         var world = ScriptWorld.Hero?.World;
@@ -651,7 +701,7 @@ public sealed class ScriptRunner : Component
         world.OnShowWorldSelection += chosen;
         try
         {
-            return await WalkTo(step, world, deadline, () => goal, found => goal = found, () => talked).ConfigureAwait(true);
+            return await WalkTo(step, world, deadline, fightSeconds, () => goal, found => goal = found, () => talked).ConfigureAwait(true);
         }
         finally
         {
@@ -660,7 +710,7 @@ public sealed class ScriptRunner : Component
         }
     }
 
-    private async Task<string?> WalkTo(ScriptStep step, GameWorld world, double deadline, Func<Actor?> currentGoal, Action<Actor> setGoal, Func<bool> talked)
+    private async Task<string?> WalkTo(ScriptStep step, GameWorld world, double deadline, double fightSeconds, Func<Actor?> currentGoal, Action<Actor> setGoal, Func<bool> talked)
     {
         double nextClick = 0;
         while (Host.Time.RealTime < deadline && !Host.IsQuitRequested)
@@ -715,7 +765,7 @@ public sealed class ScriptRunner : Component
             {
                 EngineLog.Log($"Script line {step.Line}: on the way to {ScriptWorld.Describe(goal)} the hero fights back {ScriptWorld.Describe(threat)}.");
                 double began = Host.Time.RealTime;
-                var defend = step with { Kind = ScriptStepKind.Fight, Radius = DefendRadius, Amount = ScriptParser.DefaultFightSeconds };
+                var defend = step with { Kind = ScriptStepKind.Fight, Radius = DefendRadius, Amount = fightSeconds };
                 if (await Fight(defend).ConfigureAwait(true) is { } failed)
                 {
                     return failed;
@@ -734,8 +784,10 @@ public sealed class ScriptRunner : Component
 
             // A person the brain is already on its way to is clicked again only rarely (in case it was stopped): a
             // click as the hero arrives would talk a second time, and a second talk closes the window the first opened.
+            // Near the person, such a click is not made at all: the talk is a step away, and a click whose press
+            // lands just after it (a slow frame) would talk again once the lesson it opens lets the clock run.
             bool onItsWay = goal is InteractiveNpc && hero.Brain is PlayerBrain { } walking && ReferenceEquals(walking.CurrentForcedTarget, goal);
-            if (Host.Time.RealTime >= nextClick)
+            if (Host.Time.RealTime >= nextClick && !(onItsWay && ScriptWorld.GroundDistance(hero, goal) <= NoSecondClickReach))
             {
                 nextClick = Host.Time.RealTime + (onItsWay ? 4 : 0.8);
                 var at = ScriptWorld.PointOn(Host, goal) ?? ScriptWorld.GroundPointToward(Host, hero, goal.Position);
@@ -865,6 +917,9 @@ public sealed class ScriptRunner : Component
 
     /// <summary>How long a fight's target may stand on the hero unharmed before the hero steps away, in seconds.</summary>
     public const double StallSeconds = 6;
+
+    /// <summary>How near a person the hero is on its way to a go-to step clicks it no more, in world units.</summary>
+    public const double NoSecondClickReach = 6;
 
     /// <summary>How near an actor a go-to step brings the hero, in world units.</summary>
     public const double GoToReach = 3;

@@ -86,6 +86,14 @@ public static class ScriptWidgets
             if (IsShown(window))
             {
                 var behaviour = window.GetComponent<GameWindow>() ?? window.Owner.GetComponentInChildren<GameWindow>();
+                // The achievements' overlay is always up; it shows something only while it holds a card.
+                if (behaviour is WindowAchievementUnlocked overlay)
+                {
+                    int cards = overlay.AchievementContainer?.GetComponentsInChildren<AchievementUnlockedNotification>().Count ?? 0;
+                    names.Add(string.Create(CultureInfo.InvariantCulture, $"{window.ID} ({(cards == 0 ? "no card" : cards == 1 ? "1 card" : $"{cards} cards")})"));
+                    continue;
+                }
+
                 names.Add(behaviour != null ? $"{window.ID} ({behaviour.GetType().Name})" : window.ID.ToString());
             }
         }

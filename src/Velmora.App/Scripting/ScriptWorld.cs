@@ -61,6 +61,17 @@ public static class ScriptWorld
     public static Game.Navigation.NavigationPath? Way(Character hero, Vector3D to) =>
         hero.World is { } world ? GameContext.Instance.Navigation?.GetGraph(world.PathfindingGraphIndex)?.FindPath(hero.Position, to) : null;
 
+    /// <summary>How far from the hero a drop lies that its pet goes for, in world units (the pet looks 10 units about itself and follows the hero).</summary>
+    public const double PetLootReach = 10;
+
+    /// <summary>The items lying on the ground of the hero's world within <paramref name="radius"/> units of it.</summary>
+    public static List<Item> DropsNear(Character hero, double radius) =>
+        Actors().OfType<Item>().Where(i => i.Slot == ItemSlotTypes.Loot && ReferenceEquals(i.World, hero.World) && GroundDistance(hero, i) <= radius).ToList();
+
+    /// <summary>The drops by the hero its pet goes for: within the pet's reach and with room in its loot (none without a pet there).</summary>
+    public static List<Item> DropsForPet(Character hero) =>
+        hero.Pet is { World: not null } pet ? DropsNear(hero, PetLootReach).Where(item => pet.InventoryGrid.HasFreeSpace(item)).ToList() : new List<Item>();
+
     /// <summary>
     /// The nearest actor of the hero's world named <paramref name="name"/> (its name or its kind, spaces written
     /// as underscores, case ignored), or none.

@@ -134,6 +134,20 @@ public sealed class ScriptRunnerTests : IDisposable
         }
     }
 
+    // The achievements' overlay stays up all game long: a failure's list of shown windows says whether it holds a
+    // card, so an empty overlay is not read as a notice on the screen.
+    [Fact]
+    public void The_shown_windows_name_the_achievements_overlay_by_its_cards()
+    {
+        var overlay = WindowAchievementUnlocked.Create(DefaultControls.CreateCanvas("Screens", sortOrder: 100).Owner);
+        _host.Step();
+        Assert.Equal("MainMenu, AchievementUnlocked (no card)", ScriptWidgets.DescribeShownWindows(_host));
+
+        AchievementUnlockedNotification.Create(overlay.AchievementContainer!);
+        _host.Step();
+        Assert.Equal("MainMenu, AchievementUnlocked (1 card)", ScriptWidgets.DescribeShownWindows(_host));
+    }
+
     [Fact]
     public void A_number_in_brackets_picks_that_one_of_several_widgets_in_drawing_order()
     {

@@ -402,13 +402,10 @@ public sealed class WindowLevels : GameWindow
         }
 
         int c = frame.Checkpoint;
-        var (from, to) = WorldLevelRules.WorldLevelsOfCheckpoint(c);
+        var (from, to) = WorldLevelRules.MonsterLevelsOfCheckpoint(SelectedTier, c);
         if (monsterLevelText != null)
         {
-            monsterLevelText.Text = Language.GetString(
-                "WorldMonsterLevel",
-                Misc.FormatNumber(Calculator.GetMonsterLevel(SelectedTier, from), false, false),
-                Misc.FormatNumber(Calculator.GetMonsterLevel(SelectedTier, to), false, false));
+            monsterLevelText.Text = Language.GetString("WorldMonsterLevel", Misc.FormatNumber(from, false, false), Misc.FormatNumber(to, false, false));
         }
 
         ButtonAccept?.Owner.SetActive(!frame.IsLocked);

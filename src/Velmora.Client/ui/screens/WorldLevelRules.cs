@@ -29,6 +29,13 @@ public static class WorldLevelRules
     /// <summary>The world levels a checkpoint spans (first and last).</summary>
     public static (int From, int To) WorldLevelsOfCheckpoint(int checkpoint) => (WorldLevelOfCheckpoint(checkpoint), (10 * checkpoint) - 1);
 
+    /// <summary>The monster levels a checkpoint of a tier spans, as the level choice shows them (first and last).</summary>
+    public static (double From, double To) MonsterLevelsOfCheckpoint(int tier, int checkpoint)
+    {
+        var (from, to) = WorldLevelsOfCheckpoint(checkpoint);
+        return (Calculator.GetMonsterLevel(tier, from), Calculator.GetMonsterLevel(tier, to));
+    }
+
     /// <summary>
     /// The world definitions listed, by tier (ties keep their order), with their page and lock: every tier above 0
     /// whose page holds at least one unlocked tier; the listing ends at the first page that would hold only

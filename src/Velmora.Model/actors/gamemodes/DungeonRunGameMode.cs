@@ -167,6 +167,15 @@ public class DungeonRunGameMode : GameMode
         PendingContinuousSpawns.Clear();
     }
 
+    /// <summary>
+    /// The monster levels of a run entered at a world level of a tier, from its first pack to its end: the ten world
+    /// levels from that one. World level 1 counts as 0 in the monster level (<see cref="Calculator.GetMonsterLevel"/>),
+    /// so a run from it ends at world level 9, the last of the first checkpoint, as one from any other checkpoint's
+    /// first level ends at that checkpoint's last: a run never spawns the next checkpoint's monsters.
+    /// </summary>
+    public static (double Min, double Max) MonsterLevelsOfRun(int tier, int worldLevel) =>
+        (Calculator.GetMonsterLevel(tier, worldLevel), Calculator.GetMonsterLevel(tier, (worldLevel == 1 ? 0 : worldLevel) + 9));
+
     protected override void InternalStart()
     {
         var character = Player.Instance.Character;
@@ -180,8 +189,9 @@ public class DungeonRunGameMode : GameMode
         {
             int level = character.Attributes[GameAttributes.Options_LastMonsterLevel];
             int tier = character.Attributes[GameAttributes.World_Tier];
-            MinMonsterLevel = Calculator.GetMonsterLevel(tier, level);
-            MaxMonsterLevel = character.HasCompletedTutorial() ? Calculator.GetMonsterLevel(tier, level + 9) : 5;
+            var (min, max) = MonsterLevelsOfRun(tier, level);
+            MinMonsterLevel = min;
+            MaxMonsterLevel = character.HasCompletedTutorial() ? max : 5;
         }
 
         if (World != null)

@@ -5,6 +5,7 @@ using Game;
 using Velmora.Engine.Hosting.Headless;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Ui;
 using Xunit;
 
 namespace Velmora.Client.Tests.Ui.Hud;
@@ -108,6 +109,48 @@ public sealed class WindowInGameTests : IDisposable
 
         Click(new System.Numerics.Vector2(640, 600));
         Assert.True(Brain.IsManuallyMoving);
+    }
+
+    /// <summary>The notices that come up over the world in play.</summary>
+    public static TheoryData<string> Notices => new() { "achievement unlocked", "new mode", "mode complete", "checkpoint passed", "new world" };
+
+    // A notice tells; it takes no press: a press on the middle of a shown one walks the hero (or picks what lies
+    // under it) as if it were not there.
+    [Theory]
+    [MemberData(nameof(Notices))]
+    public void A_press_on_a_notice_over_the_world_walks_the_hero(string notice)
+    {
+        Player.Instance.Character = _hero;
+        _host.Step();
+        CanvasGroup group;
+        RectTransform shown;
+        if (notice == "achievement unlocked")
+        {
+            var screens = DefaultControls.CreateCanvas("Screens", sortOrder: 100);
+            var overlay = WindowAchievementUnlocked.Create(screens.Owner);
+            var card = AchievementUnlockedNotification.Create(overlay.AchievementContainer!);
+            (group, shown) = (card.CanvasGroup!, card.Owner.RectTransform!);
+        }
+        else
+        {
+            NotificationBox box = notice switch
+            {
+                "new mode" => _hud.NewGameModeBox!,
+                "mode complete" => _hud.GameModeCompleteBox!,
+                "checkpoint passed" => _hud.CheckpointBox!,
+                _ => _hud.NewWorldBox!,
+            };
+            box.SetAlpha(1f);
+            (group, shown) = (box._CanvasGroup!, box.Owner.RectTransform!);
+        }
+
+        _host.Step();
+        _host.Step();
+        Assert.True(group.Alpha > 0f && shown.Owner.ActiveInHierarchy, $"the {notice} notice is not shown");
+        var at = _host.Ui.DevicePointOf(shown);
+        Assert.False(_hud.PressBelongsToInterface(at), $"the {notice} notice at {at} takes the press");
+        Click(at);
+        Assert.True(Brain.IsManuallyMoving, $"a press on the {notice} notice at {at} did not walk the hero");
     }
 
     /// <summary>The modes of a world, with whether the level strip shows under the location panel in them.</summary>

@@ -64,6 +64,23 @@ public sealed class WorldLevelSelectionTests : ScreenTestScene
         Assert.Equal(checkpoint, WorldLevelRules.CheckpointOfWorldLevel(to));
     }
 
+    // What the level choice says a checkpoint's monsters are is what a run entered there spawns, first pack to end.
+    [Theory]
+    [InlineData(1, 1, 10)]
+    [InlineData(2, 100, 107)]
+    [InlineData(3, 1000, 1074)]
+    public void The_monster_levels_shown_for_a_checkpoint_are_those_its_run_spawns(int tier, double firstFrom, double firstTo)
+    {
+        foreach (int checkpoint in Enumerable.Range(1, WorldLevelRules.CheckpointCount))
+        {
+            var shown = WorldLevelRules.MonsterLevelsOfCheckpoint(tier, checkpoint);
+            var run = DungeonRunGameMode.MonsterLevelsOfRun(tier, WorldLevelRules.WorldLevelOfCheckpoint(checkpoint));
+            Assert.True(shown == run, $"tier {tier}, checkpoint {checkpoint}: shown {shown}, spawned {run}");
+        }
+
+        Assert.Equal((firstFrom, firstTo), WorldLevelRules.MonsterLevelsOfCheckpoint(tier, 1));
+    }
+
     [Theory]
     [InlineData(true, 3, 6, 5)]
     [InlineData(true, 6, 6, 0)]

@@ -67,15 +67,21 @@ public sealed class TutorialRunTests : GameModeTestBase
         Assert.Equal(new[] { Tutorial.Events.TutorialEvent_FrostRunAlmostHalfWayReached, Tutorial.Events.TutorialEvent_FrostRunHalfWayReached }, halfWay);
     }
 
-    [Fact]
-    public void A_hero_through_the_tutorial_meets_its_level_s_full_level_band()
+    // The run's monster levels span the ten world levels from the one entered and stay within its checkpoint: the
+    // first checkpoint's run (world level 1, read as 0) ends at level 10, not at the next checkpoint's 11.
+    [Theory]
+    [InlineData(1, 1, 1, 10)]
+    [InlineData(1, 10, 11, 20)]
+    [InlineData(1, 90, 90, 99)]
+    [InlineData(2, 1, 100, 107)]
+    [InlineData(2, 20, 136, 176)]
+    public void A_hero_through_the_tutorial_meets_its_level_s_full_level_band(int tier, int level, double min, double max)
     {
         var world = Context.GetWorld(GameWorld.WorldTypes.Dungeon);
-        var hero = Hero(world, tier: 2, level: 20);
+        var hero = Hero(world, tier: tier, level: level);
         world.GameModeDungeon(start: true);
         var mode = world.DungeonRunGameMode;
-        Assert.Equal(Calculator.GetMonsterLevel(2, 20), mode.MinMonsterLevel);
-        Assert.Equal(Calculator.GetMonsterLevel(2, 29), mode.MaxMonsterLevel);
+        Assert.Equal((min, max), (mode.MinMonsterLevel, mode.MaxMonsterLevel));
         Assert.Equal(hero.GetMonsterLevel(), world.CurrentMonsterLevel);
     }
 }
