@@ -35,7 +35,7 @@ internal sealed unsafe class GlyphPicture : IDisposable
         GlyphHeight = glyphHeight;
     }
 
-    /// <summary>The picture: 8-bit RGBA, the glyphs above, the white block in the last rows; its smaller levels follow it.</summary>
+    /// <summary>The picture: 8-bit grey and alpha, the glyphs above, the white block in the last rows; its smaller levels follow it.</summary>
     public Image Image => _image;
 
     /// <summary>The height of the glyphs' part of the picture.</summary>
@@ -72,9 +72,15 @@ internal sealed unsafe class GlyphPicture : IDisposable
         Rectangle* rects = null;
         var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, BaseSize, Padding, 0);
 
-        // A block of white below the glyphs: solid shapes draw from it, so they batch with text.
+        // A block of white below the glyphs: solid shapes draw from it, so they batch with text. The picture stays
+        // grey and alpha as the glyphs are rendered (the device shows grey as all three colours): half the memory
+        // of RGBA on the device for the same texels.
         int glyphHeight = image.Height;
-        Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        }
+
         Raylib_cs.Raylib.ImageResizeCanvas(ref image, image.Width, glyphHeight + 8, 0, 0, new Color(255, 255, 255, 0));
         Raylib_cs.Raylib.ImageDrawRectangle(ref image, 1, glyphHeight + 1, 6, 6, new Color(255, 255, 255, 255));
         AddMipmaps(ref image);
@@ -88,9 +94,10 @@ internal sealed unsafe class GlyphPicture : IDisposable
     {
         int width = image.Width;
         int height = image.Height;
-        long bytes = MipChain.ByteCount(width, height);
+        int channels = Raylib_cs.Raylib.GetPixelDataSize(1, 1, image.Format);
+        long bytes = MipChain.ByteCount(width, height, channels);
         var chain = (byte*)Raylib_cs.Raylib.MemAlloc(checked((uint)bytes));
-        MipChain.Build(new ReadOnlySpan<byte>(image.Data, width * height * 4), width, height, new Span<byte>(chain, checked((int)bytes)));
+        MipChain.Build(new ReadOnlySpan<byte>(image.Data, width * height * channels), width, height, new Span<byte>(chain, checked((int)bytes)), channels);
         Raylib_cs.Raylib.UnloadImage(image);
         image.Data = chain;
         image.Mipmaps = MipChain.Levels(width, height);

@@ -53,16 +53,23 @@ public sealed unsafe class GlyphPictureTests
                 Assert.Equal(rects[i], picture.Rects[i]);
             }
 
-            // The reference is grey and alpha; the picture keeps the same alpha in its RGBA pixels.
+            // The reference is grey and alpha, and so is the picture, with the same bytes where the glyphs lie.
+            Assert.Equal(PixelFormat.UncompressedGrayAlpha, reference.Format);
+            Assert.Equal(PixelFormat.UncompressedGrayAlpha, picture.Image.Format);
             var grey = new ReadOnlySpan<byte>(reference.Data, reference.Width * reference.Height * 2);
-            var rgba = new ReadOnlySpan<byte>(picture.Image.Data, picture.Image.Width * picture.Image.Height * 4);
+            var own = new ReadOnlySpan<byte>(picture.Image.Data, reference.Width * reference.Height * 2);
             int differing = 0;
-            for (int p = 0; p < reference.Width * reference.Height; p++)
+            for (int b = 0; b < grey.Length; b++)
             {
-                differing += grey[(p * 2) + 1] != rgba[(p * 4) + 3] ? 1 : 0;
+                differing += grey[b] != own[b] ? 1 : 0;
             }
 
             Assert.Equal(0, differing);
+
+            // The white block below the glyphs, where solid shapes are drawn from: opaque white.
+            var block = new ReadOnlySpan<byte>(picture.Image.Data, picture.Image.Width * picture.Image.Height * 2);
+            int inside = (((picture.GlyphHeight + 3) * picture.Image.Width) + 3) * 2;
+            Assert.Equal((255, 255), (block[inside], block[inside + 1]));
 
             // The smaller levels come with the picture, all the way down, so the device makes none.
             Assert.Equal(MipChain.Levels(picture.Image.Width, picture.Image.Height), picture.Image.Mipmaps);

@@ -45,6 +45,26 @@ public sealed class MipChainTests
         Assert.Equal(new byte[] { 133, 138, 143, 192 }, chain[40..44]);
     }
 
+    // Grey and alpha pixels (two bytes, as the glyph pictures are) average channel by channel just the same, and
+    // their chain takes half the bytes.
+    [Fact]
+    public void Pixels_of_two_channels_average_by_channel()
+    {
+        byte[] picture =
+        {
+            0, 255,    20, 255,    255, 0,    255, 255,
+            20, 255,   0, 255,     255, 255,  255, 0,
+        };
+        var chain = new byte[MipChain.ByteCount(4, 2, channels: 2)];
+        Assert.Equal(MipChain.ByteCount(4, 2) / 2, chain.Length);
+        MipChain.Build(picture, 4, 2, chain, channels: 2);
+
+        Assert.Equal(picture, chain[..16]);
+        Assert.Equal(new byte[] { 10, 255, 255, 128 }, chain[16..20]);
+        Assert.Equal(new byte[] { 133, 192 }, chain[20..22]);
+        Assert.Throws<ArgumentException>(() => MipChain.Build(picture, 4, 2, new byte[MipChain.ByteCount(4, 2)], channels: 2));
+    }
+
     [Fact]
     public void An_odd_side_drops_its_last_pixel_and_a_side_of_one_repeats_its_pixel()
     {

@@ -121,11 +121,12 @@ internal sealed class TextureSheet
 
     /// <summary>
     /// How many rows a device texture of this sheet should have to hold rows 0 to <paramref name="rows"/> when it
-    /// has <paramref name="current"/>: at first a row of pages (a quarter of the width) and a quarter of one more,
+    /// has <paramref name="current"/>: at first a row of pages (a quarter of the width) and an eighth of one more,
     /// later a quarter more than it holds, and at least <paramref name="rows"/> rounded up to 64; never more than
     /// <see cref="Height"/>. Pages of different heights rarely fill a row evenly, so the first texture has room for
     /// a page resting on a short one without growing (a grow copies the sheet and, while a software device still
-    /// holds the old texture, keeps both); a page spilling a little past the last row adds a share of the sheet,
+    /// holds the old texture, keeps both; the title screens' pages need the row and 126 rows more, and every row
+    /// of the first texture stays in memory from the main menu on); a page spilling a little past the last row adds a share of the sheet,
     /// not another row of pages that would lie mostly empty; and a sheet growing by a share of itself is copied over
     /// only a few times more on its way to its full height.
     /// </summary>
@@ -138,7 +139,7 @@ internal sealed class TextureSheet
 
         const int Step = 64;
         int needed = (rows + Step - 1) / Step * Step;
-        int share = current <= 0 ? Width / 4 * 5 / 4 : current + (current / 4);
+        int share = current <= 0 ? Width / 4 * 9 / 8 : current + (current / 4);
         return Math.Min(Height, Math.Max(needed, share));
     }
 

@@ -96,7 +96,8 @@ public sealed class TextureSheetTests
 
     // A sheet's device rows now, the rows a new place needs, and the rows the device texture gets.
     [Theory]
-    [InlineData(0, 646, 1282)]      // the first page opens a row of pages and a quarter of one
+    [InlineData(0, 646, 1154)]      // the first page opens a row of pages and an eighth of one
+    [InlineData(0, 1200, 1216)]     // a first page taller than that gets what it needs
     [InlineData(1026, 990, 1026)]   // a page within the rows held needs nothing more
     [InlineData(1026, 1152, 1282)]  // a page spilling a little past the row adds a quarter of what is held
     [InlineData(1282, 3000, 3008)]  // a page far below gets what it needs, in steps of 64 rows
@@ -107,12 +108,13 @@ public sealed class TextureSheetTests
     }
 
     // The title screens' pages (two atlases' pages, the interface skin and a floor page, in the order the boot makes
-    // them): one row of pages and a share of one more on the device, not two rows, and never copied over.
+    // them): one row of pages and a share of one more on the device, not two rows, and never copied over. The
+    // floor page rests lowest, its last row at 1152 of the first texture's 1154.
     [Fact]
     public void The_title_screens_pages_hold_little_more_than_a_row_of_pages()
     {
         var (rows, grows, copied) = Fill(new TextureSheet(4104, 8192), "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976");
-        Assert.Equal((1282, 1, 0), (rows, grows, copied));
+        Assert.Equal((1154, 1, 0), (rows, grows, copied));
     }
 
     // Filling a sheet with whole pages copies its texels over about as often as growing a row of pages at a time
