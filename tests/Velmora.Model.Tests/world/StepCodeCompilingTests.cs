@@ -24,6 +24,8 @@ public sealed class StepCodeCompilingTests
         { typeof(PackPlacementQueue), true },
         { typeof(MonsterBrainCondition), true },
         { typeof(Player), true },
+        { typeof(DamageType), true },
+        { typeof(InventoryGrid), true },
         { typeof(DeathPayload), true },
         { typeof(CombatLogDeathEntry), true },
         { typeof(ModelEvents), true },

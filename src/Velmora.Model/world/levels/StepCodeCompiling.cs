@@ -10,13 +10,13 @@ namespace Game;
 /// Compiles the code a world step may run on a worker, once per process, for a dungeon's build to start: every
 /// method and constructor of the world, the actors, powers, buffs, brains and their conditions, actions, game modes,
 /// the pack queue, the player, the effect and power names, the payloads and fight-log entries, the buff and power
-/// managers and the model's events, with their nested classes (a skill's perform is
+/// managers, the model's events, the damage types and the item grids, with their nested classes (a skill's perform is
 /// an iterator of its own). Generic code is compiled in its shared form for reference types. A method is otherwise
 /// compiled at its first call, and the rare ones (a chest monster, a brain's run from a fight, a hand switch, the
-/// first death in a dungeon) are first called late in a run, inside a world step that the compile took past its
-/// budget. Nothing is made, run or drawn. The navigation is
-/// left out: its searches are compiled while a level is built, and their loops are compiled again once they run
-/// long (on the thread that runs them), with or without this.
+/// first death in a dungeon, an elemental monster) are first called late in a run, inside a world step that the
+/// compile took past its budget. Nothing is made, run or drawn. The navigation is left out: its searches are
+/// compiled while a level is built, and their loops are compiled again once they run long (on the thread that runs
+/// them), with or without this.
 /// </summary>
 public static class StepCodeCompiling
 {
@@ -48,7 +48,7 @@ public static class StepCodeCompiling
     {
         typeof(Actor), typeof(PowerContext), typeof(Brain), typeof(ActorAction), typeof(GameMode), typeof(GameWorld), typeof(PackPlacementQueue),
         typeof(Player), typeof(MonsterBrainCondition), typeof(EffectGroups), typeof(Payload), typeof(CombatLogEntry), typeof(BuffManager),
-        typeof(PowerManager), typeof(ModelEvents), typeof(Powers),
+        typeof(PowerManager), typeof(ModelEvents), typeof(Powers), typeof(DamageType), typeof(InventoryGrid),
     };
 
     /// <summary>
