@@ -29,7 +29,8 @@ public partial class DungeonMonsterSpawnArea
         int tier = hero[GameAttributes.World_Tier];
         int level = hero[GameAttributes.Options_LastMonsterLevel];
         bool tutorialComplete = HasCompletedTutorialOnSpawn;
-        bool golem = !HasLiveGolemTrigger(world) && world.CurrentMonsterLevel >= GolemTriggerMonsterLevel && Calculator.CalculateChance(GolemTriggerChance);
+        bool golem = !HasLiveGolemTrigger(world) && world.CurrentMonsterLevel >= GolemTriggerMonsterLevel
+            && (ForcesGolemTrigger || Calculator.CalculateChance(GolemTriggerChance));
         MonstersToSpawn = ForcedNumMonsters ?? world.GetRandomPackSize(Math.Min(Math.Floor(tier * 0.25), 2) + 2, Math.Min(Math.Floor(tier / 3.0), 3) + 5);
         HasNonNormalMob = false;
         if (IsLastSpawnArea && !tutorialComplete)
@@ -50,7 +51,9 @@ public partial class DungeonMonsterSpawnArea
             var corner = Utils.GetRandomPositonInRect(Bounds);
             var point = new Vector3D(corner.X, 0, corner.Y);
             world.ClampPositionToNavMesh(ref point);
-            var rarity = EndAreaRarity(tier, level, tutorialComplete);
+            // The golem trigger takes no pack place: the end area's choice (and its cap on the count) waits for the
+            // first real monster, or a boss area would end its pack before the boss.
+            var rarity = golem ? null : EndAreaRarity(tier, level, tutorialComplete);
             bool meleeOnly = !tutorialComplete && IndexOnPath < 6;
             bool casterOnly = !tutorialComplete && IndexOnPath == 12;
             Monster? monster = null;

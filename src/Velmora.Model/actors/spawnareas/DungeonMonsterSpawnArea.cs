@@ -53,6 +53,9 @@ public partial class DungeonMonsterSpawnArea : MonsterSpawnArea, IUpdateable
 
     public MonsterRarity? ForcedMonsterRarity { get; set; }
 
+    /// <summary>Places a golem trigger with the pack whenever the monster level allows one (its chance taken as met).</summary>
+    internal bool ForcesGolemTrigger { get; set; }
+
     public double SpawnCheckTimer { get; private set; }
 
     /// <summary>The level's end (boss) area.</summary>

@@ -4,6 +4,7 @@ using System.Linq;
 using System.Threading.Tasks;
 using Common.Types.Math;
 using Game;
+using Game.Definitions;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -11,7 +12,7 @@ namespace Velmora.Model.Tests.Actors.GameModes;
 
 /// <summary>
 /// Packs a dungeon run places one a world step: the areas the hero reaches in one step, their order, their monsters,
-/// and a save, a trip to the town or the level's end while packs still wait.
+/// a save, a trip to the town or the level's end while packs still wait, and the end area's pack beside a golem trigger.
 /// </summary>
 [Collection(ProcessStateCollection.Name)]
 public sealed class PackPlacementTests : GameModeTestBase
@@ -116,6 +117,36 @@ public sealed class PackPlacementTests : GameModeTestBase
         Assert.Equal(2, mode.PackPlacements.Count);
         Ticks(2);
         Assert.All(areas, a => Assert.Equal(Sizes[areas.IndexOf(a)], a.SpawnedMonsters.Count));
+    }
+
+    // A golem trigger takes no place of the end area's pack: the boss (world level 90) or the capped rares still come.
+    [Theory]
+    [InlineData(90, 5, 1)]
+    [InlineData(40, 5, 3)]
+    [InlineData(40, 2, 2)]
+    public void A_golem_trigger_in_the_end_area_leaves_its_pack_whole(int worldLevel, int size, int monsters)
+    {
+        Hero(World, tier: 5, level: worldLevel);
+        World.GameModeDungeon(start: true);
+        World.CurrentMonsterLevel = 5000;
+        var end = Area(new Vector3D(300, 0, 0), size);
+        end.IsLastSpawnArea = true;
+        end.MonsterLevel = 5000;
+        end.ForcesGolemTrigger = true;
+
+        end.SpawnMonsters();
+
+        Assert.Single(World.Members.OfType<GolemTrigger>());
+        var pack = end.SpawnedMonsters;
+        Assert.Equal(monsters, pack.Count);
+        if (worldLevel == 90)
+        {
+            Assert.Equal(MonsterRarity.Boss, Assert.Single(pack).Rarity);
+        }
+        else
+        {
+            Assert.All(pack, m => Assert.NotEqual(MonsterRarity.Normal, m.Rarity));
+        }
     }
 
     private DungeonMonsterSpawnArea Area(Vector3D at, int size)
