@@ -286,7 +286,7 @@ public class DungeonRunGameMode : GameMode
         int previousIndex = last.IndexOnPath - 1;
         var previous = previousIndex >= 0 && previousIndex < areas.Count ? areas[previousIndex] : null;
         // A pack waiting for its step counts as placed.
-        if (last.HasSpawnedMonsters || last.IsPackQueued || previous is DungeonMonsterSpawnArea { HasSpawnedMonsters: true } or DungeonMonsterSpawnArea { IsPackQueued: true })
+        if (last.HasAskedForPack || previous is DungeonMonsterSpawnArea { HasAskedForPack: true })
         {
             return;
         }
@@ -294,7 +294,7 @@ public class DungeonRunGameMode : GameMode
         DungeonMonsterSpawnArea? first = null;
         foreach (var area in areas)
         {
-            if (area is DungeonMonsterSpawnArea { HasSpawnedMonsters: false, IsPackQueued: false } unplaced)
+            if (area is DungeonMonsterSpawnArea { HasAskedForPack: false } unplaced)
             {
                 first = unplaced;
                 break;

@@ -37,6 +37,9 @@ public partial class DungeonMonsterSpawnArea : MonsterSpawnArea, IUpdateable
     /// <summary>The pack was asked for and waits in the run's <see cref="PackPlacementQueue"/> for its step.</summary>
     public bool IsPackQueued { get; internal set; }
 
+    /// <summary>The pack stands or waits for its step: either way the area has asked for it.</summary>
+    public bool HasAskedForPack => HasSpawnedMonsters || IsPackQueued;
+
     public int MonstersToSpawn { get; private set; }
 
     public bool HasNonNormalMob { get; private set; }

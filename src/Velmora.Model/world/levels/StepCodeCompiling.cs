@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Threading;
+using System.Threading.Tasks;
 
 namespace Game;
 
@@ -22,11 +23,11 @@ public static class StepCodeCompiling
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    private static readonly System.Threading.Tasks.TaskCompletionSource s_done = new(System.Threading.Tasks.TaskCreationOptions.RunContinuationsAsynchronously);
+    private static readonly TaskCompletionSource s_done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private static int s_started;
 
     /// <summary>Completes once the worker has walked all the step code (never before the first dungeon build).</summary>
-    public static System.Threading.Tasks.Task Done => s_done.Task;
+    public static Task Done => s_done.Task;
 
     /// <summary>Starts the worker the first time; later calls do nothing.</summary>
     public static void CompileInBackground()
@@ -143,20 +144,38 @@ public static class StepCodeCompiling
 
         foreach (var type in types)
         {
-            foreach (var method in type.GetMethods(Declared))
+            compiled += PrepareMembers(type, sharedGenericMethods: false);
+        }
+
+        return compiled;
+    }
+
+    // Compiles a type's own methods and constructors; returns how many. Generic methods are compiled in their shared
+    // form when asked, else left to their first call.
+    private static int PrepareMembers(Type type, bool sharedGenericMethods)
+    {
+        int compiled = 0;
+        foreach (var method in type.GetMethods(Declared))
+        {
+            if (method.IsAbstract)
             {
-                if (!method.IsAbstract && !method.ContainsGenericParameters && Prepare(method))
-                {
-                    compiled++;
-                }
+                continue;
             }
 
-            foreach (var constructor in type.GetConstructors(Declared))
+            bool prepared = method.IsGenericMethodDefinition
+                ? sharedGenericMethods && PrepareShared(method)
+                : !method.ContainsGenericParameters && Prepare(method);
+            if (prepared)
             {
-                if (Prepare(constructor))
-                {
-                    compiled++;
-                }
+                compiled++;
+            }
+        }
+
+        foreach (var constructor in type.GetConstructors(Declared))
+        {
+            if (Prepare(constructor))
+            {
+                compiled++;
             }
         }
 
@@ -188,22 +207,7 @@ public static class StepCodeCompiling
                 }
 
                 AddValueTypeCollections(type, collections);
-
-                foreach (var method in type.GetMethods(Declared))
-                {
-                    if (!method.IsAbstract && (method.IsGenericMethodDefinition ? PrepareShared(method) : !method.ContainsGenericParameters && Prepare(method)))
-                    {
-                        compiled++;
-                    }
-                }
-
-                foreach (var constructor in type.GetConstructors(Declared))
-                {
-                    if (Prepare(constructor))
-                    {
-                        compiled++;
-                    }
-                }
+                compiled += PrepareMembers(type, sharedGenericMethods: true);
             }
 
             foreach (var collection in collections)
