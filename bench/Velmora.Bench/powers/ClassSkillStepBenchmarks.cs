@@ -140,6 +140,8 @@ public class ClassSkillStepBenchmarks
             Console.WriteLine($"// compiled in the steps: {name}");
         }
 
+        var gc = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+        Console.WriteLine($"// last young collection: gen {gc.Generation}, pause {gc.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {gc.PromotedBytes} B, heap {gc.HeapSizeBytes} B, pinned {gc.PinnedObjectsCount}, time in GC {gc.PauseTimePercentage} %");
         Array.Sort(times);
         Console.WriteLine($"// {which}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step");
         return 0;
@@ -165,7 +167,7 @@ public class ClassSkillStepBenchmarks
             {
                 Names.Enqueue($"{e.TimeStamp:HH:mm:ss.ffffff} {payload[4]}.{payload[5]} (thread {e.OSThreadId})");
             }
-            else if (e.EventName == "GCAllocationTick_V4" && e.PayloadNames is { } names && e.Payload is { } sample)
+            else if (e.EventName is { } n && n.StartsWith("GCAllocationTick") && e.PayloadNames is { } names && e.Payload is { } sample)
             {
                 Names.Enqueue($"allocated: {sample[names.IndexOf("TypeName")]}");
             }
@@ -268,6 +270,11 @@ public class ClassSkillStepBenchmarks
                 Console.WriteLine($"// step {index} at {DateTime.UtcNow:HH:mm:ss.ffffff} tick {GameEngine.Instance.TickCounter}: {ms:0.000} ms (cpu {cpuMs:0.000}), jit {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} " +
                     $"({(System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds:0.000} ms), alloc {GC.GetAllocatedBytesForCurrentThread() - allocated} B, faults {after.Minor - faults.Minor}/{after.Major - faults.Major}, gc {GC.CollectionCount(0) - collections}, " +
                     $"entered {_entered} left {_left} buffs +{_buffsAdded} -{_buffsRemoved} runs {_runs} hits {Hits - hits}, scripts {_world.PowerManager.ExecutingScriptCount}: {counts}");
+                if (GC.CollectionCount(0) != collections)
+                {
+                    var info = GC.GetGCMemoryInfo(GCKind.Any);
+                    Console.WriteLine($"//   collection: gen {info.Generation}, pause {info.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {info.PromotedBytes} B, heap {info.HeapSizeBytes} B, fragmented {info.FragmentedBytes} B, handles pinned {info.PinnedObjectsCount}");
+                }
             }
 
             return ms;
