@@ -12,7 +12,7 @@ namespace Game;
 public partial class ItemGenerator
 {
     /// <summary>
-    /// How often a guaranteed item draws its type again after drawing "no item". A pool that gives nothing else is
+    /// How often a guaranteed item is drawn again after a draw that made nothing. A pool that gives nothing else is
     /// the content check's to report; in play the drop then yields nothing instead of looping.
     /// </summary>
     internal const int MaxGuaranteedItemRedraws = 100;
@@ -33,7 +33,8 @@ public partial class ItemGenerator
     /// <summary>
     /// Rolls one random item: its type (by the loot context's pool, weighted for crafting reagents by the current
     /// character's bonus), then an item of that type, then its affixes and the loot filter. None when "no item" is
-    /// drawn (drawn again, a bounded number of times, for a guaranteed item) or the filter discards it.
+    /// drawn or the filter or the type rules discard the item; a guaranteed item is drawn again instead, a bounded
+    /// number of times.
     /// </summary>
     protected virtual Item? CreateRandomItem(LootContext lootContext, GameWorld world, double magicFind, double itemLevel, double ownerLevel, bool guaranteeItem, double magicFindFactorMultiplier)
     {
@@ -59,40 +60,48 @@ public partial class ItemGenerator
             return null;
         }
 
-        var type = DrawType(pool);
-        for (int redraw = 0; guaranteeItem && IsNoItem(type) && redraw < MaxGuaranteedItemRedraws; redraw++)
+        // A guaranteed item is drawn again, type and all, while a draw makes nothing: "no item", a type without a
+        // droppable item, or an item the loot filter or the type rules discard (an opal for a hero offline, a hidden
+        // potion). A reward that promises an item gives one; a pool that can never make one gives up in the end.
+        Item? item = null;
+        for (int draw = 0; item == null && draw <= MaxGuaranteedItemRedraws && (draw == 0 || guaranteeItem); draw++)
         {
-            type = DrawType(pool);
+            var type = DrawType(pool);
+            if (!IsNoItem(type))
+            {
+                item = MakeOfType(lootContext, world, type!, magicFind, itemLevel, ownerLevel, magicFindFactorMultiplier);
+            }
         }
 
-        if (type == null || IsNoItem(type))
+        if (item == null)
         {
             if (guaranteeItem)
             {
-                Logger.Warn("A guaranteed item drew no item type {0} times; the drop yields nothing", MaxGuaranteedItemRedraws + 1);
+                Logger.Warn("A guaranteed item made nothing in {0} draws; the drop yields nothing", MaxGuaranteedItemRedraws + 1);
             }
 
             return null;
         }
 
-        Item? item;
-        if (_pools.ItemRandomizerByType.TryGetValue(type.Id, out var items) && items.TotalWeight > 0
-            && items.NextWithReplacement() is var itemId && itemId != Guid.Empty
-            && _pools.ItemsById.TryGetValue(itemId, out var definition))
-        {
-            item = CreateItem(lootContext, world, definition, ItemSlotTypes.Void, magicFind, itemLevel, ownerLevel, null, null, magicFindFactorMultiplier, false);
-        }
-        else
-        {
-            item = CreateItemWithType(lootContext, world, type, ItemSlotTypes.Void, magicFind, itemLevel, ownerLevel, null, null, magicFindFactorMultiplier, false, ItemDropPool.Main);
-        }
-
-        if (item != null && character != null && !guaranteeItem)
+        if (character != null && !guaranteeItem)
         {
             character.FIGHTS.ItemsFound++;
         }
 
         return item;
+    }
+
+    // One item of a drawn type: from the type's item pool when it has one, else any droppable item of the type.
+    private Item? MakeOfType(LootContext lootContext, GameWorld world, ItemTypeDefinition type, double magicFind, double itemLevel, double ownerLevel, double magicFindFactorMultiplier)
+    {
+        if (_pools.ItemRandomizerByType.TryGetValue(type.Id, out var items) && items.TotalWeight > 0
+            && items.NextWithReplacement() is var itemId && itemId != Guid.Empty
+            && _pools.ItemsById.TryGetValue(itemId, out var definition))
+        {
+            return CreateItem(lootContext, world, definition, ItemSlotTypes.Void, magicFind, itemLevel, ownerLevel, null, null, magicFindFactorMultiplier, false);
+        }
+
+        return CreateItemWithType(lootContext, world, type, ItemSlotTypes.Void, magicFind, itemLevel, ownerLevel, null, null, magicFindFactorMultiplier, false, ItemDropPool.Main);
     }
 
     /// <summary>

@@ -144,6 +144,55 @@ public sealed class ItemCreationTests
         Assert.Null(fixture.Generator.Roll(guaranteeItem: true));
     }
 
+    // What a draw may make nothing of, ten times as likely as iron, the one type that makes an item for this hero
+    // (offline, potions hidden, a filter no equipment passes): the frost-run chest's guaranteed rolls once gave an
+    // offline hero nothing when they drew the opal.
+    public static TheoryData<string, LootContext, int> Discarded => new()
+    {
+        { "an opal for a hero offline", LootContext.DungeonLevelComplete, Opal },
+        { "a potion the hero hides", LootContext.MonsterLoot, Potion },
+        { "equipment the loot filter hides", LootContext.MonsterLoot, Sword },
+        { "a type with no item to drop", LootContext.MonsterLoot, 0x09 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Discarded))]
+    public void A_guaranteed_roll_draws_again_when_its_item_is_discarded_and_an_ordinary_one_yields_nothing(string _, LootContext context, int discarded)
+    {
+        using var fixture = new LootFixture(c =>
+        {
+            Catalogue(c);
+            c.Type(0x09, "Empty", Root, affixes: new[] { Stack });
+            c.TypeWeight(Root, 1);
+            c.TypeWeight(discarded, 10);
+            c.TypeWeight(Iron, 1);
+        });
+        var attributes = fixture.TheHero.Attributes;
+        attributes[AttributeOrigin.Character, GameAttributes.Options_Loot_Hide_Potions] = 1;
+        attributes[AttributeOrigin.Character, GameAttributes.Options_Loot_Affix_Filter] = 3;
+        attributes[AttributeOrigin.Character, GameAttributes.Options_Loot_Rarity_Filter] = (int)Rarity.S + 1;
+
+        Assert.Contains(null, Enumerable.Range(0, 50).Select(_ => fixture.Generator.Roll(context)));
+        var guaranteed = Enumerable.Range(0, 200).Select(_ => fixture.Generator.Roll(context, guaranteeItem: true)).ToList();
+
+        Assert.All(guaranteed, item => Assert.Same(fixture.Def(IronItem), item?.ItemDefinition));
+    }
+
+    [Fact]
+    public void A_guaranteed_roll_from_a_pool_of_only_discarded_items_gives_up_after_its_bounded_redraws()
+    {
+        using var fixture = new LootFixture(c =>
+        {
+            Catalogue(c);
+            c.TypeWeight(Root, 1);
+            c.TypeWeight(Opal, 10);
+        });
+
+        Assert.Null(fixture.Generator.Roll(LootContext.DungeonLevelComplete, guaranteeItem: true));
+        fixture.Account!.AccountType = PlayerAccount.AccountTypes.PlayFabRegistered;
+        Assert.Same(fixture.Def(OpalItem), fixture.Generator.Roll(LootContext.DungeonLevelComplete, guaranteeItem: true)?.ItemDefinition);
+    }
+
     [Fact]
     public void Without_any_type_weight_a_roll_yields_nothing_instead_of_failing()
     {

@@ -6,6 +6,7 @@ using Game.Definitions;
 using Shared.Layout;
 using Velmora.Engine.Scenes;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Velmora.Client.Tests.Screens;
 
@@ -17,6 +18,10 @@ namespace Velmora.Client.Tests.Screens;
 [Collection(ClientWorldCollection.Name)]
 public sealed class FrostRunRewardTests : ScreenTestScene
 {
+    private readonly ITestOutputHelper _output;
+
+    public FrostRunRewardTests(ITestOutputHelper output) => _output = output;
+
     [Theory]
     [InlineData(1, 0, 0)]
     [InlineData(2, 0, 0)]
@@ -134,6 +139,31 @@ public sealed class FrostRunRewardTests : ScreenTestScene
             Assert.Equal(2, world.Members.OfType<FrostRunPortalInstance>().Count());
             Assert.Single(world.Members.OfType<TownPortalInstance>());
             Assert.Equal(0, run.GetMonsterKills());
+        }
+        finally
+        {
+            Leave(world);
+        }
+    }
+
+    [Fact]
+    public void Every_guaranteed_reward_roll_gives_an_offline_hero_an_item()
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int given) ? given : 17;
+        int rolls = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_FUZZ_SIZE"), out int size) ? size : 300;
+        _output.WriteLine($"VELMORA_SEED={seed} VELMORA_FUZZ_SIZE={rolls}");
+        var (world, hero, _) = ClearedLevel(seed: (ulong)seed, killAll: false);
+        try
+        {
+            // The chest's kinds hold opals, which an offline hero cannot get; a guaranteed roll that draws one draws again.
+            Assert.False(Player.Instance.Account?.IsOnline ?? false);
+            var generator = ItemGenerator.Instance;
+            var made = Enumerable.Range(0, rolls)
+                .Select(_ => generator.CreateRewardItem(LootContext.DungeonLevelComplete, world, 0, 90, hero.Attributes[GameAttributes.Level], true, 1.25))
+                .ToList();
+
+            Assert.All(made, Assert.NotNull);
+            Assert.DoesNotContain(made, item => item!.IsOfType(ItemType.Opal));
         }
         finally
         {
