@@ -69,6 +69,45 @@ public sealed class LayoutPropertyTests
         FixedLayouts.TownName, FixedLayouts.TutorialName, FixedLayouts.PortalArenaName, FixedLayouts.GolemArenaName,
     };
 
+    // A hero's fight takes the nearest monster as the crow flies, walls or not, and a pack stands long before the hero
+    // reaches it: a room of the tutorial beside one further along the way (the old winding rows put the end pack's two
+    // Champions behind the fifth room's wall) drew a new hero into a fight it could not see.
+    [Fact]
+    public void From_every_spot_of_a_tutorial_room_the_nearest_pack_further_on_is_the_next()
+    {
+        var layout = FixedLayouts.Tutorial;
+        var start = Assert.Single(layout.Markers, m => m.Kind == LayoutMarkerKind.PlayerStart);
+        var steps = layout.StepDistancesFrom(start.Area.CentreX, start.Area.CentreY);
+        int Steps(LayoutMarker m) => steps[(m.Area.CentreY * layout.Width) + m.Area.CentreX];
+        var packs = layout.Markers.Where(m => m.Kind is LayoutMarkerKind.MonsterPack or LayoutMarkerKind.DungeonBoss).OrderBy(Steps).ToList();
+        var rooms = new[] { start }.Concat(packs).ToList();
+        var failures = new List<string>();
+        for (int i = 0; i + 2 < rooms.Count; i++)
+        {
+            // The room's floor about its marker: three cells to either side, as far as walls allow.
+            var area = rooms[i].Area;
+            for (int y = area.CentreY - 3; y <= area.CentreY + 3; y++)
+            {
+                for (int x = area.CentreX - 4; x <= area.CentreX + 4; x++)
+                {
+                    if (x < 0 || y < 0 || x >= layout.Width || y >= layout.Height || steps[(y * layout.Width) + x] < 0)
+                    {
+                        continue;
+                    }
+
+                    double Distance(LayoutMarker m) => Math.Sqrt(Math.Pow(m.Area.CentreX - x, 2) + Math.Pow(m.Area.CentreY - y, 2));
+                    var nearest = rooms.Skip(i + 1).OrderBy(Distance).First();
+                    if (!ReferenceEquals(nearest, rooms[i + 1]))
+                    {
+                        failures.Add($"from ({x}, {y}) in room {i} the nearest pack further on is room {rooms.IndexOf(nearest)}, not {i + 1}");
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(failures);
+    }
+
     [Fact]
     public void Hand_written_levels_hold_what_their_modes_need()
     {
