@@ -61,7 +61,7 @@ public partial class QuadTree
         Span<int> order = stackalloc int[4];
         for (int i = 0; i < 4; i++)
         {
-            double distance = DistanceTo(node.Child(i)!.Bounds, x, y);
+            double distance = DistanceTo(node.ChildBounds(i), x, y);
             int at = i;
             while (at > 0 && distances[at - 1] > distance)
             {
