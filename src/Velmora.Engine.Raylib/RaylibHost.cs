@@ -257,9 +257,13 @@ public sealed class RaylibHost : EngineHost
 
     private protected override void EndJitProfile()
     {
-        if (_startUpCompiling?.End() is { } listProblem)
+        if (_startUpCompiling != null)
         {
-            EngineLog.LogWarning(listProblem);
+            EngineLog.Log($"The start-up's method list: {_startUpCompiling}.");
+            if (_startUpCompiling.End() is { } listProblem)
+            {
+                EngineLog.LogWarning(listProblem);
+            }
         }
 
         if (_options.JitProfile == null)

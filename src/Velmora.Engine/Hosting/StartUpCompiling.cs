@@ -21,8 +21,8 @@ namespace Velmora.Engine.Hosting;
 /// A list is recorded (by listening to the runtime's compile events) when there is none, when it was written for
 /// other builds of the assemblies it names, or when the last start still compiled many methods on the main thread;
 /// a recording is added to what the list held. A damaged file is ignored and written anew. Methods of generic types
-/// and generic methods are left out (a token does not name their instance), as are those of assemblies made at run
-/// time. Recording needs the operating system's thread number of the main thread, which is read on Linux only;
+/// and generic methods are left out (a token does not name their instance, and the runtime does not compile the
+/// framework's generic code ahead for a caller's value types), as are those of assemblies made at run time. Recording needs the operating system's thread number of the main thread, which is read on Linux only;
 /// elsewhere a list is replayed but not recorded.
 /// </para>
 /// </summary>
@@ -44,6 +44,9 @@ public sealed class StartUpCompiling
     private Thread[] _workers = Array.Empty<Thread>();
     private int _compiled;
     private int _failed;
+    private int _workersLeft;
+    private readonly long _begun = System.Diagnostics.Stopwatch.GetTimestamp();
+    private TimeSpan? _workersTook;
     private bool _ended;
 
     private StartUpCompiling(string path, List<Entry> entries, int unlistedAtRecording, bool record)
@@ -67,6 +70,9 @@ public sealed class StartUpCompiling
     /// <inheritdoc cref="CompiledAhead"/>
     public int FailedAhead => Volatile.Read(ref _failed);
 
+    /// <summary>How long the workers took from the list's read to the last of them finishing; null while they run.</summary>
+    public TimeSpan? WorkersTook => _workersLeft == 0 ? _workersTook : null;
+
     /// <summary>Whether this start records what its main thread compiles.</summary>
     public bool IsRecording => _recorder != null;
 
@@ -86,8 +92,8 @@ public sealed class StartUpCompiling
         return compiling;
     }
 
-    /// <summary>The workers a machine of this many cores spares for the list: a quarter of them, one to four.</summary>
-    public static int WorkersFor(int processorCount) => Math.Clamp(processorCount / 4, 1, 4);
+    /// <summary>The workers a machine of this many cores spares for the list: a third of them, one to four.</summary>
+    public static int WorkersFor(int processorCount) => Math.Clamp(processorCount / 3, 1, 4);
 
     /// <summary>Waits for the workers (tests); true when they finished within the time.</summary>
     public bool WaitForWorkers(TimeSpan timeout)
@@ -154,6 +160,7 @@ public sealed class StartUpCompiling
 
         count = Math.Min(count, _entries.Count);
         _workers = new Thread[count];
+        _workersLeft = count;
         for (int i = 0; i < count; i++)
         {
             int first = i;
@@ -176,7 +183,18 @@ public sealed class StartUpCompiling
                 Interlocked.Increment(ref _failed);
             }
         }
+
+        if (Interlocked.Decrement(ref _workersLeft) == 0)
+        {
+            _workersTook = System.Diagnostics.Stopwatch.GetElapsedTime(_begun);
+        }
     }
+
+    /// <summary>A line for the log: what the workers compiled ahead and whether this start recorded.</summary>
+    public override string ToString() =>
+        $"{CompiledAhead} of {ListedMethods} listed methods compiled ahead{(FailedAhead > 0 ? $" ({FailedAhead} could not be)" : string.Empty)}"
+        + (WorkersTook is { } took ? $" in {took.TotalMilliseconds:F0} ms" : ", the workers still at it")
+        + (IsRecording ? "; this start was recorded" : string.Empty);
 
     private static bool Prepare(Entry entry)
     {
@@ -200,8 +218,8 @@ public sealed class StartUpCompiling
     internal readonly record struct Entry(Module Module, int Token);
 
     // The file: the header (with "record" appended when the next start should record), the main thread's unlisted
-    // count at the recording, then per assembly "assembly <module version id> <name>" followed by its tokens in hex,
-    // one a line, in the order the main thread needed them across all assemblies ("@<index>" lines keep that order).
+    // count at the recording, then the methods in the order the main thread needed them, each as "<assembly's number>
+    // <token in hex>"; an assembly is named by an "assembly <module version id> <full name>" line before its first.
     internal static void Write(string path, IReadOnlyList<Entry> entries, int unlisted, bool record)
     {
         var modules = new List<Module>();
@@ -300,7 +318,10 @@ public sealed class StartUpCompiling
     // The recorded (type, token) pairs as methods of loaded modules; the count of those no token names.
     private static (List<Entry> Found, int Unlisted) Resolve(IReadOnlyList<(string TypeName, int Token)> recorded)
     {
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic).ToArray();
+        // The game's own assemblies first: most of what the main thread compiles is theirs.
+        string runtimeFolder = Path.GetDirectoryName(typeof(object).Assembly.Location) ?? string.Empty;
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic)
+            .OrderBy(a => runtimeFolder.Length > 0 && a.Location.StartsWith(runtimeFolder, StringComparison.Ordinal)).ToArray();
         var types = new Dictionary<string, Type?>(StringComparer.Ordinal);
         var found = new List<Entry>();
         int unlisted = 0;
