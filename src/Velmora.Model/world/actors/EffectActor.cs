@@ -10,7 +10,8 @@ namespace Game;
 /// </summary>
 public class EffectActor : Actor, IUpdateable
 {
-    private readonly EventHandler<GameWorld> _attachedLeftWorldHandler;
+    // Made when the effect first follows an actor; the same object is removed again.
+    private EventHandler<GameWorld>? _attachedLeftWorldHandler;
     private TickTimer? _UpdateTimer;
 
     // Made on first use: a hit's flash and most effects never read or write an attribute in their life.
@@ -19,7 +20,6 @@ public class EffectActor : Actor, IUpdateable
     public EffectActor(PowerContext context, int templateHash, Vector3D position)
         : base(RequireContext(context).World, templateHash)
     {
-        _attachedLeftWorldHandler = AttachToActor_OnLeaveWorld;
         DoUpdate = true;
         DestroyOnEnd = true;
         Context = context;
@@ -67,14 +67,14 @@ public class EffectActor : Actor, IUpdateable
         World?.Enter(this);
         if (AttachToActor != null)
         {
-            AttachToActor.OnLeaveWorld += _attachedLeftWorldHandler;
+            AttachToActor.OnLeaveWorld += _attachedLeftWorldHandler ??= AttachToActor_OnLeaveWorld;
         }
     }
 
     public override void Destroy()
     {
         base.Destroy();
-        if (AttachToActor != null)
+        if (AttachToActor != null && _attachedLeftWorldHandler != null)
         {
             AttachToActor.OnLeaveWorld -= _attachedLeftWorldHandler;
         }
