@@ -18,6 +18,9 @@ public static class Program
     /// <summary>The compiler's start-up profile in the data folder: each start compiles ahead what the last one needed.</summary>
     public const string JitProfileFile = "Cache/startup.jitprofile";
 
+    /// <summary>What the main thread still compiled at the last start, compiled ahead by workers at the next.</summary>
+    public const string StartUpMethodsFile = "Cache/startup.methods";
+
     /// <summary>
     /// Runs the game; returns 0 on a clean exit, 1 when the window, the screenshot or a step of the script failed,
     /// 2 for bad arguments or a script that cannot be read.
@@ -55,6 +58,7 @@ public static class Program
             MaxFrames = arguments.Frames,
             ScreenshotPath = arguments.ScreenshotPath,
             JitProfile = JitProfileFile,
+            StartUpMethods = StartUpMethodsFile,
             EarlyAtlases = game ? Velmora.Client.GameShell.MainMenuAtlases : null,
         };
 

@@ -29,6 +29,7 @@ public sealed class RaylibHost : EngineHost
     private string? _requestedShot;
     private string? _shotThisFrame;
     private Action<bool>? _shotDone;
+    private readonly StartUpCompiling? _startUpCompiling;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -36,11 +37,12 @@ public sealed class RaylibHost : EngineHost
     {
     }
 
-    private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? Problem) setup)
+    private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? Problem, StartUpCompiling? Compiling) setup)
         : base(options, setup.Paths, CreateWriter(setup.LogFile), readPreferencesAhead: true)
     {
         _options = options;
         _logFile = setup.LogFile;
+        _startUpCompiling = setup.Compiling;
         if (setup.Problem != null)
         {
             EngineLog.LogWarning(setup.Problem);
@@ -208,7 +210,7 @@ public sealed class RaylibHost : EngineHost
         _logFile?.Dispose();
     }
 
-    private static (StoragePaths, LogFileWriter?, string?) Prepare(RaylibHostOptions options)
+    private static (StoragePaths, LogFileWriter?, string?, StartUpCompiling?) Prepare(RaylibHostOptions options)
     {
         // Before the first pictures are decoded: the thresholds decide which heap their pixels come from.
         if (options.ReturnFreedNativeMemory)
@@ -221,14 +223,17 @@ public sealed class RaylibHost : EngineHost
             options.DataFolderVariable);
         var paths = new StoragePaths(data, options.ContentFolder ?? StoragePaths.ResolveContentFolder());
         string? profileProblem = options.JitProfile == null ? null : StartJitProfile(Path.Combine(paths.PersistentDataFolder, options.JitProfile));
+        var compiling = options.StartUpMethods == null
+            ? null
+            : StartUpCompiling.Begin(Path.Combine(paths.PersistentDataFolder, options.StartUpMethods), StartUpCompiling.WorkersFor(Environment.ProcessorCount));
         if (options.LogFile == null)
         {
-            return (paths, null, profileProblem);
+            return (paths, null, profileProblem, compiling);
         }
 
         var file = LogFileWriter.TryOpen(Path.Combine(paths.PersistentDataFolder, options.LogFile), out string? problem);
         string? logProblem = problem == null ? null : $"The log file could not be opened: {problem}";
-        return (paths, file, logProblem == null ? profileProblem : profileProblem == null ? logProblem : logProblem + " " + profileProblem);
+        return (paths, file, logProblem == null ? profileProblem : profileProblem == null ? logProblem : logProblem + " " + profileProblem, compiling);
     }
 
     // Starts recording (and, when an earlier run left one, replaying) the compiler's profile: the runtime reads
@@ -252,6 +257,15 @@ public sealed class RaylibHost : EngineHost
 
     private protected override void EndJitProfile()
     {
+        if (_startUpCompiling != null)
+        {
+            EngineLog.Log($"The start-up's method list: {_startUpCompiling}.");
+            if (_startUpCompiling.End() is { } listProblem)
+            {
+                EngineLog.LogWarning(listProblem);
+            }
+        }
+
         if (_options.JitProfile == null)
         {
             return;

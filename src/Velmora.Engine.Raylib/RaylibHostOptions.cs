@@ -79,6 +79,13 @@ public sealed class RaylibHostOptions : EngineHostOptions
     public string? JitProfile { get; set; }
 
     /// <summary>
+    /// The list of methods the main thread still compiled itself during the last start-up, relative to the persistent
+    /// data folder (see <see cref="StartUpCompiling"/>); a few workers compile them ahead while the window opens. None
+    /// keeps no list.
+    /// </summary>
+    public string? StartUpMethods { get; set; }
+
+    /// <summary>
     /// Sprite atlases (content paths) whose pages are read and decoded on workers while the window opens, so that
     /// their first loads only put them on the device; none reads nothing ahead.
     /// </summary>

@@ -176,7 +176,10 @@ public sealed partial class GameApp : SceneSingleton<GameApp>
         if (!s_menuReported)
         {
             s_menuReported = true;
-            Logger.Info("Main menu after {0:F0} ms, working set {1:F0} MB", SinceProcessStart().TotalMilliseconds, Environment.WorkingSet / (1024.0 * 1024.0));
+            Logger.Info("Main menu after {0:F0} ms, working set {1:F0} MB; compiled on this thread: {2} methods in {3:F0} ms, on all: {4} in {5:F0} ms",
+                SinceProcessStart().TotalMilliseconds, Environment.WorkingSet / (1024.0 * 1024.0),
+                System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds,
+                System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds);
         }
     }
 

@@ -25,8 +25,7 @@ public class PowerCooldownBuff : CooldownBuff
     /// <summary>The name hash of the power whose cooldown this is.</summary>
     public int TargetPowerHash { get; }
 
-    public override bool IsSameTypeAs(Buff? otherBuff) =>
-        base.IsSameTypeAs(otherBuff) && otherBuff is PowerCooldownBuff other && other.TargetPowerHash == TargetPowerHash;
+    protected override bool IsSameKindAs(Buff otherBuff) => otherBuff is PowerCooldownBuff other && other.TargetPowerHash == TargetPowerHash;
 
     /// <summary>A cooldown of another power never outranks this one; see <see cref="CooldownBuff.CompareCooldowns"/>.</summary>
     public override int IsStrongerThan(Buff? otherBuff) =>

@@ -96,6 +96,32 @@ public sealed class ActorTests : WorldTestBase
         Assert.Equal(1f, actor.UnscaledRadius);
     }
 
+    // Each turn, also one to the angle faced already, gives the quaternion and direction of its own angle, with
+    // the turn event, and keeps the direction's height; the two zeros differ in the sign of the sines.
+    [Fact]
+    public void Every_turn_faces_its_own_angle_also_after_a_turn_to_another_or_to_the_same()
+    {
+        var actor = new TestActor(null) { Direction = new Vector3D(0, 7, 0) };
+        int turns = 0;
+        actor.RotationChanged += (_, _) => turns++;
+        float[] angles = { 1.25f, 1.25f, -2f, 0f, -0f, -0f, 0f, float.NaN, float.NaN, 1.25f, 3.5f };
+        foreach (float angle in angles)
+        {
+            actor.SetFacingRotation(angle);
+
+            string at = $"angle {angle} (turn {turns})";
+            Assert.True(Same((float)Math.Sin(angle * 0.5f), actor.RotationAxis.Y), at);
+            Assert.True(Same((float)Math.Cos(angle * 0.5f), actor.RotationW), at);
+            Assert.True(Same((float)Math.Sin(angle), actor.Direction.X), at);
+            Assert.True(Same((float)Math.Cos(angle), actor.Direction.Z), at);
+            Assert.Equal(7f, actor.Direction.Y);
+        }
+
+        Assert.Equal(angles.Length, turns);
+
+        static bool Same(float expected, float actual) => BitConverter.SingleToInt32Bits(expected) == BitConverter.SingleToInt32Bits(actual);
+    }
+
     [Fact]
     public void Changing_to_the_same_world_without_force_changes_nothing_not_even_the_position()
     {

@@ -10,6 +10,10 @@ public class QuadNode
 {
     private readonly QuadNode?[] _nodes = new QuadNode?[4];
     private ReadOnlyCollection<QuadNode?>? _nodesView;
+    private Rect _bounds;
+
+    // The children's bounds kept in the parent, so that a walk tests a child without reading the child itself.
+    private FourRects _childBounds;
 
     public QuadNode(Rect bounds)
     {
@@ -30,7 +34,15 @@ public class QuadNode
     /// <summary>The objects stored at this node itself, by id.</summary>
     public Dictionary<Guid, IQuadTreeObject> ContainedObjects { get; set; } = new();
 
-    public Rect Bounds { get; internal set; }
+    public Rect Bounds
+    {
+        get => _bounds;
+        internal set
+        {
+            _bounds = value;
+            Parent?.KeepChildBounds(this);
+        }
+    }
 
     public bool HasChildNodes => _nodes[0] != null;
 
@@ -49,12 +61,33 @@ public class QuadNode
             if (value != null)
             {
                 value.Parent = this;
+                _childBounds[(int)direction] = value.Bounds;
             }
         }
     }
 
     // Index-based access for the tree's walks, without the enum check.
     internal QuadNode? Child(int index) => _nodes[index];
+
+    // The bounds of the child in that slot, as the child holds them.
+    internal Rect ChildBounds(int index) => _childBounds[index];
+
+    private void KeepChildBounds(QuadNode child)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            if (ReferenceEquals(_nodes[i], child))
+            {
+                _childBounds[i] = child._bounds;
+            }
+        }
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct FourRects
+    {
+        private Rect _element0;
+    }
 
     internal void DetachChildren()
     {

@@ -74,7 +74,7 @@ public partial class QuadTree
             for (var i = 0; i < 4; i++)
             {
                 var child = node.Child(i);
-                if (child != null && shape.Intersects(child.Bounds))
+                if (child != null && shape.Intersects(node.ChildBounds(i)))
                 {
                     QueryInside(in shape, child, results);
                 }

@@ -15,6 +15,14 @@ public abstract partial class Actor
     private Rect _Bounds;
     private bool _BoundsDirty = true;
 
+    // The last facing angle's bits and its sines, for a turn to the angle the actor already faces.
+    private bool _facingKept;
+    private int _facingAngleBits;
+    private float _facingSinHalf;
+    private float _facingCosHalf;
+    private float _facingSin;
+    private float _facingCos;
+
     /// <summary>Half of the smaller scaled footprint side.</summary>
     public float Radius { get; private set; }
 
@@ -93,12 +101,24 @@ public abstract partial class Actor
     public void SetFacingRotation(float facingAngle)
     {
         // The rotation about the vertical axis, as Quaternion.FacingRotation makes it, without making one per turn.
-        float half = facingAngle * 0.5f;
-        RotationAxis = new Vector3D(0f, (float)Math.Sin(half), 0f);
-        RotationW = (float)Math.Cos(half);
+        // A fighter faces its target at the same angle step after step, so the sines of the last angle are kept.
+        int bits = BitConverter.SingleToInt32Bits(facingAngle);
+        if (!_facingKept || bits != _facingAngleBits)
+        {
+            float half = facingAngle * 0.5f;
+            _facingSinHalf = (float)Math.Sin(half);
+            _facingCosHalf = (float)Math.Cos(half);
+            _facingSin = (float)Math.Sin(facingAngle);
+            _facingCos = (float)Math.Cos(facingAngle);
+            _facingAngleBits = bits;
+            _facingKept = true;
+        }
+
+        RotationAxis = new Vector3D(0f, _facingSinHalf, 0f);
+        RotationW = _facingCosHalf;
         var direction = Direction;
-        direction.X = (float)Math.Sin(facingAngle);
-        direction.Z = (float)Math.Cos(facingAngle);
+        direction.X = _facingSin;
+        direction.Z = _facingCos;
         Direction = direction;
     }
 

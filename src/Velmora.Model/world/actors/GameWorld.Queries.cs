@@ -49,6 +49,9 @@ public partial class GameWorld
     /// </summary>
     public Dictionary<Guid, Actor>.ValueCollection Members => _Actors.Values;
 
+    /// <summary>Whether the actor itself is a member (not only another actor of its id).</summary>
+    public bool IsMember(Actor actor) => _Actors.TryGetValue(actor.DynamicID, out var member) && ReferenceEquals(member, actor);
+
     /// <summary>A new list of the items on the loot grid, in the grid's order.</summary>
     public List<Item> LootItems => new(_LootGrid.Items.Values);
 

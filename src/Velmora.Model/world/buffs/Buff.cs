@@ -102,8 +102,14 @@ public partial class Buff : PowerContext
     /// <summary>Whether the buff reports a change the buff bar should show; the manager asks after each step.</summary>
     public virtual bool HasChanged() => false;
 
-    /// <summary>Two buffs of the same type compete on a target, or stack; here: the same concrete class.</summary>
-    public virtual bool IsSameTypeAs(Buff? otherBuff) => otherBuff != null && otherBuff.GetType() == GetType();
+    /// <summary>
+    /// Two buffs of the same type compete on a target, or stack: the same concrete class, and of the same kind within it
+    /// (<see cref="IsSameKindAs"/>). Buffs of two classes are never of one type, which the buff step relies on.
+    /// </summary>
+    public bool IsSameTypeAs(Buff? otherBuff) => otherBuff != null && otherBuff.GetType() == GetType() && IsSameKindAs(otherBuff);
+
+    /// <summary>Whether a buff of this same class is of the same type as this one; here always.</summary>
+    protected virtual bool IsSameKindAs(Buff otherBuff) => true;
 
     /// <summary>Puts the effect on: the attributes go to the target and the stack count grows. False when already applied.</summary>
     public virtual bool Apply(bool replacedWeaker)

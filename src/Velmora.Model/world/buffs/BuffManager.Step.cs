@@ -13,6 +13,9 @@ public partial class BuffManager
     private readonly List<Buff> _leaders = new();
     private bool _stepping;
 
+    /// <summary>Makes the groups' step find the groups by comparing every buff with every other also where all are of distinct types.</summary>
+    internal bool CompareEveryBuff { get; set; }
+
     /// <summary>
     /// One world step for every buff, target by target over the targets present when the step starts. Each buff's
     /// own step runs first: a buff that ended is removed and reported. The empty entries are then dropped (a target
@@ -78,7 +81,7 @@ public partial class BuffManager
             }
         }
 
-        int dropped = list.RemoveAll(s_isEmpty);
+        int dropped = list.Contains(null) ? list.RemoveAll(s_isEmpty) : 0;
         if (list.Count == 0)
         {
             _BuffsByActor.Remove(target);
@@ -90,6 +93,12 @@ public partial class BuffManager
             SortByStrength(list);
         }
 
+        if (!CompareEveryBuff && AreAllOfDistinctTypes(list))
+        {
+            StepDistinctGroups(target, list, deltaTime, leaders);
+            return;
+        }
+
         leaders.Clear();
         foreach (var buff in list)
         {
@@ -99,13 +108,106 @@ public partial class BuffManager
             }
         }
 
-        foreach (var leader in leaders)
+        StepGroups(target, list, leaders, 0, deltaTime);
+    }
+
+    private void StepGroups(Actor target, List<Buff?> list, List<Buff> leaders, int first, double deltaTime)
+    {
+        for (int k = first; k < leaders.Count; k++)
         {
+            var leader = leaders[k];
             if (list.Contains(leader))
             {
                 StepGroup(target, list, leader, deltaTime);
             }
         }
+    }
+
+    // Every buff its own group, as most targets' buffs are (a hero's cooldowns, one of each skill): what the groups'
+    // step does then, without comparing every buff with every other three times over. Each buff is its group's
+    // leader; while the list stays as it was, an applied leader only works. Once a buff's work changed the list, the
+    // rest of its group and the groups after it take the full step.
+    private void StepDistinctGroups(Actor target, List<Buff?> list, double deltaTime, List<Buff> leaders)
+    {
+        int count = list.Count;
+        leaders.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            leaders.Add(list[i]!);
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            var leader = leaders[k];
+            if (!IsUnchanged(list, leaders))
+            {
+                StepGroups(target, list, leaders, k, deltaTime);
+                return;
+            }
+
+            if (!leader.IsApplied)
+            {
+                StepGroup(target, list, leader, deltaTime);
+                continue;
+            }
+
+            try
+            {
+                leader.DoWork(deltaTime);
+            }
+            catch (Exception exception)
+            {
+                TakeOutFaulty(target, list, leader, exception);
+            }
+
+            if (!IsUnchanged(list, leaders))
+            {
+                WorkGroup(target, list, leader, k + 1, deltaTime);
+            }
+        }
+    }
+
+    private static bool IsUnchanged(List<Buff?> list, List<Buff> leaders)
+    {
+        if (list.Count != leaders.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < leaders.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], leaders[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // No buff empty and no two of one type: buffs of two classes never are, so only those of one class are compared.
+    private static bool AreAllOfDistinctTypes(List<Buff?> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var buff = list[i];
+            if (buff == null)
+            {
+                return false;
+            }
+
+            var type = buff.GetType();
+            for (int j = 0; j < i; j++)
+            {
+                var earlier = list[j]!;
+                if (earlier.GetType() == type && (ReferenceEquals(earlier, buff) || earlier.IsSameTypeAs(buff) || buff.IsSameTypeAs(earlier)))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     private bool IsInAnyGroup(List<Buff> leaders, Buff buff)
@@ -150,7 +252,13 @@ public partial class BuffManager
             return;
         }
 
-        for (int i = 0; i < list.Count; i++)
+        WorkGroup(target, list, leader, 0, deltaTime);
+    }
+
+    // Every applied member of the leader's group from the given position on works once.
+    private void WorkGroup(Actor target, List<Buff?> list, Buff leader, int first, double deltaTime)
+    {
+        for (int i = first; i < list.Count; i++)
         {
             var member = list[i];
             if (member == null || !member.IsApplied || !(ReferenceEquals(member, leader) || member.IsSameTypeAs(leader)))

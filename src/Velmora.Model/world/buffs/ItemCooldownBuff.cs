@@ -25,8 +25,7 @@ public class ItemCooldownBuff : CooldownBuff
     /// <summary>The hash of the item definition whose use the buff blocks.</summary>
     public int TargetItemHash { get; set; }
 
-    public override bool IsSameTypeAs(Buff? otherBuff) =>
-        base.IsSameTypeAs(otherBuff) && otherBuff is ItemCooldownBuff other && other.TargetItemHash == TargetItemHash;
+    protected override bool IsSameKindAs(Buff otherBuff) => otherBuff is ItemCooldownBuff other && other.TargetItemHash == TargetItemHash;
 
     /// <summary>Cooldowns of different items are ordered by the item hashes; see <see cref="CooldownBuff.CompareCooldowns"/>.</summary>
     public override int IsStrongerThan(Buff? otherBuff) =>

@@ -183,9 +183,9 @@ public abstract partial class Living
         double maxLife = map[GameAttributes.Life_Max_Total];
         double maxMana = map[GameAttributes.Mana_Max_Total];
         double maxField = map[GameAttributes.ForceField_Max_Total];
-        ClampToMaximum(GameAttributes.Life_Current, maxLife);
-        ClampToMaximum(GameAttributes.Mana_Current, maxMana);
-        ClampToMaximum(GameAttributes.ForceField_Current, maxField);
+        CutToMaximum(GameAttributes.Life_Current, maxLife);
+        CutToMaximum(GameAttributes.Mana_Current, maxMana);
+        CutToMaximum(GameAttributes.ForceField_Current, maxField);
 
         double lifeRegen = map[GameAttributes.Life_Regen_Total];
         if (lifeRegen > 0)
@@ -210,12 +210,17 @@ public abstract partial class Living
     // stopping the step with an error; the current value comes back.
     private double ClampToMaximum(GameAttributeD resource, double max)
     {
+        CutToMaximum(resource, max);
+        return Math.Min(Attributes[resource], max);
+    }
+
+    // The cut alone, for the resource step, which reads the current values only where it needs them.
+    private void CutToMaximum(GameAttributeD resource, double max)
+    {
         double stored = Attributes[AttributeOrigin.Character, resource];
         if (stored > max && max >= 0)
         {
             Attributes[AttributeOrigin.Character, resource] = max;
         }
-
-        return Math.Min(Attributes[resource], max);
     }
 }

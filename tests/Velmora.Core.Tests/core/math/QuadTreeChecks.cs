@@ -60,6 +60,7 @@ internal static class QuadTreeChecks
         {
             var child = children[i]!;
             Assert.Same(node, child.Parent);
+            Assert.Equal(child.Bounds, node.ChildBounds(i));
             // An old root placed under a grown one may differ from its quadrant by rounding.
             Assert.Equal(quadrants[i].Item1, child.Bounds.X, 1e-9 * System.Math.Max(1, System.Math.Abs(b.X) + b.Width));
             Assert.Equal(quadrants[i].Item2, child.Bounds.Y, 1e-9 * System.Math.Max(1, System.Math.Abs(b.Y) + b.Height));

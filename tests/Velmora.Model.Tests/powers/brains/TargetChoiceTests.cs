@@ -133,8 +133,12 @@ public sealed class TargetChoiceTests : BrainTestBase
         Assert.Null(_hero.Brain!.GetNewTarget(1000, false));
     }
 
-    [Fact]
-    public void Random_crowds_with_ties_and_near_ties_get_the_target_the_rule_names_on_both_sides()
+    // Spread 1 packs the crowd into a few cells of the world's quad tree; 40 scatters it over many, so that the
+    // search around the seeker leaves most of them out.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(40f)]
+    public void Random_crowds_with_ties_and_near_ties_get_the_target_the_rule_names_on_both_sides(float spread)
     {
         int seed = Seeds.From("VELMORA_SEED", 1234);
         int rounds = Seeds.From("VELMORA_FUZZ_SIZE", 300);
@@ -152,7 +156,7 @@ public sealed class TargetChoiceTests : BrainTestBase
         {
             foreach (var actor in monsters.Concat<Actor>(heroes))
             {
-                actor.Position = RandomSpot(random);
+                actor.Position = RandomSpot(random) * spread;
                 actor.Attributes[AttributeOrigin.Character, GameAttributes.Dead] = random.Next(5) == 0 ? 1 : 0;
             }
 

@@ -1,0 +1,445 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using System.IO;
+using System.Linq;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Threading;
+
+namespace Velmora.Engine.Hosting;
+
+/// <summary>
+/// The methods the main thread had to compile itself during a start-up, kept in a file of the data folder and
+/// compiled ahead by a few workers at the next start, while the main thread sets the host up and waits for the
+/// window to open. The runtime's own start-up profile replays on one worker in the order it recorded and is caught up
+/// by the main thread within the first frames; this list holds only what the main thread still compiled with that
+/// profile, first-needed first, and is shared out so that the workers are through it before the first frame.
+/// <para>
+/// A list is recorded (by listening to the runtime's compile events) when there is none, when it was written for
+/// other builds of the assemblies it names, or when the last start still compiled many methods on the main thread;
+/// a recording is added to what the list held. A damaged file is ignored and written anew. Methods of generic types
+/// and generic methods are left out (a token does not name their instance, and the runtime does not compile the
+/// framework's generic code ahead for a caller's value types), as are those of assemblies made at run time. Recording needs the operating system's thread number of the main thread, which is read on Linux only;
+/// elsewhere a list is replayed but not recorded.
+/// </para>
+/// </summary>
+public sealed class StartUpCompiling
+{
+    private const string Header = "velmora start-up methods 1";
+    private const string RecordMark = "record";
+
+    // The main thread compiles some methods that no list can name (instances of generic code, the runtime's own
+    // stubs), a few hundred on this game's start; a start that compiled this many more than the list's recording
+    // left on the main thread records again.
+    internal const int RecordAgainAbove = 250;
+
+    private readonly string _path;
+    private readonly List<Entry> _entries;
+    private readonly int _unlistedAtRecording;
+    private readonly Recorder? _recorder;
+    private readonly long _mainThreadCompiledBefore;
+    private Thread[] _workers = Array.Empty<Thread>();
+    private int _compiled;
+    private int _failed;
+    private int _workersLeft;
+    private readonly long _begun = System.Diagnostics.Stopwatch.GetTimestamp();
+    private TimeSpan? _workersTook;
+    private bool _ended;
+
+    private StartUpCompiling(string path, List<Entry> entries, int unlistedAtRecording, bool record)
+    {
+        _path = path;
+        _entries = entries;
+        _unlistedAtRecording = unlistedAtRecording;
+        _mainThreadCompiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        if (record && MainOsThreadId() is { } thread)
+        {
+            _recorder = new Recorder(thread);
+        }
+    }
+
+    /// <summary>The methods the list named when it was read (those of assemblies that match it).</summary>
+    public int ListedMethods => _entries.Count;
+
+    /// <summary>How many of them the workers compiled so far, and how many could not be compiled ahead.</summary>
+    public int CompiledAhead => Volatile.Read(ref _compiled);
+
+    /// <inheritdoc cref="CompiledAhead"/>
+    public int FailedAhead => Volatile.Read(ref _failed);
+
+    /// <summary>How long the workers took from the list's read to the last of them finishing; null while they run.</summary>
+    public TimeSpan? WorkersTook => _workersLeft == 0 ? _workersTook : null;
+
+    /// <summary>Whether this start records what its main thread compiles.</summary>
+    public bool IsRecording => _recorder != null;
+
+    /// <summary>The compile events of the main thread the recording holds so far (they arrive a moment late).</summary>
+    internal int RecordedSoFar => _recorder?.Count ?? 0;
+
+    /// <summary>
+    /// Reads the list at <paramref name="path"/> and starts <paramref name="workers"/> threads on it; records this
+    /// start where the list is missing, stale or asks for it. Never throws for the file's sake: a list that cannot be
+    /// read is none. Call it on the main thread.
+    /// </summary>
+    public static StartUpCompiling Begin(string path, int workers)
+    {
+        var (entries, unlisted, record) = Read(path);
+        var compiling = new StartUpCompiling(path, entries, unlisted, record);
+        compiling.StartWorkers(Math.Max(1, workers));
+        return compiling;
+    }
+
+    /// <summary>The workers a machine of this many cores spares for the list: a third of them, one to four.</summary>
+    public static int WorkersFor(int processorCount) => Math.Clamp(processorCount / 3, 1, 4);
+
+    /// <summary>Waits for the workers (tests); true when they finished within the time.</summary>
+    public bool WaitForWorkers(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        foreach (var worker in _workers)
+        {
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !worker.Join(left))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Where the start-up ends (on the main thread): a recording is written, added to the list; a start that still
+    /// compiled many methods on the main thread marks the list for the next start to record. Later calls do nothing.
+    /// Returns a problem writing the file, or null.
+    /// </summary>
+    public string? End() => End(RecordAgainAbove);
+
+    internal string? End(int recordAgainAbove)
+    {
+        if (_ended)
+        {
+            return null;
+        }
+
+        _ended = true;
+        long compiledOnMain = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _mainThreadCompiledBefore;
+        try
+        {
+            if (_recorder != null)
+            {
+                var recorded = _recorder.Stop();
+                var (found, unlisted) = Resolve(recorded);
+                var merged = new List<Entry>(_entries);
+                var known = new HashSet<Entry>(_entries);
+                merged.AddRange(found.Where(known.Add));
+                Write(_path, merged, unlisted, record: false);
+            }
+            else if (compiledOnMain > _unlistedAtRecording + recordAgainAbove)
+            {
+                Write(_path, _entries, _unlistedAtRecording, record: true);
+            }
+
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return $"The start-up's method list '{_path}' could not be written: {exception.Message}";
+        }
+    }
+
+    private void StartWorkers(int count)
+    {
+        if (_entries.Count == 0)
+        {
+            return;
+        }
+
+        count = Math.Min(count, _entries.Count);
+        _workers = new Thread[count];
+        _workersLeft = count;
+        for (int i = 0; i < count; i++)
+        {
+            int first = i;
+            _workers[i] = new Thread(() => CompileEvery(first, count)) { IsBackground = true, Name = "Start-up compile " + (i + 1) };
+            _workers[i].Start();
+        }
+    }
+
+    // Worker i takes entries i, i + n, i + 2n...: the first-needed methods are compiled first, side by side.
+    private void CompileEvery(int first, int step)
+    {
+        for (int i = first; i < _entries.Count; i += step)
+        {
+            if (Prepare(_entries[i]))
+            {
+                Interlocked.Increment(ref _compiled);
+            }
+            else
+            {
+                Interlocked.Increment(ref _failed);
+            }
+        }
+
+        if (Interlocked.Decrement(ref _workersLeft) == 0)
+        {
+            _workersTook = System.Diagnostics.Stopwatch.GetElapsedTime(_begun);
+        }
+    }
+
+    /// <summary>A line for the log: what the workers compiled ahead and whether this start recorded.</summary>
+    public override string ToString() =>
+        $"{CompiledAhead} of {ListedMethods} listed methods compiled ahead{(FailedAhead > 0 ? $" ({FailedAhead} could not be)" : string.Empty)}"
+        + (WorkersTook is { } took ? $" in {took.TotalMilliseconds:F0} ms" : ", the workers still at it")
+        + (IsRecording ? "; this start was recorded" : string.Empty);
+
+    private static bool Prepare(Entry entry)
+    {
+        try
+        {
+            if (entry.Module.ResolveMethod(entry.Token) is not { } method || method.ContainsGenericParameters || method.IsAbstract)
+            {
+                return false;
+            }
+
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return true;
+        }
+        catch (Exception exception) when (exception is ArgumentException or MemberAccessException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or FileNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A method of a loaded module by its metadata token.</summary>
+    internal readonly record struct Entry(Module Module, int Token);
+
+    // The file: the header (with "record" appended when the next start should record), the main thread's unlisted
+    // count at the recording, then the methods in the order the main thread needed them, each as "<assembly's number>
+    // <token in hex>"; an assembly is named by an "assembly <module version id> <full name>" line before its first.
+    internal static void Write(string path, IReadOnlyList<Entry> entries, int unlisted, bool record)
+    {
+        var modules = new List<Module>();
+        var index = new Dictionary<Module, int>();
+        var lines = new List<string> { record ? Header + " " + RecordMark : Header, "unlisted " + unlisted.ToString(CultureInfo.InvariantCulture) };
+        foreach (var entry in entries)
+        {
+            if (!index.TryGetValue(entry.Module, out int number))
+            {
+                number = modules.Count;
+                index.Add(entry.Module, number);
+                modules.Add(entry.Module);
+                lines.Add($"assembly {entry.Module.ModuleVersionId:N} {entry.Module.Assembly.FullName}");
+            }
+
+            lines.Add($"{number} {entry.Token:x8}");
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        string temporary = path + ".new";
+        File.WriteAllLines(temporary, lines);
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    internal static (List<Entry> Entries, int Unlisted, bool Record) Read(string path)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return (new List<Entry>(), 0, true);
+        }
+
+        if (lines.Length < 2 || !lines[0].StartsWith(Header, StringComparison.Ordinal)
+            || !lines[1].StartsWith("unlisted ", StringComparison.Ordinal)
+            || !int.TryParse(lines[1].AsSpan(9), NumberStyles.None, CultureInfo.InvariantCulture, out int unlisted))
+        {
+            return (new List<Entry>(), 0, true);
+        }
+
+        bool record = lines[0].Length > Header.Length && lines[0].AsSpan(Header.Length).Trim().SequenceEqual(RecordMark);
+        var modules = new List<Module?>();
+        var entries = new List<Entry>();
+        bool stale = false;
+        for (int i = 2; i < lines.Length; i++)
+        {
+            string line = lines[i];
+            if (line.StartsWith("assembly ", StringComparison.Ordinal))
+            {
+                var module = LoadModule(line);
+                stale |= module == null;
+                modules.Add(module);
+                continue;
+            }
+
+            int space = line.IndexOf(' ');
+            if (space <= 0
+                || !int.TryParse(line.AsSpan(0, space), NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number >= modules.Count
+                || !int.TryParse(line.AsSpan(space + 1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int token))
+            {
+                return (new List<Entry>(), 0, true);
+            }
+
+            if (modules[number] is { } known)
+            {
+                entries.Add(new Entry(known, token));
+            }
+        }
+
+        return (entries, unlisted, record || stale);
+    }
+
+    // The assembly the line names, when it loads and is the build the list was written for.
+    private static Module? LoadModule(string line)
+    {
+        var parts = line.Split(' ', 3);
+        if (parts.Length < 3 || !Guid.TryParseExact(parts[1], "N", out var version))
+        {
+            return null;
+        }
+
+        try
+        {
+            var module = Assembly.Load(new AssemblyName(parts[2])).ManifestModule;
+            return module.ModuleVersionId == version ? module : null;
+        }
+        catch (Exception exception) when (exception is IOException or BadImageFormatException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    // The recorded (type, token) pairs as methods of loaded modules; the count of those no token names.
+    private static (List<Entry> Found, int Unlisted) Resolve(IReadOnlyList<(string TypeName, int Token)> recorded)
+    {
+        // The game's own assemblies first: most of what the main thread compiles is theirs.
+        string runtimeFolder = Path.GetDirectoryName(typeof(object).Assembly.Location) ?? string.Empty;
+        var assemblies = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic)
+            .OrderBy(a => runtimeFolder.Length > 0 && a.Location.StartsWith(runtimeFolder, StringComparison.Ordinal)).ToArray();
+        var types = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        var found = new List<Entry>();
+        int unlisted = 0;
+        foreach (var (typeName, token) in recorded)
+        {
+            if (!types.TryGetValue(typeName, out var type))
+            {
+                type = typeName.Contains('[') || typeName.Contains('`') ? null : assemblies.Select(a => a.GetType(typeName, throwOnError: false)).FirstOrDefault(t => t != null);
+                types.Add(typeName, type);
+            }
+
+            if (type != null && IsListable(type.Module, token, type))
+            {
+                found.Add(new Entry(type.Module, token));
+            }
+            else
+            {
+                unlisted++;
+            }
+        }
+
+        return (found, unlisted);
+    }
+
+    private static bool IsListable(Module module, int token, Type type)
+    {
+        try
+        {
+            return module.ResolveMethod(token) is { } method && method.DeclaringType == type && !method.ContainsGenericParameters && !method.IsAbstract;
+        }
+        catch (Exception exception) when (exception is ArgumentException or BadImageFormatException or TypeLoadException)
+        {
+            return false;
+        }
+    }
+
+    private static long? MainOsThreadId()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        try
+        {
+            return gettid();
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "gettid")]
+    private static extern int gettid();
+
+    // Listens to the runtime's compile events and keeps those of one thread, in order.
+    private sealed class Recorder : EventListener
+    {
+        private readonly List<(string TypeName, int Token)> _methods = new();
+        private long _thread;
+        private bool _stopped;
+
+        public Recorder(long thread)
+        {
+            // Events can arrive before the constructor has run its body (the runtime's source is made in the base).
+            Volatile.Write(ref _thread, thread);
+        }
+
+        public int Count
+        {
+            get
+            {
+                lock (_methods)
+                {
+                    return _methods.Count;
+                }
+            }
+        }
+
+        public IReadOnlyList<(string TypeName, int Token)> Stop()
+        {
+            lock (_methods)
+            {
+                _stopped = true;
+            }
+
+            Dispose();
+            lock (_methods)
+            {
+                return _methods.ToArray();
+            }
+        }
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                // The compiler's verbose method events.
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x10);
+            }
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName != "MethodJittingStarted_V1" || e.OSThreadId != Volatile.Read(ref _thread)
+                || e.Payload is not { Count: > 5 } payload || payload[2] is not uint token || payload[4] is not string typeName)
+            {
+                return;
+            }
+
+            lock (_methods)
+            {
+                if (!_stopped)
+                {
+                    _methods.Add((typeName, unchecked((int)token)));
+                }
+            }
+        }
+    }
+}
