@@ -19,7 +19,9 @@ namespace Velmora.Bench.Powers;
 /// baseline is the same world with the heroes fighting by their basic attacks alone. The slowest single step of each
 /// is printed at the end, against the goal of one millisecond, by the wall clock and by the thread's own time, with the
 /// collections that fell in the measured steps. As a dungeon's build does, the setup first compiles the attribute
-/// formulas and the step's code, so that the steps measure the fight and not the first call of a rare path.
+/// formulas and the step's code, so that the steps measure the fight and not the first call of a rare path; and as a
+/// dungeon's scene load does once the level stands, it moves what the set-up and the warm-up made out of the young
+/// generations, so that the first collection in the measured steps does not copy the whole arena.
 /// The world steps every actor once for each hero within 60 units of it, so the heroes stand 150 apart and each pack
 /// is stepped once, as 50 heroes' fights are. The crowded case keeps them 30 apart, where every actor is stepped once
 /// for each of the nine or so heroes around it.
@@ -65,6 +67,7 @@ public class ClassSkillStepBenchmarks
             throw new InvalidOperationException($"The heroes did not fight: {_skills.SkillHits} skill hits, {_basic.Hits} basic hits.");
         }
 
+        LevelBuilder.SettleBuiltLevel();
         _skills.ResetSlowest();
         _basic.ResetSlowest();
         _crowded.ResetSlowest();
@@ -122,6 +125,7 @@ public class ClassSkillStepBenchmarks
             arena.Step();
         }
 
+        LevelBuilder.SettleBuiltLevel();
         arena.ResetSlowest();
         arena.Tracing = true;
         using var jit = new JitListener();

@@ -496,7 +496,7 @@ public partial class GameAttributeMap
         {
             if (_attributeValues[slot] is { } layer && !IsExcluded(excludedOrigins, slot))
             {
-                targetMap._attributeValues[slot] = layer.Clone();
+                targetMap.OwnLayers()[slot] = layer.Clone();
             }
         }
 

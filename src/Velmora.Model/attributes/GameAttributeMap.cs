@@ -32,8 +32,13 @@ public partial class GameAttributeMap
 
     private readonly IAttributeHolder? _parent;
 
-    // Scalar layers by slot (origin + 1); a slot's table is created on the first write to that origin.
-    private readonly AttributeValueTable?[] _attributeValues;
+    // Never written: a map replaces it with slots of its own before it stores its first layer. Many maps of the world
+    // step (effects, most projectiles) are only ever read.
+    private static readonly AttributeValueTable?[] s_noLayers = new AttributeValueTable?[s_numAttributeOrigins];
+
+    // Scalar layers by slot (origin + 1); a slot's table is created on the first write to that origin. Until the first
+    // write the slots are the shared empty ones.
+    private AttributeValueTable?[] _attributeValues;
 
     // List layers by slot, indexed by the attribute's position among the list attributes; created lazily. Until the
     // first list write the slots are the shared empty ones: items and affixes never store a list.
@@ -77,7 +82,7 @@ public partial class GameAttributeMap
 
     public GameAttributeMap()
     {
-        _attributeValues = new AttributeValueTable?[s_numAttributeOrigins];
+        _attributeValues = s_noLayers;
         _attributeDoubleArrayValues = s_noListLayers;
         _cachedAttributeValues = new AttributeValueTable?[s_numAttributeOrigins];
         _cachedAllValues = new AttributeValueTable(s_attributeCount);
@@ -202,7 +207,17 @@ public partial class GameAttributeMap
 
     private static AttributeOrigin OriginOf(int slot) => (AttributeOrigin)(slot - 1);
 
-    private AttributeValueTable LayerAt(int slot) => _attributeValues[slot] ??= NewTable();
+    private AttributeValueTable LayerAt(int slot) => OwnLayers()[slot] ??= NewTable();
+
+    private AttributeValueTable?[] OwnLayers()
+    {
+        if (ReferenceEquals(_attributeValues, s_noLayers))
+        {
+            _attributeValues = new AttributeValueTable?[s_numAttributeOrigins];
+        }
+
+        return _attributeValues;
+    }
 
     private AttributeValueTable CacheAt(int slot) => _cachedAttributeValues[slot] ??= NewTable();
 

@@ -23,7 +23,10 @@ public abstract class ActionTimedSkill : Skill, IGameAttributeSubscriber
     {
     }
 
-    /// <summary>A timer of one action in this world; none when the action speed is 0 or less.</summary>
+    /// <summary>
+    /// A timer of one action in this world, the last one started over when no run of the skill holds it; none when the
+    /// action speed is 0 or less.
+    /// </summary>
     public override TickTimer? GetContactDelay()
     {
         double seconds = GetActionSpeed(out _ActionSpeedDependencies);
@@ -37,7 +40,10 @@ public abstract class ActionTimedSkill : Skill, IGameAttributeSubscriber
             SubscribeTo(user.Attributes, dependencies);
         }
 
-        var timer = new SecondsTickTimer(World, seconds);
+        // The last delay starts over when no run of this skill is listed any more (only a listed run holds it); a
+        // second run while one goes on gets a timer of its own.
+        var last = World is { } world && !world.PowerManager.IsRunning(this) ? ContactDelayTimer : null;
+        var timer = TickTimer.WaitSecondsAgain(last, World, seconds);
         ContactDelayTimer = timer;
         _timedActionLength = seconds;
         return timer;

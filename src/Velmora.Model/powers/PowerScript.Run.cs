@@ -68,11 +68,14 @@ public abstract partial class PowerScript
         replacement();
     }
 
+    // One timer waits both halves: the second starts over from where the first ended, as a new timer would. Only the
+    // power manager reads a run's waits, and it is done with the first half when it asks for the second.
     private IEnumerator<TickTimer?> BodyAfter(TickTimer contactDelay)
     {
-        yield return WaitSeconds(contactDelay.TimeoutDuration * 0.5);
+        var half = WaitSeconds(contactDelay.TimeoutDuration * 0.5);
+        yield return half;
         PlayEffect(HalfContactEffectGroupHash, HalfContactEffectSoundChannel, (float)(contactDelay.TimeoutDuration * 0.5));
-        yield return WaitSeconds(contactDelay.TimeoutDuration * 0.5);
+        yield return TickTimer.WaitSecondsAgain(half, World, contactDelay.TimeoutDuration * 0.5);
         PlayEffect(FullContactEffectGroupHash, FullContactEffectSoundChannel, -1);
         using var body = Main();
         while (body.MoveNext())

@@ -30,6 +30,33 @@ public class AttributeMapWriteTests
         Assert.Same(_holder, subscriber.LastParent);
     }
 
+    // Maps that were only ever read share their empty layer slots; the first layer a map stores, by a write or by a
+    // copy into it, must be its own.
+    [Theory]
+    [InlineData("write")]
+    [InlineData("copy")]
+    public void The_first_layer_stored_in_a_map_stays_its_own(string how)
+    {
+        var readOnly = new TestHolder();
+        var written = new TestHolder();
+        Assert.Equal(0, readOnly.Attributes[GameAttributes.Strength_Allocated]);
+        Assert.Equal(0, written.Attributes[GameAttributes.Strength_Allocated]);
+        if (how == "write")
+        {
+            written.Attributes[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 7;
+        }
+        else
+        {
+            Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 7;
+            Map.CopyValuesTo(written, null);
+        }
+
+        Assert.Equal(7, written.Attributes[AttributeOrigin.Character, GameAttributes.Strength_Allocated]);
+        Assert.Equal(0, readOnly.Attributes[AttributeOrigin.Character, GameAttributes.Strength_Allocated]);
+        Assert.Equal(0, new TestHolder().Attributes[AttributeOrigin.Character, GameAttributes.Strength_Allocated]);
+        Assert.False(new TestHolder().Attributes.HasStoredValue(AttributeOrigin.Character, GameAttributes.Strength_Allocated));
+    }
+
     [Fact]
     public void NaN_is_stored_as_zero_and_always_raises_the_event()
     {

@@ -146,6 +146,33 @@ public sealed class SkillTests : PowerTestBase
         Assert.Equal(start, delay.StartTick);
     }
 
+    // The delay object is started over for a new run once no run holds it; a run that starts while another waits
+    // must not move the other's delay, and each body comes one action after its own start.
+    [Fact]
+    public void Overlapping_runs_of_a_timed_skill_each_wait_one_action_from_their_own_start()
+    {
+        var swing = new TimedProbe(AddPowerDefinition(0x11, "Swing", tags: Ids(0x40)));
+        SetAttackSpeed(_hero, 1);
+        int start = Clock.TickCounter;
+
+        World.PowerManager.RunPower(_hero, swing);
+        var first = swing.ContactDelay!;
+        Steps(30);
+        World.PowerManager.RunPower(_hero, swing, null, null, false);
+        Assert.Equal(start + 60, first.TimeoutTick);
+        Assert.Equal(start + 90, swing.ContactDelay!.TimeoutTick);
+        Steps(70);
+        Assert.Equal(new[] { start + 60, start + 90 }, swing.BodyTicks);
+        Assert.False(World.PowerManager.IsRunning(swing));
+
+        int again = Clock.TickCounter;
+        World.PowerManager.RunPower(_hero, swing);
+        Assert.Equal(again, swing.ContactDelay!.StartTick);
+        Assert.Equal(again + 60, swing.ContactDelay.TimeoutTick);
+        Steps(60);
+        Assert.Equal(new[] { start + 60, start + 90, again + 60 }, swing.BodyTicks);
+    }
+
     [Fact]
     public void A_timed_skill_without_an_action_speed_has_no_contact_delay()
     {
@@ -293,12 +320,16 @@ public sealed class SkillTests : PowerTestBase
 
         public TickTimer? ContactDelay => ContactDelayTimer;
 
+        /// <summary>The ticks at which a run's body began.</summary>
+        public List<int> BodyTicks { get; } = new();
+
         public override bool RequiresTarget => false;
 
         public override bool AbortsCurrentAbility => false;
 
         protected override IEnumerator<TickTimer?> Perform()
         {
+            BodyTicks.Add(GameEngine.Instance.TickCounter);
             yield break;
         }
     }

@@ -232,7 +232,7 @@ public partial class QuadTree
         var centerX = (float)(bounds.X + (bounds.Width * 0.5));
         var centerY = (float)(bounds.Y + (bounds.Height * 0.5));
         var corner = new Vector2F((float)(centerX - (size.Width * 0.5)), (float)(centerY - (size.Height * 0.5)));
-        return new QuadNode(new Rect(corner, size));
+        return MakeNode(new Rect(corner, size));
     }
 
     // Doubles the root towards the new bounds' lower corner; the insertion loop repeats until they fit.
@@ -244,7 +244,7 @@ public partial class QuadTree
         var growsSouth = bounds.Y < newChildBounds.Y;
         var newX = growsEast ? bounds.X : bounds.X - bounds.Width;
         var newY = growsSouth ? bounds.Y : bounds.Y - bounds.Height;
-        var newRoot = new QuadNode(newX, newY, bounds.Width * 2d, bounds.Height * 2d);
+        var newRoot = MakeNode(new Rect(newX, newY, bounds.Width * 2d, bounds.Height * 2d));
         SetupChildNodes(newRoot);
 
         var slot = (growsEast, growsSouth) switch
@@ -341,7 +341,17 @@ public partial class QuadTree
             return spare;
         }
 
-        return new QuadNode(bounds);
+        return MakeNode(bounds);
+    }
+
+    // A node's map is made with room for a full leaf. Grown one object at a time it would be made three times over
+    // (for 3, 7 and 17 objects), and the spare nodes that splits hand out again fill their maps for the first time
+    // all through a level's first minutes, while the world steps: each of those arrays lives as long as its node.
+    private QuadNode MakeNode(Rect bounds)
+    {
+        var node = new QuadNode(bounds);
+        node.ContainedObjects.EnsureCapacity(MaximumObjectsPerLeaf);
+        return node;
     }
 
     // The children of a node whose objects were all pulled up: detached, and kept for the next split.

@@ -18,7 +18,8 @@ public partial class WeightedActionBrain : Brain
 {
     private const int HistoryLength = 10;
 
-    private readonly List<PowerAction> _ActionHistory = new();
+    // Room for the one action added before the oldest goes: a list left to grow would make its array three times.
+    private readonly List<PowerAction> _ActionHistory = new(HistoryLength + 1);
     private readonly DynamicWeightedRandomizer<int> _WeightedActorPowers;
     private readonly Dictionary<Guid, int> _PowerIdToHashMap = new();
     private double _TickCounter;

@@ -10,13 +10,16 @@ namespace Game;
 /// </summary>
 public class EffectActor : Actor, IUpdateable
 {
-    private readonly EventHandler<GameWorld> _attachedLeftWorldHandler;
+    // Made when the effect first follows an actor; the same object is removed again.
+    private EventHandler<GameWorld>? _attachedLeftWorldHandler;
     private TickTimer? _UpdateTimer;
 
+    // Made on first use: a hit's flash and most effects never read or write an attribute in their life.
+    private GameAttributeMap? _attributes;
+
     public EffectActor(PowerContext context, int templateHash, Vector3D position)
-        : base(RequireContext(context).World, null, templateHash)
+        : base(RequireContext(context).World, templateHash)
     {
-        _attachedLeftWorldHandler = AttachToActor_OnLeaveWorld;
         DoUpdate = true;
         DestroyOnEnd = true;
         Context = context;
@@ -27,6 +30,8 @@ public class EffectActor : Actor, IUpdateable
     }
 
     public override ActorType ActorType => ActorType.ClientEffect;
+
+    public override GameAttributeMap Attributes => _attributes ??= new GameAttributeMap(this, GameAttributes.Attributes);
 
     /// <summary>The power or buff that made the effect.</summary>
     public PowerContext Context { get; }
@@ -62,14 +67,14 @@ public class EffectActor : Actor, IUpdateable
         World?.Enter(this);
         if (AttachToActor != null)
         {
-            AttachToActor.OnLeaveWorld += _attachedLeftWorldHandler;
+            AttachToActor.OnLeaveWorld += _attachedLeftWorldHandler ??= AttachToActor_OnLeaveWorld;
         }
     }
 
     public override void Destroy()
     {
         base.Destroy();
-        if (AttachToActor != null)
+        if (AttachToActor != null && _attachedLeftWorldHandler != null)
         {
             AttachToActor.OnLeaveWorld -= _attachedLeftWorldHandler;
         }
@@ -102,7 +107,7 @@ public class EffectActor : Actor, IUpdateable
             OnUpdate();
         }
 
-        _UpdateTimer = UpdateDelay > 0 ? new SecondsTickTimer(Context.World, UpdateDelay) : null;
+        _UpdateTimer = UpdateDelay > 0 ? TickTimer.WaitSecondsAgain(_UpdateTimer, Context.World, UpdateDelay) : null;
     }
 
     private static PowerContext RequireContext(PowerContext context)

@@ -360,6 +360,32 @@ public class QuadTreeTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // The nodes of a merge wait for the next split. The split down to the other corner of the same edge hands out
+    // nodes that held nothing on the way down to the first corner: filled for the first time, their maps already
+    // have room for a full leaf.
+    [Fact]
+    public void Spare_nodes_take_a_full_leaf_without_allocating()
+    {
+        var (tree, _, corner) = DeepCornerTree();
+        int nodes = tree.GetQuadNodeCount();
+        foreach (var actor in corner)
+        {
+            tree.Remove(actor);
+        }
+
+        var otherCorner = Enumerable.Range(0, 9).Select(i => TestActor.At(39.7 - (i * 0.4), 0.3, 0.2, 0.2)).ToList();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var actor in otherCorner)
+        {
+            tree.Insert(actor);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(nodes, tree.GetQuadNodeCount());
+        Assert.Equal(10, tree.GetTotalObjectCount());
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Bad_leaf_size_is_refused()
     {
