@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Collections.ObjectModel;
 using Common.Types.Math;
 
 namespace Common.Types;
@@ -8,12 +7,12 @@ namespace Common.Types;
 /// <summary>One cell of a <see cref="QuadTree"/>: either four children or none, and the objects stored at the cell itself.</summary>
 public class QuadNode
 {
-    private readonly QuadNode?[] _nodes = new QuadNode?[4];
-    private ReadOnlyCollection<QuadNode?>? _nodesView;
-    private Rect _bounds;
-
-    // The children's bounds kept in the parent, so that a walk tests a child without reading the child itself.
+    // The children and their bounds are kept in the node itself, beside its object count, so that a walk that
+    // passes a node, as most nodes a query meets are passed, reads the node alone.
+    private FourNodes _nodes;
     private FourRects _childBounds;
+    private Rect _bounds;
+    private IReadOnlyList<QuadNode?>? _nodesView;
 
     public QuadNode(Rect bounds)
     {
@@ -29,10 +28,13 @@ public class QuadNode
     public QuadNode? Parent { get; internal set; }
 
     /// <summary>The children in <see cref="Direction"/> order, empty slots included.</summary>
-    public IReadOnlyList<QuadNode?> Nodes => _nodesView ??= new ReadOnlyCollection<QuadNode?>(_nodes);
+    public IReadOnlyList<QuadNode?> Nodes => _nodesView ??= new ChildList(this);
 
-    /// <summary>The objects stored at this node itself, by id.</summary>
-    public Dictionary<Guid, IQuadTreeObject> ContainedObjects { get; set; } = new();
+    /// <summary>The objects stored at this node itself, by id. The tree's own: it changes them, and counts them in <see cref="ObjectCount"/>.</summary>
+    public Dictionary<Guid, IQuadTreeObject> ContainedObjects { get; } = new();
+
+    /// <summary>How many objects the node itself stores, as the tree counted them on storing and unstoring.</summary>
+    internal int ObjectCount { get; set; }
 
     public Rect Bounds
     {
@@ -87,6 +89,37 @@ public class QuadNode
     private struct FourRects
     {
         private Rect _element0;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct FourNodes
+    {
+        private QuadNode? _element0;
+    }
+
+    // The live view of the four slots.
+    private sealed class ChildList : IReadOnlyList<QuadNode?>
+    {
+        private readonly QuadNode _node;
+
+        public ChildList(QuadNode node)
+        {
+            _node = node;
+        }
+
+        public int Count => 4;
+
+        public QuadNode? this[int index] => (uint)index < 4u ? _node._nodes[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<QuadNode?> GetEnumerator()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                yield return _node._nodes[i];
+            }
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
     internal void DetachChildren()

@@ -42,10 +42,9 @@ public partial class QuadTree
     private static void VisitNear<TVisitor>(QuadNode node, double x, double y, ref TVisitor visitor)
         where TVisitor : struct, INearVisitor
     {
-        var contained = node.ContainedObjects;
-        if (contained.Count != 0)
+        if (node.ObjectCount != 0)
         {
-            foreach (var candidate in contained.Values)
+            foreach (var candidate in node.ContainedObjects.Values)
             {
                 visitor.Visit(candidate);
             }

@@ -57,10 +57,9 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
         where TShape : struct, IQueryShape
     {
-        var contained = node.ContainedObjects;
-        if (contained.Count != 0)
+        if (node.ObjectCount != 0)
         {
-            foreach (var candidate in contained.Values)
+            foreach (var candidate in node.ContainedObjects.Values)
             {
                 if (shape.Intersects(candidate.Bounds) && candidate is T typed)
                 {

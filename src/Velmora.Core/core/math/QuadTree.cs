@@ -369,12 +369,17 @@ public partial class QuadTree
     private void AddObjectToNode(QuadNode node, IQuadTreeObject @object)
     {
         node.ContainedObjects.Add(@object.DynamicID, @object);
+        node.ObjectCount++;
         _objectToNodeLookup[@object] = node;
     }
 
     private void RemoveObjectFromNode(IQuadTreeObject @object, QuadNode node)
     {
-        node.ContainedObjects.Remove(@object.DynamicID);
+        if (node.ContainedObjects.Remove(@object.DynamicID))
+        {
+            node.ObjectCount--;
+        }
+
         _objectToNodeLookup.Remove(@object);
     }
 
@@ -474,10 +479,12 @@ public partial class QuadTree
         foreach (var contained in from.ContainedObjects.Values)
         {
             into.ContainedObjects.Add(contained.DynamicID, contained);
+            into.ObjectCount++;
             _objectToNodeLookup[contained] = into;
         }
 
         from.ContainedObjects.Clear();
+        from.ObjectCount = 0;
         if (from.HasChildNodes)
         {
             for (var i = 0; i < 4; i++)

@@ -31,6 +31,7 @@ internal static class QuadTreeChecks
         var children = node.Nodes;
         Assert.Equal(4, children.Count);
         var present = children.Count(c => c != null);
+        Assert.Equal(node.ContainedObjects.Count, node.ObjectCount);
         Assert.True(present == 0 || present == 4, "a node has some but not all children");
 
         foreach (var (id, contained) in node.ContainedObjects)
