@@ -5,13 +5,18 @@ using System.IO;
 using System.Reflection;
 using Shared.Core;
 using Velmora.App.Scripting;
+using Velmora.Engine.Hosting;
 using Velmora.Engine.Hosting.Raylib;
+using Velmora.Engine.Storage;
 
 namespace Velmora.App;
 
 /// <summary>The game's entry point: opens the window and runs the frame loop until the window closes.</summary>
 public static class Program
 {
+    /// <summary>The name of the game's folders (the persistent data folder's last part).</summary>
+    public const string ApplicationName = "Velmora";
+
     /// <summary>The environment variable that moves the persistent data folder (tests and portable installs).</summary>
     public const string DataFolderVariable = "VELMORA_DATA_DIR";
 
@@ -34,6 +39,15 @@ public static class Program
             return 2;
         }
 
+        // Before the game's start-up is compiled: a few workers compile what the last start's main thread compiled
+        // itself, in the order it needed it, and keep ahead of this thread from here on.
+        bool game = arguments.ViewPage == null && !arguments.UiDemo;
+        var startUp = game
+            ? StartUpCompiling.Begin(
+                Path.Combine(StoragePaths.ResolvePersistentDataFolder(ApplicationName, DataFolderVariable), StartUpMethodsFile),
+                StartUpCompiling.WorkersFor(Environment.ProcessorCount))
+            : null;
+
         IReadOnlyList<ScriptStep>? steps = null;
         if (arguments.ScriptPath != null && !TryReadScript(arguments.ScriptPath, out steps))
         {
@@ -41,7 +55,6 @@ public static class Program
         }
 
         CoreEngineBinding.Install();
-        bool game = arguments.ViewPage == null && !arguments.UiDemo;
         if (game)
         {
             _ = Velmora.Client.GameShell.WarmUp();
@@ -50,7 +63,7 @@ public static class Program
 
         var options = new RaylibHostOptions
         {
-            ApplicationName = "Velmora",
+            ApplicationName = ApplicationName,
             DataFolderVariable = DataFolderVariable,
             Title = "Velmora",
             Width = 1280,
@@ -58,7 +71,7 @@ public static class Program
             MaxFrames = arguments.Frames,
             ScreenshotPath = arguments.ScreenshotPath,
             JitProfile = JitProfileFile,
-            StartUpMethods = StartUpMethodsFile,
+            StartUpCompiling = startUp,
             EarlyAtlases = game ? Velmora.Client.GameShell.MainMenuAtlases : null,
         };
 

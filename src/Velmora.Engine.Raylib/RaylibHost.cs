@@ -37,12 +37,12 @@ public sealed class RaylibHost : EngineHost
     {
     }
 
-    private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? Problem, StartUpCompiling? Compiling) setup)
+    private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? Problem) setup)
         : base(options, setup.Paths, CreateWriter(setup.LogFile), readPreferencesAhead: true)
     {
         _options = options;
         _logFile = setup.LogFile;
-        _startUpCompiling = setup.Compiling;
+        _startUpCompiling = options.StartUpCompiling;
         if (setup.Problem != null)
         {
             EngineLog.LogWarning(setup.Problem);
@@ -210,7 +210,7 @@ public sealed class RaylibHost : EngineHost
         _logFile?.Dispose();
     }
 
-    private static (StoragePaths, LogFileWriter?, string?, StartUpCompiling?) Prepare(RaylibHostOptions options)
+    private static (StoragePaths, LogFileWriter?, string?) Prepare(RaylibHostOptions options)
     {
         // Before the first pictures are decoded: the thresholds decide which heap their pixels come from.
         if (options.ReturnFreedNativeMemory)
@@ -223,17 +223,14 @@ public sealed class RaylibHost : EngineHost
             options.DataFolderVariable);
         var paths = new StoragePaths(data, options.ContentFolder ?? StoragePaths.ResolveContentFolder());
         string? profileProblem = options.JitProfile == null ? null : StartJitProfile(Path.Combine(paths.PersistentDataFolder, options.JitProfile));
-        var compiling = options.StartUpMethods == null
-            ? null
-            : StartUpCompiling.Begin(Path.Combine(paths.PersistentDataFolder, options.StartUpMethods), StartUpCompiling.WorkersFor(Environment.ProcessorCount));
         if (options.LogFile == null)
         {
-            return (paths, null, profileProblem, compiling);
+            return (paths, null, profileProblem);
         }
 
         var file = LogFileWriter.TryOpen(Path.Combine(paths.PersistentDataFolder, options.LogFile), out string? problem);
         string? logProblem = problem == null ? null : $"The log file could not be opened: {problem}";
-        return (paths, file, logProblem == null ? profileProblem : profileProblem == null ? logProblem : logProblem + " " + profileProblem, compiling);
+        return (paths, file, logProblem == null ? profileProblem : profileProblem == null ? logProblem : logProblem + " " + profileProblem);
     }
 
     // Starts recording (and, when an earlier run left one, replaying) the compiler's profile: the runtime reads

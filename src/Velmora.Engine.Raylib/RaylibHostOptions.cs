@@ -79,11 +79,11 @@ public sealed class RaylibHostOptions : EngineHostOptions
     public string? JitProfile { get; set; }
 
     /// <summary>
-    /// The list of methods the main thread still compiled itself during the last start-up, relative to the persistent
-    /// data folder (see <see cref="StartUpCompiling"/>); a few workers compile them ahead while the window opens. None
-    /// keeps no list.
+    /// The compile ahead of what the main thread compiled itself at the last start (see
+    /// <see cref="Hosting.StartUpCompiling"/>), begun by the program as it starts; the host ends it with the start-up
+    /// profile (<see cref="EngineHost.EndStartUpProfile"/>). None keeps no list.
     /// </summary>
-    public string? StartUpMethods { get; set; }
+    public StartUpCompiling? StartUpCompiling { get; set; }
 
     /// <summary>
     /// Sprite atlases (content paths) whose pages are read and decoded on workers while the window opens, so that

@@ -192,8 +192,8 @@ public sealed class StartUpCompiling
 
     /// <summary>A line for the log: what the workers compiled ahead and whether this start recorded.</summary>
     public override string ToString() =>
-        $"{CompiledAhead} of {ListedMethods} listed methods compiled ahead{(FailedAhead > 0 ? $" ({FailedAhead} could not be)" : string.Empty)}"
-        + (WorkersTook is { } took ? $" in {took.TotalMilliseconds:F0} ms" : ", the workers still at it")
+        (ListedMethods == 0 ? "no methods listed" : $"{CompiledAhead} of {ListedMethods} listed methods compiled ahead{(FailedAhead > 0 ? $" ({FailedAhead} could not be)" : string.Empty)}"
+            + (WorkersTook is { } took ? $" in {took.TotalMilliseconds:F0} ms" : ", the workers still at it"))
         + (IsRecording ? "; this start was recorded" : string.Empty);
 
     private static bool Prepare(Entry entry)
