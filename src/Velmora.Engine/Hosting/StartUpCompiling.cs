@@ -22,8 +22,9 @@ namespace Velmora.Engine.Hosting;
 /// other builds of the assemblies it names, or when the last start still compiled many methods on the main thread;
 /// a recording is added to what the list held. A damaged file is ignored and written anew. Methods of generic types
 /// and generic methods are left out (a token does not name their instance, and the runtime does not compile the
-/// framework's generic code ahead for a caller's value types), as are those of assemblies made at run time. Recording needs the operating system's thread number of the main thread, which is read on Linux only;
-/// elsewhere a list is replayed but not recorded.
+/// framework's generic code ahead for a caller's value types), as are those of assemblies made at run time.
+/// Recording needs the operating system's thread number of the main thread, which is read on Linux only; elsewhere a
+/// list is replayed but not recorded.
 /// </para>
 /// </summary>
 public sealed class StartUpCompiling
@@ -71,7 +72,7 @@ public sealed class StartUpCompiling
     public int FailedAhead => Volatile.Read(ref _failed);
 
     /// <summary>How long the workers took from the list's read to the last of them finishing; null while they run.</summary>
-    public TimeSpan? WorkersTook => _workersLeft == 0 ? _workersTook : null;
+    public TimeSpan? WorkersTook => Volatile.Read(ref _workersLeft) == 0 ? _workersTook : null;
 
     /// <summary>Whether this start records what its main thread compiles.</summary>
     public bool IsRecording => _recorder != null;
@@ -191,10 +192,15 @@ public sealed class StartUpCompiling
     }
 
     /// <summary>A line for the log: what the workers compiled ahead and whether this start recorded.</summary>
-    public override string ToString() =>
-        (ListedMethods == 0 ? "no methods listed" : $"{CompiledAhead} of {ListedMethods} listed methods compiled ahead{(FailedAhead > 0 ? $" ({FailedAhead} could not be)" : string.Empty)}"
-            + (WorkersTook is { } took ? $" in {took.TotalMilliseconds:F0} ms" : ", the workers still at it"))
-        + (IsRecording ? "; this start was recorded" : string.Empty);
+    public override string ToString()
+    {
+        string listed = ListedMethods == 0
+            ? "no methods listed"
+            : $"{CompiledAhead} of {ListedMethods} listed methods compiled ahead"
+                + (FailedAhead > 0 ? $" ({FailedAhead} could not be)" : string.Empty)
+                + (WorkersTook is { } took ? $" in {took.TotalMilliseconds:F0} ms" : ", the workers still at it");
+        return IsRecording ? listed + "; this start was recorded" : listed;
+    }
 
     private static bool Prepare(Entry entry)
     {
@@ -208,7 +214,8 @@ public sealed class StartUpCompiling
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }
-        catch (Exception exception) when (exception is ArgumentException or MemberAccessException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException or FileNotFoundException)
+        catch (Exception exception) when (exception is ArgumentException or MemberAccessException or InvalidOperationException
+            or NotSupportedException or BadImageFormatException or TypeLoadException or FileNotFoundException)
         {
             return false;
         }
@@ -222,16 +229,14 @@ public sealed class StartUpCompiling
     // <token in hex>"; an assembly is named by an "assembly <module version id> <full name>" line before its first.
     internal static void Write(string path, IReadOnlyList<Entry> entries, int unlisted, bool record)
     {
-        var modules = new List<Module>();
         var index = new Dictionary<Module, int>();
         var lines = new List<string> { record ? Header + " " + RecordMark : Header, "unlisted " + unlisted.ToString(CultureInfo.InvariantCulture) };
         foreach (var entry in entries)
         {
             if (!index.TryGetValue(entry.Module, out int number))
             {
-                number = modules.Count;
+                number = index.Count;
                 index.Add(entry.Module, number);
-                modules.Add(entry.Module);
                 lines.Add($"assembly {entry.Module.ModuleVersionId:N} {entry.Module.Assembly.FullName}");
             }
 
