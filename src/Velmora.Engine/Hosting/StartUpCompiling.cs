@@ -93,8 +93,8 @@ public sealed class StartUpCompiling
         return compiling;
     }
 
-    /// <summary>The workers a machine of this many cores spares for the list: a third of them, one to four.</summary>
-    public static int WorkersFor(int processorCount) => Math.Clamp(processorCount / 3, 1, 4);
+    /// <summary>The workers a machine of this many cores spares for the list: a sixth of them, one to four.</summary>
+    public static int WorkersFor(int processorCount) => Math.Clamp(processorCount / 6, 1, 4);
 
     /// <summary>Waits for the workers (tests); true when they finished within the time.</summary>
     public bool WaitForWorkers(TimeSpan timeout)
@@ -188,6 +188,7 @@ public sealed class StartUpCompiling
         if (Interlocked.Decrement(ref _workersLeft) == 0)
         {
             _workersTook = System.Diagnostics.Stopwatch.GetElapsedTime(_begun);
+            ReturnCompilerScratch();
         }
     }
 
@@ -382,6 +383,28 @@ public sealed class StartUpCompiling
 
     [DllImport("libc", EntryPoint = "gettid")]
     private static extern int gettid();
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int malloc_trim(nuint pad);
+
+    // Each worker's compiles took their scratch memory from a heap of the C library's own for that thread, freed
+    // after each method but kept by the library: give the free pages of every such heap back to the system.
+    private static void ReturnCompilerScratch()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            malloc_trim(0);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: its heaps keep what they keep.
+        }
+    }
 
     // Listens to the runtime's compile events and keeps those of one thread, in order.
     private sealed class Recorder : EventListener
