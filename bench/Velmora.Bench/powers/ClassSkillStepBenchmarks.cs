@@ -171,6 +171,8 @@ public class ClassSkillStepBenchmarks
     // when the fight's own fall, so a run with the probe gives the probe's lines only.
     private static void ProbeCollections(Arena arena, int index)
     {
+        // The probe's steps are not traced: their record of what happened would grow and be young at the collection.
+        arena.Tracing = false;
         foreach (int steps in new[] { 0, 1, 3, 10, 30, 100, 300 })
         {
             GC.Collect(1, GCCollectionMode.Forced, true, false);
@@ -185,6 +187,8 @@ public class ClassSkillStepBenchmarks
             var info = GC.GetGCMemoryInfo(GCKind.Any);
             Console.WriteLine($"// probe at step {index}, {steps} steps after an empty young generation: collection {ms:0.000} ms (pause {info.PauseDurations[0].TotalMilliseconds:0.000}), promoted {info.PromotedBytes} B");
         }
+
+        arena.Tracing = true;
     }
 
     // The methods the runtime compiles while it records (on any thread), or its allocation samples. The lines are
