@@ -52,8 +52,9 @@ public sealed class RaylibHost : EngineHost
         Scenes.IsMainThread = () => SyncContext.IsMainThread;
         try
         {
-            // The interface font's glyphs are rendered on a worker while the window opens (as are the preferences'
-            // first read); the audio device opens on a worker after it.
+            // The interface font's glyphs and the default controls' skin are rendered on workers while the window
+            // opens (as are the preferences' first read); the audio device opens on a worker after it.
+            Velmora.Engine.Ui.UiSkin.DrawAhead();
             var glyphs = options.FontFile == null ? null : RaylibRenderer.PrepareGlyphs(Path.Combine(Paths.ContentFolder, options.FontFile), Velmora.Engine.Assets.AssetStore.FontCharacters);
             if (options.EarlyAtlases is { Count: > 0 } early)
             {

@@ -13,7 +13,11 @@ public sealed partial class AssetStore
 {
     private readonly Dictionary<string, SpriteAtlas> _atlases = new(StringComparer.Ordinal);
     private readonly HashSet<string> _missingArt = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, (string Path, bool DeferPages)> _onDemand = new(StringComparer.Ordinal);
+    // A record, not a tuple: a map of references runs on the framework's precompiled code (this one is first filled in
+    // the boot's first frame, on the window's thread).
+    private readonly Dictionary<string, OnDemandAtlas> _onDemand = new(StringComparer.Ordinal);
+
+    private sealed record OnDemandAtlas(string Path, bool DeferPages);
     private Sprite? _placeholder;
 
     /// <summary>The atlases loaded so far, by name.</summary>
@@ -281,7 +285,7 @@ public sealed partial class AssetStore
         string name = Path.GetFileNameWithoutExtension(path);
         if (!_atlases.ContainsKey(name))
         {
-            _onDemand[name] = (path, deferPages);
+            _onDemand[name] = new OnDemandAtlas(path, deferPages);
         }
     }
 

@@ -1,5 +1,8 @@
 using System;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Threading;
+using System.Threading.Tasks;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Drawing;
 
@@ -69,8 +72,38 @@ public static class UiSkin
             return existing;
         }
 
-        var pixels = new byte[Size * Size * 4];
-        var cells = new (string Name, int X, int Y, int W, int H, Insets Border, Func<float, float, float, float, Vector4> Shade)[]
+        var pixels = Interlocked.Exchange(ref s_drawnAhead, null)?.GetAwaiter().GetResult() ?? DrawPixels();
+        var texture = assets.CreateTexture(SheetName, Size, Size, pixels, TextureFilter.Bilinear);
+        var sheet = new SpriteSheet(SheetName, texture);
+        foreach (var cell in Cells)
+        {
+            sheet.Add(cell.Name, new Rect(cell.X, cell.Y, cell.W, cell.H), cell.Border);
+        }
+
+        assets.RegisterSpriteSheet(sheet);
+        return sheet;
+    }
+
+    /// <summary>
+    /// Starts drawing the skin's pixels on a worker, for the first <see cref="Get"/> to take instead of drawing them on
+    /// its own thread (a window's first frame): a few tens of thousands of shaded pixels. Later calls do nothing until
+    /// that one was taken.
+    /// </summary>
+    public static void DrawAhead()
+    {
+        if (Volatile.Read(ref s_drawnAhead) == null)
+        {
+            var drawing = Task.Run(DrawPixels);
+            if (Interlocked.CompareExchange(ref s_drawnAhead, drawing, null) != null)
+            {
+                _ = drawing.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+            }
+        }
+    }
+
+    private static Task<byte[]>? s_drawnAhead;
+
+    private static readonly (string Name, int X, int Y, int W, int H, Insets Border, Func<float, float, float, float, Vector4> Shade)[] Cells =
         {
             (Rounded, 0, 0, 32, 32, Insets.All(10), static (x, y, w, h) => White(RoundedCoverage(x, y, w, h, 8f))),
             (RoundedShaded, 64, 0, 32, 32, Insets.All(10), static (x, y, w, h) => Shaded(RoundedCoverage(x, y, w, h, 8f), y / h)),
@@ -87,7 +120,14 @@ public static class UiSkin
             (Vignette, 64, 190, 64, 64, default, static (x, y, w, h) => Black(VignetteCoverage(x, y, w, h))),
             (Diamond, 200, 136, 16, 16, default, static (x, y, w, h) => White(DiamondCoverage(x, y, w, h, 6.5f))),
         };
-        foreach (var cell in cells)
+
+    // Every cell's pixels, each shaded from its centre, on one picture. Compiled optimized at once: its loops run
+    // once, and the quick first code would be replaced while they run.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static byte[] DrawPixels()
+    {
+        var pixels = new byte[Size * Size * 4];
+        foreach (var cell in Cells)
         {
             for (int y = 0; y < cell.H; y++)
             {
@@ -103,15 +143,7 @@ public static class UiSkin
             }
         }
 
-        var texture = assets.CreateTexture(SheetName, Size, Size, pixels, TextureFilter.Bilinear);
-        var sheet = new SpriteSheet(SheetName, texture);
-        foreach (var cell in cells)
-        {
-            sheet.Add(cell.Name, new Rect(cell.X, cell.Y, cell.W, cell.H), cell.Border);
-        }
-
-        assets.RegisterSpriteSheet(sheet);
-        return sheet;
+        return pixels;
     }
 
     /// <summary>A sprite of the skin.</summary>
