@@ -1,5 +1,4 @@
 using System;
-using System.Linq;
 using Raylib_cs;
 using EngineKey = Velmora.Engine.Input.Key;
 using EngineMouseButton = Velmora.Engine.Input.MouseButton;
@@ -10,9 +9,33 @@ namespace Velmora.Engine.Hosting.Raylib;
 /// <summary>Reads Raylib's keyboard, mouse and typed text into the engine's input once per frame.</summary>
 internal static class RaylibInput
 {
-    // The engine's key values are the desktop key codes Raylib uses, so a key converts by its number.
-    private static readonly EngineKey[] s_keys = Enum.GetValues<EngineKey>().Where(key => key != EngineKey.None).ToArray();
-    private static readonly EngineMouseButton[] s_buttons = Enum.GetValues<EngineMouseButton>();
+    // The engine's key values are the desktop key codes Raylib uses, so a key converts by its number. The tables
+    // are read through the untyped enum calls and plain loops: the typed ones and LINQ would each compile their
+    // generic code for these value types on the window's thread in its first frame.
+    private static readonly EngineKey[] s_keys = KeysBut(EngineKey.None);
+    private static readonly EngineMouseButton[] s_buttons = (EngineMouseButton[])Enum.GetValues(typeof(EngineMouseButton));
+
+    private static EngineKey[] KeysBut(EngineKey left)
+    {
+        var all = (EngineKey[])Enum.GetValues(typeof(EngineKey));
+        int count = 0;
+        foreach (var key in all)
+        {
+            count += key != left ? 1 : 0;
+        }
+
+        var kept = new EngineKey[count];
+        int next = 0;
+        foreach (var key in all)
+        {
+            if (key != left)
+            {
+                kept[next++] = key;
+            }
+        }
+
+        return kept;
+    }
 
     public static void Poll(InputState state)
     {

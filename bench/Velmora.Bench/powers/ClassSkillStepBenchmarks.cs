@@ -103,7 +103,8 @@ public class ClassSkillStepBenchmarks
     /// compiled and their time, bytes allocated, page faults, collections, actors that entered and left, buffs added
     /// and removed, scripts run and hits. At the end the methods the runtime compiled while the steps ran (with
     /// VELMORA_STEP_ALLOC=1 instead the types of the runtime's allocation samples). VELMORA_STEP_COMPILE=0 leaves out
-    /// the compile of the dungeon's build. Arguments: steps (default 20000), arena (skills, basic or crowded),
+    /// the compile of the dungeon's build; VELMORA_STEP_GCPROBE=1 times forced young collections a few steps after an
+    /// empty young generation, every thousand steps. Arguments: steps (default 20000), arena (skills, basic or crowded),
     /// threshold in ms (default 0.8).
     /// </summary>
     public static int Trace(string[] args)
@@ -125,23 +126,37 @@ public class ClassSkillStepBenchmarks
             arena.Step();
         }
 
+        // The listener is made before the level settles: enabling the runtime's events builds their descriptions, which
+        // would otherwise be young at the first collection of the measured steps and be counted as the fight's.
+        using var jit = new JitListener();
         LevelBuilder.SettleBuiltLevel();
         arena.ResetSlowest();
         arena.Tracing = true;
-        using var jit = new JitListener();
+        jit.Recording = true;
         var times = new double[steps];
+        bool probe = Environment.GetEnvironmentVariable("VELMORA_STEP_GCPROBE") == "1";
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             times[i] = arena.TracedStep(threshold, i);
+            if (probe && i % 1000 == 500)
+            {
+                ProbeCollections(arena, i);
+            }
         }
 
         double allocatedPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps;
 
         Thread.Sleep(2000);
-        foreach (var name in jit.Names)
+        jit.Recording = false;
+        foreach (var line in jit.Lines())
         {
-            Console.WriteLine($"// compiled in the steps: {name}");
+            Console.WriteLine(line.StartsWith("allocated: ", StringComparison.Ordinal) ? $"// {line}" : $"// compiled in the steps: {line}");
+        }
+
+        if (jit.Dropped > 0)
+        {
+            Console.WriteLine($"// {jit.Dropped} more events than the listener's record holds");
         }
 
         var gc = GC.GetGCMemoryInfo(GCKind.Ephemeral);
@@ -151,10 +166,51 @@ public class ClassSkillStepBenchmarks
         return 0;
     }
 
-    // The methods the runtime compiles while it listens (on any thread).
+    // What a young collection costs by how long the fight ran since the last one: from an empty young generation, a few
+    // steps, then a forced young collection, timed. The steps it runs are not measured, and its collections change
+    // when the fight's own fall, so a run with the probe gives the probe's lines only.
+    private static void ProbeCollections(Arena arena, int index)
+    {
+        // The probe's steps are not traced: their record of what happened would grow and be young at the collection.
+        arena.Tracing = false;
+        foreach (int steps in new[] { 0, 1, 3, 10, 30, 100, 300 })
+        {
+            GC.Collect(1, GCCollectionMode.Forced, true, false);
+            for (int k = 0; k < steps; k++)
+            {
+                arena.Step();
+            }
+
+            long start = Stopwatch.GetTimestamp();
+            GC.Collect(0, GCCollectionMode.Forced, true, false);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var info = GC.GetGCMemoryInfo(GCKind.Any);
+            Console.WriteLine($"// probe at step {index}, {steps} steps after an empty young generation: collection {ms:0.000} ms (pause {info.PauseDurations[0].TotalMilliseconds:0.000}), promoted {info.PromotedBytes} B");
+        }
+
+        arena.Tracing = true;
+    }
+
+    // The methods the runtime compiles while it records (on any thread), or its allocation samples. The lines are
+    // copied into one buffer made up front rather than kept as strings: thousands of strings made in the measured
+    // steps would outlive their young collections and be counted as the fight's survivors.
     private sealed class JitListener : System.Diagnostics.Tracing.EventListener
     {
-        public readonly System.Collections.Concurrent.ConcurrentQueue<string> Names = new();
+        private readonly char[] _text = new char[1 << 21];
+        private readonly object _lock = new();
+        private int _length;
+
+        public volatile bool Recording;
+
+        public int Dropped { get; private set; }
+
+        public IEnumerable<string> Lines()
+        {
+            lock (_lock)
+            {
+                return new string(_text, 0, _length).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            }
+        }
 
         protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
         {
@@ -167,14 +223,61 @@ public class ClassSkillStepBenchmarks
 
         protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
         {
+            if (!Recording)
+            {
+                return;
+            }
+
             if (e.EventName == "MethodJittingStarted_V1" && e.Payload is { Count: > 5 } payload)
             {
-                Names.Enqueue($"{e.TimeStamp:HH:mm:ss.ffffff} {payload[4]}.{payload[5]} (thread {e.OSThreadId})");
+                lock (_lock)
+                {
+                    int start = _length;
+                    if (!(Append(e.TimeStamp, "HH:mm:ss.ffffff") && Append(" ") && Append(payload[4] as string) && Append(".") && Append(payload[5] as string)
+                        && Append(" (thread ") && Append(e.OSThreadId, null) && Append(")\n")))
+                    {
+                        _length = start;
+                        Dropped++;
+                    }
+                }
             }
             else if (e.EventName is { } n && n.StartsWith("GCAllocationTick") && e.PayloadNames is { } names && e.Payload is { } sample)
             {
-                Names.Enqueue($"allocated: {sample[names.IndexOf("TypeName")]}");
+                lock (_lock)
+                {
+                    int start = _length;
+                    if (!(Append("allocated: ") && Append(sample[names.IndexOf("TypeName")] as string) && Append("\n")))
+                    {
+                        _length = start;
+                        Dropped++;
+                    }
+                }
             }
+        }
+
+        private bool Append(string? text)
+        {
+            var span = (text ?? string.Empty).AsSpan();
+            if (span.Length > _text.Length - _length)
+            {
+                return false;
+            }
+
+            span.CopyTo(_text.AsSpan(_length));
+            _length += span.Length;
+            return true;
+        }
+
+        private bool Append<T>(T value, string? format)
+            where T : ISpanFormattable
+        {
+            if (!value.TryFormat(_text.AsSpan(_length), out int written, format, System.Globalization.CultureInfo.InvariantCulture))
+            {
+                return false;
+            }
+
+            _length += written;
+            return true;
         }
     }
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Text.Json;
@@ -150,8 +151,21 @@ public sealed class CharacterLooks
     }
 
     /// <summary>The plain floor tiles of a tileset, as frame names of the tile atlas.</summary>
-    public IReadOnlyList<string> FloorTiles(string tileset) =>
-        _floors.TryGetValue(tileset, out var tiles) ? tiles.Select(tile => tileset + "/" + tile).ToArray() : Array.Empty<string>();
+    public IReadOnlyList<string> FloorTiles(string tileset)
+    {
+        if (!_floors.TryGetValue(tileset, out var tiles))
+        {
+            return Array.Empty<string>();
+        }
+
+        var names = new string[tiles.Length];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            names[i] = tileset + "/" + tiles[i].ToString(CultureInfo.InvariantCulture);
+        }
+
+        return names;
+    }
 
     /// <summary>
     /// Dresses a paper doll as a hero of a race and class starts: the bare body, the class's starting layers over
@@ -204,7 +218,13 @@ public sealed class CharacterLooks
 
     private static CharacterLooks Read(JsonElement root)
     {
-        var order = root.GetProperty("layerOrder").EnumerateArray().Select(Strings).ToArray();
+        var orderValue = root.GetProperty("layerOrder");
+        var order = new string[orderValue.GetArrayLength()][];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = Strings(orderValue[i]);
+        }
+
         var looks = new CharacterLooks(order, Strings(root.GetProperty("bareLayers")));
         foreach (var layer in root.GetProperty("layers").EnumerateObject())
         {
@@ -243,7 +263,13 @@ public sealed class CharacterLooks
 
         foreach (var floor in root.GetProperty("floors").EnumerateObject())
         {
-            looks._floors[floor.Name] = floor.Value.EnumerateArray().Select(tile => tile.GetInt32()).ToArray();
+            var tiles = new int[floor.Value.GetArrayLength()];
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                tiles[i] = floor.Value[i].GetInt32();
+            }
+
+            looks._floors[floor.Name] = tiles;
         }
 
         if (root.TryGetProperty("loot", out var loot))
@@ -270,5 +296,16 @@ public sealed class CharacterLooks
         return Color.TryParseHex(text, out var color) ? color : throw new FormatException($"'{text}' is not a colour");
     }
 
-    private static string[] Strings(JsonElement element) => element.EnumerateArray().Select(item => item.GetString() ?? string.Empty).ToArray();
+    // Plain loops over the arrays: LINQ over the reader's elements (a value type) would compile its generic code on
+    // the window's thread, where the looks are first read (the title screens' floor, in the boot's first frame).
+    private static string[] Strings(JsonElement element)
+    {
+        var strings = new string[element.GetArrayLength()];
+        for (int i = 0; i < strings.Length; i++)
+        {
+            strings[i] = element[i].GetString() ?? string.Empty;
+        }
+
+        return strings;
+    }
 }

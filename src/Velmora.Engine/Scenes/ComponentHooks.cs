@@ -16,9 +16,12 @@ internal enum ComponentHooks
 
 internal static class ComponentHookTable
 {
-    private static readonly ConcurrentDictionary<Type, ComponentHooks> s_cache = new();
+    // The hooks are kept boxed: a table of references runs on the framework's shared, precompiled code, where one of
+    // this enum would compile its own on the first component's creation (in the boot's first frame).
+    private static readonly ConcurrentDictionary<Type, object> s_cache = new();
+    private static readonly Func<Type, object> s_find = type => Find(type);
 
-    public static ComponentHooks For(Type type) => s_cache.GetOrAdd(type, Find);
+    public static ComponentHooks For(Type type) => (ComponentHooks)s_cache.GetOrAdd(type, s_find);
 
     private static ComponentHooks Find(Type type)
     {

@@ -13,18 +13,41 @@ public partial class PowerContext : IAttributeHolder, IGameContext
     protected static readonly Logger Logger = LogManager.CreateLogger();
 
     private Actor? _User;
+    private GameAttributeMap? _attributes;
 
     public PowerContext(IGameContext? gameContext = null)
     {
         GameContext = gameContext;
-        Attributes = new GameAttributeMap(this, GameAttributes.Attributes);
     }
 
     /// <summary>The context that made this one (an actor, a mastery, another power); none for powers.</summary>
     public IGameContext? GameContext { get; }
 
-    /// <summary>The context's own map: a power keeps its rank parameters at origin Power and mastery bonuses at origin Mastery.</summary>
-    public virtual GameAttributeMap Attributes { get; set; }
+    /// <summary>
+    /// The context's own map: a power keeps its rank parameters at origin Power and mastery bonuses at origin Mastery.
+    /// It is made at its first use: a cooldown, which lives as long as its power rests, never needs one.
+    /// </summary>
+    public virtual GameAttributeMap Attributes
+    {
+        get => _attributes ?? MakeAttributes();
+        set => _attributes = value;
+    }
+
+    /// <summary>Whether the context's own map has been made; until then it holds no value.</summary>
+    protected internal bool HasOwnAttributes => _attributes != null;
+
+    /// <summary>Called once the context's own map is made at its first use, before the use.</summary>
+    protected virtual void OnAttributesMade(GameAttributeMap map)
+    {
+    }
+
+    private GameAttributeMap MakeAttributes()
+    {
+        var map = new GameAttributeMap(this, GameAttributes.Attributes);
+        _attributes = map;
+        OnAttributesMade(map);
+        return map;
+    }
 
     /// <summary>The acting actor; setting another actor calls <see cref="OnUserChanged"/> after the value is stored.</summary>
     public Actor? User

@@ -62,6 +62,22 @@ public sealed class CharacterLooksTests : IDisposable
         Assert.Contains("'Nobody'", _warnings[0], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("SunkenCatacombs", "dungeon/16", "dungeon/31")]
+    [InlineData("Town", "grassland/16", "grassland/31")]
+    public void A_world_floor_names_the_tile_frames_of_its_tileset_in_order(string world, string first, string last)
+    {
+        var looks = CharacterLooks.Load(_host.Assets)!;
+        _host.Assets.LoadSpriteAtlas("art/tiles.json");
+
+        var tiles = looks.FloorTiles(looks.TilesetOf(world));
+
+        Assert.Equal((16, first, last), (tiles.Count, tiles[0], tiles[^1]));
+        Assert.All(tiles, tile => Assert.True(_host.Assets.HasArt(tile), tile));
+        Assert.Empty(looks.FloorTiles("nowhere"));
+        Assert.Empty(_warnings);
+    }
+
     private void Record(LogMessage message)
     {
         if (message.Severity == LogSeverity.Warning)

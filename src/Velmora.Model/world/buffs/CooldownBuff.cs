@@ -48,11 +48,56 @@ public class CooldownBuff : Buff
 
     public override void Init()
     {
-        base.Init();
-        Stackable = false;
+        // The timer comes first, so that the base set-up keeps it instead of reading a duration from the map.
         if (_seconds.HasValue)
         {
             Timeout = WaitSeconds(_seconds.Value);
+        }
+
+        base.Init();
+        Stackable = false;
+    }
+
+    // A cooldown never stacks and, unless something wrote to its map, carries nothing to its target: until its map is
+    // made its one stack is its being applied, and a map made later shows that stack. Every power use starts one, and
+    // each lives for its power's whole rest, so a map apiece would be most of what outlives a young collection.
+    public override bool Apply(bool replacedWeaker)
+    {
+        if (HasOwnAttributes)
+        {
+            return base.Apply(replacedWeaker);
+        }
+
+        if (IsApplied)
+        {
+            return false;
+        }
+
+        IsApplied = true;
+        return true;
+    }
+
+    public override bool Remove(bool beingReplacedByStronger)
+    {
+        if (HasOwnAttributes)
+        {
+            return base.Remove(beingReplacedByStronger);
+        }
+
+        if (!IsApplied)
+        {
+            return false;
+        }
+
+        IsApplied = false;
+        return true;
+    }
+
+    protected override void OnAttributesMade(GameAttributeMap map)
+    {
+        if (IsApplied)
+        {
+            map[AttributeOrigin.Buff, GameAttributes.CurrentStackAmount] = 1;
         }
     }
 }

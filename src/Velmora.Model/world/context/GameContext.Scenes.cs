@@ -14,7 +14,7 @@ public sealed partial class GameContext
     public void RegisterWorldScene(GameWorld.WorldTypes worldType, IWorldScene worldScene)
     {
         ArgumentNullException.ThrowIfNull(worldScene);
-        if (!_Worlds.TryGetValue(worldType, out var slot))
+        if (!TryGetSlot(worldType, out var slot))
         {
             Analytics.NewErrorEvent($"Trying to register world scene for world {worldType} which does not exist", GameAnalyticsErrorSeverity.Error);
             return;
@@ -30,7 +30,7 @@ public sealed partial class GameContext
 
     public void UnregisterWorldScene(GameWorld.WorldTypes worldType)
     {
-        if (_Worlds.TryGetValue(worldType, out var slot))
+        if (TryGetSlot(worldType, out var slot))
         {
             slot.Scene = null;
         }
@@ -39,7 +39,7 @@ public sealed partial class GameContext
     /// <summary>Hides the scene of a world type; nothing for no type or no scene.</summary>
     public void DisableWorldScene(GameWorld.WorldTypes? worldType)
     {
-        if (worldType is { } type && _Worlds.TryGetValue(type, out var slot))
+        if (worldType is { } type && TryGetSlot(type, out var slot))
         {
             slot.Scene?.DisableWorld();
         }
@@ -49,14 +49,18 @@ public sealed partial class GameContext
     public void RegisterSceneLoadAwaiter(TaskCompletionSource sceneLoadingCompletionSource, GameWorld.WorldTypes worldType)
     {
         ArgumentNullException.ThrowIfNull(sceneLoadingCompletionSource);
-        _AwaitingSceneLoads.TryAdd(worldType, sceneLoadingCompletionSource);
+        if (AwaiterIndex(worldType) is var at and >= 0)
+        {
+            _AwaitingSceneLoads[at] ??= sceneLoadingCompletionSource;
+        }
     }
 
     /// <summary>A world's scene reports that its layout and walkable graph are ready.</summary>
     public void OnSceneLoadedCallback(GameWorld.WorldTypes worldType)
     {
-        if (_AwaitingSceneLoads.Remove(worldType, out var signal))
+        if (AwaiterIndex(worldType) is var at and >= 0 && _AwaitingSceneLoads[at] is { } signal)
         {
+            _AwaitingSceneLoads[at] = null;
             signal.TrySetResult();
         }
     }
@@ -76,7 +80,7 @@ public sealed partial class GameContext
             var type = world.WorldType;
             var signal = new TaskCompletionSource();
             bool failedAtOnce = false;
-            var scene = _Worlds.TryGetValue(type, out var slot) ? slot.Scene : null;
+            var scene = TryGetSlot(type, out var slot) ? slot.Scene : null;
             if (scene != null)
             {
                 signal.TrySetResult();
@@ -98,9 +102,9 @@ public sealed partial class GameContext
                 return;
             }
 
-            if (_AwaitingSceneLoads.TryGetValue(type, out var pending) && pending == signal)
+            if (AwaiterIndex(type) is var at and >= 0 && _AwaitingSceneLoads[at] == signal)
             {
-                _AwaitingSceneLoads.Remove(type);
+                _AwaitingSceneLoads[at] = null;
             }
 
             if (type == GameWorld.WorldTypes.Town)

@@ -10,7 +10,7 @@ public sealed partial class GameContext
     /// <exception cref="InvalidOperationException">The type is Unknown or no world type at all.</exception>
     public GameWorld GetWorld(GameWorld.WorldTypes type)
     {
-        if (_Worlds.TryGetValue(type, out var slot) && slot.World != null)
+        if (TryGetSlot(type, out var slot) && slot.World != null)
         {
             return slot.World;
         }
@@ -20,14 +20,14 @@ public sealed partial class GameContext
         return world;
     }
 
-    public bool GameWorldExists(GameWorld.WorldTypes type) => _Worlds.TryGetValue(type, out var slot) && slot.World != null;
+    public bool GameWorldExists(GameWorld.WorldTypes type) => TryGetSlot(type, out var slot) && slot.World != null;
 
     /// <summary>Takes a world into the slot of its type; a registered scene of the type is linked to it.</summary>
     /// <exception cref="InvalidOperationException">The world's type is Unknown or its slot is taken.</exception>
     public void AddWorld(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.WorldType == GameWorld.WorldTypes.Unknown || !_Worlds.TryGetValue(world.WorldType, out var slot) || slot.World != null)
+        if (world.WorldType == GameWorld.WorldTypes.Unknown || !TryGetSlot(world.WorldType, out var slot) || slot.World != null)
         {
             throw new InvalidOperationException($"World has an invalid type or was already being tracked (ID = {world.DynamicID}, Type = {world.WorldType})");
         }
@@ -44,7 +44,7 @@ public sealed partial class GameContext
     public void RemoveWorld(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.WorldType == GameWorld.WorldTypes.Unknown || !_Worlds.TryGetValue(world.WorldType, out var slot) || slot.World == null)
+        if (world.WorldType == GameWorld.WorldTypes.Unknown || !TryGetSlot(world.WorldType, out var slot) || slot.World == null)
         {
             throw new InvalidOperationException($"World has an invalid type or was not being tracked (ID = {world.DynamicID}, Type = {world.WorldType})");
         }
@@ -60,7 +60,7 @@ public sealed partial class GameContext
     {
         foreach (var type in _slotOrder)
         {
-            var slot = _Worlds[type];
+            var slot = _Worlds[(int)type - _firstType]!;
             var world = slot.World;
             if (world == null)
             {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.Threading.Tasks;
 using Game.Navigation;
 using Shared.Core.Logging;
@@ -17,31 +18,49 @@ public sealed partial class GameContext
 {
     private static readonly Logger Logger = LogManager.CreateLogger();
 
-    private readonly Dictionary<GameWorld.WorldTypes, TaskCompletionSource> _AwaitingSceneLoads;
-    private readonly Dictionary<GameWorld.WorldTypes, GameWorldMetadata> _Worlds;
+    // One slot per world type (Unknown's too) at the type's number less the lowest type's: arrays, not maps keyed by
+    // the enum, whose generic code the runtime would compile on the window's thread while the game starts.
+    private readonly TaskCompletionSource?[] _AwaitingSceneLoads;
+    private readonly GameWorldMetadata?[] _Worlds;
+    private readonly int _firstType;
     private readonly GameWorld.WorldTypes[] _slotOrder;
     private readonly List<GameWorld> _steppedWorlds = new();
     private bool _stepping;
 
     private GameContext()
     {
-        _AwaitingSceneLoads = new Dictionary<GameWorld.WorldTypes, TaskCompletionSource>();
         GameModeCompleteNotifications = new List<GameModeCompleteNotification>();
         GameEngine.Instance.OnTick += GameEngine_OnTick;
         GameEngine.Instance.OnFixedTick += GameEngine_OnFixedTick;
-        _Worlds = new Dictionary<GameWorld.WorldTypes, GameWorldMetadata>();
-        var types = new List<GameWorld.WorldTypes>();
-        foreach (var type in Enum.GetValues<GameWorld.WorldTypes>())
+        var values = (int[])Enum.GetValuesAsUnderlyingType(typeof(GameWorld.WorldTypes));
+        Array.Sort(values);
+        _firstType = values[0];
+        _Worlds = new GameWorldMetadata?[values[^1] - _firstType + 1];
+        _AwaitingSceneLoads = new TaskCompletionSource?[_Worlds.Length];
+        _slotOrder = new GameWorld.WorldTypes[values.Length - 1];
+        int next = 0;
+        foreach (int value in values)
         {
-            _Worlds.Add(type, new GameWorldMetadata());
-            if (type != GameWorld.WorldTypes.Unknown)
+            _Worlds[value - _firstType] = new GameWorldMetadata();
+            if (value != (int)GameWorld.WorldTypes.Unknown)
             {
-                types.Add(type);
+                _slotOrder[next++] = (GameWorld.WorldTypes)value;
             }
         }
+    }
 
-        types.Sort();
-        _slotOrder = types.ToArray();
+    // The slot of a world type; false for a number no type has.
+    private bool TryGetSlot(GameWorld.WorldTypes type, [NotNullWhen(true)] out GameWorldMetadata? slot)
+    {
+        int at = (int)type - _firstType;
+        slot = at >= 0 && at < _Worlds.Length ? _Worlds[at] : null;
+        return slot != null;
+    }
+
+    private int AwaiterIndex(GameWorld.WorldTypes type)
+    {
+        int at = (int)type - _firstType;
+        return at >= 0 && at < _AwaitingSceneLoads.Length ? at : -1;
     }
 
     /// <summary>Raised at the start of a world switch, before anything of the old world changes.</summary>
@@ -100,7 +119,7 @@ public sealed partial class GameContext
         worlds.Clear();
         foreach (var type in _slotOrder)
         {
-            var world = _Worlds[type].World;
+            var world = _Worlds[(int)type - _firstType]!.World;
             if (world != null && world.HasAnyPlayer)
             {
                 worlds.Add(world);

@@ -193,6 +193,41 @@ public sealed class BuffManagerTests : PowerTestBase
         Assert.Equal(2, listener.Log.Count);
     }
 
+    // When the cooldown's own map is first touched: never, after it took hold, or before it was added (a value written).
+    public static TheoryData<string> CooldownMapMoments => new() { "never", "applied", "written before" };
+
+    [Theory]
+    [MemberData(nameof(CooldownMapMoments))]
+    public void A_cooldown_makes_its_map_only_when_used_and_then_shows_its_one_stack_and_carries_what_was_written(string moment)
+    {
+        var cooldown = BuffLoader.CreateCooldownBuff<PowerCooldownBuff>(null, 42, 1f)!;
+        if (moment == "written before")
+        {
+            cooldown.SetAttribute(GameAttributes.Strength_Bonus_Percent, 0.25);
+        }
+
+        double strengthBefore = _hero.Attributes[AttributeOrigin.Buff, GameAttributes.Strength_Bonus_Percent];
+        Manager.AddBuff(_hero, _hero, cooldown);
+
+        Assert.True(cooldown.IsApplied);
+        Assert.Equal(moment == "written before", cooldown.HasOwnAttributes);
+        Assert.Equal(strengthBefore + (moment == "written before" ? 0.25 : 0), _hero.Attributes[AttributeOrigin.Buff, GameAttributes.Strength_Bonus_Percent], 9);
+        if (moment != "never")
+        {
+            Assert.Equal(1, cooldown.Attributes[AttributeOrigin.Buff, GameAttributes.CurrentStackAmount]);
+        }
+
+        Assert.False(cooldown.Apply(false));
+        Steps(61);
+
+        Assert.Null(Manager.GetPowerCooldownBuff(_hero, 42));
+        Assert.False(cooldown.IsApplied);
+        Assert.False(cooldown.Remove(false));
+        Assert.Equal(moment != "never", cooldown.HasOwnAttributes);
+        Assert.Equal(0, cooldown.Attributes[AttributeOrigin.Buff, GameAttributes.CurrentStackAmount]);
+        Assert.Equal(strengthBefore, _hero.Attributes[AttributeOrigin.Buff, GameAttributes.Strength_Bonus_Percent], 9);
+    }
+
     [Fact]
     public void Two_item_cooldowns_of_different_items_coexist_and_a_shorter_one_of_the_same_item_is_dropped()
     {
