@@ -18,7 +18,9 @@ internal sealed class TextureSheet
 
     // The top of the used area: segments left to right covering the whole width, each at the height of the
     // lowest free row above it.
-    private readonly List<(int X, int Y, int Width)> _skyline = new();
+    // Segments of a class, not a tuple: a list of references runs on the framework's precompiled code (a sheet is
+    // first filled in the boot's first frame, on the window's thread).
+    private readonly List<Segment> _skyline = new();
     private readonly List<SheetPlace> _released = new();
 
     /// <summary>An empty sheet <paramref name="size"/> texels square.</summary>
@@ -34,7 +36,7 @@ internal sealed class TextureSheet
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1 + (2 * Gutter));
         Width = width;
         Height = height;
-        _skyline.Add((0, 0, width));
+        _skyline.Add(new Segment(0, 0, width));
     }
 
     /// <summary>Texels across.</summary>
@@ -159,29 +161,29 @@ internal sealed class TextureSheet
     private void Raise(int x, int width, int y)
     {
         int right = x + width;
-        var next = new List<(int X, int Y, int Width)>(_skyline.Count + 2);
+        var next = new List<Segment>(_skyline.Count + 2);
         foreach (var (sx, sy, sw) in _skyline)
         {
             int sr = sx + sw;
             if (sr <= x || sx >= right)
             {
-                next.Add((sx, sy, sw));
+                next.Add(new Segment(sx, sy, sw));
                 continue;
             }
 
             if (sx < x)
             {
-                next.Add((sx, sy, x - sx));
+                next.Add(new Segment(sx, sy, x - sx));
             }
 
             if (sx <= x)
             {
-                next.Add((x, y, width));
+                next.Add(new Segment(x, y, width));
             }
 
             if (sr > right)
             {
-                next.Add((right, sy, sr - right));
+                next.Add(new Segment(right, sy, sr - right));
             }
         }
 
@@ -191,7 +193,7 @@ internal sealed class TextureSheet
             if (_skyline.Count > 0 && _skyline[^1].Y == segment.Y)
             {
                 var last = _skyline[^1];
-                _skyline[^1] = (last.X, last.Y, last.Width + segment.Width);
+                _skyline[^1] = new Segment(last.X, last.Y, last.Width + segment.Width);
             }
             else
             {
@@ -199,6 +201,9 @@ internal sealed class TextureSheet
             }
         }
     }
+
+    // A stretch of the used area's top: from X, Width wide, its lowest free row Y.
+    private sealed record Segment(int X, int Y, int Width);
 
     /// <summary>
     /// The gutter around a texture of <paramref name="width"/> by <paramref name="height"/> RGBA pixels, each gutter

@@ -222,8 +222,11 @@ public sealed class StartUpCompiling
         }
     }
 
-    /// <summary>A method of a loaded module by its metadata token.</summary>
-    internal readonly record struct Entry(Module Module, int Token);
+    /// <summary>
+    /// A method of a loaded module by its metadata token. A class: the list of them is read on the main thread before
+    /// anything else, where a list of a value type would first compile its own generic code.
+    /// </summary>
+    internal sealed record Entry(Module Module, int Token);
 
     // The file: the header (with "record" appended when the next start should record), the main thread's unlisted
     // count at the recording, then the methods in the order the main thread needed them, each as "<assembly's number>
