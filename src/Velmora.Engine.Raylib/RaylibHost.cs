@@ -37,9 +37,12 @@ public sealed class RaylibHost : EngineHost
     {
     }
 
-    private RaylibHost(RaylibHostOptions options, (StoragePaths Paths, LogFileWriter? LogFile, string? Problem) setup)
+    // The window is open by now (see Prepare): the host's own set-up runs after it, its code compiled by the start-up's
+    // workers meanwhile.
+    private RaylibHost(RaylibHostOptions options, Setup setup)
         : base(options, setup.Paths, CreateWriter(setup.LogFile), readPreferencesAhead: true)
     {
+        _windowOpen = true;
         _options = options;
         _logFile = setup.LogFile;
         _startUpCompiling = options.StartUpCompiling;
@@ -52,20 +55,15 @@ public sealed class RaylibHost : EngineHost
         Scenes.IsMainThread = () => SyncContext.IsMainThread;
         try
         {
-            // The interface font's glyphs and the default controls' skin are rendered on workers while the window
-            // opens (as are the preferences' first read); the audio device opens on a worker after it.
-            Velmora.Engine.Ui.UiSkin.DrawAhead();
-            var glyphs = options.FontFile == null ? null : RaylibRenderer.PrepareGlyphs(Path.Combine(Paths.ContentFolder, options.FontFile), Velmora.Engine.Assets.AssetStore.FontCharacters);
-            if (options.EarlyAtlases is { Count: > 0 } early)
+            if (setup.Pages != null)
             {
-                // The native decoder needs no window, only the renderer that is made once the window is open.
-                Assets.PrepareSpriteAtlasesAhead(early, file => RaylibRenderer.DecodeImage(file));
+                Assets.JoinPagesReadAhead(setup.Pages);
             }
 
-            OpenWindow(options);
+            // The audio device opens on a worker.
             (Audio.Device as RaylibAudioDevice)?.OpenAhead();
             _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
-            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, glyphs, options.TextureSheetSize, options.SharedBlendState);
+            _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, setup.Glyphs, options.TextureSheetSize, options.SharedBlendState);
             _ = Preferences;
         }
         catch
@@ -211,7 +209,41 @@ public sealed class RaylibHost : EngineHost
         _logFile?.Dispose();
     }
 
-    private static (StoragePaths, LogFileWriter?, string?) Prepare(RaylibHostOptions options)
+    private sealed record Setup(StoragePaths Paths, LogFileWriter? LogFile, string? Problem, System.Threading.Tasks.Task<GlyphPicture?>? Glyphs, Velmora.Engine.Assets.AssetStore.PagesReadAhead? Pages);
+
+    // What comes before the host itself: the data folder, the log file, the compiler's profile; then the work that
+    // goes on on workers while the window opens (the interface font's glyphs, the default controls' skin, the early
+    // atlases' pages), and the window's opening, which holds this thread for a few tenths of a second.
+    private static Setup Prepare(RaylibHostOptions options)
+    {
+        if (Current != null)
+        {
+            throw new InvalidOperationException("Another engine host is running in this process; dispose it first. Tests that start hosts must not run in parallel.");
+        }
+
+        var (paths, logFile, problem) = PrepareFolders(options);
+        Velmora.Engine.Ui.UiSkin.DrawAhead();
+        string? font = options.FontFile == null ? null : Path.Combine(paths.ContentFolder, options.FontFile);
+        var glyphs = font == null ? null : System.Threading.Tasks.Task.Run(() => RaylibRenderer.PrepareGlyphs(font, Velmora.Engine.Assets.AssetStore.FontCharacters));
+
+        // The native decoder needs no window, only the renderer that is made once the window is open.
+        var pages = options.EarlyAtlases is { Count: > 0 } early
+            ? Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(paths.ContentFolder, early, file => RaylibRenderer.DecodeImage(file))
+            : null;
+        try
+        {
+            OpenWindow(options);
+        }
+        catch
+        {
+            logFile?.Dispose();
+            throw;
+        }
+
+        return new Setup(paths, logFile, problem, glyphs, pages);
+    }
+
+    private static (StoragePaths, LogFileWriter?, string?) PrepareFolders(RaylibHostOptions options)
     {
         // Before the first pictures are decoded: the thresholds decide which heap their pixels come from.
         if (options.ReturnFreedNativeMemory)
@@ -294,7 +326,7 @@ public sealed class RaylibHost : EngineHost
         };
     }
 
-    private void OpenWindow(RaylibHostOptions options)
+    private static void OpenWindow(RaylibHostOptions options)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = options.VSync ? ConfigFlags.VSyncHint : 0;
@@ -314,7 +346,6 @@ public sealed class RaylibHost : EngineHost
             throw new InvalidOperationException("The window could not be opened; is a display available? (On a machine without one, run inside xvfb-run -a.)");
         }
 
-        _windowOpen = true;
         Raylib_cs.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
 
         // Escape belongs to the game (it closes windows and menus); only the window's close button quits.

@@ -305,7 +305,7 @@ public class ClassSkillStepBenchmarks
             {
                 var characterClass = database.CharacterClasses!.First(c => c.Name == s_Classes[i % s_Classes.Length]);
                 var center = new Vector3D((i % 10) * spacing, 0, (i / 10) * spacing);
-                var hero = MakeHero(characterClass, center);
+                var hero = SkillFighters.Hero(_world, characterClass, center);
                 var bar = (characterClass.ActiveSkills ?? []).Take(BarSlots).Select(id => database.Powers!.First(p => p.Id == id).Hash).ToArray();
                 hero.Attributes[AttributeOrigin.Character, GameAttributes.ActiveSkill_Slots] = bar.Length;
                 hero.SetupSkillGrids();
@@ -320,7 +320,7 @@ public class ClassSkillStepBenchmarks
                 for (int m = 0; m < PackSize; m++)
                 {
                     double angle = (2 * Math.PI * m) / PackSize;
-                    MakeMonster(brain, center + new Vector3D((float)Math.Cos(angle) * 1.5f, 0, (float)Math.Sin(angle) * 1.5f));
+                    SkillFighters.Monster(_world, brain, center + new Vector3D((float)Math.Cos(angle) * 1.5f, 0, (float)Math.Sin(angle) * 1.5f));
                 }
             }
 
@@ -510,52 +510,6 @@ public class ClassSkillStepBenchmarks
                     }
                 }
             }
-        }
-
-        private Character MakeHero(CharacterClassDefinition characterClass, Vector3D position)
-        {
-            var hero = new Character(_world);
-            hero.MAIN.Class = characterClass;
-            hero.Powers.Powers = (characterClass.ActiveSkills ?? []).Select(id => new LivingPower(AssetDatabase.Instance.Powers!.First(p => p.Id == id).Hash) { Power_Rank = 10 }).ToList();
-            var map = hero.Attributes;
-            map[AttributeOrigin.Character, GameAttributes.Level] = 10;
-            map[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = 1e12;
-            map[AttributeOrigin.Character, GameAttributes.Life_Current] = 1e12;
-            map[AttributeOrigin.Character, GameAttributes.Base_Mana_Max] = 1e12;
-            map[AttributeOrigin.Character, GameAttributes.Mana_Current] = 1e12;
-            map[AttributeOrigin.Character, GameAttributes.In_Combat] = 1;
-            map[AttributeOrigin.Character, GameAttributes.In_Town] = 0;
-            Fight(map, 4);
-            hero.Brain = new PlayerBrain(hero);
-            hero.Brain.AssignAbility(Game.Powers.DefaultAttackProxyHash);
-            hero.EnterWorld(position);
-            return hero;
-        }
-
-        private void MakeMonster(BrainDefinition brain, Vector3D position)
-        {
-            var monster = new Monster(_world, null);
-            var map = monster.Attributes;
-            map[AttributeOrigin.Character, GameAttributes.Base_Life_Max] = 1e12;
-            map[AttributeOrigin.Character, GameAttributes.Life_Current] = 1e12;
-            map[AttributeOrigin.Character, GameAttributes.In_Combat] = 1;
-            Fight(map, 2);
-            monster.EnterWorld(position);
-            monster.Brain = new MonsterBrain(monster, brain);
-            monster.WakeUp();
-            monster.Brain.EnterCombat(true);
-        }
-
-        private static void Fight(GameAttributeMap map, double reach)
-        {
-            map[AttributeOrigin.Item, GameAttributes.Item_Weapon_Physical_Damage_Min_MainHand] = 20;
-            map[AttributeOrigin.Item, GameAttributes.Item_Weapon_Physical_Damage_Delta_MainHand] = 5;
-            map[AttributeOrigin.Character, GameAttributes.Base_Weapon_Physical_Damage_Percent] = 1;
-            map[AttributeOrigin.Item, GameAttributes.Item_Attack_Speed_MainHand] = 1.2;
-            map[AttributeOrigin.Item, GameAttributes.Item_Attack_Range_MainHand] = reach;
-            map[AttributeOrigin.Character, GameAttributes.Base_Attack_Range_Multiplier] = 1;
-            map[AttributeOrigin.Character, GameAttributes.Base_AttackRating] = 1e9;
-            map[AttributeOrigin.Character, GameAttributes.Hit_Chance_Cap] = 1;
         }
     }
 }

@@ -47,15 +47,50 @@ public sealed partial class AssetStore
     /// is left for its load to report, as with <see cref="PrepareSpriteAtlases"/>.
     /// </summary>
     public void PrepareSpriteAtlasesAhead(IReadOnlyList<string> paths, Func<byte[], PngCodec.Result?> decode)
+        => _ahead.Add((null, ReadSpriteAtlasPagesAhead(_root, paths, decode).Batch));
+
+    /// <summary>
+    /// Starts what <see cref="PrepareSpriteAtlasesAhead"/> does before there is a store (a window host opens its
+    /// window first and makes its store after): the pages of the atlases of <paramref name="contentFolder"/> are read
+    /// and decoded on workers, and the store of that folder that takes them with <see cref="JoinPagesReadAhead"/>
+    /// treats them as its own read ahead.
+    /// </summary>
+    public static PagesReadAhead ReadSpriteAtlasPagesAhead(string contentFolder, IReadOnlyList<string> paths, Func<byte[], PngCodec.Result?> decode)
     {
+        ArgumentException.ThrowIfNullOrEmpty(contentFolder);
         ArgumentNullException.ThrowIfNull(paths);
         ArgumentNullException.ThrowIfNull(decode);
+        string root = Path.GetFullPath(contentFolder);
         string[] atlases = paths.ToArray();
-        _ahead.Add((null, System.Threading.Tasks.Task.Run(() =>
+        return new PagesReadAhead(root, System.Threading.Tasks.Task.Run(() =>
         {
-            string[] pages = PagesOf(atlases).Distinct(StringComparer.Ordinal).ToArray();
-            return (pages, DecodeFiles(pages, file => (PngCodec.HasPlausibleSize(file) ? decode(file) : null) ?? PngCodec.Decode(file)));
-        })));
+            string[] pages = PagesOf(root, atlases).Distinct(StringComparer.Ordinal).ToArray();
+            return (pages, DecodeFiles(root, pages, file => (PngCodec.HasPlausibleSize(file) ? decode(file) : null) ?? PngCodec.Decode(file)));
+        }));
+    }
+
+    /// <summary>Takes pages read ahead for this store's content folder (those of another folder are left alone).</summary>
+    public void JoinPagesReadAhead(PagesReadAhead ahead)
+    {
+        ArgumentNullException.ThrowIfNull(ahead);
+        if (string.Equals(ahead.ContentFolder, _root, StringComparison.Ordinal))
+        {
+            _ahead.Add((null, ahead.Batch));
+        }
+    }
+
+    /// <summary>Atlas pages being read and decoded ahead of the store that takes them (<see cref="ReadSpriteAtlasPagesAhead"/>).</summary>
+    public sealed class PagesReadAhead
+    {
+        internal PagesReadAhead(string contentFolder, System.Threading.Tasks.Task<(string[] Pages, PngCodec.Result[] Results)> batch)
+        {
+            ContentFolder = contentFolder;
+            Batch = batch;
+        }
+
+        internal string ContentFolder { get; }
+
+        internal System.Threading.Tasks.Task<(string[] Pages, PngCodec.Result[] Results)> Batch { get; }
     }
 
     /// <summary>
@@ -110,12 +145,14 @@ public sealed partial class AssetStore
         }
     }
 
-    private List<string> PagesOf(IEnumerable<string> paths)
+    private List<string> PagesOf(IEnumerable<string> paths) => PagesOf(_root, paths);
+
+    private static List<string> PagesOf(string root, IEnumerable<string> paths)
     {
         var pages = new List<string>();
         foreach (string path in paths)
         {
-            if (!TryRead(path, "sprite atlas", out _, out byte[]? bytes, out _))
+            if (!TryRead(root, path, "sprite atlas", out _, out byte[]? bytes, out _))
             {
                 continue;
             }

@@ -103,6 +103,12 @@ public sealed partial class AssetStore
     public bool TryResolve(string path, out string fullPath, out string? error)
     {
         ArgumentNullException.ThrowIfNull(path);
+        return TryResolve(_root, path, out fullPath, out error);
+    }
+
+    // A content path under the full path of a content folder.
+    private static bool TryResolve(string root, string path, out string fullPath, out string? error)
+    {
         fullPath = string.Empty;
         if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains('\\', StringComparison.Ordinal))
         {
@@ -110,8 +116,8 @@ public sealed partial class AssetStore
             return false;
         }
 
-        string full = Path.GetFullPath(Path.Combine(_root, path));
-        if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        string full = Path.GetFullPath(Path.Combine(root, path));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             error = $"'{path}' leaves the content folder.";
             return false;
@@ -124,9 +130,12 @@ public sealed partial class AssetStore
 
     /// <summary>Reads a content file whole; false, with the reason naming what it is, when it cannot be.</summary>
     private bool TryRead(string path, string what, out string fullPath, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? bytes, out string? error)
+        => TryRead(_root, path, what, out fullPath, out bytes, out error);
+
+    private static bool TryRead(string root, string path, string what, out string fullPath, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out byte[]? bytes, out string? error)
     {
         bytes = null;
-        if (!TryResolve(path, out fullPath, out error))
+        if (!TryResolve(root, path, out fullPath, out error))
         {
             return false;
         }
@@ -220,12 +229,14 @@ public sealed partial class AssetStore
         => (PngCodec.HasPlausibleSize(file) ? _host.Renderer.DecodePng(file) : null) ?? PngCodec.Decode(file);
 
     /// <summary>Reads and decodes PNG files side by side on worker threads; a file that cannot be read gives its reason.</summary>
-    private PngCodec.Result[] DecodeFiles(string[] paths, Func<byte[], PngCodec.Result> decode)
+    private PngCodec.Result[] DecodeFiles(string[] paths, Func<byte[], PngCodec.Result> decode) => DecodeFiles(_root, paths, decode);
+
+    private static PngCodec.Result[] DecodeFiles(string root, string[] paths, Func<byte[], PngCodec.Result> decode)
     {
         var results = new PngCodec.Result[paths.Length];
         System.Threading.Tasks.Parallel.For(0, paths.Length, i =>
         {
-            results[i] = TryRead(paths[i], "texture", out _, out byte[]? bytes, out string? error)
+            results[i] = TryRead(root, paths[i], "texture", out _, out byte[]? bytes, out string? error)
                 ? decode(bytes)
                 : new PngCodec.Result(0, 0, null, error);
         });

@@ -75,7 +75,7 @@ public static class UiSkin
         var pixels = Interlocked.Exchange(ref s_drawnAhead, null)?.GetAwaiter().GetResult() ?? DrawPixels();
         var texture = assets.CreateTexture(SheetName, Size, Size, pixels, TextureFilter.Bilinear);
         var sheet = new SpriteSheet(SheetName, texture);
-        foreach (var cell in Cells)
+        foreach (var cell in Layout.Cells)
         {
             sheet.Add(cell.Name, new Rect(cell.X, cell.Y, cell.W, cell.H), cell.Border);
         }
@@ -103,23 +103,28 @@ public static class UiSkin
 
     private static Task<byte[]>? s_drawnAhead;
 
-    private static readonly (string Name, int X, int Y, int W, int H, Insets Border, Func<float, float, float, float, Vector4> Shade)[] Cells =
-        {
-            (Rounded, 0, 0, 32, 32, Insets.All(10), static (x, y, w, h) => White(RoundedCoverage(x, y, w, h, 8f))),
-            (RoundedShaded, 64, 0, 32, 32, Insets.All(10), static (x, y, w, h) => Shaded(RoundedCoverage(x, y, w, h, 8f), y / h)),
-            (RoundedOutline, 128, 0, 32, 32, Insets.All(10), static (x, y, w, h) => White(OutlineCoverage(x, y, w, h, 8f, 2f))),
-            (Track, 192, 0, 16, 16, Insets.All(6), static (x, y, w, h) => White(RoundedCoverage(x, y, w, h, 5f))),
-            (Shadow, 0, 64, 64, 64, Insets.All(28), static (x, y, w, h) => Black(ShadowCoverage(x, y, w, h))),
-            (Circle, 64, 64, 48, 48, default, static (x, y, w, h) => White(CircleCoverage(x, y, w, h))),
-            (Glow, 128, 64, 64, 64, default, static (x, y, w, h) => White(GlowCoverage(x, y, w, h))),
-            (CheckMark, 192, 64, 32, 32, default, static (x, y, w, h) => White(CheckCoverage(x, y, w, h))),
-            (ArrowDown, 192, 112, 16, 16, default, static (x, y, w, h) => White(ArrowCoverage(x, y, w, h))),
-            // Kept 8 px apart from the cells above and beside them, so bilinear sampling at their edges takes in nothing of a neighbour.
-            (Frame, 0, 136, 48, 48, Insets.All(16), static (x, y, w, h) => White(FrameCoverage(x, y, w, h))),
-            (Divider, 64, 136, 64, 8, new Insets(28, 28, 0, 0), static (x, y, w, h) => White(DividerCoverage(x, y, w, h))),
-            (Vignette, 64, 190, 64, 64, default, static (x, y, w, h) => Black(VignetteCoverage(x, y, w, h))),
-            (Diamond, 200, 136, 16, 16, default, static (x, y, w, h) => White(DiamondCoverage(x, y, w, h, 6.5f))),
-        };
+    // The cells in a class of their own: their set-up runs where they are first needed, on the worker that draws
+    // ahead, not where the drawing is started.
+    private static class Layout
+    {
+        public static readonly (string Name, int X, int Y, int W, int H, Insets Border, Func<float, float, float, float, Vector4> Shade)[] Cells =
+            {
+                (Rounded, 0, 0, 32, 32, Insets.All(10), static (x, y, w, h) => White(RoundedCoverage(x, y, w, h, 8f))),
+                (RoundedShaded, 64, 0, 32, 32, Insets.All(10), static (x, y, w, h) => Shaded(RoundedCoverage(x, y, w, h, 8f), y / h)),
+                (RoundedOutline, 128, 0, 32, 32, Insets.All(10), static (x, y, w, h) => White(OutlineCoverage(x, y, w, h, 8f, 2f))),
+                (Track, 192, 0, 16, 16, Insets.All(6), static (x, y, w, h) => White(RoundedCoverage(x, y, w, h, 5f))),
+                (Shadow, 0, 64, 64, 64, Insets.All(28), static (x, y, w, h) => Black(ShadowCoverage(x, y, w, h))),
+                (Circle, 64, 64, 48, 48, default, static (x, y, w, h) => White(CircleCoverage(x, y, w, h))),
+                (Glow, 128, 64, 64, 64, default, static (x, y, w, h) => White(GlowCoverage(x, y, w, h))),
+                (CheckMark, 192, 64, 32, 32, default, static (x, y, w, h) => White(CheckCoverage(x, y, w, h))),
+                (ArrowDown, 192, 112, 16, 16, default, static (x, y, w, h) => White(ArrowCoverage(x, y, w, h))),
+                // Kept 8 px apart from the cells above and beside them, so bilinear sampling at their edges takes in nothing of a neighbour.
+                (Frame, 0, 136, 48, 48, Insets.All(16), static (x, y, w, h) => White(FrameCoverage(x, y, w, h))),
+                (Divider, 64, 136, 64, 8, new Insets(28, 28, 0, 0), static (x, y, w, h) => White(DividerCoverage(x, y, w, h))),
+                (Vignette, 64, 190, 64, 64, default, static (x, y, w, h) => Black(VignetteCoverage(x, y, w, h))),
+                (Diamond, 200, 136, 16, 16, default, static (x, y, w, h) => White(DiamondCoverage(x, y, w, h, 6.5f))),
+            };
+    }
 
     // Every cell's pixels, each shaded from its centre, on one picture. Compiled optimized at once: its loops run
     // once, and the quick first code would be replaced while they run.
@@ -127,7 +132,7 @@ public static class UiSkin
     private static byte[] DrawPixels()
     {
         var pixels = new byte[Size * Size * 4];
-        foreach (var cell in Cells)
+        foreach (var cell in Layout.Cells)
         {
             for (int y = 0; y < cell.H; y++)
             {

@@ -21,19 +21,29 @@ public class Projectile : Actor, IUpdateable
 
     private const int ArrivalDestroyDelayTicks = 2;
 
+    // The hit search of every projectile on a thread fills the same list; the hit callback runs after the search.
+    [ThreadStatic]
+    private static TargetList? t_candidates;
+
+    [ThreadStatic]
+    private static bool t_searching;
+
     private readonly ActorMover _Mover;
     private readonly bool _AllowMultipleHitsPerActor;
-    private readonly List<Actor> _HitActors = new();
 
-    // The hit search of every step fills the same list.
-    private readonly TargetList _candidates = new();
+    // Made at the first hit; most projectiles hit once or never.
+    private List<Actor>? _HitActors;
+
+    // Made at the first use: a projectile that only flies and hits reads one value, which an empty map gives as its
+    // default.
+    private GameAttributeMap? _attributes;
     private Vector3D _PrevUpdatePosition;
     private bool _OnArrivalCalled;
     private bool _Spawned;
     private int _NumHits;
 
     public Projectile(PowerContext context, int templateHash, Vector3D position, Size? size = null, int projectileCounter = 1, bool allowMultipleHitsPerActor = false)
-        : base(RequireContext(context).World, null, templateHash)
+        : base(RequireContext(context).World, templateHash)
     {
         DestroyOnArrival = true;
         if (Scale == 0)
@@ -54,6 +64,8 @@ public class Projectile : Actor, IUpdateable
     }
 
     public override ActorType ActorType => ActorType.Projectile;
+
+    public override GameAttributeMap Attributes => _attributes ??= new GameAttributeMap(this, GameAttributes.Attributes);
 
     /// <summary>The power that fired it: its user's side decides whom it can hit, its world where it flies.</summary>
     public PowerContext Context { get; }
@@ -93,7 +105,7 @@ public class Projectile : Actor, IUpdateable
     public int NumHits => _NumHits;
 
     /// <summary>The actors hit so far, each once.</summary>
-    public IReadOnlyList<Actor> HitActors => _HitActors;
+    public IReadOnlyList<Actor> HitActors => (IReadOnlyList<Actor>?)_HitActors ?? Array.Empty<Actor>();
 
     /// <summary>The mover's arrival timer; none before the first launch.</summary>
     public TickTimer? ArrivalTime => _Mover.ArrivalTime;
@@ -222,11 +234,48 @@ public class Projectile : Actor, IUpdateable
             return;
         }
 
+        // The shared list is emptied before the hit is told, so that it holds no actor between searches; a filter
+        // that searched again would get a list of its own.
+        bool shared = !t_searching;
+        var candidates = shared ? t_candidates ??= new TargetList() : new TargetList();
+        t_searching = true;
+        Actor? hit;
+        bool hitBefore;
+        try
+        {
+            hit = FindHit(candidates, out hitBefore);
+        }
+        finally
+        {
+            candidates.Clear();
+            if (shared)
+            {
+                t_searching = false;
+            }
+        }
+
+        if (hit == null)
+        {
+            return;
+        }
+
+        if (!hitBefore)
+        {
+            (_HitActors ??= new List<Actor>(1)).Add(hit);
+        }
+
+        _NumHits++;
+        callback(this, hit, deltaTime);
+        OnProjectileHit();
+    }
+
+    private Actor? FindHit(TargetList candidates, out bool hitBefore)
+    {
+        hitBefore = false;
         var start = _PrevUpdatePosition;
         var current = Position;
         var motion = new Vector2F(current.X - start.X, current.Z - start.Z);
         float length = (float)Math.Sqrt((motion.X * motion.X) + (motion.Y * motion.Y));
-        var candidates = _candidates;
         Context.FillEnemiesInRadius(candidates, current, Radius + length + 1);
         var actors = candidates.Actors;
         if (CollisionFilter is { } filter)
@@ -245,40 +294,34 @@ public class Projectile : Actor, IUpdateable
 
         if (actors.Count == 0)
         {
-            return;
+            return null;
         }
 
         candidates.SortByDistanceFrom(start);
         var sweep = new Circle(start.X, start.Z, Radius);
-        foreach (var actor in candidates.Actors)
+        foreach (var actor in actors)
         {
-            bool hitBefore = _HitActors.Contains(actor);
+            hitBefore = _HitActors?.Contains(actor) == true;
             if (hitBefore && !_AllowMultipleHitsPerActor)
             {
                 continue;
             }
 
-            if (!PowerMath.MovingCircleCollides(sweep, motion, new Circle(actor.Position.X, actor.Position.Z, actor.Radius)))
+            if (PowerMath.MovingCircleCollides(sweep, motion, new Circle(actor.Position.X, actor.Position.Z, actor.Radius)))
             {
-                continue;
+                return actor;
             }
-
-            if (!hitBefore)
-            {
-                _HitActors.Add(actor);
-            }
-
-            _NumHits++;
-            callback(this, actor, deltaTime);
-            OnProjectileHit();
-            return;
         }
+
+        hitBefore = false;
+        return null;
     }
 
     // A failed pierce roll ends the flight at the first hit; a chance of 1 never does.
     private void OnProjectileHit()
     {
-        if (World != null && !Calculator.CalculateChance(Attributes[GameAttributes.Power_Projectile_Pierce_Chance]))
+        var pierce = GameAttributes.Power_Projectile_Pierce_Chance;
+        if (World != null && !Calculator.CalculateChance(_attributes?[pierce] ?? pierce.DefaultValue))
         {
             Destroy();
         }

@@ -12,6 +12,9 @@ namespace Game;
 [HandledPower(nameof(Multishot))]
 public class Multishot : ProjectileSkill
 {
+    // Every projectile of the skill strikes through the same callback, made at the first.
+    private Action<Projectile, Actor, double>? _onHit;
+
     public Multishot(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
         : base(powerDefinition, skillDefinition)
     {
@@ -58,7 +61,7 @@ public class Multishot : ProjectileSkill
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
         var arrow = CreateProjectile(WorldObjects.Projectiles.Arrow, null, projectileCounter);
-        arrow.HitCallback = (_, actor, _) => WeaponDamage(actor, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true);
+        arrow.HitCallback = _onHit ??= (_, actor, _) => WeaponDamage(actor, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true);
         arrow.Launch(targetPosition, Speed);
     }
 }

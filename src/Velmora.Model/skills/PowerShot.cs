@@ -12,6 +12,9 @@ namespace Game.Skills;
 [HandledPower(nameof(PowerShot))]
 public class PowerShot : ProjectileSkill
 {
+    // Every projectile of the skill strikes through the same callback, made at the first.
+    private Action<Projectile, Actor, double>? _onHit;
+
     public PowerShot(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
         : base(powerDefinition, skillDefinition)
     {
@@ -62,7 +65,7 @@ public class PowerShot : ProjectileSkill
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
         var arrow = CreateProjectile(WorldObjects.Projectiles.PowerShot, null, projectileCounter);
-        arrow.HitCallback = (_, actor, _) => WeaponDamage(actor, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true);
+        arrow.HitCallback = _onHit ??= (_, actor, _) => WeaponDamage(actor, Attributes[GameAttributes.Power_Weapon_Damage_Multiplier], null, true);
         arrow.Attributes[AttributeOrigin.Power, GameAttributes.Power_Projectile_Pierce_Chance] = Attributes[GameAttributes.Power_Projectile_Pierce_Chance];
         arrow.Launch(targetPosition, Speed);
     }

@@ -210,6 +210,41 @@ public sealed class AssetStoreTests : IDisposable
         }
     }
 
+    // A window host reads its first atlases' pages before it has a store: the store of that content folder shows the
+    // pixels read then (the page's file is gone by its load), and a store of another folder reads its own.
+    [Fact]
+    public async System.Threading.Tasks.Task Atlas_pages_read_before_the_store_are_what_the_store_of_their_folder_loads()
+    {
+        string other = _content + "-other";
+        Directory.CreateDirectory(Path.Combine(other, "ui"));
+        try
+        {
+            const string Atlas = """{ "pages": ["wide.png"], "frames": [ ["b", 0, 0, 0, 8, 8, 0, 0] ] }""";
+            File.WriteAllBytes(Path.Combine(_content, "ui", "wide.png"), PngCodec.Encode(96, 8, new byte[96 * 8 * 4]));
+            File.WriteAllText(Path.Combine(_content, "ui", "first.json"), Atlas);
+            File.WriteAllBytes(Path.Combine(other, "ui", "wide.png"), PngCodec.Encode(48, 8, new byte[48 * 8 * 4]));
+            File.WriteAllText(Path.Combine(other, "ui", "first.json"), Atlas);
+            File.WriteAllText(Path.Combine(_content, "ui", "second.json"), Atlas.Replace("wide.png", "tall.png", StringComparison.Ordinal));
+            File.WriteAllBytes(Path.Combine(_content, "ui", "tall.png"), PngCodec.Encode(8, 40, new byte[8 * 40 * 4]));
+
+            var ours = Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(_content, ["ui/second.json"], file => PngCodec.Decode(file));
+            var theirs = Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(other, ["ui/first.json"], file => PngCodec.Decode(file));
+            await System.Threading.Tasks.Task.WhenAll(ours.Batch, theirs.Batch).WaitAsync(TimeSpan.FromSeconds(30));
+            File.Delete(Path.Combine(_content, "ui", "tall.png"));
+            _host.Assets.JoinPagesReadAhead(ours);
+            _host.Assets.JoinPagesReadAhead(theirs);
+
+            var tall = _host.Assets.LoadSpriteAtlas("ui/second.json")!.Pages[0];
+            var wide = _host.Assets.LoadSpriteAtlas("ui/first.json")!.Pages[0];
+
+            Assert.Equal((8, 40, 96, 8), (tall.Width, tall.Height, wide.Width, wide.Height));
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
+    }
+
     [Fact]
     public void Every_problem_of_an_atlas_file_is_reported_at_once_and_a_missing_picture_is_a_placeholder_with_one_warning()
     {

@@ -1,3 +1,4 @@
+using System;
 using Common.Types.Math;
 using Game.Definitions;
 
@@ -11,6 +12,9 @@ namespace Game;
 public abstract class DefaultBolt : ProjectileSkill
 {
     private double _WeaponDamageMult = 1.0;
+
+    // Every projectile of the skill strikes through the same callback, made at the first.
+    private Action<Projectile, Actor, double>? _onHit;
 
     protected DefaultBolt(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition, double speedFactor)
         : base(powerDefinition, skillDefinition)
@@ -54,7 +58,7 @@ public abstract class DefaultBolt : ProjectileSkill
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
         var bolt = CreateProjectile(ProjectileTemplate, ProjectileSize);
-        bolt.HitCallback = (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0);
+        bolt.HitCallback = _onHit ??= (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0);
         bolt.Launch(targetPosition, Speed, true);
     }
 }

@@ -1,3 +1,4 @@
+using System;
 using Common.Types.Math;
 using Game.Definitions;
 
@@ -13,6 +14,9 @@ public class ShootRangedProjectile : ProjectileSkill
     private const double NonHunterMultiplier = 0.6;
 
     private double _WeaponDamageMult = NonHunterMultiplier;
+
+    // Every projectile of the skill strikes through the same callback, made at the first.
+    private Action<Projectile, Actor, double>? _onHit;
 
     public ShootRangedProjectile(PowerDefinition? powerDefinition, SkillDefinition? skillDefinition)
         : base(powerDefinition, skillDefinition)
@@ -57,7 +61,7 @@ public class ShootRangedProjectile : ProjectileSkill
     protected override void LaunchProjectile(Vector3D targetPosition, int projectileCounter, int numProjectiles)
     {
         var arrow = CreateProjectile(WorldObjects.Projectiles.Arrow);
-        arrow.HitCallback = (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0);
+        arrow.HitCallback = _onHit ??= (_, actor, _) => WeaponDamage(actor, _WeaponDamageMult, null, true, null, null, 1.0);
         arrow.Launch(targetPosition, Speed, true);
     }
 }

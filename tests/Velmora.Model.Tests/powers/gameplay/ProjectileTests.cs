@@ -88,19 +88,23 @@ public sealed class ProjectileTests : GamePowerTestBase
     [Theory]
     [InlineData(1.0, new[] { "A@2", "B@3" })] // the nearer one in the step that reaches both, the other in a later step
     [InlineData(0.0, new[] { "A@2" })] // a pierce chance of 0 ends the flight at the first hit
-    public void Each_step_hits_at_most_the_enemy_nearest_to_where_the_step_began(double pierce, string[] expected)
+    [InlineData(null, new[] { "A@2" })] // as does a chance never written, which the projectile reads without a map of its own
+    public void Each_step_hits_at_most_the_enemy_nearest_to_where_the_step_began(double? pierce, string[] expected)
     {
         var a = Named(MonsterAt(new Vector3D(1.5f, 0, 0)), "A");
         var b = Named(MonsterAt(new Vector3D(2.5f, 0, 0)), "B");
         var hits = new List<string>();
         var projectile = Fire(new Vector3D(30, 0, 0), 3, hits);
-        projectile.Attributes[AttributeOrigin.Power, GameAttributes.Power_Projectile_Pierce_Chance] = pierce;
+        if (pierce is { } chance)
+        {
+            projectile.Attributes[AttributeOrigin.Power, GameAttributes.Power_Projectile_Pierce_Chance] = chance;
+        }
 
         Steps(5);
 
         Assert.Equal(expected, hits);
         Assert.Equal(expected.Length, projectile.NumHits);
-        Assert.Equal(pierce == 0, projectile.World == null);
+        Assert.Equal(pierce != 1, projectile.World == null);
         Assert.NotNull(a.World);
         Assert.NotNull(b.World);
     }
@@ -149,6 +153,35 @@ public sealed class ProjectileTests : GamePowerTestBase
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(0, projectile.NumHits);
+    }
+
+    [Fact]
+    public void An_arrow_made_to_hit_once_and_leave_allocates_only_itself_its_timer_and_its_move()
+    {
+        MonsterAt(new Vector3D(1.5f, 0, 0));
+        var context = new PowerContext { User = _hero, World = World };
+        Action<Projectile, Actor, double> hit = (_, _, _) => { };
+        long bytes = 0;
+        for (int round = 0; round < 2; round++)
+        {
+            // The first round pays what every projectile shares once: the search list and the code's first calls.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var arrow = new Projectile(context, WorldObjects.Projectiles.Arrow, Vector3D.Zero) { HitCallback = hit };
+            arrow.Launch(new Vector3D(30, 0, 0), 0.5f);
+            for (int i = 0; i < 4 && arrow.World != null; i++)
+            {
+                Clock.ExternalFixedTick(1f / 60f);
+                arrow.FixedStep(Step);
+            }
+
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Null(arrow.World);
+            Assert.Equal(1, arrow.NumHits);
+        }
+
+        // About 590 bytes the projectile with its life timer and mover, 80 its entry and its move's timer, 110 its
+        // hit and leave; an attribute map of its own would add about 260, a search list of its own about 100.
+        Assert.InRange(bytes, 1, 850);
     }
 
     [Fact]
