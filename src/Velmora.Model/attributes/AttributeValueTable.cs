@@ -184,6 +184,12 @@ internal sealed class AttributeValueTable
     /// <summary>Empties the table; its pages are kept for reuse.</summary>
     public void Clear()
     {
+        // Every run of a power clears its map's layers and caches, most of them empty already.
+        if (Count == 0)
+        {
+            return;
+        }
+
         // The list's arrays, like the pages, stay for reuse.
         foreach (var page in _pages)
         {

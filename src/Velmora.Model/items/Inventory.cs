@@ -155,11 +155,26 @@ public partial class Inventory
         SumIntegers(GetEquippedItems(), attribute, fallbackValueIfNotEquipped);
 
     /// <summary>The sum over the items of one slot; the fallback when the slot holds none.</summary>
-    public double GetEquippedItemBonus(GameAttributeD attribute, ItemSlotTypes slot, double fallbackValueIfNotEquipped) =>
-        Sum(GetEquippedItemsBySlotType(slot), attribute, fallbackValueIfNotEquipped);
+    /// <remarks>Every hit of a hero asks it for both hands, so the slot is read in place rather than copied into a list.</remarks>
+    public double GetEquippedItemBonus(GameAttributeD attribute, ItemSlotTypes slot, double fallbackValueIfNotEquipped)
+    {
+        if (slot == ItemSlotTypes.PotionBar)
+        {
+            return Sum(GetEquippedItemsBySlotType(slot), attribute, fallbackValueIfNotEquipped);
+        }
 
-    public int GetEquippedItemBonus(GameAttributeI attribute, ItemSlotTypes slot, int fallbackValueIfNotEquipped) =>
-        SumIntegers(GetEquippedItemsBySlotType(slot), attribute, fallbackValueIfNotEquipped);
+        return GetEquippedItemBySlotType(slot) is { } item ? item.Attributes[attribute] : fallbackValueIfNotEquipped;
+    }
+
+    public int GetEquippedItemBonus(GameAttributeI attribute, ItemSlotTypes slot, int fallbackValueIfNotEquipped)
+    {
+        if (slot == ItemSlotTypes.PotionBar)
+        {
+            return SumIntegers(GetEquippedItemsBySlotType(slot), attribute, fallbackValueIfNotEquipped);
+        }
+
+        return GetEquippedItemBySlotType(slot) is { } item ? item.Attributes[attribute] : fallbackValueIfNotEquipped;
+    }
 
     /// <summary>
     /// Everything the character holds: the backpack, the stash, the blacksmith grids, the disassembler's grids, the

@@ -140,11 +140,14 @@ public abstract class Skill : PowerScript
             InternalInitializePowerParameters(LearnedRank());
         }
 
-        if (ApplyMasteries && User?.Powers.GetActiveMasteries(Hash) is { } masteries)
+        if (ApplyMasteries && LearnedMasteries() is { } masteries)
         {
-            foreach (var mastery in masteries)
+            for (int i = 0; i < masteries.Count; i++)
             {
-                mastery.OnPerform(this);
+                if (masteries[i].AllocatedPoints > 0)
+                {
+                    masteries[i].OnPerform(this);
+                }
             }
         }
 
@@ -165,17 +168,24 @@ public abstract class Skill : PowerScript
     private void ApplyActiveMasteries()
     {
         Attributes.ClearValues(AttributeOrigin.Mastery);
-        var masteries = User?.Powers.GetActiveMasteries(Hash);
+        var masteries = LearnedMasteries();
         if (masteries == null)
         {
             return;
         }
 
-        foreach (var mastery in masteries)
+        for (int i = 0; i < masteries.Count; i++)
         {
-            mastery.ApplyMastery(this, 0);
+            if (masteries[i].AllocatedPoints > 0)
+            {
+                masteries[i].ApplyMastery(this, 0);
+            }
         }
     }
+
+    // The masteries of the user's learned power, walked in place for the active ones: every run sets up and performs
+    // them, and a copy of the active ones would be one list a run. None when the user has not learned the power.
+    private List<PowerMastery>? LearnedMasteries() => User?.Powers.Find(Hash)?.Power_Masteries;
 
     /// <summary>A cell of a skill grid.</summary>
     public class SkillLocation

@@ -62,7 +62,16 @@ public class MeleeWeaponSwing : ActionTimedSkill
 
     protected override IEnumerator<TickTimer?> Perform()
     {
-        WeaponDamage(GetBestMeleeEnemy(), _WeaponDamageMult, null, true, null, null, 1.0);
+        // The target alone, as the best melee enemy's list would hold it, without making the list for every swing.
+        if (Target is { } target)
+        {
+            WeaponDamage(target, _WeaponDamageMult, null, true, null, null, 1.0);
+        }
+        else
+        {
+            WeaponDamage(GetBestMeleeEnemy(), _WeaponDamageMult, null, true, null, null, 1.0);
+        }
+
         var user = User;
         double chance = user?.Attributes[GameAttributes.Extra_Swing_Chance_CurrentHand] ?? 0;
         double reproc = user?.Attributes[GameAttributes.Extra_Swing_Reproc_Chance_Total] ?? 0;

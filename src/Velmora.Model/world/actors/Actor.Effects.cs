@@ -6,12 +6,13 @@ public abstract partial class Actor
     /// <summary>Asks the view to play the sound and visual group of that hash; nothing while the actor is in no world.</summary>
     public void PlayEffectGroup(PowerContext? context, int effectGroupHash, int audioChannel, float delay = 0, float desiredLength = -1, float volumeMultiplier = 1)
     {
-        if (_World == null)
+        // Every hit and cast asks for a group: with no view listening, no arguments are made.
+        if (_World == null || OnPlayEffectGroup is not { } handlers)
         {
             return;
         }
 
-        ModelEvents.Raise(OnPlayEffectGroup, this, new PlayEffectGroupArgs(effectGroupHash, audioChannel, delay, desiredLength, volumeMultiplier));
+        ModelEvents.Raise(handlers, this, new PlayEffectGroupArgs(effectGroupHash, audioChannel, delay, desiredLength, volumeMultiplier));
     }
 
     /// <summary>

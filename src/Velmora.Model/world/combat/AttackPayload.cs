@@ -11,8 +11,13 @@ namespace Game;
 /// </summary>
 public partial class AttackPayload : Payload
 {
-    // Room for one line: nearly every attack has one, and a list left to grow would make room for four.
-    private readonly List<DamageEntry> _DamageEntries = new(1);
+    // Nearly every attack has one line and one target, and every hit makes an attack: the first line is kept in a
+    // field and the lines go into a list from the second on (or once the list is asked for); a single target becomes
+    // a target list only when someone asks for the list.
+    private DamageEntry? _firstLine;
+    private List<DamageEntry>? _lines;
+    private TargetList? _targets;
+    private Actor? _singleTarget;
     private List<Func<PowerContext, Buff?>>? _hitBuffs;
 
     public AttackPayload(
@@ -37,10 +42,39 @@ public partial class AttackPayload : Payload
     public new PowerContext Context => base.Context!;
 
     /// <summary>The actors to resolve; none until set, and an empty list once applied without any.</summary>
-    public TargetList? Targets { get; set; }
+    public TargetList? Targets
+    {
+        get => _targets ??= _singleTarget is { } single ? new TargetList(single) : null;
+        set
+        {
+            _targets = value;
+            _singleTarget = null;
+        }
+    }
 
     /// <summary>The damage lines in the order they were added.</summary>
-    public IReadOnlyList<DamageEntry> DamageEntries => _DamageEntries;
+    public IReadOnlyList<DamageEntry> DamageEntries
+    {
+        get
+        {
+            if (_lines == null)
+            {
+                _lines = new List<DamageEntry>(1);
+                if (_firstLine != null)
+                {
+                    _lines.Add(_firstLine);
+                    _firstLine = null;
+                }
+            }
+
+            return _lines;
+        }
+    }
+
+    /// <summary>The number of damage lines; with <see cref="LineAt"/> the hit reads them without a list.</summary>
+    internal int LineCount => _lines?.Count ?? (_firstLine == null ? 0 : 1);
+
+    internal DamageEntry LineAt(int index) => _lines != null ? _lines[index] : index == 0 && _firstLine != null ? _firstLine : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The damage counts as a hit: force field, stun, on-hit effects and leech apply.</summary>
     public bool IsHit { get; set; }
@@ -74,16 +108,18 @@ public partial class AttackPayload : Payload
 
     /// <summary>A fixed line: <paramref name="minDamage"/> plus the spread times a uniform draw in [0, 1).</summary>
     public void AddDamage(double minDamage, double damageDelta, DamageType damageType) =>
-        _DamageEntries.Add(new DamageEntry(damageType, null, minDamage, damageDelta, false, 0));
+        AddLine(new DamageEntry(damageType, null, minDamage, damageDelta, false, 0));
 
     /// <summary>A weapon line; no damage type means every damage type of the weapon.</summary>
     public void AddWeaponDamage(double damageMultiplier, DamageType? damageType, DamageType? convertToDamageType = null) =>
-        _DamageEntries.Add(new DamageEntry(damageType, convertToDamageType, 0, 0, true, damageMultiplier));
+        AddLine(new DamageEntry(damageType, convertToDamageType, 0, 0, true, damageMultiplier));
 
-    /// <summary>Makes the targets a new list that holds only <paramref name="target"/>.</summary>
+    /// <summary>Makes the targets a new list that holds only <paramref name="target"/> (made when it is first asked for).</summary>
     public void SetSingleTarget(Actor target)
     {
-        Targets = new TargetList(target);
+        ArgumentNullException.ThrowIfNull(target);
+        _targets = null;
+        _singleTarget = target;
     }
 
     /// <summary>Every actor this attack hits gets a new buff of class <typeparamref name="T"/>, made by the buff registry for the attack's context.</summary>
@@ -100,7 +136,11 @@ public partial class AttackPayload : Payload
     /// </summary>
     public override void Apply()
     {
-        Targets ??= new TargetList();
+        if (_targets == null && _singleTarget == null)
+        {
+            _targets = new TargetList();
+        }
+
         var context = Context;
         var user = context.User;
         user?.World?.BuffManager.SendUserPayload(user, this);
@@ -109,18 +149,47 @@ public partial class AttackPayload : Payload
             targetWorld.BuffManager.SendTargetPayload(Target, this);
         }
 
+        // A single target nobody asked the list of is resolved as the one actor of its list would be.
+        if (_targets == null && _singleTarget is { } single)
+        {
+            if (IsResolvable(single))
+            {
+                Resolve(context, single);
+            }
+
+            return;
+        }
+
         // A hook may add to the list it was given; the walk covers the actors present when it started.
-        var actors = Targets.Actors;
+        var actors = _targets!.Actors;
         int count = actors.Count;
         for (int i = 0; i < count && i < actors.Count; i++)
         {
             var actor = actors[i];
-            if (actor == null || actor.Attributes[GameAttributes.Dead] >= 1 || actor.World?.IsDeletingActor(actor) == true)
+            if (IsResolvable(actor))
             {
-                continue;
+                Resolve(context, actor);
             }
+        }
+    }
 
-            Resolve(context, actor);
+    private static bool IsResolvable(Actor? actor) =>
+        actor != null && actor.Attributes[GameAttributes.Dead] < 1 && actor.World?.IsDeletingActor(actor) != true;
+
+    private void AddLine(DamageEntry line)
+    {
+        if (_lines != null)
+        {
+            _lines.Add(line);
+        }
+        else if (_firstLine == null)
+        {
+            _firstLine = line;
+        }
+        else
+        {
+            _lines = new List<DamageEntry>(2) { _firstLine, line };
+            _firstLine = null;
         }
     }
 

@@ -150,11 +150,11 @@ public partial class HitPayload : Payload
     {
         var user = Context.User;
         var table = DamageTypes;
-        // Indexed: the entries come as an interface, whose enumerator would be boxed on every hit.
-        var lines = _attack.DamageEntries;
-        for (int lineIndex = 0; lineIndex < lines.Count; lineIndex++)
+        // Read through the attack: asking for its list would make one for the single line of nearly every attack.
+        var attack = _attack;
+        for (int lineIndex = 0; lineIndex < attack.LineCount; lineIndex++)
         {
-            var line = lines[lineIndex];
+            var line = attack.LineAt(lineIndex);
             if (!line.IsWeaponBasedDamage)
             {
                 line.DamageType ??= DamageType.Physical;

@@ -131,6 +131,51 @@ public sealed class AttackResolutionTests : CombatTestBase
         Assert.Equal(new[] { "hero payload", "monster payload", "monster payload", "hero payload" }, log);
     }
 
+    // What a buff of the attacker does with the target list when it sees the attack, before the targets are walked.
+    public static TheoryData<string, string[], int> TargetListHooks => new()
+    {
+        { "none", new[] { "hit 10 Physical" }, 1 },
+        { "read", new[] { "hit 10 Physical" }, 1 },
+        { "add", new[] { "hit 10 Physical", "hit 10 Physical" }, 2 },
+        { "remove", Array.Empty<string>(), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TargetListHooks))]
+    public void A_single_target_is_walked_as_its_list_stands_once_the_buffs_saw_the_attack(string hook, string[] records, int listed)
+    {
+        var second = MonsterWithLife(new Vector3D(2, 0, 0), 1e9);
+        World.BuffManager.AddBuff(_hero, _hero, new TargetListHook(BuffDefinitionOf(0x302, "TargetListHook"), hook, second));
+        Log.Clear();
+        SureHit(_hero);
+        var attack = Strike(_hero, _monster, 10);
+
+        attack.Apply();
+
+        Assert.Equal(records, LogTexts());
+        Assert.Equal(listed, attack.Targets!.Actors.Count);
+        Assert.Equal(hook == "add" ? 1e9 - 10 : 1e9, second.Attributes[GameAttributes.Life_Current]);
+    }
+
+    [Fact]
+    public void Every_line_is_dealt_and_the_line_list_once_read_shows_the_lines_added_later()
+    {
+        SureHit(_hero);
+        var attack = Strike(_hero, _monster, 10);
+        var lines = attack.DamageEntries;
+        attack.AddDamage(4, 0, DamageType.Fire);
+        var three = Strike(_hero, _monster, 1);
+        three.AddDamage(2, 0, DamageType.Cold);
+        three.AddDamage(3, 0, DamageType.Cold);
+
+        attack.Apply();
+        three.Apply();
+
+        Assert.Equal(new[] { DamageType.Physical, DamageType.Fire }, new[] { lines[0].DamageType, lines[1].DamageType });
+        Assert.Equal(3, three.DamageEntries.Count);
+        Assert.Equal(new[] { "hit 14 Physical", "hit 6 Cold" }, LogTexts());
+    }
+
     [Fact]
     public void Dead_targets_and_targets_on_their_way_out_are_skipped_without_a_record()
     {
@@ -235,5 +280,37 @@ public sealed class AttackResolutionTests : CombatTestBase
         var item = TestItems.Single(null, TestItems.Definition(slot.ToString()));
         item.Attributes[AttributeOrigin.Item, GameAttributes.Always_Hits] = alwaysHits ? 1 : 0;
         _hero.Inventory.Equipment.EquipItem(SlotOperationSource.Game, item, slot);
+    }
+
+    /// <summary>A buff of the attacker that reads, grows or empties the target list of each attack it sees.</summary>
+    private sealed class TargetListHook : Buff
+    {
+        private readonly string _hook;
+        private readonly Actor _second;
+
+        public TargetListHook(Game.Definitions.BuffDefinition definition, string hook, Actor second)
+            : base(null, definition)
+        {
+            _hook = hook;
+            _second = second;
+        }
+
+        public override void OnPayload(Payload payload)
+        {
+            if (payload is not AttackPayload attack || _hook == "none")
+            {
+                return;
+            }
+
+            var actors = attack.Targets!.Actors;
+            if (_hook == "add")
+            {
+                actors.Add(_second);
+            }
+            else if (_hook == "remove")
+            {
+                actors.Clear();
+            }
+        }
     }
 }
