@@ -8,8 +8,8 @@ public abstract partial class PowerScript
 {
     private RunEventArgs? _runArgs;
 
-    // The last run with a contact delay that the power manager is done with: the next such run starts in it again.
-    private ContactDelayRun? _spareRun;
+    // The last run with a contact delay, once it has been disposed of: the next such run plays in it again.
+    private ContactRun? _spareContactRun;
 
     /// <summary>
     /// A new run of the script. A pre-run subscriber may hand in an action that replaces the run: it is called once
@@ -57,9 +57,9 @@ public abstract partial class PowerScript
         PlayEffect(CastEffectGroupHash, CastEffectSoundChannel, (float)delay);
         if (contactDelay != null)
         {
-            var run = _spareRun ?? new ContactDelayRun(this);
-            _spareRun = null;
-            run.Begin(contactDelay);
+            var run = _spareContactRun ?? new ContactRun(this);
+            _spareContactRun = null;
+            run.Start(contactDelay);
             return run;
         }
 
@@ -83,32 +83,29 @@ public abstract partial class PowerScript
     }
 
     /// <summary>
-    /// A run with a contact delay: the first half of the delay, the half-contact effect, the second half, the
-    /// full-contact effect, and then every timer of the body, which is asked for only then. One timer waits both
-    /// halves: the second starts over from where the first ended, as a new timer would; only the power manager reads a
-    /// run's waits, and it is done with the first half when it asks for the second.
+    /// A run with a contact delay: the first half, the half-contact effect, the second half, the full-contact effect,
+    /// then every wait of the body. One timer waits both halves: the second starts over from where the first ended, as
+    /// a new timer would; only the power manager reads a run's waits, and it is done with the first half when it asks
+    /// for the second. Disposing of the run disposes of the body and gives the run back to its script, which plays its
+    /// next run with a contact delay in it, timer and all (a script runs tens of times a minute, and each run was a
+    /// sequence and a timer that lived as long as the cast). A run still held, by an overlapping run or by a caller
+    /// that never disposes of it, leaves the next run a new one.
     /// </summary>
-    /// <remarks>
-    /// Every swing and cast of the world makes such a run: once disposed of, the run goes back to its script, and the
-    /// script's next run with a contact delay starts in it again, with its half timer. The power manager disposes of a
-    /// run once, after its last advance; the run's own state then forgets the sequence it ran.
-    /// </remarks>
-    private sealed class ContactDelayRun : IEnumerator<TickTimer?>
+    private sealed class ContactRun : IEnumerator<TickTimer?>
     {
-        private const int Disposed = -1;
         private const int FirstHalf = 0;
         private const int SecondHalf = 1;
-        private const int FullContact = 2;
+        private const int BodyStart = 2;
         private const int InBody = 3;
         private const int Ended = 4;
 
         private readonly PowerScript _script;
-        private TickTimer? _contactDelay;
+        private TickTimer _contactDelay = null!;
         private TickTimer? _half;
         private IEnumerator<TickTimer?>? _body;
-        private int _state = Disposed;
+        private int _state = Ended;
 
-        public ContactDelayRun(PowerScript script)
+        public ContactRun(PowerScript script)
         {
             _script = script;
         }
@@ -117,50 +114,41 @@ public abstract partial class PowerScript
 
         object? System.Collections.IEnumerator.Current => Current;
 
-        public void Begin(TickTimer contactDelay)
+        public void Start(TickTimer contactDelay)
         {
             _contactDelay = contactDelay;
-            _body = null;
-            Current = null;
             _state = FirstHalf;
+            Current = null;
         }
 
         public bool MoveNext()
         {
             var script = _script;
-            try
+            switch (_state)
             {
-                switch (_state)
-                {
-                    case FirstHalf:
-                        double half = _contactDelay!.TimeoutDuration * 0.5;
-                        _half = _half is { } kept && ReferenceEquals(kept.Game, script.World)
-                            ? TickTimer.WaitSecondsAgain(kept, script.World, half)
-                            : script.WaitSeconds(half);
-                        Current = _half;
-                        _state = SecondHalf;
-                        return true;
-                    case SecondHalf:
-                        script.PlayEffect(script.HalfContactEffectGroupHash, script.HalfContactEffectSoundChannel, (float)(_contactDelay!.TimeoutDuration * 0.5));
-                        Current = TickTimer.WaitSecondsAgain(_half, script.World, _contactDelay.TimeoutDuration * 0.5);
-                        _state = FullContact;
-                        return true;
-                    case FullContact:
-                        script.PlayEffect(script.FullContactEffectGroupHash, script.FullContactEffectSoundChannel, -1);
-                        _state = InBody;
-                        _body = script.Main();
-                        return NextOfBody();
-                    case InBody:
-                        return NextOfBody();
-                    default:
-                        return false;
-                }
-            }
-            catch
-            {
-                // A run that threw is over, and its body is disposed of on the way out, as a sequence's using would.
-                EndBody();
-                throw;
+                case FirstHalf:
+                    double first = _contactDelay.TimeoutDuration * 0.5;
+                    _half = _half != null && ReferenceEquals(_half.Game, script.World)
+                        ? TickTimer.WaitSecondsAgain(_half, script.World, first)
+                        : script.WaitSeconds(first);
+                    _state = SecondHalf;
+                    Current = _half;
+                    return true;
+                case SecondHalf:
+                    script.PlayEffect(script.HalfContactEffectGroupHash, script.HalfContactEffectSoundChannel, (float)(_contactDelay.TimeoutDuration * 0.5));
+                    _half = TickTimer.WaitSecondsAgain(_half, script.World, _contactDelay.TimeoutDuration * 0.5);
+                    _state = BodyStart;
+                    Current = _half;
+                    return true;
+                case BodyStart:
+                    script.PlayEffect(script.FullContactEffectGroupHash, script.FullContactEffectSoundChannel, -1);
+                    _body = script.Main();
+                    _state = InBody;
+                    return StepBody();
+                case InBody:
+                    return StepBody();
+                default:
+                    return false;
             }
         }
 
@@ -168,40 +156,53 @@ public abstract partial class PowerScript
 
         public void Dispose()
         {
-            if (_state == Disposed)
+            if (_state == Ended && ReferenceEquals(_script._spareContactRun, this))
             {
                 return;
             }
 
-            EndBody();
-            _state = Disposed;
-            _contactDelay = null;
-            Current = null;
-            _script._spareRun ??= this;
+            _state = Ended;
+            try
+            {
+                DisposeBody();
+            }
+            finally
+            {
+                _script._spareContactRun = this;
+            }
         }
 
-        private bool NextOfBody()
+        // The body's next wait; a body that throws is disposed of before the failure goes on, as the sequence it is
+        // written as would be.
+        private bool StepBody()
         {
-            var body = _body!;
-            if (body.MoveNext())
+            bool next;
+            try
             {
-                Current = body.Current;
+                next = _body!.MoveNext();
+            }
+            catch
+            {
+                _state = Ended;
+                DisposeBody();
+                throw;
+            }
+
+            if (next)
+            {
+                Current = _body.Current;
                 return true;
             }
 
-            EndBody();
+            _state = Ended;
+            DisposeBody();
             return false;
         }
 
-        private void EndBody()
+        private void DisposeBody()
         {
             var body = _body;
             _body = null;
-            if (_state != Disposed)
-            {
-                _state = Ended;
-            }
-
             body?.Dispose();
         }
     }
