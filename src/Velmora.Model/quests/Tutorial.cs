@@ -37,8 +37,14 @@ public partial class Tutorial
     }
 
     /// <summary>Tells the listeners of <see cref="OnTutorialEvent"/> that the event happened.</summary>
-    public void RaiseEvent(Events tutorialEvent, int? param = null) =>
-        ModelEvents.Raise(OnTutorialEvent, this, new TutorialEventArgs(tutorialEvent, param));
+    public void RaiseEvent(Events tutorialEvent, int? param = null)
+    {
+        // A hero's every basic attack raises one: outside the tutorial nobody listens, and no arguments are made.
+        if (OnTutorialEvent is { } handlers)
+        {
+            ModelEvents.Raise(handlers, this, new TutorialEventArgs(tutorialEvent, param));
+        }
+    }
 
     /// <summary>Tells the screens to show a highlight, then records the pair; raising a pair twice records it once.</summary>
     public void RaiseCallback(CallbackTriggers trigger, Action? callback = null, int? param = null)

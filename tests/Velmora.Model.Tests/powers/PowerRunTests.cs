@@ -46,6 +46,46 @@ public sealed class PowerRunTests : PowerTestBase
         Assert.False(World.PowerManager.IsRunning(_skill));
     }
 
+    // A second run with a contact delay: after the first ended, while the first is still in its delay, and after the
+    // first was cancelled in its delay. Each plays the whole frame from its own start.
+    [Theory]
+    [InlineData("after the end")]
+    [InlineData("over the first")]
+    [InlineData("after a cancel")]
+    public void Every_run_with_a_contact_delay_plays_its_whole_frame_from_its_own_start(string when)
+    {
+        _skill.ContactDelaySeconds = 0.5;
+        int first = Clock.TickCounter;
+        World.PowerManager.RunPower(_hero, _skill);
+        Steps(when == "after the end" ? 40 : 10);
+        if (when == "after a cancel")
+        {
+            World.PowerManager.CancelPower(_skill);
+        }
+
+        _log.Clear();
+        int second = Clock.TickCounter;
+
+        World.PowerManager.RunPower(_hero, _skill);
+        Steps(40);
+
+        var expected = new List<string> { "reset", "prepare 0.5", $"effect {ProbeSkill.CastGroup} length 0.5 @{second}" };
+        if (when == "over the first")
+        {
+            expected.Add($"effect {ProbeSkill.HalfGroup} length 0.25 @{first + 15}");
+        }
+
+        expected.Add($"effect {ProbeSkill.HalfGroup} length 0.25 @{second + 15}");
+        if (when == "over the first")
+        {
+            expected.AddRange(new[] { $"effect {ProbeSkill.FullGroup} length -1 @{first + 30}", $"body@{first + 30}", "reset" });
+        }
+
+        expected.AddRange(new[] { $"effect {ProbeSkill.FullGroup} length -1 @{second + 30}", $"body@{second + 30}", "reset" });
+        Assert.Equal(expected, _log);
+        Assert.False(World.PowerManager.IsRunning(_skill));
+    }
+
     [Fact]
     public void Without_a_contact_delay_every_effect_plays_and_the_body_starts_in_the_first_advance()
     {

@@ -173,6 +173,69 @@ public sealed class SkillTests : PowerTestBase
         Assert.Equal(new[] { start + 60, start + 90, again + 60 }, swing.BodyTicks);
     }
 
+    // How the first run is let go of before the second starts: disposed of after its end, disposed of in its first half,
+    // disposed of after its body failed, or kept and played on afterwards.
+    public static TheoryData<string> FirstRunEndings => new() { "ended", "cancelled", "failed", "kept" };
+
+    [Theory]
+    [MemberData(nameof(FirstRunEndings))]
+    public void A_run_with_a_contact_delay_is_played_again_only_once_disposed_of_and_then_from_its_start(string ending)
+    {
+        var swing = new TimedProbe(AddPowerDefinition(0x11, "Swing", tags: Ids(0x40))) { User = _hero, World = World, BodyWaitSeconds = 0.25, BodyThrows = ending == "failed" };
+        SetAttackSpeed(_hero, 1);
+
+        var first = swing.Run();
+        if (ending == "failed")
+        {
+            Assert.Equal(new[] { 30, 30 }, Waits(first, 2));
+            Assert.Throws<InvalidOperationException>(() => first.MoveNext());
+            Assert.Equal(1, swing.BodiesLeft);
+        }
+        else
+        {
+            Assert.Equal(ending is "ended" ? new[] { 30, 30, 15 } : new[] { 30 }, Waits(first, ending is "ended" ? 9 : 1));
+        }
+
+        if (ending != "kept")
+        {
+            first.Dispose();
+        }
+
+        var second = new TimedProbe(AddPowerDefinition(0x12, "Other", tags: Ids(0x40))) { User = _hero, World = World }.Run();
+        var again = swing.Run();
+        Assert.NotSame(second, again);
+        Assert.Equal(ending != "kept", ReferenceEquals(first, again));
+        swing.BodyTicks.Clear();
+        int bodiesLeft = swing.BodiesLeft;
+
+        Assert.Equal(ending == "failed" ? new[] { 30, 30 } : new[] { 30, 30, 15 }, Waits(again, 9));
+        if (ending == "kept")
+        {
+            Assert.Equal(new[] { 30, 15 }, Waits(first, 9));
+        }
+
+        Assert.Equal(ending == "kept" ? 2 : 1, swing.BodyTicks.Count);
+        Assert.Equal(bodiesLeft + (ending == "kept" ? 2 : 1), swing.BodiesLeft);
+    }
+
+    // The ticks each wait of the run lasts, for at most that many waits; a failing body ends the list.
+    private static int[] Waits(IEnumerator<TickTimer?> run, int most)
+    {
+        var waits = new List<int>();
+        try
+        {
+            while (waits.Count < most && run.MoveNext())
+            {
+                waits.Add(run.Current!.TimeoutTick - GameEngine.Instance.TickCounter);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+
+        return waits.ToArray();
+    }
+
     [Fact]
     public void A_timed_skill_without_an_action_speed_has_no_contact_delay()
     {
@@ -327,10 +390,34 @@ public sealed class SkillTests : PowerTestBase
 
         public override bool AbortsCurrentAbility => false;
 
+        /// <summary>When above 0, the body waits that long once.</summary>
+        public double BodyWaitSeconds { get; init; }
+
+        /// <summary>The body fails as it starts.</summary>
+        public bool BodyThrows { get; init; }
+
+        /// <summary>How many bodies have been left, at their end or by disposal.</summary>
+        public int BodiesLeft { get; private set; }
+
         protected override IEnumerator<TickTimer?> Perform()
         {
             BodyTicks.Add(GameEngine.Instance.TickCounter);
-            yield break;
+            try
+            {
+                if (BodyThrows)
+                {
+                    throw new InvalidOperationException("body");
+                }
+
+                if (BodyWaitSeconds > 0)
+                {
+                    yield return WaitSeconds(BodyWaitSeconds);
+                }
+            }
+            finally
+            {
+                BodiesLeft++;
+            }
         }
     }
 
