@@ -19,13 +19,6 @@ namespace Game;
 /// </remarks>
 internal sealed class AttributeValueTable
 {
-    /// <summary>
-    /// The list limit of a layer: a monster's or a minion's own layer holds 25 to 40 values spread over most of the
-    /// catalogue's pages, which as pages take about 540 bytes for every value or few, and as a list 12. A layer is
-    /// read only when a cache misses; the caches keep the short list.
-    /// </summary>
-    public const int LayerListCapacity = 48;
-
     private const int PageShift = 6;
     private const int PageMask = (1 << PageShift) - 1;
 
@@ -35,9 +28,6 @@ internal sealed class AttributeValueTable
 
     // The most values a table reserved for a known count (a loaded item's layer) keeps as a list.
     private const int ReservedListCapacity = 16;
-
-    // Up to this many values the list is searched in order; beyond, by halves.
-    private const int LinearSearchCount = 8;
 
     private readonly int _pageCapacity;
     private Page?[] _pages;
@@ -49,11 +39,8 @@ internal sealed class AttributeValueTable
     private int[] _listIndices;
     private double[] _listValues;
 
-    /// <param name="capacity">The catalogue's size: no index reaches it.</param>
-    /// <param name="listLimit">The most values kept as a list before the table moves into pages.</param>
-    public AttributeValueTable(int capacity, int listLimit = ListCapacity)
+    public AttributeValueTable(int capacity)
     {
-        _listLimit = Math.Max(1, listLimit);
         _pageCapacity = (capacity + PageMask) >> PageShift;
         _pages = Array.Empty<Page?>();
         _listIndices = Array.Empty<int>();
@@ -82,9 +69,9 @@ internal sealed class AttributeValueTable
             return;
         }
 
-        if (count <= Math.Max(ReservedListCapacity, _listLimit))
+        if (count <= ReservedListCapacity)
         {
-            _listLimit = Math.Max(_listLimit, count);
+            _listLimit = Math.Max(ListCapacity, count);
             _listIndices = new int[count];
             _listValues = new double[count];
             return;
@@ -306,7 +293,7 @@ internal sealed class AttributeValueTable
             return new AttributeValueTable(pages, _listIndices[..Count], _listValues[..Count], _pageCapacity, Count) { _listLimit = _listLimit };
         }
 
-        return new AttributeValueTable(pages, Array.Empty<int>(), Array.Empty<double>(), _pageCapacity, Count) { _listLimit = _listLimit };
+        return new AttributeValueTable(pages, Array.Empty<int>(), Array.Empty<double>(), _pageCapacity, Count);
     }
 
     // The position of the index in the list, or the complement of the position it would take.
@@ -315,11 +302,6 @@ internal sealed class AttributeValueTable
     {
         var indices = _listIndices;
         int count = Count;
-        if (count > LinearSearchCount)
-        {
-            return Array.BinarySearch(indices, 0, count, index);
-        }
-
         for (int i = 0; i < count; i++)
         {
             int listed = indices[i];

@@ -207,7 +207,7 @@ public partial class GameAttributeMap
 
     private static AttributeOrigin OriginOf(int slot) => (AttributeOrigin)(slot - 1);
 
-    private AttributeValueTable LayerAt(int slot) => OwnLayers()[slot] ??= NewTable(layer: true);
+    private AttributeValueTable LayerAt(int slot) => OwnLayers()[slot] ??= NewTable();
 
     private AttributeValueTable?[] OwnLayers()
     {
@@ -219,12 +219,11 @@ public partial class GameAttributeMap
         return _attributeValues;
     }
 
-    private AttributeValueTable CacheAt(int slot) => _cachedAttributeValues[slot] ??= NewTable(layer: false);
+    private AttributeValueTable CacheAt(int slot) => _cachedAttributeValues[slot] ??= NewTable();
 
-    // A layer keeps a longer list than a cache, which is read on every cached read and emptied on every write.
-    private AttributeValueTable NewTable(bool layer)
+    private AttributeValueTable NewTable()
     {
-        var table = layer ? new AttributeValueTable(s_attributeCount, AttributeValueTable.LayerListCapacity) : new AttributeValueTable(s_attributeCount);
+        var table = new AttributeValueTable(s_attributeCount);
         if (_loadingCount > 0)
         {
             table.Reserve(_loadingCount);

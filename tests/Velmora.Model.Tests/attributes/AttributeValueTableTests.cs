@@ -37,20 +37,16 @@ public class AttributeValueTableTests
         Assert.Equal(order.OrderBy(index => index).ToList(), table.GetIndices());
     }
 
-    // A layer's long list is searched by halves past its first few values.
     [Theory]
-    [InlineData(3, 8)]
-    [InlineData(8, 8)]
-    [InlineData(9, 8)]
-    [InlineData(Capacity, 8)]
-    [InlineData(12, AttributeValueTable.LayerListCapacity)]
-    [InlineData(AttributeValueTable.LayerListCapacity, AttributeValueTable.LayerListCapacity)]
-    [InlineData(AttributeValueTable.LayerListCapacity + 1, AttributeValueTable.LayerListCapacity)]
-    public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices, int listLimit)
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(Capacity)]
+    public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices)
     {
         var random = new Random(20261226 + distinctIndices);
         var used = Enumerable.Range(0, Capacity).OrderBy(_ => random.Next()).Take(distinctIndices).ToArray();
-        var table = new AttributeValueTable(Capacity, listLimit);
+        var table = new AttributeValueTable(Capacity);
         var expected = new Dictionary<int, double>();
         for (int step = 0; step < 20_000; step++)
         {
