@@ -12,29 +12,23 @@ internal static class RaylibInput
     // The engine's key values are the desktop key codes Raylib uses, so a key converts by its number. The tables
     // are read through the untyped enum calls and plain loops: the typed ones and LINQ would each compile their
     // generic code for these value types on the window's thread in its first frame.
-    private static readonly EngineKey[] s_keys = KeysBut(EngineKey.None);
+    private static readonly EngineKey[] s_keys = KeysButNone();
     private static readonly EngineMouseButton[] s_buttons = (EngineMouseButton[])Enum.GetValues(typeof(EngineMouseButton));
 
-    private static EngineKey[] KeysBut(EngineKey left)
+    private static EngineKey[] KeysButNone()
     {
         var all = (EngineKey[])Enum.GetValues(typeof(EngineKey));
-        int count = 0;
-        foreach (var key in all)
-        {
-            count += key != left ? 1 : 0;
-        }
-
-        var kept = new EngineKey[count];
+        var keys = new EngineKey[all.Length - 1];
         int next = 0;
         foreach (var key in all)
         {
-            if (key != left)
+            if (key != EngineKey.None)
             {
-                kept[next++] = key;
+                keys[next++] = key;
             }
         }
 
-        return kept;
+        return keys;
     }
 
     public static void Poll(InputState state)

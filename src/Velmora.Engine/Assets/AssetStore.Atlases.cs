@@ -40,20 +40,12 @@ public sealed partial class AssetStore
     }
 
     /// <summary>
-    /// Starts reading and decoding the pages of several atlases on workers with <paramref name="decode"/> (none
-    /// falls back to the engine's decoder), for a host whose renderer does not exist yet: the window is still
-    /// opening. The pages join the store on this thread at its next texture load or preparation, which waits for
-    /// them if they are not ready, so that load then only makes the textures. An atlas or a page that cannot be read
-    /// is left for its load to report, as with <see cref="PrepareSpriteAtlases"/>.
-    /// </summary>
-    public void PrepareSpriteAtlasesAhead(IReadOnlyList<string> paths, Func<byte[], PngCodec.Result?> decode)
-        => _ahead.Add((null, ReadSpriteAtlasPagesAhead(_root, paths, decode).Batch));
-
-    /// <summary>
-    /// Starts what <see cref="PrepareSpriteAtlasesAhead"/> does before there is a store (a window host opens its
-    /// window first and makes its store after): the pages of the atlases of <paramref name="contentFolder"/> are read
-    /// and decoded on workers, and the store of that folder that takes them with <see cref="JoinPagesReadAhead"/>
-    /// treats them as its own read ahead.
+    /// Starts reading and decoding the pages of the atlases of <paramref name="contentFolder"/> on workers with
+    /// <paramref name="decode"/> (none falls back to the engine's decoder), for a window host that has neither renderer
+    /// nor store yet: its window is still opening. The store of that folder takes them with
+    /// <see cref="JoinPagesReadAhead"/>; they join it on its thread at its next texture load or preparation, which
+    /// waits for them if they are not ready, so that load then only makes the textures. An atlas or a page that
+    /// cannot be read is left for its load to report, as with <see cref="PrepareSpriteAtlases"/>.
     /// </summary>
     public static PagesReadAhead ReadSpriteAtlasPagesAhead(string contentFolder, IReadOnlyList<string> paths, Func<byte[], PngCodec.Result?> decode)
     {

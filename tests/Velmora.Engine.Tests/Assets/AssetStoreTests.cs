@@ -165,7 +165,7 @@ public sealed class AssetStoreTests : IDisposable
             return sized && width == 64 ? new PngCodec.Result(2, 2, new byte[16], null) : null;
         }
 
-        _host.Assets.PrepareSpriteAtlasesAhead(["ui/first.json", "ui/bad-page.json", "ui/not-json.json", "ui/absent.json", "../outside.json"], Decode);
+        _host.Assets.JoinPagesReadAhead(Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(_content, ["ui/first.json", "ui/bad-page.json", "ui/not-json.json", "ui/absent.json", "../outside.json"], Decode));
         var first = _host.Assets.LoadSpriteAtlas("ui/first.json")!;
 
         Assert.Equal(new[] { (2, 2), (96, 8) }, first.Pages.Select(page => (page.Width, page.Height)));
