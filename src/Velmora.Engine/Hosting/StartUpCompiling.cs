@@ -21,8 +21,9 @@ namespace Velmora.Engine.Hosting;
 /// A list is recorded (by listening to the runtime's compile events) when there is none, when it was written for
 /// other builds of the assemblies it names, or when the last start still compiled many methods on the main thread;
 /// a recording is added to what the list held. A damaged file is ignored and written anew. Methods of generic types
-/// and generic methods are left out (a token does not name their instance, and the runtime does not compile the
-/// framework's generic code ahead for a caller's value types), as are those of assemblies made at run time.
+/// are listed with the instance the main thread compiled (the framework's lists and tables over the game's value types
+/// each have code of their own, which no start-up profile compiles ahead); generic methods are left out (the runtime's
+/// compile events do not name their instance), as are those of assemblies made at run time.
 /// Recording needs the operating system's thread number of the main thread, which is read on Linux only; elsewhere a
 /// list is replayed but not recorded.
 /// </para>
@@ -47,6 +48,7 @@ public sealed class StartUpCompiling
     private int _failed;
     private int _workersLeft;
     private readonly long _begun = System.Diagnostics.Stopwatch.GetTimestamp();
+    private readonly TypeNames _types = new();
     private TimeSpan? _workersTook;
     private bool _ended;
 
@@ -203,11 +205,11 @@ public sealed class StartUpCompiling
         return IsRecording ? listed + "; this start was recorded" : listed;
     }
 
-    private static bool Prepare(Entry entry)
+    private bool Prepare(Entry entry)
     {
         try
         {
-            if (entry.Module.ResolveMethod(entry.Token) is not { } method || method.ContainsGenericParameters || method.IsAbstract)
+            if (Method(entry, _types) is not { } method)
             {
                 return false;
             }
@@ -222,15 +224,159 @@ public sealed class StartUpCompiling
         }
     }
 
+    // The entry's method, on the instance of its generic type when it names one; none when it cannot be compiled ahead.
+    private static MethodBase? Method(Entry entry, TypeNames types)
+    {
+        if (entry.Module.ResolveMethod(entry.Token) is not { } method)
+        {
+            return null;
+        }
+
+        if (entry.Owner != null)
+        {
+            if (types.Find(entry.Owner) is not { } owner || owner.Module != entry.Module || !owner.IsConstructedGenericType)
+            {
+                return null;
+            }
+
+            method = MethodBase.GetMethodFromHandle(method.MethodHandle, owner.TypeHandle);
+        }
+
+        return method == null || method.ContainsGenericParameters || method.IsAbstract ? null : method;
+    }
+
     /// <summary>
-    /// A method of a loaded module by its metadata token. A class: the list of them is read on the main thread before
-    /// anything else, where a list of a value type would first compile its own generic code.
+    /// A method of a loaded module by its metadata token; for a method of a generic type, <paramref name="Owner"/> is
+    /// the instance of the type by the runtime's name for it (see <see cref="TypeNames"/>). A class: the list of them is
+    /// read on the main thread before anything else, where a list of a value type would first compile its own generic code.
     /// </summary>
-    internal sealed record Entry(Module Module, int Token);
+    internal sealed record Entry(Module Module, int Token, string? Owner = null);
+
+    /// <summary>
+    /// Types by the names the runtime's compile events give them, instances of generic types included:
+    /// "System.Collections.Generic.List`1[Game.Cell]", "System.Collections.Generic.Dictionary`2[System.__Canon,Game.Cell]",
+    /// "System.Collections.Generic.List`1+Enumerator[Game.Cell]", "Game.Cell[]". System.__Canon, the runtime's stand-in
+    /// for any reference type, is read as object: the code compiled for one instance over reference types is shared by all.
+    /// Searched in the loaded assemblies; a name none of them holds, or an instance its type's constraints refuse, is none.
+    /// Safe to use from several threads.
+    /// </summary>
+    internal sealed class TypeNames
+    {
+        private readonly Dictionary<string, Type?> _known = new(StringComparer.Ordinal);
+        private Assembly[]? _assemblies;
+
+        public Type? Find(string name)
+        {
+            lock (_known)
+            {
+                if (_known.TryGetValue(name, out var known))
+                {
+                    return known;
+                }
+            }
+
+            int at = 0;
+            var type = Parse(name, ref at);
+            type = at == name.Length ? type : null;
+            lock (_known)
+            {
+                _known[name] = type;
+            }
+
+            return type;
+        }
+
+        private Type? Parse(string name, ref int at)
+        {
+            int start = at;
+            while (at < name.Length && name[at] is not ('[' or ']' or ','))
+            {
+                at++;
+            }
+
+            var type = Definition(name[start..at]);
+            if (at < name.Length && name[at] == '[' && (at + 1 >= name.Length || name[at + 1] != ']'))
+            {
+                var arguments = new List<Type>();
+                do
+                {
+                    at++;
+                    if (Parse(name, ref at) is not { } argument)
+                    {
+                        return null;
+                    }
+
+                    arguments.Add(argument);
+                }
+                while (at < name.Length && name[at] == ',');
+                if (at >= name.Length || name[at] != ']')
+                {
+                    return null;
+                }
+
+                at++;
+                try
+                {
+                    type = type is { IsGenericTypeDefinition: true } && type.GetGenericArguments().Length == arguments.Count
+                        ? type.MakeGenericType(arguments.ToArray())
+                        : null;
+                }
+                catch (ArgumentException)
+                {
+                    // A constraint of the type refuses an argument (object in place of __Canon).
+                    type = null;
+                }
+            }
+
+            while (type != null && at + 1 < name.Length && name[at] == '[' && name[at + 1] == ']')
+            {
+                at += 2;
+                type = type.MakeArrayType();
+            }
+
+            return type;
+        }
+
+        private Type? Definition(string name)
+        {
+            if (name == "System.__Canon")
+            {
+                return typeof(object);
+            }
+
+            lock (_known)
+            {
+                if (_known.TryGetValue(name, out var known))
+                {
+                    return known;
+                }
+
+                _assemblies ??= AppDomain.CurrentDomain.GetAssemblies();
+            }
+
+            Type? found = null;
+            foreach (var assembly in _assemblies)
+            {
+                if (!assembly.IsDynamic && assembly.GetType(name, throwOnError: false) is { } type)
+                {
+                    found = type;
+                    break;
+                }
+            }
+
+            lock (_known)
+            {
+                _known[name] = found;
+            }
+
+            return found;
+        }
+    }
 
     // The file: the header (with "record" appended when the next start should record), the main thread's unlisted
     // count at the recording, then the methods in the order the main thread needed them, each as "<assembly's number>
-    // <token in hex>"; an assembly is named by an "assembly <module version id> <full name>" line before its first.
+    // <token in hex>", followed by " <type>" for a method of an instance of a generic type (the type's definition is in
+    // the assembly); an assembly is named by an "assembly <module version id> <full name>" line before its first.
     internal static void Write(string path, IReadOnlyList<Entry> entries, int unlisted, bool record)
     {
         var index = new Dictionary<Module, int>();
@@ -244,7 +390,7 @@ public sealed class StartUpCompiling
                 lines.Add($"assembly {entry.Module.ModuleVersionId:N} {entry.Module.Assembly.FullName}");
             }
 
-            lines.Add($"{number} {entry.Token:x8}");
+            lines.Add(entry.Owner == null ? $"{number} {entry.Token:x8}" : $"{number} {entry.Token:x8} {entry.Owner}");
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -288,16 +434,18 @@ public sealed class StartUpCompiling
             }
 
             int space = line.IndexOf(' ');
-            if (space <= 0
+            int end = space < 0 ? -1 : line.IndexOf(' ', space + 1);
+            string? owner = end < 0 ? null : line[(end + 1)..];
+            if (space <= 0 || owner is { Length: 0 }
                 || !int.TryParse(line.AsSpan(0, space), NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number >= modules.Count
-                || !int.TryParse(line.AsSpan(space + 1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int token))
+                || !int.TryParse(end < 0 ? line.AsSpan(space + 1) : line.AsSpan(space + 1, end - space - 1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int token))
             {
                 return (new List<Entry>(), 0, true);
             }
 
             if (modules[number] is { } known)
             {
-                entries.Add(new Entry(known, token));
+                entries.Add(new Entry(known, token, owner));
             }
         }
 
@@ -332,19 +480,23 @@ public sealed class StartUpCompiling
         var assemblies = AppDomain.CurrentDomain.GetAssemblies().Where(a => !a.IsDynamic)
             .OrderBy(a => runtimeFolder.Length > 0 && a.Location.StartsWith(runtimeFolder, StringComparison.Ordinal)).ToArray();
         var types = new Dictionary<string, Type?>(StringComparer.Ordinal);
+        var instances = new TypeNames();
         var found = new List<Entry>();
         int unlisted = 0;
         foreach (var (typeName, token) in recorded)
         {
+            bool generic = typeName.Contains('[');
             if (!types.TryGetValue(typeName, out var type))
             {
-                type = typeName.Contains('[') || typeName.Contains('`') ? null : assemblies.Select(a => a.GetType(typeName, throwOnError: false)).FirstOrDefault(t => t != null);
+                type = generic ? instances.Find(typeName) is { IsConstructedGenericType: true } instance ? instance : null
+                    : typeName.Contains('`') ? null : assemblies.Select(a => a.GetType(typeName, throwOnError: false)).FirstOrDefault(t => t != null);
                 types.Add(typeName, type);
             }
 
-            if (type != null && IsListable(type.Module, token, type))
+            var entry = type == null ? null : new Entry(type.Module, token, generic ? typeName : null);
+            if (entry != null && IsListable(entry, type!, instances))
             {
-                found.Add(new Entry(type.Module, token));
+                found.Add(entry);
             }
             else
             {
@@ -355,11 +507,11 @@ public sealed class StartUpCompiling
         return (found, unlisted);
     }
 
-    private static bool IsListable(Module module, int token, Type type)
+    private static bool IsListable(Entry entry, Type type, TypeNames instances)
     {
         try
         {
-            return module.ResolveMethod(token) is { } method && method.DeclaringType == type && !method.ContainsGenericParameters && !method.IsAbstract;
+            return Method(entry, instances) is { } method && method.DeclaringType == type;
         }
         catch (Exception exception) when (exception is ArgumentException or BadImageFormatException or TypeLoadException)
         {
