@@ -73,11 +73,28 @@ public static class GameShell
     /// <summary>
     /// Builds the boot scene into the scene being loaded. The first frame only loads (the process set-up, the
     /// model's binding and the interface art) and draws nothing; the interface and the loading screen, which starts
-    /// the start-up, come on the next frame. The task ends with the loading screen.
+    /// the start-up, come on the next frame. The task ends with the loading screen. The host draws changed frames only
+    /// from here on: the frame that only loads is not shown (the window shows nothing yet either), the loading screen's
+    /// first picture is; the loading screen's steps keep the mode until the player is asked something.
     /// </summary>
     public static async Task<LoadGame> Build(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        host.DrawsChangedFramesOnly = true;
+        host.KeepShownPicture();
+        try
+        {
+            return await BuildScene(host).ConfigureAwait(true);
+        }
+        catch
+        {
+            host.DrawsChangedFramesOnly = false;
+            throw;
+        }
+    }
+
+    private static async Task<LoadGame> BuildScene(EngineHost host)
+    {
         GameApp.Initialize((int)host.Renderer.Width, (int)host.Renderer.Height);
 
         // The conversation handlers hear each conversation event before the quests' handlers and any screen.
@@ -145,6 +162,8 @@ public static class GameShell
         }
 
         var canvas = DefaultControls.CreateCanvas("Boot Canvas", sortOrder: 0);
-        return LoadGame.Create(canvas.Owner);
+        var load = LoadGame.Create(canvas.Owner);
+        host.InvalidatePicture();
+        return load;
     }
 }

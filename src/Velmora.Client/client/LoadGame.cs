@@ -106,28 +106,40 @@ public sealed class LoadGame : Component
         });
     }
 
-    /// <summary>Sets the bar to progress / 100 and the label to the text; the log tells when each step began.</summary>
+    /// <summary>
+    /// Sets the bar to progress / 100 and the label to the text; the log tells when each step began. A step that shows
+    /// what the screen shows already (the first, 0 % with no label, as the screen was made) asks for no new picture.
+    /// </summary>
     public void LoadProgress(int progress, string text)
     {
         Logger.Debug("Start-up step {0} after {1:F0} ms", progress, GameApp.SinceProcessStart().TotalMilliseconds);
         Progress = progress;
         _steps.Add((progress, text));
-        if (progressBar != null)
+        bool changed = false;
+        if (progressBar != null && progressBar.fillAmount != progress / 100f)
         {
             progressBar.fillAmount = progress / 100f;
+            changed = true;
         }
 
-        if (textLoadGame != null)
+        if (textLoadGame != null && textLoadGame.Text != text)
         {
             textLoadGame.Text = text;
+            changed = true;
         }
 
-        if (textPercent != null)
+        string percent = progress.ToString(Language.CurrentCulture) + " %";
+        if (textPercent != null && textPercent.Text != percent)
         {
-            textPercent.Text = progress.ToString(Language.CurrentCulture) + " %";
+            textPercent.Text = percent;
+            changed = true;
         }
 
-        Host.InvalidatePicture();
+        if (changed)
+        {
+            Host.InvalidatePicture();
+        }
+
         ProgressChanged?.Invoke(progress, text);
     }
 
@@ -197,10 +209,11 @@ public sealed class LoadGame : Component
 
     private void Paced()
     {
+        // Also where the boot's own changed-frames mode was never taken over (a fault before the first step).
+        Host.DrawsChangedFramesOnly = false;
         if (_pacedRate is int rate)
         {
             _pacedRate = null;
-            Host.DrawsChangedFramesOnly = false;
 
             // The screen settings may have been read meanwhile: they say the pace when they are there.
             if (ScreenManager.Instance is { } screens)

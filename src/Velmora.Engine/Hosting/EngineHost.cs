@@ -210,6 +210,12 @@ public abstract class EngineHost : IDisposable
     /// <summary>Says that the picture has changed, for <see cref="DrawsChangedFramesOnly"/>.</summary>
     public void InvalidatePicture() => _pictureChanged = true;
 
+    /// <summary>
+    /// Says that the picture has not changed since the last frame shown after all, for <see cref="DrawsChangedFramesOnly"/>:
+    /// a frame that only loads would show what the window shows already. A change said after it counts again.
+    /// </summary>
+    public void KeepShownPicture() => _pictureChanged = false;
+
     /// <summary>Asks the host to quit after the current frame.</summary>
     public void Quit() => IsQuitRequested = true;
 

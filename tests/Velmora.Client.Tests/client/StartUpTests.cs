@@ -169,6 +169,29 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(60, rates[^1].Rate);
     }
 
+    // The boot's first frame only loads: its empty picture is not shown. The loading screen's first picture is, once:
+    // the first step shows what the screen was made with (0 %, no label) and asks for no picture of its own.
+    [Fact]
+    public void The_boot_shows_no_picture_of_the_frame_that_only_loads_and_the_loading_screen_once_before_its_steps_change_it()
+    {
+        _host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _data, ContentFolder = WindowTestScene.ContentFolder });
+        var host = _host;
+        host.Scenes.Register(GameShell.SceneName, _ => GameShell.Build(host));
+        host.Scenes.LoadScene(GameShell.SceneName);
+        long before = host.FramesShown;
+        var frames = new List<(bool Made, int Steps, long Shown)>();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            host.Step();
+            var screen = host.Scenes.FindComponent<LoadGame>();
+            frames.Add((screen != null, screen?.Steps.Count ?? 0, host.FramesShown - before));
+        }
+
+        Assert.Equal(new[] { (false, 0, 0L), (true, 0, 1L), (true, 1, 1L), (true, 2, 2L) }, frames);
+        Assert.Equal(new[] { 0, 1 }, host.Scenes.FindComponent<LoadGame>()!.Steps.Select(s => s.Progress));
+        Assert.True(host.DrawsChangedFramesOnly);
+    }
+
     // Steps that take far less than a display's refresh (frames of a 240th of a second here) still each take a
     // frame of their own, in order, but not every one of those frames is shown: only pictures that changed, at most
     // one a 60th of a second. While the player is asked, and at the menu, every frame is shown.

@@ -38,7 +38,9 @@ public sealed class ChangedFramesTests : IDisposable
     [InlineData("on, nothing changes: the switch's picture, then one every 7 frames", true, new int[0], new[] { 2, 9 })]
     [InlineData("on, a change every frame: at most one picture in a 60th", true, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 }, new[] { 2, 4, 6, 8, 10, 12, 14 })]
     [InlineData("on, a change now and then: shown in the first frame due", true, new[] { 3, 4, 10 }, new[] { 2, 4, 10 })]
-    public void Frames_are_drawn_when_the_picture_changed_and_a_refresh_passed_or_an_unchanged_one_is_due(string why, bool changedOnly, int[] changes, int[] drawn)
+    [InlineData("on, the switch's and frame 3's change kept back: the next change shows", true, new[] { 3, 4, 10 }, new[] { 4, 10 }, new[] { 1, 3 })]
+    [InlineData("on, the switch's change kept back: one every 7 frames from the last shown", true, new int[0], new[] { 7, 14 }, new[] { 1 })]
+    public void Frames_are_drawn_when_the_picture_changed_and_a_refresh_passed_or_an_unchanged_one_is_due(string why, bool changedOnly, int[] changes, int[] drawn, int[]? kept = null)
     {
         _host.DrawsChangedFramesOnly = changedOnly;
         long shownBefore = _host.FramesShown;
@@ -46,6 +48,7 @@ public sealed class ChangedFramesTests : IDisposable
         {
             _probe.Frame = frame;
             _probe.Changes = changes.Contains(frame);
+            _probe.Keeps = kept?.Contains(frame) == true;
             _host.Step(Frame);
         }
 
@@ -86,6 +89,9 @@ public sealed class ChangedFramesTests : IDisposable
 
         public bool Changes { get; set; }
 
+        // Says the picture has not changed after all, after any change of its own in the same frame.
+        public bool Keeps { get; set; }
+
         public List<int> Drawn { get; } = new();
 
         public List<long> Updated { get; } = new();
@@ -98,6 +104,11 @@ public sealed class ChangedFramesTests : IDisposable
             if (Changes)
             {
                 Host.InvalidatePicture();
+            }
+
+            if (Keeps)
+            {
+                Host.KeepShownPicture();
             }
         }
     }
