@@ -54,12 +54,18 @@ public static class Program
             return 2;
         }
 
-        CoreEngineBinding.Install();
-        if (game)
+        // The shared code's binding to the engine and the game's first work on workers (the catalogue, the serializer,
+        // the database's read) are set going on a worker too: what they load and compile first would hold this thread
+        // for some tens of milliseconds before the window, which opens while they run. The host's set-up waits for them.
+        var setUp = System.Threading.Tasks.Task.Run(() =>
         {
-            _ = Velmora.Client.GameShell.WarmUp();
-            Velmora.Client.LoadGame.ReadDefinitionsAhead(Velmora.Engine.Storage.StoragePaths.ResolveContentFolder());
-        }
+            CoreEngineBinding.Install();
+            if (game)
+            {
+                _ = Velmora.Client.GameShell.WarmUp();
+                Velmora.Client.LoadGame.ReadDefinitionsAhead(StoragePaths.ResolveContentFolder());
+            }
+        });
 
         var options = new RaylibHostOptions
         {
@@ -88,6 +94,7 @@ public static class Program
 
         using (host)
         {
+            setUp.GetAwaiter().GetResult();
             string version = DisplayVersion();
             Velmora.Client.WindowRoot.Version = version;
             Velmora.Client.DeveloperConsole.IsDevelopmentBuild = arguments.Development;

@@ -23,7 +23,13 @@ public sealed partial class GameApp : SceneSingleton<GameApp>
     private static readonly Logger Logger = LogManager.CreateLogger();
     private static bool s_serializerRegistered;
     private static bool s_menuReported;
-    private static DateTime? s_processStart;
+    // When the process started, read once (from the system's process table, with the first local time conversion: a
+    // few milliseconds); the start-up's warm-up reads it on a worker.
+    private static readonly Lazy<DateTime> s_processStart = new(() =>
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.StartTime;
+    });
 
     /// <summary>True once the application was asked to quit.</summary>
     public static bool IsClosing { get; private set; }
@@ -186,12 +192,6 @@ public sealed partial class GameApp : SceneSingleton<GameApp>
     /// <summary>How long ago the process started (the start-up's log lines report against it).</summary>
     internal static TimeSpan SinceProcessStart()
     {
-        if (s_processStart == null)
-        {
-            using var process = Process.GetCurrentProcess();
-            s_processStart = process.StartTime;
-        }
-
         return DateTime.Now - s_processStart.Value;
     }
 

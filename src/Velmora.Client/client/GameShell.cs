@@ -41,8 +41,9 @@ public static class GameShell
     /// Starts, on workers, what the start-up needs first and would otherwise build on the window's thread: the
     /// attribute catalogue (about a thousand definitions with their formulas, read by the first locale switch), the
     /// serializer's options with their resolvers (set up in the boot's first frame), the string tables' reader
-    /// (the first file read on the way to the main menu) and the backend's default address (the first address parse,
-    /// made where the program passes its arguments on). Call it before the window
+    /// (the first file read on the way to the main menu), the backend's default address (the first address parse,
+    /// made where the program passes its arguments on) and the process's start time (the loading screen's log lines
+    /// report against it). Call it before the window
     /// opens, which holds the window's thread for a few tenths of a second. A fault is reported where the catalogue
     /// or the reader is first used, as without this.
     /// </summary>
@@ -54,7 +55,8 @@ public static class GameShell
                 Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(Game.GameAttributes).TypeHandle)),
                 Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(Game.MessagePack.VelmoraSerializer).TypeHandle)),
                 Task.Run(Game.Localization.FileStringTableSource.WarmUp),
-                Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(BackendAddress).TypeHandle)));
+                Task.Run(() => RuntimeHelpers.RunClassConstructor(typeof(BackendAddress).TypeHandle)),
+                Task.Run(() => { _ = GameApp.SinceProcessStart(); }));
             _ = s_warmUp.ContinueWith(warm => _ = warm.Exception, TaskScheduler.Default);
         }
 
