@@ -61,6 +61,9 @@ public class ClassSkillStepBenchmarks
         _basic = new Arena(tapSkills: false, Spacing);
         _crowded = new Arena(tapSkills: true, CrowdedSpacing);
         _skillsSpareTime = new Arena(tapSkills: true, Spacing);
+
+        // As a dungeon's scene load settles the level once it stands, before its first frames.
+        LevelBuilder.SettleBuiltLevel();
         for (int i = 0; i < 600; i++)
         {
             _skills.Step();
