@@ -23,7 +23,9 @@ namespace Velmora.Bench.Powers;
 /// formulas and the step's code, so that the steps measure the fight and not the first call of a rare path; and as a
 /// dungeon's scene load does once the level stands, it moves what the set-up and the warm-up made out of the young
 /// generations, so that the first collection in the measured steps does not copy the whole arena.
-/// The case that collects in the spare time runs after each step what the window's frame runs at its end.
+/// The case that collects in the spare time runs after each step what the window's frame runs at its end. The runner
+/// does not collect between iterations: the young generation fills and is collected as in the game, by the runtime
+/// inside the steps, or in the spare time after one.
 /// The world steps every actor once for each hero within 60 units of it, so the heroes stand 150 apart and each pack
 /// is stepped once, as 50 heroes' fights are. The crowded case keeps them 30 apart, where every actor is stepped once
 /// for each of the nine or so heroes around it.
@@ -31,6 +33,7 @@ namespace Velmora.Bench.Powers;
 [MemoryDiagnoser]
 [MinColumn]
 [MaxColumn]
+[GcForce(false)]
 public class ClassSkillStepBenchmarks
 {
     private const double StepSeconds = 1.0 / 60;
