@@ -56,17 +56,12 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
         where TShape : struct, IQueryShape
     {
-        if (node != null && node.SubtreeCount != 0 && shape.Intersects(node.Bounds))
+        if (node == null || node.SubtreeCount == 0 || !shape.Intersects(node.Bounds))
         {
-            QueryMeeting(in shape, node, node.Bounds, results);
+            return;
         }
-    }
 
-    private static void QueryMeeting<T, TShape>(in TShape shape, QuadNode node, Rect bounds, List<T> results)
-        where T : class, IQuadTreeObject
-        where TShape : struct, IQueryShape
-    {
-        if (shape.Covers(bounds))
+        if (shape.Covers(node.Bounds))
         {
             AddSubtree(node, results);
         }
@@ -96,13 +91,24 @@ public partial class QuadTree
         {
             for (var i = 0; i < 4; i++)
             {
-                if (node.ChildSubtreeCount(i) != 0)
+                if (node.ChildSubtreeCount(i) == 0)
                 {
-                    var bounds = node.ChildBounds(i);
-                    if (shape.Intersects(bounds))
-                    {
-                        QueryMeeting(in shape, node.Child(i)!, bounds, results);
-                    }
+                    continue;
+                }
+
+                var bounds = node.ChildBounds(i);
+                if (!shape.Intersects(bounds))
+                {
+                    continue;
+                }
+
+                if (shape.Covers(bounds))
+                {
+                    AddSubtree(node.Child(i)!, results);
+                }
+                else
+                {
+                    QueryInside(in shape, node.Child(i)!, results);
                 }
             }
         }
@@ -157,20 +163,28 @@ public partial class QuadTree
     private readonly struct CircleShape : IQueryShape
     {
         private readonly Circle _circle;
+        private readonly double _diameter;
 
         public CircleShape(Circle circle)
         {
             _circle = circle;
+            _diameter = 2d * System.Math.Abs((double)circle.Radius);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Intersects(Rect bounds) => _circle.Intersects(bounds);
 
         // The node's farthest corner, with the edges narrowed to float as the circle's own test narrows them: the
-        // narrowing and each float step keep order, so an object's nearest point is never the farther of the two.
+        // narrowing and each float step keep order, so an object's nearest point is never the farther of the two. A
+        // node wider than the circle is turned away first, as most nodes a query meets are.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Covers(Rect bounds)
         {
+            if (!(bounds.Width < _diameter && bounds.Height < _diameter))
+            {
+                return false;
+            }
+
             var center = _circle.Center;
             var dx = System.Math.Max(center.X - (float)bounds.X, (float)(bounds.X + bounds.Width) - center.X);
             var dy = System.Math.Max(center.Y - (float)bounds.Y, (float)(bounds.Y + bounds.Height) - center.Y);
