@@ -1,10 +1,10 @@
 using System;
 using System.Collections.Generic;
 using System.Linq;
-using Common.Types;
 using Common.Types.Math;
 using Common.Types.Misc;
 using Game;
+using Velmora.Core.Tests;
 using Velmora.Model.Tests.Items;
 using Xunit;
 using Xunit.Abstractions;
@@ -186,40 +186,11 @@ public sealed class GameWorldNearStepOrderTests : WorldTestBase
         private List<Actor> Expected(Character hero)
         {
             var circle = new Circle(hero.Position.X, hero.Position.Z, GameWorld.UpdateRange);
-            var walked = new List<Actor>();
-            if (_world.QuadTree.RootNode is { } root)
-            {
-                PlainWalk(root, circle, walked);
-            }
-
+            var walked = PlainQuadTreeWalk.Query<Actor>(_world.QuadTree, b => circle.Intersects(b));
             var stepped = walked.Where(a => a is IUpdateable and not IAlwaysUpdatable).ToList();
             var scanned = _world.Members.Where(a => a is IUpdateable and not IAlwaysUpdatable && circle.Intersects(a.Bounds));
             Assert.True(scanned.ToHashSet().SetEquals(stepped), $"{_where}, turn {_turn}: the walk's actors differ from a scan of every member");
             return stepped;
-        }
-
-        private static void PlainWalk(QuadNode node, Circle circle, List<Actor> found)
-        {
-            if (!circle.Intersects(node.Bounds))
-            {
-                return;
-            }
-
-            foreach (var candidate in node.ContainedObjects.Values)
-            {
-                if (circle.Intersects(candidate.Bounds) && candidate is Actor actor)
-                {
-                    found.Add(actor);
-                }
-            }
-
-            foreach (var child in node.Nodes)
-            {
-                if (child != null)
-                {
-                    PlainWalk(child, circle, found);
-                }
-            }
         }
     }
 

@@ -69,13 +69,13 @@ public class QuadTreeWalkOrderTests
                 string where = $"{layout}, round {round}, circle {circle.Center} r {circle.Radius}, rect {rect}";
                 var byCircle = new List<TestActor>();
                 tree.Query(circle, ref byCircle);
-                AssertSequence(PlainWalk<TestActor>(tree, b => circle.Intersects(b)), byCircle, where);
+                AssertSequence(PlainQuadTreeWalk.Query<TestActor>(tree, b => circle.Intersects(b)), byCircle, where);
                 var monsters = new List<TestMonster>();
                 tree.Query(circle, ref monsters);
-                AssertSequence(PlainWalk<TestMonster>(tree, b => circle.Intersects(b)), monsters, where);
+                AssertSequence(PlainQuadTreeWalk.Query<TestMonster>(tree, b => circle.Intersects(b)), monsters, where);
                 var byRect = new List<TestActor>();
                 tree.Query(rect, ref byRect);
-                AssertSequence(PlainWalk<TestActor>(tree, b => rect.IntersectsWith(b)), byRect, where);
+                AssertSequence(PlainQuadTreeWalk.Query<TestActor>(tree, b => rect.IntersectsWith(b)), byRect, where);
 
                 // Bounds grown in place are seen only where their node meets the shape; everywhere else the tree is
                 // the scan of every actor.
@@ -245,43 +245,6 @@ public class QuadTreeWalkOrderTests
     private static double Spot(Random random) => random.NextDouble() < 0.7 ? (random.Next(3) * 40) + Gauss(random, 4) : (random.NextDouble() - 0.5) * 300;
 
     private static double Gauss(Random random, double spread) => (random.NextDouble() + random.NextDouble() + random.NextDouble() - 1.5) * spread;
-
-    // The walk the tree stands for, with every node and every object tested.
-    private static List<T> PlainWalk<T>(QuadTree tree, Func<Rect, bool> meets)
-        where T : class
-    {
-        var found = new List<T>();
-        if (tree.RootNode != null)
-        {
-            Walk(tree.RootNode);
-        }
-
-        return found;
-
-        void Walk(QuadNode node)
-        {
-            if (!meets(node.Bounds))
-            {
-                return;
-            }
-
-            foreach (var candidate in node.ContainedObjects.Values)
-            {
-                if (meets(candidate.Bounds) && candidate is T typed)
-                {
-                    found.Add(typed);
-                }
-            }
-
-            foreach (var child in node.Nodes)
-            {
-                if (child != null)
-                {
-                    Walk(child);
-                }
-            }
-        }
-    }
 
     // The nearest-first walk with every node looked at: own objects, then the children by distance, stable.
     private static void PlainNear(QuadTree tree, ref NearestRecorder visitor)
