@@ -105,7 +105,8 @@ public class ClassSkillStepBenchmarks
     /// VELMORA_STEP_ALLOC=1 instead the types of the runtime's allocation samples). VELMORA_STEP_COMPILE=0 leaves out
     /// the compile of the dungeon's build; VELMORA_STEP_GCPROBE=1 times forced young collections a few steps after an
     /// empty young generation, every thousand steps. Arguments: steps (default 20000), arena (skills, basic or crowded),
-    /// threshold in ms (default 0.8).
+    /// threshold in ms (default 0.8). VELMORA_SEED seeds the shared random source, so that the same steps of two builds
+    /// can be compared.
     /// </summary>
     public static int Trace(string[] args)
     {
@@ -113,6 +114,13 @@ public class ClassSkillStepBenchmarks
         string which = args.Length > 2 ? args[2] : "skills";
         double threshold = args.Length > 3 ? double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 0.8;
         BenchContent.Load();
+
+        // With a seed the fight is drawn the same way every run, so that two builds' traces can be compared step by step.
+        if (int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int seed))
+        {
+            global::Shared.Core.Rand.Reseed(seed);
+            Console.WriteLine($"// seed {seed}");
+        }
         if (Environment.GetEnvironmentVariable("VELMORA_STEP_COMPILE") != "0")
         {
             long begin = Stopwatch.GetTimestamp();
@@ -354,7 +362,10 @@ public class ClassSkillStepBenchmarks
         private int _runs;
         private readonly List<(string Kind, Type Type)> _names = new(256);
 
-        /// <summary>One step; prints it with its counts when it took longer than the threshold. The step's milliseconds.</summary>
+        /// <summary>
+        /// One step; prints it with its counts when it took longer than the threshold, and the wall-clock time it started
+        /// at (a profiler's samples of the step lie between that time and its length later). The step's milliseconds.
+        /// </summary>
         public double TracedStep(double thresholdMs, int index)
         {
             _entered = _left = _buffsAdded = _buffsRemoved = _runs = 0;
@@ -366,6 +377,7 @@ public class ClassSkillStepBenchmarks
             var faults = Faults();
             int collections = GC.CollectionCount(0);
             long cpu = GameModes.ThreadCpu.Nanoseconds();
+            var startedAt = DateTime.UtcNow;
             long start = Stopwatch.GetTimestamp();
             Step();
             double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
@@ -374,7 +386,7 @@ public class ClassSkillStepBenchmarks
             {
                 var after = Faults();
                 var counts = string.Join(",", _names.GroupBy(n => n.Kind + n.Type.Name).OrderByDescending(g => g.Count()).Take(12).Select(g => $"{g.Key}x{g.Count()}"));
-                Console.WriteLine($"// step {index} at {DateTime.UtcNow:HH:mm:ss.ffffff} tick {GameEngine.Instance.TickCounter}: {ms:0.000} ms (cpu {cpuMs:0.000}), jit {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} " +
+                Console.WriteLine($"// step {index} at {startedAt:HH:mm:ss.ffffff} tick {GameEngine.Instance.TickCounter}: {ms:0.000} ms (cpu {cpuMs:0.000}), jit {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} " +
                     $"({(System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds:0.000} ms), alloc {GC.GetAllocatedBytesForCurrentThread() - allocated} B, faults {after.Minor - faults.Minor}/{after.Major - faults.Major}, gc {GC.CollectionCount(0) - collections}, " +
                     $"entered {_entered} left {_left} buffs +{_buffsAdded} -{_buffsRemoved} runs {_runs} hits {Hits - hits}, scripts {_world.PowerManager.ExecutingScriptCount}: {counts}");
                 if (GC.CollectionCount(0) != collections)
