@@ -18,6 +18,9 @@ namespace Velmora.Client.Tests.Shell;
 [Collection(ClientWorldCollection.Name)]
 public sealed class NewHeroTutorialTests : IDisposable
 {
+    // Screens and worlds come from work on other threads: waited for by the wall clock, not by frames.
+    private static readonly TimeSpan LoadingTimeout = TimeSpan.FromSeconds(60);
+
     private readonly string _data = Path.Combine(Path.GetTempPath(), "velmora-tutorial-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
 
@@ -40,7 +43,7 @@ public sealed class NewHeroTutorialTests : IDisposable
             GameEngine.Instance.Resume(force: true);
             Player.Instance.LeaveGame();
             var gone = GameContext.Instance.DestroyAllWorldsAsync();
-            _host.StepUntil(() => gone.IsCompleted, maxFrames: 20_000);
+            _host.StepUntilReady(() => gone.IsCompleted, LoadingTimeout);
         }
         finally
         {
@@ -69,7 +72,7 @@ public sealed class NewHeroTutorialTests : IDisposable
         where T : Component
     {
         T? Found() => _host.Scenes.FindComponents<T>().FirstOrDefault(c => EngineObject.IsAlive(c) && (ready == null || ready(c)));
-        _host.StepUntil(() => Found() != null, maxFrames: 20_000);
+        _host.StepUntilReady(() => Found() != null, LoadingTimeout);
         var component = Found();
         Assert.True(component != null, typeof(T).Name + " never appeared");
         _host.StepFrames(15);
@@ -94,7 +97,7 @@ public sealed class NewHeroTutorialTests : IDisposable
         window.CharacterName!.Text = "Aldric";
         _host.StepFrames(2);
         Click(window.ButtonCreate!);
-        _host.StepUntil(() => Player.Instance.Character is { World.WorldType: GameWorld.WorldTypes.Tutorial }, maxFrames: 20_000);
+        _host.StepUntilReady(() => Player.Instance.Character is { World.WorldType: GameWorld.WorldTypes.Tutorial }, LoadingTimeout);
         var hero = Player.Instance.Character!;
         Assert.Equal("Aldric", hero.Name);
         return hero;

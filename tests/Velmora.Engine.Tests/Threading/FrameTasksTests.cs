@@ -133,6 +133,30 @@ public sealed class FrameTasksTests : IDisposable
     }
 
     [Fact]
+    public void Waiting_for_a_worker_is_bounded_by_the_wall_clock_not_by_frames_and_times_out_when_it_never_ends()
+    {
+        // The worker ends only once the frames have run well past what a frame-bounded wait allowed.
+        using var release = new ManualResetEventSlim();
+        var worker = Task.Run(() => release.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Throws<TimeoutException>(() => _host.StepUntil(() => worker.IsCompleted, maxFrames: 50));
+        var framesBefore = _host.Time.FrameCount;
+        int frames = _host.StepUntilReady(() =>
+        {
+            if (_host.Time.FrameCount - framesBefore >= 200)
+            {
+                release.Set();
+            }
+
+            return worker.IsCompleted;
+        }, TimeSpan.FromSeconds(30));
+        Assert.True(worker.IsCompletedSuccessfully);
+        Assert.InRange(frames, 200, int.MaxValue);
+
+        var never = Assert.Throws<TimeoutException>(() => _host.StepUntilReady(() => false, TimeSpan.FromMilliseconds(50)));
+        Assert.Contains("after 0.05 s", never.Message);
+    }
+
+    [Fact]
     public void Stepping_until_a_condition_stops_when_a_frame_quits_the_host()
     {
         _host.Quit();

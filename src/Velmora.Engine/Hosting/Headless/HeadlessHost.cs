@@ -149,6 +149,40 @@ public sealed class HeadlessHost : EngineHost
     }
 
     /// <summary>
+    /// Runs frames until <paramref name="condition"/> is true where it waits on work of other threads (content read,
+    /// a world built or torn down on workers), and returns how many frames ran. Headless frames cost almost nothing,
+    /// so on a busy machine a count of them says nothing of how long the workers had: after each frame this thread
+    /// gives up the processor to any thread that is ready, and it gives up after <paramref name="timeout"/> of the
+    /// wall clock (<see cref="TimeoutException"/>) rather than after a number of frames. Waits on the game's own clock
+    /// belong to <see cref="StepUntil"/>.
+    /// </summary>
+    public int StepUntilReady(Func<bool> condition, TimeSpan timeout, double deltaSeconds = DefaultFrameDelta)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int frames = 0; ; frames++)
+        {
+            if (condition())
+            {
+                return frames;
+            }
+
+            if (IsShutDown)
+            {
+                throw new InvalidOperationException($"The host quit after {frames} frames; the condition was still false.");
+            }
+
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start) >= timeout)
+            {
+                throw new TimeoutException(FormattableString.Invariant($"The condition was still false after {timeout.TotalSeconds:0.###} s ({frames} frames)."));
+            }
+
+            Step(deltaSeconds);
+            Thread.Yield();
+        }
+    }
+
+    /// <summary>
     /// Starts asynchronous work on the main thread: <paramref name="work"/> runs now with the main-thread context
     /// installed, so each of its awaits resumes in a later frame on the main thread.
     /// </summary>
