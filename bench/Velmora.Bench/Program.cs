@@ -6,7 +6,8 @@ namespace Velmora.Bench;
 /// Runs the benchmarks picked on the command line (for example <c>--filter *QuadTree*</c>), or the backend's load run
 /// with <c>--backend-load</c>, or the hour of scripted fighting with <c>--soak</c>, or a picture of the world frame's
 /// room with <c>--world-frame-shot</c>, or the class skills' slow steps with what happened in them with
-/// <c>--skill-steps</c>, or one actor lifecycle case over and over for a profiler with <c>--actor-lifecycle</c>.
+/// <c>--skill-steps</c>, or one actor lifecycle case over and over for a profiler with <c>--actor-lifecycle</c>, or the
+/// dungeon room's frames paced as the player sees them with <c>--room-frames</c>.
 /// </summary>
 public static class Program
 {
@@ -30,6 +31,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--actor-lifecycle")
         {
             return Powers.ActorLifecycleBenchmarks.Loop(args);
+        }
+
+        if (args.Length > 0 && args[0] == "--room-frames")
+        {
+            return View.DungeonRoomFrameBenchmarks.PacedFrames(args);
         }
 
         if (args.Length > 0 && args[0] == "--world-frame-shot")

@@ -10,7 +10,8 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// The world's actor index against a plain list scanned linearly: building it, a world step in which every actor
-/// walks a little, and the circle and rectangle searches that powers and AI run around actors.
+/// walks a little, the circle and rectangle searches that powers and AI run around actors, and the world step's search
+/// for the actors within 60 of each hero, with the actors in packs of eight 150 apart as heroes' fights stand.
 /// </summary>
 [MemoryDiagnoser]
 [CategoriesColumn]
@@ -30,6 +31,14 @@ public class QuadTreeBenchmarks
     private List<BenchActor> _list = new();
     private List<BenchActor> _results = new();
     private float _worldSide;
+
+    private const int PackSize = 8;
+    private const float PackSpacing = 150f;
+    private const float HeroRange = 60f;
+    private const int HeroQueries = 50;
+    private QuadTree _packTree = new(LeafSize, 8);
+    private List<BenchActor> _packList = new();
+    private Vector2F[] _heroes = Array.Empty<Vector2F>();
 
     [Params(1_000, 10_000)]
     public int Actors { get; set; }
@@ -56,6 +65,36 @@ public class QuadTreeBenchmarks
         }
 
         _results = new List<BenchActor>(Actors);
+        SetupPacks();
+    }
+
+    // Packs of a hero and seven others within a few steps of it, on a square grid; the heroes searched are spread
+    // over the grid.
+    private void SetupPacks()
+    {
+        var random = new Random(11);
+        int packs = Actors / PackSize;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(packs));
+        _packTree = new QuadTree(LeafSize, 8);
+        _packList = new List<BenchActor>(Actors);
+        var centres = new Vector2F[packs];
+        for (int p = 0; p < packs; p++)
+        {
+            centres[p] = new Vector2F((p % side) * PackSpacing, (p / side) * PackSpacing);
+            for (int i = 0; i < PackSize; i++)
+            {
+                var offset = i == 0 ? new Vector2F(0, 0) : new Vector2F((float)(random.NextDouble() - 0.5) * 6, (float)(random.NextDouble() - 0.5) * 6);
+                var actor = new BenchActor(centres[p] + offset, 0.5f + ((float)random.NextDouble() * 1.5f), new Vector2F(0, 0));
+                _packTree.Insert(actor);
+                _packList.Add(actor);
+            }
+        }
+
+        _heroes = new Vector2F[HeroQueries];
+        for (int h = 0; h < _heroes.Length; h++)
+        {
+            _heroes[h] = centres[(int)((long)h * packs / HeroQueries)];
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -165,6 +204,44 @@ public class QuadTreeBenchmarks
         {
             _results.Clear();
             _tree.Query(Square(center), ref _results);
+            found += _results.Count;
+        }
+
+        return found;
+    }
+
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("QueryNearHeroes")]
+    public int QueryNearHeroesLinear()
+    {
+        var found = 0;
+        foreach (var hero in _heroes)
+        {
+            var circle = new Circle(hero, HeroRange);
+            _results.Clear();
+            foreach (var actor in _packList)
+            {
+                if (circle.Intersects(actor.Bounds))
+                {
+                    _results.Add(actor);
+                }
+            }
+
+            found += _results.Count;
+        }
+
+        return found;
+    }
+
+    [Benchmark]
+    [BenchmarkCategory("QueryNearHeroes")]
+    public int QueryNearHeroesQuadTree()
+    {
+        var found = 0;
+        foreach (var hero in _heroes)
+        {
+            _results.Clear();
+            _packTree.Query(new Circle(hero, HeroRange), ref _results);
             found += _results.Count;
         }
 

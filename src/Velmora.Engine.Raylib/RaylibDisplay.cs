@@ -20,11 +20,16 @@ internal sealed class RaylibDisplay : IDisplay
     private int _targetFrameRate;
     private bool _vsync;
 
-    public RaylibDisplay(int targetFrameRate, bool vsync)
+    // The options' rate is kept as given (0 follows the monitor); the pace is the rate the window opened with.
+    public RaylibDisplay(int targetFrameRate, int pacedRate, bool vsync)
     {
         _targetFrameRate = targetFrameRate;
+        FramePeriodSeconds = pacedRate > 0 ? 1.0 / pacedRate : 0;
         _vsync = vsync;
     }
+
+    /// <summary>The shortest time from one frame shown to the next, in seconds, which the host waits out; 0 for no pacing.</summary>
+    public double FramePeriodSeconds { get; private set; }
 
     public IReadOnlyList<DisplayResolution> Resolutions
     {
@@ -77,9 +82,7 @@ internal sealed class RaylibDisplay : IDisplay
         set
         {
             _targetFrameRate = value <= 0 ? -1 : value;
-
-            // Raylib's 0 is no pacing at all.
-            Raylib_cs.Raylib.SetTargetFPS(_targetFrameRate <= 0 ? 0 : _targetFrameRate);
+            FramePeriodSeconds = _targetFrameRate > 0 ? 1.0 / _targetFrameRate : 0;
         }
     }
 

@@ -7,6 +7,7 @@ using Raylib_cs;
 using Velmora.Engine.Diagnostics;
 using Velmora.Engine.Input;
 using Velmora.Engine.Storage;
+using Velmora.Engine.Timing;
 using IRenderer = Velmora.Engine.Drawing.IRenderer;
 
 namespace Velmora.Engine.Hosting.Raylib;
@@ -30,6 +31,8 @@ public sealed class RaylibHost : EngineHost
     private string? _shotThisFrame;
     private Action<bool>? _shotDone;
     private readonly StartUpCompiling? _startUpCompiling;
+    private readonly SpareTimeCollector _spareTime = new(RuntimeCollections.Process);
+    private long _frameDone = Stopwatch.GetTimestamp();
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -62,7 +65,7 @@ public sealed class RaylibHost : EngineHost
 
             // The audio device opens on a worker.
             (Audio.Device as RaylibAudioDevice)?.OpenAhead();
-            _display = new RaylibDisplay(options.TargetFrameRate, options.VSync);
+            _display = new RaylibDisplay(options.TargetFrameRate, setup.FrameRate, options.VSync);
             _renderer = new RaylibRenderer(Path.Combine(Paths.ContentFolder, options.FontFile ?? string.Empty), options.FontBaseSize, setup.Glyphs, options.TextureSheetSize, options.SharedBlendState);
             _ = Preferences;
         }
@@ -86,6 +89,9 @@ public sealed class RaylibHost : EngineHost
 
     /// <summary>True once the screenshot asked for in the options has been written.</summary>
     public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>What the frames' spare time was spent on: the young collections made in it, and what was learnt.</summary>
+    public SpareTimeCollector SpareTime => _spareTime;
 
     /// <summary>
     /// Saves the next frame drawn as a PNG picture at <paramref name="path"/>; <paramref name="done"/> hears, at the
@@ -199,7 +205,41 @@ public sealed class RaylibHost : EngineHost
             done?.Invoke(saved);
         }
 
-        Raylib_cs.Raylib.EndDrawing();
+        Present();
+    }
+
+    // Raylib's own end of a frame, with the wait made ours: the frame is shown, the spare time until the next is due
+    // is waited out (or first spent on a young collection nearly due), and then the window's events are read, so
+    // that the next frame starts from input as fresh as Raylib's own pacing gives it. Raylib's F12 picture and its
+    // recordings, which its end of a frame also ran, are not the game's.
+    private void Present()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Raylib.SwapScreenBuffer();
+        Pace();
+        Raylib_cs.Raylib.PollInputEvents();
+    }
+
+    // As Raylib paced the frames: a frame lasts at least the target's period from the end of the last one's wait, and
+    // one that took longer starts the next period when it ends; frames not shown are not paced.
+    private void Pace()
+    {
+        double period = _display.FramePeriodSeconds;
+        if (period <= 0)
+        {
+            _spareTime.UseSpareTime(0);
+            _frameDone = Stopwatch.GetTimestamp();
+            return;
+        }
+
+        _spareTime.UseSpareTime(period - Stopwatch.GetElapsedTime(_frameDone).TotalSeconds);
+        double left = period - Stopwatch.GetElapsedTime(_frameDone).TotalSeconds;
+        if (left > 0)
+        {
+            Raylib_cs.Raylib.WaitTime(left);
+        }
+
+        _frameDone = Stopwatch.GetTimestamp();
     }
 
     private protected override void ReleaseResources()
@@ -209,7 +249,7 @@ public sealed class RaylibHost : EngineHost
         _logFile?.Dispose();
     }
 
-    private sealed record Setup(StoragePaths Paths, LogFileWriter? LogFile, string? Problem, System.Threading.Tasks.Task<GlyphPicture?>? Glyphs, Velmora.Engine.Assets.AssetStore.PagesReadAhead? Pages);
+    private sealed record Setup(StoragePaths Paths, LogFileWriter? LogFile, string? Problem, System.Threading.Tasks.Task<GlyphPicture?>? Glyphs, Velmora.Engine.Assets.AssetStore.PagesReadAhead? Pages, int FrameRate);
 
     // What comes before the host itself: the data folder, the log file, the compiler's profile; then the work that
     // goes on on workers while the window opens (the interface font's glyphs, the default controls' skin, the early
@@ -230,9 +270,10 @@ public sealed class RaylibHost : EngineHost
         var pages = options.EarlyAtlases is { Count: > 0 } early
             ? Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(paths.ContentFolder, early, file => RaylibRenderer.DecodeImage(file))
             : null;
+        int frameRate;
         try
         {
-            OpenWindow(options);
+            frameRate = OpenWindow(options);
         }
         catch
         {
@@ -240,7 +281,7 @@ public sealed class RaylibHost : EngineHost
             throw;
         }
 
-        return new Setup(paths, logFile, problem, glyphs, pages);
+        return new Setup(paths, logFile, problem, glyphs, pages, frameRate);
     }
 
     private static (StoragePaths, LogFileWriter?, string?) PrepareFolders(RaylibHostOptions options)
@@ -326,7 +367,8 @@ public sealed class RaylibHost : EngineHost
         };
     }
 
-    private static void OpenWindow(RaylibHostOptions options)
+    // Opens the window; returns the frames a second to pace them at, 0 for none.
+    private static int OpenWindow(RaylibHostOptions options)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = options.VSync ? ConfigFlags.VSyncHint : 0;
@@ -353,8 +395,7 @@ public sealed class RaylibHost : EngineHost
         if (options.TargetFrameRate < 0)
         {
             // No pacing at all: each frame starts as soon as the last is shown (benchmarks).
-            Raylib_cs.Raylib.SetTargetFPS(0);
-            return;
+            return 0;
         }
 
         int rate = options.TargetFrameRate;
@@ -363,7 +404,7 @@ public sealed class RaylibHost : EngineHost
             rate = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
         }
 
-        Raylib_cs.Raylib.SetTargetFPS(rate > 0 ? rate : 60);
+        return rate > 0 ? rate : 60;
     }
 
     private void CloseWindow()

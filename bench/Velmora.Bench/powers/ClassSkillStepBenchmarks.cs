@@ -9,6 +9,7 @@ using Common.Helpers;
 using Common.Types.Math;
 using Game;
 using Game.Definitions;
+using Velmora.Engine.Timing;
 
 namespace Velmora.Bench.Powers;
 
@@ -22,6 +23,9 @@ namespace Velmora.Bench.Powers;
 /// formulas and the step's code, so that the steps measure the fight and not the first call of a rare path; and as a
 /// dungeon's scene load does once the level stands, it moves what the set-up and the warm-up made out of the young
 /// generations, so that the first collection in the measured steps does not copy the whole arena.
+/// The case that collects in the spare time runs after each step what the window's frame runs at its end. The runner
+/// does not collect between iterations: the young generation fills and is collected as in the game, by the runtime
+/// inside the steps, or in the spare time after one.
 /// The world steps every actor once for each hero within 60 units of it, so the heroes stand 150 apart and each pack
 /// is stepped once, as 50 heroes' fights are. The crowded case keeps them 30 apart, where every actor is stepped once
 /// for each of the nine or so heroes around it.
@@ -29,6 +33,7 @@ namespace Velmora.Bench.Powers;
 [MemoryDiagnoser]
 [MinColumn]
 [MaxColumn]
+[GcForce(false)]
 public class ClassSkillStepBenchmarks
 {
     private const double StepSeconds = 1.0 / 60;
@@ -45,20 +50,29 @@ public class ClassSkillStepBenchmarks
     private Arena _skills = null!;
     private Arena _basic = null!;
     private Arena _crowded = null!;
+    private Arena _skillsSpareTime = null!;
+    private SpareTimeCollector _spareTime = null!;
+    private int _earlyBeforeMeasuring;
 
     [GlobalSetup]
     public void Setup()
     {
+        _spareTime = new SpareTimeCollector(RuntimeCollections.Process);
         BenchContent.Load();
         CompileAsDungeonBuild();
         _skills = new Arena(tapSkills: true, Spacing);
         _basic = new Arena(tapSkills: false, Spacing);
         _crowded = new Arena(tapSkills: true, CrowdedSpacing);
+        _skillsSpareTime = new Arena(tapSkills: true, Spacing);
+
+        // As a dungeon's scene load settles the level once it stands, before its first frames.
+        LevelBuilder.SettleBuiltLevel();
         for (int i = 0; i < 600; i++)
         {
             _skills.Step();
             _basic.Step();
             _crowded.Step();
+            ClassSkillsCollectingInSpareTime();
         }
 
         Console.WriteLine($"// warm-up: {_skills.SkillHits} hits by class skills, {_skills.Hits} hits in all with skills; {_basic.Hits} with basic attacks only");
@@ -71,6 +85,8 @@ public class ClassSkillStepBenchmarks
         _skills.ResetSlowest();
         _basic.ResetSlowest();
         _crowded.ResetSlowest();
+        _skillsSpareTime.ResetSlowest();
+        _earlyBeforeMeasuring = _spareTime.EarlyCollections;
     }
 
     // What a dungeon's build starts on workers, here on the calling thread: the attribute formulas and the step's code.
@@ -86,6 +102,7 @@ public class ClassSkillStepBenchmarks
         Console.WriteLine($"// slowest step with skills: {_skills.Summary}");
         Console.WriteLine($"// slowest step with basic attacks only: {_basic.Summary}");
         Console.WriteLine($"// slowest step with skills, crowded: {_crowded.Summary}");
+        Console.WriteLine($"// slowest step with skills, collecting in the spare time: {_skillsSpareTime.Summary}; {_spareTime.EarlyCollections - _earlyBeforeMeasuring} collections in the spare time (the last pausing {_spareTime.LastEarlyPauseSeconds * 1000:0.000} ms), young budget learnt {_spareTime.BudgetBytes / 1024} KB");
     }
 
     [Benchmark(Baseline = true)]
@@ -98,6 +115,18 @@ public class ClassSkillStepBenchmarks
     public void ClassSkillsCrowded() => _crowded.Step();
 
     /// <summary>
+    /// The class skills' step followed by what the window's frame does at its end: a young collection nearly due is
+    /// made in the frame's spare time (1/60 s less the step) when it has room for one. Its time is in the case's mean
+    /// (as the runtime's own collections are in the others'), not in the step's slowest time or count over the goal.
+    /// </summary>
+    [Benchmark]
+    public void ClassSkillsCollectingInSpareTime()
+    {
+        _skillsSpareTime.Step();
+        _spareTime.UseSpareTime(StepSeconds - _skillsSpareTime.LastStepSeconds);
+    }
+
+    /// <summary>
     /// Steps one arena (skills, basic or crowded) after the benchmark's warm-up and prints every step slower than the
     /// given milliseconds, and every step that compiled a method on its thread, with what happened in it: methods
     /// compiled and their time, bytes allocated, page faults, collections, actors that entered and left, buffs added
@@ -105,22 +134,21 @@ public class ClassSkillStepBenchmarks
     /// VELMORA_STEP_ALLOC=1 instead the types of the runtime's allocation samples). VELMORA_STEP_COMPILE=0 leaves out
     /// the compile of the dungeon's build; VELMORA_STEP_GCPROBE=1 times forced young collections a few steps after an
     /// empty young generation, every thousand steps. Arguments: steps (default 20000), arena (skills, basic or crowded),
-    /// threshold in ms (default 0.8). VELMORA_SEED seeds the shared random source, so that the same steps of two builds
-    /// can be compared.
+    /// threshold in ms (default 0.8), phases (default "off,on"): each phase a new arena of the kind, warmed up and
+    /// traced, without and with the window frame's young collections in the spare time after each step (the first
+    /// the baseline of the second), each with its collections inside steps and between them. VELMORA_SEED seeds the
+    /// shared random source before each phase's arena is made, so that the same steps of two builds can be compared.
     /// </summary>
     public static int Trace(string[] args)
     {
         int steps = args.Length > 1 ? int.Parse(args[1]) : 20000;
         string which = args.Length > 2 ? args[2] : "skills";
         double threshold = args.Length > 3 ? double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 0.8;
-        BenchContent.Load();
+        string[] phases = (args.Length > 4 ? args[4] : "off,on").Split(',');
 
-        // With a seed the fight is drawn the same way every run, so that two builds' traces can be compared step by step.
-        if (int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int seed))
-        {
-            global::Shared.Core.Rand.Reseed(seed);
-            Console.WriteLine($"// seed {seed}");
-        }
+        // The window host's collector looks from its start on, through the loads; here from before the content's.
+        var spareTime = new SpareTimeCollector(RuntimeCollections.Process);
+        BenchContent.Load();
         if (Environment.GetEnvironmentVariable("VELMORA_STEP_COMPILE") != "0")
         {
             long begin = Stopwatch.GetTimestamp();
@@ -128,25 +156,101 @@ public class ClassSkillStepBenchmarks
             Console.WriteLine($"// compiled ahead: {compiled} methods of the step in {Stopwatch.GetElapsedTime(begin).TotalMilliseconds:0} ms");
         }
 
+        JitListener? jit = null;
+        var summaries = new List<string>();
+        try
+        {
+            foreach (string phase in phases)
+            {
+                bool collecting = phase switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => throw new ArgumentException($"A phase is 'on' or 'off' (collections in the steps' spare time), not '{phase}'."),
+                };
+                summaries.Add(TracePhase(which, steps, threshold, spareTime, collecting, ref jit));
+            }
+
+            Thread.Sleep(2000);
+            jit!.Recording = false;
+            foreach (var line in jit.Lines())
+            {
+                Console.WriteLine(line.StartsWith("allocated: ", StringComparison.Ordinal) ? $"// {line}" : $"// compiled in the steps: {line}");
+            }
+
+            if (jit.Dropped > 0)
+            {
+                Console.WriteLine($"// {jit.Dropped} more events than the listener's record holds");
+            }
+        }
+        finally
+        {
+            jit?.Dispose();
+        }
+
+        foreach (string summary in summaries)
+        {
+            Console.WriteLine(summary);
+        }
+
+        return 0;
+    }
+
+    // One arena's warm-up and traced steps. Collecting, each step is followed by what the window's frame does at its
+    // end: the collector is given the frame's spare time, 1/60 s less the step, outside the step's time; not collecting,
+    // it is told there is none, so it only looks (and learns) as in a frame with no spare time. The summary line.
+    private static string TracePhase(string which, int steps, double threshold, SpareTimeCollector spareTime, bool collecting, ref JitListener? jit)
+    {
+        string name = $"{which}, collections in spare time {(collecting ? "on" : "off")}";
+        Console.WriteLine($"// phase: {name}");
+
+        // With a seed the fight is drawn the same way every run, so that two builds' traces can be compared step by step.
+        if (int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int seed))
+        {
+            global::Shared.Core.Rand.Reseed(seed);
+            Console.WriteLine($"// seed {seed}");
+        }
+
         var arena = new Arena(which != "basic", which == "crowded" ? CrowdedSpacing : Spacing);
+
+        // As a dungeon's scene load settles the level once it stands, before its first frames.
+        LevelBuilder.SettleBuiltLevel();
         for (int i = 0; i < 600; i++)
         {
+            long start = Stopwatch.GetTimestamp();
             arena.Step();
+            spareTime.UseSpareTime(collecting ? StepSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds : 0);
         }
 
         // The listener is made before the level settles: enabling the runtime's events builds their descriptions, which
         // would otherwise be young at the first collection of the measured steps and be counted as the fight's.
-        using var jit = new JitListener();
+        jit ??= new JitListener();
         LevelBuilder.SettleBuiltLevel();
         arena.ResetSlowest();
         arena.Tracing = true;
         jit.Recording = true;
+        Console.WriteLine($"// measured steps begin: young budget learnt {spareTime.BudgetBytes / 1024} KB, longest of the last young pauses {spareTime.LongestPauseSeconds * 1000:0.000} ms");
         var times = new double[steps];
         bool probe = Environment.GetEnvironmentVariable("VELMORA_STEP_GCPROBE") == "1";
+        var inside = new List<string>();
+        var between = new List<string>();
+        int collectionsBefore = GC.CollectionCount(0);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
+            int before = GC.CollectionCount(0);
             times[i] = arena.TracedStep(threshold, i);
+            if (GC.CollectionCount(0) != before)
+            {
+                inside.Add(Collection(i));
+            }
+
+            if (spareTime.UseSpareTime(collecting ? StepSeconds - (times[i] / 1000) : 0))
+            {
+                between.Add(Collection(i));
+                Console.WriteLine($"//   after step {i}: collected in its spare time of {(StepSeconds * 1000) - times[i]:0.000} ms: {between[^1]}");
+            }
+
             if (probe && i % 1000 == 500)
             {
                 ProbeCollections(arena, i);
@@ -154,24 +258,20 @@ public class ClassSkillStepBenchmarks
         }
 
         double allocatedPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps;
-
-        Thread.Sleep(2000);
-        jit.Recording = false;
-        foreach (var line in jit.Lines())
-        {
-            Console.WriteLine(line.StartsWith("allocated: ", StringComparison.Ordinal) ? $"// {line}" : $"// compiled in the steps: {line}");
-        }
-
-        if (jit.Dropped > 0)
-        {
-            Console.WriteLine($"// {jit.Dropped} more events than the listener's record holds");
-        }
-
+        int others = GC.CollectionCount(0) - collectionsBefore - inside.Count - between.Count;
         var gc = GC.GetGCMemoryInfo(GCKind.Ephemeral);
         Console.WriteLine($"// last young collection: gen {gc.Generation}, pause {gc.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {gc.PromotedBytes} B, heap {gc.HeapSizeBytes} B, pinned {gc.PinnedObjectsCount}, time in GC {gc.PauseTimePercentage} %");
         Array.Sort(times);
-        Console.WriteLine($"// {which}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step");
-        return 0;
+        return $"// {name}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step\n" +
+            $"//   collections inside steps: {inside.Count} [{string.Join("; ", inside)}]\n" +
+            $"//   collections between steps in their spare time: {between.Count} [{string.Join("; ", between)}]; others between steps {others}; young budget learnt {spareTime.BudgetBytes / 1024} KB";
+    }
+
+    // The last collection, in a few words: the step it fell in or after, its generation, pause and promoted bytes.
+    private static string Collection(int step)
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        return $"step {step}: gen {info.Generation}, pause {info.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {info.PromotedBytes / 1024} KB";
     }
 
     // What a young collection costs by how long the fight ran since the last one: from an empty young generation, a few
@@ -423,6 +523,8 @@ public class ClassSkillStepBenchmarks
 
         public int SkillHits { get; private set; }
 
+        public double LastStepSeconds { get; private set; }
+
         public int Steps { get; private set; }
 
         /// <summary>The steps since the last reset that took longer than the goal of one millisecond.</summary>
@@ -460,6 +562,7 @@ public class ClassSkillStepBenchmarks
 
             _world.FixedStep(StepSeconds);
             long elapsed = Stopwatch.GetTimestamp() - start;
+            LastStepSeconds = (double)elapsed / Stopwatch.Frequency;
             long thread = GameModes.ThreadCpu.Nanoseconds() - cpu;
             _slowest = Math.Max(_slowest, elapsed);
             _slowestThread = Math.Max(_slowestThread, thread);

@@ -11,7 +11,10 @@ public class QuadNode
     // passes a node, as most nodes a query meets are passed, reads the node alone.
     private FourNodes _nodes;
     private FourRects _childBounds;
+    private FourCounts _childCounts;
     private Rect _bounds;
+    private int _subtreeCount;
+    private int _slot;
     private IReadOnlyList<QuadNode?>? _nodesView;
 
     public QuadNode(Rect bounds)
@@ -35,6 +38,24 @@ public class QuadNode
 
     /// <summary>How many objects the node itself stores, as the tree counted them on storing and unstoring.</summary>
     internal int ObjectCount { get; set; }
+
+    /// <summary>
+    /// How many objects the node and every node below it store. Walks pass an empty subtree without entering it: a
+    /// split leaves three empty children for every one that holds the crowd, and a level's tree is mostly such nodes.
+    /// The parent keeps a copy beside its children's bounds, so that passing an empty child does not read the child.
+    /// </summary>
+    internal int SubtreeCount
+    {
+        get => _subtreeCount;
+        set
+        {
+            _subtreeCount = value;
+            if (Parent is { } parent)
+            {
+                parent._childCounts[_slot] = value;
+            }
+        }
+    }
 
     public Rect Bounds
     {
@@ -63,7 +84,9 @@ public class QuadNode
             if (value != null)
             {
                 value.Parent = this;
+                value._slot = (int)direction;
                 _childBounds[(int)direction] = value.Bounds;
+                _childCounts[(int)direction] = value._subtreeCount;
             }
         }
     }
@@ -73,6 +96,9 @@ public class QuadNode
 
     // The bounds of the child in that slot, as the child holds them.
     internal Rect ChildBounds(int index) => _childBounds[index];
+
+    // The subtree count of the child in that slot, as the child holds it.
+    internal int ChildSubtreeCount(int index) => _childCounts[index];
 
     private void KeepChildBounds(QuadNode child)
     {
@@ -89,6 +115,12 @@ public class QuadNode
     private struct FourRects
     {
         private Rect _element0;
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct FourCounts
+    {
+        private int _element0;
     }
 
     [System.Runtime.CompilerServices.InlineArray(4)]
@@ -131,6 +163,7 @@ public class QuadNode
             {
                 child.Parent = null;
                 _nodes[i] = null;
+                _childCounts[i] = 0;
             }
         }
     }

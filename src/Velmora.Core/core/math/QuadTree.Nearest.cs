@@ -33,7 +33,7 @@ public partial class QuadTree
         where TVisitor : struct, INearVisitor
     {
         var root = RootNode;
-        if (root != null && DistanceTo(root.Bounds, x, y) <= visitor.Reach)
+        if (root != null && root.SubtreeCount != 0 && DistanceTo(root.Bounds, x, y) <= visitor.Reach)
         {
             VisitNear(root, x, y, ref visitor);
         }
@@ -55,13 +55,20 @@ public partial class QuadTree
             return;
         }
 
-        // The four children by their distance, nearest first, so that a good object found early narrows the rest.
+        // The children that hold any object by their distance, nearest first, so that a good object found early
+        // narrows the rest; an empty subtree has nothing to visit.
         Span<double> distances = stackalloc double[4];
         Span<int> order = stackalloc int[4];
+        int count = 0;
         for (int i = 0; i < 4; i++)
         {
+            if (node.ChildSubtreeCount(i) == 0)
+            {
+                continue;
+            }
+
             double distance = DistanceTo(node.ChildBounds(i), x, y);
-            int at = i;
+            int at = count++;
             while (at > 0 && distances[at - 1] > distance)
             {
                 distances[at] = distances[at - 1];
@@ -73,7 +80,7 @@ public partial class QuadTree
             order[at] = i;
         }
 
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < count; i++)
         {
             if (distances[i] <= visitor.Reach)
             {

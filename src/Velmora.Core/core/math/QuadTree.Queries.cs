@@ -12,6 +12,14 @@ public partial class QuadTree
     private interface IQueryShape
     {
         bool Intersects(Rect bounds);
+
+        /// <summary>
+        /// Whether every object stored at or below a node of these bounds meets the shape, by the same arithmetic as
+        /// <see cref="Intersects"/>: an object's bounds hold its centre, and its centre lies inside its node (a rescale
+        /// without a move keeps the centre), so the object's nearest point to the shape is no farther than the node's
+        /// farthest point. False is always a safe answer.
+        /// </summary>
+        bool Covers(Rect bounds);
     }
 
     /// <summary>
@@ -41,12 +49,23 @@ public partial class QuadTree
 
     // One walk for both shapes; the shape is a struct so that each gets its own compiled, inlined test. A child is
     // tested before the call that would walk it, and an object's bounds before its type: most children and objects
-    // a query meets lie outside its shape, and the type test of a shared generic method is a call of its own.
+    // a query meets lie outside its shape, and the type test of a shared generic method is a call of its own. An
+    // empty subtree is passed untested, and a subtree wholly inside the shape is taken without testing its nodes or
+    // objects; either way the objects come in the order of the full walk, a node's own before its children's.
     private static void Query<T, TShape>(in TShape shape, QuadNode? node, List<T> results)
         where T : class, IQuadTreeObject
         where TShape : struct, IQueryShape
     {
-        if (node != null && shape.Intersects(node.Bounds))
+        if (node == null || node.SubtreeCount == 0 || !shape.Intersects(node.Bounds))
+        {
+            return;
+        }
+
+        if (shape.Covers(node.Bounds))
+        {
+            AddSubtree(node, results);
+        }
+        else
         {
             QueryInside(in shape, node, results);
         }
@@ -72,10 +91,51 @@ public partial class QuadTree
         {
             for (var i = 0; i < 4; i++)
             {
-                var child = node.Child(i);
-                if (child != null && shape.Intersects(node.ChildBounds(i)))
+                if (node.ChildSubtreeCount(i) == 0)
                 {
-                    QueryInside(in shape, child, results);
+                    continue;
+                }
+
+                var bounds = node.ChildBounds(i);
+                if (!shape.Intersects(bounds))
+                {
+                    continue;
+                }
+
+                if (shape.Covers(bounds))
+                {
+                    AddSubtree(node.Child(i)!, results);
+                }
+                else
+                {
+                    QueryInside(in shape, node.Child(i)!, results);
+                }
+            }
+        }
+    }
+
+    // Every object of the subtree of type T, in the walk's order.
+    private static void AddSubtree<T>(QuadNode node, List<T> results)
+        where T : class, IQuadTreeObject
+    {
+        if (node.ObjectCount != 0)
+        {
+            foreach (var candidate in node.ContainedObjects.Values)
+            {
+                if (candidate is T typed)
+                {
+                    results.Add(typed);
+                }
+            }
+        }
+
+        if (node.HasChildNodes)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                if (node.ChildSubtreeCount(i) != 0)
+                {
+                    AddSubtree(node.Child(i)!, results);
                 }
             }
         }
@@ -92,18 +152,43 @@ public partial class QuadTree
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Intersects(Rect bounds) => _rect.IntersectsWith(bounds);
+
+        // Strictly inside, so that an object of no width on the node's edge still overlaps with a positive area.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Covers(Rect bounds) =>
+            _rect.X < bounds.X && bounds.X + bounds.Width < _rect.X + _rect.Width &&
+            _rect.Y < bounds.Y && bounds.Y + bounds.Height < _rect.Y + _rect.Height;
     }
 
     private readonly struct CircleShape : IQueryShape
     {
         private readonly Circle _circle;
+        private readonly double _diameter;
 
         public CircleShape(Circle circle)
         {
             _circle = circle;
+            _diameter = 2d * System.Math.Abs((double)circle.Radius);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Intersects(Rect bounds) => _circle.Intersects(bounds);
+
+        // The node's farthest corner, with the edges narrowed to float as the circle's own test narrows them: the
+        // narrowing and each float step keep order, so an object's nearest point is never the farther of the two. A
+        // node wider than the circle is turned away first, as most nodes a query meets are.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Covers(Rect bounds)
+        {
+            if (!(bounds.Width < _diameter && bounds.Height < _diameter))
+            {
+                return false;
+            }
+
+            var center = _circle.Center;
+            var dx = System.Math.Max(center.X - (float)bounds.X, (float)(bounds.X + bounds.Width) - center.X);
+            var dy = System.Math.Max(center.Y - (float)bounds.Y, (float)(bounds.Y + bounds.Height) - center.Y);
+            return (dx * dx) + (dy * dy) < _circle.Radius * _circle.Radius;
+        }
     }
 }

@@ -145,29 +145,6 @@ public partial class QuadTree
         return count;
     }
 
-    // Counts no further than needed to tell, so a merge check near the top of a large tree stays cheap.
-    private static bool SubtreeHoldsMoreThan(QuadNode node, int limit, ref int count)
-    {
-        count += node.ContainedObjects.Count;
-        if (count > limit)
-        {
-            return true;
-        }
-
-        if (node.HasChildNodes)
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                if (SubtreeHoldsMoreThan(node.Child(i)!, limit, ref count))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
-    }
-
     private static int GetQuadNodeCount(QuadNode? node, int count)
     {
         if (node == null)
@@ -255,6 +232,7 @@ public partial class QuadTree
             _ => Direction.SouthEast,
         };
         newRoot[slot] = oldRoot;
+        newRoot.SubtreeCount = oldRoot.SubtreeCount;
         RootNode = newRoot;
     }
 
@@ -371,6 +349,10 @@ public partial class QuadTree
         node.ContainedObjects.Add(@object.DynamicID, @object);
         node.ObjectCount++;
         _objectToNodeLookup[@object] = node;
+        for (var counted = node; counted != null; counted = counted.Parent)
+        {
+            counted.SubtreeCount++;
+        }
     }
 
     private void RemoveObjectFromNode(IQuadTreeObject @object, QuadNode node)
@@ -378,6 +360,10 @@ public partial class QuadTree
         if (node.ContainedObjects.Remove(@object.DynamicID))
         {
             node.ObjectCount--;
+            for (var counted = node; counted != null; counted = counted.Parent)
+            {
+                counted.SubtreeCount--;
+            }
         }
 
         _objectToNodeLookup.Remove(@object);
@@ -454,8 +440,7 @@ public partial class QuadTree
     {
         while (node != null)
         {
-            var count = 0;
-            if (SubtreeHoldsMoreThan(node, MaximumObjectsPerLeaf, ref count))
+            if (node.SubtreeCount > MaximumObjectsPerLeaf)
             {
                 return;
             }
@@ -474,6 +459,7 @@ public partial class QuadTree
         }
     }
 
+    // The objects stay inside the subtree of the node they are pulled into, so its count and its parents' stand.
     private void PullObjectsUp(QuadNode from, QuadNode into)
     {
         foreach (var contained in from.ContainedObjects.Values)
@@ -485,6 +471,7 @@ public partial class QuadTree
 
         from.ContainedObjects.Clear();
         from.ObjectCount = 0;
+        from.SubtreeCount = 0;
         if (from.HasChildNodes)
         {
             for (var i = 0; i < 4; i++)

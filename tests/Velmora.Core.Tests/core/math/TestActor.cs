@@ -41,6 +41,10 @@ internal class TestActor : IQuadTreeObject
     }
 
     public void MoveTo(double x, double y) => MoveTo(Centred(x, y, Bounds.Width, Bounds.Height));
+
+    /// <summary>A new size about the same centre with no event, as a world actor's rescale leaves its tree unaware.</summary>
+    public void ResizeWithoutMoving(double width, double height) =>
+        Bounds = Centred(Bounds.X + (Bounds.Width * 0.5), Bounds.Y + (Bounds.Height * 0.5), width, height);
 }
 
 /// <summary>A narrower kind of actor, for queries by type.</summary>
