@@ -21,6 +21,13 @@ internal sealed class BenchActor : IQuadTreeObject
 
     public event EventHandler? PositionChanged;
 
+    // The bench's actors never resize.
+    public event EventHandler? BoundsChanged
+    {
+        add { }
+        remove { }
+    }
+
     public Guid DynamicID { get; }
 
     public Rect Bounds => _bounds;

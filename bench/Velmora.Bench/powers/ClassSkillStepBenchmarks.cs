@@ -136,7 +136,8 @@ public class ClassSkillStepBenchmarks
     /// empty young generation, every thousand steps. Arguments: steps (default 20000), arena (skills, basic or crowded),
     /// threshold in ms (default 0.8), phases (default "off,on"): each phase a new arena of the kind, warmed up and
     /// traced, without and with the window frame's young collections in the spare time after each step (the first
-    /// the baseline of the second), each with its collections inside steps and between them.
+    /// the baseline of the second), each with its collections inside steps and between them. VELMORA_SEED seeds the
+    /// shared random source before each phase's arena is made, so that the same steps of two builds can be compared.
     /// </summary>
     public static int Trace(string[] args)
     {
@@ -202,6 +203,14 @@ public class ClassSkillStepBenchmarks
     {
         string name = $"{which}, collections in spare time {(collecting ? "on" : "off")}";
         Console.WriteLine($"// phase: {name}");
+
+        // With a seed the fight is drawn the same way every run, so that two builds' traces can be compared step by step.
+        if (int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int seed))
+        {
+            global::Shared.Core.Rand.Reseed(seed);
+            Console.WriteLine($"// seed {seed}");
+        }
+
         var arena = new Arena(which != "basic", which == "crowded" ? CrowdedSpacing : Spacing);
 
         // As a dungeon's scene load settles the level once it stands, before its first frames.
@@ -453,7 +462,10 @@ public class ClassSkillStepBenchmarks
         private int _runs;
         private readonly List<(string Kind, Type Type)> _names = new(256);
 
-        /// <summary>One step; prints it with its counts when it took longer than the threshold. The step's milliseconds.</summary>
+        /// <summary>
+        /// One step; prints it with its counts when it took longer than the threshold, and the wall-clock time it started
+        /// at (a profiler's samples of the step lie between that time and its length later). The step's milliseconds.
+        /// </summary>
         public double TracedStep(double thresholdMs, int index)
         {
             _entered = _left = _buffsAdded = _buffsRemoved = _runs = 0;
@@ -465,6 +477,7 @@ public class ClassSkillStepBenchmarks
             var faults = Faults();
             int collections = GC.CollectionCount(0);
             long cpu = GameModes.ThreadCpu.Nanoseconds();
+            var startedAt = DateTime.UtcNow;
             long start = Stopwatch.GetTimestamp();
             Step();
             double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
@@ -473,7 +486,7 @@ public class ClassSkillStepBenchmarks
             {
                 var after = Faults();
                 var counts = string.Join(",", _names.GroupBy(n => n.Kind + n.Type.Name).OrderByDescending(g => g.Count()).Take(12).Select(g => $"{g.Key}x{g.Count()}"));
-                Console.WriteLine($"// step {index} at {DateTime.UtcNow:HH:mm:ss.ffffff} tick {GameEngine.Instance.TickCounter}: {ms:0.000} ms (cpu {cpuMs:0.000}), jit {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} " +
+                Console.WriteLine($"// step {index} at {startedAt:HH:mm:ss.ffffff} tick {GameEngine.Instance.TickCounter}: {ms:0.000} ms (cpu {cpuMs:0.000}), jit {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} " +
                     $"({(System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds:0.000} ms), alloc {GC.GetAllocatedBytesForCurrentThread() - allocated} B, faults {after.Minor - faults.Minor}/{after.Major - faults.Major}, gc {GC.CollectionCount(0) - collections}, " +
                     $"entered {_entered} left {_left} buffs +{_buffsAdded} -{_buffsRemoved} runs {_runs} hits {Hits - hits}, scripts {_world.PowerManager.ExecutingScriptCount}: {counts}");
                 if (GC.CollectionCount(0) != collections)

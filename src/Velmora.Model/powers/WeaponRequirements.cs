@@ -42,16 +42,7 @@ internal static class WeaponRequirements
     public static List<Guid>? Of(Power? power) =>
         power?.PowerDefinition?.SerializedData.RequiredWeaponItemTypeIds is { Count: > 0 } required ? required : null;
 
-    private static ItemTypeDefinition? FindItemType(Guid id)
-    {
-        foreach (var type in AssetDatabase.Instance.ItemTypes ?? [])
-        {
-            if (type.Id == id)
-            {
-                return type;
-            }
-        }
-
-        return null;
-    }
+    // Heroes check their hands for their basic attacks every few steps; a search of the whole list each time was most
+    // of the check.
+    private static ItemTypeDefinition? FindItemType(Guid id) => DefinitionLookup.ById(AssetDatabase.Instance.ItemTypes, id);
 }

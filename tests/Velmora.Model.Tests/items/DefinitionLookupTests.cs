@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Game;
 using Game.Definitions;
@@ -40,5 +41,38 @@ public class DefinitionLookupTests
     }
 
     [Fact]
-    public void A_missing_list_finds_nothing() => Assert.Null(DefinitionLookup.ByIntegerId<ItemAffixDefinition>(null, 1));
+    public void A_missing_list_finds_nothing()
+    {
+        Assert.Null(DefinitionLookup.ByIntegerId<ItemAffixDefinition>(null, 1));
+        Assert.Null(DefinitionLookup.ById<ItemAffixDefinition>(null, Guid.NewGuid()));
+    }
+
+    [Fact]
+    public void A_lookup_by_id_answers_from_the_list_asked_with_a_record_of_the_id_also_after_changes_in_place()
+    {
+        var a = Guid.NewGuid();
+        var b = Guid.NewGuid();
+        var c = Guid.NewGuid();
+        var list = new List<ItemAffixDefinition> { ById(a, "a"), ById(b, "b"), ById(b, "b later") };
+        var other = new List<ItemAffixDefinition> { ById(b, "other b") };
+
+        Assert.Equal("b", DefinitionLookup.ById(list, b)?.Name);
+        Assert.Equal("other b", DefinitionLookup.ById(other, b)?.Name);
+        Assert.Null(DefinitionLookup.ById(other, a));
+        Assert.Equal("a", DefinitionLookup.ById(list, a)?.Name);
+
+        // Changed in place, at the same length and then longer: the index is stale, yet what it answers has the id,
+        // and an id it no longer holds is searched for in the list.
+        list[1].Id = c;
+        Assert.Equal("b later", DefinitionLookup.ById(list, b)?.Name);
+        Assert.Equal("b", DefinitionLookup.ById(list, c)?.Name);
+        list[0] = ById(c, "c first");
+        Assert.Null(DefinitionLookup.ById(list, a));
+        Assert.Equal(c, DefinitionLookup.ById(list, c)?.Id);
+        list.Add(ById(a, "a again"));
+        Assert.Equal("a again", DefinitionLookup.ById(list, a)?.Name);
+        Assert.Equal("c first", DefinitionLookup.ById(list, c)?.Name);
+    }
+
+    private static ItemAffixDefinition ById(Guid id, string name) => new() { Id = id, Name = name };
 }

@@ -97,6 +97,47 @@ public sealed class GameWorldNearStepOrderTests : WorldTestBase
         Assert.Equal(steps, petSteps.Count);
     }
 
+    // While model notices are collected (a death in progress) an actor's move notice waits, so the index still files
+    // it where it stood; a search meanwhile must see it where it stands, as must one after a rescale without a move.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_search_sees_actors_where_they_stand_while_their_move_notice_waits_and_after_a_rescale(bool rescale)
+    {
+        var world = new GameWorld(GameWorld.WorldTypes.Dungeon);
+        var crowd = new List<TestActor>();
+        for (int i = 0; i < 40; i++)
+        {
+            var actor = new TestActor(world);
+            actor.EnterWorld(new Vector3D(10 + ((i % 7) * 0.4f), 0, 10 + ((i / 7) * 0.4f)));
+            crowd.Add(actor);
+        }
+
+        var circle = new Circle(11.2f, 11, 6);
+        List<Actor> Search()
+        {
+            var found = new List<Actor>();
+            world.QuadTree.Query(circle, ref found);
+            Assert.Equal(PlainQuadTreeWalk.Query<Actor>(world.QuadTree, b => circle.Intersects(b)), found);
+            return found;
+        }
+
+        Assert.Equal(crowd.Count, Search().Count);
+        using (ModelEvents.Collect())
+        {
+            crowd[3].Position = new Vector3D(40, 0, 40);
+            if (rescale)
+            {
+                crowd[5].Scale = 20;
+            }
+
+            var found = Search();
+            Assert.DoesNotContain(crowd[3], found);
+        }
+
+        Assert.DoesNotContain(crowd[3], Search());
+    }
+
     private static (float X, float Z)[] HeroSpots(Layout layout) => layout switch
     {
         Layout.OverlappingHeroes => new[] { (0f, 0f), (12f, 5f), (-6f, 14f) },

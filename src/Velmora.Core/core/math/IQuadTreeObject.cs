@@ -16,4 +16,11 @@ public interface IQuadTreeObject
 
     /// <summary>Raised with the object as sender after its position, and so its bounds, changed.</summary>
     event EventHandler? PositionChanged;
+
+    /// <summary>
+    /// Raised at once with the object as sender after its bounds changed when <see cref="PositionChanged"/> does not
+    /// follow at once: a resize about the same place, or a move whose notice is held back. The tree takes the new
+    /// bounds for its queries and leaves the object where it is stored until the next move notice.
+    /// </summary>
+    event EventHandler? BoundsChanged;
 }

@@ -5,7 +5,7 @@ using Common.Types.Math;
 namespace Common.Types;
 
 /// <summary>One cell of a <see cref="QuadTree"/>: either four children or none, and the objects stored at the cell itself.</summary>
-public class QuadNode
+public partial class QuadNode
 {
     // The children and their bounds are kept in the node itself, beside its object count, so that a walk that
     // passes a node, as most nodes a query meets are passed, reads the node alone.

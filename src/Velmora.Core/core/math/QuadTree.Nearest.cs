@@ -44,9 +44,12 @@ public partial class QuadTree
     {
         if (node.ObjectCount != 0)
         {
-            foreach (var candidate in node.ContainedObjects.Values)
+            for (var slot = 0; slot < node.StoredEnd; slot++)
             {
-                visitor.Visit(candidate);
+                if (node.StoredAt(slot) is { } candidate)
+                {
+                    visitor.Visit(candidate);
+                }
             }
         }
 

@@ -15,9 +15,10 @@ public partial class QuadTree
 
         /// <summary>
         /// Whether every object stored at or below a node of these bounds meets the shape, by the same arithmetic as
-        /// <see cref="Intersects"/>: an object's bounds hold its centre, and its centre lies inside its node (a rescale
-        /// without a move keeps the centre), so the object's nearest point to the shape is no farther than the node's
-        /// farthest point. False is always a safe answer.
+        /// <see cref="Intersects"/>: an object's bounds reach its node (they lie inside it, or hold their centre, which
+        /// a rescale without a move keeps inside it), so the object's nearest point to the shape is no farther than the
+        /// node's farthest point. False is always a safe answer, and the answer while an object's bounds are known
+        /// not to reach its node (a move whose notice is held back).
         /// </summary>
         bool Covers(Rect bounds);
     }
@@ -31,7 +32,7 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
     {
         ArgumentNullException.ThrowIfNull(results);
-        Query(new RectShape(bounds), RootNode, results);
+        Query(new RectShape(bounds, _astrayObjects.Count == 0), RootNode, results);
         return results;
     }
 
@@ -43,7 +44,7 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
     {
         ArgumentNullException.ThrowIfNull(results);
-        Query(new CircleShape(proximity), RootNode, results);
+        Query(new CircleShape(proximity, _astrayObjects.Count == 0), RootNode, results);
         return results;
     }
 
@@ -78,9 +79,9 @@ public partial class QuadTree
     {
         if (node.ObjectCount != 0)
         {
-            foreach (var candidate in node.ContainedObjects.Values)
+            for (var slot = 0; slot < node.StoredEnd; slot++)
             {
-                if (shape.Intersects(candidate.Bounds) && candidate is T typed)
+                if (node.StoredAt(slot) is { } candidate && shape.Intersects(node.StoredBoundsAt(slot)) && candidate is T typed)
                 {
                     results.Add(typed);
                 }
@@ -120,9 +121,9 @@ public partial class QuadTree
     {
         if (node.ObjectCount != 0)
         {
-            foreach (var candidate in node.ContainedObjects.Values)
+            for (var slot = 0; slot < node.StoredEnd; slot++)
             {
-                if (candidate is T typed)
+                if (node.StoredAt(slot) is T typed)
                 {
                     results.Add(typed);
                 }
@@ -144,10 +145,12 @@ public partial class QuadTree
     private readonly struct RectShape : IQueryShape
     {
         private readonly Rect _rect;
+        private readonly bool _mayTakeWhole;
 
-        public RectShape(Rect rect)
+        public RectShape(Rect rect, bool mayTakeWhole)
         {
             _rect = rect;
+            _mayTakeWhole = mayTakeWhole;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -156,7 +159,7 @@ public partial class QuadTree
         // Strictly inside, so that an object of no width on the node's edge still overlaps with a positive area.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Covers(Rect bounds) =>
-            _rect.X < bounds.X && bounds.X + bounds.Width < _rect.X + _rect.Width &&
+            _mayTakeWhole && _rect.X < bounds.X && bounds.X + bounds.Width < _rect.X + _rect.Width &&
             _rect.Y < bounds.Y && bounds.Y + bounds.Height < _rect.Y + _rect.Height;
     }
 
@@ -165,10 +168,10 @@ public partial class QuadTree
         private readonly Circle _circle;
         private readonly double _diameter;
 
-        public CircleShape(Circle circle)
+        public CircleShape(Circle circle, bool mayTakeWhole)
         {
             _circle = circle;
-            _diameter = 2d * System.Math.Abs((double)circle.Radius);
+            _diameter = mayTakeWhole ? 2d * System.Math.Abs((double)circle.Radius) : 0d;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -20,9 +20,14 @@ public partial class QuadTree
 {
     private static readonly Logger Logger = LogManager.CreateLogger();
 
-    private readonly Dictionary<IQuadTreeObject, QuadNode> _objectToNodeLookup = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IQuadTreeObject, Placement> _objectToNodeLookup = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<IQuadTreeObject> _heldOutObjects = new(ReferenceEqualityComparer.Instance);
+
+    // Stored objects whose bounds, told by a bounds notice, no longer reach their node at all (a move whose move
+    // notice is held back). While there are any, no query takes a node's subtree whole.
+    private readonly HashSet<IQuadTreeObject> _astrayObjects = new(ReferenceEqualityComparer.Instance);
     private readonly EventHandler _positionChangedHandler;
+    private readonly EventHandler _boundsChangedHandler;
     private readonly Stack<List<IQuadTreeObject>> _scratchLists = new();
 
     // Children taken off by a merge, empty and detached, for the next split to use again: actors crossing a node's
@@ -42,6 +47,7 @@ public partial class QuadTree
         MinimumLeafSize = minimumLeafSize;
         MaximumObjectsPerLeaf = maximumObjectsPerLeaf;
         _positionChangedHandler = ObjectPositionChanged;
+        _boundsChangedHandler = ObjectBoundsChanged;
     }
 
     public Size MinimumLeafSize { get; private set; }
@@ -72,6 +78,7 @@ public partial class QuadTree
         }
 
         @object.PositionChanged += _positionChangedHandler;
+        @object.BoundsChanged += _boundsChangedHandler;
     }
 
     /// <summary>Removes an object and stops following it; a node whose subtree becomes small enough merges its children.</summary>
@@ -82,16 +89,19 @@ public partial class QuadTree
         if (_heldOutObjects.Remove(@object))
         {
             @object.PositionChanged -= _positionChangedHandler;
+            @object.BoundsChanged -= _boundsChangedHandler;
             return;
         }
 
-        if (!_objectToNodeLookup.TryGetValue(@object, out var node))
+        if (!_objectToNodeLookup.TryGetValue(@object, out var placement))
         {
             throw new KeyNotFoundException("QuadTree:Remove() - Object not found in dictionary for removal.");
         }
 
-        RemoveObjectFromNode(@object, node);
+        var node = placement.Node;
+        RemoveObjectFromNode(@object, placement);
         @object.PositionChanged -= _positionChangedHandler;
+        @object.BoundsChanged -= _boundsChangedHandler;
         if (node.Parent != null)
         {
             CheckChildNodes(node.Parent);
@@ -243,7 +253,7 @@ public partial class QuadTree
             throw new InvalidOperationException("QuadTree:InsertNodeObject(): This should not happen, child does not fit within node bounds");
         }
 
-        if (!node.HasChildNodes && node.ContainedObjects.Count + 1 > MaximumObjectsPerLeaf)
+        if (!node.HasChildNodes && node.ObjectCount + 1 > MaximumObjectsPerLeaf)
         {
             SetupChildNodes(node);
             if (node.HasChildNodes)
@@ -265,16 +275,21 @@ public partial class QuadTree
             }
         }
 
-        AddObjectToNode(node, @object);
+        AddObjectToNode(node, @object, bounds);
     }
 
     // After a split, every object of the node that fits a child moves down into it.
     private void SinkObjectsIntoChildren(QuadNode node)
     {
         var moving = _scratchLists.Count > 0 ? _scratchLists.Pop() : new List<IQuadTreeObject>();
-        foreach (var contained in node.ContainedObjects.Values)
+        for (var slot = 0; slot < node.StoredEnd; slot++)
         {
-            var bounds = contained.Bounds;
+            if (node.StoredAt(slot) is not { } contained)
+            {
+                continue;
+            }
+
+            var bounds = node.StoredBoundsAt(slot);
             for (var i = 0; i < 4; i++)
             {
                 if (node.Child(i)!.Bounds.Contains(bounds))
@@ -287,8 +302,10 @@ public partial class QuadTree
 
         foreach (var contained in moving)
         {
-            RemoveObjectFromNode(contained, node);
-            InsertNodeObject(node, contained, contained.Bounds);
+            var placement = _objectToNodeLookup[contained];
+            var bounds = node.StoredBoundsAt(placement.Slot);
+            RemoveObjectFromNode(contained, placement);
+            InsertNodeObject(node, contained, bounds);
         }
 
         moving.Clear();
@@ -329,6 +346,7 @@ public partial class QuadTree
     {
         var node = new QuadNode(bounds);
         node.ContainedObjects.EnsureCapacity(MaximumObjectsPerLeaf);
+        node.ReserveStore(MaximumObjectsPerLeaf);
         return node;
     }
 
@@ -344,22 +362,25 @@ public partial class QuadTree
     }
 
     // Storing and unstoring touch only the maps; the move handler stays subscribed from Insert to Remove.
-    private void AddObjectToNode(QuadNode node, IQuadTreeObject @object)
+    private void AddObjectToNode(QuadNode node, IQuadTreeObject @object, Rect bounds)
     {
-        node.ContainedObjects.Add(@object.DynamicID, @object);
-        node.ObjectCount++;
-        _objectToNodeLookup[@object] = node;
+        _objectToNodeLookup[@object] = new Placement(node, node.Store(@object, bounds));
         for (var counted = node; counted != null; counted = counted.Parent)
         {
             counted.SubtreeCount++;
         }
     }
 
-    private void RemoveObjectFromNode(IQuadTreeObject @object, QuadNode node)
+    private void RemoveObjectFromNode(IQuadTreeObject @object, Placement placement)
     {
-        if (node.ContainedObjects.Remove(@object.DynamicID))
+        var node = placement.Node;
+        if (_astrayObjects.Count != 0)
         {
-            node.ObjectCount--;
+            _astrayObjects.Remove(@object);
+        }
+
+        if (node.Unstore(@object, placement.Slot))
+        {
             for (var counted = node; counted != null; counted = counted.Parent)
             {
                 counted.SubtreeCount--;
@@ -388,9 +409,16 @@ public partial class QuadTree
             return;
         }
 
-        if (!_objectToNodeLookup.TryGetValue(@object, out var node))
+        if (!_objectToNodeLookup.TryGetValue(@object, out var placement))
         {
             return;
+        }
+
+        var node = placement.Node;
+        node.SetStoredBounds(placement.Slot, bounds);
+        if (_astrayObjects.Count != 0)
+        {
+            _astrayObjects.Remove(@object);
         }
 
         // A move that leaves the object where a new insertion would put it changes nothing: inside its leaf, or
@@ -401,7 +429,7 @@ public partial class QuadTree
             return;
         }
 
-        RemoveObjectFromNode(@object, node);
+        RemoveObjectFromNode(@object, placement);
         if (CanPlace(bounds))
         {
             Place(@object, bounds);
@@ -416,6 +444,31 @@ public partial class QuadTree
             CheckChildNodes(node.Parent);
         }
     }
+
+    // Bounds that changed while the move notice waits, or with no move at all: the walks read them from here, and the
+    // object stays where it is stored until its next move notice, as it always has.
+    private void ObjectBoundsChanged(object? sender, EventArgs e)
+    {
+        if (sender is IQuadTreeObject @object && _objectToNodeLookup.TryGetValue(@object, out var placement))
+        {
+            var bounds = @object.Bounds;
+            var node = placement.Node.Bounds;
+            placement.Node.SetStoredBounds(placement.Slot, bounds);
+            bool reaches = bounds.X <= node.X + node.Width && bounds.X + bounds.Width >= node.X &&
+                bounds.Y <= node.Y + node.Height && bounds.Y + bounds.Height >= node.Y;
+            if (reaches)
+            {
+                _astrayObjects.Remove(@object);
+            }
+            else
+            {
+                _astrayObjects.Add(@object);
+            }
+        }
+    }
+
+    // Where an object is stored: its node and its slot there.
+    private readonly record struct Placement(QuadNode Node, int Slot);
 
     private static bool FitsAChild(QuadNode node, Rect bounds)
     {
@@ -462,15 +515,15 @@ public partial class QuadTree
     // The objects stay inside the subtree of the node they are pulled into, so its count and its parents' stand.
     private void PullObjectsUp(QuadNode from, QuadNode into)
     {
-        foreach (var contained in from.ContainedObjects.Values)
+        for (var slot = 0; slot < from.StoredEnd; slot++)
         {
-            into.ContainedObjects.Add(contained.DynamicID, contained);
-            into.ObjectCount++;
-            _objectToNodeLookup[contained] = into;
+            if (from.StoredAt(slot) is { } contained)
+            {
+                _objectToNodeLookup[contained] = new Placement(into, into.Store(contained, from.StoredBoundsAt(slot)));
+            }
         }
 
-        from.ContainedObjects.Clear();
-        from.ObjectCount = 0;
+        from.ClearStore();
         from.SubtreeCount = 0;
         if (from.HasChildNodes)
         {

@@ -140,14 +140,16 @@ public partial class WeightedActionBrain
             return true;
         }
 
+        // A pet asks every step, over every member of the world: the cheap test of the target goes before the side test.
+        var master = minion.Master;
         foreach (var actor in world.Members)
         {
-            if (actor is not Living { Brain: { State: BrainState.Combat } brain } attacker || !power.IsEnemy(attacker))
+            if (actor is not Living { Brain: { State: BrainState.Combat } brain } attacker || !ReferenceEquals(brain.CurrentTarget, master))
             {
                 continue;
             }
 
-            if (!ReferenceEquals(brain.CurrentTarget, minion.Master))
+            if (!power.IsEnemy(attacker))
             {
                 continue;
             }

@@ -279,16 +279,6 @@ public partial class WeightedActionBrain : Brain
         return null;
     }
 
-    private static PowerDefinition? FindPowerDefinition(Guid id)
-    {
-        foreach (var power in AssetDatabase.Instance.Powers ?? [])
-        {
-            if (power.Id == id)
-            {
-                return power;
-            }
-        }
-
-        return null;
-    }
+    // Every brain made (a pack's monsters, a summoned wolf) looks up each of its actions' powers.
+    private static PowerDefinition? FindPowerDefinition(Guid id) => DefinitionLookup.ById(AssetDatabase.Instance.Powers, id);
 }

@@ -50,7 +50,7 @@ public abstract partial class Actor
         }
     }
 
-    /// <summary>The footprint times the scale; setting it marks the bounds dirty and leaves the radius.</summary>
+    /// <summary>The footprint times the scale; setting it marks the bounds dirty, tells the index and leaves the radius.</summary>
     public Size ScaledSize
     {
         get => _ScaledSize;
@@ -58,6 +58,7 @@ public abstract partial class Actor
         {
             _ScaledSize = value;
             _BoundsDirty = true;
+            ModelEvents.RaiseNow(BoundsChanged, this, EventArgs.Empty);
         }
     }
 
@@ -78,7 +79,7 @@ public abstract partial class Actor
 
     /// <summary>
     /// The footprint rectangle in the x–z plane, recomputed at the first read after a move, a resize or a rescale.
-    /// Setting stores a rectangle without touching the dirty mark.
+    /// Setting stores a rectangle without touching the dirty mark, and tells the index.
     /// </summary>
     public Rect Bounds
     {
@@ -94,7 +95,11 @@ public abstract partial class Actor
 
             return _Bounds;
         }
-        set => _Bounds = value;
+        set
+        {
+            _Bounds = value;
+            ModelEvents.RaiseNow(BoundsChanged, this, EventArgs.Empty);
+        }
     }
 
     /// <summary>Turns the actor to a facing angle about the vertical axis (0 along +Z, π/2 along +X).</summary>

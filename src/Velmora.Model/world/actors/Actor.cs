@@ -56,6 +56,12 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
     /// <summary>Raised by every position set; the world's quad tree re-files the actor on it.</summary>
     public event EventHandler? PositionChanged;
 
+    /// <summary>
+    /// Raised at once, never held, when the bounds change and <see cref="PositionChanged"/> does not follow at once: a
+    /// resize or rescale, or a move while model notices are being collected. The world's index reads bounds from it.
+    /// </summary>
+    public event EventHandler? BoundsChanged;
+
     /// <summary>Raised by every set of <see cref="RotationW"/>.</summary>
     public event EventHandler? RotationChanged;
 
@@ -118,6 +124,11 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
             _position = value;
             _ActorComponent?.SetPosition(value);
             _BoundsDirty = true;
+            if (ModelEvents.IsCollecting)
+            {
+                ModelEvents.RaiseNow(BoundsChanged, this, EventArgs.Empty);
+            }
+
             ModelEvents.Raise(PositionChanged, this, EventArgs.Empty);
         }
     }

@@ -186,6 +186,8 @@ public partial class BuffManager
     }
 
     // No buff empty and no two of one type: buffs of two classes never are, so only those of one class are compared.
+    // The classes are compared as two GetType calls in one expression, which compiles to a compare of the objects'
+    // type handles; a class kept in a local is fetched by a call, for each buff of every target every step.
     private static bool AreAllOfDistinctTypes(List<Buff?> list)
     {
         for (int i = 0; i < list.Count; i++)
@@ -196,11 +198,10 @@ public partial class BuffManager
                 return false;
             }
 
-            var type = buff.GetType();
             for (int j = 0; j < i; j++)
             {
                 var earlier = list[j]!;
-                if (earlier.GetType() == type && (ReferenceEquals(earlier, buff) || earlier.IsSameTypeAs(buff) || buff.IsSameTypeAs(earlier)))
+                if (earlier.GetType() == buff.GetType() && (ReferenceEquals(earlier, buff) || earlier.IsSameTypeAs(buff) || buff.IsSameTypeAs(earlier)))
                 {
                     return false;
                 }

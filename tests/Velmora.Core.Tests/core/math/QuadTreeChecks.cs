@@ -24,6 +24,7 @@ internal static class QuadTreeChecks
         {
             Assert.True(found.ContainsKey(actor), "a placed actor is in no node");
             Assert.Equal(1, actor.SubscriberCount);
+            Assert.Equal(1, actor.BoundsSubscriberCount);
         }
     }
 
@@ -34,6 +35,11 @@ internal static class QuadTreeChecks
         Assert.Equal(4, children.Count);
         var present = children.Count(c => c != null);
         Assert.Equal(node.ContainedObjects.Count, node.ObjectCount);
+
+        // The walks read the node's slots: the map's objects in the map's order, each with its current bounds.
+        var slots = Enumerable.Range(0, node.StoredEnd).Where(i => node.StoredAt(i) != null).ToList();
+        Assert.Equal(node.ContainedObjects.Values, slots.Select(i => node.StoredAt(i)!));
+        Assert.All(slots, i => Assert.Equal(node.StoredAt(i)!.Bounds, node.StoredBoundsAt(i)));
         Assert.True(present == 0 || present == 4, "a node has some but not all children");
 
         foreach (var (id, contained) in node.ContainedObjects)

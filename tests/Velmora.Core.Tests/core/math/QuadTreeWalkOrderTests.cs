@@ -38,7 +38,8 @@ public class QuadTreeWalkOrderTests
         // Every round a third of the actors walks across dividing lines, some teleport, some leave and others come.
         Crossing,
 
-        // Actors that change size about their centre without a move, so their bounds outgrow their node until they move.
+        // Actors that change size about their centre without a move, so their bounds outgrow their node until they move,
+        // and actors whose move notice is held back until the next round, as a world's notices are while collected.
         ResizedInPlace,
     }
 
@@ -58,9 +59,10 @@ public class QuadTreeWalkOrderTests
         Populate(layout, tree, live, random);
 
         int corners = 0;
+        var held = new List<TestActor>();
         for (int round = 0; round < rounds; round++)
         {
-            Change(layout, tree, live, random);
+            Change(layout, tree, live, held, random);
             QuadTreeChecks.AssertConsistent(tree, live, resizedInPlace: layout == Layout.ResizedInPlace);
             var cornerShapes = CornerShapes(tree.GetAllNodes()).ToList();
             corners += cornerShapes.Count;
@@ -77,8 +79,8 @@ public class QuadTreeWalkOrderTests
                 tree.Query(rect, ref byRect);
                 AssertSequence(PlainQuadTreeWalk.Query<TestActor>(tree, b => rect.IntersectsWith(b)), byRect, where);
 
-                // Bounds grown in place are seen only where their node meets the shape; everywhere else the tree is
-                // the scan of every actor.
+                // Bounds grown or moved in place are seen only where their node meets the shape; everywhere else the
+                // tree is the scan of every actor.
                 if (layout != Layout.ResizedInPlace)
                 {
                     AssertSameSet(live.Where(a => circle.Intersects(a.Bounds)), byCircle, where);
@@ -131,8 +133,14 @@ public class QuadTreeWalkOrderTests
         }
     }
 
-    private static void Change(Layout layout, QuadTree tree, List<TestActor> live, Random random)
+    private static void Change(Layout layout, QuadTree tree, List<TestActor> live, List<TestActor> held, Random random)
     {
+        foreach (var actor in held)
+        {
+            actor.GiveHeldMoveNotice();
+        }
+
+        held.Clear();
         int changes = layout == Layout.NodeBorders ? 10 : live.Count / 3;
         for (int c = 0; c < changes && live.Count > 0; c++)
         {
@@ -143,6 +151,11 @@ public class QuadTreeWalkOrderTests
             {
                 double grow = random.NextDouble() < 0.5 ? 0.2 : 4;
                 actor.ResizeWithoutMoving(b.Width * grow, b.Height * grow);
+            }
+            else if (layout == Layout.ResizedInPlace && roll < 0.45 && !held.Contains(actor))
+            {
+                actor.MoveWithNoticeHeld(TestActor.Centred(b.X + (random.NextDouble() * 6) - 3, b.Y + (random.NextDouble() * 6) - 3, b.Width, b.Height));
+                held.Add(actor);
             }
             else if (layout == Layout.NodeBorders)
             {
@@ -157,7 +170,7 @@ public class QuadTreeWalkOrderTests
             {
                 actor.MoveTo(TestActor.Centred(Spot(random), Spot(random), b.Width, b.Height));
             }
-            else if (roll < 0.93)
+            else if (roll < 0.93 && !held.Contains(actor))
             {
                 tree.Remove(actor);
                 live.Remove(actor);
