@@ -20,7 +20,9 @@ namespace Velmora.Engine.Hosting;
 /// <para>
 /// A list is recorded (by listening to the runtime's compile events) when there is none, when it was written for
 /// other builds of the assemblies it names, or when the last start still compiled many methods on the main thread;
-/// a recording is added to what the list held. A damaged file is ignored and written anew. Methods of instances of
+/// a recording is added to what the list held. A list written for other builds is dropped whole: what the start then
+/// records is in the order the new build needs it, where the old list's remains would come first and the new build's
+/// own methods, recorded, only after them. A damaged file is ignored and written anew. Methods of instances of
 /// generic types over the game's own value types are listed with their instance (the framework's lists and tables
 /// over such types each have code of their own, which no start-up profile compiles ahead); other instances and generic
 /// methods are left out (the runtime's compile events do not name a generic method's instance), as are the methods of
@@ -450,7 +452,7 @@ public sealed class StartUpCompiling
             }
         }
 
-        return (entries, unlisted, record || stale);
+        return stale ? (new List<Entry>(), 0, true) : (entries, unlisted, record);
     }
 
     // The assembly the line names, when it loads and is the build the list was written for.

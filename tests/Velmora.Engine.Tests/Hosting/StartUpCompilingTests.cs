@@ -152,6 +152,7 @@ public sealed class StartUpCompilingTests : IDisposable
     [InlineData("velmora start-up methods 1\nunlisted 3\nassembly {mvid} {name}\n0 zz", true)]
     [InlineData("velmora start-up methods 1\nunlisted 3\nassembly 0123456789abcdef0123456789abcdef {name}\n0 {token}", true)]
     [InlineData("velmora start-up methods 1\nunlisted 3\nassembly {mvid} Not.An.Assembly.Of.This.Game\n0 {token}", true)]
+    [InlineData("velmora start-up methods 1\nunlisted 3\nassembly {mvid} {name}\n0 {token}\nassembly {mvid} Not.An.Assembly.Of.This.Game\n1 {token}", true)]
     [InlineData("velmora start-up methods 1 record\nunlisted 3\nassembly {mvid} {name}\n0 {token}", true)]
     [InlineData("velmora start-up methods 1\nunlisted 3\nassembly {mvid} {name}\n0 {token} ", true)]
     [InlineData("velmora start-up methods 1\nunlisted 3\nassembly {mvid} {name}\n0 {token}", false)]
@@ -170,7 +171,9 @@ public sealed class StartUpCompilingTests : IDisposable
         var (entries, _, record) = StartUpCompiling.Read(ListPath);
 
         Assert.Equal(records, record);
-        bool matching = text.Contains("{mvid} {name}", StringComparison.Ordinal) && !text.EndsWith("zz", StringComparison.Ordinal) && !text.EndsWith(' ');
+        // A list that names an assembly of another build, or none, keeps nothing: the start records afresh.
+        bool matching = text.Contains("{mvid} {name}", StringComparison.Ordinal) && !text.EndsWith("zz", StringComparison.Ordinal) && !text.EndsWith(' ')
+            && !text.Contains("Not.An.Assembly", StringComparison.Ordinal);
         Assert.Equal(matching ? new[] { entry } : Array.Empty<StartUpCompiling.Entry>(), entries.ToArray());
     }
 
