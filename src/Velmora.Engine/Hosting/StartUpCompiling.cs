@@ -22,11 +22,10 @@ namespace Velmora.Engine.Hosting;
 /// other builds of the assemblies it names, or when the last start still compiled many methods on the main thread;
 /// a recording is added to what the list held. A list written for other builds is dropped whole: what the start then
 /// records is in the order the new build needs it, where the old list's remains would come first and the new build's
-/// own methods, recorded, only after them. A damaged file is ignored and written anew. Methods of instances of
-/// generic types over the game's own value types are listed with their instance (the framework's lists and tables
-/// over such types each have code of their own, which no start-up profile compiles ahead); other instances and generic
-/// methods are left out (the runtime's compile events do not name a generic method's instance), as are the methods of
-/// assemblies made at run time.
+/// own methods, recorded, only after them. A damaged file is ignored and written anew. Methods of generic types are
+/// listed with the instance the main thread compiled (the framework's lists and tables over the game's value types
+/// each have code of their own, which no start-up profile compiles ahead); generic methods are left out (the runtime's
+/// compile events do not name their instance), as are those of assemblies made at run time.
 /// Recording needs the operating system's thread number of the main thread, which is read on Linux only; elsewhere a
 /// list is replayed but not recorded.
 /// </para>
@@ -491,7 +490,7 @@ public sealed class StartUpCompiling
             bool generic = typeName.Contains('[');
             if (!types.TryGetValue(typeName, out var type))
             {
-                type = generic ? instances.Find(typeName) is { IsConstructedGenericType: true } instance && OverOwnValueType(instance, runtimeFolder) ? instance : null
+                type = generic ? instances.Find(typeName) is { IsConstructedGenericType: true } instance ? instance : null
                     : typeName.Contains('`') ? null : assemblies.Select(a => a.GetType(typeName, throwOnError: false)).FirstOrDefault(t => t != null);
                 types.Add(typeName, type);
             }
@@ -508,23 +507,6 @@ public sealed class StartUpCompiling
         }
 
         return (found, unlisted);
-    }
-
-    // Whether an instance of a generic type has a value type of the game's own among its arguments, at any depth: the
-    // code for it is compiled by nobody else, where instances over the framework's own types or over reference types
-    // (which share one code) may come compiled with the framework or by the runtime's start-up profile.
-    private static bool OverOwnValueType(Type type, string runtimeFolder)
-    {
-        foreach (var argument in type.GetGenericArguments())
-        {
-            if (argument.IsConstructedGenericType ? OverOwnValueType(argument, runtimeFolder)
-                : argument.IsValueType && !(runtimeFolder.Length > 0 && argument.Assembly.Location.StartsWith(runtimeFolder, StringComparison.Ordinal)))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static bool IsListable(Entry entry, Type type, TypeNames instances)

@@ -108,7 +108,6 @@ public sealed class StartUpCompilingTests : IDisposable
         Assert.Equal(0, first.ListedMethods);
         Assert.Equal(1, Fresh.Recorded());
         Assert.Equal(2, Pick<RecordedCell>.First(new RecordedCell(2), new RecordedCell(3)).Value);
-        Assert.Equal(2L, Pick<long>.First(2L, 3L));
         var until = DateTime.UtcNow.AddSeconds(20);
         while (first.RecordedSoFar == 0 && DateTime.UtcNow < until)
         {
@@ -124,10 +123,8 @@ public sealed class StartUpCompilingTests : IDisposable
         Assert.False(record);
         Assert.Contains(EntryOf(nameof(Fresh.Recorded)), entries);
         Assert.Contains(EntryOf(typeof(Pick<RecordedCell>), nameof(Pick<RecordedCell>.First)), entries);
-        Assert.DoesNotContain(EntryOf(typeof(Pick<long>), nameof(Pick<long>.First)), entries);
 
-        // A method of a generic type is listed with its instance when that is over a value type of the program's own
-        // (not over the framework's), a generic method never (no event names its instance).
+        // A method of a generic type is listed with its instance, a generic method never (no event names its instance).
         Assert.DoesNotContain(entries, e => e.Module.ResolveMethod(e.Token) is { } m && (m.IsGenericMethodDefinition || m.DeclaringType!.IsGenericType != (e.Owner != null)));
 
         var second = StartUpCompiling.Begin(ListPath, workers: 2);
