@@ -129,9 +129,11 @@ public class ClassSkillStepBenchmarks
     /// <summary>
     /// Steps one arena (skills, basic or crowded) after the benchmark's warm-up and prints every step slower than the
     /// given milliseconds, and every step that compiled a method on its thread, with what happened in it: methods
-    /// compiled and their time, bytes allocated, page faults, collections, actors that entered and left, buffs added
-    /// and removed, scripts run and hits. At the end the methods the runtime compiled while the steps ran (with
-    /// VELMORA_STEP_ALLOC=1 instead the types of the runtime's allocation samples). VELMORA_STEP_COMPILE=0 leaves out
+    /// compiled on it and their time, methods compiled on other threads (the runtime's optimizing compiles), bytes
+    /// allocated, page faults, collections, actors that entered and left, buffs added and removed, scripts run and hits.
+    /// At the end the methods the runtime compiled while the steps ran (with VELMORA_STEP_ALLOC=1 instead the types of
+    /// the runtime's allocation samples); VELMORA_STEP_EVENTS=0 leaves the runtime's events off, for a run without their
+    /// listener and its reading thread. VELMORA_STEP_COMPILE=0 leaves out
     /// the compile of the dungeon's build; VELMORA_STEP_GCPROBE=1 times forced young collections a few steps after an
     /// empty young generation, every thousand steps. Arguments: steps (default 20000), arena (skills, basic or crowded),
     /// threshold in ms (default 0.8), phases (default "off,on"): each phase a new arena of the kind, warmed up and
@@ -156,6 +158,7 @@ public class ClassSkillStepBenchmarks
             Console.WriteLine($"// compiled ahead: {compiled} methods of the step in {Stopwatch.GetElapsedTime(begin).TotalMilliseconds:0} ms");
         }
 
+        bool listen = Environment.GetEnvironmentVariable("VELMORA_STEP_ALLOC") == "1" || Environment.GetEnvironmentVariable("VELMORA_STEP_EVENTS") != "0";
         JitListener? jit = null;
         var summaries = new List<string>();
         try
@@ -168,19 +171,22 @@ public class ClassSkillStepBenchmarks
                     "off" => false,
                     _ => throw new ArgumentException($"A phase is 'on' or 'off' (collections in the steps' spare time), not '{phase}'."),
                 };
-                summaries.Add(TracePhase(which, steps, threshold, spareTime, collecting, ref jit));
+                summaries.Add(TracePhase(which, steps, threshold, spareTime, collecting, listen, ref jit));
             }
 
-            Thread.Sleep(2000);
-            jit!.Recording = false;
-            foreach (var line in jit.Lines())
+            if (jit != null)
             {
-                Console.WriteLine(line.StartsWith("allocated: ", StringComparison.Ordinal) ? $"// {line}" : $"// compiled in the steps: {line}");
-            }
+                Thread.Sleep(2000);
+                jit.Recording = false;
+                foreach (var line in jit.Lines())
+                {
+                    Console.WriteLine(line.StartsWith("allocated: ", StringComparison.Ordinal) ? $"// {line}" : $"// compiled in the steps: {line}");
+                }
 
-            if (jit.Dropped > 0)
-            {
-                Console.WriteLine($"// {jit.Dropped} more events than the listener's record holds");
+                if (jit.Dropped > 0)
+                {
+                    Console.WriteLine($"// {jit.Dropped} more events than the listener's record holds");
+                }
             }
         }
         finally
@@ -199,7 +205,11 @@ public class ClassSkillStepBenchmarks
     // One arena's warm-up and traced steps. Collecting, each step is followed by what the window's frame does at its
     // end: the collector is given the frame's spare time, 1/60 s less the step, outside the step's time; not collecting,
     // it is told there is none, so it only looks (and learns) as in a frame with no spare time. The summary line.
-    private static string TracePhase(string which, int steps, double threshold, SpareTimeCollector spareTime, bool collecting, ref JitListener? jit)
+    // Compiled optimized at once: left to the runtime, its loop would run unoptimized until ~10,000 steps had gone
+    // round it and then be compiled anew on this thread between two steps (~20 ms), after which the next steps ran
+    // 3-5x slower on a cold processor.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static string TracePhase(string which, int steps, double threshold, SpareTimeCollector spareTime, bool collecting, bool listen, ref JitListener? jit)
     {
         string name = $"{which}, collections in spare time {(collecting ? "on" : "off")}";
         Console.WriteLine($"// phase: {name}");
@@ -224,11 +234,20 @@ public class ClassSkillStepBenchmarks
 
         // The listener is made before the level settles: enabling the runtime's events builds their descriptions, which
         // would otherwise be young at the first collection of the measured steps and be counted as the fight's.
-        jit ??= new JitListener();
+        if (listen)
+        {
+            jit ??= new JitListener();
+        }
+
         LevelBuilder.SettleBuiltLevel();
         arena.ResetSlowest();
         arena.Tracing = true;
-        jit.Recording = true;
+        if (jit != null)
+        {
+            jit.Recording = true;
+        }
+
+        long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
         Console.WriteLine($"// measured steps begin: young budget learnt {spareTime.BudgetBytes / 1024} KB, longest of the last young pauses {spareTime.LongestPauseSeconds * 1000:0.000} ms");
         var times = new double[steps];
         bool probe = Environment.GetEnvironmentVariable("VELMORA_STEP_GCPROBE") == "1";
@@ -263,6 +282,7 @@ public class ClassSkillStepBenchmarks
         Console.WriteLine($"// last young collection: gen {gc.Generation}, pause {gc.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {gc.PromotedBytes} B, heap {gc.HeapSizeBytes} B, pinned {gc.PinnedObjectsCount}, time in GC {gc.PauseTimePercentage} %");
         Array.Sort(times);
         return $"// {name}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step\n" +
+            $"//   methods compiled while the steps ran (on any thread): {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiledBefore}\n" +
             $"//   collections inside steps: {inside.Count} [{string.Join("; ", inside)}]\n" +
             $"//   collections between steps in their spare time: {between.Count} [{string.Join("; ", between)}]; others between steps {others}; young budget learnt {spareTime.BudgetBytes / 1024} KB";
     }
@@ -472,6 +492,7 @@ public class ClassSkillStepBenchmarks
             _names.Clear();
             int hits = Hits;
             long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            long jittedAll = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
             var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             var faults = Faults();
@@ -487,7 +508,7 @@ public class ClassSkillStepBenchmarks
                 var after = Faults();
                 var counts = string.Join(",", _names.GroupBy(n => n.Kind + n.Type.Name).OrderByDescending(g => g.Count()).Take(12).Select(g => $"{g.Key}x{g.Count()}"));
                 Console.WriteLine($"// step {index} at {startedAt:HH:mm:ss.ffffff} tick {GameEngine.Instance.TickCounter}: {ms:0.000} ms (cpu {cpuMs:0.000}), jit {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} " +
-                    $"({(System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds:0.000} ms), alloc {GC.GetAllocatedBytesForCurrentThread() - allocated} B, faults {after.Minor - faults.Minor}/{after.Major - faults.Major}, gc {GC.CollectionCount(0) - collections}, " +
+                    $"({(System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds:0.000} ms; {System.Runtime.JitInfo.GetCompiledMethodCount(false) - jittedAll} on any thread), alloc {GC.GetAllocatedBytesForCurrentThread() - allocated} B, faults {after.Minor - faults.Minor}/{after.Major - faults.Major}, gc {GC.CollectionCount(0) - collections}, " +
                     $"entered {_entered} left {_left} buffs +{_buffsAdded} -{_buffsRemoved} runs {_runs} hits {Hits - hits}, scripts {_world.PowerManager.ExecutingScriptCount}: {counts}");
                 if (GC.CollectionCount(0) != collections)
                 {
