@@ -50,11 +50,7 @@ public sealed class SpareTimeCollectorTests
         Play(runtime, collector, Learnt);
         Assert.Equal(16 * Mb, collector.BudgetBytes);
 
-        bool collected = Play(runtime, collector, script);
-
-        Assert.True(collects == collected, $"{name}: collected {collected}");
-        Assert.Equal(collects ? 1 : 0, runtime.Forced);
-        Assert.Equal((long)(budgetMb * Mb), collector.BudgetBytes);
+        Check(name, runtime, collector, script, collects, budgetMb);
     }
 
     /// <summary>Scripts as above, from the start: the first collections of the process.</summary>
@@ -71,11 +67,7 @@ public sealed class SpareTimeCollectorTests
         var runtime = new Counters();
         var collector = new SpareTimeCollector(runtime);
 
-        bool collected = Play(runtime, collector, script);
-
-        Assert.True(collects == collected, $"{name}: collected {collected}");
-        Assert.Equal(collects ? 1 : 0, runtime.Forced);
-        Assert.Equal((long)(budgetMb * Mb), collector.BudgetBytes);
+        Check(name, runtime, collector, script, collects, budgetMb);
     }
 
     [Fact]
@@ -113,6 +105,16 @@ public sealed class SpareTimeCollectorTests
         Assert.Equal(24 * Mb, collector.BudgetBytes);
         Assert.False(Play(runtime, collector, "a20 s12"));
         Assert.True(Play(runtime, collector, "a2.5 s12"));
+    }
+
+    // Plays a script and checks whether its last frame collected, that nothing else did, and the budget learnt.
+    private static void Check(string name, Counters runtime, SpareTimeCollector collector, string script, bool collects, double budgetMb)
+    {
+        bool collected = Play(runtime, collector, script);
+
+        Assert.True(collects == collected, $"{name}: collected {collected}");
+        Assert.Equal(collects ? 1 : 0, runtime.Forced);
+        Assert.Equal((long)(budgetMb * Mb), collector.BudgetBytes);
     }
 
     // Plays a script (see the theory's summary); true when its last frame collected.
