@@ -18,6 +18,12 @@ public interface IRuntimeCollections
     /// <summary>How long the last young collection held the process's threads, in seconds; 0 before the first.</summary>
     double LastYoungPauseSeconds { get; }
 
+    /// <summary>
+    /// The young generation's size just before the last young collection, in bytes: for one the runtime started
+    /// itself, the young budget it had set; 0 when not known.
+    /// </summary>
+    long LastYoungSizeBeforeBytes { get; }
+
     /// <summary>Collects the young generation now, on the calling thread, and returns when it is done.</summary>
     void CollectYoung();
 }

@@ -35,5 +35,17 @@ public sealed class RuntimeCollections : IRuntimeCollections
     }
 
     /// <inheritdoc />
+    // It is what was allocated since the collection before, to a few tenths of a percent: the size the runtime
+    // let the young generation reach. Read, like the pause, only after a collection was counted.
+    public long LastYoungSizeBeforeBytes
+    {
+        get
+        {
+            var info = GC.GetGCMemoryInfo(GCKind.Ephemeral);
+            return info.Index == 0 ? 0 : info.GenerationInfo[0].SizeBeforeBytes;
+        }
+    }
+
+    /// <inheritdoc />
     public void CollectYoung() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 }

@@ -6,7 +6,8 @@ namespace Velmora.Engine.Timing;
 /// Spends a frame's spare time on a young collection when one is nearly due, so that the runtime's own does not
 /// fall inside the next frames' work (a world step, a draw). The runtime starts a young collection once the process
 /// has allocated its young budget since the last collection; it does not publish the budget, so this learns it from
-/// what it sees: the bytes allocated between a collection and the next that the runtime started itself. Once the
+/// what it sees: the young generation's size the runtime reports for a collection it started itself, or, when that is
+/// missing or cannot be right, the bytes allocated between a collection and the next that it started. Once the
 /// bytes since the last collection come within a margin of that budget, a frame whose spare time exceeds every
 /// pause of the last few young collections (with a quarter to spare) collects; a frame without that much waits, and a
 /// frame with none never collects early, so a collection is never merely moved from one part of a frame to another.
@@ -39,6 +40,7 @@ public sealed class SpareTimeCollector
     private bool _placeKnown;
     private bool _afterSingleCollection;
     private long _allocatedAtLook;
+    private long _allocatedBeforeCollection;
     private double _bytesPerLook;
     private int _earlyInARow;
 
@@ -95,7 +97,7 @@ public sealed class SpareTimeCollector
         _runtime.CollectYoung();
         _collections = _runtime.Collections;
         _fullCollections = _runtime.FullCollections;
-        _allocatedAtCollection = _allocatedAtLook = _runtime.AllocatedBytes;
+        _allocatedAtCollection = _allocatedAtLook = _allocatedBeforeCollection = _runtime.AllocatedBytes;
         _placeKnown = true;
         _afterSingleCollection = true;
         LastEarlyPauseSeconds = _runtime.LastYoungPauseSeconds;
@@ -130,17 +132,28 @@ public sealed class SpareTimeCollector
             long at = _allocatedAtLook + (span / 2);
             bool single = collections == _collections + 1 && full == _fullCollections;
 
+            // The young generation's size before a single young collection is the budget, already at the first one
+            // after the start; one of 0, or larger than all the bytes allocated since the collection before began,
+            // is not, and the budget is then the bytes between two well-placed collections.
+            long reported = single ? _runtime.LastYoungSizeBeforeBytes : 0;
+            if (reported <= 0 || reported > allocated - _allocatedBeforeCollection)
+            {
+                reported = 0;
+            }
+
             // Put halfway through the bytes since the last look, the collection's place is known well enough when they
             // were a frame's worth, not a load's.
-            bool placed = span <= (BudgetBytes > 0 ? BudgetBytes : at - _allocatedAtCollection) / 16;
+            long scale = BudgetBytes > 0 ? BudgetBytes : reported > 0 ? reported : at - _allocatedAtCollection;
+            bool placed = span <= scale / 16;
 
-            // Only a single young collection since the last look, both it and the one before well placed, shows the budget. The
-            // budget it shows is the one the collection before it set: after a single young one, the usual budget; after
-            // a full one or several in a row (a level's load settling what it built), the runtime gives the young
-            // generation a larger one for once, which may lower the learnt budget but not raise it.
-            if (single && placed && _placeKnown && at > _allocatedAtCollection)
+            // Only a single young collection since the last look, well placed, shows the budget: by its reported size,
+            // or else when the one before was well placed too. The budget it shows is the one the collection before it
+            // set: after a single young one, the usual budget; after a full one or several in a row (a level's load
+            // settling what it built), the runtime gives the young generation a larger one for once, which may lower
+            // the learnt budget but not raise it.
+            long seen = reported > 0 ? reported : _placeKnown ? at - _allocatedAtCollection : 0;
+            if (single && placed && seen > 0)
             {
-                long seen = at - _allocatedAtCollection;
                 BudgetBytes = _afterSingleCollection || BudgetBytes == 0 ? seen : Math.Min(BudgetBytes, seen);
             }
 
@@ -152,6 +165,7 @@ public sealed class SpareTimeCollector
 
             _collections = collections;
             _fullCollections = full;
+            _allocatedBeforeCollection = _allocatedAtLook;
             _allocatedAtCollection = at;
             _placeKnown = placed;
             _afterSingleCollection = single;

@@ -14,9 +14,10 @@ public sealed class SpareTimeCollectorTests
 
     /// <summary>
     /// Each case plays a script after <see cref="Learnt"/>: "aN" allocates N MB in frames of a quarter MB, each ending
-    /// with no spare time; "yN" is a young collection the runtime starts itself, pausing N ms; "mN" two in a row, the
-    /// last pausing N ms, seen in one look; "cN" one frame
-    /// allocating N MB with a young collection of the runtime's in it; "f" a full one; "sN" a
+    /// with no spare time; "yN" is a young collection the runtime starts itself, pausing N ms, reporting the bytes
+    /// allocated since the collection before as the young generation's size; "zN" one reporting no size, "xN" one
+    /// reporting more than was ever allocated; "mN" two in a row, the last pausing N ms, seen in one look; "cN" one frame
+    /// allocating N MB with a young collection of the runtime's halfway through it; "f" a full one; "sN" a
     /// frame ending with N ms of spare time, where the collector may collect (pausing 2 ms). Checked: whether the last
     /// frame collected, and the budget learnt.
     /// </summary>
@@ -37,7 +38,10 @@ public sealed class SpareTimeCollectorTests
     [InlineData("the larger budget given after a load's collections is not learnt", "a5 m3 a20 y3 a14.5 s12", true, 16)]
     [InlineData("a smaller one after a load's collections is", "a5 m3 a10 y3 a9 s12", true, 10)]
     [InlineData("a collection in a frame that allocated much is not placed well enough to learn from", "a4 c8 a9.5 s12", false, 16)]
-    [InlineData("nor is the one after it", "a4 c8 a10 y3 a14 s12", true, 16)]
+    [InlineData("nor is the one after it when its size is missing", "a4 c8 a10 z3 a14 s12", true, 16)]
+    [InlineData("with its size, the one after it teaches", "a4 c8 a10 y3 a12.5 s12", true, 14)]
+    [InlineData("a collection reporting no size teaches by the bytes since the one before", "a10 z3 a9.5 s12", true, 10)]
+    [InlineData("nor one reporting more than was allocated", "a10 x3 a9.5 s12", true, 10)]
     [InlineData("a budget that grew is learnt after the runtime's own collection", "a20 y3 a17 s12", false, 20)]
     public void Collects_only_when_nearly_due_and_the_spare_time_exceeds_the_pauses(string name, string script, bool collects, double budgetMb)
     {
@@ -46,23 +50,24 @@ public sealed class SpareTimeCollectorTests
         Play(runtime, collector, Learnt);
         Assert.Equal(16 * Mb, collector.BudgetBytes);
 
-        bool collected = Play(runtime, collector, script);
-
-        Assert.True(collects == collected, $"{name}: collected {collected}");
-        Assert.Equal(collects ? 1 : 0, runtime.Forced);
-        Assert.Equal((long)(budgetMb * Mb), collector.BudgetBytes);
+        Check(name, runtime, collector, script, collects, budgetMb);
     }
 
-    [Fact]
-    public void Nothing_is_collected_before_a_budget_was_seen()
+    /// <summary>Scripts as above, from the start: the first collections of the process.</summary>
+    [Theory]
+    [InlineData("the first collection teaches by its size", "a16 y3 a14.5 s12", true, 16)]
+    [InlineData("the first single one after a load's collections in a row", "a5 m30 a16 y3 a14.5 s12", true, 16)]
+    [InlineData("without a size, the first only marks where counting starts", "a40 s16 z3 a15.9 s16", false, 0)]
+    [InlineData("and the second teaches by the bytes between", "a40 z3 a16 z3 a14.5 s12", true, 16)]
+    [InlineData("a size larger than was ever allocated is not a budget", "a16 x3 a15.9 s16", false, 0)]
+    [InlineData("a first collection in a frame that allocated much teaches nothing", "a12 c8 a15.5 s12", false, 0)]
+    [InlineData("nor does a full one", "a16 f a15.5 s12", false, 0)]
+    public void Learns_the_budget_from_the_first_collection_that_shows_it(string name, string script, bool collects, double budgetMb)
     {
         var runtime = new Counters();
         var collector = new SpareTimeCollector(runtime);
 
-        // The first collection after the start only marks where counting starts: the bytes before it began elsewhere.
-        Assert.False(Play(runtime, collector, "a40 s16 y3 a15.9 s16"));
-        Assert.Equal(0, collector.BudgetBytes);
-        Assert.Equal(0, runtime.Forced);
+        Check(name, runtime, collector, script, collects, budgetMb);
     }
 
     [Fact]
@@ -102,6 +107,16 @@ public sealed class SpareTimeCollectorTests
         Assert.True(Play(runtime, collector, "a2.5 s12"));
     }
 
+    // Plays a script and checks whether its last frame collected, that nothing else did, and the budget learnt.
+    private static void Check(string name, Counters runtime, SpareTimeCollector collector, string script, bool collects, double budgetMb)
+    {
+        bool collected = Play(runtime, collector, script);
+
+        Assert.True(collects == collected, $"{name}: collected {collected}");
+        Assert.Equal(collects ? 1 : 0, runtime.Forced);
+        Assert.Equal((long)(budgetMb * Mb), collector.BudgetBytes);
+    }
+
     // Plays a script (see the theory's summary); true when its last frame collected.
     private static bool Play(Counters runtime, SpareTimeCollector collector, string script)
     {
@@ -120,23 +135,24 @@ public sealed class SpareTimeCollectorTests
 
                     break;
                 case 'y':
-                    runtime.Collections++;
-                    runtime.PauseSeconds = value / 1000;
+                case 'z':
+                case 'x':
+                    runtime.Collect(value, step[0] == 'y' ? null : step[0] == 'z' ? 0 : 2 * runtime.Allocated + Mb);
                     collected = collector.UseSpareTime(0);
                     break;
                 case 'm':
-                    runtime.Collections += 2;
-                    runtime.PauseSeconds = value / 1000;
+                    runtime.Collect(0);
+                    runtime.Collect(value);
                     collected = collector.UseSpareTime(0);
                     break;
                 case 'c':
-                    runtime.Allocated += (long)(value * Mb);
-                    runtime.Collections++;
-                    runtime.PauseSeconds = 0.003;
+                    runtime.Allocated += (long)(value * Mb / 2);
+                    runtime.Collect(3);
+                    runtime.Allocated += (long)(value * Mb / 2);
                     collected = collector.UseSpareTime(0);
                     break;
                 case 'f':
-                    runtime.Collections++;
+                    runtime.Collect(0);
                     runtime.Full++;
                     collected = collector.UseSpareTime(0);
                     break;
@@ -157,6 +173,8 @@ public sealed class SpareTimeCollectorTests
         public int Collections;
         public int Full;
         public double PauseSeconds;
+        public long SizeBefore;
+        private long _allocatedAtCollection;
 
         public double ForcedPauseMs { get; init; } = 2;
 
@@ -170,11 +188,22 @@ public sealed class SpareTimeCollectorTests
 
         public double LastYoungPauseSeconds => PauseSeconds;
 
+        public long LastYoungSizeBeforeBytes => SizeBefore;
+
+        // A collection pausing the given milliseconds; the young generation's size before it is, as the runtime's,
+        // the bytes allocated since the collection before, unless given.
+        public void Collect(double pauseMs, long? sizeBefore = null)
+        {
+            Collections++;
+            PauseSeconds = pauseMs / 1000;
+            SizeBefore = sizeBefore ?? Allocated - _allocatedAtCollection;
+            _allocatedAtCollection = Allocated;
+        }
+
         public void CollectYoung()
         {
             Forced++;
-            Collections++;
-            PauseSeconds = ForcedPauseMs / 1000;
+            Collect(ForcedPauseMs);
         }
     }
 }
