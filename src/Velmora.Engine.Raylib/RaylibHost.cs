@@ -117,25 +117,7 @@ public sealed class RaylibHost : EngineHost
             throw new InvalidOperationException("The host has shut down.");
         }
 
-        var clock = Stopwatch.StartNew();
-        double previous = 0;
-        bool first = true;
-        while (!IsQuitRequested && !Raylib_cs.Raylib.WindowShouldClose())
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            double delta = first ? 0 : now - previous;
-            previous = now;
-            first = false;
-
-            _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && FramesShown + 1 >= _options.MaxFrames;
-            _shotThisFrame = _captureThisFrame ? null : _requestedShot;
-            RunFrame(delta);
-            if (_options.MaxFrames > 0 && FramesShown >= _options.MaxFrames)
-            {
-                break;
-            }
-        }
-
+        RunFrames();
         if (_options.ScreenshotPath != null && !_captureTaken)
         {
             // The window closed before the frame limit: draw the last state again (drawing changes nothing).
@@ -144,6 +126,38 @@ public sealed class RaylibHost : EngineHost
         }
 
         Shutdown();
+    }
+
+    // The frame loop alone, each frame a call of its own. A loop that does the frame's work inline is compiled anew,
+    // with all it inlines, on this thread some ten thousand frames in (the runtime replaces a long-running unoptimized
+    // loop on the stack), which paused play for milliseconds; a loop that only calls is recompiled in no time, and the
+    // frame's method is optimized in the background as any other.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void RunFrames()
+    {
+        var clock = Stopwatch.StartNew();
+        double previous = -1;
+        while (RunLoopFrame(clock, ref previous))
+        {
+        }
+    }
+
+    // One frame of Run's loop; false when the loop ends (the window closed, a quit asked for, the frame limit reached).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool RunLoopFrame(Stopwatch clock, ref double previous)
+    {
+        if (IsQuitRequested || Raylib_cs.Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        double now = clock.Elapsed.TotalSeconds;
+        double delta = previous < 0 ? 0 : now - previous;
+        previous = now;
+        _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && FramesShown + 1 >= _options.MaxFrames;
+        _shotThisFrame = _captureThisFrame ? null : _requestedShot;
+        RunFrame(delta);
+        return !(_options.MaxFrames > 0 && FramesShown >= _options.MaxFrames);
     }
 
     /// <summary>
