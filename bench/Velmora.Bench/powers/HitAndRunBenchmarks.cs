@@ -120,14 +120,7 @@ public class HitAndRunBenchmarks
         map[AttributeOrigin.Character, GameAttributes.Life_Current] = 1e15;
         map[AttributeOrigin.Character, GameAttributes.In_Combat] = 1;
         map[AttributeOrigin.Character, GameAttributes.In_Town] = 0;
-        map[AttributeOrigin.Item, GameAttributes.Item_Weapon_Physical_Damage_Min_MainHand] = 20;
-        map[AttributeOrigin.Item, GameAttributes.Item_Weapon_Physical_Damage_Delta_MainHand] = 5;
-        map[AttributeOrigin.Character, GameAttributes.Base_Weapon_Physical_Damage_Percent] = 1;
-        map[AttributeOrigin.Item, GameAttributes.Item_Attack_Speed_MainHand] = 1.2;
-        map[AttributeOrigin.Item, GameAttributes.Item_Attack_Range_MainHand] = 4;
-        map[AttributeOrigin.Character, GameAttributes.Base_Attack_Range_Multiplier] = 1;
-        map[AttributeOrigin.Character, GameAttributes.Base_AttackRating] = 1e9;
-        map[AttributeOrigin.Character, GameAttributes.Hit_Chance_Cap] = 1;
+        SkillFighters.Fight(map, 4);
     }
 
     /// <summary>A skill whose run is the frame alone: no parameters, no masteries, an empty body.</summary>

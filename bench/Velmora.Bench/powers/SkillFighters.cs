@@ -52,7 +52,8 @@ internal static class SkillFighters
         return monster;
     }
 
-    private static void Fight(GameAttributeMap map, double reach)
+    /// <summary>A melee weapon of 20-25 damage, 1.2 attacks a second and the reach, with every attack hitting.</summary>
+    public static void Fight(GameAttributeMap map, double reach)
     {
         map[AttributeOrigin.Item, GameAttributes.Item_Weapon_Physical_Damage_Min_MainHand] = 20;
         map[AttributeOrigin.Item, GameAttributes.Item_Weapon_Physical_Damage_Delta_MainHand] = 5;
