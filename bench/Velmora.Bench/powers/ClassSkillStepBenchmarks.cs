@@ -23,7 +23,8 @@ namespace Velmora.Bench.Powers;
 /// formulas and the step's code, so that the steps measure the fight and not the first call of a rare path; and as a
 /// dungeon's scene load does once the level stands, it moves what the set-up and the warm-up made out of the young
 /// generations, so that the first collection in the measured steps does not copy the whole arena.
-/// The case that collects in the spare time runs after each step what the window's frame runs at its end. The runner
+/// The case that collects in the spare time runs after each step what the window's frame runs at its end, with the
+/// young budget learnt in the set-up, as the game's start-up teaches it to the window's collector. The runner
 /// does not collect between iterations: the young generation fills and is collected as in the game, by the runtime
 /// inside the steps, or in the spare time after one.
 /// The world steps every actor once for each hero within 60 units of it, so the heroes stand 150 apart and each pack
@@ -41,6 +42,7 @@ public class ClassSkillStepBenchmarks
     private const int PackSize = 3;
     private const int TapEveryTicks = 20;
     private const int BarSlots = 6;
+    private const int MaxLearningSteps = 50_000;
 
     private static readonly string[] s_Classes = { "Warrior", "Hunter", "Mage" };
 
@@ -75,7 +77,19 @@ public class ClassSkillStepBenchmarks
             ClassSkillsCollectingInSpareTime();
         }
 
-        Console.WriteLine($"// warm-up: {_skills.SkillHits} hits by class skills, {_skills.Hits} hits in all with skills; {_basic.Hits} with basic attacks only");
+        // The window's collector learns the runtime's young budget from the first collection the runtime makes itself,
+        // which in the game falls in its start-up; here the spare-time arena fights on until one has been made, so that
+        // its measured steps run with a known budget as the game's do (a young generation of 16 MB fills in ~4,500
+        // steps).
+        int learning = 0;
+        for (; _spareTime.BudgetBytes <= 0 && learning < MaxLearningSteps; learning++)
+        {
+            ClassSkillsCollectingInSpareTime();
+        }
+
+        Console.WriteLine($"// warm-up: {_skills.SkillHits} hits by class skills, {_skills.Hits} hits in all with skills; {_basic.Hits} with basic attacks only; " +
+            $"young budget learnt {_spareTime.BudgetBytes / 1024} KB after {learning} more steps of the spare-time arena, " +
+            $"longest of the last young pauses {_spareTime.LongestPauseSeconds * 1000:0.000} ms");
         if (_skills.SkillHits < Heroes || _basic.Hits < Heroes)
         {
             throw new InvalidOperationException($"The heroes did not fight: {_skills.SkillHits} skill hits, {_basic.Hits} basic hits.");
