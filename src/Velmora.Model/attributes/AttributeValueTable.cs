@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Game;
 
@@ -111,7 +112,8 @@ internal sealed class AttributeValueTable
             ulong bit = 1UL << index;
             if ((word.Present & bit) != 0)
             {
-                value = _slotValues[word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1))];
+                // Unchecked: a present index always has a slot, and every slot lies inside the value array.
+                value = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_slotValues), word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1)));
                 return true;
             }
         }
