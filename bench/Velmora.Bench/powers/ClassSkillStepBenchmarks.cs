@@ -23,7 +23,8 @@ namespace Velmora.Bench.Powers;
 /// formulas and the step's code, so that the steps measure the fight and not the first call of a rare path; and as a
 /// dungeon's scene load does once the level stands, it moves what the set-up and the warm-up made out of the young
 /// generations, so that the first collection in the measured steps does not copy the whole arena.
-/// The case that collects in the spare time runs after each step what the window's frame runs at its end. The runner
+/// The case that collects in the spare time runs after each step what the window's frame runs at its end, with the
+/// young budget learnt in the set-up, as the game's start-up teaches it to the window's collector. The runner
 /// does not collect between iterations: the young generation fills and is collected as in the game, by the runtime
 /// inside the steps, or in the spare time after one.
 /// The world steps every actor once for each hero within 60 units of it, so the heroes stand 150 apart and each pack
@@ -41,6 +42,7 @@ public class ClassSkillStepBenchmarks
     private const int PackSize = 3;
     private const int TapEveryTicks = 20;
     private const int BarSlots = 6;
+    private const int MaxLearningSteps = 50_000;
 
     private static readonly string[] s_Classes = { "Warrior", "Hunter", "Mage" };
 
@@ -75,7 +77,19 @@ public class ClassSkillStepBenchmarks
             ClassSkillsCollectingInSpareTime();
         }
 
-        Console.WriteLine($"// warm-up: {_skills.SkillHits} hits by class skills, {_skills.Hits} hits in all with skills; {_basic.Hits} with basic attacks only");
+        // The window's collector learns the runtime's young budget from the first collection the runtime makes itself,
+        // which in the game falls in its start-up; here the spare-time arena fights on until one has been made, so that
+        // its measured steps run with a known budget as the game's do (a young generation of 16 MB fills in ~4,500
+        // steps).
+        int learning = 0;
+        for (; _spareTime.BudgetBytes <= 0 && learning < MaxLearningSteps; learning++)
+        {
+            ClassSkillsCollectingInSpareTime();
+        }
+
+        Console.WriteLine($"// warm-up: {_skills.SkillHits} hits by class skills, {_skills.Hits} hits in all with skills; {_basic.Hits} with basic attacks only; " +
+            $"young budget learnt {_spareTime.BudgetBytes / 1024} KB after {learning} more steps of the spare-time arena, " +
+            $"longest of the last young pauses {_spareTime.LongestPauseSeconds * 1000:0.000} ms");
         if (_skills.SkillHits < Heroes || _basic.Hits < Heroes)
         {
             throw new InvalidOperationException($"The heroes did not fight: {_skills.SkillHits} skill hits, {_basic.Hits} basic hits.");
@@ -138,7 +152,12 @@ public class ClassSkillStepBenchmarks
     /// empty young generation, every thousand steps. Arguments: steps (default 20000), arena (skills, basic or crowded),
     /// threshold in ms (default 0.8), phases (default "off,on"): each phase a new arena of the kind, warmed up and
     /// traced, without and with the window frame's young collections in the spare time after each step (the first
-    /// the baseline of the second), each with its collections inside steps and between them. VELMORA_SEED seeds the
+    /// the baseline of the second), each with its collections inside steps and between them, and the step after each
+    /// collection beside the one before it. Phase "paced" is "on" with one step a frame, the frame's rest waited out
+    /// as the window does: the thread's caches then go cold between two steps, as in the game, where the steps back to
+    /// back of the other phases keep them warm (the first step after a pause of a few milliseconds, a settle's or a
+    /// collection's alike, is slower by up to 1 ms for that alone); phase "gaps" times single steps after pauses of
+    /// each kind (see <see cref="GapsPhase"/>). VELMORA_SEED seeds the
     /// shared random source before each phase's arena is made, so that the same steps of two builds can be compared:
     /// the summary gives the traced hits and a digest of every step's hits, entries, leaves, buffs and scripts run.
     /// </summary>
@@ -166,13 +185,19 @@ public class ClassSkillStepBenchmarks
         {
             foreach (string phase in phases)
             {
+                if (phase == "gaps")
+                {
+                    summaries.Add(GapsPhase(which, steps));
+                    continue;
+                }
+
                 bool collecting = phase switch
                 {
-                    "on" => true,
+                    "on" or "paced" => true,
                     "off" => false,
-                    _ => throw new ArgumentException($"A phase is 'on' or 'off' (collections in the steps' spare time), not '{phase}'."),
+                    _ => throw new ArgumentException($"A phase is 'on' or 'off' (collections in the steps' spare time), 'paced' (on, one step a frame) or 'gaps', not '{phase}'."),
                 };
-                summaries.Add(TracePhase(which, steps, threshold, spareTime, collecting, listen, ref jit));
+                summaries.Add(TracePhase(which, steps, threshold, spareTime, collecting, phase == "paced", listen, ref jit));
             }
 
             if (jit != null)
@@ -210,9 +235,9 @@ public class ClassSkillStepBenchmarks
     // round it and then be compiled anew on this thread between two steps (~20 ms), after which the next steps ran
     // 3-5x slower on a cold processor.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static string TracePhase(string which, int steps, double threshold, SpareTimeCollector spareTime, bool collecting, bool listen, ref JitListener? jit)
+    private static string TracePhase(string which, int steps, double threshold, SpareTimeCollector spareTime, bool collecting, bool paced, bool listen, ref JitListener? jit)
     {
-        string name = $"{which}, collections in spare time {(collecting ? "on" : "off")}";
+        string name = $"{which}, collections in spare time {(collecting ? "on" : "off")}{(paced ? ", one step a frame" : string.Empty)}";
         Console.WriteLine($"// phase: {name}");
 
         // With a seed the fight is drawn the same way every run, so that two builds' traces can be compared step by step.
@@ -256,19 +281,36 @@ public class ClassSkillStepBenchmarks
         var between = new List<string>();
         int collectionsBefore = GC.CollectionCount(0);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int collectedAt = -1;
+        int lastBefore = -1;
         for (int i = 0; i < steps; i++)
         {
             int before = GC.CollectionCount(0);
+            long frameStart = Stopwatch.GetTimestamp();
             times[i] = arena.TracedStep(threshold, i);
+            if (i == collectedAt + 1 && lastBefore >= 0)
+            {
+                Console.WriteLine($"//   step {i}, the first after the collection: {times[i]:0.000} ms; the last before it {times[lastBefore]:0.000} ms");
+            }
+
             if (GC.CollectionCount(0) != before)
             {
                 inside.Add(Collection(i));
+                collectedAt = i;
+                lastBefore = i - 1;
             }
 
             if (spareTime.UseSpareTime(collecting ? StepSeconds - (times[i] / 1000) : 0))
             {
                 between.Add(Collection(i));
+                collectedAt = i;
+                lastBefore = i;
                 Console.WriteLine($"//   after step {i}: collected in its spare time of {(StepSeconds * 1000) - times[i]:0.000} ms: {between[^1]}");
+            }
+
+            if (paced)
+            {
+                WaitOutFrame(frameStart);
             }
 
             if (probe && i % 1000 == 500)
@@ -286,6 +328,82 @@ public class ClassSkillStepBenchmarks
             $"//   methods compiled while the steps ran (on any thread): {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiledBefore}\n" +
             $"//   collections inside steps: {inside.Count} [{string.Join("; ", inside)}]\n" +
             $"//   collections between steps in their spare time: {between.Count} [{string.Join("; ", between)}]; others between steps {others}; young budget learnt {spareTime.BudgetBytes / 1024} KB";
+    }
+
+    // What the first step after a pause pays, by the pause: the arena fights on, and every 20 steps back to back one
+    // step is timed after nothing, after a young collection or a level's settle, after waiting as long as that
+    // collection or settle took (busy, touching nothing), after a frame's wait asleep and after 10 ms busy. The
+    // rounds are the steps argument over 20. The summary line: each kind's median step and median pause.
+    private static string GapsPhase(string which, int steps)
+    {
+        var arena = new Arena(which != "basic", which == "crowded" ? CrowdedSpacing : Spacing);
+        LevelBuilder.SettleBuiltLevel();
+        for (int i = 0; i < 600; i++)
+        {
+            arena.Step();
+        }
+
+        LevelBuilder.SettleBuiltLevel();
+        string[] kinds = { "nothing", "a young collection", "as long busy", "a settle", "as long busy", "a frame asleep", "10 ms busy" };
+        var stepMs = kinds.Select(_ => new List<double>()).ToArray();
+        var pauseMs = kinds.Select(_ => new List<double>()).ToArray();
+        double last = 0;
+        for (int round = 0; round < Math.Max(1, steps / 20); round++)
+        {
+            for (int k = 0; k < kinds.Length; k++)
+            {
+                for (int i = 0; i < 19; i++)
+                {
+                    arena.Step();
+                }
+
+                long start = Stopwatch.GetTimestamp();
+                switch (k)
+                {
+                    case 1:
+                        GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+                        break;
+                    case 3:
+                        LevelBuilder.SettleBuiltLevel();
+                        break;
+                    case 2 or 4 or 6:
+                        double busy = k == 6 ? 10 : last;
+                        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < busy)
+                        {
+                        }
+
+                        break;
+                    case 5:
+                        WaitOutFrame(start);
+                        break;
+                }
+
+                last = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                pauseMs[k].Add(last);
+                arena.Step();
+                stepMs[k].Add(arena.LastStepSeconds * 1000);
+            }
+        }
+
+        static double Median(List<double> values) => values.OrderBy(v => v).ElementAt(values.Count / 2);
+        return $"// {which}, the step after a pause, medians of {stepMs[0].Count}: " +
+            string.Join("; ", kinds.Select((kind, k) => $"after {kind} ({Median(pauseMs[k]):0.000} ms) {Median(stepMs[k]):0.000} ms"));
+    }
+
+    // The rest of a frame that began at the given time, waited out as the window's frame does: asleep, the last
+    // stretch busy. The thread's caches go cold while it waits, as they do between two of the game's steps.
+    private static void WaitOutFrame(long frameStart)
+    {
+        double left = StepSeconds - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+        if (left > 0.002)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
+        }
+
+        while (Stopwatch.GetElapsedTime(frameStart).TotalSeconds < StepSeconds)
+        {
+            Thread.SpinWait(20);
+        }
     }
 
     // The last collection, in a few words: the step it fell in or after, its generation, pause and promoted bytes.

@@ -9,8 +9,9 @@ namespace Velmora.Engine.Timing;
 /// what it sees: the young generation's size the runtime reports for a collection it started itself, or, when that is
 /// missing or cannot be right, the bytes allocated between a collection and the next that it started. Once the
 /// bytes since the last collection come within a margin of that budget, a frame whose spare time exceeds every
-/// pause of the last few young collections (with a quarter to spare) collects; a frame without that much waits, and a
-/// frame with none never collects early, so a collection is never merely moved from one part of a frame to another.
+/// pause of the last few young collections (with a quarter to spare) collects; a frame without that much waits until
+/// the runtime's own is a few frames away, when any spare time will do; a frame with none never collects early, so a
+/// collection is never merely moved from one part of a frame to another.
 /// </summary>
 /// <remarks>
 /// The budget moves: the runtime sets it anew after each collection by how much survived. A smaller one shows at
@@ -89,7 +90,7 @@ public sealed class SpareTimeCollector
     public bool UseSpareTime(double spareSeconds)
     {
         Look();
-        if (!IsNearlyDue() || _pauseCount == 0 || spareSeconds <= LongestPauseSeconds * 1.25)
+        if (!IsNearlyDue() || _pauseCount == 0 || spareSeconds <= 0 || (spareSeconds <= LongestPauseSeconds * 1.25 && !IsAboutToFall()))
         {
             return false;
         }
@@ -120,6 +121,13 @@ public sealed class SpareTimeCollector
         long margin = Math.Min(Math.Max(BudgetBytes / 8, (long)(4 * _bytesPerLook)), BudgetBytes / 2);
         return _allocatedAtLook - _allocatedAtCollection >= BudgetBytes - margin;
     }
+
+    // The runtime's own collection is at most a sixty-fourth of the budget (or a look's allocation) away: it will fall
+    // in one of the next frames' work whatever this frame's spare time, so any spare time is the better place for it.
+    // Without this, one long pause among those kept (the first collection after a level's load, copying what the load
+    // left) would keep every early collection off until as many of the runtime's own had fallen inside frames' work.
+    private bool IsAboutToFall() =>
+        _allocatedAtLook - _allocatedAtCollection >= BudgetBytes - Math.Max(BudgetBytes / 64, (long)_bytesPerLook);
 
     private void Look()
     {

@@ -29,6 +29,10 @@ public sealed class SpareTimeCollectorTests
     [InlineData("due, with just more than the longest pause and a quarter", "a15.5 s3.8", true, 16)]
     [InlineData("due without room", "a15.5 s3.7", false, 16)]
     [InlineData("due in a frame with no spare time", "a15.5 s0", false, 16)]
+    [InlineData("about to fall (within a sixty-fourth), any spare time will do", "a15.8 s1", true, 16)]
+    [InlineData("about to fall, but a frame with no spare time still never collects", "a15.8 s0", false, 16)]
+    [InlineData("a long pause kept from one collection does not hold off one about to fall", "a10 y25 a9.9 s12", true, 10)]
+    [InlineData("nor does it make one merely nearly due collect without room", "a10 y25 a9.5 s12", false, 10)]
     [InlineData("after a natural collection the count starts again", "a15.5 y3 a8 s12", false, 15.5)]
     [InlineData("a budget that shrinks is learnt from the runtime's earlier collection", "a10 y3 a9.5 s12", true, 10)]
     [InlineData("a longer pause of the runtime's asks for more room", "a10 y6 a9.5 s7", false, 10)]
@@ -43,7 +47,7 @@ public sealed class SpareTimeCollectorTests
     [InlineData("a collection reporting no size teaches by the bytes since the one before", "a10 z3 a9.5 s12", true, 10)]
     [InlineData("nor one reporting more than was allocated", "a10 x3 a9.5 s12", true, 10)]
     [InlineData("a budget that grew is learnt after the runtime's own collection", "a20 y3 a17 s12", false, 20)]
-    public void Collects_only_when_nearly_due_and_the_spare_time_exceeds_the_pauses(string name, string script, bool collects, double budgetMb)
+    public void Collects_when_nearly_due_with_room_for_the_pauses_or_about_to_fall(string name, string script, bool collects, double budgetMb)
     {
         var runtime = new Counters();
         var collector = new SpareTimeCollector(runtime);
