@@ -158,7 +158,8 @@ public class ClassSkillStepBenchmarks
     /// back of the other phases keep them warm (the first step after a pause of a few milliseconds, a settle's or a
     /// collection's alike, is slower by up to 1 ms for that alone); phase "gaps" times single steps after pauses of
     /// each kind (see <see cref="GapsPhase"/>). VELMORA_SEED seeds the
-    /// shared random source before each phase's arena is made, so that the same steps of two builds can be compared.
+    /// shared random source before each phase's arena is made, so that the same steps of two builds can be compared:
+    /// the summary gives the traced hits and a digest of every step's hits, entries, leaves, buffs and scripts run.
     /// </summary>
     public static int Trace(string[] args)
     {
@@ -323,7 +324,7 @@ public class ClassSkillStepBenchmarks
         var gc = GC.GetGCMemoryInfo(GCKind.Ephemeral);
         Console.WriteLine($"// last young collection: gen {gc.Generation}, pause {gc.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {gc.PromotedBytes} B, heap {gc.HeapSizeBytes} B, pinned {gc.PinnedObjectsCount}, time in GC {gc.PauseTimePercentage} %");
         Array.Sort(times);
-        return $"// {name}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step\n" +
+        return $"// {name}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step; {arena.TracedHits} hits, fight digest {arena.FightDigest:x16}\n" +
             $"//   methods compiled while the steps ran (on any thread): {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiledBefore}\n" +
             $"//   collections inside steps: {inside.Count} [{string.Join("; ", inside)}]\n" +
             $"//   collections between steps in their spare time: {between.Count} [{string.Join("; ", between)}]; others between steps {others}; young budget learnt {spareTime.BudgetBytes / 1024} KB";
@@ -621,6 +622,8 @@ public class ClassSkillStepBenchmarks
             Step();
             double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
             double cpuMs = (GameModes.ThreadCpu.Nanoseconds() - cpu) / 1e6;
+            TracedHits += Hits - hits;
+            FightDigest = unchecked((FightDigest * 1_000_003) + (ulong)(((Hits - hits) * 4096) + (_entered * 64) + (_left * 8) + _buffsAdded) + (ulong)_runs);
             if (ms > thresholdMs || System.Runtime.JitInfo.GetCompiledMethodCount(true) != jitted)
             {
                 var after = Faults();
@@ -661,6 +664,15 @@ public class ClassSkillStepBenchmarks
         }
 
         public int SkillHits { get; private set; }
+
+        /// <summary>The hits in the traced steps.</summary>
+        public int TracedHits { get; private set; }
+
+        /// <summary>
+        /// A running digest of each traced step's hits, entries, leaves, buffs added and scripts run: two seeded traces
+        /// that fought alike step by step give the same.
+        /// </summary>
+        public ulong FightDigest { get; private set; }
 
         public double LastStepSeconds { get; private set; }
 

@@ -2,57 +2,75 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Game;
 
 /// <summary>
 /// Scalar values keyed by an attribute's catalogue index: one layer or one cache slot of an attribute map.
-/// Values live in pages of 64 allocated on first use, and the page list grows only as far as the highest page
-/// written, so a read is two array indexes and a bit test, with no hashing.
+/// Past a short list, the catalogue is cut into words of 64 indexes, each with a bit per index that has a slot in one
+/// dense value array and a bit per index that holds a value; a read is a word index, a bit test and a count of the
+/// word's slots below it, with no hashing.
 /// </summary>
 /// <remarks>
 /// Most tables never hold more than a few values: an affix's hold two, an item's about ten spread over several
-/// pages, and every item drop makes a dozen of them. A table therefore starts as a short list of index and value
-/// pairs sorted by index, and moves into pages when the list is full. While the table is a list its page list is
-/// empty, so a read of a paged table takes exactly the path it took before and a list is searched only after the
-/// page lookup has missed.
+/// words, and every item drop makes a dozen of them. A table therefore starts as a short list of index and value
+/// pairs sorted by index, and moves into words when the list is full. While the table is a list its word list is
+/// empty, so a read of a worded table takes exactly the path it took before and a list is searched only after the
+/// word lookup has missed.
+/// A worded table keeps only the slots it was given: an actor's layers and caches hold a few dozen values spread
+/// over most of the catalogue, and a page of 64 values for each part of it that holds any cost a summoned minion
+/// some 13 KB, nearly all of it kept until its next collection. A removed value keeps its slot, so the caches that
+/// are emptied and filled again every step never move the values after them.
 /// </remarks>
 internal sealed class AttributeValueTable
 {
-    private const int PageShift = 6;
-    private const int PageMask = (1 << PageShift) - 1;
+    private const int WordShift = 6;
+    private const int WordMask = (1 << WordShift) - 1;
 
-    // The most values the list holds before the table moves into pages. Small enough that a list never costs a
+    // The most values the list holds before the table moves into words. Small enough that a list never costs a
     // character's layers a measurable part of a write or an uncached read (their busiest origins hold more).
     private const int ListCapacity = 8;
 
     // The most values a table reserved for a known count (a loaded item's layer) keeps as a list.
     private const int ReservedListCapacity = 16;
 
-    private readonly int _pageCapacity;
-    private Page?[] _pages;
+    // The value slots a table is given when it moves out of its list.
+    private const int FirstSlotCapacity = 16;
 
-    // The count at which the list moves into pages: ListCapacity, or more for a table reserved for a known count.
+    private readonly int _wordCapacity;
+
+    // Empty while the table is a list; else one word for each 64 indexes of the catalogue.
+    private Word[] _words;
+
+    // The values of the slots, in index order: a word's slots start at its rank.
+    private double[] _slotValues;
+    private int _slots;
+
+    // The count at which the list moves into words: ListCapacity, or more for a table reserved for a known count.
     private int _listLimit = ListCapacity;
 
-    // The list, sorted by index, while the page list is empty; its arrays grow by doubling up to ListCapacity.
+    // The list, sorted by index, while the word list is empty; its arrays grow by doubling up to ListCapacity.
     private int[] _listIndices;
     private double[] _listValues;
 
     public AttributeValueTable(int capacity)
     {
-        _pageCapacity = (capacity + PageMask) >> PageShift;
-        _pages = Array.Empty<Page?>();
+        _wordCapacity = (capacity + WordMask) >> WordShift;
+        _words = Array.Empty<Word>();
+        _slotValues = Array.Empty<double>();
         _listIndices = Array.Empty<int>();
         _listValues = Array.Empty<double>();
     }
 
-    private AttributeValueTable(Page?[] pages, int[] listIndices, double[] listValues, int pageCapacity, int count)
+    private AttributeValueTable(Word[] words, double[] slotValues, int slots, int[] listIndices, double[] listValues, int wordCapacity, int count)
     {
-        _pages = pages;
+        _words = words;
+        _slotValues = slotValues;
+        _slots = slots;
         _listIndices = listIndices;
         _listValues = listValues;
-        _pageCapacity = pageCapacity;
+        _wordCapacity = wordCapacity;
         Count = count;
     }
 
@@ -60,11 +78,11 @@ internal sealed class AttributeValueTable
 
     /// <summary>
     /// Makes room for <paramref name="count"/> values about to be stored in an empty table (a loaded layer), so
-    /// that the table does not grow step by step: a short list of that length, or the page list for more.
+    /// that the table does not grow step by step: a short list of that length, or the words and slots for more.
     /// </summary>
     public void Reserve(int count)
     {
-        if (Count != 0 || _pages.Length != 0 || count <= _listIndices.Length)
+        if (Count != 0 || _words.Length != 0 || count <= _listIndices.Length)
         {
             return;
         }
@@ -79,28 +97,27 @@ internal sealed class AttributeValueTable
 
         _listIndices = Array.Empty<int>();
         _listValues = Array.Empty<double>();
-        _pages = new Page?[_pageCapacity];
+        _words = new Word[_wordCapacity];
+        _slotValues = new double[count];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetValue(int index, out double value)
     {
-        uint pageIndex = (uint)index >> PageShift;
-        var pages = _pages;
-        if (pageIndex < (uint)pages.Length)
+        uint wordIndex = (uint)index >> WordShift;
+        var words = _words;
+        if (wordIndex < (uint)words.Length)
         {
-            var page = pages[pageIndex];
-            if (page != null)
+            ref readonly var word = ref words[wordIndex];
+            ulong bit = 1UL << index;
+            if ((word.Present & bit) != 0)
             {
-                int slot = index & PageMask;
-                if ((page.Present & (1UL << slot)) != 0)
-                {
-                    value = page.Values[slot];
-                    return true;
-                }
+                // Unchecked: a present index always has a slot, and every slot lies inside the value array.
+                value = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_slotValues), word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1)));
+                return true;
             }
         }
-        else if (pages.Length == 0 && Count != 0)
+        else if (words.Length == 0 && Count != 0)
         {
             // The value is read here rather than passed out of the search, which keeps it in a register.
             int position = FindListed(index);
@@ -119,36 +136,43 @@ internal sealed class AttributeValueTable
 
     public void Set(int index, double value)
     {
-        int pageIndex = index >> PageShift;
-        if (_pages.Length == 0 && SetListed(index, value))
+        if (_words.Length == 0 && SetListed(index, value))
         {
             return;
         }
 
-        if (pageIndex >= _pages.Length)
+        int wordIndex = index >> WordShift;
+        if ((uint)wordIndex >= (uint)_words.Length)
         {
-            Grow(pageIndex);
+            throw new ArgumentOutOfRangeException(nameof(index), index, "The index lies beyond the attribute catalogue.");
         }
 
-        var page = _pages[pageIndex] ??= new Page();
-        int slot = index & PageMask;
-        ulong bit = 1UL << slot;
-        if ((page.Present & bit) == 0)
+        ref var word = ref _words[wordIndex];
+        ulong bit = 1UL << index;
+        int slot = word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1));
+        if ((word.Slotted & bit) == 0)
         {
-            page.Present |= bit;
+            // Only the words' ranks and the values move; the reference into the word list stays valid.
+            InsertSlot(wordIndex, slot);
+            word.Slotted |= bit;
+        }
+
+        if ((word.Present & bit) == 0)
+        {
+            word.Present |= bit;
             Count++;
         }
 
-        page.Values[slot] = value;
+        _slotValues[slot] = value;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Remove(int index)
     {
-        uint pageIndex = (uint)index >> PageShift;
-        if (pageIndex >= (uint)_pages.Length)
+        uint wordIndex = (uint)index >> WordShift;
+        if (wordIndex >= (uint)_words.Length)
         {
-            if (_pages.Length == 0 && Count != 0)
+            if (_words.Length == 0 && Count != 0)
             {
                 RemoveListed(index);
             }
@@ -156,19 +180,16 @@ internal sealed class AttributeValueTable
             return;
         }
 
-        var page = _pages[pageIndex];
-        if (page != null)
+        ref var word = ref _words[wordIndex];
+        ulong bit = 1UL << index;
+        if ((word.Present & bit) != 0)
         {
-            ulong bit = 1UL << (index & PageMask);
-            if ((page.Present & bit) != 0)
-            {
-                page.Present &= ~bit;
-                Count--;
-            }
+            word.Present &= ~bit;
+            Count--;
         }
     }
 
-    /// <summary>Empties the table; its pages are kept for reuse.</summary>
+    /// <summary>Empties the table; its slots are kept for reuse.</summary>
     public void Clear()
     {
         // Every run of a power clears its map's layers and caches, most of them empty already.
@@ -177,13 +198,11 @@ internal sealed class AttributeValueTable
             return;
         }
 
-        // The list's arrays, like the pages, stay for reuse.
-        foreach (var page in _pages)
+        // The list's arrays, like the slots, stay for reuse.
+        var words = _words;
+        for (int w = 0; w < words.Length; w++)
         {
-            if (page != null)
-            {
-                page.Present = 0;
-            }
+            words[w].Present = 0;
         }
 
         Count = 0;
@@ -196,7 +215,7 @@ internal sealed class AttributeValueTable
     public void CopyEntries(Span<int> indices, Span<double> values)
     {
         int count = Count;
-        if (_pages.Length == 0)
+        if (_words.Length == 0)
         {
             _listIndices.AsSpan(0, count).CopyTo(indices);
             _listValues.AsSpan(0, count).CopyTo(values);
@@ -204,20 +223,15 @@ internal sealed class AttributeValueTable
         }
 
         int next = 0;
-        for (int p = 0; p < _pages.Length; p++)
+        for (int w = 0; w < _words.Length; w++)
         {
-            var page = _pages[p];
-            if (page == null)
-            {
-                continue;
-            }
-
-            ulong present = page.Present;
+            var word = _words[w];
+            ulong present = word.Present;
             while (present != 0)
             {
-                int slot = BitOperations.TrailingZeroCount(present);
-                indices[next] = (p << PageShift) | slot;
-                values[next++] = page.Values[slot];
+                int bit = BitOperations.TrailingZeroCount(present);
+                indices[next] = (w << WordShift) | bit;
+                values[next++] = _slotValues[word.Rank + BitOperations.PopCount(word.Slotted & ((1UL << bit) - 1))];
                 present &= present - 1;
             }
         }
@@ -225,12 +239,12 @@ internal sealed class AttributeValueTable
 
     /// <summary>
     /// While the table is a short list, its indexes (ascending) and their values as they are stored, for a walk that
-    /// copies nothing; false for a paged table, whose entries <see cref="CopyEntries"/> lists. The spans are valid
+    /// copies nothing; false for a worded table, whose entries <see cref="CopyEntries"/> lists. The spans are valid
     /// until the table is next written.
     /// </summary>
     public bool TryGetListedEntries(out ReadOnlySpan<int> indices, out ReadOnlySpan<double> values)
     {
-        if (_pages.Length != 0)
+        if (_words.Length != 0)
         {
             indices = default;
             values = default;
@@ -246,7 +260,7 @@ internal sealed class AttributeValueTable
     public List<int> GetIndices()
     {
         var indices = new List<int>(Count);
-        if (_pages.Length == 0)
+        if (_words.Length == 0)
         {
             for (int i = 0; i < Count; i++)
             {
@@ -256,19 +270,12 @@ internal sealed class AttributeValueTable
             return indices;
         }
 
-        for (int p = 0; p < _pages.Length; p++)
+        for (int w = 0; w < _words.Length; w++)
         {
-            var page = _pages[p];
-            if (page == null)
-            {
-                continue;
-            }
-
-            ulong present = page.Present;
+            ulong present = _words[w].Present;
             while (present != 0)
             {
-                int slot = BitOperations.TrailingZeroCount(present);
-                indices.Add((p << PageShift) | slot);
+                indices.Add((w << WordShift) | BitOperations.TrailingZeroCount(present));
                 present &= present - 1;
             }
         }
@@ -276,24 +283,31 @@ internal sealed class AttributeValueTable
         return indices;
     }
 
+    /// <summary>A copy holding the same values; a worded copy has a slot for each value and none for removed ones.</summary>
     public AttributeValueTable Clone()
     {
-        var pages = new Page?[_pages.Length];
-        for (int p = 0; p < pages.Length; p++)
+        if (_words.Length == 0)
         {
-            var page = _pages[p];
-            if (page != null && page.Present != 0)
+            return new AttributeValueTable(Array.Empty<Word>(), Array.Empty<double>(), 0, _listIndices[..Count], _listValues[..Count], _wordCapacity, Count) { _listLimit = _listLimit };
+        }
+
+        var words = new Word[_words.Length];
+        var slotValues = new double[Math.Max(Count, 1)];
+        int slots = 0;
+        for (int w = 0; w < words.Length; w++)
+        {
+            var word = _words[w];
+            words[w] = new Word { Present = word.Present, Slotted = word.Present, Rank = slots };
+            ulong present = word.Present;
+            while (present != 0)
             {
-                pages[p] = page.Clone();
+                ulong bit = 1UL << BitOperations.TrailingZeroCount(present);
+                slotValues[slots++] = _slotValues[word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1))];
+                present &= present - 1;
             }
         }
 
-        if (_pages.Length == 0)
-        {
-            return new AttributeValueTable(pages, _listIndices[..Count], _listValues[..Count], _pageCapacity, Count) { _listLimit = _listLimit };
-        }
-
-        return new AttributeValueTable(pages, Array.Empty<int>(), Array.Empty<double>(), _pageCapacity, Count);
+        return new AttributeValueTable(words, slotValues, slots, Array.Empty<int>(), Array.Empty<double>(), _wordCapacity, Count);
     }
 
     // The position of the index in the list, or the complement of the position it would take.
@@ -314,11 +328,11 @@ internal sealed class AttributeValueTable
         return ~count;
     }
 
-    // Stores in the list; false when the list is full and the table has moved into pages instead.
+    // Stores in the list; false when the list is full and the table has moved into words instead.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool SetListed(int index, double value)
     {
-        if ((index >> PageShift) >= _pageCapacity)
+        if ((index >> WordShift) >= _wordCapacity)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "The index lies beyond the attribute catalogue.");
         }
@@ -333,7 +347,7 @@ internal sealed class AttributeValueTable
         int count = Count;
         if (count >= _listLimit)
         {
-            MoveIntoPages();
+            MoveIntoWords();
             return false;
         }
 
@@ -368,44 +382,53 @@ internal sealed class AttributeValueTable
         Count = count;
     }
 
-    private void MoveIntoPages()
+    private void MoveIntoWords()
     {
         var indices = _listIndices;
         var values = _listValues;
         int count = Count;
         _listIndices = Array.Empty<int>();
         _listValues = Array.Empty<double>();
-        Grow(indices[count - 1] >> PageShift);
+        _words = new Word[_wordCapacity];
+        _slotValues = new double[Math.Max(FirstSlotCapacity, count * 2)];
         Count = 0;
+
+        // Ascending, so each value takes the slot after the last.
         for (int i = 0; i < count; i++)
         {
             Set(indices[i], values[i]);
         }
     }
 
-    // Grows the page list to take the page, doubling but never past the catalogue's pages.
-    private void Grow(int pageIndex)
+    // Opens the slot at the position for an index of the word that had none: the values from there on move up one,
+    // and the words after it start one slot later.
+    private void InsertSlot(int wordIndex, int slot)
     {
-        if (pageIndex >= _pageCapacity)
+        if (_slots == _slotValues.Length)
         {
-            throw new ArgumentOutOfRangeException(nameof(pageIndex), pageIndex, "The index lies beyond the attribute catalogue.");
+            var grown = new double[Math.Max(FirstSlotCapacity, _slots * 2)];
+            Array.Copy(_slotValues, grown, slot);
+            Array.Copy(_slotValues, slot, grown, slot + 1, _slots - slot);
+            _slotValues = grown;
+        }
+        else
+        {
+            Array.Copy(_slotValues, slot, _slotValues, slot + 1, _slots - slot);
         }
 
-        int length = Math.Min(_pageCapacity, Math.Max(pageIndex + 1, _pages.Length * 2));
-        Array.Resize(ref _pages, length);
+        _slots++;
+        var words = _words;
+        for (int w = wordIndex + 1; w < words.Length; w++)
+        {
+            words[w].Rank++;
+        }
     }
 
-    [InlineArray(64)]
-    private struct PageValues
+    // A word of the catalogue: the indexes with a slot, those of them that hold a value, and the word's first slot.
+    private struct Word
     {
-        private double _element0;
-    }
-
-    private sealed class Page
-    {
+        public ulong Slotted;
         public ulong Present;
-        public PageValues Values;
-
-        public Page Clone() => new() { Present = Present, Values = Values };
+        public int Rank;
     }
 }

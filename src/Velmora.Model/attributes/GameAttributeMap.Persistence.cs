@@ -15,7 +15,7 @@ public partial class GameAttributeMap
     [ThreadStatic]
     private static bool[]? t_activeIdsSeen;
 
-    // The entries of a paged layer being saved, as long as the catalogue once made.
+    // The entries of a worded layer being saved, as long as the catalogue once made.
     [ThreadStatic]
     private static int[]? t_savedIndices;
 
@@ -100,7 +100,7 @@ public partial class GameAttributeMap
             MultiplicativeValues = new Dictionary<AttributeOrigin, Dictionary<int, GameAttributeValueDoubleArray>>(),
         };
 
-        // A short layer (an item's or an affix's, most of what a save writes) is walked where it is stored; a paged
+        // A short layer (an item's or an affix's, most of what a save writes) is walked where it is stored; a worded
         // one is listed into the thread's buffers first.
         var catalogue = GameAttributes.Attributes;
         for (int slot = 1; slot < _attributeValues.Length; slot++)

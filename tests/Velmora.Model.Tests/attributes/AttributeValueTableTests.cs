@@ -90,6 +90,34 @@ public class AttributeValueTableTests
         AssertSame(expected, table);
     }
 
+    [Fact]
+    public void A_table_of_values_spread_over_the_catalogue_takes_room_for_its_values_not_for_every_part_holding_one()
+    {
+        // An actor's layers and caches hold a few dozen values spread over the whole catalogue.
+        const int catalogue = 704;
+        var table = new AttributeValueTable(catalogue);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            table.Set((i * 23) % catalogue, i);
+        }
+
+        for (int i = 0; i < 30; i++)
+        {
+            table.Remove((i * 23) % catalogue);
+            table.Set((i * 23) % catalogue, -i);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(bytes, 1, 1600);
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.True(table.TryGetValue((i * 23) % catalogue, out double value));
+            Assert.Equal(-i, value);
+        }
+    }
+
     private static void AssertSame(Dictionary<int, double> expected, AttributeValueTable table)
     {
         Assert.Equal(expected.Count, table.Count);

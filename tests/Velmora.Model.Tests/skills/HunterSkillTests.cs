@@ -205,6 +205,28 @@ public sealed class HunterSkillTests : ClassSkillTestBase
     }
 
     [Fact]
+    public void A_wolf_called_anew_after_the_first_is_built_with_the_same_values_and_totals()
+    {
+        var summon = Skill<SummonWolf>(10);
+        CastAt(summon);
+        var first = BuffOn<SummonWolf.SummonWolfBuff>(Hero)!.Wolf!;
+        var built = Totals(first);
+        Steps(3600);
+        CastAt(summon);
+        var wolf = BuffOn<SummonWolf.SummonWolfBuff>(Hero)!.Wolf!;
+
+        Assert.NotSame(first, wolf);
+        Assert.Equal(1, first.Attributes[GameAttributes.Dead]);
+        Assert.Equal(built, Totals(wolf));
+    }
+
+    // Every scalar attribute of the catalogue at All: stored layers and every formula through the map's caches.
+    private static List<string> Totals(Actor actor) =>
+        GameAttributes.Attributes.Where(attribute => attribute is not GameAttributeDA)
+            .Select(attribute => $"{attribute.Name}={actor.Attributes.GetAttributeValue(AttributeOrigin.All, attribute, true).ValueD:R}")
+            .ToList();
+
+    [Fact]
     public void Thorns_reflects_melee_hits_only_and_its_armor_is_a_quarter_of_the_evasion_while_it_lasts()
     {
         Hero.Attributes[AttributeOrigin.Character, GameAttributes.Evasion] = 400;

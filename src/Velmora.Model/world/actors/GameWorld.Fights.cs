@@ -5,9 +5,21 @@ namespace Game;
 // Fights, combat-log records, game events and the screens' requests.
 public partial class GameWorld
 {
-    public event EventHandler? OnFightStarted;
+    // Every awake living listens to both: joined and left without copying the handlers each time.
+    private readonly JoinedHandlers<EventHandler> _fightStarted = new();
+    private readonly JoinedHandlers<FightEndedEventHandler> _fightEnded = new();
 
-    public event FightEndedEventHandler? OnFightEnded;
+    public event EventHandler? OnFightStarted
+    {
+        add => _fightStarted.Add(value);
+        remove => _fightStarted.Remove(value);
+    }
+
+    public event FightEndedEventHandler? OnFightEnded
+    {
+        add => _fightEnded.Add(value);
+        remove => _fightEnded.Remove(value);
+    }
 
     /// <summary>Raised with every combat-log record of this world.</summary>
     public event FightEventHandler? OnFightEvent;
@@ -23,7 +35,7 @@ public partial class GameWorld
     public void StartFight()
     {
         Player.Instance.Character?.CalculateCombatAttributes(_CurrentMonsterLevel, force: false, target: null, inventory: null);
-        ModelEvents.Raise(OnFightStarted, this, EventArgs.Empty);
+        ModelEvents.Raise(_fightStarted.Combined(), this, EventArgs.Empty);
     }
 
     /// <summary>Announces one combat-log record; the death of the current hero ends the fight.</summary>
@@ -50,7 +62,7 @@ public partial class GameWorld
 
         _PackSizeRemainder = 0;
         ItemGenerator.Instance.PlayerItemQuantityRemainder = 0;
-        ModelEvents.Raise(OnFightEnded, this, new FightEndedEventArgs(endingType, 0, deathPayload));
+        ModelEvents.Raise(_fightEnded.Combined(), this, new FightEndedEventArgs(endingType, 0, deathPayload));
         _CurrentGameMode?.Stop();
     }
 

@@ -312,8 +312,8 @@ public sealed class CharacterWorldTests : CharacterTestBase
 
     private static bool IsListeningToFights(Living living, GameWorld world)
     {
-        var field = typeof(GameWorld).GetField(nameof(GameWorld.OnFightEnded), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
-        var handlers = (Delegate?)field!.GetValue(world);
+        var field = typeof(GameWorld).GetField("_fightEnded", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        var handlers = ((JoinedHandlers<GameWorld.FightEndedEventHandler>)field!.GetValue(world)!).Combined();
         return handlers?.GetInvocationList().Any(d => d.Target == living) ?? false;
     }
 }
