@@ -63,7 +63,9 @@ public static class Program
             if (game)
             {
                 _ = Velmora.Client.GameShell.WarmUp();
-                Velmora.Client.LoadGame.ReadDefinitionsAhead(StoragePaths.ResolveContentFolder());
+                string content = StoragePaths.ResolveContentFolder();
+                Velmora.Client.LoadGame.ReadStringTablesAhead(content);
+                Velmora.Client.LoadGame.ReadDefinitionsAhead(content);
             }
         });
 

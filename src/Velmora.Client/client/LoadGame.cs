@@ -240,7 +240,7 @@ public sealed class LoadGame : Component
         LoadProgress(0, string.Empty);
         await Yield();
         LoadProgress(1, string.Empty);
-        string root = Path.Combine(Host.Paths.ContentFolder, "GameData", "Localization");
+        string root = LocalizationFolder(Host.Paths.ContentFolder);
         var tables = new LocalizationTables(new FileStringTableSource(root));
         Language.Configure(tables, new PreferenceSettings(prefs));
         await Yield();
@@ -469,6 +469,15 @@ public sealed class LoadGame : Component
     /// once: even the database's first use, which builds its tables, is made on a worker.
     /// </summary>
     public static void ReadDefinitionsAhead(string contentFolder) => ReadDefinitionsAhead(contentFolder, null);
+
+    /// <summary>
+    /// Starts reading the string tables of the first listed locale on workers before there is a window; the first
+    /// locale switch takes them if it shows that locale (see <see cref="FileStringTableSource.ReadAhead"/>).
+    /// </summary>
+    public static void ReadStringTablesAhead(string contentFolder) =>
+        _ = FileStringTableSource.ReadAhead(LocalizationFolder(contentFolder), Language.TableNames);
+
+    private static string LocalizationFolder(string contentFolder) => Path.Combine(contentFolder, "GameData", "Localization");
 
     // The text source is the content folder's files unless one is given. It is installed on the worker too (the
     // model's file helpers are first touched there); nothing reads definitions before the load takes this read.

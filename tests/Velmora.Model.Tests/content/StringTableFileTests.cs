@@ -59,6 +59,37 @@ public sealed class StringTableFileTests : IDisposable
         Assert.Contains("Quests.json", error.Message);
     }
 
+    // The start-up reads the first locale's tables ahead: the first load of a table of that locale takes the read (made
+    // before the file changed here), a second reads the file; a load of another locale drops the read-ahead.
+    [Theory]
+    [InlineData("en", "one", "two")]
+    [InlineData("de", "drei", "two")]
+    public async Task Tables_read_ahead_are_taken_once_and_only_for_their_locale(string first, string firstText, string englishThen)
+    {
+        File.WriteAllText(Path.Combine(_folder, FileStringTableSource.LocaleListFileName), "{\"Locales\":[{\"Code\":\"en\",\"Culture\":\"en-US\"},{\"Code\":\"de\",\"Culture\":\"de-DE\"}]}");
+        Directory.CreateDirectory(Path.Combine(_folder, "de"));
+        File.WriteAllText(Path.Combine(_folder, "de", "Strings.json"), "{\"Entries\":[{\"Key\":\"A\",\"Text\":\"drei\"}]}");
+        File.WriteAllText(Path.Combine(_folder, "en", "Strings.json"), "{\"Entries\":[{\"Key\":\"A\",\"Text\":\"one\"}]}");
+        await FileStringTableSource.ReadAhead(_folder, ["Strings"]);
+        File.WriteAllText(Path.Combine(_folder, "en", "Strings.json"), "{\"Entries\":[{\"Key\":\"A\",\"Text\":\"two\"}]}");
+        var locales = _source.GetAvailableLocales();
+        var locale = first == "en" ? locales[0] : locales[1];
+
+        Assert.Equal(firstText, (await _source.LoadTableAsync(locale, "Strings"))!.GetEntry("A")!.Value);
+        Assert.Equal(englishThen, (await _source.LoadTableAsync(locales[0], "Strings"))!.GetEntry("A")!.Value);
+    }
+
+    [Fact]
+    public async Task A_table_damaged_when_read_ahead_fails_its_load_naming_the_file()
+    {
+        File.WriteAllText(Path.Combine(_folder, FileStringTableSource.LocaleListFileName), "{\"Locales\":[{\"Code\":\"en\",\"Culture\":\"en-US\"}]}");
+        File.WriteAllText(Path.Combine(_folder, "en", "Strings.json"), "{\"Entries\":");
+        await FileStringTableSource.ReadAhead(_folder, ["Strings"]);
+
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => _source.LoadTableAsync(English, "Strings"));
+        Assert.Contains("Strings.json", error.Message);
+    }
+
     [Theory]
     [InlineData("{\"Entries\":null}")]
     [InlineData("{\"Entries\":[null]}")]

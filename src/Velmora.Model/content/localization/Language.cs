@@ -20,6 +20,9 @@ public static partial class Language
     public const string ObjectsTableName = "Objects";
     public const string QuestsTableName = "Quests";
 
+    /// <summary>The five tables, in the order a locale switch requests them.</summary>
+    public static IReadOnlyList<string> TableNames { get; } = [StringsTableName, AttributesTableName, ConversationsTableName, ObjectsTableName, QuestsTableName];
+
     private static readonly Logger Logger = LogManager.CreateLogger();
 
     private static readonly LanguageTextSource TextSource = new();

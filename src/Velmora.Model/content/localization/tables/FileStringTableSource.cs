@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Threading;
 using System.Threading.Tasks;
 using Newtonsoft.Json;
 
@@ -71,6 +72,97 @@ public sealed class FileStringTableSource : IStringTableSource
         {
             throw new ArgumentException($"'{locale.Code}/{tableName}' is not a valid table name.");
         }
+
+        if (await TakeReadAhead(locale, tableName).ConfigureAwait(false) is { } ahead)
+        {
+            return await ahead.ConfigureAwait(false);
+        }
+
+        return await ReadTableAsync(locale, tableName).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Starts reading, on workers, the named tables of the first locale listed under <paramref name="root"/> (the one a
+    /// first start shows): the start-up calls it while the window opens, and the first load of each of those tables by
+    /// a source of the same folder takes what was read, fault included, instead of reading it again. Tables of another
+    /// locale (one the player chose) are read as always; a read-ahead nobody takes is dropped at the next one.
+    /// </summary>
+    public static Task ReadAhead(string root, IReadOnlyList<string> tableNames)
+    {
+        ArgumentNullException.ThrowIfNull(tableNames);
+        var source = new FileStringTableSource(root);
+        string[] names = [.. tableNames];
+        var tables = Task.Run(() =>
+        {
+            var locales = source.GetAvailableLocales();
+            var read = new Dictionary<string, Task<StringTable?>>(StringComparer.Ordinal);
+            if (locales.Count > 0 && GameIO.IsValidFileName(locales[0].Code))
+            {
+                foreach (string name in names)
+                {
+                    read[name] = source.ReadTableAsync(locales[0], name);
+                }
+            }
+
+            return (locales.Count > 0 ? locales[0] : null, read);
+        });
+        lock (s_aheadGate)
+        {
+            s_ahead = (source._root, tables);
+        }
+
+        return tables.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    private static readonly object s_aheadGate = new();
+    private static (string Root, Task<(Locale? Locale, Dictionary<string, Task<StringTable?>> Tables)> Read)? s_ahead;
+
+    // The table read ahead for this folder and locale, taken once; none when nothing was read ahead for it (or the
+    // read-ahead itself failed: the load then reads the table and reports its fault).
+    private async Task<Task<StringTable?>?> TakeReadAhead(Locale locale, string tableName)
+    {
+        Task<(Locale? Locale, Dictionary<string, Task<StringTable?>> Tables)> read;
+        lock (s_aheadGate)
+        {
+            if (s_ahead is not { } ahead || !string.Equals(ahead.Root, _root, StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            read = ahead.Read;
+        }
+
+        try
+        {
+            await read.ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+
+        var (aheadLocale, tables) = read.Result;
+        lock (s_aheadGate)
+        {
+            if (aheadLocale == null || aheadLocale.Code != locale.Code || !Equals(aheadLocale.Culture, locale.Culture))
+            {
+                // Another locale is shown: what was read ahead is not wanted.
+                s_ahead = null;
+                return null;
+            }
+
+            bool taken = tables.Remove(tableName, out var table);
+            if (tables.Count == 0 && s_ahead is { } ahead && ahead.Read == read)
+            {
+                s_ahead = null;
+            }
+
+            return taken ? table : null;
+        }
+    }
+
+    private async Task<StringTable?> ReadTableAsync(Locale locale, string tableName)
+    {
 
         string path = Path.Combine(_root, locale.Code, tableName + ".json");
         if (!File.Exists(path))
