@@ -43,7 +43,7 @@ public sealed class RaylibHost : EngineHost
     // The window is open by now (see Prepare): the host's own set-up runs after it, its code compiled by the start-up's
     // workers meanwhile.
     private RaylibHost(RaylibHostOptions options, Setup setup)
-        : base(options, setup.Paths, CreateWriter(setup.LogFile), readPreferencesAhead: true)
+        : base(options, setup.Paths, CreateWriter(setup.LogFile), setup.Preferences)
     {
         _windowOpen = true;
         _options = options;
@@ -263,11 +263,13 @@ public sealed class RaylibHost : EngineHost
         _logFile?.Dispose();
     }
 
-    private sealed record Setup(StoragePaths Paths, LogFileWriter? LogFile, string? Problem, System.Threading.Tasks.Task<GlyphPicture?>? Glyphs, Velmora.Engine.Assets.AssetStore.PagesReadAhead? Pages, int FrameRate);
+    private sealed record Setup(StoragePaths Paths, LogFileWriter? LogFile, string? Problem, System.Threading.Tasks.Task<GlyphPicture?>? Glyphs, Velmora.Engine.Assets.AssetStore.PagesReadAhead? Pages, PreferencesReadAhead Preferences, int FrameRate = 0);
 
-    // What comes before the host itself: the data folder, the log file, the compiler's profile; then the work that
-    // goes on on workers while the window opens (the interface font's glyphs, the default controls' skin, the early
-    // atlases' pages), and the window's opening, which holds this thread for a few tenths of a second.
+    // What comes before the host itself: the window's opening, which holds this thread for a few tenths of a second,
+    // and beside it, on a worker, the data folder, the log file and the compiler's profile, then the work that goes
+    // on on workers meanwhile (the preferences, the interface font's glyphs, the default controls' skin, the early
+    // atlases' pages). The window opens first: what the worker does would hold this thread some tens of milliseconds
+    // before it (its first file reads and the code they load), and the window's opening needs none of it.
     private static Setup Prepare(RaylibHostOptions options)
     {
         if (Current != null)
@@ -275,7 +277,38 @@ public sealed class RaylibHost : EngineHost
             throw new InvalidOperationException("Another engine host is running in this process; dispose it first. Tests that start hosts must not run in parallel.");
         }
 
+        var ahead = System.Threading.Tasks.Task.Run(() => PrepareAhead(options));
+        int frameRate;
+        try
+        {
+            frameRate = OpenWindow(options);
+        }
+        catch
+        {
+            // The worker's log file closes with the failed start, once the worker is through.
+            _ = ahead.ContinueWith(done => done.Result.LogFile?.Dispose(), System.Threading.CancellationToken.None,
+                System.Threading.Tasks.TaskContinuationOptions.OnlyOnRanToCompletion, System.Threading.Tasks.TaskScheduler.Default);
+            throw;
+        }
+
+        Setup setup;
+        try
+        {
+            setup = ahead.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            throw;
+        }
+
+        return setup with { FrameRate = frameRate };
+    }
+
+    private static Setup PrepareAhead(RaylibHostOptions options)
+    {
         var (paths, logFile, problem) = PrepareFolders(options);
+        var preferences = PreferencesReadAhead.Start(Path.Combine(paths.PersistentDataFolder, options.PreferencesFileName));
         Velmora.Engine.Ui.UiSkin.DrawAhead();
         string? font = options.FontFile == null ? null : Path.Combine(paths.ContentFolder, options.FontFile);
         var glyphs = font == null ? null : System.Threading.Tasks.Task.Run(() => RaylibRenderer.PrepareGlyphs(font, Velmora.Engine.Assets.AssetStore.FontCharacters));
@@ -284,18 +317,7 @@ public sealed class RaylibHost : EngineHost
         var pages = options.EarlyAtlases is { Count: > 0 } early
             ? Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(paths.ContentFolder, early, file => RaylibRenderer.DecodeImage(file))
             : null;
-        int frameRate;
-        try
-        {
-            frameRate = OpenWindow(options);
-        }
-        catch
-        {
-            logFile?.Dispose();
-            throw;
-        }
-
-        return new Setup(paths, logFile, problem, glyphs, pages, frameRate);
+        return new Setup(paths, logFile, problem, glyphs, pages, preferences);
     }
 
     private static (StoragePaths, LogFileWriter?, string?) PrepareFolders(RaylibHostOptions options)

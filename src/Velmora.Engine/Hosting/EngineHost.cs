@@ -36,9 +36,11 @@ public abstract class EngineHost : IDisposable
     private bool _pictureChanged = true;
     private double _sinceShown;
     private PreferenceStore? _preferences;
-    private Task<PreferenceStore>? _preferencesRead;
+    private PreferencesReadAhead? _preferencesRead;
 
-    private protected EngineHost(EngineHostOptions options, StoragePaths paths, Action<LogMessage> logWriter, bool readPreferencesAhead = false)
+    // A preference store read ahead (preferencesAhead) is taken when it is of the host's file; otherwise the host
+    // reads its own here.
+    private protected EngineHost(EngineHostOptions options, StoragePaths paths, Action<LogMessage> logWriter, PreferencesReadAhead? preferencesAhead = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(paths);
@@ -70,10 +72,9 @@ public abstract class EngineHost : IDisposable
             _loop = new FrameLoop(Time, Scenes, SyncContext, Tasks, Input);
             CreateDataFolder(paths.PersistentDataFolder);
             string preferences = Path.Combine(paths.PersistentDataFolder, options.PreferencesFileName);
-            if (readPreferencesAhead)
+            if (preferencesAhead is { } ahead && ahead.FilePath == Path.GetFullPath(preferences))
             {
-                // The first read (its file and the reader's first use) goes on while the window opens.
-                _preferencesRead = Task.Run(() => PreferenceStore.Open(preferences));
+                _preferencesRead = ahead;
             }
             else
             {
@@ -442,7 +443,7 @@ public abstract class EngineHost : IDisposable
 
     private PreferenceStore JoinPreferences()
     {
-        var store = _preferencesRead!.GetAwaiter().GetResult();
+        var store = _preferencesRead!.Join();
         _preferences = store;
         _preferencesRead = null;
         return store;

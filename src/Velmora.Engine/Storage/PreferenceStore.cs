@@ -33,7 +33,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _mainDamaged;
 
-    /// <summary>Creates an empty store kept in <paramref name="filePath"/>; call <see cref="Load"/> to read it.</summary>
+    /// <summary>Creates an empty store kept in <paramref name="filePath"/>; call <see cref="Load()"/> to read it.</summary>
     public PreferenceStore(string filePath)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
@@ -121,7 +121,10 @@ public sealed class PreferenceStore
     /// Replaces what is in memory with the main file, or with the backup when the main file is missing or
     /// damaged; with neither, the store is empty. Problems are logged; nothing is thrown for a bad file.
     /// </summary>
-    public void Load()
+    public void Load() => Load(EngineLog.Write);
+
+    /// <summary>As <see cref="Load()"/>, with the problems told to <paramref name="report"/> instead of the log.</summary>
+    internal void Load(Action<LogSeverity, string> report)
     {
         _entries.Clear();
         IsDirty = false;
@@ -134,7 +137,7 @@ public sealed class PreferenceStore
         if (mainProblem != null)
         {
             _mainDamaged = true;
-            EngineLog.LogWarning($"The preferences file '{FilePath}' is damaged ({mainProblem}); reading its backup.");
+            report(LogSeverity.Warning, $"The preferences file '{FilePath}' is damaged ({mainProblem}); reading its backup.");
         }
 
         if (TryRead(BackupPath, out string? backupProblem))
@@ -146,7 +149,7 @@ public sealed class PreferenceStore
 
         if (backupProblem != null)
         {
-            EngineLog.LogError($"The preferences backup '{BackupPath}' is damaged too ({backupProblem}); starting with no preferences.");
+            report(LogSeverity.Error, $"The preferences backup '{BackupPath}' is damaged too ({backupProblem}); starting with no preferences.");
         }
     }
 

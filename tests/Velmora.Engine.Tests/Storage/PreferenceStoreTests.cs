@@ -140,6 +140,33 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, PreferenceStore.Open(_file).GetInt("generation"));
     }
 
+    // The window host starts reading its preferences before it exists (while the window opens): what the read found
+    // wrong reaches the host's log all the same, and a read of another file than the host's is not taken for its own.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async System.Threading.Tasks.Task A_store_read_ahead_of_the_host_reports_into_the_host_log_and_is_taken_only_for_its_file(bool ownFile)
+    {
+        var store = new PreferenceStore(_file);
+        store.SetInt("generation", 1);
+        store.Save();
+        store.SetInt("generation", 2);
+        store.Save();
+        File.WriteAllText(_file, "{");
+        string other = Path.Combine(_folder, "other.json");
+        var otherStore = new PreferenceStore(other);
+        otherStore.SetInt("generation", 7);
+        otherStore.Save();
+
+        var ahead = PreferencesReadAhead.Start(ownFile ? _file : other);
+        await ahead.Read.WaitAsync(TimeSpan.FromSeconds(30));
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = _folder, PreferencesAhead = ahead });
+
+        Assert.Equal(1, host.Preferences.GetInt("generation"));
+        Assert.True(host.Preferences.IsDirty);
+        Assert.Single(host.LogLines, line => line.Severity == LogSeverity.Warning && line.Text.Contains("damaged", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_is_read_as_it_stands()
     {

@@ -35,7 +35,7 @@ public sealed class HeadlessHost : EngineHost
     }
 
     private HeadlessHost(HeadlessHostOptions options, List<LogMessage> log)
-        : base(options, ResolvePaths(options, out string? temporary), CreateWriter(log, options.EchoLogToConsole))
+        : base(options, ResolvePaths(options, out string? temporary), CreateWriter(log, options.EchoLogToConsole), options.PreferencesAhead)
     {
         _log = log;
         SimulatedInput = new HeadlessInput(this);

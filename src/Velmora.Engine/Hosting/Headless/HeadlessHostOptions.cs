@@ -23,4 +23,7 @@ public sealed class HeadlessHostOptions : EngineHostOptions
 
     /// <summary>Also write log lines to standard output; by default they are only kept in <see cref="HeadlessHost.LogLines"/>.</summary>
     public bool EchoLogToConsole { get; set; }
+
+    /// <summary>A preference store already being read, taken as the window host takes the one it starts (tests).</summary>
+    internal Storage.PreferencesReadAhead? PreferencesAhead { get; set; }
 }
