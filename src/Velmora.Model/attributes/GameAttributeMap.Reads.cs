@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 
@@ -247,6 +248,12 @@ public partial class GameAttributeMap
         }
     }
 
-    private static GameAttributeValueDoubleArray DefaultList(GameAttributeDA attribute) =>
-        GameAttributeValueDoubleArray.ReadOnly(new List<double>(1) { attribute.StoredDefaultValue.ValueD });
+    // The default of each list attribute, one read-only list for every map: a map that stores no list made one for each
+    // list attribute its formulas read (some sixteen an actor, each kept in its caches), and a summoned minion kept them.
+    // Read-only lists are shared already: a stored read-only list is kept as it is, not copied.
+    private static readonly GameAttributeValueDoubleArray[] s_defaultLists = Array.ConvertAll(
+        GameAttributes.ListAttributes,
+        attribute => GameAttributeValueDoubleArray.ReadOnly(new List<double>(1) { attribute.StoredDefaultValue.ValueD }));
+
+    private static GameAttributeValueDoubleArray DefaultList(GameAttributeDA attribute) => s_defaultLists[ListIndexOf(attribute)];
 }

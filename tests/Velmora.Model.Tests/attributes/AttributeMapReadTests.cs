@@ -33,6 +33,22 @@ public class AttributeMapReadTests
     }
 
     [Fact]
+    public void A_list_default_read_by_every_map_stays_the_default_whatever_another_map_stores()
+    {
+        var written = new GameAttributeMap();
+        var other = new GameAttributeMap();
+        var read = other[GameAttributes.Armor_Bonus_Percent_Final];
+
+        written.AddAttributeValueDoubleArray(AttributeOrigin.Item, GameAttributes.Armor_Bonus_Percent_Final, 0.5);
+
+        Assert.Equal(new[] { 0.5 }, written[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Assert.Equal(new[] { 0.0 }, new GameAttributeMap()[GameAttributes.Armor_Bonus_Percent_Final].ToArray());
+        Assert.Equal(new[] { 0.0 }, other.GetAttributeValueDoubleArray(AttributeOrigin.All, GameAttributes.Armor_Bonus_Percent_Final, false).ToArray());
+        Assert.Throws<InvalidOperationException>(() => read.Add(1));
+        Assert.Throws<InvalidOperationException>(() => read[0] = 1);
+    }
+
+    [Fact]
     public void All_is_clamped_while_the_layers_keep_their_values()
     {
         _map[AttributeOrigin.Character, GameAttributes.Stash_Pages] = 80;
