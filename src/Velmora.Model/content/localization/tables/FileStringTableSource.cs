@@ -163,7 +163,6 @@ public sealed class FileStringTableSource : IStringTableSource
 
     private async Task<StringTable?> ReadTableAsync(Locale locale, string tableName)
     {
-
         string path = Path.Combine(_root, locale.Code, tableName + ".json");
         if (!File.Exists(path))
         {
