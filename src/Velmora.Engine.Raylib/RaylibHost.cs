@@ -418,10 +418,19 @@ public sealed class RaylibHost : EngineHost
         }
 
         Raylib_cs.Raylib.SetConfigFlags(flags);
+        const string NoWindow = "The window could not be opened; is a display available? (On a machine without one, run inside xvfb-run -a.)";
+
+        // The window library goes on past a display it could not reach and crashes the process in its first GL call.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException(NoWindow);
+        }
+
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened; is a display available? (On a machine without one, run inside xvfb-run -a.)");
+            throw new InvalidOperationException(NoWindow);
         }
 
         Raylib_cs.Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);

@@ -177,6 +177,25 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("line 3: there is no window 'Nowhere'", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_start_without_a_display_says_so_and_ends_however_its_first_threads_meet()
+    {
+        // Each start has a data folder of its own, so each records its start-up's compiling (a listener of the
+        // runtime's compile events, made on a worker) while the main thread reads its script and starts its first
+        // task: the two met in the framework's locks and waited for each other in about every second start.
+        string script = Path.Combine(_folder, "a.script");
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(script, "wait-window WindowDialogSingleButton 60\nscreenshot terms.png\n");
+        const int starts = 10;
+        for (int i = 0; i < starts; i++)
+        {
+            var (exitCode, output) = RunGameOnce(Path.Combine(_folder, "data" + i), new[] { "--script", script }, display: false, minutes: 1);
+            Assert.False(exitCode == -1, $"Start {i + 1} of {starts} hung before its window (the start-up's recording and the main thread's first task):\n{output}");
+            Assert.True(exitCode == 1, $"Start {i + 1} of {starts} exited with {exitCode}:\n{output}");
+            Assert.Contains("The window could not be opened", output, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [InlineData(new string[0], 0L, null, false)]
     [InlineData(new[] { "--frames", "5" }, 5L, null, false)]
@@ -301,15 +320,17 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private static (int ExitCode, string Output) RunGameOnce(string dataFolder, string[] args)
+    // Without a display the game runs on its own, with no display named in its environment; a run that has not
+    // ended within the time is ended and reported with exit code -1.
+    private static (int ExitCode, string Output) RunGameOnce(string dataFolder, string[] args, bool display = true, int minutes = 2)
     {
         // The game runs from its own output folder, whose content holds the built game data (this test's
         // folder has only the art); a script goes past the title screen and needs them.
         string game = GameInItsOwnFolder() ?? typeof(Program).Assembly.Location;
         // In a session of its own (setsid), xvfb-run and its virtual display share a process group, which is ended
         // whole after the run: a display whose xvfb-run was killed would otherwise stay behind.
-        string? setsid = XvfbFactAttribute.Setsid;
-        var start = new ProcessStartInfo(setsid ?? XvfbFactAttribute.XvfbRun!)
+        string? setsid = display ? XvfbFactAttribute.Setsid : null;
+        var start = new ProcessStartInfo(!display ? "dotnet" : setsid ?? XvfbFactAttribute.XvfbRun!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -321,9 +342,15 @@ public sealed class WindowTests : IDisposable
             start.ArgumentList.Add(XvfbFactAttribute.XvfbRun!);
         }
 
-        foreach (string arg in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game })
+        foreach (string arg in display ? new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game } : new[] { game })
         {
             start.ArgumentList.Add(arg);
+        }
+
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
         foreach (string arg in args)
@@ -341,7 +368,7 @@ public sealed class WindowTests : IDisposable
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        bool exited = process.WaitForExit(TimeSpan.FromMinutes(2));
+        bool exited = process.WaitForExit(TimeSpan.FromMinutes(minutes));
         if (!exited)
         {
             process.Kill(entireProcessTree: true);
@@ -355,7 +382,7 @@ public sealed class WindowTests : IDisposable
         System.Threading.Thread.Sleep(200);
         lock (output)
         {
-            return exited ? (process.ExitCode, output.ToString()) : (-1, "The game did not quit within two minutes:\n" + output);
+            return exited ? (process.ExitCode, output.ToString()) : (-1, $"The game did not quit within {minutes} min:\n" + output);
         }
     }
 }

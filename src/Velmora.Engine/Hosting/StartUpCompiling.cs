@@ -26,6 +26,8 @@ namespace Velmora.Engine.Hosting;
 /// listed with the instance the main thread compiled (the framework's lists and tables over the game's value types
 /// each have code of their own, which no start-up profile compiles ahead); generic methods are left out (the runtime's
 /// compile events do not name their instance), as are those of assemblies made at run time.
+/// The list is read by the first worker, which then starts the others: the main thread goes on to the window at once.
+/// What the main thread compiles while the list is read is not recorded (no list can be ahead of it there).
 /// Recording needs the operating system's thread number of the main thread, which is read on Linux only; elsewhere a
 /// list is replayed but not recorded.
 /// </para>
@@ -41,33 +43,34 @@ public sealed class StartUpCompiling
     internal const int RecordAgainAbove = 250;
 
     private readonly string _path;
-    private readonly List<Entry> _entries;
-    private readonly int _unlistedAtRecording;
-    private readonly Recorder? _recorder;
+    private readonly long? _mainThread;
     private readonly long _mainThreadCompiledBefore;
+    private readonly ManualResetEventSlim _listRead = new();
+    private readonly Thread _reader;
+    private List<Entry> _entries = new();
+    private int _unlistedAtRecording;
+    private Recorder? _recorder;
     private Thread[] _workers = Array.Empty<Thread>();
     private int _compiled;
     private int _failed;
-    private int _workersLeft;
+    private int _workersLeft = 1;
     private readonly long _begun = System.Diagnostics.Stopwatch.GetTimestamp();
     private readonly TypeNames _types = new();
     private TimeSpan? _workersTook;
     private bool _ended;
 
-    private StartUpCompiling(string path, List<Entry> entries, int unlistedAtRecording, bool record)
+    // On the main thread: its thread numbers are taken here.
+    private StartUpCompiling(string path, int workers)
     {
         _path = path;
-        _entries = entries;
-        _unlistedAtRecording = unlistedAtRecording;
+        _mainThread = MainOsThreadId();
         _mainThreadCompiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-        if (record && MainOsThreadId() is { } thread)
-        {
-            _recorder = new Recorder(thread);
-        }
+        _reader = new Thread(() => ReadAndCompile(Math.Max(1, workers))) { IsBackground = true, Name = "Start-up compile 1" };
+        _reader.Start();
     }
 
-    /// <summary>The methods the list named when it was read (those of assemblies that match it).</summary>
-    public int ListedMethods => _entries.Count;
+    /// <summary>The methods the list named when it was read (those of assemblies that match it); waits for the read.</summary>
+    public int ListedMethods => ReadList().Count;
 
     /// <summary>How many of them the workers compiled so far, and how many could not be compiled ahead.</summary>
     public int CompiledAhead => Volatile.Read(ref _compiled);
@@ -78,24 +81,32 @@ public sealed class StartUpCompiling
     /// <summary>How long the workers took from the list's read to the last of them finishing; null while they run.</summary>
     public TimeSpan? WorkersTook => Volatile.Read(ref _workersLeft) == 0 ? _workersTook : null;
 
-    /// <summary>Whether this start records what its main thread compiles.</summary>
-    public bool IsRecording => _recorder != null;
+    /// <summary>Whether this start records what its main thread compiles; waits for the list's read.</summary>
+    public bool IsRecording
+    {
+        get
+        {
+            _listRead.Wait();
+            return _recorder != null;
+        }
+    }
 
     /// <summary>The compile events of the main thread the recording holds so far (they arrive a moment late).</summary>
-    internal int RecordedSoFar => _recorder?.Count ?? 0;
+    internal int RecordedSoFar
+    {
+        get
+        {
+            _listRead.Wait();
+            return _recorder?.Count ?? 0;
+        }
+    }
 
     /// <summary>
-    /// Reads the list at <paramref name="path"/> and starts <paramref name="workers"/> threads on it; records this
-    /// start where the list is missing, stale or asks for it. Never throws for the file's sake: a list that cannot be
-    /// read is none. Call it on the main thread.
+    /// Starts <paramref name="workers"/> threads on the list at <paramref name="path"/>, the first of which reads it;
+    /// records this start where the list is missing, stale or asks for it. Never throws for the file's sake: a list
+    /// that cannot be read is none. Call it on the main thread.
     /// </summary>
-    public static StartUpCompiling Begin(string path, int workers)
-    {
-        var (entries, unlisted, record) = Read(path);
-        var compiling = new StartUpCompiling(path, entries, unlisted, record);
-        compiling.StartWorkers(Math.Max(1, workers));
-        return compiling;
-    }
+    public static StartUpCompiling Begin(string path, int workers) => new(path, workers);
 
     /// <summary>The workers a machine of this many cores spares for the list: a sixth of them, one to four.</summary>
     public static int WorkersFor(int processorCount) => Math.Clamp(processorCount / 6, 1, 4);
@@ -104,6 +115,11 @@ public sealed class StartUpCompiling
     public bool WaitForWorkers(TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
+        if (!_reader.Join(timeout))
+        {
+            return false;
+        }
+
         foreach (var worker in _workers)
         {
             var left = until - DateTime.UtcNow;
@@ -131,6 +147,7 @@ public sealed class StartUpCompiling
         }
 
         _ended = true;
+        var entries = ReadList();
         long compiledOnMain = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _mainThreadCompiledBefore;
         try
         {
@@ -138,14 +155,14 @@ public sealed class StartUpCompiling
             {
                 var recorded = _recorder.Stop();
                 var (found, unlisted) = Resolve(recorded);
-                var merged = new List<Entry>(_entries);
-                var known = new HashSet<Entry>(_entries);
+                var merged = new List<Entry>(entries);
+                var known = new HashSet<Entry>(entries);
                 merged.AddRange(found.Where(known.Add));
                 Write(_path, merged, unlisted, record: false);
             }
             else if (compiledOnMain > _unlistedAtRecording + recordAgainAbove)
             {
-                Write(_path, _entries, _unlistedAtRecording, record: true);
+                Write(_path, entries, _unlistedAtRecording, record: true);
             }
 
             return null;
@@ -156,22 +173,42 @@ public sealed class StartUpCompiling
         }
     }
 
-    private void StartWorkers(int count)
+    private List<Entry> ReadList()
     {
-        if (_entries.Count == 0)
+        _listRead.Wait();
+        return _entries;
+    }
+
+    // The first worker: reads the list (a recording begins here when the list asks for one), starts the other workers
+    // and takes its own share.
+    private void ReadAndCompile(int count)
+    {
+        try
         {
-            return;
+            var (entries, unlisted, record) = Read(_path);
+            _entries = entries;
+            _unlistedAtRecording = unlisted;
+            if (record && _mainThread is { } thread)
+            {
+                _recorder = new Recorder(thread);
+            }
+        }
+        finally
+        {
+            _listRead.Set();
         }
 
-        count = Math.Min(count, _entries.Count);
-        _workers = new Thread[count];
-        _workersLeft = count;
-        for (int i = 0; i < count; i++)
+        count = Math.Clamp(count, 1, Math.Max(1, _entries.Count));
+        _workers = new Thread[count - 1];
+        Volatile.Write(ref _workersLeft, count);
+        for (int i = 1; i < count; i++)
         {
             int first = i;
-            _workers[i] = new Thread(() => CompileEvery(first, count)) { IsBackground = true, Name = "Start-up compile " + (i + 1) };
-            _workers[i].Start();
+            _workers[i - 1] = new Thread(() => CompileEvery(first, count)) { IsBackground = true, Name = "Start-up compile " + (i + 1) };
+            _workers[i - 1].Start();
         }
+
+        CompileEvery(0, count);
     }
 
     // Worker i takes entries i, i + n, i + 2n...: the first-needed methods are compiled first, side by side.
@@ -564,16 +601,30 @@ public sealed class StartUpCompiling
     }
 
     // Listens to the runtime's compile events and keeps those of one thread, in order.
+    // The events are turned on in the constructor's body, not where the listener hears of the runtime's source: the
+    // framework calls that with its lock of all listeners and sources held, and turning the runtime's events on starts
+    // the task that passes them on, whose first start makes the tasks' own event source, which needs that lock. A
+    // listener made on a worker while the main thread made the tasks' source (its first task) waited there for the
+    // main thread, and the main thread for the lock: the start hung before its window.
     private sealed class Recorder : EventListener
     {
+        private const string RuntimeSource = "Microsoft-Windows-DotNETRuntime";
         private readonly List<(string TypeName, int Token)> _methods = new();
         private long _thread;
         private bool _stopped;
+        private EventSource? _runtime;
 
         public Recorder(long thread)
         {
             // Events can arrive before the constructor has run its body (the runtime's source is made in the base).
             Volatile.Write(ref _thread, thread);
+
+            // The runtime's source is made as the runtime starts, so the base has named it by now.
+            if (_runtime != null)
+            {
+                // The compiler's verbose method events.
+                EnableEvents(_runtime, EventLevel.Verbose, (EventKeywords)0x10);
+            }
         }
 
         public int Count
@@ -603,10 +654,9 @@ public sealed class StartUpCompiling
 
         protected override void OnEventSourceCreated(EventSource source)
         {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            if (source.Name == RuntimeSource)
             {
-                // The compiler's verbose method events.
-                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x10);
+                _runtime = source;
             }
         }
 
