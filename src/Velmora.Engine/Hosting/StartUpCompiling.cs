@@ -287,7 +287,7 @@ public sealed class StartUpCompiling
     /// <summary>
     /// A method of a loaded module by its metadata token; for a method of a generic type, <paramref name="Owner"/> is
     /// the instance of the type by the runtime's name for it (see <see cref="TypeNames"/>). A class: the list of them is
-    /// read on the main thread before anything else, where a list of a value type would first compile its own generic code.
+    /// read before anything else, where a list of a value type would first compile its own generic code.
     /// </summary>
     internal sealed record Entry(Module Module, int Token, string? Owner = null);
 
