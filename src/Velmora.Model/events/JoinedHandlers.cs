@@ -45,10 +45,14 @@ internal sealed class JoinedHandlers<T>
 
         if (handler.HasSingleTarget)
         {
-            int last = _handlers.FindLastIndex(joined => joined.Equals(handler));
-            if (last >= 0)
+            // A plain loop: a leave (every living that sleeps or goes) makes no closure.
+            for (int i = _handlers.Count - 1; i >= 0; i--)
             {
-                _handlers.RemoveAt(last);
+                if (_handlers[i].Equals(handler))
+                {
+                    _handlers.RemoveAt(i);
+                    break;
+                }
             }
 
             return;
