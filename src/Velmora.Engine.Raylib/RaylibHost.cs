@@ -421,13 +421,21 @@ public sealed class RaylibHost : EngineHost
         const string NoWindow = "The window could not be opened; is a display available? (On a machine without one, run inside xvfb-run -a.)";
 
         // The window library goes on past a display it could not reach and crashes the process in its first GL call.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        nint probe = 0;
+        if (OperatingSystem.IsLinux() && !XDisplayProbe.TryConnect(out probe))
         {
             throw new InvalidOperationException(NoWindow);
         }
 
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            XDisplayProbe.Close(probe);
+        }
+
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             throw new InvalidOperationException(NoWindow);

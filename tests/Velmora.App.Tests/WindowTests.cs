@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
+using System.Linq;
 using Velmora.App;
 using Xunit;
 
@@ -196,6 +197,23 @@ public sealed class WindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_display_that_no_server_answers_is_said_so_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A display number with neither a server's socket nor its lock file: the window library used to crash the
+        // process in its first GL call after it failed to connect (exit 139, no message).
+        string number = Enumerable.Range(900, 99).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .First(n => !File.Exists("/tmp/.X11-unix/X" + n) && !File.Exists("/tmp/.X" + n + "-lock"));
+        var (exitCode, output) = RunGameOnce(Path.Combine(_folder, "data"), new[] { "--frames", "5" }, display: false, minutes: 1, noServer: ":" + number);
+        Assert.True(exitCode == 1, $"A start on the display :{number}, which no server answers, exited with {exitCode}:\n{output}");
+        Assert.Contains("The window could not be opened", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new string[0], 0L, null, false)]
     [InlineData(new[] { "--frames", "5" }, 5L, null, false)]
@@ -322,7 +340,8 @@ public sealed class WindowTests : IDisposable
 
     // Without a display the game runs on its own, with no display named in its environment; a run that has not
     // ended within the time is ended and reported with exit code -1.
-    private static (int ExitCode, string Output) RunGameOnce(string dataFolder, string[] args, bool display = true, int minutes = 2)
+    // Without a display the game runs with neither DISPLAY nor WAYLAND_DISPLAY, or with DISPLAY set to noServer.
+    private static (int ExitCode, string Output) RunGameOnce(string dataFolder, string[] args, bool display = true, int minutes = 2, string? noServer = null)
     {
         // The game runs from its own output folder, whose content holds the built game data (this test's
         // folder has only the art); a script goes past the title screen and needs them.
@@ -351,6 +370,10 @@ public sealed class WindowTests : IDisposable
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+            if (noServer != null)
+            {
+                start.Environment["DISPLAY"] = noServer;
+            }
         }
 
         foreach (string arg in args)
