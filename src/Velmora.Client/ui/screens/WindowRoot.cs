@@ -35,7 +35,7 @@ public sealed class WindowRoot : GameWindow
     /// <summary>The tiles of the backdrop's floor: those of the catacombs' floor that the art has.</summary>
     public static Sprite[] FloorTiles(Velmora.Engine.Assets.AssetStore assets)
     {
-        var looks = CharacterLooks.Load(assets);
+        var looks = HeroPreview.Looks(assets);
         return (looks?.FloorTiles(looks.TilesetOf("SunkenCatacombs")) ?? Array.Empty<string>()).Where(assets.HasArt).Select(assets.FindArt).ToArray();
     }
 
