@@ -85,7 +85,8 @@ public sealed class FileStringTableSource : IStringTableSource
     /// Starts reading, on workers, the named tables of the first locale listed under <paramref name="root"/> (the one a
     /// first start shows): the start-up calls it while the window opens, and the first load of each of those tables by
     /// a source of the same folder takes what was read, fault included, instead of reading it again. Tables of another
-    /// locale (one the player chose) are read as always; a read-ahead nobody takes is dropped at the next one.
+    /// locale (one the player chose) are read as always; a read-ahead nobody takes is dropped at the next one. The task
+    /// returned ends once every one of those files has been read (or has failed to be) and never faults.
     /// </summary>
     public static Task ReadAhead(string root, IReadOnlyList<string> tableNames)
     {
@@ -111,7 +112,27 @@ public sealed class FileStringTableSource : IStringTableSource
             s_ahead = (source._root, tables);
         }
 
-        return tables.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return WhenRead(tables);
+    }
+
+    // Completes once every table read ahead has been read, or has failed (its load reports the fault), never faulting
+    // itself: the locale list's task ends when the reads have started, not when their files have been read.
+    private static async Task WhenRead(Task<(Locale? Locale, Dictionary<string, Task<StringTable?>> Tables)> tables)
+    {
+        await tables.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).ConfigureAwait(false);
+        if (!tables.IsCompletedSuccessfully)
+        {
+            return;
+        }
+
+        Task<StringTable?>[] reads;
+        lock (s_aheadGate)
+        {
+            // A load may be taking its table out of the set meanwhile.
+            reads = [.. tables.Result.Tables.Values];
+        }
+
+        await Task.WhenAll(reads).ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).ConfigureAwait(false);
     }
 
     private static readonly object s_aheadGate = new();
