@@ -41,7 +41,9 @@ def parse_args():
                         help="a data folder of one program's own instead of --data")
     parser.add_argument("--runs", type=int, default=5, help="rounds (one run of each program per round)")
     parser.add_argument("--ready", default="The start-up's memory given back", help="the line that marks the menu")
-    parser.add_argument("--settle", type=float, default=2.0, help="seconds to wait after the ready line")
+    parser.add_argument("--settle", type=float, default=7.0,
+                        help="seconds to wait after the ready line (the game gives native memory back over some "
+                             "four seconds after it)")
     parser.add_argument("--timeout", type=float, default=60.0, help="seconds to wait for the ready line")
     parser.add_argument("--size", default="1280x720", help="the screen's size")
     parser.add_argument("--display", type=int, default=93, help="the Xvfb display number to use")

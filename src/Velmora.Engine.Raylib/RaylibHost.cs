@@ -362,6 +362,14 @@ public sealed class RaylibHost : EngineHost
         }
     }
 
+    private protected override void TrimNativeHeaps()
+    {
+        if (_options.ReturnFreedNativeMemory)
+        {
+            NativeHeap.Trim();
+        }
+    }
+
     private protected override void EndJitProfile()
     {
         if (_startUpCompiling != null)

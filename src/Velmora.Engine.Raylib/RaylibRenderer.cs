@@ -73,6 +73,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly string _fontPath;
     private readonly int _fontBaseSize;
     private Task<GlyphPicture?>? _preparedGlyphs;
+    private bool _unloadedSinceFrame;
+    private RenderTexture2D _texel;
     private Font _font;
     private bool _fontLoaded;
     private bool _defaultFont;
@@ -227,6 +229,49 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _pendingClear = null;
         _deviceBlend = null;
         Rlgl.DisableBackfaceCulling();
+        if (_unloadedSinceFrame && !_clipped)
+        {
+            _unloadedSinceFrame = false;
+            CycleDeviceFrames();
+        }
+    }
+
+    // How many frames in a row the device is given after a texture was unloaded; see CycleDeviceFrames.
+    private const int DeviceFramesCycled = 4;
+
+    // A software device (Mesa's llvmpipe) keeps the frames it has drawn for reuse and lets go of the textures a frame
+    // drew with only when it reuses that frame; it takes the first one that is done, so at a steady pace it reuses
+    // one frame over and over, and the others, made in a busy stretch such as the loading screen's, hold what they
+    // drew with for the whole run: the loading screen's cached picture (3.5 MB at 1280x720) or a texture sheet's
+    // texture before it grew. A few clears of a texel-sized target in a row, each sent off while the one before it
+    // is still being drawn, make it take every kept frame once, and the unloaded textures go. Called at a frame's
+    // start, with the window's framebuffer (or the frame's capture) bound and no clip; elsewhere a few binds and
+    // clears of one texel.
+    private void CycleDeviceFrames()
+    {
+        if (_texel.Id == 0)
+        {
+            _texel = LoadColorTarget(1, 1);
+            if (_texel.Id == 0)
+            {
+                return;
+            }
+        }
+
+        // Each clear is its own frame to the device: binding the window's framebuffer again sends it off.
+        for (int i = 0; i < DeviceFramesCycled; i++)
+        {
+            Rlgl.EnableFramebuffer(_texel.Id);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableFramebuffer();
+        }
+
+        if (FrameTarget is { } frame)
+        {
+            Rlgl.EnableFramebuffer(frame.Id);
+        }
+
+        EngineLog.Log($"The device's kept frames were cycled ({DeviceFramesCycled} clears) after a texture was unloaded.");
     }
 
     /// <summary>Sends what is still gathered; called before the frame is shown or captured.</summary>
@@ -698,6 +743,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Flush();
             pixels = Rlgl.ReadTexturePixels(old.Id, old.Width, old.Height, PixelFormat.UncompressedR8G8B8A8);
             Raylib_cs.Raylib.UnloadTexture(old);
+            _unloadedSinceFrame = true;
         }
 
         try
@@ -956,6 +1002,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (target.Native is NativeTarget native)
         {
             Raylib_cs.Raylib.UnloadRenderTexture(native.Value);
+            _unloadedSinceFrame = true;
         }
     }
 
@@ -1061,6 +1108,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _sheets.Clear();
         _capacities.Clear();
         _grow.Clear();
+        if (_texel.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_texel);
+            _texel = default;
+        }
         if (_saturationLocation >= 0)
         {
             Raylib_cs.Raylib.UnloadShader(_saturationMaterial.Shader);

@@ -79,6 +79,12 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(exitCode == 0, $"The game exited with {exitCode}:\n{output}");
         Assert.Contains("Start-up step 15 after", output, StringComparison.Ordinal);
+
+        // The loading screen's cached picture, released at the main menu, is let go by the device too: the frame
+        // after its release gives the device the frames it keeps (a software device holds it through them).
+        int menu = output.IndexOf("Main menu after", StringComparison.Ordinal);
+        Assert.True(menu >= 0, "The start-up did not reach the main menu.");
+        Assert.Contains("The device's kept frames were cycled", output[menu..], StringComparison.Ordinal);
         string saved = File.ReadAllText(preferences);
         Assert.Contains("OnlyInThisFile", saved, StringComparison.Ordinal);
         Assert.Contains("Settings_LocaleCode", saved, StringComparison.Ordinal);

@@ -5,6 +5,7 @@ using System.Net.Http;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Threading;
 using System.Threading.Tasks;
 using Shared.Core;
 using Shared.Core.Logging;
@@ -26,7 +27,12 @@ public static class PF_Http
     public const int MaxAnswerBytes = 8 * 1024 * 1024;
 
     private static readonly Logger Logger = LogManager.CreateLogger();
-    private static HttpClient? s_client;
+    private static readonly object s_gate = new();
+
+    // The client is made at the first call, not when the address is set: the start-up sets it, but a start that
+    // stays offline never calls, and the HTTP stack it would load (three assemblies with their types and code) is
+    // some megabytes that the main menu holds for nothing.
+    private static Connection? s_connection;
 
     /// <summary>The title every call is made for.</summary>
     public static string TitleId { get; set; } = "Velmora";
@@ -40,18 +46,34 @@ public static class PF_Http
     /// <summary>True while a session ticket is held.</summary>
     public static bool IsClientLoggedIn => !string.IsNullOrEmpty(SessionTicket);
 
-    /// <summary>Points the layer at a service; replaces the client of an earlier configuration.</summary>
-    public static void Configure(Uri baseUrl, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
+    /// <summary>
+    /// Points the layer at a service; replaces the client of an earlier configuration. No HTTP type is in its
+    /// signature: compiling a call to it would load the HTTP stack.
+    /// </summary>
+    public static void Configure(Uri baseUrl, TimeSpan? timeout = null) => Use(new Connection(timeout ?? DefaultTimeout), baseUrl);
+
+    /// <summary>Points the layer at a service through <paramref name="handler"/> (which the layer does not dispose).</summary>
+    public static void Configure(Uri baseUrl, TimeSpan? timeout, HttpMessageHandler handler) => Use(new Connection(timeout ?? DefaultTimeout, handler), baseUrl);
+
+    private static void Use(Connection connection, Uri baseUrl)
     {
-        var client = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        client.Timeout = timeout ?? DefaultTimeout;
-        client.MaxResponseContentBufferSize = MaxAnswerBytes;
-        var old = s_client;
-        s_client = client;
-        BaseUrl = baseUrl;
-        SessionTicket = null;
+        Connection? old;
+        lock (s_gate)
+        {
+            old = s_connection;
+            s_connection = connection;
+            BaseUrl = baseUrl;
+            SessionTicket = null;
+        }
+
         old?.Dispose();
     }
+
+    /// <summary>True once a call has made the configured client (tests: <see cref="Configure"/> makes none).</summary>
+    internal static bool ClientMade => Volatile.Read(ref s_connection)?.Made == true;
+
+    // The configured client, made on first use; none before Configure.
+    private static HttpClient? Client => Volatile.Read(ref s_connection)?.Client;
 
     /// <summary>Forgets every credential of the session.</summary>
     public static void ForgetAllCredentials() => SessionTicket = null;
@@ -59,7 +81,7 @@ public static class PF_Http
     /// <summary>Sends one call and reads its answer; never throws a transport or backend failure.</summary>
     public static async Task<WrappedPlayFabResult<JsonObject>> PostAsync(string api, string method, JsonObject? request = null)
     {
-        var client = s_client;
+        var client = Client;
         if (client == null || BaseUrl == null)
         {
             return Fail(new PlayFabError((int)PlayFabErrorCode.ConnectionError, "The backend is not configured", 0));
@@ -98,7 +120,7 @@ public static class PF_Http
     /// <summary>Sends a file body to an upload address; the error text of a failed transfer, none on success.</summary>
     public static async Task<string?> PutBytesAsync(string url, byte[] body)
     {
-        var client = s_client;
+        var client = Client;
         if (client == null || !Uri.TryCreate(url, UriKind.Absolute, out var address))
         {
             return "The upload address is not usable";
@@ -124,7 +146,7 @@ public static class PF_Http
     /// <summary>Fetches a file body from a download address; fails with the transfer's error text.</summary>
     public static async Task<byte[]> GetBytesAsync(string url)
     {
-        var client = s_client;
+        var client = Client;
         if (client == null || !Uri.TryCreate(url, UriKind.Absolute, out var address))
         {
             throw new System.IO.IOException("The download address is not usable");
@@ -202,4 +224,71 @@ public static class PF_Http
     }
 
     private static WrappedPlayFabResult<JsonObject> Fail(PlayFabError error) => new(error);
+    // One configuration's client: its settings at once, the client itself at the first call.
+    private sealed class Connection : IDisposable
+    {
+        private readonly object _gate = new();
+        private readonly TimeSpan _timeout;
+        private readonly HttpMessageHandler? _handler;
+        private HttpClient? _client;
+        private bool _disposed;
+
+        public Connection(TimeSpan timeout)
+        {
+            _timeout = timeout;
+        }
+
+        public Connection(TimeSpan timeout, HttpMessageHandler handler)
+        {
+            _timeout = timeout;
+            _handler = handler;
+        }
+
+        public bool Made
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _client != null;
+                }
+            }
+        }
+
+        // A call that took this configuration just before another replaced it gets a disposed client, and fails as
+        // it did when the client was disposed under it.
+        public HttpClient Client
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    if (_client == null)
+                    {
+                        _client = _handler == null ? new HttpClient() : new HttpClient(_handler, disposeHandler: false);
+                        _client.Timeout = _timeout;
+                        _client.MaxResponseContentBufferSize = MaxAnswerBytes;
+                        if (_disposed)
+                        {
+                            _client.Dispose();
+                        }
+                    }
+
+                    return _client;
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            HttpClient? client;
+            lock (_gate)
+            {
+                _disposed = true;
+                client = _client;
+            }
+
+            client?.Dispose();
+        }
+    }
 }

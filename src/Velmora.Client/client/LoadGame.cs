@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
+using System.Threading;
 using System.Threading.Tasks;
 using Common;
 using Game;
@@ -394,7 +395,7 @@ public sealed class LoadGame : Component
     // working set at the menu): one full, compacting collection gives that memory back to the system. It stops
     // every thread for tens of milliseconds, so it waits until the title screens have faded in rather than hold
     // the menu's first picture. The compiler's start-up profile ends there too.
-    private static async Task ReturnMemoryOnceTheMenuStands(Velmora.Engine.Hosting.EngineHost host, float fadeSeconds)
+    private async Task ReturnMemoryOnceTheMenuStands(Velmora.Engine.Hosting.EngineHost host, float fadeSeconds)
     {
         try
         {
@@ -409,7 +410,15 @@ public sealed class LoadGame : Component
         host.EndStartUpProfile();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Logger.Info("The start-up's memory given back: working set {0:F0} MB", Environment.WorkingSet / (1024.0 * 1024.0));
+
+        // The native memory kept for reuse after the start-up's compiles follows over the next seconds, on a worker.
+        NativeMemoryReturned = host.ReturnCachedNativeMemory().ContinueWith(
+            _ => Logger.Info("The start-up's native memory given back: working set {0:F0} MB", Environment.WorkingSet / (1024.0 * 1024.0)),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
+
+    /// <summary>The native memory's return that follows <see cref="MemoryReturned"/>; null before it.</summary>
+    public Task? NativeMemoryReturned { get; private set; }
 
     /// <summary>
     /// The sign-in of the start from the stored way the player last signed in: a device last signed in to the service

@@ -243,6 +243,43 @@ public abstract class EngineHost : IDisposable
     {
     }
 
+    /// <summary>How often the runtime's finalizer pass is run by <see cref="ReturnCachedNativeMemory"/>, one
+    /// <see cref="CompilerScratchAge"/> apart.</summary>
+    internal const int FinalizerPasses = 3;
+
+    /// <summary>How long the compiler's freed scratch blocks are kept by the runtime for reuse before a finalizer pass frees them.</summary>
+    internal static readonly TimeSpan CompilerScratchAge = TimeSpan.FromSeconds(2.1);
+
+    /// <summary>
+    /// Gives back, on a worker and over some four seconds, the native memory the runtime and the C library keep for
+    /// reuse after a busy stretch such as the start-up. The runtime keeps the compiler's freed scratch blocks (many
+    /// megabytes after thousands of methods compiled on several threads) and frees those that have lain unused for
+    /// two seconds only in its finalizer pass, which runs after a collection that found something to finalize, so at
+    /// a quiet menu hardly ever: the pass is run three times, two seconds apart. The C library then keeps the freed
+    /// blocks' pages in its heaps (the window host's threshold keeps a free end of up to 16 MiB each); the host's
+    /// <see cref="TrimNativeHeaps"/> hands them back. Nothing is freed that anything still uses.
+    /// </summary>
+    public Task ReturnCachedNativeMemory() => Task.Run(async () =>
+    {
+        for (int pass = 1; ; pass++)
+        {
+            GC.WaitForPendingFinalizers();
+            if (pass == FinalizerPasses)
+            {
+                break;
+            }
+
+            await Task.Delay(CompilerScratchAge).ConfigureAwait(false);
+        }
+
+        TrimNativeHeaps();
+    });
+
+    /// <summary>Hands the free pages of the C library's heaps back to the system, where the host knows how.</summary>
+    private protected virtual void TrimNativeHeaps()
+    {
+    }
+
     /// <summary>Shuts the host down (see <see cref="Shutdown"/>) and makes it no longer current.</summary>
     public void Dispose()
     {

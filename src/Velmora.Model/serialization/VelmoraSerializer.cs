@@ -20,8 +20,7 @@ public static class VelmoraSerializer
     private static bool _registered;
 
     /// <summary>Plain MessagePack: the default options once <see cref="Register"/> has run.</summary>
-    public static MessagePackSerializerOptions Options { get; } = MessagePackSerializerOptions.Standard
-        .WithResolver(VelmoraResolver.Instance)
+    public static MessagePackSerializerOptions Options { get; } = new MessagePackSerializerOptions(VelmoraResolver.Instance)
         .WithSecurity(MessagePackSecurity.UntrustedData
             .WithMaximumObjectGraphDepth(MaximumDepth)
             .WithMaximumDecompressedSize(Lz4Frames.MaximumDecompressedBytes));

@@ -88,4 +88,23 @@ public sealed class ResolverChainTests
 
         Pack.Equal(Pack.Join(0x83, "Column", 0x03, "Row", 0x00, "Page", 0x01), bytes);
     }
+
+    [Fact]
+    public void The_options_hold_the_library_standard_settings_but_for_the_resolver_and_the_security()
+    {
+        // The game's options are made without the library's standard options (whose resolver sets up an emitting
+        // assembly at once): every other setting must still be the standard one, or records would be written
+        // differently.
+        var standard = MessagePackSerializerOptions.Standard.WithResolver(VelmoraResolver.Instance).WithSecurity(VelmoraSerializer.Options.Security);
+        var properties = typeof(MessagePackSerializerOptions).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        Assert.Contains(properties, p => p.Name == nameof(MessagePackSerializerOptions.Compression));
+        foreach (var property in properties)
+        {
+            Assert.True(Equals(property.GetValue(standard), property.GetValue(VelmoraSerializer.Options)), property.Name);
+        }
+
+        Assert.Equal(MessagePackCompression.Lz4BlockArray, VelmoraSerializer.CompressedOptions.Compression);
+        Assert.Equal(1, VelmoraSerializer.CompressedOptions.CompressionMinLength);
+    }
+
 }
