@@ -22,6 +22,9 @@ public static partial class DialogTemplates
 
     private const float MessageWidth = 580f;
 
+    // The buttons of a dialog whose captions are longer than a word or two.
+    private const float WideButtonWidth = 220f;
+
     /// <summary>Registers every dialog template not registered yet and fills the set's empty entries with them.</summary>
     public static void RegisterDefaults(TemplateRegistry registry, DialogTemplateSet set)
     {
@@ -42,7 +45,7 @@ public static partial class DialogTemplates
         set.DialogConversationStandard ??= Register(registry, "DialogConversationStandard", parent => BuildConversation<WindowDialogConversation>(parent, "DialogConversationStandard", portrait: true));
         set.DialogConversationTutorial ??= Register(registry, "DialogConversationTutorial", parent => BuildConversation<WindowDialogConversationTutorial>(parent, "DialogConversationTutorial", portrait: false));
         set.DialogCraftingInProgress ??= Register(registry, "DialogCraftingInProgress", BuildCraftingInProgress);
-        set.DialogRateTheGame ??= Register(registry, "DialogRateTheGame", parent => BuildYesNo(parent, "DialogRateTheGame", null, "RateTheGame_Text", "RateTheGame_Yes", "RateTheGame_No"));
+        set.DialogRateTheGame ??= Register(registry, "DialogRateTheGame", parent => BuildYesNo(parent, "DialogRateTheGame", null, "RateTheGame_Text", "RateTheGame_Yes", "RateTheGame_No", WideButtonWidth));
         set.ModalBox ??= Register(registry, "ModalBox", BuildModalBox);
     }
 
@@ -136,7 +139,7 @@ public static partial class DialogTemplates
         return root;
     }
 
-    private static SceneObject BuildYesNo(SceneObject? parent, string name, string? titleKey, string? textKey, string? yesKey, string? noKey)
+    private static SceneObject BuildYesNo(SceneObject? parent, string name, string? titleKey, string? textKey, string? yesKey, string? noKey, float buttonWidth = WindowSkin.ButtonWidth)
     {
         var (root, obj, panel) = Framed(parent, name, new Vector2(MessageWidth, titleKey != null ? 286f : 250f));
         float top = 44f;
@@ -153,8 +156,8 @@ public static partial class DialogTemplates
         var body = WindowSkin.Body(panel, top, 90f);
         body.Text = Text(textKey);
         var row = WindowSkin.ButtonRow(panel).Owner;
-        var yes = WindowSkin.Button(row, Text(yesKey ?? "Yes"), primary: true, name: "ButtonYes");
-        var no = WindowSkin.Button(row, Text(noKey ?? "No"), name: "ButtonNo");
+        var yes = WindowSkin.Button(row, Text(yesKey ?? "Yes"), primary: true, name: "ButtonYes", width: buttonWidth);
+        var no = WindowSkin.Button(row, Text(noKey ?? "No"), name: "ButtonNo", width: buttonWidth);
         var dialog = obj.AddComponent<WindowDialogYesNo>(d =>
         {
             d.Text = body;
@@ -175,7 +178,7 @@ public static partial class DialogTemplates
         var row = WindowSkin.ButtonRow(panel, spacing: 14f).Owner;
         var yes = WindowSkin.Button(row, Text("Yes"), primary: true, name: "ButtonYes", width: 170f);
         var no = WindowSkin.Button(row, Text("No"), name: "ButtonNo", width: 170f);
-        var option = WindowSkin.Button(row, Text("SkipAllTutorials"), name: "ButtonOption", width: 220f);
+        var option = WindowSkin.Button(row, Text("SkipAllTutorials"), name: "ButtonOption", width: WideButtonWidth);
         var dialog = obj.AddComponent<WindowDialogYesNoWithOption>(d =>
         {
             d.Text = body;

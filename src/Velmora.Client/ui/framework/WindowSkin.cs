@@ -66,6 +66,12 @@ public static class WindowSkin
     public const float ButtonHeight = 46f;
 
     /// <summary>
+    /// How far in from each end of a button its caption must stay: the art's capped end with its handle and a little
+    /// air beside it.
+    /// </summary>
+    public const float ButtonCapWidth = 18f;
+
+    /// <summary>
     /// A framed panel of the given size centred on its parent (at an offset): shadow, shaded fill, gold frame.
     /// Its children are laid out by the caller.
     /// </summary>

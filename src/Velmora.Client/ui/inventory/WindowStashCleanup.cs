@@ -354,8 +354,8 @@ public sealed class WindowStashCleanup : GameWindow
         _status.Alignment = Velmora.Engine.Ui.Layout.TextAnchor.UpperCenter;
 
         ItemWindowKit.SmallButton(panel, ScreenKit.Say("SelectAll"), 316f, 404f, 140f, OnSelectAllClicked, name: "Select All");
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("SelectNone"), 466f, 404f, 140f, OnSelectNoneClicked, name: "Select None");
-        ItemWindowKit.SmallButton(panel, ScreenKit.Say("StashCleanup_Trash"), 616f, 404f, 144f, OnTrashClicked, primary: true, name: "Trash");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("SelectNone"), 466f, 404f, 164f, OnSelectNoneClicked, name: "Select None");
+        ItemWindowKit.SmallButton(panel, ScreenKit.Say("StashCleanup_Trash"), 640f, 404f, 120f, OnTrashClicked, primary: true, name: "Trash");
     }
 
     private Toggle Filter(SceneObject panel, string key, float top, string name)

@@ -107,6 +107,23 @@ public sealed class MasteryTreeTests : CharacterTestScene
     }
 
     [Fact]
+    public void Both_reset_captions_with_their_prices_stay_inside_their_buttons_caps()
+    {
+        var (panel, _) = OpenTree(points: 3);
+        Hero.FIXES.SavedMasteryResetCounter = 2;
+        panel.RefreshResetAllCost();
+        Host.Step();
+
+        foreach (var button in new[] { panel.buttonResetTree!, panel.buttonResetAll! })
+        {
+            var caption = WindowSkin.CaptionOf(button)!;
+            Assert.Contains("</color>", caption.Text);
+            float room = button.RectTransform.Rect.Width - (2f * WindowSkin.ButtonCapWidth);
+            Assert.True(caption.PreferredWidth <= room, $"'{caption.Text}' is {caption.PreferredWidth:0} wide between caps {room:0} apart.");
+        }
+    }
+
+    [Fact]
     public void The_first_reset_of_all_trees_is_free_without_asking_the_service_and_the_next_costs_a_hundred()
     {
         var (panel, _) = OpenTree(points: 3);

@@ -267,3 +267,45 @@ public sealed class StandardDialogTests : WindowTestScene
         }
     }
 }
+
+/// <summary>The standard dialogs with the game's English captions, measured against their buttons.</summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class StandardDialogCaptionTests : Velmora.Client.Tests.Screens.ScreenTestScene
+{
+    [Fact]
+    public void Every_standard_dialog_caption_stays_inside_its_button_caps()
+    {
+        // Each dialog with the game's own captions: a caption wider than the button between its capped ends runs
+        // over the handles of the art.
+        var shows = new (string Name, Func<Component?> Show)[]
+        {
+            ("rate", () => Manager.ShowDialogRateTheGame()),
+            ("consent", () => Manager.ShowDialogConsent()),
+            ("terms", () => Manager.ShowDialogInitialAcceptance()),
+            ("skip lessons", () => Manager.ShowDialogSkipTutorial("Skip?", null, null, null)),
+            ("retry", () => Manager.ShowDialogRetryContinue("Lost.", null, null)),
+            ("message", () => Manager.ShowDialogOK("Done.")),
+        };
+
+        var faults = new List<string>();
+        foreach (var (name, show) in shows)
+        {
+            var dialog = show()!;
+            Settle();
+            foreach (var button in dialog.Owner.GetComponentsInChildren<Button>())
+            {
+                var caption = WindowSkin.CaptionOf(button)!;
+                float room = button.RectTransform.Rect.Width - (2f * WindowSkin.ButtonCapWidth);
+                if (caption.PreferredWidth > room)
+                {
+                    faults.Add($"{name}: '{caption.Text}' is {caption.PreferredWidth:0} wide between caps {room:0} apart");
+                }
+            }
+
+            Escape();
+            Settle();
+        }
+
+        Assert.Empty(faults);
+    }
+}

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Linq;
 using Game;
 using Game.Definitions;
+using Velmora.Engine.Ui;
 using Velmora.Model.Tests.Items;
 using Xunit;
 using static Velmora.Model.Tests.Items.CraftingFixture;
@@ -232,5 +233,31 @@ public sealed class StashCleanupWindowTests : IDisposable
             : ItemRelocator.Instance.PickupIntoStash(item, page);
         Assert.True(moved.Moved, "the fixture's stash took the item");
         return item;
+    }
+}
+
+/// <summary>The clean-up window with the game's English captions, measured against its buttons.</summary>
+[Collection(ClientWorldCollection.Name)]
+public sealed class StashCleanupCaptionTests : Velmora.Client.Tests.Screens.ScreenTestScene
+{
+    [Fact]
+    public void Every_caption_stays_inside_its_buttons_caps()
+    {
+        var window = WindowStashCleanup.Create(Parent, WindowStashCleanup.StashTypes.Private);
+        Settle();
+
+        var faults = new List<string>();
+        foreach (var button in window.Owner.GetComponentsInChildren<Button>())
+        {
+            var caption = WindowSkin.CaptionOf(button);
+            float room = button.RectTransform.Rect.Width - (2f * WindowSkin.ButtonCapWidth);
+            if (caption is { Text.Length: > 1 } && caption.PreferredWidth > room)
+            {
+                faults.Add($"'{caption.Text}' is {caption.PreferredWidth:0} wide between caps {room:0} apart");
+            }
+        }
+
+        Assert.Equal(4, window.Owner.GetComponentsInChildren<Button>().Count(b => WindowSkin.CaptionOf(b)?.Text.Length > 1));
+        Assert.Empty(faults);
     }
 }
