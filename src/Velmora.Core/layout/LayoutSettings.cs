@@ -44,9 +44,17 @@ public sealed record LayoutSettings
     public int ChestSize { get; init; } = 2;
 
     /// <summary>
-    /// The values of a world tier (clamped to 1 to 150): the main path grows from 5 rooms at tier 1 to 15 at tier 150,
-    /// side branches from 1 to 7 (two rooms long from tier 30), rooms grow slightly and large rooms hold up to three
-    /// packs as the tier rises.
+    /// The fewest rooms on a level's main path, start and boss included. A level climbs ten monster levels from its
+    /// first pack to its end pack; with fewer pack rooms on the way the climb comes in steps of three levels, and a
+    /// hero fresh from the tutorial meets the first level's end pack (a rare and champions at its top level) well
+    /// below it, having fought three packs.
+    /// </summary>
+    public const int FewestMainPathRooms = 7;
+
+    /// <summary>
+    /// The values of a world tier (clamped to 1 to 150): the main path has 7 rooms up to tier 44 and grows to 15 at
+    /// tier 150, side branches from 1 to 7 (two rooms long from tier 30), rooms grow slightly and large rooms hold up
+    /// to three packs as the tier rises.
     /// </summary>
     public static LayoutSettings ForTier(int tier)
     {
@@ -54,7 +62,7 @@ public sealed record LayoutSettings
         return new LayoutSettings
         {
             Tier = t,
-            MainPathRooms = 5 + (t / 15),
+            MainPathRooms = Math.Max(FewestMainPathRooms, 5 + (t / 15)),
             Branches = 1 + (t / 25),
             BranchLength = t >= 30 ? 2 : 1,
             RoomMin = 8,

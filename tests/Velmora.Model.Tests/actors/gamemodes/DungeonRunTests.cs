@@ -13,9 +13,12 @@ namespace Velmora.Model.Tests.Actors.GameModes;
 [Collection(ProcessStateCollection.Name)]
 public sealed class DungeonRunTests : GameModeTestBase
 {
+    private readonly ITestOutputHelper _output;
+
     public DungeonRunTests(ITestOutputHelper output)
         : base(output)
     {
+        _output = output;
     }
 
     [Theory]
@@ -87,6 +90,32 @@ public sealed class DungeonRunTests : GameModeTestBase
         await chest.OnTargetedInRange(hero);
         Assert.Equal(new[] { GameEvents.FrostRunLevelComplete, GameEvents.FrostRunRewardPresented }, GameEventsOf);
         Assert.Null(chest.World);
+    }
+
+    // The first tier's levels are a hero's first after the tutorial: its ten monster levels are climbed pack by pack
+    // along the main path, so that the end pack (a rare and champions at the top level) meets a hero that grew on
+    // the way. With too few rooms the climb came in steps of three and the end pack after three packs.
+    [Fact]
+    public void A_first_tier_level_climbs_to_its_end_pack_at_most_two_monster_levels_a_pack()
+    {
+        ulong first = ulong.TryParse(System.Environment.GetEnvironmentVariable("VELMORA_SEED"), out var given) ? given : 1UL;
+        int count = int.TryParse(System.Environment.GetEnvironmentVariable("VELMORA_FUZZ_LAYOUTS"), out var n) ? n : 40;
+        _output.WriteLine($"VELMORA_SEED={first} VELMORA_FUZZ_LAYOUTS={count}");
+        for (ulong seed = first; seed < first + (ulong)count; seed++)
+        {
+            var world = Context.GetWorld(GameWorld.WorldTypes.Dungeon);
+            Hero(world);
+            world.GameModeDungeon(start: true);
+            LevelBuilder.Build(world, LayoutGenerator.Generate(1, seed));
+            var levels = DungeonAreas(world.DungeonRunGameMode).Where(a => a.PathTypeIndex == 0)
+                .OrderBy(a => a.MonsterDifficulty).Select(a => a.MonsterLevel).ToList();
+            Context.RemoveWorld(world);
+            world.Destroy();
+
+            string seen = $"seed {seed}: main path levels {string.Join(", ", levels)}";
+            Assert.True(levels.Count >= 6, seen);
+            Assert.True(levels.Zip(levels.Skip(1), (low, high) => high - low).All(step => step is >= 0 and <= 2), seen);
+        }
     }
 
     [Fact]
