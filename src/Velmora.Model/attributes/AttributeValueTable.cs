@@ -43,8 +43,10 @@ internal sealed class AttributeValueTable
     // The value slots a table is given when it moves out of its list.
     private const int FirstSlotCapacity = 16;
 
-    // Where the worded table keeps each index; shared by every table made with it.
+    // Where the worded table keeps each index; shared by every table made with it. Its positions are held here too,
+    // so that a read finds them with one load.
     private readonly Order _order;
+    private readonly int[] _positions;
 
     // Empty while the table is a list; else one word for each 64 positions of the order.
     private Word[] _words;
@@ -70,6 +72,7 @@ internal sealed class AttributeValueTable
     public AttributeValueTable(Order order)
     {
         _order = order;
+        _positions = order.Positions;
         _words = Array.Empty<Word>();
         _slotValues = Array.Empty<double>();
         _listIndices = Array.Empty<int>();
@@ -84,6 +87,7 @@ internal sealed class AttributeValueTable
         _listIndices = listIndices;
         _listValues = listValues;
         _order = order;
+        _positions = order.Positions;
         Count = count;
     }
 
@@ -120,7 +124,7 @@ internal sealed class AttributeValueTable
         var words = _words;
         if (words.Length != 0)
         {
-            var positions = _order.Positions;
+            var positions = _positions;
             if ((uint)index < (uint)positions.Length)
             {
                 int position = positions[index];
@@ -158,7 +162,7 @@ internal sealed class AttributeValueTable
             return;
         }
 
-        var positions = _order.Positions;
+        var positions = _positions;
         if ((uint)index >= (uint)positions.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "The index lies beyond the attribute catalogue.");
@@ -199,7 +203,7 @@ internal sealed class AttributeValueTable
             return;
         }
 
-        var positions = _order.Positions;
+        var positions = _positions;
         if ((uint)index >= (uint)positions.Length)
         {
             return;
@@ -371,7 +375,7 @@ internal sealed class AttributeValueTable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool SetListed(int index, double value)
     {
-        if ((uint)index >= (uint)_order.Positions.Length)
+        if ((uint)index >= (uint)_positions.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "The index lies beyond the attribute catalogue.");
         }
