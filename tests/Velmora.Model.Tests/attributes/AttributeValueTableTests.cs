@@ -46,7 +46,7 @@ public class AttributeValueTableTests
     [InlineData(8, false)]
     [InlineData(9, false)]
     [InlineData(Capacity, false)]
-    [InlineData(9, true)]
+    [InlineData(14, true)]
     [InlineData(20, true)]
     [InlineData(Capacity, true)]
     public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices, bool front)
@@ -55,7 +55,7 @@ public class AttributeValueTableTests
         var used = Enumerable.Range(0, Capacity).OrderBy(_ => random.Next()).Take(distinctIndices).ToArray();
         if (front)
         {
-            // Most writes go to the front's indexes, which then share words and slots with the rest.
+            // The front alone (14), or the front and the rest, which then share words and slots with it.
             used = [.. s_front, .. used.Except(s_front).Take(distinctIndices - s_front.Length)];
         }
 
