@@ -22,6 +22,11 @@ namespace Game;
 /// over most of the catalogue, and a page of 64 values for each part of it that holds any cost a summoned minion
 /// some 13 KB, nearly all of it kept until its next collection. A removed value keeps its slot, so the caches that
 /// are emptied and filled again every step never move the values after them.
+/// A worded table keeps its indexes in the positions of an <see cref="Order"/> rather than in index order: the map's
+/// order puts the attributes every living reads in every step first, so that they share the first word and the first
+/// slots. The game's steps run on cold caches (each runs once a frame, after the frame's wait), and a living's reads
+/// spread over the catalogue's order touched a word and a line of values apiece. Walks of the table still list the
+/// indexes ascending.
 /// </remarks>
 internal sealed class AttributeValueTable
 {
@@ -38,12 +43,15 @@ internal sealed class AttributeValueTable
     // The value slots a table is given when it moves out of its list.
     private const int FirstSlotCapacity = 16;
 
-    private readonly int _wordCapacity;
+    // Where the worded table keeps each index; shared by every table made with it. Its positions are held here too,
+    // so that a read finds them with one load.
+    private readonly Order _order;
+    private readonly int[] _positions;
 
-    // Empty while the table is a list; else one word for each 64 indexes of the catalogue.
+    // Empty while the table is a list; else one word for each 64 positions of the order.
     private Word[] _words;
 
-    // The values of the slots, in index order: a word's slots start at its rank.
+    // The values of the slots, in position order: a word's slots start at its rank.
     private double[] _slotValues;
     private int _slots;
 
@@ -54,23 +62,32 @@ internal sealed class AttributeValueTable
     private int[] _listIndices;
     private double[] _listValues;
 
+    /// <summary>A table of the indexes below <paramref name="capacity"/>, kept in index order.</summary>
     public AttributeValueTable(int capacity)
+        : this(Order.Ascending(capacity))
     {
-        _wordCapacity = (capacity + WordMask) >> WordShift;
+    }
+
+    /// <summary>A table of the order's indexes, kept in its positions.</summary>
+    public AttributeValueTable(Order order)
+    {
+        _order = order;
+        _positions = order.Positions;
         _words = Array.Empty<Word>();
         _slotValues = Array.Empty<double>();
         _listIndices = Array.Empty<int>();
         _listValues = Array.Empty<double>();
     }
 
-    private AttributeValueTable(Word[] words, double[] slotValues, int slots, int[] listIndices, double[] listValues, int wordCapacity, int count)
+    private AttributeValueTable(Word[] words, double[] slotValues, int slots, int[] listIndices, double[] listValues, Order order, int count)
     {
         _words = words;
         _slotValues = slotValues;
         _slots = slots;
         _listIndices = listIndices;
         _listValues = listValues;
-        _wordCapacity = wordCapacity;
+        _order = order;
+        _positions = order.Positions;
         Count = count;
     }
 
@@ -97,27 +114,31 @@ internal sealed class AttributeValueTable
 
         _listIndices = Array.Empty<int>();
         _listValues = Array.Empty<double>();
-        _words = new Word[_wordCapacity];
+        _words = new Word[_order.WordCount];
         _slotValues = new double[count];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetValue(int index, out double value)
     {
-        uint wordIndex = (uint)index >> WordShift;
         var words = _words;
-        if (wordIndex < (uint)words.Length)
+        if (words.Length != 0)
         {
-            ref readonly var word = ref words[wordIndex];
-            ulong bit = 1UL << index;
-            if ((word.Present & bit) != 0)
+            var positions = _positions;
+            if ((uint)index < (uint)positions.Length)
             {
-                // Unchecked: a present index always has a slot, and every slot lies inside the value array.
-                value = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_slotValues), word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1)));
-                return true;
+                int position = positions[index];
+                ref readonly var word = ref words[position >> WordShift];
+                ulong bit = 1UL << position;
+                if ((word.Present & bit) != 0)
+                {
+                    // Unchecked: a present position always has a slot, and every slot lies inside the value array.
+                    value = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_slotValues), word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1)));
+                    return true;
+                }
             }
         }
-        else if (words.Length == 0 && Count != 0)
+        else if (Count != 0)
         {
             // The value is read here rather than passed out of the search, which keeps it in a register.
             int position = FindListed(index);
@@ -141,14 +162,16 @@ internal sealed class AttributeValueTable
             return;
         }
 
-        int wordIndex = index >> WordShift;
-        if ((uint)wordIndex >= (uint)_words.Length)
+        var positions = _positions;
+        if ((uint)index >= (uint)positions.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "The index lies beyond the attribute catalogue.");
         }
 
+        int position = positions[index];
+        int wordIndex = position >> WordShift;
         ref var word = ref _words[wordIndex];
-        ulong bit = 1UL << index;
+        ulong bit = 1UL << position;
         int slot = word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1));
         if ((word.Slotted & bit) == 0)
         {
@@ -169,10 +192,10 @@ internal sealed class AttributeValueTable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Remove(int index)
     {
-        uint wordIndex = (uint)index >> WordShift;
-        if (wordIndex >= (uint)_words.Length)
+        var words = _words;
+        if (words.Length == 0)
         {
-            if (_words.Length == 0 && Count != 0)
+            if (Count != 0)
             {
                 RemoveListed(index);
             }
@@ -180,8 +203,15 @@ internal sealed class AttributeValueTable
             return;
         }
 
-        ref var word = ref _words[wordIndex];
-        ulong bit = 1UL << index;
+        var positions = _positions;
+        if ((uint)index >= (uint)positions.Length)
+        {
+            return;
+        }
+
+        int position = positions[index];
+        ref var word = ref words[position >> WordShift];
+        ulong bit = 1UL << position;
         if ((word.Present & bit) != 0)
         {
             word.Present &= ~bit;
@@ -222,6 +252,7 @@ internal sealed class AttributeValueTable
             return;
         }
 
+        var indexAt = _order.Indexes;
         int next = 0;
         for (int w = 0; w < _words.Length; w++)
         {
@@ -230,10 +261,16 @@ internal sealed class AttributeValueTable
             while (present != 0)
             {
                 int bit = BitOperations.TrailingZeroCount(present);
-                indices[next] = (w << WordShift) | bit;
+                indices[next] = indexAt[(w << WordShift) | bit];
                 values[next++] = _slotValues[word.Rank + BitOperations.PopCount(word.Slotted & ((1UL << bit) - 1))];
                 present &= present - 1;
             }
+        }
+
+        if (!_order.IsAscending)
+        {
+            // The indexes are unique, so the order of the sort is the only one.
+            indices[..count].Sort(values[..count]);
         }
     }
 
@@ -270,14 +307,20 @@ internal sealed class AttributeValueTable
             return indices;
         }
 
+        var indexAt = _order.Indexes;
         for (int w = 0; w < _words.Length; w++)
         {
             ulong present = _words[w].Present;
             while (present != 0)
             {
-                indices.Add((w << WordShift) | BitOperations.TrailingZeroCount(present));
+                indices.Add(indexAt[(w << WordShift) | BitOperations.TrailingZeroCount(present)]);
                 present &= present - 1;
             }
+        }
+
+        if (!_order.IsAscending)
+        {
+            indices.Sort();
         }
 
         return indices;
@@ -288,7 +331,7 @@ internal sealed class AttributeValueTable
     {
         if (_words.Length == 0)
         {
-            return new AttributeValueTable(Array.Empty<Word>(), Array.Empty<double>(), 0, _listIndices[..Count], _listValues[..Count], _wordCapacity, Count) { _listLimit = _listLimit };
+            return new AttributeValueTable(Array.Empty<Word>(), Array.Empty<double>(), 0, _listIndices[..Count], _listValues[..Count], _order, Count) { _listLimit = _listLimit };
         }
 
         var words = new Word[_words.Length];
@@ -307,7 +350,7 @@ internal sealed class AttributeValueTable
             }
         }
 
-        return new AttributeValueTable(words, slotValues, slots, Array.Empty<int>(), Array.Empty<double>(), _wordCapacity, Count);
+        return new AttributeValueTable(words, slotValues, slots, Array.Empty<int>(), Array.Empty<double>(), _order, Count);
     }
 
     // The position of the index in the list, or the complement of the position it would take.
@@ -332,7 +375,7 @@ internal sealed class AttributeValueTable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool SetListed(int index, double value)
     {
-        if ((index >> WordShift) >= _wordCapacity)
+        if ((uint)index >= (uint)_positions.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "The index lies beyond the attribute catalogue.");
         }
@@ -389,11 +432,11 @@ internal sealed class AttributeValueTable
         int count = Count;
         _listIndices = Array.Empty<int>();
         _listValues = Array.Empty<double>();
-        _words = new Word[_wordCapacity];
+        _words = new Word[_order.WordCount];
         _slotValues = new double[Math.Max(FirstSlotCapacity, count * 2)];
         Count = 0;
 
-        // Ascending, so each value takes the slot after the last.
+        // Ascending, so that in index order each value takes the slot after the last.
         for (int i = 0; i < count; i++)
         {
             Set(indices[i], values[i]);
@@ -424,7 +467,78 @@ internal sealed class AttributeValueTable
         }
     }
 
-    // A word of the catalogue: the indexes with a slot, those of them that hold a value, and the word's first slot.
+    /// <summary>
+    /// Where worded tables keep each index: its position, and the index at each position. Made once and shared by
+    /// every table made with it.
+    /// </summary>
+    internal sealed class Order
+    {
+        private Order(int[] positions, int[] indexes, bool ascending)
+        {
+            Positions = positions;
+            Indexes = indexes;
+            IsAscending = ascending;
+            WordCount = (positions.Length + WordMask) >> WordShift;
+        }
+
+        /// <summary>The position of each index.</summary>
+        public int[] Positions { get; }
+
+        /// <summary>The index at each position.</summary>
+        public int[] Indexes { get; }
+
+        /// <summary>Whether every index is kept at its own position.</summary>
+        public bool IsAscending { get; }
+
+        /// <summary>The words a worded table of this order holds: one for each 64 positions.</summary>
+        public int WordCount { get; }
+
+        /// <summary>The indexes below <paramref name="capacity"/> in index order.</summary>
+        public static Order Ascending(int capacity) => WithFirst(capacity, ReadOnlySpan<int>.Empty);
+
+        /// <summary>
+        /// The indexes below <paramref name="capacity"/> with <paramref name="first"/> at the front in the order given,
+        /// then every other index ascending.
+        /// </summary>
+        /// <exception cref="ArgumentException">An index of the front lies outside the capacity or is given twice.</exception>
+        public static Order WithFirst(int capacity, ReadOnlySpan<int> first)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+            var positions = new int[capacity];
+            var indexes = new int[capacity];
+            Array.Fill(positions, -1);
+            int next = 0;
+            foreach (int index in first)
+            {
+                if ((uint)index >= (uint)capacity || positions[index] >= 0)
+                {
+                    throw new ArgumentException($"The front index {index} lies outside 0..{capacity - 1} or is given twice.", nameof(first));
+                }
+
+                positions[index] = next;
+                indexes[next++] = index;
+            }
+
+            for (int index = 0; index < capacity; index++)
+            {
+                if (positions[index] < 0)
+                {
+                    positions[index] = next;
+                    indexes[next++] = index;
+                }
+            }
+
+            bool ascending = true;
+            for (int index = 0; index < capacity && ascending; index++)
+            {
+                ascending = positions[index] == index;
+            }
+
+            return new Order(positions, indexes, ascending);
+        }
+    }
+
+    // A word of the order: the positions with a slot, those of them that hold a value, and the word's first slot.
     private struct Word
     {
         public ulong Slotted;

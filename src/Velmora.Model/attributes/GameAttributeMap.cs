@@ -27,6 +27,27 @@ public partial class GameAttributeMap
     private static readonly int s_attributeCount = GameAttributes.Attributes.Length;
     private static readonly int s_listAttributeCount = GameAttributes.ListAttributeCount;
 
+    // Where the tables keep the catalogue's indexes: the attributes a living reads in each of its world steps (its
+    // brain's checks, its death check, its resource step, its attacks) first, as they are read together, then the
+    // rest in catalogue order. The steps run on cold caches, once a frame; spread over the catalogue, these reads
+    // touched a word and a line of values of each table apiece.
+    private static readonly AttributeValueTable.Order s_tableOrder = AttributeValueTable.Order.WithFirst(
+        s_attributeCount,
+        Array.ConvertAll(
+            new GameAttribute[]
+            {
+                GameAttributes.Dead, GameAttributes.Frozen, GameAttributes.Stunned, GameAttributes.Blind,
+                GameAttributes.In_Combat, GameAttributes.In_Town,
+                GameAttributes.Life_Current, GameAttributes.Life_Max_Total, GameAttributes.Mana_Current, GameAttributes.Mana_Max_Total,
+                GameAttributes.ForceField_Current, GameAttributes.ForceField_Max_Total,
+                GameAttributes.Life_Regen_Total, GameAttributes.Mana_Regen_Total, GameAttributes.ForceField_Regen_Total,
+                GameAttributes.ForceField_Regen_Delay_Total, GameAttributes.Reduce_Healing_Percent,
+                GameAttributes.Attack_Speed_CurrentHand_Total, GameAttributes.Attack_Range_CurrentHand_Total, GameAttributes.Attack_Range_Max,
+                GameAttributes.Untargetable, GameAttributes.Untargetable_By_Brain,
+                GameAttributes.Power_Cooldown_Multiplier, GameAttributes.Mana_Cost_Multiplier, GameAttributes.MaxStackAmount,
+            },
+            attribute => attribute.Index));
+
     // Never written: a map replaces it with slots of its own before it stores a list layer.
     private static readonly GameAttributeValueDoubleArray?[]?[] s_noListLayers = new GameAttributeValueDoubleArray?[]?[s_numAttributeOrigins];
 
@@ -85,7 +106,7 @@ public partial class GameAttributeMap
         _attributeValues = s_noLayers;
         _attributeDoubleArrayValues = s_noListLayers;
         _cachedAttributeValues = new AttributeValueTable?[s_numAttributeOrigins];
-        _cachedAllValues = new AttributeValueTable(s_attributeCount);
+        _cachedAllValues = new AttributeValueTable(s_tableOrder);
         _cachedAttributeValues[0] = _cachedAllValues;
     }
 
@@ -223,7 +244,7 @@ public partial class GameAttributeMap
 
     private AttributeValueTable NewTable()
     {
-        var table = new AttributeValueTable(s_attributeCount);
+        var table = new AttributeValueTable(s_tableOrder);
         if (_loadingCount > 0)
         {
             table.Reserve(_loadingCount);

@@ -64,6 +64,40 @@ public class AttributeMapPersistenceTests
     }
 
     [Fact]
+    public void A_layer_holding_the_attributes_of_a_livings_step_saves_and_lists_them_in_catalogue_order_among_the_rest()
+    {
+        // The map's tables keep these attributes at their front; a save and the list of ids still follow the catalogue.
+        var step = new GameAttribute[]
+        {
+            GameAttributes.Dead, GameAttributes.Frozen, GameAttributes.Stunned, GameAttributes.Blind, GameAttributes.In_Combat,
+            GameAttributes.In_Town, GameAttributes.MaxStackAmount, GameAttributes.Untargetable, GameAttributes.Untargetable_By_Brain,
+        };
+        var rest = GameAttributes.Attributes
+            .Where(a => a.ScriptFunc == null && a is GameAttributeD && a.Min == null && a.Max == null && !step.Contains(a))
+            .Where((_, i) => i % 7 == 0)
+            .Take(12)
+            .ToList();
+        var written = rest.Take(6).Concat(step).Concat(rest.Skip(6)).ToList();
+        for (int i = 0; i < written.Count; i++)
+        {
+            Map.SetAttributeValue(AttributeOrigin.Character, written[i], new GameAttributeValue(i + 2));
+        }
+
+        var saved = Map.Serialize().Values![AttributeOrigin.Character];
+
+        var catalogueOrder = written.OrderBy(a => a.Id).Select(a => a.Id).ToList();
+        Assert.Equal(catalogueOrder, saved.Keys);
+        Assert.Equal(catalogueOrder, Map.ActiveIds);
+        var loaded = new GameAttributeMap().Deserialize(Map.Serialize());
+        Assert.All(written, a =>
+        {
+            double read = Map.GetAttributeValue(AttributeOrigin.Character, a, true).ValueD;
+            Assert.Equal(read, saved[a.Id].ValueD);
+            Assert.Equal(read, loaded.GetAttributeValue(AttributeOrigin.Character, a, true).ValueD);
+        });
+    }
+
+    [Fact]
     public void A_saved_map_loads_into_a_new_map_with_every_layer_and_list()
     {
         Map[AttributeOrigin.Character, GameAttributes.Strength_Allocated] = 5;

@@ -15,6 +15,10 @@ public class AttributeValueTableTests
 {
     private const int Capacity = 200;
 
+    // Indexes kept at the front of a worded table, as the attribute map keeps the attributes of a living's step:
+    // spread over several words of the index order, some next to each other, the first and the last among them.
+    private static readonly int[] s_front = [130, 51, 61, 59, 63, 50, 42, 0, 199, 64, 18, 37, 131, 100];
+
     [Fact]
     public void Values_written_in_any_order_into_shared_pages_each_read_back_their_own()
     {
@@ -38,15 +42,24 @@ public class AttributeValueTableTests
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(8)]
-    [InlineData(9)]
-    [InlineData(Capacity)]
-    public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices)
+    [InlineData(3, false)]
+    [InlineData(8, false)]
+    [InlineData(9, false)]
+    [InlineData(Capacity, false)]
+    [InlineData(14, true)]
+    [InlineData(20, true)]
+    [InlineData(Capacity, true)]
+    public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices, bool front)
     {
         var random = new Random(20261226 + distinctIndices);
         var used = Enumerable.Range(0, Capacity).OrderBy(_ => random.Next()).Take(distinctIndices).ToArray();
-        var table = new AttributeValueTable(Capacity);
+        if (front)
+        {
+            // The front alone (14), or the front and the rest, which then share words and slots with it.
+            used = [.. s_front, .. used.Except(s_front).Take(distinctIndices - s_front.Length)];
+        }
+
+        var table = front ? new AttributeValueTable(AttributeValueTable.Order.WithFirst(Capacity, s_front)) : new AttributeValueTable(Capacity);
         var expected = new Dictionary<int, double>();
         for (int step = 0; step < 20_000; step++)
         {
@@ -88,6 +101,20 @@ public class AttributeValueTableTests
         }
 
         AssertSame(expected, table);
+    }
+
+    [Fact]
+    public void An_order_keeps_its_front_first_and_every_other_index_ascending_and_refuses_a_bad_front()
+    {
+        var order = AttributeValueTable.Order.WithFirst(Capacity, s_front);
+
+        var expected = s_front.Concat(Enumerable.Range(0, Capacity).Except(s_front)).ToArray();
+        Assert.Equal(expected, order.Indexes);
+        Assert.All(Enumerable.Range(0, Capacity), index => Assert.Equal(index, order.Indexes[order.Positions[index]]));
+        Assert.False(order.IsAscending);
+        Assert.True(AttributeValueTable.Order.WithFirst(Capacity, [0, 1, 2]).IsAscending);
+        Assert.Throws<ArgumentException>(() => AttributeValueTable.Order.WithFirst(Capacity, [5, 7, 5]));
+        Assert.Throws<ArgumentException>(() => AttributeValueTable.Order.WithFirst(Capacity, [Capacity]));
     }
 
     [Fact]
