@@ -9,6 +9,7 @@ namespace Velmora.App.Tests;
 /// The window process's C library heap: once its thresholds are fixed, a large block (a decoded picture) lies in a
 /// mapping of its own that freeing it gives back, even after an earlier large block raised glibc's own threshold.
 /// </summary>
+[Collection(ProcessMemoryCollection.Name)]
 public sealed unsafe class NativeHeapTests
 {
     [Fact]
