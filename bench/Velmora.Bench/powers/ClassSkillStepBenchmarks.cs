@@ -258,6 +258,21 @@ public class ClassSkillStepBenchmarks
             spareTime.UseSpareTime(collecting ? StepSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds : 0);
         }
 
+        // The game's start-up teaches the collector the runtime's young budget; a collecting phase that runs first (or
+        // alone) fights on until the runtime has made a collection of its own, as the benchmark's set-up does.
+        int learning = 0;
+        for (; collecting && spareTime.BudgetBytes <= 0 && learning < MaxLearningSteps; learning++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            arena.Step();
+            spareTime.UseSpareTime(StepSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds);
+        }
+
+        if (learning > 0)
+        {
+            Console.WriteLine($"// {learning} more warm-up steps until the young budget was learnt");
+        }
+
         // The listener is made before the level settles: enabling the runtime's events builds their descriptions, which
         // would otherwise be young at the first collection of the measured steps and be counted as the fight's.
         if (listen)
