@@ -114,13 +114,9 @@ public sealed class MasteryTreeTests : CharacterTestScene
         panel.RefreshResetAllCost();
         Host.Step();
 
-        foreach (var button in new[] { panel.buttonResetTree!, panel.buttonResetAll! })
-        {
-            var caption = WindowSkin.CaptionOf(button)!;
-            Assert.Contains("</color>", caption.Text);
-            float room = button.RectTransform.Rect.Width - (2f * WindowSkin.ButtonCapWidth);
-            Assert.True(caption.PreferredWidth <= room, $"'{caption.Text}' is {caption.PreferredWidth:0} wide between caps {room:0} apart.");
-        }
+        var buttons = new[] { panel.buttonResetTree!, panel.buttonResetAll! };
+        Assert.All(buttons, button => Assert.Contains("</color>", WindowSkin.CaptionOf(button)!.Text));
+        Assert.Empty(Velmora.Client.Tests.UI.ButtonCaptions.Overflowing(buttons));
     }
 
     [Fact]

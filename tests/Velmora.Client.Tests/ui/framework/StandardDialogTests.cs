@@ -292,15 +292,7 @@ public sealed class StandardDialogCaptionTests : Velmora.Client.Tests.Screens.Sc
         {
             var dialog = show()!;
             Settle();
-            foreach (var button in dialog.Owner.GetComponentsInChildren<Button>())
-            {
-                var caption = WindowSkin.CaptionOf(button)!;
-                float room = button.RectTransform.Rect.Width - (2f * WindowSkin.ButtonCapWidth);
-                if (caption.PreferredWidth > room)
-                {
-                    faults.Add($"{name}: '{caption.Text}' is {caption.PreferredWidth:0} wide between caps {room:0} apart");
-                }
-            }
+            faults.AddRange(ButtonCaptions.Overflowing(dialog.Owner.GetComponentsInChildren<Button>()).Select(fault => $"{name}: {fault}"));
 
             Escape();
             Settle();

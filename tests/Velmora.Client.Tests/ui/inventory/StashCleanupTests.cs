@@ -246,18 +246,8 @@ public sealed class StashCleanupCaptionTests : Velmora.Client.Tests.Screens.Scre
         var window = WindowStashCleanup.Create(Parent, WindowStashCleanup.StashTypes.Private);
         Settle();
 
-        var faults = new List<string>();
-        foreach (var button in window.Owner.GetComponentsInChildren<Button>())
-        {
-            var caption = WindowSkin.CaptionOf(button);
-            float room = button.RectTransform.Rect.Width - (2f * WindowSkin.ButtonCapWidth);
-            if (caption is { Text.Length: > 1 } && caption.PreferredWidth > room)
-            {
-                faults.Add($"'{caption.Text}' is {caption.PreferredWidth:0} wide between caps {room:0} apart");
-            }
-        }
-
-        Assert.Equal(4, window.Owner.GetComponentsInChildren<Button>().Count(b => WindowSkin.CaptionOf(b)?.Text.Length > 1));
-        Assert.Empty(faults);
+        var buttons = window.Owner.GetComponentsInChildren<Button>();
+        Assert.Equal(4, buttons.Count(b => WindowSkin.CaptionOf(b)?.Text.Length > 1));
+        Assert.Empty(Velmora.Client.Tests.UI.ButtonCaptions.Overflowing(buttons));
     }
 }
