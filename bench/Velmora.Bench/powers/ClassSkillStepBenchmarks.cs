@@ -137,7 +137,10 @@ public class ClassSkillStepBenchmarks
     public void ClassSkillsCollectingInSpareTime()
     {
         _skillsSpareTime.Step();
-        _spareTime.UseSpareTime(StepSeconds - _skillsSpareTime.LastStepSeconds);
+        if (_spareTime.UseSpareTime(StepSeconds - _skillsSpareTime.LastStepSeconds))
+        {
+            _skillsSpareTime.CollectedAfterStep();
+        }
     }
 
     /// <summary>
@@ -318,6 +321,7 @@ public class ClassSkillStepBenchmarks
             if (spareTime.UseSpareTime(collecting ? StepSeconds - (times[i] / 1000) : 0))
             {
                 between.Add(Collection(i));
+                arena.CollectedAfterStep();
                 collectedAt = i;
                 lastBefore = i;
                 Console.WriteLine($"//   after step {i}: collected in its spare time of {(StepSeconds * 1000) - times[i]:0.000} ms: {between[^1]}");
@@ -554,6 +558,9 @@ public class ClassSkillStepBenchmarks
         private long _slowest;
         private long _slowestThread;
         private int _collections;
+        private readonly (int Step, long Wall, long Thread, int SinceCollection, bool Inside)[] _overGoal = new (int, long, long, int, bool)[40];
+        private int _overGoalCount;
+        private int _firstAfterCollection = -1;
 
         public Arena(bool tapSkills, float spacing)
         {
@@ -703,7 +710,41 @@ public class ClassSkillStepBenchmarks
 
         public string Summary => Steps == 0
             ? "not run"
-            : $"{SlowestMilliseconds:0.000} ms over {Steps} steps, {StepsOverGoal} above 1 ms ({StepsOverGoalThreadTime} by the thread's own time, slowest {_slowestThread / 1e6:0.000} ms), {_collections} collections";
+            : $"{SlowestMilliseconds:0.000} ms over {Steps} steps, {StepsOverGoal} above 1 ms ({StepsOverGoalThreadTime} by the thread's own time, slowest {_slowestThread / 1e6:0.000} ms), {_collections} collections{OverGoal()}";
+
+        /// <summary>Tells the arena that a collection was made after its last step, outside the steps.</summary>
+        public void CollectedAfterStep() => _firstAfterCollection = Steps;
+
+        // The steps over the goal by either clock, each with its index since the reset, its wall-clock and thread times
+        // and what it followed: a collection inside it, the n-th step after a collection made between steps, or neither
+        // (then the machine's doing or the fight's own).
+        private string OverGoal()
+        {
+            if (_overGoalCount == 0)
+            {
+                return string.Empty;
+            }
+
+            var text = new System.Text.StringBuilder("; over 1 ms:");
+            for (int i = 0; i < Math.Min(_overGoalCount, _overGoal.Length); i++)
+            {
+                var (step, wall, thread, since, inside) = _overGoal[i];
+                text.Append(System.Globalization.CultureInfo.InvariantCulture, $" step {step} {wall * 1000.0 / Stopwatch.Frequency:0.000}/{thread / 1e6:0.000} ms");
+                if (inside)
+                {
+                    text.Append(" (a collection inside)");
+                }
+                else if (since >= 0 && since < 10)
+                {
+                    text.Append(System.Globalization.CultureInfo.InvariantCulture, $" ({since + 1}. after a collection between steps)");
+                }
+
+                text.Append(',');
+            }
+
+            text.Length--;
+            return _overGoalCount > _overGoal.Length ? $"{text} and {_overGoalCount - _overGoal.Length} more" : text.ToString();
+        }
 
         public void ResetSlowest()
         {
@@ -713,6 +754,8 @@ public class ClassSkillStepBenchmarks
             StepsOverGoal = 0;
             StepsOverGoalThreadTime = 0;
             _collections = 0;
+            _overGoalCount = 0;
+            _firstAfterCollection = -1;
         }
 
         public void Step()
@@ -742,6 +785,17 @@ public class ClassSkillStepBenchmarks
             if (thread > 1_000_000)
             {
                 StepsOverGoalThreadTime++;
+            }
+
+            if (elapsed > Stopwatch.Frequency / 1000 || thread > 1_000_000)
+            {
+                if (_overGoalCount < _overGoal.Length)
+                {
+                    int since = _firstAfterCollection >= 0 ? Steps - 1 - _firstAfterCollection : -1;
+                    _overGoal[_overGoalCount] = (Steps - 1, elapsed, thread, since, GC.CollectionCount(0) != collections);
+                }
+
+                _overGoalCount++;
             }
         }
 
