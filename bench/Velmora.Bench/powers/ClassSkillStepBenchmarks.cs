@@ -558,7 +558,8 @@ public class ClassSkillStepBenchmarks
         private long _slowest;
         private long _slowestThread;
         private int _collections;
-        private readonly (int Step, long Wall, long Thread, int SinceCollection, bool Inside)[] _overGoal = new (int, long, long, int, bool)[40];
+        private readonly (int Step, long Wall, long Thread, int SinceCollection, bool Inside, long Gap)[] _overGoal = new (int, long, long, int, bool, long)[40];
+        private long _lastEnd;
         private int _overGoalCount;
         private int _firstAfterCollection = -1;
 
@@ -716,8 +717,9 @@ public class ClassSkillStepBenchmarks
         public void CollectedAfterStep() => _firstAfterCollection = Steps;
 
         // The steps over the goal by either clock, each with its index since the reset, its wall-clock and thread times
-        // and what it followed: a collection inside it, the n-th step after a collection made between steps, or neither
-        // (then the machine's doing or the fight's own).
+        // and what it followed: a collection inside it, the n-th step after a collection made between steps, a pause of
+        // more than half a millisecond since the step before (a settle, the runner's own work between its stages, the
+        // trace's printing: the caches go cold in it), or none of these (then the machine's doing or the fight's own).
         private string OverGoal()
         {
             if (_overGoalCount == 0)
@@ -728,7 +730,7 @@ public class ClassSkillStepBenchmarks
             var text = new System.Text.StringBuilder("; over 1 ms:");
             for (int i = 0; i < Math.Min(_overGoalCount, _overGoal.Length); i++)
             {
-                var (step, wall, thread, since, inside) = _overGoal[i];
+                var (step, wall, thread, since, inside, gap) = _overGoal[i];
                 text.Append(System.Globalization.CultureInfo.InvariantCulture, $" step {step} {wall * 1000.0 / Stopwatch.Frequency:0.000}/{thread / 1e6:0.000} ms");
                 if (inside)
                 {
@@ -737,6 +739,10 @@ public class ClassSkillStepBenchmarks
                 else if (since >= 0 && since < 10)
                 {
                     text.Append(System.Globalization.CultureInfo.InvariantCulture, $" ({since + 1}. after a collection between steps)");
+                }
+                else if (gap > Stopwatch.Frequency / 2000)
+                {
+                    text.Append(System.Globalization.CultureInfo.InvariantCulture, $" (after {gap * 1000.0 / Stopwatch.Frequency:0.0} ms between steps)");
                 }
 
                 text.Append(',');
@@ -792,11 +798,13 @@ public class ClassSkillStepBenchmarks
                 if (_overGoalCount < _overGoal.Length)
                 {
                     int since = _firstAfterCollection >= 0 ? Steps - 1 - _firstAfterCollection : -1;
-                    _overGoal[_overGoalCount] = (Steps - 1, elapsed, thread, since, GC.CollectionCount(0) != collections);
+                    _overGoal[_overGoalCount] = (Steps - 1, elapsed, thread, since, GC.CollectionCount(0) != collections, _lastEnd == 0 ? 0 : start - _lastEnd);
                 }
 
                 _overGoalCount++;
             }
+
+            _lastEnd = start + elapsed;
         }
 
         private static Skill? RootSkill(IGameContext? context)
