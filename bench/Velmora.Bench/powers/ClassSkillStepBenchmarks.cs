@@ -308,7 +308,7 @@ public class ClassSkillStepBenchmarks
             times[i] = arena.TracedStep(threshold, i);
             if (i == collectedAt + 1 && lastBefore >= 0)
             {
-                Console.WriteLine($"//   step {i}, the first after the collection: {times[i]:0.000} ms; the last before it {times[lastBefore]:0.000} ms");
+                arena.Note($"//   step {i}, the first after the collection: {times[i]:0.000} ms; the last before it {times[lastBefore]:0.000} ms");
             }
 
             if (GC.CollectionCount(0) != before)
@@ -324,7 +324,7 @@ public class ClassSkillStepBenchmarks
                 arena.CollectedAfterStep();
                 collectedAt = i;
                 lastBefore = i;
-                Console.WriteLine($"//   after step {i}: collected in its spare time of {(StepSeconds * 1000) - times[i]:0.000} ms: {between[^1]}");
+                arena.Note($"//   after step {i}: collected in its spare time of {(StepSeconds * 1000) - times[i]:0.000} ms: {between[^1]}");
             }
 
             if (paced)
@@ -339,6 +339,7 @@ public class ClassSkillStepBenchmarks
         }
 
         double allocatedPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps;
+        arena.WriteLog();
         int others = GC.CollectionCount(0) - collectionsBefore - inside.Count - between.Count;
         var gc = GC.GetGCMemoryInfo(GCKind.Ephemeral);
         Console.WriteLine($"// last young collection: gen {gc.Generation}, pause {gc.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {gc.PromotedBytes} B, heap {gc.HeapSizeBytes} B, pinned {gc.PinnedObjectsCount}, time in GC {gc.PauseTimePercentage} %");
@@ -451,7 +452,7 @@ public class ClassSkillStepBenchmarks
             GC.Collect(0, GCCollectionMode.Forced, true, false);
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var info = GC.GetGCMemoryInfo(GCKind.Any);
-            Console.WriteLine($"// probe at step {index}, {steps} steps after an empty young generation: collection {ms:0.000} ms (pause {info.PauseDurations[0].TotalMilliseconds:0.000}), promoted {info.PromotedBytes} B");
+            arena.Note($"// probe at step {index}, {steps} steps after an empty young generation: collection {ms:0.000} ms (pause {info.PauseDurations[0].TotalMilliseconds:0.000}), promoted {info.PromotedBytes} B");
         }
 
         arena.Tracing = true;
@@ -615,7 +616,19 @@ public class ClassSkillStepBenchmarks
 
         public int Hits { get; private set; }
 
-        public bool Tracing { get; set; }
+        /// <summary>Whether the steps count what happens in them; the first time, makes the record of the traced steps.</summary>
+        public bool Tracing
+        {
+            get => _tracing;
+            set
+            {
+                _tracing = value;
+                _log ??= new(4096);
+                _logNames ??= new(1 << 16);
+            }
+        }
+
+        private bool _tracing;
 
         private int _entered;
         private int _left;
@@ -625,8 +638,9 @@ public class ClassSkillStepBenchmarks
         private readonly List<(string Kind, Type Type)> _names = new(256);
 
         /// <summary>
-        /// One step; prints it with its counts when it took longer than the threshold, and the wall-clock time it started
-        /// at (a profiler's samples of the step lie between that time and its length later). The step's milliseconds.
+        /// One step; keeps it with its counts for <see cref="WriteLog"/> when it took longer than the threshold or
+        /// compiled a method on its thread, with the wall-clock time it started at (a profiler's samples of the step lie
+        /// between that time and its length later). The step's milliseconds.
         /// </summary>
         public double TracedStep(double thresholdMs, int index)
         {
@@ -647,21 +661,79 @@ public class ClassSkillStepBenchmarks
             double cpuMs = (GameModes.ThreadCpu.Nanoseconds() - cpu) / 1e6;
             TracedHits += Hits - hits;
             FightDigest = unchecked((FightDigest * 1_000_003) + (ulong)(((Hits - hits) * 4096) + (_entered * 64) + (_left * 8) + _buffsAdded) + (ulong)_runs);
-            if (ms > thresholdMs || System.Runtime.JitInfo.GetCompiledMethodCount(true) != jitted)
+            long jit = System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted;
+            if (ms > thresholdMs || jit != 0)
             {
                 var after = Faults();
-                var counts = string.Join(",", _names.GroupBy(n => n.Kind + n.Type.Name).OrderByDescending(g => g.Count()).Take(12).Select(g => $"{g.Key}x{g.Count()}"));
-                Console.WriteLine($"// step {index} at {startedAt:HH:mm:ss.ffffff} tick {GameEngine.Instance.TickCounter}: {ms:0.000} ms (cpu {cpuMs:0.000}), jit {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} " +
-                    $"({(System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds:0.000} ms; {System.Runtime.JitInfo.GetCompiledMethodCount(false) - jittedAll} on any thread), alloc {GC.GetAllocatedBytesForCurrentThread() - allocated} B, faults {after.Minor - faults.Minor}/{after.Major - faults.Major}, gc {GC.CollectionCount(0) - collections}, " +
-                    $"entered {_entered} left {_left} buffs +{_buffsAdded} -{_buffsRemoved} runs {_runs} hits {Hits - hits}, scripts {_world.PowerManager.ExecutingScriptCount}: {counts}");
-                if (GC.CollectionCount(0) != collections)
+                var entry = new TracedEntry
+                {
+                    Index = index, StartedAt = startedAt, Tick = GameEngine.Instance.TickCounter, Ms = ms, CpuMs = cpuMs, Jit = jit,
+                    JitMs = (System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds,
+                    JitAll = System.Runtime.JitInfo.GetCompiledMethodCount(false) - jittedAll, Allocated = GC.GetAllocatedBytesForCurrentThread() - allocated,
+                    MinorFaults = after.Minor - faults.Minor, MajorFaults = after.Major - faults.Major, Collections = GC.CollectionCount(0) - collections,
+                    Entered = _entered, Left = _left, BuffsAdded = _buffsAdded, BuffsRemoved = _buffsRemoved, Runs = _runs, Hits = Hits - hits,
+                    Scripts = _world.PowerManager.ExecutingScriptCount, NamesFrom = _logNames.Count, NamesCount = _names.Count,
+                };
+                _logNames.AddRange(_names);
+                if (entry.Collections != 0)
                 {
                     var info = GC.GetGCMemoryInfo(GCKind.Any);
-                    Console.WriteLine($"//   collection: gen {info.Generation}, pause {info.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {info.PromotedBytes} B, heap {info.HeapSizeBytes} B, fragmented {info.FragmentedBytes} B, handles pinned {info.PinnedObjectsCount}");
+                    entry.Generation = info.Generation;
+                    entry.PauseMs = info.PauseDurations[0].TotalMilliseconds;
+                    entry.Promoted = info.PromotedBytes;
+                    entry.Heap = info.HeapSizeBytes;
+                    entry.Fragmented = info.FragmentedBytes;
+                    entry.Pinned = info.PinnedObjectsCount;
                 }
+
+                _log.Add(entry);
             }
 
             return ms;
+        }
+
+        /// <summary>Keeps a line for <see cref="WriteLog"/>, in its place among the traced steps.</summary>
+        public void Note(string line) => _log.Add(new TracedEntry { Line = line });
+
+        /// <summary>Prints the steps and lines kept since the last call, in their order, and forgets them.</summary>
+        public void WriteLog()
+        {
+            foreach (var e in _log)
+            {
+                if (e.Line != null)
+                {
+                    Console.WriteLine(e.Line);
+                    continue;
+                }
+
+                var names = _logNames.GetRange(e.NamesFrom, e.NamesCount);
+                var counts = string.Join(",", names.GroupBy(n => n.Kind + n.Type.Name).OrderByDescending(g => g.Count()).Take(12).Select(g => $"{g.Key}x{g.Count()}"));
+                Console.WriteLine($"// step {e.Index} at {e.StartedAt:HH:mm:ss.ffffff} tick {e.Tick}: {e.Ms:0.000} ms (cpu {e.CpuMs:0.000}), jit {e.Jit} " +
+                    $"({e.JitMs:0.000} ms; {e.JitAll} on any thread), alloc {e.Allocated} B, faults {e.MinorFaults}/{e.MajorFaults}, gc {e.Collections}, " +
+                    $"entered {e.Entered} left {e.Left} buffs +{e.BuffsAdded} -{e.BuffsRemoved} runs {e.Runs} hits {e.Hits}, scripts {e.Scripts}: {counts}");
+                if (e.Collections != 0)
+                {
+                    Console.WriteLine($"//   collection: gen {e.Generation}, pause {e.PauseMs:0.000} ms, promoted {e.Promoted} B, heap {e.Heap} B, fragmented {e.Fragmented} B, handles pinned {e.Pinned}");
+                }
+            }
+
+            _log.Clear();
+            _logNames.Clear();
+        }
+
+        // What the traced steps print is kept until the phase ends: written between two steps it would pause the thread
+        // (a console write; the first grouping's compile, ~8 ms, before the second step) and send the next step in
+        // cold, so that one slow step made the next ones slow. Made up front, large enough for a phase's slow steps.
+        private List<TracedEntry> _log = null!;
+        private List<(string Kind, Type Type)> _logNames = null!;
+
+        private struct TracedEntry
+        {
+            public string? Line;
+            public int Index, Tick, Collections, Entered, Left, BuffsAdded, BuffsRemoved, Runs, Hits, Scripts, NamesFrom, NamesCount, Generation;
+            public DateTime StartedAt;
+            public double Ms, CpuMs, JitMs, PauseMs;
+            public long Jit, JitAll, Allocated, MinorFaults, MajorFaults, Promoted, Heap, Fragmented, Pinned;
         }
 
         private static (long Minor, long Major) Faults()
