@@ -1,4 +1,8 @@
 using System;
+using System.Linq;
+using System.Runtime;
+using System.Runtime.CompilerServices;
+using System.Threading;
 using Game;
 using Xunit;
 
@@ -20,6 +24,10 @@ public sealed class HandlerActivatorTests
         (new object?[] { 1, 2, 3, 4, 5.5 }, "five(15)"),
         (new object?[] { 1, 2, 3, 4, 5, 6, 7 }, "seven(28)"),
         (new object?[] { 1, 2, 3, 4, 5, 6, 7L }, "seven(28)"),
+        (new object?[] { 'x' }, "mark(x, Friday, 0)"),
+        (new object?[] { 'x', DayOfWeek.Monday, TimeSpan.FromTicks(7) }, "mark(x, Monday, 7)"),
+        (new object?[] { true, null }, "flag(True, none)"),
+        (new object?[] { true, 3 }, "flag(True, 3)"),
     };
 
     [Fact]
@@ -57,6 +65,47 @@ public sealed class HandlerActivatorTests
         }
     }
 
+    [Fact]
+    public void A_class_prepared_on_another_thread_makes_its_first_objects_without_compiling_on_this_one()
+    {
+        // The activator's own code is compiled by a class of its own first; the prepared class's constructor is
+        // compiled on the worker as the step's code is.
+        Assert.Equal("warm", ((Warm)HandlerActivator.Create(typeof(Warm), new object?[] { "warm" })).Text);
+        Assert.Equal("warm", ((Warm)HandlerActivator.Create(typeof(Warm), new object?[] { "warm" })).Text);
+        int prepared = 0;
+        var worker = new Thread(() =>
+        {
+            RuntimeHelpers.PrepareMethod(typeof(Prepared).GetConstructors()[0].MethodHandle);
+            prepared = HandlerActivator.PrepareConstructors(typeof(Prepared));
+        });
+        worker.Start();
+        worker.Join();
+        Assert.Equal(1, prepared);
+
+        var made = new object[3];
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true);
+        for (int i = 0; i < made.Length; i++)
+        {
+            made[i] = HandlerActivator.Create(typeof(Prepared), new object?[] { "made", i + 1 });
+        }
+
+        long compiledAfter = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(6, made.Cast<Prepared>().Sum(p => p.Value));
+        Assert.Equal(compiled, compiledAfter);
+    }
+
+    private sealed class Warm(string text)
+    {
+        public string Text { get; } = text;
+    }
+
+    private sealed class Prepared(string name, int value)
+    {
+        public string Name { get; } = name;
+
+        public int Value { get; } = value;
+    }
+
     private sealed class Sample
     {
         public Sample(string? text)
@@ -87,6 +136,17 @@ public sealed class HandlerActivatorTests
         public Sample(int a, int b, int c, int d, int e, int f, int g)
         {
             Made = FormattableString.Invariant($"seven({a + b + c + d + e + f + g})");
+        }
+
+        // Value-type parameters left to their defaults: a struct's default is no value at all (null) to reflection.
+        public Sample(char mark, DayOfWeek day = DayOfWeek.Friday, TimeSpan wait = default)
+        {
+            Made = FormattableString.Invariant($"mark({mark}, {day}, {wait.Ticks})");
+        }
+
+        public Sample(bool flag, int? count)
+        {
+            Made = FormattableString.Invariant($"flag({flag}, {(count.HasValue ? count.Value : "none")})");
         }
 
         public string Made { get; }

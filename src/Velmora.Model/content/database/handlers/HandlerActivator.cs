@@ -1,6 +1,8 @@
 using System;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 
 namespace Game;
@@ -14,8 +16,11 @@ namespace Game;
 /// Which constructor is used, and how each argument is passed, follows from the class and the arguments' own types
 /// alone (a null counts as a type of its own), so the choice is made once for each such shape and kept: buffs and
 /// powers are made all through the world step, and the search would otherwise copy the constructor and parameter
-/// lists every time. Keeping the constructor also keeps the invocation code the runtime builds for it, which would
-/// otherwise be built again whenever a collection let the runtime's own reflection caches go.
+/// lists every time. From its second call on, a constructor is called through a small method of its own, made once and
+/// kept, in place of the method the runtime's own reflective call would compile for it then (0.5-0.8 ms, on the calling
+/// thread: inside a world step when a buff of a kind is made for the second time). <see cref="PrepareConstructors"/>
+/// makes them ahead, on the worker that compiles the step's code; a prepared constructor is called through its method
+/// from its first call on.
 /// </remarks>
 public static class HandlerActivator
 {
@@ -23,6 +28,34 @@ public static class HandlerActivator
     private const int CachedArguments = 6;
 
     private static readonly ConcurrentDictionary<Shape, Binding> s_bindings = new();
+
+    // Each constructor's call once made, or null where it is left to the runtime's reflection (no dynamic code, by-ref
+    // parameters).
+    private static readonly ConcurrentDictionary<ConstructorInfo, Func<object?[], object>?> s_calls = new();
+
+    /// <summary>
+    /// Makes the calls of a class's public instance constructors, so that its first objects are made without compiling
+    /// anything on the thread that makes them. Returns how many were made.
+    /// </summary>
+    public static int PrepareConstructors(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (type.IsAbstract || type.IsGenericType)
+        {
+            return 0;
+        }
+
+        int made = 0;
+        foreach (var constructor in type.GetConstructors(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (CallOf(constructor) != null)
+            {
+                made++;
+            }
+        }
+
+        return made;
+    }
 
     /// <exception cref="MissingMethodException">The class has no public constructor that takes these arguments.</exception>
     public static object Create(Type type, object?[] args)
@@ -132,8 +165,77 @@ public static class HandlerActivator
     private static bool IsNumber(Type type) =>
         type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(float) || type == typeof(double);
 
-    private static object Invoke(ConstructorInfo constructor, object?[] values)
+    private static Func<object?[], object>? CallOf(ConstructorInfo constructor) => s_calls.GetOrAdd(constructor, MakeCall);
+
+    // (object?[] values) => new T((P0)values[0], ...), a null for a value-type parameter passed as its default as the
+    // runtime's reflection passes it; the values already fit the parameters (the binding chose and converted them).
+    private static Func<object?[], object>? MakeCall(ConstructorInfo constructor)
     {
+        var type = constructor.DeclaringType;
+        if (!RuntimeFeature.IsDynamicCodeSupported || type == null || type.IsAbstract || type.ContainsGenericParameters)
+        {
+            return null;
+        }
+
+        var parameters = constructor.GetParameters();
+        foreach (var parameter in parameters)
+        {
+            if (parameter.ParameterType.IsByRef || parameter.ParameterType.IsPointer || parameter.ParameterType.IsByRefLike)
+            {
+                return null;
+            }
+        }
+
+        var method = new DynamicMethod("New" + type.Name, typeof(object), [typeof(object?[])], type.Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var parameterType = parameters[i].ParameterType;
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Ldc_I4, i);
+            il.Emit(OpCodes.Ldelem_Ref);
+            if (!parameterType.IsValueType)
+            {
+                il.Emit(OpCodes.Castclass, parameterType);
+                continue;
+            }
+
+            var value = il.DeclareLocal(parameterType);
+            var unbox = il.DefineLabel();
+            var done = il.DefineLabel();
+            il.Emit(OpCodes.Dup);
+            il.Emit(OpCodes.Brtrue_S, unbox);
+            il.Emit(OpCodes.Pop);
+            il.Emit(OpCodes.Ldloca_S, value);
+            il.Emit(OpCodes.Initobj, parameterType);
+            il.Emit(OpCodes.Ldloc, value);
+            il.Emit(OpCodes.Br_S, done);
+            il.MarkLabel(unbox);
+            il.Emit(OpCodes.Unbox_Any, parameterType);
+            il.MarkLabel(done);
+        }
+
+        il.Emit(OpCodes.Newobj, constructor);
+        if (type.IsValueType)
+        {
+            il.Emit(OpCodes.Box, type);
+        }
+
+        il.Emit(OpCodes.Ret);
+
+        // Compiled here, where it is made: left alone, a dynamic method is compiled at its first call.
+        var call = method.CreateDelegate<Func<object?[], object>>();
+        RuntimeHelpers.PrepareDelegate(call);
+        return call;
+    }
+
+    private static object Invoke(ConstructorInfo constructor, Func<object?[], object>? call, object?[] values)
+    {
+        if (call != null)
+        {
+            return call(values);
+        }
+
         try
         {
             return constructor.Invoke(values);
@@ -150,18 +252,32 @@ public static class HandlerActivator
 
     // A constructor found for one shape of arguments, with its parameters; it binds every later call of that shape.
     // Arguments that fill every parameter as they are (no conversion, no default left out) are passed on unchanged.
+    // The first call of a constructor that was not prepared goes through the runtime's reflection, which compiles
+    // nothing for it, so that a class made once (at a load) costs no compile; the second makes its call. Threads that
+    // share a binding may both look its call up or make it: each gets the same one.
     private sealed class Binding(ConstructorInfo constructor, ParameterInfo[] parameters, bool convert)
     {
+        private Func<object?[], object>? _call;
+        private bool _calledBefore;
+
         public object Create(object?[] args)
         {
+            var call = _call;
+            if (call == null)
+            {
+                call = _calledBefore ? CallOf(constructor) : s_calls.TryGetValue(constructor, out var prepared) ? prepared : null;
+                _call = call;
+                _calledBefore = true;
+            }
+
             if (!convert && args.Length == parameters.Length)
             {
-                return Invoke(constructor, args);
+                return Invoke(constructor, call, args);
             }
 
             // The shape was bound once, so binding it again cannot fail; it still converts and fills in the defaults.
             TryBind(parameters, args, convert, out var values);
-            return Invoke(constructor, values);
+            return Invoke(constructor, call, values);
         }
     }
 
