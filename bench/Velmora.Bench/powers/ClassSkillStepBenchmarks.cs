@@ -659,16 +659,17 @@ public class ClassSkillStepBenchmarks
             Step();
             double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
             double cpuMs = (GameModes.ThreadCpu.Nanoseconds() - cpu) / 1e6;
+            long jit = System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted;
+            var jitMs = (System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds;
             TracedHits += Hits - hits;
             FightDigest = unchecked((FightDigest * 1_000_003) + (ulong)(((Hits - hits) * 4096) + (_entered * 64) + (_left * 8) + _buffsAdded) + (ulong)_runs);
-            long jit = System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted;
             if (ms > thresholdMs || jit != 0)
             {
                 var after = Faults();
                 var entry = new TracedEntry
                 {
                     Index = index, StartedAt = startedAt, Tick = GameEngine.Instance.TickCounter, Ms = ms, CpuMs = cpuMs, Jit = jit,
-                    JitMs = (System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds,
+                    JitMs = jitMs,
                     JitAll = System.Runtime.JitInfo.GetCompiledMethodCount(false) - jittedAll, Allocated = GC.GetAllocatedBytesForCurrentThread() - allocated,
                     MinorFaults = after.Minor - faults.Minor, MajorFaults = after.Major - faults.Major, Collections = GC.CollectionCount(0) - collections,
                     Entered = _entered, Left = _left, BuffsAdded = _buffsAdded, BuffsRemoved = _buffsRemoved, Runs = _runs, Hits = Hits - hits,
