@@ -559,7 +559,7 @@ public class ClassSkillStepBenchmarks
         private long _slowest;
         private long _slowestThread;
         private int _collections;
-        private readonly (int Step, long Wall, long Thread, int SinceCollection, bool Inside, long Gap)[] _overGoal = new (int, long, long, int, bool, long)[40];
+        private readonly (int Step, long Wall, long Thread, int SinceCollection, bool Inside, long Gap, long Compiled)[] _overGoal = new (int, long, long, int, bool, long, long)[40];
         private long _lastEnd;
         private int _overGoalCount;
         private int _firstAfterCollection = -1;
@@ -790,9 +790,10 @@ public class ClassSkillStepBenchmarks
         public void CollectedAfterStep() => _firstAfterCollection = Steps;
 
         // The steps over the goal by either clock, each with its index since the reset, its wall-clock and thread times
-        // and what it followed: a collection inside it, the n-th step after a collection made between steps, a pause of
-        // more than half a millisecond since the step before (a settle, the runner's own work between its stages, the
-        // trace's printing: the caches go cold in it), or none of these (then the machine's doing or the fight's own).
+        // and what happened in or before it: methods compiled on its thread, a collection inside it, the n-th step after
+        // a collection made between steps, a pause of more than half a millisecond since the step before (a settle, the
+        // runner's own work between its stages: the caches go cold in it), or none of these (then the machine's doing
+        // or the fight's own).
         private string OverGoal()
         {
             if (_overGoalCount == 0)
@@ -803,8 +804,13 @@ public class ClassSkillStepBenchmarks
             var text = new System.Text.StringBuilder("; over 1 ms:");
             for (int i = 0; i < Math.Min(_overGoalCount, _overGoal.Length); i++)
             {
-                var (step, wall, thread, since, inside, gap) = _overGoal[i];
+                var (step, wall, thread, since, inside, gap, compiled) = _overGoal[i];
                 text.Append(System.Globalization.CultureInfo.InvariantCulture, $" step {step} {wall * 1000.0 / Stopwatch.Frequency:0.000}/{thread / 1e6:0.000} ms");
+                if (compiled != 0)
+                {
+                    text.Append(System.Globalization.CultureInfo.InvariantCulture, $" ({compiled} compiled on its thread)");
+                }
+
                 if (inside)
                 {
                     text.Append(" (a collection inside)");
@@ -840,6 +846,7 @@ public class ClassSkillStepBenchmarks
         public void Step()
         {
             int collections = GC.CollectionCount(0);
+            long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long cpu = GameModes.ThreadCpu.Nanoseconds();
             long start = Stopwatch.GetTimestamp();
             GameEngine.Instance.ExternalFixedTick((float)StepSeconds);
@@ -871,7 +878,8 @@ public class ClassSkillStepBenchmarks
                 if (_overGoalCount < _overGoal.Length)
                 {
                     int since = _firstAfterCollection >= 0 ? Steps - 1 - _firstAfterCollection : -1;
-                    _overGoal[_overGoalCount] = (Steps - 1, elapsed, thread, since, GC.CollectionCount(0) != collections, _lastEnd == 0 ? 0 : start - _lastEnd);
+                    long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
+                    _overGoal[_overGoalCount] = (Steps - 1, elapsed, thread, since, GC.CollectionCount(0) != collections, _lastEnd == 0 ? 0 : start - _lastEnd, compiled);
                 }
 
                 _overGoalCount++;
