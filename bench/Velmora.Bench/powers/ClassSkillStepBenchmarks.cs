@@ -647,14 +647,14 @@ public class ClassSkillStepBenchmarks
             _entered = _left = _buffsAdded = _buffsRemoved = _runs = 0;
             _names.Clear();
             int hits = Hits;
-            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-            long jittedAll = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
-            var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             var faults = Faults();
             int collections = GC.CollectionCount(0);
-            long cpu = GameModes.ThreadCpu.Nanoseconds();
             var startedAt = DateTime.UtcNow;
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            long jittedAll = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long cpu = GameModes.ThreadCpu.Nanoseconds();
             long start = Stopwatch.GetTimestamp();
             Step();
             double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
