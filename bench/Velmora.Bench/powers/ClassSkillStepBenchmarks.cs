@@ -277,15 +277,16 @@ public class ClassSkillStepBenchmarks
         }
 
         // The listener is made before the level settles: enabling the runtime's events builds their descriptions, which
-        // would otherwise be young at the first collection of the measured steps and be counted as the fight's.
+        // would otherwise be young at the first collection of the measured steps and be counted as the fight's. So is
+        // the arena's record of its traced steps.
         if (listen)
         {
             jit ??= new JitListener();
         }
 
+        arena.Tracing = true;
         LevelBuilder.SettleBuiltLevel();
         arena.ResetSlowest();
-        arena.Tracing = true;
         if (jit != null)
         {
             jit.Recording = true;
@@ -623,8 +624,8 @@ public class ClassSkillStepBenchmarks
             set
             {
                 _tracing = value;
-                _log ??= new(4096);
-                _logNames ??= new(1 << 16);
+                _log ??= new(256);
+                _logNames ??= new(4096);
             }
         }
 
@@ -724,7 +725,9 @@ public class ClassSkillStepBenchmarks
 
         // What the traced steps print is kept until the phase ends: written between two steps it would pause the thread
         // (a console write; the first grouping's compile, ~8 ms, before the second step) and send the next step in
-        // cold, so that one slow step made the next ones slow. Made up front, large enough for a phase's slow steps.
+        // cold, so that one slow step made the next ones slow. Made up front for a few hundred slow steps, below the
+        // size of a large object: made large (1.7 MB), they moved the runtime's and the collector's young collections
+        // ~300-800 steps sooner than in a trace without them.
         private List<TracedEntry> _log = null!;
         private List<(string Kind, Type Type)> _logNames = null!;
 
