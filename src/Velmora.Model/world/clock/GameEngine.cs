@@ -35,6 +35,7 @@ public sealed partial class GameEngine
     private int _tickCounter;
     private int _PauseCounter;
     private int _buffTimeoutsBroughtCloser;
+    private int _innerPowersSet;
 
     private GameEngine()
     {
@@ -64,6 +65,14 @@ public sealed partial class GameEngine
     internal int BuffTimeoutsBroughtCloser => Volatile.Read(ref _buffTimeoutsBroughtCloser);
 
     internal void NoteBuffTimeoutBroughtCloser() => Interlocked.Increment(ref _buffTimeoutsBroughtCloser);
+
+    /// <summary>
+    /// How many times a power script's inner power was set: a power action's copy of its script's inner power, taken
+    /// at another count, is read again from the script.
+    /// </summary>
+    internal int InnerPowersSet => Volatile.Read(ref _innerPowersSet);
+
+    internal void NoteInnerPowerSet() => Interlocked.Increment(ref _innerPowersSet);
 
     /// <summary>True while at least one pause is in force.</summary>
     public bool IsPaused => _PauseCounter > 0;
