@@ -60,7 +60,11 @@ public abstract partial class PowerScript : Power
     public virtual PowerScript InnerPower
     {
         get => _InnerPower ??= this;
-        set => _InnerPower = value;
+        set
+        {
+            _InnerPower = value;
+            GameEngine.Instance.NoteInnerPowerSet();
+        }
     }
 
     /// <summary>The contact-delay timer of the last run; none when that run had no contact delay.</summary>

@@ -28,13 +28,22 @@ public partial class PowerAction : ActorAction
     private const double RetimeThreshold = 0.001;
 
     private PowerScript? _power;
+
+    // What the script's inner power was when last read, and the clock's count of inner powers set then: while that
+    // count stands, each step reads the inner power here instead of through the script.
+    private PowerScript? _innerCopy;
+    private int _innerCopyCount;
+    private bool _hasInnerCopy;
     private bool _PowerIsRunning;
     private TickTimer? _PowerFinishTimer;
     private TickTimer? _powerCooldownTimer;
-    private TickTimer? _pathUpdateTimer;
     private bool _Automove = true;
     private bool _InvalidatedMovement;
-    private TickTimer? _TimeSinceNewTarget;
+
+    // The re-facing pace while walking and the target's age are the action's own: kept as ticks here, not as timers,
+    // so that a step reads them with the action. No re-facing yet, no target yet: int.MinValue.
+    private int _pathUpdateTick = int.MinValue;
+    private int _targetAgeStartTick = int.MinValue;
 
     // The tick of the last request that found no target: with nobody to find, the world is searched again at the
     // brain's pace, not every step.
@@ -59,6 +68,7 @@ public partial class PowerAction : ActorAction
         InitialPowerHash = power?.Hash ?? -1;
         PowerHash = InitialPowerHash;
         _power = power;
+        _hasInnerCopy = false;
         if (power != null && power.User == null)
         {
             power.User = owner;
@@ -75,7 +85,21 @@ public partial class PowerAction : ActorAction
     public PowerScript? PowerScript => _power;
 
     /// <summary>The power that really runs: the script's inner power, the script itself for a plain script.</summary>
-    public PowerScript? InnerPower => _power?.InnerPower;
+    public PowerScript? InnerPower
+    {
+        get
+        {
+            int count = GameEngine.Instance.InnerPowersSet;
+            if (!_hasInnerCopy || count != _innerCopyCount)
+            {
+                _innerCopy = _power?.InnerPower;
+                _innerCopyCount = count;
+                _hasInnerCopy = _power != null;
+            }
+
+            return _innerCopy;
+        }
+    }
 
     /// <summary>From the moment the power was run until the action sees it finished or is cancelled.</summary>
     public bool PowerIsRunning => _PowerIsRunning;
@@ -143,6 +167,7 @@ public partial class PowerAction : ActorAction
         }
 
         _power ??= PowerLoader.CreatePower(InitialPowerHash, Owner, Owner.World) as PowerScript;
+        _hasInnerCopy = false;
         if (_power != null && PowerHash != InitialPowerHash)
         {
             _power.InnerPower = PowerLoader.CreatePower(PowerHash, Owner, Owner.World) as PowerScript ?? _power;
@@ -368,7 +393,7 @@ public partial class PowerAction : ActorAction
 
     private void WalkToward(Actor target, IPathFollower? follower)
     {
-        if (_InvalidatedMovement || _pathUpdateTimer == null || _pathUpdateTimer.TimedOut)
+        if (_InvalidatedMovement || _pathUpdateTick == int.MinValue || GameEngine.Instance.TickCounter >= _pathUpdateTick)
         {
             RestartPathUpdate();
             if (follower != null)
@@ -409,12 +434,12 @@ public partial class PowerAction : ActorAction
     {
         bool mayRetarget = InnerPower is not Interact
             && (Owner is not Living { Brain.CurrentForcedTarget: { } forced } || !ReferenceEquals(forced, Target));
-        if (_TimeSinceNewTarget == null)
+        if (_targetAgeStartTick == int.MinValue)
         {
             return true;
         }
 
-        if (mayRetarget && _TimeSinceNewTarget.RunningDuration > ageLimit)
+        if (mayRetarget && (GameEngine.Instance.TickCounter - _targetAgeStartTick) * GameEngine.UpdateFrequency / 1000 > ageLimit)
         {
             return true;
         }
@@ -467,32 +492,13 @@ public partial class PowerAction : ActorAction
         return waited >= 0 && waited < TickMath.RoundToTicks(pace * TickMath.TicksPerSecond);
     }
 
-    // The age timer never times out; only its running time is read. One object serves every restart.
-    private void RestartTargetAge()
-    {
-        int now = GameEngine.Instance.TickCounter;
-        if (_TimeSinceNewTarget == null)
-        {
-            _TimeSinceNewTarget = new TickTimer(Owner.World, int.MaxValue, null, now);
-        }
-        else
-        {
-            _TimeSinceNewTarget.OverrideStart(now);
-        }
-    }
+    // The target's age runs from here; only its running time is read.
+    private void RestartTargetAge() => _targetAgeStartTick = GameEngine.Instance.TickCounter;
 
     private void RestartPathUpdate()
     {
-        int now = GameEngine.Instance.TickCounter;
         int ticks = TickMath.RoundToTicks(PathUpdateDelay * TickMath.TicksPerSecond);
-        if (_pathUpdateTimer == null)
-        {
-            _pathUpdateTimer = new SecondsTickTimer(Owner.World, PathUpdateDelay);
-        }
-        else
-        {
-            _pathUpdateTimer.Override(now, TickMath.Add(now, ticks));
-        }
+        _pathUpdateTick = TickMath.Add(GameEngine.Instance.TickCounter, ticks);
     }
 
     private float Distance(Actor target) => PowerMath.Distance2D(Owner.Position, target.Position);

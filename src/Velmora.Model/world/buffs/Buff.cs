@@ -12,6 +12,13 @@ namespace Game;
 /// </summary>
 public partial class Buff : PowerContext
 {
+    private TickTimer? _timeout;
+
+    // The timer's timeout tick when it was last read, and the clock's count of buff timers brought closer then: while
+    // that count stands and the tick lies ahead, the timer has not timed out, and each step reads only this buff.
+    private int _timeoutTickCopy = -1;
+    private int _timeoutCopyCount;
+
     public Buff(IGameContext? gameContext, BuffDefinition? buffDefinition)
         : base(gameContext)
     {
@@ -20,7 +27,15 @@ public partial class Buff : PowerContext
     }
 
     /// <summary>The buff ends when it has timed out; none: it never ends by time.</summary>
-    public TickTimer? Timeout { get; set; }
+    public TickTimer? Timeout
+    {
+        get => _timeout;
+        set
+        {
+            _timeout = value;
+            _timeoutTickCopy = -1;
+        }
+    }
 
     /// <summary>A new buff of the same type stacks onto this one instead of competing with it.</summary>
     public bool Stackable { get; set; }
@@ -92,7 +107,33 @@ public partial class Buff : PowerContext
     }
 
     /// <summary>One world step; true when the buff has ended: its timer has timed out.</summary>
-    public virtual bool Update(double deltaTime) => Timeout != null && Timeout.TimedOut;
+    public virtual bool Update(double deltaTime) => HasTimedOut();
+
+    /// <summary>
+    /// Whether the timer has timed out, as <see cref="TickTimer.TimedOut"/> answers (and marks a due timer), with no
+    /// timer false. The timer itself is read only once its copied timeout tick is reached, or after a buff's timer
+    /// was brought closer anywhere.
+    /// </summary>
+    protected bool HasTimedOut()
+    {
+        var timer = _timeout;
+        if (timer == null)
+        {
+            return false;
+        }
+
+        var engine = GameEngine.Instance;
+        int count = engine.BuffTimeoutsBroughtCloser;
+        if (count == _timeoutCopyCount && engine.TickCounter < _timeoutTickCopy)
+        {
+            return false;
+        }
+
+        bool timedOut = timer.TimedOut;
+        _timeoutTickCopy = timer.TimeoutTickHeldByBuff();
+        _timeoutCopyCount = count;
+        return timedOut;
+    }
 
     /// <summary>Work of one world step while the buff is applied; nothing here.</summary>
     public virtual void DoWork(double deltaTime)

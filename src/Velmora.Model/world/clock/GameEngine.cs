@@ -34,6 +34,8 @@ public sealed partial class GameEngine
     private float _FixedTime;
     private int _tickCounter;
     private int _PauseCounter;
+    private int _buffTimeoutsBroughtCloser;
+    private int _innerPowersSet;
 
     private GameEngine()
     {
@@ -55,6 +57,22 @@ public sealed partial class GameEngine
 
     /// <summary>Fixed steps taken while not paused: the current tick.</summary>
     public int TickCounter => Volatile.Read(ref _tickCounter);
+
+    /// <summary>
+    /// How many times a buff's timer was brought closer while it still ran: a buff's copy of its timeout, taken at
+    /// another count, is read again from the timer.
+    /// </summary>
+    internal int BuffTimeoutsBroughtCloser => Volatile.Read(ref _buffTimeoutsBroughtCloser);
+
+    internal void NoteBuffTimeoutBroughtCloser() => Interlocked.Increment(ref _buffTimeoutsBroughtCloser);
+
+    /// <summary>
+    /// How many times a power script's inner power was set: a power action's copy of its script's inner power, taken
+    /// at another count, is read again from the script.
+    /// </summary>
+    internal int InnerPowersSet => Volatile.Read(ref _innerPowersSet);
+
+    internal void NoteInnerPowerSet() => Interlocked.Increment(ref _innerPowersSet);
 
     /// <summary>True while at least one pause is in force.</summary>
     public bool IsPaused => _PauseCounter > 0;

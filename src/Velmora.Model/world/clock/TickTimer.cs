@@ -27,6 +27,9 @@ public partial class TickTimer
     // Set when a read found the timer due before its action had run: the next step still fires it.
     private bool _firePending;
 
+    // Set once a buff holds the timer: the buff keeps a copy of the timeout, so bringing it closer must be told.
+    private bool _heldByBuff;
+
     /// <summary>The timeout tick; −1 means stopped: nothing pending.</summary>
     protected int _TimeoutTick;
 
@@ -157,7 +160,7 @@ public partial class TickTimer
         }
 
         _firePending = false;
-        _TimeoutTick = -1;
+        SetTimeout(-1);
     }
 
     /// <summary>
@@ -178,7 +181,7 @@ public partial class TickTimer
         }
 
         int now = GameEngine.Instance.TickCounter;
-        _TimeoutTick = TickMath.Add(_TimeoutTick, now - StartTick);
+        SetTimeout(TickMath.Add(_TimeoutTick, now - StartTick));
         StartTick = now;
     }
 
@@ -205,7 +208,7 @@ public partial class TickTimer
     public void Override(int startTick, int timeoutTick)
     {
         StartTick = startTick;
-        _TimeoutTick = timeoutTick;
+        SetTimeout(timeoutTick);
         _firePending = false;
     }
 
@@ -221,14 +224,29 @@ public partial class TickTimer
         }
 
         int n = TickMath.RoundToTicks(seconds * TickMath.TicksPerSecond);
-        if (n > 0)
-        {
-            _TimeoutTick = TickMath.Add(_TimeoutTick, -n);
-        }
+        int timeout = n > 0 ? TickMath.Add(_TimeoutTick, -n) : _TimeoutTick;
+        SetTimeout(timeout < StartTick ? StartTick : timeout);
+    }
 
-        if (_TimeoutTick < StartTick)
+    /// <summary>
+    /// The timeout tick as it stands, without the due read's marking: what a buff keeps a copy of. The timer is
+    /// marked as held by a buff from then on.
+    /// </summary>
+    internal int TimeoutTickHeldByBuff()
+    {
+        _heldByBuff = true;
+        return _TimeoutTick;
+    }
+
+    // Every change of the timeout but the due read's (which only marks a timer already due) comes here: a buff's
+    // timer brought closer while it still ran tells the clock, so that every buff reads its timer again.
+    private void SetTimeout(int timeoutTick)
+    {
+        int old = _TimeoutTick;
+        _TimeoutTick = timeoutTick;
+        if (_heldByBuff && old != -1 && timeoutTick < old && GameEngine.Instance.TickCounter < old)
         {
-            _TimeoutTick = StartTick;
+            GameEngine.Instance.NoteBuffTimeoutBroughtCloser();
         }
     }
 

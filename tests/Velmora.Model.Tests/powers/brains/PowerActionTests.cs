@@ -365,6 +365,53 @@ public sealed class PowerActionTests : BrainTestBase
         Assert.Equal(nameof(MeleeWeaponSwing), action.InnerPower!.PowerDefinition!.Name);
     }
 
+    public enum InnerPowerChange
+    {
+        LentThroughTheAction,
+        SetOnTheScript,
+        LentThroughAnotherActionOfTheScript,
+        SetOnAnotherScript,
+    }
+
+    // The action keeps what it last read of its script's inner power; however the inner power is set after that, the
+    // action's next read and its next use follow the script, and a change to another script leaves it alone.
+    [Theory]
+    [InlineData(InnerPowerChange.LentThroughTheAction, true)]
+    [InlineData(InnerPowerChange.SetOnTheScript, true)]
+    [InlineData(InnerPowerChange.LentThroughAnotherActionOfTheScript, true)]
+    [InlineData(InnerPowerChange.SetOnAnotherScript, false)]
+    public void An_inner_power_set_after_the_action_read_it_is_the_one_its_next_use_runs(InnerPowerChange how, bool lentRuns)
+    {
+        var action = (DefaultAttackAction)Assign(_monster, Proxy);
+        var before = action.InnerPower;
+        Assert.NotNull(before);
+        Assert.NotSame(action.PowerScript, before);
+        var lent = (TestStrike)PowerLoader.CreatePower(StrikePower.Hash, _monster, World)!;
+        switch (how)
+        {
+            case InnerPowerChange.LentThroughTheAction:
+                action.ChangeInnerPower(lent);
+                break;
+            case InnerPowerChange.SetOnTheScript:
+                action.PowerScript!.InnerPower = lent;
+                break;
+            case InnerPowerChange.LentThroughAnotherActionOfTheScript:
+                new DefaultAttackAction(_monster, action.PowerScript).ChangeInnerPower(lent);
+                break;
+            case InnerPowerChange.SetOnAnotherScript:
+                new DefaultAttackAction(_monster, Proxy.Hash).ChangeInnerPower(lent);
+                break;
+        }
+
+        Assert.Same(action.PowerScript!.InnerPower, action.InnerPower);
+        Assert.Same(lentRuns ? lent : before, action.InnerPower);
+        action.Target = _hero;
+        action.Start(Step);
+        Assert.True(action.PowerIsRunning);
+        Assert.Equal(lentRuns, World.PowerManager.IsRunning(lent));
+        Assert.Equal(!lentRuns, World.PowerManager.IsRunning(before!));
+    }
+
     [Fact]
     public void An_invalid_power_hash_is_logged_and_the_brain_never_holds_an_action_without_power()
     {
