@@ -683,7 +683,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         SheetPlace place = default;
-        var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, out place));
+        var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, s.Texture.Height, out place));
         if (sheet == null && (width < MinSheetOpener || height < MinSheetOpener))
         {
             // A small picture joins a sheet that has room but opens none: a sheet starts with a whole row of pages on
