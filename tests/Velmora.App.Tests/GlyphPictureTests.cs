@@ -53,23 +53,37 @@ public sealed unsafe class GlyphPictureTests
                 Assert.Equal(rects[i], picture.Rects[i]);
             }
 
-            // The reference is grey and alpha, and so is the picture, with the same bytes where the glyphs lie.
+            // The reference is grey and alpha with its grey white throughout; the picture keeps its alpha alone, byte
+            // for byte where the glyphs lie, and widened again it is the reference.
             Assert.Equal(PixelFormat.UncompressedGrayAlpha, reference.Format);
-            Assert.Equal(PixelFormat.UncompressedGrayAlpha, picture.Image.Format);
-            var grey = new ReadOnlySpan<byte>(reference.Data, reference.Width * reference.Height * 2);
-            var own = new ReadOnlySpan<byte>(picture.Image.Data, reference.Width * reference.Height * 2);
-            int differing = 0;
-            for (int b = 0; b < grey.Length; b++)
+            Assert.Equal(PixelFormat.UncompressedGrayscale, picture.Image.Format);
+            int pixels = reference.Width * reference.Height;
+            var pairs = new ReadOnlySpan<byte>(reference.Data, pixels * 2);
+            var alpha = new ReadOnlySpan<byte>(picture.Image.Data, pixels);
+            var wide = picture.ToGreyAlpha();
+            try
             {
-                differing += grey[b] != own[b] ? 1 : 0;
+                Assert.Equal((PixelFormat.UncompressedGrayAlpha, picture.Image.Mipmaps), (wide.Format, wide.Mipmaps));
+                var widened = new ReadOnlySpan<byte>(wide.Data, pixels * 2);
+                int notWhite = 0, differing = 0, widenedDiffering = 0;
+                for (int i = 0; i < pixels; i++)
+                {
+                    notWhite += pairs[2 * i] != 255 ? 1 : 0;
+                    differing += pairs[(2 * i) + 1] != alpha[i] ? 1 : 0;
+                    widenedDiffering += widened[2 * i] != pairs[2 * i] || widened[(2 * i) + 1] != pairs[(2 * i) + 1] ? 1 : 0;
+                }
+
+                Assert.Equal((0, 0, 0), (notWhite, differing, widenedDiffering));
+            }
+            finally
+            {
+                Raylib.UnloadImage(wide);
             }
 
-            Assert.Equal(0, differing);
-
-            // The white block below the glyphs, where solid shapes are drawn from: opaque white.
-            var block = new ReadOnlySpan<byte>(picture.Image.Data, picture.Image.Width * picture.Image.Height * 2);
-            int inside = (((picture.GlyphHeight + 3) * picture.Image.Width) + 3) * 2;
-            Assert.Equal((255, 255), (block[inside], block[inside + 1]));
+            // The white block below the glyphs, where solid shapes are drawn from: opaque.
+            var block = new ReadOnlySpan<byte>(picture.Image.Data, picture.Image.Width * picture.Image.Height);
+            int inside = ((picture.GlyphHeight + 3) * picture.Image.Width) + 3;
+            Assert.Equal(255, block[inside]);
 
             // The smaller levels come with the picture, all the way down, so the device makes none.
             Assert.Equal(MipChain.Levels(picture.Image.Width, picture.Image.Height), picture.Image.Mipmaps);
