@@ -77,8 +77,10 @@ internal sealed unsafe class GlyphPicture : IDisposable
 
         // A block of white below the glyphs: solid shapes draw from it, so they batch with text. The glyphs are
         // rendered white in grey and alpha; only their alpha is kept (the device shows it as white of that alpha):
-        // a quarter of the memory of RGBA on the device for the same texels.
-        int glyphHeight = image.Height;
+        // a quarter of the memory of RGBA on the device for the same texels. The packer makes the picture a power
+        // of two tall, which leaves empty rows below the last glyph: the block goes below the glyphs' rows rounded
+        // up to 64, so that the smaller levels that text samples keep it apart from the glyphs.
+        int glyphHeight = Math.Min(image.Height, (UsedRows(rects, codepoints.Length) + 63) / 64 * 64);
         if (image.Format != PixelFormat.UncompressedGrayAlpha)
         {
             Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
@@ -89,6 +91,18 @@ internal sealed unsafe class GlyphPicture : IDisposable
         KeepAlpha(ref image);
         AddMipmaps(ref image);
         return new GlyphPicture(font.ToArray(), codepoints, runs, glyphs, rects, image, glyphHeight);
+    }
+
+    // The rows down to the lowest glyph's padding.
+    private static int UsedRows(Rectangle* rects, int count)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, rects[i].Y + rects[i].Height);
+        }
+
+        return (int)MathF.Ceiling(bottom) + Padding;
     }
 
     // Replaces a grey and alpha picture by its alpha alone, one byte a pixel.
