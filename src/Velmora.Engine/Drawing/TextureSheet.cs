@@ -56,10 +56,12 @@ internal sealed class TextureSheet
 
     /// <summary>
     /// Reserves a place for a texture of <paramref name="width"/> by <paramref name="height"/> texels (its gutter
-    /// around it); false when the sheet has no room for it. Of the places that end within the first
-    /// <paramref name="rows"/> rows (those a device texture already holds) it takes the one that rests highest,
-    /// on the fullest stack that still holds it, so that short pictures pile up and the columns still empty are
-    /// kept for tall pages; when none ends within them, the place that rests lowest.
+    /// around it); false when the sheet has no room for it. While a device texture holds no more than a row of
+    /// pages (<paramref name="rows"/>, its first size), of the places that end within those rows it takes the one
+    /// that rests highest, on the fullest stack that still holds it, so that short pictures pile up and the columns
+    /// still empty are kept for tall pages (the title screens' pages then fit the first texture); otherwise, and when
+    /// none ends within them, the place that rests lowest, which keeps the top of a grown sheet even (with the
+    /// pages of a world after the title screens' or alone, piling up there left a sheet taller than this).
     /// </summary>
     public bool TryPlace(int width, int height, int rows, out SheetPlace place)
     {
@@ -119,7 +121,7 @@ internal sealed class TextureSheet
                 bestSegment = i;
             }
 
-            if (y + outerHeight <= rows && y > heldY)
+            if (y + outerHeight <= rows && rows <= Width / 4 && y > heldY)
             {
                 heldY = y;
                 heldSegment = i;

@@ -115,31 +115,49 @@ public sealed class TextureSheetTests
     public void The_title_screens_pages_fit_one_row_of_pages()
     {
         var sheet = new TextureSheet(4104, 8192);
-        var (rows, grows, copied) = Fill(sheet, "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976");
+        var (rows, grows, copied) = Fill(sheet, TitlePages);
         Assert.Equal((1026, 1, 0), (rows, grows, copied));
         Assert.True(sheet.TryPlace(1, 1, rows, out var next) && next.Bottom <= 993, $"the pages end below row 990: {next}");
     }
 
-    // Two columns of 10 texels with 12 rows held: where a short texture goes after a first one, and where a tall one
-    // after both. Within the rows held the short one piles on the first and the tall one has the free column; with
-    // no rows held each rests lowest and the tall one ends below them.
+    // Pages in the order a start makes them (the world view demo's: its world alone; a player's: the title
+    // screens' pages, then a dungeon's), and the device rows and grows they end with. Resting every page lowest
+    // gave 1154 rows (1), 5875 (6) and 5077 (7).
     [Theory]
-    [InlineData(12, "(1, 1) (1, 8) (11, 1)", 12)]
-    [InlineData(0, "(1, 1) (11, 1) (11, 6)", 17)]
-    [InlineData(8, "(1, 1) (11, 1) (11, 6)", 17)]
-    public void Within_the_rows_held_short_textures_pile_up_and_leave_free_columns(int rows, string expected, int bottom)
+    [InlineData(DungeonPages, 5000, 6)]
+    [InlineData(TitlePages + ", " + WorldPages, 5000, 7)]
+    public void A_world_s_pages_fit_no_more_rows_than_resting_each_lowest(string pages, int expectedRows, int expectedGrows)
     {
-        var sheet = new TextureSheet(20, 40);
+        var (rows, grows, _) = Fill(new TextureSheet(4104, 8192), pages);
+        Assert.Equal((expectedRows, expectedGrows), (rows, grows));
+    }
+
+    private const string TitlePages = "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976";
+    private const string WorldPages = "968x968, 16x16, 1024x1020, 1024x1004, 1024x1012, 1024x1004, 1024x440, 1024x996, 1020x988, 1024x1008, 1020x1024, 1024x1004, 1024x856, 1024x492, 1004x940, 1016x952, 1024x380";
+    private const string DungeonPages = "1000x644, 1004x988, 964x84, 968x968, 16x16, 1024x1020, 1024x1004, 1024x1012, 1024x1004, 1024x440, 1024x996, 1020x988, 1024x1008, 1020x1024, 1024x1004, 1024x856, 1024x492, 1004x940, 1016x952, 1024x976, 1024x380, 1024x172, 256x256";
+
+    // Four columns of 12 texels (a row of pages is 12 rows): three tall textures after a short one, then a short
+    // and a tall one. With the first texture's 12 rows held the short one piles on the first and the tall one has
+    // the free column; with no rows held, fewer than it needs, or a sheet grown past a row of pages, each rests
+    // lowest and the tall one ends below the others.
+    [Theory]
+    [InlineData(12, "(1, 1) (13, 1) (25, 1) (1, 8) (37, 1)", 12)]
+    [InlineData(0, "(1, 1) (13, 1) (25, 1) (37, 1) (37, 6)", 17)]
+    [InlineData(8, "(1, 1) (13, 1) (25, 1) (37, 1) (37, 6)", 17)]
+    [InlineData(24, "(1, 1) (13, 1) (25, 1) (37, 1) (37, 6)", 17)]
+    public void Within_the_first_row_short_textures_pile_up_and_leave_free_columns(int rows, string expected, int bottom)
+    {
+        var sheet = new TextureSheet(48, 96);
         var places = new List<SheetPlace>();
-        foreach (var (w, h) in Parse("8x5, 8x3, 8x10"))
+        foreach (var (w, h) in Parse("10x5, 10x10*2, 10x3, 10x10"))
         {
-            Assert.True(sheet.TryPlace(w, h, rows, out var place));
+            Assert.True(sheet.TryPlace(w, h, places.Count == 0 ? 0 : rows, out var place));
             places.Add(place);
         }
 
         Assert.Equal(expected, string.Join(" ", places.ConvertAll(p => $"({p.X}, {p.Y})")));
-        Assert.Equal(bottom, places.ConvertAll(p => p.Bottom).Max());
-        AssertApart(places, 20, 40);
+        Assert.Equal(bottom, places.Max(p => p.Bottom));
+        AssertApart(places, 48, 96);
     }
 
     // Filling a sheet with whole pages copies its texels over about as often as growing a row of pages at a time
