@@ -35,7 +35,10 @@ internal sealed unsafe class GlyphPicture : IDisposable
         GlyphHeight = glyphHeight;
     }
 
-    /// <summary>The picture: 8-bit grey and alpha, the glyphs above, the white block in the last rows; its smaller levels follow it.</summary>
+    /// <summary>
+    /// The picture: one byte a pixel, the glyphs' coverage (their colour is white throughout), the glyphs above, the
+    /// white block in the last rows; its smaller levels follow it.
+    /// </summary>
     public Image Image => _image;
 
     /// <summary>The height of the glyphs' part of the picture.</summary>
@@ -72,10 +75,12 @@ internal sealed unsafe class GlyphPicture : IDisposable
         Rectangle* rects = null;
         var image = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &rects, codepoints.Length, BaseSize, Padding, 0);
 
-        // A block of white below the glyphs: solid shapes draw from it, so they batch with text. The picture stays
-        // grey and alpha as the glyphs are rendered (the device shows grey as all three colours): half the memory
-        // of RGBA on the device for the same texels.
-        int glyphHeight = image.Height;
+        // A block of white below the glyphs: solid shapes draw from it, so they batch with text. The glyphs are
+        // rendered white in grey and alpha; only their alpha is kept (the device shows it as white of that alpha):
+        // a quarter of the memory of RGBA on the device for the same texels. The packer makes the picture a power
+        // of two tall, which leaves empty rows below the last glyph: the block goes below the glyphs' rows rounded
+        // up to 64, so that the smaller levels that text samples keep it apart from the glyphs.
+        int glyphHeight = Math.Min(image.Height, (UsedRows(rects, codepoints.Length) + 63) / 64 * 64);
         if (image.Format != PixelFormat.UncompressedGrayAlpha)
         {
             Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
@@ -83,8 +88,55 @@ internal sealed unsafe class GlyphPicture : IDisposable
 
         Raylib_cs.Raylib.ImageResizeCanvas(ref image, image.Width, glyphHeight + 8, 0, 0, new Color(255, 255, 255, 0));
         Raylib_cs.Raylib.ImageDrawRectangle(ref image, 1, glyphHeight + 1, 6, 6, new Color(255, 255, 255, 255));
+        KeepAlpha(ref image);
         AddMipmaps(ref image);
         return new GlyphPicture(font.ToArray(), codepoints, runs, glyphs, rects, image, glyphHeight);
+    }
+
+    // The rows down to the lowest glyph's padding.
+    private static int UsedRows(Rectangle* rects, int count)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, rects[i].Y + rects[i].Height);
+        }
+
+        return (int)MathF.Ceiling(bottom) + Padding;
+    }
+
+    // Replaces a grey and alpha picture by its alpha alone, one byte a pixel.
+    private static void KeepAlpha(ref Image image)
+    {
+        int pixels = image.Width * image.Height;
+        var alpha = (byte*)Raylib_cs.Raylib.MemAlloc(checked((uint)pixels));
+        var source = (byte*)image.Data;
+        for (int i = 0; i < pixels; i++)
+        {
+            alpha[i] = source[(2 * i) + 1];
+        }
+
+        Raylib_cs.Raylib.UnloadImage(image);
+        image.Data = alpha;
+        image.Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    /// <summary>
+    /// The picture and its levels as grey and alpha, the grey white throughout (as the glyphs were rendered), for a
+    /// device that cannot show one channel as alpha; the caller unloads it.
+    /// </summary>
+    public Image ToGreyAlpha()
+    {
+        long bytes = MipChain.ByteCount(_image.Width, _image.Height, 1);
+        var pairs = (byte*)Raylib_cs.Raylib.MemAlloc(checked((uint)(bytes * 2)));
+        var alpha = (byte*)_image.Data;
+        for (long i = 0; i < bytes; i++)
+        {
+            pairs[2 * i] = 255;
+            pairs[(2 * i) + 1] = alpha[i];
+        }
+
+        return new Image { Data = pairs, Width = _image.Width, Height = _image.Height, Mipmaps = _image.Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     // Text drawn below the base size samples smaller copies of the glyphs; they are made here, on the worker that

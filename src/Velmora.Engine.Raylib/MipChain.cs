@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Velmora.Engine.Hosting.Raylib;
 
 /// <summary>
-/// The smaller copies of a picture of 8-bit channels (four for RGBA, two for grey and alpha) that trilinear
+/// The smaller copies of a picture of 8-bit channels (four for RGBA, one for a glyph picture's alpha) that trilinear
 /// filtering samples, made on the processor so that they can be made on a worker thread: each level halves the last
 /// (rounding down, at least one pixel) and averages the 2x2 pixels it covers channel by channel, down to one pixel,
 /// the whole chain a texture needs to be complete. The levels lie one after the other, largest first, as the device

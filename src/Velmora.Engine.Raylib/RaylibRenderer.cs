@@ -683,7 +683,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         SheetPlace place = default;
-        var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, out place));
+        var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, s.Texture.Height, out place));
         if (sheet == null && (width < MinSheetOpener || height < MinSheetOpener))
         {
             // A small picture joins a sheet that has room but opens none: a sheet starts with a whole row of pages on
@@ -844,7 +844,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         using (picture)
         {
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(picture.Image);
+            var texture = LoadCoverage(picture);
             Configure(ref texture, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp);
             var native = new NativeTexture(texture, false);
             var engineTexture = new EngineTexture(++_nextKey, face.Name + " glyphs", picture.Image.Width, picture.Image.Height, EngineTextureFilter.Trilinear, EngineTextureWrap.Clamp, native);
@@ -867,6 +867,37 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
 
             return new FontAtlas(engineTexture, rasterScale, table, new EngineRect(1, picture.GlyphHeight + 1, 6, 6));
+        }
+    }
+
+    // The device texture of a glyph picture: its one channel read as the alpha of white, or, where the device's
+    // channel swizzle cannot be reached, the picture widened to grey and alpha.
+    private static Texture2D LoadCoverage(GlyphPicture picture)
+    {
+        if (DeviceCalls.TryTexParameteri(out var texParameteri))
+        {
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(picture.Image);
+            if (texture.Id != 0)
+            {
+                Rlgl.EnableTexture(texture.Id);
+                texParameteri(DeviceCalls.Texture2D, DeviceCalls.SwizzleR, DeviceCalls.One);
+                texParameteri(DeviceCalls.Texture2D, DeviceCalls.SwizzleG, DeviceCalls.One);
+                texParameteri(DeviceCalls.Texture2D, DeviceCalls.SwizzleB, DeviceCalls.One);
+                texParameteri(DeviceCalls.Texture2D, DeviceCalls.SwizzleA, DeviceCalls.Red);
+                Rlgl.DisableTexture();
+            }
+
+            return texture;
+        }
+
+        var wide = picture.ToGreyAlpha();
+        try
+        {
+            return Raylib_cs.Raylib.LoadTextureFromImage(wide);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(wide);
         }
     }
 

@@ -45,10 +45,10 @@ public sealed class MipChainTests
         Assert.Equal(new byte[] { 133, 138, 143, 192 }, chain[40..44]);
     }
 
-    // Grey and alpha pixels (two bytes, as the glyph pictures are) average channel by channel just the same, and
-    // their chain takes half the bytes.
+    // Grey and alpha pixels (two bytes) average channel by channel just the same, and their chain takes half the
+    // bytes; pixels of one byte (a glyph picture's alpha) give the alpha channel's levels in a quarter of them.
     [Fact]
-    public void Pixels_of_two_channels_average_by_channel()
+    public void Pixels_of_two_channels_or_one_average_by_channel()
     {
         byte[] picture =
         {
@@ -63,6 +63,12 @@ public sealed class MipChainTests
         Assert.Equal(new byte[] { 10, 255, 255, 128 }, chain[16..20]);
         Assert.Equal(new byte[] { 133, 192 }, chain[20..22]);
         Assert.Throws<ArgumentException>(() => MipChain.Build(picture, 4, 2, new byte[MipChain.ByteCount(4, 2)], channels: 2));
+
+        byte[] alpha = { 255, 255, 0, 255, 255, 255, 255, 0 };
+        var alphaChain = new byte[MipChain.ByteCount(4, 2, channels: 1)];
+        Assert.Equal(MipChain.ByteCount(4, 2) / 4, alphaChain.Length);
+        MipChain.Build(alpha, 4, 2, alphaChain, channels: 1);
+        Assert.Equal(new byte[] { 255, 255, 0, 255, 255, 255, 255, 0, 255, 128, 192 }, alphaChain);
     }
 
     [Fact]

@@ -50,9 +50,20 @@ internal sealed class TextureSheet
 
     /// <summary>
     /// Reserves a place for a texture of <paramref name="width"/> by <paramref name="height"/> texels (its gutter
-    /// around it); false when the sheet has no room for it.
+    /// around it), as low as it can lie; false when the sheet has no room for it.
     /// </summary>
-    public bool TryPlace(int width, int height, out SheetPlace place)
+    public bool TryPlace(int width, int height, out SheetPlace place) => TryPlace(width, height, 0, out place);
+
+    /// <summary>
+    /// Reserves a place for a texture of <paramref name="width"/> by <paramref name="height"/> texels (its gutter
+    /// around it); false when the sheet has no room for it. While a device texture holds no more than a row of
+    /// pages (<paramref name="rows"/>, its first size), of the places that end within those rows it takes the one
+    /// that rests highest, on the fullest stack that still holds it, so that short pictures pile up and the columns
+    /// still empty are kept for tall pages (the title screens' pages then fit the first texture); otherwise, and when
+    /// none ends within them, the place that rests lowest, which keeps the top of a grown sheet even (with the
+    /// pages of a world after the title screens' or alone, piling up there left a sheet taller than this).
+    /// </summary>
+    public bool TryPlace(int width, int height, int rows, out SheetPlace place)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -86,6 +97,8 @@ internal sealed class TextureSheet
 
         int bestSegment = -1;
         int bestY = int.MaxValue;
+        int heldSegment = -1;
+        int heldY = -1;
         for (int i = 0; i < _skyline.Count; i++)
         {
             int x = _skyline[i].X;
@@ -107,6 +120,17 @@ internal sealed class TextureSheet
                 bestY = y;
                 bestSegment = i;
             }
+
+            if (y + outerHeight <= rows && rows <= Width / 4 && y > heldY)
+            {
+                heldY = y;
+                heldSegment = i;
+            }
+        }
+
+        if (heldSegment >= 0)
+        {
+            (bestSegment, bestY) = (heldSegment, heldY);
         }
 
         if (bestSegment < 0)
@@ -123,14 +147,14 @@ internal sealed class TextureSheet
 
     /// <summary>
     /// How many rows a device texture of this sheet should have to hold rows 0 to <paramref name="rows"/> when it
-    /// has <paramref name="current"/>: at first a row of pages (a quarter of the width) and an eighth of one more,
-    /// later a quarter more than it holds, and at least <paramref name="rows"/> rounded up to 64; never more than
-    /// <see cref="Height"/>. Pages of different heights rarely fill a row evenly, so the first texture has room for
-    /// a page resting on a short one without growing (a grow copies the sheet and, while a software device still
-    /// holds the old texture, keeps both; the title screens' pages need the row and 126 rows more, and every row
-    /// of the first texture stays in memory from the main menu on); a page spilling a little past the last row adds a share of the sheet,
-    /// not another row of pages that would lie mostly empty; and a sheet growing by a share of itself is copied over
-    /// only a few times more on its way to its full height.
+    /// has <paramref name="current"/>: at first a row of pages (a quarter of the width), later a quarter more than
+    /// it holds, and at least <paramref name="rows"/> rounded up to 64; never more than <see cref="Height"/>. Short
+    /// pages pile up on one another within the rows held (see <see cref="TryPlace(int, int, int, out SheetPlace)"/>),
+    /// so the title screens' pages fit the first texture's row with no grow (a grow copies the sheet and, while a
+    /// software device still holds the old texture, keeps both; every row of the first texture stays in memory from
+    /// the main menu on); a page spilling a little past the last row adds a share of the sheet, not another row of
+    /// pages that would lie mostly empty; and a sheet growing by a share of itself is copied over only a few times
+    /// more on its way to its full height.
     /// </summary>
     public int DeviceRows(int current, int rows)
     {
@@ -141,7 +165,7 @@ internal sealed class TextureSheet
 
         const int Step = 64;
         int needed = (rows + Step - 1) / Step * Step;
-        int share = current <= 0 ? Width / 4 * 9 / 8 : current + (current / 4);
+        int share = current <= 0 ? Width / 4 : current + (current / 4);
         return Math.Min(Height, Math.Max(needed, share));
     }
 

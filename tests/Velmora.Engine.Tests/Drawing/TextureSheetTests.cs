@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using System.Numerics;
 using Velmora.Engine.Drawing;
 using Xunit;
@@ -41,7 +42,7 @@ public sealed class TextureSheetTests
         AssertApart(places, size);
     }
 
-    // Random textures placed and released: no two living ones (with their gutters) ever overlap or leave the sheet,
+    // Random textures placed (with random rows held on the device) and released: no two living ones (with their gutters) ever overlap or leave the sheet,
     // and a texture of a released one's size always finds room again. VELMORA_SEED and VELMORA_FUZZ_SHEETS choose the cases.
     [Fact]
     public void Placed_textures_never_overlap_through_places_and_releases()
@@ -66,7 +67,7 @@ public sealed class TextureSheetTests
                     Assert.True(sheet.TryPlace(gone.Width, gone.Height, out var again), $"round {round}: a released place was not found again");
                     live.Add(again);
                 }
-                else if (sheet.TryPlace(rng.Next(1, size), rng.Next(1, tall / 2), out var place))
+                else if (sheet.TryPlace(rng.Next(1, size), rng.Next(1, tall / 2), rng.Next(0, tall + 1), out var place))
                 {
                     live.Add(place);
                 }
@@ -96,7 +97,7 @@ public sealed class TextureSheetTests
 
     // A sheet's device rows now, the rows a new place needs, and the rows the device texture gets.
     [Theory]
-    [InlineData(0, 646, 1154)]      // the first page opens a row of pages and an eighth of one
+    [InlineData(0, 646, 1026)]      // the first page opens a row of pages
     [InlineData(0, 1200, 1216)]     // a first page taller than that gets what it needs
     [InlineData(1026, 990, 1026)]   // a page within the rows held needs nothing more
     [InlineData(1026, 1152, 1282)]  // a page spilling a little past the row adds a quarter of what is held
@@ -108,13 +109,55 @@ public sealed class TextureSheetTests
     }
 
     // The title screens' pages (two atlases' pages, the interface skin and a floor page, in the order the boot makes
-    // them): one row of pages and a share of one more on the device, not two rows, and never copied over. The
-    // floor page rests lowest, its last row at 1152 of the first texture's 1154.
+    // them): one row of pages on the device, never copied over. The short pages pile up on the first one, so the
+    // floor page finds a column of its own; resting lowest, it would end at row 1152 and grow the sheet.
     [Fact]
-    public void The_title_screens_pages_hold_little_more_than_a_row_of_pages()
+    public void The_title_screens_pages_fit_one_row_of_pages()
     {
-        var (rows, grows, copied) = Fill(new TextureSheet(4104, 8192), "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976");
-        Assert.Equal((1154, 1, 0), (rows, grows, copied));
+        var sheet = new TextureSheet(4104, 8192);
+        var (rows, grows, copied) = Fill(sheet, TitlePages);
+        Assert.Equal((1026, 1, 0), (rows, grows, copied));
+        Assert.True(sheet.TryPlace(1, 1, rows, out var next) && next.Bottom <= 993, $"the pages end below row 990: {next}");
+    }
+
+    // Pages in the order a start makes them (the world view demo's: its world alone; a player's: the title
+    // screens' pages, then a dungeon's), and the device rows and grows they end with. Resting every page lowest
+    // gave 1154 rows (1), 5875 (6) and 5077 (7).
+    [Theory]
+    [InlineData(DungeonPages, 5000, 6)]
+    [InlineData(TitlePages + ", " + WorldPages, 5000, 7)]
+    public void A_world_s_pages_fit_no_more_rows_than_resting_each_lowest(string pages, int expectedRows, int expectedGrows)
+    {
+        var (rows, grows, _) = Fill(new TextureSheet(4104, 8192), pages);
+        Assert.Equal((expectedRows, expectedGrows), (rows, grows));
+    }
+
+    private const string TitlePages = "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976";
+    private const string WorldPages = "968x968, 16x16, 1024x1020, 1024x1004, 1024x1012, 1024x1004, 1024x440, 1024x996, 1020x988, 1024x1008, 1020x1024, 1024x1004, 1024x856, 1024x492, 1004x940, 1016x952, 1024x380";
+    private const string DungeonPages = "1000x644, 1004x988, 964x84, 968x968, 16x16, 1024x1020, 1024x1004, 1024x1012, 1024x1004, 1024x440, 1024x996, 1020x988, 1024x1008, 1020x1024, 1024x1004, 1024x856, 1024x492, 1004x940, 1016x952, 1024x976, 1024x380, 1024x172, 256x256";
+
+    // Four columns of 12 texels (a row of pages is 12 rows): three tall textures after a short one, then a short
+    // and a tall one. With the first texture's 12 rows held the short one piles on the first and the tall one has
+    // the free column; with no rows held, fewer than it needs, or a sheet grown past a row of pages, each rests
+    // lowest and the tall one ends below the others.
+    [Theory]
+    [InlineData(12, "(1, 1) (13, 1) (25, 1) (1, 8) (37, 1)", 12)]
+    [InlineData(0, "(1, 1) (13, 1) (25, 1) (37, 1) (37, 6)", 17)]
+    [InlineData(8, "(1, 1) (13, 1) (25, 1) (37, 1) (37, 6)", 17)]
+    [InlineData(24, "(1, 1) (13, 1) (25, 1) (37, 1) (37, 6)", 17)]
+    public void Within_the_first_row_short_textures_pile_up_and_leave_free_columns(int rows, string expected, int bottom)
+    {
+        var sheet = new TextureSheet(48, 96);
+        var places = new List<SheetPlace>();
+        foreach (var (w, h) in Parse("10x5, 10x10*2, 10x3, 10x10"))
+        {
+            Assert.True(sheet.TryPlace(w, h, places.Count == 0 ? 0 : rows, out var place));
+            places.Add(place);
+        }
+
+        Assert.Equal(expected, string.Join(" ", places.ConvertAll(p => $"({p.X}, {p.Y})")));
+        Assert.Equal(bottom, places.Max(p => p.Bottom));
+        AssertApart(places, 48, 96);
     }
 
     // Filling a sheet with whole pages copies its texels over about as often as growing a row of pages at a time
@@ -136,7 +179,7 @@ public sealed class TextureSheetTests
         var places = new List<SheetPlace>();
         foreach (var (w, h) in Parse(textures))
         {
-            Assert.True(sheet.TryPlace(w, h, out var place), $"no room for {w}x{h}");
+            Assert.True(sheet.TryPlace(w, h, rows, out var place), $"no room for {w}x{h}");
             places.Add(place);
             if (place.Bottom > rows)
             {
