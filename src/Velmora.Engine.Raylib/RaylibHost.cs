@@ -34,6 +34,9 @@ public sealed class RaylibHost : EngineHost
     private readonly SpareTimeCollector _spareTime = new(RuntimeCollections.Process);
     private long _frameDone = Stopwatch.GetTimestamp();
 
+    // The start of the frame Run's loop is in (its elapsed times are real ones); 0 outside them.
+    private long _frameStart;
+
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
     public RaylibHost(RaylibHostOptions options)
         : this(options ?? throw new ArgumentNullException(nameof(options)), Prepare(options))
@@ -156,7 +159,16 @@ public sealed class RaylibHost : EngineHost
         previous = now;
         _captureThisFrame = _options.ScreenshotPath != null && _options.MaxFrames > 0 && FramesShown + 1 >= _options.MaxFrames;
         _shotThisFrame = _captureThisFrame ? null : _requestedShot;
-        RunFrame(delta);
+        _frameStart = Stopwatch.GetTimestamp();
+        try
+        {
+            RunFrame(delta);
+        }
+        finally
+        {
+            _frameStart = 0;
+        }
+
         return !(_options.MaxFrames > 0 && FramesShown >= _options.MaxFrames);
     }
 
@@ -230,6 +242,11 @@ public sealed class RaylibHost : EngineHost
     {
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.SwapScreenBuffer();
+        if (_frameStart != 0)
+        {
+            NoteShownFrameTook(Stopwatch.GetElapsedTime(_frameStart).TotalSeconds);
+        }
+
         Pace();
         Raylib_cs.Raylib.PollInputEvents();
     }

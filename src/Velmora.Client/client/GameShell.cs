@@ -74,10 +74,12 @@ public static class GameShell
 
     /// <summary>
     /// Builds the boot scene into the scene being loaded. The first frame only loads (the process set-up, the
-    /// model's binding and the interface art) and draws nothing; the interface and the loading screen, which starts
-    /// the start-up, come on the next frame. The task ends with the loading screen. The host draws changed frames only
-    /// from here on: the frame that only loads is not shown (the window shows nothing yet either), the loading screen's
-    /// first picture is; the loading screen's steps keep the mode until the player is asked something.
+    /// model's binding and the interface art) and draws nothing; the loading screen comes on the next frame, which
+    /// shows it, and the interface (the window manager, the application root and the other components) on the one
+    /// after; the loading screen's steps, which are the start-up, begin once the interface's components have started.
+    /// The task ends with the interface built. The host draws changed frames only from here on: the frame that only
+    /// loads is not shown (the window shows nothing yet either), the loading screen's first picture is; the loading
+    /// screen's steps keep the mode until the player is asked something.
     /// </summary>
     public static async Task<LoadGame> Build(EngineHost host)
     {
@@ -127,45 +129,64 @@ public static class GameShell
         UISpriteCache.Instance ??= new UISpriteCache(host.Assets);
         await host.Tasks.NextFrame().ConfigureAwait(true);
 
-        // The shown world is drawn under the interface, on an object of its own that follows every world switch.
-        var worldObject = new SceneObject("World");
-        worldObject.SurviveSceneLoads();
-        worldObject.AddComponent<WorldPresenter>();
-
-        var interfaceObject = new SceneObject("Interface");
-        interfaceObject.SurviveSceneLoads();
-        var manager = interfaceObject.AddComponent<UIWindowManager>();
-        // The save manager's driver writes the account and the character as the application quits; the quit
-        // hook then only waits (bounded) for a device save still being written.
-        manager.QuitApplicationAction = host.Quit;
-        ScreenTemplates.Register(host.Templates, manager);
-        WorldTemplates.Register(host.Templates);
-        AchievementHandler.Bind();
-        AnalyticsCollector.Initialize();
-        GameApp.Install(interfaceObject);
-        interfaceObject.AddComponent<UserSettings>();
-        interfaceObject.AddComponent<ScreenManager>();
-        interfaceObject.AddComponent<AudioManager>();
-        interfaceObject.AddComponent<EffectGroupDatabase>();
-        interfaceObject.AddComponent<WorldObjectPrefabDatabase>();
-        interfaceObject.AddComponent<WorldSwitchLoading>();
-        interfaceObject.AddComponent<ColorTheme>();
-        interfaceObject.AddComponent<ConversationBoxBinder>();
-        interfaceObject.AddComponent<TutorialStandIns>();
-        interfaceObject.AddComponent<CharacterWindowOpener>();
-        interfaceObject.AddComponent<InventoryWindows>();
-        host.Quitting += () => GameApp.WantsToQuit(save: false);
-
-        if (DeveloperConsole.IsDevelopmentBuild)
-        {
-            var consoleCanvas = DefaultControls.CreateCanvas("Console Canvas", sortOrder: 1000);
-            consoleCanvas.Owner.SurviveSceneLoads();
-            DeveloperConsole.Install(consoleCanvas.Owner);
-        }
-
+        // The loading screen comes first: its first picture is shown at the end of this frame, and the interface is
+        // built in the next (some tens of milliseconds of its components' set-up, which the picture does not need).
+        // Its steps begin only once those components have started, in the frame after that, as they did when
+        // everything was built in this frame.
         var canvas = DefaultControls.CreateCanvas("Boot Canvas", sortOrder: 0);
         var load = LoadGame.Create(canvas.Owner);
+        var interfaceStarted = new TaskCompletionSource();
+        load.StartsAfter = interfaceStarted.Task;
         host.InvalidatePicture();
+        await host.Tasks.NextFrame().ConfigureAwait(true);
+        try
+        {
+            // The shown world is drawn under the interface, on an object of its own that follows every world switch.
+            var worldObject = new SceneObject("World");
+            worldObject.SurviveSceneLoads();
+            worldObject.AddComponent<WorldPresenter>();
+
+            var interfaceObject = new SceneObject("Interface");
+            interfaceObject.SurviveSceneLoads();
+            var manager = interfaceObject.AddComponent<UIWindowManager>();
+            // The save manager's driver writes the account and the character as the application quits; the quit
+            // hook then only waits (bounded) for a device save still being written.
+            manager.QuitApplicationAction = host.Quit;
+            ScreenTemplates.Register(host.Templates, manager);
+            WorldTemplates.Register(host.Templates);
+            AchievementHandler.Bind();
+            AnalyticsCollector.Initialize();
+            GameApp.Install(interfaceObject);
+            interfaceObject.AddComponent<UserSettings>();
+            interfaceObject.AddComponent<ScreenManager>();
+            interfaceObject.AddComponent<AudioManager>();
+            interfaceObject.AddComponent<EffectGroupDatabase>();
+            interfaceObject.AddComponent<WorldObjectPrefabDatabase>();
+            interfaceObject.AddComponent<WorldSwitchLoading>();
+            interfaceObject.AddComponent<ColorTheme>();
+            interfaceObject.AddComponent<ConversationBoxBinder>();
+            interfaceObject.AddComponent<TutorialStandIns>();
+            interfaceObject.AddComponent<CharacterWindowOpener>();
+            interfaceObject.AddComponent<InventoryWindows>();
+            host.Quitting += () => GameApp.WantsToQuit(save: false);
+
+            if (DeveloperConsole.IsDevelopmentBuild)
+            {
+                var consoleCanvas = DefaultControls.CreateCanvas("Console Canvas", sortOrder: 1000);
+                consoleCanvas.Owner.SurviveSceneLoads();
+                DeveloperConsole.Install(consoleCanvas.Owner);
+            }
+
+            await host.Tasks.NextFrame().ConfigureAwait(true);
+            interfaceStarted.TrySetResult();
+        }
+        catch (Exception exception)
+        {
+            // The loading screen reports it as a failed start-up (its error dialog, or a quit without the interface).
+            interfaceStarted.TrySetException(exception);
+            throw;
+        }
+
         return load;
     }
 }

@@ -66,6 +66,12 @@ public sealed class LoadGame : Component
     /// <summary>What the load ran into: the loot content check's findings (errors stop start-up).</summary>
     public ContentProblems? LootProblems { get; private set; }
 
+    /// <summary>
+    /// What the steps wait for before the first: the boot's interface, which is built after the loading screen's
+    /// first picture. A fault stops the start-up as a failed step does. None: the steps begin at once.
+    /// </summary>
+    public Task? StartsAfter { get; set; }
+
     /// <summary>Raised after every progress report.</summary>
     public event Action<int, string>? ProgressChanged;
 
@@ -151,6 +157,11 @@ public sealed class LoadGame : Component
     {
         try
         {
+            if (StartsAfter != null)
+            {
+                await StartsAfter.ConfigureAwait(true);
+            }
+
             await Preload().ConfigureAwait(true);
         }
         catch (OperationCanceledException) when (Host.IsQuitRequested || Host.IsShutDown)

@@ -35,6 +35,10 @@ public abstract class EngineHost : IDisposable
     private bool _changedFramesOnly;
     private bool _pictureChanged = true;
     private double _sinceShown;
+
+    // How long the last frame shown took from its start to its picture on the screen: part of the next frame's
+    // elapsed time that came before the picture was there (see TakeFrameToShow).
+    private double _shownFrameTook;
     private PreferenceStore? _preferences;
     private PreferencesReadAhead? _preferencesRead;
 
@@ -337,7 +341,10 @@ public abstract class EngineHost : IDisposable
     /// </summary>
     internal bool TakeFrameToShow(double elapsedRealSeconds)
     {
-        _sinceShown += elapsedRealSeconds;
+        // Since the picture was shown: a frame that took long to draw and show is not followed by an unchanged one
+        // at once, as if its own drawing had been time the picture went unshown.
+        _sinceShown += Math.Max(0, elapsedRealSeconds - _shownFrameTook);
+        _shownFrameTook = 0;
         bool show = !_changedFramesOnly || MustShowFrame
             || (_pictureChanged && _sinceShown >= ChangedFrameInterval)
             || _sinceShown >= UnchangedFrameInterval;
@@ -350,6 +357,12 @@ public abstract class EngineHost : IDisposable
 
         return show;
     }
+
+    /// <summary>
+    /// Says that the frame just shown took <paramref name="seconds"/> of real time from its start until its picture
+    /// was on the screen, for a host whose frames' elapsed time runs from one frame's start to the next.
+    /// </summary>
+    private protected void NoteShownFrameTook(double seconds) => _shownFrameTook = seconds;
 
     /// <summary>True for a frame that must be drawn and shown whatever changed (a screenshot is taken of it).</summary>
     private protected virtual bool MustShowFrame => false;

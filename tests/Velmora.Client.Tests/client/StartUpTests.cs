@@ -169,8 +169,9 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(60, rates[^1].Rate);
     }
 
-    // The boot's first frame only loads: its empty picture is not shown. The loading screen's first picture is, once:
-    // the first step shows what the screen was made with (0 %, no label) and asks for no picture of its own.
+    // The boot's first frame only loads: its empty picture is not shown. The loading screen's first picture is, once,
+    // before the interface is built (the frame after it, not shown): the first step, once the interface's components
+    // have started, shows what the screen was made with (0 %, no label) and asks for no picture of its own.
     [Fact]
     public void The_boot_shows_no_picture_of_the_frame_that_only_loads_and_the_loading_screen_once_before_its_steps_change_it()
     {
@@ -179,15 +180,15 @@ public sealed class StartUpTests : IDisposable
         host.Scenes.Register(GameShell.SceneName, _ => GameShell.Build(host));
         host.Scenes.LoadScene(GameShell.SceneName);
         long before = host.FramesShown;
-        var frames = new List<(bool Made, int Steps, long Shown)>();
-        for (int frame = 0; frame < 4; frame++)
+        var frames = new List<(bool Made, bool Interface, int Steps, long Shown)>();
+        for (int frame = 0; frame < 5; frame++)
         {
             host.Step();
             var screen = host.Scenes.FindComponent<LoadGame>();
-            frames.Add((screen != null, screen?.Steps.Count ?? 0, host.FramesShown - before));
+            frames.Add((screen != null, host.Scenes.FindComponent<UIWindowManager>() != null, screen?.Steps.Count ?? 0, host.FramesShown - before));
         }
 
-        Assert.Equal(new[] { (false, 0, 0L), (true, 0, 1L), (true, 1, 1L), (true, 2, 2L) }, frames);
+        Assert.Equal(new[] { (false, false, 0, 0L), (true, false, 0, 1L), (true, true, 0, 1L), (true, true, 1, 1L), (true, true, 2, 2L) }, frames);
         Assert.Equal(new[] { 0, 1 }, host.Scenes.FindComponent<LoadGame>()!.Steps.Select(s => s.Progress));
         Assert.True(host.DrawsChangedFramesOnly);
     }
