@@ -348,6 +348,7 @@ public class ClassSkillStepBenchmarks
         Array.Sort(times);
         return $"// {name}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step; {arena.TracedHits} hits, fight digest {arena.FightDigest:x16}\n" +
             $"//   methods compiled while the steps ran (on any thread): {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiledBefore}\n" +
+            $"//   steps in which a minion entered: {arena.Summons}\n" +
             $"//   collections inside steps: {inside.Count} [{string.Join("; ", inside)}]\n" +
             $"//   collections between steps in their spare time: {between.Count} [{string.Join("; ", between)}]; others between steps {others}; young budget learnt {spareTime.BudgetBytes / 1024} KB";
     }
