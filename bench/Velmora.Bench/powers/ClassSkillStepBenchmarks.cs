@@ -117,6 +117,7 @@ public class ClassSkillStepBenchmarks
         Console.WriteLine($"// slowest step with basic attacks only: {_basic.Summary}");
         Console.WriteLine($"// slowest step with skills, crowded: {_crowded.Summary}");
         Console.WriteLine($"// slowest step with skills, collecting in the spare time: {_skillsSpareTime.Summary}; {_spareTime.EarlyCollections - _earlyBeforeMeasuring} collections in the spare time (the last pausing {_spareTime.LastEarlyPauseSeconds * 1000:0.000} ms), young budget learnt {_spareTime.BudgetBytes / 1024} KB");
+        Console.WriteLine($"// steps with skills, collecting in the spare time, in which a minion entered: {_skillsSpareTime.Summons}");
     }
 
     [Benchmark(Baseline = true)]
@@ -347,6 +348,7 @@ public class ClassSkillStepBenchmarks
         Array.Sort(times);
         return $"// {name}: {arena.Summary}; mean {times.Average():0.000} ms, median {times[steps / 2]:0.000}, p99 {times[(int)(steps * 0.99)]:0.000}, p99.9 {times[(int)(steps * 0.999)]:0.000}; {allocatedPerStep:0} bytes allocated a step; {arena.TracedHits} hits, fight digest {arena.FightDigest:x16}\n" +
             $"//   methods compiled while the steps ran (on any thread): {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) - compiledBefore}\n" +
+            $"//   steps in which a minion entered: {arena.Summons}\n" +
             $"//   collections inside steps: {inside.Count} [{string.Join("; ", inside)}]\n" +
             $"//   collections between steps in their spare time: {between.Count} [{string.Join("; ", between)}]; others between steps {others}; young budget learnt {spareTime.BudgetBytes / 1024} KB";
     }
@@ -564,6 +566,8 @@ public class ClassSkillStepBenchmarks
         private long _lastEnd;
         private int _overGoalCount;
         private int _firstAfterCollection = -1;
+        private int _minionsEntered;
+        private readonly List<(int Step, long Wall, long Thread)> _summons = new(256);
 
         public Arena(bool tapSkills, float spacing)
         {
@@ -597,6 +601,7 @@ public class ClassSkillStepBenchmarks
             }
 
             Player.Instance.Character = _heroes[0].Hero;
+            _world.OnActorEntered += (_, e) => { if (e.Actor is Minion) { _minionsEntered++; } };
             _world.OnActorEntered += (_, e) => { if (Tracing) { _entered++; _names.Add(("+", e.Actor.GetType())); } };
             _world.OnActorLeft += (_, e) => { if (Tracing) { _left++; _names.Add(("-", e.Actor.GetType())); } };
             _world.BuffManager.OnBuffAdded += (_, e) => { if (Tracing) { _buffsAdded++; _names.Add(("b+", e.Buff.GetType())); } };
@@ -844,6 +849,7 @@ public class ClassSkillStepBenchmarks
             _collections = 0;
             _overGoalCount = 0;
             _firstAfterCollection = -1;
+            _summons.Clear();
         }
 
         public void Step()
@@ -851,6 +857,7 @@ public class ClassSkillStepBenchmarks
             int collections = GC.CollectionCount(0);
             long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             long cpu = GameModes.ThreadCpu.Nanoseconds();
+            int minionsEntered = _minionsEntered;
             long start = Stopwatch.GetTimestamp();
             GameEngine.Instance.ExternalFixedTick((float)StepSeconds);
             if (_tapSkills)
@@ -889,7 +896,20 @@ public class ClassSkillStepBenchmarks
             }
 
             _lastEnd = start + elapsed;
+            if (_minionsEntered != minionsEntered && _summons.Count < _summons.Capacity)
+            {
+                _summons.Add((Steps - 1, elapsed, thread));
+            }
         }
+
+        /// <summary>
+        /// The steps in which a minion entered (the hunters' wolf summons), each with its wall-clock and thread times in
+        /// ms, and their mean by wall-clock time; the first 256 since the last <see cref="ResetSlowest"/>.
+        /// </summary>
+        public string Summons => _summons.Count == 0 ? "none" :
+            $"{_summons.Count}, mean {_summons.Average(s => s.Wall) * 1000.0 / Stopwatch.Frequency:0.000} ms, median " +
+            $"{_summons.Select(s => s.Wall).Order().ElementAt(_summons.Count / 2) * 1000.0 / Stopwatch.Frequency:0.000}: " +
+            string.Join(" ", _summons.Select(s => $"{s.Step} {s.Wall * 1000.0 / Stopwatch.Frequency:0.00}/{s.Thread / 1e6:0.00}"));
 
         private static Skill? RootSkill(IGameContext? context)
         {

@@ -166,6 +166,69 @@ public class RandomSourceTests
         Assert.Equal(new System.Random(21).Next(1000), new ThreadAwareRandom(21).Next(1000));
     }
 
+    // Who draws first and where: the maker, another thread, a thread started after the maker's has ended (and may
+    // carry its id again). Each thread's own draws must be the seed's sequence from its start, whatever the others
+    // drew before.
+    [Theory]
+    [InlineData("maker then other")]
+    [InlineData("other then maker")]
+    [InlineData("only others, at once")]
+    [InlineData("maker ended, then others")]
+    public void Every_thread_draws_the_seeds_sequence_from_its_start(string order)
+    {
+        const int seed = 1234;
+        var expected = new System.Random(seed);
+        int[] sequence = Enumerable.Range(0, 20).Select(_ => expected.Next(1_000_000)).ToArray();
+        ThreadAwareRandom source = null!;
+        int[] Draw() => Enumerable.Range(0, 20).Select(_ => source.Next(1_000_000)).ToArray();
+        int[] OnThread(Func<int[]> draw)
+        {
+            int[] drawn = Array.Empty<int>();
+            var thread = new System.Threading.Thread(() => drawn = draw());
+            thread.Start();
+            thread.Join();
+            return drawn;
+        }
+
+        var drawns = new List<int[]>();
+        switch (order)
+        {
+            case "maker then other":
+                source = new ThreadAwareRandom(seed);
+                drawns.Add(Draw());
+                drawns.Add(OnThread(Draw));
+                break;
+            case "other then maker":
+                source = new ThreadAwareRandom(seed);
+                drawns.Add(OnThread(Draw));
+                drawns.Add(Draw());
+                break;
+            case "only others, at once":
+                source = new ThreadAwareRandom(seed);
+                var results = new int[6][];
+                var threads = Enumerable.Range(0, 6).Select(i => new System.Threading.Thread(() => results[i] = Draw())).ToList();
+                threads.ForEach(t => t.Start());
+                threads.ForEach(t => t.Join());
+                drawns.AddRange(results);
+                break;
+            case "maker ended, then others":
+                OnThread(() =>
+                {
+                    source = new ThreadAwareRandom(seed);
+                    drawns.Add(Draw());
+                    return Array.Empty<int>();
+                });
+                for (int i = 0; i < 4; i++)
+                {
+                    drawns.Add(OnThread(Draw));
+                }
+
+                break;
+        }
+
+        Assert.All(drawns, drawn => Assert.Equal(sequence, drawn));
+    }
+
     [Fact]
     public void Reseeding_the_shared_generator_repeats_unseeded_sources()
     {
