@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using System.Globalization;
 using System.IO;
 using System.Linq;
 using System.Threading;
@@ -169,7 +170,7 @@ public class ClassSkillStepBenchmarks
     {
         int steps = args.Length > 1 ? int.Parse(args[1]) : 20000;
         string which = args.Length > 2 ? args[2] : "skills";
-        double threshold = args.Length > 3 ? double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 0.8;
+        double threshold = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 0.8;
         string[] phases = (args.Length > 4 ? args[4] : "off,on").Split(',');
 
         // The window host's collector looks from its start on, through the loads; here from before the content's.
@@ -541,7 +542,7 @@ public class ClassSkillStepBenchmarks
         private bool Append<T>(T value, string? format)
             where T : ISpanFormattable
         {
-            if (!value.TryFormat(_text.AsSpan(_length), out int written, format, System.Globalization.CultureInfo.InvariantCulture))
+            if (!value.TryFormat(_text.AsSpan(_length), out int written, format, CultureInfo.InvariantCulture))
             {
                 return false;
             }
@@ -663,7 +664,7 @@ public class ClassSkillStepBenchmarks
             long cpu = GameModes.ThreadCpu.Nanoseconds();
             long start = Stopwatch.GetTimestamp();
             Step();
-            double ms = (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+            double ms = Ms(Stopwatch.GetTimestamp() - start);
             double cpuMs = (GameModes.ThreadCpu.Nanoseconds() - cpu) / 1e6;
             long jit = System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted;
             var jitMs = (System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds;
@@ -788,7 +789,10 @@ public class ClassSkillStepBenchmarks
         /// <summary>The same by the thread's own processor time, which leaves out the moments the busy machine gave the core away.</summary>
         public int StepsOverGoalThreadTime { get; private set; }
 
-        public double SlowestMilliseconds => _slowest * 1000.0 / Stopwatch.Frequency;
+        public double SlowestMilliseconds => Ms(_slowest);
+
+        // A span of stopwatch ticks in milliseconds.
+        private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
         public string Summary => Steps == 0
             ? "not run"
@@ -813,10 +817,10 @@ public class ClassSkillStepBenchmarks
             for (int i = 0; i < Math.Min(_overGoalCount, _overGoal.Length); i++)
             {
                 var (step, wall, thread, since, inside, gap, compiled) = _overGoal[i];
-                text.Append(System.Globalization.CultureInfo.InvariantCulture, $" step {step} {wall * 1000.0 / Stopwatch.Frequency:0.000}/{thread / 1e6:0.000} ms");
+                text.Append(CultureInfo.InvariantCulture, $" step {step} {Ms(wall):0.000}/{thread / 1e6:0.000} ms");
                 if (compiled != 0)
                 {
-                    text.Append(System.Globalization.CultureInfo.InvariantCulture, $" ({compiled} compiled on its thread)");
+                    text.Append(CultureInfo.InvariantCulture, $" ({compiled} compiled on its thread)");
                 }
 
                 if (inside)
@@ -825,11 +829,11 @@ public class ClassSkillStepBenchmarks
                 }
                 else if (since >= 0 && since < 10)
                 {
-                    text.Append(System.Globalization.CultureInfo.InvariantCulture, $" ({since + 1}. after a collection between steps)");
+                    text.Append(CultureInfo.InvariantCulture, $" ({since + 1}. after a collection between steps)");
                 }
                 else if (gap > Stopwatch.Frequency / 2000)
                 {
-                    text.Append(System.Globalization.CultureInfo.InvariantCulture, $" (after {gap * 1000.0 / Stopwatch.Frequency:0.0} ms between steps)");
+                    text.Append(CultureInfo.InvariantCulture, $" (after {Ms(gap):0.0} ms between steps)");
                 }
 
                 text.Append(',');
@@ -907,9 +911,9 @@ public class ClassSkillStepBenchmarks
         /// ms, and their mean by wall-clock time; the first 256 since the last <see cref="ResetSlowest"/>.
         /// </summary>
         public string Summons => _summons.Count == 0 ? "none" :
-            $"{_summons.Count}, mean {_summons.Average(s => s.Wall) * 1000.0 / Stopwatch.Frequency:0.000} ms, median " +
-            $"{_summons.Select(s => s.Wall).Order().ElementAt(_summons.Count / 2) * 1000.0 / Stopwatch.Frequency:0.000}: " +
-            string.Join(" ", _summons.Select(s => $"{s.Step} {s.Wall * 1000.0 / Stopwatch.Frequency:0.00}/{s.Thread / 1e6:0.00}"));
+            $"{_summons.Count}, mean {_summons.Average(s => Ms(s.Wall)):0.000} ms, median " +
+            $"{Ms(_summons.Select(s => s.Wall).Order().ElementAt(_summons.Count / 2)):0.000}: " +
+            string.Join(" ", _summons.Select(s => $"{s.Step} {Ms(s.Wall):0.00}/{s.Thread / 1e6:0.00}"));
 
         private static Skill? RootSkill(IGameContext? context)
         {

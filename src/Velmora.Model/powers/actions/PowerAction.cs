@@ -29,11 +29,11 @@ public partial class PowerAction : ActorAction
 
     private PowerScript? _power;
 
-    // What the script's inner power was when last read, and the clock's count of inner powers set then: while that
-    // count stands, each step reads the inner power here instead of through the script.
+    // What the script's inner power was when last read (none: not read since the script was set), and the clock's
+    // count of inner powers set then: while that count stands, each step reads the inner power here instead of
+    // through the script.
     private PowerScript? _innerCopy;
     private int _innerCopyCount;
-    private bool _hasInnerCopy;
     private bool _PowerIsRunning;
     private TickTimer? _PowerFinishTimer;
     private TickTimer? _powerCooldownTimer;
@@ -68,7 +68,7 @@ public partial class PowerAction : ActorAction
         InitialPowerHash = power?.Hash ?? -1;
         PowerHash = InitialPowerHash;
         _power = power;
-        _hasInnerCopy = false;
+        _innerCopy = null;
         if (power != null && power.User == null)
         {
             power.User = owner;
@@ -90,11 +90,10 @@ public partial class PowerAction : ActorAction
         get
         {
             int count = GameEngine.Instance.InnerPowersSet;
-            if (!_hasInnerCopy || count != _innerCopyCount)
+            if (_innerCopy == null || count != _innerCopyCount)
             {
                 _innerCopy = _power?.InnerPower;
                 _innerCopyCount = count;
-                _hasInnerCopy = _power != null;
             }
 
             return _innerCopy;
@@ -167,7 +166,7 @@ public partial class PowerAction : ActorAction
         }
 
         _power ??= PowerLoader.CreatePower(InitialPowerHash, Owner, Owner.World) as PowerScript;
-        _hasInnerCopy = false;
+        _innerCopy = null;
         if (_power != null && PowerHash != InitialPowerHash)
         {
             _power.InnerPower = PowerLoader.CreatePower(PowerHash, Owner, Owner.World) as PowerScript ?? _power;

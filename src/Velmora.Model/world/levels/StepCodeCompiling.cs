@@ -12,7 +12,8 @@ namespace Game;
 /// method and constructor of the world, the actors, powers, buffs, brains and their conditions, actions, game modes,
 /// the pack queue, the player, the effect and power names, the payloads and fight-log entries, the buff and power
 /// managers, the model's events, the damage types and the item grids, with their nested classes (a skill's perform is
-/// an iterator of its own), and the calls through which the handler activator makes buffs, powers and effects. Generic code is compiled in its shared form for reference types. A method is otherwise
+/// an iterator of its own), and the calls through which the handler activator makes buffs, powers and effects.
+/// Generic code is compiled in its shared form for reference types. A method is otherwise
 /// compiled at its first call, and the rare ones (a chest monster, a brain's run from a fight, a hand switch, the
 /// first death in a dungeon, an elemental monster) are first called late in a run, inside a world step that the
 /// compile took past its budget. Nothing is made, run or drawn. The navigation is left out: its searches are
@@ -229,7 +230,8 @@ public static class StepCodeCompiling
     }
 
     // The step makes buffs, powers and effects through the handler activator, which calls each constructor through a
-    // method it makes at the first call (see HandlerActivator); made here, none is compiled inside a step.
+    // method of its own from the constructor's second call on (see HandlerActivator); made here, none is compiled
+    // inside a step.
     private static bool IsMadeByActivator(Type type) =>
         typeof(Buff).IsAssignableFrom(type) || typeof(Power).IsAssignableFrom(type) || typeof(EffectActor).IsAssignableFrom(type);
 
