@@ -220,6 +220,16 @@ public static class ViewDemo
             float angle = i * MathF.Tau / picks.Count;
             item.EnterWorld(hero.Position + new Vector3D(MathF.Cos(angle) * 2.2f, 0f, MathF.Sin(angle) * 2.2f));
         }
+
+        // A pack's drops lying in one heap, whose names stand apart over it.
+        var heap = hero.Position + new Vector3D(-4.5f, 0f, 0.5f);
+        var common = items.Where(i => !i.IsUnique && i.SetId == Guid.Empty).Skip(5).Take(8).ToList();
+        for (int i = 0; i < common.Count; i++)
+        {
+            var item = ItemGenerator.Instance.CreateItem(LootContext.MonsterLoot, world, common[i], ItemSlotTypes.Loot, 0, 10, 10, forceAffixRarity: rarities[i % 3], ignoreFilter: true);
+            float angle = i * 2.4f;
+            item?.EnterWorld(heap + new Vector3D(MathF.Cos(angle) * 0.12f * i, 0f, MathF.Sin(angle) * 0.12f * i));
+        }
     }
 
     private static async Task LoadContentAsync()

@@ -20,6 +20,8 @@ public sealed class WorldCanvas : Component, IDrawable
     private readonly DepthSortedBatch _floorBatch = new();
     private readonly DepthSortedBatch _batch = new();
     private readonly ScrollingLayer _floorPicture = new();
+    private readonly GroundLabels _labels = new();
+    private long _labelsFrame = -1;
     private WorldDrawContext? _context;
     private GameWorld? _world;
     private WorldActors? _actors;
@@ -103,8 +105,8 @@ public sealed class WorldCanvas : Component, IDrawable
     public Vector3 ScreenToGround(Vector2 screen) => Projection.ToGround(screen);
 
     /// <summary>
-    /// The actor under a screen pixel: the nearest living, loot or gizmo whose figure covers the pixel, the one in
-    /// front winning; none over bare ground.
+    /// The actor under a screen pixel: the item whose name is there (the names are drawn over everything), else the
+    /// nearest living, loot or gizmo whose figure covers the pixel, the one in front winning; none over bare ground.
     /// </summary>
     public Actor? ScreenToTarget(Vector2 screen)
     {
@@ -114,6 +116,11 @@ public sealed class WorldCanvas : Component, IDrawable
         }
 
         var projection = Projection;
+        if (PlaceLabels(projection, Host.Renderer, fresh: false).At(screen)?.Actor is { } named)
+        {
+            return named;
+        }
+
         Actor? best = null;
         float bestDepth = float.NegativeInfinity;
         foreach (var (actor, view) in _actors.Views)
@@ -336,9 +343,43 @@ public sealed class WorldCanvas : Component, IDrawable
                     view.DrawOverlay(_context, renderer);
                 }
             }
+
+            PlaceLabels(projection, renderer, fresh: true).Draw(renderer);
         }
 
         CutsceneBars.Draw(renderer);
+    }
+
+    /// <summary>The names over the loot in view as the last frame drew them.</summary>
+    public GroundLabels Labels => _labels;
+
+    // The names of the loot in view, placed apart. A frame's drawing places them anew; a press looks them up where
+    // that frame placed them (as the player saw them), or places them once more when this frame drew none yet.
+    private GroundLabels PlaceLabels(IsoProjection projection, IRenderer renderer, bool fresh)
+    {
+        long frame = Host.Time.FrameCount;
+        if (fresh || frame != _labelsFrame)
+        {
+            _labels.Clear();
+            if (_actors != null)
+            {
+                var (minX, minZ, maxX, maxZ) = projection.VisibleGround(3f);
+                foreach (var view in _actors.Views.Values)
+                {
+                    var p = view.ShownPosition;
+                    if (view is ItemComponent { Label.Length: > 0 } item && p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ && EngineObject.IsAlive(view.Owner))
+                    {
+                        _labels.Add(item, projection, renderer);
+                    }
+                }
+            }
+
+            _labels.Arrange();
+            _labelsFrame = frame;
+        }
+
+        _labels.Origin = projection.ToScreen(Vector3.Zero);
+        return _labels;
     }
 
     // The floor tiles and the ground pieces on them in view. Tiles that are diamonds are drawn inside their outline:

@@ -7,7 +7,8 @@ namespace Velmora.Client;
 /// <summary>
 /// The view of an item lying on the ground: the art set's loot sprite for what it is (a sword, a pair of boots, a
 /// potion: <see cref="CharacterLooks.GroundSheet"/>), lying flat where it fell, with its name above it in its rarity's
-/// colour (framed in that colour from <see cref="GoodDropRarityThreshold"/> up), and, for the rarest finds, a beam of
+/// colour (framed in that colour from <see cref="GoodDropRarityThreshold"/> up; the world canvas places the names so that
+/// none covers another, <see cref="GroundLabels"/>), and, for the rarest finds, a beam of
 /// light over it (<see cref="LootBeam"/>). An item whose type has no ground sprite lies as its inventory icon, taken
 /// from the registry's shared sprite cache and given back to it when the view goes.
 /// </summary>
@@ -17,6 +18,10 @@ public sealed class ItemComponent : ActorComponent
     private UISpriteCache? _cache;
     private WorldArt? _art;
     private float _age;
+    private string? _measured;
+    private System.Numerics.Vector2 _labelSize;
+
+    private const float LabelTextSize = 12f;
 
     /// <summary>The lowest rarity whose name label is framed.</summary>
     public const Rarity GoodDropRarityThreshold = Rarity.AAAA;
@@ -136,29 +141,36 @@ public sealed class ItemComponent : ActorComponent
         }
     }
 
-    public override void DrawOverlay(WorldDrawContext context, IRenderer renderer)
+    /// <summary>How far over the item's foot its name's lower edge stands, in pixels at a zoom of 1.</summary>
+    public float LabelRise => (GroundFrame != null ? GroundFrame.Size.Y * (1f - GroundFrame.Pivot.Y) : 16f) + 6f;
+
+    /// <summary>The size of the name's plate, in pixels: the text in the label's size with its margins.</summary>
+    public System.Numerics.Vector2 LabelSize(IRenderer renderer)
     {
-        base.DrawOverlay(context, renderer);
-        if (Label.Length == 0)
+        ArgumentNullException.ThrowIfNull(renderer);
+        // Measured once a name: a room holds dozens of names, and each frame places them all.
+        if (!ReferenceEquals(_measured, Label))
         {
-            return;
+            var text = renderer.MeasureText(Label, LabelTextSize);
+            _labelSize = new System.Numerics.Vector2(MathF.Ceiling(text.X) + 8f, MathF.Ceiling(text.Y) + 2f);
+            _measured = Label;
         }
 
-        const float size = 12f;
-        var foot = context.ToScreen(ShownPosition);
-        float rise = GroundFrame != null ? GroundFrame.Size.Y * (1f - GroundFrame.Pivot.Y) : 16f;
-        var text = renderer.MeasureText(Label, size);
-        float width = text.X + 8f;
-        float height = text.Y + 2f;
-        float x = MathF.Round(foot.X - (width * 0.5f));
-        float y = MathF.Round(foot.Y - ((rise + 6f) * context.PixelScale) - height);
-        renderer.FillRectangle(x, y, width, height, new Color(0f, 0f, 0f, 0.6f));
+        return _labelSize;
+    }
+
+    /// <summary>Draws the name's plate with its top-left corner at a screen pixel (the world canvas places it).</summary>
+    public void DrawLabel(IRenderer renderer, float x, float y)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        var size = LabelSize(renderer);
+        renderer.FillRectangle(x, y, size.X, size.Y, new Color(0f, 0f, 0f, 0.6f));
         if (LabelFramed)
         {
-            renderer.DrawRectangleOutline(x, y, width, height, 1f, LabelColor);
+            renderer.DrawRectangleOutline(x, y, size.X, size.Y, 1f, LabelColor);
         }
 
-        renderer.DrawText(Label, x + 4f, y + 1f, size, LabelColor);
+        renderer.DrawText(Label, x + 4f, y + 1f, LabelTextSize, LabelColor);
     }
 
     protected override void OnDestroy()
