@@ -146,7 +146,7 @@ public sealed class HealthBar : Component, IGameAttributeSubscriber
                 shieldPart = shield ? before + "(" + Misc.FormatNumber(Math.Ceiling(forceField), false, true) + ")" + after : string.Empty;
                 break;
             default:
-                lifePart = PlayerFrame.Amounts(life, lifeMax);
+                lifePart = PlayerFrame.Amounts(life, lifeMax, true);
                 shieldPart = shield ? before + "(" + Misc.FormatNumber(forceField, false, true) + "/" + Misc.FormatNumber(forceFieldMax, false, true) + ")" + after : string.Empty;
                 break;
         }

@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using System.Numerics;
+using Common;
 using Game;
 using Game.Definitions;
 using Velmora.Engine.Drawing;
@@ -74,12 +75,16 @@ public sealed class PlayerFrame : Component
     public static float Fill(double current, double maximum) =>
         maximum > 0 && !double.IsNaN(current) ? (float)Math.Clamp(current / maximum, 0.0, 1.0) : 0f;
 
-    /// <summary>A bar's "current / maximum" in whole points: a hero alive with a sliver of life shows 1, never more than the maximum.</summary>
-    public static string Amounts(double current, double maximum)
+    /// <summary>
+    /// A bar's "current/maximum" in the player's number notation, as the force field's part beside it reads
+    /// (<paramref name="forceDecimals"/>: a shortened number keeps its two decimals, 5.00K); a unit alive with a sliver
+    /// shows at least 1, and never more than the maximum.
+    /// </summary>
+    public static string Amounts(double current, double maximum, bool forceDecimals)
     {
-        double top = Math.Round(Math.Max(0, maximum));
-        double now = Math.Min(top, current > 0 ? Math.Max(1, Math.Round(current)) : 0);
-        return string.Format(CultureInfo.CurrentCulture, "{0:N0} / {1:N0}", now, top);
+        double top = Math.Max(0, maximum);
+        double now = Math.Min(top, current > 0 ? Math.Max(1, current) : 0);
+        return Misc.FormatNumber(now, false, forceDecimals) + "/" + Misc.FormatNumber(top, false, forceDecimals);
     }
 
     /// <summary>Reads the unit's name, level, life and mana into the frame.</summary>
@@ -115,7 +120,7 @@ public sealed class PlayerFrame : Component
         var map = unit.Attributes;
         double mana = Math.Max(0, map[GameAttributes.Mana_Current]), manaMax = map[GameAttributes.Mana_Max_Total];
         fill.FillAmount = Fill(mana, manaMax);
-        text.Text = Amounts(mana, manaMax);
+        text.Text = Amounts(mana, manaMax, false);
     }
 
     protected override void OnCreate()

@@ -16,8 +16,10 @@ public sealed class HealthBarTextTests
     [InlineData(HealthBar.TextVariant.Percent, false, 0.135f, 1.0, 8.0, 0.125f, 1.0, 8.0, "14% (12%)")]
     [InlineData(HealthBar.TextVariant.Value, false, 0.51f, 10.2, 20.0, 0f, 0.0, 0.0, "11")]
     [InlineData(HealthBar.TextVariant.Value, true, 0.51f, 10.2, 20.0, 0.5f, 4.1, 8.0, "(5) 11")]
-    [InlineData(HealthBar.TextVariant.ValueMax, false, 0.5f, 10.0, 20.0, 0f, 3.0, 0.0, "10 / 20")]
-    [InlineData(HealthBar.TextVariant.ValueMax, false, 0.5f, 10.0, 20.0, 0.5f, 4.0, 8.0, "10 / 20 (4/8)")]
+    [InlineData(HealthBar.TextVariant.ValueMax, false, 0.5f, 10.0, 20.0, 0f, 3.0, 0.0, "10/20")]
+    [InlineData(HealthBar.TextVariant.ValueMax, false, 0.5f, 10.0, 20.0, 0.5f, 4.0, 8.0, "10/20 (4/8)")]
+    [InlineData(HealthBar.TextVariant.ValueMax, false, 1f, 5390.0, 5390.0, 1f, 4830.0, 4830.0, "5.39K/5.39K (4.83K/4.83K)")]
+    [InlineData(HealthBar.TextVariant.ValueMax, true, 0.2f, 1000.0, 5000.0, 0.5f, 250.5, 501.0, "(250/501) 1.00K/5.00K")]
     public void The_text_shows_life_and_a_force_field_only_when_there_is_one(HealthBar.TextVariant variant, bool mirrored, float lifeAmount, double life, double lifeMax, float shieldAmount, double shield, double shieldMax, string expected)
     {
         var before = CultureInfo.CurrentCulture;

@@ -245,13 +245,28 @@ public sealed class WindowInGameTests : IDisposable
     public void A_bar_fill_stays_inside_its_well(double current, double maximum, float expected) =>
         Assert.Equal(expected, PlayerFrame.Fill(current, maximum));
 
+    // Life keeps a shortened number's two decimals, as the force field beside it does; mana drops them.
     [Theory]
-    [InlineData(412.6, 412.4, 412, 412)]
-    [InlineData(0.2, 100, 1, 100)]
-    [InlineData(0, 100, 0, 100)]
-    [InlineData(-4, 100, 0, 100)]
-    public void A_bar_shows_whole_points_never_above_its_maximum(double current, double maximum, int shown, int top) =>
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:N0} / {1:N0}", shown, top), PlayerFrame.Amounts(current, maximum));
+    [InlineData(412.6, 412.4, true, "412/412")]
+    [InlineData(0.2, 100, true, "1/100")]
+    [InlineData(0, 100, true, "0/100")]
+    [InlineData(-4, 100, true, "0/100")]
+    [InlineData(5390, 5390, true, "5.39K/5.39K")]
+    [InlineData(1500, 2000, true, "1.50K/2.00K")]
+    [InlineData(1500, 2000, false, "1.5K/2K")]
+    public void A_bar_shows_its_amounts_in_the_number_notation_never_above_its_maximum(double current, double maximum, bool forceDecimals, string expected)
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo("en-US");
+        try
+        {
+            Assert.Equal(expected, PlayerFrame.Amounts(current, maximum, forceDecimals));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
+    }
 
     private void Click(System.Numerics.Vector2 at)
     {
