@@ -72,6 +72,40 @@ public sealed class GroundLabelTests : ScreenTestScene
         }
     }
 
+    // Through the HUD as a player presses: each name of a heap makes its own item the one the hero goes to pick up.
+    [Fact]
+    public void A_press_on_a_name_in_a_heap_sends_the_hero_for_that_item()
+    {
+        var hud = new SceneObject("HUD").AddComponent<WindowInGame>(w => w.View = _canvas);
+        var hero = new Character(_world);
+        hero.Conversations.FlagConversationsAsCompleted(Conversations.Tutorial.Tutorial_Concluded);
+        hero.EnterWorld(new Vector3D(0, 0, 0));
+        Player.Instance.Character = hero;
+        var brain = (PlayerBrain)hero.Brain!;
+        brain.CanMoveManually = true;
+        var items = new List<Item>();
+        for (int i = 0; i < 6; i++)
+        {
+            items.Add(Drop(_kinds[i], new Vector3D(3 + (0.05f * i), 0, 3)));
+        }
+
+        _canvas.Camera.Snap(new Vector3(3, 0, 3));
+        Host.Step();
+        Assert.True(hud.IsShown);
+        var plates = DrawnPlates();
+
+        foreach (var item in items)
+        {
+            var at = plates[Label(item)].Center;
+            var input = Host.SimulatedInput;
+            input.MovePointer(at.X, at.Y);
+            input.PressButton(Velmora.Engine.Input.MouseButton.Left);
+            Host.Step();
+            input.ReleaseButton(Velmora.Engine.Input.MouseButton.Left);
+            Assert.Same(item, brain.CurrentForcedTarget);
+        }
+    }
+
     // Heaps of any size and spread, alone or beside each other, seen at any zoom.
     [Fact]
     public void Random_heaps_keep_every_name_apart_over_its_item_and_resting_against_the_name_that_moved_it()
