@@ -94,8 +94,9 @@ public sealed class GroundLabels
         }
     }
 
-    // The names lowest on the screen (nearest the viewer) first; an insertion sort, as it keeps equal names in the
-    // order they came (the same every frame) and the list is already in order from the last frame's names.
+    // The names lowest on the screen (nearest the viewer) first. An insertion sort keeps names of one height in the
+    // order they came (the registry's, the same from frame to frame), so they do not trade places; a room's few
+    // dozen names cost it nothing worth a faster sort.
     private void SortFrontToBack()
     {
         for (int i = 1; i < _labels.Count; i++)

@@ -367,7 +367,8 @@ public sealed class WorldCanvas : Component, IDrawable
                 foreach (var view in _actors.Views.Values)
                 {
                     var p = view.ShownPosition;
-                    if (view is ItemComponent { Label.Length: > 0 } item && p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ && EngineObject.IsAlive(view.Owner))
+                    bool shown = p.X >= minX && p.X <= maxX && p.Z >= minZ && p.Z <= maxZ;
+                    if (shown && view is ItemComponent { Label.Length: > 0 } item && EngineObject.IsAlive(view.Owner))
                     {
                         _labels.Add(item, projection, renderer);
                     }
