@@ -15,8 +15,8 @@ namespace Velmora.App;
 /// <summary>
 /// The world view on the game's own content (<c>--view-demo town|dungeon|boss|loot|effects</c>): a Warrior enters the town
 /// with its townsfolk, or a seeded dungeon level where it stands in a pack that fights it through their brains, or
-/// before the level's boss, or among loot of every rarity; the world canvas draws it through the follow camera. It
-/// stands in for the game's shell, which will set the world up the same way.
+/// before the level's boss, or among loot of every rarity beside a pack's heap of drops; the world canvas draws it
+/// through the follow camera. It stands in for the game's shell, which will set the world up the same way.
 /// </summary>
 public static class ViewDemo
 {
