@@ -390,11 +390,26 @@ public static class ModelEvents
                 }
             }
 
+            // One notice of each kind held and sent here, to handlers of its own: what the runtime looks up on the
+            // way for this type the first time (the sender, the raising code) is then found at once on every thread.
+            typeof(ModelEvents).GetMethod(nameof(HoldAndSendOne), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(argumentType).Invoke(null, null);
             return true;
         }
         catch (Exception exception) when (exception is ArgumentException or TypeLoadException or NotSupportedException or TypeInitializationException)
         {
             return false;
+        }
+    }
+
+    private static void HoldAndSendOne<T>()
+    {
+        EventHandler<T> handler = static (_, _) => { };
+        Action<T> action = static _ => { };
+        using (Collect())
+        {
+            Raise(handler, null, default(T)!);
+            Raise(action, default(T)!);
         }
     }
 
