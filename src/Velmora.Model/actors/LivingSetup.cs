@@ -1,14 +1,17 @@
 using System;
+using System.Runtime.CompilerServices;
 
 namespace Game;
 
 /// <summary>The steps monsters, npcs and minions share when they compute their attributes once, as they are made.</summary>
 internal static class LivingSetup
 {
+    // Run when a living is made (a summon, a pack): optimized from its first call (see MinionSummoning).
     /// <summary>
     /// Runs a computation with the map's cache invalidation deferred and its initialisation phase on, and always
     /// leaves both off with the deferred caches invalidated, also when the computation fails.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Compute(GameAttributeMap map, Action compute)
     {
         map.DeferCacheInvalidation = true;
@@ -26,6 +29,7 @@ internal static class LivingSetup
     }
 
     /// <summary>Life, force field and mana at their maxima.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Fill(GameAttributeMap map)
     {
         map[AttributeOrigin.Character, GameAttributes.Life_Current] = map[GameAttributes.Life_Max_Total];
@@ -34,6 +38,7 @@ internal static class LivingSetup
     }
 
     /// <summary>Plain defence multipliers and a force field of three hit charges that regenerates after a delay.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WriteDefenceBase(GameAttributeMap map, double forceFieldRegenDelay, double forceFieldRegenPercent)
     {
         map[AttributeOrigin.Character, GameAttributes.Base_Armor_Multiplier] = 1;
@@ -46,6 +51,7 @@ internal static class LivingSetup
     }
 
     /// <summary>Plain speeds and spell powers, critical hits of 1.5 times, ranges in hundredths and a 2.5 % dodge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WriteFightingBase(GameAttributeMap map)
     {
         map[AttributeOrigin.Character, GameAttributes.Base_Cast_Speed_Percent] = 1;

@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Shared.Core.Logging;
 
 namespace Game;
@@ -351,6 +353,65 @@ public static class ModelEvents
 
     private static readonly Action<Delegate, object?, object?> s_fightEvent =
         static (d, s, a) => Raise((GameWorld.FightEventHandler)d, s!, (CombatLogEntry)a!);
+
+    /// <summary>
+    /// Sets up what a held notice of an <see cref="EventHandler{T}"/> or <see cref="Action{T}"/> of that argument type
+    /// needs (its sender, a class of its own for each argument type, and the raising code for that type), so that the
+    /// first such notice a change holds loads and compiles nothing. False for a type that cannot be an argument.
+    /// </summary>
+    internal static bool PrepareHeldNotices(Type argumentType)
+    {
+        if (argumentType.ContainsGenericParameters || argumentType.IsByRef || argumentType.IsPointer || argumentType.IsByRefLike)
+        {
+            return false;
+        }
+
+        try
+        {
+            var invokers = typeof(Invokers<>).MakeGenericType(argumentType);
+            RuntimeHelpers.RunClassConstructor(invokers.TypeHandle);
+
+            // The raising and the senders' bodies: a value type's code of its own, a reference type's instantiation of
+            // the shared code (else made at the first send, inside a step).
+            const BindingFlags own = BindingFlags.Static | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            foreach (var method in typeof(ModelEvents).GetMethods(own))
+            {
+                if (method.IsGenericMethodDefinition && method.GetGenericArguments().Length == 1)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle, [argumentType.TypeHandle]);
+                }
+            }
+
+            foreach (var nested in invokers.GetNestedTypes(BindingFlags.NonPublic))
+            {
+                foreach (var method in nested.MakeGenericType(argumentType).GetMethods(own))
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle, [argumentType.TypeHandle]);
+                }
+            }
+
+            // One notice of each kind held and sent here, to handlers of its own: what the runtime looks up on the
+            // way for this type the first time (the sender, the raising code) is then found at once on every thread.
+            typeof(ModelEvents).GetMethod(nameof(HoldAndSendOne), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(argumentType).Invoke(null, null);
+            return true;
+        }
+        catch (Exception exception) when (exception is ArgumentException or TypeLoadException or NotSupportedException or TypeInitializationException)
+        {
+            return false;
+        }
+    }
+
+    private static void HoldAndSendOne<T>()
+    {
+        EventHandler<T> handler = static (_, _) => { };
+        Action<T> action = static _ => { };
+        using (Collect())
+        {
+            Raise(handler, null, default(T)!);
+            Raise(action, default(T)!);
+        }
+    }
 
     private static class Invokers<T>
     {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using Game.Definitions;
 
 namespace Game;
@@ -119,6 +120,8 @@ public class SummonWolf : Skill
 
         public override bool IsPersistent => true;
 
+        // Run at a summon only: optimized from its first call (see MinionSummoning).
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override bool Apply(bool replacedWeaker)
         {
             if (!base.Apply(replacedWeaker))
@@ -149,6 +152,7 @@ public class SummonWolf : Skill
             return true;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override bool Remove(bool beingReplacedByStronger)
         {
             if (!base.Remove(beingReplacedByStronger))
@@ -179,6 +183,7 @@ public class SummonWolf : Skill
             return true;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static MonsterDefinition? FindWolfDefinition()
         {
             foreach (var definition in AssetDatabase.Instance.Monsters ?? [])
@@ -193,6 +198,7 @@ public class SummonWolf : Skill
             return null;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Wolf_OnDied(object? sender, DeathPayload e)
         {
             bool resummoning = GameContext is SummonWolf { IsResummoning: true };

@@ -101,6 +101,78 @@ public sealed class StepCodeCompilingTests
 
     private static void CountNotice(object? sender, EventArgs args) => ((long[])sender!)[1]++;
 
+    public static TheoryData<Type, Type> HeldArguments => new()
+    {
+        // A death holds its brain's change of state and the death itself: the first wolf's death of a run loaded both
+        // senders' classes inside its step.
+        { typeof(Brain), typeof(Brain.BrainStateChangedEventArgs) },
+        { typeof(Living), typeof(DeathPayload) },
+        { typeof(Actor), typeof(GameWorld) },
+        { typeof(BuffManager), typeof(BuffManager.BuffEventArgs) },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeldArguments))]
+    public void The_argument_types_of_a_step_class_s_events_are_found_for_their_held_notices(Type type, Type argument)
+    {
+        var arguments = new HashSet<Type>();
+        StepCodeCompiling.AddNoticeArguments(type, arguments);
+        Assert.Contains(argument, arguments);
+        Assert.All(arguments, a => Assert.False(a.ContainsGenericParameters, a.ToString()));
+    }
+
+    [Fact]
+    public void After_preparing_an_argument_type_its_held_notices_load_and_compile_nothing_on_the_step_s_thread()
+    {
+        // Types of the test's own, so that no other test has held a notice of them first; a struct's raising and
+        // sending is code of its own, compiled on the thread that first holds one unless prepared.
+        StepCodeCompiling.Compile();
+        Assert.True(ModelEvents.PrepareHeldNotices(typeof(HeldStruct)));
+        Assert.True(ModelEvents.PrepareHeldNotices(typeof(HeldClass)));
+        Assert.False(ModelEvents.PrepareHeldNotices(typeof(List<>).GetGenericArguments()[0]));
+        RuntimeHelpers.RunClassConstructor(typeof(ModelEvents).TypeHandle);
+        foreach (string name in new[] { nameof(HoldPreparedNotices), nameof(CountStruct), nameof(CountClass) })
+        {
+            RuntimeHelpers.PrepareMethod(typeof(StepCodeCompilingTests).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MethodHandle);
+        }
+
+        // The argument object is made here: its constructor is the test's own code.
+        var measured = new long[2];
+        var thread = new Thread(HoldPreparedNotices);
+        thread.Start(new object[] { measured, new HeldClass() });
+        thread.Join();
+        Assert.Equal(2, measured[1]);
+        Assert.Equal(0, measured[0]);
+    }
+
+    private static void HoldPreparedNotices(object? arguments)
+    {
+        var state = (object[])arguments!;
+        var measured = (long[])state[0];
+        EventHandler<HeldStruct> onStruct = CountStruct;
+        EventHandler<HeldClass> onClass = CountClass;
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        using (ModelEvents.Collect())
+        {
+            ModelEvents.Raise(onStruct, measured, default(HeldStruct));
+            ModelEvents.Raise(onClass, measured, (HeldClass)state[1]);
+        }
+
+        measured[0] = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+    }
+
+    private static void CountStruct(object? sender, HeldStruct args) => ((long[])sender!)[1]++;
+
+    private static void CountClass(object? sender, HeldClass args) => ((long[])sender!)[1]++;
+
+    private struct HeldStruct
+    {
+    }
+
+    private sealed class HeldClass
+    {
+    }
+
     [Fact]
     public void Compiling_walks_the_whole_step_code_without_an_error_escaping()
     {

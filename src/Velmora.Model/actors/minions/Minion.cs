@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using Game.Definitions;
 using Shared.Core;
 
@@ -17,11 +18,13 @@ public class Minion : Living
     {
     }
 
+    // Run at a summon only: optimized from its first call (see MinionSummoning).
     /// <summary>
     /// A minion not yet in its world: the summoner places it, may overwrite attributes and enters it. Without a
     /// definition it is named "??" and has no brain; a failure while writing its base values reaches the caller
     /// with the attribute map out of its deferred and initialising modes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Minion(GameWorld? world, MonsterDefinition? definition, int templateHash, Actor? master)
         : base(world, GameAttributes.Attributes, templateHash)
     {
@@ -69,6 +72,7 @@ public class Minion : Living
     public DamageType DominantDamageType { get; set; } = DamageType.Physical;
 
     /// <summary>Writes the minion's fixed base values at origin Character; life, damage and defences come from its summoner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void CalculateAttributes(double level)
     {
         var map = Attributes;
@@ -84,5 +88,6 @@ public class Minion : Living
     }
 
     /// <summary>Sets <see cref="DominantDamageType"/> from the minion's own main-hand weapon damage.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CalculateDominantDamageType() => DominantDamageType = MainHandDamage.Dominant(Attributes);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Game;
 
 // What the brain may do: its abilities (power actions), skills and tactic. A power the registry cannot make is
@@ -25,7 +27,9 @@ public partial class Brain
         return Add(hash == Powers.DefaultAttackProxyHash ? new DefaultAttackAction(Body, script) : new PowerAction(Body, script));
     }
 
+    // Run when a living is made (a summon, a pack): optimized from its first call (see MinionSummoning).
     /// <summary>Adds an action of that power, made by the registry; an action of it already there is kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool AssignAbility(int powerHash)
     {
         if (FindAbility(powerHash) != null)
@@ -67,6 +71,7 @@ public partial class Brain
     }
 
     /// <summary>Adds a skill action of that power; one already there is kept. False when the power is no skill the registry can make.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool AssignSkill(int powerHash)
     {
         if (FindSkill(powerHash) != null)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Shared.Core;
 
 namespace Game;
@@ -5,10 +6,12 @@ namespace Game;
 // The state changes that game modes, spawn areas, summons and deaths ask of a brain.
 public partial class Brain
 {
+    // Run at a death (and a fight's start or end): optimized from its first call (see DeathPayload).
     /// <summary>
     /// Enters combat from any state but combat and death: what runs is cancelled and the queue emptied. A monster that
     /// has seen its enemy may shout (its aggro effect, one time in two). False when already fighting or dead.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual bool EnterCombat(bool hasSeenEnemy)
     {
         if (State is BrainState.Combat or BrainState.Dead)
@@ -52,6 +55,7 @@ public partial class Brain
     /// The body died: what runs is cancelled and a cancelled skill is finished (its finish is announced), every power
     /// of the body is cancelled, and the brain is dead.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void Kill()
     {
         CancelCurrentAction(0);

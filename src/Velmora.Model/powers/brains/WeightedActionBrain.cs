@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using Common.Randomizer;
 using Game.Definitions;
 using Shared.Core;
@@ -24,6 +25,8 @@ public partial class WeightedActionBrain : Brain
     private readonly Dictionary<Guid, int> _PowerIdToHashMap = new();
     private double _TickCounter;
 
+    // Run when a living is made (a summon, a pack): optimized from its first call (see MinionSummoning).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public WeightedActionBrain(Living? body, BrainDefinition? definition)
         : base(body, definition)
     {
@@ -215,6 +218,7 @@ public partial class WeightedActionBrain : Brain
     private static bool IsGone(Actor actor, GameWorld? world) =>
         world?.IsDeletingActor(actor) == true || actor.World == null || actor.Attributes[GameAttributes.Dead] > 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AssignFromDefinition(BrainDefinition? definition)
     {
         if (definition?.BrainActions == null)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Game.Definitions;
 
 namespace Game;
@@ -7,6 +8,15 @@ namespace Game;
 /// set-up (the brain of the definition, the scale, the base attributes at the master's level) and the strength they
 /// take from their master reach every summon at once.
 /// </summary>
+/// <remarks>
+/// A summon runs seldom (a hunter's wolf once a minute at most), too seldom for the runtime to optimize its code: it
+/// runs a method unoptimized until its 30th call and with profiling probes until about its 60th, so a game's wolves
+/// were all made on slow code. The methods of a summon, which nothing else runs often either (a pack's making runs
+/// some of them, once a level), are compiled optimized at once, ahead on the worker that compiles the step's code;
+/// they then lack what the runtime's profile-guided compile would have added
+/// (tens of microseconds a summon once a summon has run some sixty times, which a hunter's wolf does not reach in an
+/// hour).
+/// </remarks>
 public static class MinionSummoning
 {
     private static readonly GameAttributeD[] s_WeaponMin =
@@ -35,7 +45,9 @@ public static class MinionSummoning
         (GameAttributes.Resistance_Poison, GameAttributes.Resistance_Poison_Total),
     };
 
+    // Optimized from its first call, as the rest of a summon (see the remarks above).
     /// <summary>A minion of the monster definition for its master, in the world but not yet entered; the summoner places it and may overwrite its attributes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Minion Create(GameWorld world, MonsterDefinition definition, int templateHash, Actor master)
     {
         return new Minion(world, definition, templateHash, master);
@@ -47,6 +59,7 @@ public static class MinionSummoning
     /// armor with evasion and resistances, the movement speed, and a share of the master's weapon damage of every
     /// type, all of it physical.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void TakeMasterStrength(Living master, Minion minion, double healthShare, double damageShare, double attackSpeed, double attackRange, double movementSpeed)
     {
         var from = master.Attributes;
@@ -72,6 +85,7 @@ public static class MinionSummoning
         to[character, GameAttributes.Item_Weapon_Physical_Damage_Delta_MainHand] = Sum(from, s_WeaponDelta) * damageShare;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double Sum(GameAttributeMap map, GameAttributeD[] attributes)
     {
         double sum = 0;

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using System.Threading.Tasks;
 
 namespace Game;
@@ -6,10 +7,12 @@ namespace Game;
 // Delayed destruction of actors, the wholesale clean-ups and the destruction of the world itself.
 public partial class GameWorld
 {
+    // Run at a death: optimized from its first call (see DeathPayload).
     /// <summary>
     /// Schedules an actor's destruction after <paramref name="delay"/> seconds. An actor already scheduled keeps
     /// its schedule unless the new delay is shorter than the existing timer's whole duration.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddDeletingActor(Actor actor, double delay = 0)
     {
         ArgumentNullException.ThrowIfNull(actor);

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using Game.Definitions;
 
 namespace Game;
@@ -12,6 +13,12 @@ namespace Game;
 /// nothing the second time. The notices the death raises, <see cref="Living.OnDied"/> first, are held until all of
 /// this is done, so a subscriber sees a dead body already scheduled for removal and a kill already credited.
 /// </summary>
+/// <remarks>
+/// A death's own code (this, the living's death, sleep and wake-up, the brain's death and combat entry, the body's
+/// removal) is compiled optimized at once, ahead on the worker that compiles the step's code, rather than run
+/// unoptimized for its first 30 calls: the first deaths of a run (the first pack's, a hunter's first wolf dismissed)
+/// ran on slow code. Once deaths are common the runtime's profile-guided compile would have been a little faster.
+/// </remarks>
 public class DeathPayload : Payload
 {
     /// <summary>Seconds a dead monster lies before its body leaves the world.</summary>
@@ -47,6 +54,7 @@ public class DeathPayload : Payload
         _ => null,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Apply()
     {
         using var notices = ModelEvents.Collect();
@@ -217,6 +225,7 @@ public class DeathPayload : Payload
         map[AttributeOrigin.Character, GameAttributes.Experience] = map[AttributeOrigin.Character, GameAttributes.Experience] - XpGranted;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyOnKillEffects(Actor target)
     {
         if (target is not Living || Context?.User is not { } user)

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using Shared.Core;
 using Shared.Core.Logging;
 
@@ -127,7 +128,9 @@ public abstract partial class Living : Actor, IUpdateable
         }
     }
 
+    // Run at a death (and a fight's start or end): optimized from its first call (see DeathPayload).
     /// <summary>Subscribes to the world's fight events, once: a second call changes nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WakeUp()
     {
         StopListening();
@@ -143,6 +146,7 @@ public abstract partial class Living : Actor, IUpdateable
     }
 
     /// <summary>Stops listening to the world's fights; a brain starts wandering.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void Sleep()
     {
         StopListening();
@@ -157,6 +161,7 @@ public abstract partial class Living : Actor, IUpdateable
     }
 
     /// <summary>Marks the living dead, counts the death and announces it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void Die(DeathPayload deathPayload)
     {
         Attributes[AttributeOrigin.Character, GameAttributes.Dead] = 1;
@@ -168,6 +173,7 @@ public abstract partial class Living : Actor, IUpdateable
     /// Kills the living outright through a death payload of physical damage; a dead living is not killed again.
     /// Without arguments the death credits nobody and grants neither experience nor loot.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Kill(PowerContext? context = null, bool lootAndExp = false)
     {
         if (Attributes[GameAttributes.Dead] < 1)

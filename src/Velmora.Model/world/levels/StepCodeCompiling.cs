@@ -16,9 +16,10 @@ namespace Game;
 /// Generic code is compiled in its shared form for reference types. A method is otherwise
 /// compiled at its first call, and the rare ones (a chest monster, a brain's run from a fight, a hand switch, the
 /// first death in a dungeon, an elemental monster) are first called late in a run, inside a world step that the
-/// compile took past its budget. Nothing is made, run or drawn. The navigation is left out: its searches are
-/// compiled while a level is built, and their loops are compiled again once they run long (on the thread that runs
-/// them), with or without this.
+/// compile took past its budget. Nothing is made, run or drawn but the senders of held notices, one small class for
+/// each argument type of the step's events (a change such as a death holds its notices until it is done). The
+/// navigation is left out: its searches are compiled while a level is built, and their loops are compiled again once
+/// they run long (on the thread that runs them), with or without this.
 /// </summary>
 public static class StepCodeCompiling
 {
@@ -123,6 +124,34 @@ public static class StepCodeCompiling
         }
     }
 
+    // The argument types of the events a step type raises (its events and its handler fields): a notice of each may be
+    // held through a change (a death holds its brain's change of state and the death itself), and the first one held
+    // of each type loaded a class inside the step (40-130 us, the first wolf's death of a run).
+    internal static void AddNoticeArguments(Type type, HashSet<Type> arguments)
+    {
+        foreach (var field in type.GetFields(Declared))
+        {
+            AddNoticeArgument(field.FieldType, arguments);
+        }
+
+        foreach (var declaredEvent in type.GetEvents(Declared))
+        {
+            AddNoticeArgument(declaredEvent.EventHandlerType, arguments);
+        }
+    }
+
+    private static void AddNoticeArgument(Type? handler, HashSet<Type> arguments)
+    {
+        if (handler is { IsConstructedGenericType: true } && !handler.ContainsGenericParameters)
+        {
+            var definition = handler.GetGenericTypeDefinition();
+            if (definition == typeof(EventHandler<>) || definition == typeof(Action<>))
+            {
+                arguments.Add(handler.GetGenericArguments()[0]);
+            }
+        }
+    }
+
     private static int PrepareCollection(Type collection)
     {
         int compiled = 0;
@@ -200,6 +229,7 @@ public static class StepCodeCompiling
             }
 
             var collections = new HashSet<Type>();
+            var notices = new HashSet<Type>();
             foreach (var declared in types)
             {
                 if (declared == null || !IsStepType(declared) || SharedForm(declared) is not { } type)
@@ -208,6 +238,7 @@ public static class StepCodeCompiling
                 }
 
                 AddValueTypeCollections(type, collections);
+                AddNoticeArguments(type, notices);
                 compiled += PrepareMembers(type, sharedGenericMethods: true);
                 if (IsMadeByActivator(type))
                 {
@@ -218,6 +249,11 @@ public static class StepCodeCompiling
             foreach (var collection in collections)
             {
                 compiled += PrepareCollection(collection);
+            }
+
+            foreach (var argument in notices)
+            {
+                ModelEvents.PrepareHeldNotices(argument);
             }
         }
         catch (Exception)
