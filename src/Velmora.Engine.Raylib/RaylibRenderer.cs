@@ -79,6 +79,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _fontLoaded;
     private bool _defaultFont;
     private readonly List<Mesh> _meshes = new();
+
+    // The quads of the buffer being filled are gathered here and copied into its device buffers when it is sent,
+    // so the ring's buffers share one set of arrays instead of holding one each.
+    private readonly QuadStaging _staging = new();
     private readonly List<int> _capacities = new();
     private readonly List<bool> _grow = new();
     private readonly Material _material;
@@ -289,9 +293,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         var mesh = _meshes[_meshIndex];
         int vertices = _pendingQuads * 4;
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, _staging.Vertices, vertices * 3 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, _staging.TexCoords, vertices * 2 * sizeof(float), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, _staging.Colors, vertices * 4, 0);
         if (mesh.VaoId == 0)
         {
             // Without vertex arrays the device cannot draw part of a buffer: each run goes through Raylib's mesh call.
@@ -351,9 +355,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             int first = run.First * 4;
             int count = run.Count * 4;
-            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices + (first * 3), count * 3 * sizeof(float), 0);
-            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords + (first * 2), count * 2 * sizeof(float), 0);
-            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors + (first * 4), count * 4, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 0, _staging.Vertices + (first * 3), count * 3 * sizeof(float), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 1, _staging.TexCoords + (first * 2), count * 2 * sizeof(float), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(mesh, 3, _staging.Colors + (first * 4), count * 4, 0);
             mesh.TriangleCount = run.Count * 2;
             bool grey = run.Saturation < 1f && _saturationLocation >= 0;
             var material = MaterialOf(run, grey);
@@ -494,7 +498,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
 
             int take = Math.Min(quads - done, _capacities[_meshIndex] - _pendingQuads);
-            Append(_meshes[_meshIndex], vertices.Slice(done * 4, take * 4), native, shared ? mode : 0f);
+            Append(vertices.Slice(done * 4, take * 4), native, shared ? mode : 0f);
             if (_runs.Count > 0 && _runs[^1] is var last && last.Texture.Value.Id == native.Value.Id && last.Blend == blend && last.Saturation == saturation && last.Shared == shared && last.Copy == plain)
             {
                 _runs[^1] = last with { Count = last.Count + take };
@@ -1128,6 +1132,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _meshes.Clear();
+        _staging.Dispose();
         foreach (var sheet in _sheets)
         {
             if (sheet.Texture.Id != 0)
@@ -1204,14 +1209,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return (Raylib_cs.Raylib.GetFontDefault(), false);
     }
 
-    private void Append(Mesh mesh, ReadOnlySpan<Vertex> vertices, NativeTexture texture, float mode)
+    private void Append(ReadOnlySpan<Vertex> vertices, NativeTexture texture, float mode)
     {
         bool flipV = texture.FlipV;
         var (scale, offset) = texture.UvTransform;
         int first = _pendingQuads * 4;
-        float* position = mesh.Vertices + (first * 3);
-        float* uv = mesh.TexCoords + (first * 2);
-        uint* colour = (uint*)mesh.Colors + first;
+        float* position = _staging.Vertices + (first * 3);
+        float* uv = _staging.TexCoords + (first * 2);
+        uint* colour = (uint*)_staging.Colors + first;
         for (int i = 0; i < vertices.Length; i++)
         {
             ref readonly var vertex = ref vertices[i];
@@ -1248,40 +1253,28 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _grow[index] = false;
     }
 
-    private static Mesh CreateMesh(int quads)
+    // The device buffers are filled from the shared arrays (their contents do not matter: only what a flush copies in
+    // is drawn), with the shared indices, which stay the same for every buffer.
+    private Mesh CreateMesh(int quads)
     {
-        int vertices = quads * 4;
-        var mesh = new Mesh
+        if (_staging.Ensure(quads))
         {
-            VertexCount = vertices,
-            TriangleCount = quads * 2,
-            Vertices = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 3 * sizeof(float))),
-            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(vertices * 2 * sizeof(float))),
-            Colors = (byte*)NativeMemory.AllocZeroed((nuint)(vertices * 4)),
-            Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(quads * 6 * sizeof(ushort))),
-        };
-        for (int q = 0; q < quads; q++)
-        {
-            ushort v = (ushort)(q * 4);
-            mesh.Indices[q * 6] = v;
-            mesh.Indices[(q * 6) + 1] = (ushort)(v + 1);
-            mesh.Indices[(q * 6) + 2] = (ushort)(v + 2);
-            mesh.Indices[(q * 6) + 3] = v;
-            mesh.Indices[(q * 6) + 4] = (ushort)(v + 2);
-            mesh.Indices[(q * 6) + 5] = (ushort)(v + 3);
+            // The arrays moved: the buffers made before point at the new ones too (Raylib draws through them where
+            // the device has no vertex arrays).
+            for (int i = 0; i < _meshes.Count; i++)
+            {
+                _meshes[i] = _staging.PointAt(_meshes[i]);
+            }
         }
 
+        var mesh = _staging.PointAt(new Mesh { VertexCount = quads * 4, TriangleCount = quads * 2 });
         Raylib_cs.Raylib.UploadMesh(ref mesh, true);
         return mesh;
     }
 
     private static void Release(Mesh mesh)
     {
-        // Our own memory goes back to our allocator; Raylib only frees the device buffers.
-        NativeMemory.Free(mesh.Vertices);
-        NativeMemory.Free(mesh.TexCoords);
-        NativeMemory.Free(mesh.Colors);
-        NativeMemory.Free(mesh.Indices);
+        // The arrays are the staging's own; Raylib only frees the device buffers.
         mesh.Vertices = null;
         mesh.TexCoords = null;
         mesh.Colors = null;
