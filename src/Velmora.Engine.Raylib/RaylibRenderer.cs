@@ -42,9 +42,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int MaxQuadsPerMesh = 16384;
     private const int FirstQuadsPerMesh = 2048;
 
-    // A vertex buffer that was drawn from is not written again until this many others have been, across
-    // frames, so the device is never made to wait for a draw still in flight (a software renderer draws the
-    // last frame while the next is being sent).
+    // A vertex buffer that was drawn from is not written again until this many others have been, so the device is
+    // never made to wait for a draw still in flight (a software renderer draws what was sent while the next batch is
+    // gathered; a graphics card may still be drawing the frame before while the next is sent). Frames start in turn
+    // at the ring's first buffer and at its middle one: a frame's buffers are not the last frame's, and only as many
+    // buffers are made as two frames send batches (two at the main menu, not the whole ring).
     private const int MeshRing = 16;
 
     private const string SaturationShader = """
@@ -98,6 +100,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _nextKey;
     private readonly List<QuadRun> _runs = new();
     private int _meshIndex;
+    private bool _oddFrame;
     private int _pendingQuads;
     private readonly int _sheetSize;
     private readonly List<DeviceSheet> _sheets = new();
@@ -228,6 +231,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Starts a frame.</summary>
     public void BeginFrame()
     {
+        _oddFrame = !_oddFrame;
+        _meshIndex = _oddFrame ? MeshRing / 2 : 0;
         _pendingQuads = 0;
         _runs.Clear();
         _pendingClear = null;
