@@ -61,6 +61,8 @@ public sealed class RaylibHost : EngineHost
         Scenes.IsMainThread = () => SyncContext.IsMainThread;
         try
         {
+            // The first text is measured in the loading screen's frame; the font's file is parsed meanwhile.
+            Assets.ReadDefaultFontAhead();
             if (setup.Pages != null)
             {
                 Assets.JoinPagesReadAhead(setup.Pages);

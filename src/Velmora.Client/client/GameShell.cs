@@ -73,10 +73,11 @@ public static class GameShell
     }
 
     /// <summary>
-    /// Builds the boot scene into the scene being loaded. The first frame only loads (the process set-up, the
-    /// model's binding and the interface art) and draws nothing; the loading screen comes on the next frame, which
-    /// shows it, and the interface (the window manager, the application root and the other components) on the one
-    /// after; the loading screen's steps, which are the start-up, begin once the interface's components have started.
+    /// Builds the boot scene into the scene being loaded. The first frame only loads (the process set-up and the
+    /// loading screen's art) and draws nothing; the loading screen comes on the next frame, which shows it, and the
+    /// rest on the one after: the model's binding and handlers, the other interface art, the interface (the window
+    /// manager, the application root and the other components); the loading screen's steps, which are the
+    /// start-up, begin once the interface's components have started.
     /// The task ends with the interface built. The host draws changed frames only from here on: the frame that only
     /// loads is not shown (the window shows nothing yet either), the loading screen's first picture is; the loading
     /// screen's steps keep the mode until the player is asked something.
@@ -101,31 +102,10 @@ public static class GameShell
     {
         GameApp.Initialize((int)host.Renderer.Width, (int)host.Renderer.Height);
 
-        // The conversation handlers hear each conversation event before the quests' handlers and any screen.
-        Game.ConversationHandlerCreator.Initialize();
-        Game.QuestHandlerCreator.Initialize();
-        if (host.Scenes.FindComponent<ClientGameEngine>() == null)
-        {
-            ClientWorldBinding.Install(host);
-        }
-
-        // The pages the main menu draws are decoded side by side first; the loads then only make their textures.
-        host.Assets.PrepareSpriteAtlases(MainMenuAtlases.Where(atlas => host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null));
-        foreach (string atlas in InterfaceAtlases)
-        {
-            if (OnDemandAtlases.Contains(atlas))
-            {
-                host.Assets.LoadSpriteAtlasOnDemand(atlas, deferPages: true);
-            }
-            else if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
-            {
-                host.Assets.LoadSpriteAtlas(atlas, deferPages: !MainMenuAtlases.Contains(atlas));
-            }
-        }
-
-        // The title screens' floor is drawn from a page of the tiles: it is read on workers meanwhile, not when the
-        // hidden backdrop is first drawn (a frame of the start-up held for a page's decoding).
-        _ = host.Assets.PrepareTexturesAhead(WindowRoot.FloorTiles(host.Assets).Select(tile => tile.Texture.Name));
+        // The loading screen draws from the interface atlas alone: only its pages go onto the device before the
+        // screen's first picture (they were read and decoded on workers while the window opened).
+        PrepareAtlases(host, [LoadingScreenAtlas]);
+        LoadInterfaceAtlases(host, atlas => atlas == LoadingScreenAtlas);
         UISpriteCache.Instance ??= new UISpriteCache(host.Assets);
         await host.Tasks.NextFrame().ConfigureAwait(true);
 
@@ -141,6 +121,23 @@ public static class GameShell
         await host.Tasks.NextFrame().ConfigureAwait(true);
         try
         {
+            // What the loading screen does not draw: the model's handlers and binding, the other atlases and the
+            // title screens' floor, set up here rather than before the loading screen's first picture.
+            // The conversation handlers hear each conversation event before the quests' handlers and any screen.
+            Game.ConversationHandlerCreator.Initialize();
+            Game.QuestHandlerCreator.Initialize();
+            if (host.Scenes.FindComponent<ClientGameEngine>() == null)
+            {
+                ClientWorldBinding.Install(host);
+            }
+
+            PrepareAtlases(host, MainMenuAtlases);
+            LoadInterfaceAtlases(host, atlas => atlas != LoadingScreenAtlas);
+
+            // The title screens' floor is drawn from a page of the tiles: it is read on workers meanwhile, not when
+            // the hidden backdrop is first drawn (a frame of the start-up held for a page's decoding).
+            _ = host.Assets.PrepareTexturesAhead(WindowRoot.FloorTiles(host.Assets).Select(tile => tile.Texture.Name));
+
             // The shown world is drawn under the interface, on an object of its own that follows every world switch.
             var worldObject = new SceneObject("World");
             worldObject.SurviveSceneLoads();
@@ -188,5 +185,30 @@ public static class GameShell
         }
 
         return load;
+    }
+
+    // The atlas the loading screen draws from.
+    private const string LoadingScreenAtlas = "art/interface.json";
+
+    // The pages of those of the atlases not loaded yet are decoded side by side first; their loads then only make
+    // their textures.
+    private static void PrepareAtlases(EngineHost host, string[] atlases) =>
+        host.Assets.PrepareSpriteAtlases(atlases.Where(atlas => host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null));
+
+    // Loads the interface atlases that pass the filter and are not loaded yet: those the main menu draws with their
+    // pages, the on-demand ones when first looked up, the others' pages when first drawn.
+    private static void LoadInterfaceAtlases(EngineHost host, Func<string, bool> which)
+    {
+        foreach (string atlas in InterfaceAtlases.Where(which))
+        {
+            if (OnDemandAtlases.Contains(atlas))
+            {
+                host.Assets.LoadSpriteAtlasOnDemand(atlas, deferPages: true);
+            }
+            else if (host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(atlas)) == null)
+            {
+                host.Assets.LoadSpriteAtlas(atlas, deferPages: !MainMenuAtlases.Contains(atlas));
+            }
+        }
     }
 }

@@ -39,6 +39,7 @@ public sealed partial class AssetStore
     private readonly List<Texture> _owned = new();
     private Font? _defaultFont;
     private bool _fontTried;
+    private System.Threading.Tasks.Task<(FontFace? Face, string? Error)>? _faceAhead;
     private Sprite? _white;
 
     internal AssetStore(EngineHost host, string contentFolder, string? fontFile)
@@ -402,6 +403,20 @@ public sealed partial class AssetStore
         _white = null;
     }
 
+    /// <summary>
+    /// Starts reading and parsing the bundled font's file on a worker, so that the first text measured on this
+    /// thread only makes the font's atlas; its problems are logged there, as without this. Once at most, before
+    /// <see cref="DefaultFont"/> is first used; later calls do nothing.
+    /// </summary>
+    public void ReadDefaultFontAhead()
+    {
+        if (_fontFile != null && !_fontTried && _faceAhead == null)
+        {
+            string file = _fontFile;
+            _faceAhead = System.Threading.Tasks.Task.Run(() => ReadFontFace(file));
+        }
+    }
+
     private Font? LoadDefaultFont()
     {
         if (_fontFile == null)
@@ -409,13 +424,8 @@ public sealed partial class AssetStore
             return null;
         }
 
-        if (!TryRead(_fontFile, "font", out _, out byte[]? bytes, out string? error))
-        {
-            EngineLog.LogError(error + "; text is not shown.");
-            return null;
-        }
-
-        var face = FontFace.TryLoad(bytes, Path.GetFileNameWithoutExtension(_fontFile), out error);
+        var (face, error) = _faceAhead != null ? _faceAhead.GetAwaiter().GetResult() : ReadFontFace(_fontFile);
+        _faceAhead = null;
         if (face == null)
         {
             EngineLog.LogError(error + "; text is not shown.");
@@ -423,6 +433,18 @@ public sealed partial class AssetStore
         }
 
         return new Font(face, _host.Renderer.CreateFontAtlas(face, FontCharacters));
+    }
+
+    // The font file's face, or why there is none; touches nothing of the store but its folder.
+    private (FontFace? Face, string? Error) ReadFontFace(string file)
+    {
+        if (!TryRead(file, "font", out _, out byte[]? bytes, out string? error))
+        {
+            return (null, error);
+        }
+
+        var face = FontFace.TryLoad(bytes, Path.GetFileNameWithoutExtension(file), out error);
+        return (face, error);
     }
 
     private static int[] BuildFontCharacters()

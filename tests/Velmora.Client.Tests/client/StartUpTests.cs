@@ -170,8 +170,9 @@ public sealed class StartUpTests : IDisposable
     }
 
     // The boot's first frame only loads: its empty picture is not shown. The loading screen's first picture is, once,
-    // before the interface is built (the frame after it, not shown): the first step, once the interface's components
-    // have started, shows what the screen was made with (0 %, no label) and asks for no picture of its own.
+    // before the interface is built (the frame after it, not shown), and before what the screen does not draw is
+    // set up (the model's binding, the other atlases): the first step, once the interface's components have started,
+    // shows what the screen was made with (0 %, no label) and asks for no picture of its own.
     [Fact]
     public void The_boot_shows_no_picture_of_the_frame_that_only_loads_and_the_loading_screen_once_before_its_steps_change_it()
     {
@@ -180,15 +181,16 @@ public sealed class StartUpTests : IDisposable
         host.Scenes.Register(GameShell.SceneName, _ => GameShell.Build(host));
         host.Scenes.LoadScene(GameShell.SceneName);
         long before = host.FramesShown;
-        var frames = new List<(bool Made, bool Interface, int Steps, long Shown)>();
+        var frames = new List<(bool Made, bool Interface, bool SetUp, int Steps, long Shown)>();
         for (int frame = 0; frame < 5; frame++)
         {
             host.Step();
             var screen = host.Scenes.FindComponent<LoadGame>();
-            frames.Add((screen != null, host.Scenes.FindComponent<UIWindowManager>() != null, screen?.Steps.Count ?? 0, host.FramesShown - before));
+            bool setUp = host.Scenes.FindComponent<ClientGameEngine>() != null && host.Assets.FindAtlas("icons") != null;
+            frames.Add((screen != null, host.Scenes.FindComponent<UIWindowManager>() != null, setUp, screen?.Steps.Count ?? 0, host.FramesShown - before));
         }
 
-        Assert.Equal(new[] { (false, false, 0, 0L), (true, false, 0, 1L), (true, true, 0, 1L), (true, true, 1, 1L), (true, true, 2, 2L) }, frames);
+        Assert.Equal(new[] { (false, false, false, 0, 0L), (true, false, false, 0, 1L), (true, true, true, 0, 1L), (true, true, true, 1, 1L), (true, true, true, 2, 2L) }, frames);
         Assert.Equal(new[] { 0, 1 }, host.Scenes.FindComponent<LoadGame>()!.Steps.Select(s => s.Progress));
         Assert.True(host.DrawsChangedFramesOnly);
     }
