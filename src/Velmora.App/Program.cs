@@ -96,6 +96,12 @@ public static class Program
 
         using (host)
         {
+            if (game)
+            {
+                // The interface's audio manager starts a few frames on; its sound file is read meanwhile.
+                Velmora.Client.AudioManager.ReadAhead(host.Assets);
+            }
+
             setUp.GetAwaiter().GetResult();
             string version = DisplayVersion();
             Velmora.Client.WindowRoot.Version = version;

@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Threading.Tasks;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Diagnostics;
@@ -24,6 +26,13 @@ public sealed class SoundBank
     private readonly Dictionary<string, string> _music = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
+    // The headers read ahead of the clips and tracks not loaded yet, by file.
+    private readonly Dictionary<string, SoundFileRead> _read = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundFileRead> _readMusic = new(StringComparer.Ordinal);
+
+    // The reads started ahead, by the store they are for.
+    private static readonly ConditionalWeakTable<AssetStore, Task<(SoundBank? Bank, string? Error)>> Ahead = new();
+
     private SoundBank(AssetStore assets)
     {
         _assets = assets;
@@ -42,16 +51,47 @@ public sealed class SoundBank
     public static SoundBank? Load(AssetStore assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        if (!assets.TryResolve(FilePath, out string path, out string? error))
+        var (bank, error) = Ahead.TryGetValue(assets, out var ahead) && Ahead.Remove(assets)
+            ? ahead.GetAwaiter().GetResult()
+            : Read(assets, Array.Empty<string>(), Array.Empty<string>());
+        if (bank == null)
         {
             EngineLog.LogError(error!);
-            return null;
         }
 
+        return bank;
+    }
+
+    /// <summary>
+    /// Starts reading the sound file on a worker, and the headers of the named single clips and music tracks it
+    /// lists (a clip's file whole, a track's start and end), so that the next <see cref="Load"/> on the same store
+    /// only takes the bank, and the first <see cref="Clip"/> or <see cref="Music"/> of those names only loads them
+    /// on the device. Problems are logged there, as without this. Once per store until a load takes it.
+    /// </summary>
+    public static void ReadAhead(AssetStore assets, IReadOnlyList<string> clips, IReadOnlyList<string> tracks)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(clips);
+        ArgumentNullException.ThrowIfNull(tracks);
+        string[] clipNames = [.. clips];
+        string[] trackNames = [.. tracks];
+        _ = Ahead.TryAdd(assets, Task.Run(() => Read(assets, clipNames, trackNames)));
+    }
+
+    // The bank of the sound file with the named clips' and tracks' headers read, or why there is none; touches
+    // nothing of the store but its folder, so it runs on any thread.
+    private static (SoundBank? Bank, string? Error) Read(AssetStore assets, string[] clips, string[] tracks)
+    {
+        if (!assets.TryResolve(FilePath, out string path, out string? error))
+        {
+            return (null, error);
+        }
+
+        SoundBank bank;
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { MaxDepth = 8 });
-            var bank = new SoundBank(assets);
+            bank = new SoundBank(assets);
             var root = document.RootElement;
             foreach (var group in root.GetProperty("groups").EnumerateObject())
             {
@@ -73,14 +113,29 @@ public sealed class SoundBank
             {
                 bank._music[track.Name] = "audio/" + track.Value.GetString();
             }
-
-            return bank;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException)
         {
-            EngineLog.LogError($"The sounds '{FilePath}' could not be read: {exception.Message}");
-            return null;
+            return (null, $"The sounds '{FilePath}' could not be read: {exception.Message}");
         }
+
+        foreach (string name in clips)
+        {
+            if (bank._clips.TryGetValue(name, out string? file) && !bank._read.ContainsKey(file))
+            {
+                bank._read[file] = assets.ReadClipFile(file);
+            }
+        }
+
+        foreach (string name in tracks)
+        {
+            if (bank._music.TryGetValue(name, out string? file) && !bank._readMusic.ContainsKey(file))
+            {
+                bank._readMusic[file] = assets.ReadMusicFile(file);
+            }
+        }
+
+        return (bank, null);
     }
 
     /// <summary>True when the file names an effect group of that name.</summary>
@@ -122,7 +177,7 @@ public sealed class SoundBank
     {
         if (_clips.TryGetValue(name, out string? file))
         {
-            return _assets.LoadAudioClip(file);
+            return _assets.LoadAudioClip(file, _read.Remove(file, out var read) ? read : null);
         }
 
         Warn($"The sound '{name}' is not in {FilePath}; it plays nothing.");
@@ -134,7 +189,7 @@ public sealed class SoundBank
     {
         if (_music.TryGetValue(track, out string? file))
         {
-            return _assets.LoadMusic(file);
+            return _assets.LoadMusic(file, _readMusic.Remove(file, out var read) ? read : null);
         }
 
         Warn($"The music '{track}' is not in {FilePath}; none plays.");

@@ -12,7 +12,13 @@ public sealed partial class AssetStore
     private readonly Dictionary<string, MusicStream> _streams = new(StringComparer.Ordinal);
 
     /// <summary>Loads a WAV or Ogg Vorbis clip once; later calls with the same path return the same clip.</summary>
-    public bool TryLoadAudioClip(string path, out AudioClip? clip, out string? error)
+    public bool TryLoadAudioClip(string path, out AudioClip? clip, out string? error) => TryLoadAudioClip(path, null, out clip, out error);
+
+    /// <summary>
+    /// Loads a clip once, taking its file's header from <paramref name="read"/> (see <see cref="ReadClipFile"/>) when
+    /// one of the same path is given instead of reading it; a clip already loaded is returned as it is.
+    /// </summary>
+    public bool TryLoadAudioClip(string path, SoundFileRead? read, out AudioClip? clip, out string? error)
     {
         if (_clips.TryGetValue(path, out clip))
         {
@@ -20,29 +26,44 @@ public sealed partial class AssetStore
             return true;
         }
 
-        clip = null;
-        if (!TryRead(path, "sound", out string full, out byte[]? bytes, out error))
+        var file = read is { } given && given.Path == path ? given : ReadClipFile(path);
+        error = file.Error;
+        if (error != null)
         {
-            return false;
-        }
-
-        if (!AudioClipInfo.TryRead(bytes, out var info, out string? problem))
-        {
-            error = $"The sound '{path}' could not be read: {problem}.";
             return false;
         }
 
         var device = _host.Audio.Device;
-        object? native = device.IsAvailable ? device.LoadClip(full) : null;
-        clip = new AudioClip(path, info, native);
+        object? native = device.IsAvailable ? device.LoadClip(file.FullPath) : null;
+        clip = new AudioClip(path, file.Info, native);
         _clips[path] = clip;
         return true;
     }
 
-    /// <summary>Loads a clip, or logs why it could not and returns none.</summary>
-    public AudioClip? LoadAudioClip(string path)
+    /// <summary>
+    /// Reads a clip's file and its header, or why it cannot be read, without loading it: safe on any thread (it
+    /// touches nothing of the store but its folder).
+    /// </summary>
+    public SoundFileRead ReadClipFile(string path)
     {
-        if (TryLoadAudioClip(path, out var clip, out string? error))
+        ArgumentNullException.ThrowIfNull(path);
+        if (!TryRead(path, "sound", out string full, out byte[]? bytes, out string? error))
+        {
+            return new SoundFileRead(path, full, default, error);
+        }
+
+        return AudioClipInfo.TryRead(bytes, out var info, out string? problem)
+            ? new SoundFileRead(path, full, info, null)
+            : new SoundFileRead(path, full, default, $"The sound '{path}' could not be read: {problem}.");
+    }
+
+    /// <summary>Loads a clip, or logs why it could not and returns none.</summary>
+    public AudioClip? LoadAudioClip(string path) => LoadAudioClip(path, null);
+
+    /// <summary>Loads a clip, its header taken from <paramref name="read"/> when given, or logs why it could not.</summary>
+    public AudioClip? LoadAudioClip(string path, SoundFileRead? read)
+    {
+        if (TryLoadAudioClip(path, read, out var clip, out string? error))
         {
             return clip;
         }
@@ -55,7 +76,13 @@ public sealed partial class AssetStore
     /// Opens an Ogg Vorbis or WAV file as music, streamed while it plays; later calls with the same path return
     /// the same stream. Only its header is read here, for its length.
     /// </summary>
-    public bool TryLoadMusic(string path, out MusicStream? music, out string? error)
+    public bool TryLoadMusic(string path, out MusicStream? music, out string? error) => TryLoadMusic(path, null, out music, out error);
+
+    /// <summary>
+    /// Opens music once, taking its file's header from <paramref name="read"/> (see <see cref="ReadMusicFile"/>) when
+    /// one of the same path is given instead of reading it; music already open is returned as it is.
+    /// </summary>
+    public bool TryLoadMusic(string path, SoundFileRead? read, out MusicStream? music, out string? error)
     {
         if (_streams.TryGetValue(path, out music))
         {
@@ -63,10 +90,29 @@ public sealed partial class AssetStore
             return true;
         }
 
-        music = null;
-        if (!TryResolve(path, out string full, out error))
+        var file = read is { } given && given.Path == path ? given : ReadMusicFile(path);
+        error = file.Error;
+        if (error != null)
         {
             return false;
+        }
+
+        var device = _host.Audio.Device;
+        music = new MusicStream(path, file.Info, device.IsAvailable ? device.LoadStream(file.FullPath) : null);
+        _streams[path] = music;
+        return true;
+    }
+
+    /// <summary>
+    /// Reads the header of a music file (its start, and its last page for an Ogg stream's length), or why it cannot
+    /// be read, without opening it: safe on any thread (it touches nothing of the store but its folder).
+    /// </summary>
+    public SoundFileRead ReadMusicFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!TryResolve(path, out string full, out string? error))
+        {
+            return new SoundFileRead(path, full, default, error);
         }
 
         byte[] header;
@@ -86,26 +132,21 @@ public sealed partial class AssetStore
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            error = $"The music '{path}' could not be read: {exception.Message}";
-            return false;
+            return new SoundFileRead(path, full, default, $"The music '{path}' could not be read: {exception.Message}");
         }
 
-        if (!AudioClipInfo.TryRead(header, out var info, out string? problem))
-        {
-            error = $"The music '{path}' could not be read: {problem}.";
-            return false;
-        }
-
-        var device = _host.Audio.Device;
-        music = new MusicStream(path, info, device.IsAvailable ? device.LoadStream(full) : null);
-        _streams[path] = music;
-        return true;
+        return AudioClipInfo.TryRead(header, out var info, out string? problem)
+            ? new SoundFileRead(path, full, info, null)
+            : new SoundFileRead(path, full, default, $"The music '{path}' could not be read: {problem}.");
     }
 
     /// <summary>Opens music, or logs why it could not and returns none.</summary>
-    public MusicStream? LoadMusic(string path)
+    public MusicStream? LoadMusic(string path) => LoadMusic(path, null);
+
+    /// <summary>Opens music, its header taken from <paramref name="read"/> when given, or logs why it could not.</summary>
+    public MusicStream? LoadMusic(string path, SoundFileRead? read)
     {
-        if (TryLoadMusic(path, out var music, out string? error))
+        if (TryLoadMusic(path, read, out var music, out string? error))
         {
             return music;
         }
@@ -139,3 +180,6 @@ public sealed partial class AssetStore
         _clips.Clear();
     }
 }
+
+/// <summary>What reading a sound file gave: its content and full paths and its header, or why it cannot be read.</summary>
+public readonly record struct SoundFileRead(string Path, string FullPath, AudioClipInfo Info, string? Error);

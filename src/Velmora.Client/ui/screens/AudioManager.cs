@@ -2,6 +2,7 @@ using System;
 using Game;
 using Shared.Core;
 using Shared.Core.Logging;
+using Velmora.Engine.Assets;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Storage;
@@ -23,6 +24,10 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     public const int DefaultUiChannel = 2;
 
     private static readonly Logger Logger = LogManager.CreateLogger();
+
+    // The sound file's single clips and music this manager takes when it starts.
+    private static readonly string[] ClipNames = ["ItemDrop", "Book", "ItemGem", "LevelUp"];
+    private static readonly string[] TrackNames = ["Title"];
 
     private readonly AudioClip?[] _reveal = new AudioClip?[11];
 
@@ -73,6 +78,12 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
             _reveal[(int)rarity] = clip;
         }
     }
+
+    /// <summary>
+    /// Starts reading the sound file and the headers of the clips and music this manager takes on a worker, so
+    /// that its start on the main thread only takes them (see <see cref="SoundBank.ReadAhead"/>).
+    /// </summary>
+    public static void ReadAhead(AssetStore assets) => SoundBank.ReadAhead(assets, ClipNames, TrackNames);
 
     /// <summary>Reads the four volumes from the host's store (percent; defaults 50, 10, 40, 60) and applies them.</summary>
     public void LoadSettings() => LoadSettings(Host.Preferences);
@@ -245,12 +256,12 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
 
     private void TakeClips(SoundBank bank)
     {
-        Music ??= bank.Music("Title");
-        _DefaultSfxSound ??= bank.Clip("ItemDrop");
-        _DefaultUiSound ??= bank.Clip("Book");
-        var common = bank.Clip("ItemDrop");
-        var precious = bank.Clip("ItemGem");
-        var finest = bank.Clip("LevelUp");
+        Music ??= bank.Music(TrackNames[0]);
+        _DefaultSfxSound ??= bank.Clip(ClipNames[0]);
+        _DefaultUiSound ??= bank.Clip(ClipNames[1]);
+        var common = bank.Clip(ClipNames[0]);
+        var precious = bank.Clip(ClipNames[2]);
+        var finest = bank.Clip(ClipNames[3]);
         for (var rarity = Rarity.F; rarity <= Rarity.S; rarity++)
         {
             _reveal[(int)rarity] ??= rarity switch
