@@ -9,11 +9,19 @@ namespace Game;
 /// summoned or slain actor cost a world of two hundred livings kilobytes of copies; here a join appends and a leave
 /// takes the last equal handler out, as a multicast delegate's would. A raise combines the handlers of that moment in
 /// the order they joined, so they run as the event's own would have.
+/// <para>
+/// Beside each handler its target is kept in an array of its own. A leave looks for its handler from the last joined
+/// back; comparing each handler with it would read every handler object on the way (two hundred cache lines at a
+/// death in a cold step), so the search compares the targets, one contiguous array, and asks only a handler with the
+/// same target whether it is equal: two equal handlers always have the same target (the same object, or none for a
+/// static method).
+/// </para>
 /// </summary>
 internal sealed class JoinedHandlers<T>
     where T : Delegate
 {
     private readonly List<T> _handlers = new();
+    private readonly List<object?> _targets = new();
 
     public int Count => _handlers.Count;
 
@@ -26,13 +34,13 @@ internal sealed class JoinedHandlers<T>
 
         if (handler.HasSingleTarget)
         {
-            _handlers.Add(handler);
+            Join(handler);
             return;
         }
 
         foreach (var single in Delegate.EnumerateInvocationList(handler))
         {
-            _handlers.Add(single);
+            Join(single);
         }
     }
 
@@ -46,11 +54,13 @@ internal sealed class JoinedHandlers<T>
         if (handler.HasSingleTarget)
         {
             // A plain loop: a leave (every living that sleeps or goes) makes no closure.
-            for (int i = _handlers.Count - 1; i >= 0; i--)
+            object? target = handler.Target;
+            for (int i = _targets.Count - 1; i >= 0; i--)
             {
-                if (_handlers[i].Equals(handler))
+                if (ReferenceEquals(_targets[i], target) && _handlers[i].Equals(handler))
                 {
                     _handlers.RemoveAt(i);
+                    _targets.RemoveAt(i);
                     break;
                 }
             }
@@ -61,6 +71,7 @@ internal sealed class JoinedHandlers<T>
         // A combined handler leaves as from a multicast delegate: its last whole run of handlers, or nothing.
         var remaining = Delegate.Remove(Combined(), handler);
         _handlers.Clear();
+        _targets.Clear();
         if (remaining != null)
         {
             Add((T)remaining);
@@ -74,4 +85,10 @@ internal sealed class JoinedHandlers<T>
         1 => _handlers[0],
         _ => (T?)Delegate.Combine(_handlers.ToArray()),
     };
+
+    private void Join(T single)
+    {
+        _handlers.Add(single);
+        _targets.Add(single.Target);
+    }
 }

@@ -86,6 +86,56 @@ public sealed class GameWorldFightTests : WorldTestBase
         Assert.Equal(1, started);
     }
 
+    // Handlers a, b and c have joined, in that order; during the first of two raises each "xy+z" / "xy-z" makes
+    // handler x join or leave handler z when it runs. A raise calls the handlers joined when it began: what joins
+    // during it is called from the next raise on, what leaves is still called in it, as with a multicast event.
+    [Theory]
+    [InlineData("b+d", "abc|abcd")]
+    [InlineData("b-c", "abc|ab")]
+    [InlineData("b-a", "abc|bc")]
+    [InlineData("a-a", "abc|bc")]
+    [InlineData("c+a", "abc|abca")]
+    [InlineData("b-d", "abc|abc")]
+    [InlineData("a+d b-d", "abc|abc")]
+    [InlineData("a-b a+b", "abc|acb")]
+    [InlineData("c-c c+c a-c", "abc|abc")]
+    public void Handlers_that_join_or_leave_during_a_raise_take_effect_from_the_next_raise(string changes, string expected)
+    {
+        var fightStarted = new Script<EventHandler>(changes, call => (_, _) => call());
+        _world.OnFightStarted += fightStarted.Handler('a');
+        _world.OnFightStarted += fightStarted.Handler('b');
+        _world.OnFightStarted += fightStarted.Handler('c');
+        var fightEnded = new Script<GameWorld.FightEndedEventHandler>(changes, call => (_, _) => call());
+        _world.OnFightEnded += fightEnded.Handler('a');
+        _world.OnFightEnded += fightEnded.Handler('b');
+        _world.OnFightEnded += fightEnded.Handler('c');
+        var multicast = new Script<EventHandler>(changes, call => (_, _) => call());
+        EventHandler? plain = null;
+
+        fightStarted.Join = handler => _world.OnFightStarted += handler;
+        fightStarted.Leave = handler => _world.OnFightStarted -= handler;
+        fightEnded.Join = handler => _world.OnFightEnded += handler;
+        fightEnded.Leave = handler => _world.OnFightEnded -= handler;
+        multicast.Join = handler => plain += handler;
+        multicast.Leave = handler => plain -= handler;
+        plain += multicast.Handler('a');
+        plain += multicast.Handler('b');
+        plain += multicast.Handler('c');
+        for (int raise = 0; raise < 2; raise++)
+        {
+            _world.StartFight();
+            _world.EndFight(FightEndingType.PlayerRanAway, null);
+            plain?.Invoke(null, EventArgs.Empty);
+            fightStarted.EndRaise();
+            fightEnded.EndRaise();
+            multicast.EndRaise();
+        }
+
+        Assert.Equal(expected, multicast.Calls);
+        Assert.Equal(expected, fightStarted.Calls);
+        Assert.Equal(expected, fightEnded.Calls);
+    }
+
     [Fact]
     public void Changing_to_the_current_mode_restarts_it_and_resets_the_mode_time()
     {
@@ -194,5 +244,62 @@ public sealed class GameWorldFightTests : WorldTestBase
         Assert.False(_world.IsDeletingActor(heroMinion));
         _world.ClearAllMinions(includePlayerMinions: true);
         Assert.True(_world.IsDeletingActor(heroMinion));
+    }
+
+    // Named handlers of one event that write down their calls and, in the first raise, make the changes asked of them.
+    private sealed class Script<T>
+        where T : Delegate
+    {
+        private readonly string[] _changes;
+        private readonly Func<Action, T> _make;
+        private readonly Dictionary<char, T> _handlers = new();
+        private readonly System.Text.StringBuilder _calls = new();
+        private bool _changed;
+
+        public Script(string changes, Func<Action, T> make)
+        {
+            _changes = changes.Split(' ');
+            _make = make;
+        }
+
+        public Action<T> Join { get; set; } = _ => { };
+
+        public Action<T> Leave { get; set; } = _ => { };
+
+        public string Calls => _calls.ToString().TrimEnd('|');
+
+        public T Handler(char name)
+        {
+            if (!_handlers.TryGetValue(name, out var handler))
+            {
+                handler = _make(() => Called(name));
+                _handlers[name] = handler;
+            }
+
+            return handler;
+        }
+
+        public void EndRaise()
+        {
+            _changed = true;
+            _calls.Append('|');
+        }
+
+        private void Called(char name)
+        {
+            _calls.Append(name);
+            if (_changed)
+            {
+                return;
+            }
+
+            foreach (string change in _changes)
+            {
+                if (change[0] == name)
+                {
+                    (change[1] == '+' ? Join : Leave)(Handler(change[2]));
+                }
+            }
+        }
     }
 }

@@ -269,16 +269,17 @@ public abstract partial class Living : Actor, IUpdateable
 
     private void OnWorldFightEnded(object sender, FightEndedEventArgs e) => GameWorld_OnFightEnded(sender, e);
 
+    // Only WakeUp joins the handlers, and it names the world it joined: a living that listens nowhere leaves nothing,
+    // so a new living's wake and a slept one's removal do not search the world's handlers for a handler not there.
     private void StopListening()
     {
-        var world = _listenedWorld ?? World;
+        var world = _listenedWorld;
         if (world != null)
         {
             world.OnFightStarted -= _fightStartedHandler;
             world.OnFightEnded -= _fightEndedHandler;
+            _listenedWorld = null;
         }
-
-        _listenedWorld = null;
     }
 
     private void Brain_OnActionStarted(object? sender, Brain.ActionEventArgs e) => ModelEvents.Raise(OnActionStarted, sender, e);
