@@ -33,6 +33,7 @@ public sealed class StepCodeCompilingTests
         { typeof(PowerManager), true },
         { typeof(Game.Powers), true },
         { typeof(ModelEvents).GetNestedType("Invokers`1", BindingFlags.NonPublic)!, true },
+        { typeof(JoinedHandlers<>), true },
         { typeof(List<Monster>), false },
         { typeof(NavigationGrid), false },
         { typeof(GameAttributeMap), false },

@@ -54,6 +54,10 @@ public static class StepCodeCompiling
         typeof(PowerManager), typeof(ModelEvents), typeof(Powers), typeof(DamageType), typeof(InventoryGrid),
     };
 
+    // The model's own generic classes the step runs through, compiled in their shared form: the world's fight
+    // events (the first leave of a run, a wolf's death, compiled it inside the step).
+    private static readonly Type[] s_stepGenerics = { typeof(JoinedHandlers<>) };
+
     /// <summary>
     /// Whether a type's code runs in a world step: its outermost declaring type is one of the step's kinds. A generic
     /// type counts (it is compiled closed over <see cref="object"/>).
@@ -73,7 +77,7 @@ public static class StepCodeCompiling
 
         if (outer.IsGenericTypeDefinition)
         {
-            return false;
+            return Array.IndexOf(s_stepGenerics, outer) >= 0;
         }
 
         foreach (var kind in s_stepKinds)
