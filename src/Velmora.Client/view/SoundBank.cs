@@ -33,6 +33,10 @@ public sealed class SoundBank
     // The reads started ahead, by the store they are for.
     private static readonly ConditionalWeakTable<AssetStore, Task<(SoundBank? Bank, string? Error)>> Ahead = new();
 
+    // The bank each store read, shared by every caller: the file is read and parsed once, not at every game entry or
+    // checkpoint passed.
+    private static readonly ConditionalWeakTable<AssetStore, SoundBank> Loaded = new();
+
     private SoundBank(AssetStore assets)
     {
         _assets = assets;
@@ -47,18 +51,28 @@ public sealed class SoundBank
     /// <summary>The single clips by name.</summary>
     public IEnumerable<string> Clips => _clips.Keys;
 
-    /// <summary>Reads the sound file; none, with the reason logged, when it is missing or damaged.</summary>
+    /// <summary>
+    /// The sound file's bank, read at the store's first call and the same bank after it; none, with the reason logged,
+    /// when the file is missing or damaged (read again at the next call).
+    /// </summary>
     public static SoundBank? Load(AssetStore assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
+        if (Loaded.TryGetValue(assets, out var loaded))
+        {
+            return loaded;
+        }
+
         var (bank, error) = Ahead.TryGetValue(assets, out var ahead) && Ahead.Remove(assets)
             ? ahead.GetAwaiter().GetResult()
             : Read(assets, Array.Empty<string>(), Array.Empty<string>());
         if (bank == null)
         {
             EngineLog.LogError(error!);
+            return null;
         }
 
+        Loaded.AddOrUpdate(assets, bank);
         return bank;
     }
 
@@ -66,13 +80,19 @@ public sealed class SoundBank
     /// Starts reading the sound file on a worker, and the headers of the named single clips and music tracks it
     /// lists (a clip's file whole, a track's start and end), so that the next <see cref="Load"/> on the same store
     /// only takes the bank, and the first <see cref="Clip"/> or <see cref="Music"/> of those names only loads them
-    /// on the device. Problems are logged there, as without this. Once per store until a load takes it.
+    /// on the device. Problems are logged there, as without this. Once per store until a load takes it, and
+    /// not once the store has its bank.
     /// </summary>
     public static void ReadAhead(AssetStore assets, IReadOnlyList<string> clips, IReadOnlyList<string> tracks)
     {
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(clips);
         ArgumentNullException.ThrowIfNull(tracks);
+        if (Loaded.TryGetValue(assets, out _))
+        {
+            return;
+        }
+
         string[] clipNames = [.. clips];
         string[] trackNames = [.. tracks];
         _ = Ahead.TryAdd(assets, Task.Run(() => Read(assets, clipNames, trackNames)));

@@ -63,6 +63,38 @@ public sealed class SoundBankTests : IDisposable
         Assert.True(assets.Load("LevelUp").Succeeded);
     }
 
+    [Fact]
+    public void The_sound_file_is_read_once_per_store_and_a_failed_read_is_tried_again()
+    {
+        string content = Path.Combine(Path.GetTempPath(), "velmora-sounds-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(content, SoundBank.FilePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        _host.Dispose();
+        try
+        {
+            var host = new HeadlessHost(new HeadlessHostOptions { ContentFolder = content, FontFile = null });
+            File.WriteAllText(file, "{ \"groups\": { \"General_Hit\": [");
+            Assert.Null(SoundBank.Load(host.Assets));
+            Assert.Single(_problems);
+
+            File.Copy(Path.Combine(Repository.Root, "content", SoundBank.FilePath), file, overwrite: true);
+            var bank = SoundBank.Load(host.Assets);
+            Assert.NotNull(bank);
+            File.Delete(file);
+            Assert.Same(bank, SoundBank.Load(host.Assets));
+            Assert.Single(_problems);
+            host.Dispose();
+
+            using var other = new HeadlessHost(new HeadlessHostOptions { ContentFolder = content, FontFile = null });
+            Assert.Null(SoundBank.Load(other.Assets));
+            Assert.Equal(2, _problems.Count);
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
     private void Record(LogMessage message)
     {
         if (message.Severity != LogSeverity.Normal)
