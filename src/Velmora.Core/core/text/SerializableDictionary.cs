@@ -17,9 +17,6 @@ public class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TValue>, IX
     public const string DefaultKeyTag = "key";
     public const string DefaultValueTag = "value";
 
-    private static readonly XmlSerializer _keySerializer = new(typeof(TKey));
-    private static readonly XmlSerializer _valueSerializer = new(typeof(TValue));
-    private static readonly XmlSerializerNamespaces _noNamespaces = NoNamespaces();
 
     /// <summary>Adds each entry of <paramref name="parentDic"/> whose key is not present yet; present keys keep their values.</summary>
     public void JoinDictionaryWith(SerializableDictionary<TKey, TValue>? parentDic)
@@ -53,8 +50,8 @@ public class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TValue>, IX
         {
             ReadElement(reader, ItemTagName(), r =>
             {
-                var key = (TKey)ReadElement(r, KeyTagName(), _keySerializer.Deserialize)!;
-                var value = (TValue)ReadElement(r, ValueTagName(), _valueSerializer.Deserialize)!;
+                var key = (TKey)ReadElement(r, KeyTagName(), XmlSerializers.Key.Deserialize)!;
+                var value = (TValue)ReadElement(r, ValueTagName(), XmlSerializers.Value.Deserialize)!;
                 Add(key, value);
                 return true;
             });
@@ -72,8 +69,8 @@ public class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TValue>, IX
         {
             WriteElement(writer, ItemTagName(), () =>
             {
-                WriteElement(writer, KeyTagName(), () => _keySerializer.Serialize(writer, pair.Key, _noNamespaces));
-                WriteElement(writer, ValueTagName(), () => _valueSerializer.Serialize(writer, pair.Value, _noNamespaces));
+                WriteElement(writer, KeyTagName(), () => XmlSerializers.Key.Serialize(writer, pair.Key, XmlSerializers.NoNamespaces));
+                WriteElement(writer, ValueTagName(), () => XmlSerializers.Value.Serialize(writer, pair.Value, XmlSerializers.NoNamespaces));
             });
         }
     }
@@ -123,10 +120,20 @@ public class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TValue>, IX
         return result;
     }
 
-    private static XmlSerializerNamespaces NoNamespaces()
+    // The key's and the value's XML serializers, made when a dictionary of these types is first written or read as
+    // XML: making one inspects its type and builds its reading and writing code, which a dictionary used as a plain
+    // dictionary (the game balance's scaling functions, read from JSON at every start) never needs.
+    private static class XmlSerializers
     {
-        var namespaces = new XmlSerializerNamespaces();
-        namespaces.Add(string.Empty, string.Empty);
-        return namespaces;
+        public static readonly XmlSerializer Key = new(typeof(TKey));
+        public static readonly XmlSerializer Value = new(typeof(TValue));
+        public static readonly XmlSerializerNamespaces NoNamespaces = Empty();
+
+        private static XmlSerializerNamespaces Empty()
+        {
+            var namespaces = new XmlSerializerNamespaces();
+            namespaces.Add(string.Empty, string.Empty);
+            return namespaces;
+        }
     }
 }

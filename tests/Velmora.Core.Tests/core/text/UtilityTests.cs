@@ -69,6 +69,21 @@ public class UtilityTests
     }
 
     [Fact]
+    public void A_dictionary_makes_its_xml_serializers_only_when_it_is_first_written_or_read_as_xml()
+    {
+        // The XML serializer refuses an interface type: a dictionary of such values serves as a dictionary, and
+        // fails only once it is asked for XML, with the serializer's reason.
+        var plain = new SerializableDictionary<string, IComparable> { ["a"] = 1 };
+        plain.JoinDictionaryWith(new SerializableDictionary<string, IComparable> { ["b"] = "two" });
+        Assert.Equal(2, plain.Count);
+
+        var failure = Assert.Throws<TypeInitializationException>(() => Write(plain));
+        Assert.IsType<NotSupportedException>(failure.InnerException);
+        Assert.Throws<TypeInitializationException>(
+            () => Read<string, IComparable>("<dict><item><key><string>a</string></key><value /></item></dict>"));
+    }
+
+    [Fact]
     public void Joining_adds_only_missing_keys()
     {
         var own = new SerializableDictionary<string, int> { ["a"] = 1 };
