@@ -25,8 +25,10 @@ namespace Velmora.App.Scripting;
 public static class ScriptWidgets
 {
     // Window behaviours: the game's window classes, and its components named Window... that stand for a window
-    // without one (the heads-up display).
-    private static readonly HashSet<string> s_behaviours = typeof(GameWindow).Assembly.GetTypes()
+    // without one (the heads-up display); all of them public. Only the public types are loaded: all the assembly's
+    // types would take in the backend's asynchronous methods' state, which holds the HTTP library's types, and the
+    // compile profile of a start that runs a script would then load that library in every later start.
+    private static readonly HashSet<string> s_behaviours = typeof(GameWindow).Assembly.GetExportedTypes()
         .Where(type => typeof(Component).IsAssignableFrom(type) && !type.IsAbstract
             && (typeof(GameWindow).IsAssignableFrom(type) || type.Name.StartsWith("Window", StringComparison.Ordinal)))
         .Select(type => type.Name)
