@@ -17,7 +17,6 @@ public class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TValue>, IX
     public const string DefaultKeyTag = "key";
     public const string DefaultValueTag = "value";
 
-
     /// <summary>Adds each entry of <paramref name="parentDic"/> whose key is not present yet; present keys keep their values.</summary>
     public void JoinDictionaryWith(SerializableDictionary<TKey, TValue>? parentDic)
     {
