@@ -65,6 +65,9 @@ public partial class AssetDatabase
     /// <summary>Every file of the definition folder: the id counters, then the 26 record files.</summary>
     public static IReadOnlyList<string> AllDefinitionFileNames { get; } = Array.ConvertAll(Files, f => f.FileName);
 
+    /// <summary>Every file of the definition folder with what its JSON is read as, in load order.</summary>
+    internal static IEnumerable<(string FileName, Type ParsedType)> ParsedTypes() => Array.ConvertAll(Files, f => (f.FileName, f.ParsedType));
+
     /// <summary>The records of each definition file as the database holds them now, in load order.</summary>
     internal IEnumerable<(string FileName, IEnumerable<object> Records)> RecordsByFile()
     {

@@ -18,6 +18,9 @@ internal abstract class DefinitionFile
 
     public string FileName { get; }
 
+    /// <summary>What the file's JSON is read as: a list of records, or one record.</summary>
+    public abstract Type ParsedType { get; }
+
     /// <summary>A file holding a JSON array of records; a file that yields nothing gives an empty list.</summary>
     public static DefinitionFile List<T>(string fileName, Func<AssetDatabase, List<T>?> get, Action<AssetDatabase, List<T>> set)
         => new ListFile<T>(fileName, get, set);
@@ -42,6 +45,8 @@ internal abstract class DefinitionFile
     private sealed class ListFile<T>(string fileName, Func<AssetDatabase, List<T>?> get, Action<AssetDatabase, List<T>> set)
         : DefinitionFile(fileName)
     {
+        public override Type ParsedType => typeof(List<T>);
+
         public override async Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database)
         {
             var records = await GameIO.LoadJsonListAsync<T>(FileName, database.DefinitionDataPath, true).ConfigureAwait(true) ?? new List<T>();
@@ -63,6 +68,8 @@ internal abstract class DefinitionFile
         : DefinitionFile(fileName)
         where T : class, new()
     {
+        public override Type ParsedType => typeof(T);
+
         public override async Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database)
         {
             var record = await GameIO.LoadJsonAsync<T>(FileName, database.DefinitionDataPath).ConfigureAwait(true) ?? new T();

@@ -29,15 +29,14 @@ internal static class DefinitionNullCheck
             for (int i = 0; i < records.Count; i++)
             {
                 object? record = records[i];
-                string where = "record " + (i + 1).ToString(CultureInfo.InvariantCulture) + NameOf(record);
                 if (record == null)
                 {
-                    return where;
+                    return Where(i, record);
                 }
 
                 if (Walk(record, contracts, path, 0))
                 {
-                    return where + ": " + Join(path);
+                    return Where(i, record) + ": " + Join(path);
                 }
             }
 
@@ -125,7 +124,10 @@ internal static class DefinitionNullCheck
         return text.Length > 0 && text[0] == '.' ? text.ToString(1, text.Length - 1) : text.ToString();
     }
 
-    // A record's name helps the author find it; most record kinds keep it in a plain "Name" member.
+    private static string Where(int index, object? record) => "record " + (index + 1).ToString(CultureInfo.InvariantCulture) + NameOf(record);
+
+    // A record's name helps the author find it; most record kinds keep it in a plain "Name" member. It is looked up
+    // only for the record at fault: read through reflection for every record, it cost a compiled stub per kind.
     private static string NameOf(object? record)
     {
         var name = record?.GetType().GetProperty("Name", BindingFlags.Public | BindingFlags.Instance, null, typeof(string), Type.EmptyTypes, null);

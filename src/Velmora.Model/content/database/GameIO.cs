@@ -17,20 +17,24 @@ public static partial class GameIO
 {
     private static readonly Logger Logger = LogManager.CreateLogger();
 
-    private static readonly Lazy<JsonSerializerSettings> Settings = new(() => new JsonSerializerSettings
+    private static readonly Lazy<JsonSerializerSettings> Settings = new(() => DefinitionSettings(DefinitionContractResolver.Instance));
+
+    private static readonly Lazy<IContractResolver> Contracts = new(() => JsonSerializer.Create(Settings.Value).ContractResolver);
+
+    /// <summary>The definition files' JSON settings, with the contracts of <paramref name="contracts"/>.</summary>
+    internal static JsonSerializerSettings DefinitionSettings(IContractResolver contracts) => new()
     {
         TypeNameHandling = TypeNameHandling.Auto,
         TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
         SerializationBinder = new JsonTypeNameSerializationBinder(null),
+        ContractResolver = contracts,
         DefaultValueHandling = DefaultValueHandling.Ignore,
         MissingMemberHandling = MissingMemberHandling.Ignore,
         ObjectCreationHandling = ObjectCreationHandling.Auto,
         NullValueHandling = NullValueHandling.Ignore,
         DateParseHandling = DateParseHandling.None,
         MaxDepth = 64,
-    });
-
-    private static readonly Lazy<IContractResolver> Contracts = new(() => JsonSerializer.Create(Settings.Value).ContractResolver);
+    };
 
     /// <summary>
     /// Where definition texts are read from: by default the content folder the build puts beside the executable;
