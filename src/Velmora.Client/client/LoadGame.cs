@@ -525,6 +525,9 @@ public sealed class LoadGame : Component
     private static (Task Identities, Task Definitions) StartReading(AssetDatabase db, Task? earlier)
     {
         var before = earlier ?? Task.CompletedTask;
+
+        // A fault here recurs in the read of the file whose records it concerns, which reports it.
+        _ = Task.Run(AssetDatabase.PrepareContracts).ContinueWith(prepared => _ = prepared.Exception, TaskScheduler.Default);
         var identities = Task.Run(async () =>
         {
             await before.ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);

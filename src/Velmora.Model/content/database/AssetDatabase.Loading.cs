@@ -68,6 +68,23 @@ public partial class AssetDatabase
     /// <summary>Every file of the definition folder with what its JSON is read as, in load order.</summary>
     internal static IEnumerable<(string FileName, Type ParsedType)> ParsedTypes() => Array.ConvertAll(Files, f => (f.FileName, f.ParsedType));
 
+    /// <summary>
+    /// Makes the JSON contracts of every definition file's records and of everything they hold, as the first read
+    /// of each would: run beside the id counters' read, it leaves the record files' reads only their parsing. A
+    /// contract that cannot be made fails again, and is reported, when its file is read.
+    /// </summary>
+    public static void PrepareContracts()
+    {
+        var roots = new List<Type>();
+        foreach (var file in Files)
+        {
+            roots.Add(file.ParsedType);
+        }
+
+        roots.AddRange(DefinitionRecordTypes.All);
+        GameIO.PrepareDefinitionContracts(roots);
+    }
+
     /// <summary>The records of each definition file as the database holds them now, in load order.</summary>
     internal IEnumerable<(string FileName, IEnumerable<object> Records)> RecordsByFile()
     {

@@ -52,6 +52,50 @@ public static partial class GameIO
         return joined.Replace('\\', '/');
     }
 
+    /// <summary>Makes the definition contracts of the types and of every type their members, elements and values hold.</summary>
+    internal static void PrepareDefinitionContracts(IEnumerable<Type> roots)
+    {
+        var contracts = Contracts.Value;
+        var seen = new HashSet<Type>();
+        var pending = new Stack<Type>(roots);
+        while (pending.TryPop(out var type))
+        {
+            if (type.IsPrimitive || type == typeof(string) || !seen.Add(type))
+            {
+                continue;
+            }
+
+            switch (contracts.ResolveContract(type))
+            {
+                case JsonObjectContract record:
+                    foreach (var property in record.Properties)
+                    {
+                        if (!property.Ignored && property.PropertyType != null)
+                        {
+                            pending.Push(property.PropertyType);
+                        }
+                    }
+
+                    break;
+                case JsonArrayContract list when list.CollectionItemType != null:
+                    pending.Push(list.CollectionItemType);
+                    break;
+                case JsonDictionaryContract map:
+                    if (map.DictionaryKeyType != null)
+                    {
+                        pending.Push(map.DictionaryKeyType);
+                    }
+
+                    if (map.DictionaryValueType != null)
+                    {
+                        pending.Push(map.DictionaryValueType);
+                    }
+
+                    break;
+            }
+        }
+    }
+
     public static T? DeserializeJson<T>(string json) => JsonConvert.DeserializeObject<T>(json, Settings.Value);
 
     public static string SerializeJson<T>(T obj) => JsonConvert.SerializeObject(obj, typeof(T), Formatting.None, Settings.Value);
