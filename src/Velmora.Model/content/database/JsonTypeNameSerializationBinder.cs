@@ -16,10 +16,14 @@ public sealed class JsonTypeNameSerializationBinder : DefaultSerializationBinder
     private readonly Dictionary<string, Type> _nameToType = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, string> _typeToName = new();
 
+    /// <summary>
+    /// A binder whose other names are those of <paramref name="module"/>'s classes; without a module, those of the
+    /// allow-list's classes, the only ones a name can bind to (listing every class of the game's module loaded
+    /// some 1,500 types and took 70-90 ms before the first definition file could be parsed).
+    /// </summary>
     public JsonTypeNameSerializationBinder(Assembly? module)
     {
-        module ??= typeof(JsonTypeNameSerializationBinder).Assembly;
-        foreach (var type in module.GetTypes())
+        foreach (var type in module?.GetTypes() ?? DefinitionRecordTypes.All)
         {
             var names = type.GetCustomAttribute<JsonTypeNameAttribute>(inherit: false);
             if (names != null)
