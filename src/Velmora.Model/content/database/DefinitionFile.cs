@@ -33,8 +33,24 @@ internal abstract class DefinitionFile
     /// <summary>Reads the file, deciphering it, and stores the result in its member before returning.</summary>
     public async Task LoadAsync(AssetDatabase database) => (await ReadAsync(database).ConfigureAwait(true))(database);
 
-    /// <summary>Reads and parses the file, deciphering it, without storing it: the answer stores it in a database's member.</summary>
-    public abstract Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database);
+    /// <summary>
+    /// Reads and parses the file, deciphering it, without storing it: the answer stores it in a database's member.
+    /// The file is read on the calling thread (the load gives each file a worker of its own; the asynchronous
+    /// file read's first use held the id counters' read up for ~50 ms); a fault is the task's.
+    /// </summary>
+    public Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database)
+    {
+        try
+        {
+            return Task.FromResult(Read(database));
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<Action<AssetDatabase>>(e);
+        }
+    }
+
+    protected abstract Action<AssetDatabase> Read(AssetDatabase database);
 
     /// <summary>Writes the member enciphered into the definition folder; false when the write failed.</summary>
     public abstract bool Save(AssetDatabase database);
@@ -47,9 +63,9 @@ internal abstract class DefinitionFile
     {
         public override Type ParsedType => typeof(List<T>);
 
-        public override async Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database)
+        protected override Action<AssetDatabase> Read(AssetDatabase database)
         {
-            var records = await GameIO.LoadJsonListAsync<T>(FileName, database.DefinitionDataPath, true).ConfigureAwait(true) ?? new List<T>();
+            var records = GameIO.LoadJsonList<T>(FileName, database.DefinitionDataPath, true) ?? new List<T>();
             return target => set(target, records);
         }
 
@@ -70,9 +86,9 @@ internal abstract class DefinitionFile
     {
         public override Type ParsedType => typeof(T);
 
-        public override async Task<Action<AssetDatabase>> ReadAsync(AssetDatabase database)
+        protected override Action<AssetDatabase> Read(AssetDatabase database)
         {
-            var record = await GameIO.LoadJsonAsync<T>(FileName, database.DefinitionDataPath).ConfigureAwait(true) ?? new T();
+            var record = GameIO.LoadJson<T>(FileName, database.DefinitionDataPath) ?? new T();
             return target => set(target, record);
         }
 
