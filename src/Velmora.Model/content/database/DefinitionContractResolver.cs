@@ -12,7 +12,8 @@ namespace Game.Definitions;
 /// through delegates bound to their accessors and objects made through the runtime's activator. The default
 /// resolver emits a getter, a setter and a creator as code of its own for every member and type, and the runtime
 /// compiles each of them fully optimized on the thread of its first read: some four hundred before the first
-/// definition file was parsed, on the workers that the main menu waits for.
+/// definition file was parsed, on the workers that the main menu waits for. The string tables' files are read
+/// through them as well.
 /// </summary>
 internal sealed class DefinitionContractResolver : DefaultContractResolver
 {

@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Threading;
 using System.Threading.Tasks;
+using Game.Definitions;
 using Newtonsoft.Json;
 
 namespace Game.Localization;
@@ -218,12 +219,16 @@ public sealed class FileStringTableSource : IStringTableSource
         Parse<StringTableFile>("(warm-up)", """{ "Version": 1, "Entries": [ { "Key": "k", "Text": "t", "Comment": "" } ] }""");
     }
 
+    // The definitions' contracts, which reach the files' members through delegates: the library's default ones would
+    // emit and compile a creator, a getter and setters of their own for every shape, on the workers the menu waits for.
+    private static readonly JsonSerializerSettings s_settings = new() { MaxDepth = 16, ContractResolver = DefinitionContractResolver.Instance };
+
     private static T Parse<T>(string path, string json)
         where T : class
     {
         try
         {
-            return JsonConvert.DeserializeObject<T>(json, new JsonSerializerSettings { MaxDepth = 16 })
+            return JsonConvert.DeserializeObject<T>(json, s_settings)
                 ?? throw new InvalidDataException($"{path}: the file is empty.");
         }
         catch (JsonException e)
