@@ -88,8 +88,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<int> _capacities = new();
     private readonly List<bool> _grow = new();
     private readonly Material _material;
-    private readonly Material _saturationMaterial;
-    private readonly int _saturationLocation = -1;
+    // The grey shader is made when faded colours are first drawn: the title screens draw none, and each linked
+    // program keeps memory of the driver's (a megabyte on a software device) for the whole run.
+    private Material _saturationMaterial;
+    private int _saturationLocation = -1;
+    private bool _saturationTried;
 
     // The shader that draws every quad of the three blend modes it covers with one premultiplied blend state; its
     // vertex position's third coordinate carries the quad's mode. None when it could not be compiled.
@@ -132,18 +135,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _fontBaseSize = fontBaseSize;
         _preparedGlyphs = preparedGlyphs;
         _material = Raylib_cs.Raylib.LoadMaterialDefault();
-        _saturationMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, SaturationShader);
-        if (Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
-        {
-            _saturationMaterial.Shader = shader;
-            _saturationLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "saturation");
-        }
-        else
-        {
-            EngineLog.LogWarning("The saturation shader could not be compiled; images drawn in grey show their colours.");
-        }
-
         var blends = sharedBlendState ? Raylib_cs.Raylib.LoadShaderFromMemory(BlendsVertexShader, BlendsFragmentShader) : default;
         if (sharedBlendState && Raylib_cs.Raylib.IsShaderValid(blends) && blends.Id != Rlgl.GetShaderIdDefault())
         {
@@ -443,6 +434,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        if (saturation < 1f)
+        {
+            MakeSaturationShader();
+        }
+
         int quads = vertices.Length / 4;
         bool plain = blend == EngineBlendMode.Opaque && saturation >= 1f && _copyMaterial != null && AllWhite(vertices);
         bool solidCover = quads == 1 && blend == EngineBlendMode.Alpha && saturation >= 1f && !_clipped && SolidArea(native) is { } solid
@@ -515,6 +511,29 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
             _pendingQuads += take;
             done += take;
+        }
+    }
+
+    // Compiles the grey shader once, before the first quads of faded colours are gathered (a run drawn grey needs it
+    // at the flush); where it cannot be compiled, those quads show their colours.
+    private void MakeSaturationShader()
+    {
+        if (_saturationTried)
+        {
+            return;
+        }
+
+        _saturationTried = true;
+        var shader = Raylib_cs.Raylib.LoadShaderFromMemory(null, SaturationShader);
+        if (Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+        {
+            _saturationMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+            _saturationMaterial.Shader = shader;
+            _saturationLocation = Raylib_cs.Raylib.GetShaderLocation(shader, "saturation");
+        }
+        else
+        {
+            EngineLog.LogWarning("The saturation shader could not be compiled; images drawn in grey show their colours.");
         }
     }
 

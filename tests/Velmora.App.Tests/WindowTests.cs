@@ -128,6 +128,35 @@ public sealed class WindowTests : IDisposable
         int above = CountLight(image, x, 0, width, 14);
         Assert.True(light > width * height / 12, $"Only {light} light pixels where the title is.");
         Assert.True(above < light / 20, $"{above} light pixels above the title.");
+
+        // The images cell's locked gem is drawn grey (the grey shader is made when it is first drawn), the gem in
+        // the drag-and-drop row in its colours.
+        var (greyBright, greyColoured) = CountBrightAndColoured(image, 1165, 158, 61, 60);
+        var (gemBright, gemColoured) = CountBrightAndColoured(image, 120, 608, 58, 56);
+        Assert.True(greyBright > 500 && greyColoured == 0, $"The grey gem has {greyColoured} coloured pixels of {greyBright} bright ones.");
+        Assert.True(gemBright > 300 && gemColoured > gemBright / 2, $"The coloured gem has {gemColoured} coloured pixels of {gemBright} bright ones.");
+    }
+
+    // Pixels brighter than the panels, and those of them with a colour (channels far apart) rather than a grey.
+    private static (int Bright, int Coloured) CountBrightAndColoured(PngImage image, int x, int y, int width, int height)
+    {
+        int bright = 0, coloured = 0;
+        for (int row = y; row < y + height; row++)
+        {
+            for (int column = x; column < x + width; column++)
+            {
+                int at = ((row * image.Width) + column) * image.Channels;
+                int high = Math.Max(image.Pixels[at], Math.Max(image.Pixels[at + 1], image.Pixels[at + 2]));
+                int low = Math.Min(image.Pixels[at], Math.Min(image.Pixels[at + 1], image.Pixels[at + 2]));
+                if (high > 100)
+                {
+                    bright++;
+                    coloured += high - low > 30 ? 1 : 0;
+                }
+            }
+        }
+
+        return (bright, coloured);
     }
 
     [XvfbFact]
