@@ -40,8 +40,9 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// <summary>
     /// The width in texels of the shared device textures that clamped, unmipmapped textures (atlas pages) are packed
     /// into, so that sprites of different pages draw in one call; 0 gives every texture its own. The default holds
-    /// four atlas pages of 1024 texels with their one-texel gutters across; a sheet starts a row and a quarter of
-    /// pages tall and grows down as pages arrive, by a quarter of what it holds or what a page needs (to at most
+    /// four atlas pages of 1024 texels with their one-texel gutters across; a sheet starts as three of those columns,
+    /// a page tall (rounded up to 64 rows), and when a page comes that this has no room for, its pages move to the
+    /// whole width, which grows down as pages arrive, by a quarter of what it holds or what a page needs (to at most
     /// twice its width, or 8192), so it holds little more than its pages.
     /// </summary>
     public int TextureSheetSize { get; set; } = 4 * (1024 + 2);

@@ -679,6 +679,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         sheet.Places.Release(native.Place);
+        sheet.Textures.Remove(native);
         if (sheet.Places.Live == 0)
         {
             _sheets.Remove(sheet);
@@ -714,18 +715,30 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, s.Texture.Height, out place));
         if (sheet == null && (width < MinSheetOpener || height < MinSheetOpener))
         {
-            // A small picture joins a sheet that has room but opens none: a sheet starts with a whole row of pages on
-            // the device, and one for a few small pictures of their own filter would hold mostly nothing.
+            // A small picture joins a sheet that has room but opens none, nor moves a first texture's pages to a whole
+            // sheet: a sheet starts with three columns of pages on the device, and one for a few small pictures of
+            // their own filter would hold mostly nothing.
             return null;
+        }
+
+        if (sheet == null && _sheets.Find(s => s.Filter == filter && s.Places.Column > 0) is { } first && LayOutWhole(first, width, height) is { } moved)
+        {
+            sheet = first;
+            place = moved;
         }
 
         if (sheet == null)
         {
-            // Twice as tall as wide, but only the rows in use are on the device: it grows as pages arrive.
-            var places = new TextureSheet(_sheetSize, Math.Min(2 * _sheetSize, MaxSheetHeight));
+            // A first texture of three columns, held whole; then twice as tall as wide, but only the rows in use are
+            // on the device: it grows as pages arrive.
+            var places = TextureSheet.FirstTexture(_sheetSize);
             if (!places.TryPlace(width, height, out place))
             {
-                return null;
+                places = new TextureSheet(_sheetSize, Math.Min(2 * _sheetSize, MaxSheetHeight));
+                if (!places.TryPlace(width, height, out place))
+                {
+                    return null;
+                }
             }
 
             sheet = new DeviceSheet(places, filter);
@@ -754,7 +767,86 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Upload(sheet.Texture, place.X - 1, place.Y + height, width + 2, 1, bottom);
         Upload(sheet.Texture, place.X - 1, place.Y, 1, height, left);
         Upload(sheet.Texture, place.X + width, place.Y, 1, height, right);
-        return new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place };
+        var packed = new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place };
+        sheet.Textures.Add(packed);
+        return packed;
+    }
+
+    // A page that a sheet's first texture has no room for: the sheet's pages are laid out again on a whole sheet, as
+    // they would lie had they come to one (TextureSheet.LayOut), and move there with their gutters when the device
+    // texture is made anew, the old texels read back through main memory as a grow reads them; the old texture is
+    // freed before the new one is made. The new page's place, or none (the pages stay where they are) when they
+    // would not all fit or the device gives no texture.
+    private SheetPlace? LayOutWhole(DeviceSheet sheet, int width, int height)
+    {
+        var sizes = sheet.Textures.ConvertAll(t => (t.Place.Width, t.Place.Height));
+        if (sheet.Texture.Id == 0 || TextureSheet.LayOut(_sheetSize, Math.Min(2 * _sheetSize, MaxSheetHeight), sizes, (width, height)) is not { } layout)
+        {
+            return null;
+        }
+
+        Flush();
+        var old = sheet.Texture;
+        byte* pixels = (byte*)Rlgl.ReadTexturePixels(old.Id, old.Width, old.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            Raylib_cs.Raylib.UnloadTexture(old);
+            _unloadedSinceFrame = true;
+            uint id = Rlgl.LoadTexture(null, layout.Sheet.Width, layout.Rows, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0)
+            {
+                // Keep what the first texture holds where it is.
+                EngineLog.LogWarning($"A texture sheet could not grow to {layout.Sheet.Width}x{layout.Rows}; its pictures stay, new ones get textures of their own.");
+                var again = new Texture2D { Id = Rlgl.LoadTexture(null, old.Width, old.Height, PixelFormat.UncompressedR8G8B8A8, 1), Width = old.Width, Height = old.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                if (again.Id != 0)
+                {
+                    Configure(ref again, sheet.Filter, EngineTextureWrap.Clamp);
+                    Raylib_cs.Raylib.UpdateTextureRec(again, new Rectangle(0, 0, old.Width, old.Height), pixels);
+                }
+
+                sheet.Texture = again;
+                return null;
+            }
+
+            var whole = new Texture2D { Id = id, Width = layout.Sheet.Width, Height = layout.Rows, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Configure(ref whole, sheet.Filter, EngineTextureWrap.Clamp);
+            // Each page goes up from a block of native memory, freed at once: a managed one (megabytes) would stay
+            // on the collector's heap until a full collection.
+            int largest = sheet.Textures.Count == 0 ? 1 : sheet.Textures.Max(t => (t.Place.Width + 2) * (t.Place.Height + 2));
+            byte* block = (byte*)NativeMemory.Alloc((nuint)largest * 4);
+            try
+            {
+                var texels = new ReadOnlySpan<byte>(pixels, old.Width * old.Height * 4);
+                for (int i = 0; i < sheet.Textures.Count; i++)
+                {
+                    var texture = sheet.Textures[i];
+                    var (from, to) = (texture.Place, layout.Places[i]);
+                    int w = from.Width + (2 * TextureSheet.Gutter);
+                    int h = from.Height + (2 * TextureSheet.Gutter);
+                    TextureSheet.CopyOut(texels, old.Width, from, new Span<byte>(block, largest * 4));
+                    Raylib_cs.Raylib.UpdateTextureRec(whole, new Rectangle(to.X - TextureSheet.Gutter, to.Y - TextureSheet.Gutter, w, h), block);
+                    texture.Place = to;
+                }
+            }
+            finally
+            {
+                NativeMemory.Free(block);
+            }
+
+            sheet.Places = layout.Sheet;
+            sheet.Texture = whole;
+            EngineLog.Log($"A texture sheet's {sheet.Textures.Count} pages moved from its first texture ({old.Width}x{old.Height}) to a whole sheet of {whole.Width}x{whole.Height}.");
+            return layout.Next;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree(pixels);
+        }
     }
 
     // Makes the sheet's device texture at least `rows` tall (as TextureSheet.DeviceRows sizes it), its texels so far
@@ -1402,7 +1494,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         /// <summary>The shared texture it lies in, or none when it has its own.</summary>
         public DeviceSheet? Sheet { get; init; }
 
-        public SheetPlace Place { get; init; }
+        /// <summary>Where it lies in its sheet; it moves once, when a sheet's first texture is laid out whole.</summary>
+        public SheetPlace Place { get; set; }
 
         /// <summary>Maps its own texture coordinates to those of the device texture: identity for one of its own.</summary>
         public (Vector2 Scale, Vector2 Offset) UvTransform =>
@@ -1418,9 +1511,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Filter = filter;
         }
 
-        public TextureSheet Places { get; }
+        /// <summary>Where its textures lie: on its first texture (three columns held whole), later on a whole sheet.</summary>
+        public TextureSheet Places { get; set; }
 
         public EngineTextureFilter Filter { get; }
+
+        /// <summary>The textures that lie in it, in the order they came.</summary>
+        public List<NativeTexture> Textures { get; } = new();
 
         public Texture2D Texture { get; set; }
     }

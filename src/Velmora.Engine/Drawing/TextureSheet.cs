@@ -31,13 +31,40 @@ internal sealed class TextureSheet
 
     /// <summary>An empty sheet of <paramref name="width"/> by <paramref name="height"/> texels.</summary>
     public TextureSheet(int width, int height)
+        : this(width, height, 0)
+    {
+    }
+
+    private TextureSheet(int width, int height, int column)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1 + (2 * Gutter));
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1 + (2 * Gutter));
         Width = width;
         Height = height;
+        Column = column;
         _skyline.Add(new Segment(0, 0, width));
     }
+
+    /// <summary>
+    /// The sheet of a first device texture for pages of a sheet <paramref name="width"/> wide (four columns of pages):
+    /// three of its columns, a column's width of rows rounded up to 64, held on the device whole. Places pile up on
+    /// the fullest stack that holds them and start at a column's left edge where they can, so that a page as wide as
+    /// a column still finds room on a stack of narrower ones: the title screens' pages (the interface's two larger
+    /// pages, the floor page, and three short ones that pile on them) fill its three columns, where in one row of four
+    /// columns the icons' short page took a column of its own, most of it empty on the device (16.8 MB; this 13.4).
+    /// When a page does not fit, the renderer lays its pages out again on a whole sheet (see <see cref="LayOut"/>).
+    /// </summary>
+    public static TextureSheet FirstTexture(int width)
+    {
+        int column = width / 4;
+        return new TextureSheet(3 * column, (column + Step - 1) / Step * Step, column);
+    }
+
+    // Device rows grow in steps of this many rows.
+    private const int Step = 64;
+
+    /// <summary>Texels of a column of pages on a first texture's sheet (see <see cref="FirstTexture"/>); 0 on a whole sheet.</summary>
+    public int Column { get; }
 
     /// <summary>Texels across.</summary>
     public int Width { get; }
@@ -95,6 +122,11 @@ internal sealed class TextureSheet
             return true;
         }
 
+        if (Column > 0)
+        {
+            return TryPlaceInColumns(width, height, out place);
+        }
+
         int bestSegment = -1;
         int bestY = int.MaxValue;
         int heldSegment = -1;
@@ -145,6 +177,113 @@ internal sealed class TextureSheet
         return true;
     }
 
+    // A first texture's place: the highest that ends within the sheet, starting at a column's left edge (first) or
+    // where the used area's top steps; ties go to the earlier of those.
+    private bool TryPlaceInColumns(int width, int height, out SheetPlace place)
+    {
+        place = default;
+        int outerWidth = width + (2 * Gutter);
+        int outerHeight = height + (2 * Gutter);
+        int bestX = -1;
+        int bestY = -1;
+        for (int k = 0, edges = Width / Column; k < edges + _skyline.Count; k++)
+        {
+            int x = k < edges ? k * Column : _skyline[k - edges].X;
+            if (x + outerWidth > Width || (k >= edges && x % Column == 0))
+            {
+                continue;
+            }
+
+            int y = RestingRow(x, outerWidth);
+            if (y + outerHeight <= Height && y > bestY)
+            {
+                (bestX, bestY) = (x, y);
+            }
+        }
+
+        if (bestX < 0)
+        {
+            return false;
+        }
+
+        Raise(bestX, outerWidth, bestY + outerHeight);
+        place = new SheetPlace(bestX + Gutter, bestY + Gutter, width, height, width, height);
+        Live++;
+        return true;
+    }
+
+    // The lowest free row under every column from x to x + width.
+    private int RestingRow(int x, int width)
+    {
+        int y = 0;
+        foreach (var segment in _skyline)
+        {
+            if (segment.X < x + width && segment.X + segment.Width > x)
+            {
+                y = Math.Max(y, segment.Y);
+            }
+        }
+
+        return y;
+    }
+
+    /// <summary>
+    /// Places textures of the sizes given, in their order, on a whole sheet of <paramref name="width"/> (as wide as
+    /// <see cref="FirstTexture"/>'s <c>width</c>) and <paramref name="height"/> texels, each as
+    /// <see cref="TryPlace(int, int, int, out SheetPlace)"/> places it with the device rows grown as the renderer grows
+    /// them, then one more of <paramref name="next"/>'s size: the places where a first texture's pages move to when one
+    /// comes that it has no room for (they lie as they would have had they come to a whole sheet), the new one's
+    /// place and the device rows they need; none when they do not all fit.
+    /// </summary>
+    public static (TextureSheet Sheet, SheetPlace[] Places, SheetPlace Next, int Rows)? LayOut(int width, int height, IReadOnlyList<(int Width, int Height)> sizes, (int Width, int Height) next)
+    {
+        ArgumentNullException.ThrowIfNull(sizes);
+        var sheet = new TextureSheet(width, height);
+        var places = new SheetPlace[sizes.Count];
+        int rows = 0;
+        bool Put((int Width, int Height) size, out SheetPlace place)
+        {
+            if (!sheet.TryPlace(size.Width, size.Height, rows, out place))
+            {
+                return false;
+            }
+
+            rows = sheet.DeviceRows(rows, place.Bottom);
+            return true;
+        }
+
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            if (!Put(sizes[i], out places[i]))
+            {
+                return null;
+            }
+        }
+
+        return Put(next, out var last) ? (sheet, places, last, rows) : null;
+    }
+
+    /// <summary>
+    /// Copies a placed texture's texels with their gutter, (Width + 2) by (Height + 2) RGBA texels, out of a sheet's
+    /// texels <paramref name="sheetWidth"/> wide into <paramref name="block"/>, row after row: what moves when a
+    /// first texture's pages are laid out on a whole sheet.
+    /// </summary>
+    public static void CopyOut(ReadOnlySpan<byte> texels, int sheetWidth, SheetPlace place, Span<byte> block)
+    {
+        int width = (place.Width + (2 * Gutter)) * 4;
+        int height = place.Height + (2 * Gutter);
+        if (block.Length < width * height)
+        {
+            throw new ArgumentException($"{width * height} bytes are needed, not {block.Length}.", nameof(block));
+        }
+
+        for (int row = 0; row < height; row++)
+        {
+            int from = ((((place.Y - Gutter + row) * sheetWidth) + place.X - Gutter) * 4);
+            texels.Slice(from, width).CopyTo(block.Slice(row * width));
+        }
+    }
+
     /// <summary>
     /// How many rows a device texture of this sheet should have to hold rows 0 to <paramref name="rows"/> when it
     /// has <paramref name="current"/>: at first a row of pages (a quarter of the width), later a quarter more than
@@ -163,7 +302,12 @@ internal sealed class TextureSheet
             return current;
         }
 
-        const int Step = 64;
+        if (Column > 0)
+        {
+            // A first texture is held whole.
+            return Height;
+        }
+
         int needed = (rows + Step - 1) / Step * Step;
         int share = current <= 0 ? Width / 4 : current + (current / 4);
         return Math.Min(Height, Math.Max(needed, share));

@@ -53,9 +53,10 @@ public sealed class TextureSheetTests
         var rng = new Random(seed);
         for (int round = 0; round < rounds; round++)
         {
-            int size = rng.Next(8, 200);
-            int tall = rng.Next(8, 200);
-            var sheet = new TextureSheet(size, tall);
+            // Every other round a first texture's sheet (three columns, places at their edges).
+            var sheet = round % 2 == 0 ? new TextureSheet(rng.Next(8, 200), rng.Next(8, 200)) : TextureSheet.FirstTexture(rng.Next(12, 800));
+            int size = sheet.Width;
+            int tall = sheet.Height;
             var live = new List<SheetPlace>();
             for (int step = 0; step < 40; step++)
             {
@@ -108,16 +109,58 @@ public sealed class TextureSheetTests
         Assert.Equal(expected, new TextureSheet(4104, 8192).DeviceRows(current, rows));
     }
 
-    // The title screens' pages (two atlases' pages, the interface skin and a floor page, in the order the boot makes
-    // them): one row of pages on the device, never copied over. The short pages pile up on the first one, so the
-    // floor page finds a column of its own; resting lowest, it would end at row 1152 and grow the sheet.
-    [Fact]
-    public void The_title_screens_pages_fit_one_row_of_pages()
+    // The title screens' pages (two atlases' pages, the interface skin and a floor page, in either order the boot
+    // makes them) fill the first texture's three columns, 3078 x 1088 held whole (13.4 MB; one row of four columns,
+    // 4104 x 1026, left most of a column empty: 16.8 MB). The icons' page, as wide as a column, piles on the first
+    // page, 24 texels narrower, only by starting at the column's edge; from where the used area's top steps it
+    // would overlap the next column's stack and need a fourth column.
+    [Theory]
+    [InlineData(TitlePages)]
+    [InlineData(TitlePagesSkinFirst)]
+    public void The_title_screens_pages_fill_the_first_texture_s_three_columns(string pages)
     {
-        var sheet = new TextureSheet(4104, 8192);
-        var (rows, grows, copied) = Fill(sheet, TitlePages);
-        Assert.Equal((1026, 1, 0), (rows, grows, copied));
-        Assert.True(sheet.TryPlace(1, 1, rows, out var next) && next.Bottom <= 993, $"the pages end below row 990: {next}");
+        var sheet = TextureSheet.FirstTexture(4104);
+        Assert.Equal((3078, 1088, 1088), (sheet.Width, sheet.Height, sheet.DeviceRows(0, 1)));
+        var places = new List<SheetPlace>();
+        foreach (var (w, h) in Parse(pages))
+        {
+            Assert.True(sheet.TryPlace(w, h, sheet.Height, out var place), $"no room for {w}x{h} after {string.Join(", ", places)}");
+            places.Add(place);
+        }
+
+        AssertApart(places, sheet.Width, sheet.Height);
+    }
+
+    // When a page comes that the first texture has no room for (the first world page), its pages are laid out on a
+    // whole sheet as they would lie had they come to one, the new page after them; so a world's pages end at the same
+    // 5000 rows as on a whole sheet from the start.
+    [Theory]
+    [InlineData(TitlePages + ", " + WorldPages)]
+    [InlineData(TitlePagesSkinFirst + ", " + WorldPages)]
+    [InlineData(DungeonPages)]
+    public void Pages_moved_from_the_first_texture_lie_as_on_a_whole_sheet_and_a_world_ends_as_there(string pages)
+    {
+        var all = Parse(pages).ToList();
+        var first = TextureSheet.FirstTexture(4104);
+        int taken = 0;
+        while (first.TryPlace(all[taken].W, all[taken].H, first.Height, out _))
+        {
+            taken++;
+        }
+
+        var sizes = all.Take(taken).Select(p => (p.W, p.H)).ToList();
+        var layout = TextureSheet.LayOut(4104, 8192, sizes, (all[taken].W, all[taken].H));
+        Assert.NotNull(layout);
+        var (sheet, places, next, rows) = layout.Value;
+        var alone = Fill(new TextureSheet(4104, 8192), string.Join(", ", all.Take(taken + 1).Select(p => $"{p.W}x{p.H}")));
+        Assert.Equal(alone.Places, places.Append(next));
+        Assert.Equal(alone.Rows, rows);
+
+        var rest = Fill(sheet, string.Join(", ", all.Skip(taken + 1).Select(p => $"{p.W}x{p.H}")), rows);
+        Assert.Equal(5000, rest.Rows);
+
+        // Pages that do not all fit the whole sheet stay where they are.
+        Assert.Null(TextureSheet.LayOut(4104, 1000, sizes, (1024, 1020)));
     }
 
     // Pages in the order a start makes them (the world view demo's: its world alone; a player's: the title
@@ -128,11 +171,12 @@ public sealed class TextureSheetTests
     [InlineData(TitlePages + ", " + WorldPages, 5000, 7)]
     public void A_world_s_pages_fit_no_more_rows_than_resting_each_lowest(string pages, int expectedRows, int expectedGrows)
     {
-        var (rows, grows, _) = Fill(new TextureSheet(4104, 8192), pages);
+        var (rows, grows, _, _) = Fill(new TextureSheet(4104, 8192), pages);
         Assert.Equal((expectedRows, expectedGrows), (rows, grows));
     }
 
     private const string TitlePages = "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976";
+    private const string TitlePagesSkinFirst = "1000x644, 1004x988, 964x84, 256x256, 1024x172, 1024x976";
     private const string WorldPages = "968x968, 16x16, 1024x1020, 1024x1004, 1024x1012, 1024x1004, 1024x440, 1024x996, 1020x988, 1024x1008, 1020x1024, 1024x1004, 1024x856, 1024x492, 1004x940, 1016x952, 1024x380";
     private const string DungeonPages = "1000x644, 1004x988, 964x84, 968x968, 16x16, 1024x1020, 1024x1004, 1024x1012, 1024x1004, 1024x440, 1024x996, 1020x988, 1024x1008, 1020x1024, 1024x1004, 1024x856, 1024x492, 1004x940, 1016x952, 1024x976, 1024x380, 1024x172, 256x256";
 
@@ -165,7 +209,7 @@ public sealed class TextureSheetTests
     [Fact]
     public void A_sheet_filled_with_pages_is_copied_over_about_as_often_as_growing_by_rows_of_pages()
     {
-        var (rows, grows, copied) = Fill(new TextureSheet(4104, 8192), "1024x1024*28");
+        var (rows, grows, copied, _) = Fill(new TextureSheet(4104, 8192), "1024x1024*28");
         Assert.Equal(8125, rows);
         Assert.Equal(7, grows);
         Assert.True(copied <= 21546 * 11 / 10, $"{copied} rows copied over");
@@ -173,9 +217,9 @@ public sealed class TextureSheetTests
 
     // Places the textures while they fit, growing the device rows as the renderer does: the rows at the end, how
     // often they grew and how many rows were copied over to grown textures in all.
-    private static (int Rows, int Grows, int Copied) Fill(TextureSheet sheet, string textures)
+    private static (int Rows, int Grows, int Copied, List<SheetPlace> Places) Fill(TextureSheet sheet, string textures, int rows = 0)
     {
-        int rows = 0, grows = 0, copied = 0;
+        int grows = 0, copied = 0;
         var places = new List<SheetPlace>();
         foreach (var (w, h) in Parse(textures))
         {
@@ -192,7 +236,7 @@ public sealed class TextureSheetTests
         }
 
         AssertApart(places, sheet.Width, rows);
-        return (rows, grows, copied);
+        return (rows, grows, copied, places);
     }
 
     [Fact]
@@ -280,6 +324,61 @@ public sealed class TextureSheetTests
                 var shared = Bilinear(texels, size, size, (uv * scale) + offset);
                 Assert.True(Vector4.Distance(alone, shared) < 0.05f, $"{place} at {uv}: {alone} alone, {shared} in the sheet");
             }
+        }
+    }
+
+    // Random textures on a first texture's sheet of noise, then laid out on a whole sheet with one more: each one's
+    // texels and gutter, copied out of the first sheet and put at its new place, read there as the texture alone does.
+    [Fact]
+    public void A_first_texture_s_pages_move_to_the_whole_sheet_with_their_gutters()
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int s) ? s : 11;
+        _output.WriteLine($"VELMORA_SEED={seed}");
+        var rng = new Random(seed);
+        var first = TextureSheet.FirstTexture(128);
+        var texels = new byte[first.Width * first.Height * 4];
+        rng.NextBytes(texels);
+        var textures = new List<(SheetPlace Place, byte[] Padded)>();
+        while (first.TryPlace(rng.Next(1, 30), rng.Next(1, 30), first.Height, out var place))
+        {
+            var rgba = new byte[place.Width * place.Height * 4];
+            rng.NextBytes(rgba);
+            var padded = Padded(rgba, place.Width, place.Height);
+            Put(texels, first.Width, place, padded);
+            textures.Add((place, padded));
+        }
+
+        Assert.True(textures.Count > 4);
+        var layout = TextureSheet.LayOut(128, 256, textures.ConvertAll(t => (t.Place.Width, t.Place.Height)), (40, 40));
+        Assert.NotNull(layout);
+        var (sheet, places, next, rows) = layout.Value;
+        AssertApart(places.Append(next).ToList(), sheet.Width, rows);
+        var whole = new byte[sheet.Width * rows * 4];
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var block = new byte[textures[i].Padded.Length + 8];
+            TextureSheet.CopyOut(texels, first.Width, textures[i].Place, block);
+            Assert.Equal(textures[i].Padded, block.AsSpan(0, textures[i].Padded.Length).ToArray());
+            Put(whole, sheet.Width, places[i], block.AsSpan(0, textures[i].Padded.Length).ToArray());
+        }
+
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var again = new byte[textures[i].Padded.Length];
+            TextureSheet.CopyOut(whole, sheet.Width, places[i], again);
+            Assert.Equal(textures[i].Padded, again);
+        }
+
+        Assert.Throws<ArgumentException>(() => TextureSheet.CopyOut(texels, first.Width, textures[0].Place, new byte[4]));
+    }
+
+    // Writes a texture inside its gutter (as Padded makes it) at its place in a sheet's texels.
+    private static void Put(byte[] texels, int sheetWidth, SheetPlace place, byte[] padded)
+    {
+        int outer = (place.Width + 2) * 4;
+        for (int y = 0; y < place.Height + 2; y++)
+        {
+            padded.AsSpan(y * outer, outer).CopyTo(texels.AsSpan((((place.Y - 1 + y) * sheetWidth) + place.X - 1) * 4));
         }
     }
 
