@@ -1242,9 +1242,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in _meshes)
+        for (int i = 0; i < _meshes.Count; i++)
         {
-            Release(mesh);
+            if (_capacities[i] > 0)
+            {
+                Release(_meshes[i]);
+            }
         }
 
         _meshes.Clear();
@@ -1348,17 +1351,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Makes the buffer of a ring place ready: made on first use, made larger when it was found too small.</summary>
+    /// <summary>
+    /// Makes the buffer of a ring place ready: made on first use, made larger when it was found too small. Places
+    /// before it that no frame has filled stay unmade (capacity 0): the first frame starts at the ring's middle, and
+    /// making every place up to it made eight buffers that a frame of one or two batches never draws from (1.3 MB of
+    /// device buffers at the main menu).
+    /// </summary>
     private void EnsureMesh(int index)
     {
         while (_meshes.Count <= index)
         {
-            _meshes.Add(CreateMesh(FirstQuadsPerMesh));
-            _capacities.Add(FirstQuadsPerMesh);
+            _meshes.Add(default);
+            _capacities.Add(0);
             _grow.Add(false);
         }
 
-        if (_grow[index] && _capacities[index] < MaxQuadsPerMesh)
+        if (_capacities[index] == 0)
+        {
+            _meshes[index] = CreateMesh(FirstQuadsPerMesh);
+            _capacities[index] = FirstQuadsPerMesh;
+        }
+        else if (_grow[index] && _capacities[index] < MaxQuadsPerMesh)
         {
             int capacity = Math.Min(MaxQuadsPerMesh, _capacities[index] * 2);
             Release(_meshes[index]);
@@ -1379,7 +1392,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // the device has no vertex arrays).
             for (int i = 0; i < _meshes.Count; i++)
             {
-                _meshes[i] = _staging.PointAt(_meshes[i]);
+                if (_capacities[i] > 0)
+                {
+                    _meshes[i] = _staging.PointAt(_meshes[i]);
+                }
             }
         }
 
