@@ -43,16 +43,14 @@ internal sealed class AttributeValueTable
     // The value slots a table is given when it moves out of its list.
     private const int FirstSlotCapacity = 16;
 
-    // Where the worded table keeps each index; shared by every table made with it. Its positions are held here too,
-    // so that a read finds them with one load.
+    // Where the worded table keeps each index; shared by every table made with it.
     private readonly Order _order;
-    private readonly int[] _positions;
 
-    // Empty while the table is a list; else one word for each 64 positions of the order.
+    // Empty while the table is a list; else one word for each 64 positions of the order. The first word is kept in
+    // the table itself (its entry in the list stays unused): it holds the attributes every living reads each step, and
+    // a read of one of them then loads the table and its values, not the word list between them.
     private Word[] _words;
-
-    // The values of the slots, in position order: a word's slots start at its rank.
-    private double[] _slotValues;
+    private Word _first;
     private int _slots;
 
     // The count at which the list moves into words: ListCapacity, or more for a table reserved for a known count.
@@ -61,6 +59,13 @@ internal sealed class AttributeValueTable
     // The list, sorted by index, while the word list is empty; its arrays grow by doubling up to ListCapacity.
     private int[] _listIndices;
     private double[] _listValues;
+
+    // Declared last of the references, so that they lie beside the first word, which follows them: a read of a
+    // worded table loads these two and the first word. The order's positions are held here too, so that a read finds
+    // them with one load. The values of the slots are in position order, a word's slots starting at its rank; a
+    // worded table always has slots, and a list none.
+    private readonly int[] _positions;
+    private double[] _slotValues;
 
     /// <summary>A table of the indexes below <paramref name="capacity"/>, kept in index order.</summary>
     public AttributeValueTable(int capacity)
@@ -79,9 +84,10 @@ internal sealed class AttributeValueTable
         _listValues = Array.Empty<double>();
     }
 
-    private AttributeValueTable(Word[] words, double[] slotValues, int slots, int[] listIndices, double[] listValues, Order order, int count)
+    private AttributeValueTable(Word[] words, Word first, double[] slotValues, int slots, int[] listIndices, double[] listValues, Order order, int count)
     {
         _words = words;
+        _first = first;
         _slotValues = slotValues;
         _slots = slots;
         _listIndices = listIndices;
@@ -121,19 +127,22 @@ internal sealed class AttributeValueTable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool TryGetValue(int index, out double value)
     {
-        var words = _words;
-        if (words.Length != 0)
+        // Worded when it has slots: the length shares its line with the first values, which a read of the first word
+        // takes, where the word list's would be a line of its own.
+        var slotValues = _slotValues;
+        if (slotValues.Length != 0)
         {
             var positions = _positions;
             if ((uint)index < (uint)positions.Length)
             {
                 int position = positions[index];
-                ref readonly var word = ref words[position >> WordShift];
+                int wordIndex = position >> WordShift;
+                ref readonly var word = ref (wordIndex == 0 ? ref _first : ref _words[wordIndex]);
                 ulong bit = 1UL << position;
                 if ((word.Present & bit) != 0)
                 {
                     // Unchecked: a present position always has a slot, and every slot lies inside the value array.
-                    value = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_slotValues), word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1)));
+                    value = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(slotValues), word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1)));
                     return true;
                 }
             }
@@ -170,7 +179,7 @@ internal sealed class AttributeValueTable
 
         int position = positions[index];
         int wordIndex = position >> WordShift;
-        ref var word = ref _words[wordIndex];
+        ref var word = ref WordAt(wordIndex);
         ulong bit = 1UL << position;
         int slot = word.Rank + BitOperations.PopCount(word.Slotted & (bit - 1));
         if ((word.Slotted & bit) == 0)
@@ -210,7 +219,7 @@ internal sealed class AttributeValueTable
         }
 
         int position = positions[index];
-        ref var word = ref words[position >> WordShift];
+        ref var word = ref WordAt(position >> WordShift);
         ulong bit = 1UL << position;
         if ((word.Present & bit) != 0)
         {
@@ -230,11 +239,12 @@ internal sealed class AttributeValueTable
 
         // The list's arrays, like the slots, stay for reuse.
         var words = _words;
-        for (int w = 0; w < words.Length; w++)
+        for (int w = 1; w < words.Length; w++)
         {
             words[w].Present = 0;
         }
 
+        _first.Present = 0;
         Count = 0;
     }
 
@@ -256,7 +266,7 @@ internal sealed class AttributeValueTable
         int next = 0;
         for (int w = 0; w < _words.Length; w++)
         {
-            var word = _words[w];
+            var word = WordAt(w);
             ulong present = word.Present;
             while (present != 0)
             {
@@ -310,7 +320,7 @@ internal sealed class AttributeValueTable
         var indexAt = _order.Indexes;
         for (int w = 0; w < _words.Length; w++)
         {
-            ulong present = _words[w].Present;
+            ulong present = WordAt(w).Present;
             while (present != 0)
             {
                 indices.Add(indexAt[(w << WordShift) | BitOperations.TrailingZeroCount(present)]);
@@ -331,7 +341,7 @@ internal sealed class AttributeValueTable
     {
         if (_words.Length == 0)
         {
-            return new AttributeValueTable(Array.Empty<Word>(), Array.Empty<double>(), 0, _listIndices[..Count], _listValues[..Count], _order, Count) { _listLimit = _listLimit };
+            return new AttributeValueTable(Array.Empty<Word>(), default, Array.Empty<double>(), 0, _listIndices[..Count], _listValues[..Count], _order, Count) { _listLimit = _listLimit };
         }
 
         var words = new Word[_words.Length];
@@ -339,7 +349,7 @@ internal sealed class AttributeValueTable
         int slots = 0;
         for (int w = 0; w < words.Length; w++)
         {
-            var word = _words[w];
+            var word = WordAt(w);
             words[w] = new Word { Present = word.Present, Slotted = word.Present, Rank = slots };
             ulong present = word.Present;
             while (present != 0)
@@ -350,8 +360,15 @@ internal sealed class AttributeValueTable
             }
         }
 
-        return new AttributeValueTable(words, slotValues, slots, Array.Empty<int>(), Array.Empty<double>(), _order, Count);
+        // The copy's first word lives in the copy itself, as in every table.
+        var first = words[0];
+        words[0] = default;
+        return new AttributeValueTable(words, first, slotValues, slots, Array.Empty<int>(), Array.Empty<double>(), _order, Count);
     }
+
+    // The word at the index: the first one in the table, the others in the word list.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref Word WordAt(int wordIndex) => ref (wordIndex == 0 ? ref _first : ref _words[wordIndex]);
 
     // The position of the index in the list, or the complement of the position it would take.
     [MethodImpl(MethodImplOptions.NoInlining)]

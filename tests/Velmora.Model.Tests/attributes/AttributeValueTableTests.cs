@@ -41,15 +41,18 @@ public class AttributeValueTableTests
         Assert.Equal(order.OrderBy(index => index).ToList(), table.GetIndices());
     }
 
+    // Reserved: made for a known count first, as a loaded layer is (a short list up to 16, else words at once).
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(8, false)]
-    [InlineData(9, false)]
-    [InlineData(Capacity, false)]
-    [InlineData(14, true)]
-    [InlineData(20, true)]
-    [InlineData(Capacity, true)]
-    public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices, bool front)
+    [InlineData(3, false, 0)]
+    [InlineData(8, false, 0)]
+    [InlineData(9, false, 0)]
+    [InlineData(Capacity, false, 0)]
+    [InlineData(14, true, 0)]
+    [InlineData(20, true, 0)]
+    [InlineData(Capacity, true, 0)]
+    [InlineData(20, false, 12)]
+    [InlineData(Capacity, true, 40)]
+    public void Random_writes_removals_clears_and_copies_agree_with_a_plain_dictionary(int distinctIndices, bool front, int reserved)
     {
         var random = new Random(20261226 + distinctIndices);
         var used = Enumerable.Range(0, Capacity).OrderBy(_ => random.Next()).Take(distinctIndices).ToArray();
@@ -60,6 +63,7 @@ public class AttributeValueTableTests
         }
 
         var table = front ? new AttributeValueTable(AttributeValueTable.Order.WithFirst(Capacity, s_front)) : new AttributeValueTable(Capacity);
+        table.Reserve(reserved);
         var expected = new Dictionary<int, double>();
         for (int step = 0; step < 20_000; step++)
         {
