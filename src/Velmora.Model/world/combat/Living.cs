@@ -19,17 +19,14 @@ public abstract partial class Living : Actor, IUpdateable
     // A new living has gathered a long time, so its first resource step fills what regenerates.
     private const double LongAgo = 10000;
 
-    private readonly double _ResourceUpdateFrequency = 0.03333333333333333;
+    private const double ResourceUpdateFrequency = 0.03333333333333333;
+
     private readonly EventHandler _fightStartedHandler;
     private readonly GameWorld.FightEndedEventHandler _fightEndedHandler;
     private readonly EventHandler<Brain.ActionEventArgs> _actionStartedRelay;
     private readonly EventHandler<Brain.ActionFinishedEventArgs> _actionFinishedRelay;
     private readonly EventHandler<Brain.SkillActionEventArgs> _skillStartedRelay;
     private readonly EventHandler<Brain.SkillActionFinishedEventArgs> _skillFinishedRelay;
-
-    private Brain? _Brain;
-    private double _TimeSinceLastResourceTick;
-    private double _TimeSinceHit;
 
     // The world whose fight events the living listens to; a living never listens twice, nor to two worlds.
     private GameWorld? _listenedWorld;
@@ -65,6 +62,12 @@ public abstract partial class Living : Actor, IUpdateable
 
     /// <summary>Raised by <see cref="DamageLife"/> whenever life was lowered.</summary>
     public event EventHandler<DamageEventArgs>? OnDamageTaken;
+
+    // Declared after the events, so that the brain lies beside the times that follow every living's references: the
+    // step reads these three of a living, once a frame on cold caches, and the events between them cost it a line.
+    private Brain? _Brain;
+    private double _TimeSinceLastResourceTick;
+    private double _TimeSinceHit;
 
     /// <summary>
     /// The actor's decision maker; none until a subclass sets one. Setting moves the four relays from the brain held
@@ -114,7 +117,7 @@ public abstract partial class Living : Actor, IUpdateable
             _Brain?.FixedStep(deltaTime);
             _TimeSinceLastResourceTick += deltaTime;
             _TimeSinceHit += deltaTime;
-            if (!(_TimeSinceLastResourceTick > _ResourceUpdateFrequency) || Attributes[GameAttributes.Dead] >= 1)
+            if (!(_TimeSinceLastResourceTick > ResourceUpdateFrequency) || Attributes[GameAttributes.Dead] >= 1)
             {
                 return;
             }
