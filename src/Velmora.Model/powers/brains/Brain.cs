@@ -21,8 +21,6 @@ public partial class Brain
     private readonly EventHandler<ActorAction.NewTargetRequestArgs> _skillTargetHandler;
     private readonly EventHandler<ActorAction.NewTargetRequestArgs> _abilityTargetHandler;
     private BrainState _State;
-    private Actor? _CurrentForcedTarget;
-    private Actor? _CurrentTarget;
 
     public Brain(Living? body, BrainDefinition? definition)
     {
@@ -77,17 +75,8 @@ public partial class Brain
         }
     }
 
-    /// <summary>The living that owns the brain.</summary>
-    public Living? Body { get; }
-
     /// <summary>The data the brain was made from; none for the player's brain.</summary>
     public BrainDefinition? Definition { get; }
-
-    /// <summary>The action being performed, one of <see cref="AvailableActions"/>.</summary>
-    public ActorAction? CurrentAction { get; set; }
-
-    /// <summary>The skill action being performed.</summary>
-    public SkillAction? CurrentSkill { get; set; }
 
     public List<SkillAction> AvailableSkills { get; } = new();
 
@@ -98,6 +87,21 @@ public partial class Brain
 
     /// <summary>The skills the player asked for that could not run yet, in order; none before the first.</summary>
     public List<QueuedSkill>? SkillQueue { get; private set; }
+
+    // What a brain's step reads every step, once a frame on cold caches, is declared last of the references (the
+    // targets, the current action and skill, the body), so that it lies beside the state and the subclasses' fields
+    // that follow them rather than a line or two of events away.
+    private Actor? _CurrentForcedTarget;
+    private Actor? _CurrentTarget;
+
+    /// <summary>The action being performed, one of <see cref="AvailableActions"/>.</summary>
+    public ActorAction? CurrentAction { get; set; }
+
+    /// <summary>The skill action being performed.</summary>
+    public SkillAction? CurrentSkill { get; set; }
+
+    /// <summary>The living that owns the brain.</summary>
+    public Living? Body { get; }
 
     /// <summary>Whether the brain pursues its forced target; every assignment of the forced target sets it.</summary>
     public bool PursueForcedTarget { get; set; }
