@@ -119,6 +119,7 @@ public static class GameShell
         load.StartsAfter = interfaceStarted.Task;
         host.InvalidatePicture();
         await host.Tasks.NextFrame().ConfigureAwait(true);
+        LoadGame.PrepareDefinitionContractsAhead();
         try
         {
             // What the loading screen does not draw: the model's handlers and binding, the other atlases and the

@@ -482,6 +482,24 @@ public sealed class LoadGame : Component
 
     private static (string Folder, Task<(AssetDatabase Database, Task Identities, Task Definitions)> Started)? s_readAhead;
 
+    private static int s_contractsPrepared;
+
+    /// <summary>
+    /// Makes the definition records' JSON contracts on a worker, once: called when the loading screen's first
+    /// picture has been shown. Made beside the window's opening, their burst of type loads came before that picture
+    /// and held it back on a busy machine; the record files' reads make any contract they reach first themselves.
+    /// </summary>
+    public static void PrepareDefinitionContractsAhead()
+    {
+        if (Interlocked.Exchange(ref s_contractsPrepared, 1) != 0)
+        {
+            return;
+        }
+
+        // A fault here recurs in the read of the file whose records it concerns, which reports it.
+        _ = Task.Run(AssetDatabase.PrepareContracts).ContinueWith(prepared => _ = prepared.Exception, TaskScheduler.Default);
+    }
+
     /// <summary>
     /// Starts reading the content database of <paramref name="contentFolder"/> on workers before there is a window
     /// (the opening of which holds the main thread for a few tenths of a second): the load's steps then wait for
@@ -525,9 +543,6 @@ public sealed class LoadGame : Component
     private static (Task Identities, Task Definitions) StartReading(AssetDatabase db, Task? earlier)
     {
         var before = earlier ?? Task.CompletedTask;
-
-        // A fault here recurs in the read of the file whose records it concerns, which reports it.
-        _ = Task.Run(AssetDatabase.PrepareContracts).ContinueWith(prepared => _ = prepared.Exception, TaskScheduler.Default);
         var identities = Task.Run(async () =>
         {
             await before.ContinueWith(_ => { }, TaskScheduler.Default).ConfigureAwait(false);
