@@ -6,15 +6,19 @@ namespace Velmora.Client;
 
 /// <summary>
 /// Opens, for the in-game window, the screens the shown world asks for: the world level selection when the
-/// town's frost-run portal raises its choice, and the frost-run level complete window when the level's reward
-/// chest is opened; and it puts up the achievement overlay. It follows the world the in-game window shows and
-/// leaves the previous one's events.
+/// town's frost-run portal raises its choice (one at a time), and the frost-run level complete window when the
+/// level's reward chest is opened; and it puts up the achievement overlay. It follows the world the in-game window
+/// shows and leaves the previous one's events.
 /// </summary>
 public sealed class InGameScreenOpener : Component
 {
     private readonly EventHandler _worldSelectionHandler;
     private readonly EventHandler<GameWorld.GameEventArgs> _gameEventHandler;
     private GameWorld? _world;
+
+    // The level choice this opened, while it is up: a second request (the portal tapped again before the hero chose)
+    // shows that one again, so that a choice made leaves none behind it.
+    private WindowLevels? _levels;
 
     public InGameScreenOpener()
     {
@@ -81,7 +85,14 @@ public sealed class InGameScreenOpener : Component
     {
         if (sender is GameWorld world && !IsDestroyed && Player.Instance.Character != null)
         {
-            WindowLevels.Open(world, WindowParent);
+            if (_levels is { IsDestroyed: false } shown)
+            {
+                shown.World = world;
+                shown.Show();
+                return;
+            }
+
+            _levels = WindowLevels.Open(world, WindowParent);
         }
     }
 

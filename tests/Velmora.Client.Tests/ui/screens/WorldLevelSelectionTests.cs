@@ -182,6 +182,11 @@ public sealed class WorldLevelSelectionTests : ScreenTestScene
             var window = Assert.Single(Open<WindowLevels>());
             Assert.Same(town, window.World);
 
+            // The portal tapped again before the choice is made keeps the one choice: none is left behind it.
+            Host.RunUntilComplete(Host.StartTask(() => portal.OnTargetedInRange(hero)));
+            Settle();
+            Assert.Same(window, Assert.Single(Open<WindowLevels>()));
+
             // Tier 2, checkpoint 3 of 6: world level 20, the stars full, the run started in the dungeon.
             window.PageList[0].Levels!.GetComponentsInChildren<WorldLevelTierFrame>().Single(c => c.Tier == 2).Toggle!.IsOn = true;
             window.waypoints[2].Toggle!.IsOn = true;
@@ -195,6 +200,7 @@ public sealed class WorldLevelSelectionTests : ScreenTestScene
             }), maxFrames: 600);
 
             Assert.True(window.IsDestroyed);
+            Assert.Empty(Open<WindowLevels>());
             Assert.Equal(2, (int)hero.Attributes[GameAttributes.World_Tier]);
             Assert.Equal(20, (int)hero.Attributes[GameAttributes.Options_LastMonsterLevel]);
             Assert.Equal(5, (int)hero.Attributes[GameAttributes.Level_Star_Count_Current]);
