@@ -19,8 +19,6 @@ public static partial class GameIO
 
     private static readonly Lazy<JsonSerializerSettings> Settings = new(() => DefinitionSettings(DefinitionContractResolver.Instance));
 
-    private static readonly Lazy<IContractResolver> Contracts = new(() => JsonSerializer.Create(Settings.Value).ContractResolver);
-
     /// <summary>The definition files' JSON settings, with the contracts of <paramref name="contracts"/>.</summary>
     internal static JsonSerializerSettings DefinitionSettings(IContractResolver contracts) => new()
     {
@@ -55,7 +53,7 @@ public static partial class GameIO
     /// <summary>Makes the definition contracts of the types and of every type their members, elements and values hold.</summary>
     internal static void PrepareDefinitionContracts(IEnumerable<Type> roots)
     {
-        var contracts = Contracts.Value;
+        var contracts = DefinitionContractResolver.Instance;
         var seen = new HashSet<Type>();
         var pending = new Stack<Type>(roots);
         while (pending.TryPop(out var type))
@@ -216,7 +214,7 @@ public static partial class GameIO
             throw new DefinitionLoadException(key, "the file holds null instead of definitions");
         }
 
-        if (DefinitionNullCheck.FindNull(result, Contracts.Value) is { } where)
+        if (DefinitionNullCheck.FindNull(result, DefinitionContractResolver.Instance) is { } where)
         {
             throw new DefinitionLoadException(key, where + " is null");
         }
