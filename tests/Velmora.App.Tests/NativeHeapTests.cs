@@ -20,19 +20,33 @@ public sealed unsafe class NativeHeapTests
             return;
         }
 
-        // Freed, a block of 8 MiB lifts glibc's moving threshold to 8 MiB: smaller blocks would come from the heap.
+        // Freed, a block of 8 MiB lifts glibc's moving threshold to 8 MiB: smaller blocks would come from the heap,
+        // which grows at its end for them. A block may still be carved from free room the heap already holds (other
+        // tests' freed blocks, the kept free end): such blocks are held, so that the heap's room is used up and the
+        // next block shows where a block goes once the heap has none.
         NativeMemory.Free(NativeMemory.Alloc(8 << 20));
         Assert.True(NativeHeap.ReturnFreedBlocks());
         foreach (int size in new[] { NativeHeap.LargeBlock, 3 << 20, 6 << 20 })
         {
-            void* block = NativeMemory.Alloc((nuint)size);
+            var held = new System.Collections.Generic.List<nint>();
             try
             {
-                Assert.True(IsMapped(block), $"a block of {size} bytes came from the heap");
+                bool mapped = false;
+                while (!mapped && held.Count < 64)
+                {
+                    void* block = NativeMemory.Alloc((nuint)size);
+                    held.Add((nint)block);
+                    mapped = IsMapped(block);
+                }
+
+                Assert.True(mapped, $"{held.Count} blocks of {size} bytes in a row came from the heap");
             }
             finally
             {
-                NativeMemory.Free(block);
+                foreach (nint block in held)
+                {
+                    NativeMemory.Free((void*)block);
+                }
             }
         }
     }
