@@ -169,9 +169,10 @@ public class SummonWolf : Skill
             _IsKillingMinion = true;
             try
             {
+                // A wolf sent away is nobody's kill: its own hunter gets no kill's buff, reactions or gains from it.
                 if (Minions is { Count: > 0 } minions)
                 {
-                    minions[0].Kill(this, false);
+                    minions[0].Kill(null, false);
                 }
             }
             finally

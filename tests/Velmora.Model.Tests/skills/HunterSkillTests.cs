@@ -187,11 +187,17 @@ public sealed class HunterSkillTests : ClassSkillTestBase
         CastAt(summon);
         var first = BuffOn<SummonWolf.SummonWolfBuff>(Hero)!.Wolf!;
         Steps(3600);
+        Hero.Attributes[AttributeOrigin.Character, GameAttributes.Mana_Gained_On_Kill] = 1000;
+        double mana = Hero.Attributes[GameAttributes.Mana_Current];
         CastAt(summon);
         var buff = BuffOn<SummonWolf.SummonWolfBuff>(Hero)!;
         var wolf = buff.Wolf!;
 
+        // The wolf sent away is nobody's kill: its own hunter gains neither a kill's buff nor its mana.
         Assert.Equal(1, first.Attributes[GameAttributes.Dead]);
+        Assert.False(World.BuffManager.HasBuff<HasKilledRecentlyBuff>(Hero));
+        Assert.Equal(mana - summon.GetManaCost(), Hero.Attributes[GameAttributes.Mana_Current], 6);
+        Hero.Attributes[AttributeOrigin.Character, GameAttributes.Mana_Gained_On_Kill] = 0;
         Assert.Equal(900, wolf.Attributes[GameAttributes.Life_Max_Total], 6);
         Assert.Equal(0.2, Hero.Attributes[AttributeOrigin.Buff, GameAttributes.Area_Pack_Size_Bonus_Percent], 9);
         Assert.Equal(3 * Hero.Radius, PowerMath.Distance2D(Hero.Position, wolf.Position), 3);
