@@ -1,4 +1,7 @@
+using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Reflection;
 using Game.Definitions;
 
 namespace Game;
@@ -12,12 +15,22 @@ namespace Game;
 /// </summary>
 public partial class Buff : PowerContext
 {
+    private static readonly ConcurrentDictionary<Type, bool> s_onlyWaitsForItsEnd = new();
+
     private TickTimer? _timeout;
 
     // The timer's timeout tick when it was last read, and the clock's count of buff timers brought closer then: while
     // that count stands and the tick lies ahead, the timer has not timed out, and each step reads only this buff.
     private int _timeoutTickCopy = -1;
     private int _timeoutCopyCount;
+
+    // The manager whose step last found this buff's target waiting for an end only: a new timer or the effect taken
+    // off tells it, so that the target is stepped again.
+    private BuffManager? _waitingIn;
+    private bool _isApplied;
+
+    // Whether the buff's class steps, works or reports changes beyond its timer's end: 0 not yet asked, 1 no, 2 yes.
+    private byte _worksInSteps;
 
     public Buff(IGameContext? gameContext, BuffDefinition? buffDefinition)
         : base(gameContext)
@@ -34,6 +47,7 @@ public partial class Buff : PowerContext
         {
             _timeout = value;
             _timeoutTickCopy = -1;
+            _waitingIn?.WakeTarget(Target);
         }
     }
 
@@ -44,7 +58,18 @@ public partial class Buff : PowerContext
     public bool AllowMultipleInstances { get; set; }
 
     /// <summary>Its effect is on the target.</summary>
-    public bool IsApplied { get; protected set; }
+    public bool IsApplied
+    {
+        get => _isApplied;
+        protected set
+        {
+            _isApplied = value;
+            if (!value)
+            {
+                _waitingIn?.WakeTarget(Target);
+            }
+        }
+    }
 
     /// <summary>The record the buff was made from.</summary>
     public BuffDefinition? BuffDefinition { get; }
@@ -134,6 +159,47 @@ public partial class Buff : PowerContext
         _timeoutCopyCount = count;
         return timedOut;
     }
+
+    /// <summary>
+    /// Whether the buff's class leaves the world step's three calls as they are here (<see cref="Update"/>,
+    /// <see cref="DoWork"/>, <see cref="HasChanged"/>): its step then only asks whether its timer has ended.
+    /// </summary>
+    internal bool OnlyWaitsForItsEnd
+    {
+        get
+        {
+            if (_worksInSteps == 0)
+            {
+                _worksInSteps = ClassOnlyWaitsForItsEnd(GetType()) ? (byte)1 : (byte)2;
+            }
+
+            return _worksInSteps == 1;
+        }
+    }
+
+    /// <summary>
+    /// The tick from which this buff's step reads its timer again, as the step left its copy at the given count of
+    /// timers brought closer: none (<see cref="int.MaxValue"/>) without a timer; −1 when the copy is not that count's.
+    /// </summary>
+    internal int TimeoutTickKnownAt(int broughtCloserCount)
+    {
+        if (_timeout == null)
+        {
+            return int.MaxValue;
+        }
+
+        return _timeoutCopyCount == broughtCloserCount ? _timeoutTickCopy : -1;
+    }
+
+    /// <summary>The manager whose step passes this buff's target by until a timer ends; see <see cref="BuffManager.WakeTarget"/>.</summary>
+    internal void WaitIn(BuffManager manager) => _waitingIn = manager;
+
+    /// <summary>Asks once per class, on any thread (the step code's worker asks for every buff class ahead).</summary>
+    internal static bool ClassOnlyWaitsForItsEnd(Type buffClass) => s_onlyWaitsForItsEnd.GetOrAdd(buffClass, static type =>
+        IsBuffsOwn(type, nameof(Update), typeof(double)) && IsBuffsOwn(type, nameof(DoWork), typeof(double)) && IsBuffsOwn(type, nameof(HasChanged)));
+
+    private static bool IsBuffsOwn(Type type, string name, params Type[] parameters) =>
+        type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, parameters)?.DeclaringType == typeof(Buff);
 
     /// <summary>Work of one world step while the buff is applied; nothing here.</summary>
     public virtual void DoWork(double deltaTime)

@@ -16,7 +16,7 @@ public partial class BuffManager
     /// <summary>Whether a buff whose hash is <paramref name="hash"/> is on the actor.</summary>
     public bool HasBuff(Actor actor, int hash)
     {
-        if (_BuffsByActor.TryGetValue(actor, out var list))
+        if (TryGetList(actor, out var list))
         {
             foreach (var buff in list)
             {
@@ -34,7 +34,7 @@ public partial class BuffManager
     public T? GetFirstBuff<T>(Actor target)
         where T : Buff
     {
-        if (_BuffsByActor.TryGetValue(target, out var list))
+        if (TryGetList(target, out var list))
         {
             foreach (var buff in list)
             {
@@ -55,7 +55,7 @@ public partial class BuffManager
     public T? GetFirstBuffWithBaseType<T>(Actor target)
         where T : Buff
     {
-        if (_BuffsByActor.TryGetValue(target, out var list))
+        if (TryGetList(target, out var list))
         {
             foreach (var buff in list)
             {
@@ -75,7 +75,7 @@ public partial class BuffManager
     /// <summary>Whether an affix buff of that very affix object is on the target.</summary>
     public bool HasAffixBuff(Actor target, Affix affix)
     {
-        if (_BuffsByActor.TryGetValue(target, out var list))
+        if (TryGetList(target, out var list))
         {
             foreach (var buff in list)
             {
@@ -96,7 +96,7 @@ public partial class BuffManager
     public double GetTotalRemainingBuffTime(Actor actor, Type buffType)
     {
         double longest = 0;
-        if (_BuffsByActor.TryGetValue(actor, out var list))
+        if (TryGetList(actor, out var list))
         {
             foreach (var buff in list)
             {
@@ -124,7 +124,7 @@ public partial class BuffManager
 
     private void SendPayload(Actor actor, Payload payload)
     {
-        if (!_BuffsByActor.TryGetValue(actor, out var list))
+        if (!TryGetList(actor, out var list))
         {
             return;
         }
@@ -152,7 +152,7 @@ public partial class BuffManager
 
     private List<Buff>? Collect(Actor target, bool persistentOnly)
     {
-        if (!_BuffsByActor.TryGetValue(target, out var list))
+        if (!TryGetList(target, out var list))
         {
             return null;
         }

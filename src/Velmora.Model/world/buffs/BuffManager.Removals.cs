@@ -48,7 +48,7 @@ public partial class BuffManager
     private void RemovePass<TMatch>(Actor target, TMatch match)
         where TMatch : struct, IBuffMatch
     {
-        if (!_BuffsByActor.TryGetValue(target, out var list))
+        if (!TryGetList(target, out var list))
         {
             return;
         }
@@ -63,6 +63,7 @@ public partial class BuffManager
             }
 
             list[i] = null;
+            WakeTarget(target);
             if (buff.IsApplied)
             {
                 buff.Remove(false);

@@ -1,9 +1,12 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Game;
 
-// The world step of every buff: expiry, then the same-type groups with their application and work.
+// The world step of every buff: expiry, then the same-type groups with their application and work; a target whose
+// buffs only wait for their ends is passed by until one is due.
 public partial class BuffManager
 {
     private static readonly Predicate<Buff?> s_isEmpty = entry => entry == null;
@@ -13,15 +16,22 @@ public partial class BuffManager
     private readonly List<Buff> _leaders = new();
     private bool _stepping;
 
-    /// <summary>Makes the groups' step find the groups by comparing every buff with every other also where all are of distinct types.</summary>
+    /// <summary>
+    /// Makes the groups' step find the groups by comparing every buff with every other also where all are of distinct
+    /// types; every target is then stepped in every step, also one whose buffs only wait for their ends.
+    /// </summary>
     internal bool CompareEveryBuff { get; set; }
+
+    /// <summary>How many targets the last step stepped; the others' buffs were waiting for their ends.</summary>
+    internal int TargetsStepped { get; private set; }
 
     /// <summary>
     /// One world step for every buff, target by target over the targets present when the step starts. Each buff's
     /// own step runs first: a buff that ended is removed and reported. The empty entries are then dropped (a target
     /// left with none loses its list) and, when any went, the list is ordered by strength again. Last, per group of
     /// one type: a buff type that allows one instance keeps only its first applied, the first is applied when it is
-    /// not, and every applied member works once.
+    /// not, and every applied member works once. A target whose buffs the last step found only waiting for their
+    /// timers is passed by until the earliest of them is due, since its step would do nothing else.
     /// </summary>
     public virtual void Update(double deltaTime)
     {
@@ -33,13 +43,21 @@ public partial class BuffManager
         _stepping = true;
         try
         {
+            var engine = GameEngine.Instance;
+            int stepped = 0;
             foreach (var target in targets)
             {
-                if (_BuffsByActor.TryGetValue(target, out var list))
+                ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_BuffsByActor, target);
+                if (Unsafe.IsNullRef(ref entry) || (engine.TickCounter < entry.WaitUntilTick && engine.BuffTimeoutsBroughtCloser == entry.WaitCount))
                 {
-                    StepTarget(target, list, deltaTime, leaders);
+                    continue;
                 }
+
+                stepped++;
+                StepTarget(target, entry.Buffs, deltaTime, leaders);
             }
+
+            TargetsStepped = stepped;
         }
         finally
         {
@@ -96,6 +114,7 @@ public partial class BuffManager
         if (!CompareEveryBuff && AreAllOfDistinctTypes(list))
         {
             StepDistinctGroups(target, list, deltaTime, leaders);
+            WaitWhileNothingIsDue(target, list, leaders);
             return;
         }
 
@@ -164,6 +183,60 @@ public partial class BuffManager
             {
                 WorkGroup(target, list, leader, k + 1, deltaTime);
             }
+        }
+    }
+
+    // After the groups' step of a target whose buffs are all of distinct types, as the step left them (the leaders):
+    // when each is applied and of a class whose step only asks whether it has ended, the steps before the earliest
+    // timeout the buffs keep copies of would each do nothing for the target, and pass it by. A change of its list, a
+    // buff's new timer or its effect taken off sets it to be stepped again (WakeTarget); a timer brought closer
+    // anywhere sets every target so, as it makes every buff read its timer again.
+    private void WaitWhileNothingIsDue(Actor target, List<Buff?> list, List<Buff> leaders)
+    {
+        if (!IsUnchanged(list, leaders))
+        {
+            return;
+        }
+
+        int count = GameEngine.Instance.BuffTimeoutsBroughtCloser;
+        int until = int.MaxValue;
+        foreach (var buff in leaders)
+        {
+            if (!buff.IsApplied || !buff.OnlyWaitsForItsEnd)
+            {
+                return;
+            }
+
+            until = Math.Min(until, buff.TimeoutTickKnownAt(count));
+        }
+
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_BuffsByActor, target);
+        if (Unsafe.IsNullRef(ref entry) || !ReferenceEquals(entry.Buffs, list))
+        {
+            return;
+        }
+
+        foreach (var buff in leaders)
+        {
+            buff.WaitIn(this);
+        }
+
+        entry.WaitUntilTick = until;
+        entry.WaitCount = count;
+    }
+
+    /// <summary>The target's buffs are all stepped in the next step, whatever their timers; nothing without a list.</summary>
+    internal void WakeTarget(Actor? target)
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_BuffsByActor, target);
+        if (!Unsafe.IsNullRef(ref entry))
+        {
+            entry.WaitUntilTick = -1;
         }
     }
 
@@ -299,6 +372,15 @@ public partial class BuffManager
         }
 
         ReportRemoved(target, buff);
+    }
+
+    // A target's buffs, and until which tick the step passes them by: while the clock is before it and the count of
+    // buff timers brought closer is the one it was found at. −1: the next step steps them.
+    private struct TargetBuffs
+    {
+        public List<Buff?> Buffs;
+        public int WaitUntilTick;
+        public int WaitCount;
     }
 
     private void DropEmptyEntries(Actor target, List<Buff?> list)

@@ -1,5 +1,7 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 using Shared.Core.Logging;
 
 namespace Game;
@@ -20,7 +22,7 @@ public partial class BuffManager
     private static readonly Logger Logger = LogManager.CreateLogger();
 
     private readonly GameWorld _World;
-    private readonly Dictionary<Actor, List<Buff?>> _BuffsByActor = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Actor, TargetBuffs> _BuffsByActor = new(ReferenceEqualityComparer.Instance);
     private readonly DistinctComparer _DistinctComparer = new();
 
     public BuffManager(GameWorld world)
@@ -159,11 +161,12 @@ public partial class BuffManager
     // The old world's side of a transfer: the given buffs leave the target's list without being removed.
     private void LetGo(Actor target, List<Buff> buffs)
     {
-        if (!_BuffsByActor.TryGetValue(target, out var list))
+        if (!TryGetList(target, out var list))
         {
             return;
         }
 
+        WakeTarget(target);
         for (int i = 0; i < list.Count; i++)
         {
             var entry = list[i];
@@ -183,15 +186,29 @@ public partial class BuffManager
         }
     }
 
+    // The target's list, made when it has none, for a change: the target's next step steps all of its buffs.
     private List<Buff?> ListOf(Actor target)
     {
-        if (!_BuffsByActor.TryGetValue(target, out var list))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_BuffsByActor, target, out bool exists);
+        if (!exists)
         {
-            list = new List<Buff?>();
-            _BuffsByActor.Add(target, list);
+            entry.Buffs = new List<Buff?>();
         }
 
-        return list;
+        entry.WaitUntilTick = -1;
+        return entry.Buffs;
+    }
+
+    private bool TryGetList(Actor target, [NotNullWhen(true)] out List<Buff?>? list)
+    {
+        if (_BuffsByActor.TryGetValue(target, out var entry))
+        {
+            list = entry.Buffs;
+            return true;
+        }
+
+        list = null;
+        return false;
     }
 
     private static Buff? FirstOfType(List<Buff?> list, Buff buff)

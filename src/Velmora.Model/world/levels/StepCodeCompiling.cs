@@ -248,6 +248,13 @@ public static class StepCodeCompiling
                 {
                     compiled += HandlerActivator.PrepareConstructors(type);
                 }
+
+                // The buff step asks this of a buff's class the first time its target's buffs wait; asked here, its
+                // reflection does not fall in a step.
+                if (typeof(Buff).IsAssignableFrom(type))
+                {
+                    Buff.ClassOnlyWaitsForItsEnd(type);
+                }
             }
 
             foreach (var collection in collections)
