@@ -1,10 +1,18 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Collections.Concurrent;
+using System.Collections.ObjectModel;
+using System.ComponentModel;
 using System.Linq;
+using System.Runtime.Serialization;
+using System.Text.RegularExpressions;
 using Game;
+using Game.Localization;
 using Game.Definitions;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 using Xunit;
 
@@ -86,6 +94,236 @@ public sealed class DefinitionContractTests
         var after = Assert.Throws<JsonSerializationException>(() => JsonConvert.SerializeObject(broken, Ours));
 
         Assert.Equal(before.Message, after.Message);
+    }
+
+    [Fact]
+    public void Every_contract_the_content_reaches_is_made_by_the_game_as_the_library_makes_it()
+    {
+        // From every file's record type, every allowed record class and the string tables' files, through members,
+        // elements, keys and values, as the contracts' preparation walks them.
+        var roots = AssetDatabase.ParsedTypes().Select(f => f.ParsedType).Concat(DefinitionRecordTypes.All)
+            .Concat([typeof(LocaleListFile), typeof(StringTableFile)]);
+        var library = new DefaultContractResolver();
+        var seen = new HashSet<Type>();
+        var left = new List<string>();
+        var from = new Dictionary<Type, string>();
+        var pending = new Stack<Type>(roots);
+        while (pending.TryPop(out var type))
+        {
+            if (!seen.Add(type))
+            {
+                continue;
+            }
+
+            var expected = library.ResolveContract(type);
+            if (DefinitionContractResolver.LeavesToLibrary(type))
+            {
+                left.Add($"{type} (from {(from.TryGetValue(type, out var holder) ? holder : "a root")})");
+            }
+
+            Assert.Equal(Describe(expected), Describe(DefinitionContractResolver.Instance.ResolveContract(type)));
+            switch (expected)
+            {
+                case JsonObjectContract record:
+                    foreach (var property in record.Properties.Where(p => !p.Ignored && p.PropertyType != null))
+                    {
+                        from.TryAdd(property.PropertyType!, $"{type.Name}.{property.PropertyName}");
+                        pending.Push(property.PropertyType!);
+                    }
+
+                    break;
+                case JsonArrayContract list when list.CollectionItemType != null:
+                    pending.Push(list.CollectionItemType);
+                    break;
+                case JsonDictionaryContract map:
+                    pending.Push(map.DictionaryKeyType!);
+                    pending.Push(map.DictionaryValueType!);
+                    break;
+            }
+        }
+
+        Assert.True(left.Count == 0, string.Join("\n", left));
+        Assert.True(seen.Count > 100, $"only {seen.Count} types reached");
+    }
+
+    public static TheoryData<Type, bool> Shapes() => new()
+    {
+        // Made by the game.
+        { typeof(Fixture), false },
+        { typeof(FixtureKind?), false },
+        { typeof(ConvertedKind), false },
+        { typeof(FixturePoint?), false },
+        { typeof(AbstractShape), false },
+        { typeof(HiddenMaker), false },
+        { typeof(HiddenMakerAmong), true },
+        { typeof(IReadOnlyList<int>), false },
+        { typeof(IList<FixtureMade>), false },
+        { typeof(int[,]), false },
+        { typeof(HashSet<string>), false },
+        { typeof(ReadOnlyCollection<int>), false },
+        { typeof(Dictionary<FixtureKind, int>), false },
+        { typeof(IReadOnlyDictionary<string, Fixture>), false },
+        { typeof(OwnList), false },
+        { typeof(OwnMap), false },
+        { typeof(DataContractMarked), false },
+        { typeof(DataContractInherited), false },
+
+        // Left to the library: what its built-in or the component model's converters take, and what only its own
+        // contract methods read.
+        { typeof(KeyValuePair<string, int>), true },
+        { typeof(Regex), true },
+        { typeof(JObject), true },
+        { typeof(Uri), true },
+        { typeof(Version), true },
+        { typeof(ConcurrentDictionary<string, int>), true },
+        { typeof(ContainerMarked), true },
+        { typeof(ConstructorMarked), true },
+        { typeof(LoneConstructor), true },
+        { typeof(LoneConstructorPoint), true },
+        { typeof(CallbackMarked), true },
+        { typeof(ExtensionDataMarked), true },
+        { typeof(TypeConverterMarked), true },
+        { typeof(FrameworkBased), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_shape_s_contract_is_the_library_s_whoever_makes_it(Type type, bool library)
+    {
+        Assert.Equal(library, DefinitionContractResolver.LeavesToLibrary(type));
+        Assert.Equal(Describe(new DefaultContractResolver().ResolveContract(type)), Describe(DefinitionContractResolver.Instance.ResolveContract(type)));
+    }
+
+    // A contract's settings, as text: every public setting (delegates by whether they are set, converters by their
+    // type, the built-in one the library chose among them) and each property's settings but its value provider.
+    private static string Describe(JsonContract contract) => $"{contract.GetType().Name} {Settings(contract)}";
+
+    private static string Settings(object item) =>
+        string.Join(" ", item.GetType().GetProperties().Where(p => p.GetIndexParameters().Length == 0 && p.Name != nameof(JsonProperty.ValueProvider))
+            .OrderBy(p => p.Name, StringComparer.Ordinal).Select(p => $"{p.Name}={Setting(p.GetValue(item))}"));
+
+    private static string Setting(object? value) => value switch
+    {
+        null => "-",
+        Delegate => "set",
+        JsonConverter converter => converter.GetType().Name,
+        JsonPropertyCollection properties => "[" + string.Join("; ", properties.Select(Settings)) + "]",
+        System.Collections.ICollection list => $"{list.Count} items",
+        IValueProvider or IAttributeProvider or NamingStrategy => value.GetType().Name,
+        _ => value.ToString() ?? "",
+    };
+
+    [JsonConverter(typeof(StringEnumConverter))]
+    public enum ConvertedKind
+    {
+        One,
+    }
+
+    public abstract class AbstractShape
+    {
+        public int Size { get; set; }
+    }
+
+    public sealed class HiddenMaker
+    {
+        private HiddenMaker()
+        {
+        }
+
+        public int Size { get; set; }
+    }
+
+    public sealed class HiddenMakerAmong
+    {
+        private HiddenMakerAmong()
+        {
+        }
+
+        public HiddenMakerAmong(int a, int b) => Size = a + b;
+
+        public int Size { get; set; }
+    }
+
+    public sealed class OwnList : List<FixtureMade>
+    {
+    }
+
+    public sealed class OwnMap : Dictionary<string, int>
+    {
+    }
+
+    [JsonObject(MemberSerialization.OptIn)]
+    public sealed class ContainerMarked
+    {
+        [JsonProperty]
+        public int Size { get; set; }
+    }
+
+    [DataContract(IsReference = true)]
+    public class DataContractMarked
+    {
+        [DataMember]
+        public int Size { get; set; }
+
+        public int Unmarked { get; set; }
+    }
+
+    public sealed class DataContractInherited : DataContractMarked
+    {
+        [DataMember(Name = "Other")]
+        public int Own { get; set; }
+    }
+
+    public sealed class ConstructorMarked
+    {
+        public ConstructorMarked()
+        {
+        }
+
+        [JsonConstructor]
+        public ConstructorMarked(int size) => Size = size;
+
+        public int Size { get; }
+    }
+
+    public sealed class LoneConstructor(int size)
+    {
+        public int Size { get; } = size;
+    }
+
+    public readonly struct LoneConstructorPoint(int x)
+    {
+        public int X { get; } = x;
+    }
+
+    public sealed class CallbackMarked
+    {
+        public int Size { get; set; }
+
+        [OnDeserialized]
+        internal void Read(StreamingContext context) => Size++;
+    }
+
+    public sealed class ExtensionDataMarked
+    {
+        [JsonExtensionData]
+        public IDictionary<string, JToken>? Rest { get; set; }
+    }
+
+    [TypeConverter(typeof(MarkedConverter))]
+    public sealed class TypeConverterMarked
+    {
+        public int Size { get; set; }
+    }
+
+    public sealed class MarkedConverter : TypeConverter
+    {
+        public override bool CanConvertTo(ITypeDescriptorContext? context, Type? destinationType) => destinationType == typeof(string);
+    }
+
+    public sealed class FrameworkBased : EventArgs
+    {
+        public int Size { get; set; }
     }
 
     private static string Describe(Fixture f) =>

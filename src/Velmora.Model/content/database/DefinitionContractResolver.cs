@@ -1,7 +1,10 @@
 using System;
+using System.Collections;
+using System.Collections.Generic;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
+using System.Runtime.Serialization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
 
@@ -15,10 +18,35 @@ namespace Game.Definitions;
 /// definition file was parsed, on the workers that the main menu waits for. The string tables' files are read
 /// through them as well.
 /// </summary>
+/// <remarks>
+/// The contracts of the game's own records, of the framework's lists, sets, dictionaries and arrays and of plain
+/// values are made here rather than by the library's contract methods: those ask every contract whether the
+/// library's built-in converters (for XML nodes, data sets, expando objects and the like) or the component model's
+/// type converters take it, and the first asking loads the XML, data, component model and expression libraries,
+/// none of which the game otherwise uses. A type that could meet any of those, or that carries what only the
+/// library's own methods read (container, data contract and constructor attributes, extension data, callbacks, a
+/// lone constructor with parameters), is left to the library.
+/// </remarks>
 internal sealed class DefinitionContractResolver : DefaultContractResolver
 {
     /// <summary>One resolver for every reader and writer of definitions, so each type's contract is made once.</summary>
     public static DefinitionContractResolver Instance { get; } = new();
+
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private static readonly string OwnAssemblyPrefix = typeof(DefinitionContractResolver).Assembly.GetName().Name!.Split('.')[0] + ".";
+
+    private static readonly HashSet<Type> PlainValues =
+    [
+        typeof(string), typeof(bool), typeof(char), typeof(sbyte), typeof(byte), typeof(short), typeof(ushort), typeof(int),
+        typeof(uint), typeof(long), typeof(ulong), typeof(float), typeof(double), typeof(decimal), typeof(DateTime),
+        typeof(DateTimeOffset), typeof(Guid), typeof(TimeSpan),
+    ];
+
+    protected override JsonContract CreateContract(Type objectType) => MakeContract(objectType) ?? base.CreateContract(objectType);
+
+    /// <summary>True when the contract of <paramref name="objectType"/> is made by the library's own methods.</summary>
+    internal static bool LeavesToLibrary(Type objectType) => Kind(objectType) == ContractKind.Library;
 
     protected override JsonObjectContract CreateObjectContract(Type objectType)
     {
@@ -41,6 +69,248 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
         return contract;
     }
 
+    private enum ContractKind
+    {
+        Library,
+        Value,
+        List,
+        Dictionary,
+        Record,
+    }
+
+    private JsonContract? MakeContract(Type objectType)
+    {
+        var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
+        switch (Kind(objectType))
+        {
+            case ContractKind.Value:
+                return Initialized(new JsonPrimitiveContract(objectType), type);
+            case ContractKind.List:
+                return Initialized(new JsonArrayContract(objectType), type);
+            case ContractKind.Dictionary:
+                var map = Initialized(new JsonDictionaryContract(objectType), type);
+                map.DictionaryKeyResolver = ResolveDictionaryKey;
+                return map;
+            case ContractKind.Record:
+                var record = Initialized(new JsonObjectContract(objectType), type);
+                record.MemberSerialization = DataContractOf(type) == null ? MemberSerialization.OptOut : MemberSerialization.OptIn;
+                record.ExtensionDataNameResolver = ResolveExtensionDataName;
+                foreach (var property in CreateProperties(type, record.MemberSerialization))
+                {
+                    record.Properties.Add(property);
+                }
+
+                return record;
+            default:
+                return null;
+        }
+    }
+
+    // What the library's contract methods set on every contract, for the types made here: they carry no container
+    // attribute, no callbacks and none of the built-in converters' types.
+    private T Initialized<T>(T contract, Type type)
+        where T : JsonContract
+    {
+        if (DataContractOf(type)?.IsReference == true)
+        {
+            contract.IsReference = true;
+        }
+
+        contract.Converter = ResolveContractConverter(type);
+        var created = contract.CreatedType;
+        if (!created.IsInterface && !created.IsAbstract && (created.IsValueType || created.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null))
+        {
+            contract.DefaultCreator = Creator(created);
+            contract.DefaultCreatorNonPublic = !created.IsValueType && created.GetConstructor(Type.EmptyTypes) == null;
+        }
+
+        return contract;
+    }
+
+    // Which contract the library would make, for the types whose contract can be made here; Library for the rest.
+    private static ContractKind Kind(Type objectType)
+    {
+        if (objectType.IsByRef || objectType.ContainsGenericParameters)
+        {
+            return ContractKind.Library;
+        }
+
+        var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
+        if (PlainValues.Contains(type) || (type.IsEnum && !HasLibraryAttributes(type)))
+        {
+            return ContractKind.Value;
+        }
+
+        if (type.IsArray)
+        {
+            return ContractKind.List;
+        }
+
+        bool own = IsOwn(type);
+        if (!(own || IsFrameworkCollection(type)) || HasLibraryAttributes(type) || HasCallbacks(type) || HasMarkedConstructor(type))
+        {
+            return ContractKind.Library;
+        }
+
+        if (typeof(IDictionary).IsAssignableFrom(type) || Implements(type, typeof(IDictionary<,>)) || Implements(type, typeof(IReadOnlyDictionary<,>)))
+        {
+            return ContractKind.Dictionary;
+        }
+
+        if (typeof(IEnumerable).IsAssignableFrom(type))
+        {
+            return ContractKind.List;
+        }
+
+        return own && IsPlainRecord(type) ? ContractKind.Record : ContractKind.Library;
+    }
+
+    private static bool IsOwn(Type type) => type.Assembly.GetName().Name?.StartsWith(OwnAssemblyPrefix, StringComparison.Ordinal) == true;
+
+    // The framework's own generic lists, sets and dictionaries (not the concurrent ones, whose callbacks the library
+    // treats apart).
+    private static bool IsFrameworkCollection(Type type) =>
+        type.IsGenericType && type.Namespace is "System.Collections.Generic" or "System.Collections.ObjectModel"
+        && type.Assembly.GetName().Name is "System.Private.CoreLib" or "System.Collections" or "System.ObjectModel"
+        && typeof(IEnumerable).IsAssignableFrom(type);
+
+    private static bool Implements(Type type, Type definition)
+    {
+        if (type.IsInterface && type.IsGenericType && type.GetGenericTypeDefinition() == definition)
+        {
+            return true;
+        }
+
+        foreach (var face in type.GetInterfaces())
+        {
+            if (face.IsGenericType && face.GetGenericTypeDefinition() == definition)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A class or struct of the game's whose bases are the game's too, with nothing the library's object contracts
+    // read apart: no type converter or metadata attribute, no dynamic or custom serialization, no extension data and
+    // no constructor the library would call with values.
+    private static bool IsPlainRecord(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            if (!IsOwn(t) || Named(t, "System.ComponentModel.TypeConverterAttribute") || Named(t, "System.ComponentModel.DataAnnotations.MetadataTypeAttribute"))
+            {
+                return false;
+            }
+
+            foreach (var member in t.GetMembers(Declared))
+            {
+                if (member.IsDefined(typeof(JsonExtensionDataAttribute), true))
+                {
+                    return false;
+                }
+            }
+        }
+
+        foreach (var face in type.GetInterfaces())
+        {
+            if (face == typeof(ISerializable) || face.FullName == "System.Dynamic.IDynamicMetaObjectProvider" || Named(face, "System.ComponentModel.TypeConverterAttribute"))
+            {
+                return false;
+            }
+        }
+
+        if (type.IsAbstract || type.IsInterface)
+        {
+            return true;
+        }
+
+        // The library gives a value type with one public constructor taking values, and a class without a public
+        // default constructor but with one public constructor, that constructor as the creator.
+        var constructors = type.GetConstructors();
+        return type.IsValueType
+            ? !(constructors.Length == 1 && constructors[0].GetParameters().Length > 0)
+            : type.GetConstructor(Type.EmptyTypes) != null || constructors.Length != 1;
+    }
+
+    private static bool Named(Type type, string attribute)
+    {
+        foreach (var data in type.GetCustomAttributesData())
+        {
+            if (data.AttributeType.FullName == attribute)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The container attributes, by which the library's own contract methods set up a contract.
+    private static bool HasLibraryAttributes(Type type)
+    {
+        if (type.IsDefined(typeof(JsonContainerAttribute), true))
+        {
+            return true;
+        }
+
+        foreach (var face in type.GetInterfaces())
+        {
+            if (face.IsDefined(typeof(JsonContainerAttribute), true))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The library reads a data contract's attribute from the type or its nearest base that has one.
+    private static DataContractAttribute? DataContractOf(Type type)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            if (t.GetCustomAttribute<DataContractAttribute>(false) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HasCallbacks(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var method in t.GetMethods(Declared))
+            {
+                if (method.IsDefined(typeof(OnSerializingAttribute), false) || method.IsDefined(typeof(OnSerializedAttribute), false)
+                    || method.IsDefined(typeof(OnDeserializingAttribute), false) || method.IsDefined(typeof(OnDeserializedAttribute), false)
+                    || method.IsDefined(typeof(OnErrorAttribute), false))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasMarkedConstructor(Type type)
+    {
+        foreach (var constructor in type.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (constructor.IsDefined(typeof(JsonConstructorAttribute), true))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     protected override IValueProvider CreateMemberValueProvider(MemberInfo member)
     {
         if (member is PropertyInfo property && PropertyAccessor.For(property) is { } accessor)
@@ -53,30 +323,29 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
         return new ReflectionValueProvider(member);
     }
 
-    // The base has built an emitted creator but not yet compiled it (that happens at its first call), so replacing
-    // it before the contract is handed out leaves it uncompiled.
+    // The library's creators are emitted code, compiled at their first call: replacing one before the contract is
+    // handed out leaves it uncompiled.
     private static void ReplaceCreator(JsonContract contract)
     {
-        if (contract.DefaultCreator == null)
+        if (contract.DefaultCreator != null)
         {
-            return;
+            contract.DefaultCreator = Creator(contract.CreatedType);
         }
-
-        var type = contract.CreatedType;
-        contract.DefaultCreator = () =>
-        {
-            try
-            {
-                return Activator.CreateInstance(type, nonPublic: true)!;
-            }
-            catch (TargetInvocationException e) when (e.InnerException != null)
-            {
-                // The emitted creator let a constructor's own exception through.
-                ExceptionDispatchInfo.Throw(e.InnerException);
-                throw;
-            }
-        };
     }
+
+    private static Func<object> Creator(Type type) => () =>
+    {
+        try
+        {
+            return Activator.CreateInstance(type, nonPublic: true)!;
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            // The emitted creator let a constructor's own exception through.
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
+    };
 
     private interface IPropertyAccessor
     {
