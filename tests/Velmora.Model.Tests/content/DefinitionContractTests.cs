@@ -171,6 +171,7 @@ public sealed class DefinitionContractTests
         // Left to the library: what its built-in or the component model's converters take, and what only its own
         // contract methods read.
         { typeof(KeyValuePair<string, int>), true },
+        { typeof(byte[]), true },
         { typeof(Regex), true },
         { typeof(JObject), true },
         { typeof(Uri), true },

@@ -20,12 +20,12 @@ namespace Game.Definitions;
 /// </summary>
 /// <remarks>
 /// The contracts of the game's own records, of the framework's lists, sets, dictionaries and arrays and of plain
-/// values are made here rather than by the library's contract methods: those ask every contract whether the
-/// library's built-in converters (for XML nodes, data sets, expando objects and the like) or the component model's
-/// type converters take it, and the first asking loads the XML, data, component model and expression libraries,
-/// none of which the game otherwise uses. A type that could meet any of those, or that carries what only the
-/// library's own methods read (container, data contract and constructor attributes, extension data, callbacks, a
-/// lone constructor with parameters), is left to the library.
+/// values are made here rather than by the library's contract methods: those ask every contract whether one of the
+/// library's built-in converters (for XML nodes, data sets, expando objects and the like) or a component model type
+/// converter takes it, and the first asking loaded the data, XML and component model libraries and emitted code
+/// before the main menu. A type that could meet any of those, or that carries what only the library's own methods
+/// read (container and constructor attributes, extension data, serialization callbacks, a lone constructor taking
+/// values), is left to the library; the tests hold every contract the content reaches to the library's own.
 /// </remarks>
 internal sealed class DefinitionContractResolver : DefaultContractResolver
 {
@@ -34,8 +34,10 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
 
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    // The game's assemblies all start with its name.
     private static readonly string OwnAssemblyPrefix = typeof(DefinitionContractResolver).Assembly.GetName().Name!.Split('.')[0] + ".";
 
+    // Values the library reads and writes as one JSON value (with enums and the nullable forms of all of them).
     private static readonly HashSet<Type> PlainValues =
     [
         typeof(string), typeof(bool), typeof(char), typeof(sbyte), typeof(byte), typeof(short), typeof(ushort), typeof(int),
@@ -141,7 +143,8 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
             return ContractKind.Value;
         }
 
-        if (type.IsArray)
+        // The library writes bytes as one base-64 value, not as a list.
+        if (type.IsArray && type != typeof(byte[]))
         {
             return ContractKind.List;
         }
