@@ -37,6 +37,9 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
     // The game's assemblies all start with its name.
     private static readonly string OwnAssemblyPrefix = typeof(DefinitionContractResolver).Assembly.GetName().Name!.Split('.')[0] + ".";
 
+    // Where the framework's generic lists, sets and dictionaries live.
+    private static readonly Assembly[] CollectionAssemblies = [typeof(List<>).Assembly, typeof(SortedSet<>).Assembly];
+
     // Values the library reads and writes as one JSON value (with enums and the nullable forms of all of them).
     private static readonly HashSet<Type> PlainValues =
     [
@@ -82,20 +85,27 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
 
     private JsonContract? MakeContract(Type objectType)
     {
+        var kind = Kind(objectType);
+        if (kind == ContractKind.Library)
+        {
+            return null;
+        }
+
         var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
-        switch (Kind(objectType))
+        var dataContract = DataContractOf(type);
+        switch (kind)
         {
             case ContractKind.Value:
-                return Initialized(new JsonPrimitiveContract(objectType), type);
+                return Initialized(new JsonPrimitiveContract(objectType), type, dataContract);
             case ContractKind.List:
-                return Initialized(new JsonArrayContract(objectType), type);
+                return Initialized(new JsonArrayContract(objectType), type, dataContract);
             case ContractKind.Dictionary:
-                var map = Initialized(new JsonDictionaryContract(objectType), type);
+                var map = Initialized(new JsonDictionaryContract(objectType), type, dataContract);
                 map.DictionaryKeyResolver = ResolveDictionaryKey;
                 return map;
-            case ContractKind.Record:
-                var record = Initialized(new JsonObjectContract(objectType), type);
-                record.MemberSerialization = DataContractOf(type) == null ? MemberSerialization.OptOut : MemberSerialization.OptIn;
+            default:
+                var record = Initialized(new JsonObjectContract(objectType), type, dataContract);
+                record.MemberSerialization = dataContract == null ? MemberSerialization.OptOut : MemberSerialization.OptIn;
                 record.ExtensionDataNameResolver = ResolveExtensionDataName;
                 foreach (var property in CreateProperties(type, record.MemberSerialization))
                 {
@@ -103,17 +113,15 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
                 }
 
                 return record;
-            default:
-                return null;
         }
     }
 
     // What the library's contract methods set on every contract, for the types made here: they carry no container
     // attribute, no callbacks and none of the built-in converters' types.
-    private T Initialized<T>(T contract, Type type)
+    private T Initialized<T>(T contract, Type type, DataContractAttribute? dataContract)
         where T : JsonContract
     {
-        if (DataContractOf(type)?.IsReference == true)
+        if (dataContract?.IsReference == true)
         {
             contract.IsReference = true;
         }
@@ -168,14 +176,13 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
         return own && IsPlainRecord(type) ? ContractKind.Record : ContractKind.Library;
     }
 
-    private static bool IsOwn(Type type) => type.Assembly.GetName().Name?.StartsWith(OwnAssemblyPrefix, StringComparison.Ordinal) == true;
+    private static bool IsOwn(Type type) => type.Assembly.FullName?.StartsWith(OwnAssemblyPrefix, StringComparison.Ordinal) == true;
 
     // The framework's own generic lists, sets and dictionaries (not the concurrent ones, whose callbacks the library
     // treats apart).
     private static bool IsFrameworkCollection(Type type) =>
         type.IsGenericType && type.Namespace is "System.Collections.Generic" or "System.Collections.ObjectModel"
-        && type.Assembly.GetName().Name is "System.Private.CoreLib" or "System.Collections" or "System.ObjectModel"
-        && typeof(IEnumerable).IsAssignableFrom(type);
+        && Array.IndexOf(CollectionAssemblies, type.Assembly) >= 0 && typeof(IEnumerable).IsAssignableFrom(type);
 
     private static bool Implements(Type type, Type definition)
     {
@@ -202,7 +209,7 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
     {
         for (var t = type; t != null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
-            if (!IsOwn(t) || Named(t, "System.ComponentModel.TypeConverterAttribute") || Named(t, "System.ComponentModel.DataAnnotations.MetadataTypeAttribute"))
+            if (!IsOwn(t) || HasComponentModelAttributes(t))
             {
                 return false;
             }
@@ -218,7 +225,7 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
 
         foreach (var face in type.GetInterfaces())
         {
-            if (face == typeof(ISerializable) || face.FullName == "System.Dynamic.IDynamicMetaObjectProvider" || Named(face, "System.ComponentModel.TypeConverterAttribute"))
+            if (face == typeof(ISerializable) || face.FullName == "System.Dynamic.IDynamicMetaObjectProvider" || HasComponentModelAttributes(face))
             {
                 return false;
             }
@@ -237,11 +244,13 @@ internal sealed class DefinitionContractResolver : DefaultContractResolver
             : type.GetConstructor(Type.EmptyTypes) != null || constructors.Length != 1;
     }
 
-    private static bool Named(Type type, string attribute)
+    // A type converter's or a metadata type's attribute, found by name: naming their types would load the component
+    // model's libraries.
+    private static bool HasComponentModelAttributes(Type type)
     {
         foreach (var data in type.GetCustomAttributesData())
         {
-            if (data.AttributeType.FullName == attribute)
+            if (data.AttributeType.FullName is "System.ComponentModel.TypeConverterAttribute" or "System.ComponentModel.DataAnnotations.MetadataTypeAttribute")
             {
                 return true;
             }
