@@ -1,56 +1,53 @@
 using System.Collections;
 using System.Collections.Generic;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Game;
 
 /// <summary>
 /// The damage of one hit per damage type. Types keep the order in which they were first entered; a type that was
-/// removed and is entered again takes its old place. Holds at most the six types in one object (every hit makes a
-/// table) and allocates nothing after construction.
+/// removed and is entered again takes its old place. A value held inside its hit (every hit has one, and a table of
+/// its own was one more object each) that takes 64 bytes for the six types and allocates nothing; the hit hands it
+/// out by reference, and a copy is a table of its own.
 /// </summary>
-public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
+public struct DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
 {
     private const int TypeCount = 6;
 
     private Amounts _amounts;
 
-    // One bit per type id: present now; entered once (and so in the order).
-    private int _present;
-    private int _ordered;
-
     // Type ids in the order they were first entered; a removed type keeps its slot.
     private Order _order;
-    private int _orderCount;
+    private byte _orderCount;
+
+    // One bit per type id: present now; entered once (and so in the order).
+    private byte _present;
+    private byte _ordered;
 
     /// <summary>The number of types present.</summary>
-    public int Count { get; private set; }
+    public readonly int Count => BitOperations.PopCount(_present);
 
     /// <summary>The damage of a type; 0 for a type not present. Setting enters the type when it is missing.</summary>
     public double this[DamageType type]
     {
-        get => IsPresent(type.Id) ? _amounts[type.Id] : 0;
+        readonly get => IsPresent(type.Id) ? _amounts[type.Id] : 0;
         set
         {
             int id = type.Id;
             int bit = Bit(id);
             if ((_ordered & bit) == 0)
             {
-                _ordered |= bit;
-                _order[_orderCount++] = id;
+                _ordered |= (byte)bit;
+                _order[_orderCount++] = (byte)id;
             }
 
-            if ((_present & bit) == 0)
-            {
-                _present |= bit;
-                Count++;
-            }
-
+            _present |= (byte)bit;
             _amounts[id] = value;
         }
     }
 
-    public bool ContainsKey(DamageType type) => IsPresent(type.Id);
+    public readonly bool ContainsKey(DamageType type) => IsPresent(type.Id);
 
     /// <summary>Takes a type out; it keeps its place for when it is entered again.</summary>
     public bool Remove(DamageType type)
@@ -60,9 +57,8 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
             return false;
         }
 
-        _present &= ~Bit(type.Id);
+        _present &= (byte)~Bit(type.Id);
         _amounts[type.Id] = 0;
-        Count--;
         return true;
     }
 
@@ -73,11 +69,10 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
         _ordered = 0;
         _amounts = default;
         _orderCount = 0;
-        Count = 0;
     }
 
     /// <summary>The sum of every entry.</summary>
-    public double Sum()
+    public readonly double Sum()
     {
         double sum = 0;
         for (int i = 0; i < _orderCount; i++)
@@ -93,7 +88,7 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
     }
 
     /// <summary>Copies the present types in table order into <paramref name="types"/>; their number.</summary>
-    public int CopyTypesTo(System.Span<DamageType> types)
+    public readonly int CopyTypesTo(System.Span<DamageType> types)
     {
         int count = 0;
         for (int i = 0; i < _orderCount; i++)
@@ -111,16 +106,16 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
     // Ids outside the six types fail as an array index would.
     private static int Bit(int id) => (uint)id < TypeCount ? 1 << id : throw new System.IndexOutOfRangeException();
 
-    private bool IsPresent(int id) => (_present & Bit(id)) != 0;
+    private readonly bool IsPresent(int id) => (_present & Bit(id)) != 0;
 
-    /// <summary>The present types with their damage, in table order.</summary>
-    public Enumerator GetEnumerator() => new(this);
+    /// <summary>The present types with their damage, in table order, as they stand when the walk starts.</summary>
+    public readonly Enumerator GetEnumerator() => new(this);
 
-    IEnumerator<KeyValuePair<DamageType, double>> IEnumerable<KeyValuePair<DamageType, double>>.GetEnumerator() => GetEnumerator();
+    readonly IEnumerator<KeyValuePair<DamageType, double>> IEnumerable<KeyValuePair<DamageType, double>>.GetEnumerator() => GetEnumerator();
 
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Walks the present types in table order without allocating.</summary>
+    /// <summary>Walks a copy of the table in table order without allocating.</summary>
     public struct Enumerator : IEnumerator<KeyValuePair<DamageType, double>>
     {
         private readonly DamageTable _table;
@@ -179,6 +174,6 @@ public sealed class DamageTable : IEnumerable<KeyValuePair<DamageType, double>>
     [InlineArray(TypeCount)]
     private struct Order
     {
-        private int _first;
+        private byte _first;
     }
 }

@@ -113,7 +113,8 @@ public partial class HitPayload
         }
 
         double absorbed = 0;
-        var types = new DamageType[DamageTypes.Count];
+        var buffer = default(DamageTable.TypeBuffer);
+        Span<DamageType> types = buffer;
         int count = DamageTypes.CopyTypesTo(types);
         for (int i = 0; i < count && left > 0; i++)
         {

@@ -24,6 +24,7 @@ public partial class HitPayload : Payload
     private readonly AttackPayload _attack;
     private readonly double _DamageMultiplier;
     private readonly bool _IgnoreForceField;
+    private DamageTable _damageTypes;
 
     public HitPayload(
         AttackPayload attackPayload,
@@ -59,8 +60,8 @@ public partial class HitPayload : Payload
     /// <summary>The type with the largest entry, the earliest on ties; physical for an empty table.</summary>
     public DamageType DominantDamageType { get; set; } = DamageType.Physical;
 
-    /// <summary>The damage per type.</summary>
-    public DamageTable DamageTypes { get; set; } = new();
+    /// <summary>The damage per type, held in the hit itself: changes go through this reference.</summary>
+    public ref DamageTable DamageTypes => ref _damageTypes;
 
     public bool IsCriticalHit { get; }
 
@@ -149,7 +150,7 @@ public partial class HitPayload : Payload
     private void ComputeDamage(bool ignoreArmor, bool ignoreResistances)
     {
         var user = Context.User;
-        var table = DamageTypes;
+        ref var table = ref _damageTypes;
         // Read through the attack: asking for its list would make one for the single line of nearly every attack.
         var attack = _attack;
         for (int lineIndex = 0; lineIndex < attack.LineCount; lineIndex++)
@@ -227,7 +228,7 @@ public partial class HitPayload : Payload
 
     private void AddWeaponLine(GameAttributeMap userMap, AttackPayload.DamageEntry line)
     {
-        var table = DamageTypes;
+        ref var table = ref _damageTypes;
         double multiplier = line.WeaponDamageMultiplier;
         if (line.DamageType is { } type)
         {
