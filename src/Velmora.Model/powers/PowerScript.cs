@@ -18,6 +18,10 @@ public abstract partial class PowerScript : Power
 
     private PowerScript? _InnerPower;
 
+    // The weapon line of the last attack of this script: a weapon line never changes once made, and a script's
+    // attacks ask for the same one swing after swing.
+    private AttackPayload.DamageEntry? _weaponLine;
+
     protected PowerScript(PowerDefinition? powerDefinition)
         : base(powerDefinition)
     {
@@ -37,6 +41,18 @@ public abstract partial class PowerScript : Power
 
     /// <summary>A body that has nothing to wait for; one shared sequence, as it holds no state.</summary>
     protected static IEnumerator<TickTimer?> NoWaits => EmptySequence.Instance;
+
+    /// <summary>A weapon line of the given multiplier and types: the last one asked for when they are the same.</summary>
+    internal AttackPayload.DamageEntry WeaponLine(double damageMultiplier, DamageType? damageType, DamageType? convertToDamageType)
+    {
+        var line = _weaponLine;
+        if (line == null || line.WeaponDamageMultiplier != damageMultiplier || !ReferenceEquals(line.DamageType, damageType) || !ReferenceEquals(line.ConvertToDamageType, convertToDamageType))
+        {
+            _weaponLine = line = new AttackPayload.DamageEntry(damageType, convertToDamageType, 0, 0, true, damageMultiplier);
+        }
+
+        return line;
+    }
 
     /// <summary>The point the power was aimed at; every run sets it.</summary>
     public Vector3D TargetPosition { get; set; }

@@ -18,7 +18,9 @@ public partial class AttackPayload : Payload
     private List<DamageEntry>? _lines;
     private TargetList? _targets;
     private Actor? _singleTarget;
-    private List<Func<PowerContext, Buff?>>? _hitBuffs;
+
+    // The hooks and on-hit buffs, which few attacks set: made with the first of them.
+    private Hooks? _hooks;
 
     public AttackPayload(
         PowerContext context,
@@ -95,16 +97,56 @@ public partial class AttackPayload : Payload
     public bool AutomaticHitEffects { get; set; } = true;
 
     /// <summary>Runs before each hit is applied.</summary>
-    public Action<HitPayload>? OnHitPreApply { get; set; }
+    public Action<HitPayload>? OnHitPreApply
+    {
+        get => _hooks?.OnHitPreApply;
+        set
+        {
+            if (value != null || _hooks != null)
+            {
+                (_hooks ??= new Hooks()).OnHitPreApply = value;
+            }
+        }
+    }
 
     /// <summary>Runs after each hit was applied.</summary>
-    public Action<HitPayload>? OnHitPostApply { get; set; }
+    public Action<HitPayload>? OnHitPostApply
+    {
+        get => _hooks?.OnHitPostApply;
+        set
+        {
+            if (value != null || _hooks != null)
+            {
+                (_hooks ??= new Hooks()).OnHitPostApply = value;
+            }
+        }
+    }
 
     /// <summary>Handed to each hit; runs before a kill is applied.</summary>
-    public Action<DeathPayload>? OnPreKill { get; set; }
+    public Action<DeathPayload>? OnPreKill
+    {
+        get => _hooks?.OnPreKill;
+        set
+        {
+            if (value != null || _hooks != null)
+            {
+                (_hooks ??= new Hooks()).OnPreKill = value;
+            }
+        }
+    }
 
     /// <summary>Handed to each hit; runs after a kill was applied.</summary>
-    public Action<DeathPayload>? OnPostKill { get; set; }
+    public Action<DeathPayload>? OnPostKill
+    {
+        get => _hooks?.OnPostKill;
+        set
+        {
+            if (value != null || _hooks != null)
+            {
+                (_hooks ??= new Hooks()).OnPostKill = value;
+            }
+        }
+    }
 
     /// <summary>A fixed line: <paramref name="minDamage"/> plus the spread times a uniform draw in [0, 1).</summary>
     public void AddDamage(double minDamage, double damageDelta, DamageType damageType) =>
@@ -112,7 +154,9 @@ public partial class AttackPayload : Payload
 
     /// <summary>A weapon line; no damage type means every damage type of the weapon.</summary>
     public void AddWeaponDamage(double damageMultiplier, DamageType? damageType, DamageType? convertToDamageType = null) =>
-        AddLine(new DamageEntry(damageType, convertToDamageType, 0, 0, true, damageMultiplier));
+        AddLine(Context is PowerScript script
+            ? script.WeaponLine(damageMultiplier, damageType, convertToDamageType)
+            : new DamageEntry(damageType, convertToDamageType, 0, 0, true, damageMultiplier));
 
     /// <summary>Makes the targets a new list that holds only <paramref name="target"/> (made when it is first asked for).</summary>
     public void SetSingleTarget(Actor target)
@@ -126,8 +170,9 @@ public partial class AttackPayload : Payload
     public void AddBuffOnHit<T>()
         where T : Buff
     {
-        _hitBuffs ??= new List<Func<PowerContext, Buff?>>();
-        _hitBuffs.Add(HitBuffFactory<T>.Create);
+        var hooks = _hooks ??= new Hooks();
+        hooks.HitBuffs ??= new List<Func<PowerContext, Buff?>>();
+        hooks.HitBuffs.Add(HitBuffFactory<T>.Create);
     }
 
     /// <summary>
@@ -217,25 +262,41 @@ public partial class AttackPayload : Payload
         }
 
         bool critical = IsCriticalHit(actor);
+        var hooks = _hooks;
         var hit = new HitPayload(this, critical, actor, IsHit, IgnoreArmor, IgnoreResistances, IgnoreForceField, damageMultiplier)
         {
             AutomaticHitEffects = AutomaticHitEffects,
-            OnPreKill = OnPreKill,
-            OnPostKill = OnPostKill,
+            OnPreKill = hooks?.OnPreKill,
+            OnPostKill = hooks?.OnPostKill,
             CanKill = CanKill,
         };
 
-        if (_hitBuffs != null)
+        if (hooks == null)
         {
-            foreach (var factory in _hitBuffs)
+            hit.Apply();
+            return;
+        }
+
+        if (hooks.HitBuffs != null)
+        {
+            foreach (var factory in hooks.HitBuffs)
             {
                 context.AddBuff(actor, factory(context));
             }
         }
 
-        ModelEvents.RaiseNow(OnHitPreApply, hit);
+        ModelEvents.RaiseNow(hooks.OnHitPreApply, hit);
         hit.Apply();
-        ModelEvents.RaiseNow(OnHitPostApply, hit);
+        ModelEvents.RaiseNow(hooks.OnHitPostApply, hit);
+    }
+
+    private sealed class Hooks
+    {
+        public Action<HitPayload>? OnHitPreApply;
+        public Action<HitPayload>? OnHitPostApply;
+        public Action<DeathPayload>? OnPreKill;
+        public Action<DeathPayload>? OnPostKill;
+        public List<Func<PowerContext, Buff?>>? HitBuffs;
     }
 
     /// <summary>One damage line of an attack.</summary>

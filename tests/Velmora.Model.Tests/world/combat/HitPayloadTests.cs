@@ -374,6 +374,30 @@ public sealed class HitPayloadTests : CombatTestBase
         Assert.Single(World.Members.OfType<EffectActor>());
     }
 
+    // A script hands the same weapon line to attack after attack while its multiplier and types stay the same.
+    [Fact]
+    public void A_scripts_weapon_attacks_in_turn_each_deal_their_own_multiplier_type_and_conversion()
+    {
+        SetWeapon(_hero, 40);
+        var script = new Powers.ProbeSkill(AddPowerDefinition(0x62, "Swing")) { User = _hero, Target = _monster, World = World };
+        // Each line differs from the one before in one part only.
+        var lines = new (double Multiplier, DamageType? Type, DamageType? ConvertTo)[]
+        {
+            (1, DamageType.Physical, null), (1, DamageType.Physical, DamageType.Lightning), (1, DamageType.Physical, null), (2, DamageType.Physical, null),
+            (2, DamageType.Fire, null), (2, null, null), (2, null, null),
+        };
+
+        var dealt = lines.Select(line =>
+        {
+            var attack = new AttackPayload(script, true);
+            attack.SetSingleTarget(_monster);
+            attack.AddWeaponDamage(line.Multiplier, line.Type, line.ConvertTo);
+            return string.Join(",", Hit(attack).DamageTypes.Select(entry => $"{entry.Key.Name}={entry.Value}"));
+        });
+
+        Assert.Equal(new[] { "Physical=40", "Lightning=40", "Physical=40", "Physical=80", string.Empty, "Physical=80", "Physical=80" }, dealt);
+    }
+
     private static HitPayload Hit(AttackPayload attack) =>
         new(attack, false, attack.Targets!.Actors[0], attack.IsHit, attack.IgnoreArmor, attack.IgnoreResistances, attack.IgnoreForceField);
 
