@@ -28,6 +28,11 @@ public class PowerManager
     private readonly List<ExecutingScript> _walk = new();
     private bool _walking;
 
+    // Entries of ended runs, for the next runs (tens start a step). One dropped while a walk goes on may still be in
+    // the walk's copy, so it waits in the second list until the walk has ended.
+    private readonly List<ExecutingScript> _spareEntries = new();
+    private readonly List<ExecutingScript> _droppedInWalk = new();
+
     public PowerManager()
     {
         _relay = Power_OnPowerRun;
@@ -205,6 +210,8 @@ public class PowerManager
             if (shared)
             {
                 _walking = false;
+                _spareEntries.AddRange(_droppedInWalk);
+                _droppedInWalk.Clear();
             }
         }
     }
@@ -214,7 +221,19 @@ public class PowerManager
         var run = script.Run();
         if (run.MoveNext() && run.Current != PowerScript.StopExecution)
         {
-            _ExecutingScripts.Add(new ExecutingScript(run, script));
+            ExecutingScript entry;
+            if (_spareEntries.Count > 0)
+            {
+                entry = _spareEntries[^1];
+                _spareEntries.RemoveAt(_spareEntries.Count - 1);
+                entry.Start(run, script);
+            }
+            else
+            {
+                entry = new ExecutingScript(run, script);
+            }
+
+            _ExecutingScripts.Add(entry);
             _runsByScript[script] = _runsByScript.GetValueOrDefault(script) + 1;
             return;
         }
@@ -224,10 +243,13 @@ public class PowerManager
 
     private void Advance(ExecutingScript entry)
     {
+        // Read before the advance: a run cancelled inside it gives up its entry.
+        var run = entry.PowerEnumerator;
+        var script = entry.Script;
         bool waits;
         try
         {
-            waits = entry.PowerEnumerator.MoveNext() && entry.PowerEnumerator.Current != PowerScript.StopExecution;
+            waits = run.MoveNext() && run.Current != PowerScript.StopExecution;
         }
         catch (Exception exception)
         {
@@ -244,7 +266,7 @@ public class PowerManager
 
         try
         {
-            entry.Script.Reset();
+            script.Reset();
         }
         catch (Exception exception)
         {
@@ -282,6 +304,9 @@ public class PowerManager
         {
             Logger.WarnException(exception, "Error while disposing of the run of {0}", entry.Script.GetType().Name);
         }
+
+        entry.Release();
+        (_walking ? _droppedInWalk : _spareEntries).Add(entry);
     }
 
     private ChanneledSkill? FindChannelingSkill(Actor? user, int powerHash)
@@ -328,20 +353,39 @@ public class PowerManager
         }
     }
 
-    /// <summary>A running run: the sequence being advanced (its current value is the wait) and its script.</summary>
+    /// <summary>
+    /// A running run: the sequence being advanced (its current value is the wait) and its script. Only its manager
+    /// holds it, and once the run has ended it serves a later run.
+    /// </summary>
     public sealed class ExecutingScript
     {
+        private IEnumerator<TickTimer?>? _powerEnumerator;
+        private PowerScript? _script;
+
         public ExecutingScript(IEnumerator<TickTimer?> powerEnumerator, PowerScript script)
         {
-            PowerEnumerator = powerEnumerator;
-            Script = script;
+            Start(powerEnumerator, script);
         }
 
-        public IEnumerator<TickTimer?> PowerEnumerator { get; }
+        public IEnumerator<TickTimer?> PowerEnumerator => _powerEnumerator ?? throw new InvalidOperationException("The run has ended.");
 
-        public PowerScript Script { get; }
+        public PowerScript Script => _script ?? throw new InvalidOperationException("The run has ended.");
 
         /// <summary>False once the run ended or was cancelled; a step's copy skips it then.</summary>
         internal bool IsExecuting { get; set; } = true;
+
+        internal void Start(IEnumerator<TickTimer?> powerEnumerator, PowerScript script)
+        {
+            _powerEnumerator = powerEnumerator;
+            _script = script;
+            IsExecuting = true;
+        }
+
+        // An ended run keeps neither its sequence nor its script (nor so its user) alive while it waits for the next.
+        internal void Release()
+        {
+            _powerEnumerator = null;
+            _script = null;
+        }
     }
 }

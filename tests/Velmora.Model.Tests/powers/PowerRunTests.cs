@@ -196,6 +196,42 @@ public sealed class PowerRunTests : PowerTestBase
         Assert.False(World.PowerManager.IsRunning(_skill));
     }
 
+    // The manager reuses the records of ended runs: one dropped in a step is still in that step's walk, and a run
+    // started there in its place would be advanced a second time in the step it started.
+    [Fact]
+    public void A_run_started_in_the_step_that_cancelled_another_is_advanced_once_a_step_from_its_own_start()
+    {
+        var cancelled = new ProbeSkill(AddPowerDefinition(0x11, "Cancelled"), new List<string>()) { Body = s => [s.WaitTicks(100)] };
+        var started = new ProbeSkill(AddPowerDefinition(0x12, "Started"), new List<string>());
+        var advances = new List<int>();
+        started.Body = s => Enumerable.Range(0, 3).Select(_ =>
+        {
+            advances.Add(Clock.TickCounter);
+            return (TickTimer?)s.WaitTicks(0);
+        });
+        int startedAt = -1;
+        IEnumerable<TickTimer?> CancelAndStart(ProbeSkill s)
+        {
+            yield return s.WaitTicks(1);
+            startedAt = Clock.TickCounter;
+            World.PowerManager.CancelPower(cancelled);
+            World.PowerManager.RunPower(_hero, started);
+            yield return s.WaitTicks(100);
+        }
+
+        _skill.Body = CancelAndStart;
+        World.PowerManager.RunPower(_hero, _skill);
+        World.PowerManager.RunPower(_hero, cancelled);
+        Steps(6);
+
+        Assert.Equal(new[] { startedAt, startedAt + 1, startedAt + 2 }, advances);
+        Assert.False(World.PowerManager.IsRunning(cancelled));
+        Assert.Equal(new[] { "reset", "cancel" }, cancelled.Log.TakeLast(2));
+        Assert.False(World.PowerManager.IsRunning(started));
+        Assert.True(World.PowerManager.IsRunning(_skill));
+        Assert.Equal(1, World.PowerManager.ExecutingScriptCount);
+    }
+
     [Fact]
     public void A_run_takes_its_user_target_world_and_aim_and_without_a_user_the_world_of_its_target()
     {

@@ -60,7 +60,17 @@ public class MeleeWeaponSwing : ActionTimedSkill
     protected override string InternalGetTranslatedDescription() =>
         PowerDefinition?.GetTranslatedDescription(GetValueStringPercent(_WeaponDamageMult)) ?? string.Empty;
 
+    /// <summary>
+    /// The swing and its extra swings, done in the call: none of them waits, and the power manager advances a run at
+    /// once, so the body is no sequence of its own (the world swings tens of times a second).
+    /// </summary>
     protected override IEnumerator<TickTimer?> Perform()
+    {
+        Swing();
+        return NoWaits;
+    }
+
+    private void Swing()
     {
         // The target alone, as the best melee enemy's list would hold it, without making the list for every swing.
         if (Target is { } target)
@@ -86,11 +96,7 @@ public class MeleeWeaponSwing : ActionTimedSkill
             _NumExtraSwings++;
             try
             {
-                using var nested = Perform();
-                while (nested.MoveNext())
-                {
-                    yield return nested.Current;
-                }
+                Swing();
             }
             finally
             {
