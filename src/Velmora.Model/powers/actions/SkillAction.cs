@@ -17,6 +17,11 @@ public class SkillAction : ActorAction
     private TickTimer? _PowerFinishTimer;
     private float _baseAttackRadius;
 
+    // What its brain tells of this skill's starts and ends (as of every action's, in the base): the same every time.
+    private Brain.SkillActionEventArgs? _startedArgs;
+    private Brain.SkillActionFinishedEventArgs? _finishedArgs;
+    private Brain.SkillActionFinishedEventArgs? _canceledArgs;
+
     public SkillAction(Actor owner, int powerId)
         : base(owner)
     {
@@ -24,6 +29,14 @@ public class SkillAction : ActorAction
         _PowerIsRunning = false;
         _baseAttackRadius = owner.Radius + (_power?.GetAttackRadius() ?? 0);
     }
+
+    /// <summary>The arguments of this skill's start notices; they hold nothing but the action, so one serves every start.</summary>
+    internal Brain.SkillActionEventArgs SkillStartedArgs => _startedArgs ??= new Brain.SkillActionEventArgs(this);
+
+    /// <summary>The arguments of this skill's end notice, one for an end and one for a cancellation.</summary>
+    internal Brain.SkillActionFinishedEventArgs SkillFinishedArgs(bool canceled) => canceled
+        ? _canceledArgs ??= new Brain.SkillActionFinishedEventArgs(this, true)
+        : _finishedArgs ??= new Brain.SkillActionFinishedEventArgs(this, false);
 
     /// <summary>Raised with the action as sender when the skill needs a target and has none it can use.</summary>
     public event EventHandler<NewTargetRequestArgs>? OnNeedNewTarget;

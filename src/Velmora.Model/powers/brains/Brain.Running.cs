@@ -59,9 +59,9 @@ public partial class Brain
             }
 
             CurrentSkill = action;
-            ModelEvents.Raise(OnSkillPreStarted, action, new SkillActionEventArgs(action));
+            ModelEvents.Raise(OnSkillPreStarted, action, action.SkillStartedArgs);
             action.Start(0, targetPosition);
-            ModelEvents.Raise(OnSkillStarted, action, new SkillActionEventArgs(action));
+            ModelEvents.Raise(OnSkillStarted, action, action.SkillStartedArgs);
             ModelEvents.RaiseNow(executionCallback);
             FinishSkillWhenDone();
             return action;

@@ -226,9 +226,9 @@ public partial class Brain
         }
         else if (!skill.Canceled)
         {
-            ModelEvents.Raise(OnSkillPreStarted, skill, new SkillActionEventArgs(skill));
+            ModelEvents.Raise(OnSkillPreStarted, skill, skill.SkillStartedArgs);
             skill.Start(elapsedTime, null);
-            ModelEvents.Raise(OnSkillStarted, skill, new SkillActionEventArgs(skill));
+            ModelEvents.Raise(OnSkillStarted, skill, skill.SkillStartedArgs);
         }
 
         FinishSkillWhenDone();
@@ -302,7 +302,7 @@ public partial class Brain
 
         try
         {
-            ModelEvents.Raise(OnSkillFinished, skill, new SkillActionFinishedEventArgs(skill, skill.Canceled));
+            ModelEvents.Raise(OnSkillFinished, skill, skill.SkillFinishedArgs(skill.Canceled));
         }
         finally
         {
