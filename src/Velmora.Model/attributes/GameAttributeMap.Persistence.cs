@@ -31,17 +31,23 @@ public partial class GameAttributeMap
         get
         {
             var ids = new List<int>();
-            var seen = t_activeIdsSeen ??= new bool[s_attributeCount];
-            try
-            {
-                ListActiveIds(ids, seen);
-            }
-            finally
-            {
-                Array.Clear(seen);
-            }
-
+            CopyActiveIdsTo(ids);
             return ids;
+        }
+    }
+
+    /// <summary>Empties <paramref name="ids"/> and fills it with <see cref="ActiveIds"/>, for a caller that keeps a list.</summary>
+    public void CopyActiveIdsTo(List<int> ids)
+    {
+        ids.Clear();
+        var seen = t_activeIdsSeen ??= new bool[s_attributeCount];
+        try
+        {
+            ListActiveIds(ids, seen);
+        }
+        finally
+        {
+            Array.Clear(seen);
         }
     }
 

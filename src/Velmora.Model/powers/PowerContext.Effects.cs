@@ -33,8 +33,11 @@ public partial class PowerContext
         }
 
         var lifted = new Vector3D(position.X, position.Y + EffectLift, position.Z);
-        // Every effect class has the one constructor; the activator keeps it, where each reflective lookup would search again.
-        var effect = (T)HandlerActivator.Create(typeof(T), [this, templateHash, lifted]);
+        // Every effect class has the one constructor; the activator keeps it, where each reflective lookup would search
+        // again. The plain class, every hit's effect, is made directly, without the activator's boxed arguments.
+        var effect = typeof(T) == typeof(EffectActor)
+            ? (T)new EffectActor(this, templateHash, lifted)
+            : (T)HandlerActivator.Create(typeof(T), [this, templateHash, lifted]);
         effect.Timeout = timeout;
         effect.Scale = scale;
         effect.LayerIndex = layerIndex;

@@ -8,6 +8,12 @@ public partial class Buff
 {
     private const double ListMatchTolerance = 0.00001;
 
+    [ThreadStatic]
+    private static List<int>? t_carriedIds;
+
+    [ThreadStatic]
+    private static bool t_carrying;
+
     /// <summary>
     /// Adds (or takes back) every attribute the buff's own map holds that is neither local nor computed, at the
     /// target's origin Buff: numbers by sum, lists element by element. Taking back subtracts the values as they are
@@ -22,11 +28,17 @@ public partial class Buff
             return;
         }
 
+        // The ids go into a list kept for the next buff (one is put on or taken off many times a step); a carry that
+        // starts inside another takes a list of its own.
+        bool shared = !t_carrying;
+        var ids = shared ? t_carriedIds ??= new List<int>() : new List<int>();
+        Attributes.CopyActiveIdsTo(ids);
+        t_carrying = true;
         bool wasDeferring = target.DeferCacheInvalidation;
         target.DeferCacheInvalidation = true;
         try
         {
-            foreach (int id in Attributes.ActiveIds)
+            foreach (int id in ids)
             {
                 var attribute = GameAttributeMap.GetAttribute(id);
                 if (attribute == null || attribute.IsLocal || attribute.ScriptFunc != null)
@@ -54,6 +66,12 @@ public partial class Buff
         }
         finally
         {
+            if (shared)
+            {
+                ids.Clear();
+                t_carrying = false;
+            }
+
             target.DeferCacheInvalidation = wasDeferring;
             if (!wasDeferring)
             {
