@@ -50,7 +50,7 @@ public partial class GameWorld
         ArgumentNullException.ThrowIfNull(actor);
         if (actor is Item item)
         {
-            _ItemTimeoutList.RemoveAll(entry => entry.Item == item);
+            ForgetTimeouts(item);
         }
 
         if (_Actors.ContainsKey(actor.DynamicID))
@@ -66,6 +66,9 @@ public partial class GameWorld
         actor.OnLeave(this);
         ModelEvents.Raise(OnActorLeft, this, new ActorEventArgs(actor));
     }
+
+    // Apart from the leave itself: the item its filter captures would otherwise be boxed for every actor that leaves.
+    private void ForgetTimeouts(Item item) => _ItemTimeoutList.RemoveAll(entry => entry.Item == item);
 
     /// <summary>Adds an actor to the books and the quad tree; false when it is a member already.</summary>
     public bool AddActor(Actor actor)

@@ -26,6 +26,9 @@ public partial class HitPayload : Payload
     private readonly bool _IgnoreForceField;
     private DamageTable _damageTypes;
 
+    // The kill hooks, which few hits have: made with the first of them.
+    private Hooks? _hooks;
+
     public HitPayload(
         AttackPayload attackPayload,
         bool criticalHit,
@@ -80,12 +83,42 @@ public partial class HitPayload : Payload
 
     public bool AutomaticHitEffects { get; set; } = true;
 
-    public Action<DeathPayload>? OnPreKill { get; set; }
+    public Action<DeathPayload>? OnPreKill
+    {
+        get => _hooks?.OnPreKill;
+        set
+        {
+            if (value != null || _hooks != null)
+            {
+                (_hooks ??= new Hooks()).OnPreKill = value;
+            }
+        }
+    }
 
-    public Action<DeathPayload>? OnPostKill { get; set; }
+    public Action<DeathPayload>? OnPostKill
+    {
+        get => _hooks?.OnPostKill;
+        set
+        {
+            if (value != null || _hooks != null)
+            {
+                (_hooks ??= new Hooks()).OnPostKill = value;
+            }
+        }
+    }
 
     /// <summary>Runs after the hit's record was written, before the kill check.</summary>
-    public Action<HitPayload>? OnKillingBlow { get; set; }
+    public Action<HitPayload>? OnKillingBlow
+    {
+        get => _hooks?.OnKillingBlow;
+        set
+        {
+            if (value != null || _hooks != null)
+            {
+                (_hooks ??= new Hooks()).OnKillingBlow = value;
+            }
+        }
+    }
 
     /// <summary>
     /// Moves the user's share <paramref name="conversionAttribute"/> of <paramref name="from"/> to <paramref name="to"/>;
@@ -322,5 +355,12 @@ public partial class HitPayload : Payload
 
         double share = Calculator.CalculatePhysicalDamageReduction(armor, damage, targetMap[GameAttributes.Base_Physical_Damage_Reduction_Bonus]);
         return Math.Min(damage * share, armor / ArmorReductionCap);
+    }
+
+    private sealed class Hooks
+    {
+        public Action<DeathPayload>? OnPreKill;
+        public Action<DeathPayload>? OnPostKill;
+        public Action<HitPayload>? OnKillingBlow;
     }
 }
