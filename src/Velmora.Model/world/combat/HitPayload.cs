@@ -22,9 +22,11 @@ public partial class HitPayload : Payload
     private const double HitEffectLifeSeconds = 5;
 
     private readonly AttackPayload _attack;
-    private readonly double _DamageMultiplier;
     private readonly bool _IgnoreForceField;
     private DamageTable _damageTypes;
+
+    // The dominant type's id: a byte beside the flags rather than a reference of its own (every hit has one).
+    private byte _dominantDamageTypeId;
 
     // The kill hooks, which few hits have: made with the first of them.
     private Hooks? _hooks;
@@ -44,8 +46,7 @@ public partial class HitPayload : Payload
         IsCriticalHit = criticalHit;
         IsHit = isHit;
         _IgnoreForceField = ignoreForceField;
-        _DamageMultiplier = damageMultiplier;
-        ComputeDamage(ignoreArmor, ignoreResistances);
+        ComputeDamage(ignoreArmor, ignoreResistances, damageMultiplier);
     }
 
     /// <summary>The context that attacks.</summary>
@@ -61,7 +62,11 @@ public partial class HitPayload : Payload
     public double TotalDamage { get; set; }
 
     /// <summary>The type with the largest entry, the earliest on ties; physical for an empty table.</summary>
-    public DamageType DominantDamageType { get; set; } = DamageType.Physical;
+    public DamageType DominantDamageType
+    {
+        get => DamageType.FromId(_dominantDamageTypeId)!;
+        set => _dominantDamageTypeId = checked((byte)value.Id);
+    }
 
     /// <summary>The damage per type, held in the hit itself: changes go through this reference.</summary>
     public ref DamageTable DamageTypes => ref _damageTypes;
@@ -180,7 +185,7 @@ public partial class HitPayload : Payload
         DominantDamageType = dominant;
     }
 
-    private void ComputeDamage(bool ignoreArmor, bool ignoreResistances)
+    private void ComputeDamage(bool ignoreArmor, bool ignoreResistances, double damageMultiplier)
     {
         var user = Context.User;
         ref var table = ref _damageTypes;
@@ -220,9 +225,9 @@ public partial class HitPayload : Payload
         {
             var type = typeArray[i];
             double damage = table[type];
-            if (_DamageMultiplier != 1)
+            if (damageMultiplier != 1)
             {
-                damage *= _DamageMultiplier;
+                damage *= damageMultiplier;
             }
 
             if (type == DamageType.Physical)
