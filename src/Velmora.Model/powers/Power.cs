@@ -58,7 +58,7 @@ public class Power : PowerContext
     /// <summary>Puts this power's cooldown buff on the user, ending with the timer.</summary>
     public void StartCooldown(TickTimer timeout)
     {
-        var cooldown = BuffLoader.CreateCooldownBuff<PowerCooldownBuff>(this, Hash, timeout);
+        var cooldown = BuffLoader.CreatePowerCooldown(this, Hash, timeout);
         AddBuff(User, cooldown);
     }
 

@@ -19,8 +19,17 @@ public static class BuffLoader
     private static Dictionary<int, Type>? _implementations;
     private static Dictionary<Type, int>? _hashesByClass;
 
+    private const int MaxKeptArguments = 8;
+
     // Definitions found missing since the last set-up: a skill that asks again every use is reported once.
     private static readonly HashSet<int> s_reportedMissing = new();
+
+    // The constructor arguments of the buff being made, one array per length; see CreateBuff.
+    [ThreadStatic]
+    private static object?[]?[]? t_constructorArgs;
+
+    [ThreadStatic]
+    private static bool t_making;
 
     /// <summary>The registered classes by definition name hash.</summary>
     public static IReadOnlyDictionary<int, Type> Implementations => Registry;
@@ -106,11 +115,45 @@ public static class BuffLoader
             return new Buff(gameContext, definition);
         }
 
-        var constructorArgs = new object?[2 + (args?.Length ?? 0)];
+        // The activator reads the arguments before the constructor runs and keeps none of them, so the array of each
+        // length is kept for the next buff (a step makes several); a buff made inside another's making gets its own.
+        int length = 2 + (args?.Length ?? 0);
+        bool shared = !t_making && length < MaxKeptArguments;
+        var constructorArgs = shared ? (t_constructorArgs ??= new object?[MaxKeptArguments][])[length] ??= new object?[length] : new object?[length];
         constructorArgs[0] = gameContext;
         constructorArgs[1] = definition;
         args?.CopyTo(constructorArgs, 2);
-        return (Buff)HandlerActivator.Create(type, constructorArgs);
+        if (!shared)
+        {
+            return (Buff)HandlerActivator.Create(type, constructorArgs);
+        }
+
+        t_making = true;
+        try
+        {
+            return (Buff)HandlerActivator.Create(type, constructorArgs);
+        }
+        finally
+        {
+            Array.Clear(constructorArgs);
+            t_making = false;
+        }
+    }
+
+    /// <summary>
+    /// A power's cooldown buff for the timer, as <see cref="CreateCooldownBuff{T}"/> makes it with the power hash and
+    /// the timer: made directly while the cooldown's class is <see cref="PowerCooldownBuff"/> itself (every skill use
+    /// starts one, and the general way boxes the hash into two arrays).
+    /// </summary>
+    public static PowerCooldownBuff? CreatePowerCooldown(IGameContext? gameContext, int powerHash, TickTimer timeout)
+    {
+        if (HashesByClass.TryGetValue(typeof(PowerCooldownBuff), out int hash) && FindDefinition(hash) is { } definition
+            && Registry.TryGetValue(hash, out var type) && type == typeof(PowerCooldownBuff))
+        {
+            return new PowerCooldownBuff(gameContext, definition, powerHash, timeout);
+        }
+
+        return CreateCooldownBuff<PowerCooldownBuff>(gameContext, powerHash, timeout);
     }
 
     /// <summary>A new buff of exactly class <typeparamref name="T"/>, from the definition of its registered name; none when T is not registered or has no definition.</summary>

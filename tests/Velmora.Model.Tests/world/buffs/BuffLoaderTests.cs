@@ -69,6 +69,14 @@ public sealed class BuffLoaderTests : PowerTestBase
         Assert.Equal(88, bySeconds.TargetItemHash);
         Assert.Equal(89, byWholeSeconds.TargetItemHash);
         Assert.Throws<MissingMethodException>(() => BuffLoader.CreateBuff<PowerCooldownBuff>(context, "no hash"));
+
+        // A skill's cooldown is made directly, as the general way makes it.
+        var direct = BuffLoader.CreatePowerCooldown(context, 78, timer)!;
+        Assert.Equal(
+            (typeof(PowerCooldownBuff), (IGameContext)context, byTimer.BuffDefinition, 78, (TickTimer?)timer),
+            (direct.GetType(), direct.GameContext!, direct.BuffDefinition, direct.TargetPowerHash, direct.Timeout));
+        Scope.Database.Buffs!.RemoveAll(d => d.Name == nameof(PowerCooldownBuff));
+        Assert.Null(BuffLoader.CreatePowerCooldown(context, 79, timer));
     }
 
     [Fact]
