@@ -81,6 +81,7 @@ public static class Program
             JitProfile = JitProfileFile,
             StartUpCompiling = startUp,
             EarlyAtlases = game ? Velmora.Client.GameShell.MainMenuAtlases : null,
+            EarlyAtlasFrames = game ? Velmora.Client.GameShell.MainMenuFrames : null,
         };
 
         RaylibHost host;

@@ -334,7 +334,7 @@ public sealed class RaylibHost : EngineHost
 
         // The native decoder needs no window, only the renderer that is made once the window is open.
         var pages = options.EarlyAtlases is { Count: > 0 } early
-            ? Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(paths.ContentFolder, early, file => RaylibRenderer.DecodeImage(file))
+            ? Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(paths.ContentFolder, early, file => RaylibRenderer.DecodeImage(file), options.EarlyAtlasFrames)
             : null;
         return new Setup(paths, logFile, problem, glyphs, pages, preferences);
     }

@@ -91,4 +91,11 @@ public sealed class RaylibHostOptions : EngineHostOptions
     /// their first loads only put them on the device; none reads nothing ahead.
     /// </summary>
     public System.Collections.Generic.IReadOnlyList<string>? EarlyAtlases { get; set; }
+
+    /// <summary>
+    /// For atlases of <see cref="EarlyAtlases"/> named here, the frames the first screens draw: only the pages holding
+    /// one of them are read ahead, those that the atlas's load reads when the game gives the store the same frames
+    /// (<see cref="Velmora.Engine.Assets.AssetStore.ReadFirstOnlyPagesWith"/>).
+    /// </summary>
+    public System.Collections.Generic.IReadOnlyDictionary<string, System.Collections.Generic.IReadOnlyCollection<string>>? EarlyAtlasFrames { get; set; }
 }

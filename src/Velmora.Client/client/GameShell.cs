@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using System.Runtime.CompilerServices;
@@ -27,6 +28,19 @@ public static class GameShell
     /// pages are each read when first drawn (a world reads all of its art ahead, before its first frame).
     /// </summary>
     public static readonly string[] MainMenuAtlases = { "art/interface.json", "art/icons.json" };
+
+    /// <summary>
+    /// The frames of the interface atlas that the loading screen, the main menu with its account panel and the
+    /// dialogs and online screens opened from them draw: only the pages holding them are read at boot. Its other
+    /// pages (the in-game panels, the tooltip, the bars and slots) are read when a screen first draws them, and
+    /// before a world's first frame with the world's art, so that the menu's texture sheet holds only the pages it
+    /// draws.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, IReadOnlyCollection<string>> MainMenuFrames =
+        new Dictionary<string, IReadOnlyCollection<string>>
+        {
+            ["art/interface.json"] = new HashSet<string>(StringComparer.Ordinal) { "panel/config", "button/default" },
+        };
 
     /// <summary>
     /// The atlases of <see cref="InterfaceAtlases"/> read only when first looked up: the hero's, a third of a megabyte of
@@ -103,7 +117,13 @@ public static class GameShell
         GameApp.Initialize((int)host.Renderer.Width, (int)host.Renderer.Height);
 
         // The loading screen draws from the interface atlas alone: only its pages go onto the device before the
-        // screen's first picture (they were read and decoded on workers while the window opened).
+        // screen's first picture (they were read and decoded on workers while the window opened), and of them only
+        // those that the title screens draw.
+        foreach (var (atlas, frames) in MainMenuFrames)
+        {
+            host.Assets.ReadFirstOnlyPagesWith(atlas, frames);
+        }
+
         PrepareAtlases(host, [LoadingScreenAtlas]);
         LoadInterfaceAtlases(host, atlas => atlas == LoadingScreenAtlas);
         UISpriteCache.Instance ??= new UISpriteCache(host.Assets);

@@ -70,7 +70,9 @@ public sealed class WorldArt
         // decoded side by side, before the world's first frame.
         var paths = WorldAtlases.Select(name => "art/" + name + ".json").ToArray();
         var missing = WorldAtlases.Where(name => assets.FindAtlas(name) == null).Select(name => "art/" + name + ".json").ToArray();
-        assets.PrepareSpriteAtlases(paths);
+        // The interface's pages that the title screens do not draw (the HUD's bars and slots, the in-game panels) are
+        // read with them, not when a window first opens.
+        assets.PrepareSpriteAtlases(paths.Concat(GameShell.MainMenuFrames.Keys));
         foreach (string path in missing)
         {
             assets.LoadSpriteAtlas(path);

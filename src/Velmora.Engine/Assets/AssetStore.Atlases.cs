@@ -18,7 +18,21 @@ public sealed partial class AssetStore
     private readonly Dictionary<string, OnDemandAtlas> _onDemand = new(StringComparer.Ordinal);
 
     private sealed record OnDemandAtlas(string Path, bool DeferPages);
+    private readonly Dictionary<string, IReadOnlyCollection<string>> _firstFrames = new(StringComparer.Ordinal);
     private Sprite? _placeholder;
+
+    /// <summary>
+    /// Of the atlas at <paramref name="path"/>, only the pages holding one of <paramref name="frames"/> are read at its
+    /// load and by <see cref="PrepareSpriteAtlases"/> before it; its other pages are each read when first drawn (or
+    /// prepared once the atlas is loaded), as with a load's <c>deferPages</c>. For an atlas most of whose pages hold art
+    /// that the first screens never draw: they cost their description only until a later screen draws them.
+    /// </summary>
+    public void ReadFirstOnlyPagesWith(string path, IReadOnlyCollection<string> frames)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(frames);
+        _firstFrames[path] = frames;
+    }
 
     /// <summary>The atlases loaded so far, by name.</summary>
     public IReadOnlyCollection<SpriteAtlas> Atlases => _atlases.Values;
@@ -31,12 +45,14 @@ public sealed partial class AssetStore
 
     /// <summary>
     /// Reads and decodes the pages of several atlases side by side ahead of their loads (see
-    /// <see cref="PrepareTextures"/>); an atlas that cannot be read is left for its load to report.
+    /// <see cref="PrepareTextures"/>); an atlas that cannot be read is left for its load to report. Of an atlas not
+    /// loaded yet whose first pages are chosen (<see cref="ReadFirstOnlyPagesWith"/>) only those are read; of one
+    /// loaded, every page not read yet.
     /// </summary>
     public void PrepareSpriteAtlases(IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        PrepareTextures(PagesOf(paths));
+        PrepareTextures(PagesOf(_root, paths, path => _atlases.ContainsKey(Path.GetFileNameWithoutExtension(path)) ? null : _firstFrames.GetValueOrDefault(path)));
     }
 
     /// <summary>
@@ -45,9 +61,12 @@ public sealed partial class AssetStore
     /// nor store yet: its window is still opening. The store of that folder takes them with
     /// <see cref="JoinPagesReadAhead"/>; they join it on its thread at its next texture load or preparation, which
     /// waits for them if they are not ready, so that load then only makes the textures. An atlas or a page that
-    /// cannot be read is left for its load to report, as with <see cref="PrepareSpriteAtlases"/>.
+    /// cannot be read is left for its load to report, as with <see cref="PrepareSpriteAtlases"/>. Of an atlas named in
+    /// <paramref name="firstFrames"/> only the pages holding one of its frames are read: those its load reads once the
+    /// store is given the same frames (<see cref="ReadFirstOnlyPagesWith"/>).
     /// </summary>
-    public static PagesReadAhead ReadSpriteAtlasPagesAhead(string contentFolder, IReadOnlyList<string> paths, Func<byte[], PngCodec.Result?> decode)
+    public static PagesReadAhead ReadSpriteAtlasPagesAhead(string contentFolder, IReadOnlyList<string> paths, Func<byte[], PngCodec.Result?> decode,
+        IReadOnlyDictionary<string, IReadOnlyCollection<string>>? firstFrames = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(contentFolder);
         ArgumentNullException.ThrowIfNull(paths);
@@ -56,7 +75,7 @@ public sealed partial class AssetStore
         string[] atlases = paths.ToArray();
         return new PagesReadAhead(root, System.Threading.Tasks.Task.Run(() =>
         {
-            string[] pages = PagesOf(root, atlases).Distinct(StringComparer.Ordinal).ToArray();
+            string[] pages = PagesOf(root, atlases, path => firstFrames?.GetValueOrDefault(path)).Distinct(StringComparer.Ordinal).ToArray();
             return (pages, DecodeFiles(root, pages, file => (PngCodec.HasPlausibleSize(file) ? decode(file) : null) ?? PngCodec.Decode(file)));
         }));
     }
@@ -137,9 +156,8 @@ public sealed partial class AssetStore
         }
     }
 
-    private List<string> PagesOf(IEnumerable<string> paths) => PagesOf(_root, paths);
-
-    private static List<string> PagesOf(string root, IEnumerable<string> paths)
+    // The pages of the atlases; of one whose first frames are given, only the pages holding one of them.
+    private static List<string> PagesOf(string root, IEnumerable<string> paths, Func<string, IReadOnlyCollection<string>?> firstFrames)
     {
         var pages = new List<string>();
         foreach (string path in paths)
@@ -156,7 +174,9 @@ public sealed partial class AssetStore
                     && pagesValue.ValueKind == JsonValueKind.Array)
                 {
                     string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
-                    pages.AddRange(PagePaths(folder, pagesValue));
+                    var all = PagePaths(folder, pagesValue);
+                    var now = firstFrames(path) is { } frames ? PagesHolding(document.RootElement, all.Count, frames) : null;
+                    pages.AddRange(all.Where((_, i) => now == null || now[i]));
                 }
             }
             catch (JsonException)
@@ -166,6 +186,26 @@ public sealed partial class AssetStore
         }
 
         return pages;
+    }
+
+    // Which of an atlas's pages hold one of the frames named (a frame's second field is its page); the atlas's load
+    // reports frames that are not well formed.
+    private static bool[] PagesHolding(JsonElement root, int pageCount, IReadOnlyCollection<string> frames)
+    {
+        var holding = new bool[pageCount];
+        if (root.TryGetProperty("frames", out var list) && list.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var frame in list.EnumerateArray())
+            {
+                if (frame.ValueKind == JsonValueKind.Array && frame.GetArrayLength() >= 2 && frame[0].ValueKind == JsonValueKind.String
+                    && frame[1].TryGetInt32(out int page) && page >= 0 && page < pageCount && frames.Contains(frame[0].GetString()!))
+                {
+                    holding[page] = true;
+                }
+            }
+        }
+
+        return holding;
     }
 
     private static List<string> PagePaths(string folder, JsonElement pagesValue)
@@ -196,7 +236,8 @@ public sealed partial class AssetStore
     /// indices per direction; kinds are loop, pingpong and once; borders (left, right, top, bottom) are kept
     /// unscaled when a frame is drawn sliced. Every problem is reported at once. With <paramref name="deferPages"/>,
     /// pages not decoded yet are read each when it is first drawn (or prepared), so art that is not shown costs
-    /// its description only.
+    /// its description only; of an atlas whose first frames are chosen (<see cref="ReadFirstOnlyPagesWith"/>), the pages
+    /// that hold none of them.
     /// </summary>
     public bool TryLoadSpriteAtlas(string path, out SpriteAtlas? atlas, out IReadOnlyList<string> errors, bool deferPages = false)
     {
@@ -235,17 +276,19 @@ public sealed partial class AssetStore
             float pixelsPerUnit = root.TryGetProperty("pixelsPerUnit", out var ppu) && ppu.TryGetSingle(out float value) && value > 0f ? value : 100f;
             string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
             var pagePaths = PagePaths(folder, pagesValue);
+            var now = deferPages || !_firstFrames.TryGetValue(path, out var firstFrames) ? null : PagesHolding(root, pagePaths.Count, firstFrames);
             if (!deferPages)
             {
-                PrepareTextures(pagePaths);
+                PrepareTextures(pagePaths.Where((_, i) => now == null || now[i]));
             }
 
             var pages = new List<Texture>();
             foreach (var page in pagesValue.EnumerateArray())
             {
                 Texture? texture = null;
+                bool defer = deferPages || (now != null && (pages.Count >= now.Length || !now[pages.Count]));
                 if (page.ValueKind != JsonValueKind.String
-                    || (!(deferPages && TryDeferTexture(folder + page.GetString(), out texture)) && !TryLoadTexture(folder + page.GetString(), out texture, out error)))
+                    || (!(defer && TryDeferTexture(folder + page.GetString(), out texture)) && !TryLoadTexture(folder + page.GetString(), out texture, out error)))
                 {
                     problems.Add($"{path}: {error ?? $"the page {page.GetRawText()} is not a file name"}");
                     return false;

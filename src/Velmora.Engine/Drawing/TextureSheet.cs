@@ -47,17 +47,16 @@ internal sealed class TextureSheet
 
     /// <summary>
     /// The sheet of a first device texture for pages of a sheet <paramref name="width"/> wide (four columns of pages):
-    /// three of its columns, a column's width of rows rounded up to 64, held on the device whole. Places pile up on
-    /// the fullest stack that holds them and start at a column's left edge where they can, so that a page as wide as
-    /// a column still finds room on a stack of narrower ones: the title screens' pages (the interface's two larger
-    /// pages, the floor page, and three short ones that pile on them) fill its three columns, where in one row of four
-    /// columns the icons' short page took a column of its own, most of it empty on the device (16.8 MB; this 13.4).
+    /// one of its columns, seven thirds of a column's width of rows rounded up to 64, held on the device whole. Places
+    /// start at the column's left edge or where the used area's top steps, the highest that fits: the main menu's pages
+    /// (the interface's page of panels and buttons, the floor page, the icons' page and the interface skin) stack in it,
+    /// 1026 x 2432 (10.0 MB; three columns a page tall, 3078 x 1088, held the interface's in-game pages too: 13.4 MB).
     /// When a page does not fit, the renderer lays its pages out again on a whole sheet (see <see cref="LayOut"/>).
     /// </summary>
     public static TextureSheet FirstTexture(int width)
     {
         int column = width / 4;
-        return new TextureSheet(3 * column, (column + Step - 1) / Step * Step, column);
+        return new TextureSheet(column, ((column * 7 / 3) + Step - 1) / Step * Step, column);
     }
 
     // Device rows grow in steps of this many rows.
