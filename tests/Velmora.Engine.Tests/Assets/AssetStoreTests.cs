@@ -245,6 +245,58 @@ public sealed class AssetStoreTests : IDisposable
         }
     }
 
+    // An atlas whose first screens draw only some of its frames: the read ahead, the preparation before its load and
+    // the load read only the pages holding those frames (the one read ahead is gone from the disk by the load, and no
+    // error is logged); the others are read when first drawn, or prepared with others once the atlas is loaded.
+    [Fact]
+    public async System.Threading.Tasks.Task Only_the_pages_holding_the_first_frames_are_read_before_the_others_are_drawn()
+    {
+        File.WriteAllText(Path.Combine(_content, "ui", "split.json"), """
+            { "pages": ["panels.png", "menu.png", "bars.png"],
+              "frames": [ ["panel", 0, 0, 0, 8, 8, 0, 0], ["button", 1, 0, 0, 8, 8, 0, 0], ["bar", 2, 0, 0, 8, 8, 0, 0], ["frame", 1, 8, 0, 8, 8, 0, 0] ] }
+            """);
+        foreach (var (name, w) in new[] { ("panels", 32), ("menu", 24), ("bars", 40) })
+        {
+            File.WriteAllBytes(Path.Combine(_content, "ui", name + ".png"), PngCodec.Encode(w, 8, new byte[w * 8 * 4]));
+        }
+
+        var firstFrames = new System.Collections.Generic.Dictionary<string, System.Collections.Generic.IReadOnlyCollection<string>>
+        {
+            ["ui/split.json"] = new System.Collections.Generic.HashSet<string> { "button" },
+        };
+        var decoded = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var ahead = Velmora.Engine.Assets.AssetStore.ReadSpriteAtlasPagesAhead(_content, ["ui/split.json"], file =>
+        {
+            var result = PngCodec.Decode(file);
+            decoded.Add(result.Width);
+            return result;
+        }, firstFrames);
+        await ahead.Batch.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(new[] { 24 }, decoded);
+
+        File.Delete(Path.Combine(_content, "ui", "menu.png"));
+        var errors = new LoggedMessages(Velmora.Engine.Diagnostics.LogSeverity.Error);
+        using (errors.Listen())
+        {
+            _host.Assets.JoinPagesReadAhead(ahead);
+            _host.Assets.ReadFirstOnlyPagesWith("ui/split.json", firstFrames["ui/split.json"]);
+            _host.Assets.PrepareSpriteAtlases(["ui/split.json"]);
+            var pages = _host.Assets.LoadSpriteAtlas("ui/split.json")!.Pages;
+
+            Assert.Equal(new[] { false, true, false }, pages.Select(page => page.IsLoaded));
+            Assert.Equal(new[] { (32, 8), (24, 8), (40, 8) }, pages.Select(page => (page.Width, page.Height)));
+            Assert.Equal(4, _host.Assets.FindAtlas("split")!.Frames.Count);
+
+            _ = pages[0].Native;
+            Assert.Equal(new[] { true, true, false }, pages.Select(page => page.IsLoaded));
+
+            // Once loaded, its preparation reads the pages still waiting (a world's, before its first frame).
+            _host.Assets.PrepareSpriteAtlases(["ui/split.json"]);
+            Assert.True(pages[2].IsLoaded);
+            Assert.Empty(errors);
+        }
+    }
+
     [Fact]
     public void Every_problem_of_an_atlas_file_is_reported_at_once_and_a_missing_picture_is_a_placeholder_with_one_warning()
     {

@@ -109,18 +109,18 @@ public sealed class TextureSheetTests
         Assert.Equal(expected, new TextureSheet(4104, 8192).DeviceRows(current, rows));
     }
 
-    // The title screens' pages (two atlases' pages, the interface skin and a floor page, in either order the boot
-    // makes them) fill the first texture's three columns, 3078 x 1088 held whole (13.4 MB; one row of four columns,
-    // 4104 x 1026, left most of a column empty: 16.8 MB). The icons' page, as wide as a column, piles on the first
-    // page, 24 texels narrower, only by starting at the column's edge; from where the used area's top steps it
-    // would overlap the next column's stack and need a fourth column.
+    // The main menu's pages (the interface's page of panels and buttons, the interface skin, the icons' page and a
+    // floor page, in either order the boot makes them) stack in the first texture's column, 1026 x 2432 held whole
+    // (10.0 MB; three columns a page tall, 3078 x 1088, held 13.4 MB with the interface's in-game pages). The
+    // in-game pages (the tooltip's, the bars') do not fit: they come with a screen showing heroes or a world, whose
+    // first page moves the sheet to its whole width.
     [Theory]
-    [InlineData(TitlePages)]
-    [InlineData(TitlePagesSkinFirst)]
-    public void The_title_screens_pages_fill_the_first_texture_s_three_columns(string pages)
+    [InlineData(MainMenuPages)]
+    [InlineData(MainMenuPagesIconsFirst)]
+    public void The_main_menu_s_pages_fill_the_first_texture_s_column(string pages)
     {
         var sheet = TextureSheet.FirstTexture(4104);
-        Assert.Equal((3078, 1088, 1088), (sheet.Width, sheet.Height, sheet.DeviceRows(0, 1)));
+        Assert.Equal((1026, 2432, 2432), (sheet.Width, sheet.Height, sheet.DeviceRows(0, 1)));
         var places = new List<SheetPlace>();
         foreach (var (w, h) in Parse(pages))
         {
@@ -129,6 +129,7 @@ public sealed class TextureSheetTests
         }
 
         AssertApart(places, sheet.Width, sheet.Height);
+        Assert.False(sheet.TryPlace(1000, 644, sheet.Height, out _));
     }
 
     // When a page comes that the first texture has no room for (the first world page), its pages are laid out on a
@@ -175,6 +176,8 @@ public sealed class TextureSheetTests
         Assert.Equal((expectedRows, expectedGrows), (rows, grows));
     }
 
+    private const string MainMenuPages = "1004x988, 256x256, 1024x172, 1024x976";
+    private const string MainMenuPagesIconsFirst = "1004x988, 1024x172, 256x256, 1024x976";
     private const string TitlePages = "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976";
     private const string TitlePagesSkinFirst = "1000x644, 1004x988, 964x84, 256x256, 1024x172, 1024x976";
     private const string WorldPages = "968x968, 16x16, 1024x1020, 1024x1004, 1024x1012, 1024x1004, 1024x440, 1024x996, 1020x988, 1024x1008, 1020x1024, 1024x1004, 1024x856, 1024x492, 1004x940, 1016x952, 1024x380";
