@@ -109,8 +109,10 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1, prefs.GetInt(PlayerPrefKeys.HasConsentedToAnalytics));
     }
 
-    // The boot decodes only the art the main menu draws; the other atlases wait with their pages unread, and a
-    // world reads the whole art folder (monsters and effects too) before its first frame.
+    // The boot decodes only the art the main menu draws: of the interface atlas the pages holding the main menu's
+    // frames (its in-game panels' pages wait unread), of the icons every page; the other atlases wait with their
+    // pages unread, and a world reads the whole art folder (monsters and effects too, and the interface's pages still
+    // waiting) before its first frame.
     [Fact]
     public void The_boot_reads_the_main_menus_art_only_and_a_world_then_has_all_of_it()
     {
@@ -120,7 +122,16 @@ public sealed class StartUpTests : IDisposable
         WaitFor<WindowMainMenu>();
         var assets = _host!.Assets;
 
-        Assert.All(GameShell.MainMenuAtlases, path => Assert.All(assets.FindAtlas(Path.GetFileNameWithoutExtension(path))!.Pages, page => Assert.True(page.IsLoaded)));
+        foreach (string path in GameShell.MainMenuAtlases)
+        {
+            var atlas = assets.FindAtlas(Path.GetFileNameWithoutExtension(path))!;
+            var first = GameShell.MainMenuFrames.GetValueOrDefault(path);
+            var drawn = atlas.Frames.Where(frame => first == null || first.Contains(frame.Name)).Select(frame => frame.Texture).ToHashSet();
+            Assert.All(atlas.Pages, page => Assert.Equal(drawn.Contains(page), page.IsLoaded));
+        }
+
+        var interfacePages = assets.FindAtlas("interface")!.Pages;
+        Assert.Contains(interfacePages, page => !page.IsLoaded);
         Assert.All(assets.FindAtlas("hero")!.Pages, page => Assert.False(page.IsLoaded));
         Assert.Null(assets.FindAtlas("monsters"));
 
@@ -130,6 +141,7 @@ public sealed class StartUpTests : IDisposable
         Assert.NotNull(art.Effects);
         Assert.Same(assets.FindAtlas("hero"), art.Hero);
         Assert.All(WorldArt.WorldAtlases.SelectMany(name => assets.FindAtlas(name)!.Pages), page => Assert.True(page.IsLoaded));
+        Assert.All(interfacePages, page => Assert.True(page.IsLoaded));
     }
 
     // A frame between steps only shows the progress, so the steps do not wait for the screen's pace; the dialogs
