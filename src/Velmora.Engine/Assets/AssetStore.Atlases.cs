@@ -19,6 +19,7 @@ public sealed partial class AssetStore
 
     private sealed record OnDemandAtlas(string Path, bool DeferPages);
     private readonly Dictionary<string, IReadOnlyCollection<string>> _firstFrames = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loadedPaths = new(StringComparer.Ordinal);
     private Sprite? _placeholder;
 
     /// <summary>
@@ -52,7 +53,7 @@ public sealed partial class AssetStore
     public void PrepareSpriteAtlases(IEnumerable<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        PrepareTextures(PagesOf(_root, paths, path => _atlases.ContainsKey(Path.GetFileNameWithoutExtension(path)) ? null : _firstFrames.GetValueOrDefault(path)));
+        PrepareTextures(PagesOf(_root, paths, path => _loadedPaths.Contains(path) ? null : _firstFrames.GetValueOrDefault(path)));
     }
 
     /// <summary>
@@ -307,6 +308,7 @@ public sealed partial class AssetStore
             }
 
             _atlases[name] = loaded;
+            _loadedPaths.Add(path);
             _onDemand.Remove(Path.GetFileNameWithoutExtension(path));
             atlas = loaded;
             return true;

@@ -391,6 +391,7 @@ public sealed partial class AssetStore
         _ahead.Clear();
         _sheets.Clear();
         _atlases.Clear();
+        _loadedPaths.Clear();
         _onDemand.Clear();
         _missingArt.Clear();
         _placeholder = null;
