@@ -716,8 +716,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (sheet == null && (width < MinSheetOpener || height < MinSheetOpener))
         {
             // A small picture joins a sheet that has room but opens none, nor moves a first texture's pages to a whole
-            // sheet: a sheet starts with three columns of pages on the device, and one for a few small pictures of
-            // their own filter would hold mostly nothing.
+            // sheet: a sheet starts with a column of pages on the device, and one for a few small pictures of their
+            // own filter would hold mostly nothing.
             return null;
         }
 
@@ -729,8 +729,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (sheet == null)
         {
-            // A first texture of three columns, held whole; then twice as tall as wide, but only the rows in use are
-            // on the device: it grows as pages arrive.
+            // A first texture of a column of pages, held whole; then twice as tall as wide, but only the rows in use
+            // are on the device: it grows as pages arrive.
             var places = TextureSheet.FirstTexture(_sheetSize);
             if (!places.TryPlace(width, height, out place))
             {
@@ -1527,7 +1527,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Filter = filter;
         }
 
-        /// <summary>Where its textures lie: on its first texture (three columns held whole), later on a whole sheet.</summary>
+        /// <summary>Where its textures lie: on its first texture (a column of pages held whole), later on a whole sheet.</summary>
         public TextureSheet Places { get; set; }
 
         public EngineTextureFilter Filter { get; }

@@ -85,9 +85,9 @@ internal sealed class TextureSheet
     /// around it); false when the sheet has no room for it. While a device texture holds no more than a row of
     /// pages (<paramref name="rows"/>, its first size), of the places that end within those rows it takes the one
     /// that rests highest, on the fullest stack that still holds it, so that short pictures pile up and the columns
-    /// still empty are kept for tall pages (the title screens' pages then fit the first texture); otherwise, and when
-    /// none ends within them, the place that rests lowest, which keeps the top of a grown sheet even (with the
-    /// pages of a world after the title screens' or alone, piling up there left a sheet taller than this).
+    /// still empty are kept for tall pages; otherwise, and when none ends within them, the place that rests lowest,
+    /// which keeps the top of a grown sheet even (with the pages of a world after the title screens' or alone,
+    /// piling up there left a sheet taller than this).
     /// </summary>
     public bool TryPlace(int width, int height, int rows, out SheetPlace place)
     {
@@ -288,9 +288,9 @@ internal sealed class TextureSheet
     /// has <paramref name="current"/>: at first a row of pages (a quarter of the width), later a quarter more than
     /// it holds, and at least <paramref name="rows"/> rounded up to 64; never more than <see cref="Height"/>. Short
     /// pages pile up on one another within the rows held (see <see cref="TryPlace(int, int, int, out SheetPlace)"/>),
-    /// so the title screens' pages fit the first texture's row with no grow (a grow copies the sheet and, while a
-    /// software device still holds the old texture, keeps both; every row of the first texture stays in memory from
-    /// the main menu on); a page spilling a little past the last row adds a share of the sheet, not another row of
+    /// so pages that fit a row of pages need no grow (a grow copies the sheet and, while a software device still
+    /// holds the old texture, keeps both; a first texture is held whole, every row of it in memory from the main menu
+    /// on); a page spilling a little past the last row adds a share of the sheet, not another row of
     /// pages that would lie mostly empty; and a sheet growing by a share of itself is copied over only a few times
     /// more on its way to its full height.
     /// </summary>
