@@ -2,14 +2,16 @@ using System;
 using System.IO;
 using System.Linq;
 using BenchmarkDotNet.Attributes;
+using Velmora.Engine.Drawing;
 
 namespace Velmora.Bench.Art;
 
 /// <summary>
-/// What the hero screens (the hero list, race and class) decode in their first frame with the native decoder, the
-/// window's: the pages of the art they draw that the main menu does not, each read when first drawn. The baseline is
-/// the portraits' and the hero's pages, read there already; the other adds the interface's in-game pages (the
-/// tooltip's and the bars'), which the main menu's sheet no longer holds. The upload to the device is in neither.
+/// What the hero screens (the hero list, race and class) decode in their first frame: the pages of the art they draw
+/// that the main menu does not, each read when first drawn (here with the engine's decoder; the window's native one
+/// reads the same files). The baseline is the portraits' and the hero's pages, read there already; the other adds
+/// the interface's in-game pages (the tooltip's and the bars'), which the main menu's sheet no longer holds. The
+/// upload to the device is in neither.
 /// </summary>
 [MemoryDiagnoser]
 public class ScreenFirstDrawBenchmarks
@@ -37,15 +39,13 @@ public class ScreenFirstDrawBenchmarks
         long texels = 0;
         foreach (byte[] file in files)
         {
-            // Raylib's decoder, the one the window's renderer reads pages with.
-            var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", file);
-            if (image.Width == 0)
+            var result = PngCodec.Decode(file);
+            if (!result.Succeeded)
             {
-                throw new InvalidOperationException("A page could not be decoded.");
+                throw new InvalidOperationException("A page could not be decoded: " + result.Error);
             }
 
-            texels += (long)image.Width * image.Height;
-            Raylib_cs.Raylib.UnloadImage(image);
+            texels += (long)result.Width * result.Height;
         }
 
         return texels;
