@@ -132,6 +132,16 @@ public sealed class StartUpTests : IDisposable
 
         var interfacePages = assets.FindAtlas("interface")!.Pages;
         Assert.Contains(interfacePages, page => !page.IsLoaded);
+
+        // What the main menu and its account panel draw lies on the pages read: none is read at a first draw there.
+        // A first start shows the race choice over it; Back leads to the empty hero list, and Back again to the menu.
+        Click(WaitFor<WindowSelectRace>(), "ButtonBack");
+        Click(WaitFor<WindowCharacterList>(), "ButtonBack");
+        var renderer = (NullRenderer)_host.Renderer;
+        renderer.ResetCounts();
+        _host.StepFrames(120);
+        Assert.Contains(renderer.DrawnTextures, interfacePages.Contains);
+        Assert.All(renderer.DrawnTextures, texture => Assert.True(texture.IsLoaded, texture.Name + " is drawn by the main menu but was left unread"));
         Assert.All(assets.FindAtlas("hero")!.Pages, page => Assert.False(page.IsLoaded));
         Assert.Null(assets.FindAtlas("monsters"));
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Text;
@@ -13,6 +14,7 @@ namespace Velmora.Engine.Hosting.Headless;
 /// </summary>
 public sealed class NullRenderer : IRenderer
 {
+    private readonly HashSet<Texture> _drawn = new();
     private int _nextKey;
     private Texture? _lastTexture;
     private BlendMode _lastBlend;
@@ -41,6 +43,12 @@ public sealed class NullRenderer : IRenderer
     /// </summary>
     public int BatchCount { get; private set; }
 
+    /// <summary>
+    /// The textures drawn from since the last <see cref="ResetCounts"/>: tests use it to see which pages a screen
+    /// draws (a page made before its pixels stays unread here, as no device needs them).
+    /// </summary>
+    public IReadOnlyCollection<Texture> DrawnTextures => _drawn;
+
     /// <summary>Textures and render targets made and not yet released: tests use it to see that what a screen or a level made is let go.</summary>
     public int LiveTextures { get; private set; }
 
@@ -52,6 +60,7 @@ public sealed class NullRenderer : IRenderer
     {
         QuadCount = 0;
         BatchCount = 0;
+        _drawn.Clear();
         _lastTexture = null;
         _lastSaturation = float.NaN;
     }
@@ -100,6 +109,7 @@ public sealed class NullRenderer : IRenderer
         if (texture != _lastTexture || blend != _lastBlend || saturation != _lastSaturation)
         {
             BatchCount++;
+            _drawn.Add(texture);
             _lastTexture = texture;
             _lastBlend = blend;
             _lastSaturation = saturation;
