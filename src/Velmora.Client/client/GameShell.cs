@@ -31,10 +31,10 @@ public static class GameShell
 
     /// <summary>
     /// The frames of the interface atlas that the loading screen, the main menu with its account panel and the
-    /// dialogs and online screens opened from them draw: only the pages holding them are read at boot. Its other
-    /// pages (the in-game panels, the tooltip, the bars and slots) are read when a screen first draws them, and
-    /// before a world's first frame with the world's art, so that the menu's texture sheet holds only the pages it
-    /// draws.
+    /// dialogs and account screens opened from them draw: only the pages holding them are read at boot. Its other
+    /// pages (the in-game panels, the tooltip, the bars and slots) are read when a screen first draws them (the hero
+    /// screens, the online server and player lists), and before a world's first frame with the world's art, so that
+    /// the menu's texture sheet holds only the pages it draws.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, IReadOnlyCollection<string>> MainMenuFrames =
         new Dictionary<string, IReadOnlyCollection<string>>
