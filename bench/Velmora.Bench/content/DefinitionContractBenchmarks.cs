@@ -27,39 +27,5 @@ public class DefinitionContractBenchmarks
     [Benchmark(Description = "The game's definition contracts")]
     public int Game() => MakeAll(new DefinitionContractResolver());
 
-    private int MakeAll(IContractResolver contracts)
-    {
-        var seen = new HashSet<Type>();
-        var pending = new Stack<Type>(_roots);
-        while (pending.TryPop(out var type))
-        {
-            if (type.IsPrimitive || type == typeof(string) || !seen.Add(type))
-            {
-                continue;
-            }
-
-            switch (contracts.ResolveContract(type))
-            {
-                case JsonObjectContract record:
-                    foreach (var property in record.Properties)
-                    {
-                        if (!property.Ignored && property.PropertyType != null)
-                        {
-                            pending.Push(property.PropertyType);
-                        }
-                    }
-
-                    break;
-                case JsonArrayContract list when list.CollectionItemType != null:
-                    pending.Push(list.CollectionItemType);
-                    break;
-                case JsonDictionaryContract map:
-                    pending.Push(map.DictionaryKeyType!);
-                    pending.Push(map.DictionaryValueType!);
-                    break;
-            }
-        }
-
-        return seen.Count;
-    }
+    private int MakeAll(IContractResolver contracts) => global::Game.GameIO.PrepareDefinitionContracts(_roots, contracts);
 }

@@ -50,10 +50,13 @@ public static partial class GameIO
         return joined.Replace('\\', '/');
     }
 
-    /// <summary>Makes the definition contracts of the types and of every type their members, elements and values hold.</summary>
-    internal static void PrepareDefinitionContracts(IEnumerable<Type> roots)
+    /// <summary>
+    /// Makes the definition contracts of the types and of every type their members, elements and values hold, through
+    /// the game's shared resolver or the one given; the count of types reached.
+    /// </summary>
+    internal static int PrepareDefinitionContracts(IEnumerable<Type> roots, IContractResolver? resolver = null)
     {
-        var contracts = DefinitionContractResolver.Instance;
+        var contracts = resolver ?? DefinitionContractResolver.Instance;
         var seen = new HashSet<Type>();
         var pending = new Stack<Type>(roots);
         while (pending.TryPop(out var type))
@@ -92,6 +95,8 @@ public static partial class GameIO
                     break;
             }
         }
+
+        return seen.Count;
     }
 
     public static T? DeserializeJson<T>(string json) => JsonConvert.DeserializeObject<T>(json, Settings.Value);

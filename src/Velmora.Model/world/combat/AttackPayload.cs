@@ -100,52 +100,28 @@ public partial class AttackPayload : Payload
     public Action<HitPayload>? OnHitPreApply
     {
         get => _hooks?.OnHitPreApply;
-        set
-        {
-            if (value != null || _hooks != null)
-            {
-                (_hooks ??= new Hooks()).OnHitPreApply = value;
-            }
-        }
+        set => LazyHooks.ForSetting(ref _hooks, value)?.OnHitPreApply = value;
     }
 
     /// <summary>Runs after each hit was applied.</summary>
     public Action<HitPayload>? OnHitPostApply
     {
         get => _hooks?.OnHitPostApply;
-        set
-        {
-            if (value != null || _hooks != null)
-            {
-                (_hooks ??= new Hooks()).OnHitPostApply = value;
-            }
-        }
+        set => LazyHooks.ForSetting(ref _hooks, value)?.OnHitPostApply = value;
     }
 
     /// <summary>Handed to each hit; runs before a kill is applied.</summary>
     public Action<DeathPayload>? OnPreKill
     {
         get => _hooks?.OnPreKill;
-        set
-        {
-            if (value != null || _hooks != null)
-            {
-                (_hooks ??= new Hooks()).OnPreKill = value;
-            }
-        }
+        set => LazyHooks.ForSetting(ref _hooks, value)?.OnPreKill = value;
     }
 
     /// <summary>Handed to each hit; runs after a kill was applied.</summary>
     public Action<DeathPayload>? OnPostKill
     {
         get => _hooks?.OnPostKill;
-        set
-        {
-            if (value != null || _hooks != null)
-            {
-                (_hooks ??= new Hooks()).OnPostKill = value;
-            }
-        }
+        set => LazyHooks.ForSetting(ref _hooks, value)?.OnPostKill = value;
     }
 
     /// <summary>A fixed line: <paramref name="minDamage"/> plus the spread times a uniform draw in [0, 1).</summary>

@@ -91,38 +91,20 @@ public partial class HitPayload : Payload
     public Action<DeathPayload>? OnPreKill
     {
         get => _hooks?.OnPreKill;
-        set
-        {
-            if (value != null || _hooks != null)
-            {
-                (_hooks ??= new Hooks()).OnPreKill = value;
-            }
-        }
+        set => LazyHooks.ForSetting(ref _hooks, value)?.OnPreKill = value;
     }
 
     public Action<DeathPayload>? OnPostKill
     {
         get => _hooks?.OnPostKill;
-        set
-        {
-            if (value != null || _hooks != null)
-            {
-                (_hooks ??= new Hooks()).OnPostKill = value;
-            }
-        }
+        set => LazyHooks.ForSetting(ref _hooks, value)?.OnPostKill = value;
     }
 
     /// <summary>Runs after the hit's record was written, before the kill check.</summary>
     public Action<HitPayload>? OnKillingBlow
     {
         get => _hooks?.OnKillingBlow;
-        set
-        {
-            if (value != null || _hooks != null)
-            {
-                (_hooks ??= new Hooks()).OnKillingBlow = value;
-            }
-        }
+        set => LazyHooks.ForSetting(ref _hooks, value)?.OnKillingBlow = value;
     }
 
     /// <summary>
