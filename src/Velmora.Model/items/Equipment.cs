@@ -20,7 +20,8 @@ public class Equipment
 
     private static readonly Logger Logger = LogManager.CreateLogger();
 
-    private readonly Dictionary<ItemSlotTypes, InventoryGrid> _Grids = new();
+    // Indexed by slot: a hero's hands are looked up several times a step.
+    private readonly InventoryGrid[] _Grids = new InventoryGrid[SlotCount];
     private readonly List<Item> _EquippedItemsCache = new();
     private readonly IAttributeHolder _owner;
 
@@ -33,12 +34,12 @@ public class Equipment
         _owner = owner;
         for (var slot = ItemSlotTypes.Head; slot <= ItemSlotTypes.OffHand; slot++)
         {
-            _Grids.Add(slot, new InventoryGrid(1, 1, slot, itemsTakeOneCell: true));
+            _Grids[(int)slot] = new InventoryGrid(1, 1, slot, itemsTakeOneCell: true);
         }
     }
 
     /// <summary>The one-cell grid of an equipment slot; none for any other slot.</summary>
-    public InventoryGrid? GetGrid(ItemSlotTypes slot) => _Grids.TryGetValue(slot, out var grid) ? grid : null;
+    public InventoryGrid? GetGrid(ItemSlotTypes slot) => (uint)slot < SlotCount ? _Grids[(int)slot] : null;
 
     /// <summary>The item in an equipment slot; null for an empty slot or a slot that is none.</summary>
     public Item? GetEquipment(ItemSlotTypes slot) => GetGrid(slot)?.ItemAtSlot(0, 0);
@@ -50,7 +51,7 @@ public class Equipment
     {
         for (var slot = ItemSlotTypes.Head; slot <= ItemSlotTypes.OffHand; slot++)
         {
-            var grid = _Grids[slot];
+            var grid = _Grids[(int)slot];
             if (grid.Contains(itemId))
             {
                 return grid;

@@ -26,6 +26,10 @@ public partial class InventoryGrid : IGameAttributeSubscriber
     private readonly Dictionary<Guid, Placement> _placements = new();
     private Guid[,] _cells;
 
+    // The item covering the first cell, which an equipment slot's one cell is: a hero's hands are read through it
+    // several times a step, and reading it here spares the cells' array and the items' table on cold caches.
+    private Item? _firstCellItem;
+
     public InventoryGrid(int rows, int columns, ItemSlotTypes slotType)
         : this(rows, columns, slotType, itemsTakeOneCell: false)
     {
@@ -246,7 +250,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
 
         _items.Add(item.DynamicID, item);
         _placements.Add(item.DynamicID, placement);
-        Fill(placement, item.DynamicID);
+        Fill(placement, item);
 
         var args = new ItemEventArgs(operationSource, item, row, column);
         if (updateItemLocation)
@@ -277,7 +281,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
 
         var placement = new Placement(row, column, width, height);
         _placements.Add(id, placement);
-        Fill(placement, id);
+        Fill(placement, item);
         item.SetInventoryLocation(ItemSlotType, row, column, page);
         item.SubscribeToAttributeChanges(this, RelayedAttributes);
         if (OnItemAdded != null)
@@ -304,7 +308,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         }
 
         _placements.Remove(item.DynamicID, out var placement);
-        Fill(placement, Guid.Empty);
+        Fill(placement, null);
 
         var args = new ItemEventArgs(operationSource, item, item.InventoryLocation.Row, item.InventoryLocation.Column);
         if (updateItemLocation && item.Slot == ItemSlotType)
@@ -333,6 +337,7 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         _items.Clear();
         _placements.Clear();
         _cells = new Guid[Rows, Columns];
+        _firstCellItem = null;
         ModelEvents.Raise(OnCleared, this, new SlotOperationEventArgs(operationSource));
     }
 
@@ -364,9 +369,10 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         }
 
         _cells = new Guid[rows, columns];
+        _firstCellItem = null;
         foreach (var (id, placement) in _placements)
         {
-            Fill(placement, id);
+            Fill(placement, _items[id]);
         }
 
         ModelEvents.Raise(OnResized, this, new SlotOperationEventArgs(SlotOperationSource.Game));
@@ -376,6 +382,11 @@ public partial class InventoryGrid : IGameAttributeSubscriber
     /// <summary>The item covering a cell; none for an empty cell or one outside the grid.</summary>
     public Item? ItemAtSlot(int row, int column)
     {
+        if (row == 0 && column == 0)
+        {
+            return _firstCellItem;
+        }
+
         if (row < 0 || column < 0 || row >= Rows || column >= Columns)
         {
             return null;
@@ -440,8 +451,15 @@ public partial class InventoryGrid : IGameAttributeSubscriber
         return true;
     }
 
-    private void Fill(Placement placement, Guid id)
+    // Writes the item's id, or none, into the cells of its rectangle.
+    private void Fill(Placement placement, Item? item)
     {
+        var id = item?.DynamicID ?? Guid.Empty;
+        if (placement.Row == 0 && placement.Column == 0 && placement.Width > 0 && placement.Height > 0)
+        {
+            _firstCellItem = item;
+        }
+
         for (int r = placement.Row; r < placement.Row + placement.Height; r++)
         {
             for (int c = placement.Column; c < placement.Column + placement.Width; c++)

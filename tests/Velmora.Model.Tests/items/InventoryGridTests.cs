@@ -233,6 +233,54 @@ public sealed class InventoryGridTests : IDisposable
         Assert.False(new InventoryGrid(1, 1, ItemSlotTypes.Chest).HasFreeSpace(chest));
     }
 
+    // Each step: "add NAME ROW COL" (refused adds included), "fresh NAME ROW COL" (a just-loaded item), "take NAME",
+    // "clear", "resize ROWS COLS", "sort"; a name stands for one item throughout. The expected item is the one held at
+    // the first cell, or "-" for none; "slot" makes the grid an equipment slot's one cell.
+    [Theory]
+    [InlineData("", "add chest 0 0", "chest")]
+    [InlineData("", "add chest 1 2", "-")]
+    [InlineData("", "add ring 0 1", "-")]
+    [InlineData("", "add chest 0 0; add ring 0 0; add ring 1 1", "chest")]
+    [InlineData("", "add chest 0 0; take chest", "-")]
+    [InlineData("", "add ring 0 0; take ring; add helmet 0 0", "helmet")]
+    [InlineData("", "add ring 0 0; add chest 1 1; clear", "-")]
+    [InlineData("", "add ring 0 0; clear; add chest 0 0", "chest")]
+    [InlineData("", "add ring 0 0; resize 5 5", "ring")]
+    [InlineData("", "add ring 0 0; resize 0 0", "ring")]
+    [InlineData("", "add ring 2 2; take ring; resize 0 0; resize 3 3", "-")]
+    [InlineData("", "fresh ring 0 0", "ring")]
+    [InlineData("", "add chest 0 0; fresh ring 0 0", "chest")]
+    [InlineData("", "add ring 3 3; add chest 1 1; sort", "chest")]
+    [InlineData("slot", "add chest 0 0; take chest; add ring 0 0", "ring")]
+    [InlineData("slot", "add chest 0 0; clear", "-")]
+    public void The_first_cell_reads_the_item_covering_it_after_every_change(string kind, string steps, string expected)
+    {
+        var grid = kind == "slot" ? new InventoryGrid(1, 1, ItemSlotTypes.Chest, itemsTakeOneCell: true) : new InventoryGrid(4, 4, ItemSlotTypes.Inventory);
+        var kinds = new Dictionary<string, int> { ["chest"] = ChestArmor, ["ring"] = Ring, ["helmet"] = Helmet };
+        var items = new Dictionary<string, Item>();
+        Item Named(string name) => items.TryGetValue(name, out var item) ? item : items[name] = _fixture.Make(kinds[name]);
+        foreach (var step in steps.Split("; "))
+        {
+            var words = step.Split(' ');
+            switch (words[0])
+            {
+                case "add": grid.AddItem(SlotOperationSource.Game, Named(words[1]), int.Parse(words[2]), int.Parse(words[3]), 1, true); break;
+                case "fresh": grid.AddFreshItem(Named(words[1]), int.Parse(words[2]), int.Parse(words[3]), 1); break;
+                case "take": grid.RemoveItem(SlotOperationSource.Game, Named(words[1])); break;
+                case "clear": grid.Clear(SlotOperationSource.Game); break;
+                case "resize": grid.ResizeGrid(int.Parse(words[1]), int.Parse(words[2])); break;
+                case "sort": grid.Sort(false); break;
+                default: throw new ArgumentException(step);
+            }
+        }
+
+        // What the first cell holds, found from the held items' own positions rather than from the cell.
+        var covering = grid.Items.Values.SingleOrDefault(item => grid.GetItemPosition(item) is { Row: 0, Column: 0 });
+        Assert.Equal(expected, covering == null ? "-" : items.Single(pair => pair.Value == covering).Key);
+        Assert.Same(covering, grid.ItemAtSlot(0, 0));
+        GridAssert.Consistent(grid);
+    }
+
     [Fact]
     public void Clearing_removes_every_item_with_events_and_discarding_destroys_them()
     {
