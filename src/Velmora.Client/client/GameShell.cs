@@ -48,6 +48,24 @@ public static class GameShell
     /// </summary>
     public static readonly string[] OnDemandAtlases = { "art/hero.json" };
 
+    /// <summary>
+    /// The atlases the hero screens (the hero list, race and class) draw from: of these, the pages the main menu does
+    /// not draw (the interface's tooltip, bars and slots, the portraits, the hero) are read together when a hero
+    /// screen is asked for (<see cref="PrepareHeroScreens"/>).
+    /// </summary>
+    public static readonly string[] HeroScreenAtlases = { "art/interface.json", "art/portraits.json", "art/hero.json" };
+
+    /// <summary>
+    /// Reads and decodes the hero screens' pages not read yet side by side on workers and makes their textures, in
+    /// the frame that asks for the first hero screen, so that its first frames read no page one by one. Nothing is
+    /// read where they are all in (a world has read them). A page that cannot be read is left for its draw to report.
+    /// </summary>
+    public static void PrepareHeroScreens(Velmora.Engine.Assets.AssetStore assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        assets.PrepareSpriteAtlases(HeroScreenAtlases);
+    }
+
     /// <summary>The building of the boot scene last started, ending with its loading screen.</summary>
     public static Task<LoadGame>? Started { get; private set; }
 

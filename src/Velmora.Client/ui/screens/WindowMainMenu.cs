@@ -90,6 +90,7 @@ public sealed class WindowMainMenu : GameWindow
         }
 
         OutOfGameScreens.IsOnline = false;
+        GameShell.PrepareHeroScreens(Host.Assets);
         var list = WindowCharacterList.Create(Owner.Parent);
         list.CanGoStraightToCharacterCreation = true;
         list.OnBackClickedEvent += BackToMainMenu;

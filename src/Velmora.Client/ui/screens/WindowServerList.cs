@@ -91,6 +91,7 @@ public sealed class WindowServerList : GameWindow
         var screen = Create(parent);
         screen.OnJoinClickedEvent += (_, _) =>
         {
+            GameShell.PrepareHeroScreens(parent.Host.Assets);
             var list = WindowCharacterList.Create(parent);
             list.OnBackClickedEvent += (sender, _) =>
             {
