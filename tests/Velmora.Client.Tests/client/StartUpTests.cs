@@ -119,8 +119,10 @@ public sealed class StartUpTests : IDisposable
         Boot();
         Click(WaitFor<WindowDialogSingleButton>(), "Button");
         Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
-        WaitFor<WindowMainMenu>();
-        var assets = _host!.Assets;
+        // Taken as the main menu comes, before a first start (no hero yet) goes on to the race choice, whose Play reads
+        // the hero screens' pages.
+        _host!.StepUntil(() => _host.Scenes.FindComponent<WindowMainMenu>() != null, maxFrames: 2_000_000);
+        var assets = _host.Assets;
 
         foreach (string path in GameShell.MainMenuAtlases)
         {
@@ -142,7 +144,7 @@ public sealed class StartUpTests : IDisposable
         _host.StepFrames(120);
         Assert.Contains(renderer.DrawnTextures, interfacePages.Contains);
         Assert.All(renderer.DrawnTextures, texture => Assert.True(texture.IsLoaded, texture.Name + " is drawn by the main menu but was left unread"));
-        Assert.All(assets.FindAtlas("hero")!.Pages, page => Assert.False(page.IsLoaded));
+        Assert.All(assets.FindAtlas("hero")!.Pages, page => Assert.True(page.IsLoaded, page.Name + " was not read with the race choice"));
         Assert.Null(assets.FindAtlas("monsters"));
 
         var art = WorldArt.For(assets);
@@ -152,6 +154,33 @@ public sealed class StartUpTests : IDisposable
         Assert.Same(assets.FindAtlas("hero"), art.Hero);
         Assert.All(WorldArt.WorldAtlases.SelectMany(name => assets.FindAtlas(name)!.Pages), page => Assert.True(page.IsLoaded));
         Assert.All(interfacePages, page => Assert.True(page.IsLoaded));
+    }
+
+    // Play reads the hero screens' pages in the frame it is pressed in. A first start (no hero yet) goes from the
+    // main menu straight on to the race choice over the empty hero list: from the race choice's first frame on, that
+    // screen and the class choice after it read no page of those atlases, and all they draw was read by then.
+    [Fact]
+    public void Play_reads_the_hero_screens_pages_at_once_and_those_screens_then_draw_only_pages_already_read()
+    {
+        Boot();
+        Click(WaitFor<WindowDialogSingleButton>(), "Button");
+        Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
+        _host!.StepUntil(() => _host.Scenes.FindComponent<WindowSelectRace>() != null, maxFrames: 2_000_000);
+        var pages = GameShell.HeroScreenAtlases.Select(path => _host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(path))!)
+            .SelectMany(atlas => atlas.Pages).ToList();
+        var read = pages.Where(page => page.IsLoaded).ToHashSet();
+        var renderer = (NullRenderer)_host.Renderer;
+        renderer.ResetCounts();
+
+        var race = WaitFor<WindowSelectRace>();
+        _host.StepFrames(60);
+        Click(race, "ButtonNext");
+        WaitFor<WindowSelectClass>();
+        _host.StepFrames(60);
+
+        Assert.Contains(renderer.DrawnTextures, read.Contains);
+        Assert.All(pages, page => Assert.True(read.Contains(page) || !page.IsLoaded, page.Name + " was read after Play"));
+        Assert.All(renderer.DrawnTextures.Where(pages.Contains), page => Assert.Contains(page, read));
     }
 
     // A frame between steps only shows the progress, so the steps do not wait for the screen's pace; the dialogs
