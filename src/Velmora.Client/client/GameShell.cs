@@ -57,13 +57,14 @@ public static class GameShell
 
     /// <summary>
     /// Reads and decodes the hero screens' pages not read yet side by side on workers and makes their textures, in
-    /// the frame that asks for the first hero screen, so that its first frames read no page one by one. Nothing is
+    /// the frame that asks for the first hero screen, so that its first frames read no page one by one; the hero
+    /// atlas, read on demand, is loaded with them, its description parsed on a worker beside the pages. Nothing is
     /// read where they are all in (a world has read them). A page that cannot be read is left for its draw to report.
     /// </summary>
     public static void PrepareHeroScreens(Velmora.Engine.Assets.AssetStore assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
-        assets.PrepareSpriteAtlases(HeroScreenAtlases);
+        assets.PrepareSpriteAtlases(HeroScreenAtlases, loadWaiting: true);
     }
 
     /// <summary>The building of the boot scene last started, ending with its loading screen.</summary>

@@ -48,12 +48,49 @@ public sealed partial class AssetStore
     /// Reads and decodes the pages of several atlases side by side ahead of their loads (see
     /// <see cref="PrepareTextures"/>); an atlas that cannot be read is left for its load to report. Of an atlas not
     /// loaded yet whose first pages are chosen (<see cref="ReadFirstOnlyPagesWith"/>) only those are read; of one
-    /// loaded, every page not read yet.
+    /// loaded, every page not read yet. With <paramref name="loadWaiting"/>, an atlas of these made known on demand
+    /// (<see cref="LoadSpriteAtlasOnDemand"/>) and not read yet is loaded here as well, with its pages' textures: its
+    /// description is parsed on a worker beside the others', and its problems are logged as at its first look-up.
     /// </summary>
-    public void PrepareSpriteAtlases(IEnumerable<string> paths)
+    public void PrepareSpriteAtlases(IEnumerable<string> paths, bool loadWaiting = false)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        PrepareTextures(PagesOf(_root, paths, path => _loadedPaths.Contains(path) ? null : _firstFrames.GetValueOrDefault(path)));
+        string[] atlases = paths.Distinct(StringComparer.Ordinal).ToArray();
+        var descriptions = new JsonDocument?[atlases.Length];
+        try
+        {
+            System.Threading.Tasks.Parallel.For(0, atlases.Length, i => descriptions[i] = ParseAtlas(_root, atlases[i]));
+            var pages = new List<string>();
+            for (int i = 0; i < atlases.Length; i++)
+            {
+                if (descriptions[i] is { } description)
+                {
+                    string path = atlases[i];
+                    pages.AddRange(PagesOf(path, description.RootElement, _loadedPaths.Contains(path) ? null : _firstFrames.GetValueOrDefault(path)));
+                }
+            }
+
+            PrepareTextures(pages);
+            for (int i = 0; loadWaiting && i < atlases.Length; i++)
+            {
+                string name = Path.GetFileNameWithoutExtension(atlases[i]);
+                if (!_atlases.ContainsKey(name) && _onDemand.TryGetValue(name, out var waiting) && waiting.Path == atlases[i])
+                {
+                    // A description that could not be read or parsed is read again by the load, which reports why.
+                    _onDemand.Remove(name);
+                    var description = descriptions[i];
+                    descriptions[i] = null;
+                    LogProblems(TryLoadSpriteAtlasFrom(atlases[i], description, out _, out var errors, waiting.DeferPages), errors);
+                }
+            }
+        }
+        finally
+        {
+            foreach (var description in descriptions)
+            {
+                description?.Dispose();
+            }
+        }
     }
 
     /// <summary>
@@ -163,30 +200,45 @@ public sealed partial class AssetStore
         var pages = new List<string>();
         foreach (string path in paths)
         {
-            if (!TryRead(root, path, "sprite atlas", out _, out byte[]? bytes, out _))
+            using var description = ParseAtlas(root, path);
+            if (description != null)
             {
-                continue;
-            }
-
-            try
-            {
-                using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
-                if (document.RootElement.ValueKind == JsonValueKind.Object && document.RootElement.TryGetProperty("pages", out var pagesValue)
-                    && pagesValue.ValueKind == JsonValueKind.Array)
-                {
-                    string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
-                    var all = PagePaths(folder, pagesValue);
-                    var now = firstFrames(path) is { } frames ? PagesHolding(document.RootElement, all.Count, frames) : null;
-                    pages.AddRange(all.Where((_, i) => now == null || now[i]));
-                }
-            }
-            catch (JsonException)
-            {
-                // The atlas's own load reports it.
+                pages.AddRange(PagesOf(path, description.RootElement, firstFrames(path)));
             }
         }
 
         return pages;
+    }
+
+    private static IEnumerable<string> PagesOf(string path, JsonElement root, IReadOnlyCollection<string>? firstFrames)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("pages", out var pagesValue) || pagesValue.ValueKind != JsonValueKind.Array)
+        {
+            return [];
+        }
+
+        string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
+        var all = PagePaths(folder, pagesValue);
+        var now = firstFrames != null ? PagesHolding(root, all.Count, firstFrames) : null;
+        return all.Where((_, i) => now == null || now[i]);
+    }
+
+    // An atlas's description, parsed; none where it cannot be read or is not JSON (the atlas's own load reports it).
+    private static JsonDocument? ParseAtlas(string root, string path)
+    {
+        if (!TryRead(root, path, "sprite atlas", out _, out byte[]? bytes, out _))
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     // Which of an atlas's pages hold one of the frames named (a frame's second field is its page); the atlas's load
@@ -241,25 +293,33 @@ public sealed partial class AssetStore
     /// that hold none of them.
     /// </summary>
     public bool TryLoadSpriteAtlas(string path, out SpriteAtlas? atlas, out IReadOnlyList<string> errors, bool deferPages = false)
+        => TryLoadSpriteAtlasFrom(path, null, out atlas, out errors, deferPages);
+
+    // The load of an atlas from its description parsed already (which it disposes), or else read here.
+    private bool TryLoadSpriteAtlasFrom(string path, JsonDocument? parsed, out SpriteAtlas? atlas, out IReadOnlyList<string> errors, bool deferPages)
     {
         atlas = null;
         var problems = new List<string>();
         errors = problems;
-        if (!TryRead(path, "sprite atlas", out _, out byte[]? bytes, out string? error))
+        string? error = null;
+        JsonDocument? document = parsed;
+        if (document == null)
         {
-            problems.Add(error!);
-            return false;
-        }
+            if (!TryRead(path, "sprite atlas", out _, out byte[]? bytes, out error))
+            {
+                problems.Add(error!);
+                return false;
+            }
 
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
-        }
-        catch (JsonException exception)
-        {
-            problems.Add($"The sprite atlas '{path}' could not be read: {exception.Message}");
-            return false;
+            try
+            {
+                document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+            }
+            catch (JsonException exception)
+            {
+                problems.Add($"The sprite atlas '{path}' could not be read: {exception.Message}");
+                return false;
+            }
         }
 
         using (document)
@@ -318,17 +378,22 @@ public sealed partial class AssetStore
     /// <summary>Loads and keeps an atlas (see <see cref="TryLoadSpriteAtlas"/>), or logs every problem of its file and returns none.</summary>
     public SpriteAtlas? LoadSpriteAtlas(string path, bool deferPages = false)
     {
-        if (TryLoadSpriteAtlas(path, out var atlas, out var errors, deferPages))
+        bool loaded = TryLoadSpriteAtlas(path, out var atlas, out var errors, deferPages);
+        LogProblems(loaded, errors);
+        return atlas;
+    }
+
+    private static void LogProblems(bool loaded, IReadOnlyList<string> errors)
+    {
+        if (loaded)
         {
-            return atlas;
+            return;
         }
 
         foreach (string error in errors)
         {
             EngineLog.LogError(error);
         }
-
-        return null;
     }
 
     /// <summary>
