@@ -124,6 +124,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // Whether a clip rectangle is set (a clear would ignore it).
     private bool _clipped;
 
+    // Textures made in a batch (BatchTextures) whose rows of their sheet are not on the device yet: they go up at the
+    // batch's end, after one grow of each sheet to the rows they all need.
+    private readonly List<(NativeTexture Native, byte[] Rgba)> _batched = new();
+    private int _batchDepth;
+
     // The fonts' textures with the coordinates of their white blocks, which solid shapes draw from.
     private readonly List<(NativeTexture Texture, EngineRect Area)> _solids = new();
 
@@ -641,8 +646,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         }
 
-        if (TryPack(width, height, rgba, filter, wrap) is { } packed)
+        if (TryPack(width, height, rgba, filter, wrap, out bool waits) is { } packed)
         {
+            if (waits)
+            {
+                _batched.Add((packed, rgba.ToArray()));
+            }
+
             return new EngineTexture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, packed);
         }
 
@@ -657,12 +667,93 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new EngineTexture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, new NativeTexture(texture, false));
     }
 
+    /// <summary>
+    /// Textures made until the batch is disposed that need their sheet to grow go onto the device at its end, after
+    /// one grow of the sheet for them all: each grow copies the whole sheet, so pages made one after another would
+    /// copy it once each. They lie where they would have lain made one by one; nothing may draw them before the end.
+    /// </summary>
+    public IDisposable? BatchTextures()
+    {
+        _batchDepth++;
+        return new BatchEnd(this);
+    }
+
+    private sealed class BatchEnd(RaylibRenderer renderer) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (!_ended)
+            {
+                _ended = true;
+                renderer._batchDepth--;
+                renderer.PutBatchOnDevice();
+            }
+        }
+    }
+
+    // Grows each sheet the batched textures lie in once, to the rows they were given, and puts them up there; one that
+    // the device found no room for gets a texture of its own, as it would have made one by one.
+    private void PutBatchOnDevice()
+    {
+        if (_batchDepth > 0 || _batched.Count == 0)
+        {
+            return;
+        }
+
+        var batched = _batched.ToArray();
+        _batched.Clear();
+        foreach (var sheet in batched.Select(item => item.Native.Sheet!).Distinct())
+        {
+            int rows = sheet.PendingRows;
+            sheet.PendingRows = 0;
+            if (rows > sheet.Texture.Height)
+            {
+                Grow(sheet, rows, exactly: true);
+            }
+        }
+
+        foreach (var (native, rgba) in batched)
+        {
+            var sheet = native.Sheet!;
+            var place = native.Place;
+            if (place.Bottom <= sheet.Texture.Height)
+            {
+                PutOnSheet(sheet.Texture, place, rgba);
+                continue;
+            }
+
+            sheet.Places.Release(place);
+            sheet.Textures.Remove(native);
+            if (sheet.Places.Live == 0)
+            {
+                _sheets.Remove(sheet);
+            }
+
+            Texture2D own;
+            fixed (byte* pixels = rgba)
+            {
+                var image = new Image { Data = pixels, Width = place.Width, Height = place.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                own = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+
+            Configure(ref own, sheet.Filter, EngineTextureWrap.Clamp);
+            native.MoveToOwn(own);
+        }
+    }
+
     public void ReleaseTexture(EngineTexture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
         if (texture.IsReleased)
         {
             return;
+        }
+
+        if (_batchDepth == 0)
+        {
+            PutBatchOnDevice();
         }
 
         Flush();
@@ -704,15 +795,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // Puts a texture into a shared sheet of its filter, opening a new sheet when none has room; none when it is
     // not one to share (wrapped or mipmapped, too large) or the device gave no texture for a new sheet.
-    private NativeTexture? TryPack(int width, int height, ReadOnlySpan<byte> rgba, EngineTextureFilter filter, EngineTextureWrap wrap)
+    private NativeTexture? TryPack(int width, int height, ReadOnlySpan<byte> rgba, EngineTextureFilter filter, EngineTextureWrap wrap, out bool waits)
     {
+        waits = false;
         if (_sheetSize <= 0 || wrap != EngineTextureWrap.Clamp || filter == EngineTextureFilter.Trilinear)
         {
             return null;
         }
 
         SheetPlace place = default;
-        var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, s.Texture.Height, out place));
+        var sheet = _sheets.Find(s => s.Filter == filter && s.Places.TryPlace(width, height, s.HeldRows, out place));
+        if (sheet == null && _batched.Count > 0)
+        {
+            // A new sheet, or the first one laid out whole, starts from the rows on the device: the batch goes up first.
+            int depth = _batchDepth;
+            _batchDepth = 0;
+            PutBatchOnDevice();
+            _batchDepth = depth;
+        }
+
         if (sheet == null && (width < MinSheetOpener || height < MinSheetOpener))
         {
             // A small picture joins a sheet that has room but opens none, nor moves a first texture's pages to a whole
@@ -745,6 +846,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _sheets.Add(sheet);
         }
 
+        if (_batchDepth > 0 && place.Bottom > sheet.Texture.Height)
+        {
+            sheet.PendingRows = sheet.Places.DeviceRows(sheet.HeldRows, place.Bottom);
+            var waiting = new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place };
+            sheet.Textures.Add(waiting);
+            waits = true;
+            return waiting;
+        }
+
         if (place.Bottom > sheet.Texture.Height && !Grow(sheet, place.Bottom))
         {
             sheet.Places.Release(place);
@@ -756,20 +866,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return null;
         }
 
-        // The texels go up as they are, the one-texel gutter around them in four thin strips: no copy of the page.
-        var (top, bottom, left, right) = TextureSheet.Gutters(rgba, width, height);
-        fixed (byte* pixels = rgba)
-        {
-            Raylib_cs.Raylib.UpdateTextureRec(sheet.Texture, new Rectangle(place.X, place.Y, width, height), pixels);
-        }
-
-        Upload(sheet.Texture, place.X - 1, place.Y - 1, width + 2, 1, top);
-        Upload(sheet.Texture, place.X - 1, place.Y + height, width + 2, 1, bottom);
-        Upload(sheet.Texture, place.X - 1, place.Y, 1, height, left);
-        Upload(sheet.Texture, place.X + width, place.Y, 1, height, right);
+        PutOnSheet(sheet.Texture, place, rgba);
         var packed = new NativeTexture(sheet.Texture, false) { Sheet = sheet, Place = place };
         sheet.Textures.Add(packed);
         return packed;
+    }
+
+    // The texels go up as they are, the one-texel gutter around them in four thin strips: no copy of the page.
+    private static void PutOnSheet(Texture2D texture, SheetPlace place, ReadOnlySpan<byte> rgba)
+    {
+        var (top, bottom, left, right) = TextureSheet.Gutters(rgba, place.Width, place.Height);
+        fixed (byte* pixels = rgba)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(texture, new Rectangle(place.X, place.Y, place.Width, place.Height), pixels);
+        }
+
+        Upload(texture, place.X - 1, place.Y - 1, place.Width + 2, 1, top);
+        Upload(texture, place.X - 1, place.Y + place.Height, place.Width + 2, 1, bottom);
+        Upload(texture, place.X - 1, place.Y, 1, place.Height, left);
+        Upload(texture, place.X + place.Width, place.Y, 1, place.Height, right);
     }
 
     // A page that a sheet's first texture has no room for: the sheet's pages are laid out again on a whole sheet, as
@@ -849,13 +964,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    // Makes the sheet's device texture at least `rows` tall (as TextureSheet.DeviceRows sizes it), its texels so far
-    // copied over through main memory, the old texture freed before the new one is made so that the two are never
-    // held at once; false when the device gives no texture. Quads gathered so far are drawn first: their texture
-    // coordinates were made for the old height.
-    private bool Grow(DeviceSheet sheet, int rows)
+    // Makes the sheet's device texture at least `rows` tall (as TextureSheet.DeviceRows sizes it; `rows` tall when a
+    // batch sized it so), its texels so far copied over through main memory, the old texture freed before the new one
+    // is made so that the two are never held at once; false when the device gives no texture. Quads gathered so far
+    // are drawn first: their texture coordinates were made for the old height.
+    private bool Grow(DeviceSheet sheet, int rows, bool exactly = false)
     {
-        int height = sheet.Places.DeviceRows(sheet.Texture.Height, rows);
+        int height = exactly ? rows : sheet.Places.DeviceRows(sheet.Texture.Height, rows);
         var old = sheet.Texture;
         void* pixels = null;
         if (old.Id != 0)
@@ -1492,7 +1607,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>A device texture; the texture of a render target is stored upside down and owned by the target.</summary>
     private sealed class NativeTexture
     {
-        private readonly Texture2D _value;
+        private Texture2D _value;
 
         public NativeTexture(Texture2D value, bool ownedByTarget)
         {
@@ -1508,7 +1623,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public bool FlipV => OwnedByTarget;
 
         /// <summary>The shared texture it lies in, or none when it has its own.</summary>
-        public DeviceSheet? Sheet { get; init; }
+        public DeviceSheet? Sheet { get => _sheet; init => _sheet = value; }
+
+        private DeviceSheet? _sheet;
+
+        /// <summary>Leaves its sheet for a texture of its own (one made in a batch the sheet could not grow for).</summary>
+        public void MoveToOwn(Texture2D own)
+        {
+            _value = own;
+            _sheet = null;
+        }
 
         /// <summary>Where it lies in its sheet; it moves once, when a sheet's first texture is laid out whole.</summary>
         public SheetPlace Place { get; set; }
@@ -1536,6 +1660,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public List<NativeTexture> Textures { get; } = new();
 
         public Texture2D Texture { get; set; }
+
+        /// <summary>The rows textures of a batch were given that are not on the device yet (0 when none are waiting).</summary>
+        public int PendingRows { get; set; }
+
+        /// <summary>The rows textures may be placed in: those on the device and those a batch was given.</summary>
+        public int HeldRows => Math.Max(Texture.Height, PendingRows);
     }
 
     private sealed class NativeTarget

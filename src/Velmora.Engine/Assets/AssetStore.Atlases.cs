@@ -70,6 +70,7 @@ public sealed partial class AssetStore
                 }
             }
 
+            using var together = _host.Renderer.BatchTextures();
             PrepareTextures(pages);
             for (int i = 0; loadWaiting && i < atlases.Length; i++)
             {

@@ -49,6 +49,13 @@ public interface IRenderer
     /// <summary>Makes a texture from 8-bit RGBA pixels, rows from the top.</summary>
     Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp);
 
+    /// <summary>
+    /// Starts a batch of textures made together (an atlas's pages, say), ended by disposing what it returns: a
+    /// renderer that packs textures into shared device textures may put them on the device together at its end,
+    /// growing a shared one once for them all. Nothing made in the batch is drawn before its end. None by default.
+    /// </summary>
+    IDisposable? BatchTextures() => null;
+
     /// <summary>Frees a texture; it draws nothing afterwards. Freeing it twice does nothing.</summary>
     void ReleaseTexture(Texture texture);
 
