@@ -435,6 +435,54 @@ public sealed class AssetStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Atlases_known_on_demand_are_loaded_by_a_preparation_that_asks_with_their_pages_made_and_bad_ones_reported_as_at_a_look_up()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "art"));
+        File.WriteAllBytes(Path.Combine(_content, "art", "hero.png"), PngCodec.Encode(16, 16, new byte[16 * 16 * 4]));
+        File.WriteAllText(Path.Combine(_content, "art", "hero.json"), """{ "pages": ["hero.png"], "frames": [ ["hero/a", 0, 0, 0, 16, 16, 8, 16] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "later.json"), """{ "pages": ["icons.png"], "frames": [ ["later/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "plain.json"), """{ "pages": ["icons.png"], "frames": [ ["plain/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "not-json.json"), "{ pages");
+        File.WriteAllText(Path.Combine(_content, "ui", "bad-page.json"), """{ "pages": ["missing.png"], "frames": [] }""");
+        File.WriteAllText(Path.Combine(_content, "ui", "bad-frame.json"), """{ "pages": ["icons.png"], "frames": [ ["far", 0, 60, 0, 8, 8, 0, 0] ] }""");
+        string[] bad = ["ui/not-json.json", "ui/bad-page.json", "ui/bad-frame.json", "ui/absent.json"];
+        foreach (string path in bad.Append("art/hero.json").Append("ui/later.json"))
+        {
+            _host.Assets.LoadSpriteAtlasOnDemand(path, deferPages: path == "art/hero.json");
+        }
+
+        var errors = new LoggedMessages(Velmora.Engine.Diagnostics.LogSeverity.Error);
+        using (errors.Listen())
+        {
+            // Not asked: only pages are read.
+            _host.Assets.PrepareSpriteAtlases(["art/hero.json", "ui/plain.json"]);
+            Assert.Empty(_host.Assets.Atlases);
+
+            _host.Assets.PrepareSpriteAtlases(["art/hero.json", "ui/plain.json", .. bad], loadWaiting: true);
+        }
+
+        // The one on demand is in with its pages made (though its pages are read when drawn otherwise); one not on
+        // demand, and one on demand not named, are left to their loads.
+        var hero = Assert.Single(_host.Assets.Atlases);
+        Assert.Equal("hero", hero.Name);
+        Assert.True(hero.Pages[0].IsLoaded);
+        Assert.Same(hero.Find("hero/a"), _host.Assets.FindArt("hero/a"));
+        Assert.Null(_host.Assets.Atlases.FirstOrDefault(atlas => atlas.Name == "plain"));
+
+        // Each bad one was reported once, with what its own load says, and is not read again at its look-up.
+        var expected = bad.SelectMany(path => _host.Assets.TryLoadSpriteAtlas(path, out _, out var problems) ? [] : problems).ToArray();
+        Assert.Equal(4, expected.Count(e => bad.Any(path => e.Contains(path, StringComparison.Ordinal))));
+        Assert.Equal(expected, errors);
+        using (errors.Listen())
+        {
+            Assert.All(bad, path => Assert.Null(_host.Assets.FindAtlas(Path.GetFileNameWithoutExtension(path))));
+        }
+
+        Assert.Equal(expected, errors);
+        Assert.NotNull(_host.Assets.FindAtlas("later"));
+    }
+
     // The engine log's messages of one severity, heard while a listening is open.
     private sealed class LoggedMessages(Velmora.Engine.Diagnostics.LogSeverity severity) : System.Collections.Generic.List<string>
     {
