@@ -55,6 +55,14 @@ public sealed partial class AssetStore
     public void PrepareSpriteAtlases(IEnumerable<string> paths, bool loadWaiting = false)
     {
         ArgumentNullException.ThrowIfNull(paths);
+        Func<string, IReadOnlyCollection<string>?> firstFrames = path => _loadedPaths.Contains(path) ? null : _firstFrames.GetValueOrDefault(path);
+        if (!loadWaiting)
+        {
+            // Only pages are wanted: the descriptions are read in turn, each let go as soon as its pages are known.
+            PrepareTextures(PagesOf(_root, paths, firstFrames));
+            return;
+        }
+
         string[] atlases = paths.Distinct(StringComparer.Ordinal).ToArray();
         var descriptions = new JsonDocument?[atlases.Length];
         try
@@ -66,13 +74,13 @@ public sealed partial class AssetStore
                 if (descriptions[i] is { } description)
                 {
                     string path = atlases[i];
-                    pages.AddRange(PagesOf(path, description.RootElement, _loadedPaths.Contains(path) ? null : _firstFrames.GetValueOrDefault(path)));
+                    pages.AddRange(PagesOf(path, description.RootElement, firstFrames(path)));
                 }
             }
 
             using var together = _host.Renderer.BatchTextures();
             PrepareTextures(pages);
-            for (int i = 0; loadWaiting && i < atlases.Length; i++)
+            for (int i = 0; i < atlases.Length; i++)
             {
                 string name = Path.GetFileNameWithoutExtension(atlases[i]);
                 if (!_atlases.ContainsKey(name) && _onDemand.TryGetValue(name, out var waiting) && waiting.Path == atlases[i])
