@@ -704,8 +704,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         var batched = _batched.ToArray();
         _batched.Clear();
-        foreach (var sheet in batched.Select(item => item.Native.Sheet!).Distinct())
+        foreach (var (native, _) in batched)
         {
+            // Each sheet grows once: its rows waiting are cleared as it does.
+            var sheet = native.Sheet!;
             int rows = sheet.PendingRows;
             sheet.PendingRows = 0;
             if (rows > sheet.Texture.Height)
