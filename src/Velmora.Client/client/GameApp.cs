@@ -23,13 +23,6 @@ public sealed partial class GameApp : SceneSingleton<GameApp>
     private static readonly Logger Logger = LogManager.CreateLogger();
     private static bool s_serializerRegistered;
     private static bool s_menuReported;
-    // When the process started, read once (from the system's process table, with the first local time conversion: a
-    // few milliseconds); the start-up's warm-up reads it on a worker.
-    private static readonly Lazy<DateTime> s_processStart = new(() =>
-    {
-        using var process = Process.GetCurrentProcess();
-        return process.StartTime;
-    });
 
     /// <summary>True once the application was asked to quit.</summary>
     public static bool IsClosing { get; private set; }
@@ -190,10 +183,7 @@ public sealed partial class GameApp : SceneSingleton<GameApp>
     }
 
     /// <summary>How long ago the process started (the start-up's log lines report against it).</summary>
-    internal static TimeSpan SinceProcessStart()
-    {
-        return DateTime.Now - s_processStart.Value;
-    }
+    internal static TimeSpan SinceProcessStart() => ProcessClock.SinceStart();
 
     /// <summary>
     /// Signs in, asking again after a failure: a failed online sign-in offers retry or play offline (a local-device
