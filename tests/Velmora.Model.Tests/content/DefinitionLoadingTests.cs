@@ -376,4 +376,74 @@ public sealed class DefinitionLoadingTests : IDisposable
 
         Assert.Empty(_scope.Database.AssetIdentityDefinitions!);
     }
+    // Game balance files: two functions in a chosen order, a key written without dashes, a key given twice (the
+    // later value wins), an empty object, a null member (skipped), and one function whose members are left out.
+    public static TheoryData<string> GameBalanceTexts() => new(
+        $$$$"""{"ScalingFunctions":{"{{{{IdText(0x62)}}}}":{"Name":"Late","OwnerLevelMultiplier":1.5,"OwnerLevelExponent":2,"OwnerLevelThreshold":10,"FinalMult":0.25,"Id":"{{{{IdText(0x62)}}}}","IntegerId":2},"{{{{IdText(0x61)}}}}":{"Name":"Early","FinalMult":3,"Id":"{{{{IdText(0x61)}}}}","IntegerId":1}}}""",
+        $$$$"""{"ScalingFunctions":{"{{{{Id(0x61):N}}}}":{"Name":"Dashless","Id":"{{{{IdText(0x61)}}}}"}}}""",
+        $$$$"""{"ScalingFunctions":{"{{{{IdText(0x61)}}}}":{"Name":"First"},"{{{{IdText(0x61)}}}}":{"Name":"Second","FinalMult":2}}}""",
+        "{}",
+        """{"ScalingFunctions":null}""",
+        $$$$"""{"ScalingFunctions":{"{{{{IdText(0x63)}}}}":{}}}""");
+
+    [Theory]
+    [MemberData(nameof(GameBalanceTexts))]
+    public async Task The_game_balance_is_the_record_its_file_reads_as(string text)
+    {
+        WriteEnciphered(_scope.Folder, "GameBalance.json", text);
+        await LoadAsync();
+        var db = _scope.Database;
+        var direct = GameIO.DeserializeJson<GameBalance>(text)!;
+
+        var balance = db.GameBalance!;
+        Assert.Equal(GameIO.SerializeJson(direct), GameIO.SerializeJson(balance));
+        Assert.IsType<Common.SerializableDictionary<Guid, GameBalance.ScalingFunction>>(balance.ScalingFunctions);
+        Assert.Equal(direct.ScalingFunctions.Keys, balance.ScalingFunctions.Keys);
+        Assert.Equal(direct.ScalingFunctions.Keys, db.ScalingFunctionsById()!.Keys);
+    }
+
+    [Fact]
+    public async Task The_game_balance_read_is_made_once_for_every_asker_and_a_set_record_replaces_it()
+    {
+        WriteEnciphered(_scope.Folder, "GameBalance.json", $$$$"""{"ScalingFunctions":{"{{{{IdText(0x61)}}}}":{"Name":"Curve","FinalMult":2}}}""");
+        await LoadAsync();
+        var db = _scope.Database;
+
+        // The checks read the functions the record is then made of, and askers on many threads get one record.
+        var checkedFunction = db.ScalingFunctionsById()![Id(0x61)];
+        var balances = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() => db.GameBalance)));
+        Assert.All(balances, b => Assert.Same(balances[0], b));
+        Assert.Same(checkedFunction, balances[0]!.ScalingFunctions[Id(0x61)]);
+        Assert.Same(balances[0]!.ScalingFunctions, db.ScalingFunctionsById());
+
+        var set = new GameBalance();
+        db.GameBalance = set;
+        Assert.Same(set, db.GameBalance);
+        Assert.Empty(db.ScalingFunctionsById()!);
+
+        // A new load replaces a set record with the file's.
+        await db.LoadGameDataAsync();
+        Assert.Equal("Curve", db.ScalingFunctionsById()![Id(0x61)].Name);
+        Assert.NotSame(set, db.GameBalance);
+        Assert.Equal("Curve", db.GameBalance!.ScalingFunctions[Id(0x61)].Name);
+    }
+
+    [Fact]
+    public async Task The_load_checks_scaling_function_links_against_the_file_as_read()
+    {
+        WriteEnciphered(_scope.Folder, "GameBalance.json", $$$$"""{"ScalingFunctions":{"{{{{IdText(0x61)}}}}":{"Name":"Curve"}}}""");
+        WritePlain(_scope.Folder, "Affixes.json", $$$$"""
+            [
+              {"Name":"Known","AttributeSpecifierDefinitionList":[{"ScalingFunctionId":"{{{{IdText(0x61)}}}}"}],"Id":"{{{{IdText(0x20)}}}}","IntegerId":1},
+              {"Name":"Unknown","AttributeSpecifierDefinitionList":[{"ScalingFunctionId":"{{{{IdText(0x62)}}}}"}],"Id":"{{{{IdText(0x21)}}}}","IntegerId":2}
+            ]
+            """);
+        await LoadAsync();
+
+        var scaling = ContentValidator.Validate(_scope.Database).All.Where(p => p.ToString().Contains("scaling function", StringComparison.Ordinal)).ToList();
+
+        var problem = Assert.Single(scaling);
+        Assert.Contains("Unknown", problem.ToString(), StringComparison.Ordinal);
+        Assert.Contains(IdText(0x62), problem.ToString(), StringComparison.Ordinal);
+    }
 }

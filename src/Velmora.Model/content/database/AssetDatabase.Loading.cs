@@ -34,7 +34,7 @@ public partial class AssetDatabase
         DefinitionFile.List<MonsterTypeDefinition>("MonsterTypes.json", db => db.MonsterTypes, (db, v) => db.MonsterTypes = v),
         DefinitionFile.List<MonsterDefinition>("Monsters.json", db => db.Monsters, (db, v) => db.Monsters = v),
         DefinitionFile.List<MinionDefinition>("Minions.json", db => db.Minions, (db, v) => db.Minions = v),
-        DefinitionFile.Record<GameBalance>("GameBalance.json", db => db.GameBalance, (db, v) => db.GameBalance = v),
+        DefinitionFile.ReadAs<GameBalanceFile, GameBalance>("GameBalance.json", db => db.GameBalance, (db, v) => db.SetGameBalanceAsRead(v)),
         DefinitionFile.List<WorldDefinition>("Worlds.json", db => db.Worlds, (db, v) => db.Worlds = v),
         DefinitionFile.List<PowerTypeDefinition>("PowerTypes.json", db => db.PowerTypes, (db, v) => db.PowerTypes = v),
         DefinitionFile.List<PowerDefinition>("Powers.json", db => db.Powers, (db, v) => db.Powers = v),

@@ -18,6 +18,12 @@ public partial class AssetDatabase
     private readonly Dictionary<ItemAffixDefinition.AffixDomain, List<ItemAffixDefinition>> _AffixesByDomain = new();
     private readonly Dictionary<ItemAffixDefinition.AffixDomain, Dictionary<ItemAffixDefinition.AffixType, List<ItemAffixDefinition>>> _AffixesByDomainAndAffixType = new();
     private readonly ParsedAttributeTranslationDefinitions _ParsedAttributeTranslations = new();
+    private readonly object _gameBalanceLock = new();
+    private GameBalance? _gameBalance;
+
+    // The game balance's file as read, until the record is first asked for; written after the record, so a reader that
+    // finds none finds the record.
+    private volatile GameBalanceFile? _gameBalanceRead;
 
     public static AssetDatabase Instance { get; private set; } = new();
 
@@ -66,7 +72,31 @@ public partial class AssetDatabase
 
     public Droprates? Droprates { get; set; }
 
-    public GameBalance? GameBalance { get; set; }
+    /// <summary>
+    /// The scaling functions' record. The load stores the file as read (<see cref="GameBalanceFile"/>), and the record is
+    /// made from it at the first ask, on any thread; setting a record replaces what was read.
+    /// </summary>
+    public GameBalance? GameBalance
+    {
+        get
+        {
+            if (_gameBalanceRead != null)
+            {
+                MakeGameBalance();
+            }
+
+            return _gameBalance;
+        }
+
+        set
+        {
+            lock (_gameBalanceLock)
+            {
+                _gameBalance = value;
+                _gameBalanceRead = null;
+            }
+        }
+    }
 
     public List<ItemTypeDefinition>? ItemTypes { get; set; }
 
@@ -182,5 +212,49 @@ public partial class AssetDatabase
         int id = identity.GetNewId();
         Files[0].Save(this);
         return id;
+    }
+
+    /// <summary>Stores the game balance's file as the load read it; the record is made from it when first asked for.</summary>
+    internal void SetGameBalanceAsRead(GameBalanceFile read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        lock (_gameBalanceLock)
+        {
+            _gameBalance = null;
+            _gameBalanceRead = read;
+        }
+    }
+
+    /// <summary>
+    /// The scaling functions by id for the content's checks, from the file as read while no record was asked for
+    /// (so the checks make none); none when there are none.
+    /// </summary>
+    internal IReadOnlyDictionary<Guid, GameBalance.ScalingFunction>? ScalingFunctionsById()
+    {
+        lock (_gameBalanceLock)
+        {
+            if (_gameBalanceRead is { } read)
+            {
+                return read.ScalingFunctions;
+            }
+        }
+
+        return RecordScalingFunctions();
+    }
+
+    // Apart from the above, so that compiling it does not load the record's dictionary type.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private IReadOnlyDictionary<Guid, GameBalance.ScalingFunction>? RecordScalingFunctions() => GameBalance?.ScalingFunctions;
+
+    private void MakeGameBalance()
+    {
+        lock (_gameBalanceLock)
+        {
+            if (_gameBalanceRead is { } read)
+            {
+                _gameBalance = read.ToGameBalance();
+                _gameBalanceRead = null;
+            }
+        }
     }
 }

@@ -100,7 +100,7 @@ public static class ContentValidator
 
         public void Affixes()
         {
-            IReadOnlyDictionary<Guid, GameBalance.ScalingFunction> scaling = db.GameBalance?.ScalingFunctions ?? new Dictionary<Guid, GameBalance.ScalingFunction>();
+            IReadOnlyDictionary<Guid, GameBalance.ScalingFunction> scaling = db.ScalingFunctionsById() ?? new Dictionary<Guid, GameBalance.ScalingFunction>();
             foreach (var affix in db.ItemAffixes ?? [])
             {
                 Link("Affixes.json", affix.Name, "affix group", affix.GroupId, _groups);

@@ -30,6 +30,16 @@ internal abstract class DefinitionFile
         where T : class, new()
         => new RecordFile<T>(fileName, get, set);
 
+    /// <summary>
+    /// A file holding one JSON object that is read as a stand-in of the record (the same members in lighter types) and
+    /// stored as read; the record is written, and its records walked, as the database holds it. A file that yields
+    /// nothing gives a new, empty stand-in.
+    /// </summary>
+    public static DefinitionFile ReadAs<TRead, T>(string fileName, Func<AssetDatabase, T?> get, Action<AssetDatabase, TRead> setRead)
+        where TRead : class, new()
+        where T : class
+        => new ReadAsFile<TRead, T>(fileName, get, setRead);
+
     /// <summary>Reads the file, deciphering it, and stores the result in its member before returning.</summary>
     public async Task LoadAsync(AssetDatabase database) => (await ReadAsync(database).ConfigureAwait(true))(database);
 
@@ -76,6 +86,30 @@ internal abstract class DefinitionFile
             foreach (var record in get(database) ?? new List<T>())
             {
                 yield return record!;
+            }
+        }
+    }
+
+    private sealed class ReadAsFile<TRead, T>(string fileName, Func<AssetDatabase, T?> get, Action<AssetDatabase, TRead> setRead)
+        : DefinitionFile(fileName)
+        where TRead : class, new()
+        where T : class
+    {
+        public override Type ParsedType => typeof(TRead);
+
+        protected override Action<AssetDatabase> Read(AssetDatabase database)
+        {
+            var read = GameIO.LoadJson<TRead>(FileName, database.DefinitionDataPath) ?? new TRead();
+            return target => setRead(target, read);
+        }
+
+        public override bool Save(AssetDatabase database) => GameIO.SaveJson(FileName, get(database), database.DefinitionDataPath, true);
+
+        public override IEnumerable<object> Records(AssetDatabase database)
+        {
+            if (get(database) is { } record)
+            {
+                yield return record;
             }
         }
     }
