@@ -434,7 +434,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawQuads(EngineTexture texture, ReadOnlySpan<Vertex> vertices, EngineBlendMode blend = EngineBlendMode.Alpha, float saturation = 1f)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (texture.IsReleased || texture.Native is not NativeTexture native)
+        if (texture.IsReleased || texture.NativeFor(vertices) is not NativeTexture native)
         {
             return;
         }
@@ -665,6 +665,40 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Configure(ref texture, filter, wrap);
         return new EngineTexture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, new NativeTexture(texture, false));
+    }
+
+    // A part goes up with a texel of the picture around it where there is one: bilinear reads at the part's edge blend
+    // in the texel beyond it, as from the whole picture.
+    public EngineTexture CreateTexturePart(string name, int width, int height, ReadOnlySpan<byte> rgba, EngineRect area, EngineTextureFilter filter = EngineTextureFilter.Bilinear, EngineTextureWrap wrap = EngineTextureWrap.Clamp)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        }
+
+        if (EngineTexture.PartOf(area, width, height) is not { } held
+            || EngineTexture.PartOf(new EngineRect(held.X - 1, held.Y - 1, held.Width + 2, held.Height + 2), width, height) is not { } up)
+        {
+            return CreateTexture(name, width, height, rgba, filter, wrap);
+        }
+
+        int x = (int)up.X;
+        int y = (int)up.Y;
+        int w = (int)up.Width;
+        int h = (int)up.Height;
+        var part = new byte[w * h * 4];
+        for (int row = 0; row < h; row++)
+        {
+            rgba.Slice((((y + row) * width) + x) * 4, w * 4).CopyTo(part.AsSpan(row * w * 4));
+        }
+
+        var made = CreateTexture(name, w, h, part, filter, wrap);
+        // CreateTexture always gives a texture with a device handle of this renderer's.
+        var native = (NativeTexture)made.LoadedNative!;
+        native.Part = new TexturePart(x, y, width, height);
+        return new EngineTexture(made.SortKey, name ?? string.Empty, width, height, filter, wrap, native) { Held = held };
     }
 
     /// <summary>
@@ -1639,10 +1673,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         /// <summary>Where it lies in its sheet; it moves once, when a sheet's first texture is laid out whole.</summary>
         public SheetPlace Place { get; set; }
 
+        /// <summary>
+        /// The picture it is a part of, for one holding only a part (<see cref="CreateTexturePart"/>): texture
+        /// coordinates are those of the whole picture.
+        /// </summary>
+        public TexturePart? Part { get; set; }
+
         /// <summary>Maps its own texture coordinates to those of the device texture: identity for one of its own.</summary>
-        public (Vector2 Scale, Vector2 Offset) UvTransform =>
-            Sheet is { } sheet ? Place.UvTransform(sheet.Texture.Width, sheet.Texture.Height) : (Vector2.One, Vector2.Zero);
+        public (Vector2 Scale, Vector2 Offset) UvTransform
+        {
+            get
+            {
+                if (Part is not { } part)
+                {
+                    return Sheet is { } whole ? Place.UvTransform(whole.Texture.Width, whole.Texture.Height) : (Vector2.One, Vector2.Zero);
+                }
+
+                return Sheet is { } sheet
+                    ? Place.UvTransform(sheet.Texture.Width, sheet.Texture.Height, part.X, part.Y, part.Width, part.Height)
+                    : new SheetPlace(0, 0, _value.Width, _value.Height, _value.Width, _value.Height).UvTransform(_value.Width, _value.Height, part.X, part.Y, part.Width, part.Height);
+            }
+        }
     }
+
+    /// <summary>A part's corner in the whole picture (pixels from its top-left) and the whole picture's size.</summary>
+    private readonly record struct TexturePart(int X, int Y, int Width, int Height);
 
     /// <summary>A device texture shared by textures of one filter (none until the first is placed), and where they lie in it.</summary>
     private sealed class DeviceSheet

@@ -26,7 +26,8 @@ public sealed partial class AssetStore
     /// Of the atlas at <paramref name="path"/>, only the pages holding one of <paramref name="frames"/> are read at its
     /// load and by <see cref="PrepareSpriteAtlases"/> before it; its other pages are each read when first drawn (or
     /// prepared once the atlas is loaded), as with a load's <c>deferPages</c>. For an atlas most of whose pages hold art
-    /// that the first screens never draw: they cost their description only until a later screen draws them.
+    /// that the first screens never draw: they cost their description only until a later screen draws them. Of each
+    /// page holding some of the frames, only the rectangle holding them goes up at first (see <see cref="PutUpFirstOnly"/>).
     /// </summary>
     public void ReadFirstOnlyPagesWith(string path, IReadOnlyCollection<string> frames)
     {
@@ -199,7 +200,7 @@ public sealed partial class AssetStore
                 continue;
             }
 
-            Adopt(pages, results);
+            Adopt(pages, results, whole: false);
         }
     }
 
@@ -268,6 +269,33 @@ public sealed partial class AssetStore
         }
 
         return holding;
+    }
+
+    // The rectangle holding the frames named on each page that holds one; the atlas's load reports frames that are
+    // not well formed.
+    private static Dictionary<string, Rect> AreasOf(JsonElement root, List<string> pagePaths, IReadOnlyCollection<string> frames)
+    {
+        var areas = new Dictionary<string, Rect>(StringComparer.Ordinal);
+        if (!root.TryGetProperty("frames", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            return areas;
+        }
+
+        foreach (var frame in list.EnumerateArray())
+        {
+            if (frame.ValueKind != JsonValueKind.Array || frame.GetArrayLength() < 6 || frame[0].ValueKind != JsonValueKind.String
+                || !frame[1].TryGetInt32(out int page) || page < 0 || page >= pagePaths.Count || !frames.Contains(frame[0].GetString()!)
+                || !frame[2].TryGetInt32(out int x) || !frame[3].TryGetInt32(out int y) || !frame[4].TryGetInt32(out int width)
+                || !frame[5].TryGetInt32(out int height) || width <= 0 || height <= 0)
+            {
+                continue;
+            }
+
+            var area = new Rect(x, y, width, height);
+            areas[pagePaths[page]] = areas.TryGetValue(pagePaths[page], out var had) ? had.Union(area) : area;
+        }
+
+        return areas;
     }
 
     private static List<string> PagePaths(string folder, JsonElement pagesValue)
@@ -346,7 +374,19 @@ public sealed partial class AssetStore
             float pixelsPerUnit = root.TryGetProperty("pixelsPerUnit", out var ppu) && ppu.TryGetSingle(out float value) && value > 0f ? value : 100f;
             string folder = path.Contains('/', StringComparison.Ordinal) ? path[..(path.LastIndexOf('/') + 1)] : string.Empty;
             var pagePaths = PagePaths(folder, pagesValue);
-            var now = deferPages || !_firstFrames.TryGetValue(path, out var firstFrames) ? null : PagesHolding(root, pagePaths.Count, firstFrames);
+            _firstFrames.TryGetValue(path, out var firstFrames);
+            var now = deferPages || firstFrames == null ? null : PagesHolding(root, pagePaths.Count, firstFrames);
+            if (firstFrames != null)
+            {
+                foreach (var (page, area) in AreasOf(root, pagePaths, firstFrames))
+                {
+                    if (!_textures.ContainsKey(page))
+                    {
+                        AddFirstArea(page, area);
+                    }
+                }
+            }
+
             if (!deferPages)
             {
                 PrepareTextures(pagePaths.Where((_, i) => now == null || now[i]));

@@ -35,6 +35,9 @@ public sealed partial class AssetStore
 
     // The picture whose first draw is reading its pixels now.
     private Texture? _loading;
+
+    // Pages of which only these pixels go up when their pixels are first made (see PutUpFirstOnly).
+    private readonly Dictionary<string, Rect> _firstAreas = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteSheet> _sheets = new(StringComparer.Ordinal);
     private readonly List<Texture> _owned = new();
     private Font? _defaultFont;
@@ -181,7 +184,17 @@ public sealed partial class AssetStore
             return false;
         }
 
-        texture = CreateTexture(path, decoded.Width, decoded.Height, decoded.Rgba!, filter, wrap);
+        if (_firstAreas.Remove(path, out var area))
+        {
+            texture = new Texture(System.Threading.Interlocked.Decrement(ref s_deferredKeys), path, decoded.Width, decoded.Height, filter, wrap, native: null);
+            _owned.Add(texture);
+            PutUpPart(texture, decoded, area);
+        }
+        else
+        {
+            texture = CreateTexture(path, decoded.Width, decoded.Height, decoded.Rgba!, filter, wrap);
+        }
+
         _textures[path] = texture;
         return true;
     }
@@ -196,26 +209,54 @@ public sealed partial class AssetStore
         ArgumentNullException.ThrowIfNull(paths);
         var asked = paths as IReadOnlyCollection<string> ?? paths.ToArray();
         JoinAhead(asked.Contains);
-        var wanted = asked.Where(path => !(_textures.TryGetValue(path, out var made) && made.IsLoaded) && !_decoded.ContainsKey(path))
+        var wanted = asked.Where(path => !(_textures.TryGetValue(path, out var made) && made.IsWhole) && !_decoded.ContainsKey(path))
             .Distinct(StringComparer.Ordinal).ToArray();
         if (wanted.Length == 0)
         {
             return;
         }
 
-        Adopt(wanted, DecodeFiles(wanted, Decode));
+        Adopt(wanted, DecodeFiles(wanted, Decode), whole: true);
     }
 
-    // Decoded pictures join the store: a page made before its pixels gets them now, the others wait for their loads.
-    private void Adopt(string[] wanted, PngCodec.Result[] results)
+    /// <summary>
+    /// Of each page these frames lie on whose pixels are not on the device yet, only the pixels of the frames (the
+    /// smallest rectangle holding those of each page) go up when the page is first made, for pages of which the
+    /// first screens draw a few frames: the rest goes up at the first draw from beyond them, or when the page is
+    /// prepared (<see cref="PrepareTextures"/>, <see cref="PrepareSpriteAtlases"/>).
+    /// </summary>
+    public void PutUpFirstOnly(IEnumerable<Sprite> frames)
+    {
+        ArgumentNullException.ThrowIfNull(frames);
+        foreach (var frame in frames)
+        {
+            var page = frame.Texture;
+            if (!page.IsLoaded && _textures.TryGetValue(page.Name, out var known) && known == page)
+            {
+                AddFirstArea(page.Name, frame.Rect);
+            }
+        }
+    }
+
+    private void AddFirstArea(string page, Rect area) =>
+        _firstAreas[page] = _firstAreas.TryGetValue(page, out var had) ? had.Union(area) : area;
+
+    // Decoded pictures join the store: a page made before its pixels gets them now (only its first area, unless the
+    // pages are prepared whole), a page held in part gets the rest when prepared whole, the others wait for their loads.
+    private void Adopt(string[] wanted, PngCodec.Result[] results, bool whole)
     {
         for (int i = 0; i < wanted.Length; i++)
         {
-            if (_textures.TryGetValue(wanted[i], out var deferred) && deferred != _loading)
+            if (_textures.TryGetValue(wanted[i], out var made) && made != _loading)
             {
-                if (!deferred.IsLoaded)
+                if (!made.IsLoaded)
                 {
-                    deferred.Native = MakeDeferredNative(deferred, results[i]);
+                    PutUp(made, results[i], whole);
+                }
+                else if (whole && !made.IsWhole && results[i].Succeeded)
+                {
+                    _decoded[wanted[i]] = results[i];
+                    made.MakeWhole();
                 }
             }
             else if (results[i].Succeeded)
@@ -305,12 +346,65 @@ public sealed partial class AssetStore
                 : new PngCodec.Result(0, 0, null, error);
         }
 
+        PutUp(texture, decoded, whole: false);
+        return texture.LoadedNative;
+    }
+
+    // Gives a page made before its pixels their device texture: that of its first area alone where it has one.
+    private void PutUp(Texture texture, PngCodec.Result decoded, bool whole)
+    {
+        bool part = _firstAreas.Remove(texture.Name, out var area) && !whole;
+        if (part && Fits(texture, decoded))
+        {
+            PutUpPart(texture, decoded, area);
+        }
+        else
+        {
+            texture.Native = MakeDeferredNative(texture, decoded);
+        }
+    }
+
+    private static bool Fits(Texture texture, PngCodec.Result decoded) =>
+        decoded.Succeeded && decoded.Width == texture.Width && decoded.Height == texture.Height;
+
+    // The device texture of a part of a page's pixels; the whole page is read again when a draw reads beyond it or the
+    // page is prepared, and the part's texture is then freed.
+    private void PutUpPart(Texture texture, PngCodec.Result decoded, Rect area)
+    {
+        var part = _host.Renderer.CreateTexturePart(texture.Name, decoded.Width, decoded.Height, decoded.Rgba!, area, texture.Filter, texture.Wrap);
+        if (part.Held is not { } held)
+        {
+            texture.Native = part.Native;
+            return;
+        }
+
+        texture.HoldPart(part.Native, held, () => PutUpWhole(texture, part));
+    }
+
+    private object? PutUpWhole(Texture texture, Texture part)
+    {
+        JoinAhead(wanted => wanted == texture.Name);
+        if (!_decoded.Remove(texture.Name, out var decoded))
+        {
+            decoded = TryRead(texture.Name, "texture", out _, out byte[]? bytes, out string? error)
+                ? Decode(bytes)
+                : new PngCodec.Result(0, 0, null, error);
+        }
+
+        if (!Fits(texture, decoded))
+        {
+            // What is held still draws; the error says why the rest does not.
+            _ = MakeDeferredNative(texture, decoded);
+            return part.Native;
+        }
+
+        _host.Renderer.ReleaseTexture(part);
         return MakeDeferredNative(texture, decoded);
     }
 
     private object? MakeDeferredNative(Texture texture, PngCodec.Result decoded)
     {
-        if (!decoded.Succeeded || decoded.Width != texture.Width || decoded.Height != texture.Height)
+        if (!Fits(texture, decoded))
         {
             string reason = decoded.Succeeded ? $"it is {decoded.Width}x{decoded.Height} now, not {texture.Width}x{texture.Height}" : decoded.Error!;
             EngineLog.LogError(reason.StartsWith("The texture", StringComparison.Ordinal)
@@ -388,6 +482,7 @@ public sealed partial class AssetStore
         _owned.Clear();
         _textures.Clear();
         _decoded.Clear();
+        _firstAreas.Clear();
         _ahead.Clear();
         _sheets.Clear();
         _atlases.Clear();

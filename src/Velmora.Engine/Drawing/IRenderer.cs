@@ -50,6 +50,16 @@ public interface IRenderer
     Texture CreateTexture(string name, int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp);
 
     /// <summary>
+    /// Makes a texture of <paramref name="width"/> by <paramref name="height"/> pixels (<paramref name="rgba"/>, the
+    /// whole picture) of which a renderer may put only <paramref name="area"/> (whole pixels from the top-left) on the
+    /// device, for a picture that is drawn from that area alone for a while; texture coordinates stay those of the
+    /// whole picture. The texture's <see cref="Texture.Held"/> tells what it holds; its owner makes a whole texture to
+    /// draw from beyond it. By default the whole picture goes up.
+    /// </summary>
+    Texture CreateTexturePart(string name, int width, int height, ReadOnlySpan<byte> rgba, Rect area, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp)
+        => CreateTexture(name, width, height, rgba, filter, wrap);
+
+    /// <summary>
     /// Starts a batch of textures made together (an atlas's pages, say), ended by disposing what it returns: a
     /// renderer that packs textures into shared device textures may put them on the device together at its end,
     /// growing a shared one once for them all. Nothing made in the batch is drawn before its end. None by default.

@@ -418,6 +418,16 @@ internal readonly record struct SheetPlace(int X, int Y, int Width, int Height, 
     public (Vector2 Scale, Vector2 Offset) UvTransform(int sheetWidth, int sheetHeight) =>
         (new Vector2(Width / (float)sheetWidth, Height / (float)sheetHeight), new Vector2(X / (float)sheetWidth, Y / (float)sheetHeight));
 
+    /// <summary>
+    /// The same for a place holding only a part of a picture of <paramref name="wholeWidth"/> by
+    /// <paramref name="wholeHeight"/>, the part's corner at (<paramref name="partX"/>, <paramref name="partY"/>) of it:
+    /// coordinates of the whole picture land on the part's texels where they lie in it.
+    /// </summary>
+    public (Vector2 Scale, Vector2 Offset) UvTransform(int sheetWidth, int sheetHeight, int partX, int partY, int wholeWidth, int wholeHeight) =>
+        (new Vector2(wholeWidth / (float)sheetWidth, wholeHeight / (float)sheetHeight),
+            new Vector2((X - partX) / (float)sheetWidth, (Y - partY) / (float)sheetHeight));
+
+
     /// <summary>The rows of the sheet it needs, its gutter below it included.</summary>
     public int Bottom => Y + Height + TextureSheet.Gutter;
 }

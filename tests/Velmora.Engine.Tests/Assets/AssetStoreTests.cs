@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using System.Linq;
+using System.Numerics;
 using Velmora.Engine.Drawing;
 using Velmora.Engine.Hosting.Headless;
 using Xunit;
@@ -295,6 +296,80 @@ public sealed class AssetStoreTests : IDisposable
             Assert.True(pages[2].IsLoaded);
             Assert.Empty(errors);
         }
+    }
+
+    // Of a page read for its first frames (at its atlas's load) or named by them before its first draw (a deferred
+    // page), only the rectangle holding them goes up: draws within it keep the part, a draw from beyond it (as the
+    // renderer sees it) or a preparation puts the whole page up.
+    [Fact]
+    public void A_page_goes_up_as_its_first_frames_rectangle_until_a_draw_from_beyond_it_or_a_preparation()
+    {
+        File.WriteAllText(Path.Combine(_content, "ui", "parts.json"), """
+            { "pages": ["menu.png", "floor.png"],
+              "frames": [ ["panel", 0, 4, 8, 10, 6, 0, 0], ["button", 0, 20, 2, 4, 4, 0, 0], ["bar", 0, 0, 20, 8, 4, 0, 0],
+                          ["tile", 1, 2, 2, 4, 4, 0, 0], ["rock", 1, 8, 8, 4, 4, 0, 0], ["wall", 1, 20, 20, 4, 4, 0, 0] ] }
+            """);
+        File.WriteAllText(Path.Combine(_content, "ui", "parts-again.json"), """
+            { "pages": ["floor-again.png"], "frames": [ ["tile", 0, 2, 2, 4, 4, 0, 0], ["wall", 0, 20, 20, 4, 4, 0, 0] ] }
+            """);
+        foreach (string name in new[] { "menu", "floor", "floor-again" })
+        {
+            File.WriteAllBytes(Path.Combine(_content, "ui", name + ".png"), PngCodec.Encode(32, 32, new byte[32 * 32 * 4]));
+        }
+
+        var assets = _host.Assets;
+        var renderer = (NullRenderer)_host.Renderer;
+        assets.ReadFirstOnlyPagesWith("ui/parts.json", new System.Collections.Generic.HashSet<string> { "panel", "button" });
+        var atlas = assets.LoadSpriteAtlas("ui/parts.json")!;
+        var (menu, floor) = (atlas.Pages[0], atlas.Pages[1]);
+        Assert.Equal((true, false, new Rect(4, 2, 20, 12)), (menu.IsLoaded, menu.IsWhole, menu.Held));
+
+        assets.PutUpFirstOnly(new[] { atlas.Find("tile")!, atlas.Find("rock")! });
+        Assert.False(floor.IsLoaded);
+        _ = floor.Native;
+        Assert.Equal((false, new Rect(2, 2, 10, 10)), (floor.IsWhole, floor.Held));
+
+        renderer.ResetCounts();
+        foreach (string frame in new[] { "panel", "button", "tile", "rock" })
+        {
+            Draw(atlas.Find(frame)!);
+        }
+
+        Assert.Empty(renderer.DrawnBeyondHeld);
+        Draw(atlas.Find("bar")!);
+        Draw(atlas.Find("wall")!);
+        Assert.Equal(new[] { menu, floor }, renderer.DrawnBeyondHeld.OrderBy(page => page.Name, StringComparer.Ordinal).Reverse());
+
+        // The renderer's handle for a quad reaching beyond the part puts the whole page up; one within it does not.
+        Assert.Equal(floor.Native, floor.NativeFor(Quad(atlas.Find("rock")!)));
+        Assert.False(floor.IsWhole);
+        _ = floor.NativeFor(Quad(atlas.Find("wall")!));
+        Assert.Equal((true, (Rect?)null), (floor.IsWhole, floor.Held));
+
+        assets.PrepareSpriteAtlases(["ui/parts.json"]);
+        Assert.Equal((true, (Rect?)null), (menu.IsWhole, menu.Held));
+
+        // A deferred page's first draw from beyond its first frames puts it up whole at once.
+        var again = assets.LoadSpriteAtlas("ui/parts-again.json", deferPages: true)!;
+        assets.PutUpFirstOnly(new[] { again.Find("tile")! });
+        _ = again.Pages[0].NativeFor(Quad(again.Find("wall")!));
+        Assert.Equal((true, (Rect?)null), (again.Pages[0].IsWhole, again.Pages[0].Held));
+        renderer.ResetCounts();
+        Draw(atlas.Find("bar")!);
+        Draw(atlas.Find("wall")!);
+        Assert.Empty(renderer.DrawnBeyondHeld);
+    }
+
+    private void Draw(Sprite sprite) => _host.Renderer.DrawQuads(sprite.Texture, Quad(sprite));
+
+    private static Vertex[] Quad(Sprite sprite)
+    {
+        var white = new Color32(255, 255, 255, 255);
+        return new[]
+        {
+            new Vertex(Vector2.Zero, sprite.UvMin, white), new Vertex(Vector2.UnitX, new Vector2(sprite.UvMax.X, sprite.UvMin.Y), white),
+            new Vertex(Vector2.One, sprite.UvMax, white), new Vertex(Vector2.UnitY, new Vector2(sprite.UvMin.X, sprite.UvMax.Y), white),
+        };
     }
 
     [Fact]

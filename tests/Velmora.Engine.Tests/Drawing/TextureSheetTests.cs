@@ -286,6 +286,65 @@ public sealed class TextureSheetTests
         Assert.Throws<ArgumentException>(() => TextureSheet.Gutters(rgba, 3, 3));
     }
 
+    // Parts of random pictures (a rectangle of each with a texel of the picture around it where it has one) packed
+    // with their gutters into a sheet of noise: a bilinear read anywhere on the rectangle, to its edges (where a
+    // sprite's quad reads from), through the whole picture's coordinates, sees in the sheet what the whole picture
+    // shows there.
+    [Fact]
+    public void A_part_of_a_picture_in_a_sheet_reads_as_the_whole_picture_does_within_the_part()
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("VELMORA_SEED"), out int s) ? s : 5;
+        _output.WriteLine($"VELMORA_SEED={seed}");
+        var rng = new Random(seed);
+        const int size = 128;
+        var sheet = new TextureSheet(size);
+        var texels = new byte[size * size * 4];
+        rng.NextBytes(texels);
+        var parts = new List<(SheetPlace Place, byte[] Whole, int Width, int Height, Rect Held, int UpX, int UpY)>();
+        for (int attempt = 0; attempt < 40; attempt++)
+        {
+            int width = rng.Next(2, 40);
+            int height = rng.Next(2, 40);
+            var whole = new byte[width * height * 4];
+            rng.NextBytes(whole);
+            int x = rng.Next(0, width - 1);
+            int y = rng.Next(0, height - 1);
+            var held = new Rect(x, y, rng.Next(1, width - x + 1), rng.Next(1, height - y + 1));
+            int upX = Math.Max(0, x - 1);
+            int upY = Math.Max(0, y - 1);
+            int upWidth = Math.Min(width, (int)held.XMax + 1) - upX;
+            int upHeight = Math.Min(height, (int)held.YMax + 1) - upY;
+            if (!sheet.TryPlace(upWidth, upHeight, out var place))
+            {
+                continue;
+            }
+
+            var part = new byte[upWidth * upHeight * 4];
+            for (int row = 0; row < upHeight; row++)
+            {
+                whole.AsSpan((((upY + row) * width) + upX) * 4, upWidth * 4).CopyTo(part.AsSpan(row * upWidth * 4));
+            }
+
+            Put(texels, size, place, Padded(part, upWidth, upHeight));
+            parts.Add((place, whole, width, height, held, upX, upY));
+        }
+
+        Assert.True(parts.Count > 8);
+        foreach (var (place, whole, width, height, held, upX, upY) in parts)
+        {
+            var (scale, offset) = place.UvTransform(size, size, upX, upY, width, height);
+            for (int i = 0; i < 200; i++)
+            {
+                var uv = new Vector2(
+                    (float)(held.X + (rng.NextDouble() * held.Width)) / width,
+                    (float)(held.Y + (rng.NextDouble() * held.Height)) / height);
+                var alone = Bilinear(whole, width, height, uv);
+                var shared = Bilinear(texels, size, size, (uv * scale) + offset);
+                Assert.True(Vector4.Distance(alone, shared) < 0.05f, $"{held} of {width}x{height} at {place}, {uv}: {alone} whole, {shared} in the sheet");
+            }
+        }
+    }
+
     // Textures of random sizes and texels packed with their gutters into a sheet of noise: a bilinear read anywhere
     // on a texture, to half a texel past its edges (the farthest a sprite's quad reads), sees in the sheet what the
     // texture alone, clamped at its edges, shows.

@@ -15,6 +15,7 @@ namespace Velmora.Engine.Hosting.Headless;
 public sealed class NullRenderer : IRenderer
 {
     private readonly HashSet<Texture> _drawn = new();
+    private readonly HashSet<Texture> _beyondHeld = new();
     private int _nextKey;
     private Texture? _lastTexture;
     private BlendMode _lastBlend;
@@ -49,6 +50,13 @@ public sealed class NullRenderer : IRenderer
     /// </summary>
     public IReadOnlyCollection<Texture> DrawnTextures => _drawn;
 
+    /// <summary>
+    /// The textures drawn from beyond the part of them held (<see cref="Texture.Held"/>) since the last
+    /// <see cref="ResetCounts"/>: where a device would have put their other pixels up for the draw. This renderer holds
+    /// only the part of a texture made with <see cref="CreateTexturePart"/>, as a device does.
+    /// </summary>
+    public IReadOnlyCollection<Texture> DrawnBeyondHeld => _beyondHeld;
+
     /// <summary>Textures and render targets made and not yet released: tests use it to see that what a screen or a level made is let go.</summary>
     public int LiveTextures { get; private set; }
 
@@ -61,6 +69,7 @@ public sealed class NullRenderer : IRenderer
         QuadCount = 0;
         BatchCount = 0;
         _drawn.Clear();
+        _beyondHeld.Clear();
         _lastTexture = null;
         _lastSaturation = float.NaN;
     }
@@ -115,6 +124,11 @@ public sealed class NullRenderer : IRenderer
             _lastSaturation = saturation;
         }
 
+        if (!texture.Holds(vertices))
+        {
+            _beyondHeld.Add(texture);
+        }
+
         QuadCount += vertices.Length / 4;
     }
 
@@ -140,6 +154,14 @@ public sealed class NullRenderer : IRenderer
 
         LiveTextures++;
         return new Texture(++_nextKey, name ?? string.Empty, width, height, filter, wrap, null);
+    }
+
+    /// <inheritdoc />
+    public Texture CreateTexturePart(string name, int width, int height, ReadOnlySpan<byte> rgba, Rect area, TextureFilter filter = TextureFilter.Bilinear, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        var texture = CreateTexture(name, width, height, rgba, filter, wrap);
+        texture.Held = Texture.PartOf(area, width, height);
+        return texture;
     }
 
     /// <inheritdoc />
