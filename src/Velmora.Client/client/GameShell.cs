@@ -34,12 +34,15 @@ public static class GameShell
     /// dialogs and account screens opened from them draw: only the pages holding them are read at boot. Its other
     /// pages (the in-game panels, the tooltip, the bars and slots) are read when a screen first draws them (the hero
     /// screens, the online server and player lists), and before a world's first frame with the world's art, so that
-    /// the menu's texture sheet holds only the pages it draws.
+    /// the menu's texture sheet holds only the pages it draws. Of the icons, the account panel's. Of each page read,
+    /// only the rectangle holding these frames goes up at first; the rest when a frame beyond it is first drawn, or
+    /// with the hero screens' or a world's art.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, IReadOnlyCollection<string>> MainMenuFrames =
         new Dictionary<string, IReadOnlyCollection<string>>
         {
             ["art/interface.json"] = new HashSet<string>(StringComparer.Ordinal) { "panel/config", "button/default" },
+            ["art/icons.json"] = new HashSet<string>(StringComparer.Ordinal) { "icon/29" },
         };
 
     /// <summary>
@@ -50,10 +53,11 @@ public static class GameShell
 
     /// <summary>
     /// The atlases the hero screens (the hero list, race and class) draw from: of these, the pages the main menu does
-    /// not draw (the interface's tooltip, bars and slots, the portraits, the hero) are read together when a hero
-    /// screen is asked for (<see cref="PrepareHeroScreens"/>).
+    /// not draw (the interface's tooltip, bars and slots, the portraits, the hero) and the rest of the pages of which
+    /// the menu put up a part (the interface's panels and buttons, the icons of the classes' skills) are read
+    /// together when a hero screen is asked for (<see cref="PrepareHeroScreens"/>).
     /// </summary>
-    public static readonly string[] HeroScreenAtlases = { "art/interface.json", "art/portraits.json", "art/hero.json" };
+    public static readonly string[] HeroScreenAtlases = { "art/interface.json", "art/portraits.json", "art/hero.json", "art/icons.json" };
 
     /// <summary>
     /// Reads and decodes the hero screens' pages not read yet side by side on workers and makes their textures, in
@@ -175,8 +179,11 @@ public static class GameShell
             LoadInterfaceAtlases(host, atlas => atlas != LoadingScreenAtlas);
 
             // The title screens' floor is drawn from a page of the tiles: it is read on workers meanwhile, not when
-            // the hidden backdrop is first drawn (a frame of the start-up held for a page's decoding).
-            _ = host.Assets.PrepareTexturesAhead(WindowRoot.FloorTiles(host.Assets).Select(tile => tile.Texture.Name));
+            // the hidden backdrop is first drawn (a frame of the start-up held for a page's decoding), and only its
+            // tiles' rows go up.
+            var floor = WindowRoot.FloorTiles(host.Assets);
+            host.Assets.PutUpFirstOnly(floor);
+            _ = host.Assets.PrepareTexturesAhead(floor.Select(tile => tile.Texture.Name));
 
             // The shown world is drawn under the interface, on an object of its own that follows every world switch.
             var worldObject = new SceneObject("World");

@@ -47,16 +47,17 @@ internal sealed class TextureSheet
 
     /// <summary>
     /// The sheet of a first device texture for pages of a sheet <paramref name="width"/> wide (four columns of pages):
-    /// one of its columns, seven thirds of a column's width of rows rounded up to 64, held on the device whole. Places
-    /// start at the column's left edge or where the used area's top steps, the highest that fits: the main menu's pages
-    /// (the interface's page of panels and buttons, the floor page, the icons' page and the interface skin) stack in it,
-    /// 1026 x 2432 (10.0 MB; three columns a page tall, 3078 x 1088, held the interface's in-game pages too: 13.4 MB).
-    /// When a page does not fit, the renderer lays its pages out again on a whole sheet (see <see cref="LayOut"/>).
+    /// one of its columns, seven twelfths of a column's width of rows rounded up to 64, held on the device whole. Places
+    /// start at the column's left edge or where the used area's top steps, the highest that fits: what the main menu
+    /// draws (the part of the interface's page of panels and buttons with the menu's frames, the interface skin, the
+    /// part of the icons' page with its icon and that of a floor page with the floor's tiles) fits in it, 1026 x 640
+    /// (2.6 MB; its four pages whole stacked in 1026 x 2432, 10.0 MB). When a page does not fit, the renderer lays
+    /// its pages out again on a whole sheet (see <see cref="LayOut"/>).
     /// </summary>
     public static TextureSheet FirstTexture(int width)
     {
         int column = width / 4;
-        return new TextureSheet(column, ((column * 7 / 3) + Step - 1) / Step * Step, column);
+        return new TextureSheet(column, ((column * 7 / 12) + Step - 1) / Step * Step, column);
     }
 
     // Device rows grow in steps of this many rows.
@@ -426,7 +427,6 @@ internal readonly record struct SheetPlace(int X, int Y, int Width, int Height, 
     public (Vector2 Scale, Vector2 Offset) UvTransform(int sheetWidth, int sheetHeight, int partX, int partY, int wholeWidth, int wholeHeight) =>
         (new Vector2(wholeWidth / (float)sheetWidth, wholeHeight / (float)sheetHeight),
             new Vector2((X - partX) / (float)sheetWidth, (Y - partY) / (float)sheetHeight));
-
 
     /// <summary>The rows of the sheet it needs, its gutter below it included.</summary>
     public int Bottom => Y + Height + TextureSheet.Gutter;

@@ -110,13 +110,17 @@ public sealed class StartUpTests : IDisposable
     }
 
     // The boot decodes only the art the main menu draws: of the interface atlas the pages holding the main menu's
-    // frames (its in-game panels' pages wait unread), of the icons every page; the other atlases wait with their
-    // pages unread, and a world reads the whole art folder (monsters and effects too, and the interface's pages still
-    // waiting) before its first frame.
+    // frames (its in-game panels' pages wait unread), of the icons the page with the account panel's; the other
+    // atlases wait with their pages unread, and a world reads the whole art folder (monsters and effects too, and the
+    // interface's pages still waiting) before its first frame. Of the pages read for the menu's frames and of the
+    // floor's page only the rectangle holding those frames goes up, and the loading screen, the terms, the consent
+    // and the menu draw from within it; a world puts them up whole.
     [Fact]
     public void The_boot_reads_the_main_menus_art_only_and_a_world_then_has_all_of_it()
     {
         Boot();
+        var renderer = (NullRenderer)_host!.Renderer;
+        renderer.ResetCounts();
         Click(WaitFor<WindowDialogSingleButton>(), "Button");
         Click(WaitFor<WindowDialogYesNo>(), "ButtonNo");
         // Taken as the main menu comes, before a first start (no hero yet) goes on to the race choice, whose Play reads
@@ -134,16 +138,27 @@ public sealed class StartUpTests : IDisposable
 
         var interfacePages = assets.FindAtlas("interface")!.Pages;
         Assert.Contains(interfacePages, page => !page.IsLoaded);
+        var held = GameShell.MainMenuFrames.Select(entry => assets.FindAtlas(Path.GetFileNameWithoutExtension(entry.Key))!)
+            .SelectMany(atlas => atlas.Pages).Where(page => page.IsLoaded).ToList();
+        Assert.All(held, page => Assert.True(page.Held != null, page.Name + " is not held in part"));
+        Assert.Contains(renderer.DrawnTextures, held.Contains);
+        Assert.Empty(renderer.DrawnBeyondHeld);
 
         // What the main menu and its account panel draw lies on the pages read: none is read at a first draw there.
         // A first start shows the race choice over it; Back leads to the empty hero list, and Back again to the menu.
         Click(WaitFor<WindowSelectRace>(), "ButtonBack");
         Click(WaitFor<WindowCharacterList>(), "ButtonBack");
-        var renderer = (NullRenderer)_host.Renderer;
         renderer.ResetCounts();
         _host.StepFrames(120);
         Assert.Contains(renderer.DrawnTextures, interfacePages.Contains);
         Assert.All(renderer.DrawnTextures, texture => Assert.True(texture.IsLoaded, texture.Name + " is drawn by the main menu but was left unread"));
+        Assert.Empty(renderer.DrawnBeyondHeld);
+
+        // The hero screens put the interface's and the icons' pages up whole; the floor's page (made with their pages,
+        // read meanwhile) stays held in part.
+        var floor = WindowRoot.FloorTiles(assets)[0].Texture;
+        Assert.True(floor.Held != null && renderer.DrawnTextures.Contains(floor), floor.Name + " is not drawn held in part");
+        held.Add(floor);
         Assert.All(assets.FindAtlas("hero")!.Pages, page => Assert.True(page.IsLoaded, page.Name + " was not read with the race choice"));
         Assert.Null(assets.FindAtlas("monsters"));
 
@@ -154,11 +169,13 @@ public sealed class StartUpTests : IDisposable
         Assert.Same(assets.FindAtlas("hero"), art.Hero);
         Assert.All(WorldArt.WorldAtlases.SelectMany(name => assets.FindAtlas(name)!.Pages), page => Assert.True(page.IsLoaded));
         Assert.All(interfacePages, page => Assert.True(page.IsLoaded));
+        Assert.All(held, page => Assert.True(page.IsWhole, page.Name + " is still held in part in a world"));
     }
 
     // Play reads the hero screens' pages in the frame it is pressed in. A first start (no hero yet) goes from the
     // main menu straight on to the race choice over the empty hero list: from the race choice's first frame on, that
-    // screen and the class choice after it read no page of those atlases, and all they draw was read by then.
+    // screen and the class choice after it read no page of those atlases, and all they draw was read by then and is
+    // on the device (none of it beyond a page's part the menu put up).
     [Fact]
     public void Play_reads_the_hero_screens_pages_at_once_and_those_screens_then_draw_only_pages_already_read()
     {
@@ -181,6 +198,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Contains(renderer.DrawnTextures, read.Contains);
         Assert.All(pages, page => Assert.True(read.Contains(page) || !page.IsLoaded, page.Name + " was read after Play"));
         Assert.All(renderer.DrawnTextures.Where(pages.Contains), page => Assert.Contains(page, read));
+        Assert.Empty(renderer.DrawnBeyondHeld);
     }
 
     // A frame between steps only shows the progress, so the steps do not wait for the screen's pace; the dialogs

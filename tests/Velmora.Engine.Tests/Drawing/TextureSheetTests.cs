@@ -109,18 +109,19 @@ public sealed class TextureSheetTests
         Assert.Equal(expected, new TextureSheet(4104, 8192).DeviceRows(current, rows));
     }
 
-    // The main menu's pages (the interface's page of panels and buttons, the interface skin, the icons' page and a
-    // floor page, in either order the boot makes them) stack in the first texture's column, 1026 x 2432 held whole
-    // (10.0 MB; three columns a page tall, 3078 x 1088, held 13.4 MB with the interface's in-game pages). The
-    // in-game pages (the tooltip's, the bars') do not fit: they come with a screen showing heroes or a world, whose
-    // first page moves the sheet to its whole width.
+    // What the main menu draws (the part of the interface's page of panels and buttons with the menu's frames, the
+    // interface skin, the part of the icons' page with the account panel's icon and that of a floor page with the
+    // floor's tiles, in any order the boot makes them) fits the first texture's column, 1026 x 640 held whole (2.6 MB;
+    // those four pages whole filled 1026 x 2432, 10.0 MB). A whole page does not fit: the first that comes (with a
+    // screen showing heroes or a world) moves the sheet to its whole width.
     [Theory]
     [InlineData(MainMenuPages)]
     [InlineData(MainMenuPagesIconsFirst)]
+    [InlineData(MainMenuPagesFloorFirst)]
     public void The_main_menu_s_pages_fill_the_first_texture_s_column(string pages)
     {
         var sheet = TextureSheet.FirstTexture(4104);
-        Assert.Equal((1026, 2432, 2432), (sheet.Width, sheet.Height, sheet.DeviceRows(0, 1)));
+        Assert.Equal((1026, 640, 640), (sheet.Width, sheet.Height, sheet.DeviceRows(0, 1)));
         var places = new List<SheetPlace>();
         foreach (var (w, h) in Parse(pages))
         {
@@ -176,8 +177,11 @@ public sealed class TextureSheetTests
         Assert.Equal((expectedRows, expectedGrows), (rows, grows));
     }
 
-    private const string MainMenuPages = "1004x988, 256x256, 1024x172, 1024x976";
-    private const string MainMenuPagesIconsFirst = "1004x988, 1024x172, 256x256, 1024x976";
+    // The parts put up with a texel around their frames' rectangle: 642x468 of the interface's 1004x988 page, 34x34 of
+    // the icons' 1024x172, 990x68 of the floor's 1024x976.
+    private const string MainMenuPages = "642x468, 256x256, 34x34, 990x68";
+    private const string MainMenuPagesIconsFirst = "642x468, 34x34, 256x256, 990x68";
+    private const string MainMenuPagesFloorFirst = "642x468, 256x256, 990x68, 34x34";
     private const string TitlePages = "1000x644, 1004x988, 964x84, 1024x172, 256x256, 1024x976";
     private const string TitlePagesSkinFirst = "1000x644, 1004x988, 964x84, 256x256, 1024x172, 1024x976";
     private const string WorldPages = "968x968, 16x16, 1024x1020, 1024x1004, 1024x1012, 1024x1004, 1024x440, 1024x996, 1020x988, 1024x1008, 1020x1024, 1024x1004, 1024x856, 1024x492, 1004x940, 1016x952, 1024x380";
@@ -401,7 +405,7 @@ public sealed class TextureSheetTests
         var texels = new byte[first.Width * first.Height * 4];
         rng.NextBytes(texels);
         var textures = new List<(SheetPlace Place, byte[] Padded)>();
-        while (first.TryPlace(rng.Next(1, 30), rng.Next(1, 30), first.Height, out var place))
+        while (first.TryPlace(rng.Next(1, 16), rng.Next(1, 16), first.Height, out var place))
         {
             var rgba = new byte[place.Width * place.Height * 4];
             rng.NextBytes(rgba);
