@@ -927,10 +927,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // they would lie had they come to one (TextureSheet.LayOut), and move there with their gutters when the device
     // texture is made anew, the old texels read back through main memory as a grow reads them; the old texture is
     // freed before the new one is made. The new page's place, or none (the pages stay where they are) when they
-    // would not all fit or the device gives no texture.
+    // would not all fit or the device gives no texture. Parts of pages (CreateTexturePart) do not move: each gets a
+    // texture of its own, as the whole page comes soon after (with the screens that draw the rest of it) and its part
+    // would leave a hole in the whole sheet that the world's pages, each as wide as a column, could not fill.
     private SheetPlace? LayOutWhole(DeviceSheet sheet, int width, int height)
     {
-        var sizes = sheet.Textures.ConvertAll(t => (t.Place.Width, t.Place.Height));
+        var moving = sheet.Textures.FindAll(t => t.Part == null);
+        var parts = sheet.Textures.FindAll(t => t.Part != null);
+        var sizes = moving.ConvertAll(t => (t.Place.Width, t.Place.Height));
         if (sheet.Texture.Id == 0 || TextureSheet.LayOut(_sheetSize, Math.Min(2 * _sheetSize, MaxSheetHeight), sizes, (width, height)) is not { } layout)
         {
             return null;
@@ -973,9 +977,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             try
             {
                 var texels = new ReadOnlySpan<byte>(pixels, old.Width * old.Height * 4);
-                for (int i = 0; i < sheet.Textures.Count; i++)
+                foreach (var part in parts)
                 {
-                    var texture = sheet.Textures[i];
+                    var place = part.Place;
+                    var own = new Span<byte>(block, place.Width * place.Height * 4);
+                    for (int row = 0; row < place.Height; row++)
+                    {
+                        texels.Slice((((place.Y + row) * old.Width) + place.X) * 4, place.Width * 4).CopyTo(own.Slice(row * place.Width * 4));
+                    }
+
+                    var image = new Image { Data = block, Width = place.Width, Height = place.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    var alone = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                    Configure(ref alone, sheet.Filter, EngineTextureWrap.Clamp);
+                    part.MoveToOwn(alone);
+                    sheet.Textures.Remove(part);
+                }
+
+                for (int i = 0; i < moving.Count; i++)
+                {
+                    var texture = moving[i];
                     var (from, to) = (texture.Place, layout.Places[i]);
                     int w = from.Width + (2 * TextureSheet.Gutter);
                     int h = from.Height + (2 * TextureSheet.Gutter);
@@ -991,7 +1011,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
             sheet.Places = layout.Sheet;
             sheet.Texture = whole;
-            EngineLog.Log($"A texture sheet's {sheet.Textures.Count} pages moved from its first texture ({old.Width}x{old.Height}) to a whole sheet of {whole.Width}x{whole.Height}.");
+            EngineLog.Log($"A texture sheet's {sheet.Textures.Count} pages moved from its first texture ({old.Width}x{old.Height}) to a whole sheet of {whole.Width}x{whole.Height}"
+                + (parts.Count > 0 ? $"; {parts.Count} parts of pages to textures of their own." : "."));
             return layout.Next;
         }
         finally
