@@ -56,9 +56,10 @@ internal sealed class AttributeValueTable
     // The count at which the list moves into words: ListCapacity, or more for a table reserved for a known count.
     private int _listLimit = ListCapacity;
 
-    // The list, sorted by index, while the word list is empty; its arrays grow by doubling up to ListCapacity.
-    private int[] _listIndices;
-    private double[] _listValues;
+    // The list, sorted by index, while the word list is empty; it grows by doubling up to ListCapacity. One array of
+    // pairs rather than one of indexes and one of values: the tables of the buffs' and powers' maps alive at a young
+    // collection are mostly short lists, and each array is one more object for the collection to find and copy.
+    private ListEntry[] _list;
 
     // Declared last of the references, so that they lie beside the first word, which follows them: a read of a
     // worded table loads these two and the first word. The order's positions are held here too, so that a read finds
@@ -80,18 +81,16 @@ internal sealed class AttributeValueTable
         _positions = order.Positions;
         _words = Array.Empty<Word>();
         _slotValues = Array.Empty<double>();
-        _listIndices = Array.Empty<int>();
-        _listValues = Array.Empty<double>();
+        _list = Array.Empty<ListEntry>();
     }
 
-    private AttributeValueTable(Word[] words, Word first, double[] slotValues, int slots, int[] listIndices, double[] listValues, Order order, int count)
+    private AttributeValueTable(Word[] words, Word first, double[] slotValues, int slots, ListEntry[] list, Order order, int count)
     {
         _words = words;
         _first = first;
         _slotValues = slotValues;
         _slots = slots;
-        _listIndices = listIndices;
-        _listValues = listValues;
+        _list = list;
         _order = order;
         _positions = order.Positions;
         Count = count;
@@ -105,7 +104,7 @@ internal sealed class AttributeValueTable
     /// </summary>
     public void Reserve(int count)
     {
-        if (Count != 0 || _words.Length != 0 || count <= _listIndices.Length)
+        if (Count != 0 || _words.Length != 0 || count <= _list.Length)
         {
             return;
         }
@@ -113,13 +112,11 @@ internal sealed class AttributeValueTable
         if (count <= ReservedListCapacity)
         {
             _listLimit = Math.Max(ListCapacity, count);
-            _listIndices = new int[count];
-            _listValues = new double[count];
+            _list = new ListEntry[count];
             return;
         }
 
-        _listIndices = Array.Empty<int>();
-        _listValues = Array.Empty<double>();
+        _list = Array.Empty<ListEntry>();
         _words = new Word[_order.WordCount];
         _slotValues = new double[count];
     }
@@ -153,7 +150,7 @@ internal sealed class AttributeValueTable
             int position = FindListed(index);
             if (position >= 0)
             {
-                value = _listValues[position];
+                value = _list[position].Value;
                 return true;
             }
         }
@@ -257,8 +254,13 @@ internal sealed class AttributeValueTable
         int count = Count;
         if (_words.Length == 0)
         {
-            _listIndices.AsSpan(0, count).CopyTo(indices);
-            _listValues.AsSpan(0, count).CopyTo(values);
+            var list = _list;
+            for (int i = 0; i < count; i++)
+            {
+                indices[i] = list[i].Index;
+                values[i] = list[i].Value;
+            }
+
             return;
         }
 
@@ -285,21 +287,19 @@ internal sealed class AttributeValueTable
     }
 
     /// <summary>
-    /// While the table is a short list, its indexes (ascending) and their values as they are stored, for a walk that
-    /// copies nothing; false for a worded table, whose entries <see cref="CopyEntries"/> lists. The spans are valid
+    /// While the table is a short list, its indexes (ascending) with their values as they are stored, for a walk that
+    /// copies nothing; false for a worded table, whose entries <see cref="CopyEntries"/> lists. The span is valid
     /// until the table is next written.
     /// </summary>
-    public bool TryGetListedEntries(out ReadOnlySpan<int> indices, out ReadOnlySpan<double> values)
+    public bool TryGetListedEntries(out ReadOnlySpan<ListEntry> entries)
     {
         if (_words.Length != 0)
         {
-            indices = default;
-            values = default;
+            entries = default;
             return false;
         }
 
-        indices = _listIndices.AsSpan(0, Count);
-        values = _listValues.AsSpan(0, Count);
+        entries = _list.AsSpan(0, Count);
         return true;
     }
 
@@ -311,7 +311,7 @@ internal sealed class AttributeValueTable
         {
             for (int i = 0; i < Count; i++)
             {
-                indices.Add(_listIndices[i]);
+                indices.Add(_list[i].Index);
             }
 
             return indices;
@@ -341,7 +341,7 @@ internal sealed class AttributeValueTable
     {
         if (_words.Length == 0)
         {
-            return new AttributeValueTable(Array.Empty<Word>(), default, Array.Empty<double>(), 0, _listIndices[..Count], _listValues[..Count], _order, Count) { _listLimit = _listLimit };
+            return new AttributeValueTable(Array.Empty<Word>(), default, Array.Empty<double>(), 0, _list[..Count], _order, Count) { _listLimit = _listLimit };
         }
 
         var words = new Word[_words.Length];
@@ -363,7 +363,7 @@ internal sealed class AttributeValueTable
         // The copy's first word lives in the copy itself, as in every table.
         var first = words[0];
         words[0] = default;
-        return new AttributeValueTable(words, first, slotValues, slots, Array.Empty<int>(), Array.Empty<double>(), _order, Count);
+        return new AttributeValueTable(words, first, slotValues, slots, Array.Empty<ListEntry>(), _order, Count);
     }
 
     // The word at the index: the first one in the table, the others in the word list.
@@ -374,11 +374,11 @@ internal sealed class AttributeValueTable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private int FindListed(int index)
     {
-        var indices = _listIndices;
+        var list = _list;
         int count = Count;
         for (int i = 0; i < count; i++)
         {
-            int listed = indices[i];
+            int listed = list[i].Index;
             if (listed >= index)
             {
                 return listed == index ? i : ~i;
@@ -400,7 +400,7 @@ internal sealed class AttributeValueTable
         int position = FindListed(index);
         if (position >= 0)
         {
-            _listValues[position] = value;
+            _list[position].Value = value;
             return true;
         }
 
@@ -412,17 +412,13 @@ internal sealed class AttributeValueTable
         }
 
         position = ~position;
-        if (count == _listIndices.Length)
+        if (count == _list.Length)
         {
-            int length = Math.Min(_listLimit, Math.Max(2, count * 2));
-            Array.Resize(ref _listIndices, length);
-            Array.Resize(ref _listValues, length);
+            Array.Resize(ref _list, Math.Min(_listLimit, Math.Max(2, count * 2)));
         }
 
-        Array.Copy(_listIndices, position, _listIndices, position + 1, count - position);
-        Array.Copy(_listValues, position, _listValues, position + 1, count - position);
-        _listIndices[position] = index;
-        _listValues[position] = value;
+        Array.Copy(_list, position, _list, position + 1, count - position);
+        _list[position] = new ListEntry(index, value);
         Count = count + 1;
         return true;
     }
@@ -437,18 +433,15 @@ internal sealed class AttributeValueTable
         }
 
         int count = Count - 1;
-        Array.Copy(_listIndices, position + 1, _listIndices, position, count - position);
-        Array.Copy(_listValues, position + 1, _listValues, position, count - position);
+        Array.Copy(_list, position + 1, _list, position, count - position);
         Count = count;
     }
 
     private void MoveIntoWords()
     {
-        var indices = _listIndices;
-        var values = _listValues;
+        var list = _list;
         int count = Count;
-        _listIndices = Array.Empty<int>();
-        _listValues = Array.Empty<double>();
+        _list = Array.Empty<ListEntry>();
         _words = new Word[_order.WordCount];
         _slotValues = new double[Math.Max(FirstSlotCapacity, count * 2)];
         Count = 0;
@@ -456,7 +449,7 @@ internal sealed class AttributeValueTable
         // Ascending, so that in index order each value takes the slot after the last.
         for (int i = 0; i < count; i++)
         {
-            Set(indices[i], values[i]);
+            Set(list[i].Index, list[i].Value);
         }
     }
 
@@ -553,6 +546,19 @@ internal sealed class AttributeValueTable
 
             return new Order(positions, indexes, ascending);
         }
+    }
+
+    /// <summary>An index of a short list and its value.</summary>
+    internal struct ListEntry
+    {
+        public ListEntry(int index, double value)
+        {
+            Index = index;
+            Value = value;
+        }
+
+        public int Index;
+        public double Value;
     }
 
     // A word of the order: the positions with a slot, those of them that hold a value, and the word's first slot.

@@ -120,7 +120,9 @@ public partial class GameAttributeMap
             var origin = OriginOf(slot);
             Dictionary<int, GameAttributeValue>? values = null;
             int count = layer.Count;
-            if (!layer.TryGetListedEntries(out var indices, out var stored))
+            ReadOnlySpan<int> indices = default;
+            ReadOnlySpan<double> stored = default;
+            if (!layer.TryGetListedEntries(out var listed))
             {
                 var indexBuffer = t_savedIndices is { } ib && ib.Length >= count ? ib : t_savedIndices = new int[Math.Max(count, s_attributeCount)];
                 var valueBuffer = t_savedValues is { } vb && vb.Length >= count ? vb : t_savedValues = new double[Math.Max(count, s_attributeCount)];
@@ -130,9 +132,10 @@ public partial class GameAttributeMap
             }
 
             var cache = _cachedAttributeValues[slot];
-            for (int i = 0; i < indices.Length; i++)
+            int walked = listed.IsEmpty ? indices.Length : listed.Length;
+            for (int i = 0; i < walked; i++)
             {
-                int index = indices[i];
+                int index = listed.IsEmpty ? indices[i] : listed[i].Index;
                 var attribute = catalogue[index];
                 if (attribute.ListIndex >= 0 || attribute.ScriptFunc != null)
                 {
@@ -142,7 +145,7 @@ public partial class GameAttributeMap
                 // As a cached read of the origin: the cached value, else the stored one within its limits.
                 if (cache == null || !cache.TryGetValue(index, out double value))
                 {
-                    value = Clamp(attribute, stored[i]);
+                    value = Clamp(attribute, listed.IsEmpty ? stored[i] : listed[i].Value);
                 }
 
                 if (values == null)
