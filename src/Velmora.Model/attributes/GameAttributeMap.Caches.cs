@@ -109,7 +109,7 @@ public partial class GameAttributeMap
             return _cachedAttributeDoubleArrayValues?[slot]?[ListIndexOf(list)] != null;
         }
 
-        return _cachedAttributeValues[slot]?.Contains(IndexOf(attribute)) == true;
+        return Cache(slot)?.Contains(IndexOf(attribute)) == true;
     }
 
     // A short record is searched instead of a bit set over the whole catalogue: a new item or affix defers five to
@@ -161,7 +161,7 @@ public partial class GameAttributeMap
 
     private void ClearCacheSlot(int slot, int index, int listIndex)
     {
-        _cachedAttributeValues[slot]?.Remove(index);
+        Cache(slot)?.Remove(index);
         if (listIndex >= 0 && _cachedAttributeDoubleArrayValues?[slot] is { } lists)
         {
             lists[listIndex] = null;
@@ -170,10 +170,10 @@ public partial class GameAttributeMap
 
     private void ClearAllCacheSlots(int index, int listIndex)
     {
-        var caches = _cachedAttributeValues;
-        for (int slot = 0; slot < caches.Length; slot++)
+        var tables = _tables;
+        for (int slot = 0; slot < s_numAttributeOrigins; slot++)
         {
-            caches[slot]?.Remove(index);
+            tables[slot]?.Remove(index);
         }
 
         if (listIndex >= 0 && _cachedAttributeDoubleArrayValues is { } listCaches)

@@ -53,8 +53,9 @@ public partial class GameAttributeMap
 
     private void ListActiveIds(List<int> ids, bool[] seen)
     {
-        foreach (var layer in _attributeValues)
+        for (int slot = 0; slot < s_numAttributeOrigins; slot++)
         {
+            var layer = Layer(slot);
             if (layer == null)
             {
                 continue;
@@ -109,9 +110,9 @@ public partial class GameAttributeMap
         // A short layer (an item's or an affix's, most of what a save writes) is walked where it is stored; a worded
         // one is listed into the thread's buffers first.
         var catalogue = GameAttributes.Attributes;
-        for (int slot = 1; slot < _attributeValues.Length; slot++)
+        for (int slot = 1; slot < s_numAttributeOrigins; slot++)
         {
-            var layer = _attributeValues[slot];
+            var layer = Layer(slot);
             if (layer == null)
             {
                 continue;
@@ -131,7 +132,7 @@ public partial class GameAttributeMap
                 stored = valueBuffer.AsSpan(0, count);
             }
 
-            var cache = _cachedAttributeValues[slot];
+            var cache = Cache(slot);
             int walked = listed.IsEmpty ? indices.Length : listed.Length;
             for (int i = 0; i < walked; i++)
             {
@@ -250,10 +251,10 @@ public partial class GameAttributeMap
     {
         int slot = SlotOf(origin);
         bool direct = !InitializationPhase && !DeferCacheInvalidation && !HasSubscribers();
-        _attributeValues[slot]?.Reserve(values.Count);
+        Layer(slot)?.Reserve(values.Count);
         if (!direct)
         {
-            _cachedAttributeValues[slot]?.Reserve(values.Count);
+            Cache(slot)?.Reserve(values.Count);
         }
 
         _loadingCount = values.Count;
@@ -501,11 +502,11 @@ public partial class GameAttributeMap
     {
         ArgumentNullException.ThrowIfNull(target);
         var targetMap = target.Attributes;
-        for (int slot = 0; slot < _attributeValues.Length; slot++)
+        for (int slot = 0; slot < s_numAttributeOrigins; slot++)
         {
-            if (_attributeValues[slot] is { } layer && !IsExcluded(excludedOrigins, slot))
+            if (Layer(slot) is { } layer && !IsExcluded(excludedOrigins, slot))
             {
-                targetMap.OwnLayers()[slot] = layer.Clone();
+                targetMap.Layer(slot) = layer.Clone();
             }
         }
 
@@ -523,13 +524,13 @@ public partial class GameAttributeMap
     public void ClearValues(AttributeOrigin origin)
     {
         int slot = SlotOf(origin);
-        _attributeValues[slot]?.Clear();
+        Layer(slot)?.Clear();
         if (_attributeDoubleArrayValues[slot] is { } lists)
         {
             Array.Clear(lists);
         }
 
-        if (_cachedAttributeValues[slot] is { } cache)
+        if (Cache(slot) is { } cache)
         {
             foreach (int index in cache.GetIndices())
             {
@@ -553,9 +554,9 @@ public partial class GameAttributeMap
     public void ClearValues(GameAttribute attribute)
     {
         int index = IndexOf(attribute);
-        foreach (var layer in _attributeValues)
+        for (int slot = 0; slot < s_numAttributeOrigins; slot++)
         {
-            layer?.Remove(index);
+            Layer(slot)?.Remove(index);
         }
 
         if (attribute.ListIndex >= 0)
@@ -661,9 +662,9 @@ public partial class GameAttributeMap
 
     private void ClearCaches()
     {
-        foreach (var cache in _cachedAttributeValues)
+        for (int slot = 0; slot < s_numAttributeOrigins; slot++)
         {
-            cache?.Clear();
+            Cache(slot)?.Clear();
         }
 
         if (_cachedAttributeDoubleArrayValues != null)
@@ -685,9 +686,9 @@ public partial class GameAttributeMap
 
     private void ClearLayers()
     {
-        foreach (var layer in _attributeValues)
+        for (int slot = 0; slot < s_numAttributeOrigins; slot++)
         {
-            layer?.Clear();
+            Layer(slot)?.Clear();
         }
 
         foreach (var layer in _attributeDoubleArrayValues)

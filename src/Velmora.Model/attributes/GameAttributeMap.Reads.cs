@@ -15,7 +15,7 @@ public partial class GameAttributeMap
     {
         int index = IndexOf(attribute);
         int slot = SlotOf(origin);
-        if (useCache && _cachedAttributeValues[slot] is { } cache && cache.TryGetValue(index, out double cached))
+        if (useCache && Cache(slot) is { } cache && cache.TryGetValue(index, out double cached))
         {
             return new GameAttributeValue(cached);
         }
@@ -25,7 +25,7 @@ public partial class GameAttributeMap
 
     /// <summary>Whether the layer of <paramref name="origin"/> stores a value of the scalar attribute (a read would otherwise give its default).</summary>
     public bool HasStoredValue(AttributeOrigin origin, GameAttribute attribute) =>
-        _attributeValues[SlotOf(origin)] is { } layer && layer.TryGetValue(IndexOf(attribute), out _);
+        Layer(SlotOf(origin)) is { } layer && layer.TryGetValue(IndexOf(attribute), out _);
 
     /// <summary>The list at <paramref name="origin"/>, read-only; cached per origin like a scalar.</summary>
     public GameAttributeValueDoubleArray GetAttributeValueDoubleArray(AttributeOrigin origin, GameAttributeDA attribute, bool useCache)
@@ -53,7 +53,7 @@ public partial class GameAttributeMap
     {
         int index = IndexOf(attribute);
         int slot = SlotOf(origin);
-        if (useCache && _cachedAttributeValues[slot] is { } cache && cache.TryGetValue(index, out double cached))
+        if (useCache && Cache(slot) is { } cache && cache.TryGetValue(index, out double cached))
         {
             return new GameAttributeValue(cached);
         }
@@ -64,9 +64,9 @@ public partial class GameAttributeMap
             bool anyLayer = false;
             bool found = false;
             double sum = 0;
-            for (int s = 1; s < _attributeValues.Length; s++)
+            for (int s = 1; s < s_numAttributeOrigins; s++)
             {
-                var layer = _attributeValues[s];
+                var layer = Layer(s);
                 if (layer == null)
                 {
                     continue;
@@ -94,7 +94,7 @@ public partial class GameAttributeMap
         }
         else
         {
-            var layer = _attributeValues[slot];
+            var layer = Layer(slot);
             if (layer == null)
             {
                 return attribute.StoredDefaultValue;

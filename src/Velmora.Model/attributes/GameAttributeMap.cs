@@ -53,21 +53,17 @@ public partial class GameAttributeMap
 
     private readonly IAttributeHolder? _parent;
 
-    // Never written: a map replaces it with slots of its own before it stores its first layer. Many maps of the world
-    // step (effects, most projectiles) are only ever read.
-    private static readonly AttributeValueTable?[] s_noLayers = new AttributeValueTable?[s_numAttributeOrigins];
-
-    // Scalar layers by slot (origin + 1); a slot's table is created on the first write to that origin. Until the first
-    // write the slots are the shared empty ones.
-    private AttributeValueTable?[] _attributeValues;
+    // The scalar tables by slot (origin + 1), in one array: first the caches, then the layers (see Layer and Cache).
+    // A cache's slot 0 holds the last value computed for All (formula results live only there), slot o + 1 the last
+    // value read or written at origin o; a layer's table is created on the first write to its origin. One array
+    // rather than one for the caches and one for the layers: the maps of the buffs, powers and minions in play and
+    // their tables are a third of the objects a young collection in a fight finds alive, each one to find and copy.
+    private readonly AttributeValueTable?[] _tables;
 
     // List layers by slot, indexed by the attribute's position among the list attributes; created lazily. Until the
     // first list write the slots are the shared empty ones: items and affixes never store a list.
     private GameAttributeValueDoubleArray?[]?[] _attributeDoubleArrayValues;
 
-    // Scalar cache by slot: slot 0 holds the last value computed for All (formula results live only there),
-    // slot o + 1 the last value read or written at origin o.
-    private readonly AttributeValueTable?[] _cachedAttributeValues;
     private readonly AttributeValueTable _cachedAllValues;
 
     private GameAttributeValueDoubleArray?[]?[]? _cachedAttributeDoubleArrayValues;
@@ -103,11 +99,10 @@ public partial class GameAttributeMap
 
     public GameAttributeMap()
     {
-        _attributeValues = s_noLayers;
         _attributeDoubleArrayValues = s_noListLayers;
-        _cachedAttributeValues = new AttributeValueTable?[s_numAttributeOrigins];
+        _tables = new AttributeValueTable?[2 * s_numAttributeOrigins];
         _cachedAllValues = new AttributeValueTable(s_tableOrder);
-        _cachedAttributeValues[0] = _cachedAllValues;
+        _tables[0] = _cachedAllValues;
     }
 
     /// <summary>The number of origins, <see cref="AttributeOrigin.All"/> included (10).</summary>
@@ -228,19 +223,15 @@ public partial class GameAttributeMap
 
     private static AttributeOrigin OriginOf(int slot) => (AttributeOrigin)(slot - 1);
 
-    private AttributeValueTable LayerAt(int slot) => OwnLayers()[slot] ??= NewTable();
+    // The layer of a slot, if it was written.
+    private ref AttributeValueTable? Layer(int slot) => ref _tables[s_numAttributeOrigins + slot];
 
-    private AttributeValueTable?[] OwnLayers()
-    {
-        if (ReferenceEquals(_attributeValues, s_noLayers))
-        {
-            _attributeValues = new AttributeValueTable?[s_numAttributeOrigins];
-        }
+    // The cache of a slot, if it was filled.
+    private ref AttributeValueTable? Cache(int slot) => ref _tables[slot];
 
-        return _attributeValues;
-    }
+    private AttributeValueTable LayerAt(int slot) => Layer(slot) ??= NewTable();
 
-    private AttributeValueTable CacheAt(int slot) => _cachedAttributeValues[slot] ??= NewTable();
+    private AttributeValueTable CacheAt(int slot) => Cache(slot) ??= NewTable();
 
     private AttributeValueTable NewTable()
     {
