@@ -67,11 +67,11 @@ public partial class BuffManager
         {
             case ItemCooldownBuff item:
                 Register(_itemCooldownBuffs, target, item.TargetItemHash, item);
-                Notify(_ItemCooldownSubscribers, item.TargetItemHash, s => s.OnItemCooldownBuffAdded(item));
+                Notify(_ItemCooldownSubscribers, item.TargetItemHash, item, static (s, b) => s.OnItemCooldownBuffAdded(b));
                 break;
             case PowerCooldownBuff power:
                 Register(_powerCooldownBuffs, target, power.TargetPowerHash, power);
-                Notify(_PowerCooldownSubscribers, power.TargetPowerHash, s => s.OnPowerCooldownBuffAdded(power));
+                Notify(_PowerCooldownSubscribers, power.TargetPowerHash, power, static (s, b) => s.OnPowerCooldownBuffAdded(b));
                 break;
         }
     }
@@ -91,11 +91,11 @@ public partial class BuffManager
         {
             case ItemCooldownBuff item:
                 Unregister(_itemCooldownBuffs, target, item.TargetItemHash);
-                Notify(_ItemCooldownSubscribers, item.TargetItemHash, s => s.OnItemCooldownBuffRemoved(item));
+                Notify(_ItemCooldownSubscribers, item.TargetItemHash, item, static (s, b) => s.OnItemCooldownBuffRemoved(b));
                 break;
             case PowerCooldownBuff power:
                 Unregister(_powerCooldownBuffs, target, power.TargetPowerHash);
-                Notify(_PowerCooldownSubscribers, power.TargetPowerHash, s => s.OnPowerCooldownBuffRemoved(power));
+                Notify(_PowerCooldownSubscribers, power.TargetPowerHash, power, static (s, b) => s.OnPowerCooldownBuffRemoved(b));
                 break;
         }
     }
@@ -141,8 +141,10 @@ public partial class BuffManager
         }
     }
 
-    // Listeners are called over a copy, so that one may subscribe or unsubscribe while it is told.
-    private static void Notify<TSubscriber>(Dictionary<int, List<TSubscriber>> subscribers, int hash, Action<TSubscriber> call)
+    // Listeners are called over a copy, so that one may subscribe or unsubscribe while it is told. The call takes the
+    // buff as an argument rather than capturing it: every buff added or removed in a step came here, and a capture
+    // made a closure for each of them (and a delegate for each cooldown) whether or not anyone listened.
+    private static void Notify<TSubscriber, TBuff>(Dictionary<int, List<TSubscriber>> subscribers, int hash, TBuff buff, Action<TSubscriber, TBuff> call)
     {
         if (!subscribers.TryGetValue(hash, out var list) || list.Count == 0)
         {
@@ -153,7 +155,7 @@ public partial class BuffManager
         {
             try
             {
-                call(subscriber);
+                call(subscriber, buff);
             }
             catch (Exception exception)
             {
@@ -172,11 +174,11 @@ public partial class BuffManager
         }
 
         var args = new BuffEventArgs(target, buff);
-        foreach (var handler in handlers.GetInvocationList())
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((EventHandler<BuffEventArgs>)handler)(this, args);
+                handler(this, args);
             }
             catch (Exception exception)
             {
