@@ -116,31 +116,52 @@ public partial class BuffManager
         }
 
         list.Add(buff);
-        var group = new List<Buff>();
+
+        // Most buffs placed meet none of their type: the group is then the newcomer alone, already in order and with
+        // no weaker member to take out, and a list is made only once a second member turns up.
+        Buff? first = null;
+        List<Buff>? group = null;
         foreach (var entry in list)
         {
             if (entry != null && entry.IsSameTypeAs(buff))
             {
-                group.Add(entry);
+                if (first == null)
+                {
+                    first = entry;
+                }
+                else
+                {
+                    group ??= new List<Buff> { first };
+                    group.Add(entry);
+                }
             }
         }
 
-        SortByStrength(group);
-        var strongest = group[0];
+        Buff strongest;
         bool replacedWeaker = false;
-        if (!buff.AllowMultipleInstances)
+        if (group == null && first != null)
         {
-            for (int i = 1; i < group.Count; i++)
+            strongest = first;
+        }
+        else
+        {
+            group ??= new List<Buff>();
+            SortByStrength(group);
+            strongest = group[0];
+            if (!buff.AllowMultipleInstances)
             {
-                var member = group[i];
-                if (member.IsApplied)
+                for (int i = 1; i < group.Count; i++)
                 {
-                    member.Remove(true);
-                    ReportRemoved(target, member);
-                    replacedWeaker = true;
-                }
+                    var member = group[i];
+                    if (member.IsApplied)
+                    {
+                        member.Remove(true);
+                        ReportRemoved(target, member);
+                        replacedWeaker = true;
+                    }
 
-                Empty(list, member);
+                    Empty(list, member);
+                }
             }
         }
 
