@@ -154,7 +154,10 @@ public class ClassSkillStepBenchmarks
     /// the runtime's allocation samples); VELMORA_STEP_EVENTS=0 leaves the runtime's events off, for a run without their
     /// listener and its reading thread. VELMORA_STEP_COMPILE=0 leaves out
     /// the compile of the dungeon's build; VELMORA_STEP_GCPROBE=1 times forced young collections a few steps after an
-    /// empty young generation, every thousand steps. Arguments: steps (default 20000), arena (skills, basic or crowded),
+    /// empty young generation, every thousand steps; VELMORA_STEP_GCAT=N,M,... makes a young collection after each of
+    /// those measured steps of a phase and prints its pause and promoted bytes: two builds that fight alike collect
+    /// the same fight's state there, where the runtime's own collections fall at other steps when their steps
+    /// allocate differently. Arguments: steps (default 20000), arena (skills, basic or crowded),
     /// threshold in ms (default 0.8), phases (default "off,on"): each phase a new arena of the kind, warmed up and
     /// traced, without and with the window frame's young collections in the spare time after each step (the first
     /// the baseline of the second), each with its collections inside steps and between them, and the step after each
@@ -298,6 +301,9 @@ public class ClassSkillStepBenchmarks
         Console.WriteLine($"// measured steps begin: young budget learnt {spareTime.BudgetBytes / 1024} KB, longest of the last young pauses {spareTime.LongestPauseSeconds * 1000:0.000} ms");
         var times = new double[steps];
         bool probe = Environment.GetEnvironmentVariable("VELMORA_STEP_GCPROBE") == "1";
+        int[] collectAt = (Environment.GetEnvironmentVariable("VELMORA_STEP_GCAT") ?? string.Empty)
+            .Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+        var forced = new List<string>();
         var inside = new List<string>();
         var between = new List<string>();
         int collectionsBefore = GC.CollectionCount(0);
@@ -339,11 +345,30 @@ public class ClassSkillStepBenchmarks
             {
                 ProbeCollections(arena, i);
             }
+
+            if (Array.IndexOf(collectAt, i) >= 0)
+            {
+                long cpu = GameModes.ThreadCpu.Nanoseconds();
+                long begin = Stopwatch.GetTimestamp();
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
+                double ms = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+                double cpuMs = (GameModes.ThreadCpu.Nanoseconds() - cpu) / 1e6;
+                var info = GC.GetGCMemoryInfo(GCKind.Any);
+                forced.Add(string.Create(CultureInfo.InvariantCulture, $"after step {i}: gen {info.Generation}, {ms:0.000} ms (thread {cpuMs:0.000}, pause {info.PauseDurations[0].TotalMilliseconds:0.000}), promoted {info.PromotedBytes} B"));
+                arena.CollectedAfterStep();
+                collectedAt = i;
+                lastBefore = i;
+            }
         }
 
         double allocatedPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)steps;
         arena.WriteLog();
-        int others = GC.CollectionCount(0) - collectionsBefore - inside.Count - between.Count;
+        int others = GC.CollectionCount(0) - collectionsBefore - inside.Count - between.Count - forced.Count;
+        if (forced.Count > 0)
+        {
+            Console.WriteLine($"// young collections made at the given steps: {string.Join("; ", forced)}");
+        }
+
         var gc = GC.GetGCMemoryInfo(GCKind.Ephemeral);
         Console.WriteLine($"// last young collection: gen {gc.Generation}, pause {gc.PauseDurations[0].TotalMilliseconds:0.000} ms, promoted {gc.PromotedBytes} B, heap {gc.HeapSizeBytes} B, pinned {gc.PinnedObjectsCount}, time in GC {gc.PauseTimePercentage} %");
         Array.Sort(times);
