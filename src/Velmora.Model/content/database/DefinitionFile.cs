@@ -28,7 +28,7 @@ internal abstract class DefinitionFile
     /// <summary>A file holding one JSON object; a file that yields nothing gives a new, empty record.</summary>
     public static DefinitionFile Record<T>(string fileName, Func<AssetDatabase, T?> get, Action<AssetDatabase, T> set)
         where T : class, new()
-        => new RecordFile<T>(fileName, get, set);
+        => new ReadAsFile<T, T>(fileName, get, set);
 
     /// <summary>
     /// A file holding one JSON object that is read as a stand-in of the record (the same members in lighter types) and
@@ -101,29 +101,6 @@ internal abstract class DefinitionFile
         {
             var read = GameIO.LoadJson<TRead>(FileName, database.DefinitionDataPath) ?? new TRead();
             return target => setRead(target, read);
-        }
-
-        public override bool Save(AssetDatabase database) => GameIO.SaveJson(FileName, get(database), database.DefinitionDataPath, true);
-
-        public override IEnumerable<object> Records(AssetDatabase database)
-        {
-            if (get(database) is { } record)
-            {
-                yield return record;
-            }
-        }
-    }
-
-    private sealed class RecordFile<T>(string fileName, Func<AssetDatabase, T?> get, Action<AssetDatabase, T> set)
-        : DefinitionFile(fileName)
-        where T : class, new()
-    {
-        public override Type ParsedType => typeof(T);
-
-        protected override Action<AssetDatabase> Read(AssetDatabase database)
-        {
-            var record = GameIO.LoadJson<T>(FileName, database.DefinitionDataPath) ?? new T();
-            return target => set(target, record);
         }
 
         public override bool Save(AssetDatabase database) => GameIO.SaveJson(FileName, get(database), database.DefinitionDataPath, true);
