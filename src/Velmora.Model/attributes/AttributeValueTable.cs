@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Common.Helpers;
 
 namespace Game;
 
@@ -119,6 +120,24 @@ internal sealed class AttributeValueTable
         _list = Array.Empty<ListEntry>();
         _words = new Word[_order.WordCount];
         _slotValues = new double[count];
+    }
+
+    // The values of the first positions a worded table holds: the ~25 attributes of every living's step, which the
+    // shared order puts first, are the first slots.
+    private const int FirstValuesHinted = 32;
+
+    /// <summary>Hints the lines of a worded table's first values (its own line is read); nothing for a short list.</summary>
+    internal void FetchFirstValues()
+    {
+        var slotValues = _slotValues;
+        if (slotValues.Length != 0)
+        {
+            int values = Math.Min(slotValues.Length, FirstValuesHinted);
+            for (int slot = 0; slot < values; slot += CacheHints.LineBytes / sizeof(double))
+            {
+                CacheHints.FetchElement(slotValues, slot);
+            }
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

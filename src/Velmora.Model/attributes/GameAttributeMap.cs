@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
+using Common.Helpers;
 using Shared.Core.Logging;
 
 namespace Game;
@@ -107,6 +108,12 @@ public partial class GameAttributeMap
 
     /// <summary>The number of origins, <see cref="AttributeOrigin.All"/> included (10).</summary>
     public static int NumAttributeOrigins => s_numAttributeOrigins;
+
+    /// <summary>Hints the table of cached totals that a step's reads go to first (the map's own line is read).</summary>
+    internal void FetchStepTable() => CacheHints.Fetch(_cachedAllValues);
+
+    /// <summary>Hints the cached totals' first values, where the attributes every step reads lie (the table is read).</summary>
+    internal void FetchStepValues() => _cachedAllValues.FetchFirstValues();
 
     /// <summary>The holder, passed to change subscribers; null for a map built without one.</summary>
     public IAttributeHolder? Parent => _parent;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Common.Helpers;
 using Game.Definitions;
 using Shared.Core;
 using Shared.Core.Logging;
@@ -162,6 +163,14 @@ public partial class Brain
                 Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_TargetedEnemyWithForceField);
             }
         }
+    }
+
+    /// <summary>Hints what a step reads through the brain's own fields: its target and what it performs.</summary>
+    internal void FetchStepState()
+    {
+        CacheHints.Fetch(_CurrentTarget);
+        CacheHints.Fetch(CurrentAction, 2 * CacheHints.LineBytes);
+        CacheHints.Fetch(CurrentSkill, 2 * CacheHints.LineBytes);
     }
 
     /// <summary>Whether this is the hero's brain, which raises the tutorial's targeting events.</summary>

@@ -1,5 +1,6 @@
 using System;
 using System.Text;
+using Common.Helpers;
 using Common.Types;
 using Common.Types.Math;
 using Shared.Core;
@@ -77,6 +78,38 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
     public event EventHandler? OnAlphaChanged;
 
     public virtual GameAttributeMap Attributes => _attributes!;
+
+    /// <summary>The rounds of <see cref="FetchStepState"/> that the world runs before it steps its actors.</summary>
+    internal const int StepStateRounds = 3;
+
+    /// <summary>
+    /// Hints to the processor what this actor's step reads through its own fields, one round of references deeper
+    /// each call: round 0 reads only the actor's lines (which the caller hinted before), and each later round only
+    /// lines the round before hinted. The world runs every round over all the actors it is about to step before the
+    /// next, so that the misses of a step on cold caches are served side by side rather than one after another.
+    /// Changes nothing.
+    /// </summary>
+    internal virtual void FetchStepState(int round)
+    {
+        var map = _attributes;
+        if (map == null)
+        {
+            return;
+        }
+
+        switch (round)
+        {
+            case 0:
+                CacheHints.Fetch(map);
+                break;
+            case 1:
+                map.FetchStepTable();
+                break;
+            case 2:
+                map.FetchStepValues();
+                break;
+        }
+    }
 
     /// <summary>-1 for a plain actor; owners of buffs and effects answer their own.</summary>
     public virtual int Hash => -1;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Common.Helpers;
 
 namespace Game;
 
@@ -82,6 +83,7 @@ public partial class GameWorld
         {
             _PlayersNearyActors.Clear();
             player.GetActorsInRange(_PlayersNearyActors, UpdateRange);
+            FetchStepState(_PlayersNearyActors);
             foreach (var actor in _PlayersNearyActors)
             {
                 if (actor is IUpdateable updateable and not IAlwaysUpdatable)
@@ -93,6 +95,28 @@ public partial class GameWorld
 
         _PlayersNearyActors.Clear();
         _playersSnapshot.Clear();
+    }
+
+    // What a living's step reads of its own object, from its type word to the brain and times declared last.
+    private const int ActorStepBytes = 512;
+
+    // Once a frame the step finds its state gone from the caches, and each actor's step would wait for its lines one
+    // after another. Named to the processor round by round over all the actors about to be stepped, each round
+    // reading only what the round before named, the misses are served together; the steps then mostly hit.
+    private static void FetchStepState(List<Actor> actors)
+    {
+        foreach (var actor in actors)
+        {
+            CacheHints.Fetch(actor, ActorStepBytes);
+        }
+
+        for (int round = 0; round < Actor.StepStateRounds; round++)
+        {
+            foreach (var actor in actors)
+            {
+                actor.FetchStepState(round);
+            }
+        }
     }
 
     private void StepItemTimeouts(double deltaTime)

@@ -1,5 +1,6 @@
 using System;
 using System.Runtime.CompilerServices;
+using Common.Helpers;
 using Shared.Core;
 using Shared.Core.Logging;
 
@@ -93,6 +94,23 @@ public abstract partial class Living : Actor, IUpdateable
             value.OnActionFinished += _actionFinishedRelay;
             value.OnSkillStarted += _skillStartedRelay;
             value.OnSkillFinished += _skillFinishedRelay;
+        }
+    }
+
+    // A brain's step reads its fields down to its subclasses' last (up to ~240 bytes).
+    private const int BrainStepBytes = 256;
+
+    internal override void FetchStepState(int round)
+    {
+        base.FetchStepState(round);
+        var brain = _Brain;
+        if (round == 0)
+        {
+            CacheHints.Fetch(brain, BrainStepBytes);
+        }
+        else if (round == 1)
+        {
+            brain?.FetchStepState();
         }
     }
 
