@@ -1,4 +1,5 @@
 using System;
+using Common.Helpers;
 using Common.Types.Math;
 
 namespace Common.Types;
@@ -16,6 +17,28 @@ public partial class QuadNode
 
     /// <summary>One past the last slot in use; the slots below it that are free hold none.</summary>
     internal int StoredEnd => _storedEnd;
+
+    /// <summary>
+    /// Hints to the processor the lines a walk into this node reads after the node's own: its stored objects' first
+    /// slots and bounds, and its non-empty children, which a walk over cold caches would otherwise wait for one
+    /// after another. A few hints a node, so that a walk over warm caches pays next to nothing. Changes nothing.
+    /// </summary>
+    internal void FetchForWalk()
+    {
+        if (ObjectCount != 0)
+        {
+            CacheHints.FetchElement(_stored, 0);
+            CacheHints.FetchElement(_storedBounds, 0);
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            if (_childCounts[i] != 0)
+            {
+                CacheHints.Fetch(_nodes[i]);
+            }
+        }
+    }
 
     internal IQuadTreeObject? StoredAt(int slot) => _stored[slot];
 

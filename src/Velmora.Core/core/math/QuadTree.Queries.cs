@@ -77,6 +77,7 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
         where TShape : struct, IQueryShape
     {
+        node.FetchForWalk();
         if (node.ObjectCount != 0)
         {
             for (var slot = 0; slot < node.StoredEnd; slot++)
@@ -119,6 +120,7 @@ public partial class QuadTree
     private static void AddSubtree<T>(QuadNode node, List<T> results)
         where T : class, IQuadTreeObject
     {
+        node.FetchForWalk();
         if (node.ObjectCount != 0)
         {
             for (var slot = 0; slot < node.StoredEnd; slot++)
