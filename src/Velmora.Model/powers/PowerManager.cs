@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Common.Helpers;
 using Common.Types.Math;
 using Shared.Core.Logging;
 
@@ -185,6 +186,7 @@ public class PowerManager
         var walk = shared ? _walk : new List<ExecutingScript>(_ExecutingScripts.Count);
         walk.Clear();
         walk.AddRange(_ExecutingScripts);
+        FetchWaits(walk);
         _walking = true;
         try
         {
@@ -213,6 +215,27 @@ public class PowerManager
                 _spareEntries.AddRange(_droppedInWalk);
                 _droppedInWalk.Clear();
             }
+        }
+    }
+
+    // The walk reads every run's entry, its sequence and the timer it waits on, most of them only to find the wait
+    // still running. Once a frame these are cold; named to the processor round by round first, each round reading
+    // only what the round before named, their misses are served together rather than one run's after another's.
+    private static void FetchWaits(List<ExecutingScript> walk)
+    {
+        foreach (var entry in walk)
+        {
+            CacheHints.Fetch(entry);
+        }
+
+        foreach (var entry in walk)
+        {
+            entry.FetchSequence();
+        }
+
+        foreach (var entry in walk)
+        {
+            entry.FetchWait();
         }
     }
 
@@ -380,6 +403,15 @@ public class PowerManager
             _script = script;
             IsExecuting = true;
         }
+
+        // The two hints of the step's walk (see PowerManager.FetchWaits): the sequence and script, then the wait.
+        internal void FetchSequence()
+        {
+            CacheHints.Fetch(_powerEnumerator, 2 * CacheHints.LineBytes);
+            CacheHints.Fetch(_script);
+        }
+
+        internal void FetchWait() => CacheHints.Fetch(_powerEnumerator?.Current, 2 * CacheHints.LineBytes);
 
         // An ended run keeps neither its sequence nor its script (nor so its user) alive while it waits for the next.
         internal void Release()

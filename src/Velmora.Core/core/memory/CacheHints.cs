@@ -42,6 +42,16 @@ public static class CacheHints
         }
     }
 
+    /// <summary>Hints the line that holds the given place, such as a span's first element.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void FetchAt<T>(ref readonly T place)
+    {
+        if (Sse.IsSupported)
+        {
+            Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.AsRef(in place)));
+        }
+    }
+
     /// <summary>
     /// Hints the line that holds an array's element at <paramref name="index"/> (the first line of the data for 0), for an
     /// array whose length and first elements a step reads. None is ignored; an index past the end hints memory the

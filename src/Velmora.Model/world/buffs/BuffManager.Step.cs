@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Common.Helpers;
 
 namespace Game;
 
@@ -44,6 +45,7 @@ public partial class BuffManager
         try
         {
             var engine = GameEngine.Instance;
+            FetchDueTargets(engine);
             int stepped = 0;
             foreach (var target in targets)
             {
@@ -69,6 +71,44 @@ public partial class BuffManager
             }
         }
     }
+
+    // The walk finds each target's entry by the target's hash (its object's header) and steps the buffs of those due.
+    // Once a frame these are cold; named to the processor round by round first, each round reading only what the round
+    // before named, their misses are served together rather than one target's after another's. Changes nothing.
+    private void FetchDueTargets(GameEngine engine)
+    {
+        int tick = engine.TickCounter;
+        int closer = engine.BuffTimeoutsBroughtCloser;
+        foreach (var pair in _BuffsByActor)
+        {
+            CacheHints.Fetch(pair.Key);
+            if (IsDue(pair.Value, tick, closer))
+            {
+                CacheHints.Fetch(pair.Value.Buffs);
+            }
+        }
+
+        foreach (var pair in _BuffsByActor)
+        {
+            if (IsDue(pair.Value, tick, closer) && pair.Value.Buffs.Count != 0)
+            {
+                CacheHints.FetchAt(in CollectionsMarshal.AsSpan(pair.Value.Buffs)[0]);
+            }
+        }
+
+        foreach (var pair in _BuffsByActor)
+        {
+            if (IsDue(pair.Value, tick, closer))
+            {
+                foreach (var buff in CollectionsMarshal.AsSpan(pair.Value.Buffs))
+                {
+                    CacheHints.Fetch(buff);
+                }
+            }
+        }
+    }
+
+    private static bool IsDue(in TargetBuffs entry, int tick, int closer) => tick >= entry.WaitUntilTick || closer != entry.WaitCount;
 
     private void StepTarget(Actor target, List<Buff?> list, double deltaTime, List<Buff> leaders)
     {
