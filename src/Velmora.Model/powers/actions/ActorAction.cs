@@ -1,4 +1,5 @@
 using System;
+using Common.Helpers;
 using Common.Types.Math;
 using Shared.Core.Logging;
 
@@ -47,6 +48,12 @@ public abstract class ActorAction
 
     /// <summary>Ends the action as cancelled; allowed in any state.</summary>
     public abstract void Cancel(double elapsedTime);
+
+    /// <summary>
+    /// Hints to the processor what a step of this action reads through its own fields, which the caller read (see
+    /// <see cref="Actor.FetchStepState"/>). Changes nothing.
+    /// </summary>
+    internal virtual void FetchStepState() => CacheHints.Fetch(Owner);
 
     /// <summary>The notice that the action was started.</summary>
     internal Brain.ActionEventArgs StartedArgs => _startedArgs ??= new Brain.ActionEventArgs(this);

@@ -1,4 +1,5 @@
 using System;
+using Common.Helpers;
 using Common.Types.Math;
 using Game.Navigation;
 
@@ -83,6 +84,15 @@ public partial class PowerAction : ActorAction
 
     /// <summary>The power script the action owns; none when the registry could not make it.</summary>
     public PowerScript? PowerScript => _power;
+
+    internal override void FetchStepState()
+    {
+        CacheHints.Fetch(_power, 2 * CacheHints.LineBytes);
+        CacheHints.Fetch(_innerCopy, 2 * CacheHints.LineBytes);
+        CacheHints.Fetch(_PowerFinishTimer);
+        CacheHints.Fetch(_powerCooldownTimer);
+        CacheHints.Fetch(Target);
+    }
 
     /// <summary>The power that really runs: the script's inner power, the script itself for a plain script.</summary>
     public PowerScript? InnerPower

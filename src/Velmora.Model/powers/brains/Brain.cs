@@ -171,6 +171,28 @@ public partial class Brain
         CacheHints.Fetch(_CurrentTarget);
         CacheHints.Fetch(CurrentAction, 2 * CacheHints.LineBytes);
         CacheHints.Fetch(CurrentSkill, 2 * CacheHints.LineBytes);
+        CacheHints.Fetch(AvailableActions);
+    }
+
+    /// <summary>Hints, a round after <see cref="FetchStepState"/>, what the actions it named read and their list's first items.</summary>
+    internal void FetchActionsState()
+    {
+        CurrentAction?.FetchStepState();
+        CurrentSkill?.FetchStepState();
+        var actions = AvailableActions;
+        if (actions.Count != 0)
+        {
+            CacheHints.FetchAt(in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(actions)[0]);
+        }
+    }
+
+    /// <summary>Hints, a round after <see cref="FetchActionsState"/>, the actions the brain may choose among.</summary>
+    internal void FetchAvailableActions()
+    {
+        foreach (var action in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(AvailableActions))
+        {
+            CacheHints.Fetch(action, 2 * CacheHints.LineBytes);
+        }
     }
 
     /// <summary>Whether this is the hero's brain, which raises the tutorial's targeting events.</summary>

@@ -80,7 +80,7 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
     public virtual GameAttributeMap Attributes => _attributes!;
 
     /// <summary>The rounds of <see cref="FetchStepState"/> that the world runs before it steps its actors.</summary>
-    internal const int StepStateRounds = 3;
+    internal const int StepStateRounds = 4;
 
     /// <summary>
     /// Hints to the processor what this actor's step reads through its own fields, one round of references deeper

@@ -112,6 +112,14 @@ public abstract partial class Living : Actor, IUpdateable
         {
             brain?.FetchStepState();
         }
+        else if (round == 2)
+        {
+            brain?.FetchActionsState();
+        }
+        else if (round == 3)
+        {
+            brain?.FetchAvailableActions();
+        }
     }
 
     /// <summary>The brain's actions; none without a brain.</summary>
