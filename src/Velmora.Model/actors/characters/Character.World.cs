@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Common.Helpers;
 
 namespace Game;
 
@@ -7,6 +8,19 @@ namespace Game;
 // death, sleep and destruction.
 public partial class Character : IGameAttributeSubscriber
 {
+    // A hero is larger than the other livings, whose first lines the world hints for every actor it steps.
+    private const int StepBytes = 768;
+
+    internal override void FetchStepState(int round)
+    {
+        if (round == 0)
+        {
+            CacheHints.Fetch(this, StepBytes);
+        }
+
+        base.FetchStepState(round);
+    }
+
     // The world attributes whose changes reach the hero as area effects.
     private static readonly GameAttributeD[] AreaAttributes =
     [

@@ -1,4 +1,5 @@
 using System;
+using Common.Helpers;
 using Common.Types.Math;
 
 namespace Game;
@@ -108,6 +109,16 @@ public class EffectActor : Actor, IUpdateable
         }
 
         _UpdateTimer = UpdateDelay > 0 ? TickTimer.WaitSecondsAgain(_UpdateTimer, Context.World, UpdateDelay) : null;
+    }
+
+    internal override void FetchStepState(int round)
+    {
+        base.FetchStepState(round);
+        if (round == 0)
+        {
+            CacheHints.Fetch(Timeout);
+            CacheHints.Fetch(_UpdateTimer);
+        }
     }
 
     private static PowerContext RequireContext(PowerContext context)
