@@ -79,6 +79,9 @@ public partial class GameWorld
     {
         _playersSnapshot.Clear();
         _playersSnapshot.AddRange(_Players.Values);
+
+        // Each player's query starts from its own lines, which are as cold as the rest.
+        FetchStepState(_playersSnapshot);
         foreach (var player in _playersSnapshot)
         {
             _PlayersNearyActors.Clear();
@@ -103,7 +106,8 @@ public partial class GameWorld
     // Once a frame the step finds its state gone from the caches, and each actor's step would wait for its lines one
     // after another. Named to the processor round by round over all the actors about to be stepped, each round
     // reading only what the round before named, the misses are served together; the steps then mostly hit.
-    private static void FetchStepState(List<Actor> actors)
+    private static void FetchStepState<T>(List<T> actors)
+        where T : Actor
     {
         foreach (var actor in actors)
         {
