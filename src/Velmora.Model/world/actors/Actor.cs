@@ -87,28 +87,11 @@ public abstract partial class Actor : DynamicObject, IAttributeHolder, IGameCont
     /// each call: round 0 reads only the actor's lines (which the caller hinted before), and each later round only
     /// lines the round before hinted. The world runs every round over all the actors it is about to step before the
     /// next, so that the misses of a step on cold caches are served side by side rather than one after another.
-    /// Changes nothing.
+    /// Changes nothing. A round reads lines of its own to find what it names, so it names only what the actor's
+    /// step reads: a plain actor's step reads nothing through its fields that a hint would serve.
     /// </summary>
     internal virtual void FetchStepState(int round)
     {
-        var map = _attributes;
-        if (map == null)
-        {
-            return;
-        }
-
-        switch (round)
-        {
-            case 0:
-                CacheHints.Fetch(map);
-                break;
-            case 1:
-                map.FetchStepTable();
-                break;
-            case 2:
-                map.FetchStepValues();
-                break;
-        }
     }
 
     /// <summary>-1 for a plain actor; owners of buffs and effects answer their own.</summary>

@@ -100,25 +100,28 @@ public abstract partial class Living : Actor, IUpdateable
     // A brain's step reads its fields down to its subclasses' last (up to ~240 bytes).
     private const int BrainStepBytes = 256;
 
+    // A living's step reads its attributes through the map's cached totals and thinks through its brain.
     internal override void FetchStepState(int round)
     {
-        base.FetchStepState(round);
         var brain = _Brain;
-        if (round == 0)
+        var map = Attributes;
+        switch (round)
         {
-            CacheHints.Fetch(brain, BrainStepBytes);
-        }
-        else if (round == 1)
-        {
-            brain?.FetchStepState();
-        }
-        else if (round == 2)
-        {
-            brain?.FetchActionsState();
-        }
-        else if (round == 3)
-        {
-            brain?.FetchAvailableActions();
+            case 0:
+                CacheHints.Fetch(map);
+                CacheHints.Fetch(brain, BrainStepBytes);
+                break;
+            case 1:
+                map.FetchStepTable();
+                brain?.FetchStepState();
+                break;
+            case 2:
+                map.FetchStepValues();
+                brain?.FetchActionsState();
+                break;
+            case 3:
+                brain?.FetchAvailableActions();
+                break;
         }
     }
 
