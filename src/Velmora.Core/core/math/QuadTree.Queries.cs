@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Runtime.CompilerServices;
+using Common.Helpers;
 using Common.Types.Math;
 using Common.Types.Misc;
 
@@ -80,6 +81,16 @@ public partial class QuadTree
         node.FetchForWalk();
         if (node.ObjectCount != 0)
         {
+            // The type test reads each object found, one after another: named first, their lines come together. A
+            // subtree taken whole is not named so: it may hold thousands, most of them warm where it is walked.
+            for (var slot = 0; slot < node.StoredEnd; slot++)
+            {
+                if (shape.Intersects(node.StoredBoundsAt(slot)))
+                {
+                    CacheHints.Fetch(node.StoredAt(slot));
+                }
+            }
+
             for (var slot = 0; slot < node.StoredEnd; slot++)
             {
                 if (node.StoredAt(slot) is { } candidate && shape.Intersects(node.StoredBoundsAt(slot)) && candidate is T typed)
