@@ -186,7 +186,11 @@ public class PowerManager
         var walk = shared ? _walk : new List<ExecutingScript>(_ExecutingScripts.Count);
         walk.Clear();
         walk.AddRange(_ExecutingScripts);
-        FetchWaits(walk);
+        if (FetchAhead)
+        {
+            FetchWaits(walk);
+        }
+
         _walking = true;
         try
         {
@@ -238,6 +242,9 @@ public class PowerManager
             entry.FetchWait();
         }
     }
+
+    /// <summary>Whether the next steps hint their walk's lines to the processor first; the world sets it for a step on cold caches.</summary>
+    internal bool FetchAhead { get; set; }
 
     private void StartScript(PowerScript script)
     {

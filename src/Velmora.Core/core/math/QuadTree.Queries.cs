@@ -33,7 +33,7 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
     {
         ArgumentNullException.ThrowIfNull(results);
-        Query(new RectShape(bounds, _astrayObjects.Count == 0), RootNode, results);
+        Query(new RectShape(bounds, _astrayObjects.Count == 0), RootNode, results, FetchAhead);
         return results;
     }
 
@@ -45,7 +45,7 @@ public partial class QuadTree
         where T : class, IQuadTreeObject
     {
         ArgumentNullException.ThrowIfNull(results);
-        Query(new CircleShape(proximity, _astrayObjects.Count == 0), RootNode, results);
+        Query(new CircleShape(proximity, _astrayObjects.Count == 0), RootNode, results, FetchAhead);
         return results;
     }
 
@@ -54,7 +54,7 @@ public partial class QuadTree
     // a query meets lie outside its shape, and the type test of a shared generic method is a call of its own. An
     // empty subtree is passed untested, and a subtree wholly inside the shape is taken without testing its nodes or
     // objects; either way the objects come in the order of the full walk, a node's own before its children's.
-    private static void Query<T, TShape>(in TShape shape, QuadNode? node, List<T> results)
+    private static void Query<T, TShape>(in TShape shape, QuadNode? node, List<T> results, bool fetchAhead)
         where T : class, IQuadTreeObject
         where TShape : struct, IQueryShape
     {
@@ -65,32 +65,26 @@ public partial class QuadTree
 
         if (shape.Covers(node.Bounds))
         {
-            AddSubtree(node, results);
+            AddSubtree(node, results, fetchAhead);
         }
         else
         {
-            QueryInside(in shape, node, results);
+            QueryInside(in shape, node, results, fetchAhead);
         }
     }
 
     // The walk below a node whose bounds intersect the shape.
-    private static void QueryInside<T, TShape>(in TShape shape, QuadNode node, List<T> results)
+    private static void QueryInside<T, TShape>(in TShape shape, QuadNode node, List<T> results, bool fetchAhead)
         where T : class, IQuadTreeObject
         where TShape : struct, IQueryShape
     {
-        node.FetchForWalk();
+        if (fetchAhead)
+        {
+            FetchNode(in shape, node);
+        }
+
         if (node.ObjectCount != 0)
         {
-            // The type test reads each object found, one after another: named first, their lines come together. A
-            // subtree taken whole is not named so: it may hold thousands, most of them warm where it is walked.
-            for (var slot = 0; slot < node.StoredEnd; slot++)
-            {
-                if (shape.Intersects(node.StoredBoundsAt(slot)))
-                {
-                    CacheHints.Fetch(node.StoredAt(slot));
-                }
-            }
-
             for (var slot = 0; slot < node.StoredEnd; slot++)
             {
                 if (node.StoredAt(slot) is { } candidate && shape.Intersects(node.StoredBoundsAt(slot)) && candidate is T typed)
@@ -117,21 +111,40 @@ public partial class QuadTree
 
                 if (shape.Covers(bounds))
                 {
-                    AddSubtree(node.Child(i)!, results);
+                    AddSubtree(node.Child(i)!, results, fetchAhead);
                 }
                 else
                 {
-                    QueryInside(in shape, node.Child(i)!, results);
+                    QueryInside(in shape, node.Child(i)!, results, fetchAhead);
                 }
             }
         }
     }
 
-    // Every object of the subtree of type T, in the walk's order.
-    private static void AddSubtree<T>(QuadNode node, List<T> results)
-        where T : class, IQuadTreeObject
+    // A node's next lines, and the objects its bounds test will find, whose type tests would each wait for its object
+    // in turn: named first, their lines come together. A subtree taken whole is not named object by object.
+    private static void FetchNode<TShape>(in TShape shape, QuadNode node)
+        where TShape : struct, IQueryShape
     {
         node.FetchForWalk();
+        for (var slot = 0; slot < node.StoredEnd; slot++)
+        {
+            if (shape.Intersects(node.StoredBoundsAt(slot)))
+            {
+                CacheHints.Fetch(node.StoredAt(slot));
+            }
+        }
+    }
+
+    // Every object of the subtree of type T, in the walk's order.
+    private static void AddSubtree<T>(QuadNode node, List<T> results, bool fetchAhead)
+        where T : class, IQuadTreeObject
+    {
+        if (fetchAhead)
+        {
+            node.FetchForWalk();
+        }
+
         if (node.ObjectCount != 0)
         {
             for (var slot = 0; slot < node.StoredEnd; slot++)
@@ -149,7 +162,7 @@ public partial class QuadTree
             {
                 if (node.ChildSubtreeCount(i) != 0)
                 {
-                    AddSubtree(node.Child(i)!, results);
+                    AddSubtree(node.Child(i)!, results, fetchAhead);
                 }
             }
         }

@@ -57,6 +57,13 @@ public partial class QuadTree
     /// <summary>None until the first insertion; afterwards it only grows.</summary>
     public QuadNode? RootNode { get; private set; }
 
+    /// <summary>
+    /// Whether the queries hint to the processor the nodes and objects they are about to read (see
+    /// <see cref="Common.Helpers.CacheHints"/>): worth it for a walk on cold caches, such as the first of a frame's
+    /// step, and a cost of a few percent for walks back to back. Off by default; the results are the same either way.
+    /// </summary>
+    public bool FetchAhead { get; set; }
+
     /// <summary>Adds an object and starts following its moves. A second insertion of an object already held is ignored with a warning.</summary>
     public void Insert(IQuadTreeObject @object)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Diagnostics;
 using Common.Helpers;
 
 namespace Game;
@@ -12,6 +13,12 @@ public partial class GameWorld
     private readonly List<Character> _playersSnapshot = new();
     private readonly List<Actor> _deletingSnapshot = new();
 
+    // A step that starts this long after the last one ended finds the caches cold: the machine's other work evicts a
+    // step's state within a frame, while a step right after another finds most of it (about 1.1 against 0.2 ms).
+    private static readonly long s_coldAfter = Stopwatch.Frequency / 1000;
+    private long _lastStepEnd;
+    private bool _fetchAhead;
+
     /// <summary>
     /// One world step, in this order: one item from the loot queue when 0.1 s have passed, the running mode's
     /// fixed update, the mode-time counter, the ground-loot expiry every 5 s, the always-updated actors, the
@@ -20,6 +27,14 @@ public partial class GameWorld
     /// </summary>
     public virtual void FixedStep(double deltaTime)
     {
+        // Hints are for a step on cold caches, as the one step of each frame is; steps back to back (a catch-up
+        // after a stall) find their state warm and would only pay for them. The wall clock chooses no game state.
+        bool cold = Stopwatch.GetTimestamp() - _lastStepEnd > s_coldAfter;
+        _fetchAhead = cold;
+        QuadTree.FetchAhead = cold;
+        _PowerManager.FetchAhead = cold;
+        _BuffManager.FetchAhead = cold;
+
         StepLootQueue(deltaTime);
 
         var mode = _CurrentGameMode;
@@ -42,6 +57,9 @@ public partial class GameWorld
             mode.ElapsedTime += deltaTime;
             mode.InternalUpdate(deltaTime);
         }
+
+        QuadTree.FetchAhead = false;
+        _lastStepEnd = Stopwatch.GetTimestamp();
     }
 
     private void StepLootQueue(double deltaTime)
@@ -81,12 +99,20 @@ public partial class GameWorld
         _playersSnapshot.AddRange(_Players.Values);
 
         // Each player's query starts from its own lines, which are as cold as the rest.
-        FetchStepState(_playersSnapshot);
+        if (_fetchAhead)
+        {
+            FetchStepState(_playersSnapshot);
+        }
+
         foreach (var player in _playersSnapshot)
         {
             _PlayersNearyActors.Clear();
             player.GetActorsInRange(_PlayersNearyActors, UpdateRange);
-            FetchStepState(_PlayersNearyActors);
+            if (_fetchAhead)
+            {
+                FetchStepState(_PlayersNearyActors);
+            }
+
             foreach (var actor in _PlayersNearyActors)
             {
                 if (actor is IUpdateable updateable and not IAlwaysUpdatable)

@@ -23,6 +23,9 @@ public partial class BuffManager
     /// </summary>
     internal bool CompareEveryBuff { get; set; }
 
+    /// <summary>Whether the next steps hint their walk's lines to the processor first; the world sets it for a step on cold caches.</summary>
+    internal bool FetchAhead { get; set; }
+
     /// <summary>How many targets the last step stepped; the others' buffs were waiting for their ends.</summary>
     internal int TargetsStepped { get; private set; }
 
@@ -45,7 +48,11 @@ public partial class BuffManager
         try
         {
             var engine = GameEngine.Instance;
-            FetchDueTargets(engine);
+            if (FetchAhead)
+            {
+                FetchDueTargets(engine);
+            }
+
             int stepped = 0;
             foreach (var target in targets)
             {
