@@ -304,6 +304,36 @@ public sealed class NewHeroTutorialTests : IDisposable
         Assert.True(hero.Quests.HasCompletedQuest(quest), name);
     }
 
+    [Theory]
+    [InlineData("UseActiveSkill1", 0)]
+    [InlineData("UseActiveSkill2", 1)]
+    [InlineData("UseActiveSkill3", 2)]
+    public void A_skill_lesson_that_comes_with_no_monster_left_to_aim_at_is_passed_by_its_key(string name, int column)
+    {
+        var hero = CreateHeroAndEnter("Hunter");
+        for (int round = 0; round < 20 && hero.Conversations.GetOpenConversations().Count > 0; round++)
+        {
+            hero.Conversations.StopAll();
+        }
+
+        // The lesson may come as the pack it followed falls, with the next one out of reach: the clock stops, and a
+        // skill that needs a target finds none, so only the key can let the game go on.
+        foreach (var monster in hero.World!.AllActors.OfType<Monster>().ToList())
+        {
+            monster.Kill();
+        }
+
+        _host.StepFrames(2);
+        var skill = hero.ActiveSkillGrid!.SkillAtSlot(0, column)!;
+        int quest = Common.Helpers.StringHashHelper.HashName(name);
+        hero.Quests.ResetQuest(quest, activateFirstStep: true);
+        Assert.True(GameEngine.Instance.PauseCounter > 0, name + " stops the clock");
+
+        SkillBar.UseSkill(hero, skill, column);
+        _host.StepFrames(2);
+        Assert.True(hero.Quests.HasCompletedQuest(quest), name);
+    }
+
     [Fact]
     public void The_portal_lesson_readies_the_portal_key_that_an_earlier_portal_left_cooling_down_so_its_key_passes_it()
     {

@@ -87,7 +87,8 @@ public sealed class SkillBar : Component
     /// The skill in a slot, pressed: a targeted skill is made the pending cast (or given up when it already is one),
     /// any other runs now or waits in the queue. Nothing for a dead hero or a hero without the player's brain.
     /// True when the skill started or became (or stopped being) the pending cast. An active skill that starts tells
-    /// the tutorial which slot of the bar it came from (its 0-based column, plus 1).
+    /// the tutorial which slot of the bar it came from (its 0-based column, plus 1), and so does a press of the slot a
+    /// lesson highlights.
     /// </summary>
     public static bool UseSkill(Character hero, PowerScript? skill, int? column = null)
     {
@@ -115,9 +116,13 @@ public sealed class SkillBar : Component
         var started = brain.RunSkill(hash, null, true);
 
         // A press the brain took counts for the tutorial's lesson, also when the skill waits in the queue for a
-        // target in reach: the lesson teaches the key, and with the pack already beaten it would wait for ever.
+        // target in reach, and so does a press of the slot a lesson highlights when the skill finds no target at all:
+        // the lesson teaches the key and stops the clock, and with the pack already beaten and the next one out of
+        // reach it would wait for ever.
         bool queued = started == null && brain.SkillQueue?.Exists(q => q.PowerHash == hash) == true;
-        if ((started != null || queued) && definition.Type?.IsOfType(PowerType.ActiveSkill) == true)
+        bool taught = started == null && column is { } slot
+            && Tutorial.Instance.IsTriggerRaised(Tutorial.CallbackTriggers.Highlight_ActiveSkill, slot + 1);
+        if ((started != null || queued || taught) && definition.Type?.IsOfType(PowerType.ActiveSkill) == true)
         {
             Tutorial.Instance.RaiseEvent(Tutorial.Events.TutorialEvent_UsedActiveSkill, column + 1);
         }
