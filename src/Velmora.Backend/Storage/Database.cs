@@ -124,13 +124,18 @@ public sealed class Database : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        // Only this database's pooled connections are let go: another database of the same process (the tests run
+        // several services side by side) may be opening one of its own pool's at this moment, which a clearing of
+        // every pool could dispose under it.
         if (!IsPostgres)
         {
-            SqliteConnection.ClearAllPools();
+            using var connection = new SqliteConnection(_connectionString);
+            SqliteConnection.ClearPool(connection);
         }
         else
         {
-            NpgsqlConnection.ClearAllPools();
+            using var connection = new NpgsqlConnection(_connectionString);
+            NpgsqlConnection.ClearPool(connection);
         }
 
         _sqliteWriter.Dispose();
