@@ -86,6 +86,18 @@ public sealed class NewHeroTutorialTests : IDisposable
     }
 
     /// <summary>From the first start to the tutorial world with a hero named Aldric.</summary>
+    // A Hunter in the tutorial's first room with the lessons that opened on entering closed.
+    private Character CreateHunterWithNoLessonOpen()
+    {
+        var hero = CreateHeroAndEnter("Hunter");
+        for (int round = 0; round < 20 && hero.Conversations.GetOpenConversations().Count > 0; round++)
+        {
+            hero.Conversations.StopAll();
+        }
+
+        return hero;
+    }
+
     private Character CreateHeroAndEnter(string className)
     {
         Click(WindowTestScene.ButtonOf(WaitFor<WindowDialogSingleButton>(), "Button"));
@@ -282,11 +294,7 @@ public sealed class NewHeroTutorialTests : IDisposable
     [InlineData("UseActiveSkill3", 2)]
     public void A_skill_used_before_its_lesson_is_ready_again_when_the_lesson_stops_the_clock_so_its_key_passes_it(string name, int column)
     {
-        var hero = CreateHeroAndEnter("Hunter");
-        for (int round = 0; round < 20 && hero.Conversations.GetOpenConversations().Count > 0; round++)
-        {
-            hero.Conversations.StopAll();
-        }
+        var hero = CreateHunterWithNoLessonOpen();
 
         var skill = hero.ActiveSkillGrid!.SkillAtSlot(0, column)!;
         int power = skill.PowerDefinition!.Hash;
@@ -310,11 +318,7 @@ public sealed class NewHeroTutorialTests : IDisposable
     [InlineData("UseActiveSkill3", 2)]
     public void A_skill_lesson_that_comes_with_no_monster_left_to_aim_at_is_passed_by_its_key(string name, int column)
     {
-        var hero = CreateHeroAndEnter("Hunter");
-        for (int round = 0; round < 20 && hero.Conversations.GetOpenConversations().Count > 0; round++)
-        {
-            hero.Conversations.StopAll();
-        }
+        var hero = CreateHunterWithNoLessonOpen();
 
         // The lesson may come as the pack it followed falls, with the next one out of reach: the clock stops, and a
         // skill that needs a target finds none, so only the key can let the game go on.
@@ -337,11 +341,7 @@ public sealed class NewHeroTutorialTests : IDisposable
     [Fact]
     public void The_portal_lesson_readies_the_portal_key_that_an_earlier_portal_left_cooling_down_so_its_key_passes_it()
     {
-        var hero = CreateHeroAndEnter("Hunter");
-        for (int round = 0; round < 20 && hero.Conversations.GetOpenConversations().Count > 0; round++)
-        {
-            hero.Conversations.StopAll();
-        }
+        var hero = CreateHunterWithNoLessonOpen();
 
         var portal = hero.SpecialSkillGrid!.SkillAtSlot(0, 0)!;
         int power = portal.PowerDefinition!.Hash;
