@@ -360,6 +360,14 @@ public sealed class AssetStoreTests : IDisposable
         Assert.Empty(renderer.DrawnBeyondHeld);
     }
 
+    // The hero's atlas in the content's art folder: one 16-pixel page with one frame.
+    private void WriteHeroAtlas()
+    {
+        Directory.CreateDirectory(Path.Combine(_content, "art"));
+        File.WriteAllBytes(Path.Combine(_content, "art", "hero.png"), PngCodec.Encode(16, 16, new byte[16 * 16 * 4]));
+        File.WriteAllText(Path.Combine(_content, "art", "hero.json"), """{ "pages": ["hero.png"], "frames": [ ["hero/a", 0, 0, 0, 16, 16, 8, 16] ] }""");
+    }
+
     private void Draw(Sprite sprite) => _host.Renderer.DrawQuads(sprite.Texture, Quad(sprite));
 
     private static Vertex[] Quad(Sprite sprite)
@@ -451,10 +459,8 @@ public sealed class AssetStoreTests : IDisposable
     [Fact]
     public void A_folder_load_keeps_an_atlas_loaded_with_deferred_pages_and_reads_those_pages_with_the_rest()
     {
-        Directory.CreateDirectory(Path.Combine(_content, "art"));
-        File.WriteAllBytes(Path.Combine(_content, "art", "hero.png"), PngCodec.Encode(16, 16, new byte[16 * 16 * 4]));
+        WriteHeroAtlas();
         File.WriteAllBytes(Path.Combine(_content, "art", "monsters.png"), PngCodec.Encode(8, 8, new byte[8 * 8 * 4]));
-        File.WriteAllText(Path.Combine(_content, "art", "hero.json"), """{ "pages": ["hero.png"], "frames": [ ["hero/a", 0, 0, 0, 16, 16, 8, 16] ] }""");
         File.WriteAllText(Path.Combine(_content, "art", "monsters.json"), """{ "pages": ["monsters.png"], "frames": [ ["wolf/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
         var hero = _host.Assets.LoadSpriteAtlas("art/hero.json", deferPages: true)!;
         Assert.False(hero.Pages[0].IsLoaded);
@@ -470,9 +476,7 @@ public sealed class AssetStoreTests : IDisposable
     [Fact]
     public void An_atlas_known_on_demand_is_read_at_its_first_look_up_by_its_folder_or_for_a_picture_and_a_bad_one_is_reported_then()
     {
-        Directory.CreateDirectory(Path.Combine(_content, "art"));
-        File.WriteAllBytes(Path.Combine(_content, "art", "hero.png"), PngCodec.Encode(16, 16, new byte[16 * 16 * 4]));
-        File.WriteAllText(Path.Combine(_content, "art", "hero.json"), """{ "pages": ["hero.png"], "frames": [ ["hero/a", 0, 0, 0, 16, 16, 8, 16] ] }""");
+        WriteHeroAtlas();
         File.WriteAllText(Path.Combine(_content, "art", "tiles.json"), """{ "pages": ["hero.png"], "frames": [ ["tile/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
         File.WriteAllText(Path.Combine(_content, "ui", "more.json"), """{ "pages": ["icons.png"], "frames": [ ["more/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
         File.WriteAllText(Path.Combine(_content, "ui", "bad.json"), """{ "pages": ["missing.png"], "frames": [] }""");
@@ -513,9 +517,7 @@ public sealed class AssetStoreTests : IDisposable
     [Fact]
     public void Atlases_known_on_demand_are_loaded_by_a_preparation_that_asks_with_their_pages_made_and_bad_ones_reported_as_at_a_look_up()
     {
-        Directory.CreateDirectory(Path.Combine(_content, "art"));
-        File.WriteAllBytes(Path.Combine(_content, "art", "hero.png"), PngCodec.Encode(16, 16, new byte[16 * 16 * 4]));
-        File.WriteAllText(Path.Combine(_content, "art", "hero.json"), """{ "pages": ["hero.png"], "frames": [ ["hero/a", 0, 0, 0, 16, 16, 8, 16] ] }""");
+        WriteHeroAtlas();
         File.WriteAllText(Path.Combine(_content, "ui", "later.json"), """{ "pages": ["icons.png"], "frames": [ ["later/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
         File.WriteAllText(Path.Combine(_content, "ui", "plain.json"), """{ "pages": ["icons.png"], "frames": [ ["plain/a", 0, 0, 0, 8, 8, 4, 8] ] }""");
         File.WriteAllText(Path.Combine(_content, "ui", "not-json.json"), "{ pages");
